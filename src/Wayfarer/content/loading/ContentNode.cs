@@ -103,6 +103,10 @@ namespace Wayfarer
             catch (JsonException ex)
             {
                 int line = ex.LineNumber.HasValue ? (int)ex.LineNumber.Value + 1 : 0;
+                if (reader.CurrentDepth > 0 && IsBlank(span[(int)reader.BytesConsumed..]))
+                {
+                    throw new ContentSyntaxException("invalid JSON: the file ends before its last object or array is closed (cut off?)", line);
+                }
                 throw new ContentSyntaxException("invalid JSON: " + StripPosition(ex.Message), line);
             }
         }
