@@ -522,10 +522,7 @@ namespace Wayfarer
             _Value = _Current;
             if (_Node.Kind == ContentNodeKind.String)
             {
-                var text = new LocalizedString { LocalizationKey = LocalizedString.IgnoreKey, DefaultText = _Node.Text ?? "" };
-                object boxed = text;
-                FillAbsent(boxed, ContentTypes.FieldsOf(_Type), new HashSet<string> { "LocalizationKey", "DefaultText" });
-                _Value = boxed;
+                _Value = new LocalizedString(LocalizedString.IgnoreKey, _Node.Text ?? "");
                 return true;
             }
             if (_Node.Kind != ContentNodeKind.Object)

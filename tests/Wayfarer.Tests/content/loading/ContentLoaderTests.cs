@@ -283,6 +283,8 @@ namespace Wayfarer.Tests
             Assert.Equal("A full item", item.Title.DefaultText);
             Assert.Equal("IGNOREKEY", item.Description.LocalizationKey);
             Assert.Equal("Plain text", item.Description.DefaultText);
+            Assert.Equal("Plain text", item.Description.ToString());
+            Assert.Equal("", item.Description.ParentObjectID);
             Assert.Equal(-3, item.Weight);
             Assert.Equal(20f, item.Speed);
             Assert.True(item.Heavy);
