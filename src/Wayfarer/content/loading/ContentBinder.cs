@@ -57,14 +57,14 @@ namespace Wayfarer
                     report.Warning(member.Value, "field \"" + path + "\" is given more than once; the last one is used");
                 }
                 object? current = field.Info.GetValue(_Target);
-                if (TryRead(field.Type, member.Value, current, path, out object? value))
+                if (TryRead(field.Type, member.Value, current, path, field.MayBeNull, out object? value))
                 {
                     field.Info.SetValue(_Target, value);
                 }
                 else
                 {
                     // A value that does not fit counts as left out.
-                    object? absent = AbsentValue(field.Type, current);
+                    object? absent = AbsentValue(field.Type, current, field.MayBeNull);
                     if (!ReferenceEquals(absent, current) || field.Type.IsValueType)
                     {
                         field.Info.SetValue(_Target, absent);
@@ -104,7 +104,7 @@ namespace Wayfarer
                     continue;
                 }
                 object? current = field.Info.GetValue(_Target);
-                object? absent = AbsentValue(field.Type, current);
+                object? absent = AbsentValue(field.Type, current, field.MayBeNull);
                 if (!ReferenceEquals(absent, current)
                     || (field.Type.IsValueType && ContentTypes.KindOf(field.Type) is ContentValueKind.Record or ContentValueKind.LocalizedString))
                 {
@@ -113,7 +113,7 @@ namespace Wayfarer
             }
         }
 
-        object? AbsentValue(Type _Type, object? _Current)
+        object? AbsentValue(Type _Type, object? _Current, bool _MayBeNull)
         {
             switch (ContentTypes.KindOf(_Type))
             {
@@ -140,7 +140,9 @@ namespace Wayfarer
             object? record = _Current;
             if (record == null)
             {
-                if (!ContentTypes.CanCreate(type) || filling.Contains(type))
+                // A record field declared nullable says "none" is a value of its own, so it
+                // is not filled in; an optional value has its own "none": inactive.
+                if ((_MayBeNull && !ContentTypes.IsOptionalValue(type)) || !ContentTypes.CanCreate(type) || filling.Contains(type))
                 {
                     return null;
                 }
@@ -179,7 +181,7 @@ namespace Wayfarer
         // ---- values ----
 
         /// <summary>Reads one value; false (after reporting) when the file's value does not fit, so the caller keeps its default.</summary>
-        bool TryRead(Type _Type, ContentNode _Node, object? _Current, string _Path, out object? _Value)
+        bool TryRead(Type _Type, ContentNode _Node, object? _Current, string _Path, bool _MayBeNull, out object? _Value)
         {
             _Value = _Current;
             Type type = Nullable.GetUnderlyingType(_Type) ?? _Type;
@@ -197,7 +199,7 @@ namespace Wayfarer
                     _Value = null;
                     return true;
                 }
-                _Value = AbsentValue(_Type, kind is ContentValueKind.List or ContentValueKind.Array or ContentValueKind.Record ? null : _Current);
+                _Value = AbsentValue(_Type, kind is ContentValueKind.List or ContentValueKind.Array or ContentValueKind.Record ? null : _Current, _MayBeNull);
                 return true;
             }
 
@@ -556,7 +558,7 @@ namespace Wayfarer
                     continue;
                 }
                 object? initial = element.IsValueType ? Activator.CreateInstance(element) : null;
-                if (!TryRead(element, item, initial, path, out object? value))
+                if (!TryRead(element, item, initial, path, true, out object? value))
                 {
                     continue;
                 }

@@ -35,11 +35,16 @@ namespace Wayfarer
         public readonly string Name;
         public readonly Type Type;
 
-        public ContentField(FieldInfo _Info)
+        /// <summary>Declared nullable (<c>T?</c>): left empty when the file does not give it.</summary>
+        public readonly bool MayBeNull;
+
+        public ContentField(FieldInfo _Info, NullabilityInfoContext _Nullability)
         {
             Info = _Info;
             Name = _Info.Name;
             Type = _Info.FieldType;
+            MayBeNull = Nullable.GetUnderlyingType(Type) != null
+                || (!Type.IsValueType && _Nullability.Create(_Info).ReadState == NullabilityState.Nullable);
         }
     }
 
@@ -123,6 +128,7 @@ namespace Wayfarer
         static ContentFieldSet BuildFieldSet(Type _Type)
         {
             var set = new ContentFieldSet();
+            var nullability = new NullabilityInfoContext();
             var chain = new List<Type>();
             for (Type? type = _Type; type != null && type != typeof(object) && type != typeof(ValueType); type = type.BaseType)
             {
@@ -137,7 +143,7 @@ namespace Wayfarer
                     {
                         continue;
                     }
-                    var entry = new ContentField(field);
+                    var entry = new ContentField(field, nullability);
                     set.Fields.Add(entry);
                     set.ByName.Add(entry.Name, entry);
                 }

@@ -105,7 +105,7 @@ namespace Wayfarer.Tests
             Assert.Equal(Vector2.Zero, item.Range);
             Assert.Empty(item.Links!);
             Assert.Null(item.Next);
-            Assert.Equal(3, item.Record!.Amount);
+            Assert.Equal(8, item.Record.Amount);
             Assert.Equal(0, item.Fade!.KeyCount);
         }
 
@@ -214,13 +214,14 @@ namespace Wayfarer.Tests
             Assert.Equal("", item.Label);
             Assert.Null(item.Next);
             Assert.Null(item.Main);
+            Assert.Null(item.Extra);
             Assert.False(item.Bonus.Active);
             Assert.False(item.Count!.Active);
             Assert.False(item.Window!.Active);
             Assert.True(item.Window.IsInRange(-100));
             Assert.Equal("", item.Title.DefaultText);
             Assert.Equal("", item.Title.LocalizationKey);
-            Assert.Equal(3, item.Record!.Amount);
+            Assert.Equal(8, item.Record.Amount);
             Assert.Empty(item.Record.Items!);
             Assert.False(item.Record.Limit!.Active);
             Assert.Equal("", item.Point.Caption);
@@ -244,7 +245,8 @@ namespace Wayfarer.Tests
             Assert.Equal(4, item.Count.IntValue);
             Assert.True(item.Window!.IsInRange(2));
             Assert.False(item.Window.IsInRange(4));
-            Assert.True(item.Record!.Limit!.Active);
+            Assert.Equal(8, item.Record.Amount);
+            Assert.True(item.Record.Limit!.Active);
             Assert.Equal(9, item.Record.Limit.IntValue);
         }
 

@@ -38,7 +38,8 @@ namespace Wayfarer.Tests
         public List<int> Numbers = new() { 1, 2 };
         public TestCondition? Main;
         public List<TestCondition>? Conditions;
-        public TestRecord? Record;
+        public TestRecord Record = new() { Amount = 8 };
+        public TestRecord? Extra;
         public TestPoint Point;
         public List<TestRecord>? Records;
     }
