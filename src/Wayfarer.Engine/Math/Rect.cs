@@ -42,6 +42,14 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Overlaps(Rect other)
         => other.X < X + Width && other.X + other.Width > X && other.Y < Y + Height && other.Y + other.Height > Y;
 
+    /// <summary>The shared area; empty (zero size) when the rects do not meet.</summary>
+    public readonly Rect Intersect(Rect o)
+    {
+        float x0 = System.Math.Max(X, o.X), y0 = System.Math.Max(Y, o.Y);
+        float x1 = System.Math.Min(XMax, o.XMax), y1 = System.Math.Min(YMax, o.YMax);
+        return new Rect(x0, y0, System.Math.Max(0, x1 - x0), System.Math.Max(0, y1 - y0));
+    }
+
     public static bool operator ==(Rect a, Rect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
     public static bool operator !=(Rect a, Rect b) => !(a == b);
 
