@@ -1,4 +1,5 @@
 using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Testing;
 
 namespace Wayfarer.Engine.Tests;
 
@@ -68,19 +69,22 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("")]
-    [InlineData("[1, 2, 3]")]
-    [InlineData("\"text\"")]
-    [InlineData("{\"int\": [1], \"float\": {\"a\": \"x\"}, \"string\": {\"b\": 3}}")]
-    [InlineData("{\"int\": {\"a\": 1.5, \"b\": 99999999999}}")]
-    public void AnUnreadableFileStartsEmpty(string content)
+    [InlineData("{not json", true)]
+    [InlineData("", true)]
+    [InlineData("[1, 2, 3]", true)]
+    [InlineData("\"text\"", true)]
+    [InlineData("{\"int\": [1], \"float\": {\"a\": \"x\"}, \"string\": {\"b\": 3}}", false)]
+    [InlineData("{\"int\": {\"a\": 1.5, \"b\": 99999999999}}", false)]
+    public void AnUnreadableFileStartsEmpty(string content, bool warns)
     {
         Directory.CreateDirectory(folder);
         File.WriteAllText(FilePath, content);
+        using var host = HeadlessHost.Create();
+        host.Log.EchoToStderr = false;
         var prefs = new Prefs(folder);
         Assert.False(prefs.HasKey("a"));
         Assert.False(prefs.HasKey("b"));
+        Assert.Equal(warns, host.Log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("Prefs.json")));
 
         prefs.SetInt("a", 2);
         Assert.True(prefs.Save());
