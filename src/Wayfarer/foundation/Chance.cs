@@ -1,0 +1,15 @@
+namespace Wayfarer;
+
+/// <summary>An authored chance of success, from 0 to 1.</summary>
+[Serializable]
+public struct Chance
+{
+    public bool UseChance;
+    public float ChanceValue;
+
+    public Chance(bool _UseChance, float _ChanceValue)
+    {
+        UseChance = _UseChance;
+        ChanceValue = _ChanceValue;
+    }
+}
