@@ -1,0 +1,80 @@
+using System.Globalization;
+
+namespace Wayfarer.App;
+
+/// <summary>The command line of the game.</summary>
+public sealed class AppArguments
+{
+    public string? DataDir;
+    public ulong? Seed;
+    public float? FixedDt;
+    public string? Scene;
+    public int? Frames;
+    public bool Headless;
+    public string? Audio;
+    public bool Development;
+    public bool EditorMode;
+    public string? Language;
+    public bool Help;
+
+    public const string Usage = """
+        Usage: Wayfarer.App [options]
+          --data-dir <folder>   where saves, options and logs go (default: the platform's data folder)
+          --seed <n>            seed of the random numbers
+          --fixed-dt <seconds>  step every frame by this time (a virtual clock)
+          --scene <name>        start in this scene
+          --frames <n>          quit after n frames
+          --headless            run the frames without a window
+          --audio none          no sound device
+          --development         development build behaviour
+          --editor-mode         editor behaviour
+          --language <name>     the system language to report
+          --help                this text
+        """;
+
+    /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a message for the player on bad input.</summary>
+    public static AppArguments Parse(IReadOnlyList<string> args)
+    {
+        var a = new AppArguments();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{flag} needs a value.");
+                return args[++i];
+            }
+            switch (flag)
+            {
+                case "--data-dir": a.DataDir = Value(); break;
+                case "--seed":
+                    a.Seed = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)
+                        ? seed : throw new ArgumentException($"--seed takes a whole number of 0 or more, not \"{args[i]}\".");
+                    break;
+                case "--fixed-dt":
+                    a.FixedDt = float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0 && dt <= 1
+                        ? dt : throw new ArgumentException($"--fixed-dt takes seconds above 0 and at most 1, not \"{args[i]}\".");
+                    break;
+                case "--scene": a.Scene = Value(); break;
+                case "--frames":
+                    a.Frames = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+                        ? n : throw new ArgumentException($"--frames takes a whole number above 0, not \"{args[i]}\".");
+                    break;
+                case "--headless": a.Headless = true; break;
+                case "--audio":
+                    a.Audio = Value() is "none" or "default" ? args[i] : throw new ArgumentException($"--audio takes \"none\" or \"default\", not \"{args[i]}\".");
+                    break;
+                case "--development": a.Development = true; break;
+                case "--editor-mode": a.EditorMode = true; break;
+                case "--language":
+                    a.Language = Wayfarer.Engine.AppState.ParseLanguage(Value()) is not null
+                        ? args[i] : throw new ArgumentException($"--language takes a language name such as English, not \"{args[i]}\".");
+                    break;
+                case "--help" or "-h": a.Help = true; break;
+                default: throw new ArgumentException($"Unknown option \"{flag}\".");
+            }
+        }
+        return a;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text;
+
+namespace Wayfarer.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+public sealed record LogEntry(LogLevel Level, string Message, string? Context, Exception? Exception, int Frame)
+{
+    public override string ToString() =>
+        Context is null ? $"[{Level}] {Message}" : $"[{Level}] {Message} (on {Context})";
+}
+
+/// <summary>
+/// The engine log: "Player.log" in the data folder (flushed per line, readable while open),
+/// warnings and errors to stderr, and every entry to a list that tests read.
+/// </summary>
+public sealed class EngineLog : IDisposable
+{
+    public const string FileName = "Player.log";
+    public const string PreviousFileName = "Player-prev.log";
+    const int MaxKeptEntries = 20000;
+
+    readonly List<LogEntry> entries = new();
+    readonly EngineCore? engine;
+    StreamWriter? file;
+    int errorMark;
+
+    public EngineLog(EngineCore? engine = null) => this.engine = engine;
+
+    public IReadOnlyList<LogEntry> Entries => entries;
+    public bool EchoToStderr { get; set; } = true;
+    public string? FilePath { get; private set; }
+    public event Action<LogEntry>? Logged;
+
+    /// <summary>Starts writing "Player.log" in the folder; the previous one becomes "Player-prev.log".</summary>
+    public void OpenFile(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, FileName);
+            string prev = Path.Combine(folder, PreviousFileName);
+            if (File.Exists(path)) File.Move(path, prev, overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            FilePath = path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Write(LogLevel.Warning, $"Could not open the log file in {folder}: {ex.Message}", null, null);
+        }
+    }
+
+    public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context, null);
+    public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context, null);
+    public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context, null);
+    public void Exception(Exception ex, object? context = null) => Write(LogLevel.Error, $"{ex.GetType().Name}: {ex.Message}", context, ex);
+
+    void Write(LogLevel level, string message, object? context, Exception? ex)
+    {
+        string? ctx = ContextName(context);
+        var entry = new LogEntry(level, message, ctx, ex, engine?.Clock.FrameCount ?? 0);
+        if (entries.Count >= MaxKeptEntries)
+        {
+            int drop = MaxKeptEntries / 10;
+            entries.RemoveRange(0, drop);
+            errorMark = System.Math.Max(0, errorMark - drop);
+        }
+        entries.Add(entry);
+        string line = ex is null ? entry.ToString() : entry + Environment.NewLine + ex;
+        if (file is not null)
+        {
+            try { file.WriteLine(line); }
+            catch (IOException) { file = null; }
+        }
+        if (EchoToStderr && level >= LogLevel.Warning) Console.Error.WriteLine(line);
+        Logged?.Invoke(entry);
+    }
+
+    static string? ContextName(object? context) => context switch
+    {
+        null => null,
+        SceneObject o => o.Name,
+        Component c => c.SceneObject?.Name ?? c.GetType().Name,
+        string s => s,
+        _ => context.ToString(),
+    };
+
+    /// <summary>Errors logged since the last call; they count as seen afterwards.</summary>
+    public List<LogEntry> TakeErrors()
+    {
+        var list = new List<LogEntry>();
+        for (int i = errorMark; i < entries.Count; i++)
+            if (entries[i].Level == LogLevel.Error) list.Add(entries[i]);
+        errorMark = entries.Count;
+        return list;
+    }
+
+    public bool Contains(string fragment, LogLevel? level = null)
+    {
+        foreach (var e in entries)
+            if ((level is null || e.Level == level) && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
+
+/// <summary>The log of the engine on this thread; without one, a process-wide log.</summary>
+public static class Log
+{
+    static readonly EngineLog detached = new();
+    static EngineLog Current => EngineCore.TryCurrent?.Log ?? detached;
+
+    public static void Info(string message, object? context = null) => Current.Info(message, context);
+    public static void Warning(string message, object? context = null) => Current.Warning(message, context);
+    public static void Error(string message, object? context = null) => Current.Error(message, context);
+    public static void Exception(Exception ex, object? context = null) => Current.Exception(ex, context);
+}

@@ -1,0 +1,63 @@
+using Wayfarer.App;
+
+namespace Wayfarer.Tests;
+
+public sealed class AppCommandLineTests : IDisposable
+{
+    readonly string data = Path.Combine(Path.GetTempPath(), "wayfarer-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+    }
+
+    static (int code, string output, string errors) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = AppMain.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void Headless_run_quits_after_its_frames_and_keeps_the_previous_log()
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "10", "--data-dir", data, "--seed", "1", "--fixed-dt", "0.02");
+        Assert.True(code == 0, errors);
+        string log = Path.Combine(data, "Player.log");
+        Assert.True(File.Exists(log));
+        Assert.Contains("Wayfarer started", File.ReadAllText(log));
+        Assert.False(File.Exists(Path.Combine(data, "Player-prev.log")));
+
+        Assert.Equal(0, Run("--headless", "--frames", "10", "--data-dir", data).code);
+        Assert.True(File.Exists(Path.Combine(data, "Player-prev.log")));
+        Assert.True(File.Exists(log));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames")]
+    [InlineData("--seed", "-3")]
+    [InlineData("--fixed-dt", "0")]
+    [InlineData("--fixed-dt", "abc")]
+    [InlineData("--audio", "loud")]
+    [InlineData("--language", "Klingon")]
+    [InlineData("--scene", "Nowhere", "--headless", "--frames", "1")]
+    [InlineData("--data-dir", "--headless")]
+    public void Bad_command_lines_print_usage_and_exit_2(params string[] args)
+    {
+        var (code, _, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage:", errors);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0()
+    {
+        var (code, output, _) = Run("--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--frames", output);
+    }
+}
