@@ -77,4 +77,27 @@ public partial struct LocalizedString
     {
         return TextTemplates.Fill(WeaponAndProjectileActionFormat, _WeaponName ?? "", _ProjName ?? "");
     }
+
+    public static string CookingTimeText(int _Ticks, int _MiniTicks)
+    {
+        return TextTemplates.Fill(CookingTimeTextFormat, HoursDisplay.HoursToShortString(GameManager.TickToHours(_Ticks, _MiniTicks)));
+    }
+
+    /// <summary>The remaining research time: the tick under way counts only by its remaining mini-ticks.</summary>
+    public static string BlueprintResearchText(int _Ticks, bool _Paused)
+    {
+        int ticks = _Ticks;
+        int miniTicks = 0;
+        GameManager? gm = GameManager.Instance;
+        if (gm != null && gm.CurrentMiniTicks != 0)
+        {
+            ticks = _Ticks - 1;
+            miniTicks = gm.DaySettings.MiniTicksPerTick - gm.CurrentMiniTicks;
+        }
+        if (!_Paused)
+        {
+            return CookingTimeText(ticks, miniTicks);
+        }
+        return TextTemplates.Fill("{0} ({1})", Paused, HoursDisplay.HoursToShortString(GameManager.TickToHours(ticks, miniTicks)));
+    }
 }
