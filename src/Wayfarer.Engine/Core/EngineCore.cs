@@ -57,6 +57,14 @@ public sealed class EngineCore : IDisposable
     public InputState Input { get; }
     public ScreenState Screen { get; }
     internal Lifecycle Lifecycle { get; }
+    Prefs? prefs;
+    AssetStore? assets;
+
+    /// <summary>The developer key-value store, "Prefs.json" in the data folder.</summary>
+    public Prefs Prefs => prefs ??= new Prefs(Paths.DataFolder);
+
+    /// <summary>Files of the content pack.</summary>
+    public AssetStore Assets => assets ??= new AssetStore(Paths.Content, Log);
     public IReadOnlyList<EngineModule> Modules => modules;
 
     /// <summary>Opens a construction batch on the current engine: objects made inside wake when it closes.</summary>

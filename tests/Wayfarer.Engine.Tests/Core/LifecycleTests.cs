@@ -172,3 +172,40 @@ public class LifecycleTests
         Assert.Null(Scenes.FindFirst<Probe>());
     }
 }
+
+public class ApplicationTests
+{
+    class QuitListener : Behaviour
+    {
+        public int Quits;
+        protected internal override void OnApplicationQuit() => Quits++;
+    }
+
+    [Fact]
+    public void Quit_runs_on_application_quit_at_the_end_of_the_frame_and_stops_further_frames()
+    {
+        using var host = HeadlessHost.Create();
+        var listener = new SceneObject("l").Add<QuitListener>();
+        App.Quit();
+        Assert.Equal(0, listener.Quits);
+        host.Step();
+        Assert.Equal(1, listener.Quits);
+        Assert.True(host.Engine.App.HasQuit);
+        int frame = Time.FrameCount;
+        host.Step();
+        Assert.Equal(frame, Time.FrameCount);
+    }
+
+    [Fact]
+    public void Content_files_outside_the_pack_are_refused_and_missing_ones_logged_once()
+    {
+        string pack = Directory.CreateTempSubdirectory("wayfarer-pack").FullName;
+        File.WriteAllText(Path.Combine(pack, "a.txt"), "hello");
+        using var host = HeadlessHost.Create(new EngineOptions { ContentFolder = pack });
+        Assert.Equal("hello", Wayfarer.Engine.Platform.Assets.LoadText("a.txt"));
+        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("../secret.txt"));
+        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
+        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
+        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+    }
+}

@@ -1,0 +1,528 @@
+using System.Buffers;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Wayfarer.Engine.Platform;
+
+/// <summary>Saves a non-public field too.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SavedAttribute : Attribute;
+
+/// <summary>Keeps a public field out of saves.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NotSavedAttribute : Attribute;
+
+/// <summary>
+/// JSON of saved records. Written: public instance fields and [Saved] fields, in declaration order, base class first.
+/// Never written: properties, statics, constants, [NotSaved] fields, dictionaries (and delegates).
+/// Enums are integers; vectors and Int2 are {x, y[, z]}; Color is {r, g, b, a}.
+/// A null record field is written as a new record, a null list or array as [], a null string as "".
+/// Reading keeps the new record's values for missing keys and ignores unknown keys.
+/// </summary>
+public static class Json
+{
+    /// <summary>The options behind Write and Read, for code that drives the serializer itself. Read-only.</summary>
+    public static JsonSerializerOptions Options { get; } = CreateOptions();
+
+    public static string Write(object? obj, bool indented = false)
+    {
+        if (obj is null) return "null";
+        var info = Options.GetTypeInfo(obj.GetType());
+        var buffer = new ArrayBufferWriter<byte>(4096);
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Indented = indented,
+            Encoder = Options.Encoder,
+            MaxDepth = Options.MaxDepth,
+        }))
+        {
+            JsonSerializer.Serialize(writer, obj, info);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>Reads a T; throws ArgumentException when the text is not JSON or does not fit T.</summary>
+    public static T Read<T>(string text) => (T)Read(text, typeof(T));
+
+    /// <summary>Reads a value of type t; throws ArgumentException when the text is not JSON or does not fit t.</summary>
+    public static object Read(string text, Type t)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(t);
+        object? value;
+        try
+        {
+            value = JsonSerializer.Deserialize(text, Options.GetTypeInfo(t));
+        }
+        catch (JsonException e)
+        {
+            throw new ArgumentException(e.Message, nameof(text), e);
+        }
+        catch (NotSupportedException e)
+        {
+            throw new ArgumentException(e.Message, nameof(text), e);
+        }
+        return value ?? throw new ArgumentException($"JSON null does not fit {t.Name}.", nameof(text));
+    }
+
+    static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions
+        {
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { SavedRecords.Modify } },
+            IncludeFields = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            MaxDepth = 256,
+            // Save files are never embedded in HTML; keep accented text readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        };
+        options.Converters.Add(new Vector2JsonConverter());
+        options.Converters.Add(new Vector3JsonConverter());
+        options.Converters.Add(new EnumAsNumberConverterFactory());
+        options.MakeReadOnly();
+        return options;
+    }
+}
+
+/// <summary>The contract rules for saved records.</summary>
+static class SavedRecords
+{
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    internal static void Modify(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+
+        var fields = SavedFields(info.Type);
+        var byField = new Dictionary<(Type?, int), JsonPropertyInfo>();
+        foreach (var p in info.Properties)
+            if (p.AttributeProvider is FieldInfo f) byField[(f.DeclaringType, f.MetadataToken)] = p;
+
+        info.Properties.Clear();
+        foreach (var f in fields)
+        {
+            if (!byField.TryGetValue((f.DeclaringType, f.MetadataToken), out var p))
+            {
+                p = info.CreateJsonPropertyInfo(f.FieldType, f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? f.Name);
+                p.AttributeProvider = f;
+                p.Get = FieldAccess.Getter(f);
+                if (f.GetCustomAttribute<JsonConverterAttribute>() is { } attr)
+                    p.CustomConverter = attr.CreateConverter(f.FieldType)
+                        ?? (attr.ConverterType is { } ct ? (JsonConverter?)Activator.CreateInstance(ct) : null);
+            }
+            p.Set ??= FieldAccess.Setter(f);
+            p.Order = 0;
+            if (NullStandIn(f.FieldType) is { } standIn && p.Get is { } get)
+                p.Get = o => get(o) ?? standIn();
+            info.Properties.Add(p);
+        }
+
+        // Records that only have a non-public parameterless constructor.
+        var type = info.Type;
+        if (info.CreateObject is null && !type.IsValueType && !type.IsAbstract
+            && type.GetConstructor(BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes) is null
+            && type.GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+            && type.GetConstructors(BindingFlags.Instance | BindingFlags.Public).Length == 0)
+        {
+            info.CreateObject = () => ctor.Invoke(null);
+        }
+    }
+
+    /// <summary>Saved fields in declaration order, base class first; a field hidden by a derived one gives way to it.</summary>
+    static List<FieldInfo> SavedFields(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+
+        var result = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
+            {
+                if (!IsSaved(f)) continue;
+                string name = f.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? f.Name;
+                result.RemoveAll(e => (e.GetCustomAttribute<JsonPropertyNameAttribute>()?.Name ?? e.Name) == name);
+                result.Add(f);
+            }
+        }
+        return result;
+    }
+
+    static bool IsSaved(FieldInfo f)
+    {
+        if (f.IsStatic || f.IsLiteral) return false;
+        if (!f.IsPublic && !f.IsDefined(typeof(SavedAttribute))) return false;
+        if (f.IsDefined(typeof(NotSavedAttribute)) || f.IsDefined(typeof(JsonIgnoreAttribute))) return false;
+        var t = f.FieldType;
+        if (t.IsPointer || t.IsByRef || t.IsByRefLike || typeof(Delegate).IsAssignableFrom(t)) return false;
+        return !IsDictionary(t);
+    }
+
+    internal static bool IsDictionary(Type t)
+        => typeof(IDictionary).IsAssignableFrom(t) || Implements(t, typeof(IDictionary<,>)) || Implements(t, typeof(IReadOnlyDictionary<,>));
+
+    static bool Implements(Type t, Type generic)
+    {
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == generic) return true;
+        foreach (var i in t.GetInterfaces())
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == generic) return true;
+        return false;
+    }
+
+    /// <summary>What a null field is written as: "" for strings, [] for lists and arrays, a new record for records.</summary>
+    static Func<object>? NullStandIn(Type t)
+    {
+        if (t.IsValueType || t == typeof(object)) return null;
+        if (t == typeof(string)) return static () => "";
+        if (t.IsArray)
+        {
+            var empty = Array.CreateInstance(t.GetElementType()!, 0);
+            return () => empty;
+        }
+        if (typeof(IEnumerable).IsAssignableFrom(t))
+        {
+            if (!t.IsAbstract && !t.IsInterface && HasParameterlessCtor(t)) return () => Activator.CreateInstance(t, nonPublic: true)!;
+            var element = t.IsGenericType && t.GetGenericArguments().Length == 1 ? t.GetGenericArguments()[0] : null;
+            if (element is not null)
+            {
+                var list = typeof(List<>).MakeGenericType(element);
+                if (t.IsAssignableFrom(list)) return () => Activator.CreateInstance(list)!;
+            }
+            return null;
+        }
+        if (t.IsAbstract || t.IsInterface || !HasParameterlessCtor(t)) return null;
+        return () => Activator.CreateInstance(t, nonPublic: true)!;
+    }
+
+    static bool HasParameterlessCtor(Type t)
+        => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+}
+
+/// <summary>Fast field getters and setters (emitted once per field).</summary>
+static class FieldAccess
+{
+    internal static Func<object, object?> Getter(FieldInfo f)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return f.GetValue;
+        var owner = f.DeclaringType!;
+        var dm = new DynamicMethod("get_" + f.Name, typeof(object), [typeof(object)], owner.Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, f);
+        if (f.FieldType.IsValueType) il.Emit(OpCodes.Box, f.FieldType);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<object, object?>>();
+    }
+
+    internal static Action<object, object?> Setter(FieldInfo f)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported) return f.SetValue;
+        var owner = f.DeclaringType!;
+        var dm = new DynamicMethod("set_" + f.Name, null, [typeof(object), typeof(object)], owner.Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        // A boxed struct is changed in place: the serializer hands back the same box.
+        il.Emit(owner.IsValueType ? OpCodes.Unbox : OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(f.FieldType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, f.FieldType);
+        il.Emit(OpCodes.Stfld, f);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<object, object?>>();
+    }
+}
+
+/// <summary>Shared bits of the small value converters.</summary>
+static class JsonValues
+{
+    internal static float ReadFloat(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetSingle(out float v)) return v;
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            switch (reader.GetString())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+            }
+        }
+        throw new JsonException($"Expected a number, found {reader.TokenType}.");
+    }
+
+    internal static int ReadInt(ref Utf8JsonReader reader)
+    {
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int v)) return v;
+        throw new JsonException($"Expected a whole number, found {reader.TokenType}.");
+    }
+
+    internal static void WriteFloat(Utf8JsonWriter writer, string name, float v)
+    {
+        if (float.IsFinite(v)) writer.WriteNumber(name, v);
+        else writer.WriteString(name, float.IsNaN(v) ? "NaN" : v > 0 ? "Infinity" : "-Infinity");
+    }
+
+    internal static void StartObject(ref Utf8JsonReader reader, Type type)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException($"Expected an object for {type.Name}, found {reader.TokenType}.");
+    }
+
+    /// <summary>Moves to the next member's value; false at the end of the object.</summary>
+    internal static bool NextMember(ref Utf8JsonReader reader, out string name)
+    {
+        name = "";
+        if (!reader.Read()) throw new JsonException("Unterminated object.");
+        if (reader.TokenType == JsonTokenType.EndObject) return false;
+        if (reader.TokenType != JsonTokenType.PropertyName) throw new JsonException("Expected a property name.");
+        name = reader.GetString()!;
+        if (!reader.Read()) throw new JsonException("Unterminated object.");
+        return true;
+    }
+}
+
+sealed class Vector2JsonConverter : JsonConverter<Vector2>
+{
+    public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Vector2 v = default;
+        JsonValues.StartObject(ref reader, typeToConvert);
+        while (JsonValues.NextMember(ref reader, out string name))
+        {
+            switch (name)
+            {
+                case "x": v.X = JsonValues.ReadFloat(ref reader); break;
+                case "y": v.Y = JsonValues.ReadFloat(ref reader); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return v;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        JsonValues.WriteFloat(writer, "x", value.X);
+        JsonValues.WriteFloat(writer, "y", value.Y);
+        writer.WriteEndObject();
+    }
+}
+
+sealed class Vector3JsonConverter : JsonConverter<Vector3>
+{
+    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Vector3 v = default;
+        JsonValues.StartObject(ref reader, typeToConvert);
+        while (JsonValues.NextMember(ref reader, out string name))
+        {
+            switch (name)
+            {
+                case "x": v.X = JsonValues.ReadFloat(ref reader); break;
+                case "y": v.Y = JsonValues.ReadFloat(ref reader); break;
+                case "z": v.Z = JsonValues.ReadFloat(ref reader); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return v;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        JsonValues.WriteFloat(writer, "x", value.X);
+        JsonValues.WriteFloat(writer, "y", value.Y);
+        JsonValues.WriteFloat(writer, "z", value.Z);
+        writer.WriteEndObject();
+    }
+}
+
+sealed class Int2JsonConverter : JsonConverter<Int2>
+{
+    public override Int2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        Int2 v = default;
+        JsonValues.StartObject(ref reader, typeToConvert);
+        while (JsonValues.NextMember(ref reader, out string name))
+        {
+            switch (name)
+            {
+                case "x": v.X = JsonValues.ReadInt(ref reader); break;
+                case "y": v.Y = JsonValues.ReadInt(ref reader); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return v;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Int2 value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("x", value.X);
+        writer.WriteNumber("y", value.Y);
+        writer.WriteEndObject();
+    }
+}
+
+/// <summary>{"r", "g", "b", "a"} (a missing alpha is 1), or a "#RRGGBB[AA]" string.</summary>
+sealed class ColorJsonConverter : JsonConverter<Color>
+{
+    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            string? text = reader.GetString();
+            return Color.TryParseHex(text, out var parsed) ? parsed
+                : throw new JsonException($"\"{text}\" is not a colour of the form #RRGGBB or #RRGGBBAA.");
+        }
+        var c = new Color(0f, 0f, 0f, 1f);
+        JsonValues.StartObject(ref reader, typeToConvert);
+        while (JsonValues.NextMember(ref reader, out string name))
+        {
+            switch (name)
+            {
+                case "r": c.R = JsonValues.ReadFloat(ref reader); break;
+                case "g": c.G = JsonValues.ReadFloat(ref reader); break;
+                case "b": c.B = JsonValues.ReadFloat(ref reader); break;
+                case "a": c.A = JsonValues.ReadFloat(ref reader); break;
+                default: reader.Skip(); break;
+            }
+        }
+        return c;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        JsonValues.WriteFloat(writer, "r", value.R);
+        JsonValues.WriteFloat(writer, "g", value.G);
+        JsonValues.WriteFloat(writer, "b", value.B);
+        JsonValues.WriteFloat(writer, "a", value.A);
+        writer.WriteEndObject();
+    }
+}
+
+/// <summary>A curve is the array of its keys.</summary>
+sealed class CurveJsonConverter : JsonConverter<Curve>
+{
+    public override Curve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException($"Expected an array of keys for a curve, found {reader.TokenType}.");
+        var keys = new List<Keyframe>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            Keyframe k = default;
+            JsonValues.StartObject(ref reader, typeof(Keyframe));
+            while (JsonValues.NextMember(ref reader, out string name))
+            {
+                switch (name)
+                {
+                    case "time": k.Time = JsonValues.ReadFloat(ref reader); break;
+                    case "value": k.Value = JsonValues.ReadFloat(ref reader); break;
+                    case "inTangent": k.InTangent = JsonValues.ReadFloat(ref reader); break;
+                    case "outTangent": k.OutTangent = JsonValues.ReadFloat(ref reader); break;
+                    default: reader.Skip(); break;
+                }
+            }
+            keys.Add(k);
+        }
+        if (reader.TokenType != JsonTokenType.EndArray) throw new JsonException("Unterminated curve.");
+        return new Curve(keys);
+    }
+
+    public override void Write(Utf8JsonWriter writer, Curve value, JsonSerializerOptions options)
+    {
+        writer.WriteStartArray();
+        foreach (var k in value.Keys)
+        {
+            writer.WriteStartObject();
+            JsonValues.WriteFloat(writer, "time", k.Time);
+            JsonValues.WriteFloat(writer, "value", k.Value);
+            JsonValues.WriteFloat(writer, "inTangent", k.InTangent);
+            JsonValues.WriteFloat(writer, "outTangent", k.OutTangent);
+            writer.WriteEndObject();
+        }
+        writer.WriteEndArray();
+    }
+}
+
+/// <summary>Enums as their integer values; member names are read too.</summary>
+sealed class EnumAsNumberConverterFactory : JsonConverterFactory
+{
+    public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
+
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options)
+        => (JsonConverter)Activator.CreateInstance(typeof(EnumAsNumberConverter<>).MakeGenericType(typeToConvert))!;
+}
+
+sealed class EnumAsNumberConverter<T> : JsonConverter<T> where T : struct, Enum
+{
+    static readonly bool unsigned = Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T))) is TypeCode.Byte or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.UInt64;
+
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType == JsonTokenType.Number)
+        {
+            if (unsigned) { if (reader.TryGetUInt64(out ulong u) && Fits(u)) return (T)Enum.ToObject(typeof(T), u); }
+            else if (reader.TryGetInt64(out long n) && Fits(n)) return (T)Enum.ToObject(typeof(T), n);
+            throw new JsonException($"{Encoding.UTF8.GetString(reader.ValueSpan)} is not a value of {typeof(T).Name}.");
+        }
+        if (reader.TokenType == JsonTokenType.String)
+        {
+            // Names only: a quoted number is not a member name.
+            string? name = reader.GetString();
+            if (name is { Length: > 0 } && (char.IsAsciiLetter(name[0]) || name[0] == '_') && Enum.TryParse<T>(name, out var value))
+                return value;
+            throw new JsonException($"\"{name}\" is not a member of {typeof(T).Name}.");
+        }
+        throw new JsonException($"Expected a number for {typeof(T).Name}, found {reader.TokenType}.");
+    }
+
+    static bool Fits(ulong u) => Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T))) switch
+    {
+        TypeCode.Byte => u <= byte.MaxValue,
+        TypeCode.UInt16 => u <= ushort.MaxValue,
+        TypeCode.UInt32 => u <= uint.MaxValue,
+        _ => true,
+    };
+
+    static bool Fits(long s) => Type.GetTypeCode(Enum.GetUnderlyingType(typeof(T))) switch
+    {
+        TypeCode.SByte => s is >= sbyte.MinValue and <= sbyte.MaxValue,
+        TypeCode.Int16 => s is >= short.MinValue and <= short.MaxValue,
+        TypeCode.Int32 => s is >= int.MinValue and <= int.MaxValue,
+        _ => true,
+    };
+
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+    {
+        if (unsigned) writer.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
+        else writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+    }
+
+    public override T ReadAsPropertyName(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        string? text = reader.GetString();
+        if (text is not null && Enum.TryParse<T>(text, out var value)) return value;
+        throw new JsonException($"\"{text}\" is not a member of {typeof(T).Name}.");
+    }
+
+    public override void WriteAsPropertyName(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
+        => writer.WritePropertyName(unsigned
+            ? Convert.ToUInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture)
+            : Convert.ToInt64(value, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture));
+}
