@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 public enum RoundingMethods
@@ -48,6 +50,27 @@ public static class ExtraMath
     {
         float c = MathF.Ceiling(_Number);
         return c - _Number > 0.5f ? (int)c - 1 : (int)c;
+    }
+
+    /// <summary>Rounds up when the fraction is above the bias; at exactly the bias, <paramref name="_IfEquals"/> decides
+    /// (None and Round toss a coin).</summary>
+    public static int RoundWithBias(float _Number, float _Bias, RoundingMethods _IfEquals)
+    {
+        float f = MathF.Floor(_Number);
+        float d = _Number - f;
+        if (d > _Bias)
+        {
+            return (int)f + 1;
+        }
+        if (_IfEquals == RoundingMethods.Floor || d < _Bias)
+        {
+            return (int)f;
+        }
+        if (_IfEquals == RoundingMethods.Ceil)
+        {
+            return (int)f + 1;
+        }
+        return Rng.Shared.Value <= 0.5f ? (int)f + 1 : (int)f;
     }
 
     public static bool FloatIsInRange(float _Value, float _X, float _Y, RoundingMethods _Method)

@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 /// <summary>An authored value with an on/off flag. A missing or inactive value reads as false.</summary>
@@ -91,6 +93,9 @@ public class OptionalRangeValue : OptionalFloatValue
     {
         MaxValue = _Max;
     }
+
+    /// <summary>A uniform random value between the two ends, whatever the flag.</summary>
+    public float GetRandomValue => Rng.Shared.Range(FloatValue, MaxValue);
 
     public bool IsInRange(float _Value)
     {
