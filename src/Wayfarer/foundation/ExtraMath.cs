@@ -104,6 +104,8 @@ public static class ExtraMath
     }
 
 
+    public static bool FloatIsInRange(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsInRange(_Value, _Range.X, _Range.Y, _Method);
+
     public static bool FloatIsInRange(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsInRange(_Value, _Range.X, _Range.Y, _Method);
 
     /// <summary>In the range, or at least the minimum when the range is reversed. With floats equal ends mean
@@ -140,6 +142,8 @@ public static class ExtraMath
     }
 
 
+    public static bool FloatIsInRangeOrGreater(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsInRangeOrGreater(_Value, _Range.X, _Range.Y, _Method);
+
     public static bool FloatIsInRangeOrGreater(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsInRangeOrGreater(_Value, _Range.X, _Range.Y, _Method);
 
     public static bool FloatIsBeyondRange(float _Value, float _X, float _Y, RoundingMethods _Method)
@@ -157,6 +161,8 @@ public static class ExtraMath
         return ConvertFloat(_Value, _Method) > Math.Max(_X, _Y);
     }
 
+
+    public static bool FloatIsBeyondRange(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsBeyondRange(_Value, _Range.X, _Range.Y, _Method);
 
     public static bool FloatIsBeyondRange(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsBeyondRange(_Value, _Range.X, _Range.Y, _Method);
 

@@ -136,6 +136,22 @@ public class OptionalObjectValue<T> : OptionalValue where T : class
     public static implicit operator T?(OptionalObjectValue<T>? _Value) => _Value != null && _Value.Active ? _Value.ObjectValue : null;
 }
 
+/// <summary>An optional colour.</summary>
+[Serializable]
+public class OptionalColorValue : OptionalValue
+{
+    public Color ColorValue;
+
+    public OptionalColorValue()
+    {
+    }
+
+    public OptionalColorValue(bool _Active, Color _Value) : base(_Active)
+    {
+        ColorValue = _Value;
+    }
+}
+
 /// <summary>Optional text styling: bold, italics, underline.</summary>
 [Serializable]
 public class OptionalTextSettings : OptionalValue
