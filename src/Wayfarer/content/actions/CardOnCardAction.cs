@@ -29,15 +29,6 @@ public class CardOnCardAction : CardAction
     public bool CarryOverGivenCard;
     public CardInteractionTrigger CompatibleCards = new();
     public bool WorksBothWays;
-
-    public CardOnCardAction()
-    {
-    }
-
-    public CardOnCardAction(LocalizedString _Name, LocalizedString _Desc)
-        : base(_Name, _Desc)
-    {
-    }
 }
 
 /// <summary>

@@ -20,15 +20,6 @@ public class DismantleCardAction : CardAction
     public bool DontCloseInspectionWindow;
     public bool AlwaysShow;
     public DismantleActionInventoryVisibility VisibilityWithInventory;
-
-    public DismantleCardAction()
-    {
-    }
-
-    public DismantleCardAction(LocalizedString _Name, LocalizedString _Desc)
-        : base(_Name, _Desc)
-    {
-    }
 }
 
 public enum StatTriggerTypes
