@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 /// <summary>An authored chance of success, from 0 to 1.</summary>
@@ -12,4 +14,7 @@ public struct Chance
         UseChance = _UseChance;
         ChanceValue = _ChanceValue;
     }
+
+    /// <summary>Always true without a chance; otherwise one draw against the chance.</summary>
+    public readonly bool Succeeded => !UseChance || ChanceValue >= 1f || Rng.Shared.Value < ChanceValue;
 }

@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 public enum RoundingMethods
@@ -50,6 +52,27 @@ public static class ExtraMath
         return c - _Number > 0.5f ? (int)c - 1 : (int)c;
     }
 
+    /// <summary>Rounds up when the fraction is above the bias; at exactly the bias, <paramref name="_IfEquals"/> decides
+    /// (None and Round toss a coin).</summary>
+    public static int RoundWithBias(float _Number, float _Bias, RoundingMethods _IfEquals)
+    {
+        float f = MathF.Floor(_Number);
+        float d = _Number - f;
+        if (d > _Bias)
+        {
+            return (int)f + 1;
+        }
+        if (_IfEquals == RoundingMethods.Floor || d < _Bias)
+        {
+            return (int)f;
+        }
+        if (_IfEquals == RoundingMethods.Ceil)
+        {
+            return (int)f + 1;
+        }
+        return Rng.Shared.Value <= 0.5f ? (int)f + 1 : (int)f;
+    }
+
     public static bool FloatIsInRange(float _Value, float _X, float _Y, RoundingMethods _Method)
     {
         if (_Method == RoundingMethods.None)
@@ -80,6 +103,8 @@ public static class ExtraMath
         return cv >= Math.Min(_X, _Y) && cv <= Math.Max(_X, _Y);
     }
 
+
+    public static bool FloatIsInRange(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsInRange(_Value, _Range.X, _Range.Y, _Method);
 
     public static bool FloatIsInRange(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsInRange(_Value, _Range.X, _Range.Y, _Method);
 
@@ -117,6 +142,8 @@ public static class ExtraMath
     }
 
 
+    public static bool FloatIsInRangeOrGreater(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsInRangeOrGreater(_Value, _Range.X, _Range.Y, _Method);
+
     public static bool FloatIsInRangeOrGreater(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsInRangeOrGreater(_Value, _Range.X, _Range.Y, _Method);
 
     public static bool FloatIsBeyondRange(float _Value, float _X, float _Y, RoundingMethods _Method)
@@ -134,6 +161,8 @@ public static class ExtraMath
         return ConvertFloat(_Value, _Method) > Math.Max(_X, _Y);
     }
 
+
+    public static bool FloatIsBeyondRange(float _Value, Int2 _Range, RoundingMethods _Method) => FloatIsBeyondRange(_Value, _Range.X, _Range.Y, _Method);
 
     public static bool FloatIsBeyondRange(float _Value, System.Numerics.Vector2 _Range, RoundingMethods _Method) => FloatIsBeyondRange(_Value, _Range.X, _Range.Y, _Method);
 

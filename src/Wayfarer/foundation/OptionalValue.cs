@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 /// <summary>An authored value with an on/off flag. A missing or inactive value reads as false.</summary>
@@ -92,6 +94,9 @@ public class OptionalRangeValue : OptionalFloatValue
         MaxValue = _Max;
     }
 
+    /// <summary>A uniform random value between the two ends, whatever the flag.</summary>
+    public float GetRandomValue => Rng.Shared.Range(FloatValue, MaxValue);
+
     public bool IsInRange(float _Value)
     {
         if (!Active)
@@ -129,6 +134,22 @@ public class OptionalObjectValue<T> : OptionalValue where T : class
     }
 
     public static implicit operator T?(OptionalObjectValue<T>? _Value) => _Value != null && _Value.Active ? _Value.ObjectValue : null;
+}
+
+/// <summary>An optional colour.</summary>
+[Serializable]
+public class OptionalColorValue : OptionalValue
+{
+    public Color ColorValue;
+
+    public OptionalColorValue()
+    {
+    }
+
+    public OptionalColorValue(bool _Active, Color _Value) : base(_Active)
+    {
+        ColorValue = _Value;
+    }
 }
 
 /// <summary>Optional text styling: bold, italics, underline.</summary>
