@@ -303,4 +303,47 @@ public partial class InGameStat : Behaviour
             return IsZeroRange(StatModel.VisibleValueRange) ? StatModel.MinMaxValue : StatModel.VisibleValueRange;
         }
     }
+
+    /// <summary>Per-tick upkeep: staleness decays by one stack per full cooldown period, and statuses that
+    /// have lasted long enough write their end-of-game line.</summary>
+    public void UpdateTicks()
+    {
+        int tick = CurrentTick;
+        int cooldown = StatModel == null ? 0 : StatModel.NoveltyCooldownDuration;
+        if (StalenessValues != null && cooldown >= 1)
+        {
+            for (int i = StalenessValues.Count - 1; i >= 0; i--)
+            {
+                StalenessData record = StalenessValues[i];
+                int periods = (tick - record.LastTick) / cooldown;
+                int quantity = record.Quantity - periods;
+                if (quantity < 0)
+                {
+                    StalenessValues.RemoveAt(i);
+                    continue;
+                }
+                record.Quantity = quantity;
+                record.LastTick += periods * cooldown;
+                StalenessValues[i] = record;
+            }
+        }
+        LogLongStatuses(tick);
+    }
+
+    private void LogLongStatuses(int _Tick)
+    {
+        GameManager? gm = Controller;
+        for (int i = 0; i < CurrentStatuses.Count; i++)
+        {
+            StatStatus status = CurrentStatuses[i];
+            if (!HasLogLine(status) || status.HasBeenLogged || _Tick - status.CreatedOnTick < status.StatusLog.TicksToRegister)
+            {
+                continue;
+            }
+            status.HasBeenLogged = true;
+            gm?.AddEndgameLog(status.StatusLog);
+        }
+    }
+
+    private static bool HasLogLine(StatStatus _Status) => _Status.StatusLog != null && !string.IsNullOrEmpty(_Status.StatusLog.LogText.ToString());
 }
