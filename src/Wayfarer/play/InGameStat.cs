@@ -149,6 +149,73 @@ public partial class InGameStat : Behaviour
         StalenessValues = new List<StalenessData>();
     }
 
+    /// <summary>Resumes a saved stat. A record that names no stat definition discards the stat's object.
+    /// Modifiers, statuses and sources are not saved: they come back as their effects apply again.</summary>
+    public void Load(StatSaveData? _Data)
+    {
+        GameStat? model = _Data == null ? null : UniqueIDScriptable.GetFromID(_Data.StatID) as GameStat;
+        if (model == null)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Init(model);
+        CurrentBaseValue = _Data!.BaseValue;
+        CurrentBaseRate = _Data.BaseRate;
+        AnimatedValue = CurrentValue(ControllerNotInBase);
+        LastKnownValue = AnimatedValue;
+        if (_Data.StaleActions != null)
+        {
+            StalenessValues.AddRange(_Data.StaleActions);
+        }
+        if (_Data.Pinned)
+        {
+            if (GraphManager.Present())
+            {
+                GraphManager!.PinStat(this, true);
+            }
+            else
+            {
+                // Without a HUD the pin is still kept, so that the next save does not lose it.
+                IsPinned = true;
+            }
+        }
+    }
+
+    /// <summary>The saved form: base value and rate, pin, the durations of logged statuses and the staleness records.</summary>
+    public StatSaveData Save()
+    {
+        var data = new StatSaveData
+        {
+            StatID = UniqueIDScriptable.SaveID(StatModel),
+            BaseValue = CurrentBaseValue,
+            BaseRate = CurrentBaseRate,
+            Pinned = IsPinned,
+        };
+        if (CurrentStatuses != null && CurrentStatuses.Count > 0)
+        {
+            data.StatusDurations = new List<StatusDurationData>();
+            for (int i = 0; i < CurrentStatuses.Count; i++)
+            {
+                StatStatus status = CurrentStatuses[i];
+                if (HasLogLine(status) && !string.IsNullOrEmpty(status.GameName.ToString()))
+                {
+                    data.StatusDurations.Add(new StatusDurationData
+                    {
+                        StatusName = status.GameName.ToString(),
+                        CreatedOnTick = status.CreatedOnTick,
+                        HasBeenLogged = status.HasBeenLogged,
+                    });
+                }
+            }
+        }
+        if (StalenessValues != null)
+        {
+            data.StaleActions = new List<StalenessData>(StalenessValues);
+        }
+        return data;
+    }
+
     /// <summary>Counts one change from source _Action made by the action of tick stamp _ActionTick.</summary>
     public void RegisterAction(string _Action, int _ActionTick)
     {
