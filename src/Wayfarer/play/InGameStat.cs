@@ -122,6 +122,31 @@ public partial class InGameStat : Behaviour
         return _Number > _Range.Y ? _Range.Y : _Number;
     }
 
+    /// <summary>The current value within the value range, 0 to 1, for the HUD.</summary>
+    public float NormalizedRealValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, StatModel.MinMaxValue);
+
+    /// <summary>The current value within the range the bar shows.</summary>
+    public float NormalizedVisibleValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, VisibleRange);
+
+    /// <summary>The animated bar value within the range the bar shows.</summary>
+    public float NormalizedAnimatedValue => StatModel == null ? 0f : Normalized(AnimatedValue, VisibleRange);
+
+    /// <summary>The current rate within the trend indicator's range.</summary>
+    public float NormalizedRateValue => StatModel == null ? 0f : Normalized(SimpleRatePerTick, VisibleTrendRange);
+
+    // An inverted stat runs from its maximum (0) to its minimum (1).
+    private float Normalized(float _Number, Vector2 _Range)
+    {
+        float start = StatModel!.InvertedDirection ? _Range.Y : _Range.X;
+        float end = StatModel.InvertedDirection ? _Range.X : _Range.Y;
+        if (start == end)
+        {
+            return 0f;
+        }
+        float t = (_Number - start) / (end - start);
+        return t < 0f ? 0f : MathF.Min(t, 1f);
+    }
+
     /// <summary>A change that brings the base value back to the definition's.</summary>
     public StatModifier ResetBaseValue
     {
@@ -368,6 +393,18 @@ public partial class InGameStat : Behaviour
                 return Vector2.Zero;
             }
             return IsZeroRange(StatModel.VisibleValueRange) ? StatModel.MinMaxValue : StatModel.VisibleValueRange;
+        }
+    }
+
+    private Vector2 VisibleTrendRange
+    {
+        get
+        {
+            if (StatModel == null)
+            {
+                return Vector2.Zero;
+            }
+            return IsZeroRange(StatModel.TrendIndicatorRateRange) ? StatModel.MinMaxRate : StatModel.TrendIndicatorRateRange;
         }
     }
 
