@@ -122,6 +122,31 @@ public partial class InGameStat : Behaviour
         return _Number > _Range.Y ? _Range.Y : _Number;
     }
 
+    /// <summary>The current value within the value range, 0 to 1, for the HUD.</summary>
+    public float NormalizedRealValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, StatModel.MinMaxValue);
+
+    /// <summary>The current value within the range the bar shows.</summary>
+    public float NormalizedVisibleValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, VisibleRange);
+
+    /// <summary>The animated bar value within the range the bar shows.</summary>
+    public float NormalizedAnimatedValue => StatModel == null ? 0f : Normalized(AnimatedValue, VisibleRange);
+
+    /// <summary>The current rate within the trend indicator's range.</summary>
+    public float NormalizedRateValue => StatModel == null ? 0f : Normalized(SimpleRatePerTick, VisibleTrendRange);
+
+    // An inverted stat runs from its maximum (0) to its minimum (1).
+    private float Normalized(float _Number, Vector2 _Range)
+    {
+        float start = StatModel!.InvertedDirection ? _Range.Y : _Range.X;
+        float end = StatModel.InvertedDirection ? _Range.X : _Range.Y;
+        if (start == end)
+        {
+            return 0f;
+        }
+        float t = (_Number - start) / (end - start);
+        return t < 0f ? 0f : MathF.Min(t, 1f);
+    }
+
     /// <summary>A change that brings the base value back to the definition's.</summary>
     public StatModifier ResetBaseValue
     {
@@ -147,6 +172,73 @@ public partial class InGameStat : Behaviour
         AnimatedValue = CurrentValue(ControllerNotInBase);
         LastKnownValue = AnimatedValue;
         StalenessValues = new List<StalenessData>();
+    }
+
+    /// <summary>Resumes a saved stat. A record that names no stat definition discards the stat's object.
+    /// Modifiers, statuses and sources are not saved: they come back as their effects apply again.</summary>
+    public void Load(StatSaveData? _Data)
+    {
+        GameStat? model = _Data == null ? null : UniqueIDScriptable.GetFromID(_Data.StatID) as GameStat;
+        if (model == null)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Init(model);
+        CurrentBaseValue = _Data!.BaseValue;
+        CurrentBaseRate = _Data.BaseRate;
+        AnimatedValue = CurrentValue(ControllerNotInBase);
+        LastKnownValue = AnimatedValue;
+        if (_Data.StaleActions != null)
+        {
+            StalenessValues.AddRange(_Data.StaleActions);
+        }
+        if (_Data.Pinned)
+        {
+            if (GraphManager.Present())
+            {
+                GraphManager!.PinStat(this, true);
+            }
+            else
+            {
+                // Without a HUD the pin is still kept, so that the next save does not lose it.
+                IsPinned = true;
+            }
+        }
+    }
+
+    /// <summary>The saved form: base value and rate, pin, the durations of logged statuses and the staleness records.</summary>
+    public StatSaveData Save()
+    {
+        var data = new StatSaveData
+        {
+            StatID = UniqueIDScriptable.SaveID(StatModel),
+            BaseValue = CurrentBaseValue,
+            BaseRate = CurrentBaseRate,
+            Pinned = IsPinned,
+        };
+        if (CurrentStatuses != null && CurrentStatuses.Count > 0)
+        {
+            data.StatusDurations = new List<StatusDurationData>();
+            for (int i = 0; i < CurrentStatuses.Count; i++)
+            {
+                StatStatus status = CurrentStatuses[i];
+                if (HasLogLine(status) && !string.IsNullOrEmpty(status.GameName.ToString()))
+                {
+                    data.StatusDurations.Add(new StatusDurationData
+                    {
+                        StatusName = status.GameName.ToString(),
+                        CreatedOnTick = status.CreatedOnTick,
+                        HasBeenLogged = status.HasBeenLogged,
+                    });
+                }
+            }
+        }
+        if (StalenessValues != null)
+        {
+            data.StaleActions = new List<StalenessData>(StalenessValues);
+        }
+        return data;
     }
 
     /// <summary>Counts one change from source _Action made by the action of tick stamp _ActionTick.</summary>
@@ -303,4 +395,59 @@ public partial class InGameStat : Behaviour
             return IsZeroRange(StatModel.VisibleValueRange) ? StatModel.MinMaxValue : StatModel.VisibleValueRange;
         }
     }
+
+    private Vector2 VisibleTrendRange
+    {
+        get
+        {
+            if (StatModel == null)
+            {
+                return Vector2.Zero;
+            }
+            return IsZeroRange(StatModel.TrendIndicatorRateRange) ? StatModel.MinMaxRate : StatModel.TrendIndicatorRateRange;
+        }
+    }
+
+    /// <summary>Per-tick upkeep: staleness decays by one stack per full cooldown period, and statuses that
+    /// have lasted long enough write their end-of-game line.</summary>
+    public void UpdateTicks()
+    {
+        int tick = CurrentTick;
+        int cooldown = StatModel == null ? 0 : StatModel.NoveltyCooldownDuration;
+        if (StalenessValues != null && cooldown >= 1)
+        {
+            for (int i = StalenessValues.Count - 1; i >= 0; i--)
+            {
+                StalenessData record = StalenessValues[i];
+                int periods = (tick - record.LastTick) / cooldown;
+                int quantity = record.Quantity - periods;
+                if (quantity < 0)
+                {
+                    StalenessValues.RemoveAt(i);
+                    continue;
+                }
+                record.Quantity = quantity;
+                record.LastTick += periods * cooldown;
+                StalenessValues[i] = record;
+            }
+        }
+        LogLongStatuses(tick);
+    }
+
+    private void LogLongStatuses(int _Tick)
+    {
+        GameManager? gm = Controller;
+        for (int i = 0; i < CurrentStatuses.Count; i++)
+        {
+            StatStatus status = CurrentStatuses[i];
+            if (!HasLogLine(status) || status.HasBeenLogged || _Tick - status.CreatedOnTick < status.StatusLog.TicksToRegister)
+            {
+                continue;
+            }
+            status.HasBeenLogged = true;
+            gm?.AddEndgameLog(status.StatusLog);
+        }
+    }
+
+    private static bool HasLogLine(StatStatus _Status) => _Status.StatusLog != null && !string.IsNullOrEmpty(_Status.StatusLog.LogText.ToString());
 }
