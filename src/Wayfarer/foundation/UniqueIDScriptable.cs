@@ -42,12 +42,6 @@ public abstract class UniqueIDScriptable : DataAsset
         }
     }
 
-    /// <summary>The asset registered under the ID, or null (used for the duplicate report).</summary>
-    public static UniqueIDScriptable? GetRegistered(string _ID)
-    {
-        return AllUniqueObjects.TryGetValue(_ID ?? "", out UniqueIDScriptable? found) ? found : null;
-    }
-
     /// <summary>The saved form of a reference: the ID followed by the asset's name in parentheses.</summary>
     public static string SaveID(UniqueIDScriptable? _Object)
     {
