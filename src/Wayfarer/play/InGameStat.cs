@@ -437,6 +437,11 @@ public partial class InGameStat : Behaviour
             {
                 StalenessData record = StalenessValues[i];
                 int periods = (tick - record.LastTick) / cooldown;
+                if (periods <= 0)
+                {
+                    // Also a clock set back (developer tools): time going backwards never adds stacks.
+                    continue;
+                }
                 int quantity = record.Quantity - periods;
                 if (quantity < 0)
                 {
