@@ -41,7 +41,7 @@ public class StackActionStopConditions
 /// An action's time cost, requirements, effects and presentation. Action objects are shared by every
 /// card of a model, so the per-use fields belong to the use in progress and are refilled at its start.
 /// </summary>
-public class CardAction
+public partial class CardAction
 {
     public LocalizedString ActionName;
     public LocalizedString ActionDescription;

@@ -40,7 +40,7 @@ public struct BlueprintElement
 }
 
 /// <summary>An action fired when an explorable place's exploration reaches TriggerValue (0 to 1).</summary>
-public class ExplorationResult
+public partial class ExplorationResult
 {
     public float TriggerValue;
     public CardAction Action = new();

@@ -6,7 +6,7 @@ namespace Wayfarer;
 /// The authored definition of one kind of card, shared read-only by every copy in play.
 /// Pictures and sounds are paths in the content pack; scene templates are named by their template name.
 /// </summary>
-public class CardData : UniqueIDScriptable
+public partial class CardData : UniqueIDScriptable
 {
     // 1. Identity and general rules.
     public LocalizedString CardName;

@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>Accepted and refused cards, card types and tags.</summary>
-public struct CardFilter
+public partial struct CardFilter
 {
     public CardData?[] AcceptedCards;
     public CardTypes[] AcceptedTypes;
@@ -56,7 +56,7 @@ public struct TagFilterRef
 }
 
 /// <summary>A reference to either a card or a tag; any other asset makes it invalid.</summary>
-public struct CardOrTagRef
+public partial struct CardOrTagRef
 {
     public DataAsset? Target;
 }
@@ -76,7 +76,7 @@ public class EnvironmentCardDataRef : CardDataRef
 }
 
 /// <summary>A player-facing filter of the board.</summary>
-public class CardFilterGroup : DataAsset
+public partial class CardFilterGroup : DataAsset
 {
     public LocalizedString GameName;
     public string FilterIcon = "";
@@ -85,7 +85,7 @@ public class CardFilterGroup : DataAsset
 }
 
 /// <summary>A player-facing list of cards the board can jump to.</summary>
-public class BookmarkGroup : UniqueIDScriptable
+public partial class BookmarkGroup : UniqueIDScriptable
 {
     public LocalizedString GroupName;
     public List<CardData?> IncludedCards = new();

@@ -35,7 +35,7 @@ public enum CookingConditionsCard
 }
 
 /// <summary>A cooker's recipe: which ingredients it takes, how long, and what comes out.</summary>
-public class CookingRecipe
+public partial class CookingRecipe
 {
     public LocalizedString ActionName;
     public LocalizedString CustomCookingText;

@@ -47,4 +47,24 @@ public class DurabilityStat : OptionalFloatValue
     public bool ShowPopupOnFull;
     public CardNotifications OnFullNotification;
     public CardAction OnFull = new();
+
+    /// <summary>The gauge's maximum: MaxValue, or the starting value when MaxValue is 0 or less.</summary>
+    public float Max => MaxValue > 0f ? MaxValue : FloatValue;
+
+    /// <summary>Whether the gauge is shown, by its hiding option.</summary>
+    public bool Show(bool _HasLiquid, float _Value)
+    {
+        if (!Active)
+        {
+            return false;
+        }
+        return HidingOptions switch
+        {
+            DurabilityHidingOptions.HideWhenLiquid => !_HasLiquid,
+            DurabilityHidingOptions.AlwaysHide => false,
+            DurabilityHidingOptions.HideWhenZero => _Value > 0f,
+            DurabilityHidingOptions.HideWhenFull => _Value < Max,
+            _ => true,
+        };
+    }
 }

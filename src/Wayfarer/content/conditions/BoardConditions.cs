@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>A card that must, or with Inverted must not, be present.</summary>
-public struct CardOnBoardCondition
+public partial struct CardOnBoardCondition
 {
     public CardData? TriggerCard;
     public bool OnlyInHand;
@@ -11,7 +11,7 @@ public struct CardOnBoardCondition
 }
 
 /// <summary>A tag that must, or with Inverted must not, be carried by a card present.</summary>
-public struct TagOnBoardCondition
+public partial struct TagOnBoardCondition
 {
     public CardTag? TriggerTag;
     public bool OnlyInHand;
@@ -21,7 +21,7 @@ public struct TagOnBoardCondition
 }
 
 /// <summary>Cards that may not be on the board together.</summary>
-public class ExclusiveCardOnBoardGroup : UniqueIDScriptable
+public partial class ExclusiveCardOnBoardGroup : UniqueIDScriptable
 {
     public List<CardData?> ExclusiveCards = new();
 }

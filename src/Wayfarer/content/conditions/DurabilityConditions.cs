@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wayfarer;
 
 /// <summary>Requirement on the fill levels (0 to 1) of one card; an inactive range accepts everything.</summary>
-public struct DurabilityConditions
+public partial struct DurabilityConditions
 {
     public OptionalRangeValue RequiredSpoilagePercent;
     public OptionalRangeValue RequiredUsagePercent;
@@ -32,7 +32,7 @@ public struct DurabilityConditions
 }
 
 /// <summary>Requirement on absolute durability amounts; a zero range is no requirement.</summary>
-public struct DurabilitiesConditions
+public partial struct DurabilitiesConditions
 {
     public Vector2 SpoilageRange;
     public Vector2 UsageRange;
@@ -46,7 +46,7 @@ public struct DurabilitiesConditions
 }
 
 /// <summary>What a container holds. An active condition that names no liquid requires the container to be empty.</summary>
-public struct LiquidContentCondition
+public partial struct LiquidContentCondition
 {
     public bool IsActive;
     public CardData? RequiredLiquid;

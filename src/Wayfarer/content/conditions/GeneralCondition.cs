@@ -4,7 +4,7 @@ namespace Wayfarer;
 /// Names containers (Card, or Tag when Card is empty) of which one must hold Liquid or a liquid
 /// carrying LiquidTag; with neither, one of them must be empty.
 /// </summary>
-public struct CardGeneralCondition
+public partial struct CardGeneralCondition
 {
     public CardData? Card;
     public CardTag? Tag;
@@ -13,7 +13,7 @@ public struct CardGeneralCondition
 }
 
 /// <summary>The broad condition on the board and on one card.</summary>
-public struct GeneralCondition
+public partial struct GeneralCondition
 {
     public bool NotInBackground;
     public CardData? RequiredEnvironment;

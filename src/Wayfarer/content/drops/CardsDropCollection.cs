@@ -7,7 +7,7 @@ namespace Wayfarer;
 /// One possible outcome of an action: the cards, liquid and encounter it produces and the changes that come
 /// with it, with its base weight and weight modifiers. The run-time fields hold the result of the last roll.
 /// </summary>
-public class CardsDropCollection
+public partial class CardsDropCollection
 {
     public string CollectionName = "";
     public LocalizedString[] CollectionMessages = [];

@@ -39,7 +39,7 @@ public struct ObjectiveCondition
 }
 
 /// <summary>The unlock conditions of one card, sharing the card's own lists.</summary>
-public class CardUnlockConditions
+public partial class CardUnlockConditions
 {
     public List<CardOnBoardSubObjective> CardsOnBoard = new();
     public List<TagOnBoardSubObjective> TagsOnBoard = new();

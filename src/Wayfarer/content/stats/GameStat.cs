@@ -11,7 +11,7 @@ public enum StatVisibilityOptions
 }
 
 /// <summary>The definition of a stat: value and rate with their ranges, statuses, presentation and novelty.</summary>
-public class GameStat : UniqueIDScriptable
+public partial class GameStat : UniqueIDScriptable
 {
     public LocalizedString GameName;
     public LocalizedString Description;

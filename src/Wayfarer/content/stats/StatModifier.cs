@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wayfarer;
 
 /// <summary>A change of one stat's value and rate, authored as ranges. Copied as a value.</summary>
-public struct StatModifier
+public partial struct StatModifier
 {
     public GameStat? Stat;
     public Vector2 ValueModifier;
@@ -27,7 +27,7 @@ public struct StatModifier
 }
 
 /// <summary>A value change of a drop collection that applies only while the listed cards are on the board.</summary>
-public struct ConditionalStatModifier
+public partial struct ConditionalStatModifier
 {
     public GameStat? Stat;
     public CardData?[] RequiredCardsOnBoard;
@@ -41,7 +41,7 @@ public struct ConditionalStatModifier
 }
 
 /// <summary>A stat change that holds during a window of hours, optionally under stat and board requirements.</summary>
-public struct StatTimeOfDayModifier
+public partial struct StatTimeOfDayModifier
 {
     public int StartingHour;
     public int EndingHour;

@@ -34,7 +34,7 @@ public enum AlertLevels
 /// A named band of a stat's value with its effects. The authored statuses stay untouched; the runtime stat
 /// holds live copies, and only those carry the run-time fields.
 /// </summary>
-public class StatStatus
+public partial class StatStatus
 {
     public LocalizedString GameName;
     public LocalizedString Description;
