@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wayfarer.App;
+namespace WayfarerApp;
 
 /// <summary>The command line of the game.</summary>
 public sealed class AppArguments

@@ -1,9 +1,10 @@
-using Wayfarer.App;
+using Wayfarer;
+using WayfarerApp;
 using Wayfarer.Engine;
 
 return AppMain.Run(args, Console.Out, Console.Error);
 
-namespace Wayfarer.App
+namespace WayfarerApp
 {
     public static class AppMain
     {

@@ -1,4 +1,4 @@
-using Wayfarer.App;
+using WayfarerApp;
 
 namespace Wayfarer.Tests;
 
