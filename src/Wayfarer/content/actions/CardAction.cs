@@ -16,7 +16,7 @@ public class VictoryCondition
 }
 
 /// <summary>When a card-on-card action repeated over a stack stops.</summary>
-public class StackActionStopConditions
+public partial class StackActionStopConditions
 {
     public bool SpoilageIsFull;
     public bool SpoilageIsEmpty;
@@ -87,6 +87,8 @@ public partial class CardAction
     public StackActionStopConditions StackStopConditions = new();
 
     // Per-use state, rebuilt before each use.
+    /// <summary>Cards recreated from their records when the drops are produced; set by the constructor that takes them.</summary>
+    public List<SimpleCardSaveData> LoadedCards = new();
     public List<StatModifier> AllStatModifiers = new();
     public TransferedDurabilities GivenDurabilityChanges = new();
     public TransferedDurabilities ReceivingDurabilityChanges = new();
