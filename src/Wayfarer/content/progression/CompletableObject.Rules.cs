@@ -78,21 +78,13 @@ public abstract partial class CompletableObject
     /// <summary>Prepares the object for a game from its saved record, or from nothing.</summary>
     public virtual void Init(ObjectiveSaveData? _Data)
     {
-        AllObjectives = new List<SubObjective>();
-        Append(ActionObjectives);
-        Append(CardsOnBoardObjectives);
-        Append(TagsOnBoardObjectives);
-        Append(StatsObjectives);
-        Append(TimeObjectives);
-        Append(NestedObjectives);
-        TotalCompletionValue = 0f;
+        JoinSubObjectives();
         CheckedNewFlag = _Data != null && _Data.HasBeenCheckedNew;
         CheckedCompleteFlag = _Data != null && _Data.HasBeenCheckedComplete;
         NotifiedWhenHidden = _Data != null && _Data.NotifiedWhenHidden;
         Complete = _Data != null && _Data.Complete;
-        foreach (SubObjective sub in AllObjectives)
+        foreach (SubObjective sub in AllObjectives!)
         {
-            TotalCompletionValue += sub.CompletionWeight;
             if (string.IsNullOrEmpty(sub.ObjectiveName))
             {
                 sub.Init();
@@ -119,6 +111,23 @@ public abstract partial class CompletableObject
             ForceComplete(false);
         }
         CheckForCompletion(true);
+    }
+
+    /// <summary>Joins the six lists in kind order and sums their weights; the sub-objectives keep their state.</summary>
+    private void JoinSubObjectives()
+    {
+        AllObjectives = new List<SubObjective>();
+        Append(ActionObjectives);
+        Append(CardsOnBoardObjectives);
+        Append(TagsOnBoardObjectives);
+        Append(StatsObjectives);
+        Append(TimeObjectives);
+        Append(NestedObjectives);
+        TotalCompletionValue = 0f;
+        foreach (SubObjective sub in AllObjectives)
+        {
+            TotalCompletionValue += sub.CompletionWeight;
+        }
     }
 
     private void Append(IEnumerable<SubObjective?>? _List)
@@ -168,6 +177,11 @@ public abstract partial class CompletableObject
         if (Complete && !_Init)
         {
             return;
+        }
+        // Perks are checked without being initialised: join their lists here, or their conditions could never hold.
+        if (AllObjectives == null)
+        {
+            JoinSubObjectives();
         }
         CompletedObjectivesNames.Clear();
         foreach (StatSubObjective sub in StatsObjectives ?? new())
