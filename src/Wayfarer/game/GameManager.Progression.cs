@@ -36,9 +36,6 @@ public partial class GameManager
     /// <summary>Scene setting: the displayers that characters may name as their own journal or guide.</summary>
     public readonly List<Template<ContentDisplayer>> ContentDisplayers = new();
 
-    /// <summary>The modifier packages of the current or next game, set by the main menu.</summary>
-    public static readonly List<GameModifierPackage> CurrentModifierPackages = new();
-
     /// <summary>The running game is in safe mode.</summary>
     public bool IsSafeMode => CurrentGameData != null && CurrentGameData.SafeMode;
 

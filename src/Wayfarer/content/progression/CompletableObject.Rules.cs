@@ -87,6 +87,11 @@ public abstract partial class CompletableObject
         {
             if (string.IsNullOrEmpty(sub.ObjectiveName))
             {
+                // Nothing can be restored without a name; an unnamed count starts afresh in each game.
+                if (sub is ActionSubObjective unnamed)
+                {
+                    unnamed.ActionCounter = 0;
+                }
                 sub.Init();
                 continue;
             }
@@ -217,7 +222,7 @@ public abstract partial class CompletableObject
         {
             foreach (SubObjective sub in AllObjectives)
             {
-                if (!sub.Complete && CompletedObjectivesNames.Contains(sub.ObjectiveName ?? ""))
+                if (!sub.Complete && !string.IsNullOrEmpty(sub.ObjectiveName) && CompletedObjectivesNames.Contains(sub.ObjectiveName))
                 {
                     sub.CompleteThroughName();
                 }
@@ -255,11 +260,12 @@ public abstract partial class CompletableObject
         }
     }
 
+    // Unnamed sub-objectives stand alone: only a shared name makes alternatives.
     private static void NoteName(SubObjective? _Sub)
     {
-        if (_Sub != null && _Sub.Complete && !CompletedObjectivesNames.Contains(_Sub.ObjectiveName ?? ""))
+        if (_Sub != null && _Sub.Complete && !string.IsNullOrEmpty(_Sub.ObjectiveName) && !CompletedObjectivesNames.Contains(_Sub.ObjectiveName))
         {
-            CompletedObjectivesNames.Add(_Sub.ObjectiveName ?? "");
+            CompletedObjectivesNames.Add(_Sub.ObjectiveName);
         }
     }
 

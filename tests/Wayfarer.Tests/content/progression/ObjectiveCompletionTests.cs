@@ -400,3 +400,36 @@ public class ObjectiveCompletionTests
         Assert.False(objective.Complete);
     }
 }
+
+public class UnnamedSubObjectiveTests
+{
+    [Fact]
+    public void UnnamedSubObjectivesDoNotShareCompletion()
+    {
+        using ProgressBed bed = new();
+        CardData a = PlayBed.Model(CardTypes.Item);
+        CardData b = PlayBed.Model(CardTypes.Item);
+        CardOnBoardSubObjective missing = CardSub("", b);
+        Objective objective = bed.Started(Objective(CardSub("", a), missing));
+        bed.Play.Card(a);
+
+        objective.CheckForCompletion(false);
+
+        Assert.False(missing.Complete);
+        Assert.False(objective.Complete);
+    }
+
+    [Fact]
+    public void AnUnnamedActionCountStartsAfreshInEachGame()
+    {
+        using ProgressBed bed = new();
+        ActionSubObjective unnamed = ActionSub("", null, "Go", 5);
+        Objective objective = bed.Started(Objective(unnamed));
+        GameManager.ReportActionPerformed(Report(Action("Go"), null));
+        Assert.Equal(1, unnamed.ActionCounter);
+
+        objective.Init(objective.Save());
+
+        Assert.Equal(0, unnamed.ActionCounter);
+    }
+}
