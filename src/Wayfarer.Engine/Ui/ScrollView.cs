@@ -141,7 +141,8 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
     public void OnBeginDrag(PointerEvent e)
     {
         if (e.Button != MouseButton.Left || !content.Present()) return;
-        if (!e.TryGetLocal(View, out pointerStart)) return;
+        // From the press point, so the content stays under the pointer from the first pixel.
+        if (!EventSystem.ScreenToLocal(View, e.PressPosition, e.Camera, out pointerStart)) return;
         StopMovement();
         dragging = true;
         var (c, _) = Bounds();
