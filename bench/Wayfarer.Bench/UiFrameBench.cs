@@ -17,6 +17,7 @@ public class UiFrameBench
     DrawListModule draw = null!;
     RectTransform grid = null!;
     readonly List<Label> labels = new();
+    readonly DrawList list = new();
     int tick;
 
     [GlobalSetup]
@@ -64,14 +65,16 @@ public class UiFrameBench
         labels[tick++ % labels.Count].Text = $"Panel {tick} with a wrapped caption";
         Layout.MarkDirty(grid);
         Layout.UpdateAll();
-        return draw.Build().Commands.Length;
+        draw.BuildInto(list);
+        return list.Commands.Length;
     }
 
     [Benchmark]
     public int DrawListOnly()
     {
         engine.MakeCurrent();
-        return draw.Build().Commands.Length;
+        draw.BuildInto(list);
+        return list.Commands.Length;
     }
 
     [GlobalCleanup]
