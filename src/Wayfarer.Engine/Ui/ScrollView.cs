@@ -26,8 +26,8 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
 
     public RectTransform? Content { get => content; set => content = value; }
 
-    /// <summary>The clipping rect the content moves in; the view's own rect when null.</summary>
-    public RectTransform? Viewport { get => viewport; set => viewport = value; }
+    /// <summary>The rect the content moves in, clipped to it; the view's own rect when null.</summary>
+    public RectTransform? Viewport { get => viewport; set { viewport = value; if (IsActiveAndEnabled) EnsureClip(); } }
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
@@ -50,6 +50,14 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
     public event Action<Vector2>? OnValueChanged;
 
     RectTransform View => viewport ?? (RectTransform)Transform;
+
+    void EnsureClip()
+    {
+        var v = View;
+        if (!v.IsDestroyed && v.SceneObject.Get<RectClip>() is null) v.SceneObject.Add<RectClip>();
+    }
+
+    protected internal override void OnEnable() => EnsureClip();
 
     public void StopMovement() => velocity = Vector2.Zero;
 

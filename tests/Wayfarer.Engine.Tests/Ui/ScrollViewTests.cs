@@ -165,4 +165,48 @@ public class ScrollViewTests
         var q = Assert.Single(f.Host.DrawList().QuadsOf(img));
         RectAssert.Equal(new Rect(300, 250, 200, 100), q.Clip);
     }
+
+    [Fact]
+    public void Buttons_in_a_laid_out_list_click_and_a_drag_over_them_scrolls_instead()
+    {
+        using var f = new UiFixture();
+        var viewObj = f.Node("view", new Vector2(200, 100));
+        viewObj.Add<Image>();
+        var contentObj = UiFixture.Node("content", viewObj.Transform, new Vector2(200, 10));
+        var content = UiFixture.Rt(contentObj);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 10);
+        contentObj.Add<VerticalLayout>(v => { v.ExpandChildWidth = true; v.Spacing = 10; });
+        contentObj.Add<ContentSizeFitter>(c => c.VerticalFit = FitMode.PreferredSize);
+        var clicked = new List<int>();
+        for (int i = 0; i < 10; i++)
+        {
+            int n = i;
+            var row = UiFixture.Node("row" + i, contentObj.Transform, new Vector2(10, 10));
+            row.Add<Image>();
+            row.Add<LayoutElement>(e => e.PreferredHeight = 40);
+            row.Add<Button>().OnClick += () => clicked.Add(n);
+        }
+        var view = viewObj.Add<ScrollView>(s => { s.Content = content; s.Horizontal = false; s.Inertia = false; s.Movement = ScrollMovement.Clamped; });
+        f.Host.Step();
+        Assert.NotNull(viewObj.Get<RectClip>());
+        Assert.Equal(490f, content.Size.Y, 3);
+
+        // Rows are 40 high with 10 between, from the view's top at y = 350.
+        f.Host.ClickScreen(new Vector2(400, 350 - 20));
+        f.Host.ClickScreen(new Vector2(400, 350 - 70));
+        Assert.Equal(new[] { 0, 1 }, clicked);
+
+        f.Host.DragScreen(new Vector2(400, 260), new Vector2(400, 360), frames: 5);
+        Assert.Equal(new[] { 0, 1 }, clicked);
+        Assert.Equal(100f, content.AnchoredPosition.Y, 2);
+        f.Host.ClickScreen(new Vector2(400, 350 - 20));
+        Assert.Equal(new[] { 0, 1, 2 }, clicked);
+        // Rows scrolled out of the view cannot be clicked through the clip.
+        f.Host.ClickScreen(new Vector2(400, 360));
+        Assert.Equal(new[] { 0, 1, 2 }, clicked);
+        Assert.True(view.VerticalNormalizedPosition < 1);
+    }
 }
