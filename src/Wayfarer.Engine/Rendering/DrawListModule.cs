@@ -20,10 +20,13 @@ public sealed class DrawListModule : EngineModule
         if (BuildEveryFrame) BuildInto(Latest, null);
     }
 
-    /// <summary>Builds the drawing of the current state now into a new list: the whole frame, or one camera's layers only.</summary>
+    /// <summary>
+    /// Builds the drawing of the current state now: the whole frame into <see cref="Latest"/>, or
+    /// one camera's layers into a new list.
+    /// </summary>
     public DrawList Build(Camera? camera = null)
     {
-        var list = new DrawList();
+        var list = camera is null ? Latest : new DrawList();
         BuildInto(list, camera);
         return list;
     }
@@ -37,10 +40,15 @@ public sealed class DrawListModule : EngineModule
         DrawListWriter.Write(order, list, builder, Engine);
     }
 
-    /// <summary>Builds a draw list for any engine, with or without the module.</summary>
+    /// <summary>Builds a new draw list for any engine, with or without the module.</summary>
     public static DrawList BuildFor(EngineCore engine, Camera? camera = null)
     {
-        if (engine.Module<DrawListModule>() is { } m) return m.Build(camera);
+        if (engine.Module<DrawListModule>() is { } m)
+        {
+            var fresh = new DrawList();
+            m.BuildInto(fresh, camera);
+            return fresh;
+        }
         var order = new RenderOrder(engine);
         order.Build(camera);
         var list = new DrawList();

@@ -110,6 +110,7 @@ public class LabelTests
         { "a < b and c > d", "a < b and c > d" },
         { "<b unclosed", "<b unclosed" },
         { "<b>left open", "left open" },
+        { "two\r\nlines", "two\nlines" },
     };
 
     [Theory]
