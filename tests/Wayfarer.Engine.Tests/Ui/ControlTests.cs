@@ -202,6 +202,38 @@ public class ControlTests
     }
 
     [Fact]
+    public void Held_keys_repeat_and_up_down_keep_the_column_in_multi_line_fields()
+    {
+        using var f = new UiFixture();
+        var (field, _, _) = MakeField(f, multiLine: true);
+        f.Host.ClickScreen(new Vector2(400, 300));
+        field.Text = "abcdef\nxy\nlonger line";
+        field.CaretPosition = 4; // after "abcd"
+        var input = f.Host.Input;
+        // A tap is down one frame and up the next; a frame between taps keeps them apart.
+        void Tap(Key k) { input.Tap(k); f.Host.Step(2); }
+        Tap(Key.Down);
+        Assert.Equal(9, field.CaretPosition); // end of "xy": the line is shorter
+        Tap(Key.Down);
+        Assert.Equal(12, field.CaretPosition); // column 2 of "longer line"
+        Tap(Key.Up);
+        Tap(Key.Up);
+        Assert.Equal(2, field.CaretPosition);
+
+        // Backspace held: once at the press, then after the delay every interval.
+        field.CaretPosition = 6;
+        input.KeyDown(Key.Backspace);
+        f.Host.Step(); // pressed: "abcde"
+        f.Host.Advance(0.45f);
+        Assert.Equal("abcde\nxy\nlonger line", field.Text);
+        f.Host.Advance(0.2f);
+        input.KeyUp(Key.Backspace);
+        f.Host.Step();
+        Assert.True(field.CaretPosition is >= 0 and <= 3, $"caret {field.CaretPosition}");
+        Assert.Equal(field.Text, field.Text[..field.CaretPosition] + "\nxy\nlonger line");
+    }
+
+    [Fact]
     public void Animation_plays_named_curve_states_once_or_looped()
     {
         using var f = new UiFixture();
