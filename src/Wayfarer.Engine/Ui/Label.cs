@@ -203,36 +203,37 @@ public sealed class Label : Graphic, ILayoutElement
         var l = Current;
         var rect = RectTransform.Rect;
         float top = rect.YMax - l.BlockTop;
-        if (l.Glyphs.Count == 0)
-        {
-            float lh = Metrics.LineHeight(DrawFont, FontFace.Regular, resolvedSize) * lineSpacing;
-            float x = rect.X + rect.Width * alignment.Horizontal();
-            return (new Vector2(x, top - Metrics.Ascent(DrawFont, FontFace.Regular, resolvedSize)), lh);
-        }
-        LaidGlyph? after = null, before = null;
+        float h = alignment.Horizontal();
+        LaidGlyph? before = null;
         foreach (var g in l.Glyphs)
         {
             if (g.Synthetic) continue;
-            if (g.SourceIndex >= sourceIndex) { after = g; break; }
+            // Before a character that is shown: at its pen position on its line.
+            if (g.SourceIndex == sourceIndex)
+                return (new Vector2(rect.X + g.X, top - g.Baseline), l.Lines[g.Line].Height);
+            if (g.SourceIndex > sourceIndex) break;
             before = g;
         }
-        // After a line break in the source the caret goes to the next line's start.
-        if (after is { } a && (before is null || before.Value.Line == a.Line || !BreakBetween(before.Value.SourceIndex, sourceIndex)))
-            return (new Vector2(rect.X + a.X, top - a.Baseline), l.Lines[a.Line].Height);
-        var b = before ?? l.Glyphs[0];
-        var line = l.Lines[b.Line];
-        if (BreakBetween(b.SourceIndex, sourceIndex) && b.Line + 1 < l.Lines.Count)
+        int from = before is { } p ? p.SourceIndex + 1 : 0;
+        int line = (before?.Line ?? 0) + Breaks(from, sourceIndex);
+        if (l.Lines.Count == 0)
         {
-            var next = l.Lines[b.Line + 1];
-            return (new Vector2(rect.X + rect.Width * alignment.Horizontal() - next.Width * alignment.Horizontal(), top - next.Baseline), next.Height);
+            var face = FontFace.Regular;
+            float lh = Metrics.LineHeight(DrawFont, face, resolvedSize) * lineSpacing;
+            return (new Vector2(rect.X + rect.Width * h, top - Metrics.Ascent(DrawFont, face, resolvedSize)), lh);
         }
-        return (new Vector2(rect.X + b.X + b.Advance, top - b.Baseline), line.Height);
+        line = System.Math.Min(line, l.Lines.Count - 1);
+        var info = l.Lines[line];
+        // After the last shown character of its line, or at the start of a line a break began.
+        if (before is { } b && b.Line == line) return (new Vector2(rect.X + b.X + b.Advance, top - b.Baseline), info.Height);
+        return (new Vector2(rect.X + (rect.Width - info.Width) * h, top - info.Baseline), info.Height);
     }
 
-    bool BreakBetween(int from, int to)
+    int Breaks(int from, int to)
     {
-        for (int i = System.Math.Max(0, from); i < to && i < text.Length; i++) if (text[i] == '\n') return true;
-        return false;
+        int n = 0;
+        for (int i = System.Math.Max(0, from); i < to && i < text.Length; i++) if (text[i] == '\n') n++;
+        return n;
     }
 
     protected internal override void Populate(GraphicBuilder b)

@@ -311,4 +311,24 @@ public class EventSystemTests
         Assert.Null(Camera.Main);
         Assert.False(side.IsMain);
     }
+
+    [Fact]
+    public void Perspective_hits_and_local_points_use_the_canvas_plane()
+    {
+        using var f = new UiFixture();
+        var cam = new SceneObject("cam").Add<Camera>(c => { c.Orthographic = false; c.FieldOfView = 90; });
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var world = new SceneObject("world", null, ui: true);
+        world.Add<Canvas>(c => c.Mode = CanvasMode.World);
+        var j = new List<string>();
+        // Its own depth is ignored: everything in the canvas lies on the canvas plane (z = 0, 30 px per unit).
+        var t = Target(world.Transform, "t", new Vector2(2, 2), new Vector2(3, 0), j);
+        t.Transform.LocalPosition = t.Transform.LocalPosition with { Z = 5 };
+        var q = Assert.Single(f.Host.DrawList(cam).QuadsOf(t.Get<Image>()!));
+        RectAssert.Equal(new Rect(400 + 60, 300 - 30, 60, 60), q.Bounds, 1e-2f);
+        var hit = Events(f).Raycast(new Vector2(400 + 89, 300 + 29))!.Value;
+        Assert.Same(t, hit.Object);
+        Assert.True(EventSystem.ScreenToLocal(UiFixture.Rt(t), new Vector2(400 + 90, 300), cam, out var local));
+        RectAssert.Near(Vector2.Zero, local, 1e-3f);
+    }
 }

@@ -171,6 +171,23 @@ public class LabelTests
     }
 
     [Theory]
+    [InlineData(0, 0f, 0)]
+    [InlineData(2, 22f, 0)]  // end of "ab", before the break
+    [InlineData(3, 0f, 1)]   // the empty line
+    [InlineData(4, 0f, 2)]   // before "c"
+    [InlineData(6, 22f, 2)]  // end of the text
+    public void Caret_positions_follow_lines_and_breaks(int index, float x, int line)
+    {
+        using var f = new UiFixture();
+        var label = MakeLabel(f, new Vector2(200, 100), "ab\n\ncd");
+        var rect = UiFixture.Rt(label.SceneObject).Rect;
+        var (baseline, height) = label.CaretAt(index);
+        Assert.Equal(rect.X + x, baseline.X, 3);
+        Assert.Equal(rect.YMax - 24 * line - 18, baseline.Y, 3);
+        Assert.Equal(24f, height, 3);
+    }
+
+    [Theory]
     [InlineData(Alignment.UpperLeft, 0f, 0f)]
     [InlineData(Alignment.MiddleCenter, 0.5f, 0.5f)]
     [InlineData(Alignment.LowerRight, 1f, 1f)]
