@@ -76,7 +76,7 @@ public sealed class EventSystem : EngineModule
             if (input.ButtonPressed(button) && !gui && !p.Down) BeginPress(p, button, pos);
             if (!p.Down) continue;
             if (input.ButtonHeld(button)) Move(p, button, pos, input.PointerDelta);
-            else if (input.ButtonReleased(button) || !input.ButtonHeld(button))
+            else
             {
                 Move(p, button, pos, input.PointerDelta);
                 Release(p, button, pos, input.PointerDelta);

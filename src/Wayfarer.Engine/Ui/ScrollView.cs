@@ -239,7 +239,14 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
                     var vv = velocity; vv[axis] = 0; velocity = vv;
                 }
             }
-            if (Movement == ScrollMovement.Clamped) move += Offset(c, v, move);
+            if (Movement == ScrollMovement.Clamped)
+            {
+                var clamp = Offset(c, v, move);
+                move += clamp;
+                // Stopped by an end: no speed left to push against it.
+                if (clamp.X != 0) velocity = velocity with { X = 0 };
+                if (clamp.Y != 0) velocity = velocity with { Y = 0 };
+            }
             if (!Horizontal) { move.X = 0; velocity = velocity with { X = 0 }; }
             if (!Vertical) { move.Y = 0; velocity = velocity with { Y = 0 }; }
             Move(move);
