@@ -138,6 +138,18 @@ public class ScrollViewTests
     }
 
     [Fact]
+    public void Clamped_inertia_stops_at_the_end()
+    {
+        using var f = new UiFixture();
+        var (view, content) = Make(f, new Vector2(200, 300));
+        view.Velocity = new Vector2(0, 5000);
+        f.Host.Step(5);
+        Assert.Equal(200f, content.AnchoredPosition.Y, 3);
+        Assert.Equal(0f, view.VerticalNormalizedPosition, 4);
+        Assert.Equal(Vector2.Zero, view.Velocity);
+    }
+
+    [Fact]
     public void Elastic_content_springs_back_inside_the_bounds()
     {
         using var f = new UiFixture();
