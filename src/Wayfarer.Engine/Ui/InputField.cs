@@ -86,9 +86,24 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         if (EventSystem.Current is { } es && es.Selected == SceneObject) es.SetSelected(null);
     }
 
+    int? clickCaret;
+
+    /// <summary>A press in the text puts the caret under the pointer (at once when focused, else on selection).</summary>
+    public override void OnPointerDown(PointerEvent e)
+    {
+        base.OnPointerDown(e);
+        clickCaret = null;
+        if (e.Button != MouseButton.Left || !textComponent.Present()) return;
+        if (!e.TryGetLocal(textComponent!.RectTransform, out var local)) return;
+        int at = System.Math.Clamp(textComponent.SourceIndexAt(local), 0, text.Length);
+        if (IsFocused) CaretPosition = at;
+        else clickCaret = at;
+    }
+
     void ISelect.OnSelect()
     {
-        caret = text.Length;
+        caret = clickCaret ?? text.Length;
+        clickCaret = null;
         lastEdit = Now;
         OnSelect?.Invoke();
     }

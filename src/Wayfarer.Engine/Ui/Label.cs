@@ -229,6 +229,33 @@ public sealed class Label : Graphic, ILayoutElement
         return (new Vector2(rect.X + (rect.Width - info.Width) * h, top - info.Baseline), info.Height);
     }
 
+    /// <summary>The source index the caret goes to for a local point (a click in the text).</summary>
+    public int SourceIndexAt(Vector2 local)
+    {
+        var l = Current;
+        if (l.Lines.Count == 0) return 0;
+        var rect = RectTransform.Rect;
+        float fromTop = rect.YMax - l.BlockTop - local.Y;
+        int line = 0;
+        while (line + 1 < l.Lines.Count && fromTop >= l.Lines[line + 1].Top) line++;
+        var info = l.Lines[line];
+        float x = local.X - rect.X;
+        int last = -1;
+        for (int i = info.FirstGlyph; i < info.FirstGlyph + info.GlyphCount; i++)
+        {
+            var g = l.Glyphs[i];
+            if (g.Synthetic) continue;
+            if (x < g.X + g.Advance / 2) return g.SourceIndex;
+            last = g.SourceIndex + char.ConvertFromUtf32(g.CodePoint).Length;
+        }
+        if (last >= 0) return last;
+        // An empty line: just after the break that began it.
+        int breaks = 0;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == '\n' && ++breaks == line) return i + 1;
+        return text.Length;
+    }
+
     int Breaks(int from, int to)
     {
         int n = 0;

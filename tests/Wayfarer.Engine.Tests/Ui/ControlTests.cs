@@ -202,6 +202,25 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_click_in_the_text_puts_the_caret_under_the_pointer()
+    {
+        using var f = new UiFixture();
+        var (field, label, _) = MakeField(f, multiLine: true);
+        field.Text = "hello\n\nworld";
+        var top = UiFixture.Rt(label.SceneObject).WorldRect.YMax;
+        // Characters are 11 wide from x = 250; lines 24 high from the top.
+        f.Host.ClickScreen(new Vector2(250 + 24, top - 10));
+        Assert.True(field.IsFocused);
+        Assert.Equal(2, field.CaretPosition);
+        f.Host.ClickScreen(new Vector2(250 + 53, top - 10));
+        Assert.Equal(5, field.CaretPosition);
+        f.Host.ClickScreen(new Vector2(250 + 100, top - 30)); // the empty line
+        Assert.Equal(6, field.CaretPosition);
+        f.Host.ClickScreen(new Vector2(250 + 2, top - 55));
+        Assert.Equal(7, field.CaretPosition);
+    }
+
+    [Fact]
     public void Held_keys_repeat_and_up_down_keep_the_column_in_multi_line_fields()
     {
         using var f = new UiFixture();
