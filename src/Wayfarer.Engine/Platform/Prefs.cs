@@ -90,6 +90,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"Could not save {FilePath}: {e.Message}");
             try { File.Delete(temp); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
         }
@@ -139,6 +140,7 @@ public sealed class Prefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Warning($"Could not read {FilePath}, starting with no prefs: {e.Message}");
             return;
         }
 
@@ -147,7 +149,11 @@ public sealed class Prefs
         try
         {
             using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"{FilePath} does not hold an object, starting with no prefs.");
+                return;
+            }
             foreach (var section in doc.RootElement.EnumerateObject())
             {
                 if (section.Value.ValueKind != JsonValueKind.Object) continue;
@@ -173,8 +179,9 @@ public sealed class Prefs
                 }
             }
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
+            Log.Warning($"{FilePath} is not valid JSON, starting with no prefs: {e.Message}");
             return;
         }
         foreach (var (k, e) in loaded) entries[k] = e;

@@ -1,0 +1,203 @@
+using System.Numerics;
+using System.Text.Json;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Platform;
+
+namespace Wayfarer.Engine.Tests;
+
+public class JsonTests
+{
+    public enum Mood { Calm = 0, Angry = 3 }
+
+    public class Child
+    {
+        public int Value = 7;
+        public string Label = "c";
+    }
+
+    public class BaseRecord
+    {
+        public int BaseA = 1;
+        [Saved] int secret = 2;
+        public int BaseB = 3;
+        public int Secret { get => secret; set => secret = value; }
+    }
+
+    public class Record : BaseRecord
+    {
+        public static int Static = 4;
+        public const int Const = 5;
+        int privateUnsaved = 6;
+
+        public string? Name = "n";
+        public Mood Mood = Mood.Angry;
+        public int Prop { get; set; } = 9;
+        [NotSaved] public int Skipped = 6;
+        public Dictionary<string, int> Map = new() { ["a"] = 1 };
+        public IReadOnlyDictionary<string, int> ReadOnlyMap = new Dictionary<string, int> { ["b"] = 2 };
+        public Vector2 V2 = new(1f, 2f);
+        public Vector3 V3 = new(3f, 4f, 5f);
+        public Int2 Cell = new(6, -7);
+        public Color Tint = Color.Red;
+        public Child? Child = new();
+        public List<Child>? Children = [];
+        public int[]? Numbers = [];
+        public Action? Callback;
+
+        public int PrivateUnsaved => privateUnsaved;
+    }
+
+    public struct Point
+    {
+        public float X;
+        public float Y;
+        [Saved] private int tag;
+        public int Tag { readonly get => tag; set => tag = value; }
+    }
+
+    static string[] Keys(string json)
+    {
+        using var doc = JsonDocument.Parse(json);
+        return doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+    }
+
+    [Fact]
+    public void WritesSavedFieldsInDeclarationOrderBaseFirst()
+    {
+        Assert.Equal(
+            ["BaseA", "secret", "BaseB", "Name", "Mood", "V2", "V3", "Cell", "Tint", "Child", "Children", "Numbers"],
+            Keys(Json.Write(new Record())));
+    }
+
+    [Fact]
+    public void WritesTheEncodings()
+    {
+        string json = Json.Write(new Record());
+        Assert.Equal(
+            """{"BaseA":1,"secret":2,"BaseB":3,"Name":"n","Mood":3,"V2":{"x":1,"y":2},"V3":{"x":3,"y":4,"z":5},"Cell":{"x":6,"y":-7},"Tint":{"r":1,"g":0,"b":0,"a":1},"Child":{"Value":7,"Label":"c"},"Children":[],"Numbers":[]}""",
+            json);
+    }
+
+    [Fact]
+    public void NullsAreWrittenAsDefaults()
+    {
+        var r = new Record { Name = null, Child = null, Children = null, Numbers = null };
+        string json = Json.Write(r);
+        Assert.Contains("\"Name\":\"\"", json);
+        Assert.Contains("\"Child\":{\"Value\":7,\"Label\":\"c\"}", json);
+        Assert.Contains("\"Children\":[]", json);
+        Assert.Contains("\"Numbers\":[]", json);
+        Assert.DoesNotContain("null", json);
+    }
+
+    [Fact]
+    public void RoundTripsRecordsListsAndPrivateSavedFields()
+    {
+        var r = new Record
+        {
+            BaseA = 10, BaseB = 30, Secret = 20, Name = "Ünïcode \"quoted\"", Mood = Mood.Calm,
+            V2 = new(-1.5f, 0.25f), V3 = new(1e-3f, 2e6f, -0f), Cell = new(int.MinValue, int.MaxValue),
+            Tint = new Color(0.1f, 0.2f, 0.3f, 0.4f), Child = new Child { Value = -1, Label = "x" },
+            Children = [new Child { Value = 1 }, new Child { Value = 2, Label = "" }], Numbers = [3, 1, 2],
+        };
+        var back = Json.Read<Record>(Json.Write(r, indented: true));
+        Assert.Equal((10, 20, 30, "Ünïcode \"quoted\"", Mood.Calm), (back.BaseA, back.Secret, back.BaseB, back.Name, back.Mood));
+        Assert.Equal((r.V2, r.V3, r.Cell, r.Tint), (back.V2, back.V3, back.Cell, back.Tint));
+        Assert.Equal((-1, "x"), (back.Child!.Value, back.Child.Label));
+        Assert.Equal([(1, "c"), (2, "")], back.Children!.Select(c => (c.Value, c.Label)));
+        Assert.Equal([3, 1, 2], back.Numbers!);
+    }
+
+    [Fact]
+    public void StructRecordsRoundTripIncludingSavedPrivateFields()
+    {
+        var p = new Point { X = 1.5f, Y = -2f, Tag = 9 };
+        string json = Json.Write(p);
+        Assert.Equal("""{"X":1.5,"Y":-2,"tag":9}""", json);
+        var back = Json.Read<Point>(json);
+        Assert.Equal((1.5f, -2f, 9), (back.X, back.Y, back.Tag));
+    }
+
+    [Fact]
+    public void MissingKeysKeepInitializersAndUnknownKeysAreIgnored()
+    {
+        var r = Json.Read<Record>("""{"Name":"only","Nope":{"deep":[1,2]},"Prop":1,"Skipped":1,"Map":{"z":9},"PrivateUnsaved":1,"privateUnsaved":1}""");
+        Assert.Equal("only", r.Name);
+        Assert.Equal((1, 2, 3, Mood.Angry, 9, 6, 6), (r.BaseA, r.Secret, r.BaseB, r.Mood, r.Prop, r.Skipped, r.PrivateUnsaved));
+        Assert.Equal(new Vector2(1f, 2f), r.V2);
+        Assert.Equal(Color.Red, r.Tint);
+        Assert.Equal(7, r.Child!.Value);
+        Assert.Equal(["a"], r.Map.Keys);
+    }
+
+    [Theory]
+    [InlineData("""{"Mood":3}""", Mood.Angry)]
+    [InlineData("""{"Mood":0}""", Mood.Calm)]
+    [InlineData("""{"Mood":"Calm"}""", Mood.Calm)]
+    public void ReadsEnumsAsNumbersOrNames(string json, Mood expected) => Assert.Equal(expected, Json.Read<Record>(json).Mood);
+
+    [Theory]
+    [InlineData("""{"Tint":"#336699"}""", 0x33, 0x66, 0x99, 0xFF)]
+    [InlineData("""{"Tint":{"r":0.2,"g":0.4,"b":0.6}}""", 0x33, 0x66, 0x99, 0xFF)]
+    [InlineData("""{"Tint":{"r":0,"g":0,"b":0,"a":0}}""", 0, 0, 0, 0)]
+    public void ReadsColoursAsObjectsOrHex(string json, int r, int g, int b, int a)
+        => Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a).ToHex(), Json.Read<Record>(json).Tint.ToHex());
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{")]
+    [InlineData("{\"BaseA\":1}{}")]
+    [InlineData("null")]
+    [InlineData("[1,2]")]
+    [InlineData("""{"BaseA":"one"}""")]
+    [InlineData("""{"BaseA":1.5}""")]
+    [InlineData("""{"BaseA":99999999999}""")]
+    [InlineData("""{"Mood":"Sad"}""")]
+    [InlineData("""{"Mood":"3"}""")]
+    [InlineData("""{"Mood":1.5}""")]
+    [InlineData("""{"V2":[1,2]}""")]
+    [InlineData("""{"V2":{"x":"far"}}""")]
+    [InlineData("""{"Cell":{"x":0.5}}""")]
+    [InlineData("""{"Tint":"#GG0000"}""")]
+    [InlineData("""{"Children":{"Value":1}}""")]
+    [InlineData("""{"Children":[{"Value":"x"}]}""")]
+    public void BadTextThrowsArgumentException(string text)
+    {
+        var e = Assert.Throws<ArgumentException>(() => Json.Read<Record>(text));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+        Assert.Throws<ArgumentException>(() => Json.Read(text, typeof(Record)));
+    }
+
+    [Fact]
+    public void CurvesAreArraysOfKeysAndKeepInfiniteTangents()
+    {
+        var curve = Json.Read<Curve>("""[{"time":1,"value":2},{"time":0,"value":5,"inTangent":0,"outTangent":"Infinity","extra":1}]""");
+        Assert.Equal(2, curve.KeyCount);
+        Assert.Equal(new Keyframe(0f, 5f, 0f, float.PositiveInfinity), curve[0]);
+        Assert.Equal(5f, curve.Evaluate(0.5f));
+
+        string json = Json.Write(curve);
+        Assert.Equal("""[{"time":0,"value":5,"inTangent":0,"outTangent":"Infinity"},{"time":1,"value":2,"inTangent":0,"outTangent":0}]""", json);
+        Assert.Equal(curve.Keys, Json.Read<Curve>(json).Keys);
+    }
+
+    [Fact]
+    public void GradientsRoundTrip()
+    {
+        var g = new Gradient([new(Color.Blue, 1f), new(Color.Red, 0f)], [new(0.5f, 0f)], GradientMode.Fixed);
+        var back = Json.Read<Gradient>(Json.Write(g));
+        Assert.Equal(GradientMode.Fixed, back.Mode);
+        foreach (float t in new[] { 0f, 0.4f, 1f })
+            Assert.Equal(g.Evaluate(t), back.Evaluate(t));
+    }
+
+    [Fact]
+    public void IndentedOutputIsTheSameDocument()
+    {
+        var r = new Record();
+        string indented = Json.Write(r, indented: true);
+        Assert.Contains('\n', indented);
+        Assert.Equal(Json.Write(r), Json.Write(Json.Read<Record>(indented)));
+    }
+}
