@@ -393,6 +393,47 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void Inside_a_canvas_particles_draw_at_their_place_in_the_hierarchy()
+    {
+        using var host = Host();
+        var canvas = new SceneObject("canvas", ui: true).Add<Canvas>();
+        var back = new SceneObject("back", canvas.Transform, ui: true).Add<Wayfarer.Engine.Ui.Image>();
+        var fx = new SceneObject("fx", canvas.Transform, ui: true).Add<ParticleEmitter>(x =>
+        {
+            x.RateOverTime = 0; x.StartSpeed = 0f; x.StartSize = 10f; x.Bursts.Add(new ParticleBurst(0, 2));
+        });
+        var front = new SceneObject("front", canvas.Transform, ui: true).Add<Wayfarer.Engine.Ui.Image>();
+        host.Step(Dt);
+        var list = DrawListModule.BuildFor(host.Engine);
+        int b = list.FirstCommandOf(back), p = list.FirstCommandOf(fx), f = list.FirstCommandOf(front);
+        Assert.True(b >= 0 && b < p && p < f, $"{b} {p} {f}");
+        Assert.Equal(2, list.QuadsOf(fx).Count);
+        Assert.Equal(new Rect(955, 535, 10, 10), list.QuadsOf(fx)[0].Bounds);
+    }
+
+    [Fact]
+    public void Steady_simulation_allocates_nothing()
+    {
+        using var host = Host();
+        var field = new SceneObject("f").Add<ForceField>(f => f.Radius = 100);
+        var e = Emitter(x =>
+        {
+            x.RateOverTime = 200; x.StartLifetime = 0.5f; x.StartSpeed = 1f; x.Shape = ParticleShape.Circle;
+            x.Bursts.Add(new ParticleBurst(0.1f, 5, cycles: 0, interval: 0.2f));
+            x.ColorOverLifetime = Gradient.Between(Color.White, Color.Clear);
+            x.SizeOverLifetime = Curve.Linear(0, 1, 1, 0);
+            x.StartGradient = Gradient.Between(Color.Red, Color.Blue);
+            x.ExternalForces.Add(field);
+            x.RateOverDistance = 1;
+        });
+        e.Simulate(2f, Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        e.Simulate(2f, Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(e.ParticleCount, 90, 130);
+    }
+
+    [Fact]
     public void Disabling_clears_and_stops_and_enabling_plays_again()
     {
         using var host = Host();
