@@ -74,6 +74,22 @@ public sealed class ExclusionMask : Behaviour
     public Rect WorldRect => Transform is RectTransform rt ? rt.WorldRect
         : throw new InvalidOperationException($"The exclusion mask on '{Name}' needs an interface object (made with ui: true).");
 
+    /// <summary>
+    /// The rect cut out, in screen pixels: as drawn by an overlay canvas, else through the camera
+    /// given (default: the canvas's camera, then the main one). Empty when it is not on screen.
+    /// </summary>
+    public Rect ScreenRect(Camera? camera = null)
+    {
+        var world = WorldRect;
+        Canvas? canvas = null;
+        for (var t = Transform; t is not null && canvas is null; t = t.Parent)
+            if (t.SceneObject.Get<Canvas>() is { IsActiveAndEnabled: true } c) canvas = c;
+        if (camera is null && canvas is { DrawsAsOverlay: true }) return world;
+        camera ??= canvas?.RootCanvas.ResolvedCamera ?? Camera.Main;
+        if (camera is null || !camera.PlaneMapping(Transform.Position.Z, out var offset, out var scale)) return default;
+        return new Rect(world.Position * scale + offset, world.Size * scale);
+    }
+
     /// <summary>The masks now enabled on active objects that cut from the layer, in the order they were enabled.</summary>
     public static List<ExclusionMask> ActiveFor(EngineCore engine, int layer)
     {

@@ -125,6 +125,16 @@ public class MaterialTests
         a.Transform.LocalPosition = new Vector3(100, 50, 0);
         Assert.Equal(new[] { a, b }, ExclusionMask.ActiveFor(host.Engine, 3));
         Assert.Equal(new Rect(80, 40, 40, 20), a.WorldRect);
+        var cam = new SceneObject("cam").Add<Camera>(c => c.OrthographicSize = 540); // one world unit per pixel
+        cam.Transform.LocalPosition = new Vector3(960, 540, -10);
+        Assert.Equal(new Rect(80, 40, 40, 20), a.ScreenRect());
+        cam.OrthographicSize = 270; // two pixels per unit, centred on (960, 540)
+        Assert.Equal(new Rect(-800, -460, 80, 40), a.ScreenRect(cam));
+
+        var overlay = new SceneObject("overlay", ui: true).Add<Canvas>();
+        var inOverlay = new SceneObject("m", overlay.Transform, ui: true).Add<ExclusionMask>();
+        ((RectTransform)inOverlay.Transform).SizeDelta = new Vector2(100, 50);
+        Assert.Equal(new Rect(910, 515, 100, 50), inOverlay.ScreenRect());
         b.Enabled = false;
         c.SceneObject.SetActive(false);
         Assert.Equal(new[] { a }, ExclusionMask.ActiveFor(host.Engine, 3));
