@@ -110,6 +110,7 @@ public sealed class Sequence : Tween
     {
         if (locked) throw new InvalidOperationException("Members can be added to a sequence only before its first update.");
         if (killed) throw new InvalidOperationException("The sequence was killed.");
+        if (parent is not null) throw new InvalidOperationException("A sequence inside another one is fixed once it is added.");
     }
 
     private protected override void Lock()

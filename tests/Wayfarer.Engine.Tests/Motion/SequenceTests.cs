@@ -95,6 +95,16 @@ public class SequenceTests
         var ran = Tween.To(() => x, v => x = v, 1f, 1f);
         host.Step(0.25f);
         Assert.Throws<InvalidOperationException>(() => Tween.Sequence().Append(ran));
+
+        // A nested sequence and a member keep the timing they had when added.
+        var inner = Tween.Sequence().AppendInterval(0.5f);
+        var member = Tween.To(() => x, v => x = v, 1f, 1f);
+        var outer = Tween.Sequence().Append(inner).Append(member);
+        Assert.Throws<InvalidOperationException>(() => inner.AppendInterval(1f));
+        Assert.Throws<InvalidOperationException>(() => member.SetDelay(1f));
+        Assert.Throws<InvalidOperationException>(() => member.SetLoops(2));
+        Assert.Throws<InvalidOperationException>(() => outer.Append(member));
+        Assert.Equal(1.5f, outer.Duration);
     }
 
     [Fact]
