@@ -31,9 +31,16 @@ public sealed class ForceField : Behaviour
     /// <summary>Direction of the wind, in world space.</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitY;
 
+    /// <summary>Share of a particle's speed lost per second inside the radius (with the same falloff), so pulled particles settle.</summary>
+    public float Drag { get; set; }
+
     /// <summary>The acceleration at a world point, in world units per second squared.</summary>
-    public Vector3 AccelerationAt(Vector3 world)
+    public Vector3 AccelerationAt(Vector3 world) => Influence(world, out _);
+
+    /// <summary>The acceleration at a world point and the drag there (share of speed lost per second).</summary>
+    public Vector3 Influence(Vector3 world, out float drag)
     {
+        drag = 0;
         if (!IsActiveAndEnabled || IsDestroyed) return Vector3.Zero;
         var t = Transform;
         float scale = MathF.Abs(t.LossyScale.X);
@@ -45,6 +52,7 @@ public sealed class ForceField : Behaviour
         float radius = Radius * scale;
         if (!(distance <= radius)) return Vector3.Zero;
         float factor = float.IsPositiveInfinity(radius) || radius <= 0 ? 1f : 1f - Mathx.Clamp01(Falloff) * (distance / radius);
+        drag = System.Math.Max(0f, Drag) * factor;
         float strength = Strength * scale * factor;
         if (Mode == ForceFieldMode.Wind)
         {

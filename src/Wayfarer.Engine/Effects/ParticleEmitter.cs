@@ -256,15 +256,21 @@ public sealed class ParticleEmitter : Behaviour, IWorldRenderable
             p.Age += dt;
             if (p.Age >= p.Lifetime) continue;
             var accel = Gravity;
+            float drag = 0;
             if (forces)
             {
                 var world = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
                 var a = Vector3.Zero;
                 for (int f = 0; f < ExternalForces.Count; f++)
-                    if (ExternalForces[f] is { } field) a += field.AccelerationAt(world);
+                {
+                    if (ExternalForces[f] is not { } field) continue;
+                    a += field.Influence(world, out float d);
+                    drag += d;
+                }
                 accel += local ? Vector3.TransformNormal(a, toLocal) : a;
             }
             p.Velocity += accel * dt;
+            if (drag > 0) p.Velocity *= System.Math.Max(0f, 1f - drag * dt);
             p.Position += p.Velocity * dt;
             float u = p.Age / p.Lifetime;
             p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(u) ?? 1f);

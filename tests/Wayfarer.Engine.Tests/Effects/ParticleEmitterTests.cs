@@ -242,6 +242,25 @@ public class ParticleEmitterTests
         pull.Enabled = false;
         host.Step(Dt);
         Assert.Equal(new Vector3(2 * Dt, 0, 0), e.Particles[0].Velocity);
+
+        // Drag takes its share of the speed each second.
+        pull.Enabled = true;
+        pull.Strength = 0;
+        pull.Drag = 16;
+        host.Step(Dt);
+        Assert.Equal(new Vector3(2 * Dt * 0.75f, 0, 0), e.Particles[0].Velocity);
+    }
+
+    [Fact]
+    public void A_pulling_field_with_drag_gathers_particles_at_its_centre()
+    {
+        using var host = Host();
+        var icon = new SceneObject("icon").Add<ForceField>(f => { f.Strength = 30; f.Drag = 6; f.Radius = float.PositiveInfinity; });
+        icon.Transform.LocalPosition = new Vector3(6, 3, 0);
+        var e = Emitter(x => { x.Bursts.Add(new ParticleBurst(0, 20)); x.StartSpeed = 4; x.ExternalForces.Add(icon); x.SimulationSpace = ParticleSpace.World; });
+        Frames(host, 64 * 5);
+        Assert.Equal(20, e.ParticleCount);
+        foreach (var p in e.Particles) Assert.True(Vector3.Distance(p.Position, icon.Transform.Position) < 0.25f, $"{p.Position}");
     }
 
     [Theory]
