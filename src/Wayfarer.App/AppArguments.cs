@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wayfarer.App;
+namespace WayfarerApp;
 
 /// <summary>The command line of the game.</summary>
 public sealed class AppArguments
@@ -16,6 +16,8 @@ public sealed class AppArguments
     public bool EditorMode;
     public string? Language;
     public bool Help;
+    public bool CheckContent;
+    public string? CheckContentFolder;
 
     public const string Usage = """
         Usage: Wayfarer.App [options]
@@ -29,6 +31,9 @@ public sealed class AppArguments
           --development         development build behaviour
           --editor-mode         editor behaviour
           --language <name>     the system language to report
+          --check-content [folder]
+                                load a content pack (default: the game's own), print every
+                                problem as "path: message", exit 1 when there is any
           --help                this text
         """;
 
@@ -70,6 +75,10 @@ public sealed class AppArguments
                 case "--language":
                     a.Language = Wayfarer.Engine.AppState.ParseLanguage(Value()) is not null
                         ? args[i] : throw new ArgumentException($"--language takes a language name such as English, not \"{args[i]}\".");
+                    break;
+                case "--check-content":
+                    a.CheckContent = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) a.CheckContentFolder = args[++i];
                     break;
                 case "--help" or "-h": a.Help = true; break;
                 default: throw new ArgumentException($"Unknown option \"{flag}\".");
