@@ -20,16 +20,18 @@ public sealed class DrawListModule : EngineModule
         if (BuildEveryFrame) BuildInto(Latest, null);
     }
 
-    /// <summary>Builds the drawing of the current state now: the whole frame, or one camera's layers only.</summary>
+    /// <summary>Builds the drawing of the current state now into a new list: the whole frame, or one camera's layers only.</summary>
     public DrawList Build(Camera? camera = null)
     {
-        var list = camera is null ? Latest : new DrawList();
+        var list = new DrawList();
         BuildInto(list, camera);
         return list;
     }
 
-    void BuildInto(DrawList list, Camera? camera)
+    /// <summary>Builds into a given list (reused by the caller to avoid allocations).</summary>
+    public void BuildInto(DrawList list, Camera? camera = null)
     {
+        ArgumentNullException.ThrowIfNull(list);
         order ??= new RenderOrder(Engine);
         order.Build(camera);
         DrawListWriter.Write(order, list, builder, Engine);

@@ -37,11 +37,12 @@ public sealed class Label : Graphic, ILayoutElement
     int version;
     readonly List<StyledChar> chars = new();
     int parsedVersion = -1;
-    readonly TextLayout layout = new(), measure = new(), probe = new();
+    readonly TextLayout layout = new(), measure = new(), probe = new(), fit = new();
     (int version, Vector2 size, IFontMetrics? metrics) layoutKey = (-1, default, null);
     (int version, IFontMetrics? metrics) measureKey = (-1, null);
     (int version, Vector2 size, IFontMetrics? metrics) autoKey = (-1, default, null);
-    float resolvedSize;
+    (int version, float width, IFontMetrics? metrics) heightKey = (-1, 0, null);
+    float resolvedSize, preferredHeight;
 
     public string Text { get => text; set { value ??= ""; if (text == value) return; text = value; TextChanged(); } }
     public FontAsset? Font { get => font; set { if (font == value) return; font = value; TextChanged(); } }
@@ -78,9 +79,15 @@ public sealed class Label : Graphic, ILayoutElement
         {
             if (!wrap) return Measure().Height;
             var m = Metrics;
-            Parse();
-            probe.Build(chars, Settings(PreferredSize, RectTransform.Size), m, truncate: false);
-            return probe.Height;
+            float width = RectTransform.Size.X;
+            if (heightKey.version != version || heightKey.width != width || heightKey.metrics != m)
+            {
+                Parse();
+                probe.Build(chars, Settings(PreferredSize, new Vector2(width, float.PositiveInfinity)), m, truncate: false);
+                heightKey = (version, width, m);
+                preferredHeight = probe.Height;
+            }
+            return preferredHeight;
         }
     }
 
@@ -185,9 +192,9 @@ public sealed class Label : Graphic, ILayoutElement
 
     bool Fits(float size, Vector2 box, IFontMetrics m)
     {
-        probe.Build(chars, Settings(size, box), m, truncate: false);
+        fit.Build(chars, Settings(size, box), m, truncate: false);
         const float eps = 1e-3f;
-        return probe.Height <= box.Y + eps && !probe.SplitWord && probe.Width <= box.X + eps;
+        return fit.Height <= box.Y + eps && !fit.SplitWord && fit.Width <= box.X + eps;
     }
 
     /// <summary>Local position of the caret before the character at a source index: x, baseline and line height.</summary>

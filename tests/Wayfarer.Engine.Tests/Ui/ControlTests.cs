@@ -167,9 +167,12 @@ public class ControlTests
         f.Host.Step();
         Assert.Equal("12345b>b", field.Text);
 
-        // The caret is drawn while focused.
+        // The caret is drawn while focused, after the fifth character (11 pixels each at size 20).
         var caret = label.SceneObject.Get<InputCaret>()!;
-        Assert.Single(f.Host.DrawList().QuadsOf(caret));
+        Assert.Equal(5, field.CaretPosition);
+        var bar = Assert.Single(f.Host.DrawList().QuadsOf(caret)).Bounds;
+        Assert.Equal(UiFixture.Rt(label.SceneObject).WorldRect.X + 55, bar.Center.X, 3);
+        Assert.Equal(24f, bar.Height, 3);
 
         input.Tap(Key.Enter);
         f.Host.Step();
