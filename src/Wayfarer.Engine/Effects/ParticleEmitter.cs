@@ -147,7 +147,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldRenderable
     public int ParticleCount => count;
 
     /// <summary>Seconds into the current loop.</summary>
-    public float Time => time;
+    public float PlaybackTime => time;
 
     /// <summary>The live particles, oldest first.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);

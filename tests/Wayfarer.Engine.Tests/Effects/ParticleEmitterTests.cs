@@ -70,7 +70,9 @@ public class ParticleEmitterTests
         Assert.Equal(19, at[129]);
         Assert.Equal(34, at[192]);
         Assert.Equal(34, at[256]);
+        Assert.Equal(0f, e.PlaybackTime); // wrapped at the loop's end
         host.Step(Dt);
+        Assert.Equal(Dt, e.PlaybackTime);
         Assert.Equal(36, e.ParticleCount); // the third loop's start
     }
 
