@@ -8,7 +8,8 @@ public partial class GraphicsManager
     /// <summary>Scene setting: visible ranges per second a stat bar moves.</summary>
     public float StatusBarChangeAnimationSpeed = 0.5f;
 
-    /// <summary>Pins or unpins a stat on the HUD.</summary>
+    /// <summary>Pins or unpins a stat on the HUD. A pinned or always visible stat without a shown status shows
+    /// its default status instead; any other stat drops it.</summary>
     public void PinStat(InGameStat? _Stat, bool _Value)
     {
         if (_Stat == null || _Stat.IsPinned == _Value)
@@ -16,5 +17,17 @@ public partial class GraphicsManager
             return;
         }
         _Stat.IsPinned = _Value;
+        GameStat? model = _Stat.StatModel;
+        bool wantsDefault = model != null && (model.Visibility == StatVisibilityOptions.AlwaysVisible || _Value);
+        if (wantsDefault && _Stat.AnyCurrentStatus(true) == null)
+        {
+            _Stat.DefaultStatus ??= model!.GetDefaultStatus.Instantiate(true, _Stat);
+        }
+        else if (_Stat.DefaultStatus != null)
+        {
+            _Stat.DefaultStatus.StatusGraphics?.Hide();
+            _Stat.DefaultStatus = null;
+        }
+        SortStatuses();
     }
 }

@@ -126,13 +126,13 @@ public partial class InGameStat : Behaviour
     public float NormalizedRealValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, StatModel.MinMaxValue);
 
     /// <summary>The current value within the range the bar shows.</summary>
-    public float NormalizedVisibleValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, VisibleRange);
+    public float NormalizedVisibleValue => StatModel == null ? 0f : Normalized(SimpleCurrentValue, StatModel.VisibleValue);
 
     /// <summary>The animated bar value within the range the bar shows.</summary>
-    public float NormalizedAnimatedValue => StatModel == null ? 0f : Normalized(AnimatedValue, VisibleRange);
+    public float NormalizedAnimatedValue => StatModel == null ? 0f : Normalized(AnimatedValue, StatModel.VisibleValue);
 
     /// <summary>The current rate within the trend indicator's range.</summary>
-    public float NormalizedRateValue => StatModel == null ? 0f : Normalized(SimpleRatePerTick, VisibleTrendRange);
+    public float NormalizedRateValue => StatModel == null ? 0f : Normalized(SimpleRatePerTick, StatModel.VisibleTrend);
 
     // An inverted stat runs from its maximum (0) to its minimum (1).
     private float Normalized(float _Number, Vector2 _Range)
@@ -155,6 +155,52 @@ public partial class InGameStat : Behaviour
             float d = StatModel == null ? 0f : StatModel.BaseValue - CurrentBaseValue;
             return new StatModifier { Stat = StatModel, ValueModifier = new Vector2(d, d) };
         }
+    }
+
+    /// <summary>Some current status is the same status.</summary>
+    public bool HasStatus(StatStatus? _Status)
+    {
+        if (_Status == null || CurrentStatuses == null)
+        {
+            return false;
+        }
+        for (int i = 0; i < CurrentStatuses.Count; i++)
+        {
+            if (CurrentStatuses[i].IsSameStatus(_Status))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The first current status with a name or an icon; with _Visible, or when there is none, the first
+    /// one shown on the HUD.</summary>
+    public StatStatus? AnyCurrentStatus(bool _Visible)
+    {
+        if (CurrentStatuses == null || CurrentStatuses.Count == 0)
+        {
+            return null;
+        }
+        if (!_Visible)
+        {
+            for (int i = 0; i < CurrentStatuses.Count; i++)
+            {
+                StatStatus status = CurrentStatuses[i];
+                if (!string.IsNullOrEmpty(status.GameName.ToString()) || !string.IsNullOrEmpty(status.Icon))
+                {
+                    return status;
+                }
+            }
+        }
+        for (int i = 0; i < CurrentStatuses.Count; i++)
+        {
+            if (CurrentStatuses[i].StatusGraphics != null)
+            {
+                return CurrentStatuses[i];
+            }
+        }
+        return null;
     }
 
     /// <summary>Binds the stat to its definition with the definition's starting value and rate.</summary>
@@ -223,14 +269,9 @@ public partial class InGameStat : Behaviour
             for (int i = 0; i < CurrentStatuses.Count; i++)
             {
                 StatStatus status = CurrentStatuses[i];
-                if (HasLogLine(status) && !string.IsNullOrEmpty(status.GameName.ToString()))
+                if (status.HasLog && !string.IsNullOrEmpty(status.GameName.ToString()))
                 {
-                    data.StatusDurations.Add(new StatusDurationData
-                    {
-                        StatusName = status.GameName.ToString(),
-                        CreatedOnTick = status.CreatedOnTick,
-                        HasBeenLogged = status.HasBeenLogged,
-                    });
+                    data.StatusDurations.Add(status.Save);
                 }
             }
         }
@@ -378,34 +419,10 @@ public partial class InGameStat : Behaviour
             LastChangeTimer = wait - Time.Delta;
             return;
         }
-        Vector2 visible = VisibleRange;
+        Vector2 visible = StatModel == null ? Vector2.Zero : StatModel.VisibleValue;
         // A reversed visible range still moves the bar toward the value, never away from it.
         float step = MathF.Abs(visible.Y - visible.X) * GraphManager!.StatusBarChangeAnimationSpeed * Time.Delta;
         AnimatedValue = Mathx.MoveTowards(AnimatedValue, value, step);
-    }
-
-    private Vector2 VisibleRange
-    {
-        get
-        {
-            if (StatModel == null)
-            {
-                return Vector2.Zero;
-            }
-            return IsZeroRange(StatModel.VisibleValueRange) ? StatModel.MinMaxValue : StatModel.VisibleValueRange;
-        }
-    }
-
-    private Vector2 VisibleTrendRange
-    {
-        get
-        {
-            if (StatModel == null)
-            {
-                return Vector2.Zero;
-            }
-            return IsZeroRange(StatModel.TrendIndicatorRateRange) ? StatModel.MinMaxRate : StatModel.TrendIndicatorRateRange;
-        }
     }
 
     /// <summary>Per-tick upkeep: staleness decays by one stack per full cooldown period, and statuses that
@@ -420,6 +437,11 @@ public partial class InGameStat : Behaviour
             {
                 StalenessData record = StalenessValues[i];
                 int periods = (tick - record.LastTick) / cooldown;
+                if (periods <= 0)
+                {
+                    // Also a clock set back (developer tools): time going backwards never adds stacks.
+                    continue;
+                }
                 int quantity = record.Quantity - periods;
                 if (quantity < 0)
                 {
@@ -440,7 +462,7 @@ public partial class InGameStat : Behaviour
         for (int i = 0; i < CurrentStatuses.Count; i++)
         {
             StatStatus status = CurrentStatuses[i];
-            if (!HasLogLine(status) || status.HasBeenLogged || _Tick - status.CreatedOnTick < status.StatusLog.TicksToRegister)
+            if (!status.HasLog || status.HasBeenLogged || _Tick - status.CreatedOnTick < status.StatusLog.TicksToRegister)
             {
                 continue;
             }
@@ -448,6 +470,4 @@ public partial class InGameStat : Behaviour
             gm?.AddEndgameLog(status.StatusLog);
         }
     }
-
-    private static bool HasLogLine(StatStatus _Status) => _Status.StatusLog != null && !string.IsNullOrEmpty(_Status.StatusLog.LogText.ToString());
 }

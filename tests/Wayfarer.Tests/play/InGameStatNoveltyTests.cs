@@ -94,6 +94,21 @@ public class InGameStatNoveltyTests
         Assert.Equal(121, Record(stepped, "S").LastTick);
     }
 
+    [Fact]
+    public void AClockSetBackAddsNoStacks()
+    {
+        using var fx = new StatFixture();
+        fx.SetTick(100);
+        InGameStat stat = NoveltyStat(fx, 0.5f, 0, 10);
+        stat.RegisterAction("S", 100);
+
+        fx.SetTick(75);
+        stat.UpdateTicks();
+
+        Assert.Equal(0, Record(stat, "S").Quantity);
+        Assert.Equal(100, Record(stat, "S").LastTick);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

@@ -1,3 +1,6 @@
+using System.Text.Json;
+using Wayfarer.Engine.Platform;
+
 namespace Wayfarer.Tests;
 
 public class StatTriggeredActionStatusTests
@@ -125,5 +128,23 @@ public class StatTriggeredActionStatusTests
         status.ReadyToPlay = true;
         status.PlayAction();
         Assert.Equal((5, 42, false), (status.PlayedCounter, status.LastPlayedTick, status.ReadyToPlay));
+    }
+
+    [Fact]
+    public void OnlyThePlaysAndTheIDAreSaved()
+    {
+        var status = new StatTriggeredActionStatus(2, "warm-up") { PlayedCounter = 3, LastPlayedTick = 250, ReadyToPlay = true };
+        status.Conditions[0] = true;
+
+        string json = Json.Write(new SelfTriggeredActionSaveData { ActionID = "a", StatTriggeredActions = [status] });
+        using JsonDocument doc = JsonDocument.Parse(json);
+        JsonElement saved = doc.RootElement.GetProperty("StatTriggeredActions")[0];
+        Assert.Equal(["PlayedCounter", "LastPlayedTick", "ID"], saved.EnumerateObject().Select(p => p.Name));
+
+        StatTriggeredActionStatus read = Json.Read<SelfTriggeredActionSaveData>(json).StatTriggeredActions[0];
+        var restored = new StatTriggeredActionStatus(2, "warm-up");
+        restored.Load(read);
+        Assert.Equal((3, 250, "warm-up", false), (restored.PlayedCounter, restored.LastPlayedTick, read.ID, restored.ReadyToPlay));
+        Assert.Equal([false, false], restored.Conditions);
     }
 }

@@ -547,11 +547,19 @@ namespace Wayfarer
             }
             var items = (System.Collections.IList)ContentTypes.Create(typeof(List<>).MakeGenericType(element));
             ContentValueKind elementKind = ContentTypes.KindOf(element);
-            bool skipsNull = elementKind is ContentValueKind.AssetReference or ContentValueKind.Record;
+            // A null or "" entry in a list of references is an empty entry (an empty inventory slot,
+            // "in no container"); an unknown name stays an empty entry too, so positions hold.
+            bool isReference = elementKind is ContentValueKind.AssetReference;
+            bool skipsNull = elementKind is ContentValueKind.Record;
             for (int i = 0; i < _Node.Items!.Count; i++)
             {
                 ContentNode item = _Node.Items[i];
                 string path = _Path + "[" + i + "]";
+                if (item.Kind == ContentNodeKind.Null && isReference)
+                {
+                    items.Add(null);
+                    continue;
+                }
                 if (item.Kind == ContentNodeKind.Null && skipsNull)
                 {
                     report.Warning(item, "field \"" + path + "\" is null; the entry is left out");
@@ -564,7 +572,6 @@ namespace Wayfarer
                 }
                 if (value == null && skipsNull)
                 {
-                    // An unknown or empty name: the reference is not added.
                     continue;
                 }
                 items.Add(value);

@@ -151,8 +151,9 @@ namespace Wayfarer.Tests
 
             TestItem a = loaded.Get<TestItem>("A")!;
             Assert.Null(a.Next);
-            Assert.Equal(new[] { a }, a.Links);
-            Assert.Empty(a.Parts!);
+            // An unknown name keeps its place as an empty entry.
+            Assert.Equal(new TestItem?[] { null, a }, a.Links);
+            Assert.Equal(new TestItem?[] { null }, a.Parts!);
             Assert.Null(((TestCardCondition)a.Conditions![0]).Card);
             Assert.Equal(
                 new[]
@@ -166,6 +167,20 @@ namespace Wayfarer.Tests
                 loaded.Problems.Select(problem => StripLine(problem.ToString())[..StripLine(problem.ToString()).LastIndexOf(';')]));
             Assert.Null(loaded.Get<TestItem>("B")!.Next);
             Assert.True(host.Log.Contains("items/A.json: line 1: field \"Links[0]\": unknown asset name \"Ghost\"", LogLevel.Error));
+        }
+
+        [Fact]
+        public void EmptyEntriesOfReferenceListsAreKeptAsEmptySlots()
+        {
+            using var host = HeadlessHost.Create();
+            using var pack = new TempPack()
+                .With("items/A.json", "{\"$type\": \"TestItem\", \"UniqueID\": \"a\", \"Links\": [\"\", \"A\", null]}");
+
+            ContentPack loaded = pack.Load();
+
+            TestItem a = loaded.Get<TestItem>("A")!;
+            Assert.Equal(new TestItem?[] { null, a, null }, a.Links);
+            Assert.Empty(loaded.Problems);
         }
 
         static string StripLine(string _Text)

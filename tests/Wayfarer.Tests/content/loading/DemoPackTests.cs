@@ -2,7 +2,7 @@ namespace Wayfarer.Tests
 {
     public class DemoPackTests
     {
-        static string RepositoryContent()
+        internal static string RepositoryContent()
         {
             for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
