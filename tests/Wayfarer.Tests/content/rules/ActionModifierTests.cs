@@ -181,6 +181,32 @@ public class ActionModifierTests
         Assert.Equal(1.5f, (float)drink.ReceivingDurabilityChanges.Spoilage, 5);
     }
 
+    [Theory]
+    [InlineData(8f)]
+    [InlineData(1f)]
+    public void A_liquid_scaled_stat_change_keeps_how_it_is_spent(float _Held)
+    {
+        using PlayBed bed = new();
+        GameStat warmth = StatModel("Warmth");
+        InGameCardBase kettle = bed.Card(Container("Kettle", 10f));
+        bed.Liquid(kettle, Model(CardTypes.Liquid, "Tea"), _Held);
+        CardAction sip = new CardAction
+        {
+            ReceivingCardChanges = Takes(4f),
+            StatModifications =
+            [
+                new StatModifier { Stat = warmth, ValueModifier = R(1f, 1f), ApplyEachTick = true },
+                new StatModifier { Stat = warmth, ValueModifier = R(2f, 2f), InstantModifier = true },
+            ],
+        };
+
+        sip.CollectActionModifiers(kettle, null);
+
+        Assert.True(sip.AllStatModifiers[0].ApplyEachTick);
+        Assert.True(sip.AllStatModifiers[1].InstantModifier);
+        Assert.Equal(R(2f, 2f) * MathF.Min(1f, _Held / 4f), sip.AllStatModifiers[1].ValueModifier);
+    }
+
     [Fact]
     public void Without_a_game_controller_nothing_is_modified_or_scaled()
     {
