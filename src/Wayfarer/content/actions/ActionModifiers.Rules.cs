@@ -115,7 +115,12 @@ public partial class CardAction
         {
             for (int i = 0; i < AllStatModifiers.Count; i++)
             {
-                AllStatModifiers[i] = AllStatModifiers[i] * StatsLiquidScale;
+                // Scaling changes the amount, not how it is spent: the product alone would drop the each-tick and
+                // instant flags, even for a liquid that suffices (scale 1).
+                StatModifier scaled = AllStatModifiers[i] * StatsLiquidScale;
+                scaled.ApplyEachTick = AllStatModifiers[i].ApplyEachTick;
+                scaled.InstantModifier = AllStatModifiers[i].InstantModifier;
+                AllStatModifiers[i] = scaled;
             }
         }
         if (DurabilitiesLiquidScale >= 0f)

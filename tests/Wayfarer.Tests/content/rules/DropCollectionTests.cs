@@ -92,6 +92,14 @@ public class DropCollectionTests
         collection.CreatedLiquid = new LiquidDrop(null, R(1f, 3f), null);
         collection.FillDropList(true, 1);
         Assert.True(collection.CurrentLiquidDrop.IsEmpty);
+
+        // A drawn amount of 0 or less pours nothing.
+        collection.CreatedLiquid = new LiquidDrop(water, R(-1f, 0f), null);
+        for (int i = 0; i < 16; i++)
+        {
+            collection.FillDropList(true, 1);
+            Assert.True(collection.CurrentLiquidDrop.IsEmpty);
+        }
     }
 
     [Fact]
