@@ -23,10 +23,10 @@ public partial class CharacterPerk
         GameLoad? load = GameLoad.Instance;
         if (load != null)
         {
-            string id = SaveID(this);
-            if (!load.SaveData.UnlockedPerks.Contains(id))
+            // Matched by ID: the name part of a saved reference may be stale.
+            if (!ListContains(load.SaveData.UnlockedPerks, this))
             {
-                load.SaveData.UnlockedPerks.Add(id);
+                load.SaveData.UnlockedPerks.Add(SaveID(this));
                 load.SaveMainDataToFile();
             }
         }
@@ -72,10 +72,9 @@ public partial class PlayerCharacter
         {
             return;
         }
-        string id = SaveID(this);
-        if (!load.SaveData.UnlockedCharacters.Contains(id))
+        if (!ListContains(load.SaveData.UnlockedCharacters, this))
         {
-            load.SaveData.UnlockedCharacters.Add(id);
+            load.SaveData.UnlockedCharacters.Add(SaveID(this));
             load.SaveMainDataToFile();
         }
     }

@@ -43,6 +43,16 @@ public class PerkTests
     }
 
     [Fact]
+    public void APerkListedUnderAnOlderNameIsNotListedAgain()
+    {
+        using ProgressBed bed = new();
+        bed.Load.SaveData.UnlockedPerks.Add("perk-old(FormerName)");
+        Perk("perk-old").ForceComplete(false);
+        Assert.Equal(new[] { "perk-old(FormerName)" }, bed.Load.SaveData.UnlockedPerks);
+        Assert.False(File.Exists(GameLoad.MainSaveFilePath));
+    }
+
+    [Fact]
     public void PerkPopupsAreQueuedOnceAndShownOneAtATime()
     {
         using ProgressBed bed = new();
