@@ -1,0 +1,179 @@
+using Raylib_cs;
+using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Rendering;
+
+namespace Wayfarer.Engine.Backend;
+
+/// <summary>How the window host runs an engine.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; set; } = "Wayfarer";
+    /// <summary>Size of the window at start, cut to the monitor.</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    /// <summary>Step every frame by this time (a virtual clock); the real frame time when null.</summary>
+    public float? FixedDelta { get; set; }
+    /// <summary>Simulated input by frame; it replaces the devices.</summary>
+    public InputScript? Script { get; set; }
+    /// <summary>Writes the composited frame <see cref="CaptureFrame"/> to this PNG, before the swap.</summary>
+    public string? CapturePath { get; set; }
+    public int CaptureFrame { get; set; } = 1;
+    public bool QuitAfterCapture { get; set; }
+    /// <summary>Quit after this many frames.</summary>
+    public int? MaxFrames { get; set; }
+    public bool VSync { get; set; } = true;
+    /// <summary>Colour of the window behind every camera.</summary>
+    public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
+    /// <summary>The draw list of the frame just run; by default the one a <see cref="IFrameDrawList"/> module built.</summary>
+    public Func<EngineCore, DrawList?>? DrawList { get; set; }
+    /// <summary>Runs after the draw list, before the capture and the swap (for extra drawing in raw raylib).</summary>
+    public Action? AfterDraw { get; set; }
+}
+
+/// <summary>A module that builds the frame's draw list in its Render hook.</summary>
+public interface IFrameDrawList
+{
+    DrawList? FrameDrawList { get; }
+}
+
+/// <summary>
+/// Runs an engine in a raylib window: resizable, vsync, Escape never closes it. Each frame polls
+/// input, runs <see cref="EngineCore.Frame"/>, executes the draw list, and swaps. Closing the
+/// window calls App.Quit(); the run ends when the engine has quit.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Runs until the engine quits; 0 on a clean quit, 1 when no window could be opened.</summary>
+    public static int Run(EngineCore engine, RaylibHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        engine.MakeCurrent();
+        var log = engine.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no display or no OpenGL 3.3).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            int monitor = Raylib.GetCurrentMonitor();
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
+                Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
+            return Loop(engine, options);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static int Loop(EngineCore engine, RaylibHostOptions options)
+    {
+        var log = engine.Log;
+        var screen = new RaylibScreen(engine.Screen, options.VSync);
+        var simulated = options.Script is null ? null : new SimulatedInput();
+        engine.Input.Source = simulated is null ? new RaylibInput() : simulated;
+
+        using var fonts = engine.Module<RaylibFonts>() ?? AddFonts(engine);
+        using var renderer = new RaylibRenderer(fonts, log);
+        var drawList = options.DrawList ?? DefaultDrawList;
+        int targetFps = int.MinValue;
+        bool closeAsked = false, captured = false;
+        engine.Start();
+        for (int frame = 1; !engine.App.HasQuit; frame++)
+        {
+            engine.MakeCurrent();
+            if (engine.App.TargetFrameRate != targetFps)
+            {
+                targetFps = engine.App.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+            }
+            if (simulated is not null)
+            {
+                foreach (var c in options.Script!.Apply(frame, simulated))
+                {
+                    if (c.Action == ScriptAction.Close) closeAsked = true;
+                    else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                }
+            }
+            if (Raylib.WindowShouldClose()) closeAsked = true;
+            if (closeAsked && !engine.App.QuitRequested)
+            {
+                log.Info("The window was closed.");
+                App.Quit();
+            }
+            screen.Sync();
+
+            float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+            engine.Frame(dt);
+
+            Raylib.BeginDrawing();
+            var bg = options.Background;
+            Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
+            if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            options.AfterDraw?.Invoke();
+            if (options.CapturePath is { } path && frame == options.CaptureFrame)
+            {
+                Rlgl.DrawRenderBatchActive();
+                captured = Capture(path, log);
+                if (options.QuitAfterCapture) App.Quit();
+            }
+            Raylib.EndDrawing();
+            fonts.RebuildPending();
+
+            if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
+        }
+        if (options.CapturePath is not null && !captured)
+            log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
+        log.Info("Wayfarer stopped.");
+        return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;
+    }
+
+    static RaylibFonts AddFonts(EngineCore engine)
+    {
+        var fonts = new RaylibFonts(engine.Paths.Content, engine.Log);
+        engine.AddModule(fonts);
+        return fonts;
+    }
+
+    static DrawList? DefaultDrawList(EngineCore engine)
+    {
+        foreach (var m in engine.Modules) if (m is IFrameDrawList d) return d.FrameDrawList;
+        return null;
+    }
+
+    /// <summary>Encodes the back buffer as PNG; the folder is made when missing.</summary>
+    static bool Capture(string path, EngineLog log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                if (!Raylib.ExportImage(image, full))
+                {
+                    log.Error($"The capture could not be written to {full}.");
+                    return false;
+                }
+            }
+            finally { Raylib.UnloadImage(image); }
+            log.Info($"Captured frame to {full}.");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The capture could not be written to {path}: {ex.Message}");
+            return false;
+        }
+    }
+}
