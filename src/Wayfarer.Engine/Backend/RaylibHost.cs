@@ -50,6 +50,12 @@ public static class RaylibHost
         ArgumentNullException.ThrowIfNull(options);
         engine.MakeCurrent();
         var log = engine.Log;
+        if (NoDisplay())
+        {
+            // raylib crashes inside InitWindow when GLFW finds no display, so it is never called then.
+            log.Error("There is no display to open a window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -74,6 +80,12 @@ public static class RaylibHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display.</summary>
+    public static bool NoDisplay() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static int Loop(EngineCore engine, RaylibHostOptions options)
     {
