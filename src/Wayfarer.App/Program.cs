@@ -27,6 +27,7 @@ namespace Wayfarer.App
             }
 
             var scenes = GameScenes.All();
+            scenes.AddRange(WindowTestScenes.All());
             string first = a.Scene ?? GameScenes.StartName;
             if (!scenes.Exists(s => s.Name == first))
             {
@@ -99,7 +100,7 @@ namespace Wayfarer.App
                     if (wait > TimeSpan.Zero) Thread.Sleep(wait);
                 }
             }
-            engine.Log.Info("Wayfarer stopped.");
+            engine.Log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
             return 0;
         }
     }

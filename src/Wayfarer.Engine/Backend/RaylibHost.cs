@@ -56,7 +56,7 @@ public static class RaylibHost
             log.Error("There is no display to open a window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -145,7 +145,7 @@ public static class RaylibHost
         }
         if (options.CapturePath is not null && !captured)
             log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
-        log.Info("Wayfarer stopped.");
+        log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
         return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;
     }
 
