@@ -60,6 +60,7 @@ namespace Wayfarer.App
                 Headless = a.Headless,
                 WriteLogFile = true,
             };
+            Wayfarer.Engine.Ui.UiModules.AddTo(options);
             using var engine = new EngineCore(options);
             if (a.Headless) return RunHeadless(engine, a, script);
             return RaylibHost.Run(engine, new RaylibHostOptions

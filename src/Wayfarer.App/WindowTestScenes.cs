@@ -3,6 +3,7 @@ using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.App;
 
@@ -13,11 +14,98 @@ namespace Wayfarer.App;
 public static class WindowTestScenes
 {
     public const string DrawListName = "WindowDrawListTest";
+    public const string InterfaceName = "WindowTest";
 
     public static IEnumerable<SceneDefinition> All() => new[]
     {
         new SceneDefinition(900, DrawListName, BuildDrawList),
+        new SceneDefinition(901, InterfaceName, BuildInterface),
     };
+
+    /// <summary>Colours and texts of the interface scene, which the tests look for in the capture.</summary>
+    public static class Ui
+    {
+        public static readonly Color Background = new(0.15f, 0.15f, 0.2f);
+        public static readonly Color PanelA = new(0.8f, 0.2f, 0.2f);
+        public static readonly Color PanelB = new(0.2f, 0.7f, 0.3f);
+        public static readonly Color Viewport = new(0.05f, 0.05f, 0.05f);
+        public static readonly Color Stripe = Color.Yellow;
+        public static readonly Color Hidden = Color.Magenta;
+        public static readonly Color Button = new(0.3f, 0.3f, 0.8f);
+        public static readonly Color ButtonHover = new(0.95f, 0.6f, 0.1f);
+        public static readonly Color Corner = Color.Cyan;
+        public const string Latin = "Crème brûlée · Ærøskøbing · Łódź · Ğüç";
+        public const string Cyrillic = "Съешь же ещё этих мягких булок";
+    }
+
+    /// <summary>
+    /// An overlay canvas of 1280×720 units: two panels, a label in accented Latin and one in
+    /// Cyrillic, a clipped view whose content reaches past its bottom edge, and a button that
+    /// changes colour while the pointer is over it.
+    /// </summary>
+    static void BuildInterface(SceneBuilder b)
+    {
+        var root = b.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        var bg = Node("Background", root, 0, 0, 0, 0, stretch: true);
+        bg.Add<Image>(i => i.Color = Ui.Background);
+
+        Node("Panel A", root, 40, 40, 300, 200).Add<Image>(i => i.Color = Ui.PanelA);
+        Node("Panel B", root, 360, 40, 200, 200).Add<Image>(i => i.Color = Ui.PanelB);
+
+        Node("Latin", root, 40, 300, 1100, 50).Add<Label>(l => { l.Text = Ui.Latin; l.FontSize = 32; l.Color = Color.White; });
+        Node("Cyrillic", root, 40, 380, 1100, 50).Add<Label>(l => { l.Text = Ui.Cyrillic; l.FontSize = 32; l.Color = Color.White; });
+
+        // The view shows 400×200 of a content 400×500 tall, scrolled so its lower part hangs below.
+        var view = Node("Scroll View", root, 840, 40, 400, 200);
+        view.Add<Image>(i => i.Color = Ui.Viewport);
+        view.Add<RectClip>();
+        var content = Node("Content", view, 0, -300, 400, 500);
+        Node("Stripe", content, 20, 320, 360, 60).Add<Image>(i => i.Color = Ui.Stripe);
+        Node("Below", content, 20, 40, 360, 200).Add<Image>(i => i.Color = Ui.Hidden);
+
+        // Pinned to the top-right corner, so it moves when the canvas is laid out for a new size.
+        var corner = Node("Corner", root, 0, 0, 80, 80);
+        var crt = (RectTransform)corner.Transform;
+        crt.AnchorMin = crt.AnchorMax = crt.Pivot = Vector2.One;
+        crt.AnchoredPosition = Vector2.Zero;
+        corner.Add<Image>(i => i.Color = Ui.Corner);
+
+        var button = Node("Button", root, 500, 500, 300, 80);
+        var face = button.Add<Image>(i => i.Color = Ui.Button);
+        button.Add<HoverColour>(h => { h.Target = face; h.Normal = Ui.Button; h.Hover = Ui.ButtonHover; });
+        var caption = Node("Caption", button, 0, 0, 0, 0, stretch: true);
+        caption.Add<Label>(l => { l.Text = "Hover"; l.FontSize = 28; l.Color = Color.White; l.Alignment = Alignment.MiddleCenter; l.RaycastTarget = false; });
+    }
+
+    /// <summary>An interface node placed from its parent's bottom-left corner, or stretched over the parent.</summary>
+    static SceneObject Node(string name, SceneObject parent, float x, float y, float w, float h, bool stretch = false)
+    {
+        var o = new SceneObject(name, parent.Transform, ui: true);
+        var rt = (RectTransform)o.Transform;
+        if (stretch)
+        {
+            rt.AnchorMin = Vector2.Zero;
+            rt.AnchorMax = Vector2.One;
+            rt.SizeDelta = Vector2.Zero;
+            rt.AnchoredPosition = Vector2.Zero;
+            return o;
+        }
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(w, h);
+        return o;
+    }
+
+    /// <summary>Colours an image while the pointer is over its object.</summary>
+    sealed class HoverColour : Behaviour, IPointerEnter, IPointerExit
+    {
+        public Image? Target;
+        public Color Normal, Hover;
+
+        public void OnPointerEnter(PointerEvent e) { if (Target is not null) Target.Color = Hover; }
+        public void OnPointerExit(PointerEvent e) { if (Target is not null) Target.Color = Normal; }
+    }
 
     static void BuildDrawList(SceneBuilder b)
     {

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Engine.Backend;
 
@@ -24,7 +25,7 @@ public sealed class RaylibHostOptions
     public bool VSync { get; set; } = true;
     /// <summary>Colour of the window behind every camera.</summary>
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
-    /// <summary>The draw list of the frame just run; by default the one a <see cref="IFrameDrawList"/> module built.</summary>
+    /// <summary>The draw list of the frame just run; by default the one an <see cref="IFrameDrawList"/> module built, else the engine's <see cref="DrawListModule"/> list.</summary>
     public Func<EngineCore, DrawList?>? DrawList { get; set; }
     /// <summary>Runs after the draw list, before the capture and the swap (for extra drawing in raw raylib).</summary>
     public Action? AfterDraw { get; set; }
@@ -97,6 +98,7 @@ public static class RaylibHost
         using var fonts = engine.Module<RaylibFonts>() ?? AddFonts(engine);
         using var renderer = new RaylibRenderer(fonts, log);
         var drawList = options.DrawList ?? DefaultDrawList;
+        if (engine.Module<DrawListModule>() is { } dl) dl.BuildEveryFrame = true;
         int targetFps = int.MinValue;
         bool closeAsked = false, captured = false;
         engine.Start();
@@ -153,13 +155,23 @@ public static class RaylibHost
     {
         var fonts = new RaylibFonts(engine.Paths.Content, engine.Log);
         engine.AddModule(fonts);
+        if (fonts.DefaultFont is { } font && UiFonts.DefaultFor(engine) is null) UiFonts.SetDefault(engine, font);
         return fonts;
     }
 
+    /// <summary>A module that builds its own list wins; otherwise the interface toolkit's list.</summary>
     static DrawList? DefaultDrawList(EngineCore engine)
     {
-        foreach (var m in engine.Modules) if (m is IFrameDrawList d) return d.FrameDrawList;
-        return null;
+        DrawListModule? toolkit = null;
+        foreach (var m in engine.Modules)
+        {
+            if (m is IFrameDrawList own) return own.FrameDrawList;
+            toolkit ??= m as DrawListModule;
+        }
+        if (toolkit is null) return null;
+        // A module added after start builds from its first frame on.
+        if (!toolkit.BuildEveryFrame) { toolkit.BuildEveryFrame = true; toolkit.Build(); }
+        return toolkit.Latest;
     }
 
     /// <summary>Encodes the back buffer as PNG; the folder is made when missing.</summary>
