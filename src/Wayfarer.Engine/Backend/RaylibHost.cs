@@ -44,8 +44,17 @@ public interface IFrameDrawList
 /// </summary>
 public static class RaylibHost
 {
-    /// <summary>Runs until the engine quits; 0 on a clean quit, 1 when no window could be opened.</summary>
+    /// <summary>Runs until the engine quits; 0 on a clean quit, 1 when no window could be opened or a capture asked for failed.</summary>
     public static int Run(EngineCore engine, RaylibHostOptions options)
+    {
+        using var window = Open(engine, options);
+        if (window is null) return 1;
+        while (window.Step()) { }
+        return window.Finish();
+    }
+
+    /// <summary>Opens the window for the engine and starts it; null (with the reason logged) when no window can be had.</summary>
+    public static RaylibWindow? Open(EngineCore engine, RaylibHostOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
@@ -55,7 +64,7 @@ public static class RaylibHost
         {
             // raylib crashes inside InitWindow when GLFW finds no display, so it is never called then.
             log.Error("There is no display to open a window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
-            return 1;
+            return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -65,21 +74,14 @@ public static class RaylibHost
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no display or no OpenGL 3.3).");
-            return 1;
+            return null;
         }
-        try
-        {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            int monitor = Raylib.GetCurrentMonitor();
-            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-            if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
-                Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
-            return Loop(engine, options);
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
+            Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
+        return new RaylibWindow(engine, options);
     }
 
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display.</summary>
@@ -88,70 +90,7 @@ public static class RaylibHost
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    static int Loop(EngineCore engine, RaylibHostOptions options)
-    {
-        var log = engine.Log;
-        var screen = new RaylibScreen(engine.Screen, options.VSync);
-        var simulated = options.Script is null ? null : new SimulatedInput();
-        engine.Input.Source = simulated is null ? new RaylibInput() : simulated;
-
-        using var fonts = engine.Module<RaylibFonts>() ?? AddFonts(engine);
-        using var renderer = new RaylibRenderer(fonts, log);
-        var drawList = options.DrawList ?? DefaultDrawList;
-        if (engine.Module<DrawListModule>() is { } dl) dl.BuildEveryFrame = true;
-        int targetFps = int.MinValue;
-        bool closeAsked = false, captured = false;
-        engine.Start();
-        for (int frame = 1; !engine.App.HasQuit; frame++)
-        {
-            engine.MakeCurrent();
-            if (engine.App.TargetFrameRate != targetFps)
-            {
-                targetFps = engine.App.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
-            }
-            if (simulated is not null)
-            {
-                foreach (var c in options.Script!.Apply(frame, simulated))
-                {
-                    if (c.Action == ScriptAction.Close) closeAsked = true;
-                    else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
-                }
-            }
-            if (Raylib.WindowShouldClose()) closeAsked = true;
-            if (closeAsked && !engine.App.QuitRequested)
-            {
-                log.Info("The window was closed.");
-                App.Quit();
-            }
-            screen.Sync();
-
-            float dt = options.FixedDelta ?? Raylib.GetFrameTime();
-            engine.Frame(dt);
-
-            Raylib.BeginDrawing();
-            var bg = options.Background;
-            Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
-            if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            options.AfterDraw?.Invoke();
-            if (options.CapturePath is { } path && frame == options.CaptureFrame)
-            {
-                Rlgl.DrawRenderBatchActive();
-                captured = Capture(path, log);
-                if (options.QuitAfterCapture) App.Quit();
-            }
-            Raylib.EndDrawing();
-            fonts.RebuildPending();
-
-            if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
-        }
-        if (options.CapturePath is not null && !captured)
-            log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
-        log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
-        return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;
-    }
-
-    static RaylibFonts AddFonts(EngineCore engine)
+    internal static RaylibFonts AddFonts(EngineCore engine)
     {
         var fonts = new RaylibFonts(engine.Paths.Content, engine.Log);
         engine.AddModule(fonts);
@@ -160,7 +99,7 @@ public static class RaylibHost
     }
 
     /// <summary>A module that builds its own list wins; otherwise the interface toolkit's list.</summary>
-    static DrawList? DefaultDrawList(EngineCore engine)
+    internal static DrawList? DefaultDrawList(EngineCore engine)
     {
         DrawListModule? toolkit = null;
         foreach (var m in engine.Modules)
@@ -175,7 +114,7 @@ public static class RaylibHost
     }
 
     /// <summary>Encodes the back buffer as PNG; the folder is made when missing.</summary>
-    static bool Capture(string path, EngineLog log)
+    internal static bool Capture(string path, EngineLog log)
     {
         try
         {
@@ -199,5 +138,110 @@ public static class RaylibHost
             log.Error($"The capture could not be written to {path}: {ex.Message}");
             return false;
         }
+    }
+}
+
+/// <summary>An open window running one engine, frame by frame. Disposing it closes the window.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    readonly EngineCore engine;
+    readonly RaylibHostOptions options;
+    readonly RaylibScreen screen;
+    readonly SimulatedInput? simulated;
+    readonly RaylibFonts fonts;
+    readonly bool ownFonts;
+    readonly RaylibRenderer renderer;
+    readonly Func<EngineCore, DrawList?> drawList;
+    int targetFps = int.MinValue, frame;
+    bool closeAsked, captured, disposed;
+
+    internal RaylibWindow(EngineCore engine, RaylibHostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        screen = new RaylibScreen(engine.Screen, options.VSync);
+        simulated = options.Script is null ? null : new SimulatedInput();
+        engine.Input.Source = simulated is null ? new RaylibInput() : simulated;
+        var existing = engine.Module<RaylibFonts>();
+        ownFonts = existing is null;
+        fonts = existing ?? RaylibHost.AddFonts(engine);
+        renderer = new RaylibRenderer(fonts, engine.Log);
+        drawList = options.DrawList ?? RaylibHost.DefaultDrawList;
+        if (engine.Module<DrawListModule>() is { } dl) dl.BuildEveryFrame = true;
+        engine.Start();
+    }
+
+    public EngineCore Engine => engine;
+    public RaylibRenderer Renderer => renderer;
+    public RaylibFonts Fonts => fonts;
+    /// <summary>Frames run so far.</summary>
+    public int Frame => frame;
+
+    /// <summary>One frame: script and devices, the engine's frame, the draw list, capture, swap. False once the engine has quit.</summary>
+    public bool Step()
+    {
+        if (disposed || engine.App.HasQuit) return false;
+        frame++;
+        engine.MakeCurrent();
+        var log = engine.Log;
+        if (engine.App.TargetFrameRate != targetFps)
+        {
+            targetFps = engine.App.TargetFrameRate;
+            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
+        }
+        if (simulated is not null)
+        {
+            foreach (var c in options.Script!.Apply(frame, simulated))
+            {
+                if (c.Action == ScriptAction.Close) closeAsked = true;
+                else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+            }
+        }
+        if (Raylib.WindowShouldClose()) closeAsked = true;
+        if (closeAsked && !engine.App.QuitRequested)
+        {
+            log.Info("The window was closed.");
+            App.Quit();
+        }
+        screen.Sync();
+
+        float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+        engine.Frame(dt);
+
+        Raylib.BeginDrawing();
+        var bg = options.Background;
+        Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
+        if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        options.AfterDraw?.Invoke();
+        if (options.CapturePath is { } path && frame == options.CaptureFrame)
+        {
+            Rlgl.DrawRenderBatchActive();
+            captured = RaylibHost.Capture(path, log);
+            if (options.QuitAfterCapture) App.Quit();
+        }
+        Raylib.EndDrawing();
+        fonts.RebuildPending();
+
+        if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
+        return !engine.App.HasQuit;
+    }
+
+    /// <summary>Logs the end of the run; the exit code: 1 when a capture asked for with quit-after-capture never happened.</summary>
+    public int Finish()
+    {
+        var log = engine.Log;
+        if (options.CapturePath is not null && !captured)
+            log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
+        log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
+        return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        renderer.Dispose();
+        if (ownFonts) fonts.Dispose();
+        Raylib.CloseWindow();
     }
 }
