@@ -56,13 +56,21 @@ public static class WindowTestScenes
         Node("Latin", root, 40, 300, 1100, 50).Add<Label>(l => { l.Text = Ui.Latin; l.FontSize = 32; l.Color = Color.White; });
         Node("Cyrillic", root, 40, 380, 1100, 50).Add<Label>(l => { l.Text = Ui.Cyrillic; l.FontSize = 32; l.Color = Color.White; });
 
-        // The view shows 400×200 of a content 400×500 tall, scrolled so its lower part hangs below.
+        // The view shows 400×200 of a content 400×500 tall, scrolled to its top so its lower part hangs below.
         var view = Node("Scroll View", root, 840, 40, 400, 200);
         view.Add<Image>(i => i.Color = Ui.Viewport);
         view.Add<RectClip>();
         var content = Node("Content", view, 0, -300, 400, 500);
         Node("Stripe", content, 20, 320, 360, 60).Add<Image>(i => i.Color = Ui.Stripe);
-        Node("Below", content, 20, 40, 360, 200).Add<Image>(i => i.Color = Ui.Hidden);
+        Node("Below", content, 20, 40, 360, 200).Add<Image>(i => { i.Color = Ui.Hidden; i.RaycastTarget = false; });
+        view.Add<ScrollView>(sv =>
+        {
+            sv.Content = (RectTransform)content.Transform;
+            sv.Viewport = (RectTransform)view.Transform;
+            sv.Horizontal = false;
+            sv.Movement = ScrollMovement.Clamped;
+            sv.Inertia = false;
+        });
 
         // Pinned to the top-right corner, so it moves when the canvas is laid out for a new size.
         var corner = Node("Corner", root, 0, 0, 80, 80);
@@ -72,8 +80,12 @@ public static class WindowTestScenes
         corner.Add<Image>(i => i.Color = Ui.Corner);
 
         var button = Node("Button", root, 500, 500, 300, 80);
-        var face = button.Add<Image>(i => i.Color = Ui.Button);
-        button.Add<HoverColour>(h => { h.Target = face; h.Normal = Ui.Button; h.Hover = Ui.ButtonHover; });
+        var face = button.Add<Image>(i => i.Color = Color.White);
+        button.Add<Button>(bt =>
+        {
+            bt.TargetGraphic = face;
+            bt.Colors = new ColorBlock(Ui.Button, Ui.ButtonHover, new Color(0.75f, 0.45f, 0.05f), new Color(0.3f, 0.3f, 0.4f));
+        });
         var caption = Node("Caption", button, 0, 0, 0, 0, stretch: true);
         caption.Add<Label>(l => { l.Text = "Hover"; l.FontSize = 28; l.Color = Color.White; l.Alignment = Alignment.MiddleCenter; l.RaycastTarget = false; });
     }
@@ -95,16 +107,6 @@ public static class WindowTestScenes
         rt.AnchoredPosition = new Vector2(x, y);
         rt.SizeDelta = new Vector2(w, h);
         return o;
-    }
-
-    /// <summary>Colours an image while the pointer is over its object.</summary>
-    sealed class HoverColour : Behaviour, IPointerEnter, IPointerExit
-    {
-        public Image? Target;
-        public Color Normal, Hover;
-
-        public void OnPointerEnter(PointerEvent e) { if (Target is not null) Target.Color = Hover; }
-        public void OnPointerExit(PointerEvent e) { if (Target is not null) Target.Color = Normal; }
     }
 
     static void BuildDrawList(SceneBuilder b)

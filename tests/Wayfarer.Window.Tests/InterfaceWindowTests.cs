@@ -1,3 +1,5 @@
+using Wayfarer.Engine.Rendering;
+
 namespace Wayfarer.Window.Tests;
 
 /// <summary>The interface toolkit drawn in a real window: the app's "WindowTest" scene, captured at frame 120.</summary>
@@ -32,6 +34,18 @@ public sealed class InterfaceWindowTests
         }
         Assert.DoesNotContain("built-in ASCII font", run.Log);
 
+        // Labels are laid out with the font's own advances, not the fixed headless ones.
+        var font = FontsLookup.Load(FontsLookup.Find(null)!, out _)!;
+        var real = new TrueTypeMetrics(font);
+        foreach (var (text, y) in new[] { (Wayfarer.App.WindowTestScenes.Ui.Latin, 300), (Wayfarer.App.WindowTestScenes.Ui.Cyrillic, 380) })
+        {
+            float width = text.EnumerateRunes().Sum(r => real.Advance(null, FontFace.Regular, r.Value, 32));
+            float fixedWidth = text.EnumerateRunes().Count() * FixedFontMetrics.AdvanceEm * 32;
+            int right = RightmostInk(img, y, 50, Background);
+            Assert.True(System.Math.Abs(right - (40 + width)) <= 4, $"Text ends at {right}, its advances at {40 + width}.");
+            Assert.True(System.Math.Abs(right - (40 + fixedWidth)) > 20, "The fixed metrics would end it at about the same place; the check says nothing.");
+        }
+
         // The view shows its stripe and hides the content hanging below its bottom edge.
         Assert.True(img.Share(864, 64, 352, 52, Stripe) > 0.99, "The stripe inside the view.");
         Assert.True(img.Share(844, 124, 392, 112, Viewport) > 0.99, "The rest of the view.");
@@ -44,6 +58,13 @@ public sealed class InterfaceWindowTests
         Assert.True(img.CountUnlike(600, 520, 100, 40, ButtonHover) > 100, "The caption is drawn on the button.");
     }
 
+    static int RightmostInk(Capture img, int y, int h, (byte, byte, byte) background)
+    {
+        for (int x = img.Width - 1; x >= 0; x--)
+            if (img.CountUnlike(x, y, 1, h, background) > 0) return x + 1;
+        return 0;
+    }
+
     [Fact]
     public void Without_the_pointer_over_it_the_button_keeps_its_normal_colour()
     {
@@ -51,6 +72,19 @@ public sealed class InterfaceWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
         Assert.True(img.Share(504, 504, 60, 72, Button) > 0.99, run.Describe());
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_and_the_clip_follows()
+    {
+        // Ten notches down, 20 units each: the content rises 200 units and its lower part comes into view.
+        var run = Run("interface-scroll", "5 move 1040 140\n10 scroll -10\n");
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        Assert.True(img.Share(864, 44, 352, 132, Hidden) > 0.99, "The lower content shows in the view.");
+        Assert.True(img.Share(840, 0, 400, 40, Background) > 0.99, "It is still clipped at the view's bottom edge.");
+        Assert.True(img.Share(864, 184, 352, 52, Viewport) > 0.99, "The stripe scrolled out of the top.");
+        Assert.True(img.Share(840, 244, 400, 40, Background) > 0.99, "Nothing shows above the view.");
     }
 
     [Fact]
