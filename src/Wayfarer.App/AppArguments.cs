@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Wayfarer.App;
+namespace WayfarerApp;
 
 /// <summary>The command line of the game.</summary>
 public sealed class AppArguments
@@ -20,6 +20,8 @@ public sealed class AppArguments
     public string? Capture;
     public int? CaptureFrame;
     public bool QuitAfterCapture;
+    public bool CheckContent;
+    public string? CheckContentFolder;
 
     public const string Usage = """
         Usage: Wayfarer.App [options]
@@ -37,6 +39,9 @@ public sealed class AppArguments
           --capture <png>       write one drawn frame to this PNG file (window only)
           --capture-frame <n>   the frame to capture (default 1)
           --quit-after-capture  quit once the frame is captured
+          --check-content [folder]
+                                load a content pack (default: the game's own), print every
+                                problem as "path: message", exit 1 when there is any
           --help                this text
         """;
 
@@ -78,6 +83,10 @@ public sealed class AppArguments
                 case "--language":
                     a.Language = Wayfarer.Engine.AppState.ParseLanguage(Value()) is not null
                         ? args[i] : throw new ArgumentException($"--language takes a language name such as English, not \"{args[i]}\".");
+                    break;
+                case "--check-content":
+                    a.CheckContent = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) a.CheckContentFolder = args[++i];
                     break;
                 case "--help" or "-h": a.Help = true; break;
                 case "--script": a.Script = Value(); break;

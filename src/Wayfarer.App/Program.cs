@@ -1,11 +1,12 @@
-using Wayfarer.App;
+using Wayfarer;
+using WayfarerApp;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
 using Wayfarer.Engine.Interaction;
 
 return AppMain.Run(args, Console.Out, Console.Error);
 
-namespace Wayfarer.App
+namespace WayfarerApp
 {
     public static class AppMain
     {
@@ -25,6 +26,8 @@ namespace Wayfarer.App
                 stdout.WriteLine(AppArguments.Usage);
                 return 0;
             }
+
+            if (a.CheckContent) return CheckContent(a, stdout, stderr);
 
             var scenes = GameScenes.All();
             scenes.AddRange(WindowTestScenes.All());
@@ -72,6 +75,19 @@ namespace Wayfarer.App
                 QuitAfterCapture = a.QuitAfterCapture,
                 MaxFrames = a.Frames,
             });
+        }
+
+        static int CheckContent(AppArguments a, TextWriter stdout, TextWriter stderr)
+        {
+            using var engine = new EngineCore(new EngineOptions { Headless = true, DataFolder = a.DataDir, Seed = a.Seed ?? 1 });
+            engine.Log.EchoToStderr = false;
+            string folder = Path.GetFullPath(a.CheckContentFolder ?? engine.Paths.Content);
+            if (!Directory.Exists(folder))
+            {
+                stderr.WriteLine($"No content folder at {folder}.");
+                return 2;
+            }
+            return ContentCheck.Run(folder, stdout);
         }
 
         /// <summary>The same frames as in a window, with no window: a virtual clock, paced when no frame count is given.</summary>

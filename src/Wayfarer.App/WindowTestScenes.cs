@@ -5,7 +5,7 @@ using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
-namespace Wayfarer.App;
+namespace WayfarerApp;
 
 /// <summary>
 /// Scenes the window tests start by name. They draw known shapes at known places so a test can

@@ -37,7 +37,7 @@ public sealed class InterfaceWindowTests
         // Labels are laid out with the font's own advances, not the fixed headless ones.
         var font = FontsLookup.Load(FontsLookup.Find(null)!, out _)!;
         var real = new TrueTypeMetrics(font);
-        foreach (var (text, y) in new[] { (Wayfarer.App.WindowTestScenes.Ui.Latin, 300), (Wayfarer.App.WindowTestScenes.Ui.Cyrillic, 380) })
+        foreach (var (text, y) in new[] { (WayfarerApp.WindowTestScenes.Ui.Latin, 300), (WayfarerApp.WindowTestScenes.Ui.Cyrillic, 380) })
         {
             float width = text.EnumerateRunes().Sum(r => real.Advance(null, FontFace.Regular, r.Value, 32));
             float fixedWidth = text.EnumerateRunes().Count() * FixedFontMetrics.AdvanceEm * 32;

@@ -24,7 +24,7 @@ public sealed class EngineCore : IDisposable
         {
             Clock = new Clock { MaxDelta = Options.MaxDelta };
             Log = new EngineLog(this);
-            Paths = new PathSet(Options.DataFolder, Options.ContentFolder, Options.Headless);
+            Paths = new PathSet(Options.DataFolder, Options.ContentFolder, Options.Headless, Options.StreamingAssetsFolder);
             if (Options.WriteLogFile || !Options.Headless) Log.OpenFile(Paths.DataFolder);
             App = new AppState(Options);
             Random = new Rng(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);

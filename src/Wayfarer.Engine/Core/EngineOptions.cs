@@ -22,6 +22,9 @@ public sealed class EngineOptions
     /// <summary>The content pack folder; defaults to "content" next to the executable.</summary>
     public string? ContentFolder { get; set; }
 
+    /// <summary>The streaming-assets folder; defaults to the executable's folder.</summary>
+    public string? StreamingAssetsFolder { get; set; }
+
     public bool Development { get; set; }
     public bool EditorMode { get; set; }
 

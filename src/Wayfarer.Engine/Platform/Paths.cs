@@ -7,11 +7,11 @@ public sealed class PathSet
     readonly bool headless;
     string? data;
 
-    public PathSet(string? dataFolder, string? contentFolder, bool headless)
+    public PathSet(string? dataFolder, string? contentFolder, bool headless, string? streamingAssets = null)
     {
         explicitData = string.IsNullOrWhiteSpace(dataFolder) ? null : Path.GetFullPath(dataFolder);
         this.headless = headless;
-        StreamingAssets = AppContext.BaseDirectory;
+        StreamingAssets = streamingAssets is null ? AppContext.BaseDirectory : Path.GetFullPath(streamingAssets);
         Content = contentFolder is null ? Path.Combine(AppContext.BaseDirectory, "content") : Path.GetFullPath(contentFolder);
     }
 

@@ -1,4 +1,4 @@
-using Wayfarer.App;
+using WayfarerApp;
 
 namespace Wayfarer.Tests;
 
@@ -87,5 +87,36 @@ public sealed class AppCommandLineTests : IDisposable
         var (code, output, _) = Run("--help");
         Assert.Equal(0, code);
         Assert.Contains("--frames", output);
+    }
+}
+
+public sealed class ContentCheckCommandTests : IDisposable
+{
+    readonly string pack = Directory.CreateTempSubdirectory("wayfarer-check").FullName;
+
+    public void Dispose() => Directory.Delete(pack, recursive: true);
+
+    static (int code, string output) Check(string folder)
+    {
+        var stdout = new StringWriter();
+        int code = AppMain.Run(new[] { "--check-content", folder }, stdout, new StringWriter());
+        return (code, stdout.ToString());
+    }
+
+    [Fact]
+    public void A_broken_file_is_printed_with_its_path_and_fails_the_check()
+    {
+        Directory.CreateDirectory(Path.Combine(pack, "cards"));
+        File.WriteAllText(Path.Combine(pack, "cards", "Broken.json"), "{ \"$type\": ");
+        var (code, output) = Check(pack);
+        Assert.Equal(1, code);
+        Assert.Contains("cards/Broken.json: ", output);
+    }
+
+    [Fact]
+    public void An_empty_pack_passes_and_a_missing_folder_is_a_usage_error()
+    {
+        Assert.Equal(0, Check(pack).code);
+        Assert.Equal(2, Check(Path.Combine(pack, "nope")).code);
     }
 }

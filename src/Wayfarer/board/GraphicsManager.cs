@@ -1,0 +1,23 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+/// <summary>The board controller.</summary>
+public partial class GraphicsManager : MBSingleton<GraphicsManager>
+{
+    /// <summary>Sets every present object of the group active or inactive; a missing group does nothing.</summary>
+    public static void SetActiveGroup(SceneObject?[]? _Group, bool _Active)
+    {
+        if (_Group == null)
+        {
+            return;
+        }
+        for (int i = 0; i < _Group.Length; i++)
+        {
+            if (_Group[i].Present())
+            {
+                _Group[i]!.SetActive(_Active);
+            }
+        }
+    }
+}

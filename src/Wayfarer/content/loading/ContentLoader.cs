@@ -1,0 +1,266 @@
+using System.Reflection;
+using Wayfarer.Engine;
+
+namespace Wayfarer
+{
+    /// <summary>
+    /// Reads a content folder into assets: one JSON object per file, the file name is
+    /// the asset's name, "$type" its class. Problems are reported, never thrown.
+    /// </summary>
+    public static class ContentLoader
+    {
+        public const string LanguagesFolder = "languages/";
+        const string JsonExtension = ".json";
+
+        /// <summary>Loads the pack with the game's own asset classes and registers its unique IDs.</summary>
+        public static ContentPack Load(string _Folder)
+        {
+            return Load(_Folder, null);
+        }
+
+        /// <summary>
+        /// As <see cref="Load(string)"/>; the classes of <paramref name="_ExtraAssemblies"/>
+        /// can be named by "$type" as well (after the game's own).
+        /// </summary>
+        public static ContentPack Load(string _Folder, IEnumerable<Assembly>? _ExtraAssemblies)
+        {
+            var report = new ContentReport();
+            var assets = new List<DataAsset>();
+            var byName = new Dictionary<string, DataAsset>(StringComparer.Ordinal);
+            var languageTables = new List<string>();
+            try
+            {
+                var assemblies = new List<Assembly> { ContentTypes.GameAssembly };
+                foreach (Assembly assembly in _ExtraAssemblies ?? Array.Empty<Assembly>())
+                {
+                    if (!assemblies.Contains(assembly))
+                    {
+                        assemblies.Add(assembly);
+                    }
+                }
+                LoadInto(_Folder, assemblies, report, assets, byName, languageTables);
+            }
+            catch (Exception ex)
+            {
+                // Only a fault of the loader itself gets here; the pack read so far is kept.
+                report.Add(report.File, 0, "the content loader failed: " + ex.Message, false);
+                Log.Exception(ex);
+            }
+            // Grouped by file for reading; within a file they keep the order they were found in.
+            List<ContentProblem> problems = report.Problems.OrderBy(problem => problem.Path, StringComparer.Ordinal).ToList();
+            return new ContentPack(_Folder, assets, byName, problems, languageTables);
+        }
+
+        static void LoadInto(string _Folder, List<Assembly> _Assemblies, ContentReport _Report, List<DataAsset> _Assets,
+            Dictionary<string, DataAsset> _ByName, List<string> _LanguageTables)
+        {
+            if (!Directory.Exists(_Folder))
+            {
+                _Report.Add(".", 0, "the content folder \"" + _Folder + "\" does not exist", false);
+                return;
+            }
+
+            List<string> files = ListFiles(_Folder);
+            Dictionary<string, Type> assetTypes = AssetTypes(_Assemblies);
+            var roots = new List<(DataAsset Asset, ContentNode Root, string Path)>();
+            var firstFile = new Dictionary<string, string>(StringComparer.Ordinal);
+
+            // 1. Read every file once and create its (still empty) asset.
+            foreach (string path in files)
+            {
+                if (IsLanguageTable(path))
+                {
+                    _LanguageTables.Add(path);
+                    continue;
+                }
+                if (!path.EndsWith(JsonExtension, StringComparison.OrdinalIgnoreCase))
+                {
+                    continue;
+                }
+                _Report.File = path;
+                ContentNode? root = ReadFile(_Folder, path, _Report);
+                if (root == null)
+                {
+                    continue;
+                }
+                string name = AssetName(path);
+                if (firstFile.TryGetValue(name, out string? first))
+                {
+                    _Report.Add(path, 0, "an asset named \"" + name + "\" is already loaded from " + first + "; this file is skipped", false);
+                    continue;
+                }
+                DataAsset? asset = CreateAsset(root, assetTypes, _Report);
+                if (asset == null)
+                {
+                    continue;
+                }
+                asset.Name = name;
+                firstFile.Add(name, path);
+                _ByName.Add(name, asset);
+                _Assets.Add(asset);
+                roots.Add((asset, root, path));
+            }
+
+            // 2. Set the fields; every name of the pack is known by now.
+            var binder = new ContentBinder(_ByName, _Report, _Assemblies);
+            foreach ((DataAsset asset, ContentNode root, string path) in roots)
+            {
+                _Report.File = path;
+                try
+                {
+                    binder.BindAsset(asset, root);
+                }
+                catch (Exception ex)
+                {
+                    _Report.Add(path, 0, "could not be read completely: " + ex.Message, false);
+                }
+            }
+
+            // 3. Register the unique IDs in path order.
+            Register(roots, _Report);
+            _Report.File = "";
+        }
+
+        static List<string> ListFiles(string _Folder)
+        {
+            var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive };
+            var files = new List<string>();
+            foreach (string file in Directory.EnumerateFiles(_Folder, "*", options))
+            {
+                files.Add(Path.GetRelativePath(_Folder, file).Replace('\\', '/'));
+            }
+            files.Sort(StringComparer.Ordinal);
+            return files;
+        }
+
+        static bool IsLanguageTable(string _Path)
+        {
+            return _Path.StartsWith(LanguagesFolder, StringComparison.Ordinal)
+                && _Path.IndexOf('/', LanguagesFolder.Length) < 0
+                && _Path.EndsWith(".csv", StringComparison.OrdinalIgnoreCase);
+        }
+
+        static string AssetName(string _Path)
+        {
+            string file = _Path[(_Path.LastIndexOf('/') + 1)..];
+            return file[..^JsonExtension.Length];
+        }
+
+        static ContentNode? ReadFile(string _Folder, string _Path, ContentReport _Report)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(Path.Combine(_Folder, _Path));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _Report.Add(_Path, 0, "could not be read: " + ex.Message, false);
+                return null;
+            }
+            ContentNode root;
+            try
+            {
+                root = ContentNodeReader.Read(bytes);
+            }
+            catch (ContentSyntaxException ex)
+            {
+                _Report.Add(_Path, ex.Line, ex.Message + "; the file is skipped", false);
+                return null;
+            }
+            if (root.Kind != ContentNodeKind.Object)
+            {
+                _Report.Add(_Path, root.Line, "the file must hold one JSON object, not " + root.Describe() + "; the file is skipped", false);
+                return null;
+            }
+            return root;
+        }
+
+        static DataAsset? CreateAsset(ContentNode _Root, Dictionary<string, Type> _Types, ContentReport _Report)
+        {
+            ContentNode? typeNode = _Root.Member(ContentBinder.TypeKey);
+            if (typeNode == null)
+            {
+                _Report.Error(_Root, "no \"$type\"; the file is skipped");
+                return null;
+            }
+            if (typeNode.Kind != ContentNodeKind.String || !_Types.TryGetValue(typeNode.Text!, out Type? type))
+            {
+                _Report.Error(typeNode, "unknown \"$type\" " + (typeNode.Kind == ContentNodeKind.String ? "\"" + typeNode.Text + "\"" : typeNode.Describe()) + "; the file is skipped");
+                return null;
+            }
+            try
+            {
+                return (DataAsset)ContentTypes.Create(type);
+            }
+            catch (Exception ex)
+            {
+                _Report.Error(typeNode, "a " + type.Name + " could not be created (" + (ex.InnerException ?? ex).Message + "); the file is skipped");
+                return null;
+            }
+        }
+
+        /// <summary>Asset classes by simple name; the game's own win over same-named ones elsewhere.</summary>
+        static Dictionary<string, Type> AssetTypes(List<Assembly> _Assemblies)
+        {
+            var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+            foreach (Assembly assembly in _Assemblies)
+            {
+                foreach (Type type in ContentTypes.TypesOf(assembly))
+                {
+                    if (ContentTypes.IsAsset(type) && ContentTypes.CanCreate(type) && !types.ContainsKey(type.Name))
+                    {
+                        types.Add(type.Name, type);
+                    }
+                }
+            }
+            return types;
+        }
+
+        static void Register(List<(DataAsset Asset, ContentNode Root, string Path)> _Roots, ContentReport _Report)
+        {
+            UniqueIDScriptable.Duplicates.Clear();
+            UniqueIDScriptable.ClearDict();
+            var holders = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach ((DataAsset asset, ContentNode root, string path) in _Roots)
+            {
+                if (asset is not UniqueIDScriptable unique)
+                {
+                    continue;
+                }
+                string id = unique.UniqueID ?? "";
+                int line = (root.Member("UniqueID") ?? root).Line;
+                if (id.AsSpan().IndexOfAny("()_") >= 0)
+                {
+                    _Report.Add(path, line, "the UniqueID \"" + id + "\" must not contain \"(\", \")\" or \"_\"; the asset is not registered", false);
+                    continue;
+                }
+                if (id.Length == 0)
+                {
+                    _Report.Add(path, line, "no UniqueID; saves cannot refer to this asset", true);
+                }
+                else if (holders.TryGetValue(id, out string? holder))
+                {
+                    _Report.Add(path, line, "the UniqueID \"" + id + "\" is already held by " + holder + ", which keeps it", false);
+                }
+                else
+                {
+                    holders.Add(id, path);
+                }
+                _Report.File = path;
+                try
+                {
+                    unique.Init();
+                }
+                catch (Exception ex)
+                {
+                    _Report.Add(path, 0, "could not be registered: " + ex.Message, false);
+                }
+            }
+            if (UniqueIDScriptable.Duplicates.Count > 0)
+            {
+                Log.Error("Some objects have the same IDs!");
+            }
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Wayfarer;
+
+/// <summary>
+/// One condition of a completable object or of a card's unlock conditions. Sub-objectives of one owner that
+/// share a name are alternatives; the name is also the key in the save.
+/// </summary>
+public abstract class SubObjective
+{
+    public string ObjectiveName = "";
+    public int CompletionWeight;
+
+    // Run-time.
+    public bool Complete;
+    public bool ForceCompleted;
+}
+
+/// <summary>An action to perform on a card, counted from the action events.</summary>
+public class ActionSubObjective : SubObjective
+{
+    public CardData? OnCard;
+    public string ActionName = "";
+    public bool OnActionStarted;
+    public int PerformMultipleTimes;
+    public bool DebugMode;
+
+    // Run-time.
+    public int ActionCounter;
+}
+
+/// <summary>Cards of a model to have in play.</summary>
+public class CardOnBoardSubObjective : SubObjective
+{
+    public CardData? Card;
+    public int Quantity;
+    public bool ConstantlyChecking;
+    public CardData? OnlyInEnvironment;
+
+    // Run-time.
+    public int PresentOnBoard;
+}
+
+/// <summary>Cards carrying a tag to have in play.</summary>
+public class TagOnBoardSubObjective : SubObjective
+{
+    public CardTag? Tag;
+    public int Quantity;
+    public bool ConstantlyChecking;
+    public CardData? OnlyInEnvironment;
+
+    // Run-time.
+    public int PresentOnBoard;
+}
+
+/// <summary>A stat value to reach.</summary>
+public class StatSubObjective : SubObjective
+{
+    public StatValueTrigger StatCondition;
+    public bool ConstantlyChecking;
+}
+
+public enum TimeValueTypes
+{
+    Day = 0,
+    Hour = 1,
+    Minute = 2,
+}
+
+/// <summary>A comparison with the day, hour or minute of the game.</summary>
+public class TimeObjective : SubObjective
+{
+    public TimeValueTypes TimeType;
+    public SimpleComparison.Comparisons CompareType;
+    public int Value;
+    public bool ConstantlyChecking;
+}
+
+/// <summary>Another objective to complete.</summary>
+public class ObjectiveSubObjective : SubObjective
+{
+    public Objective? ObjectiveCondition;
+}

@@ -1,0 +1,34 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+public partial class GameManager
+{
+    /// <summary>Events are being solved without the player; nothing is logged meanwhile.</summary>
+    public bool AutoSolveEvents;
+
+    /// <summary>Set while a game is being set up: objectives are not checked and nothing is logged.</summary>
+    public bool DontCheckObjectivesYet;
+
+    private List<LogSaveData>? SavedLogs;
+
+    /// <summary>The run's end-of-game journal lines, oldest first.</summary>
+    public List<LogSaveData> GetSavedLogs => SavedLogs ??= new List<LogSaveData>();
+
+    /// <summary>Appends a line to the run's end-of-game journal, dated with the current total tick.</summary>
+    public void AddEndgameLog(EndgameLog? _Log)
+    {
+        if (_Log == null || AutoSolveEvents || DontCheckObjectivesYet)
+        {
+            return;
+        }
+        string text = _Log.LogText.ToString();
+        Log.Info("Adding log: " + text);
+        GetSavedLogs.Add(new LogSaveData
+        {
+            LogText = text,
+            CategoryID = UniqueIDScriptable.SaveID(_Log.Category),
+            LoggedOnTick = CurrentTickInfo.z,
+        });
+    }
+}

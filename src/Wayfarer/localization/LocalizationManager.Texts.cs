@@ -1,0 +1,48 @@
+namespace Wayfarer;
+
+public partial class LocalizationManager
+{
+    // The loaded texts of the current language; null until the first load.
+    private static Dictionary<string, string>? CurrentTexts;
+
+    /// <summary>Raised each time the table is reloaded, so that texts resolved from an older table are redone.</summary>
+    internal static int TextsVersion { get; private set; } = 1;
+
+    public static bool GetText(string _Key, out string _Result)
+    {
+        if (CurrentTexts == null || _Key == null || !CurrentTexts.TryGetValue(_Key, out string? found))
+        {
+            _Result = "";
+            return false;
+        }
+        _Result = found;
+        return true;
+    }
+
+    /// <summary>Creates or empties the table, then fills it from a language table's text (when there is one).</summary>
+    internal static void FillTexts(string? _TableText)
+    {
+        if (CurrentTexts == null)
+        {
+            CurrentTexts = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        else
+        {
+            CurrentTexts.Clear();
+        }
+        TextsVersion++;
+        if (string.IsNullOrEmpty(_TableText))
+        {
+            return;
+        }
+        Dictionary<string, List<string>> sheet = LocaleSheetReader.Parse(_TableText, Delimiter.Comma);
+        foreach (KeyValuePair<string, List<string>> row in sheet)
+        {
+            if (CurrentTexts.ContainsKey(row.Key) || row.Value.Count < 2)
+            {
+                continue;
+            }
+            CurrentTexts.Add(row.Key, row.Value[1].Replace("\\n", "\n"));
+        }
+    }
+}
