@@ -2,6 +2,7 @@ using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
@@ -119,6 +120,9 @@ public static class WindowTestScenes
     /// <summary>Remembers Escape presses and says when the application quits (the tests read the log).</summary>
     sealed class ProbeWatch : Behaviour
     {
+        protected override void OnStart() =>
+            Log.Info($"Screen {Screen.Width}x{Screen.Height} at {Screen.RefreshRate} Hz; resolutions {string.Join(", ", Screen.Resolutions.Select(r => $"{r.Width}x{r.Height}"))}.");
+
         protected override void OnUpdate()
         {
             if (Input.KeyPressed(Key.Escape))

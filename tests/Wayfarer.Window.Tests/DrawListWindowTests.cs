@@ -1,3 +1,6 @@
+using Wayfarer.Engine.Rendering;
+using Probe = WayfarerApp.WindowTestScenes.DrawListProbe;
+
 namespace Wayfarer.Window.Tests;
 
 /// <summary>The backend executing a hand-built draw list in a real window (the app's "WindowDrawListTest" scene).</summary>
@@ -33,6 +36,40 @@ public sealed class DrawListWindowTests
         Assert.DoesNotContain("built-in ASCII font", run.Log);
         // Nothing pressed Escape.
         Assert.True(Capture.Near(img.At(20, 20), Background));
+    }
+
+    [Fact]
+    public void A_character_new_to_its_atlas_draws_as_a_box_for_one_frame_then_as_its_glyph()
+    {
+        var first = WindowRun.Run("atlas-frame1", Scene, captureFrame: 1);
+        var second = WindowRun.Run("atlas-frame2", Scene, captureFrame: 2);
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Describe() + second.Describe());
+        Assert.Contains("Glyph atlases of DejaVu Sans Regular rebuilt for 4 new characters.", second.Log);
+        var a = first.LoadCapture();
+        var b = second.LoadCapture();
+
+        // "Grüße " is in the atlas from the start (Latin-1); "Ёжик" is added at the end of frame 1.
+        var metrics = new TrueTypeMetrics(FontsLookup.Load(FontsLookup.Find(null)!, out _)!);
+        int split = 600 + (int)"Grüße ".Sum(c => metrics.Advance(null, FontFace.Regular, c, 48));
+        int cyrillicEnd = 600 + (int)Probe.Text.EnumerateRunes().Sum(r => metrics.Advance(null, FontFace.Regular, r.Value, 48));
+        int changedLatin = 0, changedCyrillic = 0;
+        for (int y = 380; y < 450; y++)
+        {
+            for (int x = 596; x < split - 4; x++) if (a.At(x, y) != b.At(x, y)) changedLatin++;
+            for (int x = split; x < cyrillicEnd; x++) if (a.At(x, y) != b.At(x, y)) changedCyrillic++;
+        }
+        Assert.Equal(0, changedLatin);
+        Assert.True(changedCyrillic > 200, $"Only {changedCyrillic} pixels of the Cyrillic word changed once its glyphs were in the atlas.");
+        Assert.True(a.CountUnlike(split, 380, cyrillicEnd - split, 70, Background) > 100, "Frame 1 draws boxes where the glyphs are not ready.");
+    }
+
+    [Fact]
+    public void The_screen_reports_the_window_size_the_monitor_rate_and_the_resolutions_that_fit()
+    {
+        var run = WindowRun.Run("screen", Scene, captureFrame: 3);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        // Xvfb's one monitor is 1280×720, so the only size offered is its own.
+        Assert.Matches(@"Screen 1280x720 at \d+ Hz; resolutions 1280x720\.", run.Log);
     }
 
     [Fact]
