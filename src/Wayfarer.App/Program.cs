@@ -107,6 +107,7 @@ namespace WayfarerApp
                     {
                         if (c.Action == ScriptAction.Close) Wayfarer.Engine.App.Quit();
                         else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                        else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
                     }
                 }
                 engine.Frame(dt);

@@ -21,6 +21,7 @@ public sealed class InputScriptTests
             6 tap Escape
             6 scroll 2 -1
             7 resize 800 600
+            8 fullscreen ON
             9 close
             """);
         var input = new SimulatedInput();
@@ -46,8 +47,9 @@ public sealed class InputScriptTests
         Assert.Equal(new Vector2(-1, 2), snap.Wheel);
 
         var host = script.Apply(20, input);
-        Assert.Equal(new[] { ScriptAction.Resize, ScriptAction.Close }, host.Select(c => c.Action));
+        Assert.Equal(new[] { ScriptAction.Resize, ScriptAction.FullScreen, ScriptAction.Close }, host.Select(c => c.Action));
         Assert.Equal(new Vector2(800, 600), host[0].Point);
+        Assert.Equal("on", host[1].Text);
         Assert.True(script.Finished);
     }
 
@@ -62,6 +64,7 @@ public sealed class InputScriptTests
     [InlineData("3 type", "text")]
     [InlineData("3 resize 10 600", "window size")]
     [InlineData("3 jump", "unknown command")]
+    [InlineData("3 fullscreen maybe", "on or off")]
     [InlineData("3", "expected")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string reason)
     {

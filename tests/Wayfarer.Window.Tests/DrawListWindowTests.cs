@@ -63,6 +63,18 @@ public sealed class DrawListWindowTests
         Assert.True(a.CountUnlike(split, 380, cyrillicEnd - split, 70, Background) > 100, "Frame 1 draws boxes where the glyphs are not ready.");
     }
 
+    [Theory]
+    [InlineData("5 resize 800 600\n20 fullscreen on\n", 40, 1280, 720)]
+    [InlineData("5 resize 800 600\n20 fullscreen on\n40 fullscreen off\n", 70, 800, 600)]
+    public void Full_screen_fills_the_monitor_and_going_back_restores_the_window_size(string script, int frame, int w, int h)
+    {
+        var run = WindowRun.Run($"fullscreen-{frame}", Scene, script, captureFrame: frame);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        Assert.Equal((w, h), (img.Width, img.Height));
+        Assert.True(img.Share(w - 96, h - 96, 92, 92, Cyan) == 1.0, "The corner square follows the size.");
+    }
+
     [Fact]
     public void The_screen_reports_the_window_size_the_monitor_rate_and_the_resolutions_that_fit()
     {

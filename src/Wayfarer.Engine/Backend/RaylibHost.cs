@@ -195,6 +195,7 @@ public sealed class RaylibWindow : IDisposable
             {
                 if (c.Action == ScriptAction.Close) closeAsked = true;
                 else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
             }
         }
         if (Raylib.WindowShouldClose()) closeAsked = true;
