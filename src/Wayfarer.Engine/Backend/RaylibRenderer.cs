@@ -13,14 +13,20 @@ public sealed class RaylibRenderer : IDisposable
 {
     readonly RaylibFonts fonts;
     readonly EngineLog log;
-    readonly Dictionary<long, (Texture2D Gpu, int Version)> textures = new();
+    readonly Dictionary<long, Upload> textures = new();
     readonly Dictionary<int, RenderTexture2D> targets = new();
     readonly Stack<Frame> frames = new();
-    readonly HashSet<long> failedTextures = new();
+    readonly HashSet<(long, int)> failedTextures = new();
     Rect scissor;
     int width, height;
 
     readonly record struct Frame(int Target, Rect Viewport, int Width, int Height);
+
+    /// <summary>A texture on the GPU; the weak reference tells when the engine's texture is gone, so the upload can go too.</summary>
+    sealed record Upload(Texture2D Gpu, int Version, WeakReference<Rendering.Texture> Owner);
+
+    const int PruneEvery = 300;
+    int executions;
 
     public RaylibRenderer(RaylibFonts fonts, EngineLog log)
     {
@@ -35,6 +41,7 @@ public sealed class RaylibRenderer : IDisposable
     public void Execute(DrawList list, int screenWidth, int screenHeight)
     {
         QuadCount = 0;
+        if (++executions % PruneEvery == 0) PruneUploads();
         frames.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -187,7 +194,7 @@ public sealed class RaylibRenderer : IDisposable
             PlainQuad(q.P0, q.P1, q.P2, q.P3, q.Color);
             return;
         }
-        uint id = Upload(q.Texture);
+        uint id = UploadOf(q.Texture);
         if (id == 0) return;
         // Our UV has v = 0 at the image's bottom; the uploaded rows start at the top.
         TexturedQuad(id, q.P0, Flip(q.Uv0), q.P1, Flip(q.Uv1), q.P2, Flip(q.Uv2), q.P3, Flip(q.Uv3), q.Color);
@@ -195,11 +202,28 @@ public sealed class RaylibRenderer : IDisposable
 
     static Vector2 Flip(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
-    uint Upload(Rendering.Texture t)
+    /// <summary>Number of textures held on the GPU (tests and diagnostics).</summary>
+    public int UploadCount => textures.Count;
+
+    /// <summary>Frees the uploads of textures the engine no longer holds.</summary>
+    public void PruneUploads()
+    {
+        List<long>? dead = null;
+        foreach (var (id, up) in textures)
+            if (!up.Owner.TryGetTarget(out _)) (dead ??= new()).Add(id);
+        if (dead is null) return;
+        foreach (var id in dead)
+        {
+            Raylib.UnloadTexture(textures[id].Gpu);
+            textures.Remove(id);
+        }
+    }
+
+    uint UploadOf(Rendering.Texture t)
     {
         if (textures.TryGetValue(t.Id, out var up) && up.Version == t.Version) return up.Gpu.Id;
-        if (failedTextures.Contains(t.Id)) return 0;
-        if (up.Gpu.Id != 0) Raylib.UnloadTexture(up.Gpu);
+        if (failedTextures.Contains((t.Id, t.Version))) return 0;
+        if (up is not null) Raylib.UnloadTexture(up.Gpu);
         Texture2D gpu;
         if (t.Pixels is { } pixels)
         {
@@ -220,13 +244,13 @@ public sealed class RaylibRenderer : IDisposable
         else gpu = default;
         if (gpu.Id == 0)
         {
-            failedTextures.Add(t.Id);
+            failedTextures.Add((t.Id, t.Version));
             log.Error($"Texture {t.Name} could not be uploaded.");
             textures.Remove(t.Id);
             return 0;
         }
         Raylib.SetTextureFilter(gpu, t.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        textures[t.Id] = (gpu, t.Version);
+        textures[t.Id] = new Upload(gpu, t.Version, new WeakReference<Rendering.Texture>(t));
         return gpu.Id;
     }
 
@@ -252,7 +276,7 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values) if (gpu.Id != 0) Raylib.UnloadTexture(gpu);
+        foreach (var up in textures.Values) Raylib.UnloadTexture(up.Gpu);
         textures.Clear();
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
         targets.Clear();
