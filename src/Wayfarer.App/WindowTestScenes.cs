@@ -117,19 +117,29 @@ public static class WindowTestScenes
         b.Root("Probe").Add<ProbeWatch>();
     }
 
-    /// <summary>Remembers Escape presses and says when the application quits (the tests read the log).</summary>
+    /// <summary>
+    /// Reports the screen, Escape presses (with the pointer), wheel and typed text in the log, and
+    /// quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing.
+    /// </summary>
     sealed class ProbeWatch : Behaviour
     {
+        int escapeFrame = -1;
+
         protected override void OnStart() =>
             Log.Info($"Screen {Screen.Width}x{Screen.Height} at {Screen.RefreshRate} Hz; resolutions {string.Join(", ", Screen.Resolutions.Select(r => $"{r.Width}x{r.Height}"))}.");
 
         protected override void OnUpdate()
         {
+            var p = Input.PointerPosition;
             if (Input.KeyPressed(Key.Escape))
             {
                 EngineCore.Current.Module<DrawListProbe>()!.EscapeSeen = true;
-                Log.Info($"Escape pressed at frame {Time.FrameCount}.");
+                escapeFrame = Time.FrameCount;
+                Log.Info($"Escape pressed at frame {Time.FrameCount} with the pointer at ({p.X:0}, {p.Y:0}).");
             }
+            if (Input.Wheel != Vector2.Zero) Log.Info($"Wheel ({Input.Wheel.X:0}, {Input.Wheel.Y:0}) at frame {Time.FrameCount}.");
+            if (Input.TypedText.Length > 0) Log.Info($"Typed \"{Input.TypedText}\" at frame {Time.FrameCount}.");
+            if (escapeFrame > 0 && Time.FrameCount == escapeFrame + 60) App.Quit();
         }
 
         protected override void OnApplicationQuit() => Log.Info($"Probe quit at frame {Time.FrameCount}.");

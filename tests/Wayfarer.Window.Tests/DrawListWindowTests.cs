@@ -89,7 +89,7 @@ public sealed class DrawListWindowTests
     {
         var run = WindowRun.Run("escape", Scene, script: "10 tap Escape\n", captureFrame: 60);
         Assert.True(run.ExitCode == 0, run.Describe());
-        Assert.Contains("Escape pressed at frame 10.", run.Log);
+        Assert.Contains("Escape pressed at frame 10 with the pointer", run.Log);
         // The window lived on to the capture at frame 60, which shows the marker drawn after Escape.
         Assert.True(Capture.Near(run.LoadCapture().At(20, 20), Orange), run.Describe());
         Assert.Contains("Probe quit at frame 61.", run.Log);
@@ -116,5 +116,35 @@ public sealed class DrawListWindowTests
         // The square pinned to the top-right corner follows the new size.
         Assert.Equal(1.0, img.Share(704, 504, 92, 92, Cyan));
         Assert.True(Capture.Near(img.At(650, 550), Background));
+    }
+}
+
+/// <summary>Real keyboard and mouse events, sent through the X server the window runs on.</summary>
+public sealed class DeviceWindowTests
+{
+    [Fact]
+    public void Real_Escape_pointer_wheel_and_typing_reach_the_game_and_Escape_closes_nothing()
+    {
+        using var x = XDisplay.Start();
+        // No capture and no script: the probe quits by itself 60 frames after Escape.
+        using var app = WindowRun.Launch("devices", "WindowDrawListTest", captureFrame: null, display: x.Name);
+        app.WaitForLog("Screen 1280x720", TimeSpan.FromSeconds(60));
+        // X pixels run from the top-left: (100, 200) is 520 above the bottom of a 720-high window.
+        x.MovePointer(100, 200);
+        Thread.Sleep(200);
+        x.ClickButton(4);
+        x.TapKey("a");
+        app.WaitForLog("Typed \"a\"", TimeSpan.FromSeconds(30));
+        x.TapKey("Escape");
+        var run = app.Finish(TimeSpan.FromSeconds(60));
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var log = run.Log;
+        var escape = System.Text.RegularExpressions.Regex.Match(log, @"Escape pressed at frame (\d+) with the pointer at \(100, 520\)\.");
+        Assert.True(escape.Success, log);
+        Assert.Matches(@"Wheel \(0, 1\) at frame \d+\.", log);
+        int frame = int.Parse(escape.Groups[1].Value);
+        Assert.Contains($"Probe quit at frame {frame + 60}.", log);
+        Assert.DoesNotContain("The window was closed.", log);
     }
 }
