@@ -147,4 +147,18 @@ public sealed class DeviceWindowTests
         Assert.Contains($"Probe quit at frame {frame + 60}.", log);
         Assert.DoesNotContain("The window was closed.", log);
     }
+
+    [Fact]
+    public void The_window_managers_close_quits_the_game_with_exit_code_0()
+    {
+        using var x = XDisplay.Start();
+        using var app = WindowRun.Launch("wm-close", "WindowDrawListTest", captureFrame: null, display: x.Name);
+        app.WaitForLog("Screen 1280x720", TimeSpan.FromSeconds(60));
+        Assert.True(x.CloseWindows() > 0, "The app has no window on the display.");
+        var run = app.Finish(TimeSpan.FromSeconds(60));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("The window was closed.", run.Log);
+        Assert.Matches(@"Probe quit at frame \d+\.", run.Log);
+        Assert.Contains("Wayfarer stopped after", run.Log);
+    }
 }

@@ -76,6 +76,27 @@ public sealed class XDisplay : IDisposable
         X.XFlush(connection);
     }
 
+    /// <summary>
+    /// Asks every top-level window to close, as a window manager's close button does
+    /// (a WM_DELETE_WINDOW client message). Windows that do not take part ignore it.
+    /// </summary>
+    public int CloseWindows()
+    {
+        var root = X.XDefaultRootWindow(connection);
+        X.XQueryTree(connection, root, out _, out _, out var children, out uint count);
+        var protocols = X.XInternAtom(connection, "WM_PROTOCOLS", 0);
+        var delete = X.XInternAtom(connection, "WM_DELETE_WINDOW", 0);
+        for (int i = 0; i < count; i++)
+        {
+            nuint window = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+            var e = new X.ClientMessage { Type = 33, Display = connection, Window = window, MessageType = protocols, Format = 32, L0 = (nint)delete };
+            X.XSendEvent(connection, window, 0, 0, ref e);
+        }
+        if (children != IntPtr.Zero) X.XFree(children);
+        X.XFlush(connection);
+        return (int)count;
+    }
+
     public void Dispose()
     {
         if (connection != IntPtr.Zero) { X.XCloseDisplay(connection); connection = IntPtr.Zero; }
@@ -89,6 +110,25 @@ public sealed class XDisplay : IDisposable
 
     static class X
     {
+        /// <summary>XClientMessageEvent inside the 192 bytes of an XEvent (64-bit layout).</summary>
+        [StructLayout(LayoutKind.Explicit, Size = 192)]
+        public struct ClientMessage
+        {
+            [FieldOffset(0)] public int Type;
+            [FieldOffset(8)] public nuint Serial;
+            [FieldOffset(16)] public int SendEvent;
+            [FieldOffset(24)] public IntPtr Display;
+            [FieldOffset(32)] public nuint Window;
+            [FieldOffset(40)] public nuint MessageType;
+            [FieldOffset(48)] public int Format;
+            [FieldOffset(56)] public nint L0;
+        }
+
+        [DllImport("libX11.so.6")] public static extern nuint XDefaultRootWindow(IntPtr display);
+        [DllImport("libX11.so.6")] public static extern int XQueryTree(IntPtr display, nuint window, out nuint root, out nuint parent, out IntPtr children, out uint count);
+        [DllImport("libX11.so.6")] public static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+        [DllImport("libX11.so.6")] public static extern int XSendEvent(IntPtr display, nuint window, int propagate, nint mask, ref ClientMessage e);
+        [DllImport("libX11.so.6")] public static extern int XFree(IntPtr data);
         [DllImport("libX11.so.6")] public static extern IntPtr XOpenDisplay(string name);
         [DllImport("libX11.so.6")] public static extern int XCloseDisplay(IntPtr display);
         [DllImport("libX11.so.6")] public static extern int XFlush(IntPtr display);
