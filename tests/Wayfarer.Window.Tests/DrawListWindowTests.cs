@@ -44,12 +44,13 @@ public sealed class DrawListWindowTests
         var first = WindowRun.Run("atlas-frame1", Scene, captureFrame: 1);
         var second = WindowRun.Run("atlas-frame2", Scene, captureFrame: 2);
         Assert.True(first.ExitCode == 0 && second.ExitCode == 0, first.Describe() + second.Describe());
-        Assert.Contains("Glyph atlases of DejaVu Sans Regular rebuilt for 4 new characters.", second.Log);
+        var font = WindowRun.AppFont();
+        Assert.Contains($"Glyph atlases of {font.FamilyName} Regular rebuilt for 4 new characters.", second.Log);
         var a = first.LoadCapture();
         var b = second.LoadCapture();
 
         // "Grüße " is in the atlas from the start (Latin-1); "Ёжик" is added at the end of frame 1.
-        var metrics = new TrueTypeMetrics(FontsLookup.Load(FontsLookup.Find(null)!, out _)!);
+        var metrics = new TrueTypeMetrics(font);
         int split = 600 + (int)"Grüße ".Sum(c => metrics.Advance(null, FontFace.Regular, c, 48));
         int cyrillicEnd = 600 + (int)Probe.Text.EnumerateRunes().Sum(r => metrics.Advance(null, FontFace.Regular, r.Value, 48));
         int changedLatin = 0, changedCyrillic = 0;

@@ -35,8 +35,7 @@ public sealed class InterfaceWindowTests
         Assert.DoesNotContain("built-in ASCII font", run.Log);
 
         // Labels are laid out with the font's own advances, not the fixed headless ones.
-        var font = FontsLookup.Load(FontsLookup.Find(null)!, out _)!;
-        var real = new TrueTypeMetrics(font);
+        var real = new TrueTypeMetrics(WindowRun.AppFont());
         foreach (var (text, y) in new[] { (WayfarerApp.WindowTestScenes.Ui.Latin, 300), (WayfarerApp.WindowTestScenes.Ui.Cyrillic, 380) })
         {
             float width = text.EnumerateRunes().Sum(r => real.Advance(null, FontFace.Regular, r.Value, 32));

@@ -91,6 +91,16 @@ public static class WindowRun
         }
     }
 
+    /// <summary>The font the app finds (its content pack first, then the system), loaded for measuring.</summary>
+    public static Wayfarer.Engine.Rendering.FontAsset AppFont()
+    {
+        var files = Wayfarer.Engine.Rendering.FontsLookup.Find(Path.Combine(Path.GetDirectoryName(AppDll)!, "content"));
+        Assert.True(files is not null, $"No font was found: {Install}");
+        var font = Wayfarer.Engine.Rendering.FontsLookup.Load(files!, out string? problem);
+        Assert.True(font is not null, problem);
+        return font!;
+    }
+
     /// <summary>The folder this test keeps its artefacts in (captures, scripts), under the test output folder.</summary>
     public static string ArtefactFolder(string name)
     {
