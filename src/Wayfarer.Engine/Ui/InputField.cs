@@ -86,9 +86,24 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         if (EventSystem.Current is { } es && es.Selected == SceneObject) es.SetSelected(null);
     }
 
+    int? clickCaret;
+
+    /// <summary>A press in the text puts the caret under the pointer (at once when focused, else on selection).</summary>
+    public override void OnPointerDown(PointerEvent e)
+    {
+        base.OnPointerDown(e);
+        clickCaret = null;
+        if (e.Button != MouseButton.Left || !textComponent.Present()) return;
+        if (!e.TryGetLocal(textComponent!.RectTransform, out var local)) return;
+        int at = System.Math.Clamp(textComponent.SourceIndexAt(local), 0, text.Length);
+        if (IsFocused) CaretPosition = at;
+        else clickCaret = at;
+    }
+
     void ISelect.OnSelect()
     {
-        caret = text.Length;
+        caret = clickCaret ?? text.Length;
+        clickCaret = null;
         lastEdit = Now;
         OnSelect?.Invoke();
     }
@@ -99,22 +114,46 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         OnDeselect?.Invoke();
     }
 
+    /// <summary>Seconds a held editing key waits before repeating, and between repeats.</summary>
+    public float RepeatDelay { get; set; } = 0.5f;
+    public float RepeatInterval { get; set; } = 0.05f;
+
+    Key repeatKey;
+    double repeatAt;
+
+    /// <summary>Pressed this frame, or held long enough to repeat.</summary>
+    bool Fires(InputState input, Key key)
+    {
+        if (input.KeyPressed(key))
+        {
+            repeatKey = key;
+            repeatAt = Now + RepeatDelay;
+            return true;
+        }
+        if (repeatKey != key || !input.KeyHeld(key) || Now < repeatAt) return false;
+        repeatAt += RepeatInterval;
+        if (repeatAt < Now) repeatAt = Now + RepeatInterval;
+        return true;
+    }
+
     void ITextInput.OnTextInput(InputState input)
     {
         if (!IsInteractable()) return;
         bool ctrl = input.KeyHeld(Key.LeftControl) || input.KeyHeld(Key.RightControl);
-        if (input.KeyPressed(Key.Left)) CaretPosition = caret - 1;
-        if (input.KeyPressed(Key.Right)) CaretPosition = caret + 1;
+        if (Fires(input, Key.Left)) CaretPosition = caret - 1;
+        if (Fires(input, Key.Right)) CaretPosition = caret + 1;
+        if (MultiLine && Fires(input, Key.Up)) CaretPosition = VerticalMove(-1);
+        if (MultiLine && Fires(input, Key.Down)) CaretPosition = VerticalMove(+1);
         if (input.KeyPressed(Key.Home)) CaretPosition = MultiLine ? LineStart(caret) : 0;
         if (input.KeyPressed(Key.End)) CaretPosition = MultiLine ? LineEnd(caret) : text.Length;
         if (ReadOnly) return;
-        if (input.KeyPressed(Key.Backspace) && caret > 0)
+        if (Fires(input, Key.Backspace) && caret > 0)
         {
             int from = caret - 1;
             if (from > 0 && char.IsLowSurrogate(text[from]) && char.IsHighSurrogate(text[from - 1])) from--;
             Edit(from, caret - from, "");
         }
-        if (input.KeyPressed(Key.Delete) && caret < text.Length)
+        if (Fires(input, Key.Delete) && caret < text.Length)
         {
             int n = caret + 1 < text.Length && char.IsHighSurrogate(text[caret]) && char.IsLowSurrogate(text[caret + 1]) ? 2 : 1;
             Edit(caret, n, "");
@@ -129,7 +168,23 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         else if (input.KeyPressed(Key.Escape)) EventSystem.Current?.SetSelected(null);
     }
 
-    int LineStart(int at) { int i = text.LastIndexOf('\n', System.Math.Max(0, at - 1)); return at == 0 ? 0 : i < 0 ? 0 : i + 1; }
+    int LineStart(int at) { int i = at == 0 ? -1 : text.LastIndexOf('\n', at - 1); return i + 1; }
+
+    /// <summary>The same column on the line above or below (of the text's own lines), clamped to that line.</summary>
+    int VerticalMove(int dir)
+    {
+        int start = LineStart(caret), column = caret - start;
+        if (dir < 0)
+        {
+            if (start == 0) return 0;
+            int prevStart = LineStart(start - 1);
+            return System.Math.Min(prevStart + column, start - 1);
+        }
+        int end = LineEnd(caret);
+        if (end >= text.Length) return text.Length;
+        int nextStart = end + 1;
+        return System.Math.Min(nextStart + column, LineEnd(nextStart));
+    }
     int LineEnd(int at) { int i = text.IndexOf('\n', at); return i < 0 ? text.Length : i; }
 
     void Insert(string s)

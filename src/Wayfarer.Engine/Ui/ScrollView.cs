@@ -26,8 +26,8 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
 
     public RectTransform? Content { get => content; set => content = value; }
 
-    /// <summary>The clipping rect the content moves in; the view's own rect when null.</summary>
-    public RectTransform? Viewport { get => viewport; set => viewport = value; }
+    /// <summary>The rect the content moves in, clipped to it; the view's own rect when null.</summary>
+    public RectTransform? Viewport { get => viewport; set { viewport = value; if (IsActiveAndEnabled) EnsureClip(); } }
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
@@ -50,6 +50,14 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
     public event Action<Vector2>? OnValueChanged;
 
     RectTransform View => viewport ?? (RectTransform)Transform;
+
+    void EnsureClip()
+    {
+        var v = View;
+        if (!v.IsDestroyed && v.SceneObject.Get<RectClip>() is null) v.SceneObject.Add<RectClip>();
+    }
+
+    protected internal override void OnEnable() => EnsureClip();
 
     public void StopMovement() => velocity = Vector2.Zero;
 
@@ -141,7 +149,8 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
     public void OnBeginDrag(PointerEvent e)
     {
         if (e.Button != MouseButton.Left || !content.Present()) return;
-        if (!e.TryGetLocal(View, out pointerStart)) return;
+        // From the press point, so the content stays under the pointer from the first pixel.
+        if (!EventSystem.ScreenToLocal(View, e.PressPosition, e.Camera, out pointerStart)) return;
         StopMovement();
         dragging = true;
         var (c, _) = Bounds();
@@ -230,7 +239,14 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
                     var vv = velocity; vv[axis] = 0; velocity = vv;
                 }
             }
-            if (Movement == ScrollMovement.Clamped) move += Offset(c, v, move);
+            if (Movement == ScrollMovement.Clamped)
+            {
+                var clamp = Offset(c, v, move);
+                move += clamp;
+                // Stopped by an end: no speed left to push against it.
+                if (clamp.X != 0) velocity = velocity with { X = 0 };
+                if (clamp.Y != 0) velocity = velocity with { Y = 0 };
+            }
             if (!Horizontal) { move.X = 0; velocity = velocity with { X = 0 }; }
             if (!Vertical) { move.Y = 0; velocity = velocity with { Y = 0 }; }
             Move(move);

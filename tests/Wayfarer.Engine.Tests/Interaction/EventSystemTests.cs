@@ -265,4 +265,70 @@ public class EventSystemTests
         Assert.Equal(new[] { "a.down", "a.begin", "a.drag" }, j.Take(3));
         Assert.Equal(new[] { "a.up(dragged)", "b.drop", "a.end" }, j.TakeLast(3));
     }
+
+    [Fact]
+    public void Overlays_take_hits_before_camera_canvases_and_quick_presses_count_clicks()
+    {
+        using var f = new UiFixture();
+        var cam = new SceneObject("cam").Add<Camera>(c => c.OrthographicSize = 3);
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var world = new SceneObject("world", null, ui: true);
+        world.Add<Canvas>(c => { c.Mode = CanvasMode.World; c.SortOrder = 100; });
+        var j = new List<string>();
+        var inWorld = Target(world.Transform, "inWorld", new Vector2(2, 2), Vector2.Zero, j);
+        var overlay = Target(f.Root.Transform, "overlay", new Vector2(20, 20), Vector2.Zero, j);
+        var es = Events(f);
+        Assert.Equal(new[] { overlay, inWorld }, es.RaycastAll(new Vector2(400, 300)).Select(h => h.Object));
+        Assert.Same(inWorld, es.Raycast(new Vector2(450, 300))!.Value.Object);
+        Assert.Same(cam, es.Raycast(new Vector2(450, 300))!.Value.Camera);
+        Assert.Null(es.Raycast(new Vector2(400, 300))!.Value.Camera);
+
+        // Two clicks 0.05 s apart count as a double click; after a pause the count starts again.
+        var events = inWorld.Get<Recorder>()!.Events;
+        f.Host.ClickScreen(new Vector2(450, 300));
+        Assert.Equal(1, events[^1].ClickCount);
+        f.Host.ClickScreen(new Vector2(450, 300));
+        Assert.Equal("inWorld.click", j[^1]);
+        Assert.Equal(2, events[^1].ClickCount);
+        f.Host.Advance(1f);
+        f.Host.ClickScreen(new Vector2(450, 300));
+        Assert.Equal(1, events[^1].ClickCount);
+    }
+
+    [Fact]
+    public void Main_camera_is_the_first_active_one_marked_main()
+    {
+        using var f = new UiFixture();
+        Assert.Null(Camera.Main);
+        var side = new SceneObject("side").Add<Camera>(c => c.IsMain = false);
+        var main = new SceneObject("main").Add<Camera>();
+        var other = new SceneObject("other").Add<Camera>();
+        Assert.Same(main, Camera.Main);
+        main.SceneObject.SetActive(false);
+        Assert.Same(other, Camera.Main);
+        other.SceneObject.Destroy();
+        f.Host.Step();
+        Assert.Null(Camera.Main);
+        Assert.False(side.IsMain);
+    }
+
+    [Fact]
+    public void Perspective_hits_and_local_points_use_the_canvas_plane()
+    {
+        using var f = new UiFixture();
+        var cam = new SceneObject("cam").Add<Camera>(c => { c.Orthographic = false; c.FieldOfView = 90; });
+        cam.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var world = new SceneObject("world", null, ui: true);
+        world.Add<Canvas>(c => c.Mode = CanvasMode.World);
+        var j = new List<string>();
+        // Its own depth is ignored: everything in the canvas lies on the canvas plane (z = 0, 30 px per unit).
+        var t = Target(world.Transform, "t", new Vector2(2, 2), new Vector2(3, 0), j);
+        t.Transform.LocalPosition = t.Transform.LocalPosition with { Z = 5 };
+        var q = Assert.Single(f.Host.DrawList(cam).QuadsOf(t.Get<Image>()!));
+        RectAssert.Equal(new Rect(400 + 60, 300 - 30, 60, 60), q.Bounds, 1e-2f);
+        var hit = Events(f).Raycast(new Vector2(400 + 89, 300 + 29))!.Value;
+        Assert.Same(t, hit.Object);
+        Assert.True(EventSystem.ScreenToLocal(UiFixture.Rt(t), new Vector2(400 + 90, 300), cam, out var local));
+        RectAssert.Near(Vector2.Zero, local, 1e-3f);
+    }
 }

@@ -202,4 +202,34 @@ public class DrawOrderTests
         img.SceneObject.Add<Outline>();
         Assert.Equal(5, f.Host.DrawList().QuadsOf(img).Count);
     }
+
+    [Fact]
+    public void Preserve_aspect_fits_the_sprite_inside_the_rect_around_the_pivot()
+    {
+        using var f = new UiFixture();
+        var img = Panel(f.Root.Transform, "img", new Vector2(100, 100), Vector2.Zero);
+        img.Sprite = new Sprite(Texture.FromPixels(4, 2, new byte[32]));
+        img.PreserveAspect = true;
+        RectAssert.Equal(new Rect(350, 275, 100, 50), Assert.Single(f.Host.DrawList().QuadsOf(img)).Bounds);
+        UiFixture.Rt(img.SceneObject).Pivot = new Vector2(0.5f, 0);
+        // Same centre in the parent is kept by anchored position; the fitted rect sits on the pivot's edge.
+        var r = UiFixture.Rt(img.SceneObject).WorldRect;
+        RectAssert.Equal(new Rect(r.X, r.Y, 100, 50), Assert.Single(f.Host.DrawList().QuadsOf(img)).Bounds);
+        Assert.Equal(new Vector2(400, 200), img.NativeSize * 100);
+    }
+
+    [Fact]
+    public void A_label_shadow_draws_its_runs_offset_in_the_effect_colour()
+    {
+        using var f = new UiFixture();
+        var o = UiFixture.Node("label", f.Root.Transform, new Vector2(200, 50));
+        var label = o.Add<Label>(l => { l.Text = "<color=red>hi</color>"; l.FontSize = 20; });
+        o.Add<Shadow>(s => { s.EffectColor = new Color(0, 0, 0, 0.5f); s.EffectDistance = new Vector2(2, -2); });
+        var list = f.Host.DrawList();
+        var runs = list.RunsOf(label);
+        Assert.Equal(2, runs.Count);
+        Assert.Equal(new Color(0, 0, 0, 0.5f), runs[0].Color);
+        Assert.Equal(Color.Red, runs[1].Color);
+        RectAssert.Near(list.GlyphsOf(runs[1])[0].Position + new Vector2(2, -2), list.GlyphsOf(runs[0])[0].Position);
+    }
 }

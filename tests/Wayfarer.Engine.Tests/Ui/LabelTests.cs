@@ -110,6 +110,7 @@ public class LabelTests
         { "a < b and c > d", "a < b and c > d" },
         { "<b unclosed", "<b unclosed" },
         { "<b>left open", "left open" },
+        { "two\r\nlines", "two\nlines" },
     };
 
     [Theory]
@@ -167,6 +168,23 @@ public class LabelTests
 
         label.MaxVisibleCharacters = 2;
         Assert.Equal("ab", f.Host.DrawList().TextOf(label));
+    }
+
+    [Theory]
+    [InlineData(0, 0f, 0)]
+    [InlineData(2, 22f, 0)]  // end of "ab", before the break
+    [InlineData(3, 0f, 1)]   // the empty line
+    [InlineData(4, 0f, 2)]   // before "c"
+    [InlineData(6, 22f, 2)]  // end of the text
+    public void Caret_positions_follow_lines_and_breaks(int index, float x, int line)
+    {
+        using var f = new UiFixture();
+        var label = MakeLabel(f, new Vector2(200, 100), "ab\n\ncd");
+        var rect = UiFixture.Rt(label.SceneObject).Rect;
+        var (baseline, height) = label.CaretAt(index);
+        Assert.Equal(rect.X + x, baseline.X, 3);
+        Assert.Equal(rect.YMax - 24 * line - 18, baseline.Y, 3);
+        Assert.Equal(24f, height, 3);
     }
 
     [Theory]

@@ -154,4 +154,73 @@ public class LayoutTests
         f.Host.Step();
         Assert.Equal(70f, UiFixture.Rt(a).Size.X, 3);
     }
+
+    [Fact]
+    public void Nested_groups_size_from_their_children_and_priority_picks_the_override()
+    {
+        using var f = new UiFixture();
+        var column = f.Node("column", new Vector2(300, 300));
+        column.Add<VerticalLayout>(v => { v.Spacing = 5; v.ControlChildWidth = true; });
+        column.Add<ContentSizeFitter>(c => { c.HorizontalFit = FitMode.PreferredSize; c.VerticalFit = FitMode.PreferredSize; });
+        SceneObject Row(int n)
+        {
+            var row = UiFixture.Node("row", column.Transform, new Vector2(1, 1));
+            row.Add<HorizontalLayout>(h => { h.Spacing = 2; h.Padding = new Padding(1, 1, 0, 0); });
+            for (int i = 0; i < n; i++) Child(row, prefW: 10, prefH: 20);
+            return row;
+        }
+        var r1 = Row(3);
+        var r2 = Row(5);
+        f.Host.Step();
+        // Row widths: 1 + 3*10 + 2*2 + 1 = 36 and 1 + 50 + 8 + 1 = 60; the column takes the widest.
+        Assert.Equal(60f, UiFixture.Rt(column).Size.X, 3);
+        Assert.Equal(20f + 5 + 20f, UiFixture.Rt(column).Size.Y, 3);
+        // Controlled but not expanded: the narrow row keeps its preferred width.
+        Assert.Equal(36f, UiFixture.Rt(r1).Size.X, 3);
+
+        // A second element with a higher priority wins; equal priorities take the larger value.
+        var first = r1.Transform.GetChild(0).SceneObject;
+        first.Add<LayoutElement>(e => { e.PreferredWidth = 40; e.Priority = 2; });
+        f.Host.Step();
+        Assert.Equal(40f, UiFixture.Rt(first).Size.X, 3);
+        var second = r1.Transform.GetChild(1).SceneObject;
+        second.Add<LayoutElement>(e => e.PreferredWidth = 4);
+        f.Host.Step();
+        Assert.Equal(10f, UiFixture.Rt(second).Size.X, 3);
+    }
+
+    [Fact]
+    public void Fitter_sizes_a_label_to_its_text_and_min_size_uses_minimums()
+    {
+        using var f = new UiFixture();
+        var o = f.Node("label", new Vector2(10, 10));
+        var label = o.Add<Label>(l => { l.FontSize = 20; l.Wrap = false; l.Text = "abcd"; });
+        var fitter = o.Add<ContentSizeFitter>(c => { c.HorizontalFit = FitMode.PreferredSize; c.VerticalFit = FitMode.PreferredSize; });
+        f.Host.Step();
+        RectAssert.Near(new Vector2(44, 24), UiFixture.Rt(o).Size);
+        label.Text = "abcdefgh\nij";
+        f.Host.Step();
+        RectAssert.Near(new Vector2(88, 48), UiFixture.Rt(o).Size);
+        o.Add<LayoutElement>(e => { e.MinWidth = 5; e.MinHeight = 7; });
+        fitter.HorizontalFit = FitMode.MinSize;
+        f.Host.Step();
+        Assert.Equal(5f, UiFixture.Rt(o).Size.X, 3);
+    }
+
+    [Fact]
+    public void Flexible_grid_fits_as_many_columns_as_the_width_allows()
+    {
+        using var f = new UiFixture();
+        var g = f.Node("grid", new Vector2(230, 10));
+        g.Add<GridLayout>(x => { x.CellSize = new Vector2(50, 20); x.Spacing = new Vector2(10, 0); x.ChildAlignment = Alignment.UpperCenter; });
+        g.Add<ContentSizeFitter>(c => c.VerticalFit = FitMode.PreferredSize);
+        var cells = Enumerable.Range(0, 7).Select(i => UiFixture.Node("c" + i, g.Transform, Vector2.One)).ToArray();
+        f.Host.Step();
+        // (230 + 10) / 60 = 4 columns of 50 with 10 between: exactly 230 wide; 7 cells make 2 rows.
+        Assert.Equal(40f, UiFixture.Rt(g).Size.Y, 3);
+        var gr = UiFixture.Rt(g).WorldRect;
+        Assert.Equal(gr.X + 180, UiFixture.Rt(cells[3]).WorldRect.X, 3);
+        Assert.Equal(gr.X, UiFixture.Rt(cells[4]).WorldRect.X, 3);
+        Assert.Equal(gr.YMax - 40, UiFixture.Rt(cells[4]).WorldRect.Y, 3);
+    }
 }
