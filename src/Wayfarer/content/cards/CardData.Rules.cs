@@ -433,7 +433,7 @@ public partial class CardData
             }
             bool counts = _Card != null
                 ? recipe.ValidForCard(_Card)
-                : hasEmptyEntry && !recipe.CompatibleCards.Any(c => c != null) && !recipe.CompatibleTags.Any(t => t != null);
+                : hasEmptyEntry && !(recipe.CompatibleCards?.Any(c => c != null) ?? false) && !(recipe.CompatibleTags?.Any(t => t != null) ?? false);
             if (!counts)
             {
                 continue;

@@ -562,7 +562,8 @@ public partial class ExclusiveCardOnBoardGroup
         {
             return true;
         }
-        if (GM == null || !Wayfarer.Engine.ComponentExtensions.Present(GM))
+        // The shared reference is fetched again once lost, and never outlives its game scene.
+        if (GM == null || !Wayfarer.Engine.ComponentExtensions.Present(GM) || !ReferenceEquals(GM, GameManager.Instance))
         {
             GM = GameManager.Instance;
         }

@@ -341,8 +341,6 @@ public partial class StatStatus
             GameOver = GameOver,
             ConfidenceModifier = ConfidenceModifier,
             EffectsOnActions = EffectsOnActions,
-            ActionsMaxTicks = ActionsMaxTicks,
-            PreventingActionMessage = PreventingActionMessage,
             ParentStat = _Parent,
         };
         copy.ActionBlocker = ActionsMaxTicks > 0
