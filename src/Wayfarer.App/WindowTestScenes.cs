@@ -37,6 +37,7 @@ public static class WindowTestScenes
         public static readonly Color Corner = Color.Cyan;
         public const string Latin = "Crème brûlée · Ærøskøbing · Łódź · Ğüç";
         public const string Cyrillic = "Съешь же ещё этих мягких булок";
+        public const string Styled = "Wayfarer";
     }
 
     /// <summary>
@@ -55,6 +56,8 @@ public static class WindowTestScenes
         Node("Panel B", root, 360, 40, 200, 200).Add<Image>(i => i.Color = Ui.PanelB);
 
         Node("Latin", root, 40, 300, 1100, 50).Add<Label>(l => { l.Text = Ui.Latin; l.FontSize = 32; l.Color = Color.White; });
+        Node("Regular", root, 40, 440, 400, 50).Add<Label>(l => { l.Text = Ui.Styled; l.FontSize = 36; l.Color = Color.White; });
+        Node("Bold", root, 40, 500, 400, 50).Add<Label>(l => { l.Text = $"<b>{Ui.Styled}</b>"; l.RichText = true; l.FontSize = 36; l.Color = Color.White; });
         Node("Cyrillic", root, 40, 380, 1100, 50).Add<Label>(l => { l.Text = Ui.Cyrillic; l.FontSize = 32; l.Color = Color.White; });
 
         // The view shows 400×200 of a content 400×500 tall, scrolled to its top so its lower part hangs below.

@@ -57,9 +57,30 @@ public sealed class InterfaceWindowTests
         Assert.True(img.CountUnlike(600, 520, 100, 40, ButtonHover) > 100, "The caption is drawn on the button.");
     }
 
-    static int RightmostInk(Capture img, int y, int h, (byte, byte, byte) background)
+    [Fact]
+    public void Bold_text_draws_with_the_fonts_bold_face()
     {
-        for (int x = img.Width - 1; x >= 0; x--)
+        var run = Run("interface-bold", "5 move 100 650\n");
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var font = WindowRun.AppFont();
+        Assert.True(font.Bold is not null, $"The font found has no bold face: {WindowRun.Install}");
+        var metrics = new TrueTypeMetrics(font);
+        string text = WayfarerApp.WindowTestScenes.Ui.Styled;
+        float Width(FontFace face) => text.Sum(c => metrics.Advance(null, face, c, 36));
+        // Left of the button, which shares the bold label's band.
+        int regularRight = RightmostInk(img, 440, 50, Background, 480), boldRight = RightmostInk(img, 500, 50, Background, 480);
+        // The bold face's own advances set the width (a faux bold would keep the regular width plus a pixel).
+        Assert.True(System.Math.Abs(regularRight - (40 + Width(FontFace.Regular))) <= 4, $"Regular ends at {regularRight}.");
+        Assert.True(System.Math.Abs(boldRight - (40 + Width(FontFace.Bold))) <= 4, $"Bold ends at {boldRight}, its advances at {40 + Width(FontFace.Bold)}.");
+        Assert.True(Width(FontFace.Bold) - Width(FontFace.Regular) > 8, "The faces are too alike for the check to tell them apart.");
+        int regularInk = img.CountUnlike(40, 440, 400, 50, Background), boldInk = img.CountUnlike(40, 500, 400, 50, Background);
+        Assert.True(boldInk > regularInk * 1.2, $"Bold {boldInk} ink pixels against {regularInk}.");
+    }
+
+    static int RightmostInk(Capture img, int y, int h, (byte, byte, byte) background, int xEnd = int.MaxValue)
+    {
+        for (int x = System.Math.Min(img.Width, xEnd) - 1; x >= 0; x--)
             if (img.CountUnlike(x, y, 1, h, background) > 0) return x + 1;
         return 0;
     }
