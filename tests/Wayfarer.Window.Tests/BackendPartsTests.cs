@@ -220,6 +220,21 @@ public sealed class FontLookupTests : IDisposable
         Assert.Equal(metrics.Advance(regularOnly, FontFace.Regular, 'm', 20), metrics.Advance(regularOnly, FontFace.BoldItalic, 'm', 20));
     }
 
+    [Fact]
+    public void Kern_table_pairs_pull_letters_together()
+    {
+        string path = FontsLookup.KnownPaths[0].Regular;
+        Assert.True(File.Exists(path), $"DejaVu Sans is missing: {WindowRun.Install}");
+        var metrics = new TrueTypeMetrics(new FontAsset("DejaVu Sans", File.ReadAllBytes(path)));
+        Assert.True(metrics.Face(null, FontFace.Regular).KerningPairCount > 100, "DejaVu Sans carries a kern table.");
+        Assert.True(metrics.Kerning(null, FontFace.Regular, 'A', 'V', 40) < -1f);
+        Assert.True(metrics.Kerning(null, FontFace.Regular, 'T', 'o', 40) < -1f);
+        Assert.Equal(2 * metrics.Kerning(null, FontFace.Regular, 'A', 'V', 20), metrics.Kerning(null, FontFace.Regular, 'A', 'V', 40), 3);
+        // Pairs without an entry, and code points the face lacks, add nothing.
+        Assert.Equal(0f, metrics.Kerning(null, FontFace.Regular, 'x', 'x', 40));
+        Assert.Equal(0f, metrics.Kerning(null, FontFace.Regular, 0x1F600, 'V', 40));
+    }
+
     [Theory]
     [InlineData(new byte[] { })]
     [InlineData(new byte[] { 0x74, 0x74, 0x63, 0x66, 0, 1, 0, 0 })]

@@ -38,7 +38,7 @@ public sealed class InterfaceWindowTests
         var real = new TrueTypeMetrics(WindowRun.AppFont());
         foreach (var (text, y) in new[] { (WayfarerApp.WindowTestScenes.Ui.Latin, 300), (WayfarerApp.WindowTestScenes.Ui.Cyrillic, 380) })
         {
-            float width = text.EnumerateRunes().Sum(r => real.Advance(null, FontFace.Regular, r.Value, 32));
+            float width = LineWidth(real, text, FontFace.Regular, 32);
             float fixedWidth = text.EnumerateRunes().Count() * FixedFontMetrics.AdvanceEm * 32;
             int right = RightmostInk(img, y, 50, Background);
             Assert.True(System.Math.Abs(right - (40 + width)) <= 4, $"Text ends at {right}, its advances at {40 + width}.");
@@ -67,7 +67,7 @@ public sealed class InterfaceWindowTests
         Assert.True(font.Bold is not null, $"The font found has no bold face: {WindowRun.Install}");
         var metrics = new TrueTypeMetrics(font);
         string text = WayfarerApp.WindowTestScenes.Ui.Styled;
-        float Width(FontFace face) => text.Sum(c => metrics.Advance(null, face, c, 36));
+        float Width(FontFace face) => LineWidth(metrics, text, face, 36);
         // Left of the button, which shares the bold label's band.
         int regularRight = RightmostInk(img, 440, 50, Background, 480), boldRight = RightmostInk(img, 500, 50, Background, 480);
         // The bold face's own advances set the width (a faux bold would keep the regular width plus a pixel).
@@ -76,6 +76,19 @@ public sealed class InterfaceWindowTests
         Assert.True(Width(FontFace.Bold) - Width(FontFace.Regular) > 8, "The faces are too alike for the check to tell them apart.");
         int regularInk = img.CountUnlike(40, 440, 400, 50, Background), boldInk = img.CountUnlike(40, 500, 400, 50, Background);
         Assert.True(boldInk > regularInk * 1.2, $"Bold {boldInk} ink pixels against {regularInk}.");
+    }
+
+    /// <summary>Advances plus pair kerning, as the label lays a line out.</summary>
+    static float LineWidth(IFontMetrics m, string text, FontFace face, float size)
+    {
+        var runes = text.EnumerateRunes().Select(r => r.Value).ToArray();
+        float w = 0;
+        for (int i = 0; i < runes.Length; i++)
+        {
+            w += m.Advance(null, face, runes[i], size);
+            if (i > 0) w += m.Kerning(null, face, runes[i - 1], runes[i], size);
+        }
+        return w;
     }
 
     static int RightmostInk(Capture img, int y, int h, (byte, byte, byte) background, int xEnd = int.MaxValue)

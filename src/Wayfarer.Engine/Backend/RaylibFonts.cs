@@ -64,6 +64,9 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
 
     public float Ascent(FontAsset? font, FontFace face, float size) => metrics is null ? size * 0.9f : metrics.Ascent(font, face, size);
 
+    public float Kerning(FontAsset? font, FontFace face, int left, int right, float size) =>
+        metrics is null ? 0 : metrics.Kerning(font, face, left, right, size);
+
     static float BuiltInAdvance(int codePoint, float size)
     {
         var f = Raylib.GetFontDefault();
