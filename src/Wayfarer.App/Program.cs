@@ -101,6 +101,8 @@ namespace WayfarerApp
             for (long frame = 0; !engine.App.HasQuit; frame++)
             {
                 if (a.Frames is { } n && frame >= n) break;
+                // The last frame carries the quit, so OnApplicationQuit runs as in a window.
+                if (a.Frames is { } last && frame + 1 >= last) Wayfarer.Engine.App.Quit();
                 if (script is not null)
                 {
                     foreach (var c in script.Apply((int)frame + 1, input!))

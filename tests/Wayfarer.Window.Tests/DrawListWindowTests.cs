@@ -108,6 +108,15 @@ public sealed class DrawListWindowTests
     }
 
     [Fact]
+    public void A_frame_limit_ends_the_window_run_cleanly()
+    {
+        var run = WindowRun.Run("frames", Scene, captureFrame: null, extra: new[] { "--frames", "15" });
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("Probe quit at frame 15.", run.Log);
+        Assert.Contains("Wayfarer stopped after 15 frames.", run.Log);
+    }
+
+    [Fact]
     public void Resizing_the_window_gives_the_frame_the_new_screen_size()
     {
         var run = WindowRun.Run("resize", Scene, script: "5 resize 800 600\n", captureFrame: 40);

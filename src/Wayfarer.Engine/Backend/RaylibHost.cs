@@ -77,12 +77,16 @@ public static class RaylibHost
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Below this the interface has no room to lay out.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
             Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
         return new RaylibWindow(engine, options);
     }
+
+    public const int MinWidth = 640, MinHeight = 360;
 
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display.</summary>
     public static bool NoDisplay() =>
@@ -204,6 +208,8 @@ public sealed class RaylibWindow : IDisposable
             log.Info("The window was closed.");
             App.Quit();
         }
+        // The last frame of a limited run carries the quit, so exactly that many frames run.
+        if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
         screen.Sync();
 
         float dt = options.FixedDelta ?? Raylib.GetFrameTime();
@@ -222,8 +228,6 @@ public sealed class RaylibWindow : IDisposable
         }
         Raylib.EndDrawing();
         fonts.RebuildPending();
-
-        if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
         return !engine.App.HasQuit;
     }
 
