@@ -136,6 +136,8 @@ public sealed class DeviceWindowTests
     public void Real_Escape_pointer_wheel_and_typing_reach_the_game_and_Escape_closes_nothing()
     {
         using var x = XDisplay.Start();
+        string screenshot = Path.Combine(Path.GetDirectoryName(WindowRun.AppDll)!, "screenshot000.png");
+        File.Delete(screenshot);
         // No capture and no script: the probe quits by itself 60 frames after Escape.
         using var app = WindowRun.Launch("devices", "WindowDrawListTest", captureFrame: null, display: x.Name);
         app.WaitForLog("Screen 1280x720", TimeSpan.FromSeconds(60));
@@ -145,6 +147,8 @@ public sealed class DeviceWindowTests
         x.ClickButton(4);
         x.TapKey("a");
         app.WaitForLog("Typed \"a\"", TimeSpan.FromSeconds(30));
+        x.TapKey("F12");
+        Thread.Sleep(300);
         x.TapKey("Escape");
         var run = app.Finish(TimeSpan.FromSeconds(60));
 
@@ -156,6 +160,7 @@ public sealed class DeviceWindowTests
         int frame = int.Parse(escape.Groups[1].Value);
         Assert.Contains($"Probe quit at frame {frame + 60}.", log);
         Assert.DoesNotContain("The window was closed.", log);
+        Assert.False(File.Exists(screenshot), "F12 made raylib write a screenshot into the working folder.");
     }
 
     [Fact]

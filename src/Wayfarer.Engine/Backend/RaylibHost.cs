@@ -156,6 +156,8 @@ public sealed class RaylibWindow : IDisposable
     readonly bool ownFonts;
     readonly RaylibRenderer renderer;
     readonly Func<EngineCore, DrawList?> drawList;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double frameStart = -1;
     int targetFps = int.MinValue, frame;
     bool closeAsked, captured, disposed;
 
@@ -188,11 +190,10 @@ public sealed class RaylibWindow : IDisposable
         frame++;
         engine.MakeCurrent();
         var log = engine.Log;
-        if (engine.App.TargetFrameRate != targetFps)
-        {
-            targetFps = engine.App.TargetFrameRate;
-            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
-        }
+        targetFps = engine.App.TargetFrameRate;
+        double now = clock.Elapsed.TotalSeconds;
+        float realDelta = frameStart < 0 ? 0f : (float)(now - frameStart);
+        frameStart = now;
         if (simulated is not null)
         {
             foreach (var c in options.Script!.Apply(frame, simulated))
@@ -212,7 +213,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
         screen.Sync();
 
-        float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+        float dt = options.FixedDelta ?? realDelta;
         engine.Frame(dt);
 
         Raylib.BeginDrawing();
@@ -226,7 +227,16 @@ public sealed class RaylibWindow : IDisposable
             captured = RaylibHost.Capture(path, log);
             if (options.QuitAfterCapture) App.Quit();
         }
-        Raylib.EndDrawing();
+        // Our own end of frame instead of EndDrawing, which also saves a screenshot into the
+        // working folder whenever F12 is pressed (a key the game may use).
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (targetFps > 0)
+        {
+            double wait = frameStart + 1.0 / targetFps - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        Raylib.PollInputEvents();
         fonts.RebuildPending();
         return !engine.App.HasQuit;
     }
