@@ -108,7 +108,8 @@ public sealed class Toggle : Selectable, IPointerClick
     /// <summary>Shown while on.</summary>
     public Graphic? Checkmark { get => checkmark; set { checkmark = value; ShowCheckmark(); } }
 
-    public ToggleGroup? Group
+    /// <summary>The group that keeps at most one of its toggles on.</summary>
+    public ToggleGroup? ToggleGroup
     {
         get => group;
         set

@@ -51,7 +51,7 @@ public class ControlTests
             var o = f.Node(name, new Vector2(50, 50), new Vector2(x, 0));
             o.Add<Image>();
             var check = UiFixture.Node(name + ".check", o.Transform, new Vector2(20, 20)).Add<Image>(i => i.RaycastTarget = false);
-            return o.Add<Toggle>(t => { t.Checkmark = check; t.Group = group; });
+            return o.Add<Toggle>(t => { t.Checkmark = check; t.ToggleGroup = group; });
         }
         var a = Make("a", -100);
         var b = Make("b", 100);
