@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
+using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
@@ -16,12 +17,71 @@ public static class WindowTestScenes
 {
     public const string DrawListName = "WindowDrawListTest";
     public const string InterfaceName = "WindowTest";
+    public const string EffectName = "WindowEffectTest";
+    public const string BrokenEffectName = "WindowBrokenEffectTest";
 
     public static IEnumerable<SceneDefinition> All() => new[]
     {
         new SceneDefinition(900, DrawListName, BuildDrawList),
         new SceneDefinition(901, InterfaceName, BuildInterface),
+        new SceneDefinition(902, EffectName, b => BuildEffect(b, EffectProbe.Shader)),
+        new SceneDefinition(903, BrokenEffectName, b => BuildEffect(b, "#version 330\nvoid main() { this does not compile; }\n")),
     };
+
+    /// <summary>A camera with a screen effect, drawing a red band over a grey clear; then a green square with no camera.</summary>
+    static void BuildEffect(SceneBuilder b, string shader)
+    {
+        var engine = EngineCore.Current;
+        var cam = b.Root("Camera");
+        var camera = cam.Add<Camera>();
+        cam.Add<ScreenEffect>(e =>
+        {
+            e.Material = new Material(new ShaderAsset("invert-left", shader));
+            e.Material.Color = EffectProbe.Tint;
+        });
+        if (engine.Module<EffectProbe>() is null) engine.AddModule(new EffectProbe());
+        engine.Module<EffectProbe>()!.Camera = camera;
+        b.Root("Probe").Add<ProbeWatch>();
+    }
+
+    /// <summary>The draw list of the effect scenes: one camera layer, then an overlay square outside it.</summary>
+    public sealed class EffectProbe : EngineModule, IFrameDrawList
+    {
+        public const string Shader = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D _MainTex;
+            uniform vec4 _Color;
+            uniform vec4 _ScreenSize;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 src = texture(_MainTex, fragTexCoord);
+                // Inverted left of the middle, as drawn on the right: _ScreenSize reaches the shader.
+                vec3 rgb = gl_FragCoord.x < _ScreenSize.x * 0.5 ? vec3(1.0) - src.rgb : src.rgb;
+                finalColor = vec4(rgb, 1.0) * _Color;
+            }
+            """;
+        public static readonly Color Tint = new(1f, 1f, 0.5f);
+        public static readonly Color Clear = new(0.2f, 0.2f, 0.2f);
+
+        readonly DrawList list = new();
+        public Camera? Camera { get; set; }
+        public DrawList? FrameDrawList => list;
+
+        protected override void Render()
+        {
+            float w = Engine.Screen.Width, h = Engine.Screen.Height;
+            var screen = new Rect(0, 0, w, h);
+            list.Clear();
+            list.ScreenSize = new Vector2(w, h);
+            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = Clear });
+            list.AddQuad(DrawListProbe.Box(new Rect(0, 100, w, 200), Color.Red, screen));
+            list.EndLayer();
+            list.AddQuad(DrawListProbe.Box(new Rect(w - 150, h - 150, 100, 100), Color.Green, screen));
+        }
+    }
 
     /// <summary>Colours and texts of the interface scene, which the tests look for in the capture.</summary>
     public static class Ui
@@ -210,7 +270,7 @@ public static class WindowTestScenes
             list.EndLayer();
         }
 
-        static DrawQuad Box(Rect r, Color c, Rect clip) => new()
+        internal static DrawQuad Box(Rect r, Color c, Rect clip) => new()
         {
             P0 = new(r.XMin, r.YMin), P1 = new(r.XMin, r.YMax), P2 = new(r.XMax, r.YMax), P3 = new(r.XMax, r.YMin),
             Color = c, Clip = clip,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Rendering;
 
 namespace Wayfarer.Engine.Backend;
@@ -7,20 +8,26 @@ namespace Wayfarer.Engine.Backend;
 /// <summary>
 /// Executes a <see cref="DrawList"/> with rlgl: quads with texture, UV and colour; scissor clips;
 /// glyph runs through the font atlases; offscreen layers drawn into render textures and then
-/// composited over their viewport. Everything is in screen pixels, y-up from the bottom-left.
+/// composited over their viewport; cameras with a <see cref="ScreenEffect"/> drawn offscreen and
+/// composited through the effect's shader. Everything is in screen pixels, y-up from the bottom-left.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     readonly RaylibFonts fonts;
     readonly EngineLog log;
     readonly Dictionary<long, Upload> textures = new();
-    readonly Dictionary<int, RenderTexture2D> targets = new();
+    readonly Dictionary<(int Id, Camera? Camera), RenderTexture2D> targets = new();
     readonly Stack<Frame> frames = new();
     readonly HashSet<(long, int)> failedTextures = new();
+    readonly List<(ShaderAsset Asset, Shader Program)> shaders = new();
     Rect scissor;
     int width, height;
 
-    readonly record struct Frame(int Target, Rect Viewport, int Width, int Height);
+    /// <summary>What is drawn into: the screen (no render texture) or an offscreen target; an effect composites it on the way out.</summary>
+    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null)
+    {
+        public uint Fbo => Target?.Id ?? 0;
+    }
 
     /// <summary>A texture on the GPU; the weak reference tells when the engine's texture is gone, so the upload can go too.</summary>
     sealed record Upload(Texture2D Gpu, int Version, WeakReference<Rendering.Texture> Owner);
@@ -47,7 +54,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.EnableScissorTest();
-        Begin(0, new Rect(0, 0, screenWidth, screenHeight), screenWidth, screenHeight);
+        Begin(new Frame(null, new Rect(0, 0, screenWidth, screenHeight), screenWidth, screenHeight));
         var commands = list.Commands;
         var quads = list.Quads;
         var runs = list.Runs;
@@ -87,16 +94,28 @@ public sealed class RaylibRenderer : IDisposable
         var top = frames.Peek();
         if (layer.Kind == LayerKind.RenderTarget && layer.RenderTarget != 0)
         {
-            Flush();
-            var rt = Target(layer.RenderTarget, top.Width, top.Height);
-            Rlgl.EnableFramebuffer(rt.Id);
-            Begin(layer.RenderTarget, layer.Viewport, rt.Texture.Width, rt.Texture.Height);
+            BeginOffscreen(Target((layer.RenderTarget, null), top.Width, top.Height), layer.Viewport, null);
             ClearRect(new Rect(0, 0, width, height), layer.Clear ? layer.ClearColor : Color.Clear);
             return;
         }
+        if (layer.Kind == LayerKind.Camera && layer.Camera is { } camera && ScreenEffect.ActiveFor(camera) is { } effect
+            && Program(effect) is not null)
+        {
+            BeginOffscreen(Target((0, camera), top.Width, top.Height), layer.Viewport, effect);
+            ClearRect(new Rect(0, 0, width, height), Color.Clear);
+            if (layer.Clear) ClearRect(layer.Viewport, layer.ClearColor);
+            return;
+        }
         // Camera and canvas layers share the framebuffer of what encloses them.
-        frames.Push(top with { Viewport = layer.Viewport });
+        frames.Push(top with { Viewport = layer.Viewport, Effect = null });
         if (layer.Clear) ClearRect(layer.Viewport, layer.ClearColor);
+    }
+
+    void BeginOffscreen(RenderTexture2D rt, Rect viewport, ScreenEffect? effect)
+    {
+        Flush();
+        Rlgl.EnableFramebuffer(rt.Id);
+        Begin(new Frame(rt, viewport, rt.Texture.Width, rt.Texture.Height, effect));
     }
 
     void EndLayer()
@@ -104,49 +123,109 @@ public sealed class RaylibRenderer : IDisposable
         if (frames.Count <= 1) return;
         var done = frames.Pop();
         var under = frames.Peek();
-        if (done.Target == under.Target) return;
+        if (done.Fbo == under.Fbo) return;
         Flush();
-        if (under.Target == 0) Rlgl.DisableFramebuffer();
-        else Rlgl.EnableFramebuffer(targets[under.Target].Id);
-        Begin(under.Target, under.Viewport, under.Width, under.Height, push: false);
+        if (under.Fbo == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(under.Fbo);
+        Begin(under, push: false);
         // The offscreen layer goes over its viewport; render textures hold rows bottom first.
-        var rt = targets[done.Target];
+        var rt = done.Target!.Value;
         var v = done.Viewport;
         float tw = rt.Texture.Width, th = rt.Texture.Height;
         SetScissor(v);
+        Shader? shader = done.Effect is { } effect ? Program(effect) : null;
+        if (shader is { } sh) BindEffect(done.Effect!, sh, rt.Texture, new Vector2(done.Width, done.Height));
         TexturedQuad(rt.Texture.Id,
             new(v.XMin, v.YMin), new(v.XMin / tw, v.YMin / th),
             new(v.XMin, v.YMax), new(v.XMin / tw, v.YMax / th),
             new(v.XMax, v.YMax), new(v.XMax / tw, v.YMax / th),
             new(v.XMax, v.YMin), new(v.XMax / tw, v.YMin / th),
             Color.White);
+        if (shader is not null)
+        {
+            Flush();
+            Raylib.EndShaderMode();
+        }
     }
 
-    RenderTexture2D Target(int id, int w, int h)
+    /// <summary>The compiled program of an effect's shader; null (reported once to the effect) when it does not compile.</summary>
+    Shader? Program(ScreenEffect effect)
     {
-        if (targets.TryGetValue(id, out var rt))
+        var asset = effect.Material?.Shader;
+        if (asset is null || asset.Failed) return null;
+        if (asset.BackendHandle is Shader done) return done;
+        Shader shader;
+        // raylib's default vertex shader goes with it (null vertex source).
+        IntPtr fs = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8(asset.FragmentSource);
+        try
+        {
+            unsafe { shader = Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)fs); }
+        }
+        finally { System.Runtime.InteropServices.Marshal.FreeCoTaskMem(fs); }
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            effect.ShaderCompileFailed("The GLSL 330 fragment shader did not compile or link.");
+            return null;
+        }
+        asset.BackendHandle = shader;
+        shaders.Add((asset, shader));
+        return shader;
+    }
+
+    /// <summary>Starts drawing through the effect: "_MainTex" is the camera's image, then every material parameter by name.</summary>
+    void BindEffect(ScreenEffect effect, Shader shader, Texture2D image, Vector2 size)
+    {
+        Flush();
+        var material = effect.Material!;
+        effect.SetFrameParameters(null, size);
+        Raylib.BeginShaderMode(shader);
+        foreach (var (name, p) in material.Parameters)
+        {
+            int loc = Raylib.GetShaderLocation(shader, name);
+            if (loc < 0) continue;
+            switch (p.Kind)
+            {
+                case MaterialParameterKind.Float:
+                    Raylib.SetShaderValue(shader, loc, p.Value.X, ShaderUniformDataType.Float);
+                    break;
+                case MaterialParameterKind.Vector or MaterialParameterKind.Color:
+                    Raylib.SetShaderValue(shader, loc, p.Value, ShaderUniformDataType.Vec4);
+                    break;
+                case MaterialParameterKind.Texture when name != ScreenEffect.MainTexParameter && p.Texture is { } t:
+                    uint id = UploadOf(t);
+                    if (id != 0) Raylib.SetShaderValueTexture(shader, loc, new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                    break;
+            }
+        }
+        int main = Raylib.GetShaderLocation(shader, ScreenEffect.MainTexParameter);
+        if (main >= 0) Raylib.SetShaderValueTexture(shader, main, image);
+    }
+
+    RenderTexture2D Target((int, Camera?) key, int w, int h)
+    {
+        if (targets.TryGetValue(key, out var rt))
         {
             if (rt.Texture.Width == w && rt.Texture.Height == h) return rt;
             Raylib.UnloadRenderTexture(rt);
         }
         rt = Raylib.LoadRenderTexture(w, h);
-        targets[id] = rt;
+        targets[key] = rt;
         return rt;
     }
 
-    void Begin(int target, Rect viewport, int w, int h, bool push = true)
+    void Begin(Frame f, bool push = true)
     {
-        width = w;
-        height = h;
-        if (push) frames.Push(new Frame(target, viewport, w, h));
-        Rlgl.Viewport(0, 0, w, h);
+        width = f.Width;
+        height = f.Height;
+        if (push) frames.Push(f);
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, 0, h, -1, 1);
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         scissor = new Rect(-1, -1, -1, -1);
-        SetScissor(new Rect(0, 0, w, h));
+        SetScissor(new Rect(0, 0, width, height));
     }
 
     void RestoreScreenProjection(int w, int h)
@@ -280,5 +359,11 @@ public sealed class RaylibRenderer : IDisposable
         textures.Clear();
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
         targets.Clear();
+        foreach (var (asset, program) in shaders)
+        {
+            Raylib.UnloadShader(program);
+            if (asset.BackendHandle is Shader held && held.Id == program.Id) asset.BackendHandle = null;
+        }
+        shaders.Clear();
     }
 }
