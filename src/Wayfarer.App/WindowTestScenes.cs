@@ -19,6 +19,7 @@ public static class WindowTestScenes
     public const string InterfaceName = "WindowTest";
     public const string EffectName = "WindowEffectTest";
     public const string BrokenEffectName = "WindowBrokenEffectTest";
+    public const string MaskName = "WindowMaskTest";
 
     public static IEnumerable<SceneDefinition> All() => new[]
     {
@@ -26,7 +27,58 @@ public static class WindowTestScenes
         new SceneDefinition(901, InterfaceName, BuildInterface),
         new SceneDefinition(902, EffectName, b => BuildEffect(b, EffectProbe.Shader)),
         new SceneDefinition(903, BrokenEffectName, b => BuildEffect(b, "#version 330\nvoid main() { this does not compile; }\n")),
+        new SceneDefinition(904, MaskName, BuildMask),
     };
+
+    /// <summary>Marks the object a probe quad is drawn for, so the quad takes that object's layer.</summary>
+    public sealed class DrawnFor : Behaviour { }
+
+    /// <summary>
+    /// Translucent "weather" on world layer 3 over a grey clear, cut by an exclusion mask at
+    /// (400, 200) 300×200; a red square on layer 0 inside the mask, drawn after the weather.
+    /// </summary>
+    static void BuildMask(SceneBuilder b)
+    {
+        var engine = EngineCore.Current;
+        var camera = b.Root("Camera").Add<Camera>();
+        var weather = b.Root("Weather");
+        weather.Layer = 3;
+        var ground = b.Root("Ground");
+        var root = b.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        Node("Mask", root, 400, 200, 300, 200).Add<ExclusionMask>(m => m.Layer = 3);
+        var probe = engine.Module<MaskProbe>() ?? new MaskProbe();
+        if (engine.Module<MaskProbe>() is null) engine.AddModule(probe);
+        probe.Camera = camera;
+        probe.Weather = weather.Add<DrawnFor>();
+        probe.Ground = ground.Add<DrawnFor>();
+        b.Root("Probe").Add<ProbeWatch>();
+    }
+
+    public sealed class MaskProbe : EngineModule, IFrameDrawList
+    {
+        readonly DrawList list = new();
+        public Camera? Camera { get; set; }
+        public DrawnFor? Weather { get; set; }
+        public DrawnFor? Ground { get; set; }
+        public DrawList? FrameDrawList => list;
+
+        protected override void Render()
+        {
+            float w = Engine.Screen.Width, h = Engine.Screen.Height;
+            var screen = new Rect(0, 0, w, h);
+            list.Clear();
+            list.ScreenSize = new Vector2(w, h);
+            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = EffectProbe.Clear });
+            var rain = DrawListProbe.Box(screen, new Color(1, 1, 1, 0.5f), screen);
+            rain.Source = Weather;
+            list.AddQuad(rain);
+            var square = DrawListProbe.Box(new Rect(450, 250, 100, 100), Color.Red, screen);
+            square.Source = Ground;
+            list.AddQuad(square);
+            list.EndLayer();
+        }
+    }
 
     /// <summary>A camera with a screen effect, drawing a red band over a grey clear; then a green square with no camera.</summary>
     static void BuildEffect(SceneBuilder b, string shader)

@@ -32,4 +32,20 @@ public sealed class EffectWindowTests
         int warnings = run.Log.Split('\n').Count(l => l.Contains("failed to compile; the camera draws plain."));
         Assert.Equal(1, warnings);
     }
+
+    [Fact]
+    public void An_exclusion_mask_cuts_its_rect_out_of_its_world_layer_only()
+    {
+        var run = WindowRun.Run("mask", "WindowMaskTest", captureFrame: 10);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        // Half-white weather over the grey clear, composited with its alpha intact: 0.5 + 0.2 × 0.5.
+        Assert.True(img.Share(20, 20, 300, 600, (153, 153, 153)) > 0.99, "Weather outside the mask.");
+        Assert.True(img.Share(760, 20, 500, 680, (153, 153, 153)) > 0.99, "Weather outside the mask.");
+        // Inside the mask (400, 200) 300×200 the layer is cut away down to the clear ...
+        Assert.True(img.Share(404, 204, 40, 192, (51, 51, 51)) > 0.99, "The mask cuts the weather.");
+        Assert.True(img.Share(560, 204, 136, 192, (51, 51, 51)) > 0.99, "The mask cuts the weather.");
+        // ... but a layer-0 square drawn over it stays.
+        Assert.True(img.Share(454, 254, 92, 92, (255, 0, 0)) > 0.99, "Other layers are not cut.");
+    }
 }

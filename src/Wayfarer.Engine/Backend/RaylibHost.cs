@@ -219,7 +219,7 @@ public sealed class RaylibWindow : IDisposable
         Raylib.BeginDrawing();
         var bg = options.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
-        if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine);
         options.AfterDraw?.Invoke();
         if (options.CapturePath is { } path && frame == options.CaptureFrame)
         {

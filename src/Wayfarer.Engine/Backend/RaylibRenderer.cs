@@ -9,7 +9,10 @@ namespace Wayfarer.Engine.Backend;
 /// Executes a <see cref="DrawList"/> with rlgl: quads with texture, UV and colour; scissor clips;
 /// glyph runs through the font atlases; offscreen layers drawn into render textures and then
 /// composited over their viewport; cameras with a <see cref="ScreenEffect"/> drawn offscreen and
-/// composited through the effect's shader. Everything is in screen pixels, y-up from the bottom-left.
+/// composited through the effect's shader; world layers cut by an <see cref="ExclusionMask"/> drawn
+/// offscreen, their mask rects cleared, then composited. Offscreen targets hold premultiplied
+/// colour, so translucent drawing keeps its alpha when composited. Everything is in screen pixels,
+/// y-up from the bottom-left.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -24,10 +27,15 @@ public sealed class RaylibRenderer : IDisposable
     int width, height;
 
     /// <summary>What is drawn into: the screen (no render texture) or an offscreen target; an effect composites it on the way out.</summary>
-    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null)
+    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null, int MaskLayer = -1)
     {
         public uint Fbo => Target?.Id ?? 0;
     }
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    EngineCore? engine;
+    uint maskedLayers;
+    int maskLayer = -1;
 
     /// <summary>A texture on the GPU; the weak reference tells when the engine's texture is gone, so the upload can go too.</summary>
     sealed record Upload(Texture2D Gpu, int Version, WeakReference<Rendering.Texture> Owner);
@@ -44,10 +52,15 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Quads drawn by the last <see cref="Execute"/> (glyphs included).</summary>
     public int QuadCount { get; private set; }
 
-    /// <summary>Draws the list onto the current framebuffer of the given size.</summary>
-    public void Execute(DrawList list, int screenWidth, int screenHeight)
+    /// <summary>Draws the list onto the current framebuffer of the given size; the engine, when given, supplies the exclusion masks.</summary>
+    public void Execute(DrawList list, int screenWidth, int screenHeight, EngineCore? engine = null)
     {
         QuadCount = 0;
+        this.engine = engine;
+        maskedLayers = 0;
+        maskLayer = -1;
+        if (engine is not null)
+            for (int l = 0; l < 32; l++) if (ExclusionMask.AnyFor(engine, l)) maskedLayers |= 1u << l;
         if (++executions % PruneEvery == 0) PruneUploads();
         frames.Clear();
         Rlgl.DrawRenderBatchActive();
@@ -64,25 +77,34 @@ public sealed class RaylibRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad:
-                    DrawQuad(quads[c.Index]);
+                {
+                    ref readonly var q = ref quads[c.Index];
+                    MaskFor(q.Source);
+                    DrawQuad(q);
                     break;
+                }
                 case DrawCommandKind.Glyphs:
                 {
                     ref readonly var run = ref runs[c.Index];
+                    MaskFor(run.Source);
                     SetScissor(run.Clip);
                     fonts.DrawRun(this, list, run);
                     break;
                 }
                 case DrawCommandKind.BeginLayer:
+                    MaskFor(null);
                     BeginLayer(layers[c.Index]);
                     break;
                 case DrawCommandKind.EndLayer:
+                    MaskFor(null);
                     EndLayer();
                     break;
             }
         }
+        MaskFor(null);
         while (frames.Count > 1) EndLayer();
         Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         frames.Clear();
@@ -111,11 +133,56 @@ public sealed class RaylibRenderer : IDisposable
         if (layer.Clear) ClearRect(layer.Viewport, layer.ClearColor);
     }
 
-    void BeginOffscreen(RenderTexture2D rt, Rect viewport, ScreenEffect? effect)
+    void BeginOffscreen(RenderTexture2D rt, Rect viewport, ScreenEffect? effect, int maskLayer = -1)
     {
         Flush();
         Rlgl.EnableFramebuffer(rt.Id);
-        Begin(new Frame(rt, viewport, rt.Texture.Width, rt.Texture.Height, effect));
+        Begin(new Frame(rt, viewport, rt.Texture.Width, rt.Texture.Height, effect, maskLayer));
+        SetBlend(offscreen: true);
+    }
+
+    /// <summary>Into the screen, straight alpha; into a target, colour as usual and alpha added up, which leaves premultiplied colour.</summary>
+    static void SetBlend(bool offscreen)
+    {
+        if (!offscreen)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            return;
+        }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Keeps consecutive drawing of a masked world layer in an offscreen segment: the segment opens
+    /// with the first such command and closes (mask rects cleared, then composited) at the next
+    /// command of another layer, layer mark or the end.
+    /// </summary>
+    void MaskFor(object? source)
+    {
+        int layer = -1;
+        if (maskedLayers != 0 && source is Component { IsDestroyed: false } c)
+        {
+            int l = c.SceneObject.Layer & 31;
+            if ((maskedLayers & (1u << l)) != 0) layer = l;
+        }
+        if (layer == maskLayer) return;
+        if (maskLayer >= 0)
+        {
+            var seg = frames.Peek();
+            // A mask cuts where its interface rect shows on screen, whichever camera draws the layer.
+            foreach (var mask in ExclusionMask.ActiveFor(engine!, seg.MaskLayer))
+                ClearRect(mask.ScreenRect(), Color.Clear);
+            EndLayer();
+            maskLayer = -1;
+        }
+        if (layer >= 0)
+        {
+            var top = frames.Peek();
+            BeginOffscreen(Target((-1 - layer, null), top.Width, top.Height), top.Viewport, null, layer);
+            ClearRect(new Rect(0, 0, width, height), Color.Clear);
+            maskLayer = layer;
+        }
     }
 
     void EndLayer()
@@ -128,12 +195,16 @@ public sealed class RaylibRenderer : IDisposable
         if (under.Fbo == 0) Rlgl.DisableFramebuffer();
         else Rlgl.EnableFramebuffer(under.Fbo);
         Begin(under, push: false);
+        bool underOffscreen = under.Fbo != 0;
         // The offscreen layer goes over its viewport; render textures hold rows bottom first.
         var rt = done.Target!.Value;
         var v = done.Viewport;
         float tw = rt.Texture.Width, th = rt.Texture.Height;
         SetScissor(v);
         Shader? shader = done.Effect is { } effect ? Program(effect) : null;
+        // A shader gets the image as it is; plain composites are premultiplied.
+        if (shader is null) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        else SetBlend(underOffscreen);
         if (shader is { } sh) BindEffect(done.Effect!, sh, rt.Texture, new Vector2(done.Width, done.Height));
         TexturedQuad(rt.Texture.Id,
             new(v.XMin, v.YMin), new(v.XMin / tw, v.YMin / th),
@@ -141,11 +212,9 @@ public sealed class RaylibRenderer : IDisposable
             new(v.XMax, v.YMax), new(v.XMax / tw, v.YMax / th),
             new(v.XMax, v.YMin), new(v.XMax / tw, v.YMin / th),
             Color.White);
-        if (shader is not null)
-        {
-            Flush();
-            Raylib.EndShaderMode();
-        }
+        Flush();
+        if (shader is not null) Raylib.EndShaderMode();
+        SetBlend(underOffscreen);
     }
 
     /// <summary>The compiled program of an effect's shader; null (reported once to the effect) when it does not compile.</summary>
