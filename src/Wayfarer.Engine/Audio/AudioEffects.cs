@@ -151,14 +151,17 @@ public sealed class Echo : AudioEffect
         {
             float dl = line[index], dr = line[index + 1];
             float xl = s[i], xr = s[i + 1];
-            line[index] = xl + dl * feedback;
-            line[index + 1] = xr + dr * feedback;
+            line[index] = Flush(xl + dl * feedback);
+            line[index + 1] = Flush(xr + dr * feedback);
             s[i] = xl * dry + dl * wet;
             s[i + 1] = xr * dry + dr * wet;
             index += 2;
             if (index >= n) index = 0;
         }
     }
+
+    // A dying tail would otherwise sink into denormals, which are slow to compute.
+    static float Flush(float v) => MathF.Abs(v) < 1e-20f ? 0f : v;
 
     public override void Reset()
     {

@@ -32,6 +32,9 @@ public static class ImageCodec
     public const int MaxDimension = 8192;
     public const int JpegQuality = 90;
 
+    // The stb ports keep a few process-wide fields (the last error, load flags): one call at a time.
+    static readonly Lock stb = new();
+
     public static DecodedImage? Decode(byte[] data, string name = "", EngineLog? log = null)
     {
         if (TryDecode(data, out var image, out string error)) return image;
@@ -64,7 +67,14 @@ public static class ImageCodec
         try
         {
             ImageInfo? info;
-            using (var header = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(header);
+            ImageResult? result;
+            lock (stb)
+            {
+                using (var header = new MemoryStream(data, writable: false)) info = ImageInfo.FromStream(header);
+                result = info is { Width: > 0 and <= MaxDimension, Height: > 0 and <= MaxDimension }
+                    ? ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha)
+                    : null;
+            }
             if (info is not { } i || i.Width <= 0 || i.Height <= 0)
             {
                 error = "its header is unreadable";
@@ -75,7 +85,6 @@ public static class ImageCodec
                 error = $"it is {i.Width}×{i.Height} pixels, larger than {MaxDimension}×{MaxDimension}";
                 return false;
             }
-            var result = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
             if (result is null || result.Data is null || result.Width != i.Width || result.Height != i.Height
                 || result.Data.Length != (long)result.Width * result.Height * 4)
             {
@@ -100,7 +109,7 @@ public static class ImageCodec
     {
         Check(width, height, rgba);
         using var o = new MemoryStream();
-        new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, o);
+        lock (stb) new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, o);
         return o.ToArray();
     }
 
@@ -111,7 +120,7 @@ public static class ImageCodec
     {
         Check(width, height, rgba);
         using var o = new MemoryStream();
-        new ImageWriter().WriteJpg(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, o, System.Math.Clamp(quality, 1, 100));
+        lock (stb) new ImageWriter().WriteJpg(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, o, System.Math.Clamp(quality, 1, 100));
         return o.ToArray();
     }
 
