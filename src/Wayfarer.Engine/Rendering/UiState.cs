@@ -15,6 +15,9 @@ internal sealed class UiState
     /// <summary>Canvases whose rect changed: everything under them is laid out again.</summary>
     public readonly HashSet<Canvas> ResizedCanvases = new();
 
+    public Ui.LayoutSystem? Layout;
+    public FontAsset? DefaultFont;
+
     UiState(EngineCore engine) => Engine = engine;
 
     public Camera? MainCamera
