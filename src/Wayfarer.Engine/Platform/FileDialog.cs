@@ -199,7 +199,7 @@ public static class FileChoice
 
     static bool IsSystemFolder(string path)
     {
-        foreach (string root in (string[])["/dev/", "/proc/", "/sys/", "/run/"])
+        foreach (string root in (string[])["/dev/", "/proc/", "/sys/"])
             if (path.StartsWith(root, StringComparison.Ordinal)) return true;
         return false;
     }

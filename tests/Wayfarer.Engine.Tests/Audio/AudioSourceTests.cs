@@ -131,3 +131,36 @@ public class AudioSourceTests
         Assert.Single(host.Log.Entries, e => e.Message.Contains("No AudioModule"));
     }
 }
+
+public class NullAudioOutputTests
+{
+    sealed class Ramp : IAudioRenderer
+    {
+        public long Next;
+        public void Render(Span<float> stereo)
+        {
+            for (int i = 0; i < stereo.Length; i += 2) stereo[i] = stereo[i + 1] = Next++;
+        }
+    }
+
+    [Fact]
+    public void The_capture_keeps_the_latest_frames_within_its_limit()
+    {
+        var output = new NullAudioOutput(capture: true, maxCapturedSeconds: 1);
+        var ramp = new Ramp();
+        for (int i = 0; i < 25; i++) output.Pump(0.1f, ramp);
+
+        Assert.Equal(120000, output.FramesRendered);
+        Assert.InRange(output.CapturedFrames, 4800, 48000);
+        Assert.Equal(output.FramesRendered - output.CapturedFrames, output.CapturedStartFrame);
+        Assert.Equal(output.CapturedStartFrame, (long)output.Captured[0]);
+        Assert.Equal(119999f, output.Captured[^1]);
+        Assert.Equal(4800, output.LastFrameCount);
+        Assert.Equal(115200f, output.LastBlock[0]);
+
+        var quiet = new NullAudioOutput(capture: false);
+        quiet.Pump(0.05f, ramp);
+        Assert.Equal(2400, quiet.FramesRendered);
+        Assert.Equal(0, quiet.CapturedFrames);
+    }
+}

@@ -130,6 +130,24 @@ public sealed class FileDialogTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_link_is_followed_and_a_device_behind_it_is_refused()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string real = MakeFile("real.png");
+        string good = Path.Combine(folder, "good.png"), device = Path.Combine(folder, "device.png"), dangling = Path.Combine(folder, "dangling.png");
+        File.CreateSymbolicLink(good, real);
+        File.CreateSymbolicLink(device, "/dev/zero");
+        File.CreateSymbolicLink(dangling, Path.Combine(folder, "gone.png"));
+        string[] png = ["png"];
+
+        Assert.True(FileChoice.Validate(good, png, out string accepted, out _));
+        Assert.Equal(good, accepted);
+        Assert.False(FileChoice.Validate(device, png, out _, out string why));
+        Assert.Contains("not a regular file", why);
+        Assert.False(FileChoice.Validate(dangling, png, out _, out _));
+    }
+
     [Theory]
     [InlineData("png", "png")]
     [InlineData(".PNG", "png")]
