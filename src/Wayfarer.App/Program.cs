@@ -64,6 +64,8 @@ namespace WayfarerApp
                 WriteLogFile = true,
             };
             Wayfarer.Engine.Ui.UiModules.AddTo(options);
+            options.Modules.Add(new Wayfarer.Engine.Audio.AudioModule(AudioOutputs.For(a.Headless, a.Audio == "none")));
+            options.Modules.Add(new Wayfarer.Engine.Platform.PlatformModule());
             using var engine = new EngineCore(options);
             if (a.Headless) return RunHeadless(engine, a, script);
             return RaylibHost.Run(engine, new RaylibHostOptions
