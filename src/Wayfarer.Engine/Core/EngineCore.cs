@@ -117,6 +117,7 @@ public sealed class EngineCore : IDisposable
         foreach (var m in modules) Guard(m, static x => x.Render());
         foreach (var m in modules) Guard(m, static x => x.Gui());
         Lifecycle.GuiPass();
+        foreach (var m in modules) Guard(m, static x => x.AfterGui());
         Routines.EndOfFramePass();
         Lifecycle.DestroyStep();
         Scenes.ProcessPending();
