@@ -508,9 +508,10 @@ public sealed class DevGuiModule : EngineModule, IInputOverlay
                 var view = clip.Intersect(rect);
                 float contentW = MathF.Max(rect.Width - Style.ScrollbarWidth - pad, n.ContentW);
                 var content = new Rect(rect.X - n.ScrollPosition.X, rect.Y - n.ScrollPosition.Y, contentW, n.ContentH);
-                StackDown(n, content, view, area, fixedHeight: false);
-                placed[n.Id] = new Placed(rect, clip, area, n.ContentW + Style.ScrollbarWidth + pad, n.ContentH);
+                // Listed before the views inside it, so the wheel finds the innermost by looking from the end.
                 scrolls.Add(n.Id);
+                placed[n.Id] = new Placed(rect, clip, area, n.ContentW + Style.ScrollbarWidth + pad, n.ContentH);
+                StackDown(n, content, view, area, fixedHeight: false);
                 return;
             }
             case NodeKind.Horizontal:

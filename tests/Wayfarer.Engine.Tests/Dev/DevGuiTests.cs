@@ -309,6 +309,38 @@ public class DevGuiTests
     }
 
     [Fact]
+    public void The_wheel_goes_to_the_innermost_view_under_the_pointer()
+    {
+        using var f = new UiFixture();
+        Vector2 outer = Vector2.Zero, inner = Vector2.Zero;
+        Rect innerView = default;
+        new SceneObject("gui").Add<GuiPanel>(p => p.Draw = () =>
+        {
+            DevGui.BeginArea(new Rect(0, 0, 300, 0));
+            DevGui.BeginScrollView(ref outer, 200);
+            DevGui.Label("Above");
+            DevGui.BeginScrollView(ref inner, 60);
+            for (int i = 0; i < 6; i++) DevGui.Button($"Inner {i}");
+            DevGui.EndScrollView();
+            innerView = DevGui.LastRect;
+            for (int i = 0; i < 10; i++) DevGui.Button($"Outer {i}");
+            DevGui.EndScrollView();
+            DevGui.EndArea();
+        });
+        var input = f.Host.Input;
+        f.Host.Step(2);
+        input.MoveTo(Screen(innerView.Center));
+        input.Scroll(-1);
+        f.Host.Step(2);
+        Assert.Equal((Vector2.Zero, new Vector2(0, 40)), (outer, inner));
+        // Over the outer view but off the inner one, the outer view scrolls.
+        input.MoveTo(Screen(new Vector2(150, 190)));
+        input.Scroll(-1);
+        f.Host.Step(2);
+        Assert.Equal((new Vector2(0, 40), new Vector2(0, 40)), (outer, inner));
+    }
+
+    [Fact]
     public void Mismatched_ends_and_calls_outside_the_gui_pass_are_errors()
     {
         using var f = new UiFixture();
