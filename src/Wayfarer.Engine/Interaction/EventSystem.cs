@@ -76,7 +76,7 @@ public sealed class EventSystem : EngineModule
             if (input.ButtonPressed(button) && !gui && !p.Down) BeginPress(p, button, pos);
             if (!p.Down) continue;
             if (input.ButtonHeld(button)) Move(p, button, pos, input.PointerDelta);
-            else if (input.ButtonReleased(button) || !input.ButtonHeld(button))
+            else
             {
                 Move(p, button, pos, input.PointerDelta);
                 Release(p, button, pos, input.PointerDelta);
@@ -140,7 +140,7 @@ public sealed class EventSystem : EngineModule
         Vector2 world = screen;
         if (camera is not null)
         {
-            var w = camera.ScreenToWorld(screen, rect.Position.Z);
+            var w = camera.ScreenToWorld(screen, PlaneZ(rect));
             if (float.IsNaN(w.X)) return false;
             world = new Vector2(w.X, w.Y);
         }
@@ -149,6 +149,14 @@ public sealed class EventSystem : EngineModule
         if (!Matrix3x2.Invert(m2, out var inv)) return false;
         local = Vector2.Transform(world, inv);
         return true;
+    }
+
+    /// <summary>Depth of the plane an object is drawn on: that of its sorting canvas, else its own.</summary>
+    static float PlaneZ(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.SceneObject.Get<Canvas>() is { IsActiveAndEnabled: true } c && (c.IsRoot || c.OverrideSorting)) return p.Position.Z;
+        return t.Position.Z;
     }
 
     // ---- dispatch ----

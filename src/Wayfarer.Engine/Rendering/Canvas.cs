@@ -125,12 +125,14 @@ public sealed class Canvas : Behaviour
         bool changed = rt.AnchorMin != new Vector2(0.5f) || rt.AnchorMax != new Vector2(0.5f) || rt.Pivot != new Vector2(0.5f)
             || rt.SizeDelta != size || rt.LocalScale != scale || rt.Position != position || rt.LocalRotation != Vector3.Zero;
         if (!changed) return false;
+        // Only a new size re-lays the tree; following a moving camera does not.
+        bool resized = rt.SizeDelta != size || rt.AnchorMin != new Vector2(0.5f) || rt.AnchorMax != new Vector2(0.5f);
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f);
         rt.SizeDelta = size;
         rt.LocalScale = scale;
         rt.LocalRotation = Vector3.Zero;
         rt.Position = position;
-        UiState.Of(engine).CanvasResized(this);
+        if (resized) UiState.Of(engine).CanvasResized(this);
         return true;
     }
 

@@ -20,7 +20,10 @@ public sealed class DrawListModule : EngineModule
         if (BuildEveryFrame) BuildInto(Latest, null);
     }
 
-    /// <summary>Builds the drawing of the current state now: the whole frame, or one camera's layers only.</summary>
+    /// <summary>
+    /// Builds the drawing of the current state now: the whole frame into <see cref="Latest"/>, or
+    /// one camera's layers into a new list.
+    /// </summary>
     public DrawList Build(Camera? camera = null)
     {
         var list = camera is null ? Latest : new DrawList();
@@ -28,17 +31,24 @@ public sealed class DrawListModule : EngineModule
         return list;
     }
 
-    void BuildInto(DrawList list, Camera? camera)
+    /// <summary>Builds into a given list (reused by the caller to avoid allocations).</summary>
+    public void BuildInto(DrawList list, Camera? camera = null)
     {
+        ArgumentNullException.ThrowIfNull(list);
         order ??= new RenderOrder(Engine);
         order.Build(camera);
         DrawListWriter.Write(order, list, builder, Engine);
     }
 
-    /// <summary>Builds a draw list for any engine, with or without the module.</summary>
+    /// <summary>Builds a new draw list for any engine, with or without the module.</summary>
     public static DrawList BuildFor(EngineCore engine, Camera? camera = null)
     {
-        if (engine.Module<DrawListModule>() is { } m) return m.Build(camera);
+        if (engine.Module<DrawListModule>() is { } m)
+        {
+            var fresh = new DrawList();
+            m.BuildInto(fresh, camera);
+            return fresh;
+        }
         var order = new RenderOrder(engine);
         order.Build(camera);
         var list = new DrawList();

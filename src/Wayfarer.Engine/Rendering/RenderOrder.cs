@@ -161,7 +161,8 @@ internal sealed class RenderOrder
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is Graphic { IsActiveAndEnabled: true } gr)
+            // A graphic needs a rect to draw in: on a plain object it has nothing to draw.
+            if (c is Graphic { IsActiveAndEnabled: true } gr && t is RectTransform)
                 Items.Add(new RenderItem { Kind = RenderItemKind.Graphic, Component = gr, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });
             else if (c is IWorldRenderable && c is Behaviour { IsActiveAndEnabled: true })
                 Items.Add(new RenderItem { Kind = RenderItemKind.Renderable, Component = c, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });

@@ -100,6 +100,8 @@ public sealed class Image : Graphic, ILayoutElement
         if (sy > r.Height && sy > 0) { float k = r.Height / sy; border.Y *= k; border.W *= k; }
         var (uvMin, uvMax) = s.Uv;
         float tw = s.Texture.Width > 0 ? s.Texture.Width : s.Region.Width, th = s.Texture.Height > 0 ? s.Texture.Height : s.Region.Height;
+        // A file texture not loaded yet has no size to slice by.
+        if (tw <= 0 || th <= 0) { b.Rect(r, color, s.Texture, uvMin, uvMax); return; }
         Span<float> xs = [r.X, r.X + border.X, r.XMax - border.Z, r.XMax];
         Span<float> ys = [r.Y, r.Y + border.Y, r.YMax - border.W, r.YMax];
         Span<float> us = [uvMin.X, uvMin.X + s.Border.X / tw, uvMax.X - s.Border.Z / tw, uvMax.X];

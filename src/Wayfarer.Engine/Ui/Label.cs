@@ -37,11 +37,12 @@ public sealed class Label : Graphic, ILayoutElement
     int version;
     readonly List<StyledChar> chars = new();
     int parsedVersion = -1;
-    readonly TextLayout layout = new(), measure = new(), probe = new();
+    readonly TextLayout layout = new(), measure = new(), probe = new(), fit = new();
     (int version, Vector2 size, IFontMetrics? metrics) layoutKey = (-1, default, null);
     (int version, IFontMetrics? metrics) measureKey = (-1, null);
     (int version, Vector2 size, IFontMetrics? metrics) autoKey = (-1, default, null);
-    float resolvedSize;
+    (int version, float width, IFontMetrics? metrics) heightKey = (-1, 0, null);
+    float resolvedSize, preferredHeight;
 
     public string Text { get => text; set { value ??= ""; if (text == value) return; text = value; TextChanged(); } }
     public FontAsset? Font { get => font; set { if (font == value) return; font = value; TextChanged(); } }
@@ -78,9 +79,15 @@ public sealed class Label : Graphic, ILayoutElement
         {
             if (!wrap) return Measure().Height;
             var m = Metrics;
-            Parse();
-            probe.Build(chars, Settings(PreferredSize, RectTransform.Size), m, truncate: false);
-            return probe.Height;
+            float width = RectTransform.Size.X;
+            if (heightKey.version != version || heightKey.width != width || heightKey.metrics != m)
+            {
+                Parse();
+                probe.Build(chars, Settings(PreferredSize, new Vector2(width, float.PositiveInfinity)), m, truncate: false);
+                heightKey = (version, width, m);
+                preferredHeight = probe.Height;
+            }
+            return preferredHeight;
         }
     }
 
@@ -185,9 +192,9 @@ public sealed class Label : Graphic, ILayoutElement
 
     bool Fits(float size, Vector2 box, IFontMetrics m)
     {
-        probe.Build(chars, Settings(size, box), m, truncate: false);
+        fit.Build(chars, Settings(size, box), m, truncate: false);
         const float eps = 1e-3f;
-        return probe.Height <= box.Y + eps && !probe.SplitWord && probe.Width <= box.X + eps;
+        return fit.Height <= box.Y + eps && !fit.SplitWord && fit.Width <= box.X + eps;
     }
 
     /// <summary>Local position of the caret before the character at a source index: x, baseline and line height.</summary>
@@ -196,36 +203,64 @@ public sealed class Label : Graphic, ILayoutElement
         var l = Current;
         var rect = RectTransform.Rect;
         float top = rect.YMax - l.BlockTop;
-        if (l.Glyphs.Count == 0)
-        {
-            float lh = Metrics.LineHeight(DrawFont, FontFace.Regular, resolvedSize) * lineSpacing;
-            float x = rect.X + rect.Width * alignment.Horizontal();
-            return (new Vector2(x, top - Metrics.Ascent(DrawFont, FontFace.Regular, resolvedSize)), lh);
-        }
-        LaidGlyph? after = null, before = null;
+        float h = alignment.Horizontal();
+        LaidGlyph? before = null;
         foreach (var g in l.Glyphs)
         {
             if (g.Synthetic) continue;
-            if (g.SourceIndex >= sourceIndex) { after = g; break; }
+            // Before a character that is shown: at its pen position on its line.
+            if (g.SourceIndex == sourceIndex)
+                return (new Vector2(rect.X + g.X, top - g.Baseline), l.Lines[g.Line].Height);
+            if (g.SourceIndex > sourceIndex) break;
             before = g;
         }
-        // After a line break in the source the caret goes to the next line's start.
-        if (after is { } a && (before is null || before.Value.Line == a.Line || !BreakBetween(before.Value.SourceIndex, sourceIndex)))
-            return (new Vector2(rect.X + a.X, top - a.Baseline), l.Lines[a.Line].Height);
-        var b = before ?? l.Glyphs[0];
-        var line = l.Lines[b.Line];
-        if (BreakBetween(b.SourceIndex, sourceIndex) && b.Line + 1 < l.Lines.Count)
+        int from = before is { } p ? p.SourceIndex + 1 : 0;
+        int line = (before?.Line ?? 0) + Breaks(from, sourceIndex);
+        if (l.Lines.Count == 0)
         {
-            var next = l.Lines[b.Line + 1];
-            return (new Vector2(rect.X + rect.Width * alignment.Horizontal() - next.Width * alignment.Horizontal(), top - next.Baseline), next.Height);
+            var face = FontFace.Regular;
+            float lh = Metrics.LineHeight(DrawFont, face, resolvedSize) * lineSpacing;
+            return (new Vector2(rect.X + rect.Width * h, top - Metrics.Ascent(DrawFont, face, resolvedSize)), lh);
         }
-        return (new Vector2(rect.X + b.X + b.Advance, top - b.Baseline), line.Height);
+        line = System.Math.Min(line, l.Lines.Count - 1);
+        var info = l.Lines[line];
+        // After the last shown character of its line, or at the start of a line a break began.
+        if (before is { } b && b.Line == line) return (new Vector2(rect.X + b.X + b.Advance, top - b.Baseline), info.Height);
+        return (new Vector2(rect.X + (rect.Width - info.Width) * h, top - info.Baseline), info.Height);
     }
 
-    bool BreakBetween(int from, int to)
+    /// <summary>The source index the caret goes to for a local point (a click in the text).</summary>
+    public int SourceIndexAt(Vector2 local)
     {
-        for (int i = System.Math.Max(0, from); i < to && i < text.Length; i++) if (text[i] == '\n') return true;
-        return false;
+        var l = Current;
+        if (l.Lines.Count == 0) return 0;
+        var rect = RectTransform.Rect;
+        float fromTop = rect.YMax - l.BlockTop - local.Y;
+        int line = 0;
+        while (line + 1 < l.Lines.Count && fromTop >= l.Lines[line + 1].Top) line++;
+        var info = l.Lines[line];
+        float x = local.X - rect.X;
+        int last = -1;
+        for (int i = info.FirstGlyph; i < info.FirstGlyph + info.GlyphCount; i++)
+        {
+            var g = l.Glyphs[i];
+            if (g.Synthetic) continue;
+            if (x < g.X + g.Advance / 2) return g.SourceIndex;
+            last = g.SourceIndex + char.ConvertFromUtf32(g.CodePoint).Length;
+        }
+        if (last >= 0) return last;
+        // An empty line: just after the break that began it.
+        int breaks = 0;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == '\n' && ++breaks == line) return i + 1;
+        return text.Length;
+    }
+
+    int Breaks(int from, int to)
+    {
+        int n = 0;
+        for (int i = System.Math.Max(0, from); i < to && i < text.Length; i++) if (text[i] == '\n') n++;
+        return n;
     }
 
     protected internal override void Populate(GraphicBuilder b)

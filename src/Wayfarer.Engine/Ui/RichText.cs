@@ -61,6 +61,8 @@ public static class RichText
                 i = end;
                 continue;
             }
+            // Carriage returns of Windows line ends take no room.
+            if (text[i] == '\r') { i++; continue; }
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used);
             if (used <= 0) used = 1;
             var style = TextStyle.None;

@@ -103,7 +103,8 @@ public sealed class TextLayout
         }
 
         // Greedy breaking: at the last space of the line, else between characters.
-        var breaks = new List<(int start, int end)>();
+        var breaks = this.breaks;
+        breaks.Clear();
         int lineStart = 0, lastSpace = -1;
         float x = 0;
         const float eps = 1e-3f;
@@ -234,6 +235,7 @@ public sealed class TextLayout
     }
 
     readonly HashSet<int> cutLines = new();
+    readonly List<(int start, int end)> breaks = new();
 
     void Renumber()
     {

@@ -87,6 +87,8 @@ public partial class CardAction
     public StackActionStopConditions StackStopConditions = new();
 
     // Per-use state, rebuilt before each use.
+    /// <summary>Cards recreated from their records when the drops are produced; set by the constructor that takes them.</summary>
+    public List<SimpleCardSaveData> LoadedCards = new();
     public List<StatModifier> AllStatModifiers = new();
     public TransferedDurabilities GivenDurabilityChanges = new();
     public TransferedDurabilities ReceivingDurabilityChanges = new();

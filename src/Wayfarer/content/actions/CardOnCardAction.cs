@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>Which given cards start a card-on-card action.</summary>
-public struct CardInteractionTrigger
+public partial struct CardInteractionTrigger
 {
     public CardData?[] TriggerCards;
     public CardTag?[] TriggerTags;
@@ -17,7 +17,7 @@ public struct CardInteractionTrigger
 /// An action performed when one card (the given card) is dropped on the card whose model lists it
 /// (the receiving card).
 /// </summary>
-public class CardOnCardAction : CardAction
+public partial class CardOnCardAction : CardAction
 {
     /// <summary>An empty entry accepts a given card that is in no container.</summary>
     public CardData?[] RequiredGivenContainer = [];
@@ -34,7 +34,7 @@ public class CardOnCardAction : CardAction
 /// <summary>
 /// Adjusts the cost and effects of the actions it applies to, or blocks them, while its conditions hold.
 /// </summary>
-public class ActionModifier
+public partial class ActionModifier
 {
     public GeneralCondition Conditions = new();
     /// <summary>The actions concerned: those carrying one of these tags; empty means every action.</summary>

@@ -10,7 +10,7 @@ public enum DismantleActionInventoryVisibility
 }
 
 /// <summary>An action offered as a button of a card.</summary>
-public class DismantleCardAction : CardAction
+public partial class DismantleCardAction : CardAction
 {
     /// <summary>How many exploration results an explore action offers, both ends included; (0, 0) = the window's default.</summary>
     public Int2 MinMaxExplorationDrops;

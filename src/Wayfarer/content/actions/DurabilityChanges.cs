@@ -43,7 +43,7 @@ public enum RandomAffectCardsTypes
 }
 
 /// <summary>The change of one card: gauge changes, a transformation or its destruction. Copied whole when assigned.</summary>
-public struct CardStateChange
+public partial struct CardStateChange
 {
     public CardModifications ModType;
     public CardData? TransformInto;
@@ -78,7 +78,7 @@ public struct CardStateChange
 }
 
 /// <summary>A change of other cards, chosen by a rule.</summary>
-public class ExtraDurabilityChange
+public partial class ExtraDurabilityChange
 {
     public List<CardData?> AffectedCards = new();
     public CardTag?[] AffectedTags = [];
@@ -104,7 +104,7 @@ public class ExtraDurabilityChange
 }
 
 /// <summary>Gauge change ranges added by action modifiers and drop collections; no liquid.</summary>
-public class AddedDurabilityModifier
+public partial class AddedDurabilityModifier
 {
     public Vector2 SpoilageChange;
     public Vector2 UsageChange;
@@ -117,7 +117,7 @@ public class AddedDurabilityModifier
 }
 
 /// <summary>Concrete amounts per gauge. A new record has all eight gauges active at 0.</summary>
-public class TransferedDurabilities
+public partial class TransferedDurabilities
 {
     public OptionalFloatValue Spoilage = new(true, 0f);
     public OptionalFloatValue Usage = new(true, 0f);
@@ -131,7 +131,7 @@ public class TransferedDurabilities
 }
 
 /// <summary>What an action spread over several ticks does to its receiving card at each tick.</summary>
-public class OverTimeDurabilityChanges
+public partial class OverTimeDurabilityChanges
 {
     public float SpoilagePerTick;
     public float UsagePerTick;
@@ -147,7 +147,7 @@ public class OverTimeDurabilityChanges
 }
 
 /// <summary>The picture a container shows while holding one of the listed liquids.</summary>
-public class LiquidVisuals
+public partial class LiquidVisuals
 {
     public List<CardData?> LiquidCards = new();
     public string LiquidImage = "";
@@ -162,12 +162,12 @@ public enum LiquidTransferInteraction
 }
 
 /// <summary>Which way liquid flows when two containers are poured together; rules are tried in order.</summary>
-public class LiquidTransferRules : DataAsset
+public partial class LiquidTransferRules : DataAsset
 {
     public LiquidTransfers[] Rules = [];
 }
 
-public class LiquidTransfers
+public partial class LiquidTransfers
 {
     public CardData? ReceivingLiquidCard;
     public CardTag? ReceivingLiquidTag;

@@ -6,7 +6,7 @@ namespace Wayfarer;
 /// An effect a card exerts while its conditions hold. Copied as a value: the card in play keeps
 /// an applied copy with its stack counts.
 /// </summary>
-public struct PassiveEffect
+public partial struct PassiveEffect
 {
     public string EffectName;
     public bool OnlyWhenEquipped;
@@ -32,6 +32,10 @@ public struct PassiveEffect
     // Run-time, applied copies only.
     public int CurrentStack;
     public int PrevStack;
+    /// <summary>The card whose conditions decide; for a remote effect, the card that sends it.</summary>
+    public InGameCardBase? ConditionsCard { get; set; }
+    /// <summary>The slot whose kind decides OnlyWhenEquipped; for a remote effect, the sender's slot.</summary>
+    public DynamicLayoutSlot? ConditionsSlot { get; set; }
 
     public PassiveEffect()
     {
@@ -51,7 +55,7 @@ public struct PassiveEffect
 }
 
 /// <summary>A passive effect laid on other cards that match one of the references.</summary>
-public struct RemotePassiveEffect
+public partial struct RemotePassiveEffect
 {
     public CardOrTagRef[] AppliesTo;
     public PassiveEffect Effect;
@@ -69,13 +73,13 @@ public class LocalTickCounter : UniqueIDScriptable
 }
 
 /// <summary>A counter that a card advances while it is in play.</summary>
-public class LocalTickCounterRef
+public partial class LocalTickCounterRef
 {
     public LocalTickCounter? Counter;
 }
 
 /// <summary>Rate changes of a card while the current environment's snapshot of a counter lags the global value.</summary>
-public struct LocalCounterEffect
+public partial struct LocalCounterEffect
 {
     public LocalTickCounter? Counter;
     public OptionalFloatValue SpoilageRateModifier;
@@ -101,7 +105,7 @@ public struct LocalCounterEffect
 }
 
 /// <summary>The value of one tick counter, saved in the game record and in each environment's record.</summary>
-public class InGameTickCounter
+public partial class InGameTickCounter
 {
     [NotSaved] public LocalTickCounter? Model;
     public string ModelID = "";

@@ -26,7 +26,7 @@ public partial class CardsDropCollection
     public AddedDurabilityModifier DurabilityModifications = new();
 
     // Run-time: the last roll.
-    public List<CardData> CurrentDrop = new();
+    public List<CardData?> CurrentDrop = new();
     public LiquidDrop CurrentLiquidDrop = new();
     public string SaveDataKey = "";
     public List<CardData> CurrentSaveDataDrop = new();
@@ -35,19 +35,19 @@ public partial class CardsDropCollection
 }
 
 /// <summary>Cards of one model to create, with an integer quantity range (both ends included).</summary>
-public struct CardDrop
+public partial struct CardDrop
 {
     public CardData? DroppedCard;
     public Int2 Quantity;
 }
 
 /// <summary>A liquid to create, with a quantity range and the durabilities it carries.</summary>
-public struct LiquidDrop
+public partial struct LiquidDrop
 {
     public CardData? LiquidCard;
     public System.Numerics.Vector2 Quantity;
     /// <summary>Durabilities carried by the liquid; not part of the saved form.</summary>
-    [NotSaved] public TransferedDurabilities LiquidDurabilities;
+    [NotSaved] public TransferedDurabilities? LiquidDurabilities;
 
     public LiquidDrop()
     {

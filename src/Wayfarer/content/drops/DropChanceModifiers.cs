@@ -11,7 +11,7 @@ public enum StatDropChanceModOutOfRange
 }
 
 /// <summary>Extra weight of a drop collection from a stat's value.</summary>
-public struct StatBasedDropChanceModifier
+public partial struct StatBasedDropChanceModifier
 {
     public GameStat? Stat;
     public Vector2 StatRange;
@@ -20,7 +20,7 @@ public struct StatBasedDropChanceModifier
 }
 
 /// <summary>Extra weight from one gauge value.</summary>
-public struct DurabilityWeightValue
+public partial struct DurabilityWeightValue
 {
     public bool Active;
     public Vector2 DurabilityRange;
@@ -29,7 +29,7 @@ public struct DurabilityWeightValue
 }
 
 /// <summary>Extra weight from the receiving card's gauges.</summary>
-public struct DurabilityBasedDropChanceModifier
+public partial struct DurabilityBasedDropChanceModifier
 {
     public DurabilityWeightValue Spoilage;
     public DurabilityWeightValue Usage;
@@ -42,7 +42,7 @@ public struct DurabilityBasedDropChanceModifier
 }
 
 /// <summary>Extra weight from cards, or cards carrying a tag, found on the board.</summary>
-public struct CardBasedDropChanceModifier
+public partial struct CardBasedDropChanceModifier
 {
     public CardData? CardOnBoard;
     public CardTag? TagOnBoard;

@@ -4,7 +4,7 @@ using Wayfarer.Engine;
 namespace Wayfarer;
 
 /// <summary>Labels that turn a success chance into words.</summary>
-public class SuccessChanceLabels : DataAsset
+public partial class SuccessChanceLabels : DataAsset
 {
     public ChanceLabel[] SuccessLabels = [];
     public ChanceLabel[] ModifiedSuccessLabels = [];

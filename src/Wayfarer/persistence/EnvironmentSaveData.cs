@@ -1,0 +1,48 @@
+using Wayfarer.Engine.Platform;
+
+namespace Wayfarer;
+
+/// <summary>The saved record of one environment instance, as far as its tick counters go.</summary>
+[Serializable]
+public class EnvironmentSaveData
+{
+    /// <summary>The environment's snapshot of every counter, by counter; rebuilt from LocalCounterValues on load.</summary>
+    [NotSaved] public Dictionary<LocalTickCounter, InGameTickCounter> CountersDict = new();
+
+    /// <summary>The same counters as a list: the saved form.</summary>
+    public List<InGameTickCounter> LocalCounterValues = new();
+
+    /// <summary>The snapshot of the counter, made at 0 when the record has none yet.</summary>
+    public InGameTickCounter GetCounter(LocalTickCounter _Counter)
+    {
+        if (!CountersDict.TryGetValue(_Counter, out InGameTickCounter? counter))
+        {
+            counter = new InGameTickCounter(_Counter);
+            CountersDict[_Counter] = counter;
+            LocalCounterValues.Add(counter);
+        }
+        return counter;
+    }
+
+    /// <summary>Rebuilds the map from the saved list; entries whose counter is no longer in the content are dropped.</summary>
+    public void RestoreCounters()
+    {
+        CountersDict.Clear();
+        List<InGameTickCounter> kept = new();
+        foreach (InGameTickCounter saved in LocalCounterValues)
+        {
+            if (saved == null)
+            {
+                continue;
+            }
+            InGameTickCounter counter = new InGameTickCounter(saved);
+            if (counter.Model == null || CountersDict.ContainsKey(counter.Model))
+            {
+                continue;
+            }
+            CountersDict[counter.Model] = counter;
+            kept.Add(counter);
+        }
+        LocalCounterValues = kept;
+    }
+}
