@@ -16,12 +16,12 @@ public sealed class AppArguments
     public bool EditorMode;
     public string? Language;
     public bool Help;
-    public bool CheckContent;
-    public string? CheckContentFolder;
     public string? Script;
     public string? Capture;
     public int? CaptureFrame;
     public bool QuitAfterCapture;
+    public bool CheckContent;
+    public string? CheckContentFolder;
 
     public const string Usage = """
         Usage: Wayfarer.App [options]
@@ -35,13 +35,13 @@ public sealed class AppArguments
           --development         development build behaviour
           --editor-mode         editor behaviour
           --language <name>     the system language to report
-          --check-content [folder]
-                                load a content pack (default: the game's own), print every
-                                problem as "path: message", exit 1 when there is any
           --script <file>       simulated input by frame (see the README)
           --capture <png>       write one drawn frame to this PNG file (window only)
           --capture-frame <n>   the frame to capture (default 1)
           --quit-after-capture  quit once the frame is captured
+          --check-content [folder]
+                                load a content pack (default: the game's own), print every
+                                problem as "path: message", exit 1 when there is any
           --help                this text
         """;
 

@@ -64,6 +64,8 @@ namespace WayfarerApp
                 WriteLogFile = true,
             };
             Wayfarer.Engine.Ui.UiModules.AddTo(options);
+            options.Modules.Add(new Wayfarer.Engine.Audio.AudioModule(AudioOutputs.For(a.Headless, a.Audio == "none")));
+            options.Modules.Add(new Wayfarer.Engine.Platform.PlatformModule());
             using var engine = new EngineCore(options);
             if (a.Headless) return RunHeadless(engine, a, script);
             return RaylibHost.Run(engine, new RaylibHostOptions
@@ -101,12 +103,15 @@ namespace WayfarerApp
             for (long frame = 0; !engine.App.HasQuit; frame++)
             {
                 if (a.Frames is { } n && frame >= n) break;
+                // The last frame carries the quit, so OnApplicationQuit runs as in a window.
+                if (a.Frames is { } last && frame + 1 >= last) Wayfarer.Engine.App.Quit();
                 if (script is not null)
                 {
                     foreach (var c in script.Apply((int)frame + 1, input!))
                     {
                         if (c.Action == ScriptAction.Close) Wayfarer.Engine.App.Quit();
                         else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                        else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
                     }
                 }
                 engine.Frame(dt);

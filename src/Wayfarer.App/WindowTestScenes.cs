@@ -1,7 +1,9 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
+using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
@@ -15,12 +17,123 @@ public static class WindowTestScenes
 {
     public const string DrawListName = "WindowDrawListTest";
     public const string InterfaceName = "WindowTest";
+    public const string EffectName = "WindowEffectTest";
+    public const string BrokenEffectName = "WindowBrokenEffectTest";
+    public const string MaskName = "WindowMaskTest";
 
     public static IEnumerable<SceneDefinition> All() => new[]
     {
         new SceneDefinition(900, DrawListName, BuildDrawList),
         new SceneDefinition(901, InterfaceName, BuildInterface),
+        new SceneDefinition(902, EffectName, b => BuildEffect(b, EffectProbe.Shader)),
+        new SceneDefinition(903, BrokenEffectName, b => BuildEffect(b, "#version 330\nvoid main() { this does not compile; }\n")),
+        new SceneDefinition(904, MaskName, BuildMask),
     };
+
+    /// <summary>Marks the object a probe quad is drawn for, so the quad takes that object's layer.</summary>
+    public sealed class DrawnFor : Behaviour { }
+
+    /// <summary>
+    /// Translucent "weather" on world layer 3 over a grey clear, cut by an exclusion mask at
+    /// (400, 200) 300×200; a red square on layer 0 inside the mask, drawn after the weather.
+    /// </summary>
+    static void BuildMask(SceneBuilder b)
+    {
+        var engine = EngineCore.Current;
+        var camera = b.Root("Camera").Add<Camera>();
+        var weather = b.Root("Weather");
+        weather.Layer = 3;
+        var ground = b.Root("Ground");
+        var root = b.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        Node("Mask", root, 400, 200, 300, 200).Add<ExclusionMask>(m => m.Layer = 3);
+        var probe = engine.Module<MaskProbe>() ?? new MaskProbe();
+        if (engine.Module<MaskProbe>() is null) engine.AddModule(probe);
+        probe.Camera = camera;
+        probe.Weather = weather.Add<DrawnFor>();
+        probe.Ground = ground.Add<DrawnFor>();
+        b.Root("Probe").Add<ProbeWatch>();
+    }
+
+    public sealed class MaskProbe : EngineModule, IFrameDrawList
+    {
+        readonly DrawList list = new();
+        public Camera? Camera { get; set; }
+        public DrawnFor? Weather { get; set; }
+        public DrawnFor? Ground { get; set; }
+        public DrawList? FrameDrawList => list;
+
+        protected override void Render()
+        {
+            float w = Engine.Screen.Width, h = Engine.Screen.Height;
+            var screen = new Rect(0, 0, w, h);
+            list.Clear();
+            list.ScreenSize = new Vector2(w, h);
+            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = EffectProbe.Clear });
+            var rain = DrawListProbe.Box(screen, new Color(1, 1, 1, 0.5f), screen);
+            rain.Source = Weather;
+            list.AddQuad(rain);
+            var square = DrawListProbe.Box(new Rect(450, 250, 100, 100), Color.Red, screen);
+            square.Source = Ground;
+            list.AddQuad(square);
+            list.EndLayer();
+        }
+    }
+
+    /// <summary>A camera with a screen effect, drawing a red band over a grey clear; then a green square with no camera.</summary>
+    static void BuildEffect(SceneBuilder b, string shader)
+    {
+        var engine = EngineCore.Current;
+        var cam = b.Root("Camera");
+        var camera = cam.Add<Camera>();
+        cam.Add<ScreenEffect>(e =>
+        {
+            e.Material = new Material(new ShaderAsset("invert-left", shader));
+            e.Material.Color = EffectProbe.Tint;
+        });
+        if (engine.Module<EffectProbe>() is null) engine.AddModule(new EffectProbe());
+        engine.Module<EffectProbe>()!.Camera = camera;
+        b.Root("Probe").Add<ProbeWatch>();
+    }
+
+    /// <summary>The draw list of the effect scenes: one camera layer, then an overlay square outside it.</summary>
+    public sealed class EffectProbe : EngineModule, IFrameDrawList
+    {
+        public const string Shader = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D _MainTex;
+            uniform vec4 _Color;
+            uniform vec4 _ScreenSize;
+            out vec4 finalColor;
+            void main()
+            {
+                vec4 src = texture(_MainTex, fragTexCoord);
+                // Inverted left of the middle, as drawn on the right: _ScreenSize reaches the shader.
+                vec3 rgb = gl_FragCoord.x < _ScreenSize.x * 0.5 ? vec3(1.0) - src.rgb : src.rgb;
+                finalColor = vec4(rgb, 1.0) * _Color;
+            }
+            """;
+        public static readonly Color Tint = new(1f, 1f, 0.5f);
+        public static readonly Color Clear = new(0.2f, 0.2f, 0.2f);
+
+        readonly DrawList list = new();
+        public Camera? Camera { get; set; }
+        public DrawList? FrameDrawList => list;
+
+        protected override void Render()
+        {
+            float w = Engine.Screen.Width, h = Engine.Screen.Height;
+            var screen = new Rect(0, 0, w, h);
+            list.Clear();
+            list.ScreenSize = new Vector2(w, h);
+            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = Clear });
+            list.AddQuad(DrawListProbe.Box(new Rect(0, 100, w, 200), Color.Red, screen));
+            list.EndLayer();
+            list.AddQuad(DrawListProbe.Box(new Rect(w - 150, h - 150, 100, 100), Color.Green, screen));
+        }
+    }
 
     /// <summary>Colours and texts of the interface scene, which the tests look for in the capture.</summary>
     public static class Ui
@@ -36,6 +149,7 @@ public static class WindowTestScenes
         public static readonly Color Corner = Color.Cyan;
         public const string Latin = "Crème brûlée · Ærøskøbing · Łódź · Ğüç";
         public const string Cyrillic = "Съешь же ещё этих мягких булок";
+        public const string Styled = "Wayfarer";
     }
 
     /// <summary>
@@ -54,15 +168,25 @@ public static class WindowTestScenes
         Node("Panel B", root, 360, 40, 200, 200).Add<Image>(i => i.Color = Ui.PanelB);
 
         Node("Latin", root, 40, 300, 1100, 50).Add<Label>(l => { l.Text = Ui.Latin; l.FontSize = 32; l.Color = Color.White; });
+        Node("Regular", root, 40, 440, 400, 50).Add<Label>(l => { l.Text = Ui.Styled; l.FontSize = 36; l.Color = Color.White; });
+        Node("Bold", root, 40, 500, 400, 50).Add<Label>(l => { l.Text = $"<b>{Ui.Styled}</b>"; l.RichText = true; l.FontSize = 36; l.Color = Color.White; });
         Node("Cyrillic", root, 40, 380, 1100, 50).Add<Label>(l => { l.Text = Ui.Cyrillic; l.FontSize = 32; l.Color = Color.White; });
 
-        // The view shows 400×200 of a content 400×500 tall, scrolled so its lower part hangs below.
+        // The view shows 400×200 of a content 400×500 tall, scrolled to its top so its lower part hangs below.
         var view = Node("Scroll View", root, 840, 40, 400, 200);
         view.Add<Image>(i => i.Color = Ui.Viewport);
         view.Add<RectClip>();
         var content = Node("Content", view, 0, -300, 400, 500);
         Node("Stripe", content, 20, 320, 360, 60).Add<Image>(i => i.Color = Ui.Stripe);
-        Node("Below", content, 20, 40, 360, 200).Add<Image>(i => i.Color = Ui.Hidden);
+        Node("Below", content, 20, 40, 360, 200).Add<Image>(i => { i.Color = Ui.Hidden; i.RaycastTarget = false; });
+        view.Add<ScrollView>(sv =>
+        {
+            sv.Content = (RectTransform)content.Transform;
+            sv.Viewport = (RectTransform)view.Transform;
+            sv.Horizontal = false;
+            sv.Movement = ScrollMovement.Clamped;
+            sv.Inertia = false;
+        });
 
         // Pinned to the top-right corner, so it moves when the canvas is laid out for a new size.
         var corner = Node("Corner", root, 0, 0, 80, 80);
@@ -72,8 +196,12 @@ public static class WindowTestScenes
         corner.Add<Image>(i => i.Color = Ui.Corner);
 
         var button = Node("Button", root, 500, 500, 300, 80);
-        var face = button.Add<Image>(i => i.Color = Ui.Button);
-        button.Add<HoverColour>(h => { h.Target = face; h.Normal = Ui.Button; h.Hover = Ui.ButtonHover; });
+        var face = button.Add<Image>(i => i.Color = Color.White);
+        button.Add<Button>(bt =>
+        {
+            bt.TargetGraphic = face;
+            bt.Colors = new ColorBlock(Ui.Button, Ui.ButtonHover, new Color(0.75f, 0.45f, 0.05f), new Color(0.3f, 0.3f, 0.4f));
+        });
         var caption = Node("Caption", button, 0, 0, 0, 0, stretch: true);
         caption.Add<Label>(l => { l.Text = "Hover"; l.FontSize = 28; l.Color = Color.White; l.Alignment = Alignment.MiddleCenter; l.RaycastTarget = false; });
     }
@@ -97,16 +225,6 @@ public static class WindowTestScenes
         return o;
     }
 
-    /// <summary>Colours an image while the pointer is over its object.</summary>
-    sealed class HoverColour : Behaviour, IPointerEnter, IPointerExit
-    {
-        public Image? Target;
-        public Color Normal, Hover;
-
-        public void OnPointerEnter(PointerEvent e) { if (Target is not null) Target.Color = Hover; }
-        public void OnPointerExit(PointerEvent e) { if (Target is not null) Target.Color = Normal; }
-    }
-
     static void BuildDrawList(SceneBuilder b)
     {
         var engine = EngineCore.Current;
@@ -114,16 +232,29 @@ public static class WindowTestScenes
         b.Root("Probe").Add<ProbeWatch>();
     }
 
-    /// <summary>Remembers Escape presses and says when the application quits (the tests read the log).</summary>
+    /// <summary>
+    /// Reports the screen, Escape presses (with the pointer), wheel and typed text in the log, and
+    /// quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing.
+    /// </summary>
     sealed class ProbeWatch : Behaviour
     {
+        int escapeFrame = -1;
+
+        protected override void OnStart() =>
+            Log.Info($"Screen {Screen.Width}x{Screen.Height} at {Screen.RefreshRate} Hz; resolutions {string.Join(", ", Screen.Resolutions.Select(r => $"{r.Width}x{r.Height}"))}.");
+
         protected override void OnUpdate()
         {
+            var p = Input.PointerPosition;
             if (Input.KeyPressed(Key.Escape))
             {
                 EngineCore.Current.Module<DrawListProbe>()!.EscapeSeen = true;
-                Log.Info($"Escape pressed at frame {Time.FrameCount}.");
+                escapeFrame = Time.FrameCount;
+                Log.Info($"Escape pressed at frame {Time.FrameCount} with the pointer at ({p.X:0}, {p.Y:0}).");
             }
+            if (Input.Wheel != Vector2.Zero) Log.Info($"Wheel ({Input.Wheel.X:0}, {Input.Wheel.Y:0}) at frame {Time.FrameCount}.");
+            if (Input.TypedText.Length > 0) Log.Info($"Typed \"{Input.TypedText}\" at frame {Time.FrameCount}.");
+            if (escapeFrame > 0 && Time.FrameCount == escapeFrame + 60) App.Quit();
         }
 
         protected override void OnApplicationQuit() => Log.Info($"Probe quit at frame {Time.FrameCount}.");
@@ -191,7 +322,7 @@ public static class WindowTestScenes
             list.EndLayer();
         }
 
-        static DrawQuad Box(Rect r, Color c, Rect clip) => new()
+        internal static DrawQuad Box(Rect r, Color c, Rect clip) => new()
         {
             P0 = new(r.XMin, r.YMin), P1 = new(r.XMin, r.YMax), P2 = new(r.XMax, r.YMax), P3 = new(r.XMax, r.YMin),
             Color = c, Clip = clip,

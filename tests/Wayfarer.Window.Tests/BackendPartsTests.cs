@@ -21,6 +21,7 @@ public sealed class InputScriptTests
             6 tap Escape
             6 scroll 2 -1
             7 resize 800 600
+            8 fullscreen ON
             9 close
             """);
         var input = new SimulatedInput();
@@ -46,8 +47,9 @@ public sealed class InputScriptTests
         Assert.Equal(new Vector2(-1, 2), snap.Wheel);
 
         var host = script.Apply(20, input);
-        Assert.Equal(new[] { ScriptAction.Resize, ScriptAction.Close }, host.Select(c => c.Action));
+        Assert.Equal(new[] { ScriptAction.Resize, ScriptAction.FullScreen, ScriptAction.Close }, host.Select(c => c.Action));
         Assert.Equal(new Vector2(800, 600), host[0].Point);
+        Assert.Equal("on", host[1].Text);
         Assert.True(script.Finished);
     }
 
@@ -62,6 +64,7 @@ public sealed class InputScriptTests
     [InlineData("3 type", "text")]
     [InlineData("3 resize 10 600", "window size")]
     [InlineData("3 jump", "unknown command")]
+    [InlineData("3 fullscreen maybe", "on or off")]
     [InlineData("3", "expected")]
     public void Bad_lines_are_refused_with_their_line_number(string line, string reason)
     {
@@ -215,6 +218,21 @@ public sealed class FontLookupTests : IDisposable
         // A face the font lacks measures as the regular one.
         var regularOnly = new FontAsset("Only", font!.Regular);
         Assert.Equal(metrics.Advance(regularOnly, FontFace.Regular, 'm', 20), metrics.Advance(regularOnly, FontFace.BoldItalic, 'm', 20));
+    }
+
+    [Fact]
+    public void Kern_table_pairs_pull_letters_together()
+    {
+        string path = FontsLookup.KnownPaths[0].Regular;
+        Assert.True(File.Exists(path), $"DejaVu Sans is missing: {WindowRun.Install}");
+        var metrics = new TrueTypeMetrics(new FontAsset("DejaVu Sans", File.ReadAllBytes(path)));
+        Assert.True(metrics.Face(null, FontFace.Regular).KerningPairCount > 100, "DejaVu Sans carries a kern table.");
+        Assert.True(metrics.Kerning(null, FontFace.Regular, 'A', 'V', 40) < -1f);
+        Assert.True(metrics.Kerning(null, FontFace.Regular, 'T', 'o', 40) < -1f);
+        Assert.Equal(2 * metrics.Kerning(null, FontFace.Regular, 'A', 'V', 20), metrics.Kerning(null, FontFace.Regular, 'A', 'V', 40), 3);
+        // Pairs without an entry, and code points the face lacks, add nothing.
+        Assert.Equal(0f, metrics.Kerning(null, FontFace.Regular, 'x', 'x', 40));
+        Assert.Equal(0f, metrics.Kerning(null, FontFace.Regular, 0x1F600, 'V', 40));
     }
 
     [Theory]

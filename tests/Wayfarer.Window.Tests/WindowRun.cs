@@ -91,6 +91,16 @@ public static class WindowRun
         }
     }
 
+    /// <summary>The font the app finds (its content pack first, then the system), loaded for measuring.</summary>
+    public static Wayfarer.Engine.Rendering.FontAsset AppFont()
+    {
+        var files = Wayfarer.Engine.Rendering.FontsLookup.Find(Path.Combine(Path.GetDirectoryName(AppDll)!, "content"));
+        Assert.True(files is not null, $"No font was found: {Install}");
+        var font = Wayfarer.Engine.Rendering.FontsLookup.Load(files!, out string? problem);
+        Assert.True(font is not null, problem);
+        return font!;
+    }
+
     /// <summary>The folder this test keeps its artefacts in (captures, scripts), under the test output folder.</summary>
     public static string ArtefactFolder(string name)
     {
@@ -118,6 +128,14 @@ public static class WindowRun
     public static WindowResult Run(string name, string scene, string? script = null, int? captureFrame = 120,
         IEnumerable<string>? extra = null, TimeSpan? timeout = null)
     {
+        using var app = Launch(name, scene, script, captureFrame, extra);
+        return app.Finish(timeout ?? DefaultTimeout);
+    }
+
+    /// <summary>Starts the app and returns at once; on the given display, else under xvfb-run (or the session's display).</summary>
+    public static RunningApp Launch(string name, string scene, string? script = null, int? captureFrame = 120,
+        IEnumerable<string>? extra = null, string? display = null)
+    {
         string folder = ArtefactFolder(name);
         string data = Path.Combine(folder, "data");
         string? capture = captureFrame is null ? null : Path.Combine(folder, "capture.png");
@@ -134,7 +152,12 @@ public static class WindowRun
         string dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var info = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true };
         string? xvfb = OnPath("xvfb-run");
-        if (xvfb is not null)
+        if (display is not null)
+        {
+            info.FileName = dotnet;
+            info.Environment["DISPLAY"] = display;
+        }
+        else if (xvfb is not null)
         {
             info.FileName = xvfb;
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", dotnet }) info.ArgumentList.Add(a);
@@ -150,16 +173,59 @@ public static class WindowRun
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.WorkingDirectory = Path.GetDirectoryName(AppDll)!;
+        return new RunningApp(Process.Start(info)!, data, capture);
+    }
+}
 
-        using var process = Process.Start(info)!;
+/// <summary>The app running as a child process.</summary>
+public sealed class RunningApp : IDisposable
+{
+    readonly Process process;
+    readonly Task<string> stdout, stderr;
+    readonly string data;
+    readonly string? capture;
+
+    internal RunningApp(Process process, string data, string? capture)
+    {
+        this.process = process;
+        this.data = data;
+        this.capture = capture;
         process.StandardInput.Close();
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout ?? DefaultTimeout))
+        stdout = process.StandardOutput.ReadToEndAsync();
+        stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public string Log
+    {
+        get
+        {
+            string path = Path.Combine(data, "Player.log");
+            if (!File.Exists(path)) return "";
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+    }
+
+    /// <summary>Waits until the log holds the text; fails when the app ends first or the time runs out.</summary>
+    public void WaitForLog(string text, TimeSpan timeout)
+    {
+        var until = DateTime.UtcNow + timeout;
+        while (!Log.Contains(text))
+        {
+            if (process.HasExited) Assert.Fail($"The app ended before logging \"{text}\".\n{stderr.Result}\n{Log}");
+            if (DateTime.UtcNow > until) Assert.Fail($"The app did not log \"{text}\" within {timeout.TotalSeconds} s.\n{Log}");
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Waits for the app to end (killing it after the timeout, which fails the test).</summary>
+    public WindowResult Finish(TimeSpan timeout)
+    {
+        if (!process.WaitForExit(timeout))
         {
             try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
             process.WaitForExit();
-            Assert.Fail($"The app did not end within {(timeout ?? DefaultTimeout).TotalSeconds} s.\n{stderr.Result}");
+            Assert.Fail($"The app did not end within {timeout.TotalSeconds} s.\n{stderr.Result}\n{Log}");
         }
         process.WaitForExit();
         return new WindowResult
@@ -170,5 +236,15 @@ public static class WindowRun
             DataDir = data,
             CapturePath = capture,
         };
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            process.WaitForExit();
+        }
+        process.Dispose();
     }
 }

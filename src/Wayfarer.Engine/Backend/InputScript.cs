@@ -4,7 +4,7 @@ using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer.Engine.Backend;
 
-public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize }
+public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen }
 
 /// <summary>One scripted command, due at the input step of frame <see cref="Frame"/> (the first frame is 1).</summary>
 public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vector2 Point = default, MouseButton Button = MouseButton.Left,
@@ -23,6 +23,7 @@ public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vect
 /// 40 scroll 2 [0]        wheel notches, vertical then horizontal; up is positive
 /// 50 type Grüße          the rest of the line, as typed text
 /// 60 resize 800 600      asks the window for a new size
+/// 70 fullscreen on|off   borderless full screen, as the game's Screen.FullScreen
 /// 90 close               the same path as the window's close button
 /// </code>
 /// Several commands may share a frame; they run in file order.
@@ -97,6 +98,14 @@ public sealed class InputScript
                 int w = Size(words[2]), h = Size(words[3]);
                 return new(frame, ScriptAction.Resize, new Vector2(w, h), Line: line);
             }
+            case "fullscreen":
+                Args(1, 1);
+                return new(frame, ScriptAction.FullScreen, Text: words[2].ToLowerInvariant() switch
+                {
+                    "on" => "on",
+                    "off" => "off",
+                    _ => throw new FormatException($"fullscreen takes on or off, not \"{words[2]}\"."),
+                }, Line: line);
             case "close":
                 Args(0, 0);
                 return new(frame, ScriptAction.Close, Line: line);
@@ -125,7 +134,7 @@ public sealed class InputScript
         Enum.TryParse<Key>(s, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None && !int.TryParse(s, out _)
             ? k : throw new FormatException($"\"{s}\" is not a key name.");
 
-    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize).</summary>
+    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize, full screen).</summary>
     public List<ScriptCommand> Apply(int frame, SimulatedInput input)
     {
         var host = new List<ScriptCommand>();

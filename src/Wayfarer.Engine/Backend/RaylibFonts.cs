@@ -64,6 +64,9 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
 
     public float Ascent(FontAsset? font, FontFace face, float size) => metrics is null ? size * 0.9f : metrics.Ascent(font, face, size);
 
+    public float Kerning(FontAsset? font, FontFace face, int left, int right, float size) =>
+        metrics is null ? 0 : metrics.Kerning(font, face, left, right, size);
+
     static float BuiltInAdvance(int codePoint, float size)
     {
         var f = Raylib.GetFontDefault();
@@ -88,7 +91,8 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         var (face, data) = metrics.Source(run.Font, run.Face);
         if (!atlases.TryGetValue(face, out var set))
         {
-            set = new FaceAtlases(face, data);
+            var font = run.Font ?? metrics.DefaultFont;
+            set = new FaceAtlases(face, data, $"{font.FamilyName} {TrueTypeMetrics.Resolve(font, run.Face)}", Engine?.Log);
             atlases[face] = set;
         }
         int bucket = BucketFor(run.Size);
@@ -184,7 +188,7 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
     internal readonly record struct GlyphInfo(Rectangle Rec, int OffsetX, int OffsetY);
 
     /// <summary>The atlases of one face, one per bucket, and the code points met in shown text.</summary>
-    sealed class FaceAtlases(TrueTypeFace face, byte[] data) : IDisposable
+    sealed class FaceAtlases(TrueTypeFace face, byte[] data, string name, EngineLog? log) : IDisposable
     {
         readonly Dictionary<int, Atlas> byBucket = new();
         readonly HashSet<int> codePoints = BaseCodePoints().Where(face.HasGlyph).ToHashSet();
@@ -207,6 +211,7 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         public void RebuildPending()
         {
             if (wanted.Count == 0) return;
+            log?.Info($"Glyph atlases of {name} rebuilt for {wanted.Count} new characters.");
             codePoints.UnionWith(wanted);
             wanted.Clear();
             foreach (var bucket in byBucket.Keys.ToList())

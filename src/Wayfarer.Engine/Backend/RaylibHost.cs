@@ -77,12 +77,16 @@ public static class RaylibHost
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Below this the interface has no room to lay out.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
             Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
         return new RaylibWindow(engine, options);
     }
+
+    public const int MinWidth = 640, MinHeight = 360;
 
     /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display.</summary>
     public static bool NoDisplay() =>
@@ -152,6 +156,8 @@ public sealed class RaylibWindow : IDisposable
     readonly bool ownFonts;
     readonly RaylibRenderer renderer;
     readonly Func<EngineCore, DrawList?> drawList;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    double frameStart = -1;
     int targetFps = int.MinValue, frame;
     bool closeAsked, captured, disposed;
 
@@ -184,17 +190,17 @@ public sealed class RaylibWindow : IDisposable
         frame++;
         engine.MakeCurrent();
         var log = engine.Log;
-        if (engine.App.TargetFrameRate != targetFps)
-        {
-            targetFps = engine.App.TargetFrameRate;
-            Raylib.SetTargetFPS(targetFps > 0 ? targetFps : 0);
-        }
+        targetFps = engine.App.TargetFrameRate;
+        double now = clock.Elapsed.TotalSeconds;
+        float realDelta = frameStart < 0 ? 0f : (float)(now - frameStart);
+        frameStart = now;
         if (simulated is not null)
         {
             foreach (var c in options.Script!.Apply(frame, simulated))
             {
                 if (c.Action == ScriptAction.Close) closeAsked = true;
                 else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
             }
         }
         if (Raylib.WindowShouldClose()) closeAsked = true;
@@ -203,15 +209,17 @@ public sealed class RaylibWindow : IDisposable
             log.Info("The window was closed.");
             App.Quit();
         }
+        // The last frame of a limited run carries the quit, so exactly that many frames run.
+        if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
         screen.Sync();
 
-        float dt = options.FixedDelta ?? Raylib.GetFrameTime();
+        float dt = options.FixedDelta ?? realDelta;
         engine.Frame(dt);
 
         Raylib.BeginDrawing();
         var bg = options.Background;
         Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
-        if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine);
         options.AfterDraw?.Invoke();
         if (options.CapturePath is { } path && frame == options.CaptureFrame)
         {
@@ -219,10 +227,17 @@ public sealed class RaylibWindow : IDisposable
             captured = RaylibHost.Capture(path, log);
             if (options.QuitAfterCapture) App.Quit();
         }
-        Raylib.EndDrawing();
+        // Our own end of frame instead of EndDrawing, which also saves a screenshot into the
+        // working folder whenever F12 is pressed (a key the game may use).
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        if (targetFps > 0)
+        {
+            double wait = frameStart + 1.0 / targetFps - clock.Elapsed.TotalSeconds;
+            if (wait > 0) Raylib.WaitTime(wait);
+        }
+        Raylib.PollInputEvents();
         fonts.RebuildPending();
-
-        if (options.MaxFrames is { } max && frame >= max && !engine.App.QuitRequested) App.Quit();
         return !engine.App.HasQuit;
     }
 

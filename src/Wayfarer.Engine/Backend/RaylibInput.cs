@@ -73,7 +73,9 @@ public sealed class RaylibInput : IInputSource
         into.ButtonsDown[(int)Interaction.MouseButton.Right] = Raylib.IsMouseButtonDown(RlButton.Right);
         into.ButtonsDown[(int)Interaction.MouseButton.Middle] = Raylib.IsMouseButtonDown(RlButton.Middle);
         into.Pointer = ToScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
-        into.Wheel = Raylib.GetMouseWheelMoveV();
+        // GLFW reports a horizontal scroll to the left as positive; ours is up and right.
+        var wheel = Raylib.GetMouseWheelMoveV();
+        into.Wheel = new Vector2(wheel.X == 0 ? 0 : -wheel.X, wheel.Y);
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Rendering;
 
 namespace Wayfarer.Engine.Backend;
@@ -7,20 +8,40 @@ namespace Wayfarer.Engine.Backend;
 /// <summary>
 /// Executes a <see cref="DrawList"/> with rlgl: quads with texture, UV and colour; scissor clips;
 /// glyph runs through the font atlases; offscreen layers drawn into render textures and then
-/// composited over their viewport. Everything is in screen pixels, y-up from the bottom-left.
+/// composited over their viewport; cameras with a <see cref="ScreenEffect"/> drawn offscreen and
+/// composited through the effect's shader; world layers cut by an <see cref="ExclusionMask"/> drawn
+/// offscreen, their mask rects cleared, then composited. Offscreen targets hold premultiplied
+/// colour, so translucent drawing keeps its alpha when composited. Everything is in screen pixels,
+/// y-up from the bottom-left.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
     readonly RaylibFonts fonts;
     readonly EngineLog log;
-    readonly Dictionary<long, (Texture2D Gpu, int Version)> textures = new();
-    readonly Dictionary<int, RenderTexture2D> targets = new();
+    readonly Dictionary<long, Upload> textures = new();
+    readonly Dictionary<(int Id, Camera? Camera), RenderTexture2D> targets = new();
     readonly Stack<Frame> frames = new();
-    readonly HashSet<long> failedTextures = new();
+    readonly HashSet<(long, int)> failedTextures = new();
+    readonly List<(ShaderAsset Asset, Shader Program)> shaders = new();
     Rect scissor;
     int width, height;
 
-    readonly record struct Frame(int Target, Rect Viewport, int Width, int Height);
+    /// <summary>What is drawn into: the screen (no render texture) or an offscreen target; an effect composites it on the way out.</summary>
+    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null, int MaskLayer = -1)
+    {
+        public uint Fbo => Target?.Id ?? 0;
+    }
+
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    EngineCore? engine;
+    uint maskedLayers;
+    int maskLayer = -1;
+
+    /// <summary>A texture on the GPU; the weak reference tells when the engine's texture is gone, so the upload can go too.</summary>
+    sealed record Upload(Texture2D Gpu, int Version, WeakReference<Rendering.Texture> Owner);
+
+    const int PruneEvery = 300;
+    int executions;
 
     public RaylibRenderer(RaylibFonts fonts, EngineLog log)
     {
@@ -31,16 +52,22 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Quads drawn by the last <see cref="Execute"/> (glyphs included).</summary>
     public int QuadCount { get; private set; }
 
-    /// <summary>Draws the list onto the current framebuffer of the given size.</summary>
-    public void Execute(DrawList list, int screenWidth, int screenHeight)
+    /// <summary>Draws the list onto the current framebuffer of the given size; the engine, when given, supplies the exclusion masks.</summary>
+    public void Execute(DrawList list, int screenWidth, int screenHeight, EngineCore? engine = null)
     {
         QuadCount = 0;
+        this.engine = engine;
+        maskedLayers = 0;
+        maskLayer = -1;
+        if (engine is not null)
+            for (int l = 0; l < 32; l++) if (ExclusionMask.AnyFor(engine, l)) maskedLayers |= 1u << l;
+        if (++executions % PruneEvery == 0) PruneUploads();
         frames.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.EnableScissorTest();
-        Begin(0, new Rect(0, 0, screenWidth, screenHeight), screenWidth, screenHeight);
+        Begin(new Frame(null, new Rect(0, 0, screenWidth, screenHeight), screenWidth, screenHeight));
         var commands = list.Commands;
         var quads = list.Quads;
         var runs = list.Runs;
@@ -50,25 +77,34 @@ public sealed class RaylibRenderer : IDisposable
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad:
-                    DrawQuad(quads[c.Index]);
+                {
+                    ref readonly var q = ref quads[c.Index];
+                    MaskFor(q.Source);
+                    DrawQuad(q);
                     break;
+                }
                 case DrawCommandKind.Glyphs:
                 {
                     ref readonly var run = ref runs[c.Index];
+                    MaskFor(run.Source);
                     SetScissor(run.Clip);
                     fonts.DrawRun(this, list, run);
                     break;
                 }
                 case DrawCommandKind.BeginLayer:
+                    MaskFor(null);
                     BeginLayer(layers[c.Index]);
                     break;
                 case DrawCommandKind.EndLayer:
+                    MaskFor(null);
                     EndLayer();
                     break;
             }
         }
+        MaskFor(null);
         while (frames.Count > 1) EndLayer();
         Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
         Rlgl.EnableBackfaceCulling();
         frames.Clear();
@@ -80,16 +116,73 @@ public sealed class RaylibRenderer : IDisposable
         var top = frames.Peek();
         if (layer.Kind == LayerKind.RenderTarget && layer.RenderTarget != 0)
         {
-            Flush();
-            var rt = Target(layer.RenderTarget, top.Width, top.Height);
-            Rlgl.EnableFramebuffer(rt.Id);
-            Begin(layer.RenderTarget, layer.Viewport, rt.Texture.Width, rt.Texture.Height);
+            BeginOffscreen(Target((layer.RenderTarget, null), top.Width, top.Height), layer.Viewport, null);
             ClearRect(new Rect(0, 0, width, height), layer.Clear ? layer.ClearColor : Color.Clear);
             return;
         }
+        if (layer.Kind == LayerKind.Camera && layer.Camera is { } camera && ScreenEffect.ActiveFor(camera) is { } effect
+            && Program(effect) is not null)
+        {
+            BeginOffscreen(Target((0, camera), top.Width, top.Height), layer.Viewport, effect);
+            ClearRect(new Rect(0, 0, width, height), Color.Clear);
+            if (layer.Clear) ClearRect(layer.Viewport, layer.ClearColor);
+            return;
+        }
         // Camera and canvas layers share the framebuffer of what encloses them.
-        frames.Push(top with { Viewport = layer.Viewport });
+        frames.Push(top with { Viewport = layer.Viewport, Effect = null });
         if (layer.Clear) ClearRect(layer.Viewport, layer.ClearColor);
+    }
+
+    void BeginOffscreen(RenderTexture2D rt, Rect viewport, ScreenEffect? effect, int maskLayer = -1)
+    {
+        Flush();
+        Rlgl.EnableFramebuffer(rt.Id);
+        Begin(new Frame(rt, viewport, rt.Texture.Width, rt.Texture.Height, effect, maskLayer));
+        SetBlend(offscreen: true);
+    }
+
+    /// <summary>Into the screen, straight alpha; into a target, colour as usual and alpha added up, which leaves premultiplied colour.</summary>
+    static void SetBlend(bool offscreen)
+    {
+        if (!offscreen)
+        {
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            return;
+        }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>
+    /// Keeps consecutive drawing of a masked world layer in an offscreen segment: the segment opens
+    /// with the first such command and closes (mask rects cleared, then composited) at the next
+    /// command of another layer, layer mark or the end.
+    /// </summary>
+    void MaskFor(object? source)
+    {
+        int layer = -1;
+        if (maskedLayers != 0 && source is Component { IsDestroyed: false } c)
+        {
+            int l = c.SceneObject.Layer & 31;
+            if ((maskedLayers & (1u << l)) != 0) layer = l;
+        }
+        if (layer == maskLayer) return;
+        if (maskLayer >= 0)
+        {
+            var seg = frames.Peek();
+            // A mask cuts where its interface rect shows on screen, whichever camera draws the layer.
+            foreach (var mask in ExclusionMask.ActiveFor(engine!, seg.MaskLayer))
+                ClearRect(mask.ScreenRect(), Color.Clear);
+            EndLayer();
+            maskLayer = -1;
+        }
+        if (layer >= 0)
+        {
+            var top = frames.Peek();
+            BeginOffscreen(Target((-1 - layer, null), top.Width, top.Height), top.Viewport, null, layer);
+            ClearRect(new Rect(0, 0, width, height), Color.Clear);
+            maskLayer = layer;
+        }
     }
 
     void EndLayer()
@@ -97,49 +190,111 @@ public sealed class RaylibRenderer : IDisposable
         if (frames.Count <= 1) return;
         var done = frames.Pop();
         var under = frames.Peek();
-        if (done.Target == under.Target) return;
+        if (done.Fbo == under.Fbo) return;
         Flush();
-        if (under.Target == 0) Rlgl.DisableFramebuffer();
-        else Rlgl.EnableFramebuffer(targets[under.Target].Id);
-        Begin(under.Target, under.Viewport, under.Width, under.Height, push: false);
+        if (under.Fbo == 0) Rlgl.DisableFramebuffer();
+        else Rlgl.EnableFramebuffer(under.Fbo);
+        Begin(under, push: false);
+        bool underOffscreen = under.Fbo != 0;
         // The offscreen layer goes over its viewport; render textures hold rows bottom first.
-        var rt = targets[done.Target];
+        var rt = done.Target!.Value;
         var v = done.Viewport;
         float tw = rt.Texture.Width, th = rt.Texture.Height;
         SetScissor(v);
+        Shader? shader = done.Effect is { } effect ? Program(effect) : null;
+        // A shader gets the image as it is; plain composites are premultiplied.
+        if (shader is null) Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        else SetBlend(underOffscreen);
+        if (shader is { } sh) BindEffect(done.Effect!, sh, rt.Texture, new Vector2(done.Width, done.Height));
         TexturedQuad(rt.Texture.Id,
             new(v.XMin, v.YMin), new(v.XMin / tw, v.YMin / th),
             new(v.XMin, v.YMax), new(v.XMin / tw, v.YMax / th),
             new(v.XMax, v.YMax), new(v.XMax / tw, v.YMax / th),
             new(v.XMax, v.YMin), new(v.XMax / tw, v.YMin / th),
             Color.White);
+        Flush();
+        if (shader is not null) Raylib.EndShaderMode();
+        SetBlend(underOffscreen);
     }
 
-    RenderTexture2D Target(int id, int w, int h)
+    /// <summary>The compiled program of an effect's shader; null (reported once to the effect) when it does not compile.</summary>
+    Shader? Program(ScreenEffect effect)
     {
-        if (targets.TryGetValue(id, out var rt))
+        var asset = effect.Material?.Shader;
+        if (asset is null || asset.Failed) return null;
+        if (asset.BackendHandle is Shader done) return done;
+        Shader shader;
+        // raylib's default vertex shader goes with it (null vertex source).
+        IntPtr fs = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8(asset.FragmentSource);
+        try
+        {
+            unsafe { shader = Raylib.LoadShaderFromMemory((sbyte*)null, (sbyte*)fs); }
+        }
+        finally { System.Runtime.InteropServices.Marshal.FreeCoTaskMem(fs); }
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            effect.ShaderCompileFailed("The GLSL 330 fragment shader did not compile or link.");
+            return null;
+        }
+        asset.BackendHandle = shader;
+        shaders.Add((asset, shader));
+        return shader;
+    }
+
+    /// <summary>Starts drawing through the effect: "_MainTex" is the camera's image, then every material parameter by name.</summary>
+    void BindEffect(ScreenEffect effect, Shader shader, Texture2D image, Vector2 size)
+    {
+        Flush();
+        var material = effect.Material!;
+        effect.SetFrameParameters(null, size);
+        Raylib.BeginShaderMode(shader);
+        foreach (var (name, p) in material.Parameters)
+        {
+            int loc = Raylib.GetShaderLocation(shader, name);
+            if (loc < 0) continue;
+            switch (p.Kind)
+            {
+                case MaterialParameterKind.Float:
+                    Raylib.SetShaderValue(shader, loc, p.Value.X, ShaderUniformDataType.Float);
+                    break;
+                case MaterialParameterKind.Vector or MaterialParameterKind.Color:
+                    Raylib.SetShaderValue(shader, loc, p.Value, ShaderUniformDataType.Vec4);
+                    break;
+                case MaterialParameterKind.Texture when name != ScreenEffect.MainTexParameter && p.Texture is { } t:
+                    uint id = UploadOf(t);
+                    if (id != 0) Raylib.SetShaderValueTexture(shader, loc, new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                    break;
+            }
+        }
+        int main = Raylib.GetShaderLocation(shader, ScreenEffect.MainTexParameter);
+        if (main >= 0) Raylib.SetShaderValueTexture(shader, main, image);
+    }
+
+    RenderTexture2D Target((int, Camera?) key, int w, int h)
+    {
+        if (targets.TryGetValue(key, out var rt))
         {
             if (rt.Texture.Width == w && rt.Texture.Height == h) return rt;
             Raylib.UnloadRenderTexture(rt);
         }
         rt = Raylib.LoadRenderTexture(w, h);
-        targets[id] = rt;
+        targets[key] = rt;
         return rt;
     }
 
-    void Begin(int target, Rect viewport, int w, int h, bool push = true)
+    void Begin(Frame f, bool push = true)
     {
-        width = w;
-        height = h;
-        if (push) frames.Push(new Frame(target, viewport, w, h));
-        Rlgl.Viewport(0, 0, w, h);
+        width = f.Width;
+        height = f.Height;
+        if (push) frames.Push(f);
+        Rlgl.Viewport(0, 0, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, 0, h, -1, 1);
+        Rlgl.Ortho(0, width, 0, height, -1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         scissor = new Rect(-1, -1, -1, -1);
-        SetScissor(new Rect(0, 0, w, h));
+        SetScissor(new Rect(0, 0, width, height));
     }
 
     void RestoreScreenProjection(int w, int h)
@@ -187,7 +342,7 @@ public sealed class RaylibRenderer : IDisposable
             PlainQuad(q.P0, q.P1, q.P2, q.P3, q.Color);
             return;
         }
-        uint id = Upload(q.Texture);
+        uint id = UploadOf(q.Texture);
         if (id == 0) return;
         // Our UV has v = 0 at the image's bottom; the uploaded rows start at the top.
         TexturedQuad(id, q.P0, Flip(q.Uv0), q.P1, Flip(q.Uv1), q.P2, Flip(q.Uv2), q.P3, Flip(q.Uv3), q.Color);
@@ -195,11 +350,28 @@ public sealed class RaylibRenderer : IDisposable
 
     static Vector2 Flip(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
-    uint Upload(Rendering.Texture t)
+    /// <summary>Number of textures held on the GPU (tests and diagnostics).</summary>
+    public int UploadCount => textures.Count;
+
+    /// <summary>Frees the uploads of textures the engine no longer holds.</summary>
+    public void PruneUploads()
+    {
+        List<long>? dead = null;
+        foreach (var (id, up) in textures)
+            if (!up.Owner.TryGetTarget(out _)) (dead ??= new()).Add(id);
+        if (dead is null) return;
+        foreach (var id in dead)
+        {
+            Raylib.UnloadTexture(textures[id].Gpu);
+            textures.Remove(id);
+        }
+    }
+
+    uint UploadOf(Rendering.Texture t)
     {
         if (textures.TryGetValue(t.Id, out var up) && up.Version == t.Version) return up.Gpu.Id;
-        if (failedTextures.Contains(t.Id)) return 0;
-        if (up.Gpu.Id != 0) Raylib.UnloadTexture(up.Gpu);
+        if (failedTextures.Contains((t.Id, t.Version))) return 0;
+        if (up is not null) Raylib.UnloadTexture(up.Gpu);
         Texture2D gpu;
         if (t.Pixels is { } pixels)
         {
@@ -220,13 +392,13 @@ public sealed class RaylibRenderer : IDisposable
         else gpu = default;
         if (gpu.Id == 0)
         {
-            failedTextures.Add(t.Id);
+            failedTextures.Add((t.Id, t.Version));
             log.Error($"Texture {t.Name} could not be uploaded.");
             textures.Remove(t.Id);
             return 0;
         }
         Raylib.SetTextureFilter(gpu, t.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        textures[t.Id] = (gpu, t.Version);
+        textures[t.Id] = new Upload(gpu, t.Version, new WeakReference<Rendering.Texture>(t));
         return gpu.Id;
     }
 
@@ -252,9 +424,15 @@ public sealed class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in textures.Values) if (gpu.Id != 0) Raylib.UnloadTexture(gpu);
+        foreach (var up in textures.Values) Raylib.UnloadTexture(up.Gpu);
         textures.Clear();
         foreach (var rt in targets.Values) Raylib.UnloadRenderTexture(rt);
         targets.Clear();
+        foreach (var (asset, program) in shaders)
+        {
+            Raylib.UnloadShader(program);
+            if (asset.BackendHandle is Shader held && held.Id == program.Id) asset.BackendHandle = null;
+        }
+        shaders.Clear();
     }
 }

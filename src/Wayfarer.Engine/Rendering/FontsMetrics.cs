@@ -3,7 +3,7 @@ namespace Wayfarer.Engine.Rendering;
 /// <summary>
 /// Real glyph measures read from the font files themselves (hmtx advances, hhea vertical
 /// metrics), in managed code. The window backend lays text out with it; headless tests may opt in.
-/// Kerning is not applied: the engine's layout and the glyph atlases both advance by hmtx alone.
+/// Pair kerning comes from the face's 'kern' table.
 /// </summary>
 public sealed class TrueTypeMetrics : IFontMetrics
 {
@@ -44,4 +44,5 @@ public sealed class TrueTypeMetrics : IFontMetrics
     public float Advance(FontAsset? font, FontFace face, int codePoint, float size) => Face(font, face).AdvanceEm(codePoint) * size;
     public float LineHeight(FontAsset? font, FontFace face, float size) => Face(font, face).LineHeightEm * size;
     public float Ascent(FontAsset? font, FontFace face, float size) => Face(font, face).AscentEm * size;
+    public float Kerning(FontAsset? font, FontFace face, int left, int right, float size) => Face(font, face).KerningEm(left, right) * size;
 }

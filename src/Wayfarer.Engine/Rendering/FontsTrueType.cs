@@ -3,17 +3,20 @@ using System.Buffers.Binary;
 namespace Wayfarer.Engine.Rendering;
 
 /// <summary>
-/// The measures of one TrueType/OpenType face read from its tables (head, hhea, hmtx, cmap):
-/// units per em, ascender, descender, line gap, per-glyph advances and the code point map.
+/// The measures of one TrueType/OpenType face read from its tables (head, hhea, hmtx, cmap, kern):
+/// units per em, ascender, descender, line gap, per-glyph advances, the code point map and the
+/// pair kerning of a format-0 'kern' table (kerning kept only in GPOS is not read).
 /// Managed only, so real metrics work with or without a window.
 /// </summary>
 public sealed class TrueTypeFace
 {
     readonly ushort[] advances;
     readonly Dictionary<int, ushort> cmap;
+    readonly Dictionary<uint, short> kerning;
 
-    TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[] advances, Dictionary<int, ushort> cmap)
+    TrueTypeFace(int unitsPerEm, int ascender, int descender, int lineGap, ushort[] advances, Dictionary<int, ushort> cmap, Dictionary<uint, short> kerning)
     {
+        this.kerning = kerning;
         UnitsPerEm = unitsPerEm;
         Ascender = ascender;
         Descender = descender;
@@ -41,6 +44,16 @@ public sealed class TrueTypeFace
         return advances[System.Math.Min(g, advances.Length - 1)] / (float)UnitsPerEm;
     }
 
+    /// <summary>Extra advance between two code points in em (usually negative); 0 without a pair.</summary>
+    public float KerningEm(int left, int right)
+    {
+        if (kerning.Count == 0) return 0;
+        uint key = (uint)GlyphIndex(left) << 16 | (uint)GlyphIndex(right);
+        return kerning.TryGetValue(key, out short v) ? v / (float)UnitsPerEm : 0;
+    }
+
+    public int KerningPairCount => kerning.Count;
+
     public float AscentEm => Ascender / (float)UnitsPerEm;
     public float DescentEm => -Descender / (float)UnitsPerEm;
     public float LineHeightEm => (Ascender - Descender + LineGap) / (float)UnitsPerEm;
@@ -64,7 +77,7 @@ public sealed class TrueTypeFace
         if (tag == 0x74746366) throw new FormatException("Font collections (.ttc) are not supported; give a single face.");
         if (tag != 0x00010000 && tag != 0x4F54544F && tag != 0x74727565) throw new FormatException("Not a TrueType or OpenType font.");
         int numTables = U16(d, 4);
-        int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1;
+        int head = -1, hhea = -1, hmtx = -1, cmap = -1, maxp = -1, kern = -1;
         for (int i = 0; i < numTables; i++)
         {
             int rec = 12 + i * 16;
@@ -77,6 +90,7 @@ public sealed class TrueTypeFace
                 case 0x686D7478: hmtx = offset; break; // hmtx
                 case 0x636D6170: cmap = offset; break; // cmap
                 case 0x6D617870: maxp = offset; break; // maxp
+                case 0x6B65726E: kern = offset; break; // kern
             }
         }
         if (head < 0 || hhea < 0 || hmtx < 0 || cmap < 0 || maxp < 0) throw new FormatException("The font lacks a required table (head, hhea, hmtx, cmap or maxp).");
@@ -88,7 +102,35 @@ public sealed class TrueTypeFace
         var adv = new ushort[System.Math.Max(numGlyphs, numHMetrics)];
         for (int g = 0; g < adv.Length; g++)
             adv[g] = g < numHMetrics ? U16(d, hmtx + g * 4) : (numHMetrics > 0 ? adv[numHMetrics - 1] : (ushort)0);
-        return new TrueTypeFace(upem, ascender, descender, lineGap, adv, ReadCmap(d, cmap));
+        return new TrueTypeFace(upem, ascender, descender, lineGap, adv, ReadCmap(d, cmap), kern < 0 ? new() : ReadKern(d, kern));
+    }
+
+    /// <summary>Horizontal format-0 subtables of a version-0 'kern' table; others are skipped.</summary>
+    static Dictionary<uint, short> ReadKern(ReadOnlySpan<byte> d, int kern)
+    {
+        var pairs = new Dictionary<uint, short>();
+        if (U16(d, kern) != 0) return pairs;
+        int tables = U16(d, kern + 2), at = kern + 4;
+        for (int t = 0; t < tables; t++)
+        {
+            int coverage = U16(d, at + 4);
+            int format = coverage >> 8;
+            bool horizontal = (coverage & 1) != 0, minimum = (coverage & 2) != 0, cross = (coverage & 4) != 0, replace = (coverage & 8) != 0;
+            int n = format == 0 ? U16(d, at + 6) : 0;
+            if (format == 0 && horizontal && !minimum && !cross)
+            {
+                for (int i = 0; i < n; i++)
+                {
+                    int p = at + 14 + i * 6;
+                    uint key = (uint)U16(d, p) << 16 | U16(d, p + 2);
+                    short v = S16(d, p + 4);
+                    pairs[key] = replace || !pairs.TryGetValue(key, out short old) ? v : (short)(old + v);
+                }
+            }
+            // The 16-bit length overflows on big tables, so a format-0 table is stepped by its pair count.
+            at += format == 0 ? 14 + n * 6 : U16(d, at + 2);
+        }
+        return pairs;
     }
 
     static Dictionary<int, ushort> ReadCmap(ReadOnlySpan<byte> d, int cmap)

@@ -27,6 +27,7 @@ public sealed class AppCommandLineTests : IDisposable
         string log = Path.Combine(data, "Player.log");
         Assert.True(File.Exists(log));
         Assert.Contains("Wayfarer started", File.ReadAllText(log));
+        Assert.Contains("Wayfarer stopped after 10 frames.", File.ReadAllText(log));
         Assert.False(File.Exists(Path.Combine(data, "Player-prev.log")));
 
         Assert.Equal(0, Run("--headless", "--frames", "10", "--data-dir", data).code);

@@ -30,9 +30,14 @@ public class DemoProgressionTests
 
         foreach (Objective objective in objectives)
         {
+            bool complete = objective.Complete;
             string saved = Json.Write(objective.Save());
             objective.Init(Json.Read<ObjectiveSaveData>(saved));
-            Assert.Equal(saved, Json.Write(objective.Save()));
+            Assert.Equal(complete, objective.Complete);
+            // A complete objective is force-completed when restored, so the record settles after one load.
+            string settled = Json.Write(objective.Save());
+            objective.Init(Json.Read<ObjectiveSaveData>(settled));
+            Assert.Equal(settled, Json.Write(objective.Save()));
         }
     }
 }
