@@ -126,10 +126,12 @@ public partial class GlobalCharacterInfo
     }
 
     /// <summary>Writes the image into the portrait folder under its own name and reloads. A name already in use,
-    /// a name that is not a plain image file name, or a failed write leaves the folder as it was and answers false.</summary>
+    /// a name that is not a plain image file name, a reload still running, or a failed write leaves the folder as
+    /// it was and answers false.</summary>
     public void AddCustomPortrait(Texture? _NewPortrait, Behaviour _Host, Action<bool>? _Callback)
     {
-        if (_NewPortrait == null || _NewPortrait.Pixels == null || GetPortraitIndex(_NewPortrait.Name) != -1)
+        if (_NewPortrait == null || _NewPortrait.Pixels == null || GetPortraitIndex(_NewPortrait.Name) != -1
+            || EngineCore.TryCurrent == null || IsReloading)
         {
             _Callback?.Invoke(false);
             return;
@@ -166,7 +168,7 @@ public partial class GlobalCharacterInfo
     {
         string folder = ImagesPath;
         if (AllPortraits == null || _Index < 0 || _Index >= AllPortraits.Count || !IsCustomPortrait(_Index)
-            || string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            || string.IsNullOrEmpty(folder) || !Directory.Exists(folder) || IsReloading)
         {
             _Callback?.Invoke(false);
             return;

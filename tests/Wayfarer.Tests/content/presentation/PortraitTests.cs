@@ -313,7 +313,7 @@ public class PortraitTests
     }
 
     [Fact]
-    public void ASecondReloadWhileOneRunsIsRefusedButAnswered()
+    public void NothingElseStartsWhileAReloadRunsButEveryRequestIsAnswered()
     {
         using Bed bed = new Bed();
         Directory.CreateDirectory(bed.Folder);
@@ -322,8 +322,13 @@ public class PortraitTests
         bed.Info.LoadCustomPortraits(bed.Menu, ok => first = ok);
         bed.Info.LoadCustomPortraits(bed.Menu, ok => second = ok);
         Assert.False(second);
+        bool? deleted = null, added = null;
+        bed.Info.DeleteCustomPortrait(2, bed.Menu, ok => deleted = ok);
+        bed.Info.AddCustomPortrait(Texture.FromPixels(1, 1, new byte[4], "new.png"), bed.Menu, ok => added = ok);
+        Assert.Equal((false, false), (deleted, added));
         bed.Await(() => first != null);
         Assert.True(first);
         Assert.Equal(3, bed.Info.AllPortraits.Count);
+        Assert.Equal(["fox.png"], Directory.GetFiles(bed.Folder).Select(Path.GetFileName));
     }
 }
