@@ -27,7 +27,7 @@ public static class PortraitImport
             _Callback?.Invoke(false, -1);
             yield break;
         }
-        OpenFileRequest request = FileDialog.OpenFile("Choose a portrait", "Images", Extensions);
+        OpenFileRequest request = FileDialog.OpenFile(LocalizedString.ImportPortrait.ToString(), "Images", Extensions);
         yield return request;
         Texture? image = request.Path == null ? null : ReadImage(request.Path);
         if (image == null)

@@ -13,10 +13,12 @@ public class PortraitTests
     {
         public string? Answer;
         public int Asked;
+        public IReadOnlyList<string> Offered = [];
 
         public Task<string?> PickFile(string _Title, string _FilterName, IReadOnlyList<string> _Extensions)
         {
             Asked++;
+            Offered = _Extensions;
             return Task.FromResult(Answer);
         }
     }
@@ -175,6 +177,7 @@ public class PortraitTests
         File.WriteAllBytes(jpg, Jpeg());
 
         Assert.Equal((true, 2), bed.Import(png));
+        Assert.Equal(["png", "jpg", "jpeg"], bed.Dialog.Offered);
         var second = bed.Import(jpg);
         Assert.True(second.Loaded);
 
