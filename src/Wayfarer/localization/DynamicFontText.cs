@@ -15,8 +15,12 @@ public class DynamicFontText : Behaviour
 
     private bool Subscribed;
 
+    // The selection event is process-wide; a text of an engine that has ended must stop listening.
+    private EngineCore? OwnEngine;
+
     protected override void OnCreate()
     {
+        OwnEngine = EngineCore.TryCurrent;
         FontsManager.OnSelectedFontSet += Refresh;
         Subscribed = true;
         Refresh();
@@ -38,7 +42,9 @@ public class DynamicFontText : Behaviour
         }
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (Subscribed)
         {
@@ -47,7 +53,15 @@ public class DynamicFontText : Behaviour
         }
     }
 
-    private void Refresh() => ApplyFontSettings(FontsManager.GetSettingsForID(FontID));
+    private void Refresh()
+    {
+        if (!this.Present() || OwnEngine != EngineCore.TryCurrent)
+        {
+            Unsubscribe();
+            return;
+        }
+        ApplyFontSettings(FontsManager.GetSettingsForID(FontID));
+    }
 
     /// <summary>Takes the object's text and its current size and spacing as the base values.</summary>
     public void Setup()

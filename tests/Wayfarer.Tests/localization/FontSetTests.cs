@@ -190,4 +190,18 @@ public class FontSetTests
         FontsManager.SelectFontSet(1);
         Assert.Equal(20f, body.FontSize);
     }
+
+    [Fact]
+    public void TextsOfAnEndedEngineNoLongerFollowTheSelection()
+    {
+        Label old;
+        using (Bed first = new Bed(true, Set("a", 2f), Set("b", 3f)))
+        {
+            old = first.Text("Body", 10f, 0f);
+            Assert.Equal(20f, old.FontSize);
+        }
+        using Bed second = new Bed(true, Set("c", 5f));
+        FontsManager.SelectFontSet(0);
+        Assert.Equal(20f, old.FontSize);
+    }
 }
