@@ -355,13 +355,14 @@ public partial class GameManager
         if (_Data.CardType == CardTypes.Liquid)
         {
             card.CurrentContainer = _Container;
-            _Container!.ContainedLiquid = card;
-            _Container.FutureLiquidContained = null;
+            _Container!.SetContainedLiquid(card, false, false);
         }
         else if (_Container.Present())
         {
+            int index = _Slot != null && _Slot.SlotType == SlotsTypes.Inventory && _Slot.SlotIndex >= 0 ? _Slot.SlotIndex : _Container!.CardsInInventory.Count;
             card.CurrentContainer = _Container;
-            card.CurrentSlotInfo = new SlotInfo(_Slot);
+            card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Inventory, index);
+            _Container!.AddCardToInventory(card, index);
         }
         else
         {

@@ -253,7 +253,7 @@ public partial class InGameCardBase
             ApplyTransferred(DurabilitiesTypes.Special4, _TransferedDurabilities.Special4);
             if (model.CardType == CardTypes.Liquid)
             {
-                CurrentLiquidQuantity = Math.Clamp(_TransferedDurabilities.Liquid, 0f, Math.Max(0f, LiquidCapacity));
+                CurrentLiquidQuantity = Math.Clamp(_TransferedDurabilities.Liquid, 0f, Math.Max(0f, CurrentMaxLiquidQuantity));
             }
         }
 
