@@ -285,6 +285,49 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Init_LoadsSavedStatusesByNonEmptyID_AndSavedCollectionUsesReplaceDrawnOnes()
+    {
+        using var table = new CardTable();
+        CardData model = FullGauges();
+        model.OnStatsChangeActions =
+        [
+            new FromStatChangeAction { ActionName = LocalizedString.Literal("Shiver"), StatChangeTrigger = [new StatValueTrigger(), new StatValueTrigger()] },
+            new FromStatChangeAction { ActionName = LocalizedString.Literal("") },
+        ];
+        model.AllDrops.Add(new CardsDropCollection { CollectionName = "a", CollectionUses = new Int2(2, 4) });
+        model.AllDrops.Add(new CardsDropCollection { CollectionName = "b", CollectionUses = new Int2(2, 4) });
+        CardSaveData saved = table.Add(model).Save()!;
+        saved.StatTriggeredActions =
+        [
+            new StatTriggeredActionStatus(0, "") { PlayedCounter = 7 },
+            new StatTriggeredActionStatus(0, "Shiver") { PlayedCounter = 3, LastPlayedTick = 12 },
+        ];
+        saved.CollectionUses = [new CollectionDropsSaveData("b", new Int2(1, 9))];
+
+        InGameCardBase card = table.Load(saved);
+
+        Assert.Equal(2, card.StatTriggeredActions[0].Conditions.Length);
+        Assert.Equal(3, card.StatTriggeredActions[0].PlayedCounter);
+        Assert.Equal(12, card.StatTriggeredActions[0].LastPlayedTick);
+        Assert.Equal(0, card.StatTriggeredActions[1].PlayedCounter);
+        Assert.InRange(card.DroppedCollections["a"].Y, 2, 4);
+        Assert.Equal(0, card.DroppedCollections["a"].X);
+        Assert.Equal(new Int2(1, 9), card.DroppedCollections["b"]);
+    }
+
+    [Fact]
+    public void SetPinned_AlwaysShowsThePinnedState_UntilInitSetsTheFinalOne()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(FullGauges());
+        card.SetPinned(false, Model(CardTypes.Liquid));
+        Assert.Equal(CardGraphics.CardGraphicsStates.Pinned, card.CurrentGraphicState);
+        Assert.Null(card.PinnedLiquidModel);
+        table.Run(card.Init(null, null, null, null, null, new Int2(0, 0)));
+        Assert.Equal(CardGraphics.CardGraphicsStates.Normal, card.CurrentGraphicState);
+    }
+
+    [Fact]
     public void SlotInfo_CopiedFromNothingIsBaseMinusTwo()
     {
         Assert.Equal("SlotInfo(Base, -2)", new SlotInfo((SlotInfo?)null).ToString());
