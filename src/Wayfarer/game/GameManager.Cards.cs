@@ -61,6 +61,28 @@ public partial class GameManager
 
     private int RunningActions;
 
+    /// <summary>Copies made so far of each travel card leading to an instanced environment.</summary>
+    public readonly Dictionary<CardData, int> TravelCardCopies = new();
+
+    // A new copy of a travel card into an instanced place takes the next number; a restored one keeps its own
+    // and the count goes past it.
+    private int TravelIndexFor(CardData _Data, CardSaveData? _Saved)
+    {
+        CardData? destination = _Data.IsTravellingCard ? _Data.GetTravelDestination : null;
+        if (destination == null || !destination.InstancedEnvironment)
+        {
+            return _Saved?.TravelCardIndex ?? 0;
+        }
+        TravelCardCopies.TryGetValue(_Data, out int made);
+        if (_Saved != null)
+        {
+            TravelCardCopies[_Data] = Math.Max(made, _Saved.TravelCardIndex + 1);
+            return _Saved.TravelCardIndex;
+        }
+        TravelCardCopies[_Data] = made + 1;
+        return made;
+    }
+
     public Template<InGameCardBase>? GetTemplate(CardTypes _Type) => _Type switch
     {
         CardTypes.Item => ItemCardTemplate,
@@ -351,7 +373,7 @@ public partial class GameManager
         card.SetModel(_Data);
         card.SetPinned(_Saved?.IsPinned ?? false, null);
         card.IgnoreBaseRow = _Saved?.IgnoreBaseRow ?? false;
-        card.TravelCardIndex = _Saved?.TravelCardIndex ?? 0;
+        card.TravelCardIndex = TravelIndexFor(_Data, _Saved);
         if (_Data.CardType == CardTypes.Liquid)
         {
             card.CurrentContainer = _Container;

@@ -188,4 +188,26 @@ public class EnvironmentTests
         Assert.Same(slot, knife.CurrentSlot);
         Assert.Equal(ambience, table.Sounds.OtherAmbiences.Count);
     }
+
+    [Fact]
+    public void TravelCardsIntoAnInstancedPlace_AreNumbered_AndRestoredCopiesKeepTheirNumber()
+    {
+        using var table = new CardTable();
+        CardData cave = Model(CardTypes.Environment, "Cave");
+        cave.InstancedEnvironment = true;
+        CardData path = Model(CardTypes.Location, "Path");
+        path.DismantleActions.Add(new DismantleCardAction
+        {
+            ReceivingCardChanges = new CardStateChange { ModType = CardModifications.Transform, TransformInto = cave },
+        });
+        Assert.Equal(0, table.Add(path).TravelCardIndex);
+        InGameCardBase second = table.Add(path);
+        Assert.Equal(1, second.TravelCardIndex);
+
+        CardSaveData saved = second.Save()!;
+        saved.TravelCardIndex = 5;
+        Assert.Equal(5, table.Load(saved).TravelCardIndex);
+        Assert.Equal(6, table.Add(path).TravelCardIndex);
+        Assert.Equal(0, table.Add(Model(CardTypes.Location)).TravelCardIndex);
+    }
 }
