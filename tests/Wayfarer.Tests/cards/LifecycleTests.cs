@@ -181,10 +181,15 @@ public class LifecycleTests
         Assert.True(card.Destroyed);
         Assert.NotNull(card.CardModel);
         Assert.Empty(table.Pool.ItemCardsQueue);
+        table.Host.Step();
+        Assert.Equal(InGameCardBase.ParkedPosition, card.SceneObject.Transform.Position);
+        Assert.InRange(card.TimeToDeactivation, 2.4f, 5f);
+        Assert.True(card.SceneObject.ActiveSelf);
 
         table.Host.Advance(4.5f);
         Assert.Empty(table.Pool.ItemCardsQueue);
         table.Host.Advance(0.6f);
+        Assert.False(card.SceneObject.ActiveSelf);
         Assert.Null(card.CardModel);
         Assert.Single(table.Pool.ItemCardsQueue);
     }
