@@ -56,7 +56,8 @@ public partial class InGameCardBase
         {
             gm.CookingList.Add(this);
         }
-        if (CardModel.HasPassiveEffects)
+        // Effects attached while the card was being made (by its container, or remote ones) wait for this refresh too.
+        if (CardModel.HasPassiveEffects || HasExternalPassiveEffects)
         {
             StartTracked(UpdatePassiveEffectsAfterInit());
         }
@@ -422,32 +423,61 @@ public partial class InGameCardBase
         }
     }
 
+    // A creation of the produced liquid is under way.
+    private bool ProducingLiquid;
+
+    private bool CanProduceLiquid => CardModel != null && !(CardModel.CardType == CardTypes.EnvImprovement && !BlueprintComplete)
+        && !ContainedLiquid.Present() && CurrentProducedLiquids.Count > 0;
+
     /// <summary>An empty container whose effects generate liquid creates it: the first entry's liquid with every like
-    /// entry's quantity summed.</summary>
+    /// entry's quantity summed. Effects applied together in one step count together, and only one liquid is made.</summary>
     public void UpdateProducedLiquids()
     {
-        if (CardModel == null || (CardModel.CardType == CardTypes.EnvImprovement && !BlueprintComplete) || ContainedLiquid.Present()
-            || CurrentProducedLiquids.Count == 0)
+        if (!CanProduceLiquid || ProducingLiquid)
         {
             return;
         }
-        LiquidDrop first = CurrentProducedLiquids[0];
-        Vector2 quantity = Vector2.Zero;
-        foreach (LiquidDrop drop in CurrentProducedLiquids)
+        GameManager? gm = GM.Present() ? GM : GameManager.Instance;
+        if (gm == null)
         {
-            if (ReferenceEquals(drop.LiquidCard, first.LiquidCard))
-            {
-                quantity += drop.Quantity;
-            }
+            return;
         }
-        CardsDropCollection collection = new CardsDropCollection
+        ProducingLiquid = true;
+        StartTracked(ProduceLiquid(gm));
+    }
+
+    private IEnumerator ProduceLiquid(GameManager _GM)
+    {
+        try
         {
-            CollectionName = "Creating liquid " + (first.LiquidCard != null ? first.LiquidCard.Name : ""),
-            CollectionWeight = 1,
-        };
-        collection.SetLiquidDrop(new LiquidDrop(first.LiquidCard, quantity, first.LiquidDurabilities));
-        CardAction action = new CardAction { ProducedCards = [collection] };
-        GameManager.PerformAction(action, this, false);
+            yield return null;
+            if (!CanProduceLiquid || Destroyed)
+            {
+                yield break;
+            }
+            LiquidDrop first = CurrentProducedLiquids[0];
+            Vector2 quantity = Vector2.Zero;
+            foreach (LiquidDrop drop in CurrentProducedLiquids)
+            {
+                if (ReferenceEquals(drop.LiquidCard, first.LiquidCard))
+                {
+                    quantity += drop.Quantity;
+                }
+            }
+            CardsDropCollection collection = new CardsDropCollection
+            {
+                CollectionName = "Creating liquid " + (first.LiquidCard != null ? first.LiquidCard.Name : ""),
+                CollectionWeight = 1,
+            };
+            collection.SetLiquidDrop(new LiquidDrop(first.LiquidCard, quantity, first.LiquidDurabilities));
+            CardAction action = new CardAction { ProducedCards = [collection] };
+            // The plain action routine produces no cards yet: the producing one creates the liquid.
+            yield return _GM.ActionWithProduction(action, this, false);
+        }
+        finally
+        {
+            ProducingLiquid = false;
+        }
     }
 
     /// <summary>Attaches an effect from another card (none: from this card's container) under a new unique id.</summary>
