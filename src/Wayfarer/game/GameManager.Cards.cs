@@ -265,8 +265,7 @@ public partial class GameManager
         {
             if (!_Card.InBackground && _Card.CurrentContainer.Present())
             {
-                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer,
-                    TextTemplates.Fill(LocalizedString.LiquidContainerEmptyFormat, _Card.CurrentContainer!.CardName(true)));
+                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer, LocalizedString.LiquidContainerEmpty(_Card.CurrentContainer));
             }
             yield return PerformActionAsEnumerator(CardData.OnEvaporatedAction, _Card, !_Feedback);
         }

@@ -403,15 +403,14 @@ public partial class InGameCardBase
             case CardNotifications.DontNotify:
                 return "";
         }
-        LocalizedString? format = _Type switch
+        return _Type switch
         {
-            DurabilitiesTypes.Spoilage => _OnFull ? LocalizedString.DefaultSpoilageFullFormat : LocalizedString.DefaultSpoilageOnZeroFormat,
-            DurabilitiesTypes.Usage => _OnFull ? LocalizedString.DefaultUsageFullFormat : LocalizedString.DefaultUsageOnZeroFormat,
-            DurabilitiesTypes.Fuel => _OnFull ? LocalizedString.DefaultFuelFullFormat : LocalizedString.DefaultFuelOnZeroFormat,
-            DurabilitiesTypes.Progress => _OnFull ? LocalizedString.DefaultProgressFullFormat : LocalizedString.DefaultProgressOnZeroFormat,
-            _ => null,
+            DurabilitiesTypes.Spoilage => _OnFull ? LocalizedString.DefaultSpoilageFull(this) : LocalizedString.DefaultSpoilageOnZero(this),
+            DurabilitiesTypes.Usage => _OnFull ? LocalizedString.DefaultUsageFull(this) : LocalizedString.DefaultUsageOnZero(this),
+            DurabilitiesTypes.Fuel => _OnFull ? LocalizedString.DefaultFuelFull(this) : LocalizedString.DefaultFuelOnZero(this),
+            DurabilitiesTypes.Progress => _OnFull ? LocalizedString.DefaultProgressFull(this) : LocalizedString.DefaultProgressOnZero(this),
+            _ => "",
         };
-        return format.HasValue ? TextTemplates.Fill(format.Value, CardName(false)) : "";
     }
 
     /// <summary>A snapshot of the nine gauges, all eight optional values active.</summary>
