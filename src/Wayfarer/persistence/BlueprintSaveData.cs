@@ -11,4 +11,15 @@ public class BlueprintSaveData
     public BlueprintSaveData()
     {
     }
+
+    /// <summary>A copy; with <paramref name="_LimitStage"/> the stage is kept between 0 and the last stage index.</summary>
+    public BlueprintSaveData(BlueprintSaveData? _From, BlueprintStage[]? _Stages, bool _LimitStage)
+    {
+        CurrentStage = _From?.CurrentStage ?? 0;
+        if (_LimitStage)
+        {
+            int last = Math.Max(0, (_Stages?.Length ?? 0) - 1);
+            CurrentStage = Math.Clamp(CurrentStage, 0, last);
+        }
+    }
 }

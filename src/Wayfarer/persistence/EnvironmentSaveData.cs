@@ -12,6 +12,12 @@ public class EnvironmentSaveData
     /// <summary>The same counters as a list: the saved form.</summary>
     public List<InGameTickCounter> LocalCounterValues = new();
 
+    /// <summary>Weight of the cards stored in this environment.</summary>
+    public float CurrentWeight;
+
+    /// <summary>Weight the environment can store; 0 or less is unlimited.</summary>
+    public float CurrentMaxWeight;
+
     /// <summary>The snapshot of the counter, made at 0 when the record has none yet.</summary>
     public InGameTickCounter GetCounter(LocalTickCounter _Counter)
     {

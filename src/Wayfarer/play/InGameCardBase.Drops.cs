@@ -2,7 +2,7 @@ using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-public partial class InGameCardBase : Behaviour
+public partial class InGameCardBase
 {
     /// <summary>Uses so far and allowed uses of each limited collection this card tracks, by collection name.</summary>
     public readonly Dictionary<string, Int2> DroppedCollections = new();

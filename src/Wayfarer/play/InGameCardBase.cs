@@ -4,18 +4,61 @@ namespace Wayfarer;
 
 /// <summary>
 /// A card in play: one scene component per card, bound to one definition, holding the state that changes
-/// during a game. For now it carries what the content rules read of it: definition, gauges, liquid,
-/// inventory, construction state, environment and board place.
+/// during a game. Its routines run on the game controller's object, so they go on while the card object is
+/// disabled, parked or pooled.
 /// </summary>
-public partial class InGameCardBase : Behaviour
+public partial class InGameCardBase : TooltipProvider
 {
+    /// <summary>How the dragged card and this one are paired for the action found on this card.</summary>
+    public enum ActionTypes
+    {
+        LiquidDouble = 0,
+        GivenLiquidStandard = 1,
+        ReceivingLiquidStandard = 2,
+        Standard = 3,
+        LiquidTransfer = 4,
+        TravelCardStoring = 5,
+    }
+
+    public const float SpeedPerDistance = 10f;
+    public const float CardMoveMinSpeed = 10f;
+    public const float CardMoveMaxSpeed = 70f;
+    public const float CardMinDistance = 0.01f;
+    public const float CardPulseScale = 0.25f;
+    public const float CardPulseDuration = 0.33f;
+    public const float CardMovingScale = 1.5f;
+    public const float DoubleClickTime = 0.1f;
+    public const float PosShakeScale = 5f;
+    public const float RotShakeScale = 1f;
+    public const int ShakeVibrato = 15;
+    public const float StandardDestroyDelay = 5f;
+
+    /// <summary>Card objects ever created; never goes down, so creation indices are never reused.</summary>
+    internal static int CreatedCardsCount;
+
+    /// <summary>The card dropped by the last drag.</summary>
+    public static InGameDraggableCard? DroppedCard;
+
     // Identity and definition.
     /// <summary>The definition; none while the object waits in a pool.</summary>
     public CardData? CardModel { get; set; }
+    /// <summary>Creation number of the scene object; kept through pooled reuse.</summary>
+    public int CardCreationIndex { get; set; }
+    /// <summary>Total tick at which the card was created; kept through saves.</summary>
+    public int CreatedOnTick;
+    /// <summary>Total tick of the record the card was made from.</summary>
+    public int CreatedInSaveDataTick;
+    internal bool Initialized;
     /// <summary>Set during destruction; cleared when a pooled object gets a new definition.</summary>
     public bool Destroyed { get; set; }
     /// <summary>A placeholder that keeps a pile's place; never a real card.</summary>
     public bool IsPinned { get; set; }
+    /// <summary>A blueprint under construction on the board.</summary>
+    public bool IsBlueprintInstance { get; set; }
+    /// <summary>The card's own action buttons.</summary>
+    public DismantleCardAction[]? DismantleActions;
+    /// <summary>The record of the place a travel card leads to.</summary>
+    public EnvironmentSaveData? TravelToData { get; set; }
 
     // Gauges.
     public float CurrentSpoilage;
@@ -28,27 +71,140 @@ public partial class InGameCardBase : Behaviour
     public float CurrentSpecial3;
     public float CurrentSpecial4;
 
+    internal float BaseSpoilageRate;
+    internal float BaseUsageRate;
+    internal float BaseFuelRate;
+    internal float BaseConsumableRate;
+    internal float BaseEvaporationRate;
+    internal float BaseSpecial1Rate;
+    internal float BaseSpecial2Rate;
+    internal float BaseSpecial3Rate;
+    internal float BaseSpecial4Rate;
+
+    // Pending full and empty actions, set by ModifyDurability and cleared by PerformDurabilitiesActions.
+    internal bool SpoilFull;
+    internal bool SpoilEmpty;
+    internal bool UsageFull;
+    internal bool UsageEmpty;
+    internal bool FuelFull;
+    internal bool FuelEmpty;
+    internal bool ProgressFull;
+    internal bool ProgressEmpty;
+    internal bool Special1Full;
+    internal bool Special1Empty;
+    internal bool Special2Full;
+    internal bool Special2Empty;
+    internal bool Special3Full;
+    internal bool Special3Empty;
+    internal bool Special4Full;
+    internal bool Special4Empty;
+    /// <summary>The liquid ran out; the game controller then performs the evaporation action.</summary>
+    public bool LiquidEmpty { get; set; }
+    /// <summary>The rate pass leaves the gauges alone while set.</summary>
+    public bool IgnoreTickDurabilityChanges;
+
     // Liquid.
     /// <summary>The liquid card held by this container.</summary>
     public InGameCardBase? ContainedLiquid;
     /// <summary>The liquid about to be held while its card is being created.</summary>
     public CardData? FutureLiquidContained;
+    /// <summary>The card keeps its slot when its liquid changes; never saved.</summary>
+    public bool StayInSlotWhenLiquidChanges;
+    public List<LiquidDrop> CurrentProducedLiquids = new();
 
-    // Inventory and construction.
+    // Inventory, construction and exploration.
     public List<InventorySlot> CardsInInventory = new();
     /// <summary>The container this card lies in.</summary>
     public InGameCardBase? CurrentContainer;
+    public float WeightCapacityBonus;
+    public bool MarkedAsBlueprintIngredient;
     public BlueprintSaveData? BlueprintData;
+    internal float BlueprintWeight;
+    public ExplorationSaveData? ExplorationData;
 
-    // Environment and board place.
+    // Cooking.
+    public List<CookingCardStatus> CookingCards = new();
+    /// <summary>The cards this cooker can produce; made on first need.</summary>
+    internal List<CardData>? CookingResultsList;
+    public CookingBarInfo? CurrentCookingBarInfo { get; set; }
+
+    // Passive effects.
+    public Dictionary<string, PassiveEffect> PassiveEffects = new();
+    internal List<PassiveEffect> ExternalPassiveEffects = new();
+    internal List<string> ExternalEffectsIDs = new();
+    internal List<StatModifier> CurrentStatModifiers = new();
+
+    // Environment.
     public CardData? Environment;
     public CardData? PrevEnvironment;
     public int PrevEnvTravelIndex;
+    /// <summary>One-shot permission to follow the player into the next environment.</summary>
+    public bool CanCarryToNewEnv;
     /// <summary>The card belongs to an environment the player is not in.</summary>
     public bool InBackground { get; set; }
+    /// <summary>In the background, the card keeps being updated.</summary>
+    public bool UpdatedInBackground;
+    internal bool WasIndependentFromEnv;
+
+    // Board place.
+    public DynamicLayoutSlot? CurrentSlot { get; set; }
     public SlotInfo? CurrentSlotInfo;
+    /// <summary>The transform the card moves to.</summary>
+    public Transform? CurrentParentObject { get; set; }
+    internal Vector3 LastAlivePosition;
+    internal Vector3 InitialScale = Vector3.One;
+    public bool PulseAfterReachingSlot;
+    public bool ForceActive;
+    public bool VisibleOnScreen { get; set; }
+    public bool SmallCollider { get; set; }
+    private bool BlocksRaycastsFlag;
     /// <summary>The card does not count as lying in the base row.</summary>
     public bool IgnoreBaseRow;
+
+    // Dragging and possible actions.
+    public CardOnCardAction? PossibleAction;
+    public CardOnCardAction? ImpossibleAction;
+    public bool ActionIsReversed;
+    public ActionTypes ActionType;
+    public float ActionHoldTimer;
+    public bool HasAction { get; set; }
+    public bool DragStackCompatible { get; set; }
+    internal bool IsRegisteredToDragEvents;
+
+    // Motion, hover and clicks.
+    internal Wayfarer.Engine.Motion.Sequence? ActionPulse;
+    internal Wayfarer.Engine.Motion.Sequence? TimeAnimation;
+    public int Clicks;
+    public Routine? WaitBeforeInspection;
+    public Transform? InspectionDuplicate;
+    public Transform? DuplicateParentObject;
+    public float TimeToDeactivation;
+    public bool IsPerformingAction;
+    public bool ActionPerformedObjects { get; set; }
+    public TutorialHighlightState TutorialHighlight { get; set; }
+
+    // Presentation and managers.
+    public CardGraphics? CardVisuals;
+    public CardGraphics.CardGraphicsStates CurrentGraphicState { get; set; }
+    public InGameCardBase? GraphicStateInventoryCard { get; set; }
+    public MissingReqInfo? CurrentMissingRequirements { get; set; }
+    public string TooltipTitle = "";
+    public GameManager? GM { get; set; }
+    public GraphicsManager? GraphicsM { get; set; }
+
+    /// <summary>Whether pointer rays stop at this card; written through to the face's collision graphic.</summary>
+    public bool BlocksRaycasts
+    {
+        get => BlocksRaycastsFlag;
+        set
+        {
+            BlocksRaycastsFlag = value;
+            if (CardVisuals.Present())
+            {
+                CardVisuals!.BlocksRaycasts = value;
+            }
+        }
+    }
 
     public float CurrentSpoilagePercent => GaugePercent(CardModel?.SpoilageTime, CurrentSpoilage);
     public float CurrentUsagePercent => GaugePercent(CardModel?.UsageDurability, CurrentUsageDurability);

@@ -16,7 +16,7 @@ public class VictoryCondition
 }
 
 /// <summary>When a card-on-card action repeated over a stack stops.</summary>
-public class StackActionStopConditions
+public partial class StackActionStopConditions
 {
     public bool SpoilageIsFull;
     public bool SpoilageIsEmpty;

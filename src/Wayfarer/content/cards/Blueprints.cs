@@ -13,7 +13,7 @@ public enum DurabilityRequirements
 }
 
 /// <summary>One ingredient of a construction stage.</summary>
-public struct BlueprintElement
+public partial struct BlueprintElement
 {
     public CardData? RequiredCard;
     public CardTabGroup? RequiredTabGroup;
@@ -47,7 +47,7 @@ public partial class ExplorationResult
 }
 
 /// <summary>A group of cards: a blueprint tab, a set of acceptable ingredients or of acceptable liquids.</summary>
-public class CardTabGroup : DataAsset
+public partial class CardTabGroup : DataAsset
 {
     public LocalizedString TabName;
     public GuideEntry? AssociatedEntry;
@@ -59,7 +59,7 @@ public class CardTabGroup : DataAsset
 }
 
 /// <summary>Background sound and random noises of an environment or weather card.</summary>
-public class AmbienceSettings
+public partial class AmbienceSettings
 {
     public string BackgroundSound = "";
     public string[] RandomNoises = [];

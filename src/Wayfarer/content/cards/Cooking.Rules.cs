@@ -1,4 +1,37 @@
+using System.Numerics;
+using Wayfarer.Engine;
+
 namespace Wayfarer;
+
+public partial struct CookingConditions
+{
+    /// <summary>Every needed gauge is above 0; with a definition, a gauge the cooker does not have is not needed.</summary>
+    public readonly bool CanCook(float _Spoilage, float _Usage, float _Fuel, float _Progress, float _Special1, float _Special2,
+        float _Special3, float _Special4, CardData? _Model)
+    {
+        return Holds(NeedsSpoilage, _Spoilage, _Model?.SpoilageTime, _Model)
+            && Holds(NeedsUsage, _Usage, _Model?.UsageDurability, _Model)
+            && Holds(NeedsFuel, _Fuel, _Model?.FuelCapacity, _Model)
+            && Holds(NeedsProgress, _Progress, _Model?.Progress, _Model)
+            && Holds(NeedsSpecial1, _Special1, _Model?.SpecialDurability1, _Model)
+            && Holds(NeedsSpecial2, _Special2, _Model?.SpecialDurability2, _Model)
+            && Holds(NeedsSpecial3, _Special3, _Model?.SpecialDurability3, _Model)
+            && Holds(NeedsSpecial4, _Special4, _Model?.SpecialDurability4, _Model);
+    }
+
+    private static bool Holds(bool _Needed, float _Value, DurabilityStat? _Gauge, CardData? _Model)
+    {
+        if (!_Needed)
+        {
+            return true;
+        }
+        if (_Model != null && (_Gauge is null || !_Gauge))
+        {
+            return true;
+        }
+        return _Value > 0f;
+    }
+}
 
 public partial class CookingRecipe
 {
@@ -15,6 +48,172 @@ public partial class CookingRecipe
         }
         return _Card.HasAnyTag(CompatibleTags);
     }
+
+    /// <summary>The shorter of the two authored durations, at least 1 tick.</summary>
+    public int MinDuration => Math.Max(1, Math.Min(Duration, Duration + DurationRdmVariation));
+
+    /// <summary>The longer of the two authored durations, at least 1 tick.</summary>
+    public int MaxDuration => Math.Max(1, Math.Max(Duration, Duration + DurationRdmVariation));
+
+    /// <summary>A whole number of ticks drawn uniformly between the two bounds, both included.</summary>
+    public int RdmDuration => Math.Max(1, DropRolls.Draw(new Int2(MinDuration, MaxDuration)));
+
+    public bool FillsCookerLiquid => MathF.Max(CookerChanges.LiquidQuantityChange.X, CookerChanges.LiquidQuantityChange.Y) > 0f;
+
+    public bool FillsIngredientLiquid => MathF.Max(IngredientChanges.LiquidQuantityChange.X, IngredientChanges.LiquidQuantityChange.Y) > 0f
+        || CreatesLiquidInIngredient;
+
+    /// <summary>A set collection of the recipe creates a liquid.</summary>
+    public bool CreatesLiquidInIngredient
+    {
+        get
+        {
+            if (DropsAsCollection == null)
+            {
+                return false;
+            }
+            foreach (CardsDropCollection collection in DropsAsCollection)
+            {
+                if (collection != null && !collection.CreatedLiquid.IsEmpty)
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
+    private bool ChangesIngredientGauges => IngredientChanges.ModType == CardModifications.DurabilityChanges
+        || (IngredientChanges.ModType == CardModifications.Transform && IngredientChanges.ModifyDurability);
+
+    /// <summary>+1 when the recipe raises the ingredient's gauge, −1 when it lowers it, 0 otherwise.</summary>
+    public int IngredientDurabilityChanges(DurabilitiesTypes _Type)
+    {
+        if (!ChangesIngredientGauges || _Type == DurabilitiesTypes.Liquid)
+        {
+            return 0;
+        }
+        Vector2 range = _Type switch
+        {
+            DurabilitiesTypes.Spoilage => IngredientChanges.SpoilageChange,
+            DurabilitiesTypes.Usage => IngredientChanges.UsageChange,
+            DurabilitiesTypes.Fuel => IngredientChanges.FuelChange,
+            DurabilitiesTypes.Progress => IngredientChanges.ChargesChange,
+            DurabilitiesTypes.Special1 => IngredientChanges.Special1Change,
+            DurabilitiesTypes.Special2 => IngredientChanges.Special2Change,
+            DurabilitiesTypes.Special3 => IngredientChanges.Special3Change,
+            DurabilitiesTypes.Special4 => IngredientChanges.Special4Change,
+            _ => Vector2.Zero,
+        };
+        return Direction(range);
+    }
+
+    private static int Direction(Vector2 _Range)
+    {
+        float low = MathF.Min(_Range.X, _Range.Y);
+        float high = MathF.Max(_Range.X, _Range.Y);
+        if (low == 0f && high == 0f)
+        {
+            return 0;
+        }
+        if (low >= 0f)
+        {
+            return 1;
+        }
+        if (high <= 0f)
+        {
+            return -1;
+        }
+        float up = MathF.Abs(high);
+        float down = MathF.Abs(low);
+        return up > down ? 1 : down > up ? -1 : 0;
+    }
+
+    private static readonly DurabilitiesTypes[] PreviewOrder =
+    [
+        DurabilitiesTypes.Spoilage, DurabilitiesTypes.Usage, DurabilitiesTypes.Fuel, DurabilitiesTypes.Progress,
+        DurabilitiesTypes.Special1, DurabilitiesTypes.Special2, DurabilitiesTypes.Special3, DurabilitiesTypes.Special4,
+    ];
+
+    /// <summary>The direction of each gauge the recipe changes in its ingredient; none when it changes no gauge.</summary>
+    public List<DurabilityChangeFeedbackInfo>? IngredientDurabilityChangesList
+    {
+        get
+        {
+            if (!ChangesIngredientGauges)
+            {
+                return null;
+            }
+            List<DurabilityChangeFeedbackInfo> list = new();
+            foreach (DurabilitiesTypes type in PreviewOrder)
+            {
+                int direction = IngredientDurabilityChanges(type);
+                if (direction != 0)
+                {
+                    list.Add(new DurabilityChangeFeedbackInfo { ChangeType = type, ChangeValue = direction });
+                }
+            }
+            return list;
+        }
+    }
+
+    /// <summary>The finishing action: the ingredient receives it, the cooker gives it. The ingredient is used up
+    /// unless the recipe says what becomes of it.</summary>
+    public CardOnCardAction GetResult(InGameCardBase? _Ingredient)
+    {
+        CardOnCardAction action = new CardOnCardAction
+        {
+            ActionName = ActionName,
+            UseMiniTicks = MiniTicksBehavior.KeepsZeroCost,
+        };
+        if (ScaleDropsPerLiquidQuantity.Active && ScaleDropsPerLiquidQuantity.FloatValue > 0f && _Ingredient != null)
+        {
+            float quantity = 0f;
+            if (_Ingredient.IsLiquid)
+            {
+                quantity = _Ingredient.CurrentLiquidQuantity;
+            }
+            else if (_Ingredient.ContainedLiquid != null)
+            {
+                quantity = _Ingredient.ContainedLiquid.CurrentLiquidQuantity;
+            }
+            action.DropsMultiplier = ExtraMath.RoundOrCeil(quantity / ScaleDropsPerLiquidQuantity.FloatValue);
+        }
+        CardStateChange destroy = new CardStateChange { ModType = CardModifications.Destroy };
+        if (IngredientChanges.ModType == CardModifications.None && !IngredientChanges.ModifyLiquid && !CreatesLiquidInIngredient)
+        {
+            action.ReceivingCardChanges = destroy;
+        }
+        else if (IngredientChanges.ModType != CardModifications.Destroy && _Ingredient != null)
+        {
+            action.ReceivingCardChanges = IngredientChanges;
+        }
+        else
+        {
+            action.ReceivingCardChanges = destroy;
+        }
+        action.GivenCardChanges = CookerChanges;
+        if (DropsAsCollection != null && DropsAsCollection.Length > 0)
+        {
+            action.ProducedCards = DropsAsCollection;
+        }
+        else if (Drops != null && Drops.Length > 0)
+        {
+            CardsDropCollection collection = new CardsDropCollection
+            {
+                CollectionName = ActionName.ToString() + "_collection",
+                CollectionWeight = 1,
+            };
+            collection.SetDroppedCards(Drops, RandomSingleDrop);
+            action.ProducedCards = [collection];
+        }
+        else
+        {
+            action.ProducedCards = [];
+        }
+        action.StatModifications = StatModifications ?? [];
+        return action;
+    }
 }
 
 public partial class ExplorationResult
@@ -30,4 +229,10 @@ public partial class ExplorationResult
     }
 
     public bool IsIdentical(ExplorationResult? _Exploration) => _Exploration != null && IsIdentical(_Exploration.ActionName);
+}
+
+public partial class AmbienceSettings
+{
+    /// <summary>No background sound and no set clip among the noises.</summary>
+    public bool IsEmpty => string.IsNullOrEmpty(BackgroundSound) && (RandomNoises == null || RandomNoises.All(string.IsNullOrEmpty));
 }

@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>The gauges a cooker needs above 0 to cook, and the extra rates it gets while cooking.</summary>
-public struct CookingConditions
+public partial struct CookingConditions
 {
     public bool NeedsSpoilage;
     public bool NeedsUsage;

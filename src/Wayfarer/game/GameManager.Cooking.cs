@@ -1,0 +1,226 @@
+using System.Collections;
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// Cooking over time, and the card-on-card actions that finish a recipe.
+public partial class GameManager
+{
+    /// <summary>Cards whose definition can cook, in the order they came into play.</summary>
+    public readonly List<InGameCardBase> CookingList = new();
+
+    /// <summary>Advances every entry of the cooker by the ticks, one tick at a time; finished entries perform their recipe's
+    /// result before the next tick.</summary>
+    public IEnumerator UpdateCardCooking(InGameCardBase? _Card, int _TimePoints)
+    {
+        if (_Card == null || _Card.Destroyed)
+        {
+            yield break;
+        }
+        _Card.UpdateEmptyCookingRecipe();
+        if (_Card.CookingCards.Count == 0 || _Card.CookingIsPaused)
+        {
+            _Card.RefreshCookingVisuals();
+            yield break;
+        }
+        InGameCardBase stand = NewRecipeStandIn(_Card);
+        try
+        {
+            for (int tick = 0; tick < _TimePoints; tick++)
+            {
+                _Card.UpdateEmptyCookingRecipe();
+                List<CoroutineController> results = new();
+                for (int i = _Card.CookingCards.Count - 1; i >= 0; i--)
+                {
+                    if (i >= _Card.CookingCards.Count)
+                    {
+                        continue;
+                    }
+                    CookingCardStatus entry = _Card.CookingCards[i];
+                    CookingRecipe? recipe = entry == null ? null : _Card.RecipeFor(entry.Card);
+                    if (recipe == null)
+                    {
+                        continue;
+                    }
+                    AdvanceEntry(_Card, entry!, recipe, stand, results);
+                }
+                while (CoroutineController.WaitForControllerList(results))
+                {
+                    yield return null;
+                }
+            }
+            _Card.UpdateEmptyCookingRecipe();
+            if (_Card.Present() && !_Card.Destroyed)
+            {
+                _Card.RefreshCookingVisuals();
+            }
+        }
+        finally
+        {
+            stand.SceneObject.Destroy();
+        }
+    }
+
+    // The object that stands in a free slot of the cooker while the recipe without ingredient finishes.
+    private static InGameCardBase NewRecipeStandIn(InGameCardBase _Cooker)
+    {
+        string name = DontRenameGOs ? "Card" : "Empty Recipe on " + _Cooker.Name;
+        InGameCardBase stand = new SceneObject(name).Add<InGameCardBase>();
+        stand.CurrentContainer = _Cooker;
+        stand.Environment = _Cooker.Environment;
+        stand.PrevEnvironment = _Cooker.PrevEnvironment;
+        stand.PrevEnvTravelIndex = _Cooker.PrevEnvTravelIndex;
+        stand.CurrentSpoilage = _Cooker.CurrentSpoilage;
+        stand.CurrentUsageDurability = _Cooker.CurrentUsageDurability;
+        stand.CurrentFuel = _Cooker.CurrentFuel;
+        stand.CurrentProgress = _Cooker.CurrentProgress;
+        stand.CurrentSpecial1 = _Cooker.CurrentSpecial1;
+        stand.CurrentSpecial2 = _Cooker.CurrentSpecial2;
+        stand.CurrentSpecial3 = _Cooker.CurrentSpecial3;
+        stand.CurrentSpecial4 = _Cooker.CurrentSpecial4;
+        return stand;
+    }
+
+    private void AdvanceEntry(InGameCardBase _Cooker, CookingCardStatus _Entry, CookingRecipe _Recipe, InGameCardBase _Stand, List<CoroutineController> _Results)
+    {
+        _Entry.SelfPaused = _Cooker.RecipeSelfPaused(_Recipe, _Entry.Card);
+        if (_Entry.SelfPaused)
+        {
+            if (_Entry.Card != null)
+            {
+                _Entry.UpdateCookingProgressVisuals(_Entry.Progress, _Entry.TargetDuration - _Entry.CookedDuration, true, _Entry.SelfPausedText.ToString());
+                _Cooker.RefreshCookingVisuals();
+            }
+            return;
+        }
+        _Entry.CookedDuration++;
+        bool paused = _Cooker.CookingIsPaused;
+        int remaining = _Entry.TargetDuration - _Entry.CookedDuration;
+        _Entry.UpdateCookingProgressVisuals(_Entry.Progress, remaining, paused, _Entry.GetCookingText(paused, remaining));
+        if (_Entry.CookedDuration < _Entry.TargetDuration)
+        {
+            return;
+        }
+        bool changesOnly = _Recipe.IngredientChanges.ModType == CardModifications.DurabilityChanges;
+        if (_Recipe.Notification != CardNotifications.DontNotify && !changesOnly)
+        {
+            string sound = string.IsNullOrEmpty(_Recipe.CustomCompleteSound) ? SoundManager.Instance?.DefaultCookingComplete ?? "" : _Recipe.CustomCompleteSound;
+            SoundManager.Instance?.PerformSingleSound(sound, false, false);
+        }
+        GraphicsManager? board = GraphicsManager.Instance;
+        if (_Entry.Card != null)
+        {
+            if (!changesOnly)
+            {
+                string message = _Recipe.Notification switch
+                {
+                    CardNotifications.UseDefault => LocalizedString.FinishedCooking(_Cooker, _Entry.Card),
+                    CardNotifications.UseActionDesc => TextTemplates.Fill(_Recipe.CustomNotification.ToString(), _Entry.Card.CardName(true)),
+                    _ => "",
+                };
+                if (!string.IsNullOrEmpty(message))
+                {
+                    board?.PlayCardNotification(_Cooker, message);
+                }
+            }
+            InGameCardBase ingredient = _Entry.Card;
+            _Entry.ResetDuration(_Recipe.RdmDuration);
+            this.StartCoroutineEx(CardOnCardActionRoutine(_Recipe.GetResult(ingredient), _Cooker, ingredient, false), out CoroutineController controller);
+            _Results.Add(controller);
+            return;
+        }
+        string produced = _Recipe.Notification switch
+        {
+            CardNotifications.UseDefault => LocalizedString.FinishedProducing(_Cooker),
+            CardNotifications.UseActionDesc => _Recipe.CustomNotification.ToString(),
+            _ => "",
+        };
+        if (!string.IsNullOrEmpty(produced))
+        {
+            board?.PlayCardNotification(_Cooker, produced);
+        }
+        _Stand.CurrentSlotInfo = new SlotInfo(SlotsTypes.Inventory, _Entry.CardIndex);
+        _Cooker.CookingCards.Remove(_Entry);
+        this.StartCoroutineEx(CardOnCardActionRoutine(_Recipe.GetResult(null), _Cooker, _Stand, false), out CoroutineController standResult);
+        _Results.Add(standResult);
+    }
+
+    /// <summary>A card-on-card action: the given card's change first, then the action on the receiving card (its stat
+    /// changes, its own change and the cards it produces).</summary>
+    public IEnumerator CardOnCardActionRoutine(CardOnCardAction _Action, InGameCardBase? _GivenCard, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        if (!_FastMode)
+        {
+            yield return null;
+        }
+        if (_GivenCard.Present())
+        {
+            if (_Action.CarryOverGivenCard)
+            {
+                _GivenCard!.CanCarryToNewEnv = true;
+            }
+            CardModifications given = _Action.GivenCardChanges.ModType;
+            _GivenCard!.IgnoreTickDurabilityChanges = given == CardModifications.Transform || given == CardModifications.Destroy;
+            yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, 1f, !_FastMode);
+        }
+        yield return ActionWithProduction(_Action, _ReceivingCard, _FastMode);
+    }
+
+    /// <summary>The action on its receiving card: stat changes, the card's own change, then one collection of cards drawn
+    /// by weight and produced where the receiving card lies (in its container's slot when it lies in one).</summary>
+    public IEnumerator ActionWithProduction(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        List<CoroutineController> stats = new();
+        foreach (StatModifier modifier in _Action.StatModifications ?? [])
+        {
+            stats.Add(ApplyStatModifier(modifier, StatModification.Permanent, _Action.ActionName.ToString(), null));
+        }
+        while (CoroutineController.WaitForControllerList(stats))
+        {
+            yield return null;
+        }
+        InGameCardBase? container = _ReceivingCard != null ? _ReceivingCard.CurrentContainer : null;
+        SlotInfo? place = _ReceivingCard?.CurrentSlotInfo != null ? new SlotInfo(_ReceivingCard.CurrentSlotInfo) : null;
+        CardsDropCollection? collection = SelectCardCollection(_Action, _ReceivingCard);
+        if (_ReceivingCard.Present() && _ReceivingCard!.CardModel != null)
+        {
+            yield return ActionRoutine(_Action, _ReceivingCard, _FastMode);
+        }
+        if (collection == null)
+        {
+            yield break;
+        }
+        foreach (CardData? card in collection.CurrentDrop.ToArray())
+        {
+            if (card == null)
+            {
+                continue;
+            }
+            if (container.Present() && place != null && place.SlotType == SlotsTypes.Inventory)
+            {
+                yield return AddCard(card, place, container, null, null, !_FastMode);
+                InGameCardBase? made = LastAddedCard;
+                if (made != null && !container!.CardsInInventory.Any(s => s.HasCard(made)))
+                {
+                    container.AddCardToInventory(made, place.SlotIndex);
+                }
+            }
+            else
+            {
+                yield return AddCard(card, null, null, null, null, !_FastMode);
+            }
+            if (!_FastMode)
+            {
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+        LiquidDrop liquid = collection.CurrentLiquidDrop;
+        if (!liquid.IsEmpty && _ReceivingCard.Present() && !_ReceivingCard!.Destroyed && _ReceivingCard.IsLiquidContainer
+            && !_ReceivingCard.ContainedLiquid.Present())
+        {
+            TransferedDurabilities durabilities = liquid.LiquidDurabilities ?? new TransferedDurabilities();
+            durabilities.Liquid = liquid.Quantity.X;
+            yield return AddCard(liquid.LiquidCard, null, _ReceivingCard, durabilities, null, !_FastMode);
+        }
+    }
+}

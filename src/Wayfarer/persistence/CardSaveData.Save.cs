@@ -1,0 +1,194 @@
+namespace Wayfarer;
+
+public partial class CardSaveData
+{
+    /// <summary>Copies the card in play into the record.</summary>
+    public virtual void SaveCard(InGameCardBase? _Card)
+    {
+        if (_Card == null || _Card.CardModel == null)
+        {
+            return;
+        }
+        CardID = UniqueIDScriptable.SaveID(_Card.CardModel);
+        CustomName = _Card.CustomName ?? "";
+        EnvironmentID = UniqueIDScriptable.SaveID(_Card.Environment);
+        PrevEnvironmentID = UniqueIDScriptable.SaveID(_Card.PrevEnvironment);
+        PrevEnvTravelIndex = _Card.PrevEnvTravelIndex;
+        CreatedOnTick = _Card.CreatedOnTick;
+        CreatedInSaveDataTick = _Card.CreatedInSaveDataTick;
+        IsTravelCard = _Card.CardModel.IsTravellingCard;
+        TravelCardIndex = _Card.TravelCardIndex;
+        IgnoreBaseRow = _Card.IgnoreBaseRow;
+        IsPinned = _Card.IsPinned;
+        SlotInformation = _Card.SavedSlotAddress;
+        Spoilage = _Card.CurrentSpoilage;
+        Usage = _Card.CurrentUsageDurability;
+        Fuel = _Card.CurrentFuel;
+        ConsumableCharges = _Card.CurrentProgress;
+        LiquidQuantity = _Card.CurrentLiquidQuantity;
+        Special1 = _Card.CurrentSpecial1;
+        Special2 = _Card.CurrentSpecial2;
+        Special3 = _Card.CurrentSpecial3;
+        Special4 = _Card.CurrentSpecial4;
+        CollectionUses = new List<CollectionDropsSaveData>();
+        foreach (KeyValuePair<string, Int2> uses in _Card.DroppedCollections)
+        {
+            CollectionUses.Add(new CollectionDropsSaveData(uses.Key, uses.Value));
+        }
+        StatTriggeredActions = new List<StatTriggeredActionStatus>(_Card.StatTriggeredActions ?? []);
+        ExplorationData = _Card.CardModel.CardType == CardTypes.Explorable && _Card.ExplorationData != null
+            ? new ExplorationSaveData(_Card.ExplorationData) : null;
+        BlueprintData = _Card.BlueprintData != null
+            ? new BlueprintSaveData(_Card.BlueprintData, _Card.CardModel.BlueprintStages, _Card.CardModel.CardType != CardTypes.EnvImprovement)
+            : null;
+        NotYetCreated = false;
+    }
+
+    /// <summary>The nine saved gauges as transferred values, all eight optional values active.</summary>
+    public TransferedDurabilities GetDurabilities()
+    {
+        return new TransferedDurabilities
+        {
+            Spoilage = new OptionalFloatValue(true, Spoilage),
+            Usage = new OptionalFloatValue(true, Usage),
+            Fuel = new OptionalFloatValue(true, Fuel),
+            ConsumableCharges = new OptionalFloatValue(true, ConsumableCharges),
+            Liquid = LiquidQuantity,
+            Special1 = new OptionalFloatValue(true, Special1),
+            Special2 = new OptionalFloatValue(true, Special2),
+            Special3 = new OptionalFloatValue(true, Special3),
+            Special4 = new OptionalFloatValue(true, Special4),
+        };
+    }
+}
+
+public partial class InGameRefCardSaveData
+{
+    /// <summary>Keeps only what an environment change needs, and the live card.</summary>
+    public override void SaveCard(InGameCardBase? _Card)
+    {
+        if (_Card == null || _Card.CardModel == null)
+        {
+            return;
+        }
+        CardID = UniqueIDScriptable.SaveID(_Card.CardModel);
+        EnvironmentID = UniqueIDScriptable.SaveID(_Card.Environment);
+        PrevEnvironmentID = UniqueIDScriptable.SaveID(_Card.PrevEnvironment);
+        PrevEnvTravelIndex = _Card.PrevEnvTravelIndex;
+        SlotInformation = _Card.SavedSlotAddress;
+        ReferencedCard = _Card;
+    }
+}
+
+public partial class InventoryCardSaveData
+{
+    /// <summary>The container card with its inventory (nested containers go to the side list and are referred to by
+    /// index), its cooking copies and results, and its liquid.</summary>
+    public void SaveCard(InGameCardBase? _Card, List<InventoryCardSaveData>? _ExtraInventories, bool _OverrideEnv)
+    {
+        if (_Card == null || _Card.CardModel == null)
+        {
+            return;
+        }
+        base.SaveCard(_Card);
+        List<CookingCardStatus> cooking = _Card.CookingCards ?? new List<CookingCardStatus>();
+        CookingCards = new CookingCardStatus?[cooking.Count];
+        CookingResults = new List<string>();
+        _Card.SaveCookingResults(CookingResults);
+        CardsInInventory = new List<InventorySlotSaveData>();
+        bool slotBased = _Card.CardModel.LegacyInventory;
+        List<InventorySlot> slots = _Card.CardsInInventory ?? new List<InventorySlot>();
+        for (int s = 0; s < slots.Count; s++)
+        {
+            InventorySlot? slot = slots[s];
+            InGameCardBase? main = slot?.MainCard;
+            if (slot == null || main == null)
+            {
+                CardsInInventory.Add(new InventorySlotSaveData { RegularCard = null, InventoryCardIndex = -1, CardAmt = 1 });
+                continue;
+            }
+            if (slotBased)
+            {
+                // The loader puts entry i into slot i and recreates CardAmt cards from it: one entry per slot.
+                InventorySlotSaveData entry = SaveContained(_Card, main, _ExtraInventories, _OverrideEnv);
+                if (entry.InventoryCardIndex == -1)
+                {
+                    entry.CardAmt = slot.CardAmt;
+                }
+                CardsInInventory.Add(entry);
+            }
+            else
+            {
+                foreach (InGameCardBase? inSlot in slot.AllCards)
+                {
+                    if (inSlot.Present() && !inSlot!.Destroyed && inSlot.CardModel != null)
+                    {
+                        CardsInInventory.Add(SaveContained(_Card, inSlot, _ExtraInventories, _OverrideEnv));
+                    }
+                }
+            }
+            for (int c = 0; c < cooking.Count; c++)
+            {
+                CookingCardStatus entry = cooking[c];
+                if (entry?.Card == null)
+                {
+                    continue;
+                }
+                bool isMain = ReferenceEquals(entry.Card, main);
+                bool isLiquid = main.ContainedLiquid.Present() && ReferenceEquals(entry.Card, main.ContainedLiquid);
+                if (isMain || isLiquid)
+                {
+                    CookingCards[c] = new CookingCardStatus(null, entry.TargetDuration, entry.CookingText, entry.PausedCookingText, entry.SelfPausedText,
+                        entry.HideCookingProgress, entry.FillsCookerLiquid, entry.FillsIngredientLiquid)
+                    {
+                        CookedDuration = entry.CookedDuration,
+                        UsesLiquid = isLiquid,
+                        CardIndex = s,
+                    };
+                }
+            }
+        }
+        _Card.SaveEmptyRecipeProgress(CookingCards);
+        if (_Card.ContainedLiquid.Present() && _Card.ContainedLiquid!.CardModel != null)
+        {
+            if (_OverrideEnv)
+            {
+                TakeEnvironment(_Card.ContainedLiquid, _Card);
+            }
+            LiquidContained = _Card.ContainedLiquid.Save();
+        }
+        else if (_Card.IsPinned)
+        {
+            LiquidContained = new CardSaveData();
+            PinnedLiquidCard = UniqueIDScriptable.SaveID(_Card.PinnedLiquidModel);
+        }
+    }
+
+    private static InventorySlotSaveData SaveContained(InGameCardBase _Container, InGameCardBase _Contained, List<InventoryCardSaveData>? _ExtraInventories, bool _OverrideEnv)
+    {
+        if (_OverrideEnv)
+        {
+            TakeEnvironment(_Contained, _Container);
+        }
+        CardData model = _Contained.CardModel!;
+        if ((_Contained.CardsInInventory != null && _Contained.CardsInInventory.Count > 0) || model.CanContainLiquid)
+        {
+            _ExtraInventories ??= new List<InventoryCardSaveData>();
+            InventoryCardSaveData? nested = _Contained.SaveInventory(_ExtraInventories, _OverrideEnv);
+            if (nested != null)
+            {
+                _ExtraInventories.Add(nested);
+                return new InventorySlotSaveData { RegularCard = null, InventoryCardIndex = _ExtraInventories.Count - 1, CardAmt = 1 };
+            }
+        }
+        return new InventorySlotSaveData { RegularCard = _Contained.Save(), InventoryCardIndex = -1, CardAmt = 1 };
+    }
+
+    private static void TakeEnvironment(InGameCardBase _Card, InGameCardBase _From)
+    {
+        _Card.Environment = _From.Environment;
+        _Card.PrevEnvironment = _From.PrevEnvironment;
+        _Card.PrevEnvTravelIndex = _From.PrevEnvTravelIndex;
+        _Card.CreatedInSaveDataTick = _From.CreatedInSaveDataTick;
+    }
+}

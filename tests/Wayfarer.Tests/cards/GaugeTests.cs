@@ -1,0 +1,234 @@
+using Wayfarer.Engine;
+using Xunit;
+using static Wayfarer.Tests.CardTable;
+
+namespace Wayfarer.Tests;
+
+public class GaugeTests
+{
+    private static CardAction Destroying() => new CardAction { ReceivingCardChanges = new CardStateChange { ModType = CardModifications.Destroy } };
+
+    [Theory]
+    // value, max, change, has full, full destroys, has zero, zero destroys -> value, full flag, empty flag
+    [InlineData(3f, 10f, -5f, false, false, true, false, 0f, false, true)]
+    [InlineData(3f, 10f, -5f, false, false, false, false, 0f, false, false)]
+    [InlineData(10f, 10f, 2f, true, false, false, false, 10f, false, false)]
+    [InlineData(10f, 10f, 2f, true, true, false, false, 10f, true, false)]
+    [InlineData(5f, 10f, 4.9999f, true, false, false, false, 9.9999f, true, false)]
+    [InlineData(5f, 10f, 4.999f, true, false, false, false, 9.999f, false, false)]
+    [InlineData(0.0002f, 10f, -0.0001f, false, false, true, false, 0.0001f, false, true)]
+    [InlineData(0f, 10f, -1f, false, false, true, false, 0f, false, false)]
+    [InlineData(0f, 10f, -1f, false, false, true, true, 0f, false, true)]
+    public void ModifyDurability_ClampsAndSetsFlagsFromTheRawValue(float _Value, float _Max, float _Amt, bool _HasFull, bool _FullDestroys,
+        bool _HasZero, bool _ZeroDestroys, float _Expected, bool _Full, bool _Empty)
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item);
+        model.UsageDurability = Gauge(_Value, _Max);
+        model.UsageDurability.HasActionOnFull = _HasFull;
+        model.UsageDurability.OnFull = _FullDestroys ? Destroying() : new CardAction();
+        model.UsageDurability.HasActionOnZero = _HasZero;
+        model.UsageDurability.OnZero = _ZeroDestroys ? Destroying() : new CardAction();
+        InGameCardBase card = table.Add(model);
+        CardGraphics face = Face(card);
+
+        table.Run(card.ModifyDurability(DurabilitiesTypes.Usage, _Amt, true));
+
+        Assert.Equal(_Expected, card.CurrentUsageDurability, 4);
+        Assert.Equal(_Full, card.UsageFull);
+        Assert.Equal(_Empty, card.UsageEmpty);
+        CardGraphics.DurabilityFloat shown = Assert.Single(face.PendingFloats);
+        Assert.Equal(_Expected - _Value, shown.Amount, 4);
+    }
+
+    [Fact]
+    public void ModifyDurability_ShowsTheAppliedChangeNotTheAskedOne()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item);
+        model.UsageDurability = Gauge(3f, 10f);
+        InGameCardBase card = table.Add(model);
+        CardGraphics face = Face(card);
+
+        table.Run(card.ModifyDurability(DurabilitiesTypes.Usage, -5f, true));
+
+        Assert.Equal(0f, card.CurrentUsageDurability);
+        Assert.Equal(-3f, Assert.Single(face.PendingFloats).Amount);
+    }
+
+    [Fact]
+    public void ModifyDurability_OnAPinOrAnUndefinedGaugeChangesNothing()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item);
+        model.UsageDurability = Gauge(5f, 10f);
+        model.UsageDurability.HasActionOnZero = true;
+        InGameCardBase card = table.Add(model);
+        CardGraphics face = Face(card);
+        card.SetPinned(true, null);
+
+        table.Run(card.ModifyDurability(DurabilitiesTypes.Usage, -10f, true));
+        Assert.Equal(5f, card.CurrentUsageDurability);
+        Assert.False(card.UsageEmpty);
+
+        card.SetPinned(false, null);
+        table.Run(card.ModifyDurability(DurabilitiesTypes.Fuel, 3f, true));
+        table.Run(card.ModifyDurability(DurabilitiesTypes.Liquid, 3f, true));
+        Assert.Equal(0f, card.CurrentFuel);
+        Assert.Equal(0f, card.CurrentLiquidQuantity);
+        Assert.Empty(face.PendingFloats);
+    }
+
+    [Fact]
+    public void ModifyDurability_LiquidClampsToTheContainerAndMarksItEmpty()
+    {
+        using var table = new CardTable();
+        CardData jar = Model(CardTypes.Item);
+        jar.MaxLiquidCapacity = 8f;
+        CardData water = Model(CardTypes.Liquid);
+        InGameCardBase container = table.Add(jar);
+        InGameCardBase liquid = table.Add(water, null, container, new TransferedDurabilities { Liquid = 5f });
+        CardGraphics face = Face(container);
+
+        table.Run(liquid.ModifyDurability(DurabilitiesTypes.Liquid, 10f, true));
+        Assert.Equal(8f, liquid.CurrentLiquidQuantity);
+        Assert.False(liquid.LiquidEmpty);
+        table.Run(liquid.ModifyDurability(DurabilitiesTypes.Liquid, -20f, true));
+        Assert.Equal(0f, liquid.CurrentLiquidQuantity);
+        Assert.True(liquid.LiquidEmpty);
+        Assert.Equal([3f, -8f], face.PendingFloats.Select(f => f.Amount));
+        Assert.All(face.PendingFloats, f => Assert.True(f.UseLiquid));
+    }
+
+    // Spoilage full and usage empty pending: the spoilage action runs first, and both run in one pass.
+    [Fact]
+    public void PerformDurabilitiesActions_RunsGaugesInOrderFullFirst()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item, "Knife");
+        model.SpoilageTime = Gauge(9f, 10f);
+        model.SpoilageTime.HasActionOnFull = true;
+        model.SpoilageTime.HasActionOnZero = true;
+        model.UsageDurability = Gauge(1f, 10f);
+        model.UsageDurability.HasActionOnZero = true;
+        InGameCardBase card = table.Add(model);
+
+        table.Run(table.GM.ChangeCardDurabilities(card, 5f, -5f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, true));
+
+        Assert.Equal(["Knife is good as new", "Knife broke"], table.Board.PendingCardNotifications.Select(n => n.Message));
+        Assert.False(card.SpoilFull);
+        Assert.False(card.UsageEmpty);
+    }
+
+    [Fact]
+    public void PerformDurabilitiesActions_BothFlagsOfOneGauge_FullNowEmptyNextPass()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item, "Pot");
+        model.SpoilageTime = Gauge(5f, 10f);
+        model.SpoilageTime.HasActionOnFull = true;
+        model.SpoilageTime.HasActionOnZero = true;
+        InGameCardBase card = table.Add(model);
+        card.SpoilFull = true;
+        card.SpoilEmpty = true;
+
+        table.Run(card.PerformDurabilitiesActions(true));
+        Assert.Equal(["Pot is good as new"], table.Board.PendingCardNotifications.Select(n => n.Message));
+        Assert.True(card.SpoilEmpty);
+
+        table.Run(card.PerformDurabilitiesActions(true));
+        Assert.Equal(["Pot is good as new", "Pot spoiled"], table.Board.PendingCardNotifications.Select(n => n.Message));
+        Assert.False(card.SpoilEmpty);
+    }
+
+    [Fact]
+    public void PerformDurabilitiesActions_ADestroyingActionEndsThePass()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item, "Bread");
+        model.SpoilageTime = Gauge(1f, 10f);
+        model.SpoilageTime.HasActionOnZero = true;
+        model.SpoilageTime.OnZero = Destroying();
+        model.UsageDurability = Gauge(1f, 10f);
+        model.UsageDurability.HasActionOnZero = true;
+        InGameCardBase card = table.Add(model);
+
+        table.Run(table.GM.ChangeCardDurabilities(card, -5f, -5f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, true));
+
+        Assert.True(card.Destroyed);
+        Assert.DoesNotContain(card, table.GM.AllCards);
+        Assert.Equal(["Bread spoiled"], table.Board.PendingCardNotifications.Select(n => n.Message));
+        Assert.True(card.UsageEmpty);
+
+        // The next pass on the destroyed card only clears what was left.
+        table.Run(card.PerformDurabilitiesActions(true));
+        Assert.False(card.UsageEmpty);
+        Assert.Single(table.Board.PendingCardNotifications);
+    }
+
+    [Fact]
+    public void DoActionForDurability_FailedRequirementsRunNothing_AndTheBackgroundFloatsNoText()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item, "Torch");
+        model.FuelCapacity = Gauge(5f, 10f);
+        model.FuelCapacity.HasActionOnZero = true;
+        model.FuelCapacity.HasActionOnFull = true;
+        model.FuelCapacity.ShowPopupOnZero = true;
+        model.FuelCapacity.OnFull.RequiredReceivingDurabilities = new DurabilityConditions();
+        model.FuelCapacity.OnFull.RequiredCardsOnBoard = [new CardOnBoardCondition { TriggerCard = Model(CardTypes.Base), Inverted = false }];
+        table.Sounds.DefaultFuelOnZero = "fuel-out";
+        InGameCardBase card = table.Add(model);
+
+        card.FuelFull = true;
+        table.Run(card.PerformDurabilitiesActions(true));
+        Assert.Empty(table.Board.PendingCardNotifications);
+        Assert.Empty(table.Sounds.PendingSounds);
+
+        card.InBackground = true;
+        card.FuelEmpty = true;
+        table.Run(card.PerformDurabilitiesActions(true));
+        Assert.Empty(table.Board.PendingCardNotifications);
+        Assert.Empty(table.GM.QueuedCardActions);
+        Assert.Equal(["fuel-out"], table.Sounds.PendingSounds);
+    }
+
+    [Fact]
+    public void Rates_AddCookingCounterAndEquipmentTerms()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item);
+        model.SpoilageTime = Gauge(5f, 10f, -1f);
+        model.SpoilageTime.ExtraRateWhenEquipped = -0.5f;
+        model.CookingConditions = new CookingConditions { ExtraSpoilageRate = -2f };
+        InGameCardBase card = table.Add(model);
+        Assert.Equal(-1f, card.CurrentSpoilageRate);
+
+        card.CookingCards.Add(new CookingCardStatus());
+        Assert.Equal(-3f, card.CurrentSpoilageRate);
+
+        table.Board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
+        card.CurrentSlot = null;
+        card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Equipment, 0);
+        Assert.Equal(-3.5f, card.CurrentSpoilageRate);
+        Assert.Equal(0f, card.CurrentFuelRate);
+    }
+
+    [Fact]
+    public void Percentages_AndDurabilityScore()
+    {
+        using var table = new CardTable();
+        CardData model = Model(CardTypes.Item);
+        model.SpoilageTime = Gauge(10f, 20f);
+        model.UsageDurability = Gauge(5f, 10f);
+        InGameCardBase card = table.Add(model);
+        Assert.Equal(0.5f, card.CurrentSpoilagePercent);
+        Assert.Equal(1f, card.CurrentFuelPercent);
+        Assert.Equal(15f, card.DurabilityScore());
+        Assert.Equal(9f, card.DurabilityScore(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f));
+
+        CardData special = Model(CardTypes.Item);
+        special.SpecialDurability1 = Gauge(3f, 10f);
+        Assert.Equal(100000f, table.Add(special).DurabilityScore());
+    }
+}
