@@ -16,6 +16,10 @@ public sealed class AppArguments
     public bool EditorMode;
     public string? Language;
     public bool Help;
+    public string? Script;
+    public string? Capture;
+    public int? CaptureFrame;
+    public bool QuitAfterCapture;
     public bool CheckContent;
     public string? CheckContentFolder;
 
@@ -31,6 +35,10 @@ public sealed class AppArguments
           --development         development build behaviour
           --editor-mode         editor behaviour
           --language <name>     the system language to report
+          --script <file>       simulated input by frame (see the README)
+          --capture <png>       write one drawn frame to this PNG file (window only)
+          --capture-frame <n>   the frame to capture (default 1)
+          --quit-after-capture  quit once the frame is captured
           --check-content [folder]
                                 load a content pack (default: the game's own), print every
                                 problem as "path: message", exit 1 when there is any
@@ -81,9 +89,23 @@ public sealed class AppArguments
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) a.CheckContentFolder = args[++i];
                     break;
                 case "--help" or "-h": a.Help = true; break;
+                case "--script": a.Script = Value(); break;
+                case "--capture":
+                    a.Capture = Value().EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+                        ? args[i] : throw new ArgumentException($"--capture takes a file name ending in .png, not \"{args[i]}\".");
+                    break;
+                case "--capture-frame":
+                    a.CaptureFrame = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var cf) && cf > 0
+                        ? cf : throw new ArgumentException($"--capture-frame takes a whole number above 0, not \"{args[i]}\".");
+                    break;
+                case "--quit-after-capture": a.QuitAfterCapture = true; break;
                 default: throw new ArgumentException($"Unknown option \"{flag}\".");
             }
         }
+        if (a.Capture is null && (a.CaptureFrame is not null || a.QuitAfterCapture))
+            throw new ArgumentException("--capture-frame and --quit-after-capture need --capture <png>.");
+        if (a.Capture is not null && a.Headless)
+            throw new ArgumentException("--capture needs a window; leave out --headless.");
         return a;
     }
 }

@@ -1,6 +1,8 @@
 using Wayfarer;
 using WayfarerApp;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Backend;
+using Wayfarer.Engine.Interaction;
 
 return AppMain.Run(args, Console.Out, Console.Error);
 
@@ -28,12 +30,25 @@ namespace WayfarerApp
             if (a.CheckContent) return CheckContent(a, stdout, stderr);
 
             var scenes = GameScenes.All();
+            scenes.AddRange(WindowTestScenes.All());
             string first = a.Scene ?? GameScenes.StartName;
             if (!scenes.Exists(s => s.Name == first))
             {
                 stderr.WriteLine($"Unknown scene \"{first}\". Scenes: {string.Join(", ", scenes.ConvertAll(s => s.Name))}.");
                 stderr.WriteLine(AppArguments.Usage);
                 return 2;
+            }
+
+            InputScript? script = null;
+            if (a.Script is not null)
+            {
+                try { script = InputScript.Load(a.Script); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    stderr.WriteLine($"--script: {ex.Message}");
+                    stderr.WriteLine(AppArguments.Usage);
+                    return 2;
+                }
             }
 
             var options = new EngineOptions
@@ -45,11 +60,23 @@ namespace WayfarerApp
                 Development = a.Development,
                 EditorMode = a.EditorMode,
                 Language = a.Language,
-                Headless = true,
+                Headless = a.Headless,
                 WriteLogFile = true,
             };
+            Wayfarer.Engine.Ui.UiModules.AddTo(options);
+            options.Modules.Add(new Wayfarer.Engine.Audio.AudioModule(AudioOutputs.For(a.Headless, a.Audio == "none")));
+            options.Modules.Add(new Wayfarer.Engine.Platform.PlatformModule());
             using var engine = new EngineCore(options);
-            return RunHeadless(engine, a);
+            if (a.Headless) return RunHeadless(engine, a, script);
+            return RaylibHost.Run(engine, new RaylibHostOptions
+            {
+                FixedDelta = a.FixedDt,
+                Script = script,
+                CapturePath = a.Capture,
+                CaptureFrame = a.CaptureFrame ?? 1,
+                QuitAfterCapture = a.QuitAfterCapture,
+                MaxFrames = a.Frames,
+            });
         }
 
         static int CheckContent(AppArguments a, TextWriter stdout, TextWriter stderr)
@@ -66,14 +93,27 @@ namespace WayfarerApp
         }
 
         /// <summary>The same frames as in a window, with no window: a virtual clock, paced when no frame count is given.</summary>
-        static int RunHeadless(EngineCore engine, AppArguments a)
+        static int RunHeadless(EngineCore engine, AppArguments a, InputScript? script)
         {
             float dt = a.FixedDt ?? 1f / 60f;
+            var input = engine.Input.Source as SimulatedInput;
+            if (script is not null && input is null) engine.Input.Source = input = new SimulatedInput();
             engine.Start();
             var pace = System.Diagnostics.Stopwatch.StartNew();
             for (long frame = 0; !engine.App.HasQuit; frame++)
             {
                 if (a.Frames is { } n && frame >= n) break;
+                // The last frame carries the quit, so OnApplicationQuit runs as in a window.
+                if (a.Frames is { } last && frame + 1 >= last) Wayfarer.Engine.App.Quit();
+                if (script is not null)
+                {
+                    foreach (var c in script.Apply((int)frame + 1, input!))
+                    {
+                        if (c.Action == ScriptAction.Close) Wayfarer.Engine.App.Quit();
+                        else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
+                        else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
+                    }
+                }
                 engine.Frame(dt);
                 if (a.Frames is null)
                 {
@@ -82,7 +122,7 @@ namespace WayfarerApp
                     if (wait > TimeSpan.Zero) Thread.Sleep(wait);
                 }
             }
-            engine.Log.Info("Wayfarer stopped.");
+            engine.Log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
             return 0;
         }
     }

@@ -9,6 +9,7 @@ public sealed class AssetStore
     readonly string root;
     readonly EngineLog log;
     readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Audio.AudioClip?> clips = new(StringComparer.Ordinal);
     readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
     public AssetStore(string contentFolder, EngineLog log)
@@ -46,6 +47,19 @@ public sealed class AssetStore
         return text;
     }
 
+    /// <summary>A WAV or Ogg sound of the pack, cached; a missing or malformed file is logged and answers null.</summary>
+    public Audio.AudioClip? LoadClip(string relativePath)
+    {
+        if (clips.TryGetValue(relativePath, out var cached)) return cached;
+        Audio.AudioClip? clip = null;
+        string? full = Resolve(relativePath);
+        if (full is null) Report(relativePath, "the path is outside the content pack");
+        else if (!File.Exists(full)) Report(relativePath, "no such file");
+        else clip = Audio.AudioClip.Load(full, log);
+        clips[relativePath] = clip;
+        return clip;
+    }
+
     public bool Exists(string relativePath) => Resolve(relativePath) is { } full && File.Exists(full);
 
     void Report(string path, string why)
@@ -59,5 +73,9 @@ public static class Assets
 {
     public static string? LoadText(string relativePath) => EngineCore.Current.Assets.LoadText(relativePath);
     public static bool Exists(string relativePath) => EngineCore.Current.Assets.Exists(relativePath);
+    public static Audio.AudioClip? LoadClip(string relativePath) => EngineCore.Current.Assets.LoadClip(relativePath);
     public static string? Resolve(string relativePath) => EngineCore.Current.Assets.Resolve(relativePath);
+
+    /// <summary>Decodes a PNG or JPEG file on a worker; the texture lands at the next frame. Relative paths are in the pack.</summary>
+    public static TextureLoad LoadTextureFileAsync(string path) => PlatformModule.Of(EngineCore.Current).LoadTextureFile(path);
 }

@@ -41,6 +41,10 @@ public sealed class HeadlessHost : IDisposable
     public EngineLog Log => Engine.Log;
     public bool FailOnLoggedErrors { get; set; } = true;
 
+    /// <summary>What the null audio output rendered, when the engine has an audio module.</summary>
+    public Wayfarer.Engine.Audio.NullAudioOutput? CapturedAudio =>
+        Engine.Module<Wayfarer.Engine.Audio.AudioModule>()?.Output as Wayfarer.Engine.Audio.NullAudioOutput;
+
     /// <summary>One frame of the given length.</summary>
     public void Step(float dt = DefaultDelta)
     {

@@ -76,17 +76,22 @@ public partial class GraphicsManager
                 }
             }
         }
+        int index = 0;
         if (info.SlotIndex >= 0)
         {
-            foreach (DynamicLayoutSlot slot in row)
+            DynamicLayoutSlot? addressed = row.Find(s => s.Index == info.SlotIndex);
+            if (addressed != null && addressed.AssignedCard == null)
             {
-                if (slot.Index == info.SlotIndex && slot.AssignedCard == null)
-                {
-                    return slot;
-                }
+                return addressed;
+            }
+            if (addressed == null)
+            {
+                index = info.SlotIndex;
+                DynamicLayoutSlot made = new DynamicLayoutSlot(info.SlotType, index);
+                row.Add(made);
+                return made;
             }
         }
-        int index = 0;
         foreach (DynamicLayoutSlot slot in row)
         {
             index = Math.Max(index, slot.Index + 1);

@@ -61,6 +61,28 @@ public partial class GameManager
 
     private int RunningActions;
 
+    /// <summary>Copies made so far of each travel card leading to an instanced environment.</summary>
+    public readonly Dictionary<CardData, int> TravelCardCopies = new();
+
+    // A new copy of a travel card into an instanced place takes the next number; a restored one keeps its own
+    // and the count goes past it.
+    private int TravelIndexFor(CardData _Data, CardSaveData? _Saved)
+    {
+        CardData? destination = _Data.IsTravellingCard ? _Data.GetTravelDestination : null;
+        if (destination == null || !destination.InstancedEnvironment)
+        {
+            return _Saved?.TravelCardIndex ?? 0;
+        }
+        TravelCardCopies.TryGetValue(_Data, out int made);
+        if (_Saved != null)
+        {
+            TravelCardCopies[_Data] = Math.Max(made, _Saved.TravelCardIndex + 1);
+            return _Saved.TravelCardIndex;
+        }
+        TravelCardCopies[_Data] = made + 1;
+        return made;
+    }
+
     public Template<InGameCardBase>? GetTemplate(CardTypes _Type) => _Type switch
     {
         CardTypes.Item => ItemCardTemplate,
@@ -243,8 +265,7 @@ public partial class GameManager
         {
             if (!_Card.InBackground && _Card.CurrentContainer.Present())
             {
-                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer,
-                    TextTemplates.Fill(LocalizedString.LiquidContainerEmptyFormat, _Card.CurrentContainer!.CardName(true)));
+                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer, LocalizedString.LiquidContainerEmpty(_Card.CurrentContainer));
             }
             yield return PerformActionAsEnumerator(CardData.OnEvaporatedAction, _Card, !_Feedback);
         }
@@ -351,17 +372,18 @@ public partial class GameManager
         card.SetModel(_Data);
         card.SetPinned(_Saved?.IsPinned ?? false, null);
         card.IgnoreBaseRow = _Saved?.IgnoreBaseRow ?? false;
-        card.TravelCardIndex = _Saved?.TravelCardIndex ?? 0;
+        card.TravelCardIndex = TravelIndexFor(_Data, _Saved);
         if (_Data.CardType == CardTypes.Liquid)
         {
             card.CurrentContainer = _Container;
-            _Container!.ContainedLiquid = card;
-            _Container.FutureLiquidContained = null;
+            _Container!.SetContainedLiquid(card, false, false);
         }
         else if (_Container.Present())
         {
+            int index = _Slot != null && _Slot.SlotType == SlotsTypes.Inventory && _Slot.SlotIndex >= 0 ? _Slot.SlotIndex : _Container!.CardsInInventory.Count;
             card.CurrentContainer = _Container;
-            card.CurrentSlotInfo = new SlotInfo(_Slot);
+            card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Inventory, index);
+            _Container!.AddCardToInventory(card, index);
         }
         else
         {

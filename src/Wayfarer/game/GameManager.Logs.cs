@@ -22,13 +22,8 @@ public partial class GameManager
         {
             return;
         }
-        string text = _Log.LogText.ToString();
-        Log.Info("Adding log: " + text);
-        GetSavedLogs.Add(new LogSaveData
-        {
-            LogText = text,
-            CategoryID = UniqueIDScriptable.SaveID(_Log.Category),
-            LoggedOnTick = CurrentTickInfo.z,
-        });
+        LogSaveData line = new LogSaveData(_Log, CurrentTickInfo.z);
+        Log.Info("Adding log: " + line.LogText);
+        GetSavedLogs.Add(line);
     }
 }

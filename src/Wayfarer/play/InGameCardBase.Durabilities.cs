@@ -204,23 +204,6 @@ public partial class InGameCardBase
         }
     }
 
-    /// <summary>The capacity of the liquid's container, or of this container; −1 when none.</summary>
-    public float LiquidCapacity
-    {
-        get
-        {
-            if (CardModel == null)
-            {
-                return -1f;
-            }
-            if (IsLiquid)
-            {
-                return CurrentContainer.Present() && CurrentContainer!.CardModel != null ? CurrentContainer.CardModel.MaxLiquidCapacity : -1f;
-            }
-            return CardModel.CanContainLiquid ? CardModel.MaxLiquidCapacity : -1f;
-        }
-    }
-
     /// <summary>Changes one gauge by an amount, clamped to its range, and notes a pending full or empty action.
     /// Ends in its first step.</summary>
     public virtual IEnumerator ModifyDurability(DurabilitiesTypes _Type, float _Amt, bool _Feedback)
@@ -246,8 +229,9 @@ public partial class InGameCardBase
             {
                 return 0f;
             }
-            float capacity = LiquidCapacity;
+            float capacity = CurrentMaxLiquidQuantity;
             value = capacity > 0f ? Math.Clamp(raw, 0f, capacity) : Math.Min(raw, 0f);
+            WeightHasChanged();
         }
         else
         {
@@ -419,15 +403,14 @@ public partial class InGameCardBase
             case CardNotifications.DontNotify:
                 return "";
         }
-        LocalizedString? format = _Type switch
+        return _Type switch
         {
-            DurabilitiesTypes.Spoilage => _OnFull ? LocalizedString.DefaultSpoilageFullFormat : LocalizedString.DefaultSpoilageOnZeroFormat,
-            DurabilitiesTypes.Usage => _OnFull ? LocalizedString.DefaultUsageFullFormat : LocalizedString.DefaultUsageOnZeroFormat,
-            DurabilitiesTypes.Fuel => _OnFull ? LocalizedString.DefaultFuelFullFormat : LocalizedString.DefaultFuelOnZeroFormat,
-            DurabilitiesTypes.Progress => _OnFull ? LocalizedString.DefaultProgressFullFormat : LocalizedString.DefaultProgressOnZeroFormat,
-            _ => null,
+            DurabilitiesTypes.Spoilage => _OnFull ? LocalizedString.DefaultSpoilageFull(this) : LocalizedString.DefaultSpoilageOnZero(this),
+            DurabilitiesTypes.Usage => _OnFull ? LocalizedString.DefaultUsageFull(this) : LocalizedString.DefaultUsageOnZero(this),
+            DurabilitiesTypes.Fuel => _OnFull ? LocalizedString.DefaultFuelFull(this) : LocalizedString.DefaultFuelOnZero(this),
+            DurabilitiesTypes.Progress => _OnFull ? LocalizedString.DefaultProgressFull(this) : LocalizedString.DefaultProgressOnZero(this),
+            _ => "",
         };
-        return format.HasValue ? TextTemplates.Fill(format.Value, CardName(false)) : "";
     }
 
     /// <summary>A snapshot of the nine gauges, all eight optional values active.</summary>

@@ -253,7 +253,7 @@ public partial class InGameCardBase
             ApplyTransferred(DurabilitiesTypes.Special4, _TransferedDurabilities.Special4);
             if (model.CardType == CardTypes.Liquid)
             {
-                CurrentLiquidQuantity = Math.Clamp(_TransferedDurabilities.Liquid, 0f, Math.Max(0f, LiquidCapacity));
+                CurrentLiquidQuantity = Math.Clamp(_TransferedDurabilities.Liquid, 0f, Math.Max(0f, CurrentMaxLiquidQuantity));
             }
         }
 
@@ -642,6 +642,36 @@ public partial class InGameCardBase
     }
 
     partial void OnSelfLiquidDestroyed(InGameCardBase _Container, ref bool _Handled);
+
+    /// <summary>Where a destroyed card waits, out of view, until it is deactivated.</summary>
+    public static readonly Vector3 ParkedPosition = new(0f, 1000f, 0f);
+
+    protected override void OnLateUpdate()
+    {
+        if (!Initialized)
+        {
+            return;
+        }
+        if (Destroyed)
+        {
+            LateUpdateDestroyed();
+        }
+    }
+
+    // A destroyed card leaves the view once nothing plays on it, and switches off when its time runs out.
+    private void LateUpdateDestroyed()
+    {
+        if (IsPulsing || IsTimeAnimated || IsPerformingAction)
+        {
+            return;
+        }
+        SceneObject.Transform.Position = ParkedPosition;
+        TimeToDeactivation -= Time.Delta;
+        if (TimeToDeactivation <= 0f && SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(false);
+        }
+    }
 
     /// <summary>Marks the card destroyed.</summary>
     public virtual void SetDestroyedOn()

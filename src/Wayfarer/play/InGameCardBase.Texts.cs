@@ -3,37 +3,6 @@ namespace Wayfarer;
 // Name, description, picture and place of a card in play.
 public partial class InGameCardBase
 {
-    /// <summary>The shown name: a pin's liquid, else the held liquid unless the container keeps its name, else the
-    /// player's name of a renamable card, else the definition's.</summary>
-    public string CardName(bool _IgnoreLiquid)
-    {
-        if (IsPinned && PinnedLiquidModel != null)
-        {
-            string pinned = PinnedLiquidModel.CardName.ToString();
-            if (!string.IsNullOrEmpty(pinned))
-            {
-                return StringUtils.WithUpperCase(pinned);
-            }
-        }
-        if (!_IgnoreLiquid && ContainedLiquid.Present() && CardModel != null && !CardModel.KeepName)
-        {
-            string liquid = ContainedLiquid!.CardName(false);
-            if (!string.IsNullOrEmpty(liquid))
-            {
-                return liquid;
-            }
-        }
-        if (CardModel == null)
-        {
-            return "";
-        }
-        if (!string.IsNullOrEmpty(CustomName) && CardModel.CanBeRenamed)
-        {
-            return CustomName;
-        }
-        return CardModel.CardName.ToString();
-    }
-
     public void SetCustomName(string _Name)
     {
         if (CustomName == (_Name ?? ""))

@@ -44,8 +44,6 @@ public partial class InGameCardBase : TooltipProvider
     public CardData? CardModel { get; set; }
     /// <summary>Creation number of the scene object; kept through pooled reuse.</summary>
     public int CardCreationIndex { get; set; }
-    /// <summary>The player's name for a renamable card.</summary>
-    public string CustomName { get; set; } = "";
     /// <summary>Total tick at which the card was created; kept through saves.</summary>
     public int CreatedOnTick;
     /// <summary>Total tick of the record the card was made from.</summary>
@@ -55,8 +53,6 @@ public partial class InGameCardBase : TooltipProvider
     public bool Destroyed { get; set; }
     /// <summary>A placeholder that keeps a pile's place; never a real card.</summary>
     public bool IsPinned { get; set; }
-    /// <summary>The liquid a pin stands for.</summary>
-    internal CardData? PinnedLiquidModel;
     /// <summary>A blueprint under construction on the board.</summary>
     public bool IsBlueprintInstance { get; set; }
     /// <summary>The card's own action buttons.</summary>
@@ -193,8 +189,8 @@ public partial class InGameCardBase : TooltipProvider
     public InGameCardBase? GraphicStateInventoryCard { get; set; }
     public MissingReqInfo? CurrentMissingRequirements { get; set; }
     public string TooltipTitle = "";
-    public GameManager? GM;
-    public GraphicsManager? GraphicsM;
+    public GameManager? GM { get; set; }
+    public GraphicsManager? GraphicsM { get; set; }
 
     /// <summary>Whether pointer rays stop at this card; written through to the face's collision graphic.</summary>
     public bool BlocksRaycasts

@@ -27,6 +27,7 @@ public sealed class AppCommandLineTests : IDisposable
         string log = Path.Combine(data, "Player.log");
         Assert.True(File.Exists(log));
         Assert.Contains("Wayfarer started", File.ReadAllText(log));
+        Assert.Contains("Wayfarer stopped after 10 frames.", File.ReadAllText(log));
         Assert.False(File.Exists(Path.Combine(data, "Player-prev.log")));
 
         Assert.Equal(0, Run("--headless", "--frames", "10", "--data-dir", data).code);
@@ -46,11 +47,39 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("--language", "Klingon")]
     [InlineData("--scene", "Nowhere", "--headless", "--frames", "1")]
     [InlineData("--data-dir", "--headless")]
+    [InlineData("--capture", "frame.jpg")]
+    [InlineData("--capture", "a.png", "--capture-frame", "0")]
+    [InlineData("--capture-frame", "5")]
+    [InlineData("--quit-after-capture")]
+    [InlineData("--headless", "--capture", "a.png")]
+    [InlineData("--headless", "--script", "/nonexistent/input.script")]
     public void Bad_command_lines_print_usage_and_exit_2(params string[] args)
     {
         var (code, _, errors) = Run(args);
         Assert.Equal(2, code);
         Assert.Contains("Usage:", errors);
+    }
+
+    [Fact]
+    public void A_script_with_a_bad_line_is_a_bad_command_line()
+    {
+        Directory.CreateDirectory(data);
+        string script = Path.Combine(data, "bad.script");
+        File.WriteAllText(script, "3 move 10 10\n4 wiggle\n");
+        var (code, _, errors) = Run("--headless", "--script", script, "--frames", "10");
+        Assert.Equal(2, code);
+        Assert.Contains("bad.script:2: unknown command", errors);
+    }
+
+    [Fact]
+    public void A_scripted_close_quits_a_headless_run_at_its_frame()
+    {
+        Directory.CreateDirectory(data);
+        string script = Path.Combine(data, "close.script");
+        File.WriteAllText(script, "# quit early\n5 close\n");
+        var (code, _, errors) = Run("--headless", "--script", script, "--frames", "100000", "--data-dir", data, "--fixed-dt", "0.02");
+        Assert.True(code == 0, errors);
+        Assert.Contains("Wayfarer stopped after 5 frames.", File.ReadAllText(Path.Combine(data, "Player.log")));
     }
 
     [Fact]

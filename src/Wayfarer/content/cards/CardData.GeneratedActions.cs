@@ -65,10 +65,7 @@ public partial class CardData
     public static CardOnCardAction GenerateMoveToLocationAction(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard, string _AddedTooltip)
     {
         CardData? destination = _ReceivingCard?.CardModel?.GetTravelDestination;
-        string given = _GivenCard != null ? _GivenCard.CardName(false) : "";
-        string description = _GivenCard == null || destination == null || string.IsNullOrEmpty(given)
-            ? ""
-            : TextTemplates.Fill(LocalizedString.MoveItemToLocationFormat, given, destination.CardName.ToString());
+        string description = LocalizedString.MoveItemToLocation(_GivenCard, destination);
         CardOnCardAction action = new CardOnCardAction
         {
             ActionName = LocalizedString.TransferToLocation,

@@ -195,8 +195,7 @@ public partial class CardData
             ];
         }
         action.ActionName = LocalizedString.LiquidTransfer;
-        action.ActionDescription = new LocalizedString("", LocalizedString.IgnoreKey,
-            TextTemplates.Fill(LocalizedString.FillWithLiquidFormat, destination.CardName(true), sourceLiquid?.CardModel?.CardName.ToString() ?? ""));
+        action.ActionDescription = new LocalizedString("", LocalizedString.IgnoreKey, LocalizedString.FillWithLiquid(destination, sourceLiquid?.CardModel));
         return action;
     }
 

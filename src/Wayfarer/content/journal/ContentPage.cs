@@ -36,7 +36,7 @@ public enum ObjectiveDisplay
 }
 
 /// <summary>A page of the journal or the guide.</summary>
-public class ContentPage : DataAsset
+public partial class ContentPage : DataAsset
 {
     public LocalizedString PageTitle;
     public ContentPage? RightButton;
@@ -63,7 +63,7 @@ public struct ContentSection
 }
 
 /// <summary>One piece of a section: title, image, text, objective progress and links.</summary>
-public struct PieceOfInfo
+public partial struct PieceOfInfo
 {
     /// <summary>The names of the elements that OrderOfElements indexes.</summary>
     public static readonly string[] Elements = ["Image", "Content", "Buttons"];

@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>A perk: unlocked by completing it, bought with Suns or Moons, worn by characters.</summary>
-public class CharacterPerk : CompletableObject
+public partial class CharacterPerk : CompletableObject
 {
     public int SunsCost;
     public int MoonsCost;
@@ -26,14 +26,14 @@ public class CharacterPerk : CompletableObject
 }
 
 /// <summary>Perks that exclude one another in the character creator.</summary>
-public class PerkGroup : UniqueIDScriptable
+public partial class PerkGroup : UniqueIDScriptable
 {
     public LocalizedString GroupName;
     public CharacterPerk?[] PerksList = [];
 }
 
 /// <summary>One tab of the perk list.</summary>
-public class PerkTabGroup : UniqueIDScriptable
+public partial class PerkTabGroup : UniqueIDScriptable
 {
     public LocalizedString TabName;
     public string Icon = "";
@@ -42,7 +42,7 @@ public class PerkTabGroup : UniqueIDScriptable
 }
 
 /// <summary>A playable character, premade or created by the player.</summary>
-public class PlayerCharacter : UniqueIDScriptable
+public partial class PlayerCharacter : UniqueIDScriptable
 {
     public LocalizedString CharacterName;
     public LocalizedString CharacterDescription;
@@ -71,7 +71,7 @@ public class PlayerCharacter : UniqueIDScriptable
 }
 
 /// <summary>The record of a created character in the global save and in a slot.</summary>
-public class PlayerCharacterSaveData
+public partial class PlayerCharacterSaveData
 {
     public string CharacterName = "";
     public string CharacterBio = "";
@@ -93,7 +93,7 @@ public class PlayerCharacterSaveData
 }
 
 /// <summary>A game mode with its starting content and offered characters.</summary>
-public class Gamemode : UniqueIDScriptable
+public partial class Gamemode : UniqueIDScriptable
 {
     public LocalizedString ModeName;
     public LocalizedString ModeDescription;

@@ -13,7 +13,7 @@ public enum CompletableCheckNotifications
 /// Anything play can complete (objectives and perks): lists of sub-objectives plus whole-object conditions.
 /// The run-time state lives on the loaded asset for the whole run and is never part of the asset's data.
 /// </summary>
-public abstract class CompletableObject : UniqueIDScriptable
+public abstract partial class CompletableObject : UniqueIDScriptable
 {
     public bool StartUnlocked;
     public List<ActionSubObjective> ActionObjectives = new();

@@ -3,7 +3,7 @@ using Wayfarer.Engine;
 namespace Wayfarer;
 
 /// <summary>Built-in and custom character portraits, and the labels of difficulty scores.</summary>
-public class GlobalCharacterInfo : DataAsset
+public partial class GlobalCharacterInfo : DataAsset
 {
     public const int MaxCustomPortraits = 10;
 

@@ -23,7 +23,7 @@ public class StatusEndgameLog : EndgameLog
 }
 
 /// <summary>One logged line of a game.</summary>
-public struct LogSaveData
+public partial struct LogSaveData
 {
     /// <summary>The text in the language current when it was logged.</summary>
     public string LogText;
@@ -39,7 +39,7 @@ public struct LogSaveData
 }
 
 /// <summary>Actions that fire when stats enter given ranges, independently of any card.</summary>
-public class SelfTriggeredAction : UniqueIDScriptable
+public partial class SelfTriggeredAction : UniqueIDScriptable
 {
     public FromStatChangeAction[] Actions = [];
 

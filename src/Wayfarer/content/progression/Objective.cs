@@ -7,7 +7,7 @@ public enum ObjectiveNotificationFrequencies
     Never = 2,
 }
 
-public struct ObjectiveNotificationSettings
+public partial struct ObjectiveNotificationSettings
 {
     public ObjectiveNotificationFrequencies Frequency;
     /// <summary>A fraction of 1, authored as a percentage.</summary>
@@ -18,7 +18,7 @@ public struct ObjectiveNotificationSettings
 }
 
 /// <summary>A goal shown in the journal and in notifications; some grant a store achievement.</summary>
-public class Objective : CompletableObject
+public partial class Objective : CompletableObject
 {
     public LocalizedString ObjectiveDescription;
     public EndgameLog ObjectiveLog = new();
@@ -32,7 +32,7 @@ public class Objective : CompletableObject
 }
 
 /// <summary>An objective that must be complete, or with Inverted not complete, for a journal piece to show.</summary>
-public struct ObjectiveCondition
+public partial struct ObjectiveCondition
 {
     public Objective? TargetObjective;
     public bool Inverted;
@@ -53,7 +53,7 @@ public partial class CardUnlockConditions
 }
 
 /// <summary>The save record of one objective.</summary>
-public class ObjectiveSaveData
+public partial class ObjectiveSaveData
 {
     public string UniqueID = "";
     public bool NotifiedWhenHidden;

@@ -4,7 +4,7 @@ namespace Wayfarer;
 /// One condition of a completable object or of a card's unlock conditions. Sub-objectives of one owner that
 /// share a name are alternatives; the name is also the key in the save.
 /// </summary>
-public abstract class SubObjective
+public abstract partial class SubObjective
 {
     public string ObjectiveName = "";
     public int CompletionWeight;
@@ -15,7 +15,7 @@ public abstract class SubObjective
 }
 
 /// <summary>An action to perform on a card, counted from the action events.</summary>
-public class ActionSubObjective : SubObjective
+public partial class ActionSubObjective : SubObjective
 {
     public CardData? OnCard;
     public string ActionName = "";
@@ -28,7 +28,7 @@ public class ActionSubObjective : SubObjective
 }
 
 /// <summary>Cards of a model to have in play.</summary>
-public class CardOnBoardSubObjective : SubObjective
+public partial class CardOnBoardSubObjective : SubObjective
 {
     public CardData? Card;
     public int Quantity;
@@ -40,7 +40,7 @@ public class CardOnBoardSubObjective : SubObjective
 }
 
 /// <summary>Cards carrying a tag to have in play.</summary>
-public class TagOnBoardSubObjective : SubObjective
+public partial class TagOnBoardSubObjective : SubObjective
 {
     public CardTag? Tag;
     public int Quantity;
@@ -52,7 +52,7 @@ public class TagOnBoardSubObjective : SubObjective
 }
 
 /// <summary>A stat value to reach.</summary>
-public class StatSubObjective : SubObjective
+public partial class StatSubObjective : SubObjective
 {
     public StatValueTrigger StatCondition;
     public bool ConstantlyChecking;
@@ -66,7 +66,7 @@ public enum TimeValueTypes
 }
 
 /// <summary>A comparison with the day, hour or minute of the game.</summary>
-public class TimeObjective : SubObjective
+public partial class TimeObjective : SubObjective
 {
     public TimeValueTypes TimeType;
     public SimpleComparison.Comparisons CompareType;
@@ -75,7 +75,7 @@ public class TimeObjective : SubObjective
 }
 
 /// <summary>Another objective to complete.</summary>
-public class ObjectiveSubObjective : SubObjective
+public partial class ObjectiveSubObjective : SubObjective
 {
     public Objective? ObjectiveCondition;
 }

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Wayfarer.Engine.Interaction;
+
+namespace Wayfarer.Engine.Backend;
+
+public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen }
+
+/// <summary>One scripted command, due at the input step of frame <see cref="Frame"/> (the first frame is 1).</summary>
+public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vector2 Point = default, MouseButton Button = MouseButton.Left,
+    Key Key = Key.None, string Text = "", int Line = 0);
+
+/// <summary>
+/// Simulated input by frame, read from a small line format:
+/// <code>
+/// # comment
+/// 10 move 640 360        pointer to screen pixels from the bottom-left
+/// 12 press [left|right|middle]
+/// 13 release [left|right|middle]
+/// 20 keydown Escape      names of the Key enum
+/// 21 keyup Escape
+/// 30 tap Enter           down this frame, up the next
+/// 40 scroll 2 [0]        wheel notches, vertical then horizontal; up is positive
+/// 50 type Grüße          the rest of the line, as typed text
+/// 60 resize 800 600      asks the window for a new size
+/// 70 fullscreen on|off   borderless full screen, as the game's Screen.FullScreen
+/// 90 close               the same path as the window's close button
+/// </code>
+/// Several commands may share a frame; they run in file order.
+/// </summary>
+public sealed class InputScript
+{
+    readonly List<ScriptCommand> commands;
+    int next;
+
+    InputScript(List<ScriptCommand> commands) => this.commands = commands;
+
+    public IReadOnlyList<ScriptCommand> Commands => commands;
+
+    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+
+    /// <summary>Parses the script; throws <see cref="FormatException"/> naming the line of the first bad command.</summary>
+    public static InputScript Parse(string text, string source = "script")
+    {
+        var list = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].TrimEnd('\r');
+            string body = line.TrimStart();
+            if (body.Length == 0 || body[0] == '#') continue;
+            try { list.Add(ParseLine(body, n + 1)); }
+            catch (FormatException ex) { throw new FormatException($"{source}:{n + 1}: {ex.Message}"); }
+        }
+        // Stable: commands of one frame keep their file order.
+        var ordered = list.Select((c, i) => (c, i)).OrderBy(p => p.c.Frame).ThenBy(p => p.i).Select(p => p.c).ToList();
+        return new InputScript(ordered);
+    }
+
+    static ScriptCommand ParseLine(string body, int line)
+    {
+        string[] words = body.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length < 2) throw new FormatException("expected \"<frame> <command> ...\".");
+        if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw new FormatException($"\"{words[0]}\" is not a frame number of 1 or more.");
+        string verb = words[1].ToLowerInvariant();
+        int argc = words.Length - 2;
+        void Args(int min, int max)
+        {
+            if (argc < min || argc > max)
+                throw new FormatException(min == max ? $"{verb} takes {min} argument(s)." : $"{verb} takes {min} to {max} arguments.");
+        }
+        switch (verb)
+        {
+            case "move":
+                Args(2, 2);
+                return new(frame, ScriptAction.Move, new Vector2(Number(words[2]), Number(words[3])), Line: line);
+            case "press" or "release":
+                Args(0, 1);
+                return new(frame, verb == "press" ? ScriptAction.Press : ScriptAction.Release,
+                    Button: argc == 0 ? MouseButton.Left : ButtonOf(words[2]), Line: line);
+            case "keydown" or "keyup" or "tap":
+                Args(1, 1);
+                return new(frame, verb switch { "keydown" => ScriptAction.KeyDown, "keyup" => ScriptAction.KeyUp, _ => ScriptAction.Tap },
+                    Key: KeyOf(words[2]), Line: line);
+            case "scroll":
+                Args(1, 2);
+                return new(frame, ScriptAction.Scroll, new Vector2(argc == 2 ? Number(words[3]) : 0, Number(words[2])), Line: line);
+            case "type":
+            {
+                string[] parts = body.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length < 3) throw new FormatException("type needs the text to type.");
+                return new(frame, ScriptAction.Type, Text: parts[2], Line: line);
+            }
+            case "resize":
+            {
+                Args(2, 2);
+                int w = Size(words[2]), h = Size(words[3]);
+                return new(frame, ScriptAction.Resize, new Vector2(w, h), Line: line);
+            }
+            case "fullscreen":
+                Args(1, 1);
+                return new(frame, ScriptAction.FullScreen, Text: words[2].ToLowerInvariant() switch
+                {
+                    "on" => "on",
+                    "off" => "off",
+                    _ => throw new FormatException($"fullscreen takes on or off, not \"{words[2]}\"."),
+                }, Line: line);
+            case "close":
+                Args(0, 0);
+                return new(frame, ScriptAction.Close, Line: line);
+            default:
+                throw new FormatException($"unknown command \"{words[1]}\".");
+        }
+    }
+
+    static float Number(string s) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            ? v : throw new FormatException($"\"{s}\" is not a number.");
+
+    static int Size(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= 64 && v <= 16384
+            ? v : throw new FormatException($"\"{s}\" is not a window size (64 to 16384 pixels).");
+
+    static MouseButton ButtonOf(string s) => s.ToLowerInvariant() switch
+    {
+        "left" => MouseButton.Left,
+        "right" => MouseButton.Right,
+        "middle" => MouseButton.Middle,
+        _ => throw new FormatException($"\"{s}\" is not a mouse button (left, right or middle)."),
+    };
+
+    static Key KeyOf(string s) =>
+        Enum.TryParse<Key>(s, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None && !int.TryParse(s, out _)
+            ? k : throw new FormatException($"\"{s}\" is not a key name.");
+
+    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize, full screen).</summary>
+    public List<ScriptCommand> Apply(int frame, SimulatedInput input)
+    {
+        var host = new List<ScriptCommand>();
+        while (next < commands.Count && commands[next].Frame <= frame)
+        {
+            var c = commands[next++];
+            switch (c.Action)
+            {
+                case ScriptAction.Move: input.MoveTo(c.Point); break;
+                case ScriptAction.Press: input.Press(c.Button); break;
+                case ScriptAction.Release: input.Release(c.Button); break;
+                case ScriptAction.KeyDown: input.KeyDown(c.Key); break;
+                case ScriptAction.KeyUp: input.KeyUp(c.Key); break;
+                case ScriptAction.Tap: input.Tap(c.Key); break;
+                case ScriptAction.Scroll: input.Scroll(c.Point); break;
+                case ScriptAction.Type: input.Type(c.Text); break;
+                default: host.Add(c); break;
+            }
+        }
+        return host;
+    }
+
+    /// <summary>True once every command has been handed out.</summary>
+    public bool Finished => next >= commands.Count;
+}
