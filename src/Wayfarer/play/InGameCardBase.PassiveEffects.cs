@@ -52,9 +52,9 @@ public partial class InGameCardBase
             }
             gm.CheckForPassiveEffects = true;
         }
-        if (CardModel.CanCook && !gm.CookingList.Contains(this))
+        if (CardModel.CanCook && !gm.CardsWithCooking.Contains(this))
         {
-            gm.CookingList.Add(this);
+            gm.CardsWithCooking.Add(this);
         }
         // Effects attached while the card was being made (by its container, or remote ones) wait for this refresh too.
         if (CardModel.HasPassiveEffects || HasExternalPassiveEffects)
@@ -115,7 +115,7 @@ public partial class InGameCardBase
         {
             gm.RemoveRemotePassiveEffects(this);
             gm.CardsWithPassiveEffects.Remove(this);
-            gm.CookingList.Remove(this);
+            gm.CardsWithCooking.Remove(this);
         }
     }
 

@@ -284,4 +284,55 @@ public class CookingTests
         Assert.True(fire.CookingIsPaused);
         Assert.Equal(0, Assert.Single(fire.CookingCards).CookedDuration);
     }
+
+    [Fact]
+    public void RatePass_CooksEveryCookerAndAgesTheCards()
+    {
+        using var table = new CardTable();
+        CardData meat = Item("meat");
+        meat.SpoilageTime = Gauge(10f, 10f, -1f);
+        CardData roast = Item("roast");
+        CookingRecipe recipe = Recipe(meat, 3);
+        recipe.IngredientChanges = new CardStateChange { ModType = CardModifications.Transform, TransformInto = roast };
+        InGameCardBase one = table.Add(Cooker(1, recipe));
+        InGameCardBase two = table.Add(Cooker(1, recipe));
+        InGameCardBase first = Into(table, one, meat, 0);
+        Into(table, two, meat, 0);
+        InGameCardBase loose = table.Add(meat);
+
+        for (int tick = 0; tick < 2; tick++)
+        {
+            table.Run(table.GM.ApplyRates(1, 0));
+        }
+        Assert.Equal(8f, loose.CurrentSpoilage, 4);
+        Assert.All(new[] { one, two }, c => Assert.Equal(2, c.CookingCards[0].CookedDuration));
+
+        table.Run(table.GM.ApplyRates(1, 0));
+
+        Assert.All(new[] { one, two }, c => Assert.Same(roast, c.CardsInInventory[0].MainCard!.CardModel));
+        Assert.Same(roast, first.CardModel);
+        Assert.Equal(7f, loose.CurrentSpoilage, 4);
+    }
+
+    [Fact]
+    public void RatePass_InCatchUpLeavesNewAndIndependentCardsAlone()
+    {
+        using var table = new CardTable();
+        CardData rack = Model(CardTypes.Base, "rack");
+        rack.SpoilageTime = Gauge(10f, 10f, -1f);
+        InGameCardBase old = table.Add(rack);
+        InGameCardBase fresh = table.Add(rack);
+        old.CreatedInSaveDataTick = 10;
+        fresh.CreatedInSaveDataTick = 50;
+        // A card in the hand goes with the player: the missed environment does not age it.
+        CardData meat = Item("meat");
+        meat.SpoilageTime = Gauge(10f, 10f, -1f);
+        InGameCardBase carried = table.Add(meat);
+
+        table.Run(table.GM.ApplyRates(1, 50));
+
+        Assert.Equal(9f, old.CurrentSpoilage, 4);
+        Assert.Equal(10f, fresh.CurrentSpoilage, 4);
+        Assert.Equal(10f, carried.CurrentSpoilage, 4);
+    }
 }
