@@ -80,6 +80,8 @@ public partial class InGameCardBase
         {
             StartTracked(UpdatePassiveEffects());
         }
+        // The row the card lands in carries or stores its weight now.
+        WeightHasChanged();
     }
 
     partial void OnSideChanged()
