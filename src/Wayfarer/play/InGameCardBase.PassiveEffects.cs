@@ -491,9 +491,10 @@ public partial class InGameCardBase
         }
         foreach (PassiveEffect attached in ExternalPassiveEffects)
         {
-            bool duplicate = _ConditionsCard != null
-                ? ReferenceEquals(attached.ConditionsCard, _ConditionsCard) && attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal)
-                : attached.EffectName == _Effect.EffectName;
+            // Without a source the card itself decides the effect: a second attachment of the same content effect (a move to
+            // another slot of the same container) is recognised by its id, as one from a source is.
+            InGameCardBase? source = _ConditionsCard ?? this;
+            bool duplicate = ReferenceEquals(attached.ConditionsCard, source) && attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal);
             if (duplicate)
             {
                 return;

@@ -194,6 +194,12 @@ public class CardPassiveEffectTests
         Assert.True(fish.PassiveEffects.ContainsKey("dry0"));
         Assert.Equal(-0.5f, fish.CurrentSpoilageRate, 4);
 
+        // A move to the other slot of the same rack does not give the effect twice.
+        container.AddCardToInventory(fish, 1);
+        table.Host.Step(2);
+        Assert.Single(fish.PassiveEffects);
+        Assert.Equal(-0.5f, fish.CurrentSpoilageRate, 4);
+
         container.RemoveCardFromInventory(fish);
         table.Host.Step(2);
 
