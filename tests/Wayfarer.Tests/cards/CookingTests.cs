@@ -204,8 +204,11 @@ public class CookingTests
 
         string text = Json.Write(fire.SaveInventory(null, false));
         InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(text);
-        InGameCardBase again = table.Load(saved);
-        again.LoadCookingData(saved);
+        Assert.True(saved.CookingCards[0]!.EmptyRecipe);
+        table.Run(table.GM.LoadInventoryCard(saved, null, null, false));
+        InGameCardBase again = table.GM.LastLoadedInventoryCard!;
+        Assert.Same(fireModel, again.CardModel);
+        Assert.Equal("log", again.CardsInInventory[0].CardModel!.Name);
 
         CookingCardStatus after = Assert.Single(again.CookingCards);
         Assert.Null(after.Card);
@@ -235,10 +238,8 @@ public class CookingTests
             // A drawn target equal to the saved one takes the count alone; make sure both are taken here.
             entry.TargetDuration = _Target == _Duration ? _Duration + 1 : _Duration;
         }
-        InventoryCardSaveData saved = new InventoryCardSaveData
-        {
-            CookingCards = [new CookingCardStatus { CardIndex = 0, CookedDuration = _Cooked, TargetDuration = _Target }],
-        };
+        InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(Json.Write(fire.SaveInventory(null, false)));
+        saved.CookingCards = [new CookingCardStatus { CardIndex = 0, CookedDuration = _Cooked, TargetDuration = _Target }];
 
         fire.LoadCookingData(saved);
 
@@ -334,5 +335,32 @@ public class CookingTests
         Assert.Equal(9f, old.CurrentSpoilage, 4);
         Assert.Equal(10f, fresh.CurrentSpoilage, 4);
         Assert.Equal(10f, carried.CurrentSpoilage, 4);
+    }
+
+    [Fact]
+    public void LiquidIngredient_KeepsItsProgressThroughASaveAndAReload()
+    {
+        using var table = new CardTable();
+        CardData bowl = Item("bowl");
+        bowl.MaxLiquidCapacity = 100f;
+        CardData water = Model(CardTypes.Liquid, "water");
+        CardData fireModel = Cooker(2, Recipe(water, 5));
+        InGameCardBase fire = table.Add(fireModel);
+        InGameCardBase container = table.Add(bowl, new SlotInfo(SlotsTypes.Inventory, 1), fire);
+        InGameCardBase liquid = table.Add(water, null, container, new TransferedDurabilities { Liquid = 40f });
+        table.Run(table.GM.UpdateCardCooking(fire, 3));
+        Assert.Equal(3, fire.GetCookingStatusForCard(liquid)!.CookedDuration);
+
+        List<InventoryCardSaveData> nested = new();
+        InventoryCardSaveData saved = fire.SaveInventory(nested, false)!;
+        CookingCardStatus copy = saved.CookingCards.Single(c => c != null)!;
+        Assert.True(copy.UsesLiquid);
+        Assert.Equal(1, copy.CardIndex);
+        table.Run(table.GM.LoadInventoryCard(saved, null, nested, false));
+
+        InGameCardBase again = table.GM.LastLoadedInventoryCard!;
+        InGameCardBase reloaded = again.CardsInInventory[1].MainCard!.ContainedLiquid!;
+        Assert.Equal(40f, reloaded.CurrentLiquidQuantity, 3);
+        Assert.Equal(3, again.GetCookingStatusForCard(reloaded)!.CookedDuration);
     }
 }
