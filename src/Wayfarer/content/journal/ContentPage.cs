@@ -99,7 +99,7 @@ public partial struct PieceOfInfo
 }
 
 /// <summary>A button to another page; shows the localised text when set, else the plain text.</summary>
-public struct ContentPageLink
+public partial struct ContentPageLink
 {
     public string LinkText;
     public LocalizedString LocalizedLinkText;
@@ -112,7 +112,7 @@ public struct ContentPageLink
 }
 
 /// <summary>A button that opens an address in the system's browser.</summary>
-public struct WebLink
+public partial struct WebLink
 {
     public string ButtonText;
     public LocalizedString LocalizedLinkText;
@@ -126,7 +126,7 @@ public struct WebLink
 }
 
 /// <summary>A guide entry about cards and stats; the guide turns it into a page or uses ExplicitPage.</summary>
-public class GuideEntry : DataAsset
+public partial class GuideEntry : DataAsset
 {
     public List<CardData?> AssociatedCards = new();
     public List<GameStat?> AssociatedStats = new();

@@ -21,6 +21,10 @@ public struct CharacterPortraitRef
     public string PortraitID;
     public string PortraitSprite;
 
+    /// <summary>Run-time: the picture of a custom portrait, made from its file.</summary>
+    [NonSerialized]
+    public Wayfarer.Engine.Rendering.Sprite? LoadedSprite;
+
     public CharacterPortraitRef()
     {
         PortraitID = "";

@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>The player's options; its fields are the keys of the options file. A new record is all zeros.</summary>
-public class GameOptions : DataAsset
+public partial class GameOptions : DataAsset
 {
     private const float MinMusicVolume = -25f;
     private const float MinAmbienceVolume = -25f;

@@ -28,7 +28,7 @@ public partial class SuccessChanceLabels : DataAsset
 }
 
 /// <summary>A value driven by a curve or by noise between Values.x (level 0) and Values.y (level 1).</summary>
-public struct AnimatedValue
+public partial struct AnimatedValue
 {
     public Vector2 Values;
     public Curve Animation;
@@ -49,7 +49,7 @@ public struct AnimatedValue
 }
 
 /// <summary>One altered state of the screen and the sound.</summary>
-public struct AmbienceEffectSettings
+public partial struct AmbienceEffectSettings
 {
     public AnimatedValue Grayscale;
     public AnimatedValue Saturation;
@@ -87,7 +87,7 @@ public class CameraEffectSettings : DataAsset
 }
 
 /// <summary>The colours of a weather through the day and the effects it spawns.</summary>
-public class WeatherSet : DataAsset
+public partial class WeatherSet : DataAsset
 {
     public WeatherColors[] ColorsOfTheDay = [];
     /// <summary>Names of the weather effect templates to spawn.</summary>
@@ -95,7 +95,7 @@ public class WeatherSet : DataAsset
 }
 
 /// <summary>A weather colour for the hours from TimeRange.x included to TimeRange.y excluded, wrapping past midnight.</summary>
-public struct WeatherColors
+public partial struct WeatherColors
 {
     public string ColorName;
     public Int2 TimeRange;
@@ -108,7 +108,7 @@ public struct WeatherColors
     }
 }
 
-public static class GameTechInfo
+public static partial class GameTechInfo
 {
     public const string VersionNumber = "v1.05zu";
     public const string IOSVersionNumber = "1.05.32";
