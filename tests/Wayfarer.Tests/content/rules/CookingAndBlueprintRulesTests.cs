@@ -167,4 +167,26 @@ public class CookingAndBlueprintRulesTests
         Assert.False(first.IsIdentical(second));
         Assert.True(named.IsIdentical("Dig"));
     }
+
+    [Fact]
+    public void ElementImages_ShowContainersHoldingTheRequiredLiquid()
+    {
+        CardData water = Model(CardTypes.Liquid, "water");
+        CardData bowl = Model(CardTypes.Item, "bowl");
+        bowl.CardImage = "bowl.png";
+        bowl.MaxLiquidCapacity = 100f;
+        bowl.DefaultLiquidImage = "bowl-full.png";
+        CardData cup = Model(CardTypes.Item, "cup");
+        cup.CardImage = "cup.png";
+        BlueprintElement element = new BlueprintElement
+        {
+            RequiredTabGroup = new CardTabGroup { IncludedCards = { bowl, null, cup } },
+            RequiredLiquidContent = new LiquidContentCondition { IsActive = true, RequiredLiquid = water },
+        };
+
+        Assert.Equal(new[] { "bowl-full.png", "cup.png" }, element.GetImages);
+
+        element.RequiredLiquidContent = new LiquidContentCondition();
+        Assert.Equal(new[] { "bowl.png", "cup.png" }, element.GetImages);
+    }
 }
