@@ -200,11 +200,6 @@ public partial class GameManager
             if (container.Present() && place != null && place.SlotType == SlotsTypes.Inventory)
             {
                 yield return AddCard(card, place, container, null, null, !_FastMode);
-                InGameCardBase? made = LastAddedCard;
-                if (made != null && !container!.CardsInInventory.Any(s => s.HasCard(made)))
-                {
-                    container.AddCardToInventory(made, place.SlotIndex);
-                }
             }
             else
             {
