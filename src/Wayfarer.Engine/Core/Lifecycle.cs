@@ -138,9 +138,10 @@ internal sealed class Lifecycle
         else Disable(b);
     }
 
+    // Sorting waits for the next pass: a behaviour may change its order inside the pass that walks the list.
     public void OrderChanged(Behaviour b)
     {
-        updates.Resort(); lateUpdates.Resort(); guis.Resort();
+        updates.MarkUnsorted(); lateUpdates.MarkUnsorted(); guis.MarkUnsorted();
     }
 
     public void UpdateActivity(SceneObject o, bool parentActive)
@@ -163,8 +164,15 @@ internal sealed class Lifecycle
                 }
             engine.NotifyDeactivated(o);
         }
+        // Callbacks may destroy or move children while we walk them: walk a copy, skip those that left.
         var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++) UpdateActivity(kids[i].SceneObject, o.activeInHierarchy);
+        if (kids.Count == 0) return;
+        var snapshot = kids.ToArray();
+        foreach (var kid in snapshot)
+        {
+            if (kid.parent != o.Transform || kid.SceneObject.destroyed) continue;
+            UpdateActivity(kid.SceneObject, o.activeInHierarchy);
+        }
     }
 
     // ---- frame passes ----
@@ -224,6 +232,11 @@ internal sealed class Lifecycle
         pendingDestroy.Add(o);
     }
 
+    public void QueueDestroy(SceneObject o)
+    {
+        if (!o.destroyed && !pendingDestroy.Contains(o)) pendingDestroy.Add(o);
+    }
+
     void MarkDestroying(SceneObject o)
     {
         if (o.destroying) return;
@@ -262,8 +275,13 @@ internal sealed class Lifecycle
 
     void DestroyTree(SceneObject o)
     {
+        if (o.destroyed) return;
         var kids = o.Transform.children;
-        for (int i = 0; i < kids.Count; i++) DestroyTree(kids[i].SceneObject);
+        if (kids.Count > 0)
+        {
+            foreach (var kid in kids.ToArray())
+                if (kid.parent == o.Transform) DestroyTree(kid.SceneObject);
+        }
         for (int i = 0; i < o.components.Count; i++)
         {
             if (o.components[i] is not Behaviour b) continue;
@@ -314,14 +332,18 @@ internal sealed class Lifecycle
         readonly List<Behaviour> items = new();
         readonly List<Behaviour> pending = new();
         int removed;
+        bool unsorted;
 
         public List<Behaviour> Items => items;
         public void Add(Behaviour b) => pending.Add(b);
         public void Removed() => removed++;
 
+        public void MarkUnsorted() => unsorted = true;
+
         public void Merge()
         {
             if (removed > 64 && removed > items.Count / 4) Compact();
+            if (unsorted) { unsorted = false; items.Sort(Comparer); }
             if (pending.Count == 0) return;
             foreach (var b in pending)
             {
@@ -337,8 +359,6 @@ internal sealed class Lifecycle
             items.RemoveAll(static b => b.SceneObject.destroyed);
             removed = 0;
         }
-
-        public void Resort() => items.Sort(Comparer);
 
         static readonly IComparer<Behaviour> Comparer = Comparer<Behaviour>.Create(static (a, b) =>
         {

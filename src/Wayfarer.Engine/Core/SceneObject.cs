@@ -124,10 +124,14 @@ public sealed class SceneObject
     internal void Reparent(Transform? newParent)
     {
         if (destroyed) throw new InvalidOperationException($"Cannot move destroyed '{Name}'.");
+        if (newParent is not null && (newParent.SceneObject.destroyed || newParent.SceneObject.destroying))
+            throw new InvalidOperationException($"Cannot move '{Name}' under '{newParent.Name}', which is destroyed.");
         if (Transform.parent is null) Engine.Scenes.roots.Remove(Transform);
         else Transform.DetachFromParent();
         if (newParent is null) Engine.Scenes.roots.Add(Transform);
         else Transform.AttachTo(newParent);
+        // Marked with a parent that is going away: it still goes, now on its own.
+        if (destroying) Engine.Lifecycle.QueueDestroy(this);
         Engine.Lifecycle.UpdateActivity(this, newParent?.SceneObject.activeInHierarchy ?? true);
     }
 }

@@ -49,6 +49,9 @@ public sealed class SceneLoad : IWaitable
     public SceneDefinition Scene { get; }
     public float Progress { get; internal set; }
     public bool IsDone { get; internal set; }
+
+    /// <summary>The builder threw: the scene was not switched.</summary>
+    public bool Failed { get; internal set; }
 }
 
 /// <summary>The scenes of one engine: the current one, kept objects and pending switches.</summary>
@@ -111,13 +114,17 @@ public sealed class SceneManager
 
     public SceneLoad LoadAsync(string name) => LoadAsync(Find(name));
 
+    /// <summary>Drops a background build; its load ends as failed so nothing waits on it for ever.</summary>
     void CancelAsync()
     {
         if (asyncLoad is null) return;
-        asyncSteps?.Dispose();
+        try { asyncSteps?.Dispose(); }
+        catch (Exception ex) { engine.Log.Exception(ex, $"scene {asyncLoad.Scene.Name}"); }
         asyncSteps = null;
         staging?.DestroyNow();
         staging = null;
+        asyncLoad.Failed = true;
+        asyncLoad.IsDone = true;
         asyncLoad = null;
     }
 
@@ -126,10 +133,18 @@ public sealed class SceneManager
     {
         DestroySceneObjects();
         Current = scene;
-        using (engine.Lifecycle.OpenBatch())
+        try
         {
-            using var steps = scene.Begin(new SceneBuilder(scene));
-            while (steps.MoveNext()) { }
+            using (engine.Lifecycle.OpenBatch())
+            {
+                using var steps = scene.Begin(new SceneBuilder(scene));
+                while (steps.MoveNext()) { }
+            }
+        }
+        catch (Exception ex)
+        {
+            // What the builder made before it failed stays; the frame goes on.
+            engine.Log.Exception(ex, $"scene {scene.Name}");
         }
         Loaded?.Invoke(scene);
     }
@@ -163,8 +178,11 @@ public sealed class SceneManager
         }
         catch (Exception ex)
         {
+            // A broken build never replaces the scene the player is in.
             engine.Log.Exception(ex, $"scene {asyncLoad.Scene.Name}");
-            more = false;
+            buildingAsyncStep = false;
+            CancelAsync();
+            return;
         }
         finally { buildingAsyncStep = false; }
         if (more) return;
