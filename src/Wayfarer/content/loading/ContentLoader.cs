@@ -168,6 +168,12 @@ namespace Wayfarer
                 _Report.Add(_Path, ex.Line, ex.Message + "; the file is skipped", false);
                 return null;
             }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+            {
+                // Text that is not UTF-8 fails while strings are decoded; one bad file never stops the pack.
+                _Report.Add(_Path, 0, "the file is not readable UTF-8 JSON (" + ex.Message + "); the file is skipped", false);
+                return null;
+            }
             if (root.Kind != ContentNodeKind.Object)
             {
                 _Report.Add(_Path, root.Line, "the file must hold one JSON object, not " + root.Describe() + "; the file is skipped", false);

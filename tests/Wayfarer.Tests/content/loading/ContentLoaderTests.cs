@@ -56,6 +56,24 @@ namespace Wayfarer.Tests
         }
 
         [Fact]
+        public void AFileThatIsNotUtf8IsSkippedAndTheRestLoads()
+        {
+            using var host = HeadlessHost.Create();
+            using var pack = new TempPack().With("a/Good.json", Good).With("c/Later.json", Good.Replace("good", "later"));
+            // "café" in Latin-1: the é is a lone 0xE9 byte.
+            byte[] latin1 = System.Text.Encoding.Latin1.GetBytes("{\"$type\": \"TestItem\", \"UniqueID\": \"bad\", \"Note\": \"café\"}");
+            Directory.CreateDirectory(Path.Combine(pack.Folder, "b"));
+            File.WriteAllBytes(Path.Combine(pack.Folder, "b", "Bad.json"), latin1);
+
+            ContentPack loaded = pack.Load();
+
+            Assert.Contains("not readable UTF-8", Single(loaded, "b/Bad.json").Message);
+            Assert.Equal(2, loaded.Get<TestItem>("Good")!.Weight);
+            Assert.NotNull(loaded.Get<TestItem>("Later"));
+            Assert.Null(loaded.Get<TestItem>("Bad"));
+        }
+
+        [Fact]
         public void ProblemsCarryTheLineOfTheValue()
         {
             using var pack = new TempPack().With("Item.json", "{\n  \"$type\": \"TestItem\",\n  \"UniqueID\": \"x\",\n  \"Speed\": true\n}")
