@@ -23,8 +23,10 @@ public sealed class AssetStore
     /// <summary>The full path of a pack file, or null when the path leaves the pack.</summary>
     public string? Resolve(string relativePath)
     {
-        if (string.IsNullOrWhiteSpace(relativePath) || Path.IsPathRooted(relativePath)) return null;
-        string full = Path.GetFullPath(Path.Combine(root, relativePath));
+        if (string.IsNullOrWhiteSpace(relativePath) || relativePath.Contains('\0') || Path.IsPathRooted(relativePath)) return null;
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(root, relativePath)); }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
         string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }

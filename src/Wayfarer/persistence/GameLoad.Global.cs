@@ -31,7 +31,17 @@ public partial class GameLoad
     public bool SaveMainDataToFile()
     {
         SaveData.IsValid = true;
-        bool done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild));
+        bool done;
+        try
+        {
+            done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder is a failed save, not a crash of whatever asked for it.
+            Log.Warning("The save file could not be written: " + ex.Message);
+            done = false;
+        }
         if (!done)
         {
             OnSaveFail?.Invoke();
@@ -45,21 +55,20 @@ public partial class GameLoad
     {
         string backup = WritingFileBackupPath(_Path);
         string temp = TempFilePath;
-        if (File.Exists(backup))
-        {
-            File.Delete(backup);
-        }
+        // The old backup is kept until the replacement overwrites it: it may be the only good copy left
+        // (a main file that went missing and was read back from its backup).
         if (File.Exists(temp))
         {
             File.Delete(temp);
         }
         byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
+        WriteThrough(temp, bytes);
         if (!File.Exists(_Path))
         {
-            WriteThrough(_Path, bytes);
+            // A first write lands whole or not at all, like every later one.
+            File.Move(temp, _Path);
             return true;
         }
-        WriteThrough(temp, bytes);
         float firstFailure = -1f;
         while (true)
         {
@@ -83,6 +92,8 @@ public partial class GameLoad
                     }
                     return false;
                 }
+                // Give the other writer a moment instead of spinning the main thread.
+                Thread.Sleep(10);
             }
         }
     }

@@ -204,8 +204,9 @@ public class ApplicationTests
         using var host = HeadlessHost.Create(new EngineOptions { ContentFolder = pack });
         Assert.Equal("hello", Wayfarer.Engine.Platform.Assets.LoadText("a.txt"));
         Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("../secret.txt"));
+        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("a\0.txt"));
         Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
         Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
-        Assert.Equal(2, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 }

@@ -30,6 +30,37 @@ public class GlobalSaveTests
     }
 
     [Fact]
+    public void WritingAfterTheMainFileWentMissingKeepsItsBackupUntilTheNewFileIsInPlace()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
+        string backup = GameLoad.WritingFileBackupPath(GameLoad.MainSaveFilePath);
+        File.WriteAllText(backup, "{\"Suns\": 7}");
+
+        load.SaveData.Suns = 8;
+        Assert.True(load.SaveMainDataToFile());
+
+        Assert.Equal(8, Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).Suns);
+        Assert.Equal("{\"Suns\": 7}", File.ReadAllText(backup));
+        Assert.False(File.Exists(Paths.DataFolder + "/SavingCodeTempFile"));
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_answers_false_and_says_so()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
+        // A folder where the save file should be: the write fails whatever the user's rights.
+        Directory.CreateDirectory(GameLoad.MainSaveFilePath);
+        Directory.CreateDirectory(Path.Combine(GameLoad.MainSaveFilePath, "inside"));
+        int failures = 0;
+        load.OnSaveFail += () => failures++;
+
+        Assert.False(load.SaveMainDataToFile());
+        Assert.Equal(1, failures);
+    }
+
+    [Fact]
     public void TheRecordRoundTripsWithItsCharacters()
     {
         GlobalSaveData data = new GlobalSaveData { IsValid = true, Suns = 2, Moons = 1 };
