@@ -278,12 +278,13 @@ public partial class InGameCardBase
                 if (_ForCard != null)
                 {
                     float weight = _CardWeight < 0f ? _ForCard.ObjectWeight : _CardWeight;
-                    if (weight > capacity - raw)
+                    // Weights are sums of floats: a load that fills the capacity exactly must still fit.
+                    if (!ExtraMath.FloatIsLowerOrEqual(weight, capacity - raw))
                     {
                         return -1;
                     }
                 }
-                else if (raw >= capacity)
+                else if (ExtraMath.FloatIsGreaterOrEqual(raw, capacity))
                 {
                     return -1;
                 }
