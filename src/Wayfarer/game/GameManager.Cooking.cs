@@ -7,7 +7,7 @@ namespace Wayfarer;
 public partial class GameManager
 {
     /// <summary>Cards whose definition can cook, in the order they came into play.</summary>
-    public readonly List<InGameCardBase> CookingList = new();
+    public readonly List<InGameCardBase> CardsWithCooking = new();
 
     /// <summary>Advances every entry of the cooker by the ticks, one tick at a time; finished entries perform their recipe's
     /// result before the next tick.</summary>
@@ -64,8 +64,9 @@ public partial class GameManager
     // The object that stands in a free slot of the cooker while the recipe without ingredient finishes.
     private static InGameCardBase NewRecipeStandIn(InGameCardBase _Cooker)
     {
-        string name = DontRenameGOs ? "Card" : "Empty Recipe on " + _Cooker.Name;
-        InGameCardBase stand = new SceneObject(name).Add<InGameCardBase>();
+        string name = DontRenameGOs ? "tmp" : "Empty Recipe on " + _Cooker.Name;
+        Transform? parent = _Cooker.CurrentParentObject ?? _Cooker.Transform.Parent;
+        InGameCardBase stand = new SceneObject(name, parent, true).Add<InGameCardBase>();
         stand.CurrentContainer = _Cooker;
         stand.Environment = _Cooker.Environment;
         stand.PrevEnvironment = _Cooker.PrevEnvironment;
@@ -199,11 +200,6 @@ public partial class GameManager
             if (container.Present() && place != null && place.SlotType == SlotsTypes.Inventory)
             {
                 yield return AddCard(card, place, container, null, null, !_FastMode);
-                InGameCardBase? made = LastAddedCard;
-                if (made != null && !container!.CardsInInventory.Any(s => s.HasCard(made)))
-                {
-                    container.AddCardToInventory(made, place.SlotIndex);
-                }
             }
             else
             {

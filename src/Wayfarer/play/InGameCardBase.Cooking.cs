@@ -251,8 +251,8 @@ public partial class InGameCardBase
         }
     }
 
-    // A card made inside a container joins its inventory (the controller gives the slot address), and the container's
-    // recipes are looked at again; a liquid's container's container does that for the liquid.
+    // A card made inside a container has the container's recipes looked at again; a liquid has its container's container
+    // do that.
     partial void OnInitInContainer()
     {
         if (!CurrentContainer.Present())
@@ -267,11 +267,6 @@ public partial class InGameCardBase
                 container.CurrentContainer!.UpdateCookingRecipes();
             }
             return;
-        }
-        if (!container.CardsInInventory.Any(s => s.HasCard(this)))
-        {
-            int index = CurrentSlotInfo != null && CurrentSlotInfo.SlotIndex >= 0 ? CurrentSlotInfo.SlotIndex : container.GetIndexForInventory(0, CardModel, ContainedLiquidModel, -1f);
-            container.AddCardToInventory(this, index < 0 ? container.CardsInInventory.Count : index);
         }
         container.UpdateCookingRecipes();
     }

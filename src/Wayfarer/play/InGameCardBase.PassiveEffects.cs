@@ -52,9 +52,9 @@ public partial class InGameCardBase
             }
             gm.CheckForPassiveEffects = true;
         }
-        if (CardModel.CanCook && !gm.CookingList.Contains(this))
+        if (CardModel.CanCook && !gm.CardsWithCooking.Contains(this))
         {
-            gm.CookingList.Add(this);
+            gm.CardsWithCooking.Add(this);
         }
         // Effects attached while the card was being made (by its container, or remote ones) wait for this refresh too.
         if (CardModel.HasPassiveEffects || HasExternalPassiveEffects)
@@ -80,6 +80,8 @@ public partial class InGameCardBase
         {
             StartTracked(UpdatePassiveEffects());
         }
+        // The row the card lands in carries or stores its weight now.
+        WeightHasChanged();
     }
 
     partial void OnSideChanged()
@@ -115,7 +117,7 @@ public partial class InGameCardBase
         {
             gm.RemoveRemotePassiveEffects(this);
             gm.CardsWithPassiveEffects.Remove(this);
-            gm.CookingList.Remove(this);
+            gm.CardsWithCooking.Remove(this);
         }
     }
 
@@ -489,9 +491,10 @@ public partial class InGameCardBase
         }
         foreach (PassiveEffect attached in ExternalPassiveEffects)
         {
-            bool duplicate = _ConditionsCard != null
-                ? ReferenceEquals(attached.ConditionsCard, _ConditionsCard) && attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal)
-                : attached.EffectName == _Effect.EffectName;
+            // Without a source the card itself decides the effect: a second attachment of the same content effect (a move to
+            // another slot of the same container) is recognised by its id, as one from a source is.
+            InGameCardBase? source = _ConditionsCard ?? this;
+            bool duplicate = ReferenceEquals(attached.ConditionsCard, source) && attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal);
             if (duplicate)
             {
                 return;

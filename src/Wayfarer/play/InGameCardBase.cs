@@ -230,11 +230,16 @@ public partial class InGameCardBase : TooltipProvider
         return max <= 0f ? 1f : _Value / max;
     }
 
-    /// <summary>The model of the contained liquid card when present, else the liquid about to be held.</summary>
+    /// <summary>A pin's liquid; else the model of the contained liquid card when present, else the liquid about to be held.</summary>
     public CardData? ContainedLiquidModel
     {
         get
         {
+            if (IsPinned)
+            {
+                // A pin stands for a pile of containers holding that liquid.
+                return PinnedLiquidModel;
+            }
             if (ContainedLiquid.Present() && ContainedLiquid!.CardModel != null)
             {
                 return ContainedLiquid.CardModel;

@@ -194,6 +194,12 @@ public class CardPassiveEffectTests
         Assert.True(fish.PassiveEffects.ContainsKey("dry0"));
         Assert.Equal(-0.5f, fish.CurrentSpoilageRate, 4);
 
+        // A move to the other slot of the same rack does not give the effect twice.
+        container.AddCardToInventory(fish, 1);
+        table.Host.Step(2);
+        Assert.Single(fish.PassiveEffects);
+        Assert.Equal(-0.5f, fish.CurrentSpoilageRate, 4);
+
         container.RemoveCardFromInventory(fish);
         table.Host.Step(2);
 
@@ -259,5 +265,39 @@ public class CardPassiveEffectTests
         Assert.True(container.ContainedLiquid.Present());
         Assert.Same(water, container.ContainedLiquid!.CardModel);
         Assert.Equal(15f, container.ContainedLiquid.CurrentLiquidQuantity, 4);
+    }
+
+    [Fact]
+    public void BoardRefresh_RunsWhileAskedAndRemovalTakesEverythingBack()
+    {
+        using var table = new CardTable();
+        InGameStat warmth = Stat(table, "warmth");
+        CardData stoveModel = Holder("stove", Effect("warm", warmth, 5f, 2f));
+        stoveModel.PassiveStatEffects = [new StatModifier { Stat = warmth.StatModel, ValueModifier = new Vector2(1f, 1f) }];
+        InGameCardBase stove = table.Add(stoveModel);
+        table.Host.Step(2);
+        Assert.Equal(6f, warmth.GlobalModifiedValue, 4);
+
+        // The stat changes asked for a check; once done, a refresh does nothing until asked again.
+        Assert.True(table.GM.CheckForPassiveEffects);
+        table.Run(table.GM.UpdatePassiveEffects());
+        stove.InBackground = true;
+        table.Run(table.GM.UpdatePassiveEffects());
+        Assert.Equal(6f, warmth.GlobalModifiedValue, 4);
+        table.GM.CheckForPassiveEffects = true;
+        table.Run(table.GM.UpdatePassiveEffects());
+        Assert.Equal(0f, warmth.GlobalModifiedValue, 4);
+        Assert.False(table.GM.CheckForPassiveEffects);
+
+        stove.InBackground = false;
+        table.GM.CheckForPassiveEffects = true;
+        table.Run(table.GM.UpdatePassiveEffects());
+        Assert.Equal(6f, warmth.GlobalModifiedValue, 4);
+
+        table.Run(table.GM.RemoveCard(stove, true));
+
+        Assert.Equal(0f, warmth.GlobalModifiedValue, 4);
+        Assert.Empty(warmth.ModifierSources);
+        Assert.DoesNotContain(stove, table.GM.CardsWithPassiveEffects);
     }
 }

@@ -204,8 +204,11 @@ public class CookingTests
 
         string text = Json.Write(fire.SaveInventory(null, false));
         InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(text);
-        InGameCardBase again = table.Load(saved);
-        again.LoadCookingData(saved);
+        Assert.True(saved.CookingCards[0]!.EmptyRecipe);
+        table.Run(table.GM.LoadInventoryCard(saved, null, null, false));
+        InGameCardBase again = table.GM.LastLoadedInventoryCard!;
+        Assert.Same(fireModel, again.CardModel);
+        Assert.Equal("log", again.CardsInInventory[0].CardModel!.Name);
 
         CookingCardStatus after = Assert.Single(again.CookingCards);
         Assert.Null(after.Card);
@@ -235,10 +238,8 @@ public class CookingTests
             // A drawn target equal to the saved one takes the count alone; make sure both are taken here.
             entry.TargetDuration = _Target == _Duration ? _Duration + 1 : _Duration;
         }
-        InventoryCardSaveData saved = new InventoryCardSaveData
-        {
-            CookingCards = [new CookingCardStatus { CardIndex = 0, CookedDuration = _Cooked, TargetDuration = _Target }],
-        };
+        InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(Json.Write(fire.SaveInventory(null, false)));
+        saved.CookingCards = [new CookingCardStatus { CardIndex = 0, CookedDuration = _Cooked, TargetDuration = _Target }];
 
         fire.LoadCookingData(saved);
 
@@ -283,5 +284,83 @@ public class CookingTests
 
         Assert.True(fire.CookingIsPaused);
         Assert.Equal(0, Assert.Single(fire.CookingCards).CookedDuration);
+    }
+
+    [Fact]
+    public void RatePass_CooksEveryCookerAndAgesTheCards()
+    {
+        using var table = new CardTable();
+        CardData meat = Item("meat");
+        meat.SpoilageTime = Gauge(10f, 10f, -1f);
+        CardData roast = Item("roast");
+        CookingRecipe recipe = Recipe(meat, 3);
+        recipe.IngredientChanges = new CardStateChange { ModType = CardModifications.Transform, TransformInto = roast };
+        InGameCardBase one = table.Add(Cooker(1, recipe));
+        InGameCardBase two = table.Add(Cooker(1, recipe));
+        InGameCardBase first = Into(table, one, meat, 0);
+        Into(table, two, meat, 0);
+        InGameCardBase loose = table.Add(meat);
+
+        for (int tick = 0; tick < 2; tick++)
+        {
+            table.Run(table.GM.ApplyRates(1, 0));
+        }
+        Assert.Equal(8f, loose.CurrentSpoilage, 4);
+        Assert.All(new[] { one, two }, c => Assert.Equal(2, c.CookingCards[0].CookedDuration));
+
+        table.Run(table.GM.ApplyRates(1, 0));
+
+        Assert.All(new[] { one, two }, c => Assert.Same(roast, c.CardsInInventory[0].MainCard!.CardModel));
+        Assert.Same(roast, first.CardModel);
+        Assert.Equal(7f, loose.CurrentSpoilage, 4);
+    }
+
+    [Fact]
+    public void RatePass_InCatchUpLeavesNewAndIndependentCardsAlone()
+    {
+        using var table = new CardTable();
+        CardData rack = Model(CardTypes.Base, "rack");
+        rack.SpoilageTime = Gauge(10f, 10f, -1f);
+        InGameCardBase old = table.Add(rack);
+        InGameCardBase fresh = table.Add(rack);
+        old.CreatedInSaveDataTick = 10;
+        fresh.CreatedInSaveDataTick = 50;
+        // A card in the hand goes with the player: the missed environment does not age it.
+        CardData meat = Item("meat");
+        meat.SpoilageTime = Gauge(10f, 10f, -1f);
+        InGameCardBase carried = table.Add(meat);
+
+        table.Run(table.GM.ApplyRates(1, 50));
+
+        Assert.Equal(9f, old.CurrentSpoilage, 4);
+        Assert.Equal(10f, fresh.CurrentSpoilage, 4);
+        Assert.Equal(10f, carried.CurrentSpoilage, 4);
+    }
+
+    [Fact]
+    public void LiquidIngredient_KeepsItsProgressThroughASaveAndAReload()
+    {
+        using var table = new CardTable();
+        CardData bowl = Item("bowl");
+        bowl.MaxLiquidCapacity = 100f;
+        CardData water = Model(CardTypes.Liquid, "water");
+        CardData fireModel = Cooker(2, Recipe(water, 5));
+        InGameCardBase fire = table.Add(fireModel);
+        InGameCardBase container = table.Add(bowl, new SlotInfo(SlotsTypes.Inventory, 1), fire);
+        InGameCardBase liquid = table.Add(water, null, container, new TransferedDurabilities { Liquid = 40f });
+        table.Run(table.GM.UpdateCardCooking(fire, 3));
+        Assert.Equal(3, fire.GetCookingStatusForCard(liquid)!.CookedDuration);
+
+        List<InventoryCardSaveData> nested = new();
+        InventoryCardSaveData saved = fire.SaveInventory(nested, false)!;
+        CookingCardStatus copy = saved.CookingCards.Single(c => c != null)!;
+        Assert.True(copy.UsesLiquid);
+        Assert.Equal(1, copy.CardIndex);
+        table.Run(table.GM.LoadInventoryCard(saved, null, nested, false));
+
+        InGameCardBase again = table.GM.LastLoadedInventoryCard!;
+        InGameCardBase reloaded = again.CardsInInventory[1].MainCard!.ContainedLiquid!;
+        Assert.Equal(40f, reloaded.CurrentLiquidQuantity, 3);
+        Assert.Equal(3, again.GetCookingStatusForCard(reloaded)!.CookedDuration);
     }
 }

@@ -292,4 +292,22 @@ public class InventoryTests
         Assert.Contains("path", reason);
         Assert.False(road.CanTransferToTravelPlace(table.Add(Model(CardTypes.Base)), out _));
     }
+
+    [Fact]
+    public void InspectionWindow_ShowsAWeightInventoryWithOneEmptySlotMore()
+    {
+        using var table = new CardTable();
+        InGameCardBase bag = table.Add(Bag(10f));
+        InspectionPopup popup = new SceneObject("Inspection").Add<InspectionPopup>();
+        popup.InspectedCard = bag;
+        table.Board.CurrentInspectionPopup = popup;
+        popup.RefreshInventory();
+        Assert.Equal(2, popup.SlotCount);
+
+        Into(table, bag, Item(1f, "stick"), 0);
+        Into(table, bag, Item(1f, "stone"), 1);
+
+        Assert.Equal(3, popup.SlotCount);
+        Assert.Equal("stone", popup.InventorySlots[1].AssignedCard!.CardModel!.Name);
+    }
 }

@@ -191,6 +191,59 @@ public partial struct BlueprintElement
         }
     }
 
+    /// <summary>The pictures of every acceptable card; a container shows itself holding the required liquids when it can.</summary>
+    public readonly List<string> GetImages
+    {
+        get
+        {
+            List<string> images = new();
+            List<CardData?> cards = new() { RequiredCard };
+            if (RequiredTabGroup?.IncludedCards != null)
+            {
+                cards.AddRange(RequiredTabGroup.IncludedCards);
+            }
+            foreach (CardData? card in cards)
+            {
+                if (card == null)
+                {
+                    continue;
+                }
+                if (RequiredLiquidContent.IsActive && AddImagesFromLiquidContent(card, images))
+                {
+                    continue;
+                }
+                images.Add(card.CardImage);
+            }
+            return images;
+        }
+    }
+
+    /// <summary>Adds the card's pictures holding the required liquid, then each liquid of the required group; missing
+    /// pictures are skipped. Tells whether it added any.</summary>
+    public readonly bool AddImagesFromLiquidContent(CardData? _FromCard, List<string> _Result)
+    {
+        if (_FromCard == null)
+        {
+            return false;
+        }
+        bool added = false;
+        void Add(CardData? _Liquid)
+        {
+            string? image = _FromCard.GetImageForLiquid(_Liquid);
+            if (!string.IsNullOrEmpty(image))
+            {
+                _Result.Add(image);
+                added = true;
+            }
+        }
+        Add(RequiredLiquidContent.RequiredLiquid);
+        foreach (CardData? liquid in RequiredLiquidContent.RequiredGroup?.IncludedCards ?? new List<CardData?>())
+        {
+            Add(liquid);
+        }
+        return added;
+    }
+
     public readonly string GetLiquidContentName
     {
         get

@@ -1,0 +1,75 @@
+using System.Collections;
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// Restoring a saved container card with what it holds.
+public partial class GameManager
+{
+    /// <summary>The card the last inventory loading made.</summary>
+    public InGameCardBase? LastLoadedInventoryCard { get; private set; }
+
+    /// <summary>Recreates a saved container (inside another one when given) with its inventory, nested containers and liquid,
+    /// then passes the saved cooking progress and results on.</summary>
+    public IEnumerator LoadInventoryCard(InventoryCardSaveData? _FromData, InGameCardBase? _FromContainer, List<InventoryCardSaveData>? _NestedInventoryCards,
+        bool _NextEnv)
+    {
+        LastLoadedInventoryCard = null;
+        if (_FromData == null)
+        {
+            yield break;
+        }
+        yield return AddCard(_FromData, _FromContainer);
+        InGameCardBase? container = LastAddedCard;
+        if (container == null || !ReferenceEquals(UniqueIDScriptable.GetFromID<CardData>(_FromData.CardID), container.CardModel))
+        {
+            yield break;
+        }
+        bool slotBased = container.IsLegacyInventory;
+        List<InventorySlotSaveData> slots = _FromData.CardsInInventory ?? new List<InventorySlotSaveData>();
+        for (int i = 0; i < slots.Count; i++)
+        {
+            InventorySlotSaveData entry = slots[i];
+            if (entry == null)
+            {
+                continue;
+            }
+            if (entry.InventoryCardIndex >= 0)
+            {
+                if (_NestedInventoryCards != null && entry.InventoryCardIndex < _NestedInventoryCards.Count)
+                {
+                    InventoryCardSaveData nested = _NestedInventoryCards[entry.InventoryCardIndex];
+                    nested.SlotInformation = ContainedAddress(nested.SlotInformation, i, slotBased);
+                    yield return LoadInventoryCard(nested, container, _NestedInventoryCards, _NextEnv);
+                }
+                continue;
+            }
+            if (entry.RegularCard == null || string.IsNullOrEmpty(entry.RegularCard.CardID))
+            {
+                continue;
+            }
+            entry.RegularCard.SlotInformation = ContainedAddress(entry.RegularCard.SlotInformation, i, slotBased);
+            int copies = slotBased ? Math.Max(1, entry.CardAmt) : 1;
+            for (int n = 0; n < copies; n++)
+            {
+                yield return AddCard(entry.RegularCard, container);
+            }
+        }
+        if (_FromData.LiquidContained != null && !string.IsNullOrEmpty(_FromData.LiquidContained.CardID) && !container.ContainedLiquid.Present())
+        {
+            yield return AddCard(_FromData.LiquidContained, container);
+        }
+        container.LoadCookingData(_FromData);
+        LastLoadedInventoryCard = container;
+    }
+
+    // A slot-based inventory puts entry i into slot i; a weight-based one keeps each card's own slot.
+    private static SlotInfo ContainedAddress(SlotInfo? _Saved, int _Entry, bool _SlotBased)
+    {
+        if (_SlotBased || _Saved == null || _Saved.SlotType != SlotsTypes.Inventory || _Saved.SlotIndex < 0)
+        {
+            return new SlotInfo(SlotsTypes.Inventory, _Entry);
+        }
+        return new SlotInfo(_Saved);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Numerics;
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// The world ageing by the ticks an action spends: cooking, counters, card rates, the environment's counters and stats.
+public partial class GameManager
+{
+    /// <summary>Base-row cards whose IgnoreBaseRow mark is cleared at their next pass.</summary>
+    public readonly List<InGameCardBase> IgnoredBaseRowCards = new();
+
+    private bool AgesInPass(InGameCardBase? _Card, int _CatchupTick)
+    {
+        if (!_Card.Present() || _Card!.CardModel == null || _Card.Destroyed || _Card.MarkedAsBlueprintIngredient)
+        {
+            return false;
+        }
+        if (_Card.CardModel.CardType == CardTypes.EnvImprovement && !_Card.BlueprintComplete)
+        {
+            return false;
+        }
+        return _CatchupTick <= 0 || (!_Card.IndependentFromEnv && _Card.CreatedInSaveDataTick < _CatchupTick);
+    }
+
+    /// <summary>Applies the ticks of rates at once; a catch-up tick above 0 replays a tick an environment missed (only the
+    /// cards bound to it and older than the tick age, and stats stay as they are).</summary>
+    public IEnumerator ApplyRates(int _TimePoints, int _CatchupTick)
+    {
+        bool catchingUp = _CatchupTick > 0;
+        InGameCardBase[] cookers = CardsWithCooking.ToArray();
+        InGameCardBase[] cards = AllCards.ToArray();
+
+        List<CoroutineController> cooking = new();
+        for (int i = cookers.Length - 1; i >= 0; i--)
+        {
+            if (catchingUp && cookers[i].Present() && cookers[i].IndependentFromEnv)
+            {
+                continue;
+            }
+            this.StartCoroutineEx(UpdateCardCooking(cookers[i], _TimePoints), out CoroutineController controller);
+            cooking.Add(controller);
+        }
+        while (CoroutineController.WaitForControllerList(cooking))
+        {
+            yield return null;
+        }
+
+        bool wasCatchingUp = IsCatchingUp;
+        IsCatchingUp = catchingUp;
+        AdvanceCounters(_TimePoints);
+        IsCatchingUp = wasCatchingUp;
+
+        List<CoroutineController> rates = new();
+        for (int i = cards.Length - 1; i >= 0; i--)
+        {
+            InGameCardBase card = cards[i];
+            if (!AgesInPass(card, _CatchupTick))
+            {
+                continue;
+            }
+            card.UpdatePassiveEffectStacks();
+            card.UpdateProducedLiquids();
+            MarkBaseRow(card);
+            if (card.IgnoreTickDurabilityChanges)
+            {
+                continue;
+            }
+            this.StartCoroutineEx(ChangeCardDurabilities(card, card.CurrentSpoilageRate * _TimePoints, card.CurrentUsageRate * _TimePoints,
+                card.CurrentFuelRate * _TimePoints, card.CurrentConsumableRate * _TimePoints, card.CurrentEvaporationRate * _TimePoints,
+                card.CurrentSpecial1Rate * _TimePoints, card.CurrentSpecial2Rate * _TimePoints, card.CurrentSpecial3Rate * _TimePoints,
+                card.CurrentSpecial4Rate * _TimePoints, !catchingUp), out CoroutineController controller);
+            rates.Add(controller);
+        }
+        while (CoroutineController.WaitForControllerList(rates))
+        {
+            yield return null;
+        }
+
+        EnvironmentSaveData? record = CatchingUpEnvData ?? GetEnvSaveData(CurrentEnvironment, PrevEnvironment, CurrentTravelIndex, true);
+        if (record != null)
+        {
+            foreach (InGameTickCounter counter in AllCounters)
+            {
+                if (counter.Model == null)
+                {
+                    continue;
+                }
+                InGameTickCounter copy = record.GetCounter(counter.Model);
+                if (copy.Value < counter.Value)
+                {
+                    copy.Value = counter.Updated ? counter.Value : Math.Min(copy.Value + _TimePoints, counter.Value);
+                }
+            }
+        }
+
+        if (catchingUp)
+        {
+            yield break;
+        }
+        List<CoroutineController> stats = new();
+        foreach (InGameStat stat in AllStats.ToArray())
+        {
+            stat.UpdateTicks();
+            float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
+            StatModifier byRate = new StatModifier { Stat = stat.StatModel, ValueModifier = new Vector2(change, change) };
+            stats.Add(ApplyStatModifier(byRate, StatModification.Permanent, "", null));
+        }
+        while (CoroutineController.WaitForControllerList(stats))
+        {
+            yield return null;
+        }
+    }
+
+    // A card outside the base row is marked; a marked base-row card keeps its mark for one pass.
+    private void MarkBaseRow(InGameCardBase _Card)
+    {
+        bool inBase = _Card.CurrentSlotInfo != null && _Card.CurrentSlotInfo.SlotType == SlotsTypes.Base;
+        if (!inBase)
+        {
+            _Card.IgnoreBaseRow = true;
+            return;
+        }
+        if (!_Card.IgnoreBaseRow)
+        {
+            return;
+        }
+        if (IgnoredBaseRowCards.Remove(_Card))
+        {
+            _Card.IgnoreBaseRow = false;
+        }
+        else
+        {
+            IgnoredBaseRowCards.Add(_Card);
+        }
+    }
+}
