@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
+using Wayfarer.Engine.Dev;
 using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Platform;
@@ -20,6 +21,8 @@ public static class WindowTestScenes
     public const string EffectName = "WindowEffectTest";
     public const string BrokenEffectName = "WindowBrokenEffectTest";
     public const string MaskName = "WindowMaskTest";
+    public const string DevGuiName = "WindowDevGuiTest";
+    public const string MaterialName = "WindowMaterialTest";
 
     public static IEnumerable<SceneDefinition> All() => new[]
     {
@@ -28,7 +31,90 @@ public static class WindowTestScenes
         new SceneDefinition(902, EffectName, b => BuildEffect(b, EffectProbe.Shader)),
         new SceneDefinition(903, BrokenEffectName, b => BuildEffect(b, "#version 330\nvoid main() { this does not compile; }\n")),
         new SceneDefinition(904, MaskName, BuildMask),
+        new SceneDefinition(905, DevGuiName, BuildDevGui),
+        new SceneDefinition(906, MaterialName, BuildMaterial),
     };
+
+    /// <summary>Colours, places and texts of the developer GUI scene.</summary>
+    public static class DevPanel
+    {
+        public static readonly Color Backdrop = new(0.8f, 0.2f, 0.2f);
+        public static readonly Color Panel = new(0.1f, 0.1f, 0.4f);
+        public static readonly Color Debug = Color.Green;
+        /// <summary>GUI pixels, from the top-left.</summary>
+        public static readonly Rect Area = new(100, 100, 400, 0);
+        /// <summary>Screen pixels, from the bottom-left.</summary>
+        public static readonly Rect DebugRect = new(700, 100, 200, 100);
+        public const string Title = "Developer panel";
+    }
+
+    /// <summary>
+    /// An overlay canvas filled with the backdrop colour, a developer panel over it (a title label,
+    /// room, a button), and a debug rect outline drawn every frame.
+    /// </summary>
+    static void BuildDevGui(SceneBuilder b)
+    {
+        var root = b.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        Node("Backdrop", root, 0, 0, 0, 0, stretch: true).Add<Image>(i => i.Color = DevPanel.Backdrop);
+        b.Root("Panel").Add<DevPanelProbe>();
+    }
+
+    sealed class DevPanelProbe : Behaviour
+    {
+        protected override void OnStart() => DevGui.Style.Panel = DevPanel.Panel;
+
+        protected override void OnUpdate() => DebugDraw.Rect(DevPanel.DebugRect, DevPanel.Debug, thickness: 4);
+
+        protected override void OnGui()
+        {
+            DevGui.BeginArea(DevPanel.Area);
+            DevGui.Label(DevPanel.Title);
+            DevGui.Space(60);
+            if (DevGui.Button("Press")) Log.Info("Developer panel button pressed.");
+            DevGui.EndArea();
+        }
+    }
+
+    /// <summary>Colours and shaders of the material scene.</summary>
+    public static class Materials
+    {
+        public const string Tint = """
+            #version 330
+            in vec2 fragTexCoord;
+            in vec4 fragColor;
+            uniform sampler2D texture0;
+            uniform vec4 _Color;
+            out vec4 finalColor;
+            void main()
+            {
+                // The material's colour where the graphic has coverage (glyph alpha for text).
+                finalColor = vec4(_Color.rgb, texture(texture0, fragTexCoord).a * fragColor.a);
+            }
+            """;
+        public static readonly Color Background = new(0.3f, 0.3f, 0.3f);
+        public static readonly Color Through = Color.Green;
+        public static readonly Color Plain = Color.Blue;
+        public const string Text = "Wayfarer";
+    }
+
+    /// <summary>
+    /// Over a grey background: a white label and a red square drawn through a material that paints
+    /// them green, and a blue square whose material's shader does not compile (drawn plain).
+    /// Label at (40, 400) 600×100, squares at (40, 100) and (300, 100), 150 each.
+    /// </summary>
+    static void BuildMaterial(SceneBuilder b)
+    {
+        var root = b.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        Node("Background", root, 0, 0, 0, 0, stretch: true).Add<Image>(i => i.Color = Materials.Background);
+        var green = new Material(new ShaderAsset("tint", Materials.Tint), "green") { Color = Materials.Through };
+        var broken = new Material(new ShaderAsset("broken", "#version 330\nvoid main() { nope }\n"), "broken");
+        Node("Label", root, 40, 400, 600, 100).Add<Label>(l => { l.Text = Materials.Text; l.FontSize = 64; l.Color = Color.White; l.Material = green; });
+        Node("Through", root, 40, 100, 150, 150).Add<Image>(i => { i.Color = Color.Red; i.Material = green; });
+        Node("Plain", root, 300, 100, 150, 150).Add<Image>(i => { i.Color = Materials.Plain; i.Material = broken; });
+        Node("Plain too", root, 500, 100, 150, 150).Add<Image>(i => { i.Color = Materials.Plain; i.Material = broken; });
+    }
 
     /// <summary>Marks the object a probe quad is drawn for, so the quad takes that object's layer.</summary>
     public sealed class DrawnFor : Behaviour { }

@@ -27,7 +27,7 @@ public sealed class RaylibHostOptions
     public Color Background { get; set; } = new(0.1f, 0.1f, 0.12f, 1f);
     /// <summary>The draw list of the frame just run; by default the one an <see cref="IFrameDrawList"/> module built, else the engine's <see cref="DrawListModule"/> list.</summary>
     public Func<EngineCore, DrawList?>? DrawList { get; set; }
-    /// <summary>Runs after the draw list, before the capture and the swap (for extra drawing in raw raylib).</summary>
+    /// <summary>Runs after the draw list and before the developer GUI, the capture and the swap (for extra drawing in raw raylib).</summary>
     public Action? AfterDraw { get; set; }
 }
 
@@ -39,7 +39,7 @@ public interface IFrameDrawList
 
 /// <summary>
 /// Runs an engine in a raylib window: resizable, vsync, Escape never closes it. Each frame polls
-/// input, runs <see cref="EngineCore.Frame"/>, executes the draw list, and swaps. Closing the
+/// input, runs <see cref="EngineCore.Frame"/>, executes the draw list, then the developer GUI's, and swaps. Closing the
 /// window calls App.Quit(); the run ends when the engine has quit.
 /// </summary>
 public static class RaylibHost
@@ -221,6 +221,9 @@ public sealed class RaylibWindow : IDisposable
         Raylib.ClearBackground(new Raylib_cs.Color(Color.ToByte(bg.R), Color.ToByte(bg.G), Color.ToByte(bg.B), (byte)255));
         if (drawList(engine) is { } list) renderer.Execute(list, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), engine);
         options.AfterDraw?.Invoke();
+        // The developer GUI and debug shapes go over everything.
+        if (engine.Module<Dev.DevGuiModule>() is { } gui && gui.DrawList.Commands.Length > 0)
+            renderer.Execute(gui.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (options.CapturePath is { } path && frame == options.CaptureFrame)
         {
             Rlgl.DrawRenderBatchActive();

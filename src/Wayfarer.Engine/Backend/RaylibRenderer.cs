@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Rendering;
+using Material = Wayfarer.Engine.Effects.Material;
 
 namespace Wayfarer.Engine.Backend;
 
@@ -62,6 +63,8 @@ public sealed class RaylibRenderer : IDisposable
         if (engine is not null)
             for (int l = 0; l < 32; l++) if (ExclusionMask.AnyFor(engine, l)) maskedLayers |= 1u << l;
         if (++executions % PruneEvery == 0) PruneUploads();
+        boundMaterial = null;
+        materialTexturesStale = false;
         frames.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -80,6 +83,8 @@ public sealed class RaylibRenderer : IDisposable
                 {
                     ref readonly var q = ref quads[c.Index];
                     MaskFor(q.Source);
+                    SetScissor(q.Clip);
+                    UseMaterial(q.Material);
                     DrawQuad(q);
                     break;
                 }
@@ -88,19 +93,23 @@ public sealed class RaylibRenderer : IDisposable
                     ref readonly var run = ref runs[c.Index];
                     MaskFor(run.Source);
                     SetScissor(run.Clip);
+                    UseMaterial(run.Material);
                     fonts.DrawRun(this, list, run);
                     break;
                 }
                 case DrawCommandKind.BeginLayer:
+                    UseMaterial(null);
                     MaskFor(null);
                     BeginLayer(layers[c.Index]);
                     break;
                 case DrawCommandKind.EndLayer:
+                    UseMaterial(null);
                     MaskFor(null);
                     EndLayer();
                     break;
             }
         }
+        UseMaterial(null);
         MaskFor(null);
         while (frames.Count > 1) EndLayer();
         Flush();
@@ -167,6 +176,8 @@ public sealed class RaylibRenderer : IDisposable
             if ((maskedLayers & (1u << l)) != 0) layer = l;
         }
         if (layer == maskLayer) return;
+        // Segments open and close with plain drawing.
+        UseMaterial(null);
         if (maskLayer >= 0)
         {
             var seg = frames.Peek();
@@ -218,9 +229,49 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The compiled program of an effect's shader; null (reported once to the effect) when it does not compile.</summary>
-    Shader? Program(ScreenEffect effect)
+    Shader? Program(ScreenEffect effect) => Program(effect.Material?.Shader, effect.ShaderCompileFailed);
+
+    /// <summary>
+    /// Draws what follows through a graphic's material: its shader, with every parameter bound by
+    /// name; null, or a shader that does not compile (logged once), draws plain. The graphic's
+    /// texture (a glyph atlas for text) is raylib's "texture0", the vertex colour "fragColor".
+    /// </summary>
+    void UseMaterial(Material? material)
     {
-        var asset = effect.Material?.Shader;
+        Shader? program = material is null ? null : Program(material.Shader, message => MaterialFailed(material, message));
+        if (program is null) material = null;
+        if (material == boundMaterial)
+        {
+            if (material is null || (material.Version == boundVersion && !materialTexturesStale)) return;
+        }
+        Flush();
+        if (boundMaterial is not null && material != boundMaterial) Raylib.EndShaderMode();
+        if (material is null)
+        {
+            boundMaterial = null;
+            return;
+        }
+        if (material != boundMaterial) Raylib.BeginShaderMode(program!.Value);
+        boundMaterial = material;
+        boundVersion = material.Version;
+        materialTexturesStale = false;
+        SetUniforms(program!.Value, material);
+    }
+
+    Material? boundMaterial;
+    int boundVersion;
+    bool materialTexturesStale;
+
+    void MaterialFailed(Material material, string message)
+    {
+        var shader = material.Shader!;
+        if (shader.MarkFailed(message))
+            log.Warning($"Shader \"{shader.Name}\" of material \"{material.Name}\" failed to compile; what uses it draws plain. {message}");
+    }
+
+    /// <summary>The compiled program of a shader; null when there is none or it failed (reported once through <paramref name="failed"/>).</summary>
+    Shader? Program(ShaderAsset? asset, Action<string> failed)
+    {
         if (asset is null || asset.Failed) return null;
         if (asset.BackendHandle is Shader done) return done;
         Shader shader;
@@ -233,7 +284,7 @@ public sealed class RaylibRenderer : IDisposable
         finally { System.Runtime.InteropServices.Marshal.FreeCoTaskMem(fs); }
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            effect.ShaderCompileFailed("The GLSL 330 fragment shader did not compile or link.");
+            failed("The GLSL 330 fragment shader did not compile or link.");
             return null;
         }
         asset.BackendHandle = shader;
@@ -248,6 +299,14 @@ public sealed class RaylibRenderer : IDisposable
         var material = effect.Material!;
         effect.SetFrameParameters(null, size);
         Raylib.BeginShaderMode(shader);
+        SetUniforms(shader, material);
+        int main = Raylib.GetShaderLocation(shader, ScreenEffect.MainTexParameter);
+        if (main >= 0) Raylib.SetShaderValueTexture(shader, main, image);
+    }
+
+    /// <summary>Every parameter of a material to the uniform of the same name ("_MainTex" is the caller's).</summary>
+    void SetUniforms(Shader shader, Material material)
+    {
         foreach (var (name, p) in material.Parameters)
         {
             int loc = Raylib.GetShaderLocation(shader, name);
@@ -266,8 +325,6 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
-        int main = Raylib.GetShaderLocation(shader, ScreenEffect.MainTexParameter);
-        if (main >= 0) Raylib.SetShaderValueTexture(shader, main, image);
     }
 
     RenderTexture2D Target((int, Camera?) key, int w, int h)
@@ -331,6 +388,8 @@ public sealed class RaylibRenderer : IDisposable
     void Flush()
     {
         Rlgl.DrawRenderBatchActive();
+        // rlgl forgets sampler bindings with each batch drawn.
+        if (boundMaterial is not null) materialTexturesStale = true;
     }
 
     void DrawQuad(in DrawQuad q)

@@ -117,6 +117,7 @@ public sealed class EngineCore : IDisposable
         for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Render());
         for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Gui());
         Lifecycle.GuiPass();
+        foreach (var m in modules) Guard(m, static x => x.AfterGui());
         Routines.EndOfFramePass();
         Lifecycle.DestroyStep();
         Scenes.ProcessPending();

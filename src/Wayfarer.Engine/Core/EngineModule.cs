@@ -14,6 +14,8 @@ public abstract class EngineModule
     protected internal virtual void Layout() { }
     protected internal virtual void Render() { }
     protected internal virtual void Gui() { }
+    /// <summary>After every behaviour's OnGui: the end of the GUI pass.</summary>
+    protected internal virtual void AfterGui() { }
     protected internal virtual void AudioPump() { }
 
     /// <summary>An object left the active hierarchy or was destroyed: forget any state held on it.</summary>

@@ -75,18 +75,25 @@ public sealed class ExclusionMask : Behaviour
         : throw new InvalidOperationException($"The exclusion mask on '{Name}' needs an interface object (made with ui: true).");
 
     /// <summary>
-    /// The rect cut out, in screen pixels: as drawn by an overlay canvas, else through the camera
-    /// given (default: the canvas's camera, then the main one). Empty when it is not on screen.
+    /// The rect cut out, in screen pixels. Under an overlay canvas it is where the overlay draws it,
+    /// whatever camera is given (overlays are drawn by no camera). Otherwise it goes through the
+    /// camera given (default: the canvas's camera, then the main one), on the plane its canvas is
+    /// drawn on. Empty when it is not on screen.
     /// </summary>
     public Rect ScreenRect(Camera? camera = null)
     {
         var world = WorldRect;
-        Canvas? canvas = null;
-        for (var t = Transform; t is not null && canvas is null; t = t.Parent)
-            if (t.SceneObject.Get<Canvas>() is { IsActiveAndEnabled: true } c) canvas = c;
-        if (camera is null && canvas is { DrawsAsOverlay: true }) return world;
+        Canvas? canvas = null, sorting = null;
+        for (var t = Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Get<Canvas>() is { IsActiveAndEnabled: true } c)
+            {
+                canvas ??= c;
+                if (c.IsRoot || c.OverrideSorting) { sorting = c; break; }
+            }
+        if (canvas is { DrawsAsOverlay: true }) return world;
         camera ??= canvas?.RootCanvas.ResolvedCamera ?? Camera.Main;
-        if (camera is null || !camera.PlaneMapping(Transform.Position.Z, out var offset, out var scale)) return default;
+        float planeZ = (sorting?.Transform ?? Transform).Position.Z;
+        if (camera is null || !camera.PlaneMapping(planeZ, out var offset, out var scale)) return default;
         return new Rect(world.Position * scale + offset, world.Size * scale);
     }
 

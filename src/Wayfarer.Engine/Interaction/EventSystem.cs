@@ -11,6 +11,19 @@ public readonly record struct PointerHit(Graphic Graphic, Camera? Camera)
 }
 
 /// <summary>
+/// Something drawn over the scene that takes input first (the developer GUI). The event system
+/// asks every module implementing it at the start of its event step.
+/// </summary>
+public interface IInputOverlay
+{
+    /// <summary>Runs first in the event step: sets <see cref="EventSystem.PointerOverGui"/> while it holds the pointer.</summary>
+    void BeforeEvents(EventSystem events);
+
+    /// <summary>True while it takes the keys and typed text, which then do not reach <see cref="EventSystem.Selected"/>.</summary>
+    bool HoldsKeyboard { get; }
+}
+
+/// <summary>
 /// Turns the frame's pointer and keys into interface events, in the event step. Hits are tried
 /// in reverse drawing order (overlays first); an event goes to the nearest object, upward from
 /// the hit, with a live behaviour implementing its interface, and to every such behaviour there.
@@ -65,6 +78,14 @@ public sealed class EventSystem : EngineModule
     {
         var input = Engine.Input;
         var pos = input.PointerPosition;
+        bool keysTaken = false;
+        var modules = Engine.Modules;
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] is IInputOverlay overlay)
+            {
+                overlay.BeforeEvents(this);
+                keysTaken |= overlay.HoldsKeyboard;
+            }
         bool gui = PointerOverGui;
         current = gui ? null : Raycast(pos);
         var hitObj = current?.Object;
@@ -91,7 +112,7 @@ public sealed class EventSystem : EngineModule
         if (Selected is { } sel)
         {
             if (!sel.Present() || !sel.ActiveInHierarchy) Selected = null;
-            else Send<ITextInput>(sel, h => h.OnTextInput(input));
+            else if (!keysTaken) Send<ITextInput>(sel, h => h.OnTextInput(input));
         }
     }
 

@@ -47,6 +47,9 @@ public sealed class Camera : Behaviour
     /// <summary>Candidate for <see cref="Main"/>.</summary>
     public bool IsMain { get; set; } = true;
 
+    /// <summary>The screen effect the camera draws through this frame; null when it draws plain.</summary>
+    public Effects.ScreenEffect? Effect => Effects.ScreenEffect.ActiveFor(this);
+
     /// <summary>The first active camera marked IsMain, in creation order; null if none.</summary>
     public static Camera? Main => EngineCore.TryCurrent is { } e ? UiState.Of(e).MainCamera : null;
 

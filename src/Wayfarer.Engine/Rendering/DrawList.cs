@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Wayfarer.Engine.Effects;
 
 namespace Wayfarer.Engine.Rendering;
 
@@ -23,6 +24,8 @@ public struct DrawQuad
     public Rect Clip;
     /// <summary>Null draws plain colour.</summary>
     public Texture? Texture;
+    /// <summary>Drawn through this material's shader when the backend has it; null draws plain.</summary>
+    public Material? Material;
     /// <summary>The component that emitted it (for tests and debugging).</summary>
     public object? Source;
 
@@ -69,6 +72,8 @@ public struct GlyphRun
     public float Rotation;
     public Color Color;
     public Rect Clip;
+    /// <summary>Drawn through this material's shader when the backend has it; null draws plain.</summary>
+    public Material? Material;
     public int GlyphStart, GlyphCount;
     public object? Source;
 }

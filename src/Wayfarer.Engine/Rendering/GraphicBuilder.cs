@@ -13,6 +13,8 @@ public sealed class GraphicBuilder
     internal Rect Clip;
     internal float Alpha = 1f;
     internal object? Source;
+    /// <summary>The material of the graphic being drawn; effect copies draw without it.</summary>
+    internal Effects.Material? Material;
     internal float ScreenScale = 1f;
     internal float ScreenRotation;
     Vector2 effectOffset;
@@ -52,7 +54,7 @@ public sealed class GraphicBuilder
         {
             P0 = Screen(bl), P1 = Screen(tl), P2 = Screen(tr), P3 = Screen(br),
             Uv0 = uvBl, Uv1 = uvTl, Uv2 = uvTr, Uv3 = uvBr,
-            Color = c, Clip = Clip, Texture = texture, Source = Source,
+            Color = c, Clip = Clip, Texture = texture, Source = Source, Material = effectColor is null ? Material : null,
         });
     }
 
@@ -86,7 +88,7 @@ public sealed class GraphicBuilder
         {
             Font = font, Face = face, FauxBold = fauxBold, Shear = shear,
             Size = localSize * ScreenScale, Rotation = ScreenRotation,
-            Color = c, Clip = Clip, Source = Source,
+            Color = c, Clip = Clip, Source = Source, Material = effectColor is null ? Material : null,
         }, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(glyphScratch));
         glyphScratch.Clear();
     }

@@ -235,6 +235,7 @@ internal static class DrawListWriter
         b.Clip = it.Clip;
         b.Alpha = it.Alpha;
         b.Source = it.Component;
+        b.Material = (it.Component as Graphic)?.Material;
         try
         {
             if (it.Component is Graphic g)

@@ -20,6 +20,13 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget { get => raycastTarget; set => raycastTarget = value; }
 
+    /// <summary>
+    /// Drawn through this material's shader when the window has one (an outline or shadow for a
+    /// label, say); null draws plain. Copies made by <see cref="Outline"/> or <see cref="Shadow"/> draw plain.
+    /// </summary>
+    public Effects.Material? Material { get => material; set { if (material == value) return; material = value; OnChanged(); } }
+    Effects.Material? material;
+
     /// <summary>Raised when something that changes the drawing or the layout changed.</summary>
     public event Action<Graphic>? Changed;
 

@@ -9,7 +9,7 @@ public sealed class LayoutModule : EngineModule
     protected internal override void Layout() => LayoutSystem.Of(Engine).Pass();
 }
 
-/// <summary>Wiring of the interface modules: events in the event step, layout, then the draw list.</summary>
+/// <summary>Wiring of the interface modules: events in the event step, layout, the draw list, then the developer GUI.</summary>
 public static class UiModules
 {
     public static EngineOptions AddTo(EngineOptions options)
@@ -18,6 +18,7 @@ public static class UiModules
         if (!options.Modules.OfType<EventSystem>().Any()) options.Modules.Add(new EventSystem());
         if (!options.Modules.OfType<LayoutModule>().Any()) options.Modules.Add(new LayoutModule());
         if (!options.Modules.OfType<DrawListModule>().Any()) options.Modules.Add(new DrawListModule());
+        if (!options.Modules.OfType<Dev.DevGuiModule>().Any()) options.Modules.Add(new Dev.DevGuiModule());
         return options;
     }
 }

@@ -60,20 +60,7 @@ public partial class GameManager
         {
             return;
         }
-        foreach (InGameTickCounter saved in _Saved)
-        {
-            if (saved == null)
-            {
-                continue;
-            }
-            InGameTickCounter counter = new InGameTickCounter(saved);
-            if (counter.Model == null || CountersDict.ContainsKey(counter.Model))
-            {
-                continue;
-            }
-            CountersDict[counter.Model] = counter;
-            AllCounters.Add(counter);
-        }
+        InGameTickCounter.RestoreAll(_Saved, CountersDict, AllCounters);
     }
 
     /// <summary>One spent tick span: every counter that a card in play lists advances by the ticks, once however many

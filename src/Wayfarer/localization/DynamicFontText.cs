@@ -88,10 +88,10 @@ public class DynamicFontText : Behaviour
         {
             return;
         }
-        // The text component has no material of its own: the font is what changes.
         if (_Settings.FontObject != null)
         {
             TargetText.Font = _Settings.FontObject;
+            TargetText.Material = _Settings.FontMat;
         }
         float size = FontSize * _Settings.SizeMultiplier;
         if (!TargetText.AutoSize && size > 0f)

@@ -35,20 +35,7 @@ public class EnvironmentSaveData
     {
         CountersDict.Clear();
         List<InGameTickCounter> kept = new();
-        foreach (InGameTickCounter saved in LocalCounterValues)
-        {
-            if (saved == null)
-            {
-                continue;
-            }
-            InGameTickCounter counter = new InGameTickCounter(saved);
-            if (counter.Model == null || CountersDict.ContainsKey(counter.Model))
-            {
-                continue;
-            }
-            CountersDict[counter.Model] = counter;
-            kept.Add(counter);
-        }
+        InGameTickCounter.RestoreAll(LocalCounterValues, CountersDict, kept);
         LocalCounterValues = kept;
     }
 }

@@ -76,6 +76,7 @@ public class MaterialTests
         var effect2 = other.SceneObject.Add<ScreenEffect>(e => e.Material = new Material(shader));
         Assert.False(effect.DrawsPlain);
         Assert.Same(effect, ScreenEffect.ActiveFor(cam));
+        Assert.Same(effect, cam.Effect);
         Assert.Same(cam, effect.Camera);
 
         effect.ShaderCompileFailed("0:2(15): error: syntax error");
@@ -87,6 +88,7 @@ public class MaterialTests
         Assert.True(shader.Failed);
         Assert.True(effect.DrawsPlain && effect2.DrawsPlain);
         Assert.Null(ScreenEffect.ActiveFor(cam));
+        Assert.Null(cam.Effect);
         Assert.Null(ScreenEffect.ActiveFor(other));
     }
 
@@ -135,6 +137,17 @@ public class MaterialTests
         var inOverlay = new SceneObject("m", overlay.Transform, ui: true).Add<ExclusionMask>();
         ((RectTransform)inOverlay.Transform).SizeDelta = new Vector2(100, 50);
         Assert.Equal(new Rect(910, 515, 100, 50), inOverlay.ScreenRect());
+        // An overlay is drawn by no camera: a camera given changes nothing.
+        Assert.Equal(new Rect(910, 515, 100, 50), inOverlay.ScreenRect(cam));
+
+        // Under a camera canvas the rect goes through that canvas's camera, on the canvas plane.
+        var onCamera = new SceneObject("on camera", ui: true).Add<Canvas>(c => { c.Mode = CanvasMode.Camera; c.WorldCamera = cam; c.PlaneDistance = 10; });
+        var inCamera = new SceneObject("mc", onCamera.Transform, ui: true).Add<ExclusionMask>();
+        ((RectTransform)inCamera.Transform).SizeDelta = new Vector2(100, 50);
+        inCamera.Transform.LocalPosition = new Vector3(0, 0, 5);
+        var expected = Rect.FromMinMax(ToScreen(cam, inCamera.WorldRect.Min, onCamera.Transform.Position.Z), ToScreen(cam, inCamera.WorldRect.Max, onCamera.Transform.Position.Z));
+        Assert.Equal(expected, inCamera.ScreenRect());
+        Assert.Equal(new Rect(910, 515, 100, 50), inCamera.ScreenRect());
         b.Enabled = false;
         c.SceneObject.SetActive(false);
         Assert.Equal(new[] { a }, ExclusionMask.ActiveFor(host.Engine, 3));
@@ -144,5 +157,11 @@ public class MaterialTests
         Assert.Empty(ExclusionMask.ActiveFor(host.Engine, 3));
         Assert.Throws<ArgumentOutOfRangeException>(() => b.Layer = 32);
         Assert.Throws<InvalidOperationException>(() => new SceneObject("plain").Add<ExclusionMask>().WorldRect);
+    }
+
+    static Vector2 ToScreen(Camera cam, Vector2 world, float z)
+    {
+        var s = cam.WorldToScreen(new Vector3(world, z));
+        return new Vector2(s.X, s.Y);
     }
 }

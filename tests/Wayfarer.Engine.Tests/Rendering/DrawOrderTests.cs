@@ -232,4 +232,27 @@ public class DrawOrderTests
         Assert.Equal(Color.Red, runs[1].Color);
         RectAssert.Near(list.GlyphsOf(runs[1])[0].Position + new Vector2(2, -2), list.GlyphsOf(runs[0])[0].Position);
     }
+
+    [Fact]
+    public void A_graphics_material_rides_on_its_quads_and_glyph_runs_but_not_on_its_effect_copies()
+    {
+        using var f = new UiFixture();
+        var outline = new Wayfarer.Engine.Effects.Material(new Wayfarer.Engine.Effects.ShaderAsset("outline", "#version 330\nvoid main() {}\n"));
+        var label = UiFixture.Node("label", f.Root.Transform, new Vector2(300, 50)).Add<Label>(l => { l.Text = "Hi"; l.Material = outline; });
+        label.SceneObject.Add<Shadow>();
+        var image = Panel(f.Root.Transform, "image", new Vector2(50, 50), new Vector2(0, 100));
+        image.Material = outline;
+        var plain = Panel(f.Root.Transform, "plain", new Vector2(50, 50), new Vector2(0, -100));
+        var list = f.Host.DrawList();
+
+        var runs = list.RunsOf(label);
+        Assert.Equal(2, runs.Count);
+        Assert.Null(runs[0].Material); // the shadow copy
+        Assert.Same(outline, runs[1].Material);
+        Assert.Same(outline, Assert.Single(list.QuadsOf(image)).Material);
+        Assert.Null(Assert.Single(list.QuadsOf(plain)).Material);
+
+        label.Material = null;
+        Assert.Null(f.Host.DrawList().RunsOf(label)[1].Material);
+    }
 }

@@ -175,6 +175,20 @@ public class FontSetTests
     }
 
     [Fact]
+    public void ASetWithAFontBringsItsMaterialAndOneWithoutKeepsBoth()
+    {
+        var glow = new Wayfarer.Engine.Effects.Material(new Wayfarer.Engine.Effects.ShaderAsset("glow", "void main() {}"));
+        FontSet withMaterial = Set("a", 1f, 0f, Serif);
+        withMaterial.Settings[1].FontMat = glow;
+        using Bed bed = new Bed(true, withMaterial, Set("b", 1f));
+        Label body = bed.Text("Body");
+        Assert.Same(glow, body.Material);
+
+        FontsManager.SelectFontSet(1);
+        Assert.Equal((Serif, glow), (body.Font, body.Material));
+    }
+
+    [Fact]
     public void TextsKeepTheirLookWhenFontSetsAreOffAndStopListeningWhenDestroyed()
     {
         using Bed bed = new Bed(true, Set("a", 2f, 1f, Serif), Set("b", 3f));

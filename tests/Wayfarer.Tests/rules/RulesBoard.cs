@@ -4,23 +4,24 @@ using Wayfarer.Engine.Testing;
 
 namespace Wayfarer.Tests;
 
-/// <summary>A headless engine with a game controller and a board controller (each optional), cards put straight
-/// into the controller's lists, and runtime stats.</summary>
-sealed class RulesBoard : IDisposable
+/// <summary>A seeded headless engine with a game controller and a board controller (each optional), cards put
+/// straight into the controller's lists as it keeps them, and runtime stats.</summary>
+class RulesBoard : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly GameManager? GM;
     public readonly GraphicsManager? Board;
 
-    public RulesBoard(bool _WithController = true, bool _WithBoard = true)
+    public RulesBoard(bool _WithController = true, bool _WithBoard = true, ulong _Seed = 1, bool _CardsLoaded = false)
     {
         UniqueIDScriptable.ClearDict();
         GameManager.CurrentPlayerCharacter = null;
-        Host = HeadlessHost.Create();
+        Host = HeadlessHost.Create(new EngineOptions { Seed = _Seed });
         if (_WithController)
         {
             GM = new SceneObject("GameManager").Add<GameManager>();
             GM.DaySettings.DailyPoints = 96;
+            GM.CardsLoaded = _CardsLoaded;
         }
         if (_WithBoard)
         {
@@ -42,6 +43,13 @@ sealed class RulesBoard : IDisposable
             CardType = _Type,
             CardTags = _Tags,
         };
+    }
+
+    public static CardData Container(string _Name, float _Capacity = 5f, params CardTag[] _Tags)
+    {
+        CardData model = Model(CardTypes.Item, _Name, _Tags);
+        model.MaxLiquidCapacity = _Capacity;
+        return model;
     }
 
     public static CardTag Tag(string _Name) => new CardTag { Name = _Name, InGameName = LocalizedString.Literal("Tag " + _Name) };
@@ -93,6 +101,7 @@ sealed class RulesBoard : IDisposable
         return liquid;
     }
 
+    /// <summary>A card object that is not registered anywhere.</summary>
     public static InGameCardBase Loose(CardData _Model) => NewCard(_Model);
 
     private static InGameCardBase NewCard(CardData _Model)

@@ -133,6 +133,26 @@ public partial struct LocalCounterEffect
 
 public partial class InGameTickCounter
 {
+    /// <summary>Copies saved counters into a map and a list, dropping empty entries, counters gone from the
+    /// content and repeats of one counter.</summary>
+    internal static void RestoreAll(IEnumerable<InGameTickCounter?> _Saved, Dictionary<LocalTickCounter, InGameTickCounter> _Map, List<InGameTickCounter> _List)
+    {
+        foreach (InGameTickCounter? saved in _Saved)
+        {
+            if (saved == null)
+            {
+                continue;
+            }
+            InGameTickCounter counter = new InGameTickCounter(saved);
+            if (counter.Model == null || _Map.ContainsKey(counter.Model))
+            {
+                continue;
+            }
+            _Map[counter.Model] = counter;
+            _List.Add(counter);
+        }
+    }
+
     /// <summary>For the saved form.</summary>
     public InGameTickCounter()
     {

@@ -184,6 +184,12 @@ public partial class GuideEntry
             }
             if (MainAssociatedCard is { } card)
             {
+                // A liquid is shown inside the guide's default container for it, when there is one.
+                if (card.CardType == CardTypes.Liquid && GuideManager.GetContainerModelForLiquid(card) is { } container
+                    && container.GetImageForLiquid(card) is { Length: > 0 } filled)
+                {
+                    return filled;
+                }
                 return card.CardImage ?? "";
             }
             if (MainAssociatedStat is { } stat)

@@ -116,6 +116,28 @@ public class GuideTests
     }
 
     [Fact]
+    public void ALiquidIsPicturedInTheGuidesFirstContainerThatHoldsIt()
+    {
+        CardData water = Card("Water", "Wet", CardTypes.Liquid);
+        CardData sieve = Card("Sieve");
+        CardData bowl = Card("Bowl");
+        bowl.MaxLiquidCapacity = 2f;
+        bowl.DefaultLiquidImage = "Bowl-full.png";
+        GuideEntry entry = Entry("", "", water);
+
+        // Without a guide manager the liquid shows its own picture.
+        using HeadlessHost host = HeadlessHost.Create();
+        Assert.Equal("Water.png", entry.GetIllustration);
+
+        GuideManager guide = new SceneObject("guide").Add<GuideManager>(g => g.LiquidDefaultContainers = [sieve, bowl]);
+        Assert.Same(bowl, GuideManager.GetContainerModelForLiquid(water));
+        Assert.Equal("Bowl-full.png", entry.GetIllustration);
+
+        guide.LiquidDefaultContainers = [sieve];
+        Assert.Equal("Water.png", entry.GetIllustration);
+    }
+
+    [Fact]
     public void AnExportedPageHoldsOneVerticalPieceWithTheDescription()
     {
         GuideEntry entry = Entry("Herbs", "Grow by rivers", Card("Mint"));

@@ -1,6 +1,6 @@
 using Wayfarer.Engine;
 using Xunit;
-using static Wayfarer.Tests.PlayBed;
+using static Wayfarer.Tests.RulesBoard;
 
 namespace Wayfarer.Tests;
 

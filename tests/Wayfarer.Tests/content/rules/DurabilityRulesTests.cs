@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Xunit;
-using static Wayfarer.Tests.PlayBed;
+using static Wayfarer.Tests.RulesBoard;
 
 namespace Wayfarer.Tests;
 

@@ -1,7 +1,7 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 using Xunit;
-using static Wayfarer.Tests.PlayBed;
+using static Wayfarer.Tests.RulesBoard;
 
 namespace Wayfarer.Tests;
 
