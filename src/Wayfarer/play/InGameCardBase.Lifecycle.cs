@@ -7,6 +7,7 @@ public partial class InGameCardBase
 {
     protected override void OnCreate()
     {
+        OwnEngine = EngineCore.TryCurrent;
         CardCreationIndex = CreatedCardsCount;
         CreatedCardsCount++;
         GetManagers();
@@ -53,6 +54,9 @@ public partial class InGameCardBase
             exploration.HoveredCard = null;
         }
     }
+
+    // The engine the card was made in.
+    private EngineCore? OwnEngine;
 
     public void GetManagers()
     {

@@ -49,10 +49,14 @@ public partial class InGameCardBase
         public CandidateRecord? OfImpossible;
     }
 
+    /// <summary>The card's object is gone, or belongs to an engine that is no longer the running one (the drag events
+    /// are shared by the whole process).</summary>
+    private bool IsGone => IsDestroyed || !ReferenceEquals(OwnEngine, EngineCore.TryCurrent);
+
     /// <summary>Works out, once per drag, what a drop of the dragged card on this one would do, and shows it.</summary>
     public virtual void GetPossibleAction(InGameDraggableCard? _DragCard)
     {
-        if (IsDestroyed)
+        if (IsGone)
         {
             UnregisterToEvents();
             return;
@@ -338,7 +342,7 @@ public partial class InGameCardBase
     /// until the next one.</summary>
     public virtual void CancelPossibleAction(InGameDraggableCard? _DragCard)
     {
-        if (IsDestroyed)
+        if (IsGone)
         {
             return;
         }
