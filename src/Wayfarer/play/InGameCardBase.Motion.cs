@@ -366,6 +366,11 @@ public partial class InGameCardBase
             if (CurrentSlot)
             {
                 SetParent(CurrentSlot!.GetParent, true);
+                // Placed at once, the card never arrives by gliding, so its copy in the row goes now.
+                if (CardVisuals.Present() && SceneObject.Transform.Parent == CurrentSlot.GetParent)
+                {
+                    CardVisuals!.DestroyDuplicate();
+                }
             }
         }
         if (_PlaySound && CardModel != null)

@@ -244,3 +244,56 @@ public class CardMotionTests
         Assert.Same(hand, pin.CurrentSlot);
     }
 }
+
+public class CardPileMotionTests
+{
+    [Fact]
+    public void A_card_landing_under_another_does_not_pulse_itself_and_the_top_card_pulses()
+    {
+        using DragBoard b = new();
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        List<InGameCardBase> pile = b.Pile(DragBoard.Model(CardTypes.Item, "Stone"), slot, 2);
+        InGameCardBase under = pile[0];
+        InGameCardBase top = pile[1];
+        SceneObject away = b.Node("Away", new Vector2(-90f, 0f));
+        under.SetParent(away.Transform, true);
+        b.Step();
+        under.PulseAfterReachingSlot = true;
+        under.SceneObject.Transform.LocalScale = new Vector3(1.5f);
+
+        under.SetParent(slot.GetParent, false);
+        b.Host.RunUntil(() => under.SceneObject.Transform.Parent == slot.GetParent, 10f, DragBoard.Frame, "landed");
+
+        Assert.Null(under.ActionPulse);
+        Assert.Equal(under.InitialScale, under.SceneObject.Transform.LocalScale);
+        Assert.NotNull(top.ActionPulse);
+        Assert.Equal(1, slot.LandParticlesPlayed);
+        Assert.False(under.PulseAfterReachingSlot);
+    }
+
+    [Fact]
+    public void A_card_in_the_inspection_window_keeps_its_place_and_only_its_copy_in_the_row_moves()
+    {
+        using DragBoard b = new();
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        InGameCardBase card = b.Add(DragBoard.Model(CardTypes.Item, "Map"), slot);
+        b.Step(2);
+        SceneObject window = b.Node("Window", new Vector2(200f, 200f));
+        SceneObject elsewhere = b.Node("Elsewhere", new Vector2(-300f, -200f));
+
+        card.SetInspectionParent(window.Transform, false, true);
+        Transform copy = card.InspectionDuplicate!;
+        Assert.Same(window.Transform, card.SceneObject.Transform.Parent);
+        Assert.Same(slot.GetParent, copy.Parent);
+
+        card.SetParent(elsewhere.Transform, true);
+        Assert.Same(window.Transform, card.SceneObject.Transform.Parent);
+        Assert.Same(elsewhere.Transform, copy.Parent);
+
+        card.SetInspectionParent(null, false, true);
+        b.Step();
+        Assert.Same(slot.GetParent, card.SceneObject.Transform.Parent);
+        Assert.Null(card.InspectionDuplicate);
+        Assert.False(copy.Present());
+    }
+}
