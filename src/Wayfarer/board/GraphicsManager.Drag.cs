@@ -11,9 +11,8 @@ public partial class GraphicsManager
     /// <summary>A window that keeps cards from being swapped into the base: set by the board's windows.</summary>
     public bool OtherPopupOpen;
 
-    /// <summary>Refreshes asked for the next late step, and done at once.</summary>
-    public int DeferredSlotRefreshes { get; private set; }
-    public int SlotRefreshes { get; private set; }
+    /// <summary>A refresh of the rows is asked for the next late step.</summary>
+    public bool SlotRefreshPending { get; private set; }
 
     /// <summary>Refusals floated at cards, oldest first.</summary>
     public readonly List<CardNotification> ImpossibleTexts = new();
@@ -23,15 +22,30 @@ public partial class GraphicsManager
 
     public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow!.SceneObject.ActiveInHierarchy;
 
+    /// <summary>Refreshes the rows at once, or at the next late step: every pile orders its cards and badges, and
+    /// each card is switched on or off by its place in its pile.</summary>
     public void RefreshSlots(bool _Now)
     {
-        if (_Now)
+        if (!_Now)
         {
-            SlotRefreshes++;
+            SlotRefreshPending = true;
+            return;
         }
-        else
+        SlotRefreshPending = false;
+        foreach (List<DynamicLayoutSlot> row in Rows.Values)
         {
-            DeferredSlotRefreshes++;
+            foreach (DynamicLayoutSlot slot in row)
+            {
+                slot.SortCardPileTransformsOnly();
+            }
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (SlotRefreshPending)
+        {
+            RefreshSlots(true);
         }
     }
 
