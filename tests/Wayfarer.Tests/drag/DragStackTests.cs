@@ -161,6 +161,32 @@ public class DragStackTests
         Assert.Null(fire.PossibleAction);
     }
 
+    [Fact]
+    public void A_dropped_stack_stops_once_the_receiving_card_is_full()
+    {
+        using Scene s = new(4);
+        s.Fire.UsageDurability = CardTable.Gauge(0f, 3f);
+        CardOnCardAction feed = s.Fire.CardInteractions[0];
+        feed.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.DurabilityChanges, UsageChange = new Vector2(2f, 2f) };
+        InGameCardBase fire = s.Board.Add(s.Fire, s.Board.Slot(SlotsTypes.Base, 3, new Vector2(250f, -150f)));
+        s.Board.Step(2);
+        s.Board.PickUp(s.Hand);
+        int frames = s.Board.MoveOnto(fire.CurrentSlot!);
+        s.Board.Step(16 - frames);
+        List<InGameCardBase> carried = GameManager.DraggedStackResult();
+        Assert.Equal(3, carried.Count);
+
+        s.Board.Release();
+        s.Board.Host.RunUntil(() => !GameManager.PerformingAction && GameManager.DraggedCard == null, 10f, DragBoard.Frame, "fed");
+        s.Board.Step(10);
+
+        Assert.True(carried[0].Destroyed);
+        Assert.True(carried[1].Destroyed);
+        Assert.False(carried[2].Destroyed);
+        Assert.Same(s.Hand, carried[2].CurrentSlot);
+        Assert.Equal(3f, fire.CurrentUsageDurability, 3);
+    }
+
     [Theory]
     [InlineData(2, 0.5f)]
     [InlineData(3, 0.25f)]
