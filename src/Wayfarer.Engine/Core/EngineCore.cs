@@ -105,17 +105,17 @@ public sealed class EngineCore : IDisposable
         if (App.HasQuit) return;
         Clock.Advance(rawDelta);
         Input.Read();
-        foreach (var m in modules) Guard(m, static x => x.DispatchEvents());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.DispatchEvents());
         Lifecycle.StartPass();
         Lifecycle.UpdatePass();
         Routines.Pass();
-        foreach (var m in modules) Guard(m, static x => x.AdvanceTweens());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.AdvanceTweens());
         Lifecycle.StartPass();
         Lifecycle.LateUpdatePass();
         Lifecycle.DestroyStep();
-        foreach (var m in modules) Guard(m, static x => x.Layout());
-        foreach (var m in modules) Guard(m, static x => x.Render());
-        foreach (var m in modules) Guard(m, static x => x.Gui());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Layout());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Render());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Gui());
         Lifecycle.GuiPass();
         foreach (var m in modules) Guard(m, static x => x.AfterGui());
         Routines.EndOfFramePass();
@@ -126,7 +126,7 @@ public sealed class EngineCore : IDisposable
             Lifecycle.ForEachLive(static b => b.OnApplicationQuit());
             App.HasQuit = true;
         }
-        foreach (var m in modules) Guard(m, static x => x.AudioPump());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.AudioPump());
         Screen.EndFrame();
     }
 
@@ -157,7 +157,7 @@ public sealed class EngineCore : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        foreach (var m in modules) Guard(m, static x => x.Detach());
+        for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Detach());
         Log.Dispose();
         if (current == this) current = null;
     }

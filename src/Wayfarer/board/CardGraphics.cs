@@ -39,7 +39,11 @@ public partial class CardGraphics : Behaviour
     public bool BlocksRaycasts
     {
         get => !DontBlockRaycasts && BlocksRaycastsFlag;
-        set => BlocksRaycastsFlag = value;
+        set
+        {
+            BlocksRaycastsFlag = value;
+            ApplyCollision();
+        }
     }
     private bool BlocksRaycastsFlag = true;
 
@@ -66,7 +70,11 @@ public partial class CardGraphics : Behaviour
         RefreshCookingStatus();
     }
 
-    public void SetCollider(bool _Small) => SmallCollider = _Small;
+    public void SetCollider(bool _Small)
+    {
+        SmallCollider = _Small;
+        ApplyCollision();
+    }
 
     public void SetGraphicState(CardGraphicsStates _State, InGameCardBase? _InventoryCard)
     {
@@ -96,6 +104,7 @@ public partial class CardGraphics : Behaviour
     private void Unbind()
     {
         CardLogic = null;
+        DestroyDuplicate();
         PendingFloats.Clear();
         CookingBar = null;
     }

@@ -34,7 +34,15 @@ public partial class DynamicLayoutSlot
         return count;
     }
 
-    public int CardIndexInPile(InGameCardBase? _Card) => _Card == null ? -1 : CardPile.IndexOf(_Card);
+    /// <summary>The card's place counted from the top (0 is the top card); −1 when it is not in the pile.</summary>
+    public int CardIndexInPile(InGameCardBase? _Card)
+    {
+        int at = _Card == null ? -1 : CardPile.IndexOf(_Card);
+        return at < 0 ? -1 : CardPile.Count - 1 - at;
+    }
+
+    /// <summary>The card at a place counted from the top; none outside the pile.</summary>
+    public InGameCardBase? CardAtPileIndex(int _Index) => _Index < 0 || _Index >= CardPile.Count ? null : CardPile[CardPile.Count - 1 - _Index];
 
     /// <summary>Puts the card on top of the pile and tells it its slot.</summary>
     public void AssignCard(InGameCardBase? _Card, bool _InstantMove)

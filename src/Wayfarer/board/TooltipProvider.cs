@@ -23,6 +23,9 @@ public class TooltipProvider : Behaviour
 
     public string Title => MyTooltip?.TooltipTitle ?? "";
 
+    /// <summary>The record's content text, or an empty text.</summary>
+    public string TooltipContent => MyTooltip?.TooltipContent ?? "";
+
     /// <summary>Stored on the tooltip when there is one.</summary>
     public float NormalizedHoldTime
     {

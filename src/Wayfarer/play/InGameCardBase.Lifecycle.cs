@@ -7,6 +7,7 @@ public partial class InGameCardBase
 {
     protected override void OnCreate()
     {
+        OwnEngine = EngineCore.TryCurrent;
         CardCreationIndex = CreatedCardsCount;
         CreatedCardsCount++;
         GetManagers();
@@ -53,6 +54,9 @@ public partial class InGameCardBase
             exploration.HoveredCard = null;
         }
     }
+
+    // The engine the card was made in.
+    private EngineCore? OwnEngine;
 
     public void GetManagers()
     {
@@ -106,25 +110,6 @@ public partial class InGameCardBase
         GameManager.OnEndDragItem -= CancelPossibleAction;
         IsRegisteredToDragEvents = false;
     }
-
-    /// <summary>Works out what a drop of the dragged card on this one would do.</summary>
-    public virtual void GetPossibleAction(InGameDraggableCard? _DragCard)
-    {
-        OnPossibleActionAsked(_DragCard);
-    }
-
-    /// <summary>Forgets the action worked out for the last drag.</summary>
-    public virtual void CancelPossibleAction(InGameDraggableCard? _DragCard)
-    {
-        PossibleAction = null;
-        ImpossibleAction = null;
-        ActionIsReversed = false;
-        HasAction = false;
-        ActionHoldTimer = 0f;
-    }
-
-    // The drag test of possible actions fills this in.
-    partial void OnPossibleActionAsked(InGameDraggableCard? _DragCard);
 
     /// <summary>Binds the definition; revives a pooled object.</summary>
     public void SetModel(CardData? _Model)
@@ -513,17 +498,6 @@ public partial class InGameCardBase
     // Taking the card out of its container's inventory is the inventory's own upkeep.
     partial void LeaveContainer();
 
-    /// <summary>Moves the card under a new parent transform.</summary>
-    public virtual void SetParent(Transform? _Parent, bool _Instant)
-    {
-        CurrentParentObject = _Parent;
-        if (_Parent != null && _Instant)
-        {
-            SceneObject.Transform.SetParent(_Parent, false);
-            SceneObject.Transform.LocalPosition = Vector3.Zero;
-        }
-    }
-
     /// <summary>Hidden in the background; in the foreground shown unless inside a container that is not inspected.</summary>
     public void UpdateVisibility()
     {
@@ -642,36 +616,6 @@ public partial class InGameCardBase
     }
 
     partial void OnSelfLiquidDestroyed(InGameCardBase _Container, ref bool _Handled);
-
-    /// <summary>Where a destroyed card waits, out of view, until it is deactivated.</summary>
-    public static readonly Vector3 ParkedPosition = new(0f, 1000f, 0f);
-
-    protected override void OnLateUpdate()
-    {
-        if (!Initialized)
-        {
-            return;
-        }
-        if (Destroyed)
-        {
-            LateUpdateDestroyed();
-        }
-    }
-
-    // A destroyed card leaves the view once nothing plays on it, and switches off when its time runs out.
-    private void LateUpdateDestroyed()
-    {
-        if (IsPulsing || IsTimeAnimated || IsPerformingAction)
-        {
-            return;
-        }
-        SceneObject.Transform.Position = ParkedPosition;
-        TimeToDeactivation -= Time.Delta;
-        if (TimeToDeactivation <= 0f && SceneObject.ActiveSelf)
-        {
-            SceneObject.SetActive(false);
-        }
-    }
 
     /// <summary>Marks the card destroyed.</summary>
     public virtual void SetDestroyedOn()

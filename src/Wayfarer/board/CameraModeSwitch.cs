@@ -1,0 +1,24 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+/// <summary>The board's canvas as the cards read it: its rectangle in world space.</summary>
+public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
+{
+    /// <summary>Scene setting: the canvas of the board.</summary>
+    public RectTransform? CanvasRect;
+
+    /// <summary>The canvas's rectangle in world space; empty without a board canvas.</summary>
+    public static Rect CanvasWorldRect
+    {
+        get
+        {
+            CameraModeSwitch? current = Instance;
+            if (current == null || current.CanvasRect == null)
+            {
+                return new Rect(0f, 0f, 0f, 0f);
+            }
+            return current.CanvasRect.WorldRect;
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+// The face's pointer side: its collision graphics and the events it hands to its card.
+public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, IBeginDrag, IDrag, IEndDrag, IDrop
+{
+    /// <summary>The collision graphic of the whole card.</summary>
+    public Graphic? FullCollision;
+
+    /// <summary>The smaller collision graphic used outside drags on touch screens; the full one serves when missing.</summary>
+    public Graphic? SmallCollision;
+
+    /// <summary>The part that shakes while the card spends time.</summary>
+    public Transform? TimeAnimationTr;
+
+    /// <summary>Objects shown while an action is performed on the card.</summary>
+    public SceneObject?[]? ActionPerformedObjects;
+
+    /// <summary>The duplicate left in the row while the card sits in the inspection window.</summary>
+    public Transform? Duplicate { get; private set; }
+
+    /// <summary>Pile badge: the count shown ("x" and the count when above 1).</summary>
+    public int PileCount { get; private set; }
+
+    public string PileBadge => PileCount > 1 ? "x" + PileCount : "";
+
+    /// <summary>The face lies under another card of its pile.</summary>
+    public bool HiddenInPile { get; private set; }
+
+    public MissingReqInfo? MissingRequirements { get; private set; }
+
+    public TutorialHighlightState TutorialHighlight { get; private set; }
+
+    /// <summary>This face is a copy kept in the row for a card shown in the inspection window.</summary>
+    public bool IsInspectionDuplicate;
+
+    private bool CollisionEnabled = true;
+
+    public Graphic? CurrentCollision => SmallCollider && SmallCollision != null ? SmallCollision : FullCollision;
+
+    protected override void OnCreate()
+    {
+        FullCollision ??= SceneObject.Get<Graphic>();
+        ApplyCollision();
+    }
+
+    /// <summary>Switches the collision graphics on or off (off while the card is destroyed or acting).</summary>
+    public void SetCollisionsEnabled(bool _Enabled)
+    {
+        CollisionEnabled = _Enabled;
+        ApplyCollision();
+    }
+
+    // Only the active collision graphic catches rays, and only while rays are blocked.
+    private void ApplyCollision()
+    {
+        Graphic? current = CurrentCollision;
+        if (FullCollision.Present())
+        {
+            FullCollision!.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, FullCollision);
+        }
+        if (SmallCollision.Present())
+        {
+            SmallCollision!.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, SmallCollision);
+        }
+    }
+
+    public void RefreshPileInfo(int _Count, int _Total)
+    {
+        PileCount = _Count;
+        HiddenInPile = _Count < _Total && _Total > 1;
+    }
+
+    public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
+
+    public void SetTutorialHighlight(TutorialHighlightState _State) => TutorialHighlight = _State;
+
+    /// <summary>Makes once a copy of the face without logic under the parent.</summary>
+    public Transform? CreateDuplicate(Transform? _Parent)
+    {
+        if (Duplicate.Present())
+        {
+            return Duplicate;
+        }
+        SceneObject copy = new SceneObject(SceneObject.Name + " (Duplicate)", _Parent, ui: Transform is RectTransform);
+        if (copy.Transform is RectTransform copyRect && Transform is RectTransform rect)
+        {
+            copyRect.SizeDelta = rect.SizeDelta;
+        }
+        copy.Transform.Position = Transform.Position;
+        copy.Add<CardGraphics>().IsInspectionDuplicate = true;
+        Duplicate = copy.Transform;
+        return Duplicate;
+    }
+
+    public void DestroyDuplicate()
+    {
+        if (Duplicate.Present())
+        {
+            Duplicate!.SceneObject.Destroy();
+        }
+        Duplicate = null;
+    }
+
+    private InGameDraggableCard? DraggableLogic => IsInspectionDuplicate ? null : CardLogic as InGameDraggableCard;
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        if (!IsInspectionDuplicate)
+        {
+            CardLogic?.OnPointerEnter();
+        }
+    }
+
+    public void OnPointerExit(PointerEvent e)
+    {
+        if (!IsInspectionDuplicate)
+        {
+            CardLogic?.OnPointerExit();
+        }
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        if (!IsInspectionDuplicate)
+        {
+            CardLogic?.OnPointerClick(e);
+        }
+    }
+
+    public void OnDrop(PointerEvent e)
+    {
+        if (!IsInspectionDuplicate)
+        {
+            CardLogic?.OnDrop(e);
+        }
+    }
+
+    public void OnBeginDrag(PointerEvent e) => DraggableLogic?.OnBeginDrag(e);
+
+    public void OnDrag(PointerEvent e) => DraggableLogic?.OnDrag(e);
+
+    public void OnEndDrag(PointerEvent e) => DraggableLogic?.OnEndDrag(e);
+}

@@ -1,0 +1,88 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// The board's side of dragging, dropping, inspecting and swapping cards.
+public partial class GraphicsManager
+{
+    /// <summary>The layer travelling cards are parented to while they glide to their place.</summary>
+    public Transform? CardsMovingParent;
+
+    /// <summary>A window that keeps cards from being swapped into the base: set by the board's windows.</summary>
+    public bool OtherPopupOpen;
+
+    /// <summary>A refresh of the rows is asked for the next late step.</summary>
+    public bool SlotRefreshPending { get; private set; }
+
+    /// <summary>Refusals floated at cards, oldest first.</summary>
+    public readonly List<CardNotification> ImpossibleTexts = new();
+
+    /// <summary>Whether a card or character window is open.</summary>
+    public bool HasPopup => OtherPopupOpen || CurrentInspectionPopup != null || CharacterWindowActive;
+
+    public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow!.SceneObject.ActiveInHierarchy;
+
+    /// <summary>Refreshes the rows at once, or at the next late step: every pile orders its cards and badges, and
+    /// each card is switched on or off by its place in its pile.</summary>
+    public void RefreshSlots(bool _Now)
+    {
+        if (!_Now)
+        {
+            SlotRefreshPending = true;
+            return;
+        }
+        SlotRefreshPending = false;
+        foreach (List<DynamicLayoutSlot> row in Rows.Values)
+        {
+            foreach (DynamicLayoutSlot slot in row)
+            {
+                slot.SortCardPileTransformsOnly();
+            }
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (SlotRefreshPending)
+        {
+            RefreshSlots(true);
+        }
+    }
+
+    /// <summary>Floats a refusal text at the card.</summary>
+    public void ShowImpossibleToInspect(InGameCardBase? _Card, string _Text)
+    {
+        if (_Card != null && !string.IsNullOrEmpty(_Text))
+        {
+            ImpossibleTexts.Add(new CardNotification(_Card, _Text));
+        }
+    }
+
+    /// <summary>Opens the window of the card: its inspection window shows it and its inventory.</summary>
+    public void InspectCard(InGameCardBase? _Card, bool _ForceInventory)
+    {
+        if (_Card == null || _Card.CardModel == null)
+        {
+            return;
+        }
+        InspectedCard = _Card;
+        InspectionsOpened++;
+        if (CurrentInspectionPopup != null)
+        {
+            CurrentInspectionPopup.InspectedCard = _Card;
+            CurrentInspectionPopup.RefreshInventory();
+        }
+    }
+
+    /// <summary>Inspection windows opened so far.</summary>
+    public int InspectionsOpened { get; private set; }
+}
+
+public partial class GraphicsManager
+{
+    /// <summary>Scene setting: the window that asks to confirm a card-on-card action.</summary>
+    public SceneObject? ConfirmActionPopup;
+
+    /// <summary>The text the confirmation window shows.</summary>
+    public string ConfirmActionName = "";
+}
