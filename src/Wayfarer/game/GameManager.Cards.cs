@@ -256,6 +256,15 @@ public partial class GameManager
         {
             yield return null;
         }
+        // Gauges decide effect conditions: a fire out of fuel stops burning.
+        if (_Card.Present())
+        {
+            this.StartCoroutineEx(_Card.UpdatePassiveEffects(), out CoroutineController effects);
+            while (effects.state != CoroutineState.Finished)
+            {
+                yield return null;
+            }
+        }
         if (wasCooking && !_Card.IsCooking() && _Card.CardModel != null)
         {
             SoundManager.Instance?.PerformSingleSound(_Card.CardModel.CookingConditions.CookingPausedSound, false, false);

@@ -191,6 +191,16 @@ public partial class GameManager
         {
             yield break;
         }
+        // A collection with limited uses counts this one; one used up drops nothing (its drop list was not
+        // refilled for this use, so it still holds an earlier roll).
+        if (_ReceivingCard.Present())
+        {
+            if (!_ReceivingCard!.CanUseCollection(collection))
+            {
+                yield break;
+            }
+            _ReceivingCard.UseCollection(collection);
+        }
         foreach (CardData? card in collection.CurrentDrop.ToArray())
         {
             if (card == null)

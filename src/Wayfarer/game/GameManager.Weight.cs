@@ -99,11 +99,31 @@ public partial class GameManager
 
     private IEnumerator EnvironmentWeightRoutine()
     {
-        yield return Wait.EndOfFrame;
-        SumEnvironmentWeight();
+        try
+        {
+            yield return Wait.EndOfFrame;
+            SumEnvironmentWeight();
+        }
+        finally
+        {
+            // Stopped before it summed: the next request must not be ignored for ever.
+            WillCalculateEnvironmentWeight = false;
+        }
     }
 
     private void SumEnvironmentWeight()
+    {
+        try
+        {
+            SumEnvironmentWeightNow();
+        }
+        finally
+        {
+            WillCalculateEnvironmentWeight = false;
+        }
+    }
+
+    private void SumEnvironmentWeightNow()
     {
         float sum = 0f;
         GraphicsManager? board = GraphicsManager.Instance;
@@ -119,7 +139,6 @@ public partial class GameManager
             }
         }
         CurrentEnvWeight = sum;
-        WillCalculateEnvironmentWeight = false;
     }
 
     /// <summary>The record of one environment instance; made when missing and allowed, with the environment's

@@ -360,6 +360,10 @@ public partial class CookingCardStatus
         {
             CookedDuration = _Saved.CookedDuration;
         }
+        else if (_Saved.TargetDuration <= 0)
+        {
+            // A damaged record: keep the fresh entry rather than finishing the recipe at once.
+        }
         else if (_Saved.TargetDuration < _Recipe.MinDuration || _Saved.TargetDuration > _Recipe.MaxDuration)
         {
             CookedDuration = (int)MathF.Floor(_Saved.CookedDuration / (float)_Saved.TargetDuration * TargetDuration);

@@ -494,7 +494,7 @@ public partial class InGameCardBase
             // Without a source the card itself decides the effect: a second attachment of the same content effect (a move to
             // another slot of the same container) is recognised by its id, as one from a source is.
             InGameCardBase? source = _ConditionsCard ?? this;
-            bool duplicate = ReferenceEquals(attached.ConditionsCard, source) && attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal);
+            bool duplicate = ReferenceEquals(attached.ConditionsCard, source) && IsAttachedCopyOf(attached.EffectName, _Effect.EffectName);
             if (duplicate)
             {
                 return;
@@ -521,13 +521,20 @@ public partial class InGameCardBase
         }
     }
 
+    /// <summary>Whether an attached effect's id is that effect's name followed by its copy number: "Heat0" is a copy of
+    /// "Heat", "HeatWave0" is not.</summary>
+    static bool IsAttachedCopyOf(string _AttachedId, string _EffectName) =>
+        _AttachedId.Length > _EffectName.Length
+        && _AttachedId.StartsWith(_EffectName, StringComparison.Ordinal)
+        && _AttachedId.AsSpan(_EffectName.Length).IndexOfAnyExceptInRange('0', '9') < 0;
+
     /// <summary>Detaches the first attached effect of that name from that source (any source with none).</summary>
     public void RemoveExternalPassiveEffect(PassiveEffect _Effect, InGameCardBase? _ConditionsCard)
     {
         for (int i = 0; i < ExternalPassiveEffects.Count; i++)
         {
             PassiveEffect attached = ExternalPassiveEffects[i];
-            if (!attached.EffectName.Contains(_Effect.EffectName, StringComparison.Ordinal)
+            if (!IsAttachedCopyOf(attached.EffectName, _Effect.EffectName)
                 || (_ConditionsCard != null && !ReferenceEquals(attached.ConditionsCard, _ConditionsCard)))
             {
                 continue;

@@ -83,7 +83,9 @@ public partial class InGameDraggableCard : InGameCardBase
     /// <summary>Ends the drag: the card lets go at once and returns to its slot one frame later.</summary>
     public void OnEndDrag(PointerEvent? _Event)
     {
-        if (!Dragged || (!CanBeDragged && !Destroyed))
+        // A card that stopped being draggable mid-drag (inspected, moved to an exploration slot) still lets go,
+        // or it would stay stuck to the pointer with every card showing its possible action.
+        if (!Dragged)
         {
             return;
         }

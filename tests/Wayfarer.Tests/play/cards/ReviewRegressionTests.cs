@@ -1,0 +1,68 @@
+using Wayfarer.Engine;
+using System.Numerics;
+using Xunit;
+using static Wayfarer.Tests.CardTable;
+
+namespace Wayfarer.Tests;
+
+/// <summary>Faults a read-through of the cards in play found.</summary>
+public class ReviewRegressionTests
+{
+    [Fact]
+    public void An_effect_whose_name_starts_another_is_attached_and_detached_on_its_own()
+    {
+        using var table = new CardTable();
+        InGameCardBase target = table.Add(Model(CardTypes.Item, "Target"), new SlotInfo(SlotsTypes.Item, -2));
+        InGameCardBase source = table.Add(Model(CardTypes.Base, "Source"), new SlotInfo(SlotsTypes.Base, -2));
+        PassiveEffect heatWave = new PassiveEffect { EffectName = "HeatWave", StatModifiers = [] };
+        PassiveEffect heat = new PassiveEffect { EffectName = "Heat", StatModifiers = [] };
+        target.AddExternalPassiveEffect(heatWave, source);
+        target.AddExternalPassiveEffect(heat, source);
+        Assert.Equal(2, target.ExternalPassiveEffects.Count);
+
+        target.RemoveExternalPassiveEffect(heat, source);
+        Assert.Equal("HeatWave0", Assert.Single(target.ExternalPassiveEffects).EffectName);
+    }
+
+    [Fact]
+    public void A_gauge_change_refreshes_the_effects_that_depend_on_it()
+    {
+        using var table = new CardTable();
+        CardData fire = Model(CardTypes.Base, "Fire");
+        fire.FuelCapacity = Gauge(5f, 10f);
+        PassiveEffect burning = new PassiveEffect { EffectName = "Burning" };
+        burning.Conditions.RequiredDurabilityRanges.FuelRange = new Vector2(1f, 10f);
+        fire.PassiveEffects = [burning];
+        InGameCardBase card = table.Add(fire, new SlotInfo(SlotsTypes.Base, -2));
+        table.Host.Step(3);
+        Assert.True(card.PassiveEffects.ContainsKey("Burning"));
+
+        table.Run(table.GM.ChangeCardDurabilities(card, 0f, 0f, -5f, 0f, 0f, 0f, 0f, 0f, 0f, false));
+        table.Host.Step(3);
+        Assert.Equal(0f, card.CurrentFuel);
+        Assert.False(card.PassiveEffects.ContainsKey("Burning"));
+    }
+
+    [Fact]
+    public void A_collection_with_limited_uses_runs_out()
+    {
+        using var table = new CardTable();
+        CardData berry = Model(CardTypes.Item, "Berry");
+        CardsDropCollection berries = new CardsDropCollection
+        {
+            CollectionName = "Berries",
+            CollectionWeight = 1,
+            CollectionUses = new Int2(1, 1),
+            DroppedCards = [new CardDrop { DroppedCard = berry, Quantity = new Int2(1, 1) }],
+        };
+        CardAction pick = new CardAction { ProducedCards = [berries] };
+        InGameCardBase bush = table.Add(Model(CardTypes.Location, "Bush"), new SlotInfo(SlotsTypes.Location, -2));
+        bush.TrackCollection(berries);
+
+        table.Run(table.GM.ActionWithProduction(pick, bush, true));
+        table.Run(table.GM.ActionWithProduction(pick, bush, true));
+
+        Assert.Single(table.GM.AllCards, c => c.CardModel == berry);
+        Assert.False(bush.CanUseCollection(berries));
+    }
+}
