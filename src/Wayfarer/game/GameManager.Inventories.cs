@@ -40,7 +40,11 @@ public partial class GameManager
                 {
                     InventoryCardSaveData nested = _NestedInventoryCards[entry.InventoryCardIndex];
                     nested.SlotInformation = ContainedAddress(nested.SlotInformation, i, slotBased);
-                    yield return LoadInventoryCard(nested, container, _NestedInventoryCards, _NextEnv);
+                    int containers = slotBased ? Math.Max(1, entry.CardAmt) : 1;
+                    for (int n = 0; n < containers; n++)
+                    {
+                        yield return LoadInventoryCard(nested, container, _NestedInventoryCards, _NextEnv);
+                    }
                 }
                 continue;
             }

@@ -110,11 +110,9 @@ public partial class InventoryCardSaveData
             if (slotBased)
             {
                 // The loader puts entry i into slot i and recreates CardAmt cards from it: one entry per slot.
+                // A pile of containers keeps its count too, or all but one would be lost.
                 InventorySlotSaveData entry = SaveContained(_Card, main, _ExtraInventories, _OverrideEnv);
-                if (entry.InventoryCardIndex == -1)
-                {
-                    entry.CardAmt = slot.CardAmt;
-                }
+                entry.CardAmt = slot.CardAmt;
                 CardsInInventory.Add(entry);
             }
             else
