@@ -341,7 +341,60 @@ public partial class GameManager
             yield break;
         }
         Unregister(_Card);
+        EmptyInventoryOnRemoval(_Card);
+        // Its liquid goes with it: left in play it would point at a card object the pool hands out again.
+        if (_Card.ContainedLiquid.Present() && !_Card.ContainedLiquid!.Destroyed)
+        {
+            yield return StartRoutine(RemoveCard(_Card.ContainedLiquid, true));
+        }
         yield return StartRoutine(_Card.DestroyCard(_NoDelay));
+    }
+
+    /// <summary>A removed container's contents: a spilling or blueprint-like one puts them where it lay (on the board
+    /// when it is in the current environment), any other removes them. Slots and cards go from last to first.</summary>
+    private void EmptyInventoryOnRemoval(InGameCardBase _Card)
+    {
+        List<InventorySlot>? slots = _Card.CardsInInventory;
+        if (slots == null || slots.Count == 0)
+        {
+            return;
+        }
+        CardData? model = _Card.CardModel;
+        bool spills = model != null && (model.SpillsInventoryOnDestroy
+            || model.CardType is CardTypes.Blueprint or CardTypes.EnvImprovement or CardTypes.EnvDamage);
+        GraphicsManager? board = GraphicsManager.Instance;
+        for (int s = slots.Count - 1; s >= 0; s--)
+        {
+            InventorySlot? slot = s < slots.Count ? slots[s] : null;
+            if (slot == null || slot.IsFree)
+            {
+                continue;
+            }
+            for (int c = slot.AllCards.Count - 1; c >= 0; c--)
+            {
+                InGameCardBase? content = c < slot.AllCards.Count ? slot.AllCards[c] : null;
+                if (!content.Present() || content!.Destroyed)
+                {
+                    continue;
+                }
+                if (!spills)
+                {
+                    StartRoutine(RemoveCard(content, false));
+                    continue;
+                }
+                SlotInfo? place = _Card.CurrentSlotInfo != null ? new SlotInfo(_Card.CurrentSlotInfo) : null;
+                if (board != null && place != null && ReferenceEquals(_Card.Environment, CurrentEnvironment))
+                {
+                    board.MoveCardToSlot(content, place, false, false);
+                }
+                else
+                {
+                    _Card.RemoveCardFromInventory(content);
+                    content.CurrentContainer = null;
+                    content.CurrentSlotInfo = place;
+                }
+            }
+        }
     }
 
     // An object for a card of the model: from the pool, or a new one of its template when pooling is off.
