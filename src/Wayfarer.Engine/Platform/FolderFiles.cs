@@ -23,6 +23,8 @@ public sealed partial class FolderFiles
     public const string OutsidePath = "the path is outside the folder";
     public const string OutsideLink = "a link that leads outside the folder";
 
+    const string NotRegular = "not a regular file (a pipe, a device or a socket)";
+
     /// <summary>What a path turned out to be on disk.</summary>
     public enum Kind { Missing, Regular, Folder, Other }
 
@@ -117,7 +119,7 @@ public sealed partial class FolderFiles
                         if (wanted(relative)) files.Add(relative);
                         break;
                     case Kind.Other:
-                        if (wanted(relative)) report(relative, "not a regular file (a pipe, a device or a socket); not read", false);
+                        if (wanted(relative)) report(relative, NotRegular + "; not read", false);
                         break;
                 }
             }
@@ -154,7 +156,7 @@ public sealed partial class FolderFiles
         }
         else
         {
-            report(relative, kind == Kind.Missing ? "a link to nothing; not read" : "a link to something that is not a regular file; not read", false);
+            report(relative, kind == Kind.Missing ? "a link to nothing; not read" : "a link to what is " + NotRegular + "; not read", false);
         }
     }
 
@@ -180,7 +182,7 @@ public sealed partial class FolderFiles
                 problem = "a folder, not a file";
                 return null;
             default:
-                problem = "not a regular file (a pipe, a device or a socket)";
+                problem = NotRegular;
                 return null;
         }
     }

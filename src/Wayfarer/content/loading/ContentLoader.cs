@@ -132,7 +132,8 @@ namespace Wayfarer
         static void InternalFault(ContentReport _Report, string _Path, string _What, Exception _Exception)
         {
             Log.Exception(_Exception, _Path);
-            _Report.Add(_Path, 0, Sentences.Join(_What, "internal fault " + _Exception.GetType().Name + ": " + Sentences.Clause(_Exception.Message)
+            Exception cause = _Exception is TargetInvocationException { InnerException: { } inner } ? inner : _Exception;
+            _Report.Add(_Path, 0, Sentences.Join(_What, "internal fault " + cause.GetType().Name + ": " + Sentences.Clause(cause.Message)
                 + " (a bug of the game, not of the file; the stack is in the log)"), false);
         }
 
