@@ -14,7 +14,7 @@ public sealed class AssetStore
 
     public AssetStore(string contentFolder, EngineLog log)
     {
-        files = new FolderFiles(contentFolder);
+        files = new FolderFiles(contentFolder, "the content pack");
         this.log = log;
     }
 

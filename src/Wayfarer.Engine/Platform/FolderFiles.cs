@@ -19,20 +19,27 @@ public sealed partial class FolderFiles
     /// <summary>The reason given for a path that names nothing.</summary>
     public const string NoSuchFile = "no such file";
 
-    /// <summary>The reasons given for a path, or a link along it, that leaves the folder.</summary>
-    public const string OutsidePath = "the path is outside the folder";
-    public const string OutsideLink = "a link that leads outside the folder";
 
     const string NotRegular = "not a regular file (a pipe, a device or a socket)";
 
     /// <summary>What a path turned out to be on disk.</summary>
     public enum Kind { Missing, Regular, Folder, Other }
 
-    public FolderFiles(string folder)
+    /// <param name="folder">The folder; a relative path is taken from the working folder.</param>
+    /// <param name="name">The folder as messages name it ("the content pack").</param>
+    public FolderFiles(string folder, string name = "the folder")
     {
         Folder = System.IO.Path.GetFullPath(folder);
         Root = RealPath(Folder, out _) ?? Folder;
+        OutsidePath = "the path is outside " + name;
+        OutsideLink = "a link that leads outside " + name;
     }
+
+    /// <summary>The reason given for a path that leaves the folder by its name.</summary>
+    public string OutsidePath { get; }
+
+    /// <summary>The reason given for a path that leaves the folder through a link along it.</summary>
+    public string OutsideLink { get; }
 
     /// <summary>The folder as given, made absolute.</summary>
     public string Folder { get; }
@@ -60,7 +67,8 @@ public sealed partial class FolderFiles
             problem = OutsidePath;
             return null;
         }
-        return Check(full, out problem);
+        // Resolved as the system would open it: a ".." after a link goes up from the link's target.
+        return Check(System.IO.Path.Combine(Folder, relativePath), out problem);
     }
 
     /// <summary>The bytes of a regular file of the folder, or null with the reason.</summary>
@@ -230,7 +238,7 @@ public sealed partial class FolderFiles
     /// </summary>
     public static string? RealPath(string path, out string problem)
     {
-        string full = System.IO.Path.GetFullPath(path);
+        string full = System.IO.Path.IsPathFullyQualified(path) ? path : System.IO.Path.Combine(Directory.GetCurrentDirectory(), path);
         string root = System.IO.Path.GetPathRoot(full) ?? "/";
         var pending = new Stack<string>();
         PushParts(pending, full[root.Length..]);

@@ -48,12 +48,13 @@ public struct LanguageSetting
         {
             return null;
         }
-        string? text = new FolderFiles(_StreamingAssets).ReadText(FilePath, out string problem);
+        var folder = new FolderFiles(_StreamingAssets, "the streaming-assets folder");
+        string? text = folder.ReadText(FilePath, out string problem);
         if (text != null || problem == FolderFiles.NoSuchFile)
         {
             return text;
         }
-        if (problem == FolderFiles.OutsidePath || problem == FolderFiles.OutsideLink)
+        if (problem == folder.OutsidePath || problem == folder.OutsideLink)
         {
             // The table's name comes with the data: it may not point outside the folder.
             Log.Warning("Language file \"" + FilePath + "\" is outside the streaming-assets folder and is not read.");

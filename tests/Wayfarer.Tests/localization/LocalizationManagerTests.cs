@@ -73,6 +73,27 @@ public class LocalizationManagerTests
     }
 
     [Fact]
+    public void An_override_that_is_a_pipe_is_refused_at_once_and_gives_no_table()
+    {
+        string folder = Directory.CreateTempSubdirectory("wayfarer-streaming-").FullName;
+        try
+        {
+            using var process = System.Diagnostics.Process.Start("mkfifo", new[] { Path.Combine(folder, "Pipe.csv") });
+            process.WaitForExit();
+            var language = LanguageTestBed.Language("English", "Pipe.csv");
+            string? table = "not read";
+            var worker = new Thread(() => table = language.GetLocalizationString(folder)) { IsBackground = true };
+            worker.Start();
+            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "reading the override never finished");
+            Assert.Null(table);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
     public void Override_paths_may_not_leave_the_streaming_assets_folder()
     {
         using var bed = new LanguageTestBed();
@@ -81,7 +102,10 @@ public class LocalizationManagerTests
         File.WriteAllText(outside, "TITLE,x,Outside\n");
         try
         {
-            foreach (string path in new[] { "../../../../../../../../.." + outside, outside })
+            string link = bed.WriteOverride("");
+            File.Delete(Path.Combine(Wayfarer.Engine.Platform.Paths.StreamingAssets, link));
+            File.CreateSymbolicLink(Path.Combine(Wayfarer.Engine.Platform.Paths.StreamingAssets, link), outside);
+            foreach (string path in new[] { "../../../../../../../../.." + outside, outside, link })
             {
                 bed.Manager.Languages = new[] { LanguageTestBed.Language("English", path) };
                 LocalizationManager.LoadLanguage();

@@ -60,7 +60,7 @@ namespace Wayfarer
                 return;
             }
 
-            var folder = new FolderFiles(_Folder);
+            var folder = new FolderFiles(_Folder, "the content pack");
             List<string> files = folder.ListFiles(IsContentFile, (path, problem, warning) => _Report.Add(path, 0, problem, warning));
             Dictionary<string, Type> assetTypes = AssetTypes(_Assemblies);
             var roots = new List<(DataAsset Asset, ContentNode Root, string Path)>();

@@ -63,9 +63,9 @@ namespace Wayfarer.Tests
         {
             // what b/Odd.json (or the folder b/odd) is, expected part of the one message, is a warning
             { "pipe", "not a regular file", false },
-            { "device link", "a link that leads outside the folder", false },
-            { "file link outside", "a link that leads outside the folder", false },
-            { "folder link outside", "a link that leads outside the folder", false },
+            { "device link", "a link that leads outside the content pack", false },
+            { "file link outside", "a link that leads outside the content pack", false },
+            { "folder link outside", "a link that leads outside the content pack", false },
             { "folder link loop", "a loop", true },
             { "folder link inside", "read at its own place", true },
             { "larger than the limit", "larger than the limit of 16 MiB", false },
