@@ -203,7 +203,7 @@ public sealed partial class FolderFiles
             using var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             if (stream.Length > MaxFileBytes)
             {
-                problem = TooLarge(stream.Length);
+                problem = TooLarge(stream.Length + " bytes");
                 return null;
             }
             var buffer = new MemoryStream((int)stream.Length);
@@ -213,7 +213,7 @@ public sealed partial class FolderFiles
             {
                 if (buffer.Length + read > MaxFileBytes)
                 {
-                    problem = TooLarge(buffer.Length + read);
+                    problem = TooLarge("it grew while read");
                     return null;
                 }
                 buffer.Write(chunk, 0, read);
@@ -228,8 +228,8 @@ public sealed partial class FolderFiles
         }
     }
 
-    static string TooLarge(long bytes)
-        => "the file is larger than the limit of " + MaxFileBytes / (1024 * 1024) + " MiB (" + bytes + " bytes or more)";
+    static string TooLarge(string size)
+        => "the file is larger than the limit of " + MaxFileBytes / (1024 * 1024) + " MiB (" + size + ")";
 
     /// <summary>
     /// The path with every link along it resolved, the way the system resolves it (a ".." after a
