@@ -19,7 +19,6 @@ public sealed partial class FolderFiles
     /// <summary>The reason given for a path that names nothing.</summary>
     public const string NoSuchFile = "no such file";
 
-
     const string NotRegular = "not a regular file (a pipe, a device or a socket)";
 
     /// <summary>What a path turned out to be on disk.</summary>
@@ -106,14 +105,14 @@ public sealed partial class FolderFiles
             try { entries = new DirectoryInfo(folder).EnumerateFileSystemInfos().ToList(); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException)
             {
-                report(Relative(folder), "the folder could not be listed: " + ex.Message, false);
+                report(Relative(folder), "the folder could not be listed: " + Sentences.Clause(ex.Message), false);
                 continue;
             }
             foreach (FileSystemInfo entry in entries)
             {
                 if (IsHidden(entry)) continue;
                 string relative = Relative(entry.FullName);
-                if (entry.LinkTarget is not null)
+                if ((entry.Attributes & FileAttributes.ReparsePoint) != 0)
                 {
                     ListLink(entry, relative, wanted, report, files);
                     continue;

@@ -189,7 +189,7 @@ public sealed class PlatformModule : EngineModule
 
     void Fail(TextureLoad load, string why)
     {
-        Engine.Log.Warning($"Image \"{load.Path}\" was refused: {why}.");
+        Engine.Log.Warning($"Image \"{load.Path}\" was refused: {Sentences.Clause(why)}.");
         load.Finish(null, why);
     }
 }

@@ -75,22 +75,10 @@ public class LocalizationManagerTests
     [Fact]
     public void An_override_that_is_a_pipe_is_refused_at_once_and_gives_no_table()
     {
-        string folder = Directory.CreateTempSubdirectory("wayfarer-streaming-").FullName;
-        try
-        {
-            using var process = System.Diagnostics.Process.Start("mkfifo", new[] { Path.Combine(folder, "Pipe.csv") });
-            process.WaitForExit();
-            var language = LanguageTestBed.Language("English", "Pipe.csv");
-            string? table = "not read";
-            var worker = new Thread(() => table = language.GetLocalizationString(folder)) { IsBackground = true };
-            worker.Start();
-            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "reading the override never finished");
-            Assert.Null(table);
-        }
-        finally
-        {
-            Directory.Delete(folder, true);
-        }
+        using var folder = new TempPack().WithPipe("Pipe.csv");
+        var language = LanguageTestBed.Language("English", "Pipe.csv");
+
+        Assert.Null(TempPack.Bounded(() => language.GetLocalizationString(folder.Folder)));
     }
 
     [Fact]

@@ -95,12 +95,7 @@ namespace Wayfarer.Tests
                     break;
             }
 
-            // A pipe blocks the reader for ever: wait a bounded time so that such a fault fails the test.
-            ContentPack? result = null;
-            var worker = new Thread(() => result = pack.Load()) { IsBackground = true };
-            worker.Start();
-            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the load never finished");
-            ContentPack loaded = result!;
+            ContentPack loaded = TempPack.Bounded(pack.Load);
 
             ContentProblem problem = Single(loaded, odd);
             Assert.Contains(_Expected, problem.Message);

@@ -39,6 +39,19 @@ namespace Wayfarer.Tests
             return this;
         }
 
+        /// <summary>
+        /// Runs <paramref name="_Read"/> on a thread of its own and fails unless it ends within 30 s: a read
+        /// that blocks (on a pipe, for instance) fails the test instead of hanging the run.
+        /// </summary>
+        public static T Bounded<T>(Func<T> _Read)
+        {
+            T result = default!;
+            var worker = new Thread(() => result = _Read()) { IsBackground = true };
+            worker.Start();
+            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the read never finished");
+            return result;
+        }
+
         public ContentPack Load()
         {
             return ContentLoader.Load(Folder, new[] { typeof(TempPack).Assembly });
