@@ -64,6 +64,18 @@ public partial class GameManager
         TimeOptions = _Settings.TimeOptions;
     }
 
+    /// <summary>Takes the pack's time settings; without any the controller keeps its own and says so.</summary>
+    public void ApplyTimeSettings(ContentPack _Pack)
+    {
+        GameTimeSettings? settings = _Pack.All<GameTimeSettings>().FirstOrDefault();
+        if (settings == null)
+        {
+            Log.Warning("The content has no time settings; the game controller keeps its own.");
+            return;
+        }
+        ApplyTimeSettings(settings);
+    }
+
     /// <summary>Brings CurrentTickInfo up to date with the day and the ticks left in it.</summary>
     public void SaveTickInfo()
     {
