@@ -200,8 +200,7 @@ public partial class GameManager
         {
             if (blueprint != null)
             {
-                this.StartCoroutineEx(MakeBlueprintAvailableRoutine(blueprint), out CoroutineController unlock);
-                unlocks.Add(unlock);
+                this.StartCoroutineInto(MakeBlueprintAvailableRoutine(blueprint), unlocks);
             }
         }
         while (CoroutineController.WaitForControllerList(unlocks))
@@ -536,11 +535,10 @@ public partial class GameManager
             AddedDurabilityModifier gauges = _Run.Collection.DurabilityModifications;
             if (gauges != null && !gauges.IsEmpty)
             {
-                this.StartCoroutineEx(ChangeCardDurabilities(card, DurabilityRolls.Draw(gauges.SpoilageChange), DurabilityRolls.Draw(gauges.UsageChange),
+                this.StartCoroutineInto(ChangeCardDurabilities(card, DurabilityRolls.Draw(gauges.SpoilageChange), DurabilityRolls.Draw(gauges.UsageChange),
                     DurabilityRolls.Draw(gauges.FuelChange), DurabilityRolls.Draw(gauges.ChargesChange), 0f,
                     DurabilityRolls.Draw(gauges.Special1Change), DurabilityRolls.Draw(gauges.Special2Change),
-                    DurabilityRolls.Draw(gauges.Special3Change), DurabilityRolls.Draw(gauges.Special4Change), true), out CoroutineController changed);
-                waits.Add(changed);
+                    DurabilityRolls.Draw(gauges.Special3Change), DurabilityRolls.Draw(gauges.Special4Change), true), waits);
             }
         }
         while (CoroutineController.WaitForControllerList(waits))
@@ -558,8 +556,7 @@ public partial class GameManager
             foreach (SimpleCardSaveData record in action.LoadedCards)
             {
                 CardData? model = UniqueIDScriptable.GetFromID<CardData>(record.CardID);
-                this.StartCoroutineEx(AddCard(model, null, null, null, null, true), out CoroutineController added);
-                loaded.Add(added);
+                this.StartCoroutineInto(AddCard(model, null, null, null, null, true), loaded);
             }
             while (CoroutineController.WaitForControllerList(loaded))
             {
@@ -595,8 +592,7 @@ public partial class GameManager
         List<CoroutineController> updates = new();
         foreach (InGameStat stat in AllStats.ToArray())
         {
-            this.StartCoroutineEx(UpdateStatStatuses(stat, stat.CurrentValue(_NotAtBase), null), out CoroutineController update);
-            updates.Add(update);
+            this.StartCoroutineInto(UpdateStatStatuses(stat, stat.CurrentValue(_NotAtBase), null), updates);
         }
         while (CoroutineController.WaitForControllerList(updates))
         {

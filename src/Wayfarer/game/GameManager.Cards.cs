@@ -179,21 +179,22 @@ public partial class GameManager
         {
             yield break;
         }
-        float[] amounts = [_Spoilage, _Usage, _Fuel, _Progress, _Liquid, _Special1, _Special2, _Special3, _Special4];
-        if (amounts.All(a => a == 0f))
+        if (_Spoilage == 0f && _Usage == 0f && _Fuel == 0f && _Progress == 0f && _Liquid == 0f && _Special1 == 0f && _Special2 == 0f
+            && _Special3 == 0f && _Special4 == 0f)
         {
             yield break;
         }
         bool wasCooking = _Card.IsCooking();
         List<CoroutineController> changes = new();
-        for (int i = 0; i < amounts.Length; i++)
-        {
-            if (amounts[i] != 0f)
-            {
-                this.StartCoroutineEx(_Card.ModifyDurability((DurabilitiesTypes)i, amounts[i], _Feedback), out CoroutineController controller);
-                changes.Add(controller);
-            }
-        }
+        ModifyIfChanged(_Card, DurabilitiesTypes.Spoilage, _Spoilage, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Usage, _Usage, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Fuel, _Fuel, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Progress, _Progress, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Liquid, _Liquid, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Special1, _Special1, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Special2, _Special2, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Special3, _Special3, _Feedback, changes);
+        ModifyIfChanged(_Card, DurabilitiesTypes.Special4, _Special4, _Feedback, changes);
         while (CoroutineController.WaitForControllerList(changes))
         {
             yield return null;
@@ -201,8 +202,9 @@ public partial class GameManager
         // Gauges decide effect conditions: a fire out of fuel stops burning.
         if (_Card.Present())
         {
-            this.StartCoroutineEx(_Card.UpdatePassiveEffects(), out CoroutineController effects);
-            while (effects.state != CoroutineState.Finished)
+            changes.Clear();
+            this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
+            while (CoroutineController.WaitForControllerList(changes))
             {
                 yield return null;
             }
@@ -222,7 +224,20 @@ public partial class GameManager
         }
         else
         {
-            yield return StartRoutine(_Card.PerformDurabilitiesActions(_Feedback));
+            changes.Clear();
+            this.StartCoroutineInto(_Card.PerformDurabilitiesActions(_Feedback), changes);
+            while (CoroutineController.WaitForControllerList(changes))
+            {
+                yield return null;
+            }
+        }
+    }
+
+    private void ModifyIfChanged(InGameCardBase _Card, DurabilitiesTypes _Type, float _Amount, bool _Feedback, List<CoroutineController> _Changes)
+    {
+        if (_Amount != 0f)
+        {
+            this.StartCoroutineInto(_Card.ModifyDurability(_Type, _Amount, _Feedback), _Changes);
         }
     }
 

@@ -59,8 +59,7 @@ public partial class GameManager
                 {
                     continue;
                 }
-                this.StartCoroutineEx(card.UpdatePassiveEffects(), out CoroutineController controller);
-                started.Add(controller);
+                this.StartCoroutineInto(card.UpdatePassiveEffects(), started);
             }
         }
         while (CoroutineController.WaitForControllerList(started))

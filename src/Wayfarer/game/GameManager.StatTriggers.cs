@@ -46,8 +46,7 @@ public partial class GameManager
                     continue;
                 }
                 statuses[i].PlayAction();
-                this.StartCoroutineEx(ActionRoutine(listener.Actions[i], null, false, false), out CoroutineController controller);
-                played.Add(controller);
+                this.StartCoroutineInto(ActionRoutine(listener.Actions[i], null, false, false), played);
             }
         }
         while (CoroutineController.WaitForControllerList(played))
@@ -97,8 +96,7 @@ public partial class GameManager
             }
             if (model.HasTimeOfDayModsWithRequirements || _DoAll)
             {
-                this.StartCoroutineEx(UpdateTimeOfDayMods(stat), out CoroutineController controller);
-                updates.Add(controller);
+                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates);
             }
         }
         while (CoroutineController.WaitForControllerList(updates))
@@ -129,9 +127,7 @@ public partial class GameManager
                 continue;
             }
             _Stat.CurrentTimeOfDayMods.RemoveAt(i);
-            this.StartCoroutineEx(ChangeStat(applied.ToStatMod(model).Inverse, StatModification.GlobalModifier, "", "", -1, applied.ToSource, null, true),
-                out CoroutineController undo);
-            changes.Add(undo);
+            this.StartCoroutineInto(ChangeStat(applied.ToStatMod(model).Inverse, StatModification.GlobalModifier, "", "", -1, applied.ToSource, null, true), changes);
         }
         while (CoroutineController.WaitForControllerList(changes))
         {
@@ -147,9 +143,7 @@ public partial class GameManager
             StatTimeOfDayModifier instance = modifier.Instantiate();
             _Stat.CurrentTimeOfDayMods.Add(instance);
             kept.Add(modifier.TimeRange);
-            this.StartCoroutineEx(ChangeStat(instance.ToStatMod(model), StatModification.GlobalModifier, "", "", -1, instance.ToSource, null, true),
-                out CoroutineController apply);
-            changes.Add(apply);
+            this.StartCoroutineInto(ChangeStat(instance.ToStatMod(model), StatModification.GlobalModifier, "", "", -1, instance.ToSource, null, true), changes);
         }
         while (CoroutineController.WaitForControllerList(changes))
         {

@@ -30,9 +30,7 @@ public partial class GameManager
             StatModifier modifier = _Modifiers[i];
             modifier.ValueModifier *= _CompletePercentage;
             modifier.RateModifier *= _CompletePercentage;
-            this.StartCoroutineEx(ChangeStat(modifier, StatModification.Permanent, _Source, _Action, _ActionTick, null, _FeedbackSource, false),
-                out CoroutineController controller);
-            changes.Add(controller);
+            this.StartCoroutineInto(ChangeStat(modifier, StatModification.Permanent, _Source, _Action, _ActionTick, null, _FeedbackSource, false), changes);
         }
         while (CoroutineController.WaitForControllerList(changes))
         {

@@ -167,9 +167,8 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(ChangeStat(modifier, StatModification.Permanent, modifier.ReportSource, modifier.ActionSource,
-                modifier.ActionTick, null, _Feedback, false), out CoroutineController controller);
-            _Changes.Add(controller);
+            this.StartCoroutineInto(ChangeStat(modifier, StatModification.Permanent, modifier.ReportSource, modifier.ActionSource,
+                modifier.ActionTick, null, _Feedback, false), _Changes);
         }
         while (CoroutineController.WaitForControllerList(_Changes))
         {
