@@ -29,7 +29,7 @@ public class InGameActionRef
     }
 }
 
-// The registry of cards in play: adding and removing cards, their templates, and the receiving card's change.
+// The registry of cards in play: adding and removing cards and their templates.
 public partial class GameManager
 {
     /// <summary>Scene setting: card objects are made and destroyed instead of pooled.</summary>
@@ -114,131 +114,6 @@ public partial class GameManager
         ImprovementCardTemplate ??= Plain("Improvement Card");
         EnvDamageCardTemplate ??= Plain("Damage Card");
         BlueprintInstanceTemplate ??= Plain("Blueprint Instance");
-    }
-
-    /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.</summary>
-    public IEnumerator ApplyCardStateChange(CardStateChange _Change, InGameCardBase? _Card, float _LiquidScale, bool _Feedback = true)
-    {
-        if (!_Card.Present() || _Card!.Destroyed)
-        {
-            yield break;
-        }
-        if (_Change.ModifyLiquid)
-        {
-            InGameCardBase? liquid = DurabilityRolls.LiquidOf(_Card);
-            float amount = DurabilityRolls.Draw(_Change.LiquidQuantityChange);
-            if (liquid != null && amount != 0f)
-            {
-                yield return ChangeCardDurabilities(liquid, 0f, 0f, 0f, 0f, amount, 0f, 0f, 0f, 0f, _Feedback);
-            }
-        }
-        switch (_Change.ModType)
-        {
-            case CardModifications.DurabilityChanges:
-                yield return ChangeCardDurabilities(_Card, DurabilityRolls.Draw(_Change.SpoilageChange), DurabilityRolls.Draw(_Change.UsageChange),
-                    DurabilityRolls.Draw(_Change.FuelChange), DurabilityRolls.Draw(_Change.ChargesChange), 0f,
-                    DurabilityRolls.Draw(_Change.Special1Change), DurabilityRolls.Draw(_Change.Special2Change),
-                    DurabilityRolls.Draw(_Change.Special3Change), DurabilityRolls.Draw(_Change.Special4Change), _Feedback);
-                break;
-            case CardModifications.Transform:
-                if (_Change.TransformInto != null)
-                {
-                    yield return TransformCard(_Card, _Change);
-                }
-                break;
-            case CardModifications.Destroy:
-                yield return RemoveCard(_Card, false);
-                break;
-        }
-    }
-
-    // A new card of the target model in the card's place, carrying the flagged gauges; the old one goes.
-    private IEnumerator TransformCard(InGameCardBase _Card, CardStateChange _Change)
-    {
-        TransferedDurabilities carried = _Card.GetDurabilities();
-        carried.Spoilage.Active = _Change.TransferSpoilage;
-        carried.Usage.Active = _Change.TransferUsage;
-        carried.Fuel.Active = _Change.TransferFuel;
-        carried.ConsumableCharges.Active = _Change.TransferCharges;
-        carried.Special1.Active = _Change.TransferSpecial1;
-        carried.Special2.Active = _Change.TransferSpecial2;
-        carried.Special3.Active = _Change.TransferSpecial3;
-        carried.Special4.Active = _Change.TransferSpecial4;
-        SlotInfo place = new SlotInfo(_Card.CurrentSlot ? _Card.CurrentSlot!.ToInfo : _Card.CurrentSlotInfo);
-        InGameCardBase? container = _Card.CurrentContainer;
-        yield return RemoveCard(_Card, true);
-        yield return AddCard(_Change.TransformInto!, place, container, carried, null, false);
-    }
-
-    /// <summary>Changes a live card's gauges by the nine amounts at once, then fires its gauge actions (or, when its
-    /// liquid ran out, the evaporation action).</summary>
-    public IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, float _Spoilage, float _Usage, float _Fuel, float _Progress,
-        float _Liquid, float _Special1, float _Special2, float _Special3, float _Special4, bool _Feedback)
-    {
-        if (!_Card.Present() || _Card!.Destroyed)
-        {
-            yield break;
-        }
-        if (_Spoilage == 0f && _Usage == 0f && _Fuel == 0f && _Progress == 0f && _Liquid == 0f && _Special1 == 0f && _Special2 == 0f
-            && _Special3 == 0f && _Special4 == 0f)
-        {
-            yield break;
-        }
-        bool wasCooking = _Card.IsCooking();
-        List<CoroutineController> changes = new();
-        ModifyIfChanged(_Card, DurabilitiesTypes.Spoilage, _Spoilage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Usage, _Usage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Fuel, _Fuel, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Progress, _Progress, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Liquid, _Liquid, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special1, _Special1, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special2, _Special2, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special3, _Special3, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special4, _Special4, _Feedback, changes);
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
-        }
-        // Gauges decide effect conditions: a fire out of fuel stops burning.
-        if (_Card.Present())
-        {
-            changes.Clear();
-            this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
-            while (CoroutineController.WaitForControllerList(changes))
-            {
-                yield return null;
-            }
-        }
-        if (wasCooking && !_Card.IsCooking() && _Card.CardModel != null)
-        {
-            SoundManager.Instance?.PerformSingleSound(_Card.CardModel.CookingConditions.CookingPausedSound, false, false);
-            GraphicsManager.Instance?.PlayCardNotification(_Card, _Card.CardModel.CookingConditions.CookingPausedNotification.ToString());
-        }
-        if (_Card.LiquidEmpty)
-        {
-            if (!_Card.InBackground && _Card.CurrentContainer.Present())
-            {
-                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer, LocalizedString.LiquidContainerEmpty(_Card.CurrentContainer));
-            }
-            yield return PerformActionAsEnumerator(CardData.OnEvaporatedAction, _Card, !_Feedback);
-        }
-        else
-        {
-            changes.Clear();
-            this.StartCoroutineInto(_Card.PerformDurabilitiesActions(_Feedback), changes);
-            while (CoroutineController.WaitForControllerList(changes))
-            {
-                yield return null;
-            }
-        }
-    }
-
-    private void ModifyIfChanged(InGameCardBase _Card, DurabilitiesTypes _Type, float _Amount, bool _Feedback, List<CoroutineController> _Changes)
-    {
-        if (_Amount != 0f)
-        {
-            this.StartCoroutineInto(_Card.ModifyDurability(_Type, _Amount, _Feedback), _Changes);
-        }
     }
 
     private List<InGameCardBase>? ListFor(CardTypes _Type) => _Type switch
