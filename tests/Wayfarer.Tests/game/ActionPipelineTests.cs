@@ -361,3 +361,43 @@ public class ActionEndingsTests
         Assert.Single(bed.Performed);
     }
 }
+
+public class ExplorationActionTests
+{
+    [Fact]
+    public void ExploringFillsTheSlotsAndDropsOnlyThePickedCards()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
+        exploration.SetAsInstance(true);
+        exploration.SceneObject.SetActive(false);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        exploration.ExplorationCard = beds;
+        exploration.ExplorationSlotCount = 3;
+        exploration.PickUpCount = 1;
+        CardData reed = bed.Pack.Get<CardData>("ReedBundle")!;
+        DismantleCardAction search = new DismantleCardAction
+        {
+            ActionName = LocalizedString.Literal("Search"),
+            DaytimeCost = 1,
+            ExplorationValue = 0.2f,
+            MinMaxExplorationDrops = new Int2(2, 2),
+            ProducedCards = [new CardsDropCollection { CollectionName = "Reeds", CollectionWeight = 1, DroppedCards = [new CardDrop(reed)] }],
+        };
+
+        search.CollectActionModifiers(beds, null);
+        GameManager.PerformAction(search, beds, false);
+        bed.Host.RunUntil(() => exploration.SelectingCards, 10f, GameBed.Frame);
+        Assert.Equal(2, exploration.ExplorationSlots.Count);
+        InGameCardBase found = exploration.ExplorationSlots[1][0];
+        exploration.ClickCard(found);
+        exploration.ConfirmSelection();
+        bed.WaitForInput();
+        bed.Host.Step(3);
+
+        Assert.True(found.Destroyed);
+        Assert.Equal(1, bed.GM.AllCards.Count(c => c.CardModel == reed && !c.Destroyed));
+        Assert.Empty(exploration.ExplorationSlots);
+        Assert.Null(exploration.ExplorationCard);
+    }
+}
