@@ -234,7 +234,9 @@ public class ActionPipelineTests
         bed.GM.PassDay();
         InspectionPopup options = bed.Board.CardInspectionPopup!;
         Assert.Same(bed.GM.TimeOptions, options.ShownActionSet);
+        Assert.Same(options, bed.Board.CurrentInspectionPopup);
         options.PickSetAction(0);
+        Assert.Null(bed.Board.CurrentInspectionPopup);
         Assert.True(GameManager.PerformingAction);
         Assert.Equal(GameStates.PLAYINGCARD, GameManager.CurrentState);
         bed.Host.Step(2);
