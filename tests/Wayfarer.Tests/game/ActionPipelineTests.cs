@@ -403,3 +403,39 @@ public class ExplorationActionTests
         Assert.Null(exploration.ExplorationCard);
     }
 }
+
+public class ActionProgressionTests
+{
+    [Fact]
+    public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData shelter = bed.Pack.Get<CardData>("ReedShelter")!;
+        shelter.StatValues = [new StatSubObjective
+        {
+            StatCondition = new StatValueTrigger { Stat = spirits.StatModel, TriggerRange = new System.Numerics.Vector2(90f, 100f) },
+        }];
+        bed.GM.UnlockableCards.Add(new CardUnlockConditions(shelter, false));
+        CardAction sing = GameBed.Action("Sing", 1);
+        sing.InstantStatModifications = true;
+        sing.StatModifications = [GameBed.Change(spirits.StatModel!, 60f)];
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+
+        bed.Perform(sing);
+        Assert.True(bed.GM.PerformingObjectiveActions);
+        bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
+
+        ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");
+        Assert.Equal(LocalizedString.BlueprintUnlocked.DefaultText, unlock.Action!.ActionName.DefaultText);
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+        Assert.Empty(bed.GM.CardsAboutToBeUnlocked);
+        Assert.False(bed.GM.PerformingObjectiveActions);
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        bed.Host.Step(3);
+        Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
+    }
+}
