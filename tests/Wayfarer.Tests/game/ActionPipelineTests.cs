@@ -364,6 +364,42 @@ public class ActionEndingsTests
     }
 }
 
+public class ExtraChangesTests
+{
+    [Fact]
+    public void CardsDestroyedByAnActionAreListedAndTheActionWaitsForThePopup()
+    {
+        using GameBed bed = new GameBed();
+        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        popup.SetAsInstance(true);
+        popup.SceneObject.SetActive(false);
+        InGameCardBase first = bed.Add("Driftwood");
+        InGameCardBase second = bed.Add("Driftwood");
+        InGameCardBase flint = bed.Add("Flint");
+        CardAction flood = GameBed.Action("Flood", 1);
+        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
+        {
+            AffectedCards = [first.CardModel],
+            AppliesTo = RemoteDurabilityChanges.AllCardsOnBoard,
+            CardChanges = RemoteCardStateChanges.Destroy,
+        }];
+        flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
+
+        flood.CollectActionModifiers(null, null);
+        GameManager.PerformAction(flood, null, false);
+        bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
+        Assert.True(first.Destroyed && second.Destroyed);
+        Assert.False(flint.Destroyed);
+        bed.Host.Step(3);
+        Assert.True(GameManager.PerformingAction);
+
+        popup.Close();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+}
+
 public class ExplorationActionTests
 {
     [Fact]
