@@ -255,6 +255,12 @@ public partial class GameManager
             Log.Error("Creating liquid without container! This is not supported");
             yield break;
         }
+        if (_Data.CardType == CardTypes.Blueprint && _Slot == null && !_Container.Present() && _Saved == null)
+        {
+            // A blueprint given without a place is its model: it becomes known, once.
+            yield return MakeBlueprintAvailableRoutine(_Data);
+            yield break;
+        }
         bool blueprintInstance = _Data.CardType == CardTypes.Blueprint && (_Slot == null || _Slot.SlotType != SlotsTypes.Blueprint);
         InGameCardBase? card = TakeCardObject(_Data, blueprintInstance);
         if (card == null)

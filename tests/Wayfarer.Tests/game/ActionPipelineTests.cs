@@ -234,7 +234,9 @@ public class ActionPipelineTests
         bed.GM.PassDay();
         InspectionPopup options = bed.Board.CardInspectionPopup!;
         Assert.Same(bed.GM.TimeOptions, options.ShownActionSet);
+        Assert.Same(options, bed.Board.CurrentInspectionPopup);
         options.PickSetAction(0);
+        Assert.Null(bed.Board.CurrentInspectionPopup);
         Assert.True(GameManager.PerformingAction);
         Assert.Equal(GameStates.PLAYINGCARD, GameManager.CurrentState);
         bed.Host.Step(2);
@@ -307,5 +309,168 @@ public class ActionPipelineTests
         bed.WaitForInput();
         Assert.Empty(bed.GM.QueuedCardActions);
         Assert.Equal([rotted, walk], bed.Performed.Select(r => r.Action));
+    }
+}
+
+public class ActionEndingsTests
+{
+    [Fact]
+    public void AnActionWaitsForTheEncounterItDropsAndThenGoesOn()
+    {
+        using GameBed bed = new GameBed();
+        EncounterPopup window = new SceneObject("Encounter").Add<EncounterPopup>();
+        window.SceneObject.SetActive(false);
+        bed.Board.EncounterPopupWindow = window;
+        Encounter hound = bed.Pack.Get<Encounter>("EncMarshHound")!;
+        CardAction search = GameBed.Action("Search the reeds", 1);
+        search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
+
+        search.CollectActionModifiers(null, null);
+        GameManager.PerformAction(search, null, false);
+        bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
+        Assert.Same(hound, window.CurrentEncounterModel);
+        Assert.False(window.ResumedFromSave);
+        bed.Host.Step(5);
+        Assert.True(GameManager.PerformingAction);
+        Assert.Empty(bed.Performed);
+
+        window.EndEncounter();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+
+    [Fact]
+    public void AWinningActionOpensTheJournalWithItsRewardsAndHoldsUntilItCloses()
+    {
+        using GameBed bed = new GameBed();
+        EndgameMenu menu = new SceneObject("Endgame").Add<EndgameMenu>();
+        menu.Init();
+        bed.GM.VictorySunsPerDay = 2f;
+        bed.SetClock(3, 10);
+        CardAction cross = GameBed.Action("Cross the river", 1);
+        cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("You reached the far bank.") };
+
+        cross.CollectActionModifiers(null, null);
+        GameManager.PerformAction(cross, null, false);
+        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 10f, GameBed.Frame);
+        Assert.Equal(("You reached the far bank.", 6, -1), (menu.Cause, menu.SunsEarned, menu.MoonsEarned));
+        Assert.Equal(6, bed.Load.SaveData.Suns);
+        bed.Host.Step(5);
+        Assert.True(GameManager.PerformingAction);
+
+        menu.Close();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+}
+
+public class ExtraChangesTests
+{
+    [Fact]
+    public void CardsDestroyedByAnActionAreListedAndTheActionWaitsForThePopup()
+    {
+        using GameBed bed = new GameBed();
+        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        popup.SetAsInstance(true);
+        popup.SceneObject.SetActive(false);
+        InGameCardBase first = bed.Add("Driftwood");
+        InGameCardBase second = bed.Add("Driftwood");
+        InGameCardBase flint = bed.Add("Flint");
+        CardAction flood = GameBed.Action("Flood", 1);
+        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
+        {
+            AffectedCards = [first.CardModel],
+            AppliesTo = RemoteDurabilityChanges.AllCardsOnBoard,
+            CardChanges = RemoteCardStateChanges.Destroy,
+        }];
+        flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
+
+        flood.CollectActionModifiers(null, null);
+        GameManager.PerformAction(flood, null, false);
+        bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
+        Assert.True(first.Destroyed && second.Destroyed);
+        Assert.False(flint.Destroyed);
+        bed.Host.Step(3);
+        Assert.True(GameManager.PerformingAction);
+
+        popup.Close();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+}
+
+public class ExplorationActionTests
+{
+    [Fact]
+    public void ExploringFillsTheSlotsAndDropsOnlyThePickedCards()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
+        exploration.SetAsInstance(true);
+        exploration.SceneObject.SetActive(false);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        exploration.ExplorationCard = beds;
+        exploration.ExplorationSlotCount = 3;
+        exploration.PickUpCount = 1;
+        CardData reed = bed.Pack.Get<CardData>("ReedBundle")!;
+        DismantleCardAction search = new DismantleCardAction
+        {
+            ActionName = LocalizedString.Literal("Search"),
+            DaytimeCost = 1,
+            ExplorationValue = 0.2f,
+            MinMaxExplorationDrops = new Int2(2, 2),
+            ProducedCards = [new CardsDropCollection { CollectionName = "Reeds", CollectionWeight = 1, DroppedCards = [new CardDrop(reed)] }],
+        };
+
+        search.CollectActionModifiers(beds, null);
+        GameManager.PerformAction(search, beds, false);
+        bed.Host.RunUntil(() => exploration.SelectingCards, 10f, GameBed.Frame);
+        Assert.Equal(2, exploration.ExplorationSlots.Count);
+        InGameCardBase found = exploration.ExplorationSlots[1][0];
+        exploration.ClickCard(found);
+        exploration.ConfirmSelection();
+        bed.WaitForInput();
+        bed.Host.Step(3);
+
+        Assert.True(found.Destroyed);
+        Assert.Equal(1, bed.GM.AllCards.Count(c => c.CardModel == reed && !c.Destroyed));
+        Assert.Empty(exploration.ExplorationSlots);
+        Assert.Null(exploration.ExplorationCard);
+    }
+}
+
+public class ActionProgressionTests
+{
+    [Fact]
+    public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData shelter = bed.Pack.Get<CardData>("ReedShelter")!;
+        shelter.StatValues = [new StatSubObjective
+        {
+            StatCondition = new StatValueTrigger { Stat = spirits.StatModel, TriggerRange = new System.Numerics.Vector2(90f, 100f) },
+        }];
+        bed.GM.UnlockableCards.Add(new CardUnlockConditions(shelter, false));
+        CardAction sing = GameBed.Action("Sing", 1);
+        sing.InstantStatModifications = true;
+        sing.StatModifications = [GameBed.Change(spirits.StatModel!, 60f)];
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+
+        bed.Perform(sing);
+        bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
+
+        ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");
+        Assert.Equal(LocalizedString.BlueprintUnlocked.DefaultText, unlock.Action!.ActionName.DefaultText);
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+        Assert.Empty(bed.GM.CardsAboutToBeUnlocked);
+        Assert.False(bed.GM.PerformingObjectiveActions);
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        bed.Host.Step(3);
+        Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
     }
 }

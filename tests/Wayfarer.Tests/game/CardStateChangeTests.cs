@@ -292,34 +292,4 @@ public class CardStateChangeTests
 
         Assert.Equal(_Changed, cards.Count(c => c.CurrentSpoilage < 50f));
     }
-
-    [Fact]
-    public void DestroyedCardsAreListedInTheLostCardsWindowUntilItCloses()
-    {
-        using GameBed bed = new GameBed();
-        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        popup.SceneObject.SetActive(false);
-        bed.Board.CardsDestroyed = popup;
-        for (int i = 0; i < 4; i++)
-        {
-            bed.Add("ReedBundle");
-        }
-        bed.Add("Flint");
-        CardAction flood = GameBed.Action("Flood", 1);
-        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
-        {
-            AppliesTo = RemoteDurabilityChanges.AllCardsInHand,
-            CardChanges = RemoteCardStateChanges.Destroy,
-        }];
-
-        GameManager.PerformAction(flood, null, false);
-        bed.Host.RunUntil(() => popup.IsShown, 30f, GameBed.Frame, "the lost-cards window");
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-        Assert.Equal("Flood", popup.TitleText);
-        Assert.Equal("Reed Bundle x4   Flint x1", popup.DestroyedItemsList);
-        popup.Close();
-        bed.WaitForInput();
-        Assert.DoesNotContain(bed.GM.AllCards, c => !c.Destroyed && c.CardModel!.CardType == CardTypes.Item);
-    }
 }
