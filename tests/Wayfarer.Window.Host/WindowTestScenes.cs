@@ -8,11 +8,11 @@ using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
-namespace WayfarerApp;
+namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// Scenes the window tests start by name. They draw known shapes at known places so a test can
-/// read the captured pixels; the game never loads them.
+/// read the captured pixels. Only this test host registers them; the game ships none.
 /// </summary>
 public static class WindowTestScenes
 {
