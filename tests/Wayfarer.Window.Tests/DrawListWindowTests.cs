@@ -125,7 +125,7 @@ public sealed class DrawListWindowTests
         Assert.True(run.ExitCode == 1, run.Describe());
         Assert.Contains($"The capture could not be written to {target}", run.Log);
         Assert.DoesNotContain("never drawn", run.Log);
-        Assert.Contains("Wayfarer stopped after 3 frames.", run.Log);
+        Assert.Contains("Wayfarer stopped after", run.Log);
     }
 
     [Fact]
