@@ -74,7 +74,7 @@ public sealed class PathSet : IDisposable
             if (File.Exists(up)) return $"{up} is a file, not a folder";
             if (Directory.Exists(up)) break;
         }
-        return ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.');
+        return $"it cannot be created ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.'))})";
     }
 
     /// <summary>

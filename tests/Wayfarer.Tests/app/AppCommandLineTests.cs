@@ -86,7 +86,7 @@ public sealed class AppCommandLineTests : IDisposable
     [Theory]
     [InlineData("file", "it is a file, not a folder")]
     [InlineData("file/saves", "file is a file, not a folder")]
-    [InlineData("/proc/wayfarer-data", "")]
+    [InlineData("/proc/wayfarer-data", "it cannot be created")]
     [InlineData("/proc", "files cannot be created in it")]
     public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_1(string folder, string reason)
     {
