@@ -216,15 +216,9 @@ public class EncounterPlayerAction
 
     public float GetDmgVsEscapeModifier(bool _WithRandomness) => GetValueFromVector(DmgVsEscapeModifier, _WithRandomness);
 
-    /// <summary>The first end of a range whose ends are approximately equal; otherwise a random value in it, or its middle.</summary>
-    public static float GetValueFromVector(Vector2 _Vector, bool _WithRandomness)
-    {
-        if (Mathx.Approximately(_Vector.X, _Vector.Y))
-        {
-            return _Vector.X;
-        }
-        return _WithRandomness ? Rng.Shared.Range(_Vector.X, _Vector.Y) : _Vector.X + (_Vector.Y - _Vector.X) * 0.5f;
-    }
+    /// <summary>The first end of a range whose ends are approximately equal; otherwise a random value in it, or its
+    /// middle without randomness.</summary>
+    public static float GetValueFromVector(Vector2 _Vector, bool _WithRandomness) => EncounterRanges.Pick(_Vector, _WithRandomness);
 
     /// <summary>Each stat's clash contribution read from its range; none without any.</summary>
     public List<StatAndFloatValue>? GetClashStatsAddedValues(bool _WithRandomness)

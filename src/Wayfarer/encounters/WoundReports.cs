@@ -3,22 +3,9 @@ using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-/// <summary>The enemy's changes per body location: a hit-weight change and a defence change for each.</summary>
-public struct BodyLocationTracking
+// The tracking record's queries and the change a wound makes to it.
+public partial struct BodyLocationTracking
 {
-    public float CurrentHeadProbModifier;
-    public float CurrentHeadDefenseModifier;
-    public float CurrentTorsoProbModifier;
-    public float CurrentTorsoDefenseModifier;
-    public float CurrentLArmProbModifier;
-    public float CurrentLArmDefenseModifier;
-    public float CurrentRArmProbModifier;
-    public float CurrentRArmDefenseModifier;
-    public float CurrentLLegProbModifier;
-    public float CurrentLLegDefenseModifier;
-    public float CurrentRLegProbModifier;
-    public float CurrentRLegDefenseModifier;
-
     public readonly float GetDefenseModifierForLocation(BodyLocations _Location) => _Location switch
     {
         BodyLocations.Head => CurrentHeadDefenseModifier,

@@ -28,6 +28,64 @@ internal static class DropWeights
 
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
     public static int RoundHalfEven(float _Value) => (int)MathF.Round(_Value, MidpointRounding.ToEven);
+
+    /// <summary>Appends a report for each modifier whose stat is in play and has an effect at its current value.
+    /// A modifier without a stat is handed to <paramref name="_OnEmpty"/> (which logs it) and skipped.</summary>
+    public static void AddStatWeightMods(IEnumerable<StatBasedDropChanceModifier>? _Modifiers, List<StatDropWeightModReport>? _Reports,
+        bool _ClearList, Action _OnEmpty)
+    {
+        if (_Reports == null)
+        {
+            return;
+        }
+        if (_ClearList)
+        {
+            _Reports.Clear();
+        }
+        if (_Modifiers == null)
+        {
+            return;
+        }
+        GameManager? gm = GameManager.Instance;
+        foreach (StatBasedDropChanceModifier modifier in _Modifiers)
+        {
+            if (modifier.Stat == null)
+            {
+                _OnEmpty();
+                continue;
+            }
+            if (gm == null || !gm.StatsDict.TryGetValue(modifier.Stat, out InGameStat? stat))
+            {
+                continue;
+            }
+            float v = stat.CurrentValue(gm.NotInBase);
+            if (modifier.WillHaveEffect(v))
+            {
+                _Reports.Add(modifier.ToReport(v));
+            }
+        }
+    }
+
+    /// <summary>Lets each card modifier append its reports to one list.</summary>
+    public static void AddCardWeightMods(IEnumerable<CardBasedDropChanceModifier>? _Modifiers, List<CardDropWeightModReport>? _Reports, bool _ClearList)
+    {
+        if (_Reports == null)
+        {
+            return;
+        }
+        if (_ClearList)
+        {
+            _Reports.Clear();
+        }
+        if (_Modifiers == null)
+        {
+            return;
+        }
+        foreach (CardBasedDropChanceModifier modifier in _Modifiers)
+        {
+            modifier.GetExtraWeight(_Reports);
+        }
+    }
 }
 
 public partial struct StatBasedDropChanceModifier
