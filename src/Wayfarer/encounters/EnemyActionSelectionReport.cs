@@ -108,20 +108,7 @@ public struct EnemyActionSelectionInfo
         {
             sum += CloseWeightMod;
         }
-        if (_Stats && StatWeightMods != null)
-        {
-            foreach (StatDropWeightModReport report in StatWeightMods)
-            {
-                sum += report.BonusWeight;
-            }
-        }
-        if (_Cards && CardWeightMods != null)
-        {
-            foreach (CardDropWeightModReport report in CardWeightMods)
-            {
-                sum += report.BonusWeight;
-            }
-        }
+        sum += DropWeights.SumReports(_Stats ? StatWeightMods : null, _Cards ? CardWeightMods : null);
         if (_Values)
         {
             sum += ValuesWeightMods.TotalWeight;
