@@ -112,14 +112,25 @@ public struct BodyLocationReportWeights
         return BodyLocations.Torso;
     }
 
-    /// <summary>The running sums of the weights in location order.</summary>
-    public static BodyLocationReportWeights RunningSums(Func<BodyLocations, float> _Weight)
+    /// <summary>The weights a function gives the six locations.</summary>
+    public static BodyLocationReportWeights Of(Func<BodyLocations, float> _Weight)
+    {
+        BodyLocationReportWeights weights = default;
+        for (BodyLocations l = BodyLocations.Head; l <= BodyLocations.RLeg; l++)
+        {
+            weights.SetValue(l, _Weight(l));
+        }
+        return weights;
+    }
+
+    /// <summary>The running sums of the weights in location order, from the head.</summary>
+    public readonly BodyLocationReportWeights RunningSums()
     {
         BodyLocationReportWeights ranges = default;
         float sum = 0f;
         for (BodyLocations l = BodyLocations.Head; l <= BodyLocations.RLeg; l++)
         {
-            sum += _Weight(l);
+            sum += GetValue(l);
             ranges.SetValue(l, sum);
         }
         return ranges;
@@ -146,13 +157,9 @@ public struct EnemyBodyLocationSelectionReport
     public readonly float LLegHitWeight => GetWeight(BodyLocations.LLeg);
     public readonly float RLegHitWeight => GetWeight(BodyLocations.RLeg);
 
-    public readonly float TotalWeight => HeadHitWeight + TorsoHitWeight + LArmHitWeight + RArmHitWeight + LLegHitWeight + RLegHitWeight;
+    public readonly float TotalWeight => BodyLocationReportWeights.Of(GetWeight).GetValue(BodyLocations.All);
 
-    public void FillRanges()
-    {
-        EnemyBodyLocationSelectionReport self = this;
-        Ranges = BodyLocationReportWeights.RunningSums(self.GetWeight);
-    }
+    public void FillRanges() => Ranges = BodyLocationReportWeights.Of(GetWeight).RunningSums();
 }
 
 /// <summary>Where the enemy's attack lands on the player: base, armour, cover and enemy-action weights and the roll.</summary>
@@ -177,13 +184,9 @@ public struct PlayerBodyLocationSelectionReport
     public readonly float LLegHitWeight => GetWeight(BodyLocations.LLeg);
     public readonly float RLegHitWeight => GetWeight(BodyLocations.RLeg);
 
-    public readonly float TotalWeight => HeadHitWeight + TorsoHitWeight + LArmHitWeight + RArmHitWeight + LLegHitWeight + RLegHitWeight;
+    public readonly float TotalWeight => BodyLocationReportWeights.Of(GetWeight).GetValue(BodyLocations.All);
 
-    public void FillRanges()
-    {
-        PlayerBodyLocationSelectionReport self = this;
-        Ranges = BodyLocationReportWeights.RunningSums(self.GetWeight);
-    }
+    public void FillRanges() => Ranges = BodyLocationReportWeights.Of(GetWeight).RunningSums();
 }
 
 /// <summary>The player's attack on the enemy: damage terms, defence terms, the location and the severity.</summary>
