@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 /// <summary>Every term of both sides' clash values in one clash or simulation.</summary>
-public struct ClashResultsReport
+public partial struct ClashResultsReport
 {
     public string PlayerActionName;
     public bool PlayerUsesRangedAttack;
@@ -68,7 +68,7 @@ public struct ClashResultsReport
 
 /// <summary>A melee clash: one roll over the line from 0 to the sum of both values, the player's zone, the enemy's
 /// zone and the tie zone at the top.</summary>
-public struct MeleeClashResultsReport
+public partial struct MeleeClashResultsReport
 {
     public ClashResultsReport CommonClashReport;
     public float TiePercentChance;
@@ -83,7 +83,7 @@ public struct MeleeClashResultsReport
 }
 
 /// <summary>Hit rolls: each side's value against the other side's defence.</summary>
-public struct RangedClashResultReport
+public partial struct RangedClashResultReport
 {
     public ClashResultsReport CommonClashReport;
     public float PlayerDefenseSize;

@@ -240,3 +240,30 @@ public class ClashTests
         }
     }
 }
+
+public class ClashTextTests
+{
+    [Fact]
+    public void The_debug_texts_name_both_sides_and_mark_the_zone_and_the_rolls()
+    {
+        using var bed = new FightBed();
+        EncounterPlayerAction action = FightBed.Player(6f, _CannotFail: true);
+        bed.Start(false, FightBed.Enemy(3f), action);
+        bed.Popup.RollForClash();
+
+        MeleeClashResultsReport melee = bed.Popup.MeleeClashReport;
+        Assert.StartsWith("Player Action: Hit 6\n<b>6</b> <color=red>(CANNOT FAIL IS CHECKED)</color>\n", melee.PlayerSummary);
+        Assert.StartsWith("Enemy Action: strikes\n<b>3</b>\n", melee.EnemySummary);
+        string results = melee.ResultsSummary();
+        Assert.StartsWith("Clash ratio: 2 | 0% chance of tie\nTotal weight: 9, roll: ", results);
+        Assert.Contains(melee.RollValue < 6f ? "<b>Player Hits 0_6 (66.67%)</b>" : "<b>Enemy Hits 6_9 (33.33%)</b>", results);
+
+        bed.Start(true, FightBed.Enemy(3f, ActionRange.Ranged), FightBed.Player(4f, ActionRange.Ranged));
+        bed.Current.CurrentEnemyCover = 2f;
+        bed.Popup.RollForClash();
+        string ranged = bed.Popup.RangedClashReport.ResultsSummary();
+        Assert.StartsWith("Player Defense: 0 Cover + 0 Enemy Inaccuracy - 0 Size = 0 TOTAL\nEnemy Defense: 2 Cover + 0 Player Inaccuracy - 0 Size = 2 TOTAL\n", ranged);
+        Assert.Contains("Player hit: ", ranged);
+        Assert.Contains("(ranged)", bed.Popup.RangedClashReport.PlayerSummary());
+    }
+}
