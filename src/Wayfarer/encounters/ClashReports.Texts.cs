@@ -12,16 +12,8 @@ public partial struct ClashResultsReport
 
     public readonly string PlayerSummary(float _AddedClashValue, bool _Detailed)
     {
-        StringBuilder text = new();
-        text.Append(string.IsNullOrEmpty(PlayerActionName) ? "Player Action: UNNAMED ACTION\n" : "Player Action: " + PlayerActionName + "\n");
-        text.Append("<b>").Append(N(PlayerClashValue + _AddedClashValue)).Append("</b>").Append(PlayerCannotFail ? CannotFailNote : "").Append('\n');
-        text.Append("Base: ").Append(N(PlayerBaseClashValue)).Append(PlayerUsesRangedAttack ? " (ranged)" : "").Append('\n');
-        if (_Detailed)
-        {
-            NonZero(text, "   Action Clash Value: ", PlayerActionClashValue);
-            NonZero(text, "   Size: ", PlayerSizeClashValue);
-            NonZero(text, "   Reach: ", PlayerActionReachClashValue);
-        }
+        StringBuilder text = Header("Player", PlayerActionName, PlayerClashValue + _AddedClashValue, PlayerCannotFail, PlayerBaseClashValue,
+            PlayerUsesRangedAttack, _Detailed, PlayerActionClashValue, PlayerSizeClashValue, PlayerActionReachClashValue);
         Stats(text, PlayerClashStatsAddedValues, PlayerClashStatSum, _Detailed);
         NonZero(text, "Stealth bonus: ", PlayerClashStealthBonus);
         NonZero(text, "Ineffective range malus: ", PlayerClashIneffectiveRangeMalus);
@@ -31,15 +23,10 @@ public partial struct ClashResultsReport
 
     public readonly string EnemySummary(float _AddedClashValue, bool _Detailed)
     {
-        StringBuilder text = new();
-        text.Append(string.IsNullOrEmpty(EnemyActionName) ? "Enemy Action: UNNAMED ACTION\n" : "Enemy Action: " + EnemyActionName + "\n");
-        text.Append("<b>").Append(N(EnemyClashValue + _AddedClashValue)).Append("</b>").Append(EnemyCannotFail ? CannotFailNote : "").Append('\n');
-        text.Append("Base: ").Append(N(EnemyBaseClashValue)).Append(EnemyUsesRangedAttack ? " (ranged)" : "").Append('\n');
+        StringBuilder text = Header("Enemy", EnemyActionName, EnemyClashValue + _AddedClashValue, EnemyCannotFail, EnemyBaseClashValue,
+            EnemyUsesRangedAttack, _Detailed, EnemyActionClashValue, EnemySizeClashValue, EnemyActionReachClashValue);
         if (_Detailed)
         {
-            NonZero(text, "   Action Clash Value: ", EnemyActionClashValue);
-            NonZero(text, "   Size: ", EnemySizeClashValue);
-            NonZero(text, "   Reach: ", EnemyActionReachClashValue);
             text.Append("<b>Values: ").Append(N(EnemyClashAddedFromValues)).Append("</b>\n");
             NonZero(text, "   Melee skill: ", EnemyClashAddedFromMeleeSkill);
             NonZero(text, "   Ranged skill: ", EnemyClashAddedFromRangedSkill);
@@ -61,6 +48,23 @@ public partial struct ClashResultsReport
         NonZero(text, "Ineffective range malus: ", EnemyClashIneffectiveRangeMalus);
         NonZero(text, "Vs Escape modifier: ", EnemyClashEscapeModifier);
         return text.ToString();
+    }
+
+    // The action's name, the value in bold, the base and, when detailed, its non-zero parts.
+    private static StringBuilder Header(string _Side, string _Name, float _Value, bool _CannotFail, float _Base, bool _Ranged, bool _Detailed,
+        float _Action, float _Size, float _Reach)
+    {
+        StringBuilder text = new();
+        text.Append(_Side).Append(" Action: ").Append(string.IsNullOrEmpty(_Name) ? "UNNAMED ACTION" : _Name).Append('\n');
+        text.Append("<b>").Append(N(_Value)).Append("</b>").Append(_CannotFail ? CannotFailNote : "").Append('\n');
+        text.Append("Base: ").Append(N(_Base)).Append(_Ranged ? " (ranged)" : "").Append('\n');
+        if (_Detailed)
+        {
+            NonZero(text, "   Action Clash Value: ", _Action);
+            NonZero(text, "   Size: ", _Size);
+            NonZero(text, "   Reach: ", _Reach);
+        }
+        return text;
     }
 
     private static void NonZero(StringBuilder _Text, string _Label, float _Value)
