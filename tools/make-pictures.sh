@@ -70,4 +70,9 @@ for svg in "$work"/*.svg; do
   rsvg-convert --width 256 --height 256 --format png --output "$out/$(basename "$svg" .svg).png" "$svg"
   count=$((count + 1))
 done
+# Which icon each picture is, for the credits (content/credits.txt points here).
+{
+  echo "# picture <- icon of the Game Icons set ($package $version, CC BY 3.0)"
+  grep -v '^[[:space:]]*\(#\|$\)' "$list" | awk '{ printf "%s.png <- %s\n", $1, $2 }'
+} > "$out/icons.txt"
 echo "$count pictures in $out"
