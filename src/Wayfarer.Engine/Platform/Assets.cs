@@ -21,18 +21,11 @@ public sealed class AssetStore
     public string Root => root;
 
     /// <summary>The full path of a pack file, or null when the path leaves the pack.</summary>
-    public string? Resolve(string relativePath) => ResolveIn(root, relativePath);
-
-    /// <summary>The full path of a file of the pack at <paramref name="packFolder"/>, or null when the path leaves it.</summary>
-    public static string? ResolveIn(string packFolder, string relativePath)
+    public string? Resolve(string relativePath)
     {
         if (string.IsNullOrWhiteSpace(relativePath) || relativePath.Contains('\0') || Path.IsPathRooted(relativePath)) return null;
-        string root, full;
-        try
-        {
-            root = Path.GetFullPath(packFolder);
-            full = Path.GetFullPath(Path.Combine(root, relativePath));
-        }
+        string full;
+        try { full = Path.GetFullPath(Path.Combine(root, relativePath)); }
         catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
         string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;

@@ -1,12 +1,13 @@
+using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 
 namespace Wayfarer
 {
     /// <summary>
     /// Pictures and sounds are named by their path in the pack ("pictures/river.png"). A text field
-    /// (or list of texts) whose name ends like a media field's is such a path; one that names no file
-    /// of the pack, leaves the pack or has an extension the engine cannot read is reported with the
-    /// file, the field and its line, so a missing asset is seen before anyone plays.
+    /// (or list of texts) whose name ends like a media field's is such a path; one with an extension
+    /// the engine cannot read, or that names no file of the pack (a path leading out of it names none),
+    /// is reported with the file, the field and its line, so a missing asset is seen before anyone plays.
     /// </summary>
     internal static class ContentMediaCheck
     {
@@ -35,15 +36,18 @@ namespace Wayfarer
         /// <summary>Reports every media path of the files' JSON trees that does not name a readable file of the pack.</summary>
         public static void Check(string _Folder, IEnumerable<(ContentNode Root, string Path)> _Files, ContentReport _Report)
         {
+            // The engine's own rules for what a pack path may name; it logs nothing until a file is loaded.
+            using var log = new EngineLog { EchoToStderr = false };
+            var pack = new AssetStore(_Folder, log);
             var exists = new Dictionary<string, bool>(StringComparer.Ordinal);
             foreach ((ContentNode root, string path) in _Files)
             {
                 _Report.File = path;
-                Walk(root, "", _Folder, exists, _Report);
+                Walk(root, "", pack, exists, _Report);
             }
         }
 
-        static void Walk(ContentNode _Node, string _Path, string _Folder, Dictionary<string, bool> _Exists, ContentReport _Report)
+        static void Walk(ContentNode _Node, string _Path, AssetStore _Pack, Dictionary<string, bool> _Exists, ContentReport _Report)
         {
             if (_Node.Kind == ContentNodeKind.Object)
             {
@@ -57,18 +61,18 @@ namespace Wayfarer
                     Media kind = KindOf(member.Key);
                     if (kind == Media.None)
                     {
-                        Walk(member.Value, path, _Folder, _Exists, _Report);
+                        Walk(member.Value, path, _Pack, _Exists, _Report);
                     }
                     else if (member.Value.Kind == ContentNodeKind.Array)
                     {
                         for (int i = 0; i < member.Value.Items!.Count; i++)
                         {
-                            CheckPath(member.Value.Items[i], path + "[" + i + "]", kind, _Folder, _Exists, _Report);
+                            CheckPath(member.Value.Items[i], path + "[" + i + "]", kind, _Pack, _Exists, _Report);
                         }
                     }
                     else
                     {
-                        CheckPath(member.Value, path, kind, _Folder, _Exists, _Report);
+                        CheckPath(member.Value, path, kind, _Pack, _Exists, _Report);
                     }
                 }
             }
@@ -76,12 +80,12 @@ namespace Wayfarer
             {
                 for (int i = 0; i < _Node.Items!.Count; i++)
                 {
-                    Walk(_Node.Items[i], _Path + "[" + i + "]", _Folder, _Exists, _Report);
+                    Walk(_Node.Items[i], _Path + "[" + i + "]", _Pack, _Exists, _Report);
                 }
             }
         }
 
-        static void CheckPath(ContentNode _Node, string _Path, Media _Kind, string _Folder, Dictionary<string, bool> _Exists, ContentReport _Report)
+        static void CheckPath(ContentNode _Node, string _Path, Media _Kind, AssetStore _Pack, Dictionary<string, bool> _Exists, ContentReport _Report)
         {
             // Other value types are the binder's to report; empty means "none".
             if (_Node.Kind != ContentNodeKind.String || string.IsNullOrEmpty(_Node.Text))
@@ -92,21 +96,15 @@ namespace Wayfarer
             string what = _Kind == Media.Sound ? "sound" : "picture";
             string[] extensions = _Kind == Media.Sound ? SoundExtensions : PictureExtensions;
             string formats = _Kind == Media.Sound ? "a WAV or Ogg Vorbis file" : "a PNG or JPEG file";
-            string? full = AssetStore.ResolveIn(_Folder, file);
-            if (full == null)
-            {
-                _Report.Error(_Node, "field \"" + _Path + "\": the " + what + " \"" + file + "\" is not a path inside the pack");
-                return;
-            }
             if (!extensions.Any(extension => file.EndsWith(extension, StringComparison.OrdinalIgnoreCase)))
             {
                 _Report.Error(_Node, "field \"" + _Path + "\": the " + what + " \"" + file + "\" is not " + formats);
                 return;
             }
-            if (!_Exists.TryGetValue(full, out bool found))
+            if (!_Exists.TryGetValue(file, out bool found))
             {
-                found = File.Exists(full);
-                _Exists.Add(full, found);
+                found = _Pack.Resolve(file) is { } full && File.Exists(full);
+                _Exists.Add(file, found);
             }
             if (!found)
             {
