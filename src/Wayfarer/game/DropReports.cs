@@ -96,21 +96,7 @@ public struct CollectionDropInfo
     /// <summary>The chosen bonuses summed, rounded to the nearest integer with halves to even.</summary>
     public readonly int BonusWeight(bool _Stats, bool _Cards, bool _Durabilities)
     {
-        float sum = 0f;
-        if (_Stats && StatWeightMods != null)
-        {
-            foreach (StatDropWeightModReport report in StatWeightMods)
-            {
-                sum += report.BonusWeight;
-            }
-        }
-        if (_Cards && CardWeightMods != null)
-        {
-            foreach (CardDropWeightModReport report in CardWeightMods)
-            {
-                sum += report.BonusWeight;
-            }
-        }
+        float sum = DropWeights.SumReports(_Stats ? StatWeightMods : null, _Cards ? CardWeightMods : null);
         if (_Durabilities)
         {
             sum += DurabilitiesWeightMods.TotalWeight;

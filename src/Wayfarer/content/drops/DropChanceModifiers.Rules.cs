@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Wayfarer.Engine;
 
@@ -28,6 +29,73 @@ internal static class DropWeights
 
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
     public static int RoundHalfEven(float _Value) => (int)MathF.Round(_Value, MidpointRounding.ToEven);
+
+    /// <summary>The stat reports' weights and then the card reports', summed in single precision; a missing list adds nothing.</summary>
+    public static float SumReports(List<StatDropWeightModReport>? _Stats, List<CardDropWeightModReport>? _Cards)
+    {
+        float sum = 0f;
+        foreach (StatDropWeightModReport report in _Stats ?? [])
+        {
+            sum += report.BonusWeight;
+        }
+        foreach (CardDropWeightModReport report in _Cards ?? [])
+        {
+            sum += report.BonusWeight;
+        }
+        return sum;
+    }
+
+    /// <summary>Appends a report for each modifier whose stat is in play and has an effect at its current value.
+    /// A modifier without a stat is handed to <paramref name="_OnEmpty"/> (which logs it) and skipped.</summary>
+    public static void AddStatWeightMods(IEnumerable<StatBasedDropChanceModifier>? _Modifiers, List<StatDropWeightModReport>? _Reports,
+        bool _ClearList, Action _OnEmpty)
+    {
+        if (!StartReports(_Reports, _ClearList) || _Modifiers == null)
+        {
+            return;
+        }
+        GameManager? gm = GameManager.Instance;
+        foreach (StatBasedDropChanceModifier modifier in _Modifiers)
+        {
+            if (modifier.Stat == null)
+            {
+                _OnEmpty();
+                continue;
+            }
+            if (gm == null || !gm.StatsDict.TryGetValue(modifier.Stat, out InGameStat? stat))
+            {
+                continue;
+            }
+            float v = stat.CurrentValue(gm.NotInBase);
+            if (modifier.WillHaveEffect(v))
+            {
+                _Reports.Add(modifier.ToReport(v));
+            }
+        }
+    }
+
+    // Without a list there is nothing to fill; with one, it is emptied first when asked.
+    private static bool StartReports<T>([NotNullWhen(true)] List<T>? _Reports, bool _ClearList)
+    {
+        if (_Reports != null && _ClearList)
+        {
+            _Reports.Clear();
+        }
+        return _Reports != null;
+    }
+
+    /// <summary>Lets each card modifier append its reports to one list.</summary>
+    public static void AddCardWeightMods(IEnumerable<CardBasedDropChanceModifier>? _Modifiers, List<CardDropWeightModReport>? _Reports, bool _ClearList)
+    {
+        if (!StartReports(_Reports, _ClearList) || _Modifiers == null)
+        {
+            return;
+        }
+        foreach (CardBasedDropChanceModifier modifier in _Modifiers)
+        {
+            modifier.GetExtraWeight(_Reports);
+        }
+    }
 }
 
 public partial struct StatBasedDropChanceModifier
