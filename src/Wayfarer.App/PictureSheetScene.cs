@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
@@ -95,22 +94,19 @@ public static class PictureSheetScene
 
     static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
-    /// <summary>Loads the pictures as the game does (decoded on a worker) and lays out a tile for each.</summary>
+    /// <summary>Decodes the pictures with the engine's image reader and lays out a tile for each, all in its first frame,
+    /// so that the capture frame never races a load.</summary>
     sealed class Sheet : Behaviour
     {
-        protected override void OnStart() => StartRoutine(Load());
-
-        IEnumerator Load()
+        protected override void OnStart()
         {
             List<string> pictures = Pictures(EngineCore.Current.Assets.Root);
-            var loads = pictures.ConvertAll(Assets.LoadTextureFileAsync);
             int shown = 0;
             for (int i = 0; i < pictures.Count; i++)
             {
-                yield return loads[i];
                 (Rect tile, Rect picture) = Cell(i, pictures.Count);
                 Place(new SceneObject("Tile " + pictures[i], SceneObject.Transform, ui: true), tile).Add<Image>(image => image.Color = Parchment);
-                if (loads[i].Texture is { } texture)
+                if (Decode(pictures[i]) is { } texture)
                 {
                     var sprite = new Sprite(texture, name: texture.Name);
                     Color tint = TintOf(i);
@@ -132,6 +128,17 @@ public static class PictureSheetScene
                 });
             }
             Log.Info($"{ReadyMessage}: {shown} of {pictures.Count} pictures.");
+        }
+
+        static Texture? Decode(string _Path)
+        {
+            string? file = Assets.Resolve(_Path);
+            if (file == null || ImageCodec.Decode(File.ReadAllBytes(file), _Path, EngineCore.Current.Log) is not { } image)
+            {
+                Log.Warning($"Picture \"{_Path}\" could not be read.");
+                return null;
+            }
+            return Texture.FromPixels(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(_Path));
         }
     }
 }
