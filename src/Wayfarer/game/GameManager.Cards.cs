@@ -248,7 +248,7 @@ public partial class GameManager
         {
             if (amounts[i] != 0f)
             {
-                this.StartCoroutineEx(_Card.ModifyDurability((DurabilitiesTypes)i, amounts[i], _Feedback), out CoroutineController controller);
+                this.StartCoroutineEx(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), out CoroutineController controller);
                 changes.Add(controller);
             }
         }

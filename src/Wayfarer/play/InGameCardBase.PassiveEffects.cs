@@ -250,15 +250,14 @@ public partial class InGameCardBase
 
     private void ShiftRates(PassiveEffect _Effect, float _Sign)
     {
-        CardData model = CardModel!;
-        Shift(ref BaseSpoilageRate, model.SpoilageTime, _Effect.SpoilageRateModifier, _Sign);
-        Shift(ref BaseUsageRate, model.UsageDurability, _Effect.UsageRateModifier, _Sign);
-        Shift(ref BaseFuelRate, model.FuelCapacity, _Effect.FuelRateModifier, _Sign);
-        Shift(ref BaseConsumableRate, model.Progress, _Effect.ConsumableChargesModifier, _Sign);
-        Shift(ref BaseSpecial1Rate, model.SpecialDurability1, _Effect.Special1RateModifier, _Sign);
-        Shift(ref BaseSpecial2Rate, model.SpecialDurability2, _Effect.Special2RateModifier, _Sign);
-        Shift(ref BaseSpecial3Rate, model.SpecialDurability3, _Effect.Special3RateModifier, _Sign);
-        Shift(ref BaseSpecial4Rate, model.SpecialDurability4, _Effect.Special4RateModifier, _Sign);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            OptionalFloatValue? modifier = gauge.EffectModifier!(_Effect);
+            if (GaugeDefined(gauge.DefinitionOf(CardModel)) && modifier is not null && modifier)
+            {
+                gauge.BaseRate(this) += _Sign * modifier.FloatValue;
+            }
+        }
         if (IsLiquid)
         {
             BaseEvaporationRate += _Sign * _Effect.LiquidRateModifier;
@@ -270,14 +269,6 @@ public partial class InGameCardBase
         if (IsInventoryCard && !IsLegacyInventory)
         {
             WeightCapacityBonus += _Sign * _Effect.WeightCapacityModifier;
-        }
-    }
-
-    private void Shift(ref float _Rate, DurabilityStat? _Gauge, OptionalFloatValue? _Modifier, float _Sign)
-    {
-        if (GaugeDefined(_Gauge) && _Modifier is not null && _Modifier)
-        {
-            _Rate += _Sign * _Modifier.FloatValue;
         }
     }
 

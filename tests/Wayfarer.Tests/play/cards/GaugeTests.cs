@@ -231,4 +231,67 @@ public class GaugeTests
         special.SpecialDurability1 = Gauge(3f, 10f);
         Assert.Equal(100000f, table.Add(special).DurabilityScore());
     }
+
+    // The named fields of each gauge, in type order: what the rest of the game and the save record read.
+    private static readonly Func<InGameCardBase, float>[] NamedValues =
+    [
+        c => c.CurrentSpoilage, c => c.CurrentUsageDurability, c => c.CurrentFuel, c => c.CurrentProgress,
+        c => c.CurrentLiquidQuantity, c => c.CurrentSpecial1, c => c.CurrentSpecial2, c => c.CurrentSpecial3, c => c.CurrentSpecial4,
+    ];
+
+    [Fact]
+    public void EachGaugeHasItsOwnValueRateAndFlags_AndAnUnknownGaugeIsRefused()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        DurabilitiesTypes[] all = Enum.GetValues<DurabilitiesTypes>();
+        Assert.Equal(all.Length, CardGauge.All.Count);
+
+        foreach (DurabilitiesTypes type in all)
+        {
+            Assert.Equal(type, CardGauge.Of(type).Type);
+            card.GaugeValue(type) = 10f + (int)type;
+            card.BaseRate(type) = 20f + (int)type;
+        }
+        for (int i = 0; i < all.Length; i++)
+        {
+            Assert.Equal(10f + i, NamedValues[i](card));
+            Assert.Equal(20f + i, card.BaseRate(all[i]));
+        }
+
+        // Flags: setting one gauge's flag touches no other gauge's; the liquid's empty flag is its own.
+        foreach (DurabilitiesTypes type in all)
+        {
+            card.ClearDurabilityFlags();
+            card.LiquidEmpty = false;
+            card.EmptyFlag(type) = true;
+            Assert.Equal(type == DurabilitiesTypes.Liquid, card.LiquidEmpty);
+            Assert.All(all.Where(t => t != type), t => Assert.False(card.EmptyFlag(t)));
+        }
+        Assert.Throws<ArgumentException>(() => card.FullFlag(DurabilitiesTypes.Liquid));
+        Assert.Throws<ArgumentOutOfRangeException>(() => card.GaugeValue((DurabilitiesTypes)all.Length));
+        Assert.Throws<ArgumentOutOfRangeException>(() => card.GetDurabilityStat((DurabilitiesTypes)(-1)));
+    }
+
+    [Fact]
+    public void SaveRecord_KeepsEveryGaugeInItsOwnField()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        foreach (DurabilitiesTypes type in Enum.GetValues<DurabilitiesTypes>())
+        {
+            card.GaugeValue(type) = 1f + (int)type;
+        }
+        var record = new CardSaveData();
+        record.SaveCard(card);
+
+        float[] saved = [record.Spoilage, record.Usage, record.Fuel, record.ConsumableCharges, record.LiquidQuantity,
+            record.Special1, record.Special2, record.Special3, record.Special4];
+        Assert.Equal([1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f, 9f], saved);
+        TransferedDurabilities back = record.GetDurabilities();
+        float[] transferred = [back.Spoilage, back.Usage, back.Fuel, back.ConsumableCharges, back.Liquid,
+            back.Special1, back.Special2, back.Special3, back.Special4];
+        Assert.Equal(saved, transferred);
+        Assert.True(back.Special4.Active);
+    }
 }

@@ -1,0 +1,240 @@
+using System.Numerics;
+
+namespace Wayfarer;
+
+internal delegate ref float CardGaugeFloat(InGameCardBase _Card);
+internal delegate ref bool CardGaugeFlag(InGameCardBase _Card);
+internal delegate ref float SavedGaugeValue(CardSaveData _Record);
+internal delegate ref OptionalFloatValue TransferredGaugeValue(TransferedDurabilities _Values);
+internal delegate OptionalFloatValue EffectRateModifier(in PassiveEffect _Effect);
+internal delegate OptionalFloatValue CounterRateModifier(in LocalCounterEffect _Effect);
+internal delegate float CookingGaugeRate(in CookingConditions _Cooking);
+internal delegate bool CookingGaugeNeed(in CookingConditions _Cooking);
+internal delegate ref Vector2 StateChangeRange(ref CardStateChange _Change);
+internal delegate string? GaugeSound(SoundManager _Sounds, bool _OnFull);
+internal delegate string GaugeText(InGameCardBase _Card, bool _OnFull);
+
+/// <summary>
+/// Everything that differs from one gauge of a card to the next: where its definition, value, rate, flags and the
+/// matching fields of effects, cooking, transfers and saves live. Every per-gauge code path goes through this one
+/// table so that adding a field to one gauge cannot be forgotten for another, and an unknown gauge is refused.
+/// </summary>
+public sealed class CardGauge
+{
+    public DurabilitiesTypes Type { get; }
+    /// <summary>The liquid quantity: no definition of its own, no full action, and its own rules for changes.</summary>
+    public bool IsLiquid => Type == DurabilitiesTypes.Liquid;
+
+    // Absent (null) for the liquid, which has none of these.
+    internal Func<CardData, DurabilityStat>? Definition { get; private init; }
+    internal CardGaugeFlag? Full { get; private init; }
+    internal EffectRateModifier? EffectModifier { get; private init; }
+    internal CounterRateModifier? CounterModifier { get; private init; }
+    internal CookingGaugeRate? CookingExtra { get; private init; }
+    internal CookingGaugeNeed? CookingNeeds { get; private init; }
+    internal TransferredGaugeValue? Transferred { get; private init; }
+
+    internal CardGaugeFloat Value { get; private init; } = null!;
+    internal CardGaugeFloat BaseRate { get; private init; } = null!;
+    internal CardGaugeFlag Empty { get; private init; } = null!;
+    internal SavedGaugeValue Saved { get; private init; } = null!;
+    internal StateChangeRange Change { get; private init; } = null!;
+    internal GaugeSound Sound { get; private init; } = null!;
+    internal GaugeText DefaultText { get; private init; } = null!;
+
+    private CardGauge(DurabilitiesTypes _Type)
+    {
+        Type = _Type;
+    }
+
+    /// <summary>The card model's definition of this gauge; none for the liquid.</summary>
+    public DurabilityStat? DefinitionOf(CardData? _Model) => _Model != null && Definition != null ? Definition(_Model) : null;
+
+    private static readonly GaugeText NoText = (_, _) => "";
+
+    private static string? SpecialSound(SoundManager _Sounds, bool _OnFull) =>
+        _OnFull ? _Sounds.DefaultSpecialDurabilityFull : _Sounds.DefaultSpecialDurabilityOnZero;
+
+    /// <summary>The nine gauges, indexed by their type's value.</summary>
+    public static IReadOnlyList<CardGauge> All { get; } =
+    [
+        new(DurabilitiesTypes.Spoilage)
+        {
+            Definition = m => m.SpoilageTime,
+            Value = c => ref c.CurrentSpoilage,
+            BaseRate = c => ref c.BaseSpoilageRate,
+            Full = c => ref c.SpoilFull,
+            Empty = c => ref c.SpoilEmpty,
+            EffectModifier = (in PassiveEffect e) => e.SpoilageRateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.SpoilageRateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraSpoilageRate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsSpoilage,
+            Transferred = t => ref t.Spoilage,
+            Saved = s => ref s.Spoilage,
+            Change = (ref CardStateChange x) => ref x.SpoilageChange,
+            Sound = (s, full) => full ? s.DefaultSpoilageFull : s.DefaultSpoilageOnZero,
+            DefaultText = (c, full) => full ? LocalizedString.DefaultSpoilageFull(c) : LocalizedString.DefaultSpoilageOnZero(c),
+        },
+        new(DurabilitiesTypes.Usage)
+        {
+            Definition = m => m.UsageDurability,
+            Value = c => ref c.CurrentUsageDurability,
+            BaseRate = c => ref c.BaseUsageRate,
+            Full = c => ref c.UsageFull,
+            Empty = c => ref c.UsageEmpty,
+            EffectModifier = (in PassiveEffect e) => e.UsageRateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.UsageRateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraUsageRate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsUsage,
+            Transferred = t => ref t.Usage,
+            Saved = s => ref s.Usage,
+            Change = (ref CardStateChange x) => ref x.UsageChange,
+            Sound = (s, full) => full ? s.DefaultUsageFull : s.DefaultUsageOnZero,
+            DefaultText = (c, full) => full ? LocalizedString.DefaultUsageFull(c) : LocalizedString.DefaultUsageOnZero(c),
+        },
+        new(DurabilitiesTypes.Fuel)
+        {
+            Definition = m => m.FuelCapacity,
+            Value = c => ref c.CurrentFuel,
+            BaseRate = c => ref c.BaseFuelRate,
+            Full = c => ref c.FuelFull,
+            Empty = c => ref c.FuelEmpty,
+            EffectModifier = (in PassiveEffect e) => e.FuelRateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.FuelRateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraFuelRate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsFuel,
+            Transferred = t => ref t.Fuel,
+            Saved = s => ref s.Fuel,
+            Change = (ref CardStateChange x) => ref x.FuelChange,
+            Sound = (s, full) => full ? s.DefaultFuelFull : s.DefaultFuelOnZero,
+            DefaultText = (c, full) => full ? LocalizedString.DefaultFuelFull(c) : LocalizedString.DefaultFuelOnZero(c),
+        },
+        new(DurabilitiesTypes.Progress)
+        {
+            Definition = m => m.Progress,
+            Value = c => ref c.CurrentProgress,
+            BaseRate = c => ref c.BaseConsumableRate,
+            Full = c => ref c.ProgressFull,
+            Empty = c => ref c.ProgressEmpty,
+            EffectModifier = (in PassiveEffect e) => e.ConsumableChargesModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.ConsumableChargesModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraProgressRate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsProgress,
+            Transferred = t => ref t.ConsumableCharges,
+            Saved = s => ref s.ConsumableCharges,
+            Change = (ref CardStateChange x) => ref x.ChargesChange,
+            Sound = (s, full) => full ? s.DefaultProgressFull : s.DefaultProgressOnZero,
+            DefaultText = (c, full) => full ? LocalizedString.DefaultProgressFull(c) : LocalizedString.DefaultProgressOnZero(c),
+        },
+        new(DurabilitiesTypes.Liquid)
+        {
+            Value = c => ref c.CurrentLiquidQuantity,
+            BaseRate = c => ref c.BaseEvaporationRate,
+            Empty = c => ref c.LiquidEmpty,
+            Saved = s => ref s.LiquidQuantity,
+            Change = (ref CardStateChange x) => ref x.LiquidQuantityChange,
+            Sound = (_, _) => null,
+            DefaultText = NoText,
+        },
+        new(DurabilitiesTypes.Special1)
+        {
+            Definition = m => m.SpecialDurability1,
+            Value = c => ref c.CurrentSpecial1,
+            BaseRate = c => ref c.BaseSpecial1Rate,
+            Full = c => ref c.Special1Full,
+            Empty = c => ref c.Special1Empty,
+            EffectModifier = (in PassiveEffect e) => e.Special1RateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.Special1RateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraSpecial1Rate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsSpecial1,
+            Transferred = t => ref t.Special1,
+            Saved = s => ref s.Special1,
+            Change = (ref CardStateChange x) => ref x.Special1Change,
+            Sound = SpecialSound,
+            DefaultText = NoText,
+        },
+        new(DurabilitiesTypes.Special2)
+        {
+            Definition = m => m.SpecialDurability2,
+            Value = c => ref c.CurrentSpecial2,
+            BaseRate = c => ref c.BaseSpecial2Rate,
+            Full = c => ref c.Special2Full,
+            Empty = c => ref c.Special2Empty,
+            EffectModifier = (in PassiveEffect e) => e.Special2RateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.Special2RateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraSpecial2Rate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsSpecial2,
+            Transferred = t => ref t.Special2,
+            Saved = s => ref s.Special2,
+            Change = (ref CardStateChange x) => ref x.Special2Change,
+            Sound = SpecialSound,
+            DefaultText = NoText,
+        },
+        new(DurabilitiesTypes.Special3)
+        {
+            Definition = m => m.SpecialDurability3,
+            Value = c => ref c.CurrentSpecial3,
+            BaseRate = c => ref c.BaseSpecial3Rate,
+            Full = c => ref c.Special3Full,
+            Empty = c => ref c.Special3Empty,
+            EffectModifier = (in PassiveEffect e) => e.Special3RateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.Special3RateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraSpecial3Rate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsSpecial3,
+            Transferred = t => ref t.Special3,
+            Saved = s => ref s.Special3,
+            Change = (ref CardStateChange x) => ref x.Special3Change,
+            Sound = SpecialSound,
+            DefaultText = NoText,
+        },
+        new(DurabilitiesTypes.Special4)
+        {
+            Definition = m => m.SpecialDurability4,
+            Value = c => ref c.CurrentSpecial4,
+            BaseRate = c => ref c.BaseSpecial4Rate,
+            Full = c => ref c.Special4Full,
+            Empty = c => ref c.Special4Empty,
+            EffectModifier = (in PassiveEffect e) => e.Special4RateModifier,
+            CounterModifier = (in LocalCounterEffect e) => e.Special4RateModifier,
+            CookingExtra = (in CookingConditions k) => k.ExtraSpecial4Rate,
+            CookingNeeds = (in CookingConditions k) => k.NeedsSpecial4,
+            Transferred = t => ref t.Special4,
+            Saved = s => ref s.Special4,
+            Change = (ref CardStateChange x) => ref x.Special4Change,
+            Sound = SpecialSound,
+            DefaultText = NoText,
+        },
+    ];
+
+    /// <summary>The eight gauges that have a definition, in the order their full and empty actions run.</summary>
+    public static IReadOnlyList<CardGauge> Defined { get; } = All.Where(g => !g.IsLiquid).ToArray();
+
+    /// <summary>The gauge of a type; a value outside the nine is a programming error, never another gauge.</summary>
+    public static CardGauge Of(DurabilitiesTypes _Type)
+    {
+        int index = (int)_Type;
+        if (index < 0 || index >= All.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(_Type), _Type, "Not a card gauge.");
+        }
+        return All[index];
+    }
+
+    /// <summary>A snapshot of the nine gauges as transferred values, all eight optional values active.</summary>
+    internal static TransferedDurabilities Snapshot(Func<CardGauge, float> _ValueOf)
+    {
+        TransferedDurabilities values = new();
+        foreach (CardGauge gauge in All)
+        {
+            if (gauge.IsLiquid)
+            {
+                values.Liquid = _ValueOf(gauge);
+            }
+            else
+            {
+                gauge.Transferred!(values) = new OptionalFloatValue(true, _ValueOf(gauge));
+            }
+        }
+        return values;
+    }
+}
