@@ -11,6 +11,7 @@ internal delegate OptionalFloatValue CounterRateModifier(in LocalCounterEffect _
 internal delegate float CookingGaugeRate(in CookingConditions _Cooking);
 internal delegate bool CookingGaugeNeed(in CookingConditions _Cooking);
 internal delegate ref Vector2 StateChangeRange(ref CardStateChange _Change);
+internal delegate ref bool StateChangeTransfer(ref CardStateChange _Change);
 internal delegate string? GaugeSound(SoundManager _Sounds, bool _OnFull);
 internal delegate string GaugeText(InGameCardBase _Card, bool _OnFull);
 
@@ -33,6 +34,8 @@ public sealed class CardGauge
     internal CookingGaugeRate? CookingExtra { get; private init; }
     internal CookingGaugeNeed? CookingNeeds { get; private init; }
     internal TransferredGaugeValue? Transferred { get; private init; }
+    /// <summary>Whether a transformation carries this gauge over to the new card.</summary>
+    internal StateChangeTransfer? Carried { get; private init; }
 
     internal CardGaugeFloat Value { get; private init; } = null!;
     internal CardGaugeFloat BaseRate { get; private init; } = null!;
@@ -70,6 +73,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraSpoilageRate,
             CookingNeeds = (in CookingConditions k) => k.NeedsSpoilage,
             Transferred = t => ref t.Spoilage,
+            Carried = (ref CardStateChange x) => ref x.TransferSpoilage,
             Saved = s => ref s.Spoilage,
             Change = (ref CardStateChange x) => ref x.SpoilageChange,
             Sound = (s, full) => full ? s.DefaultSpoilageFull : s.DefaultSpoilageOnZero,
@@ -87,6 +91,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraUsageRate,
             CookingNeeds = (in CookingConditions k) => k.NeedsUsage,
             Transferred = t => ref t.Usage,
+            Carried = (ref CardStateChange x) => ref x.TransferUsage,
             Saved = s => ref s.Usage,
             Change = (ref CardStateChange x) => ref x.UsageChange,
             Sound = (s, full) => full ? s.DefaultUsageFull : s.DefaultUsageOnZero,
@@ -104,6 +109,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraFuelRate,
             CookingNeeds = (in CookingConditions k) => k.NeedsFuel,
             Transferred = t => ref t.Fuel,
+            Carried = (ref CardStateChange x) => ref x.TransferFuel,
             Saved = s => ref s.Fuel,
             Change = (ref CardStateChange x) => ref x.FuelChange,
             Sound = (s, full) => full ? s.DefaultFuelFull : s.DefaultFuelOnZero,
@@ -121,6 +127,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraProgressRate,
             CookingNeeds = (in CookingConditions k) => k.NeedsProgress,
             Transferred = t => ref t.ConsumableCharges,
+            Carried = (ref CardStateChange x) => ref x.TransferCharges,
             Saved = s => ref s.ConsumableCharges,
             Change = (ref CardStateChange x) => ref x.ChargesChange,
             Sound = (s, full) => full ? s.DefaultProgressFull : s.DefaultProgressOnZero,
@@ -148,6 +155,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraSpecial1Rate,
             CookingNeeds = (in CookingConditions k) => k.NeedsSpecial1,
             Transferred = t => ref t.Special1,
+            Carried = (ref CardStateChange x) => ref x.TransferSpecial1,
             Saved = s => ref s.Special1,
             Change = (ref CardStateChange x) => ref x.Special1Change,
             Sound = SpecialSound,
@@ -165,6 +173,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraSpecial2Rate,
             CookingNeeds = (in CookingConditions k) => k.NeedsSpecial2,
             Transferred = t => ref t.Special2,
+            Carried = (ref CardStateChange x) => ref x.TransferSpecial2,
             Saved = s => ref s.Special2,
             Change = (ref CardStateChange x) => ref x.Special2Change,
             Sound = SpecialSound,
@@ -182,6 +191,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraSpecial3Rate,
             CookingNeeds = (in CookingConditions k) => k.NeedsSpecial3,
             Transferred = t => ref t.Special3,
+            Carried = (ref CardStateChange x) => ref x.TransferSpecial3,
             Saved = s => ref s.Special3,
             Change = (ref CardStateChange x) => ref x.Special3Change,
             Sound = SpecialSound,
@@ -199,6 +209,7 @@ public sealed class CardGauge
             CookingExtra = (in CookingConditions k) => k.ExtraSpecial4Rate,
             CookingNeeds = (in CookingConditions k) => k.NeedsSpecial4,
             Transferred = t => ref t.Special4,
+            Carried = (ref CardStateChange x) => ref x.TransferSpecial4,
             Saved = s => ref s.Special4,
             Change = (ref CardStateChange x) => ref x.Special4Change,
             Sound = SpecialSound,

@@ -84,6 +84,10 @@ public partial class InGameCardBase
         return rate;
     }
 
+    /// <summary>The rate a gauge changes by per daytime point; for the liquid, its evaporation.</summary>
+    public float CurrentRate(DurabilitiesTypes _Type) =>
+        CardGauge.Of(_Type).IsLiquid ? CurrentEvaporationRate : GaugeRate(_Type);
+
     public float CurrentSpoilageRate => GaugeRate(DurabilitiesTypes.Spoilage);
     public float CurrentUsageRate => GaugeRate(DurabilitiesTypes.Usage);
     public float CurrentFuelRate => GaugeRate(DurabilitiesTypes.Fuel);
