@@ -684,6 +684,8 @@ public partial class InGameCardBase
         CurrentStatModifiers.Clear();
         DroppedCollections.Clear();
         PassiveEffects.Clear();
+        LiquidRateGifts.Clear();
+        Incarnation++;
         CookingResultsList?.Clear();
 
         if (ActionPulse != null && ActionPulse.IsActive)

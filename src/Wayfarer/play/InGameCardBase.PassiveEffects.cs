@@ -258,17 +258,54 @@ public partial class InGameCardBase
                 gauge.BaseRate(this) += _Sign * modifier.FloatValue;
             }
         }
-        if (IsLiquid)
+        if (_Sign > 0f)
         {
-            BaseEvaporationRate += _Sign * _Effect.LiquidRateModifier;
+            GiveLiquidRate(_Effect);
         }
-        else if (ContainedLiquid.Present())
+        else
         {
-            ContainedLiquid!.BaseEvaporationRate += _Sign * _Effect.LiquidRateModifier;
+            TakeBackLiquidRate(_Effect);
         }
         if (IsInventoryCard && !IsLegacyInventory)
         {
             WeightCapacityBonus += _Sign * _Effect.WeightCapacityModifier;
+        }
+    }
+
+    // The liquid-rate modifier goes to this liquid, or to the liquid this container holds now; an empty container gives
+    // it to nobody. Each gift is noted so that its cancel reaches the same card even after the container's liquid changed.
+    private void GiveLiquidRate(PassiveEffect _Effect)
+    {
+        InGameCardBase? receiver = IsLiquid ? this : ContainedLiquid.Present() ? ContainedLiquid : null;
+        if (receiver == null || _Effect.LiquidRateModifier == 0f)
+        {
+            return;
+        }
+        receiver.BaseEvaporationRate += _Effect.LiquidRateModifier;
+        if (!LiquidRateGifts.TryGetValue(_Effect.EffectName, out List<LiquidRateGift>? gifts))
+        {
+            gifts = new List<LiquidRateGift>();
+            LiquidRateGifts[_Effect.EffectName] = gifts;
+        }
+        gifts.Add(new LiquidRateGift(receiver, receiver.Incarnation, _Effect.LiquidRateModifier));
+    }
+
+    // Takes back the latest gift of the effect, from the card that got it while that card is still the same use of it.
+    private void TakeBackLiquidRate(PassiveEffect _Effect)
+    {
+        if (!LiquidRateGifts.TryGetValue(_Effect.EffectName, out List<LiquidRateGift>? gifts) || gifts.Count == 0)
+        {
+            return;
+        }
+        LiquidRateGift gift = gifts[^1];
+        gifts.RemoveAt(gifts.Count - 1);
+        if (gifts.Count == 0)
+        {
+            LiquidRateGifts.Remove(_Effect.EffectName);
+        }
+        if (gift.Card.Present() && gift.Card.Incarnation == gift.Incarnation)
+        {
+            gift.Card.BaseEvaporationRate -= gift.Amount;
         }
     }
 
@@ -588,3 +625,6 @@ public partial class InGameCardBase
         return !independent.InBackground && ReferenceEquals(Environment, _AsCard.Environment);
     }
 }
+
+/// <summary>A liquid-rate change one applied passive effect gave to one liquid card.</summary>
+internal readonly record struct LiquidRateGift(InGameCardBase Card, int Incarnation, float Amount);

@@ -131,6 +131,11 @@ public partial class InGameCardBase : TooltipProvider
     // Passive effects.
     public Dictionary<string, PassiveEffect> PassiveEffects = new();
     internal List<PassiveEffect> ExternalPassiveEffects = new();
+    // What each applied passive effect added to a liquid's evaporation rate, by effect name, one entry per applied stack,
+    // so that a cancel takes it back from the very card that received it.
+    private readonly Dictionary<string, List<LiquidRateGift>> LiquidRateGifts = new();
+    /// <summary>Counts the card's uses from the pool, so that a record about an earlier use is not applied to a later one.</summary>
+    internal int Incarnation;
     internal List<string> ExternalEffectsIDs = new();
     internal List<StatModifier> CurrentStatModifiers = new();
 

@@ -267,6 +267,60 @@ public class CardPassiveEffectTests
         Assert.Equal(15f, container.ContainedLiquid.CurrentLiquidQuantity, 4);
     }
 
+    private static (InGameCardBase Barrel, CardData Water) ChillingBarrel(CardTable _Table)
+    {
+        PassiveEffect chill = Effect("chill");
+        chill.LiquidRateModifier = -2f;
+        CardData barrel = Model(CardTypes.Base, "barrel");
+        barrel.MaxLiquidCapacity = 100f;
+        barrel.PassiveEffects = [chill];
+        CardData water = Model(CardTypes.Liquid, "water");
+        water.LiquidEvaporationRate = -0.5f;
+        return (_Table.Add(barrel), water);
+    }
+
+    private static InGameCardBase Pour(CardTable _Table, InGameCardBase _Into, CardData _Liquid) =>
+        _Table.Add(_Liquid, null, _Into, new TransferedDurabilities { Liquid = 50f });
+
+    [Fact]
+    public void LiquidRate_GivenToNobodyInAnEmptyContainer_IsTakenFromNobody()
+    {
+        using var table = new CardTable();
+        (InGameCardBase barrel, CardData water) = ChillingBarrel(table);
+        Assert.True(barrel.PassiveEffects.ContainsKey("chill"));
+
+        InGameCardBase poured = Pour(table, barrel, water);
+        Assert.Equal(-0.5f, poured.CurrentEvaporationRate, 4);
+
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        Assert.Empty(barrel.PassiveEffects);
+        Assert.Equal(-0.5f, poured.CurrentEvaporationRate, 4);
+    }
+
+    [Fact]
+    public void LiquidRate_IsTakenBackFromTheLiquidThatGotIt_NotFromItsSuccessor()
+    {
+        using var table = new CardTable();
+        (InGameCardBase barrel, CardData water) = ChillingBarrel(table);
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        InGameCardBase first = Pour(table, barrel, water);
+        barrel.InBackground = false;
+        Refresh(table, barrel);
+        Assert.Equal(-2.5f, first.CurrentEvaporationRate, 4);
+
+        // The chilled liquid goes (its card may come back from the pool as the next one) and another is poured in.
+        table.Run(table.GM.RemoveCard(first, false));
+        table.Host.Step(5);
+        InGameCardBase second = Pour(table, barrel, water);
+        Assert.Equal(-0.5f, second.CurrentEvaporationRate, 4);
+
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        Assert.Equal(-0.5f, second.CurrentEvaporationRate, 4);
+    }
+
     [Fact]
     public void BoardRefresh_RunsWhileAskedAndRemovalTakesEverythingBack()
     {

@@ -240,16 +240,23 @@ public class GaugeTests
     ];
 
     [Fact]
+    public void GaugeTable_HoldsEveryTypeAtItsOwnIndex()
+    {
+        DurabilitiesTypes[] all = Enum.GetValues<DurabilitiesTypes>();
+        Assert.Equal(all, CardGauge.All.Select(g => g.Type));
+        Assert.All(all, t => Assert.Equal(t, CardGauge.Of(t).Type));
+        Assert.Equal(all.Where(t => t != DurabilitiesTypes.Liquid), CardGauge.Defined.Select(g => g.Type));
+    }
+
+    [Fact]
     public void EachGaugeHasItsOwnValueRateAndFlags_AndAnUnknownGaugeIsRefused()
     {
         using var table = new CardTable();
         InGameCardBase card = table.Add(Model(CardTypes.Item));
         DurabilitiesTypes[] all = Enum.GetValues<DurabilitiesTypes>();
-        Assert.Equal(all.Length, CardGauge.All.Count);
 
         foreach (DurabilitiesTypes type in all)
         {
-            Assert.Equal(type, CardGauge.Of(type).Type);
             card.GaugeValue(type) = 10f + (int)type;
             card.BaseRate(type) = 20f + (int)type;
         }
