@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 public partial struct BlueprintElement
@@ -75,7 +77,7 @@ public partial struct BlueprintElement
     /// <summary>The liquid asked for in displayed units; 0 for a unit of (about) 0.</summary>
     public readonly float GetLiquidUnits(float _UnitValue)
     {
-        if (MathF.Abs(_UnitValue) < float.Epsilon * 8f)
+        if (Mathx.Approximately(_UnitValue, 0f))
         {
             return 0f;
         }

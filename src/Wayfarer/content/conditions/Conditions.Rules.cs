@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
@@ -9,12 +10,6 @@ internal static class ConditionMath
 
     /// <summary>Equal as 2-vectors: the squared length of the difference below 1e-10.</summary>
     public static bool SameRange(Vector2 _A, Vector2 _B) => IsZero(_A - _B);
-
-    /// <summary>|a − b| below max(1e-6 × max(|a|, |b|), 8 × the smallest positive float).</summary>
-    public static bool Approximately(float _A, float _B)
-    {
-        return MathF.Abs(_A - _B) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(_A), MathF.Abs(_B)), 8f * float.Epsilon);
-    }
 }
 
 public partial struct StatValueTrigger
@@ -149,7 +144,7 @@ public partial struct DurabilityConditions
         {
             return false;
         }
-        return _A == null || (ConditionMath.Approximately(_A.FloatValue, _B!.FloatValue) && ConditionMath.Approximately(_A.MaxValue, _B.MaxValue));
+        return _A == null || (Mathx.Approximately(_A.FloatValue, _B!.FloatValue) && Mathx.Approximately(_A.MaxValue, _B.MaxValue));
     }
 }
 
@@ -238,7 +233,7 @@ public partial struct LiquidContentCondition
     /// <summary>Neither a liquid nor a group is named.</summary>
     public readonly bool IsEmpty => RequiredLiquid == null && RequiredGroup == null;
 
-    public readonly bool AnyQuantity => !IsEmpty && ConditionMath.Approximately(RequiredQuantity.X * RequiredQuantity.X + RequiredQuantity.Y * RequiredQuantity.Y, 0f);
+    public readonly bool AnyQuantity => !IsEmpty && ExtraMath.EndsAreZero(RequiredQuantity);
 
     private readonly bool Accepts(CardData? _Liquid)
     {
