@@ -354,4 +354,39 @@ public class CardPassiveEffectTests
         Assert.Empty(warmth.ModifierSources);
         Assert.DoesNotContain(stove, table.GM.CardsWithPassiveEffects);
     }
+
+    [Fact]
+    public void ExternalEffect_WhoseNameStartsAnother_IsAttachedAndDetachedOnItsOwn()
+    {
+        using var table = new CardTable();
+        InGameCardBase target = table.Add(Model(CardTypes.Item, "Target"), new SlotInfo(SlotsTypes.Item, -2));
+        InGameCardBase source = table.Add(Model(CardTypes.Base, "Source"), new SlotInfo(SlotsTypes.Base, -2));
+        PassiveEffect heatWave = new PassiveEffect { EffectName = "HeatWave", StatModifiers = [] };
+        PassiveEffect heat = new PassiveEffect { EffectName = "Heat", StatModifiers = [] };
+        target.AddExternalPassiveEffect(heatWave, source);
+        target.AddExternalPassiveEffect(heat, source);
+        Assert.Equal(2, target.ExternalPassiveEffects.Count);
+
+        target.RemoveExternalPassiveEffect(heat, source);
+        Assert.Equal("HeatWave0", Assert.Single(target.ExternalPassiveEffects).EffectName);
+    }
+
+    [Fact]
+    public void GaugeChange_RefreshesTheEffectsThatDependOnIt()
+    {
+        using var table = new CardTable();
+        CardData fire = Model(CardTypes.Base, "Fire");
+        fire.FuelCapacity = Gauge(5f, 10f);
+        PassiveEffect burning = new PassiveEffect { EffectName = "Burning" };
+        burning.Conditions.RequiredDurabilityRanges.FuelRange = new Vector2(1f, 10f);
+        fire.PassiveEffects = [burning];
+        InGameCardBase card = table.Add(fire, new SlotInfo(SlotsTypes.Base, -2));
+        table.Host.Step(3);
+        Assert.True(card.PassiveEffects.ContainsKey("Burning"));
+
+        table.Run(table.GM.ChangeCardDurabilities(card, 0f, 0f, -5f, 0f, 0f, 0f, 0f, 0f, 0f, false));
+        table.Host.Step(3);
+        Assert.Equal(0f, card.CurrentFuel);
+        Assert.False(card.PassiveEffects.ContainsKey("Burning"));
+    }
 }
