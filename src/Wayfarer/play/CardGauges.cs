@@ -14,6 +14,8 @@ internal delegate ref Vector2 StateChangeRange(ref CardStateChange _Change);
 internal delegate ref bool StateChangeTransfer(ref CardStateChange _Change);
 internal delegate string? GaugeSound(SoundManager _Sounds, bool _OnFull);
 internal delegate string GaugeText(InGameCardBase _Card, bool _OnFull);
+internal delegate TField FieldOf<TRecord, TField>(in TRecord _Record) where TRecord : struct;
+internal delegate ref TField FieldRef<TRecord, TField>(ref TRecord _Record) where TRecord : struct;
 
 /// <summary>
 /// Everything that differs from one gauge of a card to the next: where its definition, value, rate, flags and the
@@ -36,12 +38,20 @@ public sealed class CardGauge
     internal TransferredGaugeValue? Transferred { get; private init; }
     /// <summary>Whether a transformation carries this gauge over to the new card.</summary>
     internal StateChangeTransfer? Carried { get; private init; }
+    internal FieldOf<DurabilityConditions, OptionalRangeValue>? PercentRequirement { get; private init; }
+    internal Func<StackActionStopConditions, bool>? StopsWhenFull { get; private init; }
+    internal Func<StackActionStopConditions, bool>? StopsWhenEmpty { get; private init; }
+    internal FieldOf<DurabilityBasedDropChanceModifier, DurabilityWeightValue>? DropWeight { get; private init; }
+    internal FieldOf<CardBasedDropChanceModifier, bool>? DropScaledByFill { get; private init; }
+    internal FieldOf<BlueprintElement, DurabilityRequirements>? BlueprintRequirement { get; private init; }
 
     internal CardGaugeFloat Value { get; private init; } = null!;
     internal CardGaugeFloat BaseRate { get; private init; } = null!;
     internal CardGaugeFlag Empty { get; private init; } = null!;
     internal SavedGaugeValue Saved { get; private init; } = null!;
     internal StateChangeRange Change { get; private init; } = null!;
+    /// <summary>The range of absolute amounts a condition asks of this gauge; a zero range asks nothing.</summary>
+    internal FieldRef<DurabilitiesConditions, Vector2> RangeRequirement { get; private init; } = null!;
     internal GaugeSound Sound { get; private init; } = null!;
     internal GaugeText DefaultText { get; private init; } = null!;
 
@@ -63,6 +73,13 @@ public sealed class CardGauge
     [
         new(DurabilitiesTypes.Spoilage)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredSpoilagePercent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.SpoilageRange,
+            StopsWhenFull = x => x.SpoilageIsFull,
+            StopsWhenEmpty = x => x.SpoilageIsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Spoilage,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.SpoilageTime,
+            BlueprintRequirement = (in BlueprintElement b) => b.Spoilage,
             Definition = m => m.SpoilageTime,
             Value = c => ref c.CurrentSpoilage,
             BaseRate = c => ref c.BaseSpoilageRate,
@@ -81,6 +98,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Usage)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredUsagePercent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.UsageRange,
+            StopsWhenFull = x => x.UsageIsFull,
+            StopsWhenEmpty = x => x.UsageIsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Usage,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.UsageDurability,
+            BlueprintRequirement = (in BlueprintElement b) => b.Usage,
             Definition = m => m.UsageDurability,
             Value = c => ref c.CurrentUsageDurability,
             BaseRate = c => ref c.BaseUsageRate,
@@ -99,6 +123,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Fuel)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredFuelPercent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.FuelRange,
+            StopsWhenFull = x => x.FuelIsFull,
+            StopsWhenEmpty = x => x.FuelIsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Fuel,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.FuelCapacity,
+            BlueprintRequirement = (in BlueprintElement b) => b.Fuel,
             Definition = m => m.FuelCapacity,
             Value = c => ref c.CurrentFuel,
             BaseRate = c => ref c.BaseFuelRate,
@@ -117,6 +148,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Progress)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredProgressPercent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.ProgressRange,
+            StopsWhenFull = x => x.ProgressIsFull,
+            StopsWhenEmpty = x => x.ProgressIsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Progress,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Progress,
+            BlueprintRequirement = (in BlueprintElement b) => b.Progress,
             Definition = m => m.Progress,
             Value = c => ref c.CurrentProgress,
             BaseRate = c => ref c.BaseConsumableRate,
@@ -135,6 +173,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Liquid)
         {
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.LiquidQuantityRange,
             Value = c => ref c.CurrentLiquidQuantity,
             BaseRate = c => ref c.BaseEvaporationRate,
             Empty = c => ref c.LiquidEmpty,
@@ -145,6 +184,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special1)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial1Percent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special1Range,
+            StopsWhenFull = x => x.Special1IsFull,
+            StopsWhenEmpty = x => x.Special1IsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special1,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special1,
+            BlueprintRequirement = (in BlueprintElement b) => b.Special1,
             Definition = m => m.SpecialDurability1,
             Value = c => ref c.CurrentSpecial1,
             BaseRate = c => ref c.BaseSpecial1Rate,
@@ -163,6 +209,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special2)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial2Percent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special2Range,
+            StopsWhenFull = x => x.Special2IsFull,
+            StopsWhenEmpty = x => x.Special2IsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special2,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special2,
+            BlueprintRequirement = (in BlueprintElement b) => b.Special2,
             Definition = m => m.SpecialDurability2,
             Value = c => ref c.CurrentSpecial2,
             BaseRate = c => ref c.BaseSpecial2Rate,
@@ -181,6 +234,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special3)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial3Percent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special3Range,
+            StopsWhenFull = x => x.Special3IsFull,
+            StopsWhenEmpty = x => x.Special3IsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special3,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special3,
+            BlueprintRequirement = (in BlueprintElement b) => b.Special3,
             Definition = m => m.SpecialDurability3,
             Value = c => ref c.CurrentSpecial3,
             BaseRate = c => ref c.BaseSpecial3Rate,
@@ -199,6 +259,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special4)
         {
+            PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial4Percent,
+            RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special4Range,
+            StopsWhenFull = x => x.Special4IsFull,
+            StopsWhenEmpty = x => x.Special4IsEmpty,
+            DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special4,
+            DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special4,
+            BlueprintRequirement = (in BlueprintElement b) => b.Special4,
             Definition = m => m.SpecialDurability4,
             Value = c => ref c.CurrentSpecial4,
             BaseRate = c => ref c.BaseSpecial4Rate,

@@ -144,15 +144,14 @@ public partial struct BlueprintElement
 
     private readonly bool FullGaugesHold(InGameCardBase _Card)
     {
-        CardData model = _Card.CardModel!;
-        return Full(Spoilage, model.SpoilageTime, _Card.CurrentSpoilagePercent)
-            && Full(Usage, model.UsageDurability, _Card.CurrentUsagePercent)
-            && Full(Fuel, model.FuelCapacity, _Card.CurrentFuelPercent)
-            && Full(Progress, model.Progress, _Card.CurrentProgressPercent)
-            && Full(Special1, model.SpecialDurability1, _Card.CurrentSpecial1Percent)
-            && Full(Special2, model.SpecialDurability2, _Card.CurrentSpecial2Percent)
-            && Full(Special3, model.SpecialDurability3, _Card.CurrentSpecial3Percent)
-            && Full(Special4, model.SpecialDurability4, _Card.CurrentSpecial4Percent);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (!Full(gauge.BlueprintRequirement!(this), gauge.DefinitionOf(_Card.CardModel), _Card.GaugePercent(gauge.Type)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool Full(DurabilityRequirements _Requirement, DurabilityStat? _Gauge, float _Percent)
