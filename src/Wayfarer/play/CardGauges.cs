@@ -2,20 +2,11 @@ using System.Numerics;
 
 namespace Wayfarer;
 
-internal delegate ref float CardGaugeFloat(InGameCardBase _Card);
-internal delegate ref bool CardGaugeFlag(InGameCardBase _Card);
-internal delegate ref float SavedGaugeValue(CardSaveData _Record);
-internal delegate ref OptionalFloatValue TransferredGaugeValue(TransferedDurabilities _Values);
-internal delegate OptionalFloatValue EffectRateModifier(in PassiveEffect _Effect);
-internal delegate OptionalFloatValue CounterRateModifier(in LocalCounterEffect _Effect);
-internal delegate float CookingGaugeRate(in CookingConditions _Cooking);
-internal delegate bool CookingGaugeNeed(in CookingConditions _Cooking);
-internal delegate ref Vector2 StateChangeRange(ref CardStateChange _Change);
-internal delegate ref bool StateChangeTransfer(ref CardStateChange _Change);
 internal delegate string? GaugeSound(SoundManager _Sounds, bool _OnFull);
 internal delegate string GaugeText(InGameCardBase _Card, bool _OnFull);
 internal delegate TField FieldOf<TRecord, TField>(in TRecord _Record) where TRecord : struct;
 internal delegate ref TField FieldRef<TRecord, TField>(ref TRecord _Record) where TRecord : struct;
+internal delegate ref TField ObjectFieldRef<TRecord, TField>(TRecord _Record) where TRecord : class;
 
 /// <summary>
 /// Everything that differs from one gauge of a card to the next: where its definition, value, rate, flags and the
@@ -30,28 +21,32 @@ public sealed class CardGauge
 
     // Absent (null) for the liquid, which has none of these.
     internal Func<CardData, DurabilityStat>? Definition { get; private init; }
-    internal CardGaugeFlag? Full { get; private init; }
-    internal EffectRateModifier? EffectModifier { get; private init; }
-    internal CounterRateModifier? CounterModifier { get; private init; }
-    internal CookingGaugeRate? CookingExtra { get; private init; }
-    internal CookingGaugeNeed? CookingNeeds { get; private init; }
-    internal TransferredGaugeValue? Transferred { get; private init; }
+    internal ObjectFieldRef<InGameCardBase, bool>? Full { get; private init; }
+    internal FieldOf<PassiveEffect, OptionalFloatValue>? EffectModifier { get; private init; }
+    internal FieldOf<LocalCounterEffect, OptionalFloatValue>? CounterModifier { get; private init; }
+    internal FieldOf<CookingConditions, float>? CookingExtra { get; private init; }
+    internal FieldOf<CookingConditions, bool>? CookingNeeds { get; private init; }
+    internal ObjectFieldRef<TransferedDurabilities, OptionalFloatValue>? Transferred { get; private init; }
     /// <summary>Whether a transformation carries this gauge over to the new card.</summary>
-    internal StateChangeTransfer? Carried { get; private init; }
+    internal FieldRef<CardStateChange, bool>? Carried { get; private init; }
     internal FieldOf<DurabilityConditions, OptionalRangeValue>? PercentRequirement { get; private init; }
-    internal Func<StackActionStopConditions, bool>? StopsWhenFull { get; private init; }
-    internal Func<StackActionStopConditions, bool>? StopsWhenEmpty { get; private init; }
+    internal ObjectFieldRef<StackActionStopConditions, bool>? StopsWhenFull { get; private init; }
+    internal ObjectFieldRef<StackActionStopConditions, bool>? StopsWhenEmpty { get; private init; }
+    internal ObjectFieldRef<AddedDurabilityModifier, Vector2>? AddedChange { get; private init; }
     internal FieldOf<DurabilityBasedDropChanceModifier, DurabilityWeightValue>? DropWeight { get; private init; }
     internal FieldOf<CardBasedDropChanceModifier, bool>? DropScaledByFill { get; private init; }
     internal FieldOf<BlueprintElement, DurabilityRequirements>? BlueprintRequirement { get; private init; }
 
-    internal CardGaugeFloat Value { get; private init; } = null!;
-    internal CardGaugeFloat BaseRate { get; private init; } = null!;
-    internal CardGaugeFlag Empty { get; private init; } = null!;
-    internal SavedGaugeValue Saved { get; private init; } = null!;
-    internal StateChangeRange Change { get; private init; } = null!;
+    internal ObjectFieldRef<InGameCardBase, float> Value { get; private init; } = null!;
+    internal ObjectFieldRef<InGameCardBase, float> BaseRate { get; private init; } = null!;
+    internal ObjectFieldRef<InGameCardBase, bool> Empty { get; private init; } = null!;
+    internal ObjectFieldRef<CardSaveData, float> Saved { get; private init; } = null!;
+    internal FieldRef<CardStateChange, Vector2> Change { get; private init; } = null!;
     /// <summary>The range of absolute amounts a condition asks of this gauge; a zero range asks nothing.</summary>
     internal FieldRef<DurabilitiesConditions, Vector2> RangeRequirement { get; private init; } = null!;
+    internal ObjectFieldRef<ExtraDurabilityChange, Vector2> ExtraChange { get; private init; } = null!;
+    /// <summary>The share of a change spread over ticks that each tick gives this gauge.</summary>
+    internal ObjectFieldRef<OverTimeDurabilityChanges, float> PerTick { get; private init; } = null!;
     internal GaugeSound Sound { get; private init; } = null!;
     internal GaugeText DefaultText { get; private init; } = null!;
 
@@ -59,6 +54,9 @@ public sealed class CardGauge
     {
         Type = _Type;
     }
+
+    /// <summary>This gauge's amount in a set of transferred amounts (an inactive amount reads 0).</summary>
+    internal float AmountIn(TransferedDurabilities _Values) => IsLiquid ? _Values.Liquid : (float)Transferred!(_Values);
 
     /// <summary>The card model's definition of this gauge; none for the liquid.</summary>
     public DurabilityStat? DefinitionOf(CardData? _Model) => _Model != null && Definition != null ? Definition(_Model) : null;
@@ -73,10 +71,13 @@ public sealed class CardGauge
     [
         new(DurabilitiesTypes.Spoilage)
         {
+            ExtraChange = x => ref x.SpoilageChange,
+            PerTick = x => ref x.SpoilagePerTick,
+            AddedChange = x => ref x.SpoilageChange,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredSpoilagePercent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.SpoilageRange,
-            StopsWhenFull = x => x.SpoilageIsFull,
-            StopsWhenEmpty = x => x.SpoilageIsEmpty,
+            StopsWhenFull = x => ref x.SpoilageIsFull,
+            StopsWhenEmpty = x => ref x.SpoilageIsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Spoilage,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.SpoilageTime,
             BlueprintRequirement = (in BlueprintElement b) => b.Spoilage,
@@ -98,10 +99,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Usage)
         {
+            ExtraChange = x => ref x.UsageChange,
+            PerTick = x => ref x.UsagePerTick,
+            AddedChange = x => ref x.UsageChange,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredUsagePercent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.UsageRange,
-            StopsWhenFull = x => x.UsageIsFull,
-            StopsWhenEmpty = x => x.UsageIsEmpty,
+            StopsWhenFull = x => ref x.UsageIsFull,
+            StopsWhenEmpty = x => ref x.UsageIsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Usage,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.UsageDurability,
             BlueprintRequirement = (in BlueprintElement b) => b.Usage,
@@ -123,10 +127,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Fuel)
         {
+            ExtraChange = x => ref x.FuelChange,
+            PerTick = x => ref x.FuelPerTick,
+            AddedChange = x => ref x.FuelChange,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredFuelPercent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.FuelRange,
-            StopsWhenFull = x => x.FuelIsFull,
-            StopsWhenEmpty = x => x.FuelIsEmpty,
+            StopsWhenFull = x => ref x.FuelIsFull,
+            StopsWhenEmpty = x => ref x.FuelIsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Fuel,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.FuelCapacity,
             BlueprintRequirement = (in BlueprintElement b) => b.Fuel,
@@ -148,10 +155,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Progress)
         {
+            ExtraChange = x => ref x.ChargesChange,
+            PerTick = x => ref x.ProgressPerTick,
+            AddedChange = x => ref x.ChargesChange,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredProgressPercent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.ProgressRange,
-            StopsWhenFull = x => x.ProgressIsFull,
-            StopsWhenEmpty = x => x.ProgressIsEmpty,
+            StopsWhenFull = x => ref x.ProgressIsFull,
+            StopsWhenEmpty = x => ref x.ProgressIsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Progress,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Progress,
             BlueprintRequirement = (in BlueprintElement b) => b.Progress,
@@ -173,6 +183,8 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Liquid)
         {
+            ExtraChange = x => ref x.LiquidChange,
+            PerTick = x => ref x.LiquidPerTick,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.LiquidQuantityRange,
             Value = c => ref c.CurrentLiquidQuantity,
             BaseRate = c => ref c.BaseEvaporationRate,
@@ -184,10 +196,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special1)
         {
+            ExtraChange = x => ref x.Special1Change,
+            PerTick = x => ref x.Special1PerTick,
+            AddedChange = x => ref x.Special1Change,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial1Percent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special1Range,
-            StopsWhenFull = x => x.Special1IsFull,
-            StopsWhenEmpty = x => x.Special1IsEmpty,
+            StopsWhenFull = x => ref x.Special1IsFull,
+            StopsWhenEmpty = x => ref x.Special1IsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special1,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special1,
             BlueprintRequirement = (in BlueprintElement b) => b.Special1,
@@ -209,10 +224,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special2)
         {
+            ExtraChange = x => ref x.Special2Change,
+            PerTick = x => ref x.Special2PerTick,
+            AddedChange = x => ref x.Special2Change,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial2Percent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special2Range,
-            StopsWhenFull = x => x.Special2IsFull,
-            StopsWhenEmpty = x => x.Special2IsEmpty,
+            StopsWhenFull = x => ref x.Special2IsFull,
+            StopsWhenEmpty = x => ref x.Special2IsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special2,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special2,
             BlueprintRequirement = (in BlueprintElement b) => b.Special2,
@@ -234,10 +252,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special3)
         {
+            ExtraChange = x => ref x.Special3Change,
+            PerTick = x => ref x.Special3PerTick,
+            AddedChange = x => ref x.Special3Change,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial3Percent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special3Range,
-            StopsWhenFull = x => x.Special3IsFull,
-            StopsWhenEmpty = x => x.Special3IsEmpty,
+            StopsWhenFull = x => ref x.Special3IsFull,
+            StopsWhenEmpty = x => ref x.Special3IsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special3,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special3,
             BlueprintRequirement = (in BlueprintElement b) => b.Special3,
@@ -259,10 +280,13 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special4)
         {
+            ExtraChange = x => ref x.Special4Change,
+            PerTick = x => ref x.Special4PerTick,
+            AddedChange = x => ref x.Special4Change,
             PercentRequirement = (in DurabilityConditions r) => r.RequiredSpecial4Percent,
             RangeRequirement = (ref DurabilitiesConditions r) => ref r.Special4Range,
-            StopsWhenFull = x => x.Special4IsFull,
-            StopsWhenEmpty = x => x.Special4IsEmpty,
+            StopsWhenFull = x => ref x.Special4IsFull,
+            StopsWhenEmpty = x => ref x.Special4IsEmpty,
             DropWeight = (in DurabilityBasedDropChanceModifier m) => m.Special4,
             DropScaledByFill = (in CardBasedDropChanceModifier m) => m.Special4,
             BlueprintRequirement = (in BlueprintElement b) => b.Special4,
