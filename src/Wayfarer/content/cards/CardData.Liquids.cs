@@ -186,5 +186,4 @@ public partial class CardData
         return _Container.ContainedLiquid.Present() && !_Container.ContainedLiquid!.Destroyed && _Container.ContainedLiquid.CardModel != null
             ? _Container.ContainedLiquid : null;
     }
-
 }
