@@ -34,6 +34,7 @@ public sealed class CardGauge
     internal ObjectFieldRef<StackActionStopConditions, bool>? StopsWhenEmpty { get; private init; }
     internal ObjectFieldRef<AddedDurabilityModifier, Vector2>? AddedChange { get; private init; }
     internal FieldOf<DurabilityBasedDropChanceModifier, DurabilityWeightValue>? DropWeight { get; private init; }
+    internal FieldRef<DurabilityDropWeightModReport, float>? DropReportWeight { get; private init; }
     internal FieldOf<CardBasedDropChanceModifier, bool>? DropScaledByFill { get; private init; }
     internal FieldOf<BlueprintElement, DurabilityRequirements>? BlueprintRequirement { get; private init; }
 
@@ -71,6 +72,7 @@ public sealed class CardGauge
     [
         new(DurabilitiesTypes.Spoilage)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.SpoilageWeight,
             ExtraChange = x => ref x.SpoilageChange,
             PerTick = x => ref x.SpoilagePerTick,
             AddedChange = x => ref x.SpoilageChange,
@@ -99,6 +101,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Usage)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.UsageWeight,
             ExtraChange = x => ref x.UsageChange,
             PerTick = x => ref x.UsagePerTick,
             AddedChange = x => ref x.UsageChange,
@@ -127,6 +130,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Fuel)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.FuelWeight,
             ExtraChange = x => ref x.FuelChange,
             PerTick = x => ref x.FuelPerTick,
             AddedChange = x => ref x.FuelChange,
@@ -155,6 +159,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Progress)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.ProgressWeight,
             ExtraChange = x => ref x.ChargesChange,
             PerTick = x => ref x.ProgressPerTick,
             AddedChange = x => ref x.ChargesChange,
@@ -196,6 +201,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special1)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.Special1Weight,
             ExtraChange = x => ref x.Special1Change,
             PerTick = x => ref x.Special1PerTick,
             AddedChange = x => ref x.Special1Change,
@@ -224,6 +230,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special2)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.Special2Weight,
             ExtraChange = x => ref x.Special2Change,
             PerTick = x => ref x.Special2PerTick,
             AddedChange = x => ref x.Special2Change,
@@ -252,6 +259,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special3)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.Special3Weight,
             ExtraChange = x => ref x.Special3Change,
             PerTick = x => ref x.Special3PerTick,
             AddedChange = x => ref x.Special3Change,
@@ -280,6 +288,7 @@ public sealed class CardGauge
         },
         new(DurabilitiesTypes.Special4)
         {
+            DropReportWeight = (ref DurabilityDropWeightModReport r) => ref r.Special4Weight,
             ExtraChange = x => ref x.Special4Change,
             PerTick = x => ref x.Special4PerTick,
             AddedChange = x => ref x.Special4Change,
