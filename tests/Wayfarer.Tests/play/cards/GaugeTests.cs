@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wayfarer.Engine;
 using Xunit;
 using static Wayfarer.Tests.CardTable;
@@ -246,6 +247,65 @@ public class GaugeTests
         Assert.Equal(all, CardGauge.All.Select(g => g.Type));
         Assert.All(all, t => Assert.Equal(t, CardGauge.Of(t).Type));
         Assert.Equal(all.Where(t => t != DurabilitiesTypes.Liquid), CardGauge.Defined.Select(g => g.Type));
+    }
+
+    private delegate ref TField ObjectAccess<TRecord, TField>(CardGauge _Gauge, TRecord _Record);
+    private delegate ref TField StructAccess<TRecord, TField>(CardGauge _Gauge, ref TRecord _Record);
+
+    // Writing one gauge's field must leave every other gauge's field alone: two rows naming one field show here.
+    private static void AssertOwnFields<TRecord, TField>(TRecord _Record, ObjectAccess<TRecord, TField> _Access, TField _Mark,
+        IReadOnlyList<CardGauge> _Gauges)
+    {
+        foreach (CardGauge gauge in _Gauges)
+        {
+            foreach (CardGauge other in _Gauges)
+            {
+                _Access(other, _Record) = default!;
+            }
+            _Access(gauge, _Record) = _Mark;
+            Assert.All(_Gauges.Where(g => g != gauge), g => Assert.NotEqual(_Mark, _Access(g, _Record)));
+        }
+    }
+
+    private static void AssertOwnFields<TRecord, TField>(StructAccess<TRecord, TField> _Access, TField _Mark, IReadOnlyList<CardGauge> _Gauges)
+        where TRecord : struct
+    {
+        foreach (CardGauge gauge in _Gauges)
+        {
+            TRecord record = default;
+            _Access(gauge, ref record) = _Mark;
+            foreach (CardGauge other in _Gauges.Where(g => g != gauge))
+            {
+                Assert.NotEqual(_Mark, _Access(other, ref record));
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryRowOfTheGaugeTableReachesFieldsOfItsOwn()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        IReadOnlyList<CardGauge> all = CardGauge.All;
+        IReadOnlyList<CardGauge> defined = CardGauge.Defined;
+        Vector2 mark = new Vector2(3f, 4f);
+
+        AssertOwnFields(card, (g, c) => ref g.Value(c), 7f, all);
+        AssertOwnFields(card, (g, c) => ref g.BaseRate(c), 7f, all);
+        AssertOwnFields(card, (g, c) => ref g.Empty(c), true, all);
+        AssertOwnFields(card, (g, c) => ref g.Full!(c), true, defined);
+        AssertOwnFields(new CardSaveData(), (g, r) => ref g.Saved(r), 7f, all);
+        AssertOwnFields(new OverTimeDurabilityChanges(), (g, r) => ref g.PerTick(r), 7f, all);
+        AssertOwnFields(new ExtraDurabilityChange(), (g, r) => ref g.ExtraChange(r), mark, all);
+        AssertOwnFields(new AddedDurabilityModifier(), (g, r) => ref g.AddedChange!(r), mark, defined);
+        AssertOwnFields(new StackActionStopConditions(), (g, r) => ref g.StopsWhenFull!(r), true, defined);
+        AssertOwnFields(new StackActionStopConditions(), (g, r) => ref g.StopsWhenEmpty!(r), true, defined);
+        OptionalFloatValue active = new OptionalFloatValue(true, 7f);
+        AssertOwnFields(new TransferedDurabilities(), (g, r) => ref g.Transferred!(r), active, defined);
+        AssertOwnFields((CardGauge g, ref CardStateChange r) => ref g.Change(ref r), mark, all);
+        AssertOwnFields((CardGauge g, ref CardStateChange r) => ref g.Carried!(ref r), true, defined);
+        AssertOwnFields((CardGauge g, ref DurabilitiesConditions r) => ref g.RangeRequirement(ref r), mark, all);
+        AssertOwnFields((CardGauge g, ref DurabilityDropWeightModReport r) => ref g.DropReportWeight!(ref r), 7f, defined);
     }
 
     [Fact]
