@@ -350,4 +350,22 @@ public class InventoryTests
         Assert.Contains(stone, table.GM.AllCards);
         Assert.NotEqual(SlotsTypes.Inventory, stone.CurrentSlotInfo!.SlotType);
     }
+
+    [Theory]
+    [InlineData(0.5f, 4f)]
+    [InlineData(1e-6f, 2e6f)]
+    [InlineData(0f, 0f)]
+    public void LiquidAmt_CountsInUnitsDownToTinyOnes(float _Unit, float _Expected)
+    {
+        using var table = new CardTable();
+        CardData box = Model(CardTypes.Base, "Box");
+        box.InventorySlots = [null];
+        CardData flask = Model(CardTypes.Item, "Flask");
+        flask.MaxLiquidCapacity = 5f;
+        InGameCardBase container = table.Add(box, new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase held = table.Add(flask, new SlotInfo(SlotsTypes.Inventory, 0), container);
+        table.Add(Model(CardTypes.Liquid, "Water"), null, held, new TransferedDurabilities { Liquid = 2f });
+
+        Assert.Equal(_Expected, container.CardsInInventory[0].LiquidAmt(_Unit), 1);
+    }
 }
