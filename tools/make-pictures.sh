@@ -24,7 +24,7 @@ fi
 
 # The icon set is data only: it is installed without running any package script, and only its JSON is read.
 icons="$cache/node_modules/$package/icons.json"
-installed=$(node -p "try { require('./$cache/node_modules/$package/package.json').version } catch { '' }" 2>/dev/null || true)
+installed=$(node -p "try { require(require('path').resolve('$cache/node_modules/$package/package.json')).version } catch { '' }" 2>/dev/null || true)
 if [ "$installed" != "$version" ]; then
   echo "Installing $package@$version into $cache"
   mkdir -p "$cache"
