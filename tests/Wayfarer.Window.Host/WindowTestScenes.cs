@@ -33,6 +33,7 @@ public static class WindowTestScenes
         new SceneDefinition(904, MaskName, BuildMask),
         new SceneDefinition(905, DevGuiName, BuildDevGui),
         new SceneDefinition(906, MaterialName, BuildMaterial),
+        PictureSheetScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

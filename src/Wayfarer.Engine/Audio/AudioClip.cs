@@ -105,7 +105,7 @@ public sealed class AudioClip
 
     static void Refuse(string name, string why, EngineLog? log)
     {
-        string message = $"Sound \"{name}\" was refused: {why}.";
+        string message = $"Sound \"{name}\" was refused: {Sentences.Clause(why)}.";
         if (log is not null) log.Warning(message);
         else Wayfarer.Engine.Log.Warning(message);
     }

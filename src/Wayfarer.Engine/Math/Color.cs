@@ -6,7 +6,7 @@ using Wayfarer.Engine.Platform;
 namespace Wayfarer.Engine;
 
 /// <summary>RGBA colour with float channels in 0..1. JSON form {"r", "g", "b", "a"}; a "#RRGGBB[AA]" string is read too.</summary>
-[JsonConverter(typeof(ColorJsonConverter))]
+[JsonConverter(typeof(ComponentJsonConverters))]
 public struct Color : IEquatable<Color>
 {
     public float R;

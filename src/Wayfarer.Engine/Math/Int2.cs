@@ -5,7 +5,7 @@ using Wayfarer.Engine.Platform;
 namespace Wayfarer.Engine;
 
 /// <summary>A pair of integers (grid cells, pixel sizes). JSON form {"x", "y"}.</summary>
-[JsonConverter(typeof(Int2JsonConverter))]
+[JsonConverter(typeof(ComponentJsonConverters))]
 public struct Int2 : IEquatable<Int2>
 {
     public int X;

@@ -1,12 +1,12 @@
 namespace Wayfarer.Engine.Platform;
 
 /// <summary>
-/// Loads files of the content pack by their path relative to it and caches them. A missing
-/// or unreadable file is logged once and answers null, never a crash.
+/// Loads files of the content pack by their path relative to it and caches them. A missing,
+/// unreadable or refused file (see <see cref="FolderFiles"/>) is logged once and answers null, never a crash.
 /// </summary>
 public sealed class AssetStore
 {
-    readonly string root;
+    readonly FolderFiles files;
     readonly EngineLog log;
     readonly Dictionary<string, string?> texts = new(StringComparer.Ordinal);
     readonly Dictionary<string, Audio.AudioClip?> clips = new(StringComparer.Ordinal);
@@ -14,37 +14,26 @@ public sealed class AssetStore
 
     public AssetStore(string contentFolder, EngineLog log)
     {
-        root = Path.GetFullPath(contentFolder);
+        files = new FolderFiles(contentFolder, "the content pack");
         this.log = log;
     }
 
-    public string Root => root;
+    public string Root => files.Folder;
 
-    /// <summary>The full path of a pack file, or null when the path leaves the pack.</summary>
-    public string? Resolve(string relativePath)
-    {
-        if (string.IsNullOrWhiteSpace(relativePath) || relativePath.Contains('\0') || Path.IsPathRooted(relativePath)) return null;
-        string full;
-        try { full = Path.GetFullPath(Path.Combine(root, relativePath)); }
-        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { return null; }
-        string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
-    }
+    /// <summary>
+    /// The full path of a regular file of the pack (links resolved), or null when the path leaves
+    /// the pack, leads out of it through a link, or names no regular file.
+    /// </summary>
+    public string? Resolve(string relativePath) => files.Locate(relativePath, out _);
+
+    /// <summary>As <see cref="Resolve(string)"/>, with the reason when there is no such file.</summary>
+    public string? Resolve(string relativePath, out string problem) => files.Locate(relativePath, out problem);
 
     public string? LoadText(string relativePath)
     {
         if (texts.TryGetValue(relativePath, out var cached)) return cached;
-        string? text = null;
-        string? full = Resolve(relativePath);
-        if (full is null) Report(relativePath, "the path is outside the content pack");
-        else
-        {
-            try { text = File.ReadAllText(full); }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Report(relativePath, ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message);
-            }
-        }
+        string? text = files.ReadText(relativePath, out string problem);
+        if (text is null) Report(relativePath, problem);
         texts[relativePath] = text;
         return text;
     }
@@ -54,19 +43,18 @@ public sealed class AssetStore
     {
         if (clips.TryGetValue(relativePath, out var cached)) return cached;
         Audio.AudioClip? clip = null;
-        string? full = Resolve(relativePath);
-        if (full is null) Report(relativePath, "the path is outside the content pack");
-        else if (!File.Exists(full)) Report(relativePath, "no such file");
-        else clip = Audio.AudioClip.Load(full, log);
+        byte[]? bytes = files.Read(relativePath, out string problem);
+        if (bytes is null) Report(relativePath, problem);
+        else clip = Audio.AudioClip.FromBytes(bytes, System.IO.Path.GetFileNameWithoutExtension(relativePath), log);
         clips[relativePath] = clip;
         return clip;
     }
 
-    public bool Exists(string relativePath) => Resolve(relativePath) is { } full && File.Exists(full);
+    public bool Exists(string relativePath) => Resolve(relativePath) is not null;
 
     void Report(string path, string why)
     {
-        if (reported.Add(path)) log.Warning($"Content file \"{path}\" could not be loaded: {why}.");
+        if (reported.Add(path)) log.Warning($"Content file \"{path}\" could not be loaded: {Sentences.Clause(why)}.");
     }
 }
 

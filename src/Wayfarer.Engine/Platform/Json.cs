@@ -88,8 +88,7 @@ public static class Json
             // Save files are never embedded in HTML; keep accented text readable.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
-        options.Converters.Add(new Vector2JsonConverter());
-        options.Converters.Add(new Vector3JsonConverter());
+        options.Converters.Add(new ComponentJsonConverters());
         options.Converters.Add(new EnumAsNumberConverterFactory());
         options.MakeReadOnly();
         return options;
@@ -294,125 +293,83 @@ static class JsonValues
     }
 }
 
-sealed class Vector2JsonConverter : JsonConverter<Vector2>
+/// <summary>Sets one component of a small value; the number is exact for every float and int.</summary>
+delegate void ComponentSetter<T>(ref T value, double component);
+
+/// <summary>One named number of a small value's JSON object; <see cref="Whole"/> ones are read and written as integers.</summary>
+sealed record JsonComponent<T>(string Name, bool Whole, Func<T, double> Get, ComponentSetter<T> Set);
+
+/// <summary>
+/// A small value as an object of its named numbers ({"x", "y"}): written in the order of the list,
+/// read in any order; a component left out keeps the start value, an unknown key is skipped.
+/// </summary>
+sealed class ComponentJsonConverter<T>(T start, JsonComponent<T>[] components, Func<string?, T>? fromText = null) : JsonConverter<T>
+    where T : struct
 {
-    public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        Vector2 v = default;
+        if (fromText is not null && reader.TokenType == JsonTokenType.String) return fromText(reader.GetString());
+        T value = start;
         JsonValues.StartObject(ref reader, typeToConvert);
         while (JsonValues.NextMember(ref reader, out string name))
         {
-            switch (name)
-            {
-                case "x": v.X = JsonValues.ReadFloat(ref reader); break;
-                case "y": v.Y = JsonValues.ReadFloat(ref reader); break;
-                default: reader.Skip(); break;
-            }
+            JsonComponent<T>? component = Array.Find(components, c => c.Name == name);
+            if (component is null) reader.Skip();
+            else component.Set(ref value, component.Whole ? JsonValues.ReadInt(ref reader) : JsonValues.ReadFloat(ref reader));
         }
-        return v;
+        return value;
     }
 
-    public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+    public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        JsonValues.WriteFloat(writer, "x", value.X);
-        JsonValues.WriteFloat(writer, "y", value.Y);
+        foreach (JsonComponent<T> component in components)
+        {
+            double number = component.Get(value);
+            if (component.Whole) writer.WriteNumber(component.Name, (int)number);
+            else JsonValues.WriteFloat(writer, component.Name, (float)number);
+        }
         writer.WriteEndObject();
     }
 }
 
-sealed class Vector3JsonConverter : JsonConverter<Vector3>
+/// <summary>
+/// The vectors, <see cref="Int2"/> and <see cref="Color"/> ({"r", "g", "b", "a"}, a missing alpha is 1,
+/// or a "#RRGGBB[AA]" string), each one <see cref="ComponentJsonConverter{T}"/> over its component list.
+/// </summary>
+sealed class ComponentJsonConverters : JsonConverterFactory
 {
-    public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    static readonly Dictionary<Type, JsonConverter> converters = new()
     {
-        Vector3 v = default;
-        JsonValues.StartObject(ref reader, typeToConvert);
-        while (JsonValues.NextMember(ref reader, out string name))
-        {
-            switch (name)
-            {
-                case "x": v.X = JsonValues.ReadFloat(ref reader); break;
-                case "y": v.Y = JsonValues.ReadFloat(ref reader); break;
-                case "z": v.Z = JsonValues.ReadFloat(ref reader); break;
-                default: reader.Skip(); break;
-            }
-        }
-        return v;
-    }
+        [typeof(Vector2)] = new ComponentJsonConverter<Vector2>(default,
+        [
+            new("x", false, v => v.X, (ref Vector2 v, double x) => v.X = (float)x),
+            new("y", false, v => v.Y, (ref Vector2 v, double y) => v.Y = (float)y),
+        ]),
+        [typeof(Vector3)] = new ComponentJsonConverter<Vector3>(default,
+        [
+            new("x", false, v => v.X, (ref Vector3 v, double x) => v.X = (float)x),
+            new("y", false, v => v.Y, (ref Vector3 v, double y) => v.Y = (float)y),
+            new("z", false, v => v.Z, (ref Vector3 v, double z) => v.Z = (float)z),
+        ]),
+        [typeof(Int2)] = new ComponentJsonConverter<Int2>(default,
+        [
+            new("x", true, v => v.X, (ref Int2 v, double x) => v.X = (int)x),
+            new("y", true, v => v.Y, (ref Int2 v, double y) => v.Y = (int)y),
+        ]),
+        [typeof(Color)] = new ComponentJsonConverter<Color>(new Color(0f, 0f, 0f, 1f),
+        [
+            new("r", false, c => c.R, (ref Color c, double r) => c.R = (float)r),
+            new("g", false, c => c.G, (ref Color c, double g) => c.G = (float)g),
+            new("b", false, c => c.B, (ref Color c, double b) => c.B = (float)b),
+            new("a", false, c => c.A, (ref Color c, double a) => c.A = (float)a),
+        ], text => Color.TryParseHex(text, out var parsed) ? parsed
+            : throw new JsonException($"\"{text}\" is not a colour of the form #RRGGBB or #RRGGBBAA.")),
+    };
 
-    public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
-    {
-        writer.WriteStartObject();
-        JsonValues.WriteFloat(writer, "x", value.X);
-        JsonValues.WriteFloat(writer, "y", value.Y);
-        JsonValues.WriteFloat(writer, "z", value.Z);
-        writer.WriteEndObject();
-    }
-}
+    public override bool CanConvert(Type typeToConvert) => converters.ContainsKey(typeToConvert);
 
-sealed class Int2JsonConverter : JsonConverter<Int2>
-{
-    public override Int2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        Int2 v = default;
-        JsonValues.StartObject(ref reader, typeToConvert);
-        while (JsonValues.NextMember(ref reader, out string name))
-        {
-            switch (name)
-            {
-                case "x": v.X = JsonValues.ReadInt(ref reader); break;
-                case "y": v.Y = JsonValues.ReadInt(ref reader); break;
-                default: reader.Skip(); break;
-            }
-        }
-        return v;
-    }
-
-    public override void Write(Utf8JsonWriter writer, Int2 value, JsonSerializerOptions options)
-    {
-        writer.WriteStartObject();
-        writer.WriteNumber("x", value.X);
-        writer.WriteNumber("y", value.Y);
-        writer.WriteEndObject();
-    }
-}
-
-/// <summary>{"r", "g", "b", "a"} (a missing alpha is 1), or a "#RRGGBB[AA]" string.</summary>
-sealed class ColorJsonConverter : JsonConverter<Color>
-{
-    public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        if (reader.TokenType == JsonTokenType.String)
-        {
-            string? text = reader.GetString();
-            return Color.TryParseHex(text, out var parsed) ? parsed
-                : throw new JsonException($"\"{text}\" is not a colour of the form #RRGGBB or #RRGGBBAA.");
-        }
-        var c = new Color(0f, 0f, 0f, 1f);
-        JsonValues.StartObject(ref reader, typeToConvert);
-        while (JsonValues.NextMember(ref reader, out string name))
-        {
-            switch (name)
-            {
-                case "r": c.R = JsonValues.ReadFloat(ref reader); break;
-                case "g": c.G = JsonValues.ReadFloat(ref reader); break;
-                case "b": c.B = JsonValues.ReadFloat(ref reader); break;
-                case "a": c.A = JsonValues.ReadFloat(ref reader); break;
-                default: reader.Skip(); break;
-            }
-        }
-        return c;
-    }
-
-    public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
-    {
-        writer.WriteStartObject();
-        JsonValues.WriteFloat(writer, "r", value.R);
-        JsonValues.WriteFloat(writer, "g", value.G);
-        JsonValues.WriteFloat(writer, "b", value.B);
-        JsonValues.WriteFloat(writer, "a", value.A);
-        writer.WriteEndObject();
-    }
+    public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) => converters[typeToConvert];
 }
 
 /// <summary>A curve is the array of its keys.</summary>

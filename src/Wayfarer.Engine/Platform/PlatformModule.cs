@@ -149,13 +149,14 @@ public sealed class PlatformModule : EngineModule
     public TextureLoad LoadTextureFile(string path)
     {
         var load = new TextureLoad(path ?? "");
+        string problem = "the path is empty";
         string? full = string.IsNullOrWhiteSpace(path) ? null
             : System.IO.Path.IsPathFullyQualified(path) ? System.IO.Path.GetFullPath(path)
-            : Engine.Assets.Resolve(path);
+            : Engine.Assets.Resolve(path, out problem);
         if (full is null)
         {
             load.Worker = Task.CompletedTask;
-            Post(() => Fail(load, "the path is outside the content pack or empty"));
+            Post(() => Fail(load, problem));
             return load;
         }
         load.Worker = Task.Run(() =>
@@ -188,7 +189,7 @@ public sealed class PlatformModule : EngineModule
 
     void Fail(TextureLoad load, string why)
     {
-        Engine.Log.Warning($"Image \"{load.Path}\" was refused: {why}.");
+        Engine.Log.Warning($"Image \"{load.Path}\" was refused: {Sentences.Clause(why)}.");
         load.Finish(null, why);
     }
 }

@@ -4,7 +4,7 @@ using Wayfarer.Engine;
 namespace Wayfarer;
 
 /// <summary>One kind of enemy encounter, started by a drop collection that names it.</summary>
-public class Encounter : UniqueIDScriptable
+public partial class Encounter : UniqueIDScriptable
 {
     public LocalizedString EncounterTitle;
     public EncounterLogMessage EncounterStartingLog = new();
@@ -44,7 +44,7 @@ public class Encounter : UniqueIDScriptable
 }
 
 /// <summary>The enemy's body: one record per location and the fallback wound.</summary>
-public class BodyTemplate : DataAsset
+public partial class BodyTemplate : DataAsset
 {
     public EnemyBodyLocation Head = new();
     public EnemyBodyLocation Torso = new();
@@ -56,14 +56,14 @@ public class BodyTemplate : DataAsset
 }
 
 /// <summary>A kind of damage; compared by identity.</summary>
-public class DamageType : DataAsset
+public partial class DamageType : DataAsset
 {
     // Shown only in the debug text of damage reports. It hides the asset's object name on this type;
     // the asset's name stays reachable through DataAsset.
     public new LocalizedString Name;
 }
 
-public class BodyLocation
+public partial class BodyLocation
 {
     public float MeleeHitChanceWeight;
     public float RangedHitChanceWeight;
@@ -71,7 +71,7 @@ public class BodyLocation
     public List<DamageTypeArmorModifier> ArmorModifiers = new();
 }
 
-public class EnemyBodyLocation : BodyLocation
+public partial class EnemyBodyLocation : BodyLocation
 {
     public List<EnemyWound> UnharmedResults = new();
     public List<EnemyWound> MinorWounds = new();
@@ -79,14 +79,14 @@ public class EnemyBodyLocation : BodyLocation
     public List<EnemyWound> SeriousWounds = new();
 }
 
-public class DamageTypeArmorModifier
+public partial class DamageTypeArmorModifier
 {
     public DamageType? DmgType;
     public float Modifier;
 }
 
 /// <summary>Armour over the whole body, per location: armour, modifiers by damage type, hit weight change.</summary>
-public class ArmorValues
+public partial class ArmorValues
 {
     public float HeadArmor;
     public List<DamageTypeArmorModifier> HeadArmorModifiers = new();
@@ -109,7 +109,7 @@ public class ArmorValues
 }
 
 /// <summary>Weights added to the player's location weights, torso first.</summary>
-public class SimpleHitProbabilityModifier
+public partial class SimpleHitProbabilityModifier
 {
     public float TorsoHitProbabilityModifier;
     public float HeadHitProbabilityModifier;
@@ -120,7 +120,7 @@ public class SimpleHitProbabilityModifier
 }
 
 /// <summary>The change an enemy wound makes to the enemy's hit weight and defence per location.</summary>
-public class BodyLocationModifiers
+public partial class BodyLocationModifiers
 {
     public Int2 HeadProbModifier;
     public Vector2 HeadDefenseModifier;
@@ -137,7 +137,7 @@ public class BodyLocationModifiers
 }
 
 /// <summary>The locations at which a player wound may be dealt; no flag set means every location.</summary>
-public class BodyLocationFilter
+public partial class BodyLocationFilter
 {
     public bool Head;
     public bool Torso;
@@ -148,7 +148,7 @@ public class BodyLocationFilter
 }
 
 /// <summary>A wound the player can deal to the enemy.</summary>
-public class EnemyWound
+public partial class EnemyWound
 {
     public EncounterLogMessage CombatLog = new();
     public List<DamageType?> RequiredDamageTypes = new();
@@ -162,7 +162,7 @@ public class EnemyWound
 }
 
 /// <summary>A wound the enemy can deal to the player.</summary>
-public class PlayerWound
+public partial class PlayerWound
 {
     public EncounterLogMessage WoundLog = new();
     public BodyLocationFilter LocationFilter = new();
@@ -172,7 +172,7 @@ public class PlayerWound
     public EncounterResult EncounterResult;
 }
 
-public class PlayerWounds
+public partial class PlayerWounds
 {
     public List<PlayerWound> UnharmedResults = new();
     public List<PlayerWound> MinorWounds = new();
@@ -180,7 +180,7 @@ public class PlayerWounds
     public List<PlayerWound> SeriousWounds = new();
 }
 
-public class EnemyValue
+public partial class EnemyValue
 {
     /// <summary>An authoring label; no rule reads it.</summary>
     public string Name = "";
@@ -191,7 +191,7 @@ public class EnemyValue
 }
 
 /// <summary>Changes of the nine enemy values, each with the condition under which it applies.</summary>
-public class EnemyValuesModifiers
+public partial class EnemyValuesModifiers
 {
     public EnemyActionEffectCondition MeleeApplies;
     public Vector2 MeleeSkillModifier;
@@ -214,7 +214,7 @@ public class EnemyValuesModifiers
 }
 
 /// <summary>Encounter variables driven by the enemy's current values of the same name.</summary>
-public class EnemySkillModifier
+public partial class EnemySkillModifier
 {
     public EncounterVariable EnemyMeleeSkillMod = new();
     public EncounterVariable EnemyRangedSkillMod = new();
@@ -228,7 +228,7 @@ public class EnemySkillModifier
 }
 
 /// <summary>Encounter variables driven by the enemy's accumulated wounds.</summary>
-public class EnemyWoundModifier
+public partial class EnemyWoundModifier
 {
     public EncounterVariable AllWoundModifier = new();
     public EncounterVariable HeadWoundModifier = new();
@@ -240,7 +240,7 @@ public class EnemyWoundModifier
 }
 
 /// <summary>Extra weight of an enemy action from the enemy's current values.</summary>
-public class EnemyValueBasedWeightModifier
+public partial class EnemyValueBasedWeightModifier
 {
     public DurabilityWeightValue WeightPerMeleeSkill;
     public DurabilityWeightValue WeightPerRangedSkill;
@@ -254,7 +254,7 @@ public class EnemyValueBasedWeightModifier
 }
 
 /// <summary>Extra weight of an enemy action from the enemy's accumulated wounds.</summary>
-public class EnemyWoundBasedWeightModifier
+public partial class EnemyWoundBasedWeightModifier
 {
     public DurabilityWeightValue WeightPerAllWounds;
     public DurabilityWeightValue WeightPerHeadWounds;
@@ -265,7 +265,7 @@ public class EnemyWoundBasedWeightModifier
     public DurabilityWeightValue WeightPerRLegWounds;
 }
 
-public class InterpolatedValue
+public partial class InterpolatedValue
 {
     public bool Active;
     public Vector2 InputValueRange;
@@ -274,20 +274,20 @@ public class InterpolatedValue
 }
 
 /// <summary>A value interpolated from an input, plus a random amount.</summary>
-public class EncounterVariable
+public partial class EncounterVariable
 {
     public InterpolatedValue InterpolatedAddedValue = new();
     public Vector2 RandomAddedValue;
 }
 
 /// <summary>An encounter variable whose input is the player's current value of a stat.</summary>
-public class PlayerEncounterVariable
+public partial class PlayerEncounterVariable
 {
     public GameStat? Stat;
     public EncounterVariable AddedValue = new();
 }
 
-public class EnemyValueToStatModifier
+public partial class EnemyValueToStatModifier
 {
     public enum TransferOperation
     {
@@ -302,7 +302,7 @@ public class EnemyValueToStatModifier
 }
 
 /// <summary>The outcome that happens while a stat's current value lies in the range.</summary>
-public class StatEncounterResult
+public partial class StatEncounterResult
 {
     public GameStat? Stat;
     public Vector2 TriggerRange;
@@ -310,7 +310,7 @@ public class StatEncounterResult
 }
 
 /// <summary>An action forced on the player while the conditions hold.</summary>
-public class StatEnforcedPlayerAction
+public partial class StatEnforcedPlayerAction
 {
     public List<StatValueTrigger> Conditions = new();
     public EncounterLogMessage LogMessage = new();
@@ -318,7 +318,7 @@ public class StatEnforcedPlayerAction
 }
 
 /// <summary>What an outcome logs and does when the player continues.</summary>
-public class EncounterResultEffect
+public partial class EncounterResultEffect
 {
     public EncounterLogMessage ResultLog = new();
     public List<CardData?> DroppedCards = new();
@@ -328,7 +328,7 @@ public class EncounterResultEffect
 }
 
 /// <summary>A player action that needs no weapon card.</summary>
-public class GenericEncounterPlayerAction
+public partial class GenericEncounterPlayerAction
 {
     public LocalizedString ActionName;
     public EncounterLogMessage ActionSuccessLog = new();
@@ -356,7 +356,7 @@ public class GenericEncounterPlayerAction
 }
 
 /// <summary>One thing the enemy can do in a round.</summary>
-public class EnemyAction
+public partial class EnemyAction
 {
     public EncounterLogMessage ActionLog = new();
     public EncounterLogMessage SuccessLog = new();

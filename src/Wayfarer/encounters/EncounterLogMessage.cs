@@ -52,6 +52,39 @@ public struct EncounterLogMessage
 
     public override readonly string ToString() => GetLogText().ToString();
 
+    /// <summary>The localisation key of the main text; it names an enemy action in a saved encounter.</summary>
+    public readonly string MainLogKey => LogText.LocalizationKey ?? "";
+
+    /// <summary>The default text of the main text; it names actions and wounds in reports.</summary>
+    public readonly string MainLogDefaultText => LogText.DefaultText ?? "";
+
+    /// <summary>Seconds over which the line is typed.</summary>
+    public readonly float GetDuration => Duration != null && Duration.Active ? Duration.FloatValue : DefaultLogTextDuration;
+
+    /// <summary>A copy that shares no list of alternates with the original.</summary>
+    public static EncounterLogMessage Duplicate(EncounterLogMessage _From)
+    {
+        EncounterLogMessage copy = _From;
+        copy.AlternateLogTexts = _From.AlternateLogTexts == null ? new() : new List<LocalizedString>(_From.AlternateLogTexts);
+        return copy;
+    }
+
+    /// <summary>The same line with its placeholders filled in the current language, each text kept as a literal;
+    /// an argument that is none fills its placeholder with nothing.</summary>
+    public static EncounterLogMessage ApplyFormatArguments(EncounterLogMessage _FromMessage, params string?[]? _Arguments)
+    {
+        string[] args = (_Arguments ?? []).Select(a => a ?? "").ToArray();
+        EncounterLogMessage filled = _FromMessage;
+        filled.LogText = LocalizedString.Literal(TextTemplates.Fill(_FromMessage.LogText.ToString(), args));
+        if (_FromMessage.AlternateLogTexts != null && _FromMessage.AlternateLogTexts.Count > 0)
+        {
+            filled.AlternateLogTexts = _FromMessage.AlternateLogTexts
+                .Select(text => LocalizedString.Literal(TextTemplates.Fill(text.ToString(), args)))
+                .ToList();
+        }
+        return filled;
+    }
+
     /// <summary>A literal line with the duration, style, colour, shake and sounds of another line.</summary>
     public static EncounterLogMessage DuplicateWithText(string _Log, EncounterLogMessage _Params)
     {

@@ -66,10 +66,8 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(ChangeCardDurabilities(card, card.CurrentSpoilageRate * _TimePoints, card.CurrentUsageRate * _TimePoints,
-                card.CurrentFuelRate * _TimePoints, card.CurrentConsumableRate * _TimePoints, card.CurrentEvaporationRate * _TimePoints,
-                card.CurrentSpecial1Rate * _TimePoints, card.CurrentSpecial2Rate * _TimePoints, card.CurrentSpecial3Rate * _TimePoints,
-                card.CurrentSpecial4Rate * _TimePoints, !catchingUp), out CoroutineController controller);
+            this.StartCoroutineEx(ChangeCardDurabilities(card, g => card.CurrentRate(g.Type) * _TimePoints, !catchingUp),
+                out CoroutineController controller);
             rates.Add(controller);
         }
         while (CoroutineController.WaitForControllerList(rates))

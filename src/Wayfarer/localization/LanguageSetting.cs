@@ -36,27 +36,33 @@ public struct LanguageSetting
     }
 
     /// <summary>The override table's text when its file exists in the streaming-assets folder; null otherwise.
-    /// Read errors are thrown to the caller.</summary>
-    public readonly string? FindTextAsset() => FindTextAsset(Paths.StreamingAssets);
+    /// A file that exists but cannot be read is logged.</summary>
+    public readonly string? FindTextAsset() => FindTextAsset(Paths.StreamingAssets, out _);
 
-    internal readonly string? FindTextAsset(string _StreamingAssets)
+    /// <summary>As <see cref="FindTextAsset()"/>; <paramref name="_Unreadable"/> tells an override that exists but
+    /// could not be read (a lock, a pipe, a file above the size limit) from one that is not there.</summary>
+    internal readonly string? FindTextAsset(string _StreamingAssets, out bool _Unreadable)
     {
+        _Unreadable = false;
         if (string.IsNullOrEmpty(FilePath))
         {
             return null;
         }
-        string? path = InsideFolder(_StreamingAssets, FilePath);
-        if (path == null)
+        var folder = new FolderFiles(_StreamingAssets, "the streaming-assets folder");
+        string? text = folder.ReadText(FilePath, out string problem);
+        if (text != null || problem == FolderFiles.NoSuchFile)
+        {
+            return text;
+        }
+        if (problem == folder.OutsidePath || problem == folder.OutsideLink)
         {
             // The table's name comes with the data: it may not point outside the folder.
             Log.Warning("Language file \"" + FilePath + "\" is outside the streaming-assets folder and is not read.");
             return null;
         }
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-        return File.ReadAllText(path);
+        Log.Error("Language file \"" + FilePath + "\" could not be read: " + Sentences.Clause(problem) + ".");
+        _Unreadable = true;
+        return null;
     }
 
     /// <summary>The table text of this language: the override file when it has text, else the built-in table.
@@ -65,14 +71,9 @@ public struct LanguageSetting
 
     internal readonly string? GetLocalizationString(string _StreamingAssets)
     {
-        string? text;
-        try
+        string? text = FindTextAsset(_StreamingAssets, out bool unreadable);
+        if (unreadable)
         {
-            text = FindTextAsset(_StreamingAssets);
-        }
-        catch (Exception ex)
-        {
-            Log.Error("Language file \"" + FilePath + "\" could not be read: " + ex.Message);
             return null;
         }
         if (string.IsNullOrEmpty(text) && !string.IsNullOrEmpty(LanguageFile))
@@ -80,17 +81,5 @@ public struct LanguageSetting
             return Assets.LoadText(LanguageFile);
         }
         return text;
-    }
-
-    private static string? InsideFolder(string _Folder, string _RelativePath)
-    {
-        if (Path.IsPathRooted(_RelativePath))
-        {
-            return null;
-        }
-        string root = Path.GetFullPath(_Folder);
-        string full = Path.GetFullPath(string.Format("{0}/{1}", root, _RelativePath));
-        string prefix = root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar;
-        return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;
     }
 }

@@ -9,6 +9,8 @@ public class GameSaveData
     public List<SelfTriggeredActionSaveData> AllActions = new();
     public List<ObjectiveSaveData> AllObjectives = new();
     public List<LogSaveData> AllEndgameLogs = new();
+    /// <summary>The encounter running at saving; written empty (empty EncounterID) when none runs.</summary>
+    public EncounterSaveData CurrentEncounter = new();
     /// <summary>Saved reference of a premade character, "Custom" for a created one, "Null" without one.</summary>
     public string CurrentCharacter = "";
     /// <summary>The created character when CurrentCharacter is "Custom"; empty otherwise.</summary>

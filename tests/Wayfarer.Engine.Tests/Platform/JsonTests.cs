@@ -55,22 +55,8 @@ public class JsonTests
         public int Tag { readonly get => tag; set => tag = value; }
     }
 
-    static string[] Keys(string json)
-    {
-        using var doc = JsonDocument.Parse(json);
-        return doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-    }
-
     [Fact]
-    public void WritesSavedFieldsInDeclarationOrderBaseFirst()
-    {
-        Assert.Equal(
-            ["BaseA", "secret", "BaseB", "Name", "Mood", "V2", "V3", "Cell", "Tint", "Child", "Children", "Numbers"],
-            Keys(Json.Write(new Record())));
-    }
-
-    [Fact]
-    public void WritesTheEncodings()
+    public void WritesSavedFieldsInDeclarationOrderBaseFirstWithTheirEncodings()
     {
         string json = Json.Write(new Record());
         Assert.Equal(
@@ -142,6 +128,22 @@ public class JsonTests
     [InlineData("""{"Tint":{"r":0,"g":0,"b":0,"a":0}}""", 0, 0, 0, 0)]
     public void ReadsColoursAsObjectsOrHex(string json, int r, int g, int b, int a)
         => Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a).ToHex(), Json.Read<Record>(json).Tint.ToHex());
+
+    [Theory]
+    [InlineData("""{"V2":{"y":-0.5,"x":2}}""", "\"V2\":{\"x\":2,\"y\":-0.5}")]
+    [InlineData("""{"V3":{"z":1,"x":"NaN","w":[1]}}""", "\"V3\":{\"x\":\"NaN\",\"y\":0,\"z\":1}")]
+    [InlineData("""{"V3":{"y":"-Infinity"}}""", "\"V3\":{\"x\":0,\"y\":\"-Infinity\",\"z\":0}")]
+    [InlineData("""{"Cell":{"y":2147483647}}""", "\"Cell\":{\"x\":0,\"y\":2147483647}")]
+    [InlineData("""{"Tint":{"b":0.5}}""", "\"Tint\":{\"r\":0,\"g\":0,\"b\":0.5,\"a\":1}")]
+    [InlineData("""{"Tint":"#FF000080"}""", "\"Tint\":{\"r\":1,\"g\":0,\"b\":0,\"a\":0.5019608}")]
+    public void ComponentsAreReadInAnyOrderAndWrittenInTheirOwnThenReadBackTheSame(string json, string written)
+    {
+        var first = Json.Read<Record>(json);
+        string text = Json.Write(first);
+        Assert.Contains(written, text);
+        var back = Json.Read<Record>(text);
+        Assert.Equal((first.V2, first.V3, first.Cell, first.Tint), (back.V2, back.V3, back.Cell, back.Tint));
+    }
 
     [Theory]
     [InlineData("")]

@@ -73,6 +73,15 @@ public class LocalizationManagerTests
     }
 
     [Fact]
+    public void An_override_that_is_a_pipe_is_refused_at_once_and_gives_no_table()
+    {
+        using var folder = new TempPack().WithPipe("Pipe.csv");
+        var language = LanguageTestBed.Language("English", "Pipe.csv");
+
+        Assert.Null(TempPack.Bounded(() => language.GetLocalizationString(folder.Folder)));
+    }
+
+    [Fact]
     public void Override_paths_may_not_leave_the_streaming_assets_folder()
     {
         using var bed = new LanguageTestBed();
@@ -81,7 +90,10 @@ public class LocalizationManagerTests
         File.WriteAllText(outside, "TITLE,x,Outside\n");
         try
         {
-            foreach (string path in new[] { "../../../../../../../../.." + outside, outside })
+            string link = bed.WriteOverride("");
+            File.Delete(Path.Combine(Wayfarer.Engine.Platform.Paths.StreamingAssets, link));
+            File.CreateSymbolicLink(Path.Combine(Wayfarer.Engine.Platform.Paths.StreamingAssets, link), outside);
+            foreach (string path in new[] { "../../../../../../../../.." + outside, outside, link })
             {
                 bed.Manager.Languages = new[] { LanguageTestBed.Language("English", path) };
                 LocalizationManager.LoadLanguage();

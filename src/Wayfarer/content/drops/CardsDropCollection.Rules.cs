@@ -166,64 +166,23 @@ public partial class CardsDropCollection
     /// <summary>Weight reports of the stats in range (or with an out-of-range rule).</summary>
     public void GetStatWeightMods(CardData? _CardObject, List<StatDropWeightModReport>? _Reports, bool _ClearList)
     {
-        if (_Reports == null)
+        DropWeights.AddStatWeightMods(StatsDropChanceModifiers, _Reports, _ClearList, () =>
         {
-            return;
-        }
-        if (_ClearList)
-        {
-            _Reports.Clear();
-        }
-        if (StatsDropChanceModifiers == null)
-        {
-            return;
-        }
-        GameManager? gm = GameManager.Instance;
-        foreach (StatBasedDropChanceModifier modifier in StatsDropChanceModifiers)
-        {
-            if (modifier.Stat == null)
+            if (_CardObject != null)
             {
-                if (_CardObject != null)
-                {
-                    Log.Error("Empty drop modifier in collection " + CollectionName + " in " + _CardObject.Name, _CardObject);
-                }
-                else
-                {
-                    Log.Error("Empty drop modifier in collection " + CollectionName);
-                }
-                continue;
+                Log.Error("Empty drop modifier in collection " + CollectionName + " in " + _CardObject.Name, _CardObject);
             }
-            if (gm == null || !gm.StatsDict.TryGetValue(modifier.Stat, out InGameStat? stat))
+            else
             {
-                continue;
+                Log.Error("Empty drop modifier in collection " + CollectionName);
             }
-            float v = stat.CurrentValue(gm.NotInBase);
-            if (modifier.WillHaveEffect(v))
-            {
-                _Reports.Add(new StatDropWeightModReport(modifier.Stat, modifier.GetExtraWeight(v)));
-            }
-        }
+        });
     }
 
     /// <summary>Weight reports of the cards on the board, all card modifiers on one list.</summary>
     public void GetCardWeightMods(List<CardDropWeightModReport>? _Reports, bool _ClearList)
     {
-        if (_Reports == null)
-        {
-            return;
-        }
-        if (_ClearList)
-        {
-            _Reports.Clear();
-        }
-        if (CardDropChanceModifiers == null)
-        {
-            return;
-        }
-        foreach (CardBasedDropChanceModifier modifier in CardDropChanceModifiers)
-        {
-            modifier.GetExtraWeight(_Reports);
-        }
+        DropWeights.AddCardWeightMods(CardDropChanceModifiers, _Reports, _ClearList);
     }
 
     public DurabilityDropWeightModReport GetDurabilitiesWeightMods(InGameCardBase? _ForCard)

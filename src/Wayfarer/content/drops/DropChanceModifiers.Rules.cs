@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Wayfarer.Engine;
 
@@ -28,6 +29,73 @@ internal static class DropWeights
 
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
     public static int RoundHalfEven(float _Value) => (int)MathF.Round(_Value, MidpointRounding.ToEven);
+
+    /// <summary>The stat reports' weights and then the card reports', summed in single precision; a missing list adds nothing.</summary>
+    public static float SumReports(List<StatDropWeightModReport>? _Stats, List<CardDropWeightModReport>? _Cards)
+    {
+        float sum = 0f;
+        foreach (StatDropWeightModReport report in _Stats ?? [])
+        {
+            sum += report.BonusWeight;
+        }
+        foreach (CardDropWeightModReport report in _Cards ?? [])
+        {
+            sum += report.BonusWeight;
+        }
+        return sum;
+    }
+
+    /// <summary>Appends a report for each modifier whose stat is in play and has an effect at its current value.
+    /// A modifier without a stat is handed to <paramref name="_OnEmpty"/> (which logs it) and skipped.</summary>
+    public static void AddStatWeightMods(IEnumerable<StatBasedDropChanceModifier>? _Modifiers, List<StatDropWeightModReport>? _Reports,
+        bool _ClearList, Action _OnEmpty)
+    {
+        if (!StartReports(_Reports, _ClearList) || _Modifiers == null)
+        {
+            return;
+        }
+        GameManager? gm = GameManager.Instance;
+        foreach (StatBasedDropChanceModifier modifier in _Modifiers)
+        {
+            if (modifier.Stat == null)
+            {
+                _OnEmpty();
+                continue;
+            }
+            if (gm == null || !gm.StatsDict.TryGetValue(modifier.Stat, out InGameStat? stat))
+            {
+                continue;
+            }
+            float v = stat.CurrentValue(gm.NotInBase);
+            if (modifier.WillHaveEffect(v))
+            {
+                _Reports.Add(modifier.ToReport(v));
+            }
+        }
+    }
+
+    // Without a list there is nothing to fill; with one, it is emptied first when asked.
+    private static bool StartReports<T>([NotNullWhen(true)] List<T>? _Reports, bool _ClearList)
+    {
+        if (_Reports != null && _ClearList)
+        {
+            _Reports.Clear();
+        }
+        return _Reports != null;
+    }
+
+    /// <summary>Lets each card modifier append its reports to one list.</summary>
+    public static void AddCardWeightMods(IEnumerable<CardBasedDropChanceModifier>? _Modifiers, List<CardDropWeightModReport>? _Reports, bool _ClearList)
+    {
+        if (!StartReports(_Reports, _ClearList) || _Modifiers == null)
+        {
+            return;
+        }
+        foreach (CardBasedDropChanceModifier modifier in _Modifiers)
+        {
+            modifier.GetExtraWeight(_Reports);
+        }
+    }
 }
 
 public partial struct StatBasedDropChanceModifier
@@ -64,10 +132,14 @@ public partial struct DurabilityBasedDropChanceModifier
         {
             return false;
         }
-        return Spoilage.WillHaveEffect(_Card.CurrentSpoilage) || Usage.WillHaveEffect(_Card.CurrentUsageDurability)
-            || Fuel.WillHaveEffect(_Card.CurrentFuel) || Progress.WillHaveEffect(_Card.CurrentProgress)
-            || Special1.WillHaveEffect(_Card.CurrentSpecial1) || Special2.WillHaveEffect(_Card.CurrentSpecial2)
-            || Special3.WillHaveEffect(_Card.CurrentSpecial3) || Special4.WillHaveEffect(_Card.CurrentSpecial4);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (gauge.DropWeight!(this).WillHaveEffect(gauge.Value(_Card)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public readonly int GetExtraWeight(InGameCardBase? _Card)
@@ -76,10 +148,12 @@ public partial struct DurabilityBasedDropChanceModifier
         {
             return 0;
         }
-        return Spoilage.GetExtraWeight(_Card.CurrentSpoilage) + Usage.GetExtraWeight(_Card.CurrentUsageDurability)
-            + Fuel.GetExtraWeight(_Card.CurrentFuel) + Progress.GetExtraWeight(_Card.CurrentProgress)
-            + Special1.GetExtraWeight(_Card.CurrentSpecial1) + Special2.GetExtraWeight(_Card.CurrentSpecial2)
-            + Special3.GetExtraWeight(_Card.CurrentSpecial3) + Special4.GetExtraWeight(_Card.CurrentSpecial4);
+        int weight = 0;
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            weight += gauge.DropWeight!(this).GetExtraWeight(gauge.Value(_Card));
+        }
+        return weight;
     }
 }
 
@@ -229,37 +303,12 @@ public partial struct CardBasedDropChanceModifier
     private readonly float FillFactor(InGameCardBase _Card)
     {
         float f = 1f;
-        if (SpoilageTime)
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            f *= _Card.CurrentSpoilagePercent;
-        }
-        if (UsageDurability)
-        {
-            f *= _Card.CurrentUsagePercent;
-        }
-        if (FuelCapacity)
-        {
-            f *= _Card.CurrentFuelPercent;
-        }
-        if (Progress)
-        {
-            f *= _Card.CurrentProgressPercent;
-        }
-        if (Special1)
-        {
-            f *= _Card.CurrentSpecial1Percent;
-        }
-        if (Special2)
-        {
-            f *= _Card.CurrentSpecial2Percent;
-        }
-        if (Special3)
-        {
-            f *= _Card.CurrentSpecial3Percent;
-        }
-        if (Special4)
-        {
-            f *= _Card.CurrentSpecial4Percent;
+            if (gauge.DropScaledByFill!(this))
+            {
+                f *= _Card.GaugePercent(gauge.Type);
+            }
         }
         return f;
     }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Platform;
 
 namespace Wayfarer
 {
@@ -43,8 +44,7 @@ namespace Wayfarer
             catch (Exception ex)
             {
                 // Only a fault of the loader itself gets here; the pack read so far is kept.
-                report.Add(report.File, 0, "the content loader failed: " + ex.Message, false);
-                Log.Exception(ex);
+                InternalFault(report, report.File, "the content loader failed", ex);
             }
             // Grouped by file for reading; within a file they keep the order they were found in.
             List<ContentProblem> problems = report.Problems.OrderBy(problem => problem.Path, StringComparer.Ordinal).ToList();
@@ -60,7 +60,8 @@ namespace Wayfarer
                 return;
             }
 
-            List<string> files = ListFiles(_Folder);
+            var folder = new FolderFiles(_Folder, "the content pack");
+            List<string> files = folder.ListFiles(IsContentFile, (path, problem, warning) => _Report.Add(path, 0, problem, warning));
             Dictionary<string, Type> assetTypes = AssetTypes(_Assemblies);
             var roots = new List<(DataAsset Asset, ContentNode Root, string Path)>();
             var firstFile = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -73,12 +74,8 @@ namespace Wayfarer
                     _LanguageTables.Add(path);
                     continue;
                 }
-                if (!path.EndsWith(JsonExtension, StringComparison.OrdinalIgnoreCase))
-                {
-                    continue;
-                }
                 _Report.File = path;
-                ContentNode? root = ReadFile(_Folder, path, _Report);
+                ContentNode? root = ReadFile(folder, path, _Report);
                 if (root == null)
                 {
                     continue;
@@ -112,25 +109,34 @@ namespace Wayfarer
                 }
                 catch (Exception ex)
                 {
-                    _Report.Add(path, 0, "could not be read completely: " + ex.Message, false);
+                    // The binder reports every fault of the file itself; an exception is its own bug.
+                    InternalFault(_Report, path, "the content loader failed on this file", ex);
                 }
             }
+
+            ContentMediaCheck.Check(_Folder, roots.Select(file => (file.Root, file.Path)), _Report);
 
             // 3. Register the unique IDs in path order.
             Register(roots, _Report);
             _Report.File = "";
         }
 
-        static List<string> ListFiles(string _Folder)
+        /// <summary>The files the loader reads or lists: assets and language tables; the rest of the pack is not its business.</summary>
+        static bool IsContentFile(string _Path)
         {
-            var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseInsensitive };
-            var files = new List<string>();
-            foreach (string file in Directory.EnumerateFiles(_Folder, "*", options))
-            {
-                files.Add(Path.GetRelativePath(_Folder, file).Replace('\\', '/'));
-            }
-            files.Sort(StringComparer.Ordinal);
-            return files;
+            return _Path.EndsWith(JsonExtension, StringComparison.OrdinalIgnoreCase) || IsLanguageTable(_Path);
+        }
+
+        /// <summary>
+        /// A fault of the loader's own code (or of an asset's own set-up), not of the file: logged with
+        /// its stack so that it is never taken for bad content, and named as such in the problem list.
+        /// </summary>
+        static void InternalFault(ContentReport _Report, string _Path, string _What, Exception _Exception)
+        {
+            Log.Exception(_Exception, _Path);
+            Exception cause = _Exception is TargetInvocationException { InnerException: { } inner } ? inner : _Exception;
+            _Report.Add(_Path, 0, Sentences.Join(_What, "internal fault " + cause.GetType().Name + ": " + Sentences.Clause(cause.Message)
+                + " (a bug of the game, not of the file; the stack is in the log)"), false);
         }
 
         static bool IsLanguageTable(string _Path)
@@ -146,16 +152,12 @@ namespace Wayfarer
             return file[..^JsonExtension.Length];
         }
 
-        static ContentNode? ReadFile(string _Folder, string _Path, ContentReport _Report)
+        static ContentNode? ReadFile(FolderFiles _Folder, string _Path, ContentReport _Report)
         {
-            byte[] bytes;
-            try
+            byte[]? bytes = _Folder.Read(_Path, out string problem);
+            if (bytes == null)
             {
-                bytes = File.ReadAllBytes(Path.Combine(_Folder, _Path));
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _Report.Add(_Path, 0, "could not be read: " + ex.Message, false);
+                _Report.Add(_Path, 0, Sentences.Join("could not be read: " + problem, "the file is skipped"), false);
                 return null;
             }
             ContentNode root;
@@ -165,13 +167,13 @@ namespace Wayfarer
             }
             catch (ContentSyntaxException ex)
             {
-                _Report.Add(_Path, ex.Line, ex.Message + "; the file is skipped", false);
+                _Report.Add(_Path, ex.Line, Sentences.Join(ex.Message, "the file is skipped"), false);
                 return null;
             }
             catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
             {
                 // Text that is not UTF-8 fails while strings are decoded; one bad file never stops the pack.
-                _Report.Add(_Path, 0, "the file is not readable UTF-8 JSON (" + ex.Message + "); the file is skipped", false);
+                _Report.Add(_Path, 0, "the file is not readable UTF-8 JSON (" + Sentences.Clause(ex.Message) + "); the file is skipped", false);
                 return null;
             }
             if (root.Kind != ContentNodeKind.Object)
@@ -201,7 +203,7 @@ namespace Wayfarer
             }
             catch (Exception ex)
             {
-                _Report.Error(typeNode, "a " + type.Name + " could not be created (" + (ex.InnerException ?? ex).Message + "); the file is skipped");
+                _Report.Error(typeNode, "a " + type.Name + " could not be created (" + Sentences.Clause((ex.InnerException ?? ex).Message) + "); the file is skipped");
                 return null;
             }
         }
@@ -260,7 +262,7 @@ namespace Wayfarer
                 }
                 catch (Exception ex)
                 {
-                    _Report.Add(path, 0, "could not be registered: " + ex.Message, false);
+                    InternalFault(_Report, path, "the asset could not be set up", ex);
                 }
             }
             if (UniqueIDScriptable.Duplicates.Count > 0)

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Wayfarer.Engine;
 
 namespace Wayfarer
 {
@@ -192,7 +193,7 @@ namespace Wayfarer
             // The reader appends "LineNumber: n | BytePositionInLine: m."; the loader
             // reports the line on its own.
             int cut = _Message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            return cut > 0 ? _Message[..cut].TrimEnd() : _Message;
+            return Sentences.Clause(cut > 0 ? _Message[..cut] : _Message);
         }
 
         /// <summary>Line numbers (1-based) of increasing byte offsets, one scan of the file in total.</summary>

@@ -22,7 +22,9 @@ namespace Wayfarer
 
         public void Add(string _Path, int _Line, string _Message, bool _Warning)
         {
-            string message = _Line > 0 ? "line " + _Line + ": " + _Message : _Message;
+            // Problems are clauses; a text taken from elsewhere must not bring its own full stop.
+            string clause = Sentences.Clause(_Message);
+            string message = _Line > 0 ? "line " + _Line + ": " + clause : clause;
             var problem = new ContentProblem(_Path, message) { Line = _Line, IsWarning = _Warning };
             Problems.Add(problem);
             if (_Warning)

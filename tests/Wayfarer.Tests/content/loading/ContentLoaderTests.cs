@@ -53,6 +53,92 @@ namespace Wayfarer.Tests
             Assert.NotNull(loaded.Get<TestItem>("Later"));
             Assert.Equal(_StillLoads, loaded.Get<TestItem>("Bad") != null);
             Assert.Equal(_StillLoads ? 3 : 2, loaded.Count);
+            // Text from the JSON reader joins the loader's own without a doubled stop (". ;", "..").
+            Assert.DoesNotMatch(@"[.;:,]\s*[.;]|\.$", problem.Message);
+        }
+
+        // ---- what a file name points at: only regular files inside the pack are read ----
+
+        public static TheoryData<string, string, bool> OddEntries => new()
+        {
+            // what b/Odd.json (or the folder b/odd) is, expected part of the one message, is a warning
+            { "pipe", "not a regular file", false },
+            { "device link", "a link that leads outside the content pack", false },
+            { "file link outside", "a link that leads outside the content pack", false },
+            { "folder link outside", "a link that leads outside the content pack", false },
+            { "folder link loop", "a loop", true },
+            { "folder link inside", "read at its own place", true },
+            { "larger than the limit", "larger than the limit of 16 MiB", false },
+            { "dangling link", "a link to nothing", false },
+        };
+
+        [Theory]
+        [MemberData(nameof(OddEntries))]
+        public void OddEntriesAreReportedOnceAndTheRestLoads(string _Entry, string _Expected, bool _Warning)
+        {
+            using var host = HeadlessHost.Create();
+            host.FailOnLoggedErrors = false;
+            using var outside = new TempPack().With("Stolen.json", Good.Replace("good", "stolen"));
+            using var pack = new TempPack().With("a/Good.json", Good).With("c/Later.json", Good.Replace("good", "later"));
+            string odd = "b/Odd.json";
+            switch (_Entry)
+            {
+                case "pipe": pack.WithPipe(odd); break;
+                case "device link": pack.WithLink(odd, "/dev/zero"); break;
+                case "file link outside": pack.WithLink(odd, Path.Combine(outside.Folder, "Stolen.json")); break;
+                case "folder link outside": odd = "b/odd"; pack.WithLink(odd, outside.Folder); break;
+                case "folder link loop": odd = "b/odd"; pack.WithLink(odd, ".."); break;
+                case "folder link inside": odd = "b/odd"; pack.WithLink(odd, "../c"); break;
+                case "dangling link": pack.WithLink(odd, "Nowhere.json"); break;
+                case "larger than the limit":
+                    pack.With(odd, Good.Replace("}", ", \"Note\": \"" + new string('x', 16 * 1024 * 1024) + "\"}"));
+                    break;
+            }
+
+            ContentPack loaded = TempPack.Bounded(pack.Load);
+
+            ContentProblem problem = Single(loaded, odd);
+            Assert.Contains(_Expected, problem.Message);
+            Assert.Equal(_Warning, problem.IsWarning);
+            Assert.True(loaded.Problems.Count == 1, string.Join(" | ", loaded.Problems));
+            Assert.Equal(new[] { "Good", "Later" }, loaded.Assets.Select(asset => asset.Name));
+            Assert.Same(loaded.Get("Later"), UniqueIDScriptable.GetFromID("later"));
+        }
+
+        [Fact]
+        public void ALinkedFileInsideThePackIsReadUnderItsOwnName()
+        {
+            using var pack = new TempPack().With("a/Good.json", Good).WithLink("b/Alias.json", "../a/Good.json");
+
+            ContentPack loaded = pack.Load();
+
+            Assert.Equal(new[] { "Good", "Alias" }, loaded.Assets.Select(asset => asset.Name));
+            Assert.Contains("is already held by a/Good.json", Single(loaded, "b/Alias.json").Message);
+        }
+
+        // ---- faults of the loader's own code are not blamed on the file ----
+
+        [Theory]
+        [InlineData("TestFaultyHolder", "the content loader failed on this file")]
+        [InlineData("TestFaultyInit", "the asset could not be set up")]
+        public void ALoaderFaultIsLoggedWithItsStackAndNamedAsABug(string _Type, string _Expected)
+        {
+            using var host = HeadlessHost.Create();
+            host.FailOnLoggedErrors = false;
+            using var pack = new TempPack().With("a/Good.json", Good).With("b/Faulty.json", "{\"$type\": \"" + _Type + "\", \"UniqueID\": \"faulty\"}")
+                .With("c/Later.json", Good.Replace("good", "later"));
+
+            ContentPack loaded = pack.Load();
+
+            string message = Single(loaded, "b/Faulty.json").Message;
+            Assert.StartsWith(_Expected, message);
+            Assert.Contains("internal fault NullReferenceException", message);
+            Assert.DoesNotContain("could not be read", message);
+            LogEntry logged = Assert.Single(host.Log.Entries, entry => entry.Exception != null);
+            Assert.Equal(LogLevel.Error, logged.Level);
+            Assert.Equal("b/Faulty.json", logged.Context);
+            Assert.Contains("NullReferenceException", logged.Exception!.ToString());
+            Assert.NotNull(loaded.Get<TestItem>("Later"));
         }
 
         [Fact]

@@ -19,6 +19,39 @@ namespace Wayfarer.Tests
             return this;
         }
 
+        /// <summary>A link at <paramref name="_Path"/> to <paramref name="_Target"/> (a file or a folder, relative to the link's folder or absolute).</summary>
+        public TempPack WithLink(string _Path, string _Target)
+        {
+            string link = Path.Combine(Folder, _Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(link)!);
+            File.CreateSymbolicLink(link, _Target);
+            return this;
+        }
+
+        /// <summary>A named pipe: opening it for reading waits for a writer that never comes.</summary>
+        public TempPack WithPipe(string _Path)
+        {
+            string pipe = Path.Combine(Folder, _Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(pipe)!);
+            using var process = System.Diagnostics.Process.Start("mkfifo", new[] { pipe });
+            process.WaitForExit();
+            Assert.Equal(0, process.ExitCode);
+            return this;
+        }
+
+        /// <summary>
+        /// Runs <paramref name="_Read"/> on a thread of its own and fails unless it ends within 30 s: a read
+        /// that blocks (on a pipe, for instance) fails the test instead of hanging the run.
+        /// </summary>
+        public static T Bounded<T>(Func<T> _Read)
+        {
+            T result = default!;
+            var worker = new Thread(() => result = _Read()) { IsBackground = true };
+            worker.Start();
+            Assert.True(worker.Join(TimeSpan.FromSeconds(30)), "the read never finished");
+            return result;
+        }
+
         public ContentPack Load()
         {
             return ContentLoader.Load(Folder, new[] { typeof(TempPack).Assembly });

@@ -87,4 +87,29 @@ namespace Wayfarer.Tests
         public TestItem? Item;
         public string Caption;
     }
+
+    /// <summary>Stands for a loader bug: setting it up dereferences nothing.</summary>
+    public class TestFaultyInit : UniqueIDScriptable
+    {
+        public override void Init()
+        {
+            string? missing = null;
+            _ = missing!.Length;
+        }
+    }
+
+    /// <summary>Stands for a binder bug: the record it holds cannot be created.</summary>
+    public class TestFaultyHolder : UniqueIDScriptable
+    {
+        public TestFaultyRecord Broken = null!;
+    }
+
+    public class TestFaultyRecord
+    {
+        public TestFaultyRecord()
+        {
+            string? missing = null;
+            _ = missing!.Length;
+        }
+    }
 }
