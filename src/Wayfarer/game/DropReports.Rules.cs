@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
@@ -13,7 +14,7 @@ public partial struct CardDropWeightModReport
         {
             return Card.SceneObject.Name + " adding " + weight + " weight";
         }
-        return ConditionMath.Approximately(BonusWeight, 0f) ? "Invalid report (null card)"
+        return Mathx.Approximately(BonusWeight, 0f) ? "Invalid report (null card)"
             : "Unknown card (possibly environment) adding " + weight + " weight";
     }
 }
@@ -194,12 +195,12 @@ public partial struct CollectionDropReport
     // is zero too, the source adds nothing. The result is always a finite number.
     private static float AddedSuccess(float _Own, float _All, int _WithWeight, int _WithoutWeight, float _WithPercent, float _WithoutPercent)
     {
-        if (ConditionMath.Approximately(_Own, 0f))
+        if (Mathx.Approximately(_Own, 0f))
         {
             return 0f;
         }
         float spread = _WithWeight != _WithoutWeight ? _WithWeight - _WithoutWeight : _All;
-        if (ConditionMath.Approximately(spread, 0f))
+        if (Mathx.Approximately(spread, 0f))
         {
             return 0f;
         }

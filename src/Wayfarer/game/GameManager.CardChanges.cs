@@ -233,10 +233,7 @@ public partial class GameManager
             return true;
         }
         ExtraDurabilityChange scaled = _Change * _Multiplier;
-        this.StartCoroutineEx(ChangeCardDurabilities(_Card, DurabilityRolls.Draw(scaled.SpoilageChange), DurabilityRolls.Draw(scaled.UsageChange),
-            DurabilityRolls.Draw(scaled.FuelChange), DurabilityRolls.Draw(scaled.ChargesChange), DurabilityRolls.Draw(scaled.LiquidChange),
-            DurabilityRolls.Draw(scaled.Special1Change), DurabilityRolls.Draw(scaled.Special2Change), DurabilityRolls.Draw(scaled.Special3Change),
-            DurabilityRolls.Draw(scaled.Special4Change), !_FastMode, true), out CoroutineController change);
+        this.StartCoroutineEx(ChangeCardDurabilities(_Card, g => DurabilityRolls.Draw(g.ExtraChange(scaled)), !_FastMode, true), out CoroutineController change);
         _Started.Add(change);
         return true;
     }

@@ -147,11 +147,13 @@ public partial class GameManager
             case CardTypes.Weather: CurrentWeatherCard = _Card; break;
             case CardTypes.Hand: CurrentHandCard = _Card; break;
         }
+        RegisterCombatCard(_Card);
     }
 
     private void Unregister(InGameCardBase _Card)
     {
         AllCards.Remove(_Card);
+        UnregisterCombatCard(_Card);
         AllVisibleCards.Remove(_Card);
         ItemCards.Remove(_Card);
         BaseCards.Remove(_Card);

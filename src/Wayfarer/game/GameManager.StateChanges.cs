@@ -14,26 +14,37 @@ public partial class GameManager
     public IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, float _Spoilage, float _Usage, float _Fuel, float _Progress,
         float _Liquid, float _Special1, float _Special2, float _Special3, float _Special4, bool _Feedback, bool _SortSlot = false)
     {
+        float[] amounts = [_Spoilage, _Usage, _Fuel, _Progress, _Liquid, _Special1, _Special2, _Special3, _Special4];
+        return ChangeCardDurabilities(_Card, g => amounts[(int)g.Type], _Feedback, _SortSlot);
+    }
+
+    /// <summary>The same with one amount per gauge, all read before any change is made.</summary>
+    internal IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, Func<CardGauge, float> _AmountOf, bool _Feedback, bool _SortSlot = false)
+    {
         if (!_Card.Present() || _Card!.Destroyed)
         {
             yield break;
         }
-        if (_Spoilage == 0f && _Usage == 0f && _Fuel == 0f && _Progress == 0f && _Liquid == 0f && _Special1 == 0f && _Special2 == 0f
-            && _Special3 == 0f && _Special4 == 0f)
+        float[] amounts = new float[CardGauge.All.Count];
+        bool any = false;
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            amounts[i] = _AmountOf(CardGauge.All[i]);
+            any |= amounts[i] != 0f;
+        }
+        if (!any)
         {
             yield break;
         }
         bool wasCooking = _Card.IsCooking();
         List<CoroutineController> changes = new();
-        ModifyIfChanged(_Card, DurabilitiesTypes.Spoilage, _Spoilage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Usage, _Usage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Fuel, _Fuel, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Progress, _Progress, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Liquid, _Liquid, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special1, _Special1, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special2, _Special2, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special3, _Special3, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special4, _Special4, _Feedback, changes);
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            if (amounts[i] != 0f)
+            {
+                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
+            }
+        }
         while (CoroutineController.WaitForControllerList(changes))
         {
             yield return null;
@@ -93,14 +104,6 @@ public partial class GameManager
         }
     }
 
-    private void ModifyIfChanged(InGameCardBase _Card, DurabilitiesTypes _Type, float _Amount, bool _Feedback, List<CoroutineController> _Changes)
-    {
-        if (_Amount != 0f)
-        {
-            this.StartCoroutineInto(_Card.ModifyDurability(_Type, _Amount, _Feedback), _Changes);
-        }
-    }
-
     /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.
     /// <paramref name="_LiquidScale"/> is handed on to the follow-up change of a transformed card.</summary>
     public IEnumerator ApplyCardStateChange(CardStateChange _Change, InGameCardBase? _Card, float _LiquidScale, bool _Feedback = true)
@@ -115,7 +118,7 @@ public partial class GameManager
             InGameCardBase? liquid = DurabilityRolls.LiquidOf(_Card);
             if (liquid != null)
             {
-                yield return ChangeCardDurabilities(liquid, 0f, 0f, 0f, 0f, amount, 0f, 0f, 0f, 0f, _Feedback, true);
+                yield return ChangeCardDurabilities(liquid, g => g.IsLiquid ? amount : 0f, _Feedback, true);
             }
             if (!_Card.Present() || _Card.Destroyed)
             {
@@ -125,10 +128,8 @@ public partial class GameManager
         switch (_Change.ModType)
         {
             case CardModifications.DurabilityChanges:
-                yield return ChangeCardDurabilities(_Card, DurabilityRolls.Draw(_Change.SpoilageChange), DurabilityRolls.Draw(_Change.UsageChange),
-                    DurabilityRolls.Draw(_Change.FuelChange), DurabilityRolls.Draw(_Change.ChargesChange), 0f,
-                    DurabilityRolls.Draw(_Change.Special1Change), DurabilityRolls.Draw(_Change.Special2Change),
-                    DurabilityRolls.Draw(_Change.Special3Change), DurabilityRolls.Draw(_Change.Special4Change), _Feedback, true);
+                CardStateChange change = _Change;
+                yield return ChangeCardDurabilities(_Card, g => g.IsLiquid ? 0f : DurabilityRolls.Draw(g.Change(ref change)), _Feedback, true);
                 break;
             case CardModifications.Transform:
                 yield return TransformCard(_Card, _Change, _LiquidScale, _Feedback);
@@ -240,18 +241,11 @@ public partial class GameManager
             }
         }
 
-        TransferedDurabilities carried = new TransferedDurabilities
+        TransferedDurabilities carried = _Old.GetDurabilities();
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            Spoilage = new OptionalFloatValue(_Change.TransferSpoilage, _Old.CurrentSpoilage),
-            Usage = new OptionalFloatValue(_Change.TransferUsage, _Old.CurrentUsageDurability),
-            Fuel = new OptionalFloatValue(_Change.TransferFuel, _Old.CurrentFuel),
-            ConsumableCharges = new OptionalFloatValue(_Change.TransferCharges, _Old.CurrentProgress),
-            Liquid = _Old.CurrentLiquidQuantity,
-            Special1 = new OptionalFloatValue(_Change.TransferSpecial1, _Old.CurrentSpecial1),
-            Special2 = new OptionalFloatValue(_Change.TransferSpecial2, _Old.CurrentSpecial2),
-            Special3 = new OptionalFloatValue(_Change.TransferSpecial3, _Old.CurrentSpecial3),
-            Special4 = new OptionalFloatValue(_Change.TransferSpecial4, _Old.CurrentSpecial4),
-        };
+            gauge.Transferred!(carried).Active = gauge.Carried!(ref _Change);
+        }
         SlotInfo? place = _Old.CurrentSlot ? _Old.CurrentSlot!.ToInfo : _Old.CurrentSlotInfo != null ? new SlotInfo(_Old.CurrentSlotInfo) : null;
         bool background = _Old.UpdatedInBackground && !into.IndependentFromEnv;
         if (background)
