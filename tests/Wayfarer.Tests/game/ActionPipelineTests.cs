@@ -475,3 +475,33 @@ public class ActionProgressionTests
         Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
     }
 }
+
+public class ExplorationProgressTests
+{
+    [Fact]
+    public void EachTickOfTheExploringActionExploresAndFiresTheResultsReached()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.ExplorationCard = beds;
+        window.ExplorationSlotCount = 4;
+        DismantleCardAction wade = beds.CardModel!.DismantleActions[0];
+        wade.CollectActionModifiers(beds, null);
+        window.ExplorationPerTick = wade.ExplorationValue / wade.TotalDaytimeCost;
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+
+        GameManager.PerformAction(wade, beds, false);
+        bed.Host.RunUntil(() => window.SelectingCards, 10f, GameBed.Frame);
+
+        Assert.Equal(0.25f, beds.ExplorationData!.CurrentExploration, 4);
+        Assert.Contains(window.ExplorationSlots.SelectMany(s => s), c => c.CardModel == flint);
+        Assert.True(beds.ExplorationData.ExplorationResults[0].Triggered);
+        Assert.False(beds.ExplorationData.ExplorationResults[1].Triggered);
+        window.ConfirmSelection();
+        bed.WaitForInput();
+        Assert.Equal(2, bed.GM.CurrentTickInfo.z);
+    }
+}
+
