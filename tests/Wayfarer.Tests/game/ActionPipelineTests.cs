@@ -325,17 +325,10 @@ public class ActionEndingsTests
         CardAction search = GameBed.Action("Search the reeds", 1);
         search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
 
-        search.CollectActionModifiers(null, null);
-        GameManager.PerformAction(search, null, false);
-        bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
+        bed.StartUntil(search, () => window.OngoingEncounter);
         Assert.Same(hound, window.CurrentEncounterModel);
         Assert.False(window.ResumedFromSave);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-        Assert.Empty(bed.Performed);
-
-        window.EndEncounter();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(window.EndEncounter);
         Assert.Single(bed.Performed);
     }
 
@@ -350,16 +343,10 @@ public class ActionEndingsTests
         CardAction cross = GameBed.Action("Cross the river", 1);
         cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("You reached the far bank.") };
 
-        cross.CollectActionModifiers(null, null);
-        GameManager.PerformAction(cross, null, false);
-        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 10f, GameBed.Frame);
+        bed.StartUntil(cross, () => EndgameMenu.IsVictory);
         Assert.Equal(("You reached the far bank.", 6, -1), (menu.Cause, menu.SunsEarned, menu.MoonsEarned));
         Assert.Equal(6, bed.Load.SaveData.Suns);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-
-        menu.Close();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(menu.Close);
         Assert.Single(bed.Performed);
     }
 }
@@ -385,17 +372,11 @@ public class ExtraChangesTests
         }];
         flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
 
-        flood.CollectActionModifiers(null, null);
-        GameManager.PerformAction(flood, null, false);
-        bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
+        bed.StartUntil(flood, () => popup.IsShown);
         Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
-        bed.Host.Step(3);
-        Assert.True(GameManager.PerformingAction);
-
-        popup.Close();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(popup.Close);
         Assert.Single(bed.Performed);
     }
 }
