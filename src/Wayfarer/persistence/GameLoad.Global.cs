@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Json;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 
@@ -11,6 +12,13 @@ public partial class GameLoad
     public const float MaxTimeSaving = 3f;
 
     private const int SharingViolation = 32;
+
+    /// <summary>A save file larger than this is neither written nor read; even a huge game stays far below it.</summary>
+    public const long MaxSaveFileBytes = 64L << 20;
+
+    // Files this run has checked or written and found whole, by length and time of last change, so that
+    // a save does not read back the file it wrote last time.
+    private static readonly Dictionary<string, (long Length, DateTime Written)> KnownGoodFiles = new();
 
     /// <summary>The record of lasting progress.</summary>
     public GlobalSaveData SaveData = new() { IsValid = true };
@@ -34,7 +42,7 @@ public partial class GameLoad
         bool done;
         try
         {
-            done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild));
+            done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild), IsUsableGlobalText);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -50,23 +58,36 @@ public partial class GameLoad
     }
 
     /// <summary>Puts the contents in place in one step; the previous file survives as its ".backup".
-    /// False only when the destination stayed locked; other I/O errors go to the caller.</summary>
-    public static bool WriteAllTextWithBackup(string _Path, string _Contents)
+    /// False only when the destination stayed locked or the contents are too large; other I/O errors go to the caller.</summary>
+    public static bool WriteAllTextWithBackup(string _Path, string _Contents) => WriteAllTextWithBackup(_Path, _Contents, IsJsonObjectText);
+
+    /// <summary>The writer, told what a usable copy of this file looks like: a main file or backup that is not
+    /// usable is moved aside under its own name first, so that a save never leaves fewer good copies than it found
+    /// (an unreadable main file would otherwise become the backup and push out the last good copy).</summary>
+    internal static bool WriteAllTextWithBackup(string _Path, string _Contents, Func<string, bool> _IsUsable)
     {
         string backup = WritingFileBackupPath(_Path);
         string temp = TempFilePath;
+        byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
+        if (bytes.LongLength > MaxSaveFileBytes)
+        {
+            Log.Warning(string.Format("{0} was not written: {1} bytes is more than a save file may hold.", _Path, bytes.LongLength));
+            return false;
+        }
         // The old backup is kept until the replacement overwrites it: it may be the only good copy left
         // (a main file that went missing and was read back from its backup).
         if (File.Exists(temp))
         {
             File.Delete(temp);
         }
-        byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
+        KeepAsideUnlessUsable(_Path, _IsUsable);
+        KeepAsideUnlessUsable(backup, _IsUsable);
         WriteThrough(temp, bytes);
         if (!File.Exists(_Path))
         {
             // A first write lands whole or not at all, like every later one.
             File.Move(temp, _Path);
+            RememberUsable(_Path);
             return true;
         }
         float firstFailure = -1f;
@@ -76,6 +97,8 @@ public partial class GameLoad
             {
                 File.Replace(temp, _Path, backup);
                 Log.Warning("Success!");
+                RememberUsable(backup);
+                RememberUsable(_Path);
                 return true;
             }
             catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
@@ -95,6 +118,80 @@ public partial class GameLoad
                 // Give the other writer a moment instead of spinning the main thread.
                 Thread.Sleep(10);
             }
+        }
+    }
+
+    /// <summary>Reads a save file's text within the size cap; null (with a logged message) when it is too large.</summary>
+    internal static string? ReadSaveText(string _Path)
+    {
+        string? text = SafeFile.ReadAllText(_Path, MaxSaveFileBytes, out string? refusal);
+        if (text == null)
+        {
+            Log.Warning(refusal!);
+        }
+        return text;
+    }
+
+    private static bool IsUsableGlobalText(string _Text)
+    {
+        try
+        {
+            return Json.Read<GlobalSaveData>(_Text).IsValid;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsJsonObjectText(string _Text)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(_Text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return document.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static void KeepAsideUnlessUsable(string _Path, Func<string, bool> _IsUsable)
+    {
+        FileInfo file = new FileInfo(_Path);
+        if (!file.Exists)
+        {
+            return;
+        }
+        if (KnownGoodFiles.TryGetValue(file.FullName, out var known) && known == (file.Length, file.LastWriteTimeUtc))
+        {
+            return;
+        }
+        string? text;
+        try
+        {
+            text = ReadSaveText(_Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(_Path + " could not be read: " + ex.Message);
+            text = null;
+        }
+        if (text != null && _IsUsable(text))
+        {
+            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+            return;
+        }
+        Log.Warning(_Path + " does not hold a usable save; it is kept as " + SafeFile.MoveAside(_Path) + ".");
+    }
+
+    private static void RememberUsable(string _Path)
+    {
+        FileInfo file = new FileInfo(_Path);
+        if (file.Exists)
+        {
+            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
         }
     }
 
