@@ -79,7 +79,6 @@ public partial class GameLoad
         GameSaveFile slot = Games[_Index] ??= new GameSaveFile(GenerateGameFileName(_Index), _Index);
         slot.SlotIndex = _Index;
         slot.FileName = OwnFileName(slot, _Index);
-        Directory.CreateDirectory(GameFilesDirectoryPath);
         return WriteRecordFile(GameFilePath(slot.FileName), slot, IsUsableSlotText);
     }
 

@@ -20,6 +20,9 @@ public partial class GameLoad
     // a save does not read back the file it wrote last time.
     private static readonly Dictionary<string, (long Length, DateTime Written)> KnownGoodFiles = new();
 
+    // The platform's replace-with-backup; tests stand in a locked file here, which this platform cannot produce.
+    internal static Action<string, string, string> ReplaceStep = static (_Source, _Destination, _Backup) => File.Replace(_Source, _Destination, _Backup);
+
     /// <summary>Raised when a save file could not be written.</summary>
     public event Action? OnSaveFail;
 
@@ -38,6 +41,7 @@ public partial class GameLoad
         bool done;
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_Path))!);
             done = WriteAllTextWithBackup(_Path, Json.Write(_Record, App.IsDevelopmentBuild), _IsUsable);
             if (!done)
             {
@@ -100,7 +104,7 @@ public partial class GameLoad
         {
             try
             {
-                File.Replace(temp, _Path, backup);
+                ReplaceStep(temp, _Path, backup);
                 Log.Warning("Success!");
                 RememberUsable(backup);
                 RememberUsable(_Path);
