@@ -14,17 +14,25 @@ using HeadlessHost host = HeadlessHost.Create(new EngineOptions { DataFolder = a
 host.Log.EchoToStderr = false;
 GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
 load.Games.Add(new GameSaveFile(GameLoad.GenerateGameFileName(0), 0));
+int failures = 0;
+load.OnSaveFail += () => failures++;
 for (int i = 1; ; i++)
 {
+    // A new record for every save: the background writer may still be reading the last one.
+    load.Games[0] = new GameSaveFile(GameLoad.GenerateGameFileName(0), 0);
     GameSaveData game = load.Games[0].MainData;
     game.CurrentDay = i;
-    game.CurrentCardsData.Clear();
     for (int c = 0; c < cards; c++)
     {
         game.CurrentCardsData.Add(new CardSaveData { CardID = "card-" + c, CreatedOnTick = i, Spoilage = i + c * 0.5f, CustomName = "save " + i });
     }
     load.SaveData.Suns = i;
-    if (!load.SaveGameDataToFile(0) || !load.SaveMainDataToFile())
+    // Every other save goes through the background writer, as an autosave would.
+    bool saved = i % 2 == 0
+        ? load.SaveGameDataToFile(0) && load.SaveMainDataToFile()
+        : load.SaveGameDataToFileInBackground(0, true);
+    load.FinishPendingSaves();
+    if (!saved || failures > 0)
     {
         Console.Error.WriteLine("A save failed.");
         return 1;

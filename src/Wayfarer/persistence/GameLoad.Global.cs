@@ -23,6 +23,7 @@ public partial class GameLoad
     /// Nothing is deleted or rewritten here.</summary>
     public void LoadMainGameData()
     {
+        FinishPendingSaves();
         SaveData = new GlobalSaveData { IsValid = true };
         string backupPath = WritingFileBackupPath(MainSaveFilePath);
         string main = ReadSaveTextOrEmpty(MainSaveFilePath);

@@ -63,6 +63,7 @@ public partial class GameLoad
     /// global file. Nothing is emptied when the copy could not be written.</summary>
     public void ClearOldSaves()
     {
+        FinishPendingSaves();
         if (SaveData == null)
         {
             return;
@@ -103,6 +104,7 @@ public partial class GameLoad
     /// nothing to keep or the copy is written.</summary>
     public bool SaveUnlocksBackup(int _Version, List<string>? _Perks)
     {
+        FinishPendingSaves();
         if (_Perks == null || _Perks.Count == 0)
         {
             return true;
@@ -114,6 +116,7 @@ public partial class GameLoad
     /// <summary>Adds back every perk of the backup that the unlock list lacks, in backup order (not written here).</summary>
     public void RestoreUnlocksBackup(int _Version)
     {
+        FinishPendingSaves();
         Log.Warning("Restoring Unlocked Perks from backup version " + _Version);
         string text = ReadSaveTextOrEmpty(UnlocksFixBackup(_Version));
         if (text.Length == 0)

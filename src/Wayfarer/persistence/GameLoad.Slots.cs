@@ -121,6 +121,7 @@ public partial class GameLoad
     /// <summary>Reads every slot file of the games folder; a file's backup is skipped once the file itself was read.</summary>
     public void LoadGameFilesData()
     {
+        FinishPendingSaves();
         Games ??= new List<GameSaveFile>();
         string[] files;
         try
@@ -158,6 +159,7 @@ public partial class GameLoad
     /// <summary>Reads one slot file (falling back to its backup) and puts it at its own index in Games.</summary>
     public void LoadGameFile(string _Path)
     {
+        FinishPendingSaves();
         if (!_Path.EndsWith(".json", StringComparison.Ordinal) && !_Path.EndsWith(".backup", StringComparison.Ordinal))
         {
             return;
@@ -240,6 +242,7 @@ public partial class GameLoad
     /// down, and their files are rewritten with their new index so that no two files ever claim the same slot.</summary>
     public void DeleteGameData(int _Index)
     {
+        FinishPendingSaves();
         if (Games == null || _Index < 0 || _Index >= Games.Count)
         {
             return;
@@ -286,6 +289,7 @@ public partial class GameLoad
     /// The backups folder stays.</summary>
     public void DeleteAll()
     {
+        FinishPendingSaves();
         DeleteIfPresent(MainSaveFilePath);
         DeleteIfPresent(WritingFileBackupPath(MainSaveFilePath));
         try

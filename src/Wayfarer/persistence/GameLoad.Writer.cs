@@ -33,32 +33,14 @@ public partial class GameLoad
 
     private static string DataFolder => Paths.DataFolder.Replace('\\', '/');
 
-    /// <summary>Writes a record through the atomic writer. Any failure (a locked file, a full disk, a folder that
-    /// cannot be written, a record that cannot be turned into text) is logged, raises OnSaveFail and answers false:
-    /// a failed save never stops whatever asked for it.</summary>
+    /// <summary>Writes a record through the atomic writer, after any save still being written in the background.
+    /// Any failure (a locked file, a full disk, a folder that cannot be written, a record that cannot be turned into
+    /// text) is logged, raises OnSaveFail and answers false: a failed save never stops whatever asked for it.</summary>
     private bool WriteRecordFile(string _Path, object _Record, Func<string, bool> _IsUsable)
     {
-        bool done;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_Path))!);
-            done = WriteAllTextWithBackup(_Path, Json.Write(_Record, App.IsDevelopmentBuild), _IsUsable);
-            if (!done)
-            {
-                Log.Warning(_Path + " could not be written.");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Warning(_Path + " could not be written: " + ex.Message);
-            done = false;
-        }
-        catch (Exception ex) when (ex is InvalidOperationException or JsonException)
-        {
-            // A record the serializer refuses is a fault of the program: keep its trace.
-            Log.Exception(ex);
-            done = false;
-        }
+        FinishPendingSaves();
+        bool indented = App.IsDevelopmentBuild;
+        bool done = TryWrite(_Path, () => Json.WriteUtf8(_Record, indented), _IsUsable, TempFilePath);
         if (!done)
         {
             OnSaveFail?.Invoke();
@@ -66,18 +48,44 @@ public partial class GameLoad
         return done;
     }
 
+    // Turns the record into text and writes it; a failure is logged and answers false. Runs on the main thread or
+    // on the save worker, so it takes every path it needs as an argument.
+    private static bool TryWrite(string _Path, Func<byte[]> _Text, Func<string, bool> _IsUsable, string _Temp)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_Path))!);
+            if (WriteBytesWithBackup(_Path, _Text(), _IsUsable, _Temp))
+            {
+                return true;
+            }
+            Log.Warning(_Path + " could not be written.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Log.Warning(_Path + " could not be written: " + ex.Message);
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or JsonException)
+        {
+            // A record the serializer refuses is a fault of the program: keep its trace.
+            Log.Exception(ex);
+        }
+        return false;
+    }
+
     /// <summary>Puts the contents in place in one step; the previous file survives as its ".backup".
     /// False only when the destination stayed locked or the contents are too large; other I/O errors go to the caller.</summary>
     public static bool WriteAllTextWithBackup(string _Path, string _Contents) => WriteAllTextWithBackup(_Path, _Contents, IsJsonObjectText);
 
+    internal static bool WriteAllTextWithBackup(string _Path, string _Contents, Func<string, bool> _IsUsable)
+        => WriteBytesWithBackup(_Path, new UTF8Encoding(false).GetBytes(_Contents), _IsUsable, TempFilePath);
+
     /// <summary>The writer, told what a usable copy of this file looks like: a main file or backup that is not
     /// usable is moved aside under its own name first, so that a save never leaves fewer good copies than it found
     /// (an unreadable main file would otherwise become the backup and push out the last good copy).</summary>
-    internal static bool WriteAllTextWithBackup(string _Path, string _Contents, Func<string, bool> _IsUsable)
+    private static bool WriteBytesWithBackup(string _Path, byte[] bytes, Func<string, bool> _IsUsable, string temp)
     {
         string backup = WritingFileBackupPath(_Path);
-        string temp = TempFilePath;
-        byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
         if (bytes.LongLength > MaxSaveFileBytes)
         {
             Log.Warning(string.Format("{0} was not written: {1} bytes is more than a save file may hold.", _Path, bytes.LongLength));
@@ -214,9 +222,12 @@ public partial class GameLoad
         {
             return;
         }
-        if (KnownGoodFiles.TryGetValue(file.FullName, out var known) && known == (file.Length, file.LastWriteTimeUtc))
+        lock (KnownGoodFiles)
         {
-            return;
+            if (KnownGoodFiles.TryGetValue(file.FullName, out var known) && known == (file.Length, file.LastWriteTimeUtc))
+            {
+                return;
+            }
         }
         string? text;
         try
@@ -230,7 +241,10 @@ public partial class GameLoad
         }
         if (text != null && _IsUsable(text))
         {
-            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+            lock (KnownGoodFiles)
+            {
+                KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+            }
             return;
         }
         Log.Warning(_Path + " does not hold a usable save; it is kept as " + SafeFile.MoveAside(_Path) + ".");
@@ -241,7 +255,10 @@ public partial class GameLoad
         FileInfo file = new FileInfo(_Path);
         if (file.Exists)
         {
-            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+            lock (KnownGoodFiles)
+            {
+                KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
+            }
         }
     }
 

@@ -256,6 +256,49 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void ABackgroundSaveWritesTheSlotThenTheGlobalFileAndEveryFileOperationWaitsForIt()
+    {
+        FillOfficialSlots();
+        load.Games[1].MainData.CurrentDay = 5;
+        load.SaveData.Suns = 7;
+        Assert.True(load.SaveGameDataToFileInBackground(1, true));
+        // The global record is taken when the save is asked for.
+        load.SaveData.Suns = 8;
+        Assert.False(load.SaveGameDataToFileInBackground(9, true));
+
+        load.FinishPendingSaves();
+        Assert.Equal(5, ReadSlotFile(Slot(2)).MainData.CurrentDay);
+        Assert.Equal(7, Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).Suns);
+
+        load.Games[1] = new GameSaveFile("Slot_2.json", 1) { MainData = { CurrentDay = 6 } };
+        Assert.True(load.SaveGameDataToFileInBackground(1, false));
+        load.LoadGameFilesData();
+        Assert.Equal(6, load.Games[1].MainData.CurrentDay);
+        Assert.Equal(5, ReadSlotFile(Slot(2) + ".backup").MainData.CurrentDay);
+        Assert.True(host.Log.Contains("Success!", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void AFailedBackgroundSaveIsToldOnTheMainThreadAtTheNextFrame()
+    {
+        FillOfficialSlots();
+        File.WriteAllText(GameLoad.GameFilesDirectoryPath, "not a folder");
+        int failures = 0;
+        load.OnSaveFail += () => failures++;
+
+        Assert.True(load.SaveGameDataToFileInBackground(0, true));
+        while (load.IsSavingInBackground)
+        {
+            Thread.Sleep(5);
+        }
+        Assert.Equal(0, failures);
+        host.Step();
+        Assert.Equal(1, failures);
+        Assert.True(host.Log.Contains("Slot_1.json could not be written", LogLevel.Warning));
+        Assert.True(File.Exists(GameLoad.MainSaveFilePath));
+    }
+
+    [Fact]
     public void TheGlobalFileFallsBackToItsBackupAndAnEmptyFolderGivesANewRecord()
     {
         load.LoadMainGameData();

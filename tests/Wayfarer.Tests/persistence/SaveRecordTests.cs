@@ -72,6 +72,62 @@ public class SaveRecordTests
         Assert.Equal(json, Json.Write(Json.Read(json, _Type)));
     }
 
+    [Theory]
+    [InlineData(typeof(GameSaveFile))]
+    [InlineData(typeof(GlobalSaveData))]
+    public void EveryValueOfAFullRecordSurvivesSaveLoadAndSaveAgain(Type _Type)
+    {
+        int counter = 0;
+        object full = Filled(_Type, 0, ref counter);
+        string saved = Json.Write(full);
+
+        Assert.Equal(saved, Json.Write(Json.Read(saved, _Type)));
+        Assert.True(counter > 300, "the filler reached " + counter + " values");
+        Assert.DoesNotContain("null", saved);
+    }
+
+    // A record with a distinct, non-default value in every written field, two entries in every list, nested records filled in turn.
+    private static object Filled(Type _Type, int _Depth, ref int _Counter)
+    {
+        object record = Activator.CreateInstance(_Type, nonPublic: true)!;
+        foreach (System.Reflection.FieldInfo field in WrittenFields(_Type))
+        {
+            field.SetValue(record, Value(field.FieldType, _Depth, ref _Counter));
+        }
+        return record;
+    }
+
+    private static object? Value(Type _Type, int _Depth, ref int _Counter)
+    {
+        _Counter++;
+        if (_Type == typeof(string)) return "text " + _Counter + " \"quoted\" é";
+        if (_Type == typeof(int)) return _Counter * 7 - 3;
+        if (_Type == typeof(float)) return _Counter + 0.125f;
+        if (_Type == typeof(bool)) return true;
+        if (_Type.IsEnum) return Enum.GetValues(_Type).GetValue(Enum.GetValues(_Type).Length - 1);
+        if (_Type == typeof(Int2)) return new Int2(_Counter, -_Counter);
+        Type? entry = _Type.IsArray ? _Type.GetElementType() : _Type.IsGenericType && _Type.GetGenericTypeDefinition() == typeof(List<>) ? _Type.GetGenericArguments()[0] : null;
+        if (entry != null)
+        {
+            int count = _Depth < 3 ? 2 : 0;
+            System.Collections.IList list = _Type.IsArray ? Array.CreateInstance(entry, count) : (System.Collections.IList)Activator.CreateInstance(_Type)!;
+            for (int i = 0; i < count; i++)
+            {
+                object? item = Value(entry, _Depth + 1, ref _Counter);
+                if (_Type.IsArray) list[i] = item; else list.Add(item);
+            }
+            return list;
+        }
+        return Filled(_Type, _Depth + 1, ref _Counter);
+    }
+
+    private static IEnumerable<System.Reflection.FieldInfo> WrittenFields(Type _Type)
+    {
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        return _Type.GetFields(all).Where(f => (f.IsPublic || f.IsDefined(typeof(SavedAttribute), true)) && !f.IsDefined(typeof(NotSavedAttribute), true)
+            && !f.IsInitOnly && !(f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Dictionary<,>)));
+    }
+
     [Fact]
     public void AnEmptyObjectIsAValidGameWithoutCardsAndEnumerationsAreIntegers()
     {
