@@ -6,7 +6,7 @@ namespace Wayfarer.Bench;
 
 /// <summary>Actions of one tick on a card, each weighing three drop collections of five cards (with stat, card and
 /// gauge weights), drawing one and producing its five cards 0.1 s apart; the produced cards are taken out of play
-/// again after each action so that every action meets the same board. Frames are stepped at 60 per second.</summary>
+/// again after each action, with the slots they left, so that every action meets the same board. Frames are stepped at 60 per second.</summary>
 [MemoryDiagnoser]
 public class DropBench
 {
@@ -14,6 +14,7 @@ public class DropBench
 
     EngineCore engine = null!;
     GameManager gm = null!;
+    GraphicsManager board = null!;
     CardAction forage = null!;
     InGameCardBase bush = null!;
     readonly List<InGameCardBase> kept = new();
@@ -22,6 +23,7 @@ public class DropBench
     public void Setup()
     {
         gm = BenchScene.Create(out engine);
+        board = GraphicsManager.Instance!;
         GameStat mood = new GameStat { UniqueID = "stat-mood", Name = "Mood", BaseValue = 50f, MinMaxValue = new Vector2(0f, 100f), MinMaxRate = new Vector2(-10f, 10f) };
         InGameStat stat = new SceneObject(mood.Name).Add<InGameStat>();
         stat.Init(mood);
@@ -102,6 +104,12 @@ public class DropBench
             while (removals.Any(r => !r.IsDone))
             {
                 engine.Frame(1f / 60f);
+            }
+            // The board's rows do not yet drop the slots their cards left; without this every action would meet
+            // five more empty slots.
+            foreach (List<DynamicLayoutSlot> row in board.Rows.Values)
+            {
+                row.RemoveAll(s => s.AssignedCard == null);
             }
         }
         return produced;
