@@ -181,7 +181,8 @@ public partial class GameManager
         {
             yield break;
         }
-        bool takesInventory = CanTransferInventory(_Old, into, _Change.TransferInventory);
+        // An event comes as a queued event, not a card: nothing can be handed to it.
+        bool takesInventory = into.CardType != CardTypes.Event && CanTransferInventory(_Old, into, _Change.TransferInventory);
         bool takesLiquid = _Old.IsLiquidContainer && into.CanContainLiquid && _Change.TransferLiquid;
 
         // The contents leave the old card first, so that its removal neither destroys nor spills them.
@@ -247,7 +248,8 @@ public partial class GameManager
             gauge.Transferred!(carried).Active = gauge.Carried!(ref _Change);
         }
         SlotInfo? place = _Old.CurrentSlot ? _Old.CurrentSlot!.ToInfo : _Old.CurrentSlotInfo != null ? new SlotInfo(_Old.CurrentSlotInfo) : null;
-        bool background = _Old.UpdatedInBackground && !into.IndependentFromEnv;
+        bool toEvent = into.CardType == CardTypes.Event;
+        bool background = !toEvent && _Old.UpdatedInBackground && !into.IndependentFromEnv;
         if (background)
         {
             // The new card goes into the old card's environment record, together with what it took over.
@@ -255,7 +257,7 @@ public partial class GameManager
         }
         StartRoutine(RemoveCard(_Old, false));
 
-        if (into.CardType == CardTypes.Event)
+        if (toEvent)
         {
             EventCardQueue.Insert(0, into);
             yield break;
