@@ -3,50 +3,64 @@ using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-// Actions fired by stat values, and the stat changes that hold during hours of the day.
+// Actions fired by stat values: the cards and self-triggered action assets that watch the stats, evaluated together
+// and then played in turns.
 public partial class GameManager
 {
     /// <summary>The self-triggered action assets of the game.</summary>
     public readonly List<SelfTriggeredAction> AllSelfTriggeredActions = new();
 
-    /// <summary>Re-evaluates every self-triggered action that listens to a stat, then plays the ready ones together
-    /// and waits for all of them.</summary>
+    /// <summary>Re-evaluates every stat-triggered action of the listeners of every stat, then plays the ready ones,
+    /// a card's and a self-triggered action's in turns, and waits for all of them. Values changed by the played
+    /// actions are seen by the next call.</summary>
     public IEnumerator CheckAllStatsForActions()
     {
-        List<SelfTriggeredAction> listeners = new();
-        foreach (InGameStat stat in AllStats)
+        List<InGameCardBase> cards = new();
+        List<SelfTriggeredAction> assets = new();
+        foreach (InGameStat stat in AllStats.ToArray())
         {
-            List<SelfTriggeredAction>? actions = stat.ActionsValueListeners;
-            if (actions == null)
+            List<InGameCardBase>? cardListeners = stat.CardValueListeners;
+            for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
             {
-                continue;
-            }
-            for (int i = actions.Count - 1; i >= 0; i--)
-            {
-                SelfTriggeredAction? listener = actions[i];
-                if (listener == null)
+                InGameCardBase? card = cardListeners![i];
+                if (!card.Present() || card.CardModel == null
+                    || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
                 {
                     continue;
                 }
-                if (!listeners.Contains(listener))
+                if (!cards.Contains(card))
                 {
-                    listeners.Add(listener);
+                    cards.Add(card);
                 }
-                CheckForStatTriggeredActions(stat, listener.Actions, listener.StatTriggeredActions);
+                CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
+            }
+            List<SelfTriggeredAction>? assetListeners = stat.ActionsValueListeners;
+            for (int i = (assetListeners?.Count ?? 0) - 1; i >= 0; i--)
+            {
+                SelfTriggeredAction? asset = assetListeners![i];
+                if (asset == null)
+                {
+                    continue;
+                }
+                if (!assets.Contains(asset))
+                {
+                    assets.Add(asset);
+                }
+                CheckForStatTriggeredActions(stat, asset.Actions, asset.StatTriggeredActions, null);
             }
         }
+
         List<CoroutineController> played = new();
-        foreach (SelfTriggeredAction listener in listeners)
+        for (int turn = 0; turn < Math.Max(cards.Count, assets.Count); turn++)
         {
-            StatTriggeredActionStatus[] statuses = listener.StatTriggeredActions;
-            for (int i = 0; i < statuses.Length && i < listener.Actions.Length; i++)
+            if (turn < cards.Count)
             {
-                if (!statuses[i].ReadyToPlay || listener.Actions[i] == null)
-                {
-                    continue;
-                }
-                statuses[i].PlayAction();
-                this.StartCoroutineInto(ActionRoutine(listener.Actions[i], null, false, false), played);
+                InGameCardBase card = cards[turn];
+                PlayReadyActions(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+            }
+            if (turn < assets.Count)
+            {
+                PlayReadyActions(assets[turn].Actions, assets[turn].StatTriggeredActions, null, played);
             }
         }
         while (CoroutineController.WaitForControllerList(played))
@@ -55,99 +69,59 @@ public partial class GameManager
         }
     }
 
-    private void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[] _Statuses)
+    // Records and launches every ready action of one listener; a card destroyed by one of them plays no more.
+    private void PlayReadyActions(FromStatChangeAction?[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
+        List<CoroutineController> _Played)
     {
-        if (_Actions == null)
+        if (_Actions == null || _Statuses == null)
         {
             return;
         }
-        for (int i = 0; i < _Actions.Length && i < _Statuses.Length; i++)
+        for (int i = 0; i < _Statuses.Length && i < _Actions.Length; i++)
         {
             FromStatChangeAction? action = _Actions[i];
+            if (!_Statuses[i].ReadyToPlay || action == null)
+            {
+                continue;
+            }
+            _Statuses[i].PlayAction();
+            this.StartCoroutineInto(ActionRoutine(action, _Card, false, false), _Played);
+            if (_Card != null && (!_Card.Present() || _Card.Destroyed))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Sets the conditions of one listener's actions that watch the stat from its current value, then the
+    /// readiness of each from all its conditions, its requirements on the card and its repeat mode.</summary>
+    public void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction?[]? _ModelList, StatTriggeredActionStatus[]? _StatusList,
+        InGameCardBase? _Card)
+    {
+        if (_ModelList == null || _ModelList.Length == 0 || _StatusList == null || (_Card != null && _Card.Destroyed))
+        {
+            return;
+        }
+        float value = _Stat.CurrentValue(NotInBase);
+        for (int i = 0; i < _ModelList.Length && i < _StatusList.Length; i++)
+        {
+            FromStatChangeAction? action = _ModelList[i];
             if (action == null)
             {
                 continue;
             }
             StatValueTrigger[] triggers = action.StatChangeTrigger ?? [];
-            for (int t = 0; t < triggers.Length && t < _Statuses[i].Conditions.Length; t++)
+            bool[] conditions = _StatusList[i].Conditions ?? [];
+            for (int t = 0; t < triggers.Length && t < conditions.Length; t++)
             {
-                if (ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
+                if (triggers[t].Stat != null && ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
                 {
-                    _Statuses[i].Conditions[t] = triggers[t].IsInRange(_Stat.CurrentValue(NotInBase));
+                    conditions[t] = triggers[t].IsInRange(value);
                 }
             }
-            bool requirements = action.CardsAndTagsAreCorrect(null, null, null) && action.StatsAreCorrect(null, true)
-                && action.WillHaveAnEffect(null, false, false, false, false, []) && action.DurabilitiesAreCorrect(null, out _);
-            _Statuses[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
-        }
-    }
-
-    /// <summary>Updates the time-of-day modifiers of the stats whose modifiers have requirements, and of every stat
-    /// with time-of-day modifiers when asked to do all.</summary>
-    public IEnumerator CheckStatsForTimeOfDayMods(bool _DoAll)
-    {
-        List<CoroutineController> updates = new();
-        foreach (InGameStat stat in AllStats)
-        {
-            GameStat? model = stat.StatModel;
-            if (model == null || model.TimeOfDayMods == null || model.TimeOfDayMods.Length == 0)
-            {
-                continue;
-            }
-            if (model.HasTimeOfDayModsWithRequirements || _DoAll)
-            {
-                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates);
-            }
-        }
-        while (CoroutineController.WaitForControllerList(updates))
-        {
-            yield return null;
-        }
-    }
-
-    /// <summary>Undoes the stat's time-of-day changes that no longer hold at the current hour and applies those that
-    /// now hold.</summary>
-    public IEnumerator UpdateTimeOfDayMods(InGameStat _Stat)
-    {
-        GameStat? model = _Stat.StatModel;
-        if (model == null)
-        {
-            yield break;
-        }
-        float hour = HourOfTheDayValue(DayTimePoints, 0);
-        hour -= 24f * MathF.Floor(hour / 24f);
-        List<Int2> kept = new();
-        List<CoroutineController> changes = new();
-        for (int i = _Stat.CurrentTimeOfDayMods.Count - 1; i >= 0; i--)
-        {
-            StatTimeOfDayModifier applied = _Stat.CurrentTimeOfDayMods[i];
-            if (applied.EffectIsActive(hour))
-            {
-                kept.Add(applied.TimeRange);
-                continue;
-            }
-            _Stat.CurrentTimeOfDayMods.RemoveAt(i);
-            this.StartCoroutineInto(ChangeStat(applied.ToStatMod(model).Inverse, StatModification.GlobalModifier, "", "", -1, applied.ToSource, null, true), changes);
-        }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
-        }
-        changes.Clear();
-        foreach (StatTimeOfDayModifier modifier in model.TimeOfDayMods)
-        {
-            if (!modifier.EffectIsActive(hour) || kept.Contains(modifier.TimeRange))
-            {
-                continue;
-            }
-            StatTimeOfDayModifier instance = modifier.Instantiate();
-            _Stat.CurrentTimeOfDayMods.Add(instance);
-            kept.Add(modifier.TimeRange);
-            this.StartCoroutineInto(ChangeStat(instance.ToStatMod(model), StatModification.GlobalModifier, "", "", -1, instance.ToSource, null, true), changes);
-        }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
+            bool requirements = action.CardsAndTagsAreCorrect(_Card, null, null) && action.StatsAreCorrect(null, true)
+                && action.WillHaveAnEffect(_Card, false, false, false, false, []) && action.DurabilitiesAreCorrect(_Card, out _);
+            _StatusList[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
         }
     }
 }
