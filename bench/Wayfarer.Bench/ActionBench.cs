@@ -5,7 +5,8 @@ using Wayfarer.Engine;
 namespace Wayfarer.Bench;
 
 /// <summary>Actions of three ticks each through the game controller's action routine, on a board of 200 cards whose
-/// gauges age every tick and five stats with rates; the frames each action needs are stepped as the game would.</summary>
+/// gauges age every tick (a tenth of them with a passive stat effect) and five stats with rates; the frames each
+/// action needs are stepped as the game would.</summary>
 [MemoryDiagnoser]
 public class ActionBench
 {
@@ -53,6 +54,8 @@ public class ActionBench
                 UsageDurability = new DurabilityStat { Active = true, FloatValue = 1e7f, MaxValue = 1e7f, RatePerDaytimePoint = -0.5f },
             };
         }
+        // One model in ten warms a stat while it is in play, so its passive effects are refreshed with its gauges.
+        models[0].PassiveStatEffects = [new StatModifier { Stat = gm.AllStats[1].StatModel, RateModifier = new Vector2(0.001f, 0.001f) }];
         gm.SetTimeTo(1, 0);
         for (int i = 0; i < 200; i++)
         {

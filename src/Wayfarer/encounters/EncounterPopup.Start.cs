@@ -1,7 +1,7 @@
 namespace Wayfarer;
 
 // Starting an encounter from an action, which waits while it goes on.
-public partial class EncounterPopup : MBSingleton<EncounterPopup>
+public partial class EncounterPopup
 {
     /// <summary>The encounter being fought; none when the window is closed.</summary>
     public Encounter? CurrentEncounterModel { get; private set; }

@@ -214,7 +214,7 @@ public partial class GameManager
             EncounterPopup? encounter = GraphicsManager.Instance?.EncounterPopupWindow;
             if (encounter.Present())
             {
-                encounter!.StartEncounter(_Run.Collection.DroppedEncounter, false);
+                encounter!.StartEncounter(_Run.Collection.DroppedEncounter, CurrentGameData.HasEncounterData);
                 while (encounter.Present() && encounter!.OngoingEncounter)
                 {
                     yield return null;

@@ -199,8 +199,8 @@ public partial class GameManager
         {
             yield return null;
         }
-        // Gauges decide effect conditions: a fire out of fuel stops burning.
-        if (_Card.Present())
+        // Gauges decide effect conditions: a fire out of fuel stops burning. A card without effects has none to update.
+        if (_Card.Present() && _Card.CardModel != null && (_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
         {
             changes.Clear();
             this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);

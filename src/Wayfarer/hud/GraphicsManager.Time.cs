@@ -66,7 +66,7 @@ public partial class GraphicsManager
             return;
         }
         TimeOfDayText = GameManager.CurrentHourOfDayString();
-        DayText = TextTemplates.NumericPattern(LocalizedString.DayCounterFormat, gm.CurrentDay);
+        DayText = LocalizedString.DayCounter(gm.CurrentDay);
         float hours = GameManager.TickToHours(gm.CurrentTickInfo.z, gm.CurrentMiniTicks);
         if (_Init || float.IsNaN(ShownHours))
         {

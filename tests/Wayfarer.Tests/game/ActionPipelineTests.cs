@@ -309,3 +309,55 @@ public class ActionPipelineTests
         Assert.Equal([rotted, walk], bed.Performed.Select(r => r.Action));
     }
 }
+
+public class ActionEndingsTests
+{
+    [Fact]
+    public void AnActionWaitsForTheEncounterItDropsAndThenGoesOn()
+    {
+        using GameBed bed = new GameBed();
+        EncounterPopup window = new SceneObject("Encounter").Add<EncounterPopup>();
+        window.SceneObject.SetActive(false);
+        bed.Board.EncounterPopupWindow = window;
+        Encounter hound = bed.Pack.Get<Encounter>("EncMarshHound")!;
+        CardAction search = GameBed.Action("Search the reeds", 1);
+        search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
+
+        search.CollectActionModifiers(null, null);
+        GameManager.PerformAction(search, null, false);
+        bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
+        Assert.Same(hound, window.CurrentEncounterModel);
+        Assert.False(window.ResumedFromSave);
+        bed.Host.Step(5);
+        Assert.True(GameManager.PerformingAction);
+        Assert.Empty(bed.Performed);
+
+        window.EndEncounter();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+
+    [Fact]
+    public void AWinningActionOpensTheJournalWithItsRewardsAndHoldsUntilItCloses()
+    {
+        using GameBed bed = new GameBed();
+        EndgameMenu menu = new SceneObject("Endgame").Add<EndgameMenu>();
+        menu.Init();
+        bed.GM.VictorySunsPerDay = 2f;
+        bed.SetClock(3, 10);
+        CardAction cross = GameBed.Action("Cross the river", 1);
+        cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("You reached the far bank.") };
+
+        cross.CollectActionModifiers(null, null);
+        GameManager.PerformAction(cross, null, false);
+        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 10f, GameBed.Frame);
+        Assert.Equal(("You reached the far bank.", 6, -1), (menu.Cause, menu.SunsEarned, menu.MoonsEarned));
+        Assert.Equal(6, bed.Load.SaveData.Suns);
+        bed.Host.Step(5);
+        Assert.True(GameManager.PerformingAction);
+
+        menu.Close();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+}
