@@ -11,6 +11,21 @@ public partial class GameManager
     public float GameOverSunsPerDay;
     public float GameOverMoonsPerDay;
 
+    /// <summary>Takes the carried-weight stat and the game-over rewards of the settings.</summary>
+    public void ApplyStatSettings(GameStatSettings? _Settings)
+    {
+        if (_Settings == null)
+        {
+            return;
+        }
+        PlayerWeightStat = _Settings.PlayerWeightStat;
+        GameOverSunsPerDay = _Settings.GameOverSunsPerDay;
+        GameOverMoonsPerDay = _Settings.GameOverMoonsPerDay;
+    }
+
+    /// <summary>Takes the pack's stat settings; without any the controller keeps its own.</summary>
+    public void ApplyStatSettings(ContentPack _Pack) => ApplyStatSettings(_Pack.All<GameStatSettings>().FirstOrDefault());
+
     /// <summary>Enters the statuses whose band the value crossed into and leaves those whose band no longer holds
     /// it, then waits for the consequences of both. A stat sitting inside a band it does not hold only enters it
     /// when the previous value lies outside.</summary>
