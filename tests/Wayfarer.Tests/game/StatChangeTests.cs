@@ -1,0 +1,269 @@
+using System.Numerics;
+using Wayfarer.Engine;
+
+namespace Wayfarer.Tests;
+
+/// <summary>Stat changes and statuses through the controller's routines on the demo pack: the three layers and their
+/// clamping, status bands, crossings, what leaving a status undoes, staleness and the end of the run.</summary>
+public class StatChangeTests
+{
+    // A stat of the test's own, part of the run.
+    internal static InGameStat AddStat(GameBed _Bed, GameStat _Model)
+    {
+        InGameStat stat = new SceneObject(_Model.Name).Add<InGameStat>();
+        stat.Init(_Model);
+        _Bed.GM.AllStats.Add(stat);
+        _Bed.GM.StatsDict.Add(_Model, stat);
+        return stat;
+    }
+
+    internal static GameStat Model(string _Name, float _Base, Vector2 _Range) => new GameStat
+    {
+        UniqueID = "stat-" + _Name,
+        Name = _Name,
+        GameName = LocalizedString.Literal(_Name),
+        BaseValue = _Base,
+        MinMaxValue = _Range,
+    };
+
+    internal static void Run(GameBed _Bed, System.Collections.IEnumerator _Routine, string _What)
+    {
+        Routine r = _Bed.GM.StartRoutine(_Routine);
+        _Bed.Host.RunUntil(() => r.IsDone, 10f, GameBed.Frame, _What);
+    }
+
+    static void Change(GameBed _Bed, GameStat _Stat, float _Value, StatModification _Kind = StatModification.Permanent, object? _Source = null,
+        string _Key = "", int _Tick = -1)
+    {
+        Run(_Bed, _Bed.GM.ChangeStat(GameBed.Change(_Stat, _Value), _Kind, "test", _Key, _Tick, _Source, null, false), "a stat change");
+    }
+
+    [Theory]
+    [InlineData(StatModification.Permanent, 0f, 100f, -30f, 0f)]
+    [InlineData(StatModification.Permanent, 0f, 100f, 80f, 100f)]
+    [InlineData(StatModification.Permanent, 0f, 0f, -30f, -10f)]
+    [InlineData(StatModification.GlobalModifier, 0f, 100f, -30f, -10f)]
+    [InlineData(StatModification.AtBaseModifier, 0f, 100f, 80f, 100f)]
+    public void AChangeWritesItsLayerAndOnlyTheBaseIsClamped(StatModification _Kind, float _Min, float _Max, float _Change, float _Layer)
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = Model("Test", 20f, new Vector2(_Min, _Max));
+        InGameStat stat = AddStat(bed, model);
+        Change(bed, model, _Change, _Kind);
+        float layer = _Kind switch
+        {
+            StatModification.Permanent => stat.CurrentBaseValue,
+            StatModification.GlobalModifier => stat.CurrentBaseValue + stat.GlobalModifiedValue,
+            _ => stat.CurrentBaseValue + stat.AtBaseModifiedValue,
+        };
+        Assert.Equal(_Layer, layer, 4);
+    }
+
+    [Fact]
+    public void TheRateIsDrawnBeforeTheValueAndTheReportComesBeforeTheChange()
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = Model("Test", 20f, new Vector2(0f, 100f));
+        model.MinMaxRate = new Vector2(-1f, 1f);
+        InGameStat stat = AddStat(bed, model);
+        List<(float seen, StatModifierReport report)> reports = new();
+        void Listen(StatModifierReport _Report) => reports.Add((stat.CurrentBaseValue, _Report));
+        GameManager.OnStatModified += Listen;
+        try
+        {
+            Rng.Shared.Reseed(7);
+            StatModifier ranged = new StatModifier { Stat = model, ValueModifier = new Vector2(-5f, -1f), RateModifier = new Vector2(3f, 5f) };
+            Run(bed, bed.GM.ChangeStat(ranged, StatModification.Permanent, "test", "", -1, null, null, false), "a ranged change");
+            Rng.Shared.Reseed(7);
+            float rate = Rng.Shared.Range(3f, 5f);
+            float value = Rng.Shared.Range(-5f, -1f);
+
+            (float seen, StatModifierReport report) = Assert.Single(reports);
+            Assert.Equal(20f, seen);
+            Assert.Equal((value, rate), (report.Value, report.Rate));
+            Assert.Equal(20f + value, stat.CurrentBaseValue, 4);
+            Assert.Equal(1f, stat.CurrentBaseRate);
+            Assert.InRange(value, -5f, -1f);
+        }
+        finally
+        {
+            GameManager.OnStatModified -= Listen;
+        }
+    }
+
+    [Theory]
+    [InlineData(9.6f, true)]
+    [InlineData(9.5f, false)]
+    [InlineData(20f, true)]
+    [InlineData(20.6f, false)]
+    public void AStatusBandHoldsTheRoundedValue(float _Change, bool _Held)
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = Model("Test", 40f, new Vector2(0f, 100f));
+        model.Statuses = [new StatStatus { GameName = LocalizedString.Literal("Band"), ValueRange = new Int2(50, 60) }];
+        InGameStat stat = AddStat(bed, model);
+        Change(bed, model, _Change);
+        Assert.Equal(_Held, stat.CurrentStatuses.Count == 1);
+    }
+
+    [Fact]
+    public void AStatusIsEnteredOnACrossingAndLeavingUndoesWhatEnteringDid()
+    {
+        using GameBed bed = new GameBed();
+        GameStat otherModel = Model("Other", 10f, new Vector2(0f, 100f));
+        InGameStat other = AddStat(bed, otherModel);
+        ActionModifier slower = new ActionModifier { DurationModifier = 1 };
+        GameStat model = Model("Test", 55f, new Vector2(0f, 100f));
+        model.Statuses = [new StatStatus
+        {
+            GameName = LocalizedString.Literal("Band"),
+            ValueRange = new Int2(40, 60),
+            ActionsMaxTicks = 3,
+            EffectsOnStats = [new StatModifier { Stat = otherModel, ValueModifier = new Vector2(-5f, -1f), RateModifier = new Vector2(0.5f, 0.5f) }],
+            EffectsOnActions = [slower],
+        }];
+        InGameStat stat = AddStat(bed, model);
+
+        // Sitting inside the band without holding it: a move inside does not enter it.
+        Change(bed, model, -10f);
+        Assert.Empty(stat.CurrentStatuses);
+
+        Change(bed, model, 20f);
+        Change(bed, model, -20f);
+        StatStatus held = Assert.Single(stat.CurrentStatuses);
+        float rolled = held.EffectsOnStats[0].ValueModifier.X;
+        Assert.InRange(rolled, -5f, -1f);
+        Assert.Equal((rolled, 0.5f), (other.GlobalModifiedValue, other.GlobalModifiedRate));
+        Assert.Single(other.ModifierSources);
+        Assert.Same(held.ActionBlocker, Assert.Single(bed.GM.CurrentActionBlockers));
+        Assert.Same(slower, Assert.Single(bed.GM.CurrentActionModifiers));
+        Assert.False(bed.GM.CheckActionBlockers(GameBed.Action("Long work", 4), out _));
+
+        // A move within the band keeps the status and runs nothing.
+        Change(bed, model, 10f);
+        Assert.Same(held, Assert.Single(stat.CurrentStatuses));
+        Assert.Equal(rolled, other.GlobalModifiedValue);
+
+        Change(bed, model, 30f);
+        Assert.Empty(stat.CurrentStatuses);
+        Assert.Equal((0f, 0f), (other.GlobalModifiedValue, other.GlobalModifiedRate));
+        Assert.Empty(other.ModifierSources);
+        Assert.Empty(bed.GM.CurrentActionBlockers);
+        Assert.Empty(bed.GM.CurrentActionModifiers);
+        Assert.True(bed.GM.CheckActionBlockers(GameBed.Action("Long work", 4), out _));
+    }
+
+    [Fact]
+    public void RepeatedActionsGoStaleFromTheSecondUseAndTheRateIsNeverWeakened()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        GameStat model = spirits.StatModel!;
+        foreach (InGameStat s in bed.GM.AllStats)
+        {
+            s.CurrentBaseRate = 0f;
+            s.StatModel!.TimeOfDayMods = [];
+        }
+        spirits.CurrentBaseValue = 20f;
+        CardAction cheer = GameBed.Action("Hum a tune", 1);
+        cheer.InstantStatModifications = true;
+        cheer.StatModifications = [new StatModifier { Stat = model, ValueModifier = new Vector2(10f, 10f) }];
+
+        bed.Perform(cheer);
+        Assert.Equal(30f, spirits.CurrentBaseValue, 4);
+        bed.Perform(cheer);
+        Assert.Equal(30f + 10f * model.StalenessMultiplier, spirits.CurrentBaseValue, 4);
+        bed.Perform(cheer);
+        Assert.Equal(30f + 10f * model.StalenessMultiplier * (1f + model.StalenessMultiplier), spirits.CurrentBaseValue, 4);
+    }
+
+    [Theory]
+    [InlineData("Sing", 1f)]
+    [InlineData(InGameStat.EncounterPlayerActionSource, 0.25f)]
+    [InlineData(InGameStat.EncounterEnemyActionSource, 0.25f)]
+    [InlineData(InGameStat.EncounterPlayerWoundSource, 0.25f)]
+    public void RepeatsInOneTickCountOnceExceptForTheEncounterKeys(string _Key, float _ThirdFactor)
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = Model("Mood", 0f, new Vector2(-1000f, 1000f));
+        model.UsesNovelty = true;
+        model.StalenessMultiplier = 0.5f;
+        InGameStat stat = AddStat(bed, model);
+        Change(bed, model, 8f, _Key: _Key, _Tick: 3);
+        Change(bed, model, 8f, _Key: _Key, _Tick: 3);
+        float afterTwo = stat.CurrentBaseValue;
+        Change(bed, model, 8f, _Key: _Key, _Tick: 3);
+        Assert.Equal(8f * _ThirdFactor, stat.CurrentBaseValue - afterTwo, 4);
+        // Without a key a change is never weakened.
+        float before = stat.CurrentBaseValue;
+        Change(bed, model, 8f);
+        Assert.Equal(8f, stat.CurrentBaseValue - before, 4);
+    }
+
+    static EndgameMenu EndScreen()
+    {
+        EndgameMenu menu = new SceneObject("Endgame").Add<EndgameMenu>();
+        menu.Init();
+        return menu;
+    }
+
+    [Theory]
+    [InlineData(0.5f, 3, 3)]
+    [InlineData(0f, -1, 0)]
+    public void TheLowestVigourStatusEndsTheRunOnce(float _SunsPerDay, int _Shown, int _Gained)
+    {
+        using GameBed bed = new GameBed();
+        bed.GM.ApplyStatSettings(bed.Pack);
+        Assert.Equal(0.5f, bed.GM.GameOverSunsPerDay);
+        bed.GM.GameOverSunsPerDay = _SunsPerDay;
+        EndgameMenu menu = EndScreen();
+        bed.SetClock(7, 10);
+        InGameStat vigour = bed.Stat("StatVigour");
+        int suns = bed.Load.SaveData.Suns;
+        CardAction fall = GameBed.Action("Fall", 0);
+        fall.InstantStatModifications = true;
+        fall.StatModifications = [GameBed.Change(vigour.StatModel!, -200f)];
+
+        bed.Perform(fall);
+
+        Assert.True(EndgameMenu.IsGameOver);
+        Assert.Equal(_Shown, menu.SunsEarned);
+        Assert.Equal(suns + _Gained, bed.Load.SaveData.Suns);
+        Assert.Equal(vigour.StatModel!.Statuses[1].Description.ToString(), menu.Cause);
+
+        // Back out of the band and into it again while the end screen shows: nothing is earned or opened again,
+        // and the status changes made from now on never end.
+        Routine rise = bed.GM.StartRoutine(bed.GM.ChangeStatValue(vigour, 5f, StatModification.Permanent));
+        bed.Host.Step(5);
+        Routine fallAgain = bed.GM.StartRoutine(bed.GM.ChangeStatValue(vigour, -5f, StatModification.Permanent));
+        bed.Host.Step(5);
+        Assert.False(rise.IsDone || fallAgain.IsDone);
+        Assert.Equal(suns + _Gained, bed.Load.SaveData.Suns);
+        Assert.True(EndgameMenu.IsGameOver);
+    }
+
+    [Fact]
+    public void StarvingSlowsVigourBlocksLongWorkAndSlowsFishing()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat satiety = bed.Stat("StatSatiety");
+        InGameStat vigour = bed.Stat("StatVigour");
+        GameStat model = satiety.StatModel!;
+        float rate = vigour.GlobalModifiedRate;
+
+        Run(bed, bed.GM.ChangeStat(GameBed.Change(model, -57f), StatModification.Permanent, "test", "", -1, null, null, false), "starving");
+
+        Assert.Equal(["Starving"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
+        Assert.Equal(rate - 0.8f, vigour.GlobalModifiedRate, 4);
+        Assert.False(bed.GM.CheckActionBlockers(GameBed.Action("Build a raft", 8), out string message));
+        Assert.Equal("You are too weak with hunger for anything that long.", message);
+        Assert.True(bed.GM.CheckActionBlockers(GameBed.Action("Gather reeds", 2), out _));
+        ActionModifier slower = Assert.Single(bed.GM.CurrentActionModifiers);
+        Assert.Equal("ActFishing", slower.AppliesTo.Single()!.Name);
+
+        Run(bed, bed.GM.ChangeStat(GameBed.Change(model, 10f), StatModification.Permanent, "test", "", -1, null, null, false), "fed");
+        Assert.Equal(["Hungry"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
+        Assert.Empty(bed.GM.CurrentActionBlockers);
+        Assert.Empty(bed.GM.CurrentActionModifiers);
+    }
+}
