@@ -23,7 +23,7 @@ public partial class GameManager
             for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
             {
                 InGameCardBase? card = cardListeners![i];
-                if (!card.Present() || card.CardModel == null
+                if (!card.Present() || card.Destroyed || card.CardModel == null
                     || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
                 {
                     continue;
@@ -73,7 +73,7 @@ public partial class GameManager
     private void PlayReadyActions(FromStatChangeAction?[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
         List<CoroutineController> _Played)
     {
-        if (_Actions == null || _Statuses == null)
+        if (_Actions == null || _Statuses == null || (_Card != null && (!_Card.Present() || _Card.Destroyed)))
         {
             return;
         }
