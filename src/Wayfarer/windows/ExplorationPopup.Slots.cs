@@ -70,9 +70,20 @@ public partial class ExplorationPopup
         return selection;
     }
 
-    /// <summary>Empties the slots and forgets the explored card.</summary>
+    /// <summary>Empties the slots and forgets the explored card; the found cards nobody picked are left behind.</summary>
     public void Clear()
     {
+        GameManager? gm = GameManager.Instance;
+        foreach (List<InGameCardBase> slot in ExplorationSlots)
+        {
+            foreach (InGameCardBase card in slot)
+            {
+                if (gm != null && card.Present() && !card.Destroyed && !SelectedCards.Contains(card) && !AutoSelectedCards.Contains(card))
+                {
+                    gm.StartRoutine(gm.RemoveCard(card, true));
+                }
+            }
+        }
         ExplorationSlots.Clear();
         SelectedCards.Clear();
         AutoSelectedCards.Clear();

@@ -234,7 +234,9 @@ public class ActionPipelineTests
         bed.GM.PassDay();
         InspectionPopup options = bed.Board.CardInspectionPopup!;
         Assert.Same(bed.GM.TimeOptions, options.ShownActionSet);
+        Assert.Same(options, bed.Board.CurrentInspectionPopup);
         options.PickSetAction(0);
+        Assert.Null(bed.Board.CurrentInspectionPopup);
         Assert.True(GameManager.PerformingAction);
         Assert.Equal(GameStates.PLAYINGCARD, GameManager.CurrentState);
         bed.Host.Step(2);
@@ -361,3 +363,145 @@ public class ActionEndingsTests
         Assert.Single(bed.Performed);
     }
 }
+
+public class ExtraChangesTests
+{
+    [Fact]
+    public void CardsDestroyedByAnActionAreListedAndTheActionWaitsForThePopup()
+    {
+        using GameBed bed = new GameBed();
+        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        popup.SetAsInstance(true);
+        popup.SceneObject.SetActive(false);
+        InGameCardBase first = bed.Add("Driftwood");
+        InGameCardBase second = bed.Add("Driftwood");
+        InGameCardBase flint = bed.Add("Flint");
+        CardAction flood = GameBed.Action("Flood", 1);
+        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
+        {
+            AffectedCards = [first.CardModel],
+            AppliesTo = RemoteDurabilityChanges.AllCardsOnBoard,
+            CardChanges = RemoteCardStateChanges.Destroy,
+        }];
+        flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
+
+        flood.CollectActionModifiers(null, null);
+        GameManager.PerformAction(flood, null, false);
+        bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
+        Assert.True(first.Destroyed && second.Destroyed);
+        Assert.False(flint.Destroyed);
+        bed.Host.Step(3);
+        Assert.True(GameManager.PerformingAction);
+
+        popup.Close();
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+}
+
+public class ExplorationActionTests
+{
+    [Fact]
+    public void ExploringFillsTheSlotsAndDropsOnlyThePickedCards()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
+        exploration.SetAsInstance(true);
+        exploration.SceneObject.SetActive(false);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        exploration.ExplorationCard = beds;
+        exploration.ExplorationSlotCount = 3;
+        exploration.PickUpCount = 1;
+        CardData reed = bed.Pack.Get<CardData>("ReedBundle")!;
+        DismantleCardAction search = new DismantleCardAction
+        {
+            ActionName = LocalizedString.Literal("Search"),
+            DaytimeCost = 1,
+            ExplorationValue = 0.2f,
+            MinMaxExplorationDrops = new Int2(2, 2),
+            ProducedCards = [new CardsDropCollection { CollectionName = "Reeds", CollectionWeight = 1, DroppedCards = [new CardDrop(reed)] }],
+        };
+
+        search.CollectActionModifiers(beds, null);
+        GameManager.PerformAction(search, beds, false);
+        bed.Host.RunUntil(() => exploration.SelectingCards, 10f, GameBed.Frame);
+        Assert.Equal(2, exploration.ExplorationSlots.Count);
+        InGameCardBase found = exploration.ExplorationSlots[1][0];
+        exploration.ClickCard(found);
+        exploration.ConfirmSelection();
+        bed.WaitForInput();
+        bed.Host.Step(3);
+
+        Assert.True(found.Destroyed);
+        Assert.Equal(1, bed.GM.AllCards.Count(c => c.CardModel == reed && !c.Destroyed));
+        Assert.Empty(exploration.ExplorationSlots);
+        Assert.Null(exploration.ExplorationCard);
+    }
+}
+
+public class ActionProgressionTests
+{
+    [Fact]
+    public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData shelter = bed.Pack.Get<CardData>("ReedShelter")!;
+        shelter.StatValues = [new StatSubObjective
+        {
+            StatCondition = new StatValueTrigger { Stat = spirits.StatModel, TriggerRange = new System.Numerics.Vector2(90f, 100f) },
+        }];
+        bed.GM.UnlockableCards.Add(new CardUnlockConditions(shelter, false));
+        CardAction sing = GameBed.Action("Sing", 1);
+        sing.InstantStatModifications = true;
+        sing.StatModifications = [GameBed.Change(spirits.StatModel!, 60f)];
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+
+        bed.Perform(sing);
+        Assert.True(bed.GM.PerformingObjectiveActions);
+        bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
+
+        ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");
+        Assert.Equal(LocalizedString.BlueprintUnlocked.DefaultText, unlock.Action!.ActionName.DefaultText);
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+        Assert.Empty(bed.GM.CardsAboutToBeUnlocked);
+        Assert.False(bed.GM.PerformingObjectiveActions);
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        bed.Host.Step(3);
+        Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
+    }
+}
+
+public class ExplorationProgressTests
+{
+    [Fact]
+    public void EachTickOfTheExploringActionExploresAndFiresTheResultsReached()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.ExplorationCard = beds;
+        window.ExplorationSlotCount = 4;
+        DismantleCardAction wade = beds.CardModel!.DismantleActions[0];
+        wade.CollectActionModifiers(beds, null);
+        window.ExplorationPerTick = wade.ExplorationValue / wade.TotalDaytimeCost;
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+
+        GameManager.PerformAction(wade, beds, false);
+        bed.Host.RunUntil(() => window.SelectingCards, 10f, GameBed.Frame);
+
+        Assert.Equal(0.25f, beds.ExplorationData!.CurrentExploration, 4);
+        Assert.Contains(window.ExplorationSlots.SelectMany(s => s), c => c.CardModel == flint);
+        Assert.True(beds.ExplorationData.ExplorationResults[0].Triggered);
+        Assert.False(beds.ExplorationData.ExplorationResults[1].Triggered);
+        window.ConfirmSelection();
+        bed.WaitForInput();
+        Assert.Equal(2, bed.GM.CurrentTickInfo.z);
+    }
+}
+
