@@ -531,7 +531,7 @@ public partial class GameManager
         List<CoroutineController> waits = new() { production };
         if (_Run.Collection != null)
         {
-            ApplyStatModifiers(_Run.Collection.CurrentStatModifiers, novelty, _Run.StartTick, _Run.Feedback, 1f, source);
+            StartRoutine(ApplyStatModifiers(_Run.Collection.CurrentStatModifiers, novelty, _Run.StartTick, _Run.Feedback, 1f, source));
             AddedDurabilityModifier gauges = _Run.Collection.DurabilityModifications;
             if (gauges != null && !gauges.IsEmpty)
             {
@@ -602,21 +602,7 @@ public partial class GameManager
 
     private void DeclareVictory(VictoryCondition _Victory)
     {
-        int day = CurrentTickInfo.x;
-        int suns = VictorySunsPerDay > 0f ? (int)MathF.Floor(VictorySunsPerDay * day) : -1;
-        int moons = VictoryMoonsPerDay > 0f ? (int)MathF.Floor(VictoryMoonsPerDay * day) : -1;
-        GlobalSaveData? global = GameLoad.Instance?.SaveData;
-        if (global != null)
-        {
-            if (suns > 0)
-            {
-                global.Suns += suns;
-            }
-            if (moons > 0)
-            {
-                global.Moons += moons;
-            }
-        }
+        (int suns, int moons) = AwardPerDaySurvived(VictorySunsPerDay, VictoryMoonsPerDay);
         EndgameMenu.Instance?.Setup(_Victory.VictoryMessage.ToString(), suns, moons, CurrentGameData, false, false, true,
             _Victory.SpecialEnding, true);
     }

@@ -198,9 +198,23 @@ public partial class GameManager
     // The currency earned per day survived, then the end-of-game journal with the status's description as its cause.
     private void EndRunInGameOver(StatStatus _Status)
     {
+        (int suns, int moons) = AwardPerDaySurvived(GameOverSunsPerDay, GameOverMoonsPerDay);
+        EndgameMenu? menu = EndgameMenu.Instance;
+        if (menu == null)
+        {
+            Log.Error("The run is over (" + _Status.GameName + ") but the scene has no end-of-game screen.");
+            return;
+        }
+        menu.Setup(_Status.Description.ToString(), suns, moons, CurrentGameData, true, false, false, false, true);
+    }
+
+    /// <summary>At the end of a run, the Suns and Moons per day survived, rounded down, are added to the global save;
+    /// a rate of 0 or less earns none and reads −1.</summary>
+    private (int suns, int moons) AwardPerDaySurvived(float _SunsPerDay, float _MoonsPerDay)
+    {
         int day = CurrentTickInfo.x;
-        int suns = GameOverSunsPerDay > 0f ? (int)MathF.Floor(GameOverSunsPerDay * day) : -1;
-        int moons = GameOverMoonsPerDay > 0f ? (int)MathF.Floor(GameOverMoonsPerDay * day) : -1;
+        int suns = _SunsPerDay > 0f ? (int)MathF.Floor(_SunsPerDay * day) : -1;
+        int moons = _MoonsPerDay > 0f ? (int)MathF.Floor(_MoonsPerDay * day) : -1;
         GlobalSaveData? global = GameLoad.Instance?.SaveData;
         if (global != null)
         {
@@ -213,12 +227,6 @@ public partial class GameManager
                 global.Moons += moons;
             }
         }
-        EndgameMenu? menu = EndgameMenu.Instance;
-        if (menu == null)
-        {
-            Log.Error("The run is over (" + _Status.GameName + ") but the scene has no end-of-game screen.");
-            return;
-        }
-        menu.Setup(_Status.Description.ToString(), suns, moons, CurrentGameData, true, false, false, false, true);
+        return (suns, moons);
     }
 }

@@ -177,6 +177,26 @@ public class StatChangeTests
         Assert.Equal(30f + 10f * model.StalenessMultiplier * (1f + model.StalenessMultiplier), spirits.CurrentBaseValue, 4);
     }
 
+    [Fact]
+    public void TheChosenDropCollectionChangesTheStatsOnce()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        spirits.CurrentBaseRate = 0f;
+        float before = spirits.CurrentBaseValue;
+        CardAction find = GameBed.Action("Find a shell", 0);
+        find.ProducedCards = [new CardsDropCollection
+        {
+            CollectionName = "Shell",
+            CollectionWeight = 1,
+            StatModifications = [new ConditionalStatModifier { Stat = spirits.StatModel, ValueModifier = new Vector2(4f, 4f) }],
+        }];
+
+        bed.Perform(find);
+
+        Assert.Equal(before + 4f, spirits.CurrentBaseValue, 4);
+    }
+
     [Theory]
     [InlineData("Sing", 1f)]
     [InlineData(InGameStat.EncounterPlayerActionSource, 0.25f)]
