@@ -154,6 +154,56 @@ public class StatChangeTests
     }
 
     [Fact]
+    public void TheDeveloperViewMatchesALeftStatusWithTheEnteredOne()
+    {
+        using GameBed bed = new GameBed();
+        GameStat otherModel = Model("Other", 10f, new Vector2(0f, 100f));
+        InGameStat other = AddStat(bed, otherModel);
+        GameStat model = Model("Test", 0f, new Vector2(0f, 100f));
+        model.Statuses = [new StatStatus
+        {
+            GameName = LocalizedString.Literal("Band"),
+            ValueRange = new Int2(40, 60),
+            EffectsOnStats = [new StatModifier { Stat = otherModel, ValueModifier = new Vector2(-3f, -3f) }],
+        }];
+        AddStat(bed, model);
+        InGameStatInfo info = new InGameStatInfo(other);
+        void Feed(StatModifierReport _Report)
+        {
+            if (_Report.Stat == other)
+            {
+                info.ApplyModifier(_Report);
+            }
+        }
+        GameManager.OnStatModified += Feed;
+        try
+        {
+            Change(bed, model, 50f);
+            StatModifierReport entered = Assert.Single(info.CurrentModifiers);
+            Assert.Equal("<b>ENTERING STATUS</b> | Band on Test", entered.ModifierSource);
+            Assert.Equal("<color=green>Added global effect to </color> <b>Other</b> (GLOBAL MODIFIED)", entered.StatName);
+            Assert.Equal("Global Modified Value: -3 | <color=grey>Global Modified Rate: 0</color>", entered.ReportEffects);
+            Change(bed, model, 50f);
+            Assert.Empty(info.CurrentModifiers);
+            Assert.Empty(info.UnmetCancels);
+
+            Change(bed, otherModel, 2f);
+            Change(bed, otherModel, -1f, StatModification.GlobalModifier);
+            Run(bed, bed.GM.ChangeStat(GameBed.Change(otherModel, 1f).Inverse, StatModification.GlobalModifier, "stray", "", -1, null, null, false), "a stray undo");
+        }
+        finally
+        {
+            GameManager.OnStatModified -= Feed;
+        }
+        Assert.Single(info.PermanentModifiers);
+        Assert.Single(info.CurrentModifiers);
+        Assert.Single(info.UnmetCancels);
+        Assert.Equal("test\nGlobal Modified Value: -1 | <color=grey>Global Modified Rate: 0</color>\n----\n<b>Unmatched cancelled effects</b>\n"
+            + "stray\nGlobal Modified Value: -1 | <color=grey>Global Modified Rate: 0</color>", info.ModifiersList);
+        Assert.Equal("<color=grey>Global Modified Value: -2</color>", info.GlobalModifiedValue);
+    }
+
+    [Fact]
     public void RepeatedActionsGoStaleFromTheSecondUseAndTheRateIsNeverWeakened()
     {
         using GameBed bed = new GameBed();
