@@ -101,18 +101,7 @@ public partial class GameManager
         {
             Log.Warning("Changing " + _Stat.Name + " Rate by " + _Rate);
         }
-        switch (_Modification)
-        {
-            case StatModification.Permanent:
-                _Stat.CurrentBaseRate = model == null ? _Stat.CurrentBaseRate + _Rate : InGameStat.ClampToRange(_Stat.CurrentBaseRate + _Rate, model.MinMaxRate);
-                break;
-            case StatModification.GlobalModifier:
-                _Stat.GlobalModifiedRate += _Rate;
-                break;
-            case StatModification.AtBaseModifier:
-                _Stat.AtBaseModifiedRate += _Rate;
-                break;
-        }
+        AddToLayer(ref _Stat.CurrentBaseRate, ref _Stat.GlobalModifiedRate, ref _Stat.AtBaseModifiedRate, _Rate, model?.MinMaxRate, _Modification);
     }
 
     /// <summary>Adds the value change to the layer of the kind (the base value stays within the stat's value range),
@@ -130,18 +119,7 @@ public partial class GameManager
             Log.Warning("Changing " + _Stat.Name + " Value by " + _Value + " (frame " + Time.FrameCount + ")");
         }
         float previous = _Stat.CurrentValue(NotInBase);
-        switch (_Modification)
-        {
-            case StatModification.Permanent:
-                _Stat.CurrentBaseValue = model == null ? _Stat.CurrentBaseValue + _Value : InGameStat.ClampToRange(_Stat.CurrentBaseValue + _Value, model.MinMaxValue);
-                break;
-            case StatModification.GlobalModifier:
-                _Stat.GlobalModifiedValue += _Value;
-                break;
-            case StatModification.AtBaseModifier:
-                _Stat.AtBaseModifiedValue += _Value;
-                break;
-        }
+        AddToLayer(ref _Stat.CurrentBaseValue, ref _Stat.GlobalModifiedValue, ref _Stat.AtBaseModifiedValue, _Value, model?.MinMaxValue, _Modification);
         CheckForPassiveEffects = true;
         yield return UpdateStatStatuses(_Stat, previous, null);
         if (debug)
@@ -150,4 +128,22 @@ public partial class GameManager
         }
     }
 
+    // A permanent change moves the base, kept within the definition's range unless that is zero to zero; the two
+    // modifier layers take any amount.
+    private static void AddToLayer(ref float _Base, ref float _Global, ref float _AtBase, float _Amount, System.Numerics.Vector2? _Range,
+        StatModification _Modification)
+    {
+        switch (_Modification)
+        {
+            case StatModification.Permanent:
+                _Base = _Range == null ? _Base + _Amount : InGameStat.ClampToRange(_Base + _Amount, _Range.Value);
+                break;
+            case StatModification.GlobalModifier:
+                _Global += _Amount;
+                break;
+            case StatModification.AtBaseModifier:
+                _AtBase += _Amount;
+                break;
+        }
+    }
 }

@@ -7,14 +7,6 @@ namespace Wayfarer.Tests;
 /// receiving card's action, a dropped stack's stop conditions and the fast mode of a pile.</summary>
 public class CardOnCardTests
 {
-    static void StillStats(GameBed _Bed)
-    {
-        foreach (InGameStat stat in _Bed.GM.AllStats)
-        {
-            stat.CurrentBaseRate = 0f;
-        }
-    }
-
     static CardData Gauged(string _Name, float _Usage, float _Max)
     {
         CardData model = GameBed.Model(CardTypes.Item, _Name);
@@ -34,7 +26,7 @@ public class CardOnCardTests
     public void ADeclinedConfirmationCostsNothingAndAConfirmedOneRunsTheAction()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         bed.Board.ConfirmActionPopup = new SceneObject("Confirm");
         bed.Board.ConfirmActionPopup.SetActive(false);
         InGameCardBase net = bed.Add(Gauged("Net", 4f, 10f));
@@ -73,7 +65,7 @@ public class CardOnCardTests
     public void ADroppedStackStopsWhenTheReceivingGaugeIsFull()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameCardBase net = bed.Add(Gauged("Net", 4f, 10f));
         List<InGameCardBase?> twine = [bed.Add(Gauged("Twine", 5f, 5f)), bed.Add(Gauged("Twine", 5f, 5f)), bed.Add(Gauged("Twine", 5f, 5f))];
         CardOnCardAction mend = Mend(1);
@@ -94,7 +86,7 @@ public class CardOnCardTests
     public void AGivenCardThatIsDestroyedGetsNoGaugeChangeOrLiquidFirst()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameCardBase net = bed.Add(Gauged("Net", 4f, 10f));
         InGameCardBase skin = bed.Add("Waterskin");
         CardOnCardAction soak = Mend(0);
@@ -125,7 +117,7 @@ public class CardOnCardTests
     public void AGivenContainerGetsItsCreatedLiquid()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameCardBase net = bed.Add(Gauged("Net", 4f, 10f));
         InGameCardBase skin = bed.Add("Waterskin");
         CardData water = bed.Pack.Get<CardData>("RiverWater")!;
@@ -145,7 +137,7 @@ public class CardOnCardTests
     public void AnActionOnAPileOfThreeRunsTheFirstTwoInFastMode()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         CardData reedModel = bed.Pack.Get<CardData>("ReedBundle")!;
         List<InGameCardBase> reeds = [bed.Add(reedModel), bed.Add(reedModel), bed.Add(reedModel)];
         DynamicLayoutSlot slot = reeds[0].CurrentSlot!;

@@ -7,35 +7,10 @@ namespace Wayfarer.Tests;
 /// clamping, status bands, crossings, what leaving a status undoes, staleness and the end of the run.</summary>
 public class StatChangeTests
 {
-    // A stat of the test's own, part of the run.
-    internal static InGameStat AddStat(GameBed _Bed, GameStat _Model)
-    {
-        InGameStat stat = new SceneObject(_Model.Name).Add<InGameStat>();
-        stat.Init(_Model);
-        _Bed.GM.AllStats.Add(stat);
-        _Bed.GM.StatsDict.Add(_Model, stat);
-        return stat;
-    }
-
-    internal static GameStat Model(string _Name, float _Base, Vector2 _Range) => new GameStat
-    {
-        UniqueID = "stat-" + _Name,
-        Name = _Name,
-        GameName = LocalizedString.Literal(_Name),
-        BaseValue = _Base,
-        MinMaxValue = _Range,
-    };
-
-    internal static void Run(GameBed _Bed, System.Collections.IEnumerator _Routine, string _What)
-    {
-        Routine r = _Bed.GM.StartRoutine(_Routine);
-        _Bed.Host.RunUntil(() => r.IsDone, 10f, GameBed.Frame, _What);
-    }
-
     static void Change(GameBed _Bed, GameStat _Stat, float _Value, StatModification _Kind = StatModification.Permanent, object? _Source = null,
         string _Key = "", int _Tick = -1)
     {
-        Run(_Bed, _Bed.GM.ChangeStat(GameBed.Change(_Stat, _Value), _Kind, "test", _Key, _Tick, _Source, null, false), "a stat change");
+        _Bed.Run(_Bed.GM.ChangeStat(GameBed.Change(_Stat, _Value), _Kind, "test", _Key, _Tick, _Source, null, false), "a stat change");
     }
 
     [Theory]
@@ -47,8 +22,8 @@ public class StatChangeTests
     public void AChangeWritesItsLayerAndOnlyTheBaseIsClamped(StatModification _Kind, float _Min, float _Max, float _Change, float _Layer)
     {
         using GameBed bed = new GameBed();
-        GameStat model = Model("Test", 20f, new Vector2(_Min, _Max));
-        InGameStat stat = AddStat(bed, model);
+        GameStat model = StatBed.Model("Test", 20f, new Vector2(_Min, _Max));
+        InGameStat stat = bed.AddStat(model);
         Change(bed, model, _Change, _Kind);
         float layer = _Kind switch
         {
@@ -63,9 +38,9 @@ public class StatChangeTests
     public void TheRateIsDrawnBeforeTheValueAndTheReportComesBeforeTheChange()
     {
         using GameBed bed = new GameBed();
-        GameStat model = Model("Test", 20f, new Vector2(0f, 100f));
+        GameStat model = StatBed.Model("Test", 20f, new Vector2(0f, 100f));
         model.MinMaxRate = new Vector2(-1f, 1f);
-        InGameStat stat = AddStat(bed, model);
+        InGameStat stat = bed.AddStat(model);
         List<(float seen, StatModifierReport report)> reports = new();
         void Listen(StatModifierReport _Report) => reports.Add((stat.CurrentBaseValue, _Report));
         GameManager.OnStatModified += Listen;
@@ -73,7 +48,7 @@ public class StatChangeTests
         {
             Rng.Shared.Reseed(7);
             StatModifier ranged = new StatModifier { Stat = model, ValueModifier = new Vector2(-5f, -1f), RateModifier = new Vector2(3f, 5f) };
-            Run(bed, bed.GM.ChangeStat(ranged, StatModification.Permanent, "test", "", -1, null, null, false), "a ranged change");
+            bed.Run(bed.GM.ChangeStat(ranged, StatModification.Permanent, "test", "", -1, null, null, false), "a ranged change");
             Rng.Shared.Reseed(7);
             float rate = Rng.Shared.Range(3f, 5f);
             float value = Rng.Shared.Range(-5f, -1f);
@@ -99,9 +74,9 @@ public class StatChangeTests
     public void AStatusBandHoldsTheRoundedValue(float _Change, bool _Held)
     {
         using GameBed bed = new GameBed();
-        GameStat model = Model("Test", 40f, new Vector2(0f, 100f));
+        GameStat model = StatBed.Model("Test", 40f, new Vector2(0f, 100f));
         model.Statuses = [new StatStatus { GameName = LocalizedString.Literal("Band"), ValueRange = new Int2(50, 60) }];
-        InGameStat stat = AddStat(bed, model);
+        InGameStat stat = bed.AddStat(model);
         Change(bed, model, _Change);
         Assert.Equal(_Held, stat.CurrentStatuses.Count == 1);
     }
@@ -110,10 +85,10 @@ public class StatChangeTests
     public void AStatusIsEnteredOnACrossingAndLeavingUndoesWhatEnteringDid()
     {
         using GameBed bed = new GameBed();
-        GameStat otherModel = Model("Other", 10f, new Vector2(0f, 100f));
-        InGameStat other = AddStat(bed, otherModel);
+        GameStat otherModel = StatBed.Model("Other", 10f, new Vector2(0f, 100f));
+        InGameStat other = bed.AddStat(otherModel);
         ActionModifier slower = new ActionModifier { DurationModifier = 1 };
-        GameStat model = Model("Test", 55f, new Vector2(0f, 100f));
+        GameStat model = StatBed.Model("Test", 55f, new Vector2(0f, 100f));
         model.Statuses = [new StatStatus
         {
             GameName = LocalizedString.Literal("Band"),
@@ -122,7 +97,7 @@ public class StatChangeTests
             EffectsOnStats = [new StatModifier { Stat = otherModel, ValueModifier = new Vector2(-5f, -1f), RateModifier = new Vector2(0.5f, 0.5f) }],
             EffectsOnActions = [slower],
         }];
-        InGameStat stat = AddStat(bed, model);
+        InGameStat stat = bed.AddStat(model);
 
         // Sitting inside the band without holding it: a move inside does not enter it.
         Change(bed, model, -10f);
@@ -157,16 +132,16 @@ public class StatChangeTests
     public void TheDeveloperViewMatchesALeftStatusWithTheEnteredOne()
     {
         using GameBed bed = new GameBed();
-        GameStat otherModel = Model("Other", 10f, new Vector2(0f, 100f));
-        InGameStat other = AddStat(bed, otherModel);
-        GameStat model = Model("Test", 0f, new Vector2(0f, 100f));
+        GameStat otherModel = StatBed.Model("Other", 10f, new Vector2(0f, 100f));
+        InGameStat other = bed.AddStat(otherModel);
+        GameStat model = StatBed.Model("Test", 0f, new Vector2(0f, 100f));
         model.Statuses = [new StatStatus
         {
             GameName = LocalizedString.Literal("Band"),
             ValueRange = new Int2(40, 60),
             EffectsOnStats = [new StatModifier { Stat = otherModel, ValueModifier = new Vector2(-3f, -3f) }],
         }];
-        AddStat(bed, model);
+        bed.AddStat(model);
         InGameStatInfo info = new InGameStatInfo(other);
         void Feed(StatModifierReport _Report)
         {
@@ -189,7 +164,7 @@ public class StatChangeTests
 
             Change(bed, otherModel, 2f);
             Change(bed, otherModel, -1f, StatModification.GlobalModifier);
-            Run(bed, bed.GM.ChangeStat(GameBed.Change(otherModel, 1f).Inverse, StatModification.GlobalModifier, "stray", "", -1, null, null, false), "a stray undo");
+            bed.Run(bed.GM.ChangeStat(GameBed.Change(otherModel, 1f).Inverse, StatModification.GlobalModifier, "stray", "", -1, null, null, false), "a stray undo");
         }
         finally
         {
@@ -209,11 +184,8 @@ public class StatChangeTests
         using GameBed bed = new GameBed();
         InGameStat spirits = bed.Stat("StatSpirits");
         GameStat model = spirits.StatModel!;
-        foreach (InGameStat s in bed.GM.AllStats)
-        {
-            s.CurrentBaseRate = 0f;
-            s.StatModel!.TimeOfDayMods = [];
-        }
+        bed.StillStats();
+        bed.GM.AllStats.ForEach(s => s.StatModel!.TimeOfDayMods = []);
         spirits.CurrentBaseValue = 20f;
         CardAction cheer = GameBed.Action("Hum a tune", 1);
         cheer.InstantStatModifications = true;
@@ -255,10 +227,10 @@ public class StatChangeTests
     public void RepeatsInOneTickCountOnceExceptForTheEncounterKeys(string _Key, float _ThirdFactor)
     {
         using GameBed bed = new GameBed();
-        GameStat model = Model("Mood", 0f, new Vector2(-1000f, 1000f));
+        GameStat model = StatBed.Model("Mood", 0f, new Vector2(-1000f, 1000f));
         model.UsesNovelty = true;
         model.StalenessMultiplier = 0.5f;
-        InGameStat stat = AddStat(bed, model);
+        InGameStat stat = bed.AddStat(model);
         Change(bed, model, 8f, _Key: _Key, _Tick: 3);
         Change(bed, model, 8f, _Key: _Key, _Tick: 3);
         float afterTwo = stat.CurrentBaseValue;
@@ -321,7 +293,7 @@ public class StatChangeTests
         GameStat model = satiety.StatModel!;
         float rate = vigour.GlobalModifiedRate;
 
-        Run(bed, bed.GM.ChangeStat(GameBed.Change(model, -57f), StatModification.Permanent, "test", "", -1, null, null, false), "starving");
+        bed.Run(bed.GM.ChangeStat(GameBed.Change(model, -57f), StatModification.Permanent, "test", "", -1, null, null, false), "starving");
 
         Assert.Equal(["Starving"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
         Assert.Equal(rate - 0.8f, vigour.GlobalModifiedRate, 4);
@@ -331,7 +303,7 @@ public class StatChangeTests
         ActionModifier slower = Assert.Single(bed.GM.CurrentActionModifiers);
         Assert.Equal("ActFishing", slower.AppliesTo.Single()!.Name);
 
-        Run(bed, bed.GM.ChangeStat(GameBed.Change(model, 10f), StatModification.Permanent, "test", "", -1, null, null, false), "fed");
+        bed.Run(bed.GM.ChangeStat(GameBed.Change(model, 10f), StatModification.Permanent, "test", "", -1, null, null, false), "fed");
         Assert.Equal(["Hungry"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
         Assert.Empty(bed.GM.CurrentActionBlockers);
         Assert.Empty(bed.GM.CurrentActionModifiers);

@@ -7,14 +7,6 @@ namespace Wayfarer.Tests;
 /// pack: every action checks the stat triggers after its tick, in its zero-tick pass and after its queued events.</summary>
 public class StatTriggerTests
 {
-    static void StillStats(GameBed _Bed)
-    {
-        foreach (InGameStat stat in _Bed.GM.AllStats)
-        {
-            stat.CurrentBaseRate = 0f;
-        }
-    }
-
     static void Wait(GameBed _Bed, int _Ticks = 1) => _Bed.Perform(GameBed.Action("Wait", _Ticks));
 
     static FromStatChangeAction Reaction(GameStat _Watched, Vector2 _Range, GameStat _Counter, StatTriggerTypes _Repeat, bool _OncePerTick)
@@ -30,11 +22,6 @@ public class StatTriggerTests
         };
     }
 
-    static void Move(GameBed _Bed, GameStat _Stat, float _By)
-    {
-        StatChangeTests.Run(_Bed, _Bed.GM.ChangeStat(GameBed.Change(_Stat, _By), StatModification.Permanent, "test", "", -1, null, null, false), "a move");
-    }
-
     // Plays after one wait, a second wait, a wait out of range and a wait back in range.
     [Theory]
     [InlineData(StatTriggerTypes.Repeat, true, new[] { 1, 2, 2, 3 })]
@@ -44,11 +31,10 @@ public class StatTriggerTests
     public void ARepeatModeDecidesHowOftenATriggeredActionPlays(StatTriggerTypes _Repeat, bool _OncePerTick, int[] _Plays)
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
-        GameStat gaugeModel = StatChangeTests.Model("Gauge", 50f, new Vector2(0f, 100f));
-        GameStat countModel = StatChangeTests.Model("Count", 0f, new Vector2(0f, 1000f));
-        InGameStat gauge = StatChangeTests.AddStat(bed, gaugeModel);
-        InGameStat count = StatChangeTests.AddStat(bed, countModel);
+        bed.StillStats();
+        (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
+        GameStat gaugeModel = gauge.StatModel!;
+        GameStat countModel = count.StatModel!;
         SelfTriggeredAction asset = new SelfTriggeredAction { Actions = [Reaction(gaugeModel, new Vector2(40f, 60f), countModel, _Repeat, _OncePerTick)] };
         asset.Init(null);
         gauge.RegisterListener(asset);
@@ -58,10 +44,10 @@ public class StatTriggerTests
         plays.Add((int)count.CurrentBaseValue);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
-        Move(bed, gaugeModel, -30f);
+        bed.Move(gaugeModel, -30f);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
-        Move(bed, gaugeModel, 30f);
+        bed.Move(gaugeModel, 30f);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
 
@@ -72,11 +58,10 @@ public class StatTriggerTests
     public void AnActionWithoutTriggersOrWithoutAnEffectNeverPlays()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
-        GameStat gaugeModel = StatChangeTests.Model("Gauge", 50f, new Vector2(0f, 100f));
-        GameStat countModel = StatChangeTests.Model("Count", 0f, new Vector2(0f, 1000f));
-        InGameStat gauge = StatChangeTests.AddStat(bed, gaugeModel);
-        InGameStat count = StatChangeTests.AddStat(bed, countModel);
+        bed.StillStats();
+        (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
+        GameStat gaugeModel = gauge.StatModel!;
+        GameStat countModel = count.StatModel!;
         FromStatChangeAction noTrigger = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.Repeat, false);
         noTrigger.StatChangeTrigger = [];
         FromStatChangeAction noEffect = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.Repeat, false);
@@ -95,11 +80,10 @@ public class StatTriggerTests
     public void ACardDestroyedByItsOwnTriggeredActionPlaysNoneOfItsLaterOnes()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
-        GameStat gaugeModel = StatChangeTests.Model("Gauge", 50f, new Vector2(0f, 100f));
-        GameStat countModel = StatChangeTests.Model("Count", 0f, new Vector2(0f, 1000f));
-        InGameStat gauge = StatChangeTests.AddStat(bed, gaugeModel);
-        InGameStat count = StatChangeTests.AddStat(bed, countModel);
+        bed.StillStats();
+        (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
+        GameStat gaugeModel = gauge.StatModel!;
+        GameStat countModel = count.StatModel!;
         FromStatChangeAction crumble = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.OnlyOnce, false);
         crumble.StatModifications = [];
         crumble.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.Destroy };
@@ -127,7 +111,7 @@ public class StatTriggerTests
     public void TheNightChillOfWarmthHoldsFromEightInTheEveningToSix(int _Hour, bool _Applies)
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameStat warmth = bed.Stat("StatWarmth");
         bed.SetClock(2, (TickAt(_Hour) + 95) % 96);
         Wait(bed);
@@ -140,7 +124,7 @@ public class StatTriggerTests
     public void TheNightChillIsAppliedOnceAndTakenBackExactlyAtSix()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameStat warmth = bed.Stat("StatWarmth");
         List<StatModifierReport> reports = new();
         GameManager.OnStatModified += reports.Add;
@@ -167,7 +151,7 @@ public class StatTriggerTests
     public void AFireWarmsWhileItIsOnTheBoard()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         InGameStat warmth = bed.Stat("StatWarmth");
         bed.SetClock(1, TickAt(12));
         Wait(bed);
@@ -177,7 +161,7 @@ public class StatTriggerTests
         Wait(bed);
         Assert.Equal(5f, warmth.GlobalModifiedValue, 4);
 
-        StatChangeTests.Run(bed, bed.GM.RemoveCard(fire, true), "putting the fire out");
+        bed.Run(bed.GM.RemoveCard(fire, true), "putting the fire out");
         Wait(bed);
         Assert.Equal(0f, warmth.GlobalModifiedValue, 4);
     }
@@ -193,7 +177,7 @@ public class StatTriggerTests
     public void TheCarriedLoadFollowsTheCardsInTheHand()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         bed.GM.ApplyStatSettings(bed.Pack);
         InGameStat load = bed.Stat("StatLoad");
         Assert.Same(load, bed.GM.InGamePlayerWeight);
@@ -231,7 +215,7 @@ public class StatTriggerTests
     public void TheEnvironmentWeightFollowsTheStoredCards()
     {
         using GameBed bed = new GameBed();
-        StillStats(bed);
+        bed.StillStats();
         CardData camp = GameBed.Model(CardTypes.Environment, "Camp");
         camp.MaxWeightCapacity = 20f;
         bed.Add(camp);
