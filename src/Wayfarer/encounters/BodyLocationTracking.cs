@@ -3,7 +3,7 @@ namespace Wayfarer;
 /// <summary>The enemy's changes per body location: for each, the change of the weight of being hit there and the
 /// change of its defence there. All zero at the start of an encounter; saved with it.</summary>
 [Serializable]
-public struct BodyLocationTracking
+public partial struct BodyLocationTracking
 {
     public float CurrentHeadProbModifier;
     public float CurrentHeadDefenseModifier;

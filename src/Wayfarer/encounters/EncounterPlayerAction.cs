@@ -1,8 +1,9 @@
 using System.Numerics;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-/// <summary>A stat with a range of values it adds.</summary>
+/// <summary>A stat and a range of values it adds.</summary>
 public struct StatAndVector2Value
 {
     public GameStat? Stat;
@@ -15,7 +16,7 @@ public struct StatAndVector2Value
     }
 }
 
-/// <summary>A stat with the value it adds.</summary>
+/// <summary>A stat and the value it adds.</summary>
 public struct StatAndFloatValue
 {
     public GameStat? Stat;
@@ -28,7 +29,9 @@ public struct StatAndFloatValue
     }
 }
 
-/// <summary>One of the player's options in a round, made anew for every round.</summary>
+/// <summary>One option of the player in a round: made from a weapon card (with its ammunition) or from an
+/// authored action. Its ranges are read with randomness when a round is resolved and at their middle for the
+/// chances the buttons show.</summary>
 public class EncounterPlayerAction
 {
     public string ActionName = "";
@@ -60,7 +63,55 @@ public class EncounterPlayerAction
     public InGameCardBase? AmmoCard { get; set; }
     public int CurrentAmmoCount;
 
-    /// <summary>An option made from an authored action; empty without one. "{0}" in its logs becomes the enemy's name.</summary>
+    /// <summary>An option made from a weapon card, shooting the given ammunition when there is one.</summary>
+    public EncounterPlayerAction(InGameCardBase? _Card, EncounterLogMessage _SuccessLog, EncounterLogMessage _FailureLog,
+        string _EnemyName, InGameCardBase? _WithAmmo)
+    {
+        CardData? weapon = _Card?.CardModel;
+        if (_Card == null || weapon == null)
+        {
+            return;
+        }
+        AssociatedCard = _Card;
+        CardData? ammo = _WithAmmo?.CardModel;
+        if (_WithAmmo != null)
+        {
+            ActionName = LocalizedString.WeaponAndProjectileName(_Card.CardName(false), _WithAmmo.CardName(false));
+            CurrentAmmoCount = 1;
+        }
+        else if (weapon.NeedsAnyAmmo)
+        {
+            ActionName = _Card.CardName(false) + "\n" + LocalizedString.MissingCard(weapon.AmmoNeeded[0].TargetName, false);
+            NoAmmo = true;
+        }
+        else
+        {
+            ActionName = _Card.CardName(false);
+        }
+        string weaponName = _Card.CardName(true);
+        ActionSuccessLog = EncounterLogMessage.ApplyFormatArguments(_SuccessLog, _EnemyName, weaponName);
+        ActionFailureLog = EncounterLogMessage.ApplyFormatArguments(_FailureLog, _EnemyName, weaponName);
+        DistanceChange = EncounterDistanceChange.DontChangeDistance;
+        RequiredDistance = weapon.RequiredDistance;
+        ActionRange = weapon.ActionRange;
+        Reach = weapon.WeaponReach;
+        StatModifiers = weapon.WeaponActionStatChanges == null ? new() : new List<StatModifier>(weapon.WeaponActionStatChanges);
+        bool ranged = weapon.ActionRange == ActionRange.Ranged;
+        ApplyClashAndDamageFromCard(weapon, ranged);
+        DamageTypes = weapon.DamageTypes == null ? new() : new List<DamageType?>(weapon.DamageTypes);
+        if (_WithAmmo != null && ammo != null)
+        {
+            if (ammo.DamageTypes != null)
+            {
+                DamageTypes.AddRange(ammo.DamageTypes);
+            }
+            AmmoCard = _WithAmmo;
+            ApplyClashAndDamageFromCard(ammo, ranged);
+        }
+        WeaponIneffectiveLog = weapon.WeaponIneffectiveCombatLog;
+    }
+
+    /// <summary>An option made from an authored action; "{0}" of its lines is the enemy's name.</summary>
     public EncounterPlayerAction(GenericEncounterPlayerAction? _From, string _EnemyName)
     {
         if (_From == null)
@@ -81,32 +132,73 @@ public class EncounterPlayerAction
         Clash = _From.InitialClashValue;
         ClashInaccuracy = _From.ClashRangedInaccuracy;
         Damage = _From.InitialDamage;
-        foreach (PlayerEncounterVariable variable in _From.DamageStatInfluences ?? new())
+        if (_From.DamageStatInfluences != null)
         {
-            if (variable != null)
+            foreach (PlayerEncounterVariable influence in _From.DamageStatInfluences)
             {
-                DamageStatSum += variable.GenerateRandomRange();
+                DamageStatSum += influence.GenerateRandomRange();
             }
         }
-        foreach (PlayerEncounterVariable variable in _From.ClashStatInfluences ?? new())
+        if (_From.ClashStatInfluences != null)
         {
-            if (variable != null)
+            foreach (PlayerEncounterVariable influence in _From.ClashStatInfluences)
             {
-                ClashStatsAddedValues.Add(new StatAndVector2Value(variable.Stat, variable.GenerateRandomRange()));
+                ClashStatsAddedValues.Add(new StatAndVector2Value(influence.Stat, influence.GenerateRandomRange()));
             }
         }
-        StatModifiers = _From.ActionStatChanges ?? new();
+        StatModifiers = _From.ActionStatChanges == null ? new() : new List<StatModifier>(_From.ActionStatChanges);
         ClashStealthBonus = _From.ClashStealthBonus;
         ClashIneffectiveRangeMalus = _From.ClashIneffectiveRangeMalus;
         DmgVsEscapeModifier = _From.DmgVsEscapeModifier;
         ClashEscapeModifier = _From.ClashVsEscapeModifier;
         EncounterResult = _From.EncounterResult;
-        DamageTypes = _From.DamageTypes ?? new();
+        DamageTypes = _From.DamageTypes == null ? new() : new List<DamageType?>(_From.DamageTypes);
     }
 
-    /// <summary>The first end of a range whose ends are approximately equal; otherwise a random value in it, or its
-    /// middle without randomness.</summary>
-    public static float GetValueFromVector(Vector2 _Vector, bool _WithRandomness) => EncounterRanges.Pick(_Vector, _WithRandomness);
+    /// <summary>Adds one card's combat values; its inaccuracy counts only for a ranged option. The stat-driven ranges
+    /// are taken now, at the start of the round.</summary>
+    public void ApplyClashAndDamageFromCard(CardData? _Card, bool _Ranged)
+    {
+        if (_Card == null)
+        {
+            return;
+        }
+        Clash += _Card.BaseClashValue;
+        if (_Ranged)
+        {
+            ClashInaccuracy += _Card.ClashRangedInaccuracy;
+        }
+        Damage += _Card.WeaponDamage;
+        if (_Card.WeaponDamageStatInfluences != null)
+        {
+            foreach (PlayerEncounterVariable influence in _Card.WeaponDamageStatInfluences)
+            {
+                DamageStatSum += influence.GenerateRandomRange();
+            }
+        }
+        if (_Card.WeaponClashStatInfluences != null)
+        {
+            foreach (PlayerEncounterVariable influence in _Card.WeaponClashStatInfluences)
+            {
+                Vector2 range = influence.GenerateRandomRange();
+                int same = ClashStatsAddedValues.FindIndex(v => ReferenceEquals(v.Stat, influence.Stat));
+                if (same >= 0)
+                {
+                    StatAndVector2Value merged = ClashStatsAddedValues[same];
+                    merged.Value += range;
+                    ClashStatsAddedValues[same] = merged;
+                }
+                else
+                {
+                    ClashStatsAddedValues.Add(new StatAndVector2Value(influence.Stat, range));
+                }
+            }
+        }
+        ClashStealthBonus += _Card.ClashStealthBonus;
+        ClashIneffectiveRangeMalus += _Card.ClashIneffectiveRangeMalus;
+        ClashEscapeModifier += _Card.ClashVsEscapeBonus;
+        DmgVsEscapeModifier += _Card.DmgVsEscapeBonus;
+    }
 
     public float GetClash(bool _WithRandomness) => GetValueFromVector(Clash, _WithRandomness);
 
@@ -124,13 +216,44 @@ public class EncounterPlayerAction
 
     public float GetDmgVsEscapeModifier(bool _WithRandomness) => GetValueFromVector(DmgVsEscapeModifier, _WithRandomness);
 
-    /// <summary>The clash each stat adds; none without any.</summary>
+    /// <summary>The first end of a range whose ends are approximately equal; otherwise a random value in it, or its
+    /// middle without randomness.</summary>
+    public static float GetValueFromVector(Vector2 _Vector, bool _WithRandomness) => EncounterRanges.Pick(_Vector, _WithRandomness);
+
+    /// <summary>Each stat's clash contribution read from its range; none without any.</summary>
     public List<StatAndFloatValue>? GetClashStatsAddedValues(bool _WithRandomness)
     {
         if (ClashStatsAddedValues == null || ClashStatsAddedValues.Count == 0)
         {
             return null;
         }
-        return ClashStatsAddedValues.Select(entry => new StatAndFloatValue(entry.Stat, GetValueFromVector(entry.Value, _WithRandomness))).ToList();
+        List<StatAndFloatValue> values = new(ClashStatsAddedValues.Count);
+        foreach (StatAndVector2Value value in ClashStatsAddedValues)
+        {
+            values.Add(new StatAndFloatValue(value.Stat, GetValueFromVector(value.Value, _WithRandomness)));
+        }
+        return values;
+    }
+
+    /// <summary>Moves the option onto the given weapon copy when that copy is more worn; the copy found first stays on a tie.</summary>
+    public bool TryReplaceCard(InGameCardBase? _WithCard)
+    {
+        if (_WithCard == null || (AssociatedCard != null && AssociatedCard.DurabilityScore() <= _WithCard.DurabilityScore()))
+        {
+            return false;
+        }
+        AssociatedCard = _WithCard;
+        return true;
+    }
+
+    /// <summary>The same for the ammunition copy.</summary>
+    public bool TryReplaceAmmo(InGameCardBase? _WithCard)
+    {
+        if (_WithCard == null || (AmmoCard != null && AmmoCard.DurabilityScore() <= _WithCard.DurabilityScore()))
+        {
+            return false;
+        }
+        AmmoCard = _WithCard;
+        return true;
     }
 }

@@ -6,9 +6,6 @@ public partial class EncounterPopup
     /// <summary>The encounter being fought; none when the window is closed.</summary>
     public Encounter? CurrentEncounterModel { get; private set; }
 
-    /// <summary>An encounter is going on: the action that started it waits.</summary>
-    public bool OngoingEncounter { get; private set; }
-
     /// <summary>The encounter resumes from the game record rather than starting afresh.</summary>
     public bool ResumedFromSave { get; private set; }
 
