@@ -270,12 +270,14 @@ public partial class GameManager
             case CardTypes.Hand: CurrentHandCard = _Card; break;
         }
         RegisterCombatCard(_Card);
+        ListenToTriggerStats(_Card);
     }
 
     private void Unregister(InGameCardBase _Card)
     {
         AllCards.Remove(_Card);
         UnregisterCombatCard(_Card);
+        StopListeningToTriggerStats(_Card);
         AllVisibleCards.Remove(_Card);
         ItemCards.Remove(_Card);
         BaseCards.Remove(_Card);

@@ -124,4 +124,36 @@ public partial class GameManager
             _StatusList[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
         }
     }
+
+    // A card whose definition has stat-triggered actions watches the stats its triggers name, unless it is a pin.
+    private void ListenToTriggerStats(InGameCardBase _Card)
+    {
+        FromStatChangeAction?[] actions = _Card.CardModel?.OnStatsChangeActions ?? [];
+        if (actions.Length == 0 || _Card.IsPinned)
+        {
+            return;
+        }
+        foreach (FromStatChangeAction? action in actions)
+        {
+            foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
+            {
+                if (trigger.Stat == null)
+                {
+                    Log.Warning("Empty stat trigger condition on " + _Card.Name);
+                }
+                else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
+                {
+                    stat.RegisterListener(_Card);
+                }
+            }
+        }
+    }
+
+    private void StopListeningToTriggerStats(InGameCardBase _Card)
+    {
+        foreach (InGameStat stat in AllStats)
+        {
+            stat.RemoveListener(_Card);
+        }
+    }
 }

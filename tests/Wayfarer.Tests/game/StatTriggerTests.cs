@@ -77,7 +77,7 @@ public class StatTriggerTests
     }
 
     [Fact]
-    public void ACardDestroyedByItsOwnTriggeredActionPlaysNoneOfItsLaterOnes()
+    public void ACardWatchesItsTriggerStatsAndOneDestroyedByItsOwnTriggeredActionPlaysNoneOfItsLaterOnes()
     {
         using GameBed bed = new GameBed();
         bed.StillStats();
@@ -90,11 +90,12 @@ public class StatTriggerTests
         CardData model = GameBed.Model(CardTypes.Item, "Sandcastle");
         model.OnStatsChangeActions = [crumble, Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.OnlyOnce, false)];
         InGameCardBase castle = bed.Add(model);
-        gauge.RegisterListener(castle);
+        Assert.Equal([castle], gauge.CardValueListeners!);
 
         Wait(bed);
 
         Assert.True(castle.Destroyed);
+        Assert.Empty(gauge.CardValueListeners!);
         Assert.Equal(0f, count.CurrentBaseValue);
         Assert.Equal(0, castle.StatTriggeredActions[1].PlayedCounter);
     }
