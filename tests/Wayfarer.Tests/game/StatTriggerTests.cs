@@ -219,13 +219,14 @@ public class StatTriggerTests
         bed.StillStats();
         CardData camp = GameBed.Model(CardTypes.Environment, "Camp");
         camp.MaxWeightCapacity = 20f;
-        bed.Add(camp);
+        InGameCardBase place = bed.Add(camp);
+        place.WeightCapacityBonus = 5f;
         CardData driftwood = bed.Pack.Get<CardData>("Driftwood")!;
         InGameCardBase log = AddTo(bed, driftwood, SlotsTypes.Base);
         AddTo(bed, driftwood, SlotsTypes.Location);
         AddTo(bed, driftwood, SlotsTypes.Item);
         bed.Host.Step(2);
-        Assert.Equal(20f, bed.GM.MaxEnvWeight);
+        Assert.Equal(25f, bed.GM.MaxEnvWeight);
         Assert.Equal(3f, bed.GM.CurrentEnvWeight, 4);
 
         CardAction burn = GameBed.Action("Burn", 1);
