@@ -125,21 +125,22 @@ public partial class GameManager
         }
     }
 
-    // A card whose definition has stat-triggered actions watches the stats its triggers name, unless it is a pin.
+    // A card whose definition has stat-triggered actions watches the stats its triggers name while it is in play,
+    // unless it is a pin.
     private void ListenToTriggerStats(InGameCardBase _Card)
     {
-        FromStatChangeAction?[] actions = _Card.CardModel?.OnStatsChangeActions ?? [];
-        if (actions.Length == 0 || _Card.IsPinned)
+        CardData? model = _Card.CardModel;
+        if (model == null || _Card.IsPinned)
         {
             return;
         }
-        foreach (FromStatChangeAction? action in actions)
+        foreach (FromStatChangeAction? action in model.OnStatsChangeActions ?? [])
         {
             foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
             {
                 if (trigger.Stat == null)
                 {
-                    Log.Warning("Empty stat trigger condition on " + _Card.Name);
+                    Log.Error("Empty stat trigger condition on " + model.Name);
                 }
                 else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
                 {
