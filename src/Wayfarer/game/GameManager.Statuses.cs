@@ -40,7 +40,8 @@ public partial class GameManager
         {
             Log.Warning(_Stat.Name + " | Prev value: " + _PrevValue + ", current value: " + _Stat.CurrentValue(NotInBase));
         }
-        List<CoroutineController> consequences = new();
+        // Most value changes cross no band: the list is made only when a status is entered or left.
+        List<CoroutineController>? consequences = null;
         foreach (StatStatus? status in model.Statuses ?? [])
         {
             if (status == null)
@@ -55,7 +56,7 @@ public partial class GameManager
             StatStatus live = status.Instantiate(value > _PrevValue, _Stat);
             _Stat.CurrentStatuses.Add(live);
             live.Load(_SavedStatusInfo);
-            this.StartCoroutineInto(OnStatStatusChange(live, true, _Stat), consequences);
+            this.StartCoroutineInto(OnStatStatusChange(live, true, _Stat), consequences ??= new());
             if (model.StatusDebugMode)
             {
                 Log.Warning("Adding status " + live.GameName + " to " + _Stat.Name);
@@ -77,7 +78,7 @@ public partial class GameManager
             {
                 Log.Warning("Removing status " + held.GameName + " from " + _Stat.Name);
             }
-            this.StartCoroutineInto(OnStatStatusChange(held, false, _Stat), consequences);
+            this.StartCoroutineInto(OnStatStatusChange(held, false, _Stat), consequences ??= new());
             if (i >= _Stat.CurrentStatuses.Count)
             {
                 break;
