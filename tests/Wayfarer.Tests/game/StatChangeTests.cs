@@ -295,7 +295,9 @@ public class StatChangeTests
 
         bed.Run(bed.GM.ChangeStat(GameBed.Change(model, -57f), StatModification.Permanent, "test", "", -1, null, null, false), "starving");
 
-        Assert.Equal(["Starving"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
+        StatStatus starving = Assert.Single(satiety.CurrentStatuses);
+        Assert.Equal("Starving", starving.GameName.DefaultText);
+        Assert.False(starving.StatusGraphics!.IsHiding);
         Assert.Equal(rate - 0.8f, vigour.GlobalModifiedRate, 4);
         Assert.False(bed.GM.CheckActionBlockers(GameBed.Action("Build a raft", 8), out string message));
         Assert.Equal("You are too weak with hunger for anything that long.", message);
@@ -305,6 +307,8 @@ public class StatChangeTests
 
         bed.Run(bed.GM.ChangeStat(GameBed.Change(model, 10f), StatModification.Permanent, "test", "", -1, null, null, false), "fed");
         Assert.Equal(["Hungry"], satiety.CurrentStatuses.Select(s => s.GameName.DefaultText));
+        Assert.True(starving.StatusGraphics.IsHiding);
+        Assert.Equal(rate - 0.3f, vigour.GlobalModifiedRate, 4);
         Assert.Empty(bed.GM.CurrentActionBlockers);
         Assert.Empty(bed.GM.CurrentActionModifiers);
     }
