@@ -285,13 +285,15 @@ public class StatChangeTests
     }
 
     [Fact]
-    public void StarvingSlowsVigourBlocksLongWorkAndSlowsFishing()
+    public void SatietyFallsByItsRateAndStarvingSlowsVigourBlocksLongWorkAndSlowsFishing()
     {
         using GameBed bed = new GameBed();
         InGameStat satiety = bed.Stat("StatSatiety");
         InGameStat vigour = bed.Stat("StatVigour");
         GameStat model = satiety.StatModel!;
         float rate = vigour.GlobalModifiedRate;
+        bed.Perform(GameBed.Action("Wait", 1));
+        Assert.Equal(60f - 0.4f, satiety.CurrentBaseValue, 4);
 
         bed.Run(bed.GM.ChangeStat(GameBed.Change(model, -57f), StatModification.Permanent, "test", "", -1, null, null, false), "starving");
 

@@ -149,6 +149,42 @@ public class StatTriggerTests
     }
 
     [Fact]
+    public void OneWindowAppliesOnceAndAModifierWhoseRequirementFailsIsTakenBackAsRolled()
+    {
+        using GameBed bed = new GameBed();
+        bed.StillStats();
+        (InGameStat gauge, InGameStat target) = bed.GaugeAndCounter(50f);
+        target.StatModel!.TimeOfDayMods =
+        [
+            new StatTimeOfDayModifier { StartingHour = 0, EndingHour = 24, ValueModifier = new Vector2(2f, 2f) },
+            new StatTimeOfDayModifier { StartingHour = 0, EndingHour = 24, ValueModifier = new Vector2(7f, 7f) },
+            new StatTimeOfDayModifier
+            {
+                StartingHour = 6,
+                EndingHour = 18,
+                RequiredStatValues = [new StatValueTrigger { Stat = gauge.StatModel, TriggerRange = new Vector2(40f, 60f) }],
+                ValueModifier = new Vector2(1f, 3f),
+            },
+            new StatTimeOfDayModifier { StartingHour = 9, EndingHour = 9, ValueModifier = new Vector2(100f, 100f) },
+        ];
+        bed.SetClock(1, TickAt(12));
+
+        bed.Run(bed.GM.UpdateTimeOfDayMods(target), "applying");
+        float rolled = target.CurrentTimeOfDayMods.Single(m => m.StartingHour == 6).ValueModifier.X;
+        Assert.InRange(rolled, 1f, 3f);
+        Assert.Equal(2f + rolled, target.GlobalModifiedValue, 4);
+        Assert.Equal(2, target.CurrentTimeOfDayMods.Count);
+
+        bed.Run(bed.GM.UpdateTimeOfDayMods(target), "again");
+        Assert.Equal(2f + rolled, target.GlobalModifiedValue, 4);
+
+        bed.Move(gauge.StatModel!, 30f);
+        bed.Run(bed.GM.UpdateTimeOfDayMods(target), "the requirement fails");
+        Assert.Equal(2f, target.GlobalModifiedValue, 4);
+        Assert.Single(target.ModifierSources);
+    }
+
+    [Fact]
     public void AFireWarmsWhileItIsOnTheBoard()
     {
         using GameBed bed = new GameBed();
