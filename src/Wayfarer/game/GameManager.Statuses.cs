@@ -78,19 +78,10 @@ public partial class GameManager
             {
                 Log.Warning("Removing status " + held.GameName + " from " + _Stat.Name);
             }
+            // Out of the list before its consequences run: an effect on its own stat re-evaluates the stat inside
+            // them, and that pass must not leave the status a second time.
+            _Stat.CurrentStatuses.RemoveAt(i);
             this.StartCoroutineInto(OnStatStatusChange(held, false, _Stat), consequences ??= new());
-            if (i >= _Stat.CurrentStatuses.Count)
-            {
-                break;
-            }
-            if (ReferenceEquals(_Stat.CurrentStatuses[i], held))
-            {
-                _Stat.CurrentStatuses.RemoveAt(i);
-            }
-            else
-            {
-                _Stat.CurrentStatuses.Remove(held);
-            }
         }
         UpdateDefaultStatus(_Stat);
         while (CoroutineController.WaitForControllerList(consequences))

@@ -129,6 +129,28 @@ public class StatChangeTests
     }
 
     [Fact]
+    public void AStatusWhoseEffectMovesItsOwnStatIsLeftOnce()
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = StatBed.Model("Test", 30f, new Vector2(0f, 100f));
+        model.Statuses = [new StatStatus
+        {
+            GameName = LocalizedString.Literal("Sinking"),
+            ValueRange = new Int2(0, 20),
+            EffectsOnStats = [GameBed.Change(model, -5f)],
+        }];
+        InGameStat stat = bed.AddStat(model);
+
+        Change(bed, model, -15f);
+        Assert.Equal((10f, 1), (stat.CurrentValue(false), stat.CurrentStatuses.Count));
+        Change(bed, model, 13f);
+
+        Assert.Empty(stat.CurrentStatuses);
+        Assert.Equal(0f, stat.GlobalModifiedValue);
+        Assert.Equal(28f, stat.CurrentValue(false));
+    }
+
+    [Fact]
     public void TheDeveloperViewMatchesALeftStatusWithTheEnteredOne()
     {
         using GameBed bed = new GameBed();
