@@ -9,17 +9,27 @@ public class StatTriggerTests
 {
     static void Wait(GameBed _Bed, int _Ticks = 1) => _Bed.Perform(GameBed.Action("Wait", _Ticks));
 
-    static FromStatChangeAction Reaction(GameStat _Watched, Vector2 _Range, GameStat _Counter, StatTriggerTypes _Repeat, bool _OncePerTick)
+    // An action that counts its plays on the counter while the gauge lies between 40 and 60.
+    static FromStatChangeAction Reaction(InGameStat _Gauge, InGameStat _Counter, StatTriggerTypes _Repeat, bool _OncePerTick = false)
     {
         return new FromStatChangeAction
         {
             ActionName = LocalizedString.Literal("React"),
             RepeatOptions = _Repeat,
             OncePerTick = _OncePerTick,
-            StatChangeTrigger = [new StatValueTrigger { Stat = _Watched, TriggerRange = _Range }],
+            StatChangeTrigger = [new StatValueTrigger { Stat = _Gauge.StatModel, TriggerRange = new Vector2(40f, 60f) }],
             InstantStatModifications = true,
-            StatModifications = [GameBed.Change(_Counter, 1f)],
+            StatModifications = [GameBed.Change(_Counter.StatModel!, 1f)],
         };
+    }
+
+    // A self-triggered action asset of the actions, watching the gauge.
+    static SelfTriggeredAction Watching(InGameStat _Gauge, params FromStatChangeAction[] _Actions)
+    {
+        SelfTriggeredAction asset = new SelfTriggeredAction { Actions = _Actions };
+        asset.Init(null);
+        _Gauge.RegisterListener(asset);
+        return asset;
     }
 
     // Plays after one wait, a second wait, a wait out of range and a wait back in range.
@@ -33,21 +43,17 @@ public class StatTriggerTests
         using GameBed bed = new GameBed();
         bed.StillStats();
         (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
-        GameStat gaugeModel = gauge.StatModel!;
-        GameStat countModel = count.StatModel!;
-        SelfTriggeredAction asset = new SelfTriggeredAction { Actions = [Reaction(gaugeModel, new Vector2(40f, 60f), countModel, _Repeat, _OncePerTick)] };
-        asset.Init(null);
-        gauge.RegisterListener(asset);
+        Watching(gauge, Reaction(gauge, count, _Repeat, _OncePerTick));
 
         List<int> plays = new();
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
-        bed.Move(gaugeModel, -30f);
+        bed.Move(gauge.StatModel!, -30f);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
-        bed.Move(gaugeModel, 30f);
+        bed.Move(gauge.StatModel!, 30f);
         Wait(bed);
         plays.Add((int)count.CurrentBaseValue);
 
@@ -60,15 +66,11 @@ public class StatTriggerTests
         using GameBed bed = new GameBed();
         bed.StillStats();
         (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
-        GameStat gaugeModel = gauge.StatModel!;
-        GameStat countModel = count.StatModel!;
-        FromStatChangeAction noTrigger = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.Repeat, false);
+        FromStatChangeAction noTrigger = Reaction(gauge, count, StatTriggerTypes.Repeat);
         noTrigger.StatChangeTrigger = [];
-        FromStatChangeAction noEffect = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.Repeat, false);
+        FromStatChangeAction noEffect = Reaction(gauge, count, StatTriggerTypes.Repeat);
         noEffect.StatModifications = [];
-        SelfTriggeredAction asset = new SelfTriggeredAction { Actions = [noTrigger, noEffect] };
-        asset.Init(null);
-        gauge.RegisterListener(asset);
+        SelfTriggeredAction asset = Watching(gauge, noTrigger, noEffect);
 
         Wait(bed);
 
@@ -82,13 +84,11 @@ public class StatTriggerTests
         using GameBed bed = new GameBed();
         bed.StillStats();
         (InGameStat gauge, InGameStat count) = bed.GaugeAndCounter(50f);
-        GameStat gaugeModel = gauge.StatModel!;
-        GameStat countModel = count.StatModel!;
-        FromStatChangeAction crumble = Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.OnlyOnce, false);
+        FromStatChangeAction crumble = Reaction(gauge, count, StatTriggerTypes.OnlyOnce);
         crumble.StatModifications = [];
         crumble.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.Destroy };
         CardData model = GameBed.Model(CardTypes.Item, "Sandcastle");
-        model.OnStatsChangeActions = [crumble, Reaction(gaugeModel, new Vector2(40f, 60f), countModel, StatTriggerTypes.OnlyOnce, false)];
+        model.OnStatsChangeActions = [crumble, Reaction(gauge, count, StatTriggerTypes.OnlyOnce)];
         InGameCardBase castle = bed.Add(model);
         Assert.Equal([castle], gauge.CardValueListeners!);
 
