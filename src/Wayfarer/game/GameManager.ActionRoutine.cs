@@ -585,21 +585,7 @@ public partial class GameManager
 
     private void DeclareVictory(VictoryCondition _Victory)
     {
-        int day = CurrentTickInfo.x;
-        int suns = VictorySunsPerDay > 0f ? (int)MathF.Floor(VictorySunsPerDay * day) : -1;
-        int moons = VictoryMoonsPerDay > 0f ? (int)MathF.Floor(VictoryMoonsPerDay * day) : -1;
-        GlobalSaveData? global = GameLoad.Instance?.SaveData;
-        if (global != null)
-        {
-            if (suns > 0)
-            {
-                global.Suns += suns;
-            }
-            if (moons > 0)
-            {
-                global.Moons += moons;
-            }
-        }
+        (int suns, int moons) = AwardPerDaySurvived(VictorySunsPerDay, VictoryMoonsPerDay);
         EndgameMenu.Instance?.Setup(_Victory.VictoryMessage.ToString(), suns, moons, CurrentGameData, false, false, true,
             _Victory.SpecialEnding, true);
     }
