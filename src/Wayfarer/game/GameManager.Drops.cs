@@ -239,7 +239,7 @@ public partial class GameManager
     private static TransferedDurabilities LiquidDurabilities(LiquidDrop _Drop)
     {
         CardData? model = _Drop.LiquidCard;
-        TransferedDurabilities durabilities = _Drop.LiquidDurabilities ?? new TransferedDurabilities
+        TransferedDurabilities durabilities = _Drop.LiquidDurabilities != null ? Copy(_Drop.LiquidDurabilities) : new TransferedDurabilities
         {
             Spoilage = new OptionalFloatValue(true, model?.SpoilageTime ?? 0f),
             Usage = new OptionalFloatValue(true, model?.UsageDurability ?? 0f),
@@ -252,5 +252,17 @@ public partial class GameManager
         };
         durabilities.Liquid = _Drop.Quantity.X;
         return durabilities;
+    }
+
+    // The drop's own record belongs to the content and is shared by every roll.
+    private static TransferedDurabilities Copy(TransferedDurabilities _From)
+    {
+        TransferedDurabilities copy = new TransferedDurabilities { Liquid = _From.Liquid };
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            OptionalFloatValue value = gauge.Transferred!(_From);
+            gauge.Transferred!(copy) = new OptionalFloatValue(value.Active, value.FloatValue);
+        }
+        return copy;
     }
 }

@@ -142,6 +142,30 @@ public class DropProductionTests
         Assert.DoesNotContain(bed.GM.AllCards, c => c.CardModel == fish);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ALiquidDropFillsAnEmptyActingContainerOnly(bool _AlreadyFull, bool _Filled)
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase skin = bed.Add("Waterskin");
+        CardData river = bed.Pack.Get<CardData>("RiverWater")!;
+        CardData marsh = bed.Pack.Get<CardData>("MarshWater")!;
+        if (_AlreadyFull)
+        {
+            Routine r = bed.GM.StartRoutine(bed.GM.AddCard(marsh, null, skin, new TransferedDurabilities { Liquid = 100f }, null, false));
+            bed.Host.RunUntil(() => r.IsDone, 5f, GameBed.Frame);
+        }
+        CardsDropCollection collection = new CardsDropCollection { CollectionName = "Fill", CollectionWeight = 1,
+            CreatedLiquid = new LiquidDrop { LiquidCard = river, Quantity = new System.Numerics.Vector2(300f, 300f) } };
+
+        Produce(bed, collection, skin);
+
+        InGameCardBase liquid = skin.ContainedLiquid!;
+        Assert.Equal(_Filled ? river : marsh, liquid.CardModel);
+        Assert.Equal(_Filled ? 300f : 100f, liquid.CurrentLiquidQuantity, 3);
+    }
+
     static CollectionDropReport SuccessReport(InGameCardBase? _Card, float _CardBonus, int _StatBonus)
     {
         CardAction action = GameBed.Action("Fish", 1);
