@@ -45,6 +45,30 @@ public class DropProductionTests
         Assert.InRange(draws.Count(d => d.SelectedDrop == 0) / 3000f, 0.25f, 0.35f);
     }
 
+    [Fact]
+    public void WithNoWeightAboveZeroEveryCollectionHasTheSameChance()
+    {
+        using GameBed bed = new GameBed();
+        CardData reed = bed.Pack.Get<CardData>("ReedBundle")!;
+        CardAction action = GameBed.Action("Forage", 1);
+        action.ProducedCards = [Collection("None", 0, reed), Collection("Cancelled", -5, reed), Collection("Empty", 4)];
+        List<CollectionDropReport> draws = new();
+        GameManager.OnCollectionDropsSelected += draws.Add;
+        try
+        {
+            for (int i = 0; i < 600; i++)
+            {
+                bed.GM.SelectCardCollection(action, null);
+            }
+        }
+        finally
+        {
+            GameManager.OnCollectionDropsSelected -= draws.Add;
+        }
+        Assert.All(draws, d => Assert.Equal(d.SelectedDrop, (int)d.RandomValue));
+        Assert.All(Enumerable.Range(0, 3), k => Assert.InRange(draws.Count(d => d.SelectedDrop == k), 140, 260));
+    }
+
     [Theory]
     [InlineData(0.5f, 1.0f, 2)]
     [InlineData(2.5f, 0f, 2)]
