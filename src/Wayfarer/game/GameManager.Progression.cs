@@ -1,3 +1,4 @@
+using System.Collections;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
@@ -76,14 +77,81 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The whole number of ticks in that many hours; without a controller the hours rounded down.</summary>
-    public static int HoursToTick(float _Hours)
+    /// <summary>Objectives noted as owed a notification while hidden, for the current check.</summary>
+    public readonly List<Objective> HiddenObjectives = new();
+
+    /// <summary>The queued objective actions are being performed.</summary>
+    public bool PerformingObjectiveActions { get; private set; }
+
+    /// <summary>Tests perks and objectives (objectives twice, so that those depending on others follow), then
+    /// performs the completion actions they queued.</summary>
+    public void UpdateObjectivesCompletion()
     {
-        GameManager? gm = Instance;
-        if (gm == null || gm.DaySettings.DailyPoints <= 0)
+        if (DontCheckObjectivesYet)
         {
-            return (int)MathF.Floor(_Hours);
+            return;
         }
-        return (int)MathF.Floor(_Hours / gm.DaySettings.PointToHours + ExtraMath.FloatCompareMargin);
+        foreach (CharacterPerk perk in AllPerks)
+        {
+            perk?.CheckForCompletion(false);
+        }
+        HiddenObjectives.Clear();
+        foreach (Objective objective in AllObjectives)
+        {
+            if (objective == null)
+            {
+                continue;
+            }
+            if (objective.NotifiedWhenHidden)
+            {
+                HiddenObjectives.Add(objective);
+            }
+            objective.CheckForCompletion(false);
+        }
+        foreach (Objective objective in AllObjectives)
+        {
+            objective?.CheckForCompletion(false);
+        }
+        foreach (CharacterPerk perk in AllPerks)
+        {
+            perk?.CheckForCompletion(false);
+        }
+        foreach (Objective objective in HiddenObjectives)
+        {
+            if (objective.Complete)
+            {
+                objective.CheckForCompletion(false);
+            }
+        }
+        if (!PerformingObjectiveActions && ObjectiveActionsQueue.Count > 0)
+        {
+            StartRoutine(PerformObjectiveActions());
+        }
+    }
+
+    // The queued completion and unlock actions, one after the other, each once no other action runs.
+    private IEnumerator PerformObjectiveActions()
+    {
+        PerformingObjectiveActions = true;
+        try
+        {
+            while (ObjectiveActionsQueue.Count > 0)
+            {
+                while (PerformingAction)
+                {
+                    yield return null;
+                }
+                CardAction action = ObjectiveActionsQueue[0];
+                ObjectiveActionsQueue.RemoveAt(0);
+                if (action != null)
+                {
+                    yield return PerformActionAsEnumerator(action, null, false);
+                }
+            }
+        }
+        finally
+        {
+            PerformingObjectiveActions = false;
+        }
     }
 }

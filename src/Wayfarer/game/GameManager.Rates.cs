@@ -38,8 +38,7 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(UpdateCardCooking(cookers[i], _TimePoints), out CoroutineController controller);
-            cooking.Add(controller);
+            this.StartCoroutineInto(UpdateCardCooking(cookers[i], _TimePoints), cooking);
         }
         while (CoroutineController.WaitForControllerList(cooking))
         {
@@ -66,11 +65,10 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(ChangeCardDurabilities(card, card.CurrentSpoilageRate * _TimePoints, card.CurrentUsageRate * _TimePoints,
+            this.StartCoroutineInto(ChangeCardDurabilities(card, card.CurrentSpoilageRate * _TimePoints, card.CurrentUsageRate * _TimePoints,
                 card.CurrentFuelRate * _TimePoints, card.CurrentConsumableRate * _TimePoints, card.CurrentEvaporationRate * _TimePoints,
                 card.CurrentSpecial1Rate * _TimePoints, card.CurrentSpecial2Rate * _TimePoints, card.CurrentSpecial3Rate * _TimePoints,
-                card.CurrentSpecial4Rate * _TimePoints, !catchingUp), out CoroutineController controller);
-            rates.Add(controller);
+                card.CurrentSpecial4Rate * _TimePoints, !catchingUp), rates);
         }
         while (CoroutineController.WaitForControllerList(rates))
         {
@@ -104,7 +102,7 @@ public partial class GameManager
             stat.UpdateTicks();
             float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
             StatModifier byRate = new StatModifier { Stat = stat.StatModel, ValueModifier = new Vector2(change, change) };
-            stats.Add(ApplyStatModifier(byRate, StatModification.Permanent, "", null));
+            this.StartCoroutineInto(ChangeStat(byRate, StatModification.Permanent, "", "", -1, null, null, false), stats);
         }
         while (CoroutineController.WaitForControllerList(stats))
         {
