@@ -317,7 +317,7 @@ public class ActionEndingsTests
     {
         using GameBed bed = new GameBed();
         EncounterPopup window = new SceneObject("Encounter").Add<EncounterPopup>();
-        window.SceneObject.SetActive(false);
+        window.ApplySettings(bed.Pack);
         bed.Board.EncounterPopupWindow = window;
         Encounter hound = bed.Pack.Get<Encounter>("EncMarshHound")!;
         CardAction search = GameBed.Action("Search the reeds", 1);
@@ -326,15 +326,15 @@ public class ActionEndingsTests
         search.CollectActionModifiers(null, null);
         GameManager.PerformAction(search, null, false);
         bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
-        Assert.Same(hound, window.CurrentEncounterModel);
-        Assert.False(window.ResumedFromSave);
+        Assert.Same(hound, window.CurrentEncounter!.EncounterModel);
+        Assert.Equal(0, window.CurrentEncounter.CurrentRound);
         bed.Host.Step(5);
         Assert.True(GameManager.PerformingAction);
-        Assert.Empty(bed.Performed);
+        Assert.DoesNotContain(bed.Performed, r => r.Action == search);
 
-        window.EndEncounter();
+        EncounterDriver.EscapeAndContinue(bed.Host, window);
         bed.WaitForInput();
-        Assert.Single(bed.Performed);
+        Assert.Equal(search, bed.Performed[^1].Action);
     }
 
     [Fact]
