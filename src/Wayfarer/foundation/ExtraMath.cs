@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
@@ -16,8 +17,9 @@ public static class ExtraMath
 {
     public const float FloatCompareMargin = 1e-5f;
 
-    // Widths below this count as zero (8 times the smallest positive single-precision value).
-    private const float ZeroWidth = 8f * float.Epsilon;
+    /// <summary>Both ends of a range are 0: the sum of their squares is approximately 0 (<see cref="Mathx.Approximately"/>),
+    /// so that a range with tiny but real ends still counts as set.</summary>
+    public static bool EndsAreZero(Vector2 _Range) => Mathx.Approximately(_Range.X * _Range.X + _Range.Y * _Range.Y, 0f);
 
     public static bool FloatIsEqual(float _A, float _B) => MathF.Abs(_A - _B) <= FloatCompareMargin;
 
@@ -170,7 +172,7 @@ public static class ExtraMath
     private static void ScaleNarrowRange(ref float _Value, ref float _X, ref float _Y)
     {
         float width = MathF.Abs(_Y - _X);
-        if (width < 1f && width >= ZeroWidth)
+        if (width < 1f && !Mathx.Approximately(width, 0f))
         {
             _Value *= 10f;
             _X *= 10f;

@@ -52,18 +52,25 @@ public struct DurabilityDropWeightModReport
         {
             return;
         }
-        SpoilageWeight = _Modifier.Spoilage.GetExtraWeight(_Card.CurrentSpoilage);
-        UsageWeight = _Modifier.Usage.GetExtraWeight(_Card.CurrentUsageDurability);
-        FuelWeight = _Modifier.Fuel.GetExtraWeight(_Card.CurrentFuel);
-        ProgressWeight = _Modifier.Progress.GetExtraWeight(_Card.CurrentProgress);
-        Special1Weight = _Modifier.Special1.GetExtraWeight(_Card.CurrentSpecial1);
-        Special2Weight = _Modifier.Special2.GetExtraWeight(_Card.CurrentSpecial2);
-        Special3Weight = _Modifier.Special3.GetExtraWeight(_Card.CurrentSpecial3);
-        Special4Weight = _Modifier.Special4.GetExtraWeight(_Card.CurrentSpecial4);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            gauge.DropReportWeight!(ref this) = gauge.DropWeight!(_Modifier).GetExtraWeight(gauge.Value(_Card));
+        }
     }
 
-    public readonly float TotalWeight => SpoilageWeight + UsageWeight + FuelWeight + ProgressWeight
-        + Special1Weight + Special2Weight + Special3Weight + Special4Weight;
+    public readonly float TotalWeight
+    {
+        get
+        {
+            DurabilityDropWeightModReport self = this;
+            float total = 0f;
+            foreach (CardGauge gauge in CardGauge.Defined)
+            {
+                total += gauge.DropReportWeight!(ref self);
+            }
+            return total;
+        }
+    }
 }
 
 /// <summary>One drop collection of an action as weighed for a card.</summary>

@@ -99,6 +99,33 @@ public partial class GameManager
         {
             yield return null;
         }
+        if (_DontShowDestroyMessage)
+        {
+            yield break;
+        }
+        CardsDestroyedPopup? popup = CardsDestroyedPopup.Instance;
+        if (popup == null)
+        {
+            yield break;
+        }
+        string title = _FromCard.Present() ? _FromCard!.CardName(true)
+            : !string.IsNullOrEmpty(_PopupTitle) ? _PopupTitle : LocalizedString.EventTitle.ToString();
+        if (LastDestroyedCards.Count > 0)
+        {
+            popup.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
+        }
+        else if (!string.IsNullOrEmpty(_NothingAffectedMessage))
+        {
+            popup.Setup(_NothingAffectedMessage, title);
+        }
+        else
+        {
+            yield break;
+        }
+        while (popup.IsShown)
+        {
+            yield return null;
+        }
     }
 
     private static float Mid(System.Numerics.Vector2 _Range) => (_Range.X + _Range.Y) * 0.5f;

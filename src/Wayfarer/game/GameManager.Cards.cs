@@ -129,16 +129,14 @@ public partial class GameManager
             float amount = DurabilityRolls.Draw(_Change.LiquidQuantityChange);
             if (liquid != null && amount != 0f)
             {
-                yield return ChangeCardDurabilities(liquid, 0f, 0f, 0f, 0f, amount, 0f, 0f, 0f, 0f, _Feedback);
+                yield return ChangeCardDurabilities(liquid, g => g.IsLiquid ? amount : 0f, _Feedback);
             }
         }
         switch (_Change.ModType)
         {
             case CardModifications.DurabilityChanges:
-                yield return ChangeCardDurabilities(_Card, DurabilityRolls.Draw(_Change.SpoilageChange), DurabilityRolls.Draw(_Change.UsageChange),
-                    DurabilityRolls.Draw(_Change.FuelChange), DurabilityRolls.Draw(_Change.ChargesChange), 0f,
-                    DurabilityRolls.Draw(_Change.Special1Change), DurabilityRolls.Draw(_Change.Special2Change),
-                    DurabilityRolls.Draw(_Change.Special3Change), DurabilityRolls.Draw(_Change.Special4Change), _Feedback);
+                CardStateChange change = _Change;
+                yield return ChangeCardDurabilities(_Card, g => g.IsLiquid ? 0f : DurabilityRolls.Draw(g.Change(ref change)), _Feedback);
                 break;
             case CardModifications.Transform:
                 if (_Change.TransformInto != null)
@@ -156,14 +154,10 @@ public partial class GameManager
     private IEnumerator TransformCard(InGameCardBase _Card, CardStateChange _Change)
     {
         TransferedDurabilities carried = _Card.GetDurabilities();
-        carried.Spoilage.Active = _Change.TransferSpoilage;
-        carried.Usage.Active = _Change.TransferUsage;
-        carried.Fuel.Active = _Change.TransferFuel;
-        carried.ConsumableCharges.Active = _Change.TransferCharges;
-        carried.Special1.Active = _Change.TransferSpecial1;
-        carried.Special2.Active = _Change.TransferSpecial2;
-        carried.Special3.Active = _Change.TransferSpecial3;
-        carried.Special4.Active = _Change.TransferSpecial4;
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            gauge.Transferred!(carried).Active = gauge.Carried!(ref _Change);
+        }
         SlotInfo place = new SlotInfo(_Card.CurrentSlot ? _Card.CurrentSlot!.ToInfo : _Card.CurrentSlotInfo);
         InGameCardBase? container = _Card.CurrentContainer;
         yield return RemoveCard(_Card, true);
@@ -175,26 +169,37 @@ public partial class GameManager
     public IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, float _Spoilage, float _Usage, float _Fuel, float _Progress,
         float _Liquid, float _Special1, float _Special2, float _Special3, float _Special4, bool _Feedback)
     {
+        float[] amounts = [_Spoilage, _Usage, _Fuel, _Progress, _Liquid, _Special1, _Special2, _Special3, _Special4];
+        return ChangeCardDurabilities(_Card, g => amounts[(int)g.Type], _Feedback);
+    }
+
+    /// <summary>Changes a live card's gauges by one amount per gauge, all read before any change is made.</summary>
+    internal IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, Func<CardGauge, float> _AmountOf, bool _Feedback)
+    {
         if (!_Card.Present() || _Card!.Destroyed)
         {
             yield break;
         }
-        if (_Spoilage == 0f && _Usage == 0f && _Fuel == 0f && _Progress == 0f && _Liquid == 0f && _Special1 == 0f && _Special2 == 0f
-            && _Special3 == 0f && _Special4 == 0f)
+        float[] amounts = new float[CardGauge.All.Count];
+        bool any = false;
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            amounts[i] = _AmountOf(CardGauge.All[i]);
+            any |= amounts[i] != 0f;
+        }
+        if (!any)
         {
             yield break;
         }
         bool wasCooking = _Card.IsCooking();
         List<CoroutineController> changes = new();
-        ModifyIfChanged(_Card, DurabilitiesTypes.Spoilage, _Spoilage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Usage, _Usage, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Fuel, _Fuel, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Progress, _Progress, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Liquid, _Liquid, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special1, _Special1, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special2, _Special2, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special3, _Special3, _Feedback, changes);
-        ModifyIfChanged(_Card, DurabilitiesTypes.Special4, _Special4, _Feedback, changes);
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            if (amounts[i] != 0f)
+            {
+                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
+            }
+        }
         while (CoroutineController.WaitForControllerList(changes))
         {
             yield return null;
@@ -230,14 +235,6 @@ public partial class GameManager
             {
                 yield return null;
             }
-        }
-    }
-
-    private void ModifyIfChanged(InGameCardBase _Card, DurabilitiesTypes _Type, float _Amount, bool _Feedback, List<CoroutineController> _Changes)
-    {
-        if (_Amount != 0f)
-        {
-            this.StartCoroutineInto(_Card.ModifyDurability(_Type, _Amount, _Feedback), _Changes);
         }
     }
 

@@ -71,14 +71,10 @@ public partial class GameManager
         stand.Environment = _Cooker.Environment;
         stand.PrevEnvironment = _Cooker.PrevEnvironment;
         stand.PrevEnvTravelIndex = _Cooker.PrevEnvTravelIndex;
-        stand.CurrentSpoilage = _Cooker.CurrentSpoilage;
-        stand.CurrentUsageDurability = _Cooker.CurrentUsageDurability;
-        stand.CurrentFuel = _Cooker.CurrentFuel;
-        stand.CurrentProgress = _Cooker.CurrentProgress;
-        stand.CurrentSpecial1 = _Cooker.CurrentSpecial1;
-        stand.CurrentSpecial2 = _Cooker.CurrentSpecial2;
-        stand.CurrentSpecial3 = _Cooker.CurrentSpecial3;
-        stand.CurrentSpecial4 = _Cooker.CurrentSpecial4;
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            gauge.Value(stand) = gauge.Value(_Cooker);
+        }
         return stand;
     }
 

@@ -123,31 +123,84 @@ public partial class GameManager
                 objective.CheckForCompletion(false);
             }
         }
+        if (!IsInitializing || AutoSolveEvents)
+        {
+            CheckCardUnlocks();
+        }
         if (!PerformingObjectiveActions && ObjectiveActionsQueue.Count > 0)
         {
             StartRoutine(PerformObjectiveActions());
         }
     }
 
-    // The queued completion and unlock actions, one after the other, each once no other action runs.
+    /// <summary>The cards that unlock when their conditions hold, with those conditions.</summary>
+    public readonly List<CardUnlockConditions> UnlockableCards = new();
+
+    /// <summary>Set while a game is being built.</summary>
+    public bool IsInitializing { get; set; }
+
+    // A card whose conditions hold is queued once for its unlock action; an unlocked improvement missing from the
+    // explored place is given again.
+    private void CheckCardUnlocks()
+    {
+        foreach (CardUnlockConditions entry in UnlockableCards)
+        {
+            CardData? card = entry?.UnlockedCard;
+            if (card == null)
+            {
+                continue;
+            }
+            bool improvement = card.CardType == CardTypes.EnvImprovement;
+            if (!improvement && entry!.IsUnlocked())
+            {
+                continue;
+            }
+            if (improvement)
+            {
+                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard!.CardModel : null;
+                if (place == null || !place.HasImprovement(card) || CardIsOnBoard(card, true, true, false, false) || !CurrentEnvironmentCard.Present()
+                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard!.CardModel))
+                {
+                    continue;
+                }
+            }
+            if (!entry!.CheckForCompletion() && !(improvement && entry.IsUnlocked()))
+            {
+                continue;
+            }
+            if (CardsAboutToBeUnlocked.Contains(card))
+            {
+                continue;
+            }
+            CardAction? unlock = entry.UnlockAction;
+            if (unlock != null)
+            {
+                CardsAboutToBeUnlocked.Add(card);
+                ObjectiveActionsQueue.Add(unlock);
+            }
+        }
+    }
+
+    // The queued completion and unlock actions, all started before any is awaited; the queue is emptied after.
     private IEnumerator PerformObjectiveActions()
     {
         PerformingObjectiveActions = true;
         try
         {
-            while (ObjectiveActionsQueue.Count > 0)
+            List<CoroutineController> started = new();
+            for (int i = 0; i < ObjectiveActionsQueue.Count; i++)
             {
-                while (PerformingAction)
+                if (ObjectiveActionsQueue[i] != null)
                 {
-                    yield return null;
-                }
-                CardAction action = ObjectiveActionsQueue[0];
-                ObjectiveActionsQueue.RemoveAt(0);
-                if (action != null)
-                {
-                    yield return PerformActionAsEnumerator(action, null, false);
+                    this.StartCoroutineInto(PerformActionAsEnumerator(ObjectiveActionsQueue[i], null, AutoSolveEvents), started);
                 }
             }
+            while (CoroutineController.WaitForControllerList(started))
+            {
+                yield return null;
+            }
+            ObjectiveActionsQueue.Clear();
+            CardsAboutToBeUnlocked.Clear();
         }
         finally
         {

@@ -65,10 +65,7 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineInto(ChangeCardDurabilities(card, card.CurrentSpoilageRate * _TimePoints, card.CurrentUsageRate * _TimePoints,
-                card.CurrentFuelRate * _TimePoints, card.CurrentConsumableRate * _TimePoints, card.CurrentEvaporationRate * _TimePoints,
-                card.CurrentSpecial1Rate * _TimePoints, card.CurrentSpecial2Rate * _TimePoints, card.CurrentSpecial3Rate * _TimePoints,
-                card.CurrentSpecial4Rate * _TimePoints, !catchingUp), rates);
+            this.StartCoroutineInto(ChangeCardDurabilities(card, g => card.CurrentRate(g.Type) * _TimePoints, !catchingUp), rates);
         }
         while (CoroutineController.WaitForControllerList(rates))
         {

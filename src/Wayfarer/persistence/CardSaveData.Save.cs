@@ -21,15 +21,10 @@ public partial class CardSaveData
         IgnoreBaseRow = _Card.IgnoreBaseRow;
         IsPinned = _Card.IsPinned;
         SlotInformation = _Card.SavedSlotAddress;
-        Spoilage = _Card.CurrentSpoilage;
-        Usage = _Card.CurrentUsageDurability;
-        Fuel = _Card.CurrentFuel;
-        ConsumableCharges = _Card.CurrentProgress;
-        LiquidQuantity = _Card.CurrentLiquidQuantity;
-        Special1 = _Card.CurrentSpecial1;
-        Special2 = _Card.CurrentSpecial2;
-        Special3 = _Card.CurrentSpecial3;
-        Special4 = _Card.CurrentSpecial4;
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            gauge.Saved(this) = gauge.Value(_Card);
+        }
         CollectionUses = new List<CollectionDropsSaveData>();
         foreach (KeyValuePair<string, Int2> uses in _Card.DroppedCollections)
         {
@@ -45,21 +40,7 @@ public partial class CardSaveData
     }
 
     /// <summary>The nine saved gauges as transferred values, all eight optional values active.</summary>
-    public TransferedDurabilities GetDurabilities()
-    {
-        return new TransferedDurabilities
-        {
-            Spoilage = new OptionalFloatValue(true, Spoilage),
-            Usage = new OptionalFloatValue(true, Usage),
-            Fuel = new OptionalFloatValue(true, Fuel),
-            ConsumableCharges = new OptionalFloatValue(true, ConsumableCharges),
-            Liquid = LiquidQuantity,
-            Special1 = new OptionalFloatValue(true, Special1),
-            Special2 = new OptionalFloatValue(true, Special2),
-            Special3 = new OptionalFloatValue(true, Special3),
-            Special4 = new OptionalFloatValue(true, Special4),
-        };
-    }
+    public TransferedDurabilities GetDurabilities() => CardGauge.Snapshot(g => g.Saved(this));
 }
 
 public partial class InGameRefCardSaveData

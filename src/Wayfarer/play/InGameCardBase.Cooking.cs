@@ -6,8 +6,7 @@ namespace Wayfarer;
 public partial class InGameCardBase
 {
     // The cooker's gauges allow cooking now.
-    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(CurrentSpoilage, CurrentUsageDurability,
-        CurrentFuel, CurrentProgress, CurrentSpecial1, CurrentSpecial2, CurrentSpecial3, CurrentSpecial4, CardModel);
+    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(g => g.Value(this), CardModel);
 
     /// <summary>Not pinned, something to cook, and the cooker's gauges do not allow it.</summary>
     public bool CookingIsPaused => !IsPinned && CookingCards.Count > 0 && !CookingConditionsHold;

@@ -7,103 +7,34 @@ public partial class InGameCardBase
 {
     private const float FullEmptyMargin = 0.0001f;
 
-    // The gauges that have a definition, in the order their actions run.
-    internal static readonly DurabilitiesTypes[] ActionGauges =
-    [
-        DurabilitiesTypes.Spoilage, DurabilitiesTypes.Usage, DurabilitiesTypes.Fuel, DurabilitiesTypes.Progress,
-        DurabilitiesTypes.Special1, DurabilitiesTypes.Special2, DurabilitiesTypes.Special3, DurabilitiesTypes.Special4,
-    ];
-
     /// <summary>The definition of a gauge; none for the liquid quantity or without a definition.</summary>
-    public DurabilityStat? GetDurabilityStat(DurabilitiesTypes _Type)
-    {
-        if (CardModel == null)
-        {
-            return null;
-        }
-        return _Type switch
-        {
-            DurabilitiesTypes.Spoilage => CardModel.SpoilageTime,
-            DurabilitiesTypes.Usage => CardModel.UsageDurability,
-            DurabilitiesTypes.Fuel => CardModel.FuelCapacity,
-            DurabilitiesTypes.Progress => CardModel.Progress,
-            DurabilitiesTypes.Special1 => CardModel.SpecialDurability1,
-            DurabilitiesTypes.Special2 => CardModel.SpecialDurability2,
-            DurabilitiesTypes.Special3 => CardModel.SpecialDurability3,
-            DurabilitiesTypes.Special4 => CardModel.SpecialDurability4,
-            _ => null,
-        };
-    }
+    public DurabilityStat? GetDurabilityStat(DurabilitiesTypes _Type) => CardGauge.Of(_Type).DefinitionOf(CardModel);
 
     /// <summary>The current value of a gauge.</summary>
-    public ref float GaugeValue(DurabilitiesTypes _Type)
-    {
-        switch (_Type)
-        {
-            case DurabilitiesTypes.Spoilage: return ref CurrentSpoilage;
-            case DurabilitiesTypes.Usage: return ref CurrentUsageDurability;
-            case DurabilitiesTypes.Fuel: return ref CurrentFuel;
-            case DurabilitiesTypes.Progress: return ref CurrentProgress;
-            case DurabilitiesTypes.Liquid: return ref CurrentLiquidQuantity;
-            case DurabilitiesTypes.Special1: return ref CurrentSpecial1;
-            case DurabilitiesTypes.Special2: return ref CurrentSpecial2;
-            case DurabilitiesTypes.Special3: return ref CurrentSpecial3;
-            default: return ref CurrentSpecial4;
-        }
-    }
+    public ref float GaugeValue(DurabilitiesTypes _Type) => ref CardGauge.Of(_Type).Value(this);
 
-    internal ref float BaseRate(DurabilitiesTypes _Type)
-    {
-        switch (_Type)
-        {
-            case DurabilitiesTypes.Spoilage: return ref BaseSpoilageRate;
-            case DurabilitiesTypes.Usage: return ref BaseUsageRate;
-            case DurabilitiesTypes.Fuel: return ref BaseFuelRate;
-            case DurabilitiesTypes.Progress: return ref BaseConsumableRate;
-            case DurabilitiesTypes.Liquid: return ref BaseEvaporationRate;
-            case DurabilitiesTypes.Special1: return ref BaseSpecial1Rate;
-            case DurabilitiesTypes.Special2: return ref BaseSpecial2Rate;
-            case DurabilitiesTypes.Special3: return ref BaseSpecial3Rate;
-            default: return ref BaseSpecial4Rate;
-        }
-    }
+    internal ref float BaseRate(DurabilitiesTypes _Type) => ref CardGauge.Of(_Type).BaseRate(this);
 
+    /// <summary>The pending full action of a gauge; the liquid has none.</summary>
     internal ref bool FullFlag(DurabilitiesTypes _Type)
     {
-        switch (_Type)
+        CardGauge gauge = CardGauge.Of(_Type);
+        if (gauge.Full == null)
         {
-            case DurabilitiesTypes.Spoilage: return ref SpoilFull;
-            case DurabilitiesTypes.Usage: return ref UsageFull;
-            case DurabilitiesTypes.Fuel: return ref FuelFull;
-            case DurabilitiesTypes.Progress: return ref ProgressFull;
-            case DurabilitiesTypes.Special1: return ref Special1Full;
-            case DurabilitiesTypes.Special2: return ref Special2Full;
-            case DurabilitiesTypes.Special3: return ref Special3Full;
-            default: return ref Special4Full;
+            throw new ArgumentException("The liquid quantity has no full action.", nameof(_Type));
         }
+        return ref gauge.Full(this);
     }
 
-    internal ref bool EmptyFlag(DurabilitiesTypes _Type)
-    {
-        switch (_Type)
-        {
-            case DurabilitiesTypes.Spoilage: return ref SpoilEmpty;
-            case DurabilitiesTypes.Usage: return ref UsageEmpty;
-            case DurabilitiesTypes.Fuel: return ref FuelEmpty;
-            case DurabilitiesTypes.Progress: return ref ProgressEmpty;
-            case DurabilitiesTypes.Special1: return ref Special1Empty;
-            case DurabilitiesTypes.Special2: return ref Special2Empty;
-            case DurabilitiesTypes.Special3: return ref Special3Empty;
-            default: return ref Special4Empty;
-        }
-    }
+    /// <summary>The pending empty action of a gauge; for the liquid, that it ran out.</summary>
+    internal ref bool EmptyFlag(DurabilitiesTypes _Type) => ref CardGauge.Of(_Type).Empty(this);
 
     internal void ClearDurabilityFlags()
     {
-        foreach (DurabilitiesTypes type in ActionGauges)
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            FullFlag(type) = false;
-            EmptyFlag(type) = false;
+            gauge.Full!(this) = false;
+            gauge.Empty(this) = false;
         }
     }
 
@@ -114,47 +45,25 @@ public partial class InGameCardBase
         {
             return false;
         }
-        return CardModel.CookingConditions.CanCook(CurrentSpoilage, CurrentUsageDurability, CurrentFuel, CurrentProgress,
-            CurrentSpecial1, CurrentSpecial2, CurrentSpecial3, CurrentSpecial4, CardModel);
+        return CookingConditionsHold;
     }
-
-    private static float CookingExtra(in CookingConditions _Cooking, DurabilitiesTypes _Type) => _Type switch
-    {
-        DurabilitiesTypes.Spoilage => _Cooking.ExtraSpoilageRate,
-        DurabilitiesTypes.Usage => _Cooking.ExtraUsageRate,
-        DurabilitiesTypes.Fuel => _Cooking.ExtraFuelRate,
-        DurabilitiesTypes.Progress => _Cooking.ExtraProgressRate,
-        DurabilitiesTypes.Special1 => _Cooking.ExtraSpecial1Rate,
-        DurabilitiesTypes.Special2 => _Cooking.ExtraSpecial2Rate,
-        DurabilitiesTypes.Special3 => _Cooking.ExtraSpecial3Rate,
-        DurabilitiesTypes.Special4 => _Cooking.ExtraSpecial4Rate,
-        _ => 0f,
-    };
-
-    private static OptionalFloatValue? CounterModifier(in LocalCounterEffect _Effect, DurabilitiesTypes _Type) => _Type switch
-    {
-        DurabilitiesTypes.Spoilage => _Effect.SpoilageRateModifier,
-        DurabilitiesTypes.Usage => _Effect.UsageRateModifier,
-        DurabilitiesTypes.Fuel => _Effect.FuelRateModifier,
-        DurabilitiesTypes.Progress => _Effect.ConsumableChargesModifier,
-        DurabilitiesTypes.Special1 => _Effect.Special1RateModifier,
-        DurabilitiesTypes.Special2 => _Effect.Special2RateModifier,
-        DurabilitiesTypes.Special3 => _Effect.Special3RateModifier,
-        DurabilitiesTypes.Special4 => _Effect.Special4RateModifier,
-        _ => null,
-    };
 
     // Base rate, plus the cooking extra while cooking, the active local counters' modifiers and the equipped bonus.
     private float GaugeRate(DurabilitiesTypes _Type)
     {
-        float rate = BaseRate(_Type);
+        CardGauge gauge = CardGauge.Of(_Type);
+        if (gauge.IsLiquid)
+        {
+            throw new ArgumentException("The liquid quantity has its own rate.", nameof(_Type));
+        }
+        float rate = gauge.BaseRate(this);
         if (CardModel == null)
         {
             return rate;
         }
         if (IsCooking())
         {
-            rate += CookingExtra(CardModel.CookingConditions, _Type);
+            rate += gauge.CookingExtra!(CardModel.CookingConditions);
         }
         if (CardModel.LocalCounterEffects != null)
         {
@@ -162,7 +71,7 @@ public partial class InGameCardBase
             {
                 if (effect.IsActive(this))
                 {
-                    OptionalFloatValue? mod = CounterModifier(effect, _Type);
+                    OptionalFloatValue? mod = gauge.CounterModifier!(effect);
                     rate += mod is not null && mod ? mod.FloatValue : 0f;
                 }
             }
@@ -170,10 +79,14 @@ public partial class InGameCardBase
         GraphicsManager? board = GraphicsManager.Instance;
         if (board != null && board.CharacterWindow != null && board.CharacterWindow.HasCardEquipped(this))
         {
-            rate += GetDurabilityStat(_Type)?.ExtraRateWhenEquipped ?? 0f;
+            rate += gauge.DefinitionOf(CardModel)?.ExtraRateWhenEquipped ?? 0f;
         }
         return rate;
     }
+
+    /// <summary>The rate a gauge changes by per daytime point; for the liquid, its evaporation.</summary>
+    public float CurrentRate(DurabilitiesTypes _Type) =>
+        CardGauge.Of(_Type).IsLiquid ? CurrentEvaporationRate : GaugeRate(_Type);
 
     public float CurrentSpoilageRate => GaugeRate(DurabilitiesTypes.Spoilage);
     public float CurrentUsageRate => GaugeRate(DurabilitiesTypes.Usage);
@@ -219,11 +132,12 @@ public partial class InGameCardBase
         {
             return 0f;
         }
-        DurabilityStat? stat = GetDurabilityStat(_Type);
-        ref float value = ref GaugeValue(_Type);
+        CardGauge gauge = CardGauge.Of(_Type);
+        DurabilityStat? stat = gauge.DefinitionOf(CardModel);
+        ref float value = ref gauge.Value(this);
         float old = value;
         float raw = old + _Amt;
-        if (_Type == DurabilitiesTypes.Liquid)
+        if (gauge.IsLiquid)
         {
             if (!IsLiquid)
             {
@@ -243,22 +157,22 @@ public partial class InGameCardBase
         }
         float shown = value - old;
         ShowDurabilityChange(_Type, stat, shown, raw, _Feedback);
-        if (_Type == DurabilitiesTypes.Liquid)
+        if (gauge.IsLiquid)
         {
             if (raw <= FullEmptyMargin)
             {
-                LiquidEmpty = true;
+                gauge.Empty(this) = true;
             }
             return shown;
         }
         float max = stat!.Max;
         if (stat.HasActionOnFull && raw >= max - FullEmptyMargin && (old < max || stat.OnFull.DestroysReceivingCard))
         {
-            FullFlag(_Type) = true;
+            gauge.Full!(this) = true;
         }
         if (raw <= FullEmptyMargin && stat.HasActionOnZero && (old > 0f || stat.OnZero.DestroysReceivingCard))
         {
-            EmptyFlag(_Type) = true;
+            gauge.Empty(this) = true;
         }
         return shown;
     }
@@ -294,22 +208,23 @@ public partial class InGameCardBase
             ClearDurabilityFlags();
             yield break;
         }
-        for (int i = 0; i < ActionGauges.Length; i++)
+        for (int i = 0; i < CardGauge.Defined.Count; i++)
         {
             if (i > 0 && Destroyed)
             {
                 yield break;
             }
-            DurabilitiesTypes type = ActionGauges[i];
+            CardGauge gauge = CardGauge.Defined[i];
+            DurabilitiesTypes type = gauge.Type;
             bool full;
-            if (FullFlag(type))
+            if (gauge.Full!(this))
             {
-                FullFlag(type) = false;
+                gauge.Full!(this) = false;
                 full = true;
             }
-            else if (EmptyFlag(type))
+            else if (gauge.Empty(this))
             {
-                EmptyFlag(type) = false;
+                gauge.Empty(this) = false;
                 full = false;
             }
             else
@@ -376,15 +291,7 @@ public partial class InGameCardBase
         {
             return null;
         }
-        return _Type switch
-        {
-            DurabilitiesTypes.Spoilage => _OnFull ? sm.DefaultSpoilageFull : sm.DefaultSpoilageOnZero,
-            DurabilitiesTypes.Usage => _OnFull ? sm.DefaultUsageFull : sm.DefaultUsageOnZero,
-            DurabilitiesTypes.Fuel => _OnFull ? sm.DefaultFuelFull : sm.DefaultFuelOnZero,
-            DurabilitiesTypes.Progress => _OnFull ? sm.DefaultProgressFull : sm.DefaultProgressOnZero,
-            DurabilitiesTypes.Liquid => null,
-            _ => _OnFull ? sm.DefaultSpecialDurabilityFull : sm.DefaultSpecialDurabilityOnZero,
-        };
+        return CardGauge.Of(_Type).Sound(sm, _OnFull);
     }
 
     /// <summary>The floating text of a gauge event, possibly empty.</summary>
@@ -403,32 +310,11 @@ public partial class InGameCardBase
             case CardNotifications.DontNotify:
                 return "";
         }
-        return _Type switch
-        {
-            DurabilitiesTypes.Spoilage => _OnFull ? LocalizedString.DefaultSpoilageFull(this) : LocalizedString.DefaultSpoilageOnZero(this),
-            DurabilitiesTypes.Usage => _OnFull ? LocalizedString.DefaultUsageFull(this) : LocalizedString.DefaultUsageOnZero(this),
-            DurabilitiesTypes.Fuel => _OnFull ? LocalizedString.DefaultFuelFull(this) : LocalizedString.DefaultFuelOnZero(this),
-            DurabilitiesTypes.Progress => _OnFull ? LocalizedString.DefaultProgressFull(this) : LocalizedString.DefaultProgressOnZero(this),
-            _ => "",
-        };
+        return CardGauge.Of(_Type).DefaultText(this, _OnFull);
     }
 
     /// <summary>A snapshot of the nine gauges, all eight optional values active.</summary>
-    public TransferedDurabilities GetDurabilities()
-    {
-        return new TransferedDurabilities
-        {
-            Spoilage = new OptionalFloatValue(true, CurrentSpoilage),
-            Usage = new OptionalFloatValue(true, CurrentUsageDurability),
-            Fuel = new OptionalFloatValue(true, CurrentFuel),
-            ConsumableCharges = new OptionalFloatValue(true, CurrentProgress),
-            Liquid = CurrentLiquidQuantity,
-            Special1 = new OptionalFloatValue(true, CurrentSpecial1),
-            Special2 = new OptionalFloatValue(true, CurrentSpecial2),
-            Special3 = new OptionalFloatValue(true, CurrentSpecial3),
-            Special4 = new OptionalFloatValue(true, CurrentSpecial4),
-        };
-    }
+    public TransferedDurabilities GetDurabilities() => CardGauge.Snapshot(g => g.Value(this));
 
     public float DurabilityScore() => DurabilityScore(1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f);
 
@@ -444,9 +330,9 @@ public partial class InGameCardBase
         }
         float score = 0f;
         float[] mods = [_SpoilageMod, _UsageMod, _FuelMod, _ProgressMod, _Special1Mod, _Special2Mod, _Special3Mod, _Special4Mod];
-        for (int i = 0; i < ActionGauges.Length; i++)
+        for (int i = 0; i < CardGauge.Defined.Count; i++)
         {
-            DurabilitiesTypes type = ActionGauges[i];
+            DurabilitiesTypes type = CardGauge.Defined[i].Type;
             if (mods[i] == 0f || !Defined(type))
             {
                 continue;

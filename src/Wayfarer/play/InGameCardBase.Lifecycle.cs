@@ -213,13 +213,13 @@ public partial class InGameCardBase
         }
 
         // Gauges: the definition's values and rates, then the transferred or saved ones.
-        foreach (DurabilitiesTypes type in ActionGauges)
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            DurabilityStat? stat = GetDurabilityStat(type);
+            DurabilityStat? stat = gauge.DefinitionOf(model);
             if (stat is not null && stat)
             {
-                GaugeValue(type) = stat.FloatValue;
-                BaseRate(type) = stat.RatePerDaytimePoint;
+                gauge.Value(this) = stat.FloatValue;
+                gauge.BaseRate(this) = stat.RatePerDaytimePoint;
             }
         }
         if (model.CardType == CardTypes.Liquid)
@@ -228,14 +228,10 @@ public partial class InGameCardBase
         }
         if (_TransferedDurabilities != null)
         {
-            ApplyTransferred(DurabilitiesTypes.Spoilage, _TransferedDurabilities.Spoilage);
-            ApplyTransferred(DurabilitiesTypes.Usage, _TransferedDurabilities.Usage);
-            ApplyTransferred(DurabilitiesTypes.Fuel, _TransferedDurabilities.Fuel);
-            ApplyTransferred(DurabilitiesTypes.Progress, _TransferedDurabilities.ConsumableCharges);
-            ApplyTransferred(DurabilitiesTypes.Special1, _TransferedDurabilities.Special1);
-            ApplyTransferred(DurabilitiesTypes.Special2, _TransferedDurabilities.Special2);
-            ApplyTransferred(DurabilitiesTypes.Special3, _TransferedDurabilities.Special3);
-            ApplyTransferred(DurabilitiesTypes.Special4, _TransferedDurabilities.Special4);
+            foreach (CardGauge gauge in CardGauge.Defined)
+            {
+                ApplyTransferred(gauge, gauge.Transferred!(_TransferedDurabilities));
+            }
             if (model.CardType == CardTypes.Liquid)
             {
                 CurrentLiquidQuantity = Math.Clamp(_TransferedDurabilities.Liquid, 0f, Math.Max(0f, CurrentMaxLiquidQuantity));
@@ -392,14 +388,14 @@ public partial class InGameCardBase
         Initialized = true;
     }
 
-    private void ApplyTransferred(DurabilitiesTypes _Type, OptionalFloatValue? _Value)
+    private void ApplyTransferred(CardGauge _Gauge, OptionalFloatValue? _Value)
     {
-        DurabilityStat? stat = GetDurabilityStat(_Type);
+        DurabilityStat? stat = _Gauge.DefinitionOf(CardModel);
         if (_Value is null || !_Value || stat is null || !stat)
         {
             return;
         }
-        GaugeValue(_Type) = Math.Clamp(_Value.FloatValue, 0f, Math.Max(0f, stat.Max));
+        _Gauge.Value(this) = Math.Clamp(_Value.FloatValue, 0f, Math.Max(0f, stat.Max));
     }
 
     // The cards this cooker's recipes can produce, for telling cooked content apart.
@@ -656,10 +652,10 @@ public partial class InGameCardBase
         TravelCardIndex = 0;
         PrevEnvTravelIndex = 0;
         Clicks = 0;
-        foreach (DurabilitiesTypes type in Enum.GetValues<DurabilitiesTypes>())
+        foreach (CardGauge gauge in CardGauge.All)
         {
-            GaugeValue(type) = 0f;
-            BaseRate(type) = 0f;
+            gauge.Value(this) = 0f;
+            gauge.BaseRate(this) = 0f;
         }
         ActionHoldTimer = 0f;
         LastAlivePosition = Vector3.Zero;
@@ -688,6 +684,8 @@ public partial class InGameCardBase
         CurrentStatModifiers.Clear();
         DroppedCollections.Clear();
         PassiveEffects.Clear();
+        LiquidRateGifts.Clear();
+        Incarnation++;
         CookingResultsList?.Clear();
 
         if (ActionPulse != null && ActionPulse.IsActive)

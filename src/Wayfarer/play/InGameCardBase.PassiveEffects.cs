@@ -250,22 +250,21 @@ public partial class InGameCardBase
 
     private void ShiftRates(PassiveEffect _Effect, float _Sign)
     {
-        CardData model = CardModel!;
-        Shift(ref BaseSpoilageRate, model.SpoilageTime, _Effect.SpoilageRateModifier, _Sign);
-        Shift(ref BaseUsageRate, model.UsageDurability, _Effect.UsageRateModifier, _Sign);
-        Shift(ref BaseFuelRate, model.FuelCapacity, _Effect.FuelRateModifier, _Sign);
-        Shift(ref BaseConsumableRate, model.Progress, _Effect.ConsumableChargesModifier, _Sign);
-        Shift(ref BaseSpecial1Rate, model.SpecialDurability1, _Effect.Special1RateModifier, _Sign);
-        Shift(ref BaseSpecial2Rate, model.SpecialDurability2, _Effect.Special2RateModifier, _Sign);
-        Shift(ref BaseSpecial3Rate, model.SpecialDurability3, _Effect.Special3RateModifier, _Sign);
-        Shift(ref BaseSpecial4Rate, model.SpecialDurability4, _Effect.Special4RateModifier, _Sign);
-        if (IsLiquid)
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            BaseEvaporationRate += _Sign * _Effect.LiquidRateModifier;
+            OptionalFloatValue? modifier = gauge.EffectModifier!(_Effect);
+            if (GaugeDefined(gauge.DefinitionOf(CardModel)) && modifier is not null && modifier)
+            {
+                gauge.BaseRate(this) += _Sign * modifier.FloatValue;
+            }
         }
-        else if (ContainedLiquid.Present())
+        if (_Sign > 0f)
         {
-            ContainedLiquid!.BaseEvaporationRate += _Sign * _Effect.LiquidRateModifier;
+            GiveLiquidRate(_Effect);
+        }
+        else
+        {
+            TakeBackLiquidRate(_Effect);
         }
         if (IsInventoryCard && !IsLegacyInventory)
         {
@@ -273,11 +272,40 @@ public partial class InGameCardBase
         }
     }
 
-    private void Shift(ref float _Rate, DurabilityStat? _Gauge, OptionalFloatValue? _Modifier, float _Sign)
+    // The liquid-rate modifier goes to this liquid, or to the liquid this container holds now; an empty container gives
+    // it to nobody. Each gift is noted so that its cancel reaches the same card even after the container's liquid changed.
+    private void GiveLiquidRate(PassiveEffect _Effect)
     {
-        if (GaugeDefined(_Gauge) && _Modifier is not null && _Modifier)
+        InGameCardBase? receiver = IsLiquid ? this : ContainedLiquid.Present() ? ContainedLiquid : null;
+        if (receiver == null || _Effect.LiquidRateModifier == 0f)
         {
-            _Rate += _Sign * _Modifier.FloatValue;
+            return;
+        }
+        receiver.BaseEvaporationRate += _Effect.LiquidRateModifier;
+        if (!LiquidRateGifts.TryGetValue(_Effect.EffectName, out List<LiquidRateGift>? gifts))
+        {
+            gifts = new List<LiquidRateGift>();
+            LiquidRateGifts[_Effect.EffectName] = gifts;
+        }
+        gifts.Add(new LiquidRateGift(receiver, receiver.Incarnation, _Effect.LiquidRateModifier));
+    }
+
+    // Takes back the latest gift of the effect, from the card that got it while that card is still the same use of it.
+    private void TakeBackLiquidRate(PassiveEffect _Effect)
+    {
+        if (!LiquidRateGifts.TryGetValue(_Effect.EffectName, out List<LiquidRateGift>? gifts) || gifts.Count == 0)
+        {
+            return;
+        }
+        LiquidRateGift gift = gifts[^1];
+        gifts.RemoveAt(gifts.Count - 1);
+        if (gifts.Count == 0)
+        {
+            LiquidRateGifts.Remove(_Effect.EffectName);
+        }
+        if (gift.Card.Present() && gift.Card.Incarnation == gift.Incarnation)
+        {
+            gift.Card.BaseEvaporationRate -= gift.Amount;
         }
     }
 
@@ -597,3 +625,6 @@ public partial class InGameCardBase
         return !independent.InBackground && ReferenceEquals(Environment, _AsCard.Environment);
     }
 }
+
+/// <summary>A liquid-rate change one applied passive effect gave to one liquid card.</summary>
+internal readonly record struct LiquidRateGift(InGameCardBase Card, int Incarnation, float Amount);

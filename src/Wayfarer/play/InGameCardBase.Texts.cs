@@ -80,6 +80,11 @@ public partial class InGameCardBase
         }
     }
 
+    /// <summary>A plain pile card (an item or base card that piles and holds no inventory) in a slot that takes pins.</summary>
+    public bool CanBePinned => CardModel != null && CardModel.CanPile
+        && (CardModel.CardType == CardTypes.Item || CardModel.CardType == CardTypes.Base)
+        && !IsInventoryCard && CurrentSlot is { CanPin: true };
+
     public bool IsPulsing => ActionPulse != null && ActionPulse.IsPlaying;
 
     public bool IsTimeAnimated => TimeAnimation != null && TimeAnimation.IsPlaying;

@@ -99,7 +99,7 @@ public partial class InGameCardBase : TooltipProvider
     internal bool Special4Full;
     internal bool Special4Empty;
     /// <summary>The liquid ran out; the game controller then performs the evaporation action.</summary>
-    public bool LiquidEmpty { get; set; }
+    public bool LiquidEmpty;
     /// <summary>The rate pass leaves the gauges alone while set.</summary>
     public bool IgnoreTickDurabilityChanges;
 
@@ -131,6 +131,11 @@ public partial class InGameCardBase : TooltipProvider
     // Passive effects.
     public Dictionary<string, PassiveEffect> PassiveEffects = new();
     internal List<PassiveEffect> ExternalPassiveEffects = new();
+    // What each applied passive effect added to a liquid's evaporation rate, by effect name, one entry per applied stack,
+    // so that a cancel takes it back from the very card that received it.
+    private readonly Dictionary<string, List<LiquidRateGift>> LiquidRateGifts = new();
+    /// <summary>Counts the card's uses from the pool, so that a record about an earlier use is not applied to a later one.</summary>
+    internal int Incarnation;
     internal List<string> ExternalEffectsIDs = new();
     internal List<StatModifier> CurrentStatModifiers = new();
 
@@ -206,14 +211,21 @@ public partial class InGameCardBase : TooltipProvider
         }
     }
 
-    public float CurrentSpoilagePercent => GaugePercent(CardModel?.SpoilageTime, CurrentSpoilage);
-    public float CurrentUsagePercent => GaugePercent(CardModel?.UsageDurability, CurrentUsageDurability);
-    public float CurrentFuelPercent => GaugePercent(CardModel?.FuelCapacity, CurrentFuel);
-    public float CurrentProgressPercent => GaugePercent(CardModel?.Progress, CurrentProgress);
-    public float CurrentSpecial1Percent => GaugePercent(CardModel?.SpecialDurability1, CurrentSpecial1);
-    public float CurrentSpecial2Percent => GaugePercent(CardModel?.SpecialDurability2, CurrentSpecial2);
-    public float CurrentSpecial3Percent => GaugePercent(CardModel?.SpecialDurability3, CurrentSpecial3);
-    public float CurrentSpecial4Percent => GaugePercent(CardModel?.SpecialDurability4, CurrentSpecial4);
+    public float CurrentSpoilagePercent => GaugePercent(DurabilitiesTypes.Spoilage);
+    public float CurrentUsagePercent => GaugePercent(DurabilitiesTypes.Usage);
+    public float CurrentFuelPercent => GaugePercent(DurabilitiesTypes.Fuel);
+    public float CurrentProgressPercent => GaugePercent(DurabilitiesTypes.Progress);
+    public float CurrentSpecial1Percent => GaugePercent(DurabilitiesTypes.Special1);
+    public float CurrentSpecial2Percent => GaugePercent(DurabilitiesTypes.Special2);
+    public float CurrentSpecial3Percent => GaugePercent(DurabilitiesTypes.Special3);
+    public float CurrentSpecial4Percent => GaugePercent(DurabilitiesTypes.Special4);
+
+    /// <summary>The gauge's value as a share of its maximum.</summary>
+    public float GaugePercent(DurabilitiesTypes _Type)
+    {
+        CardGauge gauge = CardGauge.Of(_Type);
+        return GaugePercent(gauge.DefinitionOf(CardModel), gauge.Value(this));
+    }
 
     // 0 without a definition; 1 for a gauge the card lacks or whose maximum is not positive (no division by 0).
     private float GaugePercent(DurabilityStat? _Gauge, float _Value)

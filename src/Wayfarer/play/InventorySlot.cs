@@ -99,7 +99,7 @@ public class InventorySlot
     /// <summary>The liquid held by the slot's live cards, in units of the given size.</summary>
     public float LiquidAmt(float _UnitValue)
     {
-        if (AllCards == null || AllCards.Count == 0 || ExtraMath.FloatIsEqual(_UnitValue, 0f))
+        if (AllCards == null || AllCards.Count == 0 || Mathx.Approximately(_UnitValue, 0f))
         {
             return 0f;
         }

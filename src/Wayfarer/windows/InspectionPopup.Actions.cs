@@ -67,5 +67,10 @@ public partial class InspectionPopup
         }
         ShownActionSet = null;
         SceneObject.SetActive(false);
+        GraphicsManager? board = GraphicsManager.Instance;
+        if (board != null && ReferenceEquals(board.CurrentInspectionPopup, this))
+        {
+            board.CurrentInspectionPopup = null;
+        }
     }
 }

@@ -151,10 +151,7 @@ public class MixerTests
         var clip = TestSound.Clip(TestSound.Sine(440, 0.5f, 44100));
         for (int i = 0; i < 8; i++) TestSound.Source(clip, s => { s.Loop = i % 2 == 0; s.Pitch = 0.5f + i * 0.25f; s.Output = i < 4 ? g : null; }).Play();
         var buffer = new float[4800 * 2];
-        audio.Render(buffer);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) audio.Render(buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => audio.Render(buffer), _Warmup: 100, _Measured: 20));
     }
 }

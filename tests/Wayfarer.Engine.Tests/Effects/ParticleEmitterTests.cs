@@ -447,10 +447,7 @@ public class ParticleEmitterTests
             x.ExternalForces.Add(field);
             x.RateOverDistance = 1;
         });
-        e.Simulate(2f, Dt);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        e.Simulate(2f, Dt);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(() => e.Simulate(Dt, Dt)));
         Assert.InRange(e.ParticleCount, 90, 130);
     }
 

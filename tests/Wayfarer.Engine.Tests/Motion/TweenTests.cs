@@ -279,12 +279,7 @@ public class TweenTests
         Tween.Sequence().Append(objs[2].RotateTo(new Vector3(0, 0, 30), 30f)).AppendCallback(() => { }).Join(Tween.To(() => f, v => f = v, 1f, 40f)).SetLoops(-1);
         host.Step(3);
         var module = host.Engine.Module<TweenModule>()!;
-        // Warm up past tiered compilation, which may allocate on this thread while it swaps code in.
-        for (int i = 0; i < 500; i++) module.AdvanceTweens();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) module.AdvanceTweens();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        Assert.Equal(0, SteadyState.AllocatedBytes(module.AdvanceTweens));
     }
 }
 

@@ -55,22 +55,8 @@ public class JsonTests
         public int Tag { readonly get => tag; set => tag = value; }
     }
 
-    static string[] Keys(string json)
-    {
-        using var doc = JsonDocument.Parse(json);
-        return doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
-    }
-
     [Fact]
-    public void WritesSavedFieldsInDeclarationOrderBaseFirst()
-    {
-        Assert.Equal(
-            ["BaseA", "secret", "BaseB", "Name", "Mood", "V2", "V3", "Cell", "Tint", "Child", "Children", "Numbers"],
-            Keys(Json.Write(new Record())));
-    }
-
-    [Fact]
-    public void WritesTheEncodings()
+    public void WritesSavedFieldsInDeclarationOrderBaseFirstWithTheirEncodings()
     {
         string json = Json.Write(new Record());
         Assert.Equal(

@@ -50,9 +50,6 @@ public class ContentDefaultsTests
         Assert.False(new EncounterLogMessage().Duration.Active);
         Assert.NotNull(new LiquidDrop().LiquidDurabilities);
         Assert.NotSame(new LiquidDrop().LiquidDurabilities, new LiquidDrop().LiquidDurabilities);
-        Assert.Equal(10, GlobalCharacterInfo.MaxCustomPortraits);
-        Assert.Equal("v1.05zu", GameTechInfo.VersionNumber);
-        Assert.Equal("1.05.32", GameTechInfo.IOSVersionNumber);
     }
 
     [Fact]

@@ -234,7 +234,9 @@ public class ActionPipelineTests
         bed.GM.PassDay();
         InspectionPopup options = bed.Board.CardInspectionPopup!;
         Assert.Same(bed.GM.TimeOptions, options.ShownActionSet);
+        Assert.Same(options, bed.Board.CurrentInspectionPopup);
         options.PickSetAction(0);
+        Assert.Null(bed.Board.CurrentInspectionPopup);
         Assert.True(GameManager.PerformingAction);
         Assert.Equal(GameStates.PLAYINGCARD, GameManager.CurrentState);
         bed.Host.Step(2);
@@ -323,17 +325,10 @@ public class ActionEndingsTests
         CardAction search = GameBed.Action("Search the reeds", 1);
         search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
 
-        search.CollectActionModifiers(null, null);
-        GameManager.PerformAction(search, null, false);
-        bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
+        bed.StartUntil(search, () => window.OngoingEncounter);
         Assert.Same(hound, window.CurrentEncounter!.EncounterModel);
         Assert.Equal(0, window.CurrentEncounter.CurrentRound);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-        Assert.DoesNotContain(bed.Performed, r => r.Action == search);
-
-        EncounterDriver.EscapeAndContinue(bed.Host, window);
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(() => EncounterDriver.EscapeAndContinue(bed.Host, window));
         Assert.Equal(search, bed.Performed[^1].Action);
     }
 
@@ -348,16 +343,40 @@ public class ActionEndingsTests
         CardAction cross = GameBed.Action("Cross the river", 1);
         cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("You reached the far bank.") };
 
-        cross.CollectActionModifiers(null, null);
-        GameManager.PerformAction(cross, null, false);
-        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 10f, GameBed.Frame);
+        bed.StartUntil(cross, () => EndgameMenu.IsVictory);
         Assert.Equal(("You reached the far bank.", 6, -1), (menu.Cause, menu.SunsEarned, menu.MoonsEarned));
         Assert.Equal(6, bed.Load.SaveData.Suns);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
+        bed.AssertHeldUntilClosed(menu.Close);
+        Assert.Single(bed.Performed);
+    }
+}
 
-        menu.Close();
-        bed.WaitForInput();
+public class ExtraChangesTests
+{
+    [Fact]
+    public void CardsDestroyedByAnActionAreListedAndTheActionWaitsForThePopup()
+    {
+        using GameBed bed = new GameBed();
+        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        popup.SetAsInstance(true);
+        popup.SceneObject.SetActive(false);
+        InGameCardBase first = bed.Add("Driftwood");
+        InGameCardBase second = bed.Add("Driftwood");
+        InGameCardBase flint = bed.Add("Flint");
+        CardAction flood = GameBed.Action("Flood", 1);
+        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
+        {
+            AffectedCards = [first.CardModel],
+            AppliesTo = RemoteDurabilityChanges.AllCardsOnBoard,
+            CardChanges = RemoteCardStateChanges.Destroy,
+        }];
+        flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
+
+        bed.StartUntil(flood, () => popup.IsShown);
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
+        Assert.True(first.Destroyed && second.Destroyed);
+        Assert.False(flint.Destroyed);
+        bed.AssertHeldUntilClosed(popup.Close);
         Assert.Single(bed.Performed);
     }
 }
@@ -401,3 +420,69 @@ public class ExplorationActionTests
         Assert.Null(exploration.ExplorationCard);
     }
 }
+
+public class ActionProgressionTests
+{
+    [Fact]
+    public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData shelter = bed.Pack.Get<CardData>("ReedShelter")!;
+        shelter.StatValues = [new StatSubObjective
+        {
+            StatCondition = new StatValueTrigger { Stat = spirits.StatModel, TriggerRange = new System.Numerics.Vector2(90f, 100f) },
+        }];
+        bed.GM.UnlockableCards.Add(new CardUnlockConditions(shelter, false));
+        CardAction sing = GameBed.Action("Sing", 1);
+        sing.InstantStatModifications = true;
+        sing.StatModifications = [GameBed.Change(spirits.StatModel!, 60f)];
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+
+        bed.Perform(sing);
+        Assert.True(bed.GM.PerformingObjectiveActions);
+        bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
+
+        ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");
+        Assert.Equal(LocalizedString.BlueprintUnlocked.DefaultText, unlock.Action!.ActionName.DefaultText);
+        Assert.Empty(bed.GM.ObjectiveActionsQueue);
+        Assert.Empty(bed.GM.CardsAboutToBeUnlocked);
+        Assert.False(bed.GM.PerformingObjectiveActions);
+
+        bed.Perform(GameBed.Action("Sit", 1));
+        bed.Host.Step(3);
+        Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
+    }
+}
+
+public class ExplorationProgressTests
+{
+    [Fact]
+    public void EachTickOfTheExploringActionExploresAndFiresTheResultsReached()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.ExplorationCard = beds;
+        window.ExplorationSlotCount = 4;
+        DismantleCardAction wade = beds.CardModel!.DismantleActions[0];
+        wade.CollectActionModifiers(beds, null);
+        window.ExplorationPerTick = wade.ExplorationValue / wade.TotalDaytimeCost;
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+
+        GameManager.PerformAction(wade, beds, false);
+        bed.Host.RunUntil(() => window.SelectingCards, 10f, GameBed.Frame);
+
+        Assert.Equal(0.25f, beds.ExplorationData!.CurrentExploration, 4);
+        Assert.Contains(window.ExplorationSlots.SelectMany(s => s), c => c.CardModel == flint);
+        Assert.True(beds.ExplorationData.ExplorationResults[0].Triggered);
+        Assert.False(beds.ExplorationData.ExplorationResults[1].Triggered);
+        window.ConfirmSelection();
+        bed.WaitForInput();
+        Assert.Equal(2, bed.GM.CurrentTickInfo.z);
+    }
+}
+

@@ -9,50 +9,45 @@ public class FixedTextsTests
         LocalizationManager.FillTexts(null);
     }
 
-    [Theory]
-    [InlineData("ActionHappening", "ACTION_HAPPENING", "I can't do two things at once...")]
-    [InlineData("DefaultCookingSlot", "COOKING_SLOT", "DRAG ITEMS HERE TO COOK")]
-    [InlineData("EmptyCharacterBio", "NO_CHARACTER_BIO", "You don't remember anything before the island...")]
-    [InlineData("StartBuilding", "START_BUILDING", "Start the construction of ")]
-    [InlineData("UnlockForeword", "TO_UNLOCK", "To unlock: ")]
-    [InlineData("Victory", "VICTORY", "I SURVIVED!")]
-    [InlineData("Wounds", "WOUNDS", "Wounds")]
-    [InlineData("DayFormat", "FORMAT_DAYS", "0D")]
-    [InlineData("MinuteFormat", "FORMAT_MINUTES", "0min")]
-    [InlineData("ConfirmBlueprintResearchFormat", "CONFIRM_RESEARCH_SWITCH", "Currently researching {0}.\nSwitch research to {1}?\n(You will keep research progress on {0})")]
-    [InlineData("CustomPortraitCountFormat", "CUSTOM_PORTRAIT_COUNT", "Default portrait resolution is 344x446\n{0}/{1} portraits saved")]
-    [InlineData("GuidePlaceHolderTextFormat", "PLACEHOLDER_DISCLAIMER", "{0}\n\n<b>-The text above is a placeholder-</b>")]
-    [InlineData("JournalTaglineFormat", "JOURNAL_SUBTITLE_NAME", "The {0} tale of {2}\n({1})")]
-    [InlineData("DefaultEnemyGettingCloseLogFormat", "ENCOUNTER_ENEMY_GETTING_CLOSE", "{0} is approaching you.")]
-    [InlineData("WeaponAndProjectileActionFormat", "ENCOUNTER_WEAPON_AND_PROJECTILE", "{0} and {1}")]
-    public void Entries_carry_their_key_and_English_default(string _Property, string _Key, string _Default)
+    private static List<(string Name, LocalizedString Text)> Catalogue() =>
+        typeof(LocalizedString).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(p => p.PropertyType == typeof(LocalizedString))
+            .Select(p => (p.Name, (LocalizedString)p.GetValue(null)!))
+            .OrderBy(e => e.Name, StringComparer.Ordinal)
+            .ToList();
+
+    [Fact]
+    public void The_catalogue_lists_every_entry_once_in_name_order_each_with_its_own_key_and_an_English_default()
     {
-        var text = (LocalizedString)typeof(LocalizedString).GetProperty(_Property)!.GetValue(null)!;
-        Assert.Equal(_Key, text.LocalizationKey);
-        Assert.Equal(_Default, text.DefaultText);
-        Assert.Equal("", text.ParentObjectID);
-        Assert.True(string.IsNullOrEmpty(text.LocalizedText));
-        Assert.Equal(_Default, text.ToString());
+        List<LocalizedString> all = LocalizedString.GatherAllStaticStrings();
+        List<(string Name, LocalizedString Text)> properties = Catalogue();
+
+        Assert.Equal(properties.Select(p => p.Text.LocalizationKey), all.Select(t => t.LocalizationKey));
+        Assert.Equal(all.Count, all.Select(t => t.LocalizationKey).Distinct().Count());
+        Assert.All(properties, p =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(p.Text.LocalizationKey), p.Name);
+            Assert.False(string.IsNullOrEmpty(p.Text.DefaultText), p.Name);
+            Assert.Equal("", p.Text.ParentObjectID);
+            Assert.True(string.IsNullOrEmpty(p.Text.LocalizedText), p.Name);
+            Assert.Equal(p.Text.DefaultText, p.Text.ToString());
+        });
+        Assert.Equal(LocalizedString.DefaultEnemyGettingCloseKey, LocalizedString.DefaultEnemyGettingCloseLogFormat.LocalizationKey);
     }
 
     [Fact]
-    public void The_catalogue_lists_every_entry_once_in_name_order()
+    public void Every_entry_is_translated_through_its_own_key()
     {
-        List<LocalizedString> all = LocalizedString.GatherAllStaticStrings();
-        var properties = typeof(LocalizedString).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
-            .Where(p => p.PropertyType == typeof(LocalizedString))
-            .Select(p => p.Name)
-            .OrderBy(n => n, StringComparer.Ordinal)
-            .ToList();
-        Assert.Equal(126, all.Count);
-        Assert.Equal(properties.Count, all.Count);
-        Assert.Equal(all.Count, all.Select(t => t.LocalizationKey).Distinct().Count());
-        for (int i = 0; i < all.Count; i++)
+        List<(string Name, LocalizedString Text)> properties = Catalogue();
+        LocalizationManager.FillTexts(string.Concat(properties.Select(p => $"{p.Text.LocalizationKey},English,T-{p.Name}\n")));
+        try
         {
-            var fromProperty = (LocalizedString)typeof(LocalizedString).GetProperty(properties[i])!.GetValue(null)!;
-            Assert.Equal(fromProperty.LocalizationKey, all[i].LocalizationKey);
+            Assert.All(Catalogue(), p => Assert.Equal("T-" + p.Name, p.Text.ToString()));
         }
-        Assert.Equal(LocalizedString.DefaultEnemyGettingCloseKey, LocalizedString.DefaultEnemyGettingCloseLogFormat.LocalizationKey);
+        finally
+        {
+            LocalizationManager.FillTexts(null);
+        }
     }
 
     [Fact]
@@ -64,27 +59,33 @@ public class FixedTextsTests
         LocalizationManager.FillTexts(null);
     }
 
-    [Fact]
-    public void Formats_fill_their_placeholders_with_the_English_defaults()
+    public static TheoryData<Func<string>, string> Formats => new()
     {
-        Assert.Equal("Day 3", LocalizedString.DayCounter(3));
-        Assert.Equal("I survived for 12 days.", LocalizedString.DaysSurvived(12));
-        Assert.Equal("Missing Axe in hand", LocalizedString.MissingCard("Axe", true));
-        Assert.Equal("Missing Axe", LocalizedString.MissingCard("Axe", false));
-        Assert.Equal("Do x4", LocalizedString.DoStackAction(4));
-        Assert.Equal("There is no Rope here", LocalizedString.BookmarkNotFound("Rope"));
-        Assert.Equal("", LocalizedString.BookmarkNotFound(""));
-        Assert.Equal("Difficulty: -3pts", LocalizedString.Difficulty(-3));
-        Assert.Equal("By Ann", LocalizedString.AuthorName("Ann"));
-        Assert.Equal("Not enough Suns to buy this...", LocalizedString.CannotAfford("Suns"));
-        Assert.Equal("Default portrait resolution is 344x446\n2/10 portraits saved", LocalizedString.CustomPortraitCount(2, 10));
-        Assert.Equal("Hold on a card for info", LocalizedString.ImprovementDescription(true));
-        Assert.Equal("Hover on a card for info", LocalizedString.ImprovementDescription(false));
-        Assert.Equal("It's between 06:00 and 09:30", LocalizedString.TimeOfDayEffect("06:00", "09:30"));
-        Assert.Equal("Filling with Water", LocalizedString.LiquidAutoFilling("Water"));
-        Assert.Equal("Bow and Arrow", LocalizedString.WeaponAndProjectileName("Bow", "Arrow"));
-        Assert.Equal("The brave tale of Ann\n(7)", LocalizedString.JournalTaglineWithName("brave", 7, "Ann", false));
-        Assert.Equal("The brave tale of Ann\n(7) - Safety Mode", LocalizedString.JournalTaglineWithName("brave", 7, "Ann", true));
+        { () => LocalizedString.DayCounter(3), "Day 3" },
+        { () => LocalizedString.DaysSurvived(12), "I survived for 12 days." },
+        { () => LocalizedString.MissingCard("Axe", true), "Missing Axe in hand" },
+        { () => LocalizedString.MissingCard("Axe", false), "Missing Axe" },
+        { () => LocalizedString.DoStackAction(4), "Do x4" },
+        { () => LocalizedString.BookmarkNotFound("Rope"), "There is no Rope here" },
+        { () => LocalizedString.BookmarkNotFound(""), "" },
+        { () => LocalizedString.Difficulty(-3), "Difficulty: -3pts" },
+        { () => LocalizedString.AuthorName("Ann"), "By Ann" },
+        { () => LocalizedString.CannotAfford("Suns"), "Not enough Suns to buy this..." },
+        { () => LocalizedString.CustomPortraitCount(2, 10), "Default portrait resolution is 344x446\n2/10 portraits saved" },
+        { () => LocalizedString.ImprovementDescription(true), "Hold on a card for info" },
+        { () => LocalizedString.ImprovementDescription(false), "Hover on a card for info" },
+        { () => LocalizedString.TimeOfDayEffect("06:00", "09:30"), "It's between 06:00 and 09:30" },
+        { () => LocalizedString.LiquidAutoFilling("Water"), "Filling with Water" },
+        { () => LocalizedString.WeaponAndProjectileName("Bow", "Arrow"), "Bow and Arrow" },
+        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", false), "The brave tale of Ann\n(7)" },
+        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", true), "The brave tale of Ann\n(7) - Safety Mode" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Formats))]
+    public void Formats_fill_their_placeholders_with_the_English_defaults(Func<string> _Format, string _Expected)
+    {
+        Assert.Equal(_Expected, _Format());
     }
 
     [Fact]

@@ -385,14 +385,10 @@ public partial class CardAction
         }
         StackActionStopConditions c = StackStopConditions;
         CardStateChange r = ReceivingCardChanges;
-        (c.SpoilageIsFull, c.SpoilageIsEmpty) = Signs(r.SpoilageChange);
-        (c.UsageIsFull, c.UsageIsEmpty) = Signs(r.UsageChange);
-        (c.FuelIsFull, c.FuelIsEmpty) = Signs(r.FuelChange);
-        (c.ProgressIsFull, c.ProgressIsEmpty) = Signs(r.ChargesChange);
-        (c.Special1IsFull, c.Special1IsEmpty) = Signs(r.Special1Change);
-        (c.Special2IsFull, c.Special2IsEmpty) = Signs(r.Special2Change);
-        (c.Special3IsFull, c.Special3IsEmpty) = Signs(r.Special3Change);
-        (c.Special4IsFull, c.Special4IsEmpty) = Signs(r.Special4Change);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            (gauge.StopsWhenFull!(c), gauge.StopsWhenEmpty!(c)) = Signs(gauge.Change(ref r));
+        }
     }
 
     private static (bool, bool) Signs(Vector2 _Range) => (MathF.Max(_Range.X, _Range.Y) > 0f, MathF.Min(_Range.X, _Range.Y) < 0f);

@@ -33,21 +33,11 @@ public partial struct CardStateChange
         {
             return;
         }
-        SpoilageChange = Fixed(_Durabilities.Spoilage);
-        UsageChange = Fixed(_Durabilities.Usage);
-        FuelChange = Fixed(_Durabilities.Fuel);
-        ChargesChange = Fixed(_Durabilities.ConsumableCharges);
-        Special1Change = Fixed(_Durabilities.Special1);
-        Special2Change = Fixed(_Durabilities.Special2);
-        Special3Change = Fixed(_Durabilities.Special3);
-        Special4Change = Fixed(_Durabilities.Special4);
-        LiquidQuantityChange = new Vector2(_Durabilities.Liquid, _Durabilities.Liquid);
-    }
-
-    private static Vector2 Fixed(OptionalFloatValue? _Amount)
-    {
-        float v = _Amount;
-        return new Vector2(v, v);
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            float amount = gauge.AmountIn(_Durabilities);
+            gauge.Change(ref this) = new Vector2(amount, amount);
+        }
     }
 
     /// <summary>The factor for the action's stat changes when the card's liquid holds less than the change takes; −1 for none.</summary>
@@ -95,18 +85,23 @@ public partial struct CardStateChange
     /// <summary>Same kind, target, transfer and modify flags, scaling and equal ranges.</summary>
     public readonly bool IsIdentical(CardStateChange _To)
     {
-        return ModType == _To.ModType && ReferenceEquals(TransformInto, _To.TransformInto)
-            && TransferSpoilage == _To.TransferSpoilage && TransferUsage == _To.TransferUsage && TransferFuel == _To.TransferFuel
-            && TransferCharges == _To.TransferCharges && TransferSpecial1 == _To.TransferSpecial1 && TransferSpecial2 == _To.TransferSpecial2
-            && TransferSpecial3 == _To.TransferSpecial3 && TransferSpecial4 == _To.TransferSpecial4
-            && TransferInventory == _To.TransferInventory && TransferLiquid == _To.TransferLiquid
-            && ModifyDurability == _To.ModifyDurability && ModifyLiquid == _To.ModifyLiquid
-            && LiquidEffectScaling == _To.LiquidEffectScaling
-            && ConditionMath.SameRange(SpoilageChange, _To.SpoilageChange) && ConditionMath.SameRange(UsageChange, _To.UsageChange)
-            && ConditionMath.SameRange(FuelChange, _To.FuelChange) && ConditionMath.SameRange(ChargesChange, _To.ChargesChange)
-            && ConditionMath.SameRange(LiquidQuantityChange, _To.LiquidQuantityChange)
-            && ConditionMath.SameRange(Special1Change, _To.Special1Change) && ConditionMath.SameRange(Special2Change, _To.Special2Change)
-            && ConditionMath.SameRange(Special3Change, _To.Special3Change) && ConditionMath.SameRange(Special4Change, _To.Special4Change);
+        if (ModType != _To.ModType || !ReferenceEquals(TransformInto, _To.TransformInto)
+            || TransferInventory != _To.TransferInventory || TransferLiquid != _To.TransferLiquid
+            || ModifyDurability != _To.ModifyDurability || ModifyLiquid != _To.ModifyLiquid
+            || LiquidEffectScaling != _To.LiquidEffectScaling)
+        {
+            return false;
+        }
+        CardStateChange self = this;
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            if ((gauge.Carried != null && gauge.Carried(ref self) != gauge.Carried(ref _To))
+                || !ConditionMath.SameRange(gauge.Change(ref self), gauge.Change(ref _To)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }
 
@@ -160,7 +155,7 @@ public partial class ExtraDurabilityChange
     /// reads the other fields from the source.</summary>
     public static ExtraDurabilityChange operator *(ExtraDurabilityChange _Changes, float _Mult)
     {
-        return new ExtraDurabilityChange
+        ExtraDurabilityChange scaled = new ExtraDurabilityChange
         {
             AffectedCards = _Changes.AffectedCards,
             AffectedTags = _Changes.AffectedTags,
@@ -168,32 +163,25 @@ public partial class ExtraDurabilityChange
             AppliesTo = _Changes.AppliesTo,
             CardChanges = _Changes.CardChanges,
             RandomlyAffectedCards = _Changes.RandomlyAffectedCards,
-            SpoilageChange = _Changes.SpoilageChange * _Mult,
-            UsageChange = _Changes.UsageChange * _Mult,
-            FuelChange = _Changes.FuelChange * _Mult,
-            ChargesChange = _Changes.ChargesChange * _Mult,
-            LiquidChange = _Changes.LiquidChange * _Mult,
-            Special1Change = _Changes.Special1Change * _Mult,
-            Special2Change = _Changes.Special2Change * _Mult,
-            Special3Change = _Changes.Special3Change * _Mult,
-            Special4Change = _Changes.Special4Change * _Mult,
             SendToEnvironment = [],
         };
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            gauge.ExtraChange(scaled) = gauge.ExtraChange(_Changes) * _Mult;
+        }
+        return scaled;
     }
 }
 
 public partial class AddedDurabilityModifier
 {
-    public bool IsEmpty => ConditionMath.IsZero(SpoilageChange) && ConditionMath.IsZero(UsageChange) && ConditionMath.IsZero(FuelChange)
-        && ConditionMath.IsZero(ChargesChange) && ConditionMath.IsZero(Special1Change) && ConditionMath.IsZero(Special2Change)
-        && ConditionMath.IsZero(Special3Change) && ConditionMath.IsZero(Special4Change);
+    public bool IsEmpty => CardGauge.Defined.All(g => ConditionMath.IsZero(g.AddedChange!(this)));
 }
 
 public partial class TransferedDurabilities
 {
     /// <summary>All eight gauge amounts read 0; the liquid is not looked at.</summary>
-    public bool IsEmpty => (float)Spoilage == 0f && (float)Usage == 0f && (float)Fuel == 0f && (float)ConsumableCharges == 0f
-        && (float)Special1 == 0f && (float)Special2 == 0f && (float)Special3 == 0f && (float)Special4 == 0f;
+    public bool IsEmpty => CardGauge.Defined.All(g => g.AmountIn(this) == 0f);
 
     public void Add(TransferedDurabilities? _From)
     {
@@ -201,14 +189,10 @@ public partial class TransferedDurabilities
         {
             return;
         }
-        AddAmount(ref Spoilage, _From.Spoilage);
-        AddAmount(ref Usage, _From.Usage);
-        AddAmount(ref Fuel, _From.Fuel);
-        AddAmount(ref ConsumableCharges, _From.ConsumableCharges);
-        AddAmount(ref Special1, _From.Special1);
-        AddAmount(ref Special2, _From.Special2);
-        AddAmount(ref Special3, _From.Special3);
-        AddAmount(ref Special4, _From.Special4);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            AddAmount(ref gauge.Transferred!(this), gauge.Transferred(_From));
+        }
         Liquid += _From.Liquid;
     }
 
@@ -228,14 +212,10 @@ public partial class TransferedDurabilities
         {
             return;
         }
-        AddDrawn(ref Spoilage, _From.SpoilageChange);
-        AddDrawn(ref Usage, _From.UsageChange);
-        AddDrawn(ref Fuel, _From.FuelChange);
-        AddDrawn(ref ConsumableCharges, _From.ChargesChange);
-        AddDrawn(ref Special1, _From.Special1Change);
-        AddDrawn(ref Special2, _From.Special2Change);
-        AddDrawn(ref Special3, _From.Special3Change);
-        AddDrawn(ref Special4, _From.Special4Change);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            AddDrawn(ref gauge.Transferred!(this), gauge.AddedChange!(_From));
+        }
     }
 
     private static void AddDrawn(ref OptionalFloatValue _To, Vector2 _Range)
@@ -253,14 +233,10 @@ public partial class TransferedDurabilities
     /// <summary>Scales the active gauge amounts, and the liquid unless told not to.</summary>
     public void Multiply(float _Mult, bool _IgnoreLiquid)
     {
-        Scale(Spoilage, _Mult);
-        Scale(Usage, _Mult);
-        Scale(Fuel, _Mult);
-        Scale(ConsumableCharges, _Mult);
-        Scale(Special1, _Mult);
-        Scale(Special2, _Mult);
-        Scale(Special3, _Mult);
-        Scale(Special4, _Mult);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            Scale(gauge.Transferred!(this), _Mult);
+        }
         if (!_IgnoreLiquid)
         {
             Liquid *= _Mult;
@@ -290,41 +266,23 @@ public partial class OverTimeDurabilityChanges
         {
             return;
         }
-        SpoilagePerTick = (float)_From.Spoilage / Ticks;
-        UsagePerTick = (float)_From.Usage / Ticks;
-        FuelPerTick = (float)_From.Fuel / Ticks;
-        ProgressPerTick = (float)_From.ConsumableCharges / Ticks;
-        LiquidPerTick = _From.Liquid / Ticks;
-        Special1PerTick = (float)_From.Special1 / Ticks;
-        Special2PerTick = (float)_From.Special2 / Ticks;
-        Special3PerTick = (float)_From.Special3 / Ticks;
-        Special4PerTick = (float)_From.Special4 / Ticks;
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            gauge.PerTick(this) = gauge.AmountIn(_From) / Ticks;
+        }
     }
 
-    /// <summary>Draws one amount per range (liquid fifth), scales the gauges (not the liquid) by a liquid scale of 0
-    /// or more, and spreads them over the ticks.</summary>
+    /// <summary>Draws one amount per range in gauge order (liquid fifth), scales the gauges (not the liquid) by a
+    /// liquid scale of 0 or more, and spreads them over the ticks.</summary>
     public OverTimeDurabilityChanges(CardStateChange _Modification, int _Ticks, float _LiquidScale)
     {
         Ticks = Math.Max(1, _Ticks);
-        float spoilage = DurabilityRolls.Draw(_Modification.SpoilageChange);
-        float usage = DurabilityRolls.Draw(_Modification.UsageChange);
-        float fuel = DurabilityRolls.Draw(_Modification.FuelChange);
-        float progress = DurabilityRolls.Draw(_Modification.ChargesChange);
-        float liquid = DurabilityRolls.Draw(_Modification.LiquidQuantityChange);
-        float special1 = DurabilityRolls.Draw(_Modification.Special1Change);
-        float special2 = DurabilityRolls.Draw(_Modification.Special2Change);
-        float special3 = DurabilityRolls.Draw(_Modification.Special3Change);
-        float special4 = DurabilityRolls.Draw(_Modification.Special4Change);
         float scale = _LiquidScale >= 0f ? _LiquidScale : 1f;
-        SpoilagePerTick = spoilage * scale / Ticks;
-        UsagePerTick = usage * scale / Ticks;
-        FuelPerTick = fuel * scale / Ticks;
-        ProgressPerTick = progress * scale / Ticks;
-        LiquidPerTick = liquid / Ticks;
-        Special1PerTick = special1 * scale / Ticks;
-        Special2PerTick = special2 * scale / Ticks;
-        Special3PerTick = special3 * scale / Ticks;
-        Special4PerTick = special4 * scale / Ticks;
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            float drawn = DurabilityRolls.Draw(gauge.Change(ref _Modification));
+            gauge.PerTick(this) = (gauge.IsLiquid ? drawn : drawn * scale) / Ticks;
+        }
     }
 
     /// <summary>Ticks the changes are spread over.</summary>
@@ -338,15 +296,11 @@ public partial class OverTimeDurabilityChanges
         {
             return;
         }
-        SpoilagePerTick = (SpoilagePerTick * Ticks + (float)_Added.Spoilage) / Ticks;
-        UsagePerTick = (UsagePerTick * Ticks + (float)_Added.Usage) / Ticks;
-        FuelPerTick = (FuelPerTick * Ticks + (float)_Added.Fuel) / Ticks;
-        ProgressPerTick = (ProgressPerTick * Ticks + (float)_Added.ConsumableCharges) / Ticks;
-        LiquidPerTick = (LiquidPerTick * Ticks + _Added.Liquid) / Ticks;
-        Special1PerTick = (Special1PerTick * Ticks + (float)_Added.Special1) / Ticks;
-        Special2PerTick = (Special2PerTick * Ticks + (float)_Added.Special2) / Ticks;
-        Special3PerTick = (Special3PerTick * Ticks + (float)_Added.Special3) / Ticks;
-        Special4PerTick = (Special4PerTick * Ticks + (float)_Added.Special4) / Ticks;
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            ref float perTick = ref gauge.PerTick(this);
+            perTick = (perTick * Ticks + gauge.AmountIn(_Added)) / Ticks;
+        }
     }
 }
 

@@ -16,22 +16,13 @@ public partial class StackActionStopConditions
             return true;
         }
         InGameCardBase r = _ReceivingCard;
-        return (SpoilageIsFull && r.CurrentSpoilagePercent >= FullAt)
-            || (SpoilageIsEmpty && r.CurrentSpoilage <= EmptyAt)
-            || (UsageIsFull && r.CurrentUsagePercent >= FullAt)
-            || (UsageIsEmpty && r.CurrentUsageDurability <= EmptyAt)
-            || (FuelIsFull && r.CurrentFuelPercent >= FullAt)
-            || (FuelIsEmpty && r.CurrentFuel <= EmptyAt)
-            || (ProgressIsFull && r.CurrentProgressPercent >= FullAt)
-            || (ProgressIsEmpty && r.CurrentProgress <= EmptyAt)
-            || (Special1IsFull && r.CurrentSpecial1Percent >= FullAt)
-            || (Special1IsEmpty && r.CurrentSpecial1 <= EmptyAt)
-            || (Special2IsFull && r.CurrentSpecial2Percent >= FullAt)
-            || (Special2IsEmpty && r.CurrentSpecial2 <= EmptyAt)
-            || (Special3IsFull && r.CurrentSpecial3Percent >= FullAt)
-            || (Special3IsEmpty && r.CurrentSpecial3 <= EmptyAt)
-            || (Special4IsFull && r.CurrentSpecial4Percent >= FullAt)
-            || (Special4IsEmpty && r.CurrentSpecial4 <= EmptyAt)
-            || (LocationWeightIsFull && !r.CanTransferToTravelPlace(_GivenCard, out _));
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if ((gauge.StopsWhenFull!(this) && r.GaugePercent(gauge.Type) >= FullAt) || (gauge.StopsWhenEmpty!(this) && gauge.Value(r) <= EmptyAt))
+            {
+                return true;
+            }
+        }
+        return LocationWeightIsFull && !r.CanTransferToTravelPlace(_GivenCard, out _);
     }
 }

@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 public partial struct BlueprintElement
@@ -75,7 +77,7 @@ public partial struct BlueprintElement
     /// <summary>The liquid asked for in displayed units; 0 for a unit of (about) 0.</summary>
     public readonly float GetLiquidUnits(float _UnitValue)
     {
-        if (MathF.Abs(_UnitValue) < float.Epsilon * 8f)
+        if (Mathx.Approximately(_UnitValue, 0f))
         {
             return 0f;
         }
@@ -142,15 +144,14 @@ public partial struct BlueprintElement
 
     private readonly bool FullGaugesHold(InGameCardBase _Card)
     {
-        CardData model = _Card.CardModel!;
-        return Full(Spoilage, model.SpoilageTime, _Card.CurrentSpoilagePercent)
-            && Full(Usage, model.UsageDurability, _Card.CurrentUsagePercent)
-            && Full(Fuel, model.FuelCapacity, _Card.CurrentFuelPercent)
-            && Full(Progress, model.Progress, _Card.CurrentProgressPercent)
-            && Full(Special1, model.SpecialDurability1, _Card.CurrentSpecial1Percent)
-            && Full(Special2, model.SpecialDurability2, _Card.CurrentSpecial2Percent)
-            && Full(Special3, model.SpecialDurability3, _Card.CurrentSpecial3Percent)
-            && Full(Special4, model.SpecialDurability4, _Card.CurrentSpecial4Percent);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (!Full(gauge.BlueprintRequirement!(this), gauge.DefinitionOf(_Card.CardModel), _Card.GaugePercent(gauge.Type)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool Full(DurabilityRequirements _Requirement, DurabilityStat? _Gauge, float _Percent)

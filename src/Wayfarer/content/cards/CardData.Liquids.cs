@@ -89,18 +89,7 @@ public partial class CardData
             }
             return (a * _Qa + b * _Qb) / _Total - a;
         }
-        return new TransferedDurabilities
-        {
-            Spoilage = new OptionalFloatValue(true, Mix(_LiquidA.Spoilage, _LiquidB.Spoilage, qa, qb, total)),
-            Usage = new OptionalFloatValue(true, Mix(_LiquidA.Usage, _LiquidB.Usage, qa, qb, total)),
-            Fuel = new OptionalFloatValue(true, Mix(_LiquidA.Fuel, _LiquidB.Fuel, qa, qb, total)),
-            ConsumableCharges = new OptionalFloatValue(true, Mix(_LiquidA.ConsumableCharges, _LiquidB.ConsumableCharges, qa, qb, total)),
-            Special1 = new OptionalFloatValue(true, Mix(_LiquidA.Special1, _LiquidB.Special1, qa, qb, total)),
-            Special2 = new OptionalFloatValue(true, Mix(_LiquidA.Special2, _LiquidB.Special2, qa, qb, total)),
-            Special3 = new OptionalFloatValue(true, Mix(_LiquidA.Special3, _LiquidB.Special3, qa, qb, total)),
-            Special4 = new OptionalFloatValue(true, Mix(_LiquidA.Special4, _LiquidB.Special4, qa, qb, total)),
-            Liquid = qb,
-        };
+        return CardGauge.Snapshot(g => g.IsLiquid ? qb : Mix(g.Transferred!(_LiquidA), g.Transferred(_LiquidB), qa, qb, total));
     }
 
     /// <summary>The action pouring liquid between two containers, written with the destination as receiving card.
@@ -171,15 +160,8 @@ public partial class CardData
         action.SetDayTimeCost(0);
         if (destLiquid != null)
         {
-            action.ReceivingCardChanges.SpoilageChange = Fixed(mix.Spoilage);
-            action.ReceivingCardChanges.UsageChange = Fixed(mix.Usage);
-            action.ReceivingCardChanges.FuelChange = Fixed(mix.Fuel);
-            action.ReceivingCardChanges.ChargesChange = Fixed(mix.ConsumableCharges);
-            action.ReceivingCardChanges.Special1Change = Fixed(mix.Special1);
-            action.ReceivingCardChanges.Special2Change = Fixed(mix.Special2);
-            action.ReceivingCardChanges.Special3Change = Fixed(mix.Special3);
-            action.ReceivingCardChanges.Special4Change = Fixed(mix.Special4);
-            action.ReceivingCardChanges.LiquidQuantityChange = new Vector2(amount, amount);
+            // The mix's liquid is the poured amount.
+            action.ReceivingCardChanges.ApplyDurabilityChanges(mix);
         }
         else
         {
@@ -204,6 +186,4 @@ public partial class CardData
         return _Container.ContainedLiquid.Present() && !_Container.ContainedLiquid!.Destroyed && _Container.ContainedLiquid.CardModel != null
             ? _Container.ContainedLiquid : null;
     }
-
-    private static Vector2 Fixed(OptionalFloatValue _Value) => new Vector2(_Value.FloatValue, _Value.FloatValue);
 }

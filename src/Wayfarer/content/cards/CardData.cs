@@ -187,14 +187,10 @@ public partial class CardData : UniqueIDScriptable
     public void FillDropsList()
     {
         AllDrops = new List<CardsDropCollection>();
-        AddGaugeDrops(SpoilageTime);
-        AddGaugeDrops(UsageDurability);
-        AddGaugeDrops(FuelCapacity);
-        AddGaugeDrops(Progress);
-        AddGaugeDrops(SpecialDurability1);
-        AddGaugeDrops(SpecialDurability2);
-        AddGaugeDrops(SpecialDurability3);
-        AddGaugeDrops(SpecialDurability4);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            AddGaugeDrops(gauge.DefinitionOf(this)!);
+        }
         if (DismantleActions != null)
         {
             foreach (DismantleCardAction action in DismantleActions)

@@ -6,17 +6,16 @@ namespace Wayfarer;
 public partial struct CookingConditions
 {
     /// <summary>Every needed gauge is above 0; with a definition, a gauge the cooker does not have is not needed.</summary>
-    public readonly bool CanCook(float _Spoilage, float _Usage, float _Fuel, float _Progress, float _Special1, float _Special2,
-        float _Special3, float _Special4, CardData? _Model)
+    internal readonly bool CanCook(Func<CardGauge, float> _ValueOf, CardData? _Model)
     {
-        return Holds(NeedsSpoilage, _Spoilage, _Model?.SpoilageTime, _Model)
-            && Holds(NeedsUsage, _Usage, _Model?.UsageDurability, _Model)
-            && Holds(NeedsFuel, _Fuel, _Model?.FuelCapacity, _Model)
-            && Holds(NeedsProgress, _Progress, _Model?.Progress, _Model)
-            && Holds(NeedsSpecial1, _Special1, _Model?.SpecialDurability1, _Model)
-            && Holds(NeedsSpecial2, _Special2, _Model?.SpecialDurability2, _Model)
-            && Holds(NeedsSpecial3, _Special3, _Model?.SpecialDurability3, _Model)
-            && Holds(NeedsSpecial4, _Special4, _Model?.SpecialDurability4, _Model);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (!Holds(gauge.CookingNeeds!(this), _ValueOf(gauge), gauge.DefinitionOf(_Model), _Model))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool Holds(bool _Needed, float _Value, DurabilityStat? _Gauge, CardData? _Model)
@@ -89,23 +88,12 @@ public partial class CookingRecipe
     /// <summary>+1 when the recipe raises the ingredient's gauge, −1 when it lowers it, 0 otherwise.</summary>
     public int IngredientDurabilityChanges(DurabilitiesTypes _Type)
     {
-        if (!ChangesIngredientGauges || _Type == DurabilitiesTypes.Liquid)
+        CardGauge gauge = CardGauge.Of(_Type);
+        if (!ChangesIngredientGauges || gauge.IsLiquid)
         {
             return 0;
         }
-        Vector2 range = _Type switch
-        {
-            DurabilitiesTypes.Spoilage => IngredientChanges.SpoilageChange,
-            DurabilitiesTypes.Usage => IngredientChanges.UsageChange,
-            DurabilitiesTypes.Fuel => IngredientChanges.FuelChange,
-            DurabilitiesTypes.Progress => IngredientChanges.ChargesChange,
-            DurabilitiesTypes.Special1 => IngredientChanges.Special1Change,
-            DurabilitiesTypes.Special2 => IngredientChanges.Special2Change,
-            DurabilitiesTypes.Special3 => IngredientChanges.Special3Change,
-            DurabilitiesTypes.Special4 => IngredientChanges.Special4Change,
-            _ => Vector2.Zero,
-        };
-        return Direction(range);
+        return Direction(gauge.Change(ref IngredientChanges));
     }
 
     private static int Direction(Vector2 _Range)
@@ -129,12 +117,6 @@ public partial class CookingRecipe
         return up > down ? 1 : down > up ? -1 : 0;
     }
 
-    private static readonly DurabilitiesTypes[] PreviewOrder =
-    [
-        DurabilitiesTypes.Spoilage, DurabilitiesTypes.Usage, DurabilitiesTypes.Fuel, DurabilitiesTypes.Progress,
-        DurabilitiesTypes.Special1, DurabilitiesTypes.Special2, DurabilitiesTypes.Special3, DurabilitiesTypes.Special4,
-    ];
-
     /// <summary>The direction of each gauge the recipe changes in its ingredient; none when it changes no gauge.</summary>
     public List<DurabilityChangeFeedbackInfo>? IngredientDurabilityChangesList
     {
@@ -145,12 +127,12 @@ public partial class CookingRecipe
                 return null;
             }
             List<DurabilityChangeFeedbackInfo> list = new();
-            foreach (DurabilitiesTypes type in PreviewOrder)
+            foreach (CardGauge gauge in CardGauge.Defined)
             {
-                int direction = IngredientDurabilityChanges(type);
+                int direction = IngredientDurabilityChanges(gauge.Type);
                 if (direction != 0)
                 {
-                    list.Add(new DurabilityChangeFeedbackInfo { ChangeType = type, ChangeValue = direction });
+                    list.Add(new DurabilityChangeFeedbackInfo { ChangeType = gauge.Type, ChangeValue = direction });
                 }
             }
             return list;

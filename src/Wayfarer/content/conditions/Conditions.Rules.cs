@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
@@ -9,12 +10,6 @@ internal static class ConditionMath
 
     /// <summary>Equal as 2-vectors: the squared length of the difference below 1e-10.</summary>
     public static bool SameRange(Vector2 _A, Vector2 _B) => IsZero(_A - _B);
-
-    /// <summary>|a − b| below max(1e-6 × max(|a|, |b|), 8 × the smallest positive float).</summary>
-    public static bool Approximately(float _A, float _B)
-    {
-        return MathF.Abs(_A - _B) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(_A), MathF.Abs(_B)), 8f * float.Epsilon);
-    }
 }
 
 public partial struct StatValueTrigger
@@ -121,14 +116,14 @@ public partial struct DurabilityConditions
         {
             return false;
         }
-        return InRange(RequiredSpoilagePercent, _ForCard.CurrentSpoilagePercent)
-            && InRange(RequiredUsagePercent, _ForCard.CurrentUsagePercent)
-            && InRange(RequiredFuelPercent, _ForCard.CurrentFuelPercent)
-            && InRange(RequiredProgressPercent, _ForCard.CurrentProgressPercent)
-            && InRange(RequiredSpecial1Percent, _ForCard.CurrentSpecial1Percent)
-            && InRange(RequiredSpecial2Percent, _ForCard.CurrentSpecial2Percent)
-            && InRange(RequiredSpecial3Percent, _ForCard.CurrentSpecial3Percent)
-            && InRange(RequiredSpecial4Percent, _ForCard.CurrentSpecial4Percent);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (!InRange(gauge.PercentRequirement!(this), _ForCard.GaugePercent(gauge.Type)))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static bool InRange(OptionalRangeValue? _Range, float _Percent) => _Range == null || _Range.IsInRange(_Percent);
@@ -149,7 +144,7 @@ public partial struct DurabilityConditions
         {
             return false;
         }
-        return _A == null || (ConditionMath.Approximately(_A.FloatValue, _B!.FloatValue) && ConditionMath.Approximately(_A.MaxValue, _B.MaxValue));
+        return _A == null || (Mathx.Approximately(_A.FloatValue, _B!.FloatValue) && Mathx.Approximately(_A.MaxValue, _B.MaxValue));
     }
 }
 
@@ -159,23 +154,25 @@ public partial struct DurabilitiesConditions
     {
         get
         {
-            return ConditionMath.IsZero(SpoilageRange) && ConditionMath.IsZero(UsageRange) && ConditionMath.IsZero(FuelRange)
-                && ConditionMath.IsZero(ProgressRange) && ConditionMath.IsZero(Special1Range) && ConditionMath.IsZero(Special2Range)
-                && ConditionMath.IsZero(Special3Range) && ConditionMath.IsZero(Special4Range) && ConditionMath.IsZero(LiquidQuantityRange);
+            DurabilitiesConditions self = this;
+            foreach (CardGauge gauge in CardGauge.All)
+            {
+                if (!ConditionMath.IsZero(gauge.RangeRequirement(ref self)))
+                {
+                    return false;
+                }
+            }
+            return true;
         }
     }
 
     /// <summary>Zeroes the eight gauge ranges; the liquid range stays.</summary>
     public void Clear()
     {
-        SpoilageRange = Vector2.Zero;
-        UsageRange = Vector2.Zero;
-        FuelRange = Vector2.Zero;
-        ProgressRange = Vector2.Zero;
-        Special1Range = Vector2.Zero;
-        Special2Range = Vector2.Zero;
-        Special3Range = Vector2.Zero;
-        Special4Range = Vector2.Zero;
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            gauge.RangeRequirement(ref this) = Vector2.Zero;
+        }
     }
 
     /// <summary>The card's current amounts lie in every range it names, for the gauges the card has; a reversed
@@ -191,16 +188,13 @@ public partial struct DurabilitiesConditions
         {
             return false;
         }
-        if (!GaugeOk(SpoilageRange, model.SpoilageTime, _ForCard.CurrentSpoilage)
-            || !GaugeOk(UsageRange, model.UsageDurability, _ForCard.CurrentUsageDurability)
-            || !GaugeOk(FuelRange, model.FuelCapacity, _ForCard.CurrentFuel)
-            || !GaugeOk(ProgressRange, model.Progress, _ForCard.CurrentProgress)
-            || !GaugeOk(Special1Range, model.SpecialDurability1, _ForCard.CurrentSpecial1)
-            || !GaugeOk(Special2Range, model.SpecialDurability2, _ForCard.CurrentSpecial2)
-            || !GaugeOk(Special3Range, model.SpecialDurability3, _ForCard.CurrentSpecial3)
-            || !GaugeOk(Special4Range, model.SpecialDurability4, _ForCard.CurrentSpecial4))
+        DurabilitiesConditions self = this;
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            return false;
+            if (!GaugeOk(gauge.RangeRequirement(ref self), gauge.DefinitionOf(model), gauge.Value(_ForCard)))
+            {
+                return false;
+            }
         }
         if (ConditionMath.IsZero(LiquidQuantityRange) || (!_ForCard.IsLiquid && !_ForCard.IsLiquidContainer))
         {
@@ -238,7 +232,7 @@ public partial struct LiquidContentCondition
     /// <summary>Neither a liquid nor a group is named.</summary>
     public readonly bool IsEmpty => RequiredLiquid == null && RequiredGroup == null;
 
-    public readonly bool AnyQuantity => !IsEmpty && ConditionMath.Approximately(RequiredQuantity.X * RequiredQuantity.X + RequiredQuantity.Y * RequiredQuantity.Y, 0f);
+    public readonly bool AnyQuantity => !IsEmpty && ExtraMath.EndsAreZero(RequiredQuantity);
 
     private readonly bool Accepts(CardData? _Liquid)
     {

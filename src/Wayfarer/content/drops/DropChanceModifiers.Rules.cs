@@ -132,10 +132,14 @@ public partial struct DurabilityBasedDropChanceModifier
         {
             return false;
         }
-        return Spoilage.WillHaveEffect(_Card.CurrentSpoilage) || Usage.WillHaveEffect(_Card.CurrentUsageDurability)
-            || Fuel.WillHaveEffect(_Card.CurrentFuel) || Progress.WillHaveEffect(_Card.CurrentProgress)
-            || Special1.WillHaveEffect(_Card.CurrentSpecial1) || Special2.WillHaveEffect(_Card.CurrentSpecial2)
-            || Special3.WillHaveEffect(_Card.CurrentSpecial3) || Special4.WillHaveEffect(_Card.CurrentSpecial4);
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            if (gauge.DropWeight!(this).WillHaveEffect(gauge.Value(_Card)))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public readonly int GetExtraWeight(InGameCardBase? _Card)
@@ -144,10 +148,12 @@ public partial struct DurabilityBasedDropChanceModifier
         {
             return 0;
         }
-        return Spoilage.GetExtraWeight(_Card.CurrentSpoilage) + Usage.GetExtraWeight(_Card.CurrentUsageDurability)
-            + Fuel.GetExtraWeight(_Card.CurrentFuel) + Progress.GetExtraWeight(_Card.CurrentProgress)
-            + Special1.GetExtraWeight(_Card.CurrentSpecial1) + Special2.GetExtraWeight(_Card.CurrentSpecial2)
-            + Special3.GetExtraWeight(_Card.CurrentSpecial3) + Special4.GetExtraWeight(_Card.CurrentSpecial4);
+        int weight = 0;
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            weight += gauge.DropWeight!(this).GetExtraWeight(gauge.Value(_Card));
+        }
+        return weight;
     }
 }
 
@@ -297,37 +303,12 @@ public partial struct CardBasedDropChanceModifier
     private readonly float FillFactor(InGameCardBase _Card)
     {
         float f = 1f;
-        if (SpoilageTime)
+        foreach (CardGauge gauge in CardGauge.Defined)
         {
-            f *= _Card.CurrentSpoilagePercent;
-        }
-        if (UsageDurability)
-        {
-            f *= _Card.CurrentUsagePercent;
-        }
-        if (FuelCapacity)
-        {
-            f *= _Card.CurrentFuelPercent;
-        }
-        if (Progress)
-        {
-            f *= _Card.CurrentProgressPercent;
-        }
-        if (Special1)
-        {
-            f *= _Card.CurrentSpecial1Percent;
-        }
-        if (Special2)
-        {
-            f *= _Card.CurrentSpecial2Percent;
-        }
-        if (Special3)
-        {
-            f *= _Card.CurrentSpecial3Percent;
-        }
-        if (Special4)
-        {
-            f *= _Card.CurrentSpecial4Percent;
+            if (gauge.DropScaledByFill!(this))
+            {
+                f *= _Card.GaugePercent(gauge.Type);
+            }
         }
         return f;
     }

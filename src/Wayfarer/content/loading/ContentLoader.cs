@@ -114,6 +114,8 @@ namespace Wayfarer
                 }
             }
 
+            ContentMediaCheck.Check(_Folder, roots.Select(file => (file.Root, file.Path)), _Report);
+
             // 3. Register the unique IDs in path order.
             Register(roots, _Report);
             _Report.File = "";

@@ -8,7 +8,7 @@ internal static class StatRolls
     /// <summary>x when the ends are approximately equal, else a uniform float between them.</summary>
     public static float Roll(Vector2 _Range)
     {
-        if (ConditionMath.Approximately(_Range.X, _Range.Y))
+        if (Mathx.Approximately(_Range.X, _Range.Y))
         {
             return _Range.X;
         }
@@ -18,7 +18,7 @@ internal static class StatRolls
     /// <summary>A rolled amount as a range; one approximately 0 is exactly (0, 0).</summary>
     public static Vector2 AsRange(float _Amount)
     {
-        return ConditionMath.Approximately(_Amount, 0f) ? Vector2.Zero : new Vector2(_Amount, _Amount);
+        return Mathx.Approximately(_Amount, 0f) ? Vector2.Zero : new Vector2(_Amount, _Amount);
     }
 }
 
@@ -99,9 +99,9 @@ public partial class GameStat
         return NotEnoughText.ToString();
     }
 
-    public Vector2 VisibleValue => ConditionMath.IsZero(VisibleValueRange) ? MinMaxValue : VisibleValueRange;
+    public Vector2 VisibleValue => ExtraMath.EndsAreZero(VisibleValueRange) ? MinMaxValue : VisibleValueRange;
 
-    public Vector2 VisibleTrend => ConditionMath.IsZero(TrendIndicatorRateRange) ? MinMaxRate : TrendIndicatorRateRange;
+    public Vector2 VisibleTrend => ExtraMath.EndsAreZero(TrendIndicatorRateRange) ? MinMaxRate : TrendIndicatorRateRange;
 
     public bool HasTimeOfDayModsWithRequirements
     {
@@ -255,7 +255,7 @@ public partial struct ConditionalStatModifier
     public readonly StatModifier ToStatModifier(bool _CollapseRange)
     {
         Vector2 value = ValueModifier;
-        if (ConditionMath.Approximately(value.X, value.Y))
+        if (Mathx.Approximately(value.X, value.Y))
         {
             value = new Vector2(value.X, value.X);
         }

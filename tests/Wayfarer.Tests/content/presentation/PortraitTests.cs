@@ -233,12 +233,14 @@ public class PortraitTests
         Assert.Equal(2, bed.Info.AllPortraits.Count);
     }
 
-    [Fact]
-    public void NoImportStartsOnceTenCustomPortraitsExist()
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void AnImportStartsOnlyWhileFewerThanTenCustomPortraitsExist(int _Existing, bool _Starts)
     {
         using Bed bed = new Bed();
         Directory.CreateDirectory(bed.Folder);
-        for (int i = 0; i < GlobalCharacterInfo.MaxCustomPortraits; i++)
+        for (int i = 0; i < _Existing; i++)
         {
             File.WriteAllBytes(Path.Combine(bed.Folder, $"p{i}.png"), Png());
         }
@@ -246,9 +248,11 @@ public class PortraitTests
         string picked = Path.Combine(bed.Outside, "one-more.png");
         File.WriteAllBytes(picked, Png());
 
-        Assert.Equal((false, -1), bed.Import(picked));
-        Assert.Equal(0, bed.Dialog.Asked);
-        Assert.False(File.Exists(Path.Combine(bed.Folder, "one-more.png")));
+        (bool ok, int index) = bed.Import(picked);
+        Assert.Equal(_Starts ? 1 : 0, bed.Dialog.Asked);
+        Assert.Equal(_Starts, ok);
+        Assert.Equal(_Starts, File.Exists(Path.Combine(bed.Folder, "one-more.png")));
+        Assert.Equal(_Starts ? 2 + _Existing : -1, index);
     }
 
     [Theory]

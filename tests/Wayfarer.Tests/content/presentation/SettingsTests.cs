@@ -235,8 +235,9 @@ public class SettingsTests
     }
 
     [Fact]
-    public void TheVersionIsTheDesktopOne()
+    public void TheVersionShownIsTheDesktopOneNotTheStoreNumber()
     {
-        Assert.Equal("v1.05zu", GameTechInfo.CurrentVersionNumber);
+        Assert.Equal(GameTechInfo.VersionNumber, GameTechInfo.CurrentVersionNumber);
+        Assert.NotEqual(GameTechInfo.IOSVersionNumber, GameTechInfo.CurrentVersionNumber);
     }
 }

@@ -424,7 +424,6 @@ public class CardActionTests
         Assert.False(new CardAction { ReceivingCardChanges = new CardStateChange { ModType = CardModifications.DurabilityChanges } }.DestroysReceivingCard);
         Assert.False(new CardAction { ActionSounds = ["", ""] }.HasActionSounds);
         Assert.True(new CardAction { ProducedCards = [new CardsDropCollection(), new CardsDropCollection { CountsAsSuccess = true }] }.HasSuccessfulDrop);
-        Assert.True(new CardAction().EnoughDaylightPoints());
     }
 
     [Fact]

@@ -54,8 +54,10 @@ public class CookingAndBlueprintRulesTests
         }
         CookingConditions conditions = new CookingConditions { NeedsFuel = true };
 
-        Assert.Equal(_Expected, conditions.CanCook(1f, 1f, _Fuel, 1f, 1f, 1f, 1f, 1f, fire));
-        Assert.Equal(_Fuel > 0f, conditions.CanCook(1f, 1f, _Fuel, 1f, 1f, 1f, 1f, 1f, null));
+        Func<CardGauge, float> values = g => g.Type == DurabilitiesTypes.Fuel ? _Fuel : 1f;
+
+        Assert.Equal(_Expected, conditions.CanCook(values, fire));
+        Assert.Equal(_Fuel > 0f, conditions.CanCook(values, null));
     }
 
     [Fact]

@@ -254,8 +254,24 @@ public class StatRulesTests
         stat.NotEnoughText = LocalizedString.Literal("Too hungry");
         Assert.Equal("Too full", stat.StatMissingText(true));
         Assert.Equal("Too hungry", stat.StatMissingText(false));
-        Assert.Equal(R(0f, 100f), new GameStat { MinMaxValue = R(0f, 100f) }.VisibleValue);
-        Assert.Equal(R(-1f, 1f), new GameStat { MinMaxRate = R(-5f, 5f), TrendIndicatorRateRange = R(-1f, 1f) }.VisibleTrend);
+    }
+
+    [Theory]
+    // shown range ends -> falls back to the full range
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 1e-6f, false)]
+    [InlineData(-1e-7f, 0f, false)]
+    [InlineData(-1f, 1f, false)]
+    public void VisibleValueAndTrend_FallBackToTheFullRangeOnlyWhenBothEndsAreZero(float _X, float _Y, bool _Falls)
+    {
+        var stat = new GameStat
+        {
+            MinMaxValue = R(0f, 100f), VisibleValueRange = R(_X, _Y),
+            MinMaxRate = R(-5f, 5f), TrendIndicatorRateRange = R(_X, _Y),
+        };
+
+        Assert.Equal(_Falls ? R(0f, 100f) : R(_X, _Y), stat.VisibleValue);
+        Assert.Equal(_Falls ? R(-5f, 5f) : R(_X, _Y), stat.VisibleTrend);
     }
 
     private static StatStatus Hungry(string _Icon) => new StatStatus

@@ -267,6 +267,60 @@ public class CardPassiveEffectTests
         Assert.Equal(15f, container.ContainedLiquid.CurrentLiquidQuantity, 4);
     }
 
+    private static (InGameCardBase Barrel, CardData Water) ChillingBarrel(CardTable _Table)
+    {
+        PassiveEffect chill = Effect("chill");
+        chill.LiquidRateModifier = -2f;
+        CardData barrel = Model(CardTypes.Base, "barrel");
+        barrel.MaxLiquidCapacity = 100f;
+        barrel.PassiveEffects = [chill];
+        CardData water = Model(CardTypes.Liquid, "water");
+        water.LiquidEvaporationRate = -0.5f;
+        return (_Table.Add(barrel), water);
+    }
+
+    private static InGameCardBase Pour(CardTable _Table, InGameCardBase _Into, CardData _Liquid) =>
+        _Table.Add(_Liquid, null, _Into, new TransferedDurabilities { Liquid = 50f });
+
+    [Fact]
+    public void LiquidRate_GivenToNobodyInAnEmptyContainer_IsTakenFromNobody()
+    {
+        using var table = new CardTable();
+        (InGameCardBase barrel, CardData water) = ChillingBarrel(table);
+        Assert.True(barrel.PassiveEffects.ContainsKey("chill"));
+
+        InGameCardBase poured = Pour(table, barrel, water);
+        Assert.Equal(-0.5f, poured.CurrentEvaporationRate, 4);
+
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        Assert.Empty(barrel.PassiveEffects);
+        Assert.Equal(-0.5f, poured.CurrentEvaporationRate, 4);
+    }
+
+    [Fact]
+    public void LiquidRate_IsTakenBackFromTheLiquidThatGotIt_NotFromItsSuccessor()
+    {
+        using var table = new CardTable();
+        (InGameCardBase barrel, CardData water) = ChillingBarrel(table);
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        InGameCardBase first = Pour(table, barrel, water);
+        barrel.InBackground = false;
+        Refresh(table, barrel);
+        Assert.Equal(-2.5f, first.CurrentEvaporationRate, 4);
+
+        // The chilled liquid goes (its card may come back from the pool as the next one) and another is poured in.
+        table.Run(table.GM.RemoveCard(first, false));
+        table.Host.Step(5);
+        InGameCardBase second = Pour(table, barrel, water);
+        Assert.Equal(-0.5f, second.CurrentEvaporationRate, 4);
+
+        barrel.InBackground = true;
+        Refresh(table, barrel);
+        Assert.Equal(-0.5f, second.CurrentEvaporationRate, 4);
+    }
+
     [Fact]
     public void BoardRefresh_RunsWhileAskedAndRemovalTakesEverythingBack()
     {
@@ -299,5 +353,40 @@ public class CardPassiveEffectTests
         Assert.Equal(0f, warmth.GlobalModifiedValue, 4);
         Assert.Empty(warmth.ModifierSources);
         Assert.DoesNotContain(stove, table.GM.CardsWithPassiveEffects);
+    }
+
+    [Fact]
+    public void ExternalEffect_WhoseNameStartsAnother_IsAttachedAndDetachedOnItsOwn()
+    {
+        using var table = new CardTable();
+        InGameCardBase target = table.Add(Model(CardTypes.Item, "Target"), new SlotInfo(SlotsTypes.Item, -2));
+        InGameCardBase source = table.Add(Model(CardTypes.Base, "Source"), new SlotInfo(SlotsTypes.Base, -2));
+        PassiveEffect heatWave = new PassiveEffect { EffectName = "HeatWave", StatModifiers = [] };
+        PassiveEffect heat = new PassiveEffect { EffectName = "Heat", StatModifiers = [] };
+        target.AddExternalPassiveEffect(heatWave, source);
+        target.AddExternalPassiveEffect(heat, source);
+        Assert.Equal(2, target.ExternalPassiveEffects.Count);
+
+        target.RemoveExternalPassiveEffect(heat, source);
+        Assert.Equal("HeatWave0", Assert.Single(target.ExternalPassiveEffects).EffectName);
+    }
+
+    [Fact]
+    public void GaugeChange_RefreshesTheEffectsThatDependOnIt()
+    {
+        using var table = new CardTable();
+        CardData fire = Model(CardTypes.Base, "Fire");
+        fire.FuelCapacity = Gauge(5f, 10f);
+        PassiveEffect burning = new PassiveEffect { EffectName = "Burning" };
+        burning.Conditions.RequiredDurabilityRanges.FuelRange = new Vector2(1f, 10f);
+        fire.PassiveEffects = [burning];
+        InGameCardBase card = table.Add(fire, new SlotInfo(SlotsTypes.Base, -2));
+        table.Host.Step(3);
+        Assert.True(card.PassiveEffects.ContainsKey("Burning"));
+
+        table.Run(table.GM.ChangeCardDurabilities(card, 0f, 0f, -5f, 0f, 0f, 0f, 0f, 0f, 0f, false));
+        table.Host.Step(3);
+        Assert.Equal(0f, card.CurrentFuel);
+        Assert.False(card.PassiveEffects.ContainsKey("Burning"));
     }
 }

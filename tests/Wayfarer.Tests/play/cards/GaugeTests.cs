@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wayfarer.Engine;
 using Xunit;
 using static Wayfarer.Tests.CardTable;
@@ -230,5 +231,134 @@ public class GaugeTests
         CardData special = Model(CardTypes.Item);
         special.SpecialDurability1 = Gauge(3f, 10f);
         Assert.Equal(100000f, table.Add(special).DurabilityScore());
+    }
+
+    // The named fields of each gauge, in type order: what the rest of the game and the save record read.
+    private static readonly Func<InGameCardBase, float>[] NamedValues =
+    [
+        c => c.CurrentSpoilage, c => c.CurrentUsageDurability, c => c.CurrentFuel, c => c.CurrentProgress,
+        c => c.CurrentLiquidQuantity, c => c.CurrentSpecial1, c => c.CurrentSpecial2, c => c.CurrentSpecial3, c => c.CurrentSpecial4,
+    ];
+
+    [Fact]
+    public void GaugeTable_HoldsEveryTypeAtItsOwnIndex()
+    {
+        DurabilitiesTypes[] all = Enum.GetValues<DurabilitiesTypes>();
+        Assert.Equal(all, CardGauge.All.Select(g => g.Type));
+        Assert.All(all, t => Assert.Equal(t, CardGauge.Of(t).Type));
+        Assert.Equal(all.Where(t => t != DurabilitiesTypes.Liquid), CardGauge.Defined.Select(g => g.Type));
+    }
+
+    private delegate ref TField ObjectAccess<TRecord, TField>(CardGauge _Gauge, TRecord _Record);
+    private delegate ref TField StructAccess<TRecord, TField>(CardGauge _Gauge, ref TRecord _Record);
+
+    // Writing one gauge's field must leave every other gauge's field alone: two rows naming one field show here.
+    private static void AssertOwnFields<TRecord, TField>(TRecord _Record, ObjectAccess<TRecord, TField> _Access, TField _Mark,
+        IReadOnlyList<CardGauge> _Gauges)
+    {
+        foreach (CardGauge gauge in _Gauges)
+        {
+            foreach (CardGauge other in _Gauges)
+            {
+                _Access(other, _Record) = default!;
+            }
+            _Access(gauge, _Record) = _Mark;
+            Assert.All(_Gauges.Where(g => g != gauge), g => Assert.NotEqual(_Mark, _Access(g, _Record)));
+        }
+    }
+
+    private static void AssertOwnFields<TRecord, TField>(StructAccess<TRecord, TField> _Access, TField _Mark, IReadOnlyList<CardGauge> _Gauges)
+        where TRecord : struct
+    {
+        foreach (CardGauge gauge in _Gauges)
+        {
+            TRecord record = default;
+            _Access(gauge, ref record) = _Mark;
+            foreach (CardGauge other in _Gauges.Where(g => g != gauge))
+            {
+                Assert.NotEqual(_Mark, _Access(other, ref record));
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryRowOfTheGaugeTableReachesFieldsOfItsOwn()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        IReadOnlyList<CardGauge> all = CardGauge.All;
+        IReadOnlyList<CardGauge> defined = CardGauge.Defined;
+        Vector2 mark = new Vector2(3f, 4f);
+
+        AssertOwnFields(card, (g, c) => ref g.Value(c), 7f, all);
+        AssertOwnFields(card, (g, c) => ref g.BaseRate(c), 7f, all);
+        AssertOwnFields(card, (g, c) => ref g.Empty(c), true, all);
+        AssertOwnFields(card, (g, c) => ref g.Full!(c), true, defined);
+        AssertOwnFields(new CardSaveData(), (g, r) => ref g.Saved(r), 7f, all);
+        AssertOwnFields(new OverTimeDurabilityChanges(), (g, r) => ref g.PerTick(r), 7f, all);
+        AssertOwnFields(new ExtraDurabilityChange(), (g, r) => ref g.ExtraChange(r), mark, all);
+        AssertOwnFields(new AddedDurabilityModifier(), (g, r) => ref g.AddedChange!(r), mark, defined);
+        AssertOwnFields(new StackActionStopConditions(), (g, r) => ref g.StopsWhenFull!(r), true, defined);
+        AssertOwnFields(new StackActionStopConditions(), (g, r) => ref g.StopsWhenEmpty!(r), true, defined);
+        OptionalFloatValue active = new OptionalFloatValue(true, 7f);
+        AssertOwnFields(new TransferedDurabilities(), (g, r) => ref g.Transferred!(r), active, defined);
+        AssertOwnFields((CardGauge g, ref CardStateChange r) => ref g.Change(ref r), mark, all);
+        AssertOwnFields((CardGauge g, ref CardStateChange r) => ref g.Carried!(ref r), true, defined);
+        AssertOwnFields((CardGauge g, ref DurabilitiesConditions r) => ref g.RangeRequirement(ref r), mark, all);
+        AssertOwnFields((CardGauge g, ref DurabilityDropWeightModReport r) => ref g.DropReportWeight!(ref r), 7f, defined);
+    }
+
+    [Fact]
+    public void EachGaugeHasItsOwnValueRateAndFlags_AndAnUnknownGaugeIsRefused()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        DurabilitiesTypes[] all = Enum.GetValues<DurabilitiesTypes>();
+
+        foreach (DurabilitiesTypes type in all)
+        {
+            card.GaugeValue(type) = 10f + (int)type;
+            card.BaseRate(type) = 20f + (int)type;
+        }
+        for (int i = 0; i < all.Length; i++)
+        {
+            Assert.Equal(10f + i, NamedValues[i](card));
+            Assert.Equal(20f + i, card.BaseRate(all[i]));
+        }
+
+        // Flags: setting one gauge's flag touches no other gauge's; the liquid's empty flag is its own.
+        foreach (DurabilitiesTypes type in all)
+        {
+            card.ClearDurabilityFlags();
+            card.LiquidEmpty = false;
+            card.EmptyFlag(type) = true;
+            Assert.Equal(type == DurabilitiesTypes.Liquid, card.LiquidEmpty);
+            Assert.All(all.Where(t => t != type), t => Assert.False(card.EmptyFlag(t)));
+        }
+        Assert.Throws<ArgumentException>(() => card.FullFlag(DurabilitiesTypes.Liquid));
+        Assert.Throws<ArgumentOutOfRangeException>(() => card.GaugeValue((DurabilitiesTypes)all.Length));
+        Assert.Throws<ArgumentOutOfRangeException>(() => card.GetDurabilityStat((DurabilitiesTypes)(-1)));
+    }
+
+    [Fact]
+    public void SaveRecord_KeepsEveryGaugeInItsOwnField()
+    {
+        using var table = new CardTable();
+        InGameCardBase card = table.Add(Model(CardTypes.Item));
+        foreach (DurabilitiesTypes type in Enum.GetValues<DurabilitiesTypes>())
+        {
+            card.GaugeValue(type) = 1f + (int)type;
+        }
+        var record = new CardSaveData();
+        record.SaveCard(card);
+
+        float[] saved = [record.Spoilage, record.Usage, record.Fuel, record.ConsumableCharges, record.LiquidQuantity,
+            record.Special1, record.Special2, record.Special3, record.Special4];
+        Assert.Equal([1f, 2f, 3f, 4f, 5f, 6f, 7f, 8f, 9f], saved);
+        TransferedDurabilities back = record.GetDurabilities();
+        float[] transferred = [back.Spoilage, back.Usage, back.Fuel, back.ConsumableCharges, back.Liquid,
+            back.Special1, back.Special2, back.Special3, back.Special4];
+        Assert.Equal(saved, transferred);
+        Assert.True(back.Special4.Active);
     }
 }

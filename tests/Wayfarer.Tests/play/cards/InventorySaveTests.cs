@@ -113,4 +113,30 @@ public class InventorySaveTests
         Assert.Equal(0f, reference.Spoilage);
         Assert.DoesNotContain("ReferencedCard", Json.Write(reference));
     }
+
+    [Fact]
+    public void ASlotPileOfContainers_ComesBackWhole()
+    {
+        using var table = new CardTable();
+        CardData box = Model(CardTypes.Base, "Box");
+        box.InventorySlots = [null, null];
+        CardData flask = Model(CardTypes.Item, "Flask");
+        flask.MaxLiquidCapacity = 2f;
+        InGameCardBase container = table.Add(box, new SlotInfo(SlotsTypes.Base, -2));
+        for (int i = 0; i < 3; i++)
+        {
+            table.Add(flask, new SlotInfo(SlotsTypes.Inventory, 0), container);
+        }
+        Assert.Equal(3, container.CardsInInventory[0].CardAmt);
+
+        List<InventoryCardSaveData> extra = new();
+        InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(Json.Write(container.SaveInventory(extra, false)!));
+        List<InventoryCardSaveData> extraRead = extra.Select(e => Json.Read<InventoryCardSaveData>(Json.Write(e))).ToList();
+        table.Run(table.GM.RemoveCard(container, true));
+        table.Run(table.GM.LoadInventoryCard(saved, null, extraRead, false));
+
+        InGameCardBase loaded = table.GM.LastLoadedInventoryCard!;
+        Assert.Equal(3, loaded.CardsInInventory[0].CardAmt);
+        Assert.Empty(loaded.CardsInInventory[1].AllCards);
+    }
 }

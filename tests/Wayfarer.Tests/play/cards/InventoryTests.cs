@@ -310,4 +310,62 @@ public class InventoryTests
         Assert.Equal(3, popup.SlotCount);
         Assert.Equal("stone", popup.InventorySlots[1].AssignedCard!.CardModel!.Name);
     }
+
+    [Fact]
+    public void RemovingAContainer_RemovesItsContentsAndLiquidWithIt()
+    {
+        using var table = new CardTable();
+        CardData flask = Model(CardTypes.Item, "Flask");
+        flask.MaxLiquidCapacity = 2f;
+        flask.MaxWeightCapacity = 5f;
+        InGameCardBase f = table.Add(flask, new SlotInfo(SlotsTypes.Item, -2));
+        InGameCardBase water = table.Add(Model(CardTypes.Liquid, "Water"), null, f, new TransferedDurabilities { Liquid = 1f });
+        InGameCardBase stone = table.Add(Model(CardTypes.Item, "Stone"), new SlotInfo(SlotsTypes.Inventory, 0), f);
+
+        table.Run(table.GM.RemoveCard(f, true));
+        table.Host.Step(3);
+
+        Assert.True(water.Destroyed && stone.Destroyed);
+        Assert.DoesNotContain(water, table.GM.AllCards);
+        Assert.DoesNotContain(stone, table.GM.AllCards);
+        InGameCardBase reused = table.Add(flask, new SlotInfo(SlotsTypes.Item, -2));
+        Assert.Null(reused.ContainedLiquid);
+    }
+
+    [Fact]
+    public void ASpillingContainer_LeavesItsContentsWhereItLay()
+    {
+        using var table = new CardTable();
+        CardData sack = Model(CardTypes.Item, "Sack");
+        sack.MaxWeightCapacity = 5f;
+        sack.SpillsInventoryOnDestroy = true;
+        InGameCardBase s = table.Add(sack, new SlotInfo(SlotsTypes.Item, -2));
+        InGameCardBase stone = table.Add(Model(CardTypes.Item, "Stone"), new SlotInfo(SlotsTypes.Inventory, 0), s);
+
+        table.Run(table.GM.RemoveCard(s, true));
+        table.Host.Step(3);
+
+        Assert.False(stone.Destroyed);
+        Assert.Null(stone.CurrentContainer);
+        Assert.Contains(stone, table.GM.AllCards);
+        Assert.NotEqual(SlotsTypes.Inventory, stone.CurrentSlotInfo!.SlotType);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 4f)]
+    [InlineData(1e-6f, 2e6f)]
+    [InlineData(0f, 0f)]
+    public void LiquidAmt_CountsInUnitsDownToTinyOnes(float _Unit, float _Expected)
+    {
+        using var table = new CardTable();
+        CardData box = Model(CardTypes.Base, "Box");
+        box.InventorySlots = [null];
+        CardData flask = Model(CardTypes.Item, "Flask");
+        flask.MaxLiquidCapacity = 5f;
+        InGameCardBase container = table.Add(box, new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase held = table.Add(flask, new SlotInfo(SlotsTypes.Inventory, 0), container);
+        table.Add(Model(CardTypes.Liquid, "Water"), null, held, new TransferedDurabilities { Liquid = 2f });
+
+        Assert.Equal(_Expected, container.CardsInInventory[0].LiquidAmt(_Unit), 1);
+    }
 }
