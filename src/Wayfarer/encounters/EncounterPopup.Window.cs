@@ -70,6 +70,7 @@ public partial class EncounterPopup
     public SceneObject? HelpButton;
 
     private Label? IllustrationInitial;
+    private RectTransform? LogFrame;
     private TextureLoad? IllustrationLoad;
     private string IllustrationPath = "";
 
@@ -102,11 +103,10 @@ public partial class EncounterPopup
         EncounterRoundText = Text(Node("Round", bar.Transform), 22f, Look.Secondary, Alignment.MiddleRight);
         Inset(EncounterRoundText.SceneObject, WindowSize.X - 260f, Margin, 0f, 0f);
 
-        float optionsTop = Margin + OptionHeight * 2f + OptionSpacing;
+        float optionsTop = OptionsTop(2);
         float contentTop = WindowSize.Y - TitleHeight - Margin;
-        float contentBottom = optionsTop + Margin;
         BuildEnemyColumn(window.Transform, contentTop);
-        BuildLog(window.Transform, Margin * 2f + EnemyColumn, contentBottom, WindowSize.X - Margin * 3f - EnemyColumn, contentTop - contentBottom);
+        BuildLog(window.Transform, Margin * 2f + EnemyColumn, optionsTop + Margin, WindowSize.X - Margin * 3f - EnemyColumn, contentTop - optionsTop - Margin);
 
         SceneObject options = Node("Options", window.Transform);
         Place(options, Margin, Margin, WindowSize.X - Margin * 2f, optionsTop - Margin);
@@ -123,7 +123,7 @@ public partial class EncounterPopup
         ActionButtonsParent = options.Transform;
 
         ContinueButtonObject = Node("Continue", window.Transform);
-        Place(ContinueButtonObject, (WindowSize.X - 360f) / 2f, Margin + (optionsTop - Margin - OptionHeight) / 2f, 360f, OptionHeight);
+        Place(ContinueButtonObject, (WindowSize.X - 360f) / 2f, Margin, 360f, OptionHeight);
         ContinueButton = MakeButton<TooltipButton>(ContinueButtonObject, Look.Continue, Look.ContinueHover, Look.Continue, Look.OptionDisabled, Look.Ink, 24f);
         ContinueButton.SetText(ContinueText.ToString(), "");
         ContinueButton.ButtonObject!.OnClick += PressContinue;
@@ -153,10 +153,28 @@ public partial class EncounterPopup
         Place(EnemyStateText.SceneObject, Margin, _Top - tile - 112f, EnemyColumn, 40f);
     }
 
+    /// <summary>The top of the option rows in the window, from its bottom edge.</summary>
+    public static float OptionsTop(int _Rows) => Margin + OptionHeight * _Rows + OptionSpacing * (_Rows - 1);
+
+    // The log reaches down to the option rows in use; one row of options leaves the log more room.
+    private void FitBody(int _Rows)
+    {
+        if (LogFrame == null || ActionButtonsParent is not RectTransform options)
+        {
+            return;
+        }
+        float top = OptionsTop(Math.Max(1, _Rows));
+        float contentTop = WindowSize.Y - TitleHeight - Margin;
+        LogFrame.AnchoredPosition = new Vector2(LogFrame.AnchoredPosition.X, top + Margin);
+        LogFrame.SizeDelta = new Vector2(LogFrame.SizeDelta.X, contentTop - top - Margin);
+        options.SizeDelta = new Vector2(options.SizeDelta.X, top - Margin);
+    }
+
     private void BuildLog(Transform _Window, float _X, float _Y, float _Width, float _Height)
     {
         SceneObject edge = Node("Log", _Window);
         Place(edge, _X, _Y, _Width, _Height);
+        LogFrame = (RectTransform)edge.Transform;
         edge.Add<Image>(i => i.Color = Look.Edge);
         SceneObject view = Node("Log View", edge.Transform);
         Stretch(view, 1f);
@@ -233,6 +251,7 @@ public partial class EncounterPopup
         {
             ActionButtons[i].SceneObject.SetActive(false);
         }
+        FitBody((DisplayedOptions.Count + OptionColumns - 1) / OptionColumns);
     }
 
     /// <summary>Every option button can, or cannot, be clicked.</summary>
@@ -260,6 +279,7 @@ public partial class EncounterPopup
         {
             button.SceneObject.SetActive(false);
         }
+        FitBody(1);
         ContinueButtonObject?.SetActive(true);
         SetContinueInteractable(true);
         ContinueShown = true;
@@ -368,7 +388,8 @@ public partial class EncounterPopup
         _Object.Add<Image>(i => i.Color = Look.OptionEdge);
         SceneObject faceObject = Node("Face", _Object.Transform);
         Stretch(faceObject, 1f);
-        Image face = faceObject.Add<Image>(i => i.Color = _Normal);
+        // The button tints a white face with the colour of its state.
+        Image face = faceObject.Add<Image>(i => i.Color = Color.White);
         Button button = _Object.Add<Button>(b =>
         {
             b.TargetGraphic = face;
