@@ -38,13 +38,7 @@ public class EncounterBench
         board.DayOverPopupDuration = 0f;
         board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
         new SceneObject("Pool").Add<CardPooling>();
-        foreach (GameStat model in pack.All<GameStat>())
-        {
-            InGameStat stat = new SceneObject(model.Name).Add<InGameStat>();
-            stat.Init(model);
-            gm.AllStats.Add(stat);
-            gm.StatsDict.Add(model, stat);
-        }
+        gm.CreateStats(pack.All<GameStat>());
         gm.SetTimeTo(1, 8);
         window = new SceneObject("Encounter").Add<EncounterPopup>();
         window.ApplySettings(pack);

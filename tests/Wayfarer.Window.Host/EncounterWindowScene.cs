@@ -101,13 +101,7 @@ public static class EncounterWindowScene
             board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
             new SceneObject("Pool").Add<CardPooling>();
             new SceneObject("Sounds").Add<SoundManager>();
-            foreach (GameStat model in pack.All<GameStat>())
-            {
-                InGameStat stat = new SceneObject(model.Name).Add<InGameStat>();
-                stat.Init(model);
-                gm.AllStats.Add(stat);
-                gm.StatsDict.Add(model, stat);
-            }
+            gm.CreateStats(pack.All<GameStat>());
             gm.SetTimeTo(1, 8);
             Window = new SceneObject("EncounterPopup", SceneObject.Transform, ui: true).Add<EncounterPopup>();
             Window.ApplySettings(pack);

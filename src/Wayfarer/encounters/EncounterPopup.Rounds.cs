@@ -100,28 +100,12 @@ public partial class EncounterPopup
         }
         float player = Rng.Shared.Range(model.PlayerCover.X, model.PlayerCover.Y) + PlayerEncounterVariable.Sum(PlayerCoverCalculation, true);
         float enemy = Rng.Shared.Range(model.EnemyCover.X, model.EnemyCover.Y);
-        GameManager? gm = Controller;
-        if (gm != null)
+        foreach ((CardData cover, bool equipment) in CountingCover())
         {
-            foreach (InGameCardBase cover in gm.CoverCards)
+            player += cover.PlayerAddedCover;
+            if (!equipment)
             {
-                CardData? card = cover.CardModel;
-                if (card == null)
-                {
-                    continue;
-                }
-                if (card.AppliesCoverWhenEquipped)
-                {
-                    if (IsEquipped(cover))
-                    {
-                        player += card.PlayerAddedCover;
-                    }
-                }
-                else
-                {
-                    player += card.PlayerAddedCover;
-                    enemy += card.EnemyAddedCover;
-                }
+                enemy += cover.EnemyAddedCover;
             }
         }
         encounter.CurrentPlayerCover = player;

@@ -105,28 +105,16 @@ public partial class EncounterPopup
         EncounterStealthReport report = default;
         report.PlayerStatsStealth = PlayerEncounterVariable.Sum(PlayerStealthCalculation, true);
         report.EnemyBaseStealth = encounter.CurrentEnemyStealth;
-        GameManager? gm = Controller;
-        if (gm != null)
+        foreach ((CardData cover, bool equipment) in CountingCover())
         {
-            foreach (InGameCardBase cover in gm.CoverCards)
+            if (equipment)
             {
-                CardData? model = cover.CardModel;
-                if (model == null)
-                {
-                    continue;
-                }
-                if (model.AppliesCoverWhenEquipped)
-                {
-                    if (IsEquipped(cover))
-                    {
-                        report.PlayerEquipmentStealth += model.PlayerAddedStealth;
-                    }
-                }
-                else
-                {
-                    report.PlayerCoverStealth += model.PlayerAddedStealth;
-                    report.EnemyCoverStealth += model.EnemyAddedStealth;
-                }
+                report.PlayerEquipmentStealth += cover.PlayerAddedStealth;
+            }
+            else
+            {
+                report.PlayerCoverStealth += cover.PlayerAddedStealth;
+                report.EnemyCoverStealth += cover.EnemyAddedStealth;
             }
         }
         report.PlayerStatsAlertness = PlayerEncounterVariable.Sum(PlayerAlertnessCalculation, true);
@@ -151,6 +139,33 @@ public partial class EncounterPopup
         if (encounter.EnemyHidden)
         {
             AddToLog(EncounterLogMessage.ApplyFormatArguments(plural ? EnemyHiddenPluralLog : EnemyHiddenLog, encounter.EnemyName));
+        }
+    }
+
+    /// <summary>The cover cards in play that count now, in list order: a card that covers only when equipped counts
+    /// while it is, as equipment; any other as cover of the place. Nothing without the game controller.</summary>
+    private IEnumerable<(CardData Model, bool Equipment)> CountingCover()
+    {
+        GameManager? gm = Controller;
+        if (gm == null)
+        {
+            yield break;
+        }
+        foreach (InGameCardBase cover in gm.CoverCards.ToList())
+        {
+            CardData? model = cover.CardModel;
+            if (model == null)
+            {
+                continue;
+            }
+            if (!model.AppliesCoverWhenEquipped)
+            {
+                yield return (model, false);
+            }
+            else if (IsEquipped(cover))
+            {
+                yield return (model, true);
+            }
         }
     }
 
