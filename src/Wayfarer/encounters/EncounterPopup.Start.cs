@@ -50,6 +50,12 @@ public partial class EncounterPopup
             Log.Warning("An encounter was asked for without a definition.");
             return;
         }
+        if (OngoingEncounter)
+        {
+            // One fight at a time: the one under way goes on, and whoever asked waits for its end.
+            Log.Warning("The encounter \"" + _Encounter.Name + "\" was asked for while another is under way; it does not start.");
+            return;
+        }
         GM ??= GameManager.Instance;
         GraphicsManager ??= GraphicsManager.Instance;
         UsedAmmo.Clear();
