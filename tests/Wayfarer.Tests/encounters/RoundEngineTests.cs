@@ -199,15 +199,13 @@ public class RoundEngineTests
         bowModel.RequiredDistance = EncounterDistanceCondition.AnyDistance;
         bed.Gear(bowModel);
         List<InGameCardBase> arrows = [bed.Gear(arrowModel), bed.Gear(arrowModel), bed.Gear(arrowModel)];
+        arrows.ForEach(arrow => arrow.CurrentUsageDurability = 100f);
         EnemyAction wait = FightBed.Enemy(-100f, ActionRange.Ranged);
         wait.DoesNotAttack = true;
         bed.Model.EnemyActions = [wait];
         bed.Model.EnemyDefeatedEffects.AmmoRecovery = _Recovery;
-        List<string> destroyed = new();
-        void Count(ActionReport _Report)
-        {
-            if (_Report.Action?.ActionName.DefaultText == "Encounter_Destroy_Ammo") destroyed.Add("x");
-        }
+        List<string> performed = new();
+        void Count(ActionReport _Report) => performed.Add(_Report.Action?.ActionName.DefaultText ?? "");
         GameManager.OnActionPerformed += Count;
         try
         {
@@ -240,23 +238,35 @@ public class RoundEngineTests
         }
         InGameCardBase spare = arrows.Single(a => a != bed.Popup.HitAmmo[0] && a != bed.Popup.MissedAmmo[0]);
         Assert.Equal((_HitLost, _MissedLost, false), (bed.Popup.HitAmmo[0].Destroyed, bed.Popup.MissedAmmo[0].Destroyed, spare.Destroyed));
-        Assert.Equal((_HitLost ? 1 : 0) + (_MissedLost ? 1 : 0), destroyed.Count);
+        Assert.Equal((_HitLost ? 1 : 0) + (_MissedLost ? 1 : 0), performed.Count(name => name == "Encounter_Destroy_Ammo"));
+        // Each shot spent its arrow through an action of its own; the hit also wore it.
+        Assert.Equal(2, performed.Count(name => name == "Encounter_Ammo_Spending"));
+        Assert.Equal(1, performed.Count(name => name == EncounterPopup.AmmoDurabilityActionName));
+        if (_Recovery == AmmoRecoveryOptions.RecoverAll)
+        {
+            Assert.Equal((98f, 99f, 100f), (bed.Popup.HitAmmo[0].CurrentUsageDurability, bed.Popup.MissedAmmo[0].CurrentUsageDurability, spare.CurrentUsageDurability));
+        }
     }
 
-    [Fact]
-    public void A_game_saved_while_the_player_chooses_resumes_with_the_same_round_enemy_action_hiding_and_log()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_saved_while_the_player_chooses_resumes_with_the_same_round_enemy_action_hiding_and_log(bool _Hidden)
     {
         string saved;
         EncounterSaveData before;
+        (EnemyActionOrigin Origin, string Key) enemy;
         using (HoundBed first = new HoundBed(_Seed: 8))
         {
-            // Keen enough to see the hound and to stay unseen: the player starts hidden.
+            // Keen enough to see the hound, and either unseen or seen at once.
             GameStat vigour = first.Game.Pack.Get<GameStat>("StatVigour")!;
-            first.Window.PlayerStealthCalculation = [Fixed(vigour, 100f)];
+            first.Window.PlayerStealthCalculation = [Fixed(vigour, _Hidden ? 100f : -100f)];
             first.Window.PlayerAlertnessCalculation = [Fixed(vigour, 100f)];
             first.StartFight();
             EncounterDriver.WaitForChoice(first.Game.Host, first.Window);
-            Assert.True(first.Window.CurrentEncounter!.PlayerHidden);
+            Assert.Equal(_Hidden, first.Window.CurrentEncounter!.PlayerHidden);
+            EnemyAction chosen = first.Window.CurrentEncounter.CurrentEnemyAction!;
+            enemy = (chosen.Origin, chosen.ActionLog.MainLogKey);
             first.Window.CurrentEncounter.CurrentRound = 2;
             GameSaveData record = new GameSaveData();
             GameLoad.SaveCurrentEncounter(record);
@@ -274,8 +284,9 @@ public class RoundEngineTests
 
         InGameEncounter fight = second.Window.CurrentEncounter!;
         Assert.Equal(2, fight.CurrentRound);
-        Assert.True(fight.PlayerHidden);
-        Assert.Equal(EnemyActionOrigin.Unaware, fight.CurrentEnemyAction!.Origin);
+        Assert.Equal((_Hidden, false), (fight.PlayerHidden, fight.EnemyHidden));
+        Assert.Equal(enemy, (fight.CurrentEnemyAction!.Origin, fight.CurrentEnemyAction.ActionLog.MainLogKey));
+        Assert.Equal(_Hidden, enemy.Origin == EnemyActionOrigin.Unaware);
         Assert.Equal(before.PreviousLogs.Select(l => l.ToString()), second.Window.LogTextHistory.Select(l => l.ToString()));
         Assert.Empty(second.Window.LogQueue);
         Assert.False(loaded.HasEncounterData);
@@ -329,6 +340,24 @@ public class RoundEngineTests
             Assert.True(shown.Count(n => n > 0 && n < length) >= 4, string.Join(",", shown));
             Assert.Equal(shown.Order(), shown);
         }
+    }
+
+    [Fact]
+    public void An_encounter_asked_for_while_one_is_under_way_does_not_start()
+    {
+        using HoundBed bed = new HoundBed();
+        bed.StartFight();
+        EncounterDriver.WaitForChoice(bed.Game.Host, bed.Window);
+        InGameEncounter fight = bed.Window.CurrentEncounter!;
+        int round = fight.CurrentRound;
+        List<LocalizedString> log = bed.Window.LogTextHistory.ToList();
+
+        bed.Window.StartEncounter(bed.Hound, false);
+
+        Assert.Same(fight, bed.Window.CurrentEncounter);
+        Assert.Equal(round, fight.CurrentRound);
+        Assert.Equal(log, bed.Window.LogTextHistory);
+        Assert.True(bed.Window.AwaitingChoice);
     }
 
     [Fact]
