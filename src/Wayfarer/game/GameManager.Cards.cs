@@ -297,6 +297,7 @@ public partial class GameManager
             yield break;
         }
         Unregister(_Card);
+        StopListeningToTriggerStats(_Card);
         EmptyInventoryOnRemoval(_Card);
         // Its liquid goes with it: left in play it would point at a card object the pool hands out again.
         if (_Card.ContainedLiquid.Present() && !_Card.ContainedLiquid!.Destroyed)
@@ -415,6 +416,7 @@ public partial class GameManager
         Int2 ticks = _Saved != null ? new Int2(_Saved.CreatedOnTick, _Saved.CreatedInSaveDataTick) : new Int2(CurrentTickInfo.z, -1);
         yield return StartRoutine(card.Init(_Saved != null ? _Saved.GetDurabilities() : _Durabilities, _Saved?.CollectionUses,
             _Saved?.StatTriggeredActions, _Saved?.ExplorationData, _Saved?.BlueprintData, ticks));
+        ListenToTriggerStats(card);
         if (!card.InBackground && !card.CurrentContainer.Present() && card.CurrentSlot == null)
         {
             GraphicsManager? board = GraphicsManager.Instance;

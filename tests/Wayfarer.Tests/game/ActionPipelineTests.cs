@@ -424,6 +424,37 @@ public class ExplorationActionTests
 public class ActionProgressionTests
 {
     [Fact]
+    public void ACardWatchingAStatPlaysItsActionOnceTheStatEntersTheRange()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat warmth = bed.Stat("StatWarmth");
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData fire = GameBed.Model(CardTypes.Item, "Embers");
+        FromStatChangeAction huddle = new FromStatChangeAction
+        {
+            ActionName = LocalizedString.Literal("Huddle over the embers"),
+            RepeatOptions = StatTriggerTypes.OnlyOnce,
+            StatChangeTrigger = [new StatValueTrigger { Stat = warmth.StatModel, TriggerRange = new System.Numerics.Vector2(0f, 20f) }],
+            StatModifications = [GameBed.Change(spirits.StatModel!, -1f)],
+        };
+        fire.OnStatsChangeActions = [huddle];
+        InGameCardBase embers = bed.Add(fire);
+        Assert.Contains(embers, warmth.CardValueListeners!);
+        CardAction wade = GameBed.Action("Wade the ford", 1);
+        wade.InstantStatModifications = true;
+        wade.StatModifications = [GameBed.Change(warmth.StatModel!, -60f)];
+
+        bed.Perform(wade);
+        bed.Perform(GameBed.Action("Shiver", 1));
+
+        ActionReport played = Assert.Single(bed.Performed, r => r.Action == huddle);
+        Assert.Same(fire, played.FromCard);
+        Routine removal = bed.GM.StartRoutine(bed.GM.RemoveCard(embers, true));
+        bed.Host.RunUntil(() => removal.IsDone, 5f, GameBed.Frame);
+        Assert.DoesNotContain(embers, warmth.CardValueListeners!);
+    }
+
+    [Fact]
     public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
     {
         using GameBed bed = new GameBed();
