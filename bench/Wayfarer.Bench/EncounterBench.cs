@@ -46,7 +46,49 @@ public class EncounterBench
         hound = pack.Get<Encounter>("EncMarshHound")!;
         // The fight must not end the run: no stat-based outcome, so rounds go on until the hound is beaten or flees.
         window.StatBasedEncounterResults = new();
+        StripDrops();
         GiveGear();
+    }
+
+    // Thousands of fights would fill the board with pelts and bite wounds, and every action would then take longer:
+    // the rounds are measured without the cards the fight drops.
+    void StripDrops()
+    {
+        foreach (EncounterResultEffect effect in new[] { hound.EnemyDefeatedEffects, hound.EnemyEscapedEffects, hound.PlayerEscapedEffects,
+            hound.PlayerDemoralizedEffects, hound.Special1Effects, hound.Special2Effects, hound.Special3Effects, hound.Special4Effects })
+        {
+            effect.DroppedCards.Clear();
+        }
+        IEnumerable<PlayerWounds> playerWounds = hound.EnemyActions.Select(action => action.PlayerWounds)
+            .Append(hound.DefaultPlayerWounds).Append(window.DefaultPlayerWounds);
+        foreach (PlayerWounds wounds in playerWounds)
+        {
+            foreach (PlayerWound wound in wounds.UnharmedResults.Concat(wounds.MinorWounds).Concat(wounds.MediumWounds).Concat(wounds.SeriousWounds))
+            {
+                wound.DroppedCards.Clear();
+            }
+        }
+        BodyTemplate? body = hound.EnemyBodyTemplate;
+        if (body != null)
+        {
+            foreach (EnemyBodyLocation part in new[] { body.Head, body.Torso, body.LArm, body.RArm, body.LLeg, body.RLeg })
+            {
+                foreach (EnemyWound wound in part.UnharmedResults.Concat(part.MinorWounds).Concat(part.MediumWounds).Concat(part.SeriousWounds))
+                {
+                    wound.DroppedCards.Clear();
+                }
+            }
+            body.DefaultWound.DroppedCards.Clear();
+        }
+    }
+
+    // Each fight starts with the character as fresh as the first: wounds of earlier fights do not pile up.
+    void ResetStats()
+    {
+        foreach (InGameStat stat in gm.AllStats)
+        {
+            stat.CurrentBaseValue = stat.StatModel!.BaseValue;
+        }
     }
 
     void GiveGear()
@@ -70,6 +112,7 @@ public class EncounterBench
         {
             if (!window.OngoingEncounter)
             {
+                ResetStats();
                 window.StartEncounter(hound, false);
             }
             while (!window.AwaitingChoice && !window.ContinueShown)
