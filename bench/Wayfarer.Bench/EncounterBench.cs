@@ -5,8 +5,9 @@ namespace Wayfarer.Bench;
 
 /// <summary>Rounds of the demo pack's marsh hound fight through the encounter window, with the spear, the sling and
 /// three stones in hand: each round shows its options with their success chances (the clash run without randomness
-/// for every option), takes the first one that may be taken, fights the round with its effect actions through the
-/// game controller and steps the frames until the next round asks; a decided fight is continued and a new one begun.</summary>
+/// for every option), takes the first one that may be taken (the escape from the eighth round of a fight on), fights
+/// the round with its effect actions through the game controller and steps the frames until the next round asks; a
+/// decided fight is continued and a new one begun.</summary>
 [MemoryDiagnoser]
 public class EncounterBench
 {
@@ -130,10 +131,29 @@ public class EncounterBench
                 }
                 continue;
             }
-            int choice = window.DisplayedOptions.FindIndex(option => option.Interactable);
-            window.DoPlayerAction(choice < 0 ? window.EncounterPlayerActions.Count - 1 : choice);
+            window.DoPlayerAction(ScriptedChoice());
         }
         return frames;
+    }
+
+    // The first option that may be taken; from the eighth round on the escape, as a player whose spear has broken
+    // and whose stones are spent would (otherwise the fight goes on with shouts alone, its log ever longer).
+    int ScriptedChoice()
+    {
+        if (window.ForcedPlayerAction != null)
+        {
+            return window.EncounterPlayerActions.Count - 1;
+        }
+        if (window.CurrentEncounter!.CurrentRound >= 7)
+        {
+            int escape = window.EncounterPlayerActions.FindIndex(option => option.IsEscapeAction);
+            if (escape >= 0 && window.DisplayedOptions[escape].Interactable)
+            {
+                return escape;
+            }
+        }
+        int choice = window.DisplayedOptions.FindIndex(option => option.Interactable);
+        return choice < 0 ? window.EncounterPlayerActions.Count - 1 : choice;
     }
 
     /// <summary>The options of one round with their success chances, as each round shows them.</summary>

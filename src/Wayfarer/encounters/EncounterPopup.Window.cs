@@ -71,6 +71,8 @@ public partial class EncounterPopup
 
     private Label? IllustrationInitial;
     private RectTransform? LogFrame;
+    // What the header shows now; it is written again only when this changes.
+    private (InGameEncounter?, Encounter?, int, bool, bool, bool, bool) ShownState;
     private TextureLoad? IllustrationLoad;
     private string IllustrationPath = "";
 
@@ -353,10 +355,16 @@ public partial class EncounterPopup
         {
             return;
         }
+        bool picture = EncounterIllustration != null && EncounterIllustration.Enabled;
+        var shown = (encounter, encounter.EncounterModel, encounter.CurrentRound, encounter.Distant, encounter.PlayerHidden, encounter.EnemyHidden, picture);
+        if (shown == ShownState)
+        {
+            return;
+        }
+        ShownState = shown;
         string name = StringUtils.WithUpperCase(encounter.EnemyName);
         if (IllustrationInitial != null)
         {
-            bool picture = EncounterIllustration != null && EncounterIllustration.Enabled;
             IllustrationInitial.Text = picture || name.Length == 0 ? "" : name.Substring(0, 1);
         }
         if (EnemyNameText != null)
