@@ -30,6 +30,8 @@ public partial class EncounterPopup : MBSingleton<EncounterPopup>
 
     protected override void OnCreate()
     {
+        // The window hides itself until a fight starts; it stays findable while hidden.
+        SetAsInstance(false);
         GM = GameManager.Instance;
         GraphicsManager = GraphicsManager.Instance;
         BuildWindow();

@@ -361,9 +361,11 @@ public class RoundEngineTests
     }
 
     [Fact]
-    public void No_encounter_under_way_saves_as_none()
+    public void The_hidden_window_is_still_the_scenes_encounter_window_and_nothing_under_way_saves_as_none()
     {
         using FightBed bed = Bed();
+        Assert.False(bed.Popup.SceneObject.ActiveSelf);
+        Assert.Same(bed.Popup, EncounterPopup.Instance);
         Assert.Null(bed.Popup.SaveCurrentEncounter());
     }
 }
