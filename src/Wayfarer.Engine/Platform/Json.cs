@@ -38,9 +38,16 @@ public static class Json
     public static string Write(object? obj, bool indented = false)
     {
         if (obj is null) return "null";
+        return Encoding.UTF8.GetString(WriteUtf8(obj, indented));
+    }
+
+    /// <summary>The same text as <see cref="Write"/>, as UTF-8 bytes without a byte-order mark.</summary>
+    public static byte[] WriteUtf8(object obj, bool indented = false)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
         var info = Options.GetTypeInfo(obj.GetType());
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        using var stream = new MemoryStream(4096);
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions
         {
             Indented = indented,
             Encoder = Options.Encoder,
@@ -49,7 +56,7 @@ public static class Json
         {
             JsonSerializer.Serialize(writer, obj, info);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return stream.ToArray();
     }
 
     /// <summary>Reads a T; throws ArgumentException when the text is not JSON or does not fit T.</summary>

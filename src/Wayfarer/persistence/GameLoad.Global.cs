@@ -1,135 +1,67 @@
-using System.Text;
-using System.Text.Json;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 
 namespace Wayfarer;
 
-// The global save record and the writer that keeps the previous file as a backup.
+// The global save record: where it lies, how it is written and read back.
 public partial class GameLoad
 {
-    /// <summary>How long a locked save file is retried, in seconds of real time.</summary>
-    public const float MaxTimeSaving = 3f;
-
-    private const int SharingViolation = 32;
-
-    /// <summary>A save file larger than this is neither written nor read; even a huge game stays far below it.</summary>
-    public const long MaxSaveFileBytes = 64L << 20;
-
-    // Files this run has checked or written and found whole, by length and time of last change, so that
-    // a save does not read back the file it wrote last time.
-    private static readonly Dictionary<string, (long Length, DateTime Written)> KnownGoodFiles = new();
-
     /// <summary>The record of lasting progress.</summary>
     public GlobalSaveData SaveData = new() { IsValid = true };
 
-    /// <summary>Raised when a save file could not be written.</summary>
-    public event Action? OnSaveFail;
-
     public static string MainSaveFilePath => string.Format("{0}/SaveData.json", DataFolder);
-
-    /// <summary>Where the writer keeps the previous contents of a file.</summary>
-    public static string WritingFileBackupPath(string _Path) => string.Format("{0}.backup", Path.GetFullPath(_Path));
-
-    private static string TempFilePath => DataFolder + "/SavingCodeTempFile";
-
-    private static string DataFolder => Paths.DataFolder.Replace('\\', '/');
 
     /// <summary>Writes the global record; on failure raises OnSaveFail and answers false.</summary>
     public bool SaveMainDataToFile()
     {
+        SaveData ??= new GlobalSaveData();
         SaveData.IsValid = true;
-        bool done;
-        try
-        {
-            done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild), IsUsableGlobalText);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder is a failed save, not a crash of whatever asked for it.
-            Log.Warning("The save file could not be written: " + ex.Message);
-            done = false;
-        }
-        if (!done)
-        {
-            OnSaveFail?.Invoke();
-        }
-        return done;
+        return WriteRecordFile(MainSaveFilePath, SaveData, IsUsableGlobalText);
     }
 
-    /// <summary>Puts the contents in place in one step; the previous file survives as its ".backup".
-    /// False only when the destination stayed locked or the contents are too large; other I/O errors go to the caller.</summary>
-    public static bool WriteAllTextWithBackup(string _Path, string _Contents) => WriteAllTextWithBackup(_Path, _Contents, IsJsonObjectText);
-
-    /// <summary>The writer, told what a usable copy of this file looks like: a main file or backup that is not
-    /// usable is moved aside under its own name first, so that a save never leaves fewer good copies than it found
-    /// (an unreadable main file would otherwise become the backup and push out the last good copy).</summary>
-    internal static bool WriteAllTextWithBackup(string _Path, string _Contents, Func<string, bool> _IsUsable)
+    /// <summary>Reads the global file, falling back to its backup; the perk repairs run on what was taken.
+    /// Nothing is deleted or rewritten here.</summary>
+    public void LoadMainGameData()
     {
-        string backup = WritingFileBackupPath(_Path);
-        string temp = TempFilePath;
-        byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
-        if (bytes.LongLength > MaxSaveFileBytes)
+        FinishPendingSaves();
+        SaveData = new GlobalSaveData { IsValid = true };
+        string backupPath = WritingFileBackupPath(MainSaveFilePath);
+        string main = ReadSaveTextOrEmpty(MainSaveFilePath);
+        string backup = ReadSaveTextOrEmpty(backupPath);
+        if (main.Length == 0 && backup.Length == 0)
         {
-            Log.Warning(string.Format("{0} was not written: {1} bytes is more than a save file may hold.", _Path, bytes.LongLength));
-            return false;
+            Log.Info("No save file nor backup found");
+            return;
         }
-        // The old backup is kept until the replacement overwrites it: it may be the only good copy left
-        // (a main file that went missing and was read back from its backup).
-        if (File.Exists(temp))
+        GlobalSaveData? fromMain = null;
+        if (main.Length > 0)
         {
-            File.Delete(temp);
+            fromMain = ReadRecordText<GlobalSaveData>(main, _Data => _Data.IsValid, "Edited save file was unreadable: ",
+                "loading true main data, edit is not valid :(", "Main save file was unreadable: ");
         }
-        KeepAsideUnlessUsable(_Path, _IsUsable);
-        KeepAsideUnlessUsable(backup, _IsUsable);
-        WriteThrough(temp, bytes);
-        if (!File.Exists(_Path))
+        GlobalSaveData? fromBackup = null;
+        if (backup.Length > 0)
         {
-            // A first write lands whole or not at all, like every later one.
-            File.Move(temp, _Path);
-            RememberUsable(_Path);
-            return true;
+            fromBackup = ReadRecordText<GlobalSaveData>(backup, null, null, null, "Backup save file was unreadable: ");
         }
-        float firstFailure = -1f;
-        while (true)
+        if (fromMain != null && fromMain.IsValid)
         {
-            try
-            {
-                File.Replace(temp, _Path, backup);
-                Log.Warning("Success!");
-                RememberUsable(backup);
-                RememberUsable(_Path);
-                return true;
-            }
-            catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
-            {
-                if (firstFailure < 0f)
-                {
-                    firstFailure = Time.RealSinceStartup;
-                }
-                else if (Time.RealSinceStartup - firstFailure >= MaxTimeSaving)
-                {
-                    if (File.Exists(temp))
-                    {
-                        File.Delete(temp);
-                    }
-                    return false;
-                }
-                // Give the other writer a moment instead of spinning the main thread.
-                Thread.Sleep(10);
-            }
+            SaveData = fromMain;
+            RememberUsable(MainSaveFilePath);
+            Log.Info("Properly loaded main save data");
         }
-    }
-
-    /// <summary>Reads a save file's text within the size cap; null (with a logged message) when it is too large.</summary>
-    internal static string? ReadSaveText(string _Path)
-    {
-        string? text = SafeFile.ReadAllText(_Path, MaxSaveFileBytes, out string? refusal);
-        if (text == null)
+        else if (fromBackup != null && fromBackup.IsValid)
         {
-            Log.Warning(refusal!);
+            SaveData = fromBackup;
+            RememberUsable(backupPath);
+            Log.Warning("Had to load backup because main data was invalid");
         }
-        return text;
+        else
+        {
+            Log.Warning("No valid save nor backup files found");
+            return;
+        }
+        DoUnlocksFixes();
     }
 
     private static bool IsUsableGlobalText(string _Text)
@@ -142,62 +74,5 @@ public partial class GameLoad
         {
             return false;
         }
-    }
-
-    private static bool IsJsonObjectText(string _Text)
-    {
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(_Text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            return document.RootElement.ValueKind == JsonValueKind.Object;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private static void KeepAsideUnlessUsable(string _Path, Func<string, bool> _IsUsable)
-    {
-        FileInfo file = new FileInfo(_Path);
-        if (!file.Exists)
-        {
-            return;
-        }
-        if (KnownGoodFiles.TryGetValue(file.FullName, out var known) && known == (file.Length, file.LastWriteTimeUtc))
-        {
-            return;
-        }
-        string? text;
-        try
-        {
-            text = ReadSaveText(_Path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(_Path + " could not be read: " + ex.Message);
-            text = null;
-        }
-        if (text != null && _IsUsable(text))
-        {
-            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
-            return;
-        }
-        Log.Warning(_Path + " does not hold a usable save; it is kept as " + SafeFile.MoveAside(_Path) + ".");
-    }
-
-    private static void RememberUsable(string _Path)
-    {
-        FileInfo file = new FileInfo(_Path);
-        if (file.Exists)
-        {
-            KnownGoodFiles[file.FullName] = (file.Length, file.LastWriteTimeUtc);
-        }
-    }
-
-    private static void WriteThrough(string _Path, byte[] _Bytes)
-    {
-        using FileStream stream = new FileStream(_Path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
-        stream.Write(_Bytes, 0, _Bytes.Length);
     }
 }
