@@ -119,8 +119,10 @@ public partial class GameLoad
         options.NormalizedMouseWheelSensitivity = defaults.NormalizedMouseWheelSensitivity;
         options.DisableSpecialEffects = defaults.DisableSpecialEffects;
         options.CurrentFontSet = defaults.SelectedFontSet;
+        // A player who never chose a language gets the one the localisation picks (the system's), not a fixed one.
+        int language = options.UsingCustomLanguage ? defaults.SelectedLanguage : LocalizationManager.GetDefaultLanguage;
         // During the start-up the routine opens the menu scene itself, once, at its end.
-        options.SetLanguage(defaults.SelectedLanguage, !StartupDone && RunsStartup);
+        options.SetLanguage(language, !StartupDone && RunsStartup);
     }
 
     /// <summary>Writes the options file in full (indented, no backup), then raises OnOptionsSaved. A file that could
