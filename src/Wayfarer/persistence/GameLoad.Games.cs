@@ -111,6 +111,12 @@ public partial class GameLoad
             Log.Warning("There is no running game to save.");
             return false;
         }
+        if (GM.CurrentEnvironmentCard?.CardModel == null || GM.CurrentWeatherCard?.CardModel == null)
+        {
+            // Its record would read back as an empty slot and take the place of the game the slot holds.
+            Log.Warning("The game has no environment or weather card in play yet; it is not saved.");
+            return false;
+        }
         SaveData ??= new GlobalSaveData();
         SaveData.IsValid = true;
         int index = SlotToSave(_Slot);

@@ -274,6 +274,20 @@ public class LocalizationManagerTests
         }
         load.CurrentGameDataIndex = 2;
         var game = new SceneObject("game").Add<GameManager>(gm => gm.CurrentDay = 5);
+        foreach (CardTypes kind in new[] { CardTypes.Environment, CardTypes.Weather })
+        {
+            var model = new CardData { Name = kind.ToString(), UniqueID = kind.ToString(), CardType = kind };
+            var card = new SceneObject(model.Name).Add<InGameCardBase>(c => c.CardModel = model);
+            game.AllCards.Add(card);
+            if (kind == CardTypes.Environment)
+            {
+                game.CurrentEnvironmentCard = card;
+            }
+            else
+            {
+                game.CurrentWeatherCard = card;
+            }
+        }
         LocalizationManager.SetLanguage(0, false);
         bed.Host.Step();
         Assert.Equal(2, built);

@@ -61,6 +61,33 @@ public sealed class StartupBed : IDisposable
 
     public string? SceneName => Scenes.Current?.Name;
 
+    /// <summary>Puts the demo environment and weather in play on the running controller at the given day, so that it
+    /// holds a game a save keeps.</summary>
+    public GameManager Play(int _Day)
+    {
+        GameManager gm = GameManager.Instance!;
+        gm.CurrentDay = _Day;
+        gm.CurrentEnvironmentCard = InPlay(gm, Environment);
+        gm.CurrentWeatherCard = InPlay(gm, Weather);
+        return gm;
+    }
+
+    private static InGameCardBase InPlay(GameManager _GM, string _ID)
+    {
+        CardData model = UniqueIDScriptable.GetFromID<CardData>(_ID)!;
+        InGameCardBase card = new SceneObject(model.Name).Add<InGameCardBase>(c => c.CardModel = model);
+        _GM.AllCards.Add(card);
+        return card;
+    }
+
+    /// <summary>Resumes a slot from the menu and waits for the game scene.</summary>
+    public void Resume(int _Index)
+    {
+        Load.LoadGame(_Index);
+        Host!.RunUntil(() => SceneName == GameScenes.GameName && !AsyncLoading.Loading, what: "the game scene");
+        Host.Step();
+    }
+
     /// <summary>Every file of the data folder, relative, except the engine's own log and lock.</summary>
     public List<string> WrittenFiles()
     {
