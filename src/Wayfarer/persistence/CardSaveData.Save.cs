@@ -74,21 +74,12 @@ public partial class CardSaveData
     /// <summary>The nine saved gauges as transferred values, all eight optional values active.</summary>
     public TransferedDurabilities GetDurabilities() => CardGauge.Snapshot(g => g.Saved(this));
 
+    /// <summary>Nine saved gauge amounts, in the gauges' own order, as transferred values.</summary>
     internal static TransferedDurabilities Durabilities(float _Spoilage, float _Usage, float _Fuel, float _Charges, float _Liquid,
         float _Special1, float _Special2, float _Special3, float _Special4)
     {
-        return new TransferedDurabilities
-        {
-            Spoilage = new OptionalFloatValue(true, _Spoilage),
-            Usage = new OptionalFloatValue(true, _Usage),
-            Fuel = new OptionalFloatValue(true, _Fuel),
-            ConsumableCharges = new OptionalFloatValue(true, _Charges),
-            Liquid = _Liquid,
-            Special1 = new OptionalFloatValue(true, _Special1),
-            Special2 = new OptionalFloatValue(true, _Special2),
-            Special3 = new OptionalFloatValue(true, _Special3),
-            Special4 = new OptionalFloatValue(true, _Special4),
-        };
+        float[] amounts = [_Spoilage, _Usage, _Fuel, _Charges, _Liquid, _Special1, _Special2, _Special3, _Special4];
+        return CardGauge.Snapshot(g => amounts[(int)g.Type]);
     }
 }
 
