@@ -16,6 +16,8 @@ public class SaveMenu : Behaviour
     public static readonly LocalizedString CheckpointText = new("SAVE_MENU_CHECKPOINT", "Back to the last checkpoint");
     public static readonly LocalizedString QuitAndSaveText = new("SAVE_MENU_QUIT_SAVE", "Save and quit to the menu");
     public static readonly LocalizedString QuitText = new("SAVE_MENU_QUIT", "Quit without saving");
+    public static readonly LocalizedString SunsText = new("SAVE_MENU_SUNS", "Suns");
+    public static readonly LocalizedString MoonsText = new("SAVE_MENU_MOONS", "Moons");
     public static readonly LocalizedString CloseText = new("SAVE_MENU_CLOSE", "Back to the game");
 
     /// <summary>Vertical distance between two buttons of a column.</summary>
@@ -182,10 +184,10 @@ public class SaveMenu : Behaviour
         SceneObject saves = MenuLook.Box("Save Buttons", main, new Vector2(-300, 300), new Vector2(520, 0));
         SceneObject loads = MenuLook.Box("Load Buttons", main, new Vector2(300, 300), new Vector2(520, 0));
 
-        Label suns = MenuLook.Label(MenuLook.Box("Suns", main, new Vector2(-480, -300), new Vector2(200, 36)), "0", 24, MenuLook.Highlight, Alignment.MiddleLeft);
-        MenuLook.Label(MenuLook.Box("Suns Caption", main, new Vector2(-540, -300), new Vector2(100, 36)), "☀", 26, MenuLook.Highlight, Alignment.MiddleLeft);
-        Label moons = MenuLook.Label(MenuLook.Box("Moons", main, new Vector2(-280, -300), new Vector2(200, 36)), "0", 24, MenuLook.Text, Alignment.MiddleLeft);
-        MenuLook.Label(MenuLook.Box("Moons Caption", main, new Vector2(-340, -300), new Vector2(100, 36)), "☾", 26, MenuLook.Text, Alignment.MiddleLeft);
+        MenuLook.Label(MenuLook.Box("Suns Caption", main, new Vector2(-535, -300), new Vector2(110, 36)), SunsText, 22, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label suns = MenuLook.Label(MenuLook.Box("Suns", main, new Vector2(-410, -300), new Vector2(120, 36)), "0", 24, MenuLook.Highlight, Alignment.MiddleLeft);
+        MenuLook.Label(MenuLook.Box("Moons Caption", main, new Vector2(-295, -300), new Vector2(110, 36)), MoonsText, 22, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label moons = MenuLook.Label(MenuLook.Box("Moons", main, new Vector2(-170, -300), new Vector2(120, 36)), "0", 24, MenuLook.Text, Alignment.MiddleLeft);
 
         SaveMenu menu = root.Add<SaveMenu>();
         Button checkpoint = MenuLook.Button("Load Checkpoint", main, new Vector2(300, -300), new Vector2(520, 56), CheckpointText, out Label checkpointLabel);
