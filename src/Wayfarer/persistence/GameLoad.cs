@@ -89,6 +89,7 @@ public partial class GameLoad : MBSingleton<GameLoad>
             yield return null;
         }
         StartupDone = true;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Start-up done in {0:0.000} s.", Time.RealSinceStartup));
         if (!ForceGameLoad.SkipDisclaimer)
         {
             AsyncLoading.SetInitLoadingScreen(InitLoadingState.ClickToContinue);
