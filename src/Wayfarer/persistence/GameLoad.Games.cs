@@ -79,9 +79,6 @@ public partial class GameLoad
         LoadGame(CurrentGameDataIndex);
     }
 
-    /// <summary>Saves the running game into its own slot.</summary>
-    public bool AutoSaveGame(bool _Checkpoint) => SaveGame(CurrentGameDataIndex, _Checkpoint);
-
     /// <summary>The slot a save of slot <paramref name="_Slot"/> writes: the slot itself, the next new one past the
     /// end, and for a game without a slot the first slot that holds no game (a new one when all do), so such a
     /// game never overwrites another.</summary>

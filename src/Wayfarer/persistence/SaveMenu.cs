@@ -156,7 +156,7 @@ public class SaveMenu : Behaviour
         GameManager.Instance?.QuitGame();
         if (_Save)
         {
-            GameLoad.Instance?.AutoSaveGame(false);
+            GameLoad.AutoSaveGame(false);
         }
         if (GameLoad.Instance is { } load && EngineCore.Current.Scenes.Find(load.MenuSceneIndex) is { } menu)
         {

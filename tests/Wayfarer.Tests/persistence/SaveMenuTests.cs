@@ -130,7 +130,7 @@ public class SaveMenuTests
         bed.Play(1);
         Assert.Equal(-1, bed.Load.CurrentGameDataIndex);
 
-        Assert.True(bed.Load.AutoSaveGame(false));
+        Assert.True(GameLoad.AutoSaveGame(false));
         Assert.Equal(5, bed.Load.CurrentGameDataIndex);
         Assert.Equal(new[] { 10, 11, 12, 13, 20, 1 }, bed.Load.Games.Select(g => g.MainData.CurrentDay));
     }
