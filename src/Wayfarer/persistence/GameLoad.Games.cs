@@ -178,6 +178,8 @@ public partial class GameLoad
         _Record.CurrentDay = _GM.CurrentDay;
         _Record.CurrentDayTimePoints = _GM.DayTimePoints;
         _Record.CurrentMiniTicks = _GM.CurrentMiniTicks;
+        _Record.DaytimeToHour = GameManager.TotalTicksToHourOfTheDayString(
+            GameManager.HoursToTick(_GM.DaySettings.DayStartingHour) + _GM.CurrentTickInfo.z, _GM.CurrentMiniTicks);
         _Record.CurrentHandCard = _GM.CurrentHandCard?.Save() ?? new CardSaveData();
         _Record.CurrentEnvironmentCard = _GM.CurrentEnvironmentCard?.Save() ?? new CardSaveData();
         _Record.PrevEnvironmentID = UniqueIDScriptable.SaveID(_GM.PrevEnvironment);
@@ -213,6 +215,7 @@ public partial class GameLoad
             }
         }
         _Record.EncounteredEvents = _GM.EncounteredEvents.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
+        _Record.EventCardQueue = _GM.EventCardQueue.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
         foreach (InGameStat stat in _GM.AllStats)
         {
             _Record.AllStats.Add(stat.Save());

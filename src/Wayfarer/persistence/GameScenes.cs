@@ -103,6 +103,11 @@ public static class GameScenes
         GameLoad? load = GameLoad.Instance;
         b.Root("Game Manager").Add<GameManager>(gm =>
         {
+            if (load?.Content != null)
+            {
+                gm.ApplyTimeSettings(load.Content);
+                gm.ApplyStatSettings(load.Content);
+            }
             if (load != null && load.CurrentGameDataIndex >= 0 && load.CurrentGameDataIndex < load.Games.Count
                 && load.Games[load.CurrentGameDataIndex]?.MainData is { IsValidData: true } record)
             {

@@ -87,6 +87,9 @@ public class SaveMenuTests
         Assert.Equal(4, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath(bed.Load.Games[4].FileName))).MainData.CurrentDay);
 
         menu = Open();
+        // The game's clock is kept with it: the buttons show the hour of the save.
+        Assert.Equal("Day 4 (" + bed.Load.Games[4].MainData.DaytimeToHour + ")", menu.LoadingButtons[4].GameDetails!.Text);
+        Assert.Matches(@"^\d{2}:\d{2}$", bed.Load.Games[4].MainData.DaytimeToHour);
         menu.LoadingButtons[2].Click();
         bed.Host!.RunUntil(() => !AsyncLoading.Loading && GameManager.Instance?.CurrentGameData.CurrentDay == 5, what: "slot 3 resumed");
         Assert.Equal(2, bed.Load.CurrentGameDataIndex);
