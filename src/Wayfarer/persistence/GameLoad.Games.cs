@@ -1,4 +1,5 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer;
 
@@ -250,6 +251,23 @@ public partial class GameLoad
                 record.SlotInformation = new SlotInfo(kind, held.CardModel.IsTravellingCard ? -1 : _GM.AllCards.Count);
                 _Record.CurrentCardsData.Add(record);
             }
+        }
+    }
+
+    /// <summary>In the development editor, while a game runs: F5 saves it, F6 resumes its slot.</summary>
+    private void CheckEditorKeys()
+    {
+        if (!App.IsEditor || !RunsStartup || GameManager.Instance == null)
+        {
+            return;
+        }
+        if (Input.KeyPressed(Key.F5))
+        {
+            SaveGame(CurrentGameDataIndex, false);
+        }
+        else if (Input.KeyPressed(Key.F6))
+        {
+            AutoLoadGame();
         }
     }
 

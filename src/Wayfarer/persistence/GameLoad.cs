@@ -137,7 +137,7 @@ public partial class GameLoad : MBSingleton<GameLoad>
         foreach (UniqueIDScriptable duplicate in UniqueIDScriptable.Duplicates)
         {
             UniqueIDScriptable? holder = UniqueIDScriptable.GetFromID(duplicate.UniqueID);
-            Log.Error(duplicate.Name + " has the ID of registered item " + (holder?.Name ?? ""));
+            Log.Error(duplicate.Name + " has the ID of registered item " + (holder?.Name ?? ""), duplicate);
         }
     }
 

@@ -73,13 +73,20 @@ public static class GameScenes
     {
         Log.Info($"Wayfarer started (scene {b.Scene.Name}).");
         string content = Paths.Content;
-        b.Root("Localization").Add<LocalizationManager>(m =>
+        // Scene 0 loaded again (everything deleted, or a second start-up) keeps the managers that live for the whole run.
+        if (LocalizationManager.Instance == null)
         {
-            m.Languages = Languages(content);
-            m.ChangeLanguageOption = true;
-            m.AutoDetectLanguage = true;
-        });
-        AsyncLoading.Build(b.Root("Loading Screen", ui: true));
+            b.Root("Localization").Add<LocalizationManager>(m =>
+            {
+                m.Languages = Languages(content);
+                m.ChangeLanguageOption = true;
+                m.AutoDetectLanguage = true;
+            });
+        }
+        if (AsyncLoading.Instance == null)
+        {
+            AsyncLoading.Build(b.Root("Loading Screen", ui: true));
+        }
         b.Root("Start").Add<GameLoad>(g =>
         {
             g.RunsStartup = true;

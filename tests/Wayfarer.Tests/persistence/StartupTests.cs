@@ -191,3 +191,57 @@ public class StartupTests
         Assert.Equal(_Text, AsyncLoading.PercentFor(_Progress));
     }
 }
+
+public class StartupLifecycleTests
+{
+    [Fact]
+    public void Deleting_everything_starts_the_application_afresh_with_one_of_each_manager()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(0, 3);
+        bed.Write("Options.json", "{\"NormalizedMusicVolume\": 0.1}");
+        var host = bed.Start();
+        GameLoad first = bed.Load;
+
+        first.DeleteAll();
+        host.RunUntil(() => GameLoad.Instance is { StartupDone: true } load && !ReferenceEquals(load, first) && !AsyncLoading.Loading
+            && bed.SceneName == GameScenes.MenuName, what: "the second start-up");
+        Assert.Empty(bed.WrittenFiles());
+        Assert.All(bed.Load.Games, g => Assert.False(g.MainData.HasCardsData));
+        Assert.Equal(0.7f, bed.Load.CurrentGameOptions!.NormalizedMusicVolume);
+        Assert.Single(Scenes.FindAll<LocalizationManager>(true));
+        Assert.Single(Scenes.FindAll<AsyncLoading>(true));
+        Assert.Single(Scenes.FindAll<GameLoad>(true));
+    }
+
+    [Fact]
+    public void Loading_scene_0_again_only_goes_back_to_the_menu()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(2, 6);
+        var host = bed.Start();
+        GameLoad load = bed.Load;
+        bed.Resume(2);
+
+        Scenes.Load(GameScenes.StartName);
+        host.RunUntil(() => bed.SceneName == GameScenes.MenuName && !AsyncLoading.Loading, what: "the menu");
+        host.Step();
+        Assert.Same(load, GameLoad.Instance);
+        Assert.Single(Scenes.FindAll<GameLoad>(true));
+        Assert.Equal(6, load.Games[2].MainData.CurrentDay);
+    }
+
+    [Fact]
+    public void Quitting_the_application_during_a_game_saves_it_into_its_slot()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(1, 2);
+        var host = bed.Start();
+        bed.Resume(1);
+        bed.Play(9);
+
+        App.Quit();
+        host.Step();
+        Assert.Equal(9, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_2.json"))).MainData.CurrentDay);
+    }
+}
