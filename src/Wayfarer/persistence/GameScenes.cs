@@ -97,10 +97,9 @@ public static class GameScenes
         });
     }
 
-    static IEnumerable<float> BuildMenu(SceneBuilder b)
+    static void BuildMenu(SceneBuilder b)
     {
         b.Root("Force Game Load").Add<ForceGameLoad>();
-        yield return 0.5f;
         MainMenu.Build(b.Root("Main Menu", ui: true));
     }
 
