@@ -157,6 +157,11 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
     public override void OnElementVisible(int _Index)
     {
         base.OnElementVisible(_Index);
+        // A new visual comes last among the content's children; the cards stay drawn above the visuals.
+        if (ElementTransformsParent != null && ElementTransformsParent.Parent == RectTr)
+        {
+            ElementTransformsParent.SetAsLastSibling();
+        }
         if (_Index >= Slots.Count)
         {
             return;
