@@ -142,8 +142,10 @@ public static class BoardLook
             i.RaycastTarget = false;
         });
         cooking.SetActive(false);
-        return _Root.Add<CardSlot>(v =>
+        CardSwapButton swap = SwapButton(_Root.Transform, size);
+        CardSlot visual = _Root.Add<CardSlot>(v =>
         {
+            v.CardSwap = swap;
             v.RaycastGraphic = catcher;
             v.SlotImage = picture;
             v.EmptyGraphics = empty;
@@ -156,6 +158,30 @@ public static class BoardLook
             v.CookingBar = fill;
             v.CookingText = cookingText;
             v.CookingBarPausedObjects = [paused];
+        });
+        swap.AssociatedSlot = visual;
+        return visual;
+    }
+
+    /// <summary>The swap button at the slot's top right: a round mark with the hold fill over it.</summary>
+    private static CardSwapButton SwapButton(Transform _Parent, Vector2 _SlotSize)
+    {
+        SceneObject button = Node("Swap", _Parent, new Rect(_SlotSize.X - 34f, _SlotSize.Y - 34f, 30f, 30f));
+        Image collider = button.Add<Image>(i => i.Color = Color.Clear);
+        SceneObject feedback = Fill("Hold", button.Transform);
+        Image fill = feedback.Add<Image>(i =>
+        {
+            i.Color = Highlight;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Radial360;
+            i.RaycastTarget = false;
+        });
+        feedback.SetActive(false);
+        return button.Add<CardSwapButton>(b =>
+        {
+            b.ColliderObject = collider;
+            b.FeedbackObjects = feedback;
+            b.HoldFeedback = fill;
         });
     }
 

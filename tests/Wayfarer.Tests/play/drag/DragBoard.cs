@@ -76,9 +76,11 @@ sealed class DragBoard : IDisposable
         Host.RunUntil(() => r.IsDone, 30f, Frame, "routine");
     }
 
-    public InGameCardBase Add(CardData _Model, DynamicLayoutSlot _Slot)
+    public InGameCardBase Add(CardData _Model, DynamicLayoutSlot _Slot) => Add(_Model, _Slot.ToInfo);
+
+    public InGameCardBase Add(CardData _Model, SlotInfo _At)
     {
-        Run(GM.AddCard(_Model, _Slot.ToInfo, null, null, null, false));
+        Run(GM.AddCard(_Model, _At, null, null, null, false));
         return GM.LastAddedCard!;
     }
 
