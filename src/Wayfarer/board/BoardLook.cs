@@ -120,8 +120,9 @@ public static class BoardLook
             i.RaycastTarget = false;
         });
         liquid.SetActive(false);
-        Label liquidText = MakeLabel(Node("Liquid Text", _Root.Transform, new Rect(8f, 56f, size.X - 16f, 22f)), 14f, Liquid, Alignment.MiddleCenter, false);
-        SceneObject cooking = Node("Cooking", _Root.Transform, new Rect(10f, 10f, size.X - 20f, 16f));
+        // The liquid text lives on the liquid mark, so the slot text gives way to it only while a liquid is shown.
+        Label liquidText = MakeLabel(Node("Liquid Text", liquid.Transform, new Rect(8f - (size.X - 30f), -4f, size.X - 16f, 24f)), 14f, Liquid, Alignment.MiddleCenter, false);
+        SceneObject cooking = Node("Cooking", _Root.Transform, new Rect(10f, 8f, size.X - 20f, 22f));
         cooking.Add<Image>(i =>
         {
             i.Color = CookingBack;
@@ -134,8 +135,8 @@ public static class BoardLook
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        Label cookingText = MakeLabel(Node("Cooking Text", cooking.Transform, new Rect(0f, 6f, size.X - 20f, 12f)), 11f, SecondaryText, Alignment.MiddleCenter, false);
-        SceneObject paused = Node("Paused", cooking.Transform, new Rect(size.X - 28f, 0f, 8f, 6f));
+        Label cookingText = MakeLabel(Node("Cooking Text", cooking.Transform, new Rect(0f, 6f, size.X - 20f, 16f)), 12f, SecondaryText, Alignment.MiddleCenter, false);
+        SceneObject paused = Node("Paused", cooking.Transform, new Rect(size.X - 28f, 8f, 6f, 10f));
         paused.Add<Image>(i =>
         {
             i.Color = SecondaryText;

@@ -81,7 +81,8 @@ public class SlotVisualTests
         slot.UpdateCookingProgress(0.4f, 3, false, "", true);
         slot.SetLiquidImage(true);
         slot.UpdateLiquidText("Water", Color.Blue);
-        b.Step();
+        // The slot text follows the liquid mark a frame later.
+        b.Step(2);
         Assert.False(visual.CookingBarObjects.ActiveSelf);
         Assert.True(visual.LiquidImage!.ActiveSelf);
         Assert.Equal("Water", visual.LiquidText!.Text);
