@@ -80,8 +80,16 @@ public class DynamicViewLayoutGroup : Behaviour
     public int InactiveElements { get; internal set; }
     public bool RecalculateSize;
 
-    // Content to world, taken once per layout or visibility pass.
+    // Content to world and world to the position transforms' parent, taken once per layout or visibility pass.
     private Matrix4x4 ContentToWorld = Matrix4x4.Identity;
+    private Matrix4x4 WorldToPosParent = Matrix4x4.Identity;
+
+    private void TakeMatrices()
+    {
+        ContentToWorld = RectTr?.LocalToWorld ?? Matrix4x4.Identity;
+        Transform? posParent = ElementTransformsParent ?? RectTr;
+        WorldToPosParent = posParent?.WorldToLocal ?? Matrix4x4.Identity;
+    }
 
     public int Count => AllElements.Count;
 
@@ -186,7 +194,7 @@ public class DynamicViewLayoutGroup : Behaviour
 
     public void UpdateList()
     {
-        ContentToWorld = RectTr?.LocalToWorld ?? Matrix4x4.Identity;
+        TakeMatrices();
         int active = 0;
         string groupName = SceneObject.Name;
         for (int i = 0; i < AllElements.Count; i++)
@@ -256,9 +264,17 @@ public class DynamicViewLayoutGroup : Behaviour
         {
             Vector3 centre = new Vector3(rect.Center, 0f);
             element.WorldPos = centre;
-            if (element.PosTransform != null && element.PosTransform.Position != centre)
+            // Set through the parent's local space with one matrix per pass; a row whose transforms scroll with its
+            // content sets nothing while it scrolls.
+            if (element.PosTransform != null)
             {
-                element.PosTransform.Position = centre;
+                Vector3 local = Vector3.Transform(centre, WorldToPosParent);
+                if (!element.PosLocalKnown || Vector3.DistanceSquared(element.PosLocal, local) > 1e-6f || element.PosTransform.Parent != (ElementTransformsParent ?? RectTr))
+                {
+                    element.PosTransform.LocalPosition = local;
+                    element.PosLocal = local;
+                    element.PosLocalKnown = true;
+                }
             }
         }
         Rect mask = WorldMaskRect;
@@ -350,7 +366,7 @@ public class DynamicViewLayoutGroup : Behaviour
             RecalculateSize = false;
         }
         WorldMaskRect = MaskRect != null ? MaskRect.WorldRect : LayoutRect;
-        ContentToWorld = RectTr?.LocalToWorld ?? Matrix4x4.Identity;
+        TakeMatrices();
         float step = Mathx.Clamp01(ElementMovingSpeed * Time.Delta);
         for (int i = 0; i < AllElements.Count; i++)
         {
@@ -521,6 +537,10 @@ public class DynamicElementRef
     public Vector3 Position;
     public Vector3 WorldPos;
     public Transform? PosTransform;
+
+    // The local position last given to the position transform.
+    internal Vector3 PosLocal;
+    internal bool PosLocalKnown;
 
     /// <summary>The element's world rectangle, refreshed with its visibility whether it has an object or not.</summary>
     public Rect Rectangle;
