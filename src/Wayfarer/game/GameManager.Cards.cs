@@ -6,6 +6,8 @@ public enum GameStates
 {
     SELECT = 0,
     PLAYINGCARD = 1,
+    /// <summary>Never entered.</summary>
+    NIGHT = 2,
 }
 
 /// <summary>An action queued by a card to be shown in a window of its own.</summary>
@@ -27,15 +29,9 @@ public class InGameActionRef
     }
 }
 
-// The registry of cards in play: adding and removing cards, their templates, and the part of the action
-// routine that changes the receiving card.
+// The registry of cards in play: adding and removing cards, their templates, and the receiving card's change.
 public partial class GameManager
 {
-    public GameStates CurrentGameState { get; set; } = GameStates.SELECT;
-
-    /// <summary>Actions queued by card gauges, shown one at a time.</summary>
-    public readonly List<InGameActionRef> QueuedCardActions = new();
-
     /// <summary>Scene setting: card objects are made and destroyed instead of pooled.</summary>
     public bool DontPoolCards;
 
@@ -58,8 +54,6 @@ public partial class GameManager
 
     /// <summary>The parent travelling cards are made under.</summary>
     public Transform? CardsMovingParent;
-
-    private int RunningActions;
 
     /// <summary>Copies made so far of each travel card leading to an instanced environment.</summary>
     public readonly Dictionary<CardData, int> TravelCardCopies = new();
@@ -120,58 +114,6 @@ public partial class GameManager
         ImprovementCardTemplate ??= Plain("Improvement Card");
         EnvDamageCardTemplate ??= Plain("Damage Card");
         BlueprintInstanceTemplate ??= Plain("Blueprint Instance");
-    }
-
-    /// <summary>True while a root action runs.</summary>
-    public static bool PerformingAction => Instance != null && Instance.RunningActions > 0;
-
-    /// <summary>Starts the action on the receiving card on the controller's object; the caller may wait for it.</summary>
-    public static Routine? PerformAction(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        GameManager? gm = Instance;
-        if (gm == null || _Action == null)
-        {
-            return null;
-        }
-        return gm.StartRoutine(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode));
-    }
-
-    /// <summary>The same as a routine the caller runs.</summary>
-    public static IEnumerator PerformActionAsEnumerator(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        GameManager? gm = Instance;
-        if (gm == null || _Action == null)
-        {
-            yield break;
-        }
-        yield return gm.ActionRoutine(_Action, _ReceivingCard, _FastMode);
-    }
-
-    // Sets the playing state, plays the sounds and applies the receiving card's change; the state goes back to
-    // selecting when the outermost action ends.
-    private IEnumerator ActionRoutine(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        RunningActions++;
-        CurrentGameState = GameStates.PLAYINGCARD;
-        try
-        {
-            if (_Action.HasActionSounds)
-            {
-                SoundManager.PerformStatusAlertSound(_Action.ActionSounds);
-            }
-            if (_ReceivingCard.Present() && !_ReceivingCard!.Destroyed)
-            {
-                yield return ApplyCardStateChange(_Action.ReceivingCardChanges, _ReceivingCard, 1f, !_FastMode);
-            }
-        }
-        finally
-        {
-            RunningActions--;
-            if (RunningActions == 0)
-            {
-                CurrentGameState = GameStates.SELECT;
-            }
-        }
     }
 
     /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.</summary>
@@ -238,8 +180,14 @@ public partial class GameManager
         {
             yield break;
         }
-        float[] amounts = CardGauge.All.Select(_AmountOf).ToArray();
-        if (amounts.All(a => a == 0f))
+        float[] amounts = new float[CardGauge.All.Count];
+        bool any = false;
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            amounts[i] = _AmountOf(CardGauge.All[i]);
+            any |= amounts[i] != 0f;
+        }
+        if (!any)
         {
             yield break;
         }
@@ -249,19 +197,19 @@ public partial class GameManager
         {
             if (amounts[i] != 0f)
             {
-                this.StartCoroutineEx(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), out CoroutineController controller);
-                changes.Add(controller);
+                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
             }
         }
         while (CoroutineController.WaitForControllerList(changes))
         {
             yield return null;
         }
-        // Gauges decide effect conditions: a fire out of fuel stops burning.
-        if (_Card.Present())
+        // Gauges decide effect conditions: a fire out of fuel stops burning. A card without effects has none to update.
+        if (_Card.Present() && _Card.CardModel != null && (_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
         {
-            this.StartCoroutineEx(_Card.UpdatePassiveEffects(), out CoroutineController effects);
-            while (effects.state != CoroutineState.Finished)
+            changes.Clear();
+            this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
+            while (CoroutineController.WaitForControllerList(changes))
             {
                 yield return null;
             }
@@ -281,7 +229,12 @@ public partial class GameManager
         }
         else
         {
-            yield return StartRoutine(_Card.PerformDurabilitiesActions(_Feedback));
+            changes.Clear();
+            this.StartCoroutineInto(_Card.PerformDurabilitiesActions(_Feedback), changes);
+            while (CoroutineController.WaitForControllerList(changes))
+            {
+                yield return null;
+            }
         }
     }
 
@@ -344,6 +297,7 @@ public partial class GameManager
             yield break;
         }
         Unregister(_Card);
+        StopListeningToTriggerStats(_Card);
         EmptyInventoryOnRemoval(_Card);
         // Its liquid goes with it: left in play it would point at a card object the pool hands out again.
         if (_Card.ContainedLiquid.Present() && !_Card.ContainedLiquid!.Destroyed)
@@ -462,6 +416,7 @@ public partial class GameManager
         Int2 ticks = _Saved != null ? new Int2(_Saved.CreatedOnTick, _Saved.CreatedInSaveDataTick) : new Int2(CurrentTickInfo.z, -1);
         yield return StartRoutine(card.Init(_Saved != null ? _Saved.GetDurabilities() : _Durabilities, _Saved?.CollectionUses,
             _Saved?.StatTriggeredActions, _Saved?.ExplorationData, _Saved?.BlueprintData, ticks));
+        ListenToTriggerStats(card);
         if (!card.InBackground && !card.CurrentContainer.Present() && card.CurrentSlot == null)
         {
             GraphicsManager? board = GraphicsManager.Instance;

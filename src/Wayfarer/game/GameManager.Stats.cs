@@ -1,5 +1,6 @@
 namespace Wayfarer;
 
+// The runtime stats of the run.
 public partial class GameManager
 {
     /// <summary>The runtime stats, in creation order.</summary>

@@ -1,0 +1,160 @@
+using System.Collections;
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// Actions fired by stat values: the cards and self-triggered action assets that watch the stats, evaluated together
+// and then played in turns.
+public partial class GameManager
+{
+    /// <summary>The self-triggered action assets of the game.</summary>
+    public readonly List<SelfTriggeredAction> AllSelfTriggeredActions = new();
+
+    /// <summary>Re-evaluates every stat-triggered action of the listeners of every stat, then plays the ready ones,
+    /// a card's and a self-triggered action's in turns, and waits for all of them. Values changed by the played
+    /// actions are seen by the next call.</summary>
+    public IEnumerator CheckAllStatsForActions()
+    {
+        List<InGameCardBase> cards = new();
+        List<SelfTriggeredAction> assets = new();
+        foreach (InGameStat stat in AllStats.ToArray())
+        {
+            List<InGameCardBase>? cardListeners = stat.CardValueListeners;
+            for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
+            {
+                InGameCardBase? card = cardListeners![i];
+                if (!card.Present() || card.Destroyed || card.CardModel == null
+                    || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
+                {
+                    continue;
+                }
+                if (!cards.Contains(card))
+                {
+                    cards.Add(card);
+                }
+                CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
+            }
+            List<SelfTriggeredAction>? assetListeners = stat.ActionsValueListeners;
+            for (int i = (assetListeners?.Count ?? 0) - 1; i >= 0; i--)
+            {
+                SelfTriggeredAction? asset = assetListeners![i];
+                if (asset == null)
+                {
+                    continue;
+                }
+                if (!assets.Contains(asset))
+                {
+                    assets.Add(asset);
+                }
+                CheckForStatTriggeredActions(stat, asset.Actions, asset.StatTriggeredActions, null);
+            }
+        }
+
+        List<CoroutineController> played = new();
+        for (int turn = 0; turn < Math.Max(cards.Count, assets.Count); turn++)
+        {
+            if (turn < cards.Count)
+            {
+                InGameCardBase card = cards[turn];
+                PlayReadyActions(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+            }
+            if (turn < assets.Count)
+            {
+                PlayReadyActions(assets[turn].Actions, assets[turn].StatTriggeredActions, null, played);
+            }
+        }
+        while (CoroutineController.WaitForControllerList(played))
+        {
+            yield return null;
+        }
+    }
+
+    // Records and launches every ready action of one listener; a card destroyed by one of them plays no more.
+    private void PlayReadyActions(FromStatChangeAction?[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
+        List<CoroutineController> _Played)
+    {
+        if (_Actions == null || _Statuses == null || (_Card != null && (!_Card.Present() || _Card.Destroyed)))
+        {
+            return;
+        }
+        for (int i = 0; i < _Statuses.Length && i < _Actions.Length; i++)
+        {
+            FromStatChangeAction? action = _Actions[i];
+            if (!_Statuses[i].ReadyToPlay || action == null)
+            {
+                continue;
+            }
+            _Statuses[i].PlayAction();
+            this.StartCoroutineInto(ActionRoutine(action, _Card, false, false), _Played);
+            if (_Card != null && (!_Card.Present() || _Card.Destroyed))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>Sets the conditions of one listener's actions that watch the stat from its current value, then the
+    /// readiness of each from all its conditions, its requirements on the card and its repeat mode.</summary>
+    public void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction?[]? _ModelList, StatTriggeredActionStatus[]? _StatusList,
+        InGameCardBase? _Card)
+    {
+        if (_ModelList == null || _ModelList.Length == 0 || _StatusList == null || (_Card != null && _Card.Destroyed))
+        {
+            return;
+        }
+        float value = _Stat.CurrentValue(NotInBase);
+        for (int i = 0; i < _ModelList.Length && i < _StatusList.Length; i++)
+        {
+            FromStatChangeAction? action = _ModelList[i];
+            if (action == null)
+            {
+                continue;
+            }
+            StatValueTrigger[] triggers = action.StatChangeTrigger ?? [];
+            bool[] conditions = _StatusList[i].Conditions ?? [];
+            for (int t = 0; t < triggers.Length && t < conditions.Length; t++)
+            {
+                if (triggers[t].Stat != null && ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
+                {
+                    conditions[t] = triggers[t].IsInRange(value);
+                }
+            }
+            bool requirements = action.CardsAndTagsAreCorrect(_Card, null, null) && action.StatsAreCorrect(null, true)
+                && action.WillHaveAnEffect(_Card, false, false, false, false, []) && action.DurabilitiesAreCorrect(_Card, out _);
+            _StatusList[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
+        }
+    }
+
+    // A card whose definition has stat-triggered actions watches the stats its triggers name while it is in play,
+    // unless it is a pin.
+    private void ListenToTriggerStats(InGameCardBase _Card)
+    {
+        CardData? model = _Card.CardModel;
+        if (model == null || _Card.IsPinned)
+        {
+            return;
+        }
+        foreach (FromStatChangeAction? action in model.OnStatsChangeActions ?? [])
+        {
+            foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
+            {
+                if (trigger.Stat == null)
+                {
+                    Log.Error("Empty stat trigger condition on " + model.Name);
+                }
+                else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
+                {
+                    stat.RegisterListener(_Card);
+                }
+            }
+        }
+    }
+
+    private void StopListeningToTriggerStats(InGameCardBase _Card)
+    {
+        foreach (InGameStat stat in AllStats)
+        {
+            stat.RemoveListener(_Card);
+        }
+    }
+}
