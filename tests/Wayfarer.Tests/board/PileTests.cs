@@ -137,4 +137,31 @@ public class PileTests
         Assert.Equal(2, slot.CardPile.Count);
         Assert.Contains(b.Host.Log.Entries, e => e.Message.Contains("already has an assigned card!"));
     }
+
+    [Fact]
+    public void New_cards_pin_themselves_when_the_game_asks_and_a_freed_pin_stays_away()
+    {
+        using DragBoard b = new();
+        b.GM.CardsStartPinned = true;
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        slot.CanPin = true;
+        b.Add(stick, slot);
+        b.Step(3);
+
+        Assert.Equal(2, slot.CardPile.Count);
+        InGameCardBase pin = slot.PinnedCard!;
+        Assert.Same(pin, slot.CardPile[^1]);
+        Assert.True(b.GM.GetPinData(stick, null)!.IsPinned);
+
+        slot.FreePin();
+        b.Step(3);
+        Assert.Null(slot.PinnedCard);
+        Assert.False(b.GM.GetPinData(stick, null)!.IsPinned);
+
+        b.Add(stick, slot);
+        b.Step(3);
+        Assert.Null(slot.PinnedCard);
+        Assert.Equal(2, slot.CardPileCount(false));
+    }
 }
