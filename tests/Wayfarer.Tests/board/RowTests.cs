@@ -218,3 +218,50 @@ public class SwapButtonTests
         Assert.False(button.ValidSwapConditions());
     }
 }
+
+public class RowViewTests
+{
+    [Fact]
+    public void Moving_the_view_to_a_slot_already_in_view_neither_scrolls_nor_pulses()
+    {
+        using RowBed row = new(12);
+        float before = row.ContentX;
+        row.Line.MoveViewTo(row[1], false, true);
+        row.B.Step(10);
+        Assert.Equal(before, row.ContentX);
+        Assert.False(row[1].AssignedCard!.IsPulsing);
+    }
+}
+
+public class DraggingPlaneDepthTests
+{
+    [Fact]
+    public void The_plane_rests_until_a_drag_begins_comes_forward_with_a_perspective_camera_and_goes_back_after()
+    {
+        using DragBoard b = new();
+        Wayfarer.Engine.Rendering.Camera camera = new SceneObject("Camera").Add<Wayfarer.Engine.Rendering.Camera>(c => c.Orthographic = false);
+        CameraModeSwitch.Instance!.BoardCamera = camera;
+        SceneObject node = new SceneObject("Plane", null);
+        node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
+        DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>
+        {
+            p.RestPos = 0f;
+            p.DraggingPos = -40f;
+            p.TransitionSpeed = 100f;
+        });
+        b.Step(3);
+        Assert.Equal(new Vector3(3f, 4f, 0f), plane.TargetPos);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
+
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
+        b.Step(2);
+        b.PickUp(hand);
+        b.Step(3);
+        Assert.Equal(-40f, node.Transform.LocalPosition.Z, 3);
+
+        b.Release();
+        b.Step(4);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
+    }
+}
