@@ -100,7 +100,7 @@ public class RowTests
         // Over a slot.
         row.B.MoveTo(row.At(1));
         Assert.Equal(1, row.Line.GetPointerIndex(card));
-        // In the gap just before the card's own slot's neighbour: the card's own slot is skipped, its gap is none.
+        // In the gap right after the card's own slot: putting it back beside itself is no insert place.
         row.B.MoveTo(new Vector2(row[0].CurrentRect.XMax + 3f, row.At(0).Y));
         Assert.Equal(-1, row.Line.GetPointerIndex(card));
         // Between slots 1 and 2: before slot 2.
