@@ -206,11 +206,14 @@ public class SwapButtonTests
     }
 
     [Fact]
-    public void The_button_does_nothing_on_a_pinned_or_base_card()
+    public void The_button_does_nothing_on_a_pinned_base_or_inspected_card()
     {
         using RowBed row = new(1);
         DynamicLayoutSlot hand = row[0];
         CardSwapButton button = hand.SlotObject!.CardSwap!;
+        row.B.Board.InspectedCard = hand.AssignedCard;
+        Assert.False(button.ValidSwapConditions());
+        row.B.Board.InspectedCard = null;
         hand.AssignedCard!.SetPinned(true, null);
         Assert.False(button.ValidSwapConditions());
         hand.AssignedCard!.SetPinned(false, null);
