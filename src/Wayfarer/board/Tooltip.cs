@@ -56,6 +56,9 @@ public class Tooltip : Behaviour
     public Rect WorldRect;
     public Rect ScreenRectWithMargins;
 
+    /// <summary>Wraps the title for its label (a bold tag, say).</summary>
+    public string TitleFormat = "{0}";
+
     /// <summary>Sizes the window to the text shown; set by the window's builder.</summary>
     public Action<Tooltip, TooltipText>? FitContent;
 
@@ -193,7 +196,7 @@ public class Tooltip : Behaviour
             HoldObjects?.SetActive(false);
         }
         SetAlpha(1f);
-        SetText(TooltipTitle, shown.TooltipTitle);
+        SetText(TooltipTitle, shown.TooltipTitle.Length > 0 ? string.Format(TitleFormat, shown.TooltipTitle) : "");
         SetText(TooltipContent, shown.TooltipContent);
         SetText(HoldText, shown.HoldText);
         if (HoldTimerFill.Present())
