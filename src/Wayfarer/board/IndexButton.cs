@@ -16,16 +16,41 @@ public class IndexButton : TooltipButton
 
     public event Action<int>? OnClicked;
 
+    private Button? Hooked;
+
     public void Setup(int _Index, string _Text, string _Tooltip, bool _Highlighted)
     {
         Index = _Index;
         Setup(_Text, _Tooltip, _Highlighted);
+        Hook();
     }
 
-    /// <summary>Bound to the button's click.</summary>
+    /// <summary>Bound to the engine button's click: reports the index while the button can be clicked.</summary>
     public void Click()
     {
-        OnClicked?.Invoke(Index);
+        if (!ButtonObject.Present() || ButtonObject!.IsInteractable())
+        {
+            OnClicked?.Invoke(Index);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Hook();
+    }
+
+    private void Hook()
+    {
+        if (ButtonObject == null || ReferenceEquals(Hooked, ButtonObject))
+        {
+            return;
+        }
+        if (Hooked != null)
+        {
+            Hooked.OnClick -= Click;
+        }
+        ButtonObject.OnClick += Click;
+        Hooked = ButtonObject;
     }
 
     public bool Selected

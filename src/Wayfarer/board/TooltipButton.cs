@@ -9,6 +9,8 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
 {
     /// <summary>Makes the button interactable or not.</summary>
     public UiGroup? Group;
+    /// <summary>The engine button that takes the clicks; without one the button only shows.</summary>
+    public Button? ButtonObject;
     public Label? ButtonText;
     public SceneObject?[]? HighlightedObjects;
     public SceneObject?[]? NewNotificationObjects;
@@ -48,15 +50,19 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
         }
     }
 
-    /// <summary>The group's flag; true without a group, set only with one.</summary>
+    /// <summary>The group's flag and the engine button's; true without either, set on those there are.</summary>
     public bool Interactable
     {
-        get => !Group.Present() || Group!.Interactable;
+        get => (!Group.Present() || Group!.Interactable) && (!ButtonObject.Present() || ButtonObject!.Interactable);
         set
         {
             if (Group.Present())
             {
                 Group!.Interactable = value;
+            }
+            if (ButtonObject.Present())
+            {
+                ButtonObject!.Interactable = value;
             }
         }
     }

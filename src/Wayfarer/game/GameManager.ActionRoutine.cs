@@ -467,7 +467,7 @@ public partial class GameManager
             {
                 yield return ChangeCardDurabilities(card, (float)changes.Spoilage, (float)changes.Usage, (float)changes.Fuel,
                     (float)changes.ConsumableCharges, changes.Liquid, (float)changes.Special1, (float)changes.Special2,
-                    (float)changes.Special3, (float)changes.Special4, true);
+                    (float)changes.Special3, (float)changes.Special4, true, true);
             }
             yield return ApplyCardStateChange(action.ReceivingCardChanges, card, action.DurabilitiesLiquidScale);
         }
@@ -526,25 +526,8 @@ public partial class GameManager
             yield break;
         }
 
-        this.StartCoroutineEx(ProduceCards(_Run.Collection, card, _Run.DropContainer, _Run.DropPlace, false, !_Run.FastMode),
-            out CoroutineController production);
-        List<CoroutineController> waits = new() { production };
-        if (_Run.Collection != null)
-        {
-            StartRoutine(ApplyStatModifiers(_Run.Collection.CurrentStatModifiers, novelty, _Run.StartTick, _Run.Feedback, 1f, source));
-            AddedDurabilityModifier gauges = _Run.Collection.DurabilityModifications;
-            if (gauges != null && !gauges.IsEmpty)
-            {
-                this.StartCoroutineInto(ChangeCardDurabilities(card, DurabilityRolls.Draw(gauges.SpoilageChange), DurabilityRolls.Draw(gauges.UsageChange),
-                    DurabilityRolls.Draw(gauges.FuelChange), DurabilityRolls.Draw(gauges.ChargesChange), 0f,
-                    DurabilityRolls.Draw(gauges.Special1Change), DurabilityRolls.Draw(gauges.Special2Change),
-                    DurabilityRolls.Draw(gauges.Special3Change), DurabilityRolls.Draw(gauges.Special4Change), true), waits);
-            }
-        }
-        while (CoroutineController.WaitForControllerList(waits))
-        {
-            yield return null;
-        }
+        yield return StandardCardCollectionDrop(_Run.Collection, card, _Run.DropContainer, _Run.DropPlace, toEnvironment, action, _Run.StartTick,
+            _Run.Feedback, !_Run.FastMode);
 
         if (_Run.Collection != null && !string.IsNullOrEmpty(_Run.Collection.CurrentMessage))
         {

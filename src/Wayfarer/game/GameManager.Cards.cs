@@ -29,7 +29,7 @@ public class InGameActionRef
     }
 }
 
-// The registry of cards in play: adding and removing cards, their templates, and the receiving card's change.
+// The registry of cards in play: adding and removing cards and their templates.
 public partial class GameManager
 {
     /// <summary>Scene setting: card objects are made and destroyed instead of pooled.</summary>
@@ -114,128 +114,6 @@ public partial class GameManager
         ImprovementCardTemplate ??= Plain("Improvement Card");
         EnvDamageCardTemplate ??= Plain("Damage Card");
         BlueprintInstanceTemplate ??= Plain("Blueprint Instance");
-    }
-
-    /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.</summary>
-    public IEnumerator ApplyCardStateChange(CardStateChange _Change, InGameCardBase? _Card, float _LiquidScale, bool _Feedback = true)
-    {
-        if (!_Card.Present() || _Card!.Destroyed)
-        {
-            yield break;
-        }
-        if (_Change.ModifyLiquid)
-        {
-            InGameCardBase? liquid = DurabilityRolls.LiquidOf(_Card);
-            float amount = DurabilityRolls.Draw(_Change.LiquidQuantityChange);
-            if (liquid != null && amount != 0f)
-            {
-                yield return ChangeCardDurabilities(liquid, g => g.IsLiquid ? amount : 0f, _Feedback);
-            }
-        }
-        switch (_Change.ModType)
-        {
-            case CardModifications.DurabilityChanges:
-                CardStateChange change = _Change;
-                yield return ChangeCardDurabilities(_Card, g => g.IsLiquid ? 0f : DurabilityRolls.Draw(g.Change(ref change)), _Feedback);
-                break;
-            case CardModifications.Transform:
-                if (_Change.TransformInto != null)
-                {
-                    yield return TransformCard(_Card, _Change);
-                }
-                break;
-            case CardModifications.Destroy:
-                yield return RemoveCard(_Card, false);
-                break;
-        }
-    }
-
-    // A new card of the target model in the card's place, carrying the flagged gauges; the old one goes.
-    private IEnumerator TransformCard(InGameCardBase _Card, CardStateChange _Change)
-    {
-        TransferedDurabilities carried = _Card.GetDurabilities();
-        foreach (CardGauge gauge in CardGauge.Defined)
-        {
-            gauge.Transferred!(carried).Active = gauge.Carried!(ref _Change);
-        }
-        SlotInfo place = new SlotInfo(_Card.CurrentSlot ? _Card.CurrentSlot!.ToInfo : _Card.CurrentSlotInfo);
-        InGameCardBase? container = _Card.CurrentContainer;
-        yield return RemoveCard(_Card, true);
-        yield return AddCard(_Change.TransformInto!, place, container, carried, null, false);
-    }
-
-    /// <summary>Changes a live card's gauges by the nine amounts at once, then fires its gauge actions (or, when its
-    /// liquid ran out, the evaporation action).</summary>
-    public IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, float _Spoilage, float _Usage, float _Fuel, float _Progress,
-        float _Liquid, float _Special1, float _Special2, float _Special3, float _Special4, bool _Feedback)
-    {
-        float[] amounts = [_Spoilage, _Usage, _Fuel, _Progress, _Liquid, _Special1, _Special2, _Special3, _Special4];
-        return ChangeCardDurabilities(_Card, g => amounts[(int)g.Type], _Feedback);
-    }
-
-    /// <summary>Changes a live card's gauges by one amount per gauge, all read before any change is made.</summary>
-    internal IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, Func<CardGauge, float> _AmountOf, bool _Feedback)
-    {
-        if (!_Card.Present() || _Card!.Destroyed)
-        {
-            yield break;
-        }
-        float[] amounts = new float[CardGauge.All.Count];
-        bool any = false;
-        for (int i = 0; i < amounts.Length; i++)
-        {
-            amounts[i] = _AmountOf(CardGauge.All[i]);
-            any |= amounts[i] != 0f;
-        }
-        if (!any)
-        {
-            yield break;
-        }
-        bool wasCooking = _Card.IsCooking();
-        List<CoroutineController> changes = new();
-        for (int i = 0; i < amounts.Length; i++)
-        {
-            if (amounts[i] != 0f)
-            {
-                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
-            }
-        }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
-        }
-        // Gauges decide effect conditions: a fire out of fuel stops burning. A card without effects has none to update.
-        if (_Card.Present() && _Card.CardModel != null && (_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
-        {
-            changes.Clear();
-            this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
-            while (CoroutineController.WaitForControllerList(changes))
-            {
-                yield return null;
-            }
-        }
-        if (wasCooking && !_Card.IsCooking() && _Card.CardModel != null)
-        {
-            SoundManager.Instance?.PerformSingleSound(_Card.CardModel.CookingConditions.CookingPausedSound, false, false);
-            GraphicsManager.Instance?.PlayCardNotification(_Card, _Card.CardModel.CookingConditions.CookingPausedNotification.ToString());
-        }
-        if (_Card.LiquidEmpty)
-        {
-            if (!_Card.InBackground && _Card.CurrentContainer.Present())
-            {
-                GraphicsManager.Instance?.PlayCardNotification(_Card.CurrentContainer, LocalizedString.LiquidContainerEmpty(_Card.CurrentContainer));
-            }
-            yield return PerformActionAsEnumerator(CardData.OnEvaporatedAction, _Card, !_Feedback);
-        }
-        else
-        {
-            changes.Clear();
-            this.StartCoroutineInto(_Card.PerformDurabilitiesActions(_Feedback), changes);
-            while (CoroutineController.WaitForControllerList(changes))
-            {
-                yield return null;
-            }
-        }
     }
 
     private List<InGameCardBase>? ListFor(CardTypes _Type) => _Type switch
@@ -378,6 +256,12 @@ public partial class GameManager
         if (_Data.CardType == CardTypes.Liquid && !_Container.Present())
         {
             Log.Error("Creating liquid without container! This is not supported");
+            yield break;
+        }
+        if (_Data.CardType == CardTypes.Blueprint && _Slot == null && !_Container.Present() && _Saved == null)
+        {
+            // A blueprint given without a place is its model: it becomes known, once.
+            yield return MakeBlueprintAvailableRoutine(_Data);
             yield break;
         }
         bool blueprintInstance = _Data.CardType == CardTypes.Blueprint && (_Slot == null || _Slot.SlotType != SlotsTypes.Blueprint);
