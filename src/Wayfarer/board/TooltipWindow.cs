@@ -31,28 +31,28 @@ public static class TooltipWindow
         // The pulse pops the window open from its lower edge, next to the pointer.
         ((RectTransform)popup.Transform).Pivot = new Vector2(0.5f, 0f);
         UiGroup group = popup.Add<UiGroup>(g => { g.Alpha = 0f; g.BlocksPointer = false; g.Interactable = false; });
-        popup.Add<Image>(i => { i.Color = UiPalette.TitleBar; i.RaycastTarget = false; });
+        popup.Add<Image>(i => { i.Color = MenuLook.TitleBar; i.RaycastTarget = false; });
         var body = Stretch(Node("Body", popup.Transform), Edge);
-        body.Add<Image>(i => { i.Color = UiPalette.WindowBody; i.RaycastTarget = false; });
+        body.Add<Image>(i => { i.Color = MenuLook.WindowBody; i.RaycastTarget = false; });
 
         var texts = Stretch(Node("Texts", popup.Transform), Padding);
-        Label title = TextNode("Title", texts.Transform, UiPalette.Text, true);
-        Label content = TextNode("Content", texts.Transform, UiPalette.SecondaryText, false);
+        Label title = TextNode("Title", texts.Transform, MenuLook.Text, true);
+        Label content = TextNode("Content", texts.Transform, MenuLook.Secondary, false);
         content.Wrap = true;
 
         var hold = Stretch(Node("Hold", popup.Transform), Padding);
         var bar = Node("Bar", hold.Transform);
         Place(bar, new Vector2(0f, 0.5f), new Vector2(0f, -HoldBarHeight / 2f), new Vector2(HoldBarWidth, HoldBarHeight));
-        bar.Add<Image>(i => { i.Color = UiPalette.Board; i.RaycastTarget = false; });
+        bar.Add<Image>(i => { i.Color = MenuLook.Board; i.RaycastTarget = false; });
         Image fill = Stretch(Node("Fill", bar.Transform)).Add<Image>(i =>
         {
-            i.Color = UiPalette.Highlight;
+            i.Color = MenuLook.Highlight;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        Label holdText = TextNode("Hold Text", hold.Transform, UiPalette.Text, false);
+        Label holdText = TextNode("Hold Text", hold.Transform, MenuLook.Text, false);
         var holdRect = (RectTransform)holdText.Transform;
         holdRect.AnchorMin = new Vector2(0f, 0f);
         holdRect.AnchorMax = new Vector2(1f, 1f);
