@@ -36,6 +36,7 @@ public static class WindowTestScenes
         PictureSheetScene.Definition,
         WidgetSheetScene.Definition,
         EncounterWindowScene.Definition,
+        BoardRowScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -247,7 +247,7 @@ public partial class GameManager
     /// <summary>The card-adding routine for a new card (or one given transferred gauges): takes an object, binds it,
     /// places a liquid in its container or another card at its address, initialises it and registers it.</summary>
     public IEnumerator AddCard(CardData? _Data, SlotInfo? _Slot, InGameCardBase? _Container, TransferedDurabilities? _Durabilities,
-        CardSaveData? _Saved, bool _Pulse)
+        CardSaveData? _Saved, bool _Pulse, bool _Pin = false, CardData? _PinnedLiquid = null)
     {
         if (_Data == null)
         {
@@ -273,7 +273,7 @@ public partial class GameManager
         LastAddedCard = card;
         card.SetCustomName(_Saved?.CustomName ?? "");
         card.SetModel(_Data);
-        card.SetPinned(_Saved?.IsPinned ?? false, null);
+        card.SetPinned(_Saved?.IsPinned ?? _Pin, _Saved == null && _Pin ? _PinnedLiquid : null);
         card.IgnoreBaseRow = _Saved?.IgnoreBaseRow ?? false;
         card.TravelCardIndex = TravelIndexFor(_Data, _Saved);
         if (_Data.CardType == CardTypes.Liquid)
