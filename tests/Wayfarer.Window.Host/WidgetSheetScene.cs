@@ -34,8 +34,8 @@ public static class WidgetSheetScene
     {
         var root = _Builder.Root("Canvas", ui: true);
         root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
-        Place(Node("Board", root), new Rect(0, 0, Width, Height)).Add<Image>(i => i.Color = MenuLook.Board);
-        Place(Node("Row", root), new Rect(40, 120, 1200, 200)).Add<Image>(i => i.Color = MenuLook.Row);
+        BoardLook.Node("Board", root.Transform, new Rect(0, 0, Width, Height)).Add<Image>(i => i.Color = MenuLook.Board);
+        BoardLook.Node("Row", root.Transform, new Rect(40, 120, 1200, 200)).Add<Image>(i => i.Color = MenuLook.Row);
         Caption(root, "Hold button", new Vector2(HoldRect.X, HoldRect.YMax + 12));
         Caption(root, "Floating text", new Vector2(FloatingText.X, HoldRect.YMax + 12));
         Caption(root, "Burst", new Vector2(BurstCentre.X - 40, 330));
@@ -45,22 +45,22 @@ public static class WidgetSheetScene
         BuildBurst(root);
 
         Tooltip window = TooltipWindow.Build(root.Transform, (RectTransform)root.Transform);
-        TooltipProvider provider = Node("Hovered", root).Add<TooltipProvider>();
+        TooltipProvider provider = new SceneObject("Hovered", root.Transform, ui: true).Add<TooltipProvider>();
         provider.SetTooltip("Riverbank", "Reeds and driftwood wash up here. The ferry landing lies downriver.", "");
         root.Add<Sheet>(s => { s.Window = window; s.Provider = provider; });
     }
 
     static void BuildHoldButton(SceneObject _Root)
     {
-        var button = Place(Node("Hold Button", _Root), HoldRect);
+        var button = BoardLook.Node("Hold Button", _Root.Transform, HoldRect);
         button.Add<Image>(i => i.Color = MenuLook.TitleBar);
-        var face = Place(Node("Face", button), new Rect(2, 2, HoldRect.Width - 4, HoldRect.Height - 4));
+        var face = BoardLook.Node("Face", button.Transform, new Rect(2, 2, HoldRect.Width - 4, HoldRect.Height - 4));
         face.Add<Image>(i => i.Color = MenuLook.WindowBody);
-        var label = Place(Node("Label", button), new Rect(0, 14, HoldRect.Width, HoldRect.Height - 14));
+        var label = BoardLook.Node("Label", button.Transform, new Rect(0, 14, HoldRect.Width, HoldRect.Height - 14));
         label.Add<Label>(l => { l.Text = "Hold to rest"; l.FontSize = 20; l.Color = MenuLook.Text; l.Alignment = Alignment.MiddleCenter; l.RaycastTarget = false; });
-        var track = Place(Node("Track", button), new Rect(HoldBar.X - HoldRect.X, HoldBar.Y - HoldRect.Y, HoldBar.Width, HoldBar.Height));
+        var track = BoardLook.Node("Track", button.Transform, new Rect(HoldBar.X - HoldRect.X, HoldBar.Y - HoldRect.Y, HoldBar.Width, HoldBar.Height));
         track.Add<Image>(i => i.Color = MenuLook.Board);
-        var fill = Place(Node("Fill", track), new Rect(0, 0, HoldBar.Width, HoldBar.Height));
+        var fill = BoardLook.Node("Fill", track.Transform, new Rect(0, 0, HoldBar.Width, HoldBar.Height));
         Image fillImage = fill.Add<Image>(i => { i.Color = MenuLook.Highlight; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; });
         button.Add<HitArea>();
         button.Add<HoldButton>(h => { h.HoldDuration = HoldSeconds; h.HeldFeedback = fillImage; });
@@ -68,11 +68,11 @@ public static class WidgetSheetScene
 
     static void BuildFloatingText(SceneObject _Root)
     {
-        var node = Place(Node("Floating Text", _Root), new Rect(FloatingText.X, FloatingText.Y - 40, 240, 40));
+        var node = BoardLook.Node("Floating Text", _Root.Transform, new Rect(FloatingText.X, FloatingText.Y - 40, 240, 40));
         var look = new Template<SceneObject>("Floating text", parent =>
         {
-            var text = new SceneObject("Text", parent, ui: true);
-            Place(text, new Rect(0, 0, 240, 40)).Add<Label>(l => { l.FontSize = 28; l.RichText = true; l.Alignment = Alignment.MiddleLeft; l.RaycastTarget = false; });
+            var text = BoardLook.Node("Text", parent, new Rect(0, 0, 240, 40));
+            text.Add<Label>(l => { l.FontSize = 28; l.RichText = true; l.Alignment = Alignment.MiddleLeft; l.RaycastTarget = false; });
             return text;
         });
         node.Add<UIFeedbackText>(f => { f.Duration = 0f; f.PlayObjectTemplate = look; });
@@ -80,7 +80,7 @@ public static class WidgetSheetScene
 
     static void BuildBurst(SceneObject _Root)
     {
-        var node = Place(Node("Burst", _Root), new Rect(BurstCentre.X, BurstCentre.Y, 0, 0));
+        var node = BoardLook.Node("Burst", _Root.Transform, new Rect(BurstCentre.X, BurstCentre.Y, 0, 0));
         ParticleEmitter emitter = node.Add<ParticleEmitter>(e =>
         {
             e.PlayOnEnable = false;
@@ -99,19 +99,8 @@ public static class WidgetSheetScene
         node.Add<UIFeedbackStepsParticles>(b => { b.Particles = emitter; b.StepMultiplierValue = 1f; b.Duration = 0f; });
     }
 
-    static SceneObject Node(string _Name, SceneObject _Parent) => new(_Name, _Parent.Transform, ui: true);
-
-    static SceneObject Place(SceneObject _Object, Rect _Rect)
-    {
-        var rt = (RectTransform)_Object.Transform;
-        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
-        rt.AnchoredPosition = new Vector2(_Rect.X, _Rect.Y);
-        rt.SizeDelta = new Vector2(_Rect.Width, _Rect.Height);
-        return _Object;
-    }
-
     static void Caption(SceneObject _Root, string _Text, Vector2 _At) =>
-        Place(Node("Caption " + _Text, _Root), new Rect(_At.X, _At.Y, 300, 24)).Add<Label>(l =>
+        BoardLook.Node("Caption " + _Text, _Root.Transform, new Rect(_At.X, _At.Y, 300, 24)).Add<Label>(l =>
         {
             l.Text = _Text;
             l.FontSize = 16;
