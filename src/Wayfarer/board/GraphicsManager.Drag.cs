@@ -58,10 +58,16 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>Opens the window of the card: its inspection window shows it and its inventory.</summary>
+    /// <summary>Opens the window of the card: its inspection window shows it and its inventory. Nothing opens while
+    /// the open window may not be closed; while an action runs only event cards open, so that the player can
+    /// answer the events the action waits for.</summary>
     public void InspectCard(InGameCardBase? _Card, bool _ForceInventory)
     {
-        if (_Card == null || _Card.CardModel == null)
+        if (_Card == null || _Card.CardModel == null || CannotCloseCurrentPopup)
+        {
+            return;
+        }
+        if (GameManager.PerformingAction && _Card.CardModel.CardType != CardTypes.Event)
         {
             return;
         }

@@ -122,4 +122,47 @@ public static class CoroutineExtensions
         coroutineController = new CoroutineController(routine);
         return _Owner.StartRoutine(coroutineController.Start());
     }
+
+    /// <summary>Runs the routine's first step at once, as starting it does; only a routine that pauses is handed on
+    /// to the owner, and its controller added to the list to wait for. A routine that ends in its first step (most
+    /// per-tick changes) costs no routine of its own. A fault in the first step is logged, as a started routine's is.</summary>
+    public static void StartCoroutineInto(this Behaviour _Owner, IEnumerator routine, List<CoroutineController> _Waits)
+    {
+        if (routine == null)
+        {
+            throw new ArgumentNullException(nameof(routine));
+        }
+        try
+        {
+            if (!routine.MoveNext())
+            {
+                (routine as IDisposable)?.Dispose();
+                return;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, _Owner);
+            return;
+        }
+        _Owner.StartCoroutineEx(Resume(routine), out CoroutineController controller);
+        _Waits.Add(controller);
+    }
+
+    // Goes on from the step the routine paused at.
+    private static IEnumerator Resume(IEnumerator _Paused)
+    {
+        try
+        {
+            do
+            {
+                yield return _Paused.Current;
+            }
+            while (_Paused.MoveNext());
+        }
+        finally
+        {
+            (_Paused as IDisposable)?.Dispose();
+        }
+    }
 }

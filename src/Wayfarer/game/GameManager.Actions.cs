@@ -1,3 +1,4 @@
+using System.Collections;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
@@ -18,9 +19,96 @@ public class MissingStatInfo
     public string GetNotification => Stat == null ? "" : Stat.StatMissingText(TooMuch);
 }
 
-// Action modifiers, blockers and the time an action takes, as the content rules read them.
+// The entry points that start actions, the state of the running chain of actions, and the action modifiers and
+// blockers in force.
 public partial class GameManager
 {
+    /// <summary>SELECT while the player may act, PLAYINGCARD while an action runs.</summary>
+    public GameStates CurrentGameState { get; set; } = GameStates.SELECT;
+
+    /// <summary>The state of the game controller of the scene; SELECT without one.</summary>
+    public static GameStates CurrentState => Instance?.CurrentGameState ?? GameStates.SELECT;
+
+    /// <summary>The outermost running action; none when idle.</summary>
+    public CardAction? RootAction { get; private set; }
+
+    /// <summary>The action being performed on an event card.</summary>
+    public CardAction? EventAction { get; private set; }
+
+    /// <summary>The root action that took the player away from base.</summary>
+    public CardAction? CurrentOutOfBaseAction { get; private set; }
+
+    /// <summary>An action of the running chain asked for a save.</summary>
+    public bool SaveAfterAction { get; private set; }
+
+    /// <summary>Set by the cancel control or a stat interruption; cleared at the start of every action.</summary>
+    public bool ActionCancelled { get; private set; }
+
+    /// <summary>Ticks the last action really spent.</summary>
+    public int CancelledAtTick { get; private set; }
+
+    /// <summary>Actions queued by card gauges, shown one at a time in a window of their own.</summary>
+    public readonly List<InGameActionRef> QueuedCardActions = new();
+
+    /// <summary>Events waiting to be shown; played when the root action ends.</summary>
+    public readonly List<CardData> EventCardQueue = new();
+
+    /// <summary>A card to open once the root action ends.</summary>
+    public InGameCardBase? CardToInspect { get; set; }
+
+    /// <summary>The action's own window while it is open.</summary>
+    public SceneObject? OpenWindow { get; private set; }
+    public ContentDisplayer? OpenContent { get; private set; }
+
+    /// <summary>Scene setting: the windows actions may name as their own, by name.</summary>
+    public readonly List<Template<ContentDisplayer>> ActionWindows = new();
+
+    // Card-on-card stacks hold the input between their given cards.
+    private int RunningActions;
+
+    /// <summary>True while an action runs.</summary>
+    public static bool PerformingAction => Instance != null && (Instance.RootAction != null || Instance.RunningActions > 0);
+
+    /// <summary>Plays the action's sounds and starts it on the receiving card; the caller may wait for the handle.</summary>
+    public static Routine? PerformAction(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        GameManager? gm = Instance;
+        if (gm == null || _Action == null)
+        {
+            return null;
+        }
+        gm.CurrentGameState = GameStates.PLAYINGCARD;
+        SoundManager.PerformActionSound(_Action.ActionSounds, _Action.DisablePitchVariation);
+        return gm.StartRoutine(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, false));
+    }
+
+    /// <summary>The same, as a routine that ends when the action has ended.</summary>
+    public static IEnumerator PerformActionAsEnumerator(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        GameManager? gm = Instance;
+        if (gm == null || _Action == null)
+        {
+            yield break;
+        }
+        gm.CurrentGameState = GameStates.PLAYINGCARD;
+        SoundManager.PerformActionSound(_Action.ActionSounds, _Action.DisablePitchVariation);
+        gm.StartCoroutineEx(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, false), out CoroutineController controller);
+        while (controller.state != CoroutineState.Finished)
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>The action routine for rules that start an action themselves and wait for it: neither the state nor
+    /// the sounds change.</summary>
+    public IEnumerator ActionWithProduction(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        return ActionRoutine(_Action, _ReceivingCard, _FastMode, false);
+    }
+
+    /// <summary>The time wheel's cancel control: the running tick loop stops at the end of its tick.</summary>
+    public void CancelAction() => ActionCancelled = true;
+
     /// <summary>Action modifiers in force from perks and statuses, for the current game.</summary>
     public readonly List<ActionModifier> CurrentActionModifiers = new();
 
@@ -82,20 +170,5 @@ public partial class GameManager
             result = false;
         }
         return result;
-    }
-
-    /// <summary>The mini-ticks a zero-tick action of that behaviour spends: 0 without a controller or without mini-ticks.</summary>
-    public static int GetMiniTicksAmt(MiniTicksBehavior _Behavior)
-    {
-        GameManager? gm = Instance;
-        if (gm == null || !gm.DaySettings.UseMiniTicks)
-        {
-            return 0;
-        }
-        if (_Behavior == MiniTicksBehavior.DefaultBehavior)
-        {
-            _Behavior = gm.DaySettings.DefaultMiniTicksBehavior;
-        }
-        return _Behavior == MiniTicksBehavior.CostsAMiniTick ? 1 : 0;
     }
 }

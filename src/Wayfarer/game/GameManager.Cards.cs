@@ -6,6 +6,8 @@ public enum GameStates
 {
     SELECT = 0,
     PLAYINGCARD = 1,
+    /// <summary>Never entered.</summary>
+    NIGHT = 2,
 }
 
 /// <summary>An action queued by a card to be shown in a window of its own.</summary>
@@ -27,15 +29,9 @@ public class InGameActionRef
     }
 }
 
-// The registry of cards in play: adding and removing cards, their templates, and the part of the action
-// routine that changes the receiving card.
+// The registry of cards in play: adding and removing cards, their templates, and the receiving card's change.
 public partial class GameManager
 {
-    public GameStates CurrentGameState { get; set; } = GameStates.SELECT;
-
-    /// <summary>Actions queued by card gauges, shown one at a time.</summary>
-    public readonly List<InGameActionRef> QueuedCardActions = new();
-
     /// <summary>Scene setting: card objects are made and destroyed instead of pooled.</summary>
     public bool DontPoolCards;
 
@@ -58,8 +54,6 @@ public partial class GameManager
 
     /// <summary>The parent travelling cards are made under.</summary>
     public Transform? CardsMovingParent;
-
-    private int RunningActions;
 
     /// <summary>Copies made so far of each travel card leading to an instanced environment.</summary>
     public readonly Dictionary<CardData, int> TravelCardCopies = new();
@@ -120,58 +114,6 @@ public partial class GameManager
         ImprovementCardTemplate ??= Plain("Improvement Card");
         EnvDamageCardTemplate ??= Plain("Damage Card");
         BlueprintInstanceTemplate ??= Plain("Blueprint Instance");
-    }
-
-    /// <summary>True while a root action runs.</summary>
-    public static bool PerformingAction => Instance != null && Instance.RunningActions > 0;
-
-    /// <summary>Starts the action on the receiving card on the controller's object; the caller may wait for it.</summary>
-    public static Routine? PerformAction(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        GameManager? gm = Instance;
-        if (gm == null || _Action == null)
-        {
-            return null;
-        }
-        return gm.StartRoutine(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode));
-    }
-
-    /// <summary>The same as a routine the caller runs.</summary>
-    public static IEnumerator PerformActionAsEnumerator(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        GameManager? gm = Instance;
-        if (gm == null || _Action == null)
-        {
-            yield break;
-        }
-        yield return gm.ActionRoutine(_Action, _ReceivingCard, _FastMode);
-    }
-
-    // Sets the playing state, plays the sounds and applies the receiving card's change; the state goes back to
-    // selecting when the outermost action ends.
-    private IEnumerator ActionRoutine(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        RunningActions++;
-        CurrentGameState = GameStates.PLAYINGCARD;
-        try
-        {
-            if (_Action.HasActionSounds)
-            {
-                SoundManager.PerformStatusAlertSound(_Action.ActionSounds);
-            }
-            if (_ReceivingCard.Present() && !_ReceivingCard!.Destroyed)
-            {
-                yield return ApplyCardStateChange(_Action.ReceivingCardChanges, _ReceivingCard, 1f, !_FastMode);
-            }
-        }
-        finally
-        {
-            RunningActions--;
-            if (RunningActions == 0)
-            {
-                CurrentGameState = GameStates.SELECT;
-            }
-        }
     }
 
     /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.</summary>
@@ -249,19 +191,19 @@ public partial class GameManager
         {
             if (amounts[i] != 0f)
             {
-                this.StartCoroutineEx(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), out CoroutineController controller);
-                changes.Add(controller);
+                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
             }
         }
         while (CoroutineController.WaitForControllerList(changes))
         {
             yield return null;
         }
-        // Gauges decide effect conditions: a fire out of fuel stops burning.
-        if (_Card.Present())
+        // Gauges decide effect conditions: a fire out of fuel stops burning. A card without effects has none to update.
+        if (_Card.Present() && _Card.CardModel != null && (_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
         {
-            this.StartCoroutineEx(_Card.UpdatePassiveEffects(), out CoroutineController effects);
-            while (effects.state != CoroutineState.Finished)
+            changes.Clear();
+            this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
+            while (CoroutineController.WaitForControllerList(changes))
             {
                 yield return null;
             }
@@ -281,9 +223,15 @@ public partial class GameManager
         }
         else
         {
-            yield return StartRoutine(_Card.PerformDurabilitiesActions(_Feedback));
+            changes.Clear();
+            this.StartCoroutineInto(_Card.PerformDurabilitiesActions(_Feedback), changes);
+            while (CoroutineController.WaitForControllerList(changes))
+            {
+                yield return null;
+            }
         }
     }
+
 
     private List<InGameCardBase>? ListFor(CardTypes _Type) => _Type switch
     {

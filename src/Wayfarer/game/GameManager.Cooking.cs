@@ -142,8 +142,8 @@ public partial class GameManager
         _Results.Add(standResult);
     }
 
-    /// <summary>A card-on-card action: the given card's change first, then the action on the receiving card (its stat
-    /// changes, its own change and the cards it produces).</summary>
+    /// <summary>A card-on-card action: the given card's change first, then the action routine on the receiving card
+    /// with the modifiers of both cards.</summary>
     public IEnumerator CardOnCardActionRoutine(CardOnCardAction _Action, InGameCardBase? _GivenCard, InGameCardBase? _ReceivingCard, bool _FastMode)
     {
         if (!_FastMode)
@@ -160,69 +160,7 @@ public partial class GameManager
             _GivenCard!.IgnoreTickDurabilityChanges = given == CardModifications.Transform || given == CardModifications.Destroy;
             yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, 1f, !_FastMode);
         }
-        yield return ActionWithProduction(_Action, _ReceivingCard, _FastMode);
-    }
-
-    /// <summary>The action on its receiving card: stat changes, the card's own change, then one collection of cards drawn
-    /// by weight and produced where the receiving card lies (in its container's slot when it lies in one).</summary>
-    public IEnumerator ActionWithProduction(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        List<CoroutineController> stats = new();
-        foreach (StatModifier modifier in _Action.StatModifications ?? [])
-        {
-            stats.Add(ApplyStatModifier(modifier, StatModification.Permanent, _Action.ActionName.ToString(), null));
-        }
-        while (CoroutineController.WaitForControllerList(stats))
-        {
-            yield return null;
-        }
-        InGameCardBase? container = _ReceivingCard != null ? _ReceivingCard.CurrentContainer : null;
-        SlotInfo? place = _ReceivingCard?.CurrentSlotInfo != null ? new SlotInfo(_ReceivingCard.CurrentSlotInfo) : null;
-        CardsDropCollection? collection = SelectCardCollection(_Action, _ReceivingCard);
-        if (_ReceivingCard.Present() && _ReceivingCard!.CardModel != null)
-        {
-            yield return ActionRoutine(_Action, _ReceivingCard, _FastMode);
-        }
-        if (collection == null)
-        {
-            yield break;
-        }
-        // A collection with limited uses counts this one; one used up drops nothing (its drop list was not
-        // refilled for this use, so it still holds an earlier roll).
-        if (_ReceivingCard.Present())
-        {
-            if (!_ReceivingCard!.CanUseCollection(collection))
-            {
-                yield break;
-            }
-            _ReceivingCard.UseCollection(collection);
-        }
-        foreach (CardData? card in collection.CurrentDrop.ToArray())
-        {
-            if (card == null)
-            {
-                continue;
-            }
-            if (container.Present() && place != null && place.SlotType == SlotsTypes.Inventory)
-            {
-                yield return AddCard(card, place, container, null, null, !_FastMode);
-            }
-            else
-            {
-                yield return AddCard(card, null, null, null, null, !_FastMode);
-            }
-            if (!_FastMode)
-            {
-                yield return Wait.Seconds(0.1f);
-            }
-        }
-        LiquidDrop liquid = collection.CurrentLiquidDrop;
-        if (!liquid.IsEmpty && _ReceivingCard.Present() && !_ReceivingCard!.Destroyed && _ReceivingCard.IsLiquidContainer
-            && !_ReceivingCard.ContainedLiquid.Present())
-        {
-            TransferedDurabilities durabilities = liquid.LiquidDurabilities ?? new TransferedDurabilities();
-            durabilities.Liquid = liquid.Quantity.X;
-            yield return AddCard(liquid.LiquidCard, null, _ReceivingCard, durabilities, null, !_FastMode);
-        }
+        _Action.CollectActionModifiers(_ReceivingCard, _GivenCard);
+        yield return ActionRoutine(_Action, _ReceivingCard, _FastMode, true);
     }
 }

@@ -1,8 +1,9 @@
+using System.Collections;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-// Weighing an action's drop collections for a card and drawing one of them.
+// Weighing an action's drop collections for a card, drawing one of them and producing its cards.
 public partial class GameManager
 {
     /// <summary>Raised with the report of every draw of a collection.</summary>
@@ -109,5 +110,74 @@ public partial class GameManager
         report.SelectedDrop = -1;
         OnCollectionDropsSelected?.Invoke(report);
         return null;
+    }
+
+    /// <summary>Produces the drawn collection's cards where the card lies (in its container's slot when it lies in
+    /// one) and its liquid into the card when it is an empty container. A collection with limited uses counts this
+    /// one; a used-up one drops nothing.</summary>
+    public IEnumerator ProduceCards(CardsDropCollection? _Collection, InGameCardBase? _FromCard, bool _TransformsIntoEnv,
+        bool _ToExplorationSlots, bool _TravelToPreviousEnv)
+    {
+        SlotInfo? place = _FromCard?.CurrentSlotInfo != null ? new SlotInfo(_FromCard.CurrentSlotInfo) : null;
+        return ProduceCards(_Collection, _FromCard, _FromCard != null ? _FromCard.CurrentContainer : null, place, _ToExplorationSlots, true);
+    }
+
+    // The place is taken before the card's own change, which may remove it.
+    private IEnumerator ProduceCards(CardsDropCollection? _Collection, InGameCardBase? _FromCard, InGameCardBase? _Container,
+        SlotInfo? _Place, bool _ToExplorationSlots, bool _Feedback)
+    {
+        if (_Collection == null)
+        {
+            yield break;
+        }
+        if (_FromCard.Present())
+        {
+            if (!_FromCard!.CanUseCollection(_Collection))
+            {
+                yield break;
+            }
+            _FromCard.UseCollection(_Collection);
+        }
+        ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
+        foreach (CardData? card in _Collection.CurrentDrop.ToArray())
+        {
+            if (card == null)
+            {
+                continue;
+            }
+            if (exploration != null)
+            {
+                if (!exploration.CanAddCards)
+                {
+                    break;
+                }
+                yield return AddCard(card, new SlotInfo(SlotsTypes.Exploration, -2), null, null, null, _Feedback);
+                if (LastAddedCard.Present())
+                {
+                    exploration.AddCard(LastAddedCard!, false);
+                }
+                continue;
+            }
+            if (_Container.Present() && _Place != null && _Place.SlotType == SlotsTypes.Inventory)
+            {
+                yield return AddCard(card, _Place, _Container, null, null, _Feedback);
+            }
+            else
+            {
+                yield return AddCard(card, null, null, null, null, _Feedback);
+            }
+            if (_Feedback)
+            {
+                yield return Wait.Seconds(0.1f);
+            }
+        }
+        LiquidDrop liquid = _Collection.CurrentLiquidDrop;
+        if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard!.Destroyed && _FromCard.IsLiquidContainer
+            && !_FromCard.ContainedLiquid.Present())
+        {
+            TransferedDurabilities durabilities = liquid.LiquidDurabilities ?? new TransferedDurabilities();
+            durabilities.Liquid = liquid.Quantity.X;
+            yield return AddCard(liquid.LiquidCard, null, _FromCard, durabilities, null, _Feedback);
+        }
     }
 }

@@ -20,6 +20,14 @@ public static class StatModifierReport
         string card = _FromCard != null ? _FromCard.Name : "Unkown Source";
         return "<b>PASSIVE EFFECT</b> | " + effect + " on " + card;
     }
+
+    public static string SourceFromAction(CardAction? _Action, InGameCardBase? _FromCard)
+    {
+        string? name = _Action?.ActionName.DefaultText;
+        string action = string.IsNullOrEmpty(name) ? "Unnamed action" : name;
+        string card = _FromCard != null ? _FromCard.Name : "Self Triggered Action";
+        return "<b>ACTION</b> | " + action + " on " + card;
+    }
 }
 
 // Passive effects board-wide: which cards the refresh visits, remote effects, and the stat changes they make.
@@ -51,8 +59,7 @@ public partial class GameManager
                 {
                     continue;
                 }
-                this.StartCoroutineEx(card.UpdatePassiveEffects(), out CoroutineController controller);
-                started.Add(controller);
+                this.StartCoroutineInto(card.UpdatePassiveEffects(), started);
             }
         }
         while (CoroutineController.WaitForControllerList(started))
@@ -124,11 +131,11 @@ public partial class GameManager
     /// stat records (or, for an inverse, forgets) who made the change. Ends in its first step.</summary>
     public CoroutineController ApplyStatModifier(StatModifier _Stat, StatModification _Modification, string _From, object? _Source)
     {
-        this.StartCoroutineEx(ChangeStat(_Stat, _Modification, _Source), out CoroutineController controller);
+        this.StartCoroutineEx(ChangeStat(_Stat, _Modification, _From, "", -1, _Source, null, false), out CoroutineController controller);
         return controller;
     }
 
-    private IEnumerator ChangeStat(StatModifier _Stat, StatModification _Modification, object? _Source)
+    private IEnumerator ChangeStatValue(StatModifier _Stat, StatModification _Modification, object? _Source)
     {
         if (_Stat.Stat == null || !StatsDict.TryGetValue(_Stat.Stat, out InGameStat? stat))
         {

@@ -1,3 +1,4 @@
+using System.Collections;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
@@ -76,14 +77,134 @@ public partial class GameManager
         }
     }
 
-    /// <summary>The whole number of ticks in that many hours; without a controller the hours rounded down.</summary>
-    public static int HoursToTick(float _Hours)
+    /// <summary>Objectives noted as owed a notification while hidden, for the current check.</summary>
+    public readonly List<Objective> HiddenObjectives = new();
+
+    /// <summary>The queued objective actions are being performed.</summary>
+    public bool PerformingObjectiveActions { get; private set; }
+
+    /// <summary>Tests perks and objectives (objectives twice, so that those depending on others follow), then
+    /// performs the completion actions they queued.</summary>
+    public void UpdateObjectivesCompletion()
     {
-        GameManager? gm = Instance;
-        if (gm == null || gm.DaySettings.DailyPoints <= 0)
+        if (DontCheckObjectivesYet)
         {
-            return (int)MathF.Floor(_Hours);
+            return;
         }
-        return (int)MathF.Floor(_Hours / gm.DaySettings.PointToHours + ExtraMath.FloatCompareMargin);
+        foreach (CharacterPerk perk in AllPerks)
+        {
+            perk?.CheckForCompletion(false);
+        }
+        HiddenObjectives.Clear();
+        foreach (Objective objective in AllObjectives)
+        {
+            if (objective == null)
+            {
+                continue;
+            }
+            if (objective.NotifiedWhenHidden)
+            {
+                HiddenObjectives.Add(objective);
+            }
+            objective.CheckForCompletion(false);
+        }
+        foreach (Objective objective in AllObjectives)
+        {
+            objective?.CheckForCompletion(false);
+        }
+        foreach (CharacterPerk perk in AllPerks)
+        {
+            perk?.CheckForCompletion(false);
+        }
+        foreach (Objective objective in HiddenObjectives)
+        {
+            if (objective.Complete)
+            {
+                objective.CheckForCompletion(false);
+            }
+        }
+        if (!IsInitializing || AutoSolveEvents)
+        {
+            CheckCardUnlocks();
+        }
+        if (!PerformingObjectiveActions && ObjectiveActionsQueue.Count > 0)
+        {
+            StartRoutine(PerformObjectiveActions());
+        }
+    }
+
+    /// <summary>The cards that unlock when their conditions hold, with those conditions.</summary>
+    public readonly List<CardUnlockConditions> UnlockableCards = new();
+
+    /// <summary>Set while a game is being built.</summary>
+    public bool IsInitializing { get; set; }
+
+    // A card whose conditions hold is queued once for its unlock action; an unlocked improvement missing from the
+    // explored place is given again.
+    private void CheckCardUnlocks()
+    {
+        foreach (CardUnlockConditions entry in UnlockableCards)
+        {
+            CardData? card = entry?.UnlockedCard;
+            if (card == null)
+            {
+                continue;
+            }
+            bool improvement = card.CardType == CardTypes.EnvImprovement;
+            if (!improvement && entry!.IsUnlocked())
+            {
+                continue;
+            }
+            if (improvement)
+            {
+                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard!.CardModel : null;
+                if (place == null || !place.HasImprovement(card) || CardIsOnBoard(card, true, true, false, false) || !CurrentEnvironmentCard.Present()
+                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard!.CardModel))
+                {
+                    continue;
+                }
+            }
+            if (!entry!.CheckForCompletion() && !(improvement && entry.IsUnlocked()))
+            {
+                continue;
+            }
+            if (CardsAboutToBeUnlocked.Contains(card))
+            {
+                continue;
+            }
+            CardAction? unlock = entry.UnlockAction;
+            if (unlock != null)
+            {
+                CardsAboutToBeUnlocked.Add(card);
+                ObjectiveActionsQueue.Add(unlock);
+            }
+        }
+    }
+
+    // The queued completion and unlock actions, all started before any is awaited; the queue is emptied after.
+    private IEnumerator PerformObjectiveActions()
+    {
+        PerformingObjectiveActions = true;
+        try
+        {
+            List<CoroutineController> started = new();
+            for (int i = 0; i < ObjectiveActionsQueue.Count; i++)
+            {
+                if (ObjectiveActionsQueue[i] != null)
+                {
+                    this.StartCoroutineInto(PerformActionAsEnumerator(ObjectiveActionsQueue[i], null, AutoSolveEvents), started);
+                }
+            }
+            while (CoroutineController.WaitForControllerList(started))
+            {
+                yield return null;
+            }
+            ObjectiveActionsQueue.Clear();
+            CardsAboutToBeUnlocked.Clear();
+        }
+        finally
+        {
+            PerformingObjectiveActions = false;
+        }
     }
 }

@@ -38,8 +38,7 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(UpdateCardCooking(cookers[i], _TimePoints), out CoroutineController controller);
-            cooking.Add(controller);
+            this.StartCoroutineInto(UpdateCardCooking(cookers[i], _TimePoints), cooking);
         }
         while (CoroutineController.WaitForControllerList(cooking))
         {
@@ -66,9 +65,7 @@ public partial class GameManager
             {
                 continue;
             }
-            this.StartCoroutineEx(ChangeCardDurabilities(card, g => card.CurrentRate(g.Type) * _TimePoints, !catchingUp),
-                out CoroutineController controller);
-            rates.Add(controller);
+            this.StartCoroutineInto(ChangeCardDurabilities(card, g => card.CurrentRate(g.Type) * _TimePoints, !catchingUp), rates);
         }
         while (CoroutineController.WaitForControllerList(rates))
         {
@@ -102,7 +99,7 @@ public partial class GameManager
             stat.UpdateTicks();
             float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
             StatModifier byRate = new StatModifier { Stat = stat.StatModel, ValueModifier = new Vector2(change, change) };
-            stats.Add(ApplyStatModifier(byRate, StatModification.Permanent, "", null));
+            this.StartCoroutineInto(ChangeStat(byRate, StatModification.Permanent, "", "", -1, null, null, false), stats);
         }
         while (CoroutineController.WaitForControllerList(stats))
         {

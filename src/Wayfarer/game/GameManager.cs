@@ -54,15 +54,4 @@ public partial class GameManager : MBSingleton<GameManager>
             return gm == null || gm.DontChangeObjectNames;
         }
     }
-
-    /// <summary>The game hours of a duration; without a controller the ticks themselves.</summary>
-    public static float TickToHours(int _TickAmt, int _MiniTicksAmt)
-    {
-        GameManager? gm = Instance;
-        if (gm == null)
-        {
-            return _TickAmt;
-        }
-        return _TickAmt * gm.DaySettings.PointToHours + _MiniTicksAmt * gm.DaySettings.MiniTicksToHours;
-    }
 }

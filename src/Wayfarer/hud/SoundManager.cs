@@ -10,7 +10,12 @@ public partial class SoundManager : MBSingleton<SoundManager>
     public readonly List<string> PendingSounds = new();
 
     /// <summary>Plays one clip picked at random among the set ones.</summary>
-    public static void PerformStatusAlertSound(string[]? _Sounds)
+    public static void PerformStatusAlertSound(string[]? _Sounds) => PlayOneOf(_Sounds, true, true);
+
+    /// <summary>Plays one clip picked at random among an action's sounds.</summary>
+    public static void PerformActionSound(string[]? _Sounds, bool _NoPitchVariation) => PlayOneOf(_Sounds, !_NoPitchVariation, false);
+
+    private static void PlayOneOf(string[]? _Sounds, bool _RandomPitch, bool _RandomVolume)
     {
         SoundManager? sm = Instance;
         if (sm == null || _Sounds == null)
@@ -18,11 +23,10 @@ public partial class SoundManager : MBSingleton<SoundManager>
             return;
         }
         List<string> set = _Sounds.Where(s => !string.IsNullOrEmpty(s)).ToList();
-        if (set.Count == 0)
+        if (set.Count > 0)
         {
-            return;
+            sm.PerformSingleSound(set[Rng.Shared.Range(0, set.Count)], _RandomPitch, _RandomVolume);
         }
-        sm.PerformSingleSound(set[Rng.Shared.Range(0, set.Count)], true, true);
     }
 
     public void PerformSingleSound(string? _Sound, bool _WithRandomPitch, bool _WithRandomVolume)

@@ -11,6 +11,10 @@ public class GameSaveData
     public List<LogSaveData> AllEndgameLogs = new();
     /// <summary>The encounter running at saving; written empty (empty EncounterID) when none runs.</summary>
     public EncounterSaveData CurrentEncounter = new();
+
+    /// <summary>The record holds an encounter to resume.</summary>
+    public bool HasEncounterData => CurrentEncounter != null && !string.IsNullOrEmpty(CurrentEncounter.EncounterID);
+
     /// <summary>Saved reference of a premade character, "Custom" for a created one, "Null" without one.</summary>
     public string CurrentCharacter = "";
     /// <summary>The created character when CurrentCharacter is "Custom"; empty otherwise.</summary>

@@ -1,0 +1,42 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// The board's references to the windows that actions open and wait for.
+public partial class GraphicsManager
+{
+    /// <summary>The window that shows a queued action with its message.</summary>
+    public InspectionPopup? ActionHighlightPopup;
+
+    /// <summary>The card inspection window; it also shows sets of actions without a card.</summary>
+    public InspectionPopup? CardInspectionPopup;
+
+    /// <summary>The parent of the actions' own windows and of the journal and guide.</summary>
+    public Transform? SpecialInspectionPopupParent;
+
+    public EncounterPopup? EncounterPopupWindow;
+    public BlueprintResearchedPopup? BlueprintResearched;
+    public BlueprintModelsScreen? BlueprintModelsPopup;
+
+    /// <summary>The open window may not be closed now.</summary>
+    public bool CannotCloseCurrentPopup => CurrentInspectionPopup != null && CurrentInspectionPopup.CannotBeClosed;
+
+    /// <summary>Closes the windows that may be closed.</summary>
+    public void CloseAllPopups()
+    {
+        if (CannotCloseCurrentPopup)
+        {
+            return;
+        }
+        if (CurrentInspectionPopup != null)
+        {
+            CurrentInspectionPopup.Close();
+            CurrentInspectionPopup = null;
+        }
+        InspectedCard = null;
+        if (CharacterWindowActive)
+        {
+            CharacterWindow!.SceneObject.SetActive(false);
+        }
+    }
+}

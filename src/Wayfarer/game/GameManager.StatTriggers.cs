@@ -1,0 +1,153 @@
+using System.Collections;
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// Actions fired by stat values, and the stat changes that hold during hours of the day.
+public partial class GameManager
+{
+    /// <summary>The self-triggered action assets of the game.</summary>
+    public readonly List<SelfTriggeredAction> AllSelfTriggeredActions = new();
+
+    /// <summary>Re-evaluates every self-triggered action that listens to a stat, then plays the ready ones together
+    /// and waits for all of them.</summary>
+    public IEnumerator CheckAllStatsForActions()
+    {
+        List<SelfTriggeredAction> listeners = new();
+        foreach (InGameStat stat in AllStats)
+        {
+            List<SelfTriggeredAction>? actions = stat.ActionsValueListeners;
+            if (actions == null)
+            {
+                continue;
+            }
+            for (int i = actions.Count - 1; i >= 0; i--)
+            {
+                SelfTriggeredAction? listener = actions[i];
+                if (listener == null)
+                {
+                    continue;
+                }
+                if (!listeners.Contains(listener))
+                {
+                    listeners.Add(listener);
+                }
+                CheckForStatTriggeredActions(stat, listener.Actions, listener.StatTriggeredActions);
+            }
+        }
+        List<CoroutineController> played = new();
+        foreach (SelfTriggeredAction listener in listeners)
+        {
+            StatTriggeredActionStatus[] statuses = listener.StatTriggeredActions;
+            for (int i = 0; i < statuses.Length && i < listener.Actions.Length; i++)
+            {
+                if (!statuses[i].ReadyToPlay || listener.Actions[i] == null)
+                {
+                    continue;
+                }
+                statuses[i].PlayAction();
+                this.StartCoroutineInto(ActionRoutine(listener.Actions[i], null, false, false), played);
+            }
+        }
+        while (CoroutineController.WaitForControllerList(played))
+        {
+            yield return null;
+        }
+    }
+
+    private void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[] _Statuses)
+    {
+        if (_Actions == null)
+        {
+            return;
+        }
+        for (int i = 0; i < _Actions.Length && i < _Statuses.Length; i++)
+        {
+            FromStatChangeAction? action = _Actions[i];
+            if (action == null)
+            {
+                continue;
+            }
+            StatValueTrigger[] triggers = action.StatChangeTrigger ?? [];
+            for (int t = 0; t < triggers.Length && t < _Statuses[i].Conditions.Length; t++)
+            {
+                if (ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
+                {
+                    _Statuses[i].Conditions[t] = triggers[t].IsInRange(_Stat.CurrentValue(NotInBase));
+                }
+            }
+            bool requirements = action.CardsAndTagsAreCorrect(null, null, null) && action.StatsAreCorrect(null, true)
+                && action.WillHaveAnEffect(null, false, false, false, false, []) && action.DurabilitiesAreCorrect(null, out _);
+            _Statuses[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
+        }
+    }
+
+    /// <summary>Updates the time-of-day modifiers of the stats whose modifiers have requirements, and of every stat
+    /// with time-of-day modifiers when asked to do all.</summary>
+    public IEnumerator CheckStatsForTimeOfDayMods(bool _DoAll)
+    {
+        List<CoroutineController> updates = new();
+        foreach (InGameStat stat in AllStats)
+        {
+            GameStat? model = stat.StatModel;
+            if (model == null || model.TimeOfDayMods == null || model.TimeOfDayMods.Length == 0)
+            {
+                continue;
+            }
+            if (model.HasTimeOfDayModsWithRequirements || _DoAll)
+            {
+                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates);
+            }
+        }
+        while (CoroutineController.WaitForControllerList(updates))
+        {
+            yield return null;
+        }
+    }
+
+    /// <summary>Undoes the stat's time-of-day changes that no longer hold at the current hour and applies those that
+    /// now hold.</summary>
+    public IEnumerator UpdateTimeOfDayMods(InGameStat _Stat)
+    {
+        GameStat? model = _Stat.StatModel;
+        if (model == null)
+        {
+            yield break;
+        }
+        float hour = HourOfTheDayValue(DayTimePoints, 0);
+        hour -= 24f * MathF.Floor(hour / 24f);
+        List<Int2> kept = new();
+        List<CoroutineController> changes = new();
+        for (int i = _Stat.CurrentTimeOfDayMods.Count - 1; i >= 0; i--)
+        {
+            StatTimeOfDayModifier applied = _Stat.CurrentTimeOfDayMods[i];
+            if (applied.EffectIsActive(hour))
+            {
+                kept.Add(applied.TimeRange);
+                continue;
+            }
+            _Stat.CurrentTimeOfDayMods.RemoveAt(i);
+            this.StartCoroutineInto(ChangeStat(applied.ToStatMod(model).Inverse, StatModification.GlobalModifier, "", "", -1, applied.ToSource, null, true), changes);
+        }
+        while (CoroutineController.WaitForControllerList(changes))
+        {
+            yield return null;
+        }
+        changes.Clear();
+        foreach (StatTimeOfDayModifier modifier in model.TimeOfDayMods)
+        {
+            if (!modifier.EffectIsActive(hour) || kept.Contains(modifier.TimeRange))
+            {
+                continue;
+            }
+            StatTimeOfDayModifier instance = modifier.Instantiate();
+            _Stat.CurrentTimeOfDayMods.Add(instance);
+            kept.Add(modifier.TimeRange);
+            this.StartCoroutineInto(ChangeStat(instance.ToStatMod(model), StatModification.GlobalModifier, "", "", -1, instance.ToSource, null, true), changes);
+        }
+        while (CoroutineController.WaitForControllerList(changes))
+        {
+            yield return null;
+        }
+    }
+}
