@@ -371,7 +371,7 @@ public class ExtraChangesTests
     {
         using GameBed bed = new GameBed();
         CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        popup.SetAsInstance(true);
+        bed.Board.CardsDestroyed = popup;
         popup.SceneObject.SetActive(false);
         InGameCardBase first = bed.Add("Driftwood");
         InGameCardBase second = bed.Add("Driftwood");
@@ -388,7 +388,7 @@ public class ExtraChangesTests
         flood.CollectActionModifiers(null, null);
         GameManager.PerformAction(flood, null, false);
         bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
-        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.TitleText, popup.ItemsLostText, popup.DestroyedItemsList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
         bed.Host.Step(3);

@@ -149,7 +149,7 @@ public class LifecycleTests
         using var table = new CardTable();
         table.Host.FailOnLoggedErrors = false;
         int before = table.GM.AllCards.Count;
-        table.Run(table.GM.AddCard(Model(CardTypes.Liquid), null, null, null, null, false));
+        table.Run(table.GM.Add(Model(CardTypes.Liquid), null, null, null));
         Assert.Equal(before, table.GM.AllCards.Count);
         Assert.Contains(table.Host.Log.TakeErrors(), e => e.Message.Contains("Creating liquid without container!"));
     }
