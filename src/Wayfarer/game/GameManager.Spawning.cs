@@ -205,9 +205,11 @@ public partial class GameManager
         bool placed = inCurrentView && (_PrevEnv == null || _Data.CardType is CardTypes.Environment or CardTypes.Weather or CardTypes.Hand
             || slot.SlotType == SlotsTypes.Item || (ReferenceEquals(_PrevEnv, PrevEnvironment) && _PrevEnvTravelIndex == CurrentTravelIndex));
         GraphicsManager? board = GraphicsManager.Instance;
+        // Found cards always enter the exploration window; a card inside a container is shown only while that
+        // container's inventory is open.
         if (placed && _Data.CardType is not (CardTypes.EnvImprovement or CardTypes.EnvDamage)
-            && (!card.CurrentContainer.Present() || (board != null && ReferenceEquals(board.InspectedCard, card.CurrentContainer)
-                && (board.CurrentInspectionPopup?.SlotCount > 0 || slot.SlotType == SlotsTypes.Exploration))))
+            && (!card.CurrentContainer.Present() || slot.SlotType == SlotsTypes.Exploration
+                || (board != null && ReferenceEquals(board.InspectedCard, card.CurrentContainer) && board.CurrentInspectionPopup?.SlotCount > 0)))
         {
             if (slot.SlotType == SlotsTypes.Exploration)
             {
@@ -543,7 +545,8 @@ public partial class GameManager
             }
             return _Slot;
         }
-        int index = _Container!.GetIndexForInventory(_Asked != null ? Math.Max(0, _Asked.SlotIndex) : 0, _Data, _Card.FutureLiquidContained, -1f);
+        int index = AskedInventoryIndex(_Container!, _Asked, _Data, _Card.FutureLiquidContained)
+            ?? _Container!.GetIndexForInventory(_Asked != null ? Math.Max(0, _Asked.SlotIndex) : 0, _Data, _Card.FutureLiquidContained, -1f);
         if (index == -1)
         {
             return new SlotInfo(SlotsTypes.Item, -2);
@@ -551,8 +554,21 @@ public partial class GameManager
         SlotInfo inside = new SlotInfo(SlotsTypes.Inventory, index);
         _Card.CurrentSlotInfo = inside;
         _Card.CurrentContainer = _Container;
-        _Container.AddCardToInventory(_Card, index);
+        _Container!.AddCardToInventory(_Card, index);
         return inside;
+    }
+
+    // A card restored into its saved slot, or added on top of a pile of its kind, keeps the index it asks for: the
+    // container only chooses when that slot is taken by something else.
+    private static int? AskedInventoryIndex(InGameCardBase _Container, SlotInfo? _Asked, CardData _Data, CardData? _Liquid)
+    {
+        if (_Asked == null || _Asked.SlotType != SlotsTypes.Inventory || _Asked.SlotIndex < 0 || _Asked.SlotIndex >= _Container.CardsInInventory.Count)
+        {
+            return null;
+        }
+        InventorySlot? slot = _Container.CardsInInventory[_Asked.SlotIndex];
+        bool fits = slot == null || slot.IsFree || (ReferenceEquals(slot.CardModel, _Data) && ReferenceEquals(slot.LiquidModel, _Liquid));
+        return fits ? _Asked.SlotIndex : null;
     }
 
     private static void RefreshGauges(InGameCardBase _Card)

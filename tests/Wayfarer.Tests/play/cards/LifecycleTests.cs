@@ -293,6 +293,8 @@ public class LifecycleTests
     public void Init_LoadsSavedStatusesByNonEmptyID_AndSavedCollectionUsesReplaceDrawnOnes()
     {
         using var table = new CardTable();
+        // The triggers name no stat: the card is still made, and the fault is logged.
+        table.Host.FailOnLoggedErrors = false;
         CardData model = FullGauges();
         model.OnStatsChangeActions =
         [
