@@ -35,7 +35,7 @@ public partial class GameManager
         CardData? model = _Card!.CardModel;
         if (_DoDrops && model != null && model.HasOnDestroyDrops)
         {
-            CardAction drops = new CardAction(new LocalizedString("IGNOREKEY", "Destroy Drops"), LocalizedString.Literal(""))
+            CardAction drops = new CardAction(new LocalizedString(LocalizedString.IgnoreKey, "Destroy Drops"), LocalizedString.Literal(""))
             {
                 ProducedCards = model.DroppedOnDestroy,
             };
