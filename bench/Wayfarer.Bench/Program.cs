@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Wayfarer.Bench.FrameBench).Assembly).Run(args);
+// With no arguments every benchmark runs (BenchmarkDotNet would otherwise wait at a prompt).
+var summaries = BenchmarkSwitcher.FromAssembly(typeof(Wayfarer.Bench.FrameBench).Assembly)
+    .Run(args.Length == 0 ? new[] { "--filter", "*" } : args);
+// A benchmark that could not run (no display for the window benchmark, a failed setup) fails the command.
+bool failed = !summaries.Any() || summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.IsEmpty || s.Reports.Any(r => !r.Success));
+return failed ? 1 : 0;

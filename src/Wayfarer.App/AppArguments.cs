@@ -42,6 +42,7 @@ public sealed class AppArguments
           --check-content [folder]
                                 load a content pack (default: the game's own), print every
                                 problem as "path: message", exit 1 when there is any
+                                (2 when the folder named does not exist)
           --help                this text
         """;
 

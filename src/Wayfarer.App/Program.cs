@@ -3,6 +3,7 @@ using WayfarerApp;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Backend;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
 
 return AppMain.Run(args, Console.Out, Console.Error);
 
@@ -10,8 +11,11 @@ namespace WayfarerApp
 {
     public static class AppMain
     {
-        /// <summary>Runs the game; 0 on a clean quit, 2 on a bad command line, 1 on a failure.</summary>
-        public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+        /// <summary>
+        /// Runs the game; 0 on a clean quit, 2 on a bad command line, 1 on a failure. A host may add
+        /// scenes of its own (the window tests' probes); the game itself adds none.
+        /// </summary>
+        public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, IEnumerable<SceneDefinition>? hostScenes = null)
         {
             AppArguments a;
             try { a = AppArguments.Parse(args); }
@@ -30,7 +34,7 @@ namespace WayfarerApp
             if (a.CheckContent) return CheckContent(a, stdout, stderr);
 
             var scenes = GameScenes.All();
-            scenes.AddRange(WindowTestScenes.All());
+            if (hostScenes is not null) scenes.AddRange(hostScenes);
             string first = a.Scene ?? GameScenes.StartName;
             if (!scenes.Exists(s => s.Name == first))
             {
@@ -62,11 +66,19 @@ namespace WayfarerApp
                 Language = a.Language,
                 Headless = a.Headless,
                 WriteLogFile = true,
+                LockDataFolder = true,
             };
             Wayfarer.Engine.Ui.UiModules.AddTo(options);
             options.Modules.Add(new Wayfarer.Engine.Audio.AudioModule(AudioOutputs.For(a.Headless, a.Audio == "none")));
             options.Modules.Add(new Wayfarer.Engine.Platform.PlatformModule());
-            using var engine = new EngineCore(options);
+            EngineCore engine;
+            try { engine = new EngineCore(options); }
+            catch (DataFolderException ex)
+            {
+                stderr.WriteLine(ex.Message);
+                return 1;
+            }
+            using var owned = engine;
             if (a.Headless) return RunHeadless(engine, a, script);
             return RaylibHost.Run(engine, new RaylibHostOptions
             {
@@ -86,8 +98,14 @@ namespace WayfarerApp
             string folder = Path.GetFullPath(a.CheckContentFolder ?? engine.Paths.Content);
             if (!Directory.Exists(folder))
             {
-                stderr.WriteLine($"No content folder at {folder}.");
-                return 2;
+                // A folder named on the command line is a bad command line; the game's own missing is a broken install.
+                if (a.CheckContentFolder is not null)
+                {
+                    stderr.WriteLine($"--check-content: no content folder at {folder}.");
+                    return 2;
+                }
+                stderr.WriteLine($"The game's content folder is missing: {folder}.");
+                return 1;
             }
             return ContentCheck.Run(folder, stdout);
         }

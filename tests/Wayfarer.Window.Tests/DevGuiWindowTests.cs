@@ -13,8 +13,8 @@ public sealed class DevGuiWindowTests
         var run = WindowRun.Run("devgui", "WindowDevGuiTest", "5 move 150 508\n10 press\n14 release\n20 move 1200 50\n", captureFrame: 40);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        var panel = Bytes(WayfarerApp.WindowTestScenes.DevPanel.Panel);
-        var backdrop = Bytes(WayfarerApp.WindowTestScenes.DevPanel.Backdrop);
+        var panel = Bytes(Wayfarer.Window.Host.WindowTestScenes.DevPanel.Panel);
+        var backdrop = Bytes(Wayfarer.Window.Host.WindowTestScenes.DevPanel.Backdrop);
         var control = Bytes(new Wayfarer.Engine.Dev.DevGuiStyle().Control);
 
         // The panel spans x 100..500 from 620 px up (100 GUI pixels from the top) and hides the backdrop there.
@@ -29,7 +29,7 @@ public sealed class DevGuiWindowTests
         Assert.Contains("Developer panel button pressed.", run.Log);
 
         // The debug rect outline (700, 100) 200×100, 4 px wide, over the scene.
-        var green = Bytes(WayfarerApp.WindowTestScenes.DevPanel.Debug);
+        var green = Bytes(Wayfarer.Window.Host.WindowTestScenes.DevPanel.Debug);
         Assert.True(img.Share(710, 100, 180, 4, green) > 0.95, "Bottom edge");
         Assert.True(img.Share(700, 110, 4, 80, green) > 0.95, "Left edge");
         Assert.True(img.Share(720, 120, 160, 60, backdrop) > 0.99, "Inside the outline is the scene.");
@@ -41,9 +41,9 @@ public sealed class DevGuiWindowTests
         var run = WindowRun.Run("material", "WindowMaterialTest", captureFrame: 20);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        var green = Bytes(WayfarerApp.WindowTestScenes.Materials.Through);
-        var blue = Bytes(WayfarerApp.WindowTestScenes.Materials.Plain);
-        var background = Bytes(WayfarerApp.WindowTestScenes.Materials.Background);
+        var green = Bytes(Wayfarer.Window.Host.WindowTestScenes.Materials.Through);
+        var blue = Bytes(Wayfarer.Window.Host.WindowTestScenes.Materials.Plain);
+        var background = Bytes(Wayfarer.Window.Host.WindowTestScenes.Materials.Background);
 
         Assert.True(img.Share(45, 105, 140, 140, green) > 0.99, "The red square is painted by its material.");
         Assert.True(img.Share(305, 105, 140, 140, blue) > 0.99, "The square with the broken shader is plain.");

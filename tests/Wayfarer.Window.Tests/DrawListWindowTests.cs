@@ -1,5 +1,5 @@
 using Wayfarer.Engine.Rendering;
-using Probe = WayfarerApp.WindowTestScenes.DrawListProbe;
+using Probe = Wayfarer.Window.Host.WindowTestScenes.DrawListProbe;
 
 namespace Wayfarer.Window.Tests;
 
@@ -117,6 +117,18 @@ public sealed class DrawListWindowTests
     }
 
     [Fact]
+    public void A_capture_that_cannot_be_written_says_so_and_fails_the_run()
+    {
+        const string target = "/proc/wayfarer-capture/frame.png";
+        var run = WindowRun.Run("capture-unwritable", Scene, captureFrame: null,
+            extra: new[] { "--capture", target, "--capture-frame", "3", "--quit-after-capture" });
+        Assert.True(run.ExitCode == 1, run.Describe());
+        Assert.Contains($"The capture could not be written to {target}", run.Log);
+        Assert.DoesNotContain("never drawn", run.Log);
+        Assert.Contains("Wayfarer stopped after", run.Log);
+    }
+
+    [Fact]
     public void Resizing_the_window_gives_the_frame_the_new_screen_size()
     {
         var run = WindowRun.Run("resize", Scene, script: "5 resize 800 600\n", captureFrame: 40);
@@ -136,7 +148,7 @@ public sealed class DeviceWindowTests
     public void Real_Escape_pointer_wheel_and_typing_reach_the_game_and_Escape_closes_nothing()
     {
         using var x = XDisplay.Start();
-        string screenshot = Path.Combine(Path.GetDirectoryName(WindowRun.AppDll)!, "screenshot000.png");
+        string screenshot = Path.Combine(Path.GetDirectoryName(WindowRun.HostDll)!, "screenshot000.png");
         File.Delete(screenshot);
         // No capture and no script: the probe quits by itself 60 frames after Escape.
         using var app = WindowRun.Launch("devices", "WindowDrawListTest", captureFrame: null, display: x.Name);

@@ -36,7 +36,7 @@ public sealed class InterfaceWindowTests
 
         // Labels are laid out with the font's own advances, not the fixed headless ones.
         var real = new TrueTypeMetrics(WindowRun.AppFont());
-        foreach (var (text, y) in new[] { (WayfarerApp.WindowTestScenes.Ui.Latin, 300), (WayfarerApp.WindowTestScenes.Ui.Cyrillic, 380) })
+        foreach (var (text, y) in new[] { (Wayfarer.Window.Host.WindowTestScenes.Ui.Latin, 300), (Wayfarer.Window.Host.WindowTestScenes.Ui.Cyrillic, 380) })
         {
             float width = LineWidth(real, text, FontFace.Regular, 32);
             float fixedWidth = text.EnumerateRunes().Count() * FixedFontMetrics.AdvanceEm * 32;
@@ -66,7 +66,7 @@ public sealed class InterfaceWindowTests
         var font = WindowRun.AppFont();
         Assert.True(font.Bold is not null, $"The font found has no bold face: {WindowRun.Install}");
         var metrics = new TrueTypeMetrics(font);
-        string text = WayfarerApp.WindowTestScenes.Ui.Styled;
+        string text = Wayfarer.Window.Host.WindowTestScenes.Ui.Styled;
         float Width(FontFace face) => LineWidth(metrics, text, face, 36);
         // Left of the button, which shares the bold label's band.
         int regularRight = RightmostInk(img, 440, 50, Background, 480), boldRight = RightmostInk(img, 500, 50, Background, 480);

@@ -1,8 +1,8 @@
-using WayfarerApp;
+using Wayfarer.Window.Host;
 
 namespace Wayfarer.Window.Tests;
 
-/// <summary>Every picture of the content pack drawn tinted on a parchment tile: the app's picture sheet scene.</summary>
+/// <summary>Every picture of the content pack drawn tinted on a parchment tile: the test host's picture sheet scene.</summary>
 public sealed class PictureSheetWindowTests
 {
     static (byte, byte, byte) Bytes(Wayfarer.Engine.Color _Color) =>
@@ -11,9 +11,9 @@ public sealed class PictureSheetWindowTests
     [Fact]
     public void Every_picture_shows_a_tinted_shape_on_its_tile()
     {
-        string content = Path.Combine(Path.GetDirectoryName(WindowRun.AppDll)!, "content");
+        string content = Path.Combine(Path.GetDirectoryName(WindowRun.HostDll)!, "content");
         List<string> pictures = PictureSheetScene.Pictures(content);
-        Assert.True(pictures.Count > 0, "The app's content pack has no pictures.");
+        Assert.True(pictures.Count > 0, "The content pack has no pictures.");
 
         var run = WindowRun.Run("picture-sheet", PictureSheetScene.Name, captureFrame: 60);
         Assert.True(run.ExitCode == 0, run.Describe());

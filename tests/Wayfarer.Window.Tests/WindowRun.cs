@@ -72,7 +72,7 @@ public sealed class WindowResult
 }
 
 /// <summary>
-/// Starts the built app as a child process in a window under Xvfb (software GL), with a
+/// Starts the window test host (the game's start-up plus the probe scenes) as a child process in a window under Xvfb (software GL), with a
 /// timeout, and collects what it wrote. Without Xvfb and without a display it fails, saying what to install.
 /// </summary>
 public static class WindowRun
@@ -80,13 +80,13 @@ public static class WindowRun
     public const string Install = "apt-get install xvfb xauth fonts-dejavu-core";
     static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(120);
 
-    public static string AppDll
+    public static string HostDll
     {
         get
         {
             string? path = typeof(WindowRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .FirstOrDefault(a => a.Key == "AppDll")?.Value;
-            Assert.True(path is not null && File.Exists(path), $"The app is not built where expected: {path}");
+                .FirstOrDefault(a => a.Key == "HostDll")?.Value;
+            Assert.True(path is not null && File.Exists(path), $"The window test host is not built where expected: {path}");
             return path!;
         }
     }
@@ -94,7 +94,7 @@ public static class WindowRun
     /// <summary>The font the app finds (its content pack first, then the system), loaded for measuring.</summary>
     public static Wayfarer.Engine.Rendering.FontAsset AppFont()
     {
-        var files = Wayfarer.Engine.Rendering.FontsLookup.Find(Path.Combine(Path.GetDirectoryName(AppDll)!, "content"));
+        var files = Wayfarer.Engine.Rendering.FontsLookup.Find(Path.Combine(Path.GetDirectoryName(HostDll)!, "content"));
         Assert.True(files is not null, $"No font was found: {Install}");
         var font = Wayfarer.Engine.Rendering.FontsLookup.Load(files!, out string? problem);
         Assert.True(font is not null, problem);
@@ -139,7 +139,7 @@ public static class WindowRun
         string folder = ArtefactFolder(name);
         string data = Path.Combine(folder, "data");
         string? capture = captureFrame is null ? null : Path.Combine(folder, "capture.png");
-        var args = new List<string> { AppDll, "--data-dir", data, "--audio", "none", "--fixed-dt", "0.0167", "--seed", "1", "--scene", scene };
+        var args = new List<string> { HostDll, "--data-dir", data, "--audio", "none", "--fixed-dt", "0.0167", "--seed", "1", "--scene", scene };
         if (capture is not null) args.AddRange(new[] { "--capture", capture, "--capture-frame", captureFrame!.Value.ToString(), "--quit-after-capture" });
         if (script is not null)
         {
@@ -172,7 +172,7 @@ public static class WindowRun
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        info.WorkingDirectory = Path.GetDirectoryName(AppDll)!;
+        info.WorkingDirectory = Path.GetDirectoryName(HostDll)!;
         return new RunningApp(Process.Start(info)!, data, capture);
     }
 }

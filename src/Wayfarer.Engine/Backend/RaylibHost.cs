@@ -159,7 +159,7 @@ public sealed class RaylibWindow : IDisposable
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     double frameStart = -1;
     int targetFps = int.MinValue, frame;
-    bool closeAsked, captured, disposed;
+    bool closeAsked, captureTried, captured, disposed;
 
     internal RaylibWindow(EngineCore engine, RaylibHostOptions options)
     {
@@ -227,6 +227,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.CapturePath is { } path && frame == options.CaptureFrame)
         {
             Rlgl.DrawRenderBatchActive();
+            captureTried = true;
             captured = RaylibHost.Capture(path, log);
             if (options.QuitAfterCapture) App.Quit();
         }
@@ -244,11 +245,12 @@ public sealed class RaylibWindow : IDisposable
         return !engine.App.HasQuit;
     }
 
-    /// <summary>Logs the end of the run; the exit code: 1 when a capture asked for with quit-after-capture never happened.</summary>
+    /// <summary>Logs the end of the run; the exit code: 1 when a capture asked for with quit-after-capture was not written.</summary>
     public int Finish()
     {
         var log = engine.Log;
-        if (options.CapturePath is not null && !captured)
+        // A capture that failed to write has said why already.
+        if (options.CapturePath is not null && !captureTried)
             log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
         log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
         return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;

@@ -25,6 +25,8 @@ public sealed class EngineCore : IDisposable
             Clock = new Clock { MaxDelta = Options.MaxDelta };
             Log = new EngineLog(this);
             Paths = new PathSet(Options.DataFolder, Options.ContentFolder, Options.Headless, Options.StreamingAssetsFolder);
+            // The lock comes before the log, so a second instance leaves the running one's log alone.
+            if (Options.LockDataFolder) Paths.Lock();
             if (Options.WriteLogFile || !Options.Headless) Log.OpenFile(Paths.DataFolder);
             App = new AppState(Options);
             Random = new Rng(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
@@ -37,6 +39,8 @@ public sealed class EngineCore : IDisposable
         }
         catch
         {
+            Log?.Dispose();
+            Paths?.Dispose();
             current = previous;
             throw;
         }
@@ -159,6 +163,7 @@ public sealed class EngineCore : IDisposable
         disposed = true;
         for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.Detach());
         Log.Dispose();
+        Paths.Dispose();
         if (current == this) current = null;
     }
 }

@@ -16,7 +16,7 @@ public sealed class EngineOptions
     /// <summary>Seed of <see cref="Rng.Shared"/>; the clock seeds it when null.</summary>
     public ulong? Seed { get; set; }
 
-    /// <summary>The application's data folder; when null the platform default is used (headless: a temporary folder, and no log file).</summary>
+    /// <summary>The application's data folder; when null the platform default is used (headless: a temporary folder, removed when the engine ends, and no log file).</summary>
     public string? DataFolder { get; set; }
 
     /// <summary>The content pack folder; defaults to "content" next to the executable.</summary>
@@ -36,6 +36,9 @@ public sealed class EngineOptions
 
     /// <summary>Write "Player.log" even when headless (the app does so when a data folder is given).</summary>
     public bool WriteLogFile { get; set; }
+
+    /// <summary>Hold the data folder for this engine (a lock file) so a second instance on it stops at once.</summary>
+    public bool LockDataFolder { get; set; }
 
     public int ScreenWidth { get; set; } = 1920;
     public int ScreenHeight { get; set; } = 1080;

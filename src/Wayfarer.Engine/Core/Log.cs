@@ -111,14 +111,59 @@ public sealed class EngineLog : IDisposable
     }
 }
 
-/// <summary>The log of the engine on this thread; without one, a process-wide log.</summary>
+/// <summary>The log of the engine on this thread; without one, a process-wide log. Work run off the main thread can
+/// gather its messages instead (<see cref="Gather"/>) for the main thread to log in order.</summary>
 public static class Log
 {
     static readonly EngineLog detached = new();
     static EngineLog Current => EngineCore.TryCurrent?.Log ?? detached;
+    [ThreadStatic] static LogBuffer? gathering;
 
-    public static void Info(string message, object? context = null) => Current.Info(message, context);
-    public static void Warning(string message, object? context = null) => Current.Warning(message, context);
-    public static void Error(string message, object? context = null) => Current.Error(message, context);
-    public static void Exception(Exception ex, object? context = null) => Current.Exception(ex, context);
+    public static void Info(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Info, message, null); else Current.Info(message, context); }
+    public static void Warning(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Warning, message, null); else Current.Warning(message, context); }
+    public static void Error(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Error, message, null); else Current.Error(message, context); }
+    public static void Exception(Exception ex, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Error, null, ex); else Current.Exception(ex, context); }
+
+    /// <summary>Until the returned scope ends, what this thread logs goes into the buffer.</summary>
+    public static IDisposable Gather(LogBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        var previous = gathering;
+        gathering = buffer;
+        return new GatherScope(previous);
+    }
+
+    sealed class GatherScope(LogBuffer? previous) : IDisposable
+    {
+        public void Dispose() => gathering = previous;
+    }
+}
+
+/// <summary>Messages gathered off the main thread, logged later in the order they came.</summary>
+public sealed class LogBuffer
+{
+    readonly List<(LogLevel Level, string? Message, Exception? Exception)> messages = new();
+
+    internal void Add(LogLevel level, string? message, Exception? ex)
+    {
+        lock (messages) messages.Add((level, message, ex));
+    }
+
+    /// <summary>Logs the gathered messages to the log of this thread and forgets them.</summary>
+    public void Replay()
+    {
+        (LogLevel Level, string? Message, Exception? Exception)[] taken;
+        lock (messages)
+        {
+            taken = messages.ToArray();
+            messages.Clear();
+        }
+        foreach (var (level, message, ex) in taken)
+        {
+            if (ex is not null) Log.Exception(ex);
+            else if (level == LogLevel.Info) Log.Info(message!);
+            else if (level == LogLevel.Warning) Log.Warning(message!);
+            else Log.Error(message!);
+        }
+    }
 }

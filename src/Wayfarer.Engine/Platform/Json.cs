@@ -26,7 +26,8 @@ public sealed class NotSavedAttribute : Attribute;
 /// JSON of saved records. Written: public instance fields and [Saved] fields, in declaration order, base class first.
 /// Never written: properties, statics, constants, [NotSaved] fields, dictionaries (and delegates).
 /// Enums are integers; vectors and Int2 are {x, y[, z]}; Color is {r, g, b, a}.
-/// A null record field is written as a new record, a null list or array as [], a null string as "".
+/// A null record field is written as a new record, a null list or array as [], a null string as "", a null entry
+/// of a list or array as the same stand-in of its entry type; an explicit null in the text is read as that stand-in.
 /// Reading keeps the new record's values for missing keys and ignores unknown keys.
 /// </summary>
 public static class Json
@@ -37,9 +38,16 @@ public static class Json
     public static string Write(object? obj, bool indented = false)
     {
         if (obj is null) return "null";
+        return Encoding.UTF8.GetString(WriteUtf8(obj, indented));
+    }
+
+    /// <summary>The same text as <see cref="Write"/>, as UTF-8 bytes without a byte-order mark.</summary>
+    public static byte[] WriteUtf8(object obj, bool indented = false)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
         var info = Options.GetTypeInfo(obj.GetType());
-        var buffer = new ArrayBufferWriter<byte>(4096);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions
+        using var stream = new MemoryStream(4096);
+        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions
         {
             Indented = indented,
             Encoder = Options.Encoder,
@@ -48,7 +56,7 @@ public static class Json
         {
             JsonSerializer.Serialize(writer, obj, info);
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return stream.ToArray();
     }
 
     /// <summary>Reads a T; throws ArgumentException when the text is not JSON or does not fit T.</summary>
@@ -110,6 +118,7 @@ static class SavedRecords
             if (p.AttributeProvider is FieldInfo f) byField[(f.DeclaringType, f.MetadataToken)] = p;
 
         info.Properties.Clear();
+        var repairs = new List<Action<object>>();
         foreach (var f in fields)
         {
             if (!byField.TryGetValue((f.DeclaringType, f.MetadataToken), out var p))
@@ -123,9 +132,30 @@ static class SavedRecords
             }
             p.Set ??= FieldAccess.Setter(f);
             p.Order = 0;
-            if (NullStandIn(f.FieldType) is { } standIn && p.Get is { } get)
-                p.Get = o => get(o) ?? standIn();
+            var standIn = NullStandIn(f.FieldType);
+            var entryStandIn = EntryType(f.FieldType) is { } entry ? NullStandIn(entry) : null;
+            if (p.Get is { } get)
+            {
+                if (entryStandIn is not null)
+                    p.Get = o => get(o) is IList list ? WithoutNullEntries(list, entryStandIn) : standIn?.Invoke();
+                else if (standIn is not null)
+                    p.Get = o => get(o) ?? standIn();
+                if (NullRepair(get, p.Set!, standIn, entryStandIn) is { } repair) repairs.Add(repair);
+            }
             info.Properties.Add(p);
+        }
+
+        // What is written never holds a null, so what is read holds none either: an explicit null in a file
+        // (a hand edit, an old or foreign writer) reads as the value it would have been written as.
+        if (repairs.Count > 0)
+        {
+            var prior = info.OnDeserialized;
+            var all = repairs.ToArray();
+            info.OnDeserialized = o =>
+            {
+                foreach (var r in all) r(o);
+                prior?.Invoke(o);
+            };
         }
 
         // Records that only have a non-public parameterless constructor.
@@ -179,6 +209,45 @@ static class SavedRecords
         foreach (var i in t.GetInterfaces())
             if (i.IsGenericType && i.GetGenericTypeDefinition() == generic) return true;
         return false;
+    }
+
+    /// <summary>The entry type of a list or array field; null for other fields.</summary>
+    static Type? EntryType(Type t)
+        => t.IsArray ? t.GetElementType()
+            : typeof(IList).IsAssignableFrom(t) && t.IsGenericType && t.GetGenericArguments().Length == 1 ? t.GetGenericArguments()[0]
+            : null;
+
+    /// <summary>After reading: a null field becomes its stand-in, a null entry of a list or array the stand-in of its entry type.</summary>
+    static Action<object>? NullRepair(Func<object, object?> get, Action<object, object?> set, Func<object>? standIn, Func<object>? entryStandIn)
+    {
+        if (standIn is null && entryStandIn is null) return null;
+        return o =>
+        {
+            var value = get(o);
+            if (value is null)
+            {
+                if (standIn is not null) set(o, standIn());
+                return;
+            }
+            if (entryStandIn is not null && value is IList list)
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is null) list[i] = entryStandIn();
+        };
+    }
+
+    /// <summary>The list itself when it holds no null; otherwise a copy, for writing, with stand-ins for the nulls.</summary>
+    static IList WithoutNullEntries(IList list, Func<object> entryStandIn)
+    {
+        int i = 0;
+        while (i < list.Count && list[i] is not null) i++;
+        if (i == list.Count) return list;
+        IList copy;
+        if (list is Array array) copy = (IList)array.Clone();
+        else if (list.GetType() is { IsGenericType: true } lt && lt.GetGenericTypeDefinition() == typeof(List<>)) copy = (IList)Activator.CreateInstance(lt, list)!;
+        else return list;
+        for (; i < copy.Count; i++)
+            if (copy[i] is null) copy[i] = entryStandIn();
+        return copy;
     }
 
     /// <summary>What a null field is written as: "" for strings, [] for lists and arrays, a new record for records.</summary>

@@ -1,11 +1,27 @@
 namespace Wayfarer.Engine.Platform;
 
-/// <summary>The folders of one engine: data (saves, options, logs), streaming assets and the content pack.</summary>
-public sealed class PathSet
+/// <summary>
+/// The data folder cannot be used: it cannot be created or written, or another running instance
+/// holds it. The message is one line for the player, naming the folder and the reason.
+/// </summary>
+public sealed class DataFolderException : IOException
 {
+    public DataFolderException(string folder, string message, Exception? inner = null) : base(message, inner) => Folder = folder;
+
+    public string Folder { get; }
+}
+
+/// <summary>The folders of one engine: data (saves, options, logs), streaming assets and the content pack.</summary>
+public sealed class PathSet : IDisposable
+{
+    /// <summary>Held open (exclusively) by the running instance, so a second one on the folder stops before touching it.</summary>
+    public const string LockFileName = "Wayfarer.lock";
+
     readonly string? explicitData;
     readonly bool headless;
     string? data;
+    bool ownsData;
+    FileStream? lockFile;
 
     public PathSet(string? dataFolder, string? contentFolder, bool headless, string? streamingAssets = null)
     {
@@ -18,17 +34,89 @@ public sealed class PathSet
     /// <summary>True when the data folder was given (flag, variable or options) rather than defaulted.</summary>
     public bool DataFolderGiven => explicitData is not null || Environment.GetEnvironmentVariable("WAYFARER_DATA_DIR") is { Length: > 0 };
 
+    /// <summary>The data folder, created on first use; throws <see cref="DataFolderException"/> when it cannot be.</summary>
     public string DataFolder => data ??= ResolveData();
     public string StreamingAssets { get; }
     public string Content { get; }
 
+    /// <summary>True while this instance holds the data folder's lock.</summary>
+    public bool Locked => lockFile is not null;
+
     string ResolveData()
     {
-        string folder = explicitData
-            ?? (Environment.GetEnvironmentVariable("WAYFARER_DATA_DIR") is { Length: > 0 } env ? Path.GetFullPath(env) : null)
-            ?? (headless ? Path.Combine(Path.GetTempPath(), "wayfarer-headless-" + Guid.NewGuid().ToString("N")) : PlatformDefault());
-        Directory.CreateDirectory(folder);
+        string? folder = explicitData
+            ?? (Environment.GetEnvironmentVariable("WAYFARER_DATA_DIR") is { Length: > 0 } env ? Path.GetFullPath(env) : null);
+        // A headless run without a folder gets a fresh temporary one, removed when the engine ends.
+        bool temporary = folder is null && headless;
+        folder ??= headless ? Path.Combine(Path.GetTempPath(), "wayfarer-headless-" + Guid.NewGuid().ToString("N")) : PlatformDefault();
+        Create(folder);
+        ownsData = temporary;
         return folder;
+    }
+
+    static void Create(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new DataFolderException(folder, $"Cannot use the data folder {folder}: {Reason(folder, ex)}.", ex);
+        }
+    }
+
+    static string Reason(string folder, Exception ex)
+    {
+        if (File.Exists(folder)) return "it is a file, not a folder";
+        for (string? up = Path.GetDirectoryName(folder); up is not null; up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) return $"{up} is a file, not a folder";
+            if (Directory.Exists(up)) break;
+        }
+        return $"it cannot be created ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.'))})";
+    }
+
+    /// <summary>
+    /// Takes the data folder for this instance (a lock file held open, exclusively). Throws
+    /// <see cref="DataFolderException"/> when the folder cannot be created or written, or when
+    /// another instance holds it; nothing in the folder is changed then.
+    /// </summary>
+    public void Lock()
+    {
+        if (lockFile is not null) return;
+        string folder = DataFolder;
+        try
+        {
+            lockFile = new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException ex) when (HeldElsewhere(ex))
+        {
+            throw new DataFolderException(folder, $"Wayfarer is already running with the data folder {folder}.", ex);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string reason = ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.');
+            throw new DataFolderException(folder, $"Cannot use the data folder {folder}: files cannot be created in it ({reason}).", ex);
+        }
+    }
+
+    /// <summary>
+    /// The lock is taken: a sharing violation on Windows; elsewhere the exclusive file lock would
+    /// block (EWOULDBLOCK, whose number the exception carries).
+    /// </summary>
+    static bool HeldElsewhere(IOException ex) =>
+        OperatingSystem.IsWindows() ? (ex.HResult & 0xFFFF) == 32 : ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+
+    /// <summary>Lets the lock go and removes the temporary data folder this set made.</summary>
+    public void Dispose()
+    {
+        lockFile?.Dispose();
+        lockFile = null;
+        if (!ownsData || data is null) return;
+        ownsData = false;
+        try { Directory.Delete(data, recursive: true); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     public static string PlatformDefault()

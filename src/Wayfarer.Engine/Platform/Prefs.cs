@@ -7,11 +7,18 @@ namespace Wayfarer.Engine.Platform;
 /// <summary>
 /// Developer key-value store kept in "Prefs.json" in a folder. Each key holds one int, float or string;
 /// setting a key with another type replaces it. Changes reach the disk on Save.
-/// A file that cannot be read is ignored: the store starts empty.
+/// A file that cannot be read is ignored: the store starts empty, and the next Save keeps that file aside
+/// (renamed beside it) before writing a new one.
 /// </summary>
 public sealed class Prefs
 {
     public const string FileName = "Prefs.json";
+
+    /// <summary>A file larger than this is not read: a few keys never come near it.</summary>
+    public const long MaxFileBytes = 4L << 20;
+
+    // The file on disk could not be used; it is moved aside before the first save replaces it.
+    bool keepFileAside;
 
     enum Kind { Int, Float, String }
 
@@ -83,6 +90,9 @@ public sealed class Prefs
         try
         {
             Directory.CreateDirectory(Folder);
+            if (keepFileAside && File.Exists(FilePath))
+                Log.Warning($"{FilePath} could not be read; it is kept as {SafeFile.MoveAside(FilePath)}.");
+            keepFileAside = false;
             File.WriteAllBytes(temp, Serialize());
             File.Move(temp, FilePath, overwrite: true);
             IsDirty = false;
@@ -132,15 +142,22 @@ public sealed class Prefs
 
     void Load()
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadAllBytes(FilePath, MaxFileBytes, out string? refusal);
+            if (bytes is null)
+            {
+                Log.Warning($"{refusal} Starting with no prefs.");
+                keepFileAside = true;
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not read {FilePath}, starting with no prefs: {e.Message}");
+            keepFileAside = true;
             return;
         }
 
@@ -152,6 +169,7 @@ public sealed class Prefs
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"{FilePath} does not hold an object, starting with no prefs.");
+                keepFileAside = true;
                 return;
             }
             foreach (var section in doc.RootElement.EnumerateObject())
@@ -182,6 +200,7 @@ public sealed class Prefs
         catch (JsonException e)
         {
             Log.Warning($"{FilePath} is not valid JSON, starting with no prefs: {e.Message}");
+            keepFileAside = true;
             return;
         }
         foreach (var (k, e) in loaded) entries[k] = e;

@@ -70,7 +70,7 @@ public partial class GameManager
         {
             _Run.Card!.IsPerformingAction = false;
         }
-        if (OpenWindow.Present() && _Run.Action.CustomWindowPrefab.Length > 0)
+        if (OpenWindow.Present() && !string.IsNullOrEmpty(_Run.Action.CustomWindowPrefab))
         {
             OpenWindow!.Destroy();
             OpenWindow = null;

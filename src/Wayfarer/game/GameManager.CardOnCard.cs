@@ -63,10 +63,7 @@ public partial class GameManager
         CurrentGameState = GameStates.PLAYINGCARD;
         try
         {
-            if (_Action.HasActionSounds)
-            {
-                SoundManager.PerformStatusAlertSound(_Action.ActionSounds);
-            }
+            SoundManager.PerformActionSound(_Action.ActionSounds, _Action.DisablePitchVariation);
             for (int i = 0; i < _GivenCards.Count; i++)
             {
                 InGameCardBase? card = _GivenCards[i];

@@ -1,27 +1,5 @@
 namespace Wayfarer;
 
-/// <summary>A pin of the current environment: a kind of card (with its liquid) keeps a place on the board, held by a
-/// placeholder card while it is pinned.</summary>
-public class InGamePinData
-{
-    public CardData? PinnedCard;
-    public CardData? PinnedLiquid;
-    public InGameCardBase? CorrespondingCard;
-    public bool IsPinned;
-
-    public InGamePinData()
-    {
-    }
-
-    public InGamePinData(InGameCardBase _Card, CardData? _Liquid)
-    {
-        PinnedCard = _Card.CardModel;
-        PinnedLiquid = _Liquid;
-        CorrespondingCard = _Card;
-        IsPinned = true;
-    }
-}
-
 // Pins: placeholders that keep a place on the board for a kind of card.
 public partial class GameManager
 {

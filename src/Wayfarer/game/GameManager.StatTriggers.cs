@@ -9,21 +9,33 @@ public partial class GameManager
     /// <summary>The self-triggered action assets of the game.</summary>
     public readonly List<SelfTriggeredAction> AllSelfTriggeredActions = new();
 
-    /// <summary>Re-evaluates every self-triggered action that listens to a stat, then plays the ready ones together
-    /// and waits for all of them.</summary>
+    /// <summary>Re-evaluates every card and self-triggered action that listens to a stat, then plays the ready ones,
+    /// a card and a self-triggered action in turn, and waits for all of them.</summary>
     public IEnumerator CheckAllStatsForActions()
     {
+        List<InGameCardBase> cards = new();
         List<SelfTriggeredAction> listeners = new();
         foreach (InGameStat stat in AllStats)
         {
-            List<SelfTriggeredAction>? actions = stat.ActionsValueListeners;
-            if (actions == null)
+            List<InGameCardBase>? watching = stat.CardValueListeners;
+            for (int i = (watching?.Count ?? 0) - 1; i >= 0; i--)
             {
-                continue;
+                InGameCardBase? card = watching![i];
+                if (!card.Present() || card.CardModel == null
+                    || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
+                {
+                    continue;
+                }
+                if (!cards.Contains(card))
+                {
+                    cards.Add(card);
+                }
+                CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
             }
-            for (int i = actions.Count - 1; i >= 0; i--)
+            List<SelfTriggeredAction>? actions = stat.ActionsValueListeners;
+            for (int i = (actions?.Count ?? 0) - 1; i >= 0; i--)
             {
-                SelfTriggeredAction? listener = actions[i];
+                SelfTriggeredAction? listener = actions![i];
                 if (listener == null)
                 {
                     continue;
@@ -32,21 +44,20 @@ public partial class GameManager
                 {
                     listeners.Add(listener);
                 }
-                CheckForStatTriggeredActions(stat, listener.Actions, listener.StatTriggeredActions);
+                CheckForStatTriggeredActions(stat, listener.Actions, listener.StatTriggeredActions, null);
             }
         }
         List<CoroutineController> played = new();
-        foreach (SelfTriggeredAction listener in listeners)
+        for (int turn = 0; turn < Math.Max(cards.Count, listeners.Count); turn++)
         {
-            StatTriggeredActionStatus[] statuses = listener.StatTriggeredActions;
-            for (int i = 0; i < statuses.Length && i < listener.Actions.Length; i++)
+            if (turn < cards.Count)
             {
-                if (!statuses[i].ReadyToPlay || listener.Actions[i] == null)
-                {
-                    continue;
-                }
-                statuses[i].PlayAction();
-                this.StartCoroutineInto(ActionRoutine(listener.Actions[i], null, false, false), played);
+                InGameCardBase card = cards[turn];
+                PlayReady(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+            }
+            if (turn < listeners.Count)
+            {
+                PlayReady(listeners[turn].Actions, listeners[turn].StatTriggeredActions, null, played);
             }
         }
         while (CoroutineController.WaitForControllerList(played))
@@ -55,9 +66,65 @@ public partial class GameManager
         }
     }
 
-    private void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[] _Statuses)
+    private void PlayReady(FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
+        List<CoroutineController> _Played)
     {
-        if (_Actions == null)
+        if (_Actions == null || _Statuses == null)
+        {
+            return;
+        }
+        for (int i = 0; i < _Statuses.Length && i < _Actions.Length; i++)
+        {
+            if (!_Statuses[i].ReadyToPlay || _Actions[i] == null)
+            {
+                continue;
+            }
+            _Statuses[i].PlayAction();
+            this.StartCoroutineInto(ActionRoutine(_Actions[i], _Card, false, false), _Played);
+            if (_Card != null && (!_Card.Present() || _Card.Destroyed))
+            {
+                return;
+            }
+        }
+    }
+
+    // A card whose definition plays actions on stat changes watches the stats of their triggers while it is in play.
+    private void ListenToTriggerStats(InGameCardBase _Card)
+    {
+        CardData? model = _Card.CardModel;
+        if (model == null || _Card.IsPinned)
+        {
+            return;
+        }
+        foreach (FromStatChangeAction action in model.OnStatsChangeActions ?? [])
+        {
+            foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
+            {
+                if (trigger.Stat == null)
+                {
+                    Log.Error("Empty stat trigger condition on " + model.Name);
+                    continue;
+                }
+                if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
+                {
+                    stat.RegisterListener(_Card);
+                }
+            }
+        }
+    }
+
+    private void StopListeningToTriggerStats(InGameCardBase _Card)
+    {
+        foreach (InGameStat stat in AllStats)
+        {
+            stat.RemoveListener(_Card);
+        }
+    }
+
+    private void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[]? _Statuses,
+        InGameCardBase? _Card)
+    {
+        if (_Actions == null || _Actions.Length == 0 || _Statuses == null || (_Card != null && _Card.Destroyed))
         {
             return;
         }
@@ -76,8 +143,8 @@ public partial class GameManager
                     _Statuses[i].Conditions[t] = triggers[t].IsInRange(_Stat.CurrentValue(NotInBase));
                 }
             }
-            bool requirements = action.CardsAndTagsAreCorrect(null, null, null) && action.StatsAreCorrect(null, true)
-                && action.WillHaveAnEffect(null, false, false, false, false, []) && action.DurabilitiesAreCorrect(null, out _);
+            bool requirements = action.CardsAndTagsAreCorrect(_Card, null, null) && action.StatsAreCorrect(null, true)
+                && action.WillHaveAnEffect(_Card, false, false, false, false, []) && action.DurabilitiesAreCorrect(_Card, out _);
             _Statuses[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
         }
     }

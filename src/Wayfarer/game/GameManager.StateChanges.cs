@@ -25,8 +25,14 @@ public partial class GameManager
         {
             yield break;
         }
-        float[] amounts = CardGauge.All.Select(_AmountOf).ToArray();
-        if (amounts.All(a => a == 0f))
+        float[] amounts = new float[CardGauge.All.Count];
+        bool any = false;
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            amounts[i] = _AmountOf(CardGauge.All[i]);
+            any |= amounts[i] != 0f;
+        }
+        if (!any)
         {
             yield break;
         }

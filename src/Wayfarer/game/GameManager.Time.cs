@@ -69,9 +69,21 @@ public partial class GameManager
                 {
                     this.StartCoroutineEx(board.UpdateSpendingTime(t + 1, _Amt, _FromCard, _FadeToBlack, _FadeText, _Cancellable, _FadeTips), out wheel);
                 }
+                List<CoroutineController>? exploring = null;
+                ExplorationPopup? exploration = hasCard && _FromCard!.CardModel != null && _FromCard.CardModel.CardType == CardTypes.Explorable
+                    ? ExplorationPopup.Instance : null;
+                if (exploration != null && exploration.IsShown)
+                {
+                    exploring = new List<CoroutineController>();
+                    this.StartCoroutineInto(exploration.AddTickToExploration(), exploring);
+                }
                 yield return ApplyRates(1, 0);
                 yield return ProgressCurrentResearch();
                 while (wheel != null && wheel.state != CoroutineState.Finished)
+                {
+                    yield return null;
+                }
+                while (CoroutineController.WaitForControllerList(exploring))
                 {
                     yield return null;
                 }

@@ -39,8 +39,48 @@ public partial class CardSaveData
         NotYetCreated = false;
     }
 
+    /// <summary>Describes a card that does not exist yet; nothing without a definition.</summary>
+    public virtual void SaveCardModel(CardData? _Card, CardData? _Environment, SlotInfo? _Slot)
+    {
+        if (_Card == null)
+        {
+            return;
+        }
+        CardID = UniqueIDScriptable.SaveID(_Card);
+        EnvironmentID = UniqueIDScriptable.SaveID(_Environment);
+        CreatedOnTick = CurrentTotalTick();
+        NotYetCreated = true;
+        SlotInformation = ModelSlot(_Card, _Slot);
+        IsPinned = false;
+        IsTravelCard = _Card.IsTravellingCard;
+        Spoilage = _Card.SpoilageTime;
+        Usage = _Card.UsageDurability;
+        Fuel = _Card.FuelCapacity;
+        ConsumableCharges = _Card.Progress;
+        LiquidQuantity = 0f;
+        Special1 = _Card.SpecialDurability1;
+        Special2 = _Card.SpecialDurability2;
+        Special3 = _Card.SpecialDurability3;
+        Special4 = _Card.SpecialDurability4;
+    }
+
+    /// <summary>The clock's total tick; 0 without a game.</summary>
+    internal static int CurrentTotalTick() => GameManager.Instance is { } gm ? gm.CurrentTickInfo.z : 0;
+
+    /// <summary>The given slot, or one that lets the board choose among the slots of the card's kind.</summary>
+    internal static SlotInfo ModelSlot(CardData _Card, SlotInfo? _Slot)
+        => _Slot ?? new SlotInfo(GraphicsManager.Instance != null ? GraphicsManager.CardToSlotType(_Card.CardType, false) : SlotsTypes.Base, -2);
+
     /// <summary>The nine saved gauges as transferred values, all eight optional values active.</summary>
     public TransferedDurabilities GetDurabilities() => CardGauge.Snapshot(g => g.Saved(this));
+
+    /// <summary>Nine saved gauge amounts, in the gauges' own order, as transferred values.</summary>
+    internal static TransferedDurabilities Durabilities(float _Spoilage, float _Usage, float _Fuel, float _Charges, float _Liquid,
+        float _Special1, float _Special2, float _Special3, float _Special4)
+    {
+        float[] amounts = [_Spoilage, _Usage, _Fuel, _Charges, _Liquid, _Special1, _Special2, _Special3, _Special4];
+        return CardGauge.Snapshot(g => amounts[(int)g.Type]);
+    }
 }
 
 public partial class InGameRefCardSaveData
@@ -117,13 +157,7 @@ public partial class InventoryCardSaveData
                 bool isLiquid = main.ContainedLiquid.Present() && ReferenceEquals(entry.Card, main.ContainedLiquid);
                 if (isMain || isLiquid)
                 {
-                    CookingCards[c] = new CookingCardStatus(null, entry.TargetDuration, entry.CookingText, entry.PausedCookingText, entry.SelfPausedText,
-                        entry.HideCookingProgress, entry.FillsCookerLiquid, entry.FillsIngredientLiquid)
-                    {
-                        CookedDuration = entry.CookedDuration,
-                        UsesLiquid = isLiquid,
-                        CardIndex = s,
-                    };
+                    CookingCards[c] = entry.SavedCopy(s, isLiquid, false);
                 }
             }
         }

@@ -40,6 +40,23 @@ public class InventorySlotSaveData
     /// <summary>−1, or the index of a nested container's record in the side list.</summary>
     public int InventoryCardIndex = -1;
     public int CardAmt = 1;
+
+    public InventorySlotSaveData()
+    {
+    }
+
+    /// <summary>A contained container, by its position in the side list.</summary>
+    public InventorySlotSaveData(int _Index)
+    {
+        InventoryCardIndex = _Index;
+    }
+
+    /// <summary>A plain card standing for <paramref name="_Amount"/> cards.</summary>
+    public InventorySlotSaveData(CardSaveData? _Card, int _Amount)
+    {
+        RegularCard = _Card;
+        CardAmt = _Amount;
+    }
 }
 
 /// <summary>The saved record of a container card: its inventory, cooking and liquid besides the card itself.</summary>

@@ -1,106 +1,78 @@
-using System.Text;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 
 namespace Wayfarer;
 
-// The global save record and the writer that keeps the previous file as a backup.
+// The global save record: where it lies, how it is written and read back.
 public partial class GameLoad
 {
-    /// <summary>How long a locked save file is retried, in seconds of real time.</summary>
-    public const float MaxTimeSaving = 3f;
-
-    private const int SharingViolation = 32;
-
     /// <summary>The record of lasting progress.</summary>
     public GlobalSaveData SaveData = new() { IsValid = true };
 
-    /// <summary>Raised when a save file could not be written.</summary>
-    public event Action? OnSaveFail;
-
     public static string MainSaveFilePath => string.Format("{0}/SaveData.json", DataFolder);
-
-    /// <summary>Where the writer keeps the previous contents of a file.</summary>
-    public static string WritingFileBackupPath(string _Path) => string.Format("{0}.backup", Path.GetFullPath(_Path));
-
-    private static string TempFilePath => DataFolder + "/SavingCodeTempFile";
-
-    private static string DataFolder => Paths.DataFolder.Replace('\\', '/');
 
     /// <summary>Writes the global record; on failure raises OnSaveFail and answers false.</summary>
     public bool SaveMainDataToFile()
     {
+        SaveData ??= new GlobalSaveData();
         SaveData.IsValid = true;
-        bool done;
+        return WriteRecordFile(MainSaveFilePath, SaveData, IsUsableGlobalText);
+    }
+
+    /// <summary>Reads the global file, falling back to its backup; the perk repairs run on what was taken.
+    /// Nothing is deleted or rewritten here.</summary>
+    public void LoadMainGameData()
+    {
+        FinishPendingSaves();
+        SaveData = new GlobalSaveData { IsValid = true };
+        string backupPath = WritingFileBackupPath(MainSaveFilePath);
+        string main = ReadSaveTextOrEmpty(MainSaveFilePath);
+        string backup = ReadSaveTextOrEmpty(backupPath);
+        if (main.Length == 0 && backup.Length == 0)
+        {
+            Log.Info("No save file nor backup found");
+            return;
+        }
+        GlobalSaveData? fromMain = null;
+        if (main.Length > 0)
+        {
+            fromMain = ReadRecordText<GlobalSaveData>(main, _Data => _Data.IsValid, "Edited save file was unreadable: ",
+                "loading true main data, edit is not valid :(", "Main save file was unreadable: ");
+        }
+        GlobalSaveData? fromBackup = null;
+        if (backup.Length > 0)
+        {
+            fromBackup = ReadRecordText<GlobalSaveData>(backup, null, null, null, "Backup save file was unreadable: ");
+        }
+        if (fromMain != null && fromMain.IsValid)
+        {
+            SaveData = fromMain;
+            RememberUsable(MainSaveFilePath);
+            Log.Info("Properly loaded main save data");
+        }
+        else if (fromBackup != null && fromBackup.IsValid)
+        {
+            SaveData = fromBackup;
+            RememberUsable(backupPath);
+            Log.Warning("Had to load backup because main data was invalid");
+        }
+        else
+        {
+            Log.Warning("No valid save nor backup files found");
+            return;
+        }
+        DoUnlocksFixes();
+    }
+
+    private static bool IsUsableGlobalText(string _Text)
+    {
         try
         {
-            done = WriteAllTextWithBackup(MainSaveFilePath, Json.Write(SaveData, App.IsDevelopmentBuild));
+            return Json.Read<GlobalSaveData>(_Text).IsValid;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (ArgumentException)
         {
-            // A full disk or a read-only folder is a failed save, not a crash of whatever asked for it.
-            Log.Warning("The save file could not be written: " + ex.Message);
-            done = false;
+            return false;
         }
-        if (!done)
-        {
-            OnSaveFail?.Invoke();
-        }
-        return done;
-    }
-
-    /// <summary>Puts the contents in place in one step; the previous file survives as its ".backup".
-    /// False only when the destination stayed locked; other I/O errors go to the caller.</summary>
-    public static bool WriteAllTextWithBackup(string _Path, string _Contents)
-    {
-        string backup = WritingFileBackupPath(_Path);
-        string temp = TempFilePath;
-        // The old backup is kept until the replacement overwrites it: it may be the only good copy left
-        // (a main file that went missing and was read back from its backup).
-        if (File.Exists(temp))
-        {
-            File.Delete(temp);
-        }
-        byte[] bytes = new UTF8Encoding(false).GetBytes(_Contents);
-        WriteThrough(temp, bytes);
-        if (!File.Exists(_Path))
-        {
-            // A first write lands whole or not at all, like every later one.
-            File.Move(temp, _Path);
-            return true;
-        }
-        float firstFailure = -1f;
-        while (true)
-        {
-            try
-            {
-                File.Replace(temp, _Path, backup);
-                Log.Warning("Success!");
-                return true;
-            }
-            catch (IOException e) when ((e.HResult & 0xFFFF) == SharingViolation)
-            {
-                if (firstFailure < 0f)
-                {
-                    firstFailure = Time.RealSinceStartup;
-                }
-                else if (Time.RealSinceStartup - firstFailure >= MaxTimeSaving)
-                {
-                    if (File.Exists(temp))
-                    {
-                        File.Delete(temp);
-                    }
-                    return false;
-                }
-                // Give the other writer a moment instead of spinning the main thread.
-                Thread.Sleep(10);
-            }
-        }
-    }
-
-    private static void WriteThrough(string _Path, byte[] _Bytes)
-    {
-        using FileStream stream = new FileStream(_Path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
-        stream.Write(_Bytes, 0, _Bytes.Length);
     }
 }

@@ -9,9 +9,10 @@ public class StatSaveData
     public float BaseValue;
     public float BaseRate;
     public bool Pinned;
-    /// <summary>How long the logged statuses have held; absent when no status held.</summary>
-    public List<StatusDurationData>? StatusDurations;
-    public List<StalenessData>? StaleActions;
+    /// <summary>When each current status that has a log began.</summary>
+    public List<StatusDurationData> StatusDurations = new();
+    /// <summary>The stat's staleness records.</summary>
+    public List<StalenessData> StaleActions = new();
 }
 
 /// <summary>When a status began and whether its end-of-game line is written; matched by name.</summary>

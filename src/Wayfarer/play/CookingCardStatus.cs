@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Wayfarer.Engine.Platform;
+
 namespace Wayfarer;
 
 /// <summary>One ingredient being cooked in a cooker, or the cooker's recipe without ingredient.</summary>
@@ -6,6 +9,8 @@ public partial class CookingCardStatus
 {
     /// <summary>The ingredient; none for the recipe without ingredient and in saved copies.</summary>
     [NotSaved] public InGameCardBase? Card;
+    // Where a saved copy keeps its (always empty) card reference; reading ignores what it holds.
+    [Saved, JsonPropertyName("Card")] private CardReferenceStandIn SavedCard = new();
     /// <summary>The slot the empty recipe's result takes; in saved copies the slot of the ingredient.</summary>
     public int CardIndex;
     /// <summary>Saved copies only: the ingredient is the liquid inside the slot's main card.</summary>
@@ -37,4 +42,10 @@ public partial class CookingCardStatus
         FillsCookerLiquid = _FillsCooker;
         FillsIngredientLiquid = _FillsIngredient;
     }
+}
+
+/// <summary>The written form of a card reference that a save does not carry: an empty object.</summary>
+[Serializable]
+public sealed class CardReferenceStandIn
+{
 }

@@ -200,13 +200,17 @@ public class ApplicationTests
     public void Content_files_outside_the_pack_are_refused_and_missing_ones_logged_once()
     {
         string pack = Directory.CreateTempSubdirectory("wayfarer-pack").FullName;
-        File.WriteAllText(Path.Combine(pack, "a.txt"), "hello");
-        using var host = HeadlessHost.Create(new EngineOptions { ContentFolder = pack });
-        Assert.Equal("hello", Wayfarer.Engine.Platform.Assets.LoadText("a.txt"));
-        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("../secret.txt"));
-        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("a\0.txt"));
-        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
-        Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
-        Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+        try
+        {
+            File.WriteAllText(Path.Combine(pack, "a.txt"), "hello");
+            using var host = HeadlessHost.Create(new EngineOptions { ContentFolder = pack });
+            Assert.Equal("hello", Wayfarer.Engine.Platform.Assets.LoadText("a.txt"));
+            Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("../secret.txt"));
+            Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("a\0.txt"));
+            Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
+            Assert.Null(Wayfarer.Engine.Platform.Assets.LoadText("missing.txt"));
+            Assert.Equal(3, host.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+        }
+        finally { Directory.Delete(pack, recursive: true); }
     }
 }

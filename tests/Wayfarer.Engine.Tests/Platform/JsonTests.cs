@@ -55,6 +55,12 @@ public class JsonTests
         public int Tag { readonly get => tag; set => tag = value; }
     }
 
+    public struct Tagged
+    {
+        public string? Note;
+        public List<string?>? Tags;
+    }
+
     [Fact]
     public void WritesSavedFieldsInDeclarationOrderBaseFirstWithTheirEncodings()
     {
@@ -74,6 +80,28 @@ public class JsonTests
         Assert.Contains("\"Children\":[]", json);
         Assert.Contains("\"Numbers\":[]", json);
         Assert.DoesNotContain("null", json);
+
+        // Null entries too, without changing the record that is written.
+        r.Children = [new Child { Value = 1 }, null!];
+        Assert.Contains("\"Children\":[{\"Value\":1,\"Label\":\"c\"},{\"Value\":7,\"Label\":\"c\"}]", Json.Write(r));
+        Assert.Null(r.Children[1]);
+        Assert.Equal("""{"Note":"","Tags":["a",""]}""", Json.Write(new Tagged { Tags = ["a", null] }));
+    }
+
+    [Fact]
+    public void NullsInTheTextAreReadAsTheDefaultsTheyWouldBeWrittenAs()
+    {
+        var r = Json.Read<Record>("""{"Name":null,"Child":null,"Children":[null,{"Value":2,"Label":null}],"Numbers":null}""");
+        Assert.Equal("", r.Name);
+        Assert.Equal(7, r.Child!.Value);
+        Assert.Equal([(7, "c"), (2, "")], r.Children!.Select(c => (c.Value, c.Label)));
+        Assert.Empty(r.Numbers!);
+        Assert.Equal(new int[0], Json.Read<Record>("""{"Numbers":null}""").Numbers);
+
+        var t = Json.Read<Tagged>("""{"Note":null,"Tags":[null,"b"]}""");
+        Assert.Equal("", t.Note);
+        Assert.Equal(["", "b"], t.Tags!);
+        Assert.Empty(Json.Read<Tagged>("""{"Tags":null}""").Tags!);
     }
 
     [Fact]

@@ -89,6 +89,33 @@ public sealed class PrefsTests : IDisposable
         prefs.SetInt("a", 2);
         Assert.True(prefs.Save());
         Assert.Equal(2, new Prefs(folder).GetInt("a"));
+        // A file that could not be read at all is kept beside the new one; one with a few bad entries is not.
+        string[] kept = Directory.GetFiles(folder, "Prefs.json.unreadable-*");
+        Assert.Equal(warns ? 1 : 0, kept.Length);
+        if (warns)
+        {
+            Assert.Equal(content, File.ReadAllText(kept[0]));
+            Assert.True(host.Log.Contains("could not be read; it is kept as " + kept[0], LogLevel.Warning));
+        }
+        prefs.SetInt("a", 3);
+        Assert.True(prefs.Save());
+        Assert.Equal(kept.Length, Directory.GetFiles(folder, "Prefs.json.unreadable-*").Length);
+    }
+
+    [Fact]
+    public void AFileBeyondTheSizeCapIsNotReadAndIsKeptAside()
+    {
+        Directory.CreateDirectory(folder);
+        using (var huge = File.Create(FilePath)) huge.SetLength(Prefs.MaxFileBytes + 1);
+        using var host = HeadlessHost.Create();
+        host.Log.EchoToStderr = false;
+        var prefs = new Prefs(folder);
+        Assert.True(host.Log.Contains("Prefs.json is larger than 4 MB and was not read. Starting with no prefs.", LogLevel.Warning));
+
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.Save());
+        Assert.Equal(1, new Prefs(folder).GetInt("a"));
+        Assert.Equal(Prefs.MaxFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(folder, "Prefs.json.unreadable-*"))).Length);
     }
 
     [Fact]

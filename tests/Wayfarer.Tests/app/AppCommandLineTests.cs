@@ -82,6 +82,38 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Wayfarer stopped after 5 frames.", File.ReadAllText(Path.Combine(data, "Player.log")));
     }
 
+    /// <summary>Folders no instance can use, made under the test's folder (a file stands in the way) or under /proc.</summary>
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("file/saves", "file is a file, not a folder")]
+    [InlineData("/proc/wayfarer-data", "it cannot be created")]
+    [InlineData("/proc", "files cannot be created in it")]
+    public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_1(string folder, string reason)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "file"), "kept");
+        string full = Path.Combine(data, folder);
+        var (code, output, errors) = Run("--headless", "--frames", "2", "--data-dir", full);
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Cannot use the data folder {full}: ", line);
+        Assert.Contains(reason, line);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(data, "file")));
+    }
+
+    [Fact]
+    public void A_second_instance_on_a_running_folder_says_so_and_leaves_the_log_alone()
+    {
+        using var running = new Wayfarer.Engine.EngineCore(new Wayfarer.Engine.EngineOptions { DataFolder = data, WriteLogFile = true, LockDataFolder = true });
+        running.Log.Info("running instance");
+        var (code, _, errors) = Run("--headless", "--frames", "2", "--data-dir", data);
+        Assert.Equal(1, code);
+        Assert.Equal($"Wayfarer is already running with the data folder {Path.GetFullPath(data)}.", errors.Trim());
+        Assert.Contains("running instance", File.ReadAllText(Path.Combine(data, "Player.log")));
+        Assert.False(File.Exists(Path.Combine(data, "Player-prev.log")));
+    }
+
     [Fact]
     public void Help_prints_usage_and_exits_0()
     {

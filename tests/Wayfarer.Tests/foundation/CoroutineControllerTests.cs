@@ -251,4 +251,45 @@ public class CoroutineControllerTests
         var error = Assert.Throws<ArgumentNullException>(() => owner.StartCoroutineEx(null!, out _));
         Assert.Equal("routine", error.ParamName);
     }
+
+    [Fact]
+    public void Started_into_a_list_a_routine_that_ends_at_once_costs_no_controller_and_one_that_pauses_is_waited_for()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        Owner owner = new SceneObject("owner").Add<Owner>();
+        List<CoroutineController> waits = new();
+        List<int> quick = new();
+        owner.StartCoroutineInto(Counting(quick, 0), waits);
+        Assert.Empty(waits);
+
+        List<int> slow = new();
+        owner.StartCoroutineInto(Counting(slow, 3), waits);
+        Assert.Equal([0], slow);
+        CoroutineController controller = Assert.Single(waits);
+        Assert.True(CoroutineController.WaitForControllerList(waits));
+        host.Step(3);
+        Assert.Equal([0, 1, 2], slow);
+        Assert.False(CoroutineController.WaitForControllerList(waits));
+        Assert.Equal(CoroutineState.Finished, controller.state);
+    }
+
+    [Fact]
+    public void Started_into_a_list_a_fault_in_the_first_step_is_logged_and_nothing_is_waited_for()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        host.FailOnLoggedErrors = false;
+        Owner owner = new SceneObject("owner").Add<Owner>();
+        static IEnumerator Faulty(bool _Fails)
+        {
+            if (_Fails)
+            {
+                throw new InvalidOperationException("first step");
+            }
+            yield break;
+        }
+        List<CoroutineController> waits = new();
+        owner.StartCoroutineInto(Faulty(true), waits);
+        Assert.Empty(waits);
+        Assert.Contains(host.Log.TakeErrors(), e => e.Exception?.Message == "first step");
+    }
 }

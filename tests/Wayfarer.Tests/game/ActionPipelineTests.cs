@@ -325,17 +325,10 @@ public class ActionEndingsTests
         CardAction search = GameBed.Action("Search the reeds", 1);
         search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
 
-        search.CollectActionModifiers(null, null);
-        GameManager.PerformAction(search, null, false);
-        bed.Host.RunUntil(() => window.OngoingEncounter, 10f, GameBed.Frame);
+        bed.StartUntil(search, () => window.OngoingEncounter);
         Assert.Same(hound, window.CurrentEncounterModel);
         Assert.False(window.ResumedFromSave);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-        Assert.Empty(bed.Performed);
-
-        window.EndEncounter();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(window.EndEncounter);
         Assert.Single(bed.Performed);
     }
 
@@ -350,16 +343,10 @@ public class ActionEndingsTests
         CardAction cross = GameBed.Action("Cross the river", 1);
         cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("You reached the far bank.") };
 
-        cross.CollectActionModifiers(null, null);
-        GameManager.PerformAction(cross, null, false);
-        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 10f, GameBed.Frame);
+        bed.StartUntil(cross, () => EndgameMenu.IsVictory);
         Assert.Equal(("You reached the far bank.", 6, -1), (menu.Cause, menu.SunsEarned, menu.MoonsEarned));
         Assert.Equal(6, bed.Load.SaveData.Suns);
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-
-        menu.Close();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(menu.Close);
         Assert.Single(bed.Performed);
     }
 }
@@ -385,17 +372,11 @@ public class ExtraChangesTests
         }];
         flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
 
-        flood.CollectActionModifiers(null, null);
-        GameManager.PerformAction(flood, null, false);
-        bed.Host.RunUntil(() => popup.IsShown, 10f, GameBed.Frame);
+        bed.StartUntil(flood, () => popup.IsShown);
         Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.TitleText, popup.ItemsLostText, popup.DestroyedItemsList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
-        bed.Host.Step(3);
-        Assert.True(GameManager.PerformingAction);
-
-        popup.Close();
-        bed.WaitForInput();
+        bed.AssertHeldUntilClosed(popup.Close);
         Assert.Single(bed.Performed);
     }
 }
@@ -443,6 +424,37 @@ public class ExplorationActionTests
 public class ActionProgressionTests
 {
     [Fact]
+    public void ACardWatchingAStatPlaysItsActionOnceTheStatEntersTheRange()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat warmth = bed.Stat("StatWarmth");
+        InGameStat spirits = bed.Stat("StatSpirits");
+        CardData fire = GameBed.Model(CardTypes.Item, "Embers");
+        FromStatChangeAction huddle = new FromStatChangeAction
+        {
+            ActionName = LocalizedString.Literal("Huddle over the embers"),
+            RepeatOptions = StatTriggerTypes.OnlyOnce,
+            StatChangeTrigger = [new StatValueTrigger { Stat = warmth.StatModel, TriggerRange = new System.Numerics.Vector2(0f, 20f) }],
+            StatModifications = [GameBed.Change(spirits.StatModel!, -1f)],
+        };
+        fire.OnStatsChangeActions = [huddle];
+        InGameCardBase embers = bed.Add(fire);
+        Assert.Contains(embers, warmth.CardValueListeners!);
+        CardAction wade = GameBed.Action("Wade the ford", 1);
+        wade.InstantStatModifications = true;
+        wade.StatModifications = [GameBed.Change(warmth.StatModel!, -60f)];
+
+        bed.Perform(wade);
+        bed.Perform(GameBed.Action("Shiver", 1));
+
+        ActionReport played = Assert.Single(bed.Performed, r => r.Action == huddle);
+        Assert.Same(fire, played.FromCard);
+        Routine removal = bed.GM.StartRoutine(bed.GM.RemoveCard(embers, true));
+        bed.Host.RunUntil(() => removal.IsDone, 5f, GameBed.Frame);
+        Assert.DoesNotContain(embers, warmth.CardValueListeners!);
+    }
+
+    [Fact]
     public void ACardWhoseUnlockConditionsHoldAfterAnActionIsUnlockedOnce()
     {
         using GameBed bed = new GameBed();
@@ -475,3 +487,33 @@ public class ActionProgressionTests
         Assert.Single(bed.Performed, r => r.Action!.ActionName.DefaultText == LocalizedString.BlueprintUnlocked.DefaultText);
     }
 }
+
+public class ExplorationProgressTests
+{
+    [Fact]
+    public void EachTickOfTheExploringActionExploresAndFiresTheResultsReached()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.ExplorationCard = beds;
+        window.ExplorationSlotCount = 4;
+        DismantleCardAction wade = beds.CardModel!.DismantleActions[0];
+        wade.CollectActionModifiers(beds, null);
+        window.ExplorationPerTick = wade.ExplorationValue / wade.TotalDaytimeCost;
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+
+        GameManager.PerformAction(wade, beds, false);
+        bed.Host.RunUntil(() => window.SelectingCards, 10f, GameBed.Frame);
+
+        Assert.Equal(0.25f, beds.ExplorationData!.CurrentExploration, 4);
+        Assert.Contains(window.ExplorationSlots.SelectMany(s => s), c => c.CardModel == flint);
+        Assert.True(beds.ExplorationData.ExplorationResults[0].Triggered);
+        Assert.False(beds.ExplorationData.ExplorationResults[1].Triggered);
+        window.ConfirmSelection();
+        bed.WaitForInput();
+        Assert.Equal(2, bed.GM.CurrentTickInfo.z);
+    }
+}
+

@@ -36,6 +36,15 @@ public class ClockTests
         Assert.Equal("16:07", GameManager.CurrentHourOfDayString());
         Assert.Equal("16:07", GameManager.TotalTicksToHourOfTheDayString(GameManager.HoursToTick(6) + 232, 2));
         Assert.Equal(16f, GameManager.HourOfTheDayValue(gm.DayTimePoints, 0));
+
+        GraphicsManager hud = new SceneObject("Board").Add<GraphicsManager>();
+        hud.UpdateTimeInfo(true);
+        Assert.Equal(("16:07", "Day 3", ""), (hud.TimeOfDayText, hud.DayText, hud.SpentTimeText));
+        gm.DayTimePoints -= 4;
+        gm.SaveTickInfo();
+        hud.UpdateTimeInfo(false);
+        Assert.Equal("17:07", hud.TimeOfDayText);
+        Assert.Equal("+" + HoursDisplay.HoursToShortString(1f), hud.SpentTimeText);
     }
 
     [Theory]

@@ -75,6 +75,23 @@ sealed class GameBed : IDisposable
         WaitForInput();
     }
 
+    /// <summary>Starts the action and runs frames until the window it waits for is shown.</summary>
+    public void StartUntil(CardAction _Action, Func<bool> _Shown, InGameCardBase? _Card = null)
+    {
+        _Action.CollectActionModifiers(_Card, null);
+        GameManager.PerformAction(_Action, _Card, false);
+        Host.RunUntil(_Shown, 10f, Frame, "the window the action waits for");
+    }
+
+    /// <summary>The action stays held while its window is open, and ends once the window is closed.</summary>
+    public void AssertHeldUntilClosed(Action _Close)
+    {
+        Host.Step(5);
+        Assert.True(GameManager.PerformingAction);
+        _Close();
+        WaitForInput();
+    }
+
     public void WaitForInput(float _Timeout = 120f)
     {
         Host.RunUntil(() => !GameManager.PerformingAction && GM.CurrentGameState == GameStates.SELECT, _Timeout, Frame, "the game to accept input");

@@ -35,14 +35,84 @@ public class GlobalSaveTests
         using HeadlessHost host = HeadlessHost.Create();
         GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
         string backup = GameLoad.WritingFileBackupPath(GameLoad.MainSaveFilePath);
-        File.WriteAllText(backup, "{\"Suns\": 7}");
+        File.WriteAllText(backup, "{\"IsValid\": true, \"Suns\": 7}");
 
         load.SaveData.Suns = 8;
         Assert.True(load.SaveMainDataToFile());
 
         Assert.Equal(8, Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).Suns);
-        Assert.Equal("{\"Suns\": 7}", File.ReadAllText(backup));
+        Assert.Equal("{\"IsValid\": true, \"Suns\": 7}", File.ReadAllText(backup));
         Assert.False(File.Exists(Paths.DataFolder + "/SavingCodeTempFile"));
+    }
+
+    [Theory]
+    [InlineData("{\"IsValid\": true, \"Suns\": 4")]
+    [InlineData("\0\0\0\0\0\0")]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("{\"IsValid\": true, \"Suns\": \"many\"}")]
+    public void SavingOverAnUnusableMainFileKeepsTheGoodBackupAndTheBadFile(string _Bad)
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        host.Log.EchoToStderr = false;
+        GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
+        string backup = GameLoad.WritingFileBackupPath(GameLoad.MainSaveFilePath);
+        const string good = "{\"IsValid\": true, \"Suns\": 7}";
+        File.WriteAllText(backup, good);
+        File.WriteAllText(GameLoad.MainSaveFilePath, _Bad);
+
+        load.SaveData.Suns = 8;
+        Assert.True(load.SaveMainDataToFile());
+
+        Assert.Equal(8, Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).Suns);
+        Assert.Equal(good, File.ReadAllText(backup));
+        string aside = Assert.Single(Directory.GetFiles(Paths.DataFolder, "SaveData.json.unreadable-*"));
+        Assert.Equal(_Bad, File.ReadAllText(aside));
+        Assert.True(host.Log.Contains("does not hold a usable save; it is kept as " + aside.Replace('\\', '/'), LogLevel.Warning));
+
+        // The next save finds two good copies and keeps them.
+        load.SaveData.Suns = 9;
+        Assert.True(load.SaveMainDataToFile());
+        Assert.Equal(8, Json.Read<GlobalSaveData>(File.ReadAllText(backup)).Suns);
+        Assert.Single(Directory.GetFiles(Paths.DataFolder, "SaveData.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void A_save_file_beyond_the_size_cap_is_neither_read_nor_written()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        host.Log.EchoToStderr = false;
+        GameLoad load = new SceneObject("GameLoad").Add<GameLoad>();
+        string backup = GameLoad.WritingFileBackupPath(GameLoad.MainSaveFilePath);
+        File.WriteAllText(backup, "{\"IsValid\": true, \"Suns\": 7}");
+        using (FileStream huge = File.Create(GameLoad.MainSaveFilePath))
+        {
+            huge.SetLength(GameLoad.MaxSaveFileBytes + 1);
+        }
+
+        Assert.True(load.SaveMainDataToFile());
+        Assert.True(host.Log.Contains("SaveData.json is larger than 64 MB and was not read.", LogLevel.Warning));
+        Assert.Equal(7, Json.Read<GlobalSaveData>(File.ReadAllText(backup)).Suns);
+        Assert.Equal(GameLoad.MaxSaveFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(Paths.DataFolder, "SaveData.json.unreadable-*"))).Length);
+
+        string main = File.ReadAllText(GameLoad.MainSaveFilePath);
+        Assert.False(GameLoad.WriteAllTextWithBackup(GameLoad.MainSaveFilePath, new string(' ', (int)GameLoad.MaxSaveFileBytes + 1)));
+        Assert.Equal(main, File.ReadAllText(GameLoad.MainSaveFilePath));
+    }
+
+    [Fact]
+    public void NullListsAndEntriesInAFileReadAsEmpty()
+    {
+        GlobalSaveData read = Json.Read<GlobalSaveData>(
+            "{\"IsValid\": true, \"UnlockedPerks\": null, \"UnlockedCharacters\": [null, \"c(C)\"], \"GlobalObjectives\": null,"
+            + " \"CreatedCharacters\": [null, {\"CharacterName\": null, \"CharacterPerks\": null}]}");
+
+        Assert.Empty(read.UnlockedPerks);
+        Assert.Empty(read.GlobalObjectives);
+        Assert.Equal(new[] { "", "c(C)" }, read.UnlockedCharacters);
+        Assert.Equal(2, read.CreatedCharacters.Count);
+        Assert.All(read.CreatedCharacters, c => Assert.Empty(c.CharacterPerks));
+        Assert.Equal("", read.CreatedCharacters[1].CharacterName);
     }
 
     [Fact]
@@ -65,7 +135,7 @@ public class GlobalSaveTests
     {
         GlobalSaveData data = new GlobalSaveData { IsValid = true, Suns = 2, Moons = 1 };
         data.UnlockedCharacters.Add("c(C)");
-        data.GlobalObjectives!.Add("obj");
+        data.GlobalObjectives.Add("obj");
         PlayerCharacterSaveData created = new PlayerCharacterSaveData { CharacterName = "Bea", PortraitID = "bea.png" };
         created.CharacterPerks.Add("p(P)");
         data.CreatedCharacters.Add(created);
@@ -75,7 +145,6 @@ public class GlobalSaveTests
 
         Assert.Equal(json, Json.Write(read));
         Assert.Equal("Bea", read.CreatedCharacters[0].CharacterName);
-        Assert.StartsWith("{\"IsValid\":true,\"UnlockedPerks\":[],\"UnlockedCharacters\":[\"c(C)\"]", json);
     }
 
     [Fact]

@@ -85,7 +85,7 @@ public class InGameStatSaveTests
 
         StatSaveData data = stat.Save();
 
-        Assert.Null(data.StatusDurations);
+        Assert.Empty(data.StatusDurations);
         Assert.NotNull(data.StaleActions);
         Assert.NotSame(stat.StalenessValues, data.StaleActions);
     }

@@ -258,7 +258,7 @@ public class PassiveEffectTests
         Assert.Same(tide, (LocalTickCounter?)new LocalTickCounterRef { Counter = tide });
 
         EnvironmentSaveData record = new EnvironmentSaveData { LocalCounterValues = [new InGameTickCounter(tide) { Value = 2 }, new InGameTickCounter { ModelID = "gone" }] };
-        record.RestoreCounters();
+        record.FillCounterDictionnary([new InGameTickCounter(tide)]);
         Assert.Equal(2, (int)record.CountersDict[tide]);
         Assert.Single(record.LocalCounterValues);
     }

@@ -296,9 +296,10 @@ public class LifecycleTests
         // The triggers name no stat: the card is still made, and the fault is logged.
         table.Host.FailOnLoggedErrors = false;
         CardData model = FullGauges();
+        GameStat cold = new GameStat { UniqueID = "cold", Name = "Cold" };
         model.OnStatsChangeActions =
         [
-            new FromStatChangeAction { ActionName = LocalizedString.Literal("Shiver"), StatChangeTrigger = [new StatValueTrigger(), new StatValueTrigger()] },
+            new FromStatChangeAction { ActionName = LocalizedString.Literal("Shiver"), StatChangeTrigger = [new StatValueTrigger { Stat = cold }, new StatValueTrigger { Stat = cold }] },
             new FromStatChangeAction { ActionName = LocalizedString.Literal("") },
         ];
         model.AllDrops.Add(new CardsDropCollection { CollectionName = "a", CollectionUses = new Int2(2, 4) });

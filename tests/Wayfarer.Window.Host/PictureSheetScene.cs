@@ -4,12 +4,12 @@ using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
-namespace WayfarerApp;
+namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// A sheet of every picture of the content pack's "pictures" folder, in file name order: each on a
 /// parchment tile over the board colour, tinted in turn with the ink and the card header colours,
-/// its name below. A window test reads the capture; the game never loads it.
+/// its name below. A window test reads the capture; only this test host registers it.
 /// </summary>
 public static class PictureSheetScene
 {

@@ -8,11 +8,11 @@ using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
-namespace WayfarerApp;
+namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// Scenes the window tests start by name. They draw known shapes at known places so a test can
-/// read the captured pixels; the game never loads them.
+/// read the captured pixels. Only this test host registers them; the game ships none.
 /// </summary>
 public static class WindowTestScenes
 {
@@ -142,21 +142,33 @@ public static class WindowTestScenes
         b.Root("Probe").Add<ProbeWatch>();
     }
 
-    public sealed class MaskProbe : EngineModule, IFrameDrawList
+    /// <summary>A module that draws its own list each frame, starting with one cleared camera layer over the screen.</summary>
+    public abstract class CameraLayerProbe : EngineModule, IFrameDrawList
     {
-        readonly DrawList list = new();
+        protected readonly DrawList list = new();
         public Camera? Camera { get; set; }
-        public DrawnFor? Weather { get; set; }
-        public DrawnFor? Ground { get; set; }
         public DrawList? FrameDrawList => list;
 
-        protected override void Render()
+        /// <summary>Clears the list and opens the camera layer; the screen rect.</summary>
+        protected Rect BeginCameraLayer(Color clear)
         {
             float w = Engine.Screen.Width, h = Engine.Screen.Height;
             var screen = new Rect(0, 0, w, h);
             list.Clear();
             list.ScreenSize = new Vector2(w, h);
-            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = EffectProbe.Clear });
+            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = clear });
+            return screen;
+        }
+    }
+
+    public sealed class MaskProbe : CameraLayerProbe
+    {
+        public DrawnFor? Weather { get; set; }
+        public DrawnFor? Ground { get; set; }
+
+        protected override void Render()
+        {
+            var screen = BeginCameraLayer(EffectProbe.Clear);
             var rain = DrawListProbe.Box(screen, new Color(1, 1, 1, 0.5f), screen);
             rain.Source = Weather;
             list.AddQuad(rain);
@@ -184,7 +196,7 @@ public static class WindowTestScenes
     }
 
     /// <summary>The draw list of the effect scenes: one camera layer, then an overlay square outside it.</summary>
-    public sealed class EffectProbe : EngineModule, IFrameDrawList
+    public sealed class EffectProbe : CameraLayerProbe
     {
         public const string Shader = """
             #version 330
@@ -205,17 +217,10 @@ public static class WindowTestScenes
         public static readonly Color Tint = new(1f, 1f, 0.5f);
         public static readonly Color Clear = new(0.2f, 0.2f, 0.2f);
 
-        readonly DrawList list = new();
-        public Camera? Camera { get; set; }
-        public DrawList? FrameDrawList => list;
-
         protected override void Render()
         {
-            float w = Engine.Screen.Width, h = Engine.Screen.Height;
-            var screen = new Rect(0, 0, w, h);
-            list.Clear();
-            list.ScreenSize = new Vector2(w, h);
-            list.BeginLayer(new DrawLayer { Kind = LayerKind.Camera, Camera = Camera, Viewport = screen, Clear = true, ClearColor = Clear });
+            var screen = BeginCameraLayer(Clear);
+            float w = screen.Width, h = screen.Height;
             list.AddQuad(DrawListProbe.Box(new Rect(0, 100, w, 200), Color.Red, screen));
             list.EndLayer();
             list.AddQuad(DrawListProbe.Box(new Rect(w - 150, h - 150, 100, 100), Color.Green, screen));
