@@ -82,7 +82,8 @@ public partial class GameManager
             _UseDefaultInventory, _WithLiquid, _MoveView, false, _Tick, prevEnv, prevIndex, -1, false, null);
     }
 
-    /// <summary>Adds a card from the record an action carries, at the given starting position.</summary>
+    /// <summary>Adds a card from the record an action carries, at the given starting position. A card of another
+    /// environment comes only when it lives independently of environments.</summary>
     public IEnumerator AddCard(SimpleCardSaveData? _FromSave, Vector3 _FromPos)
     {
         CardData? model = _FromSave == null ? null : UniqueIDScriptable.GetFromID<CardData>(_FromSave.CardID);
@@ -90,9 +91,14 @@ public partial class GameManager
         {
             yield break;
         }
-        // The record names the card only: it belongs to the current environment and starts as a new one.
-        yield return AddCard(model, null, CurrentEnvironment, null, false, null, null, null, null, null, _FromPos, true,
-            SpawningLiquid.DefaultLiquid, false, false, new Int2(CurrentTickInfo.z, 0), null, 0, -1, false, null);
+        CardData? environment = UniqueIDScriptable.GetFromID<CardData>(_FromSave!.EnvironmentID);
+        if (!ReferenceEquals(environment, CurrentEnvironment) && !model.IndependentFromEnv)
+        {
+            yield break;
+        }
+        yield return AddCard(model, _FromSave.SlotInformation, environment, null, false, _FromSave.GetDurabilities(), null, null, null, null, _FromPos,
+            true, SpawningLiquid.DefaultLiquid, false, false, new Int2(_FromSave.CreatedOnTick, _FromSave.CreatedInSaveDataTick),
+            UniqueIDScriptable.GetFromID<CardData>(_FromSave.PrevEnvironmentID), _FromSave.PrevEnvTravelIndex, -1, false, null);
     }
 
     /// <summary>The card-adding routine. Its first step runs inside the call that begins it, so the new card is
