@@ -56,6 +56,7 @@ public partial class DynamicLayoutSlot
             CardPile.Add(_Card);
         }
         _Card.SetSlot(this, _InstantMove);
+        WeightOfRowChanged();
     }
 
     public void RemoveSpecificCard(InGameCardBase? _Card, bool _SortSlot, bool _RefreshEquipment)
@@ -67,6 +68,26 @@ public partial class DynamicLayoutSlot
         if (_SortSlot)
         {
             SortCardPile();
+        }
+        WeightOfRowChanged();
+    }
+
+    // A card entering or leaving the hand or the equipment changes the carried weight; one entering or leaving the
+    // base or location rows the weight stored in the environment.
+    private void WeightOfRowChanged()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return;
+        }
+        if (SlotType is SlotsTypes.Item or SlotsTypes.Equipment)
+        {
+            gm.CalculateCarryWeight();
+        }
+        else if (SlotType is SlotsTypes.Base or SlotsTypes.Location)
+        {
+            gm.CalculateEnvironmentWeight(false);
         }
     }
 

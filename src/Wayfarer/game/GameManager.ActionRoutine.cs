@@ -467,7 +467,7 @@ public partial class GameManager
             {
                 yield return ChangeCardDurabilities(card, (float)changes.Spoilage, (float)changes.Usage, (float)changes.Fuel,
                     (float)changes.ConsumableCharges, changes.Liquid, (float)changes.Special1, (float)changes.Special2,
-                    (float)changes.Special3, (float)changes.Special4, true);
+                    (float)changes.Special3, (float)changes.Special4, true, true);
             }
             yield return ApplyCardStateChange(action.ReceivingCardChanges, card, action.DurabilitiesLiquidScale);
         }
@@ -584,21 +584,7 @@ public partial class GameManager
 
     private void DeclareVictory(VictoryCondition _Victory)
     {
-        int day = CurrentTickInfo.x;
-        int suns = VictorySunsPerDay > 0f ? (int)MathF.Floor(VictorySunsPerDay * day) : -1;
-        int moons = VictoryMoonsPerDay > 0f ? (int)MathF.Floor(VictoryMoonsPerDay * day) : -1;
-        GlobalSaveData? global = GameLoad.Instance?.SaveData;
-        if (global != null)
-        {
-            if (suns > 0)
-            {
-                global.Suns += suns;
-            }
-            if (moons > 0)
-            {
-                global.Moons += moons;
-            }
-        }
+        (int suns, int moons) = AwardPerDaySurvived(VictorySunsPerDay, VictoryMoonsPerDay);
         EndgameMenu.Instance?.Setup(_Victory.VictoryMessage.ToString(), suns, moons, CurrentGameData, false, false, true,
             _Victory.SpecialEnding, true);
     }

@@ -1,8 +1,10 @@
 using System.Collections;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-// Dropping a card, or a dragged stack, on another card: the confirmation, then the card-on-card action once per given card.
+// Dropping a card, or a dragged stack, on another card: the confirmation, then the card-on-card action once per
+// given card until the stack runs out or a stop condition holds; and one action applied to every card of a pile.
 public partial class GameManager
 {
     /// <summary>The player's answer in the confirmation window.</summary>
@@ -14,7 +16,8 @@ public partial class GameManager
         return PerformCardOnCardActionStack(_Action, new List<InGameCardBase?> { _GivenCard }, _ReceivingCard);
     }
 
-    /// <summary>Starts the card-on-card action for each given card in turn on the receiving card.</summary>
+    /// <summary>Starts the card-on-card action for each given card in turn on the receiving card, after the
+    /// confirmation when the action asks for one.</summary>
     public static Routine? PerformCardOnCardActionStack(CardOnCardAction? _Action, IEnumerable<InGameCardBase?>? _GivenCards, InGameCardBase? _ReceivingCard)
     {
         GameManager? gm = Instance;
@@ -24,6 +27,39 @@ public partial class GameManager
         }
         List<InGameCardBase?> given = _GivenCards != null ? new List<InGameCardBase?>(_GivenCards) : new List<InGameCardBase?>();
         return gm.StartRoutine(gm.WaitForCardOnCardActionConfirmation(_Action, given, _ReceivingCard));
+    }
+
+    /// <summary>Applies the action to every card of the slot's pile in turn; none for an empty pile.</summary>
+    public static Routine? PerformStackAction(CardAction? _Action, DynamicLayoutSlot? _Slot, bool _Liquids)
+    {
+        GameManager? gm = Instance;
+        if (gm == null || _Action == null || _Slot == null)
+        {
+            return null;
+        }
+        List<InGameCardBase>? pile = _Slot.GetCardPile(_Liquids, false, true);
+        if (pile == null || pile.Count == 0)
+        {
+            return null;
+        }
+        return gm.StartRoutine(gm.PerformStackActionRoutine(_Action, pile));
+    }
+
+    /// <summary>Every card of the list in order, each waited for; all but the last in fast mode.</summary>
+    public IEnumerator PerformStackActionRoutine(CardAction _Action, List<InGameCardBase> _Cards)
+    {
+        RunningActions++;
+        try
+        {
+            for (int i = 0; i < _Cards.Count; i++)
+            {
+                yield return PerformActionAsEnumerator(_Action, _Cards[i], i < _Cards.Count - 1);
+            }
+        }
+        finally
+        {
+            RunningActions--;
+        }
     }
 
     /// <summary>The confirm control of the confirmation window.</summary>
@@ -43,7 +79,7 @@ public partial class GameManager
         if (_Action.ConfirmPopup && board != null && board.ConfirmActionPopup.Present())
         {
             ConfirmedAction = false;
-            string cardName = _ReceivingCard != null ? _ReceivingCard.CardName(true) : "";
+            string cardName = _ReceivingCard.Present() ? _ReceivingCard!.CardName(true) : "";
             board.ConfirmActionName = string.Format("{0} - {1}", cardName, _Action.ActionName.ToString());
             board.ConfirmActionPopup!.SetActive(true);
             while (board.ConfirmActionPopup.Present() && board.ConfirmActionPopup!.ActiveSelf)
@@ -59,6 +95,7 @@ public partial class GameManager
         {
             _Action.SetupStackStopCondition();
         }
+        // The stack holds the input between its given cards, whose runs each give it back at their end.
         RunningActions++;
         CurrentGameState = GameStates.PLAYINGCARD;
         try
@@ -85,10 +122,71 @@ public partial class GameManager
         finally
         {
             RunningActions--;
-            if (RunningActions == 0)
+            if (RunningActions == 0 && RootAction == null)
             {
                 CurrentGameState = GameStates.SELECT;
             }
         }
+    }
+
+    /// <summary>A card-on-card action: the modifiers of both cards, the changes aimed at the given card, its gauges,
+    /// a liquid created in it and its own change (a destroyed given card gets no gauge change or liquid first), then
+    /// the action routine on the receiving card.</summary>
+    public IEnumerator CardOnCardActionRoutine(CardOnCardAction _Action, InGameCardBase? _GivenCard, InGameCardBase? _ReceivingCard, bool _FastMode)
+    {
+        if (!_FastMode)
+        {
+            yield return null;
+        }
+        bool hasGiven = _GivenCard.Present();
+        if (_Action.CarryOverGivenCard && hasGiven)
+        {
+            _GivenCard!.CanCarryToNewEnv = true;
+        }
+        _Action.CollectActionModifiers(_ReceivingCard, _GivenCard);
+        yield return ApplyExtraDurabilitiesChanges(_Action.ExtraDurabilityModifications, 1f, _GivenCard, _ReceivingCard, _Action.ActionName.ToString(),
+            _Action.NoCardsAffectedMessage.ToString(), _Action.CustomDestroyMessage.ToString(), _Action.DontShowDestroyMessage, false);
+        CardModifications givenChange = _Action.GivenCardChanges.ModType;
+        if (_GivenCard.Present())
+        {
+            _GivenCard!.IgnoreTickDurabilityChanges = givenChange == CardModifications.Transform || givenChange == CardModifications.Destroy;
+        }
+        if (givenChange != CardModifications.Destroy)
+        {
+            TransferedDurabilities gauges = _Action.GivenDurabilityChanges;
+            if (gauges != null && !gauges.IsEmpty)
+            {
+                yield return ChangeCardDurabilities(_GivenCard, (float)gauges.Spoilage, (float)gauges.Usage, (float)gauges.Fuel,
+                    (float)gauges.ConsumableCharges, gauges.Liquid, (float)gauges.Special1, (float)gauges.Special2, (float)gauges.Special3,
+                    (float)gauges.Special4, true);
+            }
+            yield return CreateLiquidInGivenCard(_Action, _GivenCard);
+        }
+        yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, _Action.DurabilitiesLiquidScale);
+        yield return ActionRoutine(_Action, _ReceivingCard, _FastMode, true);
+    }
+
+    // The action's liquid, with its model's starting gauges and a drawn quantity, put into a given card that can hold it.
+    private IEnumerator CreateLiquidInGivenCard(CardOnCardAction _Action, InGameCardBase? _GivenCard)
+    {
+        LiquidDrop liquid = _Action.CreatedLiquidInGivenCard;
+        CardData? model = liquid.LiquidCard;
+        if (!_GivenCard.Present() || liquid.IsEmpty || model == null || _GivenCard!.CardModel == null || !_GivenCard.CardModel.CanContainLiquid)
+        {
+            yield break;
+        }
+        TransferedDurabilities durabilities = new TransferedDurabilities
+        {
+            Spoilage = new OptionalFloatValue(true, model.SpoilageTime.FloatValue),
+            Usage = new OptionalFloatValue(true, model.UsageDurability.FloatValue),
+            Fuel = new OptionalFloatValue(true, model.FuelCapacity.FloatValue),
+            ConsumableCharges = new OptionalFloatValue(true, model.Progress.FloatValue),
+            Liquid = Rng.Shared.Range(liquid.Quantity.X, liquid.Quantity.Y),
+            Special1 = new OptionalFloatValue(true, model.SpecialDurability1.FloatValue),
+            Special2 = new OptionalFloatValue(true, model.SpecialDurability2.FloatValue),
+            Special3 = new OptionalFloatValue(true, model.SpecialDurability3.FloatValue),
+            Special4 = new OptionalFloatValue(true, model.SpecialDurability4.FloatValue),
+        };
+        yield return AddCard(model, _GivenCard, false, durabilities, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
     }
 }

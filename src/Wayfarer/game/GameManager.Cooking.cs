@@ -141,26 +141,4 @@ public partial class GameManager
         this.StartCoroutineEx(CardOnCardActionRoutine(_Recipe.GetResult(null), _Cooker, _Stand, false), out CoroutineController standResult);
         _Results.Add(standResult);
     }
-
-    /// <summary>A card-on-card action: the given card's change first, then the action routine on the receiving card
-    /// with the modifiers of both cards.</summary>
-    public IEnumerator CardOnCardActionRoutine(CardOnCardAction _Action, InGameCardBase? _GivenCard, InGameCardBase? _ReceivingCard, bool _FastMode)
-    {
-        if (!_FastMode)
-        {
-            yield return null;
-        }
-        if (_GivenCard.Present())
-        {
-            if (_Action.CarryOverGivenCard)
-            {
-                _GivenCard!.CanCarryToNewEnv = true;
-            }
-            CardModifications given = _Action.GivenCardChanges.ModType;
-            _GivenCard!.IgnoreTickDurabilityChanges = given == CardModifications.Transform || given == CardModifications.Destroy;
-            yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, 1f, !_FastMode);
-        }
-        _Action.CollectActionModifiers(_ReceivingCard, _GivenCard);
-        yield return ActionRoutine(_Action, _ReceivingCard, _FastMode, true);
-    }
 }

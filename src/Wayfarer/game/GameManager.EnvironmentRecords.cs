@@ -8,7 +8,7 @@ public partial class GameManager
     {
         if (!EnvironmentsData.TryGetValue(_Key, out EnvironmentSaveData? record))
         {
-            record = new EnvironmentSaveData { CurrentMaxWeight = _Env.GetWeightCapacity(0f) };
+            record = new EnvironmentSaveData(_Env, CurrentTickInfo.z, UniqueIDScriptable.AddNamesToComplexID(_Key));
             foreach (InGameTickCounter counter in AllCounters)
             {
                 InGameTickCounter copy = new InGameTickCounter(counter);
@@ -88,7 +88,7 @@ public partial class GameManager
             : new SlotInfo(GraphicsManager.Instance != null ? GraphicsManager.CardToSlotType(_Card.CardType, false) : SlotsTypes.Base,
                 _Record.AllRegularCards.Count);
         CardSaveData saved = _Container ? new InventoryCardSaveData() : new CardSaveData();
-        saved.SaveCardModel(_Card, _Env, slot, CurrentTickInfo.z);
+        saved.SaveCardModel(_Card, _Env, slot);
         saved.CreatedInSaveDataTick = _DefaultCard ? -1 : 0;
         saved.TakeDurabilities(_Durabilities);
         return saved;

@@ -97,9 +97,7 @@ public partial class GameManager
         foreach (InGameStat stat in AllStats.ToArray())
         {
             stat.UpdateTicks();
-            float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
-            StatModifier byRate = new StatModifier { Stat = stat.StatModel, ValueModifier = new Vector2(change, change) };
-            this.StartCoroutineInto(ChangeStat(byRate, StatModification.Permanent, "", "", -1, null, null, false), stats);
+            this.StartCoroutineInto(ChangeStatValue(stat, stat.CurrentRatePerTick(NotInBase) * _TimePoints, StatModification.Permanent), stats);
         }
         while (CoroutineController.WaitForControllerList(stats))
         {

@@ -201,7 +201,7 @@ public partial class GameManager
             {
                 yield return RemoveOutright(liquid, _NoDelay);
             }
-            yield return StartRoutine(_Card.DestroyCard(_NoDelay));
+            yield return _Card.DestroyCard(_NoDelay);
             GraphicsManager.Instance?.RefreshSlots(false);
         }
         finally

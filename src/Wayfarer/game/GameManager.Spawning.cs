@@ -231,7 +231,7 @@ public partial class GameManager
             }
         }
 
-        yield return StartRoutine(card.Init(_TransferedDurabilites, _Drops, _StatTriggeredActions, _Exploration, _Blueprint, _Tick));
+        yield return card.Init(_TransferedDurabilites, _Drops, _StatTriggeredActions, _Exploration, _Blueprint, _Tick);
 
         if (_Data.RemotePassiveEffects != null && _Data.RemotePassiveEffects.Length > 0)
         {

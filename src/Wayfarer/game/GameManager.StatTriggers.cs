@@ -3,25 +3,27 @@ using Wayfarer.Engine;
 
 namespace Wayfarer;
 
-// Actions fired by stat values, and the stat changes that hold during hours of the day.
+// Actions fired by stat values: the cards and self-triggered action assets that watch the stats, evaluated together
+// and then played in turns.
 public partial class GameManager
 {
     /// <summary>The self-triggered action assets of the game.</summary>
     public readonly List<SelfTriggeredAction> AllSelfTriggeredActions = new();
 
-    /// <summary>Re-evaluates every card and self-triggered action that listens to a stat, then plays the ready ones,
-    /// a card and a self-triggered action in turn, and waits for all of them.</summary>
+    /// <summary>Re-evaluates every stat-triggered action of the listeners of every stat, then plays the ready ones,
+    /// a card's and a self-triggered action's in turns, and waits for all of them. Values changed by the played
+    /// actions are seen by the next call.</summary>
     public IEnumerator CheckAllStatsForActions()
     {
         List<InGameCardBase> cards = new();
-        List<SelfTriggeredAction> listeners = new();
-        foreach (InGameStat stat in AllStats)
+        List<SelfTriggeredAction> assets = new();
+        foreach (InGameStat stat in AllStats.ToArray())
         {
-            List<InGameCardBase>? watching = stat.CardValueListeners;
-            for (int i = (watching?.Count ?? 0) - 1; i >= 0; i--)
+            List<InGameCardBase>? cardListeners = stat.CardValueListeners;
+            for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
             {
-                InGameCardBase? card = watching![i];
-                if (!card.Present() || card.CardModel == null
+                InGameCardBase? card = cardListeners![i];
+                if (!card.Present() || card.Destroyed || card.CardModel == null
                     || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
                 {
                     continue;
@@ -32,32 +34,33 @@ public partial class GameManager
                 }
                 CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
             }
-            List<SelfTriggeredAction>? actions = stat.ActionsValueListeners;
-            for (int i = (actions?.Count ?? 0) - 1; i >= 0; i--)
+            List<SelfTriggeredAction>? assetListeners = stat.ActionsValueListeners;
+            for (int i = (assetListeners?.Count ?? 0) - 1; i >= 0; i--)
             {
-                SelfTriggeredAction? listener = actions![i];
-                if (listener == null)
+                SelfTriggeredAction? asset = assetListeners![i];
+                if (asset == null)
                 {
                     continue;
                 }
-                if (!listeners.Contains(listener))
+                if (!assets.Contains(asset))
                 {
-                    listeners.Add(listener);
+                    assets.Add(asset);
                 }
-                CheckForStatTriggeredActions(stat, listener.Actions, listener.StatTriggeredActions, null);
+                CheckForStatTriggeredActions(stat, asset.Actions, asset.StatTriggeredActions, null);
             }
         }
+
         List<CoroutineController> played = new();
-        for (int turn = 0; turn < Math.Max(cards.Count, listeners.Count); turn++)
+        for (int turn = 0; turn < Math.Max(cards.Count, assets.Count); turn++)
         {
             if (turn < cards.Count)
             {
                 InGameCardBase card = cards[turn];
-                PlayReady(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+                PlayReadyActions(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
             }
-            if (turn < listeners.Count)
+            if (turn < assets.Count)
             {
-                PlayReady(listeners[turn].Actions, listeners[turn].StatTriggeredActions, null, played);
+                PlayReadyActions(assets[turn].Actions, assets[turn].StatTriggeredActions, null, played);
             }
         }
         while (CoroutineController.WaitForControllerList(played))
@@ -66,21 +69,23 @@ public partial class GameManager
         }
     }
 
-    private void PlayReady(FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
+    // Records and launches every ready action of one listener; a card destroyed by one of them plays no more.
+    private void PlayReadyActions(FromStatChangeAction?[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,
         List<CoroutineController> _Played)
     {
-        if (_Actions == null || _Statuses == null)
+        if (_Actions == null || _Statuses == null || (_Card != null && (!_Card.Present() || _Card.Destroyed)))
         {
             return;
         }
         for (int i = 0; i < _Statuses.Length && i < _Actions.Length; i++)
         {
-            if (!_Statuses[i].ReadyToPlay || _Actions[i] == null)
+            FromStatChangeAction? action = _Actions[i];
+            if (!_Statuses[i].ReadyToPlay || action == null)
             {
                 continue;
             }
             _Statuses[i].PlayAction();
-            this.StartCoroutineInto(ActionRoutine(_Actions[i], _Card, false, false), _Played);
+            this.StartCoroutineInto(ActionRoutine(action, _Card, false, false), _Played);
             if (_Card != null && (!_Card.Present() || _Card.Destroyed))
             {
                 return;
@@ -88,7 +93,40 @@ public partial class GameManager
         }
     }
 
-    // A card whose definition plays actions on stat changes watches the stats of their triggers while it is in play.
+    /// <summary>Sets the conditions of one listener's actions that watch the stat from its current value, then the
+    /// readiness of each from all its conditions, its requirements on the card and its repeat mode.</summary>
+    public void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction?[]? _ModelList, StatTriggeredActionStatus[]? _StatusList,
+        InGameCardBase? _Card)
+    {
+        if (_ModelList == null || _ModelList.Length == 0 || _StatusList == null || (_Card != null && _Card.Destroyed))
+        {
+            return;
+        }
+        float value = _Stat.CurrentValue(NotInBase);
+        for (int i = 0; i < _ModelList.Length && i < _StatusList.Length; i++)
+        {
+            FromStatChangeAction? action = _ModelList[i];
+            if (action == null)
+            {
+                continue;
+            }
+            StatValueTrigger[] triggers = action.StatChangeTrigger ?? [];
+            bool[] conditions = _StatusList[i].Conditions ?? [];
+            for (int t = 0; t < triggers.Length && t < conditions.Length; t++)
+            {
+                if (triggers[t].Stat != null && ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
+                {
+                    conditions[t] = triggers[t].IsInRange(value);
+                }
+            }
+            bool requirements = action.CardsAndTagsAreCorrect(_Card, null, null) && action.StatsAreCorrect(null, true)
+                && action.WillHaveAnEffect(_Card, false, false, false, false, []) && action.DurabilitiesAreCorrect(_Card, out _);
+            _StatusList[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
+        }
+    }
+
+    // A card whose definition has stat-triggered actions watches the stats its triggers name while it is in play,
+    // unless it is a pin.
     private void ListenToTriggerStats(InGameCardBase _Card)
     {
         CardData? model = _Card.CardModel;
@@ -96,16 +134,15 @@ public partial class GameManager
         {
             return;
         }
-        foreach (FromStatChangeAction action in model.OnStatsChangeActions ?? [])
+        foreach (FromStatChangeAction? action in model.OnStatsChangeActions ?? [])
         {
             foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
             {
                 if (trigger.Stat == null)
                 {
                     Log.Error("Empty stat trigger condition on " + model.Name);
-                    continue;
                 }
-                if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
+                else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
                 {
                     stat.RegisterListener(_Card);
                 }
@@ -118,103 +155,6 @@ public partial class GameManager
         foreach (InGameStat stat in AllStats)
         {
             stat.RemoveListener(_Card);
-        }
-    }
-
-    private void CheckForStatTriggeredActions(InGameStat _Stat, FromStatChangeAction[]? _Actions, StatTriggeredActionStatus[]? _Statuses,
-        InGameCardBase? _Card)
-    {
-        if (_Actions == null || _Actions.Length == 0 || _Statuses == null || (_Card != null && _Card.Destroyed))
-        {
-            return;
-        }
-        for (int i = 0; i < _Actions.Length && i < _Statuses.Length; i++)
-        {
-            FromStatChangeAction? action = _Actions[i];
-            if (action == null)
-            {
-                continue;
-            }
-            StatValueTrigger[] triggers = action.StatChangeTrigger ?? [];
-            for (int t = 0; t < triggers.Length && t < _Statuses[i].Conditions.Length; t++)
-            {
-                if (ReferenceEquals(triggers[t].Stat, _Stat.StatModel))
-                {
-                    _Statuses[i].Conditions[t] = triggers[t].IsInRange(_Stat.CurrentValue(NotInBase));
-                }
-            }
-            bool requirements = action.CardsAndTagsAreCorrect(_Card, null, null) && action.StatsAreCorrect(null, true)
-                && action.WillHaveAnEffect(_Card, false, false, false, false, []) && action.DurabilitiesAreCorrect(_Card, out _);
-            _Statuses[i].UpdateReadyToPlay(requirements, action.RepeatOptions, action.OncePerTick);
-        }
-    }
-
-    /// <summary>Updates the time-of-day modifiers of the stats whose modifiers have requirements, and of every stat
-    /// with time-of-day modifiers when asked to do all.</summary>
-    public IEnumerator CheckStatsForTimeOfDayMods(bool _DoAll)
-    {
-        List<CoroutineController> updates = new();
-        foreach (InGameStat stat in AllStats)
-        {
-            GameStat? model = stat.StatModel;
-            if (model == null || model.TimeOfDayMods == null || model.TimeOfDayMods.Length == 0)
-            {
-                continue;
-            }
-            if (model.HasTimeOfDayModsWithRequirements || _DoAll)
-            {
-                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates);
-            }
-        }
-        while (CoroutineController.WaitForControllerList(updates))
-        {
-            yield return null;
-        }
-    }
-
-    /// <summary>Undoes the stat's time-of-day changes that no longer hold at the current hour and applies those that
-    /// now hold.</summary>
-    public IEnumerator UpdateTimeOfDayMods(InGameStat _Stat)
-    {
-        GameStat? model = _Stat.StatModel;
-        if (model == null)
-        {
-            yield break;
-        }
-        float hour = HourOfTheDayValue(DayTimePoints, 0);
-        hour -= 24f * MathF.Floor(hour / 24f);
-        List<Int2> kept = new();
-        List<CoroutineController> changes = new();
-        for (int i = _Stat.CurrentTimeOfDayMods.Count - 1; i >= 0; i--)
-        {
-            StatTimeOfDayModifier applied = _Stat.CurrentTimeOfDayMods[i];
-            if (applied.EffectIsActive(hour))
-            {
-                kept.Add(applied.TimeRange);
-                continue;
-            }
-            _Stat.CurrentTimeOfDayMods.RemoveAt(i);
-            this.StartCoroutineInto(ChangeStat(applied.ToStatMod(model).Inverse, StatModification.GlobalModifier, "", "", -1, applied.ToSource, null, true), changes);
-        }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
-        }
-        changes.Clear();
-        foreach (StatTimeOfDayModifier modifier in model.TimeOfDayMods)
-        {
-            if (!modifier.EffectIsActive(hour) || kept.Contains(modifier.TimeRange))
-            {
-                continue;
-            }
-            StatTimeOfDayModifier instance = modifier.Instantiate();
-            _Stat.CurrentTimeOfDayMods.Add(instance);
-            kept.Add(modifier.TimeRange);
-            this.StartCoroutineInto(ChangeStat(instance.ToStatMod(model), StatModification.GlobalModifier, "", "", -1, instance.ToSource, null, true), changes);
-        }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
         }
     }
 }

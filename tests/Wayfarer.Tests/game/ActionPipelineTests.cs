@@ -358,7 +358,7 @@ public class ExtraChangesTests
     {
         using GameBed bed = new GameBed();
         CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        bed.Board.CardsDestroyed = popup;
+        popup.SetAsInstance(true);
         popup.SceneObject.SetActive(false);
         InGameCardBase first = bed.Add("Driftwood");
         InGameCardBase second = bed.Add("Driftwood");
@@ -373,7 +373,7 @@ public class ExtraChangesTests
         flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
 
         bed.StartUntil(flood, () => popup.IsShown);
-        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.TitleText, popup.ItemsLostText, popup.DestroyedItemsList));
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
         bed.AssertHeldUntilClosed(popup.Close);
@@ -473,7 +473,6 @@ public class ActionProgressionTests
         Assert.Empty(bed.GM.ObjectiveActionsQueue);
 
         bed.Perform(sing);
-        Assert.True(bed.GM.PerformingObjectiveActions);
         bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
 
         ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");

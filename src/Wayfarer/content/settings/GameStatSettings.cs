@@ -1,0 +1,10 @@
+namespace Wayfarer;
+
+/// <summary>The stat settings of the game scene's controller: which stat holds the carried weight, and the currency
+/// earned per day survived when a status ends the run.</summary>
+public class GameStatSettings : DataAsset
+{
+    public GameStat? PlayerWeightStat;
+    public float GameOverSunsPerDay;
+    public float GameOverMoonsPerDay;
+}
