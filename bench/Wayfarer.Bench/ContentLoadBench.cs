@@ -21,7 +21,7 @@ public class ContentLoadBench
         return ContentLoader.Load(folder).Count;
     }
 
-    static string RepositoryContent()
+    internal static string RepositoryContent()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
