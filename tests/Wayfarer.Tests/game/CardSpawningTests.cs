@@ -5,21 +5,15 @@ namespace Wayfarer.Tests;
 // Cards coming into play through the controller's adding routine, run headless through its real steps.
 public class CardSpawningTests
 {
-    private static void Run(GameBed _Bed, System.Collections.IEnumerator _Routine)
-    {
-        Routine r = _Bed.GM.StartRoutine(_Routine);
-        _Bed.Host.RunUntil(() => r.IsDone, 20f, GameBed.Frame, "routine");
-    }
-
     private static InGameCardBase? New(GameBed _Bed, CardData _Model, InGameCardBase? _FromCard = null, TransferedDurabilities? _Gauges = null)
     {
-        Run(_Bed, _Bed.GM.AddCard(_Model, _FromCard, true, _Gauges, true, SpawningLiquid.DefaultLiquid, new Int2(0, 0), false));
+        _Bed.Run(_Bed.GM.AddCard(_Model, _FromCard, true, _Gauges, true, SpawningLiquid.DefaultLiquid, new Int2(0, 0), false));
         return _Bed.GM.LastAddedCard;
     }
 
     private static InGameCardBase? Pin(GameBed _Bed, CardData _Model)
     {
-        Run(_Bed, _Bed.GM.AddCard(_Model, null, _Bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
+        _Bed.Run(_Bed.GM.AddCard(_Model, null, _Bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
             false, SpawningLiquid.Empty, false, true, new Int2(0, 0), null, 0, -1, false, null));
         return _Bed.GM.LastAddedCard;
     }
@@ -131,7 +125,7 @@ public class CardSpawningTests
     {
         using GameBed bed = new GameBed();
         bed.Host.FailOnLoggedErrors = false;
-        Run(bed, bed.GM.AddCard(FlaskAndWater().Water, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null,
+        bed.Run(bed.GM.AddCard(FlaskAndWater().Water, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null,
             System.Numerics.Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, 0), null, 0, -1, false, null));
         Assert.Empty(bed.GM.AllCards);
         Assert.Contains(bed.Host.Log.Entries, e => e.Message == "Creating liquid without container! This is not supported");
@@ -145,8 +139,8 @@ public class CardSpawningTests
         pouch.InventorySlots = [null];
         CardData stone = GameBed.Model(CardTypes.Item, "Stone");
         InGameCardBase container = New(bed, pouch)!;
-        Run(bed, bed.GM.Add(stone, null, container, null));
-        Run(bed, bed.GM.Add(stone, null, container, null));
+        bed.Run(bed.GM.Add(stone, null, container, null));
+        bed.Run(bed.GM.Add(stone, null, container, null));
         InGameCardBase outside = bed.GM.LastAddedCard!;
         Assert.False(outside.CurrentContainer.Present());
         Assert.Equal(SlotsTypes.Item, outside.CurrentSlotInfo!.SlotType);
@@ -213,7 +207,7 @@ public class CardSpawningTests
         {
             CardData stick = GameBed.Model(CardTypes.Item, "Stick");
             New(bed, stick);
-            Run(bed, bed.GM.AddSavedCard(new CardSaveData { CardID = UniqueIDScriptable.SaveID(bed.Pack.Get<CardData>("Flint")!) }, null, null));
+            bed.Run(bed.GM.AddSavedCard(new CardSaveData { CardID = UniqueIDScriptable.SaveID(bed.Pack.Get<CardData>("Flint")!) }, null, null));
             Assert.Equal(["spawned", "loaded"], told);
         }
         finally
@@ -264,14 +258,14 @@ public class CardSpawningTests
         bed.GM.BlueprintModelStates[plan] = BlueprintModelState.Locked;
         bed.GM.PurchasableBlueprintCards.Add(plan);
 
-        Run(bed, bed.GM.MakeBlueprintAvailableRoutine(plan));
+        bed.Run(bed.GM.MakeBlueprintAvailableRoutine(plan));
         Assert.Equal(BlueprintModelState.Available, bed.GM.BlueprintModelStates[plan]);
         Assert.DoesNotContain(plan, bed.GM.PurchasableBlueprintCards);
         Assert.Contains(plan, bed.GM.BlueprintModelCards);
         int cards = bed.GM.AllCards.Count;
         Assert.Equal(1, cards);
 
-        Run(bed, bed.GM.MakeBlueprintAvailableRoutine(plan));
+        bed.Run(bed.GM.MakeBlueprintAvailableRoutine(plan));
         New(bed, plan);
         Assert.Equal(cards, bed.GM.AllCards.Count);
     }
