@@ -282,4 +282,42 @@ public class CardSpawningTests
         Assert.Contains(plan, bed.GM.PurchasableBlueprintCards);
         Assert.Equal("0_Model_Boat plan", bed.GM.AllCards[0].SceneObject.Name);
     }
+
+    [Fact]
+    public void ALiquidMadeFromACardGoesIntoItOrBesideItsOwnLiquidAndNeverOntoAPlainCard()
+    {
+        using GameBed bed = new GameBed();
+        (CardData flaskModel, CardData water) = FlaskAndWater();
+        InGameCardBase flask = New(bed, flaskModel)!;
+        InGameCardBase stone = New(bed, GameBed.Model(CardTypes.Item, "Stone"))!;
+        int cards = bed.GM.AllCards.Count;
+        New(bed, water, stone, new TransferedDurabilities { Liquid = 1f });
+        Assert.Equal(cards, bed.GM.AllCards.Count);
+
+        InGameCardBase held = New(bed, water, flask, new TransferedDurabilities { Liquid = 4f })!;
+        Assert.Same(flask, held.CurrentContainer);
+        // Made from the liquid itself, it pours into that liquid's container.
+        New(bed, water, held, new TransferedDurabilities { Liquid = 1f });
+        Assert.Equal(5f, held.CurrentLiquidQuantity, 4);
+    }
+
+    [Fact]
+    public void ACarriedRecordOfAnotherEnvironmentComesOnlyForACardIndependentOfIt()
+    {
+        using GameBed bed = new GameBed();
+        CardData elsewhere = bed.Pack.All<CardData>().First(c => c.CardType == CardTypes.Environment);
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+        SimpleCardSaveData record = new SimpleCardSaveData
+        {
+            CardID = UniqueIDScriptable.SaveID(flint),
+            EnvironmentID = UniqueIDScriptable.SaveID(elsewhere),
+        };
+        bed.Run(bed.GM.AddCard(record, System.Numerics.Vector3.Zero));
+        Assert.DoesNotContain(bed.GM.AllCards, c => c.CardModel == flint);
+
+        // The record of the environment the game is in: no environment yet.
+        record.EnvironmentID = "";
+        bed.Run(bed.GM.AddCard(record, System.Numerics.Vector3.Zero));
+        Assert.Contains(bed.GM.AllCards, c => c.CardModel == flint);
+    }
 }
