@@ -27,7 +27,7 @@ public class EncounterBench
         UniqueIDScriptable.ClearDict();
         engine = new EngineCore(new EngineOptions { Seed = 1, Headless = true });
         engine.Log.EchoToStderr = false;
-        pack = ContentLoader.Load(ContentLoadBench.RepositoryContent());
+        pack = ContentLoader.Load(BenchContent.Repository());
         gm = new SceneObject("GameManager").Add<GameManager>();
         gm.ApplyTimeSettings(pack);
         gm.AutoSavesPerDay = 0;

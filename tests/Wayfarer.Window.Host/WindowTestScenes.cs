@@ -35,6 +35,7 @@ public static class WindowTestScenes
         new SceneDefinition(906, MaterialName, BuildMaterial),
         PictureSheetScene.Definition,
         EncounterWindowScene.Definition,
+        BoardRowScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

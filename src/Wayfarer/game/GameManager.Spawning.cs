@@ -593,6 +593,7 @@ public partial class GameManager
     private IEnumerator RunStatTriggeredActions(InGameCardBase _Card, CardData _Data)
     {
         FromStatChangeAction[] actions = _Data.OnStatsChangeActions ?? [];
+        ListenToTriggerStats(_Card);
         List<CoroutineController> started = new();
         for (int i = 0; i < actions.Length && !_Card.Destroyed; i++)
         {
@@ -600,18 +601,6 @@ public partial class GameManager
             if (action == null)
             {
                 continue;
-            }
-            foreach (StatValueTrigger trigger in action.StatChangeTrigger ?? [])
-            {
-                if (trigger.Stat == null)
-                {
-                    Log.Error("Empty stat trigger condition on " + _Data.Name);
-                    continue;
-                }
-                if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
-                {
-                    stat.RegisterListener(_Card);
-                }
             }
             if (i >= _Card.StatTriggeredActions.Length)
             {
