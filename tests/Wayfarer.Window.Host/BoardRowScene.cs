@@ -25,7 +25,7 @@ public static class BoardRowScene
         "pictures/campfire.png", "pictures/bare-hands.png", "pictures/cartographer.png", "pictures/chilled.png",
     ];
 
-    public static SceneDefinition Definition => new(908, Name, Build);
+    public static SceneDefinition Definition => new(909, Name, Build);
 
     static void Build(SceneBuilder _Builder)
     {

@@ -61,9 +61,12 @@ public static class BoardLook
         return outline;
     }
 
-    private static void Bar(SceneObject _Parent, Rect _Rect, Color _Color)
+    private static void Bar(SceneObject _Parent, Rect _Rect, Color _Color) => Paint(Node("Bar", _Parent.Transform, _Rect), _Color);
+
+    /// <summary>A plain coloured image that lets pointer rays through.</summary>
+    private static Image Paint(SceneObject _Node, Color _Color)
     {
-        Node("Bar", _Parent.Transform, _Rect).Add<Image>(i =>
+        return _Node.Add<Image>(i =>
         {
             i.Color = _Color;
             i.RaycastTarget = false;
@@ -114,20 +117,12 @@ public static class BoardLook
         Label title = MakeLabel(Node("Title", _Root.Transform, new Rect(8f, size.Y - 36f, size.X - 16f, 30f)), 18f, SecondaryText, Alignment.MiddleCenter, true);
         Label text = MakeLabel(Node("Text", _Root.Transform, new Rect(8f, 30f, size.X - 16f, 24f)), 14f, Text, Alignment.MiddleCenter, false);
         SceneObject liquid = Node("Liquid", _Root.Transform, new Rect(size.X - 30f, 34f, 18f, 18f));
-        liquid.Add<Image>(i =>
-        {
-            i.Color = Liquid;
-            i.RaycastTarget = false;
-        });
+        Paint(liquid, Liquid);
         liquid.SetActive(false);
         // The liquid text lives on the liquid mark, so the slot text gives way to it only while a liquid is shown.
         Label liquidText = MakeLabel(Node("Liquid Text", liquid.Transform, new Rect(8f - (size.X - 30f), -4f, size.X - 16f, 24f)), 14f, Liquid, Alignment.MiddleCenter, false);
         SceneObject cooking = Node("Cooking", _Root.Transform, new Rect(10f, 8f, size.X - 20f, 22f));
-        cooking.Add<Image>(i =>
-        {
-            i.Color = CookingBack;
-            i.RaycastTarget = false;
-        });
+        Paint(cooking, CookingBack);
         Image fill = Node("Fill", cooking.Transform, new Rect(0f, 0f, size.X - 20f, 6f)).Add<Image>(i =>
         {
             i.Color = CookingFill;
@@ -137,11 +132,7 @@ public static class BoardLook
         });
         Label cookingText = MakeLabel(Node("Cooking Text", cooking.Transform, new Rect(0f, 6f, size.X - 20f, 16f)), 12f, SecondaryText, Alignment.MiddleCenter, false);
         SceneObject paused = Node("Paused", cooking.Transform, new Rect(size.X - 28f, 8f, 6f, 10f));
-        paused.Add<Image>(i =>
-        {
-            i.Color = SecondaryText;
-            i.RaycastTarget = false;
-        });
+        Paint(paused, SecondaryText);
         cooking.SetActive(false);
         CardSwapButton swap = SwapButton(_Root.Transform, size);
         CardSlot visual = _Root.Add<CardSlot>(v =>
@@ -237,11 +228,7 @@ public static class BoardLook
                 SceneObject marker = Node("Separator", parent, new Rect(0f, 0f, 6f, SlotSize.Y));
                 RectTransform mrt = (RectTransform)marker.Transform;
                 mrt.AnchorMin = mrt.AnchorMax = mrt.Pivot = new Vector2(0.5f, 0.5f);
-                marker.Add<Image>(i =>
-                {
-                    i.Color = Separator;
-                    i.RaycastTarget = false;
-                });
+                Paint(marker, Separator);
                 return mrt;
             });
         });

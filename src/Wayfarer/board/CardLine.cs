@@ -177,16 +177,32 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
             {
                 visual.EmptyGraphics!.SetActive(slot.CardPile.Count == 0);
             }
+            // The swap button and texts ride on this slot's top card from the first frame the visual shows.
+            slot.SortCardPile(true);
         }
     }
 
     public override void OnElementNotVisible(int _Index)
     {
+        CardSlot? visual = _Index < Slots.Count ? Slots[_Index].SlotObject : null;
         base.OnElementNotVisible(_Index);
-        if (_Index < Slots.Count)
+        if (_Index >= Slots.Count)
         {
-            Slots[_Index].OnSlotBecameNotVisible();
+            return;
         }
+        // A pooled visual takes back the swap button and texts it lent to this slot's top card.
+        if (visual != null)
+        {
+            if (visual.CardSwap.Present() && visual.CardSwap!.Transform.Parent != visual.Transform)
+            {
+                visual.CardSwap.Transform.SetParent(visual.Transform, false);
+            }
+            if (visual.ShowTextAboveCards)
+            {
+                visual.SetTextsParent(visual.Transform);
+            }
+        }
+        Slots[_Index].OnSlotBecameNotVisible();
     }
 
     // Content positions along the row, measured from the content's left edge.

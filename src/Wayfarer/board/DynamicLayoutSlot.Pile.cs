@@ -233,6 +233,48 @@ public partial class DynamicLayoutSlot
         {
             PrivateSlotObject!.RaycastTarget = CardPile.Count > 0;
         }
+        PinAutomatically(_Card, _PrevSlot);
+    }
+
+    // New cards keep their place with a pin when the game asks for it, unless the record says the player unpinned it.
+    private void PinAutomatically(InGameCardBase _Card, DynamicLayoutSlot? _PrevSlot)
+    {
+        GameManager? gm = Game;
+        if (gm == null || _Card.IsPinned || (_PrevSlot != null && _PrevSlot.PinnedCard != null) || !gm.CardsStartPinned || !_Card.CanBePinned)
+        {
+            return;
+        }
+        InGamePinData? record = gm.GetPinData(_Card.CardModel, _Card.ContainedLiquidModel);
+        bool pin = record == null ? !_Card.CardModel!.DoesNotPinAutomatically : record.IsPinned && !record.CorrespondingCard.Present();
+        if (pin)
+        {
+            PinCurrentCard(false);
+        }
+    }
+
+    /// <summary>Creates a pin for the top card's model, when the pile has none and the model piles here.</summary>
+    public void PinCurrentCard(bool _Pulse)
+    {
+        InGameCardBase? top = AssignedCard;
+        if (top == null || PinnedCard != null || !PileCompatible(top.CardModel))
+        {
+            return;
+        }
+        if (_Pulse)
+        {
+            top.Pulse(0f);
+        }
+        GameManager.PinCard(top.CardModel, top.ContainedLiquidModel, this);
+    }
+
+    /// <summary>Takes the pile's pin away.</summary>
+    public void FreePin()
+    {
+        InGameCardBase? pin = PinnedCard;
+        if (AssignedCard != null && pin != null)
+        {
+            GameManager.UnpinCard(pin);
+        }
     }
 
     public void RemoveSpecificCard(InGameCardBase? _Card, bool _SortSlot, bool _RefreshEquipment)

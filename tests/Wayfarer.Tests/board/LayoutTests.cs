@@ -161,3 +161,52 @@ public class LayoutTests
         Assert.InRange(bed.Group.ElementScrollPosition(9), 0.99f, 1f);
     }
 }
+
+public class ReorderableListTests
+{
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 16f)]
+    public void An_empty_list_reports_zero_or_its_padding(bool _ZeroWhenEmpty, float _Length)
+    {
+        using HeadlessHost host = HeadlessHost.Create(UiModules.AddTo(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 }));
+        SceneObject canvas = new SceneObject("Canvas", null, ui: true);
+        canvas.Add<Canvas>();
+        UIReorderableList list = BoardLook.Node("List", canvas.Transform, new Rect(0f, 0f, 300f, 60f)).Add<UIReorderableList>(l =>
+        {
+            l.Padding = 8f;
+            l.ZeroWhenNoChildren = _ZeroWhenEmpty;
+        });
+        host.Step();
+        Assert.Equal(_Length, list.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void Children_stack_by_the_spacing_and_an_ignored_child_neither_moves_nor_counts()
+    {
+        using HeadlessHost host = HeadlessHost.Create(UiModules.AddTo(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 }));
+        SceneObject canvas = new SceneObject("Canvas", null, ui: true);
+        canvas.Add<Canvas>();
+        SceneObject node = BoardLook.Node("List", canvas.Transform, new Rect(0f, 0f, 300f, 60f));
+        UIReorderableList list = node.Add<UIReorderableList>(l =>
+        {
+            l.Padding = 5f;
+            l.Spacing = 40f;
+            l.Orientation = UIReorderableList.SortingOrientation.RightToLeft;
+            l.StartingPos = new Vector2(1f, 0.5f);
+        });
+        List<SceneObject> icons = new();
+        for (int i = 0; i < 3; i++)
+        {
+            icons.Add(BoardLook.Node("Icon " + i, node.Transform, new Rect(0f, 0f, 30f, 30f)));
+            icons[^1].Add<UIReorderableListElement>(e => e.IgnoreList = i == 1);
+        }
+        icons[1].Transform.LocalPosition = new Vector3(7f, 7f, 0f);
+        host.Step(60);
+
+        Assert.Equal(90f, list.PreferredWidth, 3);
+        Assert.Equal(85f, icons[0].Transform.LocalPosition.X, 1);
+        Assert.Equal(45f, icons[2].Transform.LocalPosition.X, 1);
+        Assert.Equal(new Vector3(7f, 7f, 0f), icons[1].Transform.LocalPosition);
+    }
+}

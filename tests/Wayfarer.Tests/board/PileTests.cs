@@ -4,16 +4,22 @@ namespace Wayfarer.Tests;
 
 public class PileTests
 {
+    // A hand slot taking pins, holding a pin of sticks and the given number of sticks.
+    private static (DynamicLayoutSlot Slot, InGameCardBase Pin, List<InGameCardBase> Cards) PinnedSticks(DragBoard _B, int _Sticks)
+    {
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        DynamicLayoutSlot slot = _B.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        slot.CanPin = true;
+        InGameCardBase pin = _B.Add(stick, slot);
+        pin.SetPinned(true, null);
+        return (slot, pin, _B.Pile(stick, slot, _Sticks));
+    }
+
     [Fact]
     public void Copies_sort_by_their_gauges_then_by_creation_and_the_pin_sorts_last()
     {
         using DragBoard b = new();
-        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
-        slot.CanPin = true;
-        InGameCardBase pin = b.Add(stick, slot);
-        pin.SetPinned(true, null);
-        List<InGameCardBase> cards = b.Pile(stick, slot, 3);
+        (DynamicLayoutSlot slot, InGameCardBase pin, List<InGameCardBase> cards) = PinnedSticks(b, 3);
         (float Usage, int Created)[] gauges = [(5f, 7), (2f, 9), (2f, 3)];
         for (int i = 0; i < 3; i++)
         {
@@ -101,13 +107,8 @@ public class PileTests
     public void Rule_edges_of_piles_pins_and_indices()
     {
         using DragBoard b = new();
-        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
-        slot.CanHostPile = true;
-        slot.CanPin = true;
-        InGameCardBase pin = b.Add(stick, slot);
-        pin.SetPinned(true, null);
-        b.Pile(stick, slot, 2);
+        (DynamicLayoutSlot slot, InGameCardBase pin, _) = PinnedSticks(b, 2);
+        CardData stick = pin.CardModel!;
 
         slot.MaxPileCount = 3;
         Assert.False(slot.PileCompatible(stick));
@@ -136,5 +137,32 @@ public class PileTests
 
         Assert.Equal(2, slot.CardPile.Count);
         Assert.Contains(b.Host.Log.Entries, e => e.Message.Contains("already has an assigned card!"));
+    }
+
+    [Fact]
+    public void New_cards_pin_themselves_when_the_game_asks_and_a_freed_pin_stays_away()
+    {
+        using DragBoard b = new();
+        b.GM.CardsStartPinned = true;
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        slot.CanPin = true;
+        b.Add(stick, slot);
+        b.Step(3);
+
+        Assert.Equal(2, slot.CardPile.Count);
+        InGameCardBase pin = slot.PinnedCard!;
+        Assert.Same(pin, slot.CardPile[^1]);
+        Assert.True(b.GM.GetPinData(stick, null)!.IsPinned);
+
+        slot.FreePin();
+        b.Step(3);
+        Assert.Null(slot.PinnedCard);
+        Assert.False(b.GM.GetPinData(stick, null)!.IsPinned);
+
+        b.Add(stick, slot);
+        b.Step(3);
+        Assert.Null(slot.PinnedCard);
+        Assert.Equal(2, slot.CardPileCount(false));
     }
 }

@@ -100,7 +100,7 @@ public class RowTests
         // Over a slot.
         row.B.MoveTo(row.At(1));
         Assert.Equal(1, row.Line.GetPointerIndex(card));
-        // In the gap just before the card's own slot's neighbour: the card's own slot is skipped, its gap is none.
+        // In the gap right after the card's own slot: putting it back beside itself is no insert place.
         row.B.MoveTo(new Vector2(row[0].CurrentRect.XMax + 3f, row.At(0).Y));
         Assert.Equal(-1, row.Line.GetPointerIndex(card));
         // Between slots 1 and 2: before slot 2.
@@ -206,15 +206,65 @@ public class SwapButtonTests
     }
 
     [Fact]
-    public void The_button_does_nothing_on_a_pinned_or_base_card()
+    public void The_button_does_nothing_on_a_pinned_base_or_inspected_card()
     {
         using RowBed row = new(1);
         DynamicLayoutSlot hand = row[0];
         CardSwapButton button = hand.SlotObject!.CardSwap!;
+        row.B.Board.InspectedCard = hand.AssignedCard;
+        Assert.False(button.ValidSwapConditions());
+        row.B.Board.InspectedCard = null;
         hand.AssignedCard!.SetPinned(true, null);
         Assert.False(button.ValidSwapConditions());
         hand.AssignedCard!.SetPinned(false, null);
         hand.AssignedCard!.CardModel!.CardType = CardTypes.Base;
         Assert.False(button.ValidSwapConditions());
+    }
+}
+
+public class RowViewTests
+{
+    [Fact]
+    public void Moving_the_view_to_a_slot_already_in_view_neither_scrolls_nor_pulses()
+    {
+        using RowBed row = new(12);
+        float before = row.ContentX;
+        row.Line.MoveViewTo(row[1], false, true);
+        row.B.Step(10);
+        Assert.Equal(before, row.ContentX);
+        Assert.False(row[1].AssignedCard!.IsPulsing);
+    }
+}
+
+public class DraggingPlaneDepthTests
+{
+    [Fact]
+    public void The_plane_rests_until_a_drag_begins_comes_forward_with_a_perspective_camera_and_goes_back_after()
+    {
+        using DragBoard b = new();
+        Wayfarer.Engine.Rendering.Camera camera = new SceneObject("Camera").Add<Wayfarer.Engine.Rendering.Camera>(c => c.Orthographic = false);
+        CameraModeSwitch.Instance!.BoardCamera = camera;
+        SceneObject node = new SceneObject("Plane", null);
+        node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
+        DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>
+        {
+            p.RestPos = 0f;
+            p.DraggingPos = -40f;
+            p.TransitionSpeed = 100f;
+        });
+        b.Step(3);
+        Assert.Equal(new Vector3(3f, 4f, 0f), plane.TargetPos);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
+
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
+        b.Step(2);
+        b.PickUp(hand);
+        b.Step(3);
+        Assert.Equal(-40f, node.Transform.LocalPosition.Z, 3);
+
+        b.Release();
+        b.Step(4);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
     }
 }
