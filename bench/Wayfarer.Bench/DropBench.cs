@@ -71,7 +71,7 @@ public class DropBench
 
     InGameCardBase Add(CardData _Model)
     {
-        Routine added = gm.StartRoutine(gm.AddCard(_Model, null, null, null, null, false));
+        Routine added = gm.StartRoutine(gm.AddCard(_Model, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
         while (!added.IsDone)
         {
             engine.Frame(1f / 60f);

@@ -96,7 +96,7 @@ public class EncounterBench
     {
         foreach (string name in new[] { "Spear", "Sling", "SlingStone", "SlingStone", "SlingStone" })
         {
-            Routine added = gm.StartRoutine(gm.AddCard(pack.Get<CardData>(name), null, null, null, null, false));
+            Routine added = gm.StartRoutine(gm.AddCard(pack.Get<CardData>(name), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
             while (!added.IsDone)
             {
                 engine.Frame(Frame);

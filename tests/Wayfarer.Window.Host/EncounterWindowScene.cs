@@ -113,7 +113,7 @@ public static class EncounterWindowScene
         {
             foreach (string name in Gear)
             {
-                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, null, null, null, false));
+                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
                 while (!adding.IsDone)
                 {
                     yield return null;

@@ -16,7 +16,6 @@ public partial class GraphicsManager
 
     /// <summary>The in-game menu Escape opens when no window is left to close.</summary>
     public SceneObject? MenuObject;
-    public bool CanOpenMenu = true;
 
     /// <summary>The current event's window was closed by the player: the rows do not reopen it until the event is gone.</summary>
     public bool EventResolved;

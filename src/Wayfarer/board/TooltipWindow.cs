@@ -27,24 +27,24 @@ public static class TooltipWindow
         rt.Pivot = Vector2.Zero;
         rt.SizeDelta = new Vector2(MinWidth, 60f);
 
-        var popup = Stretch(Node("Popup", root.Transform));
+        var popup = BoardLook.Fill("Popup", root.Transform);
         // The pulse pops the window open from its lower edge, next to the pointer.
         ((RectTransform)popup.Transform).Pivot = new Vector2(0.5f, 0f);
         UiGroup group = popup.Add<UiGroup>(g => { g.Alpha = 0f; g.BlocksPointer = false; g.Interactable = false; });
         popup.Add<Image>(i => { i.Color = MenuLook.TitleBar; i.RaycastTarget = false; });
-        var body = Stretch(Node("Body", popup.Transform), Edge);
+        var body = BoardLook.Fill("Body", popup.Transform, Edge);
         body.Add<Image>(i => { i.Color = MenuLook.WindowBody; i.RaycastTarget = false; });
 
-        var texts = Stretch(Node("Texts", popup.Transform), Padding);
+        var texts = BoardLook.Fill("Texts", popup.Transform, Padding);
         Label title = TextNode("Title", texts.Transform, MenuLook.Text, true);
         Label content = TextNode("Content", texts.Transform, MenuLook.Secondary, false);
         content.Wrap = true;
 
-        var hold = Stretch(Node("Hold", popup.Transform), Padding);
+        var hold = BoardLook.Fill("Hold", popup.Transform, Padding);
         var bar = Node("Bar", hold.Transform);
         Place(bar, new Vector2(0f, 0.5f), new Vector2(0f, -HoldBarHeight / 2f), new Vector2(HoldBarWidth, HoldBarHeight));
         bar.Add<Image>(i => { i.Color = MenuLook.Board; i.RaycastTarget = false; });
-        Image fill = Stretch(Node("Fill", bar.Transform)).Add<Image>(i =>
+        Image fill = BoardLook.Fill("Fill", bar.Transform).Add<Image>(i =>
         {
             i.Color = MenuLook.Highlight;
             i.Type = ImageType.Filled;
@@ -115,16 +115,6 @@ public static class TooltipWindow
     }
 
     private static SceneObject Node(string _Name, Transform _Parent) => new(_Name, _Parent, ui: true);
-
-    private static SceneObject Stretch(SceneObject _Node, float _Inset = 0f)
-    {
-        var rt = (RectTransform)_Node.Transform;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = new Vector2(_Inset, _Inset);
-        rt.OffsetMax = new Vector2(-_Inset, -_Inset);
-        return _Node;
-    }
 
     private static void Place(SceneObject _Node, Vector2 _Anchor, Vector2 _Offset, Vector2 _Size)
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Wayfarer.Engine;
-using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
@@ -11,31 +10,6 @@ namespace Wayfarer;
 public abstract class UIFeedbackStepsBase : UIFeedback
 {
     public Image? Icon;
-
-    private static readonly Dictionary<(EngineCore, string), Sprite?> LoadedIcons = new();
-
-    /// <summary>A picture of the content pack as an icon, decoded once; none for an empty path or a file that
-    /// cannot be read (logged by the pack).</summary>
-    public static Sprite? IconFor(string? _Path)
-    {
-        if (string.IsNullOrEmpty(_Path) || EngineCore.TryCurrent is not { } engine)
-        {
-            return null;
-        }
-        if (LoadedIcons.TryGetValue((engine, _Path), out Sprite? known))
-        {
-            return known;
-        }
-        Sprite? sprite = null;
-        string? file = Assets.Resolve(_Path);
-        if (file != null && ImageCodec.Decode(File.ReadAllBytes(file), _Path, engine.Log) is { } image)
-        {
-            Texture texture = Texture.FromPixels(image.Width, image.Height, image.Pixels, Path.GetFileNameWithoutExtension(_Path));
-            sprite = new Sprite(texture, name: texture.Name);
-        }
-        LoadedIcons[(engine, _Path)] = sprite;
-        return sprite;
-    }
 
     /// <summary>Plays the steps of a stat change: its icon by the sign, nothing for no step.</summary>
     public IEnumerator PlayFeedback(AmtFeedbackInfo _Info, float _Value)
@@ -50,7 +24,7 @@ public abstract class UIFeedbackStepsBase : UIFeedback
             base.StopPlaying();
             yield break;
         }
-        yield return PlayFeedback(IconFor(n < 0 ? _Info.NegativeIcon : _Info.Icon), n);
+        yield return PlayFeedback(PictureCache.Get(n < 0 ? _Info.NegativeIcon : _Info.Icon), n);
     }
 
     public IEnumerator PlayFeedback(Vector3 _Pos, Sprite? _Icon, int _Steps)

@@ -30,6 +30,33 @@ public partial class InspectionPopup
 
     public DynamicLayoutSlot? GetSlot(int _Index) => _Index >= 0 && _Index < SlotCount ? InventorySlots[_Index] : null;
 
+    /// <summary>The slot of the inspected card itself; the card window's holds the current event.</summary>
+    public DynamicLayoutSlot? InspectionSlot;
+
+    /// <summary>Moves an inventory slot, with the shown card's inventory slot behind it, to another index.</summary>
+    public void MoveSlot(int _From, int _To)
+    {
+        if (_From < 0 || _From >= SlotCount)
+        {
+            return;
+        }
+        int to = Math.Clamp(_To, 0, SlotCount - 1);
+        DynamicLayoutSlot slot = InventorySlots[_From];
+        InventorySlots.RemoveAt(_From);
+        InventorySlots.Insert(to, slot);
+        List<InventorySlot>? inventory = CurrentCard?.CardsInInventory;
+        if (inventory != null && _From < inventory.Count)
+        {
+            InventorySlot moved = inventory[_From];
+            inventory.RemoveAt(_From);
+            inventory.Insert(Math.Min(to, inventory.Count), moved);
+        }
+        for (int i = Math.Min(_From, to); i < InventorySlots.Count; i++)
+        {
+            InventorySlots[i].Index = i;
+        }
+    }
+
     /// <summary>Rebuilds the row when a card enters or leaves the shown card's inventory.</summary>
     public void RefreshInventory()
     {
