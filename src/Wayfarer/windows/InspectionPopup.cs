@@ -163,7 +163,7 @@ public partial class InspectionPopup : Behaviour
             DismantleCardAction action = _Actions[i];
             InGameCardBase? target = i < LiquidShare ? CurrentCard!.ContainedLiquid : CurrentCard;
             string name = action.ActionName.ToString();
-            bool hidden = !action.CanAppear(target, _CountTimeSpentAsEffect, ShowsInventory && CurrentCard != null) || shownNames.Contains(name);
+            bool hidden = !action.CanAppear(target, _CountTimeSpentAsEffect, ShowsInventory && CurrentCard != null && CurrentCard.IsInventoryCard) || shownNames.Contains(name);
             if (type is CardTypes.Blueprint or CardTypes.EnvDamage && !action.PerformUponInspection)
             {
                 hidden = false;
