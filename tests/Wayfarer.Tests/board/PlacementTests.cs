@@ -88,8 +88,7 @@ public class PlacementTests
         using BuiltBoard b = new();
         CardData camp = CardTable.Model(CardTypes.Environment, "Camp");
         camp.MaxWeightCapacity = 10f;
-        b.T.Run(b.T.GM.AddCard(camp, null, null, null, null, false));
-        b.T.GM.CurrentEnvironmentCard = b.T.GM.LastAddedCard;
+        b.T.GM.CurrentEnvironmentCard = b.T.Add(camp, new SlotInfo(SlotsTypes.Environment, -2));
         CardData log = CardTable.Model(CardTypes.Item, "Log");
         log.ObjectWeight = 2f;
         InGameCardBase carried = b.Add(log, SlotsTypes.Item);
