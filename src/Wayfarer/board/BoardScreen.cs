@@ -79,6 +79,10 @@ public static class BoardScreen
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
 
+        board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
+        board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
+        board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));
         SceneObject dragging = BoardLook.Node("Dragged Card", area, new Rect(Vector2.Zero, Vector2.Zero));
         board.CardsMovingParent = moving.Transform;
