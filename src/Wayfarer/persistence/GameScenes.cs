@@ -107,7 +107,7 @@ public static class GameScenes
     {
         b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
         GameLoad? load = GameLoad.Instance;
-        b.Root("Game Manager").Add<GameManager>(gm =>
+        GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
             if (load?.Content != null)
             {
@@ -121,8 +121,9 @@ public static class GameScenes
             }
         });
         yield return 0.4f;
+        SceneObject boardRoot = b.Root("Board");
+        BoardScreen.Build(boardRoot, game).Init();
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
-        MenuLook.Panel(MenuLook.Fill("Board", hud), MenuLook.Board);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
         var rt = (RectTransform)strip.Transform;
         rt.AnchorMin = new Vector2(0, 1);
