@@ -74,7 +74,9 @@ public partial class InGameCardBase
         BlocksRaycasts = false;
         DragStackCompatible = false;
         CancelTooltip();
-        if (!IsPinned)
+        // The lifted cards themselves keep their look: only the cards they might land on grey out.
+        bool lifted = GameManager.CardIsInDraggedStack(this);
+        if (!IsPinned && !lifted)
         {
             SetGraphicState(CardGraphics.CardGraphicsStates.GreyedOut, null);
         }
