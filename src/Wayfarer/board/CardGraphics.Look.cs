@@ -61,8 +61,11 @@ public partial class CardGraphics
 
     private void ShowState()
     {
-        SetAllStatesFalse(GraphicState);
-        GraphicsManager.SetActiveGroup(StateGroup(GraphicState), true);
+        // A lifted card is greyed with the others, but is drawn as it is: it is what the player holds.
+        CardGraphicsStates shown = GraphicState == CardGraphicsStates.GreyedOut && GameManager.CardIsInDraggedStack(CardLogic)
+            ? CardGraphicsStates.Normal : GraphicState;
+        SetAllStatesFalse(shown);
+        GraphicsManager.SetActiveGroup(StateGroup(shown), true);
         if (InventoryTextLabel.Present())
         {
             InventoryTextLabel!.Text = InventoryText;

@@ -74,9 +74,7 @@ public partial class InGameCardBase
         BlocksRaycasts = false;
         DragStackCompatible = false;
         CancelTooltip();
-        // The lifted cards themselves keep their look: only the cards they might land on grey out.
-        bool lifted = GameManager.CardIsInDraggedStack(this);
-        if (!IsPinned && !lifted)
+        if (!IsPinned)
         {
             SetGraphicState(CardGraphics.CardGraphicsStates.GreyedOut, null);
         }
