@@ -22,6 +22,7 @@ public partial class GameManager
                 }
                 yield break;
             }
+            GraphicsManager.Instance?.ClearFilterTags();
             CalculateEnvironmentWeight(true);
         }
         finally
