@@ -15,7 +15,7 @@ public struct StatDropWeightModReport
 
 /// <summary>Weight one card found on the board adds to a drop collection; no card for a weight found otherwise
 /// (the environment itself, or the one the player came from).</summary>
-public struct CardDropWeightModReport
+public partial struct CardDropWeightModReport
 {
     public InGameCardBase? Card;
     public float BonusWeight;
@@ -24,12 +24,6 @@ public struct CardDropWeightModReport
     {
         Card = _Card;
         BonusWeight = _BonusWeight;
-    }
-
-    public override readonly string ToString()
-    {
-        string name = Card != null && Card.CardModel != null ? Card.CardModel.CardName.ToString() : "";
-        return name + " (" + BonusWeight.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + ")";
     }
 }
 
@@ -74,7 +68,7 @@ public struct DurabilityDropWeightModReport
 }
 
 /// <summary>One drop collection of an action as weighed for a card.</summary>
-public struct CollectionDropInfo
+public partial struct CollectionDropInfo
 {
     public string CollectionName;
     public bool IsSuccess;
@@ -115,7 +109,7 @@ public struct CollectionDropInfo
 }
 
 /// <summary>The weights of an action's drop collections for a card, and the one chosen.</summary>
-public struct CollectionDropReport
+public partial struct CollectionDropReport
 {
     public (int x, int y, int z) TickInfo;
     public InGameCardBase? FromCard;

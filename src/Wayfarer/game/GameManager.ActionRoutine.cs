@@ -526,25 +526,8 @@ public partial class GameManager
             yield break;
         }
 
-        this.StartCoroutineEx(ProduceCards(_Run.Collection, card, _Run.DropContainer, _Run.DropPlace, false, !_Run.FastMode),
-            out CoroutineController production);
-        List<CoroutineController> waits = new() { production };
-        if (_Run.Collection != null)
-        {
-            StartRoutine(ApplyStatModifiers(_Run.Collection.CurrentStatModifiers, novelty, _Run.StartTick, _Run.Feedback, 1f, source));
-            AddedDurabilityModifier gauges = _Run.Collection.DurabilityModifications;
-            if (gauges != null && !gauges.IsEmpty)
-            {
-                this.StartCoroutineInto(ChangeCardDurabilities(card, DurabilityRolls.Draw(gauges.SpoilageChange), DurabilityRolls.Draw(gauges.UsageChange),
-                    DurabilityRolls.Draw(gauges.FuelChange), DurabilityRolls.Draw(gauges.ChargesChange), 0f,
-                    DurabilityRolls.Draw(gauges.Special1Change), DurabilityRolls.Draw(gauges.Special2Change),
-                    DurabilityRolls.Draw(gauges.Special3Change), DurabilityRolls.Draw(gauges.Special4Change), true), waits);
-            }
-        }
-        while (CoroutineController.WaitForControllerList(waits))
-        {
-            yield return null;
-        }
+        yield return StandardCardCollectionDrop(_Run.Collection, card, _Run.DropContainer, _Run.DropPlace, toEnvironment, action, _Run.StartTick,
+            _Run.Feedback, !_Run.FastMode);
 
         if (_Run.Collection != null && !string.IsNullOrEmpty(_Run.Collection.CurrentMessage))
         {
@@ -555,8 +538,7 @@ public partial class GameManager
             List<CoroutineController> loaded = new();
             foreach (SimpleCardSaveData record in action.LoadedCards)
             {
-                CardData? model = UniqueIDScriptable.GetFromID<CardData>(record.CardID);
-                this.StartCoroutineInto(AddCard(model, null, null, null, null, true), loaded);
+                this.StartCoroutineInto(AddCard(record, card.Present() ? card!.ValidPosition : Vector3.Zero), loaded);
             }
             while (CoroutineController.WaitForControllerList(loaded))
             {
@@ -573,7 +555,7 @@ public partial class GameManager
             CardData queued = EventCardQueue[0];
             if (queued != null && queued.CanSpawnOnBoard())
             {
-                yield return AddCard(queued, null, null, null, null, true);
+                yield return AddCard(queued, null, true, null, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
                 while ((CurrentEventCard.Present() && ReferenceEquals(CurrentEventCard!.CardModel, queued) && !CurrentEventCard.Destroyed)
                     || EventAction != null)
                 {

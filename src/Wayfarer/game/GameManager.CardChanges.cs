@@ -67,7 +67,8 @@ public partial class GameManager
             {
                 foreach (InGameCardBase candidate in candidates)
                 {
-                    if (TryExtraChange(change, candidate, _Multiplier, _FastMode, started) && change.AppliesTo == RemoteDurabilityChanges.OneCardInHand)
+                    if (TryExtraChange(change, candidate, candidates.IndexOf(candidate), _Multiplier, _FastMode, started)
+                        && change.AppliesTo == RemoteDurabilityChanges.OneCardInHand)
                     {
                         break;
                     }
@@ -88,7 +89,7 @@ public partial class GameManager
             while (changed < count && candidates.Count > 0)
             {
                 int pick = Rng.Shared.Range(0, candidates.Count);
-                if (TryExtraChange(change, candidates[pick], _Multiplier, _FastMode, started))
+                if (TryExtraChange(change, candidates[pick], pick, _Multiplier, _FastMode, started))
                 {
                     changed++;
                 }
@@ -103,26 +104,22 @@ public partial class GameManager
         {
             yield break;
         }
-        CardsDestroyedPopup? popup = CardsDestroyedPopup.Instance;
-        if (popup == null)
-        {
-            yield break;
-        }
+        CardsDestroyedPopup? popup = GraphicsManager.Instance?.CardsDestroyed;
         string title = _FromCard.Present() ? _FromCard!.CardName(true)
             : !string.IsNullOrEmpty(_PopupTitle) ? _PopupTitle : LocalizedString.EventTitle.ToString();
         if (LastDestroyedCards.Count > 0)
         {
-            popup.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
+            popup?.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
         }
         else if (!string.IsNullOrEmpty(_NothingAffectedMessage))
         {
-            popup.Setup(_NothingAffectedMessage, title);
+            popup?.Setup(_NothingAffectedMessage, title);
         }
         else
         {
             yield break;
         }
-        while (popup.IsShown)
+        while (popup.Present() && popup!.IsShown)
         {
             yield return null;
         }
@@ -203,7 +200,8 @@ public partial class GameManager
         return _Change.RequiredDurabilities.ValidConditions(_Card);
     }
 
-    private bool TryExtraChange(ExtraDurabilityChange _Change, InGameCardBase _Card, float _Multiplier, bool _FastMode,
+    // _Position is the card's place in the candidate list, which orders the cards sent to another environment.
+    private bool TryExtraChange(ExtraDurabilityChange _Change, InGameCardBase _Card, int _Position, float _Multiplier, bool _FastMode,
         List<CoroutineController> _Started)
     {
         if (!CanTakeExtraChange(_Change, _Card))
@@ -222,6 +220,10 @@ public partial class GameManager
             {
                 LastDestroyedCards.Add(new KeyValuePair<string, int>(name, 1));
             }
+            if (_Change.CanSendToEnvironment)
+            {
+                SendToEnvironment(_Change, _Card, _Position);
+            }
             this.StartCoroutineEx(RemoveCard(_Card, false), out CoroutineController removal);
             _Started.Add(removal);
             return true;
@@ -230,8 +232,62 @@ public partial class GameManager
         this.StartCoroutineEx(ChangeCardDurabilities(_Card, DurabilityRolls.Draw(scaled.SpoilageChange), DurabilityRolls.Draw(scaled.UsageChange),
             DurabilityRolls.Draw(scaled.FuelChange), DurabilityRolls.Draw(scaled.ChargesChange), DurabilityRolls.Draw(scaled.LiquidChange),
             DurabilityRolls.Draw(scaled.Special1Change), DurabilityRolls.Draw(scaled.Special2Change), DurabilityRolls.Draw(scaled.Special3Change),
-            DurabilityRolls.Draw(scaled.Special4Change), !_FastMode), out CoroutineController change);
+            DurabilityRolls.Draw(scaled.Special4Change), !_FastMode, true), out CoroutineController change);
         _Started.Add(change);
         return true;
+    }
+
+    // A card destroyed towards another environment goes on as a record there, with its contents.
+    private void SendToEnvironment(ExtraDurabilityChange _Change, InGameCardBase _Card, int _Position)
+    {
+        EnvironmentCardDataRef target = _Change.SendToEnvironment[Rng.Shared.Range(0, _Change.SendToEnvironment.Length)];
+        if (target == null || target.Card == null)
+        {
+            return;
+        }
+        EnvironmentSaveData? record = GetEnvSaveData(target.Card, target.PrevEnv, target.TravelIndex, true);
+        if (record == null)
+        {
+            return;
+        }
+        _Card.Environment = target.Card;
+        if (_Card.IndependentFromEnv)
+        {
+            _Card.PrevEnvironment = target.PrevEnv;
+            _Card.PrevEnvTravelIndex = target.TravelIndex;
+        }
+        else
+        {
+            _Card.PrevEnvironment = null;
+        }
+        SlotInfo slot = new SlotInfo(GraphicsManager.CardToSlotType(_Card.CardModel!.CardType, false), record.AllRegularCards.Count + _Position);
+        _Card.CreatedInSaveDataTick = CurrentTickInfo.z;
+        _Card.IgnoreBaseRow = true;
+        CardSaveData? saved;
+        if (_Card.IsInventoryCard || _Card.IsLiquidContainer)
+        {
+            InventoryCardSaveData? container = _Card.SaveInventory(record.NestedInventoryCards, true);
+            if (container != null)
+            {
+                record.AllInventoryCards.Add(container);
+            }
+            saved = container;
+        }
+        else
+        {
+            saved = _Card.Save();
+            if (saved != null)
+            {
+                record.AllRegularCards.Add(saved);
+            }
+        }
+        if (saved != null)
+        {
+            saved.SlotInformation = slot;
+        }
+        if (record.CurrentMaxWeight > 0f)
+        {
+            record.CurrentWeight += _Card.CurrentWeight;
+        }
     }
 }

@@ -112,22 +112,31 @@ public partial class GameManager
         return null;
     }
 
-    /// <summary>Produces the drawn collection's cards where the card lies (in its container's slot when it lies in
-    /// one) and its liquid into the card when it is an empty container. A collection with limited uses counts this
-    /// one; a used-up one drops nothing.</summary>
+    /// <summary>Produces the drawn collection's cards one by one, 0.1 s apart: onto the board where the card lies (in
+    /// its container when it lies in one), into the exploration slots, into the record of the acting card's
+    /// environment when that card is in the background, or into the event queue; then its liquid into the acting
+    /// card. An environment card's add is awaited before the next entry, the others only at the end. A collection
+    /// whose uses ran out on the card drops nothing.</summary>
     public IEnumerator ProduceCards(CardsDropCollection? _Collection, InGameCardBase? _FromCard, bool _TransformsIntoEnv,
         bool _ToExplorationSlots, bool _TravelToPreviousEnv)
     {
         SlotInfo? place = _FromCard?.CurrentSlotInfo != null ? new SlotInfo(_FromCard.CurrentSlotInfo) : null;
-        return ProduceCards(_Collection, _FromCard, _FromCard != null ? _FromCard.CurrentContainer : null, place, _ToExplorationSlots, true);
+        return ProduceCards(_Collection, _FromCard, _FromCard != null ? _FromCard.CurrentContainer : null, place, _TransformsIntoEnv,
+            _ToExplorationSlots, _TravelToPreviousEnv, true);
     }
 
-    // The place is taken before the card's own change, which may remove it.
+    // The place is taken before the card's own change, which may remove it. The drop list is copied at the start, so
+    // that a window rolling the same collection during the pauses cannot change what is still to come.
     private IEnumerator ProduceCards(CardsDropCollection? _Collection, InGameCardBase? _FromCard, InGameCardBase? _Container,
-        SlotInfo? _Place, bool _ToExplorationSlots, bool _Feedback)
+        SlotInfo? _Place, bool _TransformsIntoEnv, bool _ToExplorationSlots, bool _TravelToPreviousEnv, bool _Feedback)
     {
         if (_Collection == null)
         {
+            if (_TravelToPreviousEnv && PrevEnvironment != null)
+            {
+                NextTravelIndex = 0;
+                yield return AddEnvironmentCard(PrevEnvironment);
+            }
             yield break;
         }
         if (_FromCard.Present())
@@ -138,10 +147,34 @@ public partial class GameManager
             }
             _FromCard.UseCollection(_Collection);
         }
-        ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
-        foreach (CardData? card in _Collection.CurrentDrop.ToArray())
+        CardData?[] drops = _Collection.CurrentDrop.ToArray();
+        CardData? reached = drops.Length > 0 ? drops[0] : null;
+        foreach (CardData saved in _Collection.CurrentSaveDataDrop)
         {
+            CreateCardAsSaveData(saved, reached, _Collection.SaveDataKey, null, null, false);
+        }
+        bool background = _FromCard.Present() && _FromCard!.UpdatedInBackground;
+        ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
+        List<CoroutineController> adds = new();
+        // Cards after an environment card belong to the environment reached; those before it stay where they were made.
+        bool reachedEnvironment = _TransformsIntoEnv;
+        for (int k = 0; k < drops.Length; k++)
+        {
+            CardData? card = drops[k];
             if (card == null)
+            {
+                continue;
+            }
+            if (k > 0)
+            {
+                yield return Wait.Seconds(0.1f);
+            }
+            if (background && !card.IndependentFromEnv)
+            {
+                CreateCardAsSaveData(_FromCard, card, null);
+                continue;
+            }
+            if (!card.CanSpawnOnBoard())
             {
                 continue;
             }
@@ -149,35 +182,75 @@ public partial class GameManager
             {
                 if (!exploration.CanAddCards)
                 {
-                    break;
+                    continue;
                 }
-                yield return AddCard(card, new SlotInfo(SlotsTypes.Exploration, -2), null, null, null, _Feedback);
-                if (LastAddedCard.Present())
-                {
-                    exploration.AddCard(LastAddedCard!, false);
-                }
+                this.StartCoroutineInto(AddCard(card, new SlotInfo(SlotsTypes.Exploration, -1), CurrentEnvironment, _FromCard, true, null, null, null,
+                    null, null, exploration.CardSpawnPos, true, SpawningLiquid.DefaultLiquid, false, false, Tick, null, 0, -1, false, null), adds);
                 continue;
             }
-            if (_Container.Present() && _Place != null && _Place.SlotType == SlotsTypes.Inventory)
+            switch (card.CardType)
             {
-                yield return AddCard(card, _Place, _Container, null, null, _Feedback);
-            }
-            else
-            {
-                yield return AddCard(card, null, null, null, null, _Feedback);
-            }
-            if (_Feedback)
-            {
-                yield return Wait.Seconds(0.1f);
+                case CardTypes.Environment:
+                    reachedEnvironment = true;
+                    yield return AddEnvironmentCard(card);
+                    break;
+                case CardTypes.Event:
+                    QueueDroppedEvent(card, _FromCard);
+                    break;
+                default:
+                    bool intoContainer = !_TransformsIntoEnv && _Container.Present() && !_Container!.Destroyed && _Place != null
+                        && _Place.SlotType == SlotsTypes.Inventory;
+                    this.StartCoroutineInto(intoContainer
+                        ? AddCard(card, _Place, _Container!.Environment, _Container, reachedEnvironment, null, null, null, null, null,
+                            _Container.ValidPosition, true, SpawningLiquid.DefaultLiquid, _Feedback, false, Tick, _Container.PrevEnvironment,
+                            _Container.PrevEnvTravelIndex, -1, false, null)
+                        : AddCard(card, _FromCard.Present() ? _FromCard : null, reachedEnvironment, null, true, SpawningLiquid.DefaultLiquid, Tick,
+                            _Feedback), adds);
+                    break;
             }
         }
         LiquidDrop liquid = _Collection.CurrentLiquidDrop;
-        if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard!.Destroyed && _FromCard.IsLiquidContainer
+        if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard!.Destroyed && _FromCard.CardModel != null && _FromCard.CardModel.CanContainLiquid
             && !_FromCard.ContainedLiquid.Present())
         {
-            TransferedDurabilities durabilities = liquid.LiquidDurabilities ?? new TransferedDurabilities();
-            durabilities.Liquid = liquid.Quantity.X;
-            yield return AddCard(liquid.LiquidCard, null, _FromCard, durabilities, null, _Feedback);
+            this.StartCoroutineInto(AddCard(liquid.LiquidCard, _FromCard, false, LiquidDurabilities(liquid), false, SpawningLiquid.Empty, Tick,
+                _Feedback), adds);
         }
+        while (CoroutineController.WaitForControllerList(adds))
+        {
+            yield return null;
+        }
+        if (_TravelToPreviousEnv && PrevEnvironment != null)
+        {
+            yield return AddEnvironmentCard(PrevEnvironment);
+        }
+    }
+
+    // An event dropped by an event card plays right after that event when it is queued, else first; one dropped
+    // by any other card waits its turn at the end.
+    private void QueueDroppedEvent(CardData _Event, InGameCardBase? _FromCard)
+    {
+        CardData? from = _FromCard != null ? _FromCard.CardModel : null;
+        if (from == null || from.CardType != CardTypes.Event)
+        {
+            EventCardQueue.Add(_Event);
+            return;
+        }
+        int queued = EventCardQueue.IndexOf(from);
+        EventCardQueue.Insert(queued >= 0 ? queued + 1 : 0, _Event);
+    }
+
+    private Int2 Tick => new Int2(CurrentTickInfo.z, 0);
+
+    // A new environment card belongs to the current view and the board scrolls to it.
+    private IEnumerator AddEnvironmentCard(CardData _Environment) =>
+        AddCard(_Environment, null, true, null, true, SpawningLiquid.DefaultLiquid, Tick, true);
+
+    // A liquid drop's gauges: the ones it names, else the liquid definition's starting ones; its quantity as rolled.
+    private static TransferedDurabilities LiquidDurabilities(LiquidDrop _Drop)
+    {
+        TransferedDurabilities durabilities = _Drop.LiquidDurabilities ?? StartingLiquidDurabilities(_Drop.LiquidCard, 0f);
+        durabilities.Liquid = _Drop.Quantity.X;
+        return durabilities;
     }
 }

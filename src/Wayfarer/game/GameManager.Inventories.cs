@@ -19,7 +19,7 @@ public partial class GameManager
         {
             yield break;
         }
-        yield return AddCard(_FromData, _FromContainer);
+        yield return AddSavedCard(_FromData, _FromContainer, _FromData.LiquidContained != null ? UniqueIDScriptable.GetFromID<CardData>(_FromData.LiquidContained.CardID) : null);
         InGameCardBase? container = LastAddedCard;
         if (container == null || !ReferenceEquals(UniqueIDScriptable.GetFromID<CardData>(_FromData.CardID), container.CardModel))
         {
@@ -56,15 +56,32 @@ public partial class GameManager
             int copies = slotBased ? Math.Max(1, entry.CardAmt) : 1;
             for (int n = 0; n < copies; n++)
             {
-                yield return AddCard(entry.RegularCard, container);
+                yield return AddSavedCard(entry.RegularCard, container, null);
             }
         }
         if (_FromData.LiquidContained != null && !string.IsNullOrEmpty(_FromData.LiquidContained.CardID) && !container.ContainedLiquid.Present())
         {
-            yield return AddCard(_FromData.LiquidContained, container);
+            yield return AddSavedCard(_FromData.LiquidContained, container, null);
         }
         container.LoadCookingData(_FromData);
         LastLoadedInventoryCard = container;
+    }
+
+    /// <summary>Recreates a saved card (into the container when given) with its saved state; a card planned but not yet
+    /// created comes as a new one with its default inventory and liquid.</summary>
+    public IEnumerator AddSavedCard(CardSaveData? _Saved, InGameCardBase? _Container, CardData? _WithLiquid)
+    {
+        CardData? model = _Saved == null ? null : UniqueIDScriptable.GetFromID<CardData>(_Saved.CardID);
+        if (model == null)
+        {
+            yield break;
+        }
+        SpawningLiquid liquid = _Saved!.NotYetCreated ? SpawningLiquid.DefaultLiquid : _WithLiquid != null ? new SpawningLiquid(_WithLiquid) : SpawningLiquid.Empty;
+        yield return AddCard(model, _Saved.SlotInformation, UniqueIDScriptable.GetFromID<CardData>(_Saved.EnvironmentID), _Container, false,
+            _Saved.GetDurabilities(), _Saved.CollectionUses, _Saved.StatTriggeredActions, _Saved.ExplorationData, _Saved.BlueprintData, Vector3.Zero,
+            _Saved.NotYetCreated, liquid, false, _Saved.IsPinned, new Int2(_Saved.CreatedOnTick, _Saved.CreatedInSaveDataTick),
+            UniqueIDScriptable.GetFromID<CardData>(_Saved.PrevEnvironmentID), _Saved.PrevEnvTravelIndex, _Saved.TravelCardIndex, _Saved.IgnoreBaseRow,
+            _Saved.CustomName);
     }
 
     // A slot-based inventory puts entry i into slot i; a weight-based one keeps each card's own slot.

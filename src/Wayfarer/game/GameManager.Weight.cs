@@ -158,16 +158,7 @@ public partial class GameManager
         {
             return null;
         }
-        data = new EnvironmentSaveData { CurrentMaxWeight = _Env.GetWeightCapacity(0f) };
-        foreach (InGameTickCounter counter in AllCounters)
-        {
-            InGameTickCounter copy = new InGameTickCounter(counter);
-            if (copy.Model != null && !data.CountersDict.ContainsKey(copy.Model))
-            {
-                data.CountersDict[copy.Model] = copy;
-                data.LocalCounterValues.Add(copy);
-            }
-        }
+        data = RecordFor(key, _Env);
         if (data.CurrentMaxWeight > 0f && _Env.DefaultEnvCards != null)
         {
             foreach (CardData? card in _Env.DefaultEnvCards)
@@ -178,7 +169,6 @@ public partial class GameManager
                 }
             }
         }
-        EnvironmentsData[key] = data;
         return data;
     }
 }

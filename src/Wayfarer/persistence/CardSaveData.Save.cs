@@ -177,7 +177,7 @@ public partial class InventoryCardSaveData
         }
     }
 
-    private static InventorySlotSaveData SaveContained(InGameCardBase _Container, InGameCardBase _Contained, List<InventoryCardSaveData>? _ExtraInventories, bool _OverrideEnv)
+    internal static InventorySlotSaveData SaveContained(InGameCardBase _Container, InGameCardBase _Contained, List<InventoryCardSaveData>? _ExtraInventories, bool _OverrideEnv)
     {
         if (_OverrideEnv)
         {

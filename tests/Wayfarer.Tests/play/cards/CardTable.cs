@@ -59,13 +59,13 @@ sealed class CardTable : IDisposable
 
     public InGameCardBase Add(CardData _Model, SlotInfo? _Slot = null, InGameCardBase? _Container = null, TransferedDurabilities? _Durabilities = null)
     {
-        Run(GM.AddCard(_Model, _Slot, _Container, _Durabilities, null, false));
+        Run(GM.Add(_Model, _Slot, _Container, _Durabilities));
         return GM.LastAddedCard!;
     }
 
     public InGameCardBase Load(CardSaveData _Saved, InGameCardBase? _Container = null)
     {
-        Run(GM.AddCard(_Saved, _Container));
+        Run(GM.AddSavedCard(_Saved, _Container, null));
         return GM.LastAddedCard!;
     }
 

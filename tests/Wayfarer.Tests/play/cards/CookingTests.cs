@@ -311,7 +311,7 @@ public class CookingTests
         table.Run(table.GM.ApplyRates(1, 0));
 
         Assert.All(new[] { one, two }, c => Assert.Same(roast, c.CardsInInventory[0].MainCard!.CardModel));
-        Assert.Same(roast, first.CardModel);
+        Assert.DoesNotContain(first, table.GM.AllCards);
         Assert.Equal(7f, loose.CurrentSpoilage, 4);
     }
 

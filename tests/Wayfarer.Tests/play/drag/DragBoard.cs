@@ -77,7 +77,7 @@ sealed class DragBoard : IDisposable
 
     public InGameCardBase Add(CardData _Model, DynamicLayoutSlot _Slot)
     {
-        Run(GM.AddCard(_Model, _Slot.ToInfo, null, null, null, false));
+        Run(GM.Add(_Model, _Slot.ToInfo, null, null));
         return GM.LastAddedCard!;
     }
 
