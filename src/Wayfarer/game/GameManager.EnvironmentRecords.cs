@@ -8,16 +8,8 @@ public partial class GameManager
     {
         if (!EnvironmentsData.TryGetValue(_Key, out EnvironmentSaveData? record))
         {
-            record = new EnvironmentSaveData { CurrentMaxWeight = _Env.GetWeightCapacity(0f) };
-            foreach (InGameTickCounter counter in AllCounters)
-            {
-                InGameTickCounter copy = new InGameTickCounter(counter);
-                if (copy.Model != null && !record.CountersDict.ContainsKey(copy.Model))
-                {
-                    record.CountersDict[copy.Model] = copy;
-                    record.LocalCounterValues.Add(copy);
-                }
-            }
+            record = new EnvironmentSaveData(_Env, CurrentTickInfo.z, UniqueIDScriptable.AddNamesToComplexID(_Key));
+            record.FillCounters(AllCounters);
             EnvironmentsData[_Key] = record;
         }
         return record;
