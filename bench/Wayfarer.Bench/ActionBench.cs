@@ -19,19 +19,7 @@ public class ActionBench
     [GlobalSetup]
     public void Setup()
     {
-        UniqueIDScriptable.ClearDict();
-        engine = new EngineCore(new EngineOptions { Seed = 1, Headless = true });
-        engine.Log.EchoToStderr = false;
-        gm = new SceneObject("GameManager").Add<GameManager>();
-        gm.DaySettings = new DayTimeSettings { DailyPoints = 96, DayStartingHour = 6, UseMiniTicks = true, MiniTicksPerTick = 4 };
-        gm.AutoSavesPerDay = 0;
-        gm.EditorAutoSavesPerDay = 0;
-        gm.UseDefaultCardTemplates();
-        gm.CardsLoaded = true;
-        GraphicsManager board = new SceneObject("Board").Add<GraphicsManager>();
-        board.TickRealTimeDuration = 0f;
-        board.DayOverPopupDuration = 0f;
-        new SceneObject("Pool").Add<CardPooling>();
+        gm = BenchScene.Create(out engine);
         for (int i = 0; i < 5; i++)
         {
             GameStat model = new GameStat { UniqueID = "stat" + i, Name = "Stat" + i, BaseValue = 50f, BaseRatePerTick = -0.01f,

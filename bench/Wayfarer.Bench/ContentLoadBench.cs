@@ -12,24 +12,12 @@ public class ContentLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        folder = RepositoryContent();
+        folder = BenchContent.Repository();
     }
 
     [Benchmark]
     public int LoadDemoPack()
     {
         return ContentLoader.Load(folder).Count;
-    }
-
-    static string RepositoryContent()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Wayfarer.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-        throw new DirectoryNotFoundException("The repository's content folder was not found above " + AppContext.BaseDirectory);
     }
 }

@@ -34,6 +34,8 @@ public static class WindowTestScenes
         new SceneDefinition(905, DevGuiName, BuildDevGui),
         new SceneDefinition(906, MaterialName, BuildMaterial),
         PictureSheetScene.Definition,
+        EncounterWindowScene.Definition,
+        BoardRowScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

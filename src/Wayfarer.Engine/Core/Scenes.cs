@@ -12,7 +12,14 @@ public sealed class SceneDefinition
         ArgumentNullException.ThrowIfNull(build);
         Index = index;
         Name = name;
-        this.build = b => { build(b); return Array.Empty<float>(); };
+        this.build = b => Once(build, b);
+    }
+
+    // The build runs on the first step, like an iterator's, so an asynchronous load stages what it makes.
+    static IEnumerable<float> Once(Action<SceneBuilder> build, SceneBuilder b)
+    {
+        build(b);
+        yield break;
     }
 
     public SceneDefinition(int index, string name, Func<SceneBuilder, IEnumerable<float>> build)

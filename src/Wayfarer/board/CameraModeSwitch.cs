@@ -8,6 +8,19 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
     /// <summary>Scene setting: the canvas of the board.</summary>
     public RectTransform? CanvasRect;
 
+    /// <summary>Scene setting: the board's camera.</summary>
+    public Wayfarer.Engine.Rendering.Camera? BoardCamera;
+
+    /// <summary>The board is seen through a perspective camera; false without one.</summary>
+    public static bool IsPerspective
+    {
+        get
+        {
+            CameraModeSwitch? current = Instance;
+            return current != null && current.BoardCamera.Present() && !current.BoardCamera!.Orthographic;
+        }
+    }
+
     /// <summary>The canvas's rectangle in world space; empty without a board canvas.</summary>
     public static Rect CanvasWorldRect
     {

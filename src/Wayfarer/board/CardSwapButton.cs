@@ -1,30 +1,282 @@
-using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>A slot's button that moves its pile's cards to another row, one by one while held.</summary>
-public class CardSwapButton : Behaviour
+/// <summary>A slot's button that moves its top card to its other place: a tap moves one card, holding it moves
+/// cards continuously.</summary>
+public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDown, IPointerUp
 {
-    private static int Transferring;
+    public float HoldDuration = 0.5f;
+    public float CardsPerSec = 4f;
+    public CardSlot? AssociatedSlot;
+
+    /// <summary>The invisible graphic catching the pointer.</summary>
+    public Graphic? ColliderObject;
+
+    public SceneObject? FeedbackObjects;
+    public Image? HoldFeedback;
+
+    public bool IsHovered { get; private set; }
+    public bool IsHeld { get; private set; }
+    public float HeldTimer { get; private set; }
+    public float FlowTimer { get; private set; }
+    public GraphicsManager? GrM;
+
+    private static CardSwapButton? ContinuousTransferButton;
 
     /// <summary>Some swap button is moving cards continuously: no card may be picked up meanwhile.</summary>
-    public static bool ContinuousTransfering => Transferring > 0;
+    public static bool ContinuousTransfering => ContinuousTransferButton.Present();
 
-    /// <summary>This button is moving cards continuously.</summary>
-    public bool IsTransferring { get; private set; }
+    private GraphicsManager? Board => GrM.Present() ? GrM : GrM = GraphicsManager.Instance;
 
-    public void SetTransferring(bool _Transferring)
+    public bool ValidSwapConditions()
     {
-        if (IsTransferring == _Transferring)
+        DynamicLayoutSlot? slot = AssociatedSlot.Present() ? AssociatedSlot!.ParentSlotData : null;
+        InGameCardBase? top = slot?.AssignedCard;
+        if (top == null || top.CardModel == null)
         {
+            return false;
+        }
+        GraphicsManager? board = Board;
+        if ((board != null && ReferenceEquals(board.InspectedCard, top)) || top.IsPinned || top.CardModel.CardType == CardTypes.Base)
+        {
+            return false;
+        }
+        switch (AssociatedSlot!.SlotType)
+        {
+            case SlotsTypes.Item:
+                if (board == null)
+                {
+                    return true;
+                }
+                if (board.InspectedCard != null && board.CurrentInspectionPopup != null)
+                {
+                    return board.InspectedCard.CardModel?.CardType != CardTypes.Explorable;
+                }
+                return board.CharacterWindowActive || !board.HasPopup;
+            case SlotsTypes.Base:
+            case SlotsTypes.Inventory:
+                return true;
+            case SlotsTypes.Equipment:
+                return !top.CardModel.IsMandatoryEquipment;
+            default:
+                return false;
+        }
+    }
+
+    public void SetRaycastTarget(bool _Value)
+    {
+        if (ColliderObject.Present())
+        {
+            ColliderObject!.RaycastTarget = _Value;
+        }
+    }
+
+    public void CancelHold()
+    {
+        IsHeld = false;
+        HeldTimer = 0f;
+        FlowTimer = 0f;
+    }
+
+    public void UpdateFeedbackObjects()
+    {
+        if (HoldFeedback.Present())
+        {
+            HoldFeedback!.FillAmount = IsHeld && HoldDuration > 0f ? HeldTimer / HoldDuration : 0f;
+        }
+        if (FeedbackObjects.Present())
+        {
+            FeedbackObjects!.SetActive(ValidSwapConditions() && IsHeld && HeldTimer >= 2f * Time.FixedDelta);
+        }
+    }
+
+    public void UpdateCollider()
+    {
+        if (ColliderObject.Present())
+        {
+            ColliderObject!.Enabled = ValidSwapConditions();
+        }
+    }
+
+    public void OnPointerEnter(PointerEvent _Event)
+    {
+        if (!ContinuousTransfering)
+        {
+            IsHovered = true;
+        }
+    }
+
+    public void OnPointerExit(PointerEvent _Event)
+    {
+        CancelHold();
+        IsHovered = false;
+    }
+
+    public void OnPointerDown(PointerEvent _Event)
+    {
+        if (ValidSwapConditions())
+        {
+            IsHeld = true;
+        }
+    }
+
+    public void OnPointerUp(PointerEvent _Event)
+    {
+        if (_Event.Dragging)
+        {
+            if (!(IsHeld && HeldTimer >= HoldDuration && IsHovered))
+            {
+                CancelHold();
+            }
             return;
         }
-        IsTransferring = _Transferring;
-        Transferring += _Transferring ? 1 : -1;
+        if (ReferenceEquals(ContinuousTransferButton, this))
+        {
+            ContinuousTransferButton = null;
+            CloseOnClickOutside.CancelFlag = CloseOnClickOutside.CardSwapFlag;
+        }
+        if (IsHeld && HeldTimer < HoldDuration && IsHovered && AssociatedSlot?.ParentSlotData?.AssignedCard is { } top)
+        {
+            top.SwapCard();
+            CloseOnClickOutside.CancelFlag = CloseOnClickOutside.CardSwapFlag;
+        }
+        CancelHold();
     }
 
     protected override void OnDisable()
     {
-        SetTransferring(false);
+        CancelHold();
+        IsHovered = false;
+        if (ReferenceEquals(ContinuousTransferButton, this))
+        {
+            ContinuousTransferButton = null;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool _Focused)
+    {
+        if (!_Focused)
+        {
+            CancelHold();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        UpdateFeedbackObjects();
+        UpdateCollider();
+        if (!Input.ButtonHeld(MouseButton.Left) && ContinuousTransferButton != null
+            && (ReferenceEquals(ContinuousTransferButton, this) || !ContinuousTransferButton.SceneObject.ActiveInHierarchy))
+        {
+            CancelHold();
+            CloseOnClickOutside.CancelFlag = CloseOnClickOutside.CardSwapFlag;
+            ContinuousTransferButton = null;
+        }
+        if (!ValidSwapConditions())
+        {
+            CancelHold();
+            return;
+        }
+        if (!IsHeld)
+        {
+            return;
+        }
+        HeldTimer += Time.Delta;
+        if (HeldTimer < HoldDuration)
+        {
+            return;
+        }
+        ContinuousTransferButton = this;
+        if (AssociatedSlot?.ParentSlotData?.AssignedCard is { } top)
+        {
+            if (FlowTimer <= 0f)
+            {
+                top.SwapCard();
+                FlowTimer += CardsPerSec > 0f ? 1f / CardsPerSec : float.MaxValue;
+            }
+            FlowTimer -= Time.Delta;
+        }
+    }
+}
+
+/// <summary>The depth of the plane dragged cards move on: it comes forward while a card is dragged and goes back
+/// after, with the perspective camera; the flat camera keeps it at rest.</summary>
+public class DraggingPlaneDepth : Behaviour
+{
+    public CameraModeSwitch? Cam;
+    public float RestPos;
+    public float DraggingPos = -50f;
+    public float TransitionSpeed = 8f;
+    public Vector3 LocalPos;
+
+    /// <summary>Where the plane goes; at rest until a drag begins.</summary>
+    public Vector3 TargetPos;
+
+    private bool Listening;
+
+    protected override void OnStart()
+    {
+        Cam = CameraModeSwitch.Instance;
+        Vector3 local = Transform.LocalPosition;
+        LocalPos = new Vector3(local.X, local.Y, RestPos);
+        TargetPos = LocalPos;
+    }
+
+    protected override void OnEnable()
+    {
+        if (!Listening)
+        {
+            GameManager.OnBeginDragItem += DragBegan;
+            GameManager.OnEndDragItem += DragEnded;
+            Listening = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (Listening)
+        {
+            GameManager.OnBeginDragItem -= DragBegan;
+            GameManager.OnEndDragItem -= DragEnded;
+            Listening = false;
+        }
+    }
+
+    private void DragBegan(InGameDraggableCard? _Card) => TargetPos = new Vector3(LocalPos.X, LocalPos.Y, DraggingPos);
+
+    private void DragEnded(InGameDraggableCard? _Card) => TargetPos = LocalPos;
+
+    protected override void OnUpdate()
+    {
+        if (CameraModeSwitch.IsPerspective)
+        {
+            Transform.LocalPosition = Vector3.Lerp(Transform.LocalPosition, TargetPos, Mathx.Clamp01(TransitionSpeed * Time.Delta));
+        }
+        else
+        {
+            Transform.LocalPosition = LocalPos;
+        }
+    }
+}
+
+/// <summary>The per-frame flag that keeps a window from closing on the click that ended a swap.</summary>
+public static class CloseOnClickOutside
+{
+    public const string CardSwapFlag = "CardSwap";
+
+    private static string Flag = "";
+    private static int FlagFrame = -1;
+
+    /// <summary>The flag set in this frame; empty once the frame is over.</summary>
+    public static string CancelFlag
+    {
+        get => FlagFrame == Time.FrameCount ? Flag : "";
+        set
+        {
+            Flag = value ?? "";
+            FlagFrame = Time.FrameCount;
+        }
     }
 }

@@ -1,16 +1,8 @@
-using Wayfarer.Engine;
-
 namespace Wayfarer;
 
-// The pile as the drag and the card motion read it.
+// The pile as the drag stack reads it.
 public partial class DynamicLayoutSlot
 {
-    /// <summary>Where the slot is; its card parent's position, the origin without one.</summary>
-    public Vector3 WorldPosition => Parent != null ? Parent.Position : Vector3.Zero;
-
-    /// <summary>Times the landing particles were asked for.</summary>
-    public int LandParticlesPlayed { get; private set; }
-
     /// <summary>The highest pile index holding a card of the dragged stack; −1 when none or nothing is dragged.</summary>
     public int DraggedCardIndex
     {
@@ -22,7 +14,7 @@ public partial class DynamicLayoutSlot
             }
             for (int i = CardPile.Count - 1; i >= 0; i--)
             {
-                if (GameManager.CardIsInDraggedStack(CardAtPileIndex(i)))
+                if (GameManager.CardIsInDraggedStack(CardPile[i]))
                 {
                     return i;
                 }
@@ -31,53 +23,38 @@ public partial class DynamicLayoutSlot
         }
     }
 
-    /// <summary>The pile card after the deepest dragged one, when it is an unpinned draggable card before the last
-    /// unpinned place; else none.</summary>
+    /// <summary>The card just below the dragged ones, when it is a draggable card and not a pin; else none.</summary>
     public InGameDraggableCard? NextDraggableCard
     {
         get
         {
-            int d = DraggedCardIndex;
-            int n = CardPileCount(false);
-            if (d < 0 || d >= n - 1)
+            if (CardPile.Count == 0)
             {
                 return null;
             }
-            InGameCardBase? next = CardAtPileIndex(d + 1);
+            int d = DraggedCardIndex;
+            if (d == -1 || d >= CardPileCount(false) - 1)
+            {
+                return null;
+            }
+            InGameCardBase? next = GetCardAtIndex(d + 1);
             return next != null && !next.IsPinned && next is InGameDraggableCard draggable ? draggable : null;
         }
     }
 
-    /// <summary>Cards of the definition may join this pile: it is empty or its top card has that definition and piles.</summary>
-    public bool PileCompatible(CardData? _Card)
-    {
-        if (_Card == null)
-        {
-            return false;
-        }
-        InGameCardBase? top = AssignedCard;
-        return top == null || (ReferenceEquals(top.CardModel, _Card) && _Card.CanPile);
-    }
+    public void AddFilter(CardFilter _Filter) => CompatibleCards.AddFilters(_Filter);
 
-    /// <summary>Orders the card transforms as the pile and refreshes the pile badges, without re-sorting the pile.</summary>
-    public void SortCardPileTransformsOnly()
+    public void RemoveFilter(CardFilter _Filter) => CompatibleCards.RemoveFilters(_Filter);
+
+    public void ClearFilters() => CompatibleCards.Clear();
+
+    /// <summary>The slot's own late-frame step: the lazy re-sort.</summary>
+    public void LateFrameSort()
     {
-        int total = CardPile.Count;
-        for (int i = 0; i < CardPile.Count; i++)
+        if (SortingNeeded)
         {
-            // Bottom first, so the top card ends up drawn last.
-            InGameCardBase card = CardPile[i];
-            if (Parent != null && card.SceneObject.Transform.Parent == Parent)
-            {
-                card.SceneObject.Transform.SetAsLastSibling();
-            }
-            if (card.CardVisuals.Present() && !(card is InGameDraggableCard { Dragged: true }))
-            {
-                card.CardVisuals!.RefreshPileInfo(i + 1, total);
-            }
-            card.UpdateActiveState();
+            SortingNeeded = false;
+            SortCardPile(false);
         }
     }
-
-    public void PlayCardLandParticles() => LandParticlesPlayed++;
 }

@@ -47,8 +47,14 @@ public partial class GraphicsManager
         };
     }
 
+    /// <summary>The slots of a row kind: the row's own list when the board has a row of that kind.</summary>
     public List<DynamicLayoutSlot> GetRow(SlotsTypes _Type)
     {
+        CardLine? line = GetLine(_Type);
+        if (line != null)
+        {
+            return line.Slots;
+        }
         if (!Rows.TryGetValue(_Type, out List<DynamicLayoutSlot>? row))
         {
             row = new List<DynamicLayoutSlot>();
@@ -63,20 +69,13 @@ public partial class GraphicsManager
     public DynamicLayoutSlot GetSlotForCard(CardData? _Card, CardData? _WithLiquid, SlotInfo? _Info, CardData? _NextEnv, CardData? _PrevEnv, int _TravelIndex)
     {
         SlotInfo info = new SlotInfo(_Info);
-        List<DynamicLayoutSlot> row = GetRow(info.SlotType);
-        if (_Card != null && _Card.CanPile)
+        DynamicLayoutSlot? pile = FindPileForCard(_Card, _WithLiquid, info.SlotType, false, info.SlotIndex, _NextEnv, _PrevEnv, _TravelIndex);
+        if (pile != null)
         {
-            foreach (DynamicLayoutSlot slot in row)
-            {
-                InGameCardBase? top = slot.AssignedCard;
-                if (top != null && ReferenceEquals(top.CardModel, _Card) && ReferenceEquals(top.ContainedLiquidModel, _WithLiquid)
-                    && (_NextEnv == null || !top.CheckForBackground(_NextEnv, _PrevEnv, _TravelIndex)))
-                {
-                    return slot;
-                }
-            }
+            return pile;
         }
-        int index = 0;
+        List<DynamicLayoutSlot> row = GetRow(info.SlotType);
+        CardLine? line = GetLine(info.SlotType);
         if (info.SlotIndex >= 0)
         {
             DynamicLayoutSlot? addressed = row.Find(s => s.Index == info.SlotIndex);
@@ -86,18 +85,52 @@ public partial class GraphicsManager
             }
             if (addressed == null)
             {
-                index = info.SlotIndex;
-                DynamicLayoutSlot made = new DynamicLayoutSlot(info.SlotType, index);
-                row.Add(made);
-                return made;
+                return NewSlot(info.SlotType, line, row, info.SlotIndex);
             }
         }
+        int index = 0;
         foreach (DynamicLayoutSlot slot in row)
         {
             index = Math.Max(index, slot.Index + 1);
         }
-        DynamicLayoutSlot created = new DynamicLayoutSlot(info.SlotType, index);
-        row.Add(created);
-        return created;
+        return NewSlot(info.SlotType, line, row, index);
+    }
+
+    // A row's new slot: through the row when the board has one for the kind, else a loose slot of that kind.
+    private DynamicLayoutSlot NewSlot(SlotsTypes _Type, CardLine? _Line, List<DynamicLayoutSlot> _Row, int _Index)
+    {
+        if (_Line != null)
+        {
+            return _Line.AddSlot(_Index);
+        }
+        DynamicLayoutSlot made = new DynamicLayoutSlot(_Type, _Index);
+        _Row.Add(made);
+        return made;
+    }
+
+    /// <summary>A slot of the kind whose top card has the model and liquid, when the model piles; the slot at the
+    /// preferred index wins a tie. Cards that would be in the background for the given environments are skipped.</summary>
+    public DynamicLayoutSlot? FindPileForCard(CardData? _Card, CardData? _WithLiquid, SlotsTypes _Type, bool _Pile, int _PreferredIndex,
+        CardData? _NextEnv, CardData? _PrevEnv, int _TravelIndex)
+    {
+        if (_Card == null || !_Card.CanPile)
+        {
+            return null;
+        }
+        DynamicLayoutSlot? found = null;
+        foreach (DynamicLayoutSlot slot in GetRow(_Type))
+        {
+            InGameCardBase? top = slot.AssignedCard;
+            if (top == null || !ReferenceEquals(top.CardModel, _Card) || !ReferenceEquals(top.ContainedLiquidModel, _WithLiquid)
+                || (_NextEnv != null && top.CheckForBackground(_NextEnv, _PrevEnv, _TravelIndex)) || (_Pile && !slot.PileCompatible(_Card)))
+            {
+                continue;
+            }
+            if (found == null || slot.Index == _PreferredIndex)
+            {
+                found = slot;
+            }
+        }
+        return found;
     }
 }

@@ -36,13 +36,24 @@ public partial class GraphicsManager
         {
             foreach (DynamicLayoutSlot slot in row)
             {
-                slot.SortCardPileTransformsOnly();
+                slot.SortCardPile(false);
+            }
+        }
+        foreach (CardLine line in Lines.Values)
+        {
+            if (line.Present())
+            {
+                foreach (DynamicLayoutSlot slot in line.Slots)
+                {
+                    slot.SortCardPile(false);
+                }
             }
         }
     }
 
     protected override void OnLateUpdate()
     {
+        SortLooseSlots();
         if (SlotRefreshPending)
         {
             RefreshSlots(true);

@@ -22,6 +22,14 @@ public partial class GraphicsManager
             _Card.CurrentContainer = null;
         }
         _Card.CurrentSlot?.RemoveSpecificCard(_Card, true, true);
+        CardLine? line = GetLine(_ToSlot.SlotType);
+        if (_InterPlacement && line != null)
+        {
+            // Between slots: a new slot right after the given index (−1 is before the first one).
+            line.AddSlot(Math.Clamp(_ToSlot.SlotIndex + 1, 0, line.Slots.Count)).AssignCard(_Card, false);
+            _Card.WeightHasChanged();
+            return;
+        }
         DynamicLayoutSlot target = GetSlotForCard(_Card.CardModel, _Card.ContainedLiquidModel, _ToSlot, _Card.Environment, _Card.PrevEnvironment, _Card.TravelCardIndex);
         target.AssignCard(_Card, false);
         _Card.WeightHasChanged();

@@ -540,3 +540,12 @@ public partial class EnemyAction
 
     public float AddedDamageVsEscape(bool _WithRandomness) => EncounterRanges.Pick(DmgVsEscapeModifier, _WithRandomness);
 }
+
+public partial class EncounterResultEffect
+{
+    /// <summary>The result's own line as authored, or the given default when the authored line comes out empty.</summary>
+    public EncounterLogMessage GetLog(EncounterLogMessage _DefaultMessage)
+    {
+        return string.IsNullOrEmpty(ResultLog.ToString()) ? _DefaultMessage : ResultLog;
+    }
+}

@@ -67,6 +67,7 @@ public partial class EncounterPopup
         {
             EncounterPlayerActions.Add(ForcedPlayerAction);
         }
+        ShowOptionButtons();
     }
 
     /// <summary>A chance between 0 and 1 as a whole percentage.</summary>

@@ -23,16 +23,18 @@ public partial class EncounterPopup : MBSingleton<EncounterPopup>
     /// <summary>One entry per effect action started since the round began; true while that action runs.</summary>
     public readonly List<bool> ActionsPlaying = new();
 
-    /// <summary>Lines waiting to be written into the log, in order.</summary>
-    public readonly List<EncounterLogMessage> LogQueue = new();
-
     private GameManager? GM;
+    private GraphicsManager? GraphicsManager;
 
     public bool ActionPlaying => ActionsPlaying.Contains(true);
 
     protected override void OnCreate()
     {
+        // The window hides itself until a fight starts; it stays findable while hidden.
+        SetAsInstance(false);
         GM = GameManager.Instance;
+        GraphicsManager = GraphicsManager.Instance;
+        BuildWindow();
     }
 
     private GameManager? Controller
@@ -45,16 +47,6 @@ public partial class EncounterPopup : MBSingleton<EncounterPopup>
             }
             return GM;
         }
-    }
-
-    /// <summary>Queues a line for the log; a line whose text comes out empty is dropped.</summary>
-    public void AddToLog(EncounterLogMessage _Message)
-    {
-        if (string.IsNullOrEmpty(_Message.ToString()))
-        {
-            return;
-        }
-        LogQueue.Add(EncounterLogMessage.Duplicate(_Message));
     }
 
     /// <summary>Runs one effect action of the fight through the game controller and marks it as playing until it ends.</summary>

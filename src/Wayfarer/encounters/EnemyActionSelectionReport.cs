@@ -124,22 +124,8 @@ public struct EnemyActionSelectionInfo
     public readonly string SimpleSummary(int _Index, int _PrevRange, int _TotalWeight, bool _Selected)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
-        var text = new StringBuilder();
-        text.Append(_Index.ToString(inv)).Append('-').Append(string.IsNullOrEmpty(ActionName) ? "Unnamed Action" : ActionName);
-        if (_Selected)
-        {
-            text.Append(" SELECTED!");
-        }
-        text.Append("\nRange: ");
-        if (RangeUpTo < 0)
-        {
-            text.Append("<color=red>").Append(RangeUpTo.ToString(inv)).Append(" (OUT)</color>");
-        }
-        else
-        {
-            text.Append(_PrevRange.ToString(inv)).Append('_').Append(RangeUpTo.ToString(inv));
-        }
-        text.Append(" | Weight: ").Append(BaseWeight.ToString(inv));
+        StringBuilder text = DropWeights.SummaryHead(_Index, string.IsNullOrEmpty(ActionName) ? "Unnamed Action" : ActionName, _Selected,
+            RangeUpTo < 0, _PrevRange, RangeUpTo, BaseWeight);
         int final = FinalWeight;
         if (final != BaseWeight)
         {

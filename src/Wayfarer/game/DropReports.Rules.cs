@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Wayfarer.Engine;
 
 namespace Wayfarer;
 
@@ -24,22 +25,8 @@ public partial struct CollectionDropInfo
     public readonly string SimpleSummary(int _Index, int _PrevRange, int _TotalWeight, bool _Selected)
     {
         CultureInfo inv = CultureInfo.InvariantCulture;
-        StringBuilder text = new StringBuilder();
-        text.Append(_Index.ToString(inv)).Append('-').Append(string.IsNullOrEmpty(CollectionName) ? "Unnamed Collection" : CollectionName);
-        if (_Selected)
-        {
-            text.Append(" SELECTED!");
-        }
-        text.Append("\nRange: ");
-        if (RangeUpTo <= 0)
-        {
-            text.Append("<color=red>").Append(RangeUpTo.ToString(inv)).Append(" (OUT)</color>");
-        }
-        else
-        {
-            text.Append(_PrevRange.ToString(inv)).Append('_').Append(RangeUpTo.ToString(inv));
-        }
-        text.Append(" | Weight: ").Append(BaseWeight.ToString(inv));
+        StringBuilder text = DropWeights.SummaryHead(_Index, string.IsNullOrEmpty(CollectionName) ? "Unnamed Collection" : CollectionName, _Selected,
+            RangeUpTo <= 0, _PrevRange, RangeUpTo, BaseWeight);
         int final = FinalWeight;
         if (BonusWeight(true, true, true) != 0)
         {
@@ -144,23 +131,7 @@ public partial struct CollectionDropReport
     /// part of the weight they add.</summary>
     public readonly float GetAddedSuccessFromCard(InGameCardBase? _Card)
     {
-        float own = 0f;
-        float all = 0f;
-        foreach (CollectionDropInfo info in DropsInfo)
-        {
-            if (!info.IsSuccess || info.CardWeightMods == null)
-            {
-                continue;
-            }
-            foreach (CardDropWeightModReport report in info.CardWeightMods)
-            {
-                all += report.BonusWeight;
-                if (_Card != null && ReferenceEquals(report.Card, _Card))
-                {
-                    own += report.BonusWeight;
-                }
-            }
-        }
+        (float own, float all) = SuccessBonuses(info => (info.CardWeightMods ?? []).Select(r => (_Card != null && ReferenceEquals(r.Card, _Card), r.BonusWeight)));
         return AddedSuccess(own, all, GetSuccessWeight(true, true, true), GetSuccessWeight(true, false, true),
             GetSuccessPercent(true, true, true), GetSuccessPercent(true, false, true));
     }
@@ -168,25 +139,30 @@ public partial struct CollectionDropReport
     /// <summary>What the stat adds to the success chance, shared out the same way.</summary>
     public readonly float GetAddedSuccessForStat(InGameStat? _Stat)
     {
+        (float own, float all) = SuccessBonuses(info => (info.StatWeightMods ?? [])
+            .Select(r => (_Stat != null && ReferenceEquals(r.Stat, _Stat.StatModel), (float)r.BonusWeight)));
+        return AddedSuccess(own, all, GetSuccessWeight(true, true, true), GetSuccessWeight(false, true, true),
+            GetSuccessPercent(true, true, true), GetSuccessPercent(false, true, true));
+    }
+
+    // The bonuses of the success collections: those of the source asked about, and all of them.
+    private readonly (float Own, float All) SuccessBonuses(Func<CollectionDropInfo, IEnumerable<(bool Own, float Weight)>> _Bonuses)
+    {
         float own = 0f;
         float all = 0f;
         foreach (CollectionDropInfo info in DropsInfo)
         {
-            if (!info.IsSuccess || info.StatWeightMods == null)
+            if (!info.IsSuccess)
             {
                 continue;
             }
-            foreach (StatDropWeightModReport report in info.StatWeightMods)
+            foreach ((bool isOwn, float weight) in _Bonuses(info))
             {
-                all += report.BonusWeight;
-                if (_Stat != null && ReferenceEquals(report.Stat, _Stat.StatModel))
-                {
-                    own += report.BonusWeight;
-                }
+                all += weight;
+                own += isOwn ? weight : 0f;
             }
         }
-        return AddedSuccess(own, all, GetSuccessWeight(true, true, true), GetSuccessWeight(false, true, true),
-            GetSuccessPercent(true, true, true), GetSuccessPercent(false, true, true));
+        return (own, all);
     }
 
     // (p − q) × s / (a − b). When the whole-number weights a and b come out equal while the bonus s is not zero (the

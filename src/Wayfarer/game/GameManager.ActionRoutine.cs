@@ -467,7 +467,7 @@ public partial class GameManager
             {
                 yield return ChangeCardDurabilities(card, (float)changes.Spoilage, (float)changes.Usage, (float)changes.Fuel,
                     (float)changes.ConsumableCharges, changes.Liquid, (float)changes.Special1, (float)changes.Special2,
-                    (float)changes.Special3, (float)changes.Special4, true);
+                    (float)changes.Special3, (float)changes.Special4, true, true);
             }
             yield return ApplyCardStateChange(action.ReceivingCardChanges, card, action.DurabilitiesLiquidScale);
         }

@@ -104,22 +104,26 @@ public partial class GameManager
         {
             yield break;
         }
-        CardsDestroyedPopup? popup = GraphicsManager.Instance?.CardsDestroyed;
+        CardsDestroyedPopup? popup = CardsDestroyedPopup.Instance;
+        if (popup == null)
+        {
+            yield break;
+        }
         string title = _FromCard.Present() ? _FromCard!.CardName(true)
             : !string.IsNullOrEmpty(_PopupTitle) ? _PopupTitle : LocalizedString.EventTitle.ToString();
         if (LastDestroyedCards.Count > 0)
         {
-            popup?.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
+            popup.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
         }
         else if (!string.IsNullOrEmpty(_NothingAffectedMessage))
         {
-            popup?.Setup(_NothingAffectedMessage, title);
+            popup.Setup(_NothingAffectedMessage, title);
         }
         else
         {
             yield break;
         }
-        while (popup.Present() && popup!.IsShown)
+        while (popup.IsShown)
         {
             yield return null;
         }
@@ -229,10 +233,7 @@ public partial class GameManager
             return true;
         }
         ExtraDurabilityChange scaled = _Change * _Multiplier;
-        this.StartCoroutineEx(ChangeCardDurabilities(_Card, DurabilityRolls.Draw(scaled.SpoilageChange), DurabilityRolls.Draw(scaled.UsageChange),
-            DurabilityRolls.Draw(scaled.FuelChange), DurabilityRolls.Draw(scaled.ChargesChange), DurabilityRolls.Draw(scaled.LiquidChange),
-            DurabilityRolls.Draw(scaled.Special1Change), DurabilityRolls.Draw(scaled.Special2Change), DurabilityRolls.Draw(scaled.Special3Change),
-            DurabilityRolls.Draw(scaled.Special4Change), !_FastMode, true), out CoroutineController change);
+        this.StartCoroutineEx(ChangeCardDurabilities(_Card, g => DurabilityRolls.Draw(g.ExtraChange(scaled)), !_FastMode, true), out CoroutineController change);
         _Started.Add(change);
         return true;
     }

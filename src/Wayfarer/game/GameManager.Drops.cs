@@ -249,8 +249,21 @@ public partial class GameManager
     // A liquid drop's gauges: the ones it names, else the liquid definition's starting ones; its quantity as rolled.
     private static TransferedDurabilities LiquidDurabilities(LiquidDrop _Drop)
     {
-        TransferedDurabilities durabilities = _Drop.LiquidDurabilities ?? StartingLiquidDurabilities(_Drop.LiquidCard, 0f);
+        TransferedDurabilities durabilities = _Drop.LiquidDurabilities != null ? Copy(_Drop.LiquidDurabilities)
+            : StartingLiquidDurabilities(_Drop.LiquidCard, 0f);
         durabilities.Liquid = _Drop.Quantity.X;
         return durabilities;
+    }
+
+    // The drop's own record belongs to the content and is shared by every roll.
+    private static TransferedDurabilities Copy(TransferedDurabilities _From)
+    {
+        TransferedDurabilities copy = new TransferedDurabilities { Liquid = _From.Liquid };
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            OptionalFloatValue value = gauge.Transferred!(_From);
+            gauge.Transferred!(copy) = new OptionalFloatValue(value.Active, value.FloatValue);
+        }
+        return copy;
     }
 }

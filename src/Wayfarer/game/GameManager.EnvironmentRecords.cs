@@ -80,7 +80,7 @@ public partial class GameManager
             : new SlotInfo(GraphicsManager.Instance != null ? GraphicsManager.CardToSlotType(_Card.CardType, false) : SlotsTypes.Base,
                 _Record.AllRegularCards.Count);
         CardSaveData saved = _Container ? new InventoryCardSaveData() : new CardSaveData();
-        saved.SaveCardModel(_Card, _Env, slot, CurrentTickInfo.z);
+        saved.SaveCardModel(_Card, _Env, slot);
         saved.CreatedInSaveDataTick = _DefaultCard ? -1 : 0;
         saved.TakeDurabilities(_Durabilities);
         return saved;

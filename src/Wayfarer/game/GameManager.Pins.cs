@@ -3,6 +3,9 @@ namespace Wayfarer;
 // Pins: placeholders that keep a place on the board for a kind of card.
 public partial class GameManager
 {
+    /// <summary>Scene setting: new cards get a pin automatically.</summary>
+    public bool CardsStartPinned;
+
     /// <summary>The pins of the current environment.</summary>
     public readonly List<InGamePinData> PinnedCards = new();
 

@@ -37,8 +37,7 @@ public partial class GameManager
         {
             TransferedDurabilities drawn = new TransferedDurabilities();
             drawn.Add(_Collection.DurabilityModifications);
-            this.StartCoroutineInto(ChangeCardDurabilities(_FromCard, drawn.Spoilage, drawn.Usage, drawn.Fuel, drawn.ConsumableCharges, drawn.Liquid,
-                drawn.Special1, drawn.Special2, drawn.Special3, drawn.Special4, true, true), waits);
+            this.StartCoroutineInto(ChangeCardDurabilities(_FromCard, g => g.AmountIn(drawn), true, true), waits);
         }
         while (CoroutineController.WaitForControllerList(waits))
         {

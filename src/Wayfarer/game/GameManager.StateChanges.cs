@@ -18,15 +18,21 @@ public partial class GameManager
         return ChangeCardDurabilities(_Card, g => amounts[(int)g.Type], _Feedback, _SortSlot);
     }
 
-    /// <summary>Changes a live card's gauges by one amount per gauge, all read before any change is made.</summary>
+    /// <summary>The same with one amount per gauge, all read before any change is made.</summary>
     internal IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, Func<CardGauge, float> _AmountOf, bool _Feedback, bool _SortSlot = false)
     {
         if (!_Card.Present() || _Card!.Destroyed)
         {
             yield break;
         }
-        float[] amounts = CardGauge.All.Select(_AmountOf).ToArray();
-        if (amounts.All(a => a == 0f))
+        float[] amounts = new float[CardGauge.All.Count];
+        bool any = false;
+        for (int i = 0; i < amounts.Length; i++)
+        {
+            amounts[i] = _AmountOf(CardGauge.All[i]);
+            any |= amounts[i] != 0f;
+        }
+        if (!any)
         {
             yield break;
         }
@@ -97,7 +103,6 @@ public partial class GameManager
             }
         }
     }
-
 
     /// <summary>One card's change: its liquid first, then its gauges, its transformation or its removal.
     /// <paramref name="_LiquidScale"/> is handed on to the follow-up change of a transformed card.</summary>
@@ -176,7 +181,8 @@ public partial class GameManager
         {
             yield break;
         }
-        bool takesInventory = CanTransferInventory(_Old, into, _Change.TransferInventory);
+        // An event comes as a queued event, not a card: nothing can be handed to it.
+        bool takesInventory = into.CardType != CardTypes.Event && CanTransferInventory(_Old, into, _Change.TransferInventory);
         bool takesLiquid = _Old.IsLiquidContainer && into.CanContainLiquid && _Change.TransferLiquid;
 
         // The contents leave the old card first, so that its removal neither destroys nor spills them.
@@ -242,7 +248,8 @@ public partial class GameManager
             gauge.Transferred!(carried).Active = gauge.Carried!(ref _Change);
         }
         SlotInfo? place = _Old.CurrentSlot ? _Old.CurrentSlot!.ToInfo : _Old.CurrentSlotInfo != null ? new SlotInfo(_Old.CurrentSlotInfo) : null;
-        bool background = _Old.UpdatedInBackground && !into.IndependentFromEnv;
+        bool toEvent = into.CardType == CardTypes.Event;
+        bool background = !toEvent && _Old.UpdatedInBackground && !into.IndependentFromEnv;
         if (background)
         {
             // The new card goes into the old card's environment record, together with what it took over.
@@ -250,7 +257,7 @@ public partial class GameManager
         }
         StartRoutine(RemoveCard(_Old, false));
 
-        if (into.CardType == CardTypes.Event)
+        if (toEvent)
         {
             EventCardQueue.Insert(0, into);
             yield break;

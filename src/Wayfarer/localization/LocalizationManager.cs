@@ -108,7 +108,8 @@ public partial class LocalizationManager : MBSingleton<LocalizationManager>
     }
 
     /// <summary>Switches the language and reloads its table. Unless <paramref name="_DontLoadScene"/>, the menu scene
-    /// is loaded afterwards so that every screen is rebuilt in the new language.</summary>
+    /// is loaded afterwards so that every screen is rebuilt in the new language; a running game is quit and saved
+    /// into its slot first.</summary>
     public static void SetLanguage(int _Language, bool _DontLoadScene)
     {
         if (Instance == null)
@@ -121,11 +122,14 @@ public partial class LocalizationManager : MBSingleton<LocalizationManager>
         {
             return;
         }
-        // Leaving a running game needs it saved first; until the game can be saved from here,
-        // a change during a game keeps the game scene and shows new texts as they are next resolved.
-        if (GameManager.Instance != null)
+        // Every screen is rebuilt in the new language from the menu: a running game is left and saved first.
+        if (GameManager.Instance is { } game)
         {
-            return;
+            game.QuitGame();
+            if (GameLoad.Instance is { } load)
+            {
+                load.SaveGame(load.CurrentGameDataIndex, false);
+            }
         }
         GameLoad.LoadMenuScene();
     }

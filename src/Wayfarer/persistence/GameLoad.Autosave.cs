@@ -9,7 +9,8 @@ public partial class GameLoad
     /// <summary>The last autosave was asked for as a checkpoint.</summary>
     public bool LastAutoSaveWasCheckpoint { get; private set; }
 
-    /// <summary>Saves the running game into its slot; false when there is no start-up object or the file failed.</summary>
+    /// <summary>Saves the running game into its own slot; false when there is no start-up object, no game to save or a
+    /// file failed.</summary>
     public static bool AutoSaveGame(bool _Checkpoint)
     {
         GameLoad? load = Instance;
@@ -19,6 +20,6 @@ public partial class GameLoad
         }
         load.AutoSavesRequested++;
         load.LastAutoSaveWasCheckpoint = _Checkpoint;
-        return load.SaveMainDataToFile();
+        return load.SaveGame(load.CurrentGameDataIndex, _Checkpoint);
     }
 }

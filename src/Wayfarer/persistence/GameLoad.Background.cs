@@ -77,6 +77,7 @@ public partial class GameLoad
     {
         base.OnUpdate();
         ReportFinishedSaves();
+        CheckEditorKeys();
     }
 
     protected override void OnDestroy()

@@ -1,11 +1,21 @@
+using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>The game's scenes, by build index. The first one is where the application starts.</summary>
+/// <summary>The game's scenes, by build index: the start-up scene where the application starts, the menu and the game.</summary>
 public static class GameScenes
 {
     public const string StartName = "Start";
+    public const string MenuName = "Menu";
+    public const string GameName = "Game";
+
+    public const int StartIndex = 0;
+    public const int MenuIndex = 1;
+    public const int GameIndex = 2;
 
     /// <summary>Scenes the game itself adds (by later subsystems) before the engine is built.</summary>
     public static readonly List<SceneDefinition> Extra = new();
@@ -14,15 +24,131 @@ public static class GameScenes
     {
         var list = new List<SceneDefinition>
         {
-            new(0, StartName, BuildStart),
+            new(StartIndex, StartName, BuildStart),
+            new(MenuIndex, MenuName, BuildMenu),
+            new(GameIndex, GameName, BuildGame),
         };
         list.AddRange(Extra);
         return list;
     }
 
+    /// <summary>The options a first launch starts with.</summary>
+    public static GameOptions DefaultOptions() => new()
+    {
+        Name = "DefaultOptions",
+        NormalizedMusicVolume = 0.7f,
+        NormalizedAmbienceVolume = 0.7f,
+        NormalizedSFXVolume = 0.8f,
+        NormalizedMouseWheelSensitivity = 0.5f,
+        VSync = true,
+    };
+
+    /// <summary>The languages of the content pack in menu order: one per table in "languages/", English first as the
+    /// fallback, each picked for the system language of its name.</summary>
+    public static LanguageSetting[] Languages(string _ContentFolder)
+    {
+        string folder = Path.Combine(_ContentFolder, "languages");
+        List<string> names = Directory.Exists(folder)
+            ? Directory.GetFiles(folder, "*.csv").Select(f => Path.GetFileNameWithoutExtension(f)).ToList()
+            : new List<string>();
+        names.Sort(StringComparer.Ordinal);
+        int english = names.IndexOf("English");
+        if (english > 0)
+        {
+            names.RemoveAt(english);
+            names.Insert(0, "English");
+        }
+        return names.Select(name =>
+        {
+            var setting = new LanguageSetting(name, ContentLoader.LanguagesFolder + name + ".csv", "");
+            if (AppState.ParseLanguage(name) is { } system)
+            {
+                setting.AssociatedLanguages.Add(system);
+            }
+            return setting;
+        }).ToArray();
+    }
+
     static void BuildStart(SceneBuilder b)
     {
-        b.Root("Start");
         Log.Info($"Wayfarer started (scene {b.Scene.Name}).");
+        string content = Paths.Content;
+        // Scene 0 loaded again (everything deleted, or a second start-up) keeps the managers that live for the whole run.
+        if (LocalizationManager.Instance == null)
+        {
+            b.Root("Localization").Add<LocalizationManager>(m =>
+            {
+                m.Languages = Languages(content);
+                m.ChangeLanguageOption = true;
+                m.AutoDetectLanguage = true;
+            });
+        }
+        if (AsyncLoading.Instance == null)
+        {
+            AsyncLoading.Build(b.Root("Loading Screen", ui: true));
+        }
+        b.Root("Start").Add<GameLoad>(g =>
+        {
+            g.RunsStartup = true;
+            g.ContentFolder = content;
+            g.DefaultOptions = DefaultOptions();
+            g.MenuSceneIndex = MenuIndex;
+            g.GameSceneIndex = GameIndex;
+        });
+    }
+
+    static void BuildMenu(SceneBuilder b)
+    {
+        b.Root("Force Game Load").Add<ForceGameLoad>();
+        MainMenu.Build(b.Root("Main Menu", ui: true));
+    }
+
+    static IEnumerable<float> BuildGame(SceneBuilder b)
+    {
+        b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
+        GameLoad? load = GameLoad.Instance;
+        b.Root("Game Manager").Add<GameManager>(gm =>
+        {
+            if (load?.Content != null)
+            {
+                gm.ApplyTimeSettings(load.Content);
+                gm.ApplyStatSettings(load.Content);
+            }
+            if (load != null && load.CurrentGameDataIndex >= 0 && load.CurrentGameDataIndex < load.Games.Count
+                && load.Games[load.CurrentGameDataIndex]?.MainData is { IsValidData: true } record)
+            {
+                gm.CurrentGameData = record;
+            }
+        });
+        yield return 0.4f;
+        SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
+        MenuLook.Panel(MenuLook.Fill("Board", hud), MenuLook.Board);
+        SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
+        var rt = (RectTransform)strip.Transform;
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = Vector2.One;
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.SizeDelta = new Vector2(0, 90);
+        rt.AnchoredPosition = Vector2.Zero;
+        MenuLook.Panel(strip, MenuLook.Row);
+        yield return 0.7f;
+        SaveMenu menu = SaveMenu.Build(hud);
+        Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
+        open.OnClick += () => menu.SceneObject.SetActive(true);
+        hud.Add<SaveMenuKey>(k => k.Menu = menu);
+    }
+
+    /// <summary>Escape opens and closes the save menu.</summary>
+    sealed class SaveMenuKey : Behaviour
+    {
+        public SaveMenu? Menu;
+
+        protected override void OnUpdate()
+        {
+            if (Menu != null && Input.KeyPressed(Key.Escape))
+            {
+                Menu.SceneObject.SetActive(!Menu.SceneObject.ActiveSelf);
+            }
+        }
     }
 }

@@ -19,6 +19,17 @@ public partial class InspectionPopup : Behaviour
 
     public int SlotCount => InventorySlots.Count;
 
+    /// <summary>The inventory index a slot of this window stands for; the slot's own index when it is not one of them.</summary>
+    public int GetIndex(DynamicLayoutSlot? _Slot)
+    {
+        if (_Slot == null)
+        {
+            return -1;
+        }
+        int at = InventorySlots.IndexOf(_Slot);
+        return at >= 0 ? at : _Slot.Index;
+    }
+
     /// <summary>Rebuilds the inventory slots of the inspected card.</summary>
     public void RefreshInventory()
     {

@@ -74,6 +74,18 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_scene_built_in_one_go_keeps_its_objects_when_loaded_in_the_background()
+    {
+        using var host = HeadlessHost.Create(TwoScenes());
+        var load = Scenes.LoadAsync("Two");
+        Assert.Null(Scenes.FindFirst<Probe>());
+        host.Step();
+        Assert.True(load.IsDone);
+        Assert.Equal("Two", Scenes.Current!.Name);
+        Assert.NotNull(Scenes.FindFirst<Probe>());
+    }
+
+    [Fact]
     public void A_routine_can_wait_for_an_async_load()
     {
         IEnumerable<float> Slow(SceneBuilder b) { yield return 0.3f; yield return 0.6f; }

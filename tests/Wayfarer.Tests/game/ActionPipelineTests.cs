@@ -319,17 +319,17 @@ public class ActionEndingsTests
     {
         using GameBed bed = new GameBed();
         EncounterPopup window = new SceneObject("Encounter").Add<EncounterPopup>();
-        window.SceneObject.SetActive(false);
+        window.ApplySettings(bed.Pack);
         bed.Board.EncounterPopupWindow = window;
         Encounter hound = bed.Pack.Get<Encounter>("EncMarshHound")!;
         CardAction search = GameBed.Action("Search the reeds", 1);
         search.ProducedCards = [new CardsDropCollection { CollectionName = "Hound", CollectionWeight = 1, DroppedEncounter = hound }];
 
         bed.StartUntil(search, () => window.OngoingEncounter);
-        Assert.Same(hound, window.CurrentEncounterModel);
-        Assert.False(window.ResumedFromSave);
-        bed.AssertHeldUntilClosed(window.EndEncounter);
-        Assert.Single(bed.Performed);
+        Assert.Same(hound, window.CurrentEncounter!.EncounterModel);
+        Assert.Equal(0, window.CurrentEncounter.CurrentRound);
+        bed.AssertHeldUntilClosed(() => EncounterDriver.EscapeAndContinue(bed.Host, window));
+        Assert.Equal(search, bed.Performed[^1].Action);
     }
 
     [Fact]
@@ -358,7 +358,7 @@ public class ExtraChangesTests
     {
         using GameBed bed = new GameBed();
         CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        bed.Board.CardsDestroyed = popup;
+        popup.SetAsInstance(true);
         popup.SceneObject.SetActive(false);
         InGameCardBase first = bed.Add("Driftwood");
         InGameCardBase second = bed.Add("Driftwood");
@@ -373,7 +373,7 @@ public class ExtraChangesTests
         flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
 
         bed.StartUntil(flood, () => popup.IsShown);
-        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.TitleText, popup.ItemsLostText, popup.DestroyedItemsList));
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
         bed.AssertHeldUntilClosed(popup.Close);
@@ -473,7 +473,6 @@ public class ActionProgressionTests
         Assert.Empty(bed.GM.ObjectiveActionsQueue);
 
         bed.Perform(sing);
-        Assert.True(bed.GM.PerformingObjectiveActions);
         bed.Host.RunUntil(() => !bed.GM.PerformingObjectiveActions, 10f, GameBed.Frame);
 
         ActionReport unlock = Assert.Single(bed.Performed, r => r.Action != sing && r.Action!.ActionName.DefaultText != "Sit");

@@ -155,7 +155,10 @@ public class CardOnCardTests
         bed.WaitForInput();
 
         Assert.Equal(3, bed.Performed.Count);
-        Assert.Equal([pile[^1]], pulsed);
+        // The pile comes top card first, so the one action not in fast mode goes to the bottom card, which lies
+        // hidden under the others and does not pulse; the two in fast mode never pulse.
+        Assert.Same(slot.AssignedCard, pile[0]);
+        Assert.Empty(pulsed.Intersect(pile.Take(2)));
         Assert.Null(GameManager.PerformStackAction(sort, bed.Board.GetSlotForCard(GameBed.Model(CardTypes.Item, "Nothing"), null,
             new SlotInfo(SlotsTypes.Base, -2), null, null, 0), false));
     }

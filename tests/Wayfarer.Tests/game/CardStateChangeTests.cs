@@ -123,6 +123,32 @@ public class CardStateChangeTests
     }
 
     [Theory]
+    [InlineData(-5f, true)]
+    [InlineData(-2f, false)]
+    public void AFireThatStopsCookingSaysSoOnce(float _Fuel, bool _Paused)
+    {
+        using GameBed bed = new GameBed();
+        CardData meat = Item("Meat");
+        CardData model = GameBed.Model(CardTypes.Base, "Grill");
+        model.InventorySlots = new CardData?[1];
+        model.CookingRecipes = [new CookingRecipe { ActionName = LocalizedString.Literal("Roast"), CompatibleCards = [meat], Duration = 5 }];
+        model.FuelCapacity = Gauge(5f);
+        CookingConditions conditions = model.CookingConditions;
+        conditions.NeedsFuel = true;
+        conditions.CookingPausedNotification = LocalizedString.Literal("The grill has gone cold.");
+        model.CookingConditions = conditions;
+        InGameCardBase grill = bed.Add(model);
+        Run(bed, bed.GM.Add(meat, new SlotInfo(SlotsTypes.Inventory, 0), grill, null), "the meat");
+        Assert.True(grill.IsCooking());
+
+        Run(bed, bed.GM.ChangeCardDurabilities(grill, 0f, 0f, _Fuel, 0f, 0f, 0f, 0f, 0f, 0f, true), "the fuel change");
+
+        Assert.Equal(!_Paused, grill.IsCooking());
+        Assert.Equal(_Paused ? 1 : 0, bed.Board.PendingCardNotifications.Select(n => n.Message).Concat(bed.Board.FloatingMessages.Select(m => m.Message))
+            .Count(m => m == "The grill has gone cold."));
+    }
+
+    [Theory]
     [InlineData(-1f, 1, 20f, true)]
     [InlineData(5f, 0, 5f, true)]
     [InlineData(5f, 0, 5.5f, false)]
@@ -294,32 +320,29 @@ public class CardStateChangeTests
     }
 
     [Fact]
-    public void DestroyedCardsAreListedInTheLostCardsWindowUntilItCloses()
+    public void ACardSentToAnotherEnvironmentGoesOnInItsRecord()
     {
         using GameBed bed = new GameBed();
-        CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        popup.SceneObject.SetActive(false);
-        bed.Board.CardsDestroyed = popup;
-        for (int i = 0; i < 4; i++)
+        CardData camp = GameBed.Model(CardTypes.Environment, "Old camp");
+        InGameCardBase basket = bed.Add("ReedBasket");
+        InGameCardBase reed = Into(bed, bed.Pack.Get<CardData>("ReedBundle")!, basket);
+        CardAction stash = GameBed.Action("Stash", 1);
+        stash.ExtraDurabilityModifications = [new ExtraDurabilityChange
         {
-            bed.Add("ReedBundle");
-        }
-        bed.Add("Flint");
-        CardAction flood = GameBed.Action("Flood", 1);
-        flood.ExtraDurabilityModifications = [new ExtraDurabilityChange
-        {
+            AffectedCards = [basket.CardModel],
             AppliesTo = RemoteDurabilityChanges.AllCardsInHand,
             CardChanges = RemoteCardStateChanges.Destroy,
+            SendToEnvironment = [new EnvironmentCardDataRef { Card = camp }],
         }];
 
-        GameManager.PerformAction(flood, null, false);
-        bed.Host.RunUntil(() => popup.IsShown, 30f, GameBed.Frame, "the lost-cards window");
-        bed.Host.Step(5);
-        Assert.True(GameManager.PerformingAction);
-        Assert.Equal("Flood", popup.TitleText);
-        Assert.Equal("Reed Bundle x4   Flint x1", popup.DestroyedItemsList);
-        popup.Close();
-        bed.WaitForInput();
-        Assert.DoesNotContain(bed.GM.AllCards, c => !c.Destroyed && c.CardModel!.CardType == CardTypes.Item);
+        bed.Perform(stash);
+
+        Assert.True(basket.Destroyed);
+        EnvironmentSaveData record = bed.GM.EnvironmentsData[camp.EnvironmentDictionaryKey(null, 0)];
+        InventoryCardSaveData saved = Assert.Single(record.AllInventoryCards);
+        Assert.Equal(basket.CardModel!.UniqueID, UniqueIDScriptable.LoadID(saved.CardID));
+        Assert.Equal(UniqueIDScriptable.SaveID(camp), saved.EnvironmentID);
+        Assert.Equal(reed.CardModel!.UniqueID, UniqueIDScriptable.LoadID(Assert.Single(saved.CardsInInventory, s => s.RegularCard != null).RegularCard!.CardID));
+        Assert.Equal(new KeyValuePair<string, int>("Reed Basket", 1), Assert.Single(bed.GM.LastDestroyedCards));
     }
 }

@@ -251,13 +251,14 @@ public class LocalizationManagerTests
     }
 
     [Fact]
-    public void Changing_the_language_outside_a_game_reloads_the_menu_scene()
+    public void Changing_the_language_reloads_the_menu_scene_and_a_running_game_is_saved_first()
     {
         int built = 0;
         var menu = new SceneDefinition(1, "Menu", _ => built++);
         using var bed = new LanguageTestBed(_Development: true, _Scenes: new[] { menu });
         bed.Manager.SceneObject.KeepAcrossScenes();
-        new SceneObject("startup").Add<GameLoad>(g => g.MenuSceneIndex = 1).SceneObject.KeepAcrossScenes();
+        GameLoad load = new SceneObject("startup").Add<GameLoad>(g => g.MenuSceneIndex = 1);
+        load.SceneObject.KeepAcrossScenes();
         bed.WriteBuiltIn("French", "TITLE,x,Titre\n");
         bed.Manager.Languages = new[] { LanguageTestBed.Language("English"), LanguageTestBed.Language("French") };
 
@@ -266,12 +267,33 @@ public class LocalizationManagerTests
         Assert.Equal(1, built);
         Assert.Equal("Titre", new LocalizedString("TITLE", "Title").ToString());
 
-        // During a game the scene stays: leaving it would lose the unsaved game.
-        var game = new SceneObject("game").Add<GameManager>();
+        // During a game: the game is left, saved into its slot, and the menu scene is built again.
+        for (int i = 0; i < GameLoad.OfficialSaveSlots; i++)
+        {
+            load.Games.Add(new GameSaveFile(GameLoad.GenerateGameFileName(i), i));
+        }
+        load.CurrentGameDataIndex = 2;
+        var game = new SceneObject("game").Add<GameManager>(gm => gm.CurrentDay = 5);
+        foreach (CardTypes kind in new[] { CardTypes.Environment, CardTypes.Weather })
+        {
+            var model = new CardData { Name = kind.ToString(), UniqueID = kind.ToString(), CardType = kind };
+            var card = new SceneObject(model.Name).Add<InGameCardBase>(c => c.CardModel = model);
+            game.AllCards.Add(card);
+            if (kind == CardTypes.Environment)
+            {
+                game.CurrentEnvironmentCard = card;
+            }
+            else
+            {
+                game.CurrentWeatherCard = card;
+            }
+        }
         LocalizationManager.SetLanguage(0, false);
         bed.Host.Step();
-        Assert.Equal(1, built);
-        Assert.True(game.Present());
+        Assert.Equal(2, built);
+        Assert.False(game.Present());
+        Assert.Equal(5, load.Games[2].MainData.CurrentDay);
+        Assert.Equal(5, Wayfarer.Engine.Platform.Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_3.json"))).MainData.CurrentDay);
         Assert.Equal("Title", new LocalizedString("TITLE", "Title").ToString());
     }
 

@@ -27,6 +27,29 @@ internal static class DropWeights
         return a < b ? (int)MathF.Floor(w) : (int)MathF.Ceiling(w);
     }
 
+    /// <summary>The start of a weighted candidate's diagnostic line: its index and name, whether it was chosen, its
+    /// band on the draw line (in red when it has none) and its base weight.</summary>
+    public static System.Text.StringBuilder SummaryHead(int _Index, string _Name, bool _Selected, bool _Out, int _PrevRange, int _RangeUpTo, int _BaseWeight)
+    {
+        System.Globalization.CultureInfo inv = System.Globalization.CultureInfo.InvariantCulture;
+        System.Text.StringBuilder text = new System.Text.StringBuilder();
+        text.Append(_Index.ToString(inv)).Append('-').Append(_Name);
+        if (_Selected)
+        {
+            text.Append(" SELECTED!");
+        }
+        text.Append("\nRange: ");
+        if (_Out)
+        {
+            text.Append("<color=red>").Append(_RangeUpTo.ToString(inv)).Append(" (OUT)</color>");
+        }
+        else
+        {
+            text.Append(_PrevRange.ToString(inv)).Append('_').Append(_RangeUpTo.ToString(inv));
+        }
+        return text.Append(" | Weight: ").Append(_BaseWeight.ToString(inv));
+    }
+
     /// <summary>Nearest integer, halves to the even neighbour.</summary>
     public static int RoundHalfEven(float _Value) => (int)MathF.Round(_Value, MidpointRounding.ToEven);
 

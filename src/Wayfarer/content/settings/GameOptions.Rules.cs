@@ -58,16 +58,20 @@ public partial class GameOptions
             SelectedLanguage = Clamped(SelectedLanguage, manager.Languages?.Length ?? 0);
             return SelectedLanguage;
         }
-        set
+        set => SetLanguage(value, false);
+    }
+
+    /// <summary>Stores the clamped language and switches to it; unless <paramref name="_DontLoadScene"/>, the menu scene
+    /// is loaded again (a running game being saved first). Nothing without a localisation manager.</summary>
+    public void SetLanguage(int _Language, bool _DontLoadScene)
+    {
+        LocalizationManager? manager = LocalizationManager.Instance;
+        if (manager == null)
         {
-            LocalizationManager? manager = LocalizationManager.Instance;
-            if (manager == null)
-            {
-                return;
-            }
-            SelectedLanguage = Clamped(value, manager.Languages?.Length ?? 0);
-            LocalizationManager.SetLanguage(SelectedLanguage, false);
+            return;
         }
+        SelectedLanguage = Clamped(_Language, manager.Languages?.Length ?? 0);
+        LocalizationManager.SetLanguage(SelectedLanguage, _DontLoadScene);
     }
 
     public void SetLanguageToDefault()

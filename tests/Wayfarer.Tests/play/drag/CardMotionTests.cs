@@ -80,7 +80,7 @@ public class CardMotionTests
             Assert.Null(card.ActionPulse);
             b.Host.RunUntil(() => card.SceneObject.Transform.Parent == slot.GetParent, 30f, DragBoard.Frame, "back in the slot");
             Assert.NotNull(card.ActionPulse);
-            Assert.Equal(1, slot.LandParticlesPlayed);
+            Assert.Equal(1, slot.SlotObject!.LandParticlesPlayed);
             Assert.False(card.PulseAfterReachingSlot);
         }
     }
@@ -267,7 +267,7 @@ public class CardPileMotionTests
         Assert.Null(under.ActionPulse);
         Assert.Equal(under.InitialScale, under.SceneObject.Transform.LocalScale);
         Assert.NotNull(top.ActionPulse);
-        Assert.Equal(1, slot.LandParticlesPlayed);
+        Assert.Equal(1, slot.SlotObject!.LandParticlesPlayed);
         Assert.False(under.PulseAfterReachingSlot);
     }
 

@@ -64,7 +64,8 @@ sealed class DragBoard : IDisposable
     /// <summary>A shown slot of the row at a point of the board.</summary>
     public DynamicLayoutSlot Slot(SlotsTypes _Type, int _Index, Vector2 _At)
     {
-        DynamicLayoutSlot slot = new DynamicLayoutSlot(_Type, _Index) { Parent = Node(_Type + " " + _Index, _At).Transform };
+        CardSlot visual = Node(_Type + " " + _Index, _At).Add<CardSlot>(v => v.SlotType = _Type);
+        DynamicLayoutSlot slot = new DynamicLayoutSlot(_Type, _Index) { SlotObject = visual };
         Board.GetRow(_Type).Add(slot);
         return slot;
     }
@@ -75,9 +76,11 @@ sealed class DragBoard : IDisposable
         Host.RunUntil(() => r.IsDone, 30f, Frame, "routine");
     }
 
-    public InGameCardBase Add(CardData _Model, DynamicLayoutSlot _Slot)
+    public InGameCardBase Add(CardData _Model, DynamicLayoutSlot _Slot) => Add(_Model, _Slot.ToInfo);
+
+    public InGameCardBase Add(CardData _Model, SlotInfo _At)
     {
-        Run(GM.Add(_Model, _Slot.ToInfo, null, null));
+        Run(GM.Add(_Model, _At, null, null));
         return GM.LastAddedCard!;
     }
 
@@ -90,7 +93,10 @@ sealed class DragBoard : IDisposable
             cards.Add(Add(_Model, _Slot));
         }
         Step(2);
-        return cards;
+        // The pile keeps its top card first.
+        List<InGameCardBase> bottomFirst = _Slot.CardPile.FindAll(cards.Contains);
+        bottomFirst.Reverse();
+        return bottomFirst;
     }
 
     public static Vector2 Screen(DynamicLayoutSlot _Slot)

@@ -66,7 +66,7 @@ public class DragStackTests
     public void The_stack_stops_at_the_last_unpinned_card_and_never_takes_the_pin()
     {
         using Scene s = new(3, _Pin: true);
-        InGameCardBase pin = s.Hand.CardPile[0];
+        InGameCardBase pin = s.Hand.CardPile[^1];
         Assert.True(pin.IsPinned);
         s.Board.PickUp(s.Hand);
         s.Board.MoveOnto(s.FireSlot);
@@ -168,6 +168,8 @@ public class DragStackTests
         s.Fire.UsageDurability = CardTable.Gauge(0f, 3f);
         CardOnCardAction feed = s.Fire.CardInteractions[0];
         feed.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.DurabilityChanges, UsageChange = new Vector2(2f, 2f) };
+        // The first fire goes, so that the new one is not piled under it.
+        s.Board.Run(s.Board.GM.RemoveCard(s.FireSlot.AssignedCard, true));
         InGameCardBase fire = s.Board.Add(s.Fire, s.Board.Slot(SlotsTypes.Base, 3, new Vector2(250f, -150f)));
         s.Board.Step(2);
         s.Board.PickUp(s.Hand);

@@ -1,0 +1,238 @@
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The house look of the board's rows and slot visuals, and the builders that make them: a row is a masked,
+/// sideways scrolling strip whose content the row lays out; a slot visual is a card-sized place with its picture,
+/// texts, cooking bar and the empty and highlight outlines.</summary>
+public static class BoardLook
+{
+    public static readonly Color Board = Hex(0x1B232B);
+    public static readonly Color Row = Hex(0x232D37);
+    public static readonly Color RowEdge = Hex(0x2F3B47);
+    public static readonly Color EmptyOutline = Hex(0x4A5866);
+    public static readonly Color Picture = Hex(0x3A4856);
+    public static readonly Color Text = Hex(0xE6E1D6);
+    public static readonly Color SecondaryText = Hex(0xA9A394);
+    public static readonly Color Highlight = Hex(0xF2D27A);
+    public static readonly Color CookingFill = Hex(0xE2A44C);
+    public static readonly Color CookingBack = Hex(0x151C22);
+    public static readonly Color Liquid = Hex(0x4D86B5);
+    public static readonly Color Separator = Hex(0xF2D27A);
+
+    public static readonly Vector2 SlotSize = new Vector2(150f, 210f);
+    public const float SlotGap = 16f;
+    public const float RowPadding = 12f;
+
+    public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
+
+    /// <summary>An interface node under the parent, placed by its lower-left corner in the parent's rectangle.</summary>
+    public static SceneObject Node(string _Name, Transform? _Parent, Rect _Rect)
+    {
+        SceneObject node = new SceneObject(_Name, _Parent, ui: true);
+        RectTransform rt = (RectTransform)node.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = _Rect.Position;
+        rt.SizeDelta = _Rect.Size;
+        return node;
+    }
+
+    /// <summary>A node stretched over its parent, less an inset on every side.</summary>
+    public static SceneObject Fill(string _Name, Transform _Parent, float _Inset = 0f)
+    {
+        SceneObject node = new SceneObject(_Name, _Parent, ui: true);
+        RectTransform rt = (RectTransform)node.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = new Vector2(_Inset, _Inset);
+        rt.OffsetMax = new Vector2(-_Inset, -_Inset);
+        return node;
+    }
+
+    /// <summary>An outline of four bars inside the parent's rectangle; pointer rays go through it.</summary>
+    public static SceneObject Outline(string _Name, Transform _Parent, Color _Color, float _Width)
+    {
+        SceneObject outline = Fill(_Name, _Parent);
+        Vector2 size = ((RectTransform)_Parent).Size;
+        Bar(outline, new Rect(0f, 0f, size.X, _Width), _Color);
+        Bar(outline, new Rect(0f, size.Y - _Width, size.X, _Width), _Color);
+        Bar(outline, new Rect(0f, 0f, _Width, size.Y), _Color);
+        Bar(outline, new Rect(size.X - _Width, 0f, _Width, size.Y), _Color);
+        return outline;
+    }
+
+    private static void Bar(SceneObject _Parent, Rect _Rect, Color _Color) => Paint(Node("Bar", _Parent.Transform, _Rect), _Color);
+
+    /// <summary>A plain coloured image that lets pointer rays through.</summary>
+    private static Image Paint(SceneObject _Node, Color _Color)
+    {
+        return _Node.Add<Image>(i =>
+        {
+            i.Color = _Color;
+            i.RaycastTarget = false;
+        });
+    }
+
+    private static Label MakeLabel(SceneObject _Node, float _Size, Color _Color, Alignment _Alignment, bool _Bold)
+    {
+        return _Node.Add<Label>(l =>
+        {
+            l.FontSize = _Size;
+            l.Color = _Color;
+            l.Alignment = _Alignment;
+            l.RaycastTarget = false;
+            l.RichText = _Bold;
+            l.Overflow = TextOverflow.Ellipsis;
+        });
+    }
+
+    /// <summary>The template of a row's pooled slot visuals.</summary>
+    public static Template<DynamicViewLayoutElement> SlotTemplate(string _Name = "Slot")
+    {
+        return new Template<DynamicViewLayoutElement>(_Name, parent =>
+        {
+            SceneObject root = Node(_Name, parent, new Rect(Vector2.Zero, SlotSize));
+            RectTransform rt = (RectTransform)root.Transform;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            DynamicViewLayoutElement element = root.Add<DynamicViewLayoutElement>();
+            BuildVisual(root);
+            return element;
+        });
+    }
+
+    /// <summary>Adds the slot visual's parts to a card-sized node and returns its visual.</summary>
+    public static CardSlot BuildVisual(SceneObject _Root)
+    {
+        Vector2 size = ((RectTransform)_Root.Transform).Size;
+        Image catcher = _Root.Add<Image>(i => i.Color = Color.Clear);
+        Image picture = Node("Picture", _Root.Transform, new Rect((size.X - 96f) * 0.5f, (size.Y - 96f) * 0.5f, 96f, 96f)).Add<Image>(i =>
+        {
+            i.Color = Picture;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        SceneObject empty = Outline("Empty", _Root.Transform, EmptyOutline, 2f);
+        SceneObject highlight = Outline("Highlight", _Root.Transform, Highlight, 3f);
+        highlight.SetActive(false);
+        Label title = MakeLabel(Node("Title", _Root.Transform, new Rect(8f, size.Y - 36f, size.X - 16f, 30f)), 18f, SecondaryText, Alignment.MiddleCenter, true);
+        Label text = MakeLabel(Node("Text", _Root.Transform, new Rect(8f, 30f, size.X - 16f, 24f)), 14f, Text, Alignment.MiddleCenter, false);
+        SceneObject liquid = Node("Liquid", _Root.Transform, new Rect(size.X - 30f, 34f, 18f, 18f));
+        Paint(liquid, Liquid);
+        liquid.SetActive(false);
+        // The liquid text lives on the liquid mark, so the slot text gives way to it only while a liquid is shown.
+        Label liquidText = MakeLabel(Node("Liquid Text", liquid.Transform, new Rect(8f - (size.X - 30f), -4f, size.X - 16f, 24f)), 14f, Liquid, Alignment.MiddleCenter, false);
+        SceneObject cooking = Node("Cooking", _Root.Transform, new Rect(10f, 8f, size.X - 20f, 22f));
+        Paint(cooking, CookingBack);
+        Image fill = Node("Fill", cooking.Transform, new Rect(0f, 0f, size.X - 20f, 6f)).Add<Image>(i =>
+        {
+            i.Color = CookingFill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        Label cookingText = MakeLabel(Node("Cooking Text", cooking.Transform, new Rect(0f, 6f, size.X - 20f, 16f)), 12f, SecondaryText, Alignment.MiddleCenter, false);
+        SceneObject paused = Node("Paused", cooking.Transform, new Rect(size.X - 28f, 8f, 6f, 10f));
+        Paint(paused, SecondaryText);
+        cooking.SetActive(false);
+        CardSwapButton swap = SwapButton(_Root.Transform, size);
+        CardSlot visual = _Root.Add<CardSlot>(v =>
+        {
+            v.CardSwap = swap;
+            v.RaycastGraphic = catcher;
+            v.SlotImage = picture;
+            v.EmptyGraphics = empty;
+            v.HighlightGraphics = highlight;
+            v.SlotTitle = title;
+            v.SlotText = text;
+            v.LiquidImage = liquid;
+            v.LiquidText = liquidText;
+            v.CookingBarObjects = cooking;
+            v.CookingBar = fill;
+            v.CookingText = cookingText;
+            v.CookingBarPausedObjects = [paused];
+        });
+        swap.AssociatedSlot = visual;
+        return visual;
+    }
+
+    /// <summary>The swap button at the slot's top right: a round mark with the hold fill over it.</summary>
+    private static CardSwapButton SwapButton(Transform _Parent, Vector2 _SlotSize)
+    {
+        SceneObject button = Node("Swap", _Parent, new Rect(_SlotSize.X - 34f, _SlotSize.Y - 34f, 30f, 30f));
+        Image collider = button.Add<Image>(i => i.Color = Color.Clear);
+        SceneObject feedback = Fill("Hold", button.Transform);
+        Image fill = feedback.Add<Image>(i =>
+        {
+            i.Color = Highlight;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Radial360;
+            i.RaycastTarget = false;
+        });
+        feedback.SetActive(false);
+        return button.Add<CardSwapButton>(b =>
+        {
+            b.ColliderObject = collider;
+            b.FeedbackObjects = feedback;
+            b.HoldFeedback = fill;
+        });
+    }
+
+    /// <summary>A row in the parent at the rectangle: its strip and edge, the masked scroll view, the content its slots
+    /// are laid out in, the pool of slot visuals and the insert marker. The row is prepared with the settings.</summary>
+    public static CardLine BuildRow(string _Name, Transform _Parent, Rect _Rect, SlotSettings? _Settings)
+    {
+        SceneObject root = Node(_Name, _Parent, _Rect);
+        root.Add<Image>(i => i.Color = RowEdge);
+        SceneObject strip = Fill("Strip", root.Transform, 1f);
+        strip.Add<Image>(i => i.Color = Row);
+        RectTransform view = (RectTransform)strip.Transform;
+        SceneObject content = new SceneObject("Content", view, ui: true);
+        RectTransform contentRect = (RectTransform)content.Transform;
+        contentRect.AnchorMin = new Vector2(0f, 0f);
+        contentRect.AnchorMax = new Vector2(0f, 1f);
+        contentRect.Pivot = new Vector2(0f, 0.5f);
+        contentRect.AnchoredPosition = Vector2.Zero;
+        contentRect.SizeDelta = new Vector2(view.Size.X, 0f);
+        SceneObject visuals = new SceneObject("Visuals", content.Transform, ui: true);
+        SceneObject cards = new SceneObject("Cards", content.Transform, ui: true);
+        RectTransform cardsRect = (RectTransform)cards.Transform;
+        cardsRect.AnchorMin = cardsRect.AnchorMax = cardsRect.Pivot = new Vector2(0f, 0.5f);
+        cardsRect.SizeDelta = Vector2.Zero;
+        DynamicViewLayoutElementPool pool = visuals.Add<DynamicViewLayoutElementPool>(p =>
+        {
+            p.PoolPrefab = SlotTemplate();
+            p.DontUsePoolParent = true;
+        });
+        ScrollView scroll = strip.Add<ScrollView>(s =>
+        {
+            s.Content = contentRect;
+            s.Viewport = view;
+            s.Horizontal = true;
+            s.Vertical = false;
+            s.Movement = ScrollMovement.Clamped;
+            s.Inertia = true;
+        });
+        CardLine line = strip.Add<CardLine>(l =>
+        {
+            l.MaskRect = view;
+            l.ContentRect = contentRect;
+            l.ElementPool = pool;
+            l.Padding = new DynamicViewLayoutGroup.Paddings((int)RowPadding, (int)RowPadding, 0, 0);
+            l.Spacing = SlotSize.X + SlotGap;
+            l.Alignment = DynamicViewLayoutGroup.Anchor.MiddleLeft;
+            l.MinSize = view.Size.X;
+            l.UseTransformsForElementPositions = true;
+            l.ElementTransformsParent = cardsRect;
+            l.SeparatorPrefab = new Template<RectTransform>("Separator", parent =>
+            {
+                SceneObject marker = Node("Separator", parent, new Rect(0f, 0f, 6f, SlotSize.Y));
+                RectTransform mrt = (RectTransform)marker.Transform;
+                mrt.AnchorMin = mrt.AnchorMax = mrt.Pivot = new Vector2(0.5f, 0.5f);
+                Paint(marker, Separator);
+                return mrt;
+            });
+        });
+        line.Init(content.Transform, _Settings, scroll);
+        return line;
+    }
+}

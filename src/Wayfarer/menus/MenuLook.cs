@@ -1,0 +1,117 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The colours and building blocks shared by the loading screen and the menus: dark muted panels, warm
+/// highlights, the interface laid out at 1920×1080 and scaled to the window.</summary>
+public static class MenuLook
+{
+    public static readonly Vector2 ReferenceSize = new(1920, 1080);
+
+    public static readonly Color Board = Hex(0x1B232B);
+    public static readonly Color Row = Hex(0x232D37);
+    public static readonly Color Edge = Hex(0x2F3B47);
+    public static readonly Color WindowBody = Hex(0x2A343F);
+    public static readonly Color TitleBar = Hex(0x34404C);
+    public static readonly Color Text = Hex(0xE6E1D6);
+    public static readonly Color Secondary = Hex(0xA9A394);
+    public static readonly Color Highlight = Hex(0xF2D27A);
+    public static readonly Color Fire = Hex(0xB98A3E);
+    public static readonly Color Bad = Hex(0xD0584A);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+
+    public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
+
+    /// <summary>A root interface object with an overlay canvas scaled from the reference size.</summary>
+    public static SceneObject Canvas(SceneObject _Root, int _SortOrder)
+    {
+        _Root.Add<Canvas>(c =>
+        {
+            c.Mode = CanvasMode.Overlay;
+            c.ReferenceSize = ReferenceSize;
+            c.MatchHeight = 0.5f;
+            c.SortOrder = _SortOrder;
+        });
+        return _Root;
+    }
+
+    /// <summary>A child stretched over its parent.</summary>
+    public static SceneObject Fill(string _Name, SceneObject _Parent)
+    {
+        var o = new SceneObject(_Name, _Parent.Transform, ui: true);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return o;
+    }
+
+    /// <summary>A child of the given size whose centre sits at <paramref name="_Centre"/> from its parent's centre.</summary>
+    public static SceneObject Box(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size)
+    {
+        var o = new SceneObject(_Name, _Parent.Transform, ui: true);
+        var rt = (RectTransform)o.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = _Centre;
+        rt.SizeDelta = _Size;
+        return o;
+    }
+
+    public static Image Panel(SceneObject _Object, Color _Color)
+    {
+        return _Object.Add<Image>(i => i.Color = _Color);
+    }
+
+    /// <summary>A panel with a 1 px edge drawn behind it.</summary>
+    public static SceneObject EdgedPanel(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size, Color _Body)
+    {
+        SceneObject edge = Box(_Name, _Parent, _Centre, _Size + new Vector2(2, 2));
+        Panel(edge, Edge);
+        SceneObject body = Box("Body", edge, Vector2.Zero, _Size);
+        Panel(body, _Body);
+        return body;
+    }
+
+    public static Label Label(SceneObject _Object, string _Text, float _Size, Color _Color, Alignment _Alignment = Alignment.MiddleCenter, bool _Bold = false)
+    {
+        return _Object.Add<Label>(l =>
+        {
+            l.RichText = _Bold;
+            l.Text = _Bold ? "<b>" + _Text + "</b>" : _Text;
+            l.FontSize = _Size;
+            l.Color = _Color;
+            l.Alignment = _Alignment;
+            l.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>A label that follows the language: its key is looked up again whenever the table changes.</summary>
+    public static Label Label(SceneObject _Object, LocalizedString _Text, float _Size, Color _Color, Alignment _Alignment = Alignment.MiddleCenter)
+    {
+        Label label = Label(_Object, _Text.DefaultText ?? "", _Size, _Color, _Alignment);
+        _Object.Add<LocalizedStaticText>(t =>
+        {
+            t.LocalizedStringKey = _Text.LocalizationKey ?? "";
+            t.ChangeOnUpdate = true;
+        });
+        return label;
+    }
+
+    /// <summary>A button: a dark face that warms when hovered, its caption on it.</summary>
+    public static Button Button(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size, string _Caption, out Label _CaptionLabel)
+    {
+        SceneObject o = Box(_Name, _Parent, _Centre, _Size);
+        Image face = Panel(o, Color.White);
+        Button button = o.Add<Button>(b =>
+        {
+            b.TargetGraphic = face;
+            b.Colors = new ColorBlock(TitleBar, Hex(0x46525E), Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
+        });
+        _CaptionLabel = Label(Fill("Caption", o), _Caption, 24, Text);
+        return button;
+    }
+}

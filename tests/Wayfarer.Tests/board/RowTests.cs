@@ -1,0 +1,270 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+
+namespace Wayfarer.Tests;
+
+/// <summary>A hand row of the board look, 700 wide, on the drag board, with loose base slots beside it.</summary>
+sealed class RowBed : IDisposable
+{
+    public readonly DragBoard B = new();
+    public readonly CardLine Line;
+    public readonly SlotSettings Settings = new() { SlotType = SlotsTypes.Item, CanHostPile = true };
+
+    public RowBed(int _Cards)
+    {
+        Line = BoardLook.BuildRow("Hand", B.Canvas.Transform, new Rect(50f, 40f, 700f, 240f), Settings);
+        B.Board.Lines[SlotsTypes.Item] = Line;
+        for (int i = 0; i < _Cards; i++)
+        {
+            Card(i);
+        }
+        B.Step(3);
+    }
+
+    public InGameCardBase Card(int _At) => B.Add(DragBoard.Model(CardTypes.Item, "Thing " + _At), new SlotInfo(SlotsTypes.Item, _At));
+
+    public DynamicLayoutSlot this[int _Index] => Line.Slots[_Index];
+
+    /// <summary>The screen point of a slot's centre.</summary>
+    public Vector2 At(int _Index) => Line.Slots[_Index].CurrentRect.Center;
+
+    public float ContentX => ((RectTransform)Line.RectTr!).AnchoredPosition.X;
+
+    public void Dispose() => B.Dispose();
+}
+
+public class RowTests
+{
+    [Fact]
+    public void Moving_slot_2_to_9_in_a_row_of_five_puts_it_at_the_end_and_renumbers()
+    {
+        using RowBed row = new(5);
+        DynamicLayoutSlot moved = row[2];
+        InGameCardBase card = moved.AssignedCard!;
+
+        row.Line.MoveSlot(2, 9);
+
+        Assert.Same(moved, row.Line.Slots[4]);
+        Assert.Equal([0, 1, 2, 3, 4], row.Line.Slots.Select(s => s.Index));
+        Assert.Equal(4, card.CurrentSlotInfo!.SlotIndex);
+        Assert.Same(moved.DynamicSlotObject, row.Line.AllElements[4]);
+        Assert.Contains(row.B.Host.Log.Entries, e => e.Message == "Moving slot 2 to 9");
+    }
+
+    [Fact]
+    public void Slots_far_off_screen_know_their_rectangle_so_the_row_scrolls_to_them_and_finds_its_centre()
+    {
+        using RowBed row = new(30);
+        DynamicLayoutSlot far = row[25];
+        Assert.False(far.IsVisible);
+        Assert.Null(far.SlotObject);
+        Rect rect = far.CurrentRect;
+        Assert.Equal(BoardLook.SlotSize.X - 10f, rect.Width, 3);
+        Assert.Equal(row[0].CurrentRect.X + 25 * row.Line.Spacing, rect.X, 3);
+
+        row.Line.MoveViewTo(far, false, false);
+        row.B.Step(10);
+
+        Assert.True(far.IsVisible);
+        Assert.Equal(row.Line.WorldRect.Center.X, far.CurrentRect.Center.X, 0);
+        Assert.Equal(24, row.Line.GetCenterSlotIndex());
+    }
+
+    [Fact]
+    public void A_page_forward_lands_the_view_centre_on_a_slot_edge_and_a_page_back_returns()
+    {
+        using RowBed row = new(30);
+        // View 698 wide: from the centre at 349 one page aims at 1047; the slot edges lie at 12 + 166 m, and the sixth
+        // step (1008) is the last before it.
+        row.Line.MoveToNextPos();
+        row.B.Step(6);
+        Assert.Equal(-(1008f - 349f), row.ContentX, 1);
+        Assert.Equal(0f, row.Line.ButtonMoveTarget);
+
+        row.Line.MoveToPrevPos();
+        row.B.Step(6);
+        Assert.True(row.ContentX > -(1008f - 349f), "the page back moved the view left");
+    }
+
+    [Fact]
+    public void Insert_places_under_the_pointer()
+    {
+        using RowBed row = new(3);
+        row.B.PickUp(row[0]);
+        InGameCardBase card = GameManager.DraggedCard!;
+
+        // Right of the last slot: an insert place after it.
+        row.B.MoveTo(row.At(2) + new Vector2(160f, 0f));
+        Assert.Equal(3, row.Line.GetPointerIndex(card));
+        // Over a slot.
+        row.B.MoveTo(row.At(1));
+        Assert.Equal(1, row.Line.GetPointerIndex(card));
+        // In the gap right after the card's own slot: putting it back beside itself is no insert place.
+        row.B.MoveTo(new Vector2(row[0].CurrentRect.XMax + 3f, row.At(0).Y));
+        Assert.Equal(-1, row.Line.GetPointerIndex(card));
+        // Between slots 1 and 2: before slot 2.
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        Assert.Equal(2, row.Line.GetPointerIndex(card));
+        row.B.Release();
+    }
+
+    [Fact]
+    public void Dragging_over_the_row_scrolls_at_its_edge_and_opens_the_insert_gap()
+    {
+        using RowBed row = new(12);
+        row.B.PickUp(row[0]);
+        Rect view = row.Line.WorldRect;
+        float startX = row.ContentX;
+
+        row.B.MoveTo(new Vector2(view.XMax - 20f, view.Center.Y));
+        row.B.Step(8);
+        Assert.Equal(CardLine.LineActionTypes.Scroll, row.Line.CurrentAttemptedAction.ActionType);
+        Assert.True(row.ContentX < startX - 50f, $"the content moved from {startX} to {row.ContentX}");
+
+        // Away from the edges, between two slots: after the insert time the gap opens before the next slot.
+        row.B.MoveTo(new Vector2(view.Center.X, view.Center.Y));
+        row.B.Step(3);
+        float settled = row.ContentX;
+        row.B.Step(2);
+        Assert.Equal(settled, row.ContentX);
+        DynamicLayoutSlot left = row.Line.Slots.First(s => s.IsVisible && s.CurrentRect.XMax > view.Center.X - 200f && s.CurrentRect.XMax < view.Center.X + 100f);
+        int next = row.Line.Slots.IndexOf(left) + 1;
+        Vector2 gap = new((left.CurrentRect.XMax + row[next].CurrentRect.XMin) * 0.5f, view.Center.Y);
+        row.B.MoveTo(gap);
+        row.B.Step(5);
+        Assert.Equal(CardLine.LineActionTypes.Insert, row.Line.CurrentAttemptedAction.ActionType);
+        Assert.True(next == row.Line.SeparatorSpace!.AtIndex, $"gap at {gap}, pointer {row.B.GM.DraggingTr!.Position}, action {row.Line.CurrentAttemptedAction.ActionIndex} {row.Line.CurrentAttemptedAction.ActionTime}, index {row.Line.GetPointerIndex(GameManager.DraggedCard)}, left {left.CurrentRect} next {row[next].CurrentRect}");
+        Assert.Equal(row.Line.SeparatorSize, row.Line.SeparatorSpace.Space, 3);
+        Assert.True(row.Line.Separator!.SceneObject.ActiveSelf);
+
+        row.B.Release();
+        row.B.Step(3);
+        Assert.Equal(0f, row.Line.SeparatorSpace.Space);
+        Assert.Equal(CardLine.LineActionTypes.None, row.Line.CurrentAttemptedAction.ActionType);
+    }
+
+    [Fact]
+    public void A_drop_at_index_zero_inserts_at_the_front()
+    {
+        using RowBed row = new(4);
+        InGameCardBase last = row[3].AssignedCard!;
+        row.B.PickUp(row[3]);
+        row.B.MoveTo(new Vector2(row[0].CurrentRect.XMin - 4f, row.At(0).Y));
+        row.B.Step(6);
+        Assert.Equal(0, row.Line.GetPointerIndex(last));
+
+        row.Line.DropAt((InGameDraggableCard)last);
+        row.B.Release();
+        row.B.Step(3);
+
+        Assert.Equal(0, last.CurrentSlot!.Index);
+    }
+}
+
+public class SwapButtonTests
+{
+    [Fact]
+    public void A_tap_swaps_a_hand_card_once_and_a_hold_swaps_one_card_every_quarter_second()
+    {
+        using RowBed row = new(0);
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        for (int i = 0; i < 6; i++)
+        {
+            row.B.Add(stick, new SlotInfo(SlotsTypes.Item, 0));
+        }
+        row.B.Step(3);
+        DynamicLayoutSlot hand = row[0];
+        CardSwapButton button = hand.SlotObject!.CardSwap!;
+        Assert.True(button.ValidSwapConditions());
+        PointerEvent press = new();
+
+        button.OnPointerEnter(press);
+        button.OnPointerDown(press);
+        row.B.Step();
+        button.OnPointerUp(press);
+        Assert.Equal(5, hand.CardPileCount(false));
+        Assert.Single(row.B.Board.GetRow(SlotsTypes.Base).SelectMany(s => s.CardPile));
+
+        row.B.Host.Input.Press();
+        button.OnPointerEnter(press);
+        button.OnPointerDown(press);
+        // Frames of 1/16 s: the hold completes at 0.5 s, then a card every 0.25 s.
+        row.B.Step(7);
+        Assert.Equal(5, hand.CardPileCount(false));
+        row.B.Step(1);
+        Assert.Equal(4, hand.CardPileCount(false));
+        Assert.True(CardSwapButton.ContinuousTransfering);
+        row.B.Step(4);
+        Assert.Equal(3, hand.CardPileCount(false));
+        row.B.Step(4);
+        Assert.Equal(2, hand.CardPileCount(false));
+        button.OnPointerUp(press);
+        row.B.Host.Input.Release();
+        row.B.Step();
+        Assert.False(CardSwapButton.ContinuousTransfering);
+    }
+
+    [Fact]
+    public void The_button_does_nothing_on_a_pinned_base_or_inspected_card()
+    {
+        using RowBed row = new(1);
+        DynamicLayoutSlot hand = row[0];
+        CardSwapButton button = hand.SlotObject!.CardSwap!;
+        row.B.Board.InspectedCard = hand.AssignedCard;
+        Assert.False(button.ValidSwapConditions());
+        row.B.Board.InspectedCard = null;
+        hand.AssignedCard!.SetPinned(true, null);
+        Assert.False(button.ValidSwapConditions());
+        hand.AssignedCard!.SetPinned(false, null);
+        hand.AssignedCard!.CardModel!.CardType = CardTypes.Base;
+        Assert.False(button.ValidSwapConditions());
+    }
+}
+
+public class RowViewTests
+{
+    [Fact]
+    public void Moving_the_view_to_a_slot_already_in_view_neither_scrolls_nor_pulses()
+    {
+        using RowBed row = new(12);
+        float before = row.ContentX;
+        row.Line.MoveViewTo(row[1], false, true);
+        row.B.Step(10);
+        Assert.Equal(before, row.ContentX);
+        Assert.False(row[1].AssignedCard!.IsPulsing);
+    }
+}
+
+public class DraggingPlaneDepthTests
+{
+    [Fact]
+    public void The_plane_rests_until_a_drag_begins_comes_forward_with_a_perspective_camera_and_goes_back_after()
+    {
+        using DragBoard b = new();
+        Wayfarer.Engine.Rendering.Camera camera = new SceneObject("Camera").Add<Wayfarer.Engine.Rendering.Camera>(c => c.Orthographic = false);
+        CameraModeSwitch.Instance!.BoardCamera = camera;
+        SceneObject node = new SceneObject("Plane", null);
+        node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
+        DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>
+        {
+            p.RestPos = 0f;
+            p.DraggingPos = -40f;
+            p.TransitionSpeed = 100f;
+        });
+        b.Step(3);
+        Assert.Equal(new Vector3(3f, 4f, 0f), plane.TargetPos);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
+
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
+        b.Step(2);
+        b.PickUp(hand);
+        b.Step(3);
+        Assert.Equal(-40f, node.Transform.LocalPosition.Z, 3);
+
+        b.Release();
+        b.Step(4);
+        Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
+    }
+}

@@ -1,0 +1,247 @@
+using System.Text.Json;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
+
+namespace Wayfarer.Tests;
+
+public class StartupTests
+{
+    [Fact]
+    public void First_launch_reaches_the_menu_with_four_empty_slots_and_writes_nothing()
+    {
+        using var bed = new StartupBed();
+        var host = bed.Start();
+
+        Assert.Equal(GameScenes.MenuName, bed.SceneName);
+        Assert.True(host.Log.Contains("No options file found"));
+        Assert.True(host.Log.Contains("No save file nor backup found"));
+        Assert.True(host.Log.Contains("Data dictionnary successfully loaded."));
+        Assert.Equal(new[] { "Slot_1.json", "Slot_2.json", "Slot_3.json", "Slot_4.json" }, bed.Load.Games.Select(g => g.FileName));
+        Assert.All(bed.Load.Games, g => Assert.False(g.MainData.HasCardsData));
+        Assert.Empty(bed.WrittenFiles());
+        Assert.True(Directory.Exists(GameLoad.GameFilesDirectoryPath));
+        Assert.NotNull(UniqueIDScriptable.GetFromID(StartupBed.Environment));
+        Assert.Equal(0.7f, bed.Load.CurrentGameOptions!.NormalizedMusicVolume);
+
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        Assert.Equal(4, menu.Rows.Count(r => r.Root.ActiveSelf));
+        Assert.All(menu.Rows, r => Assert.False(r.Continue.SceneObject.ActiveSelf));
+
+        // The first screen waits for a click once the menu stands.
+        Assert.True(AsyncLoading.InitLoadingScreenVisible);
+        Assert.True(AsyncLoading.Instance!.InitLoadingButton!.ActiveSelf);
+        host.Input.Tap(Key.Space);
+        host.Step();
+        Assert.False(AsyncLoading.InitLoadingScreenVisible);
+    }
+
+    [Theory]
+    [InlineData("{ this is not json")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"NormalizedMusicVolume\": \"loud\"}")]
+    public void An_unreadable_options_file_gives_the_defaults_and_is_kept_aside_before_the_next_write(string _Text)
+    {
+        using var bed = new StartupBed();
+        bed.Write("Options.json", _Text);
+        var host = bed.Start();
+
+        Assert.True(host.Log.Contains("Options file was unreadable: ", LogLevel.Warning));
+        Assert.Equal(0.7f, bed.Load.CurrentGameOptions!.NormalizedMusicVolume);
+        Assert.Equal(_Text, File.ReadAllText(GameLoad.OptionsFilePath));
+
+        bed.Load.CurrentGameOptions.NormalizedMusicVolume = 0.25f;
+        bed.Load.SaveOptions();
+        string aside = Assert.Single(Directory.GetFiles(bed.DataFolder, "Options.json.unreadable-*"));
+        Assert.Equal(_Text, File.ReadAllText(aside));
+        Assert.Equal(0.25f, Json.Read<GameOptions>(File.ReadAllText(GameLoad.OptionsFilePath)).NormalizedMusicVolume);
+
+        // Once replaced, later saves write over the good file and keep nothing more aside.
+        bed.Load.SaveOptions();
+        Assert.Single(Directory.GetFiles(bed.DataFolder, "Options.json.unreadable-*"));
+    }
+
+    [Fact]
+    public void Options_are_written_indented_with_their_ten_keys_and_applied_at_the_next_start()
+    {
+        using (var first = new StartupBed())
+        {
+            first.Start();
+            GameOptions options = first.Load.CurrentGameOptions!;
+            options.NormalizedSFXVolume = 0.3f;
+            options.UsingCustomLanguage = true;
+            options.SelectedLanguage = 1;
+            options.VSync = false;
+            int saved = 0;
+            first.Load.OnOptionsSaved += () => saved++;
+            first.Load.SaveOptions();
+            Assert.Equal(1, saved);
+            string text = File.ReadAllText(GameLoad.OptionsFilePath);
+            Assert.Contains("\n", text);
+            using JsonDocument doc = JsonDocument.Parse(text);
+            Assert.Equal(
+                new[] { "NormalizedMusicVolume", "NormalizedAmbienceVolume", "NormalizedSFXVolume", "NormalizedMouseWheelSensitivity",
+                    "InvertHorizontalMouseScroll", "DisableSpecialEffects", "VSync", "SelectedFontSet", "SelectedLanguage", "UsingCustomLanguage" },
+                doc.RootElement.EnumerateObject().Select(p => p.Name));
+
+            using var second = new StartupBed();
+            second.Write("Options.json", text);
+            second.Start();
+            Assert.Equal(0.3f, second.Load.CurrentGameOptions!.NormalizedSFXVolume);
+            Assert.Equal("French", LocalizationManager.CurrentLanguageName);
+            Assert.False(Screen.VSync);
+            Assert.Equal(GameScenes.MenuName, second.SceneName);
+        }
+    }
+
+    [Fact]
+    public void A_language_index_past_the_list_takes_the_last_language_and_the_menu_is_built_once()
+    {
+        using var bed = new StartupBed();
+        bed.Write("Options.json", "{\"SelectedLanguage\": 7, \"UsingCustomLanguage\": true}");
+        bed.Start(_Language: "English");
+        Assert.Equal("French", LocalizationManager.CurrentLanguageName);
+        Assert.Equal(1, bed.Load.CurrentGameOptions!.SelectedLanguage);
+        Assert.Equal(GameScenes.MenuName, bed.SceneName);
+        // The menu was built once, at the end of the start-up.
+        Assert.Single(Scenes.FindAll<MainMenu>());
+    }
+
+    [Fact]
+    public void Without_a_chosen_language_the_system_language_is_taken()
+    {
+        using (var fresh = new StartupBed())
+        {
+            fresh.Start(_Language: "French");
+            Assert.Equal("French", LocalizationManager.CurrentLanguageName);
+        }
+        using var saved = new StartupBed();
+        saved.Write("Options.json", "{\"SelectedLanguage\": 0, \"UsingCustomLanguage\": false}");
+        saved.Start(_Language: "French");
+        Assert.Equal("French", LocalizationManager.CurrentLanguageName);
+    }
+
+    [Fact]
+    public void Saved_slots_are_listed_in_the_menu_and_resumed_behind_the_loading_screen()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(1, 3, "14:00");
+        var host = bed.Start();
+
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        MainMenu.SlotRow row = menu.Rows[1];
+        Assert.Equal("Day 3 (14:00)", row.Details.Text);
+        Assert.True(row.Continue.SceneObject.ActiveSelf);
+        Assert.Equal("Empty", menu.Rows[0].Details.Text);
+
+        menu.Continue(1);
+        host.Step();
+        Assert.True(AsyncLoading.Loading);
+        Assert.True(AsyncLoading.Instance!.LoadingVisuals!.ActiveSelf);
+        host.RunUntil(() => !AsyncLoading.Loading, what: "the game scene");
+        Assert.False(AsyncLoading.Instance.LoadingVisuals.ActiveSelf);
+        Assert.Equal(GameScenes.GameName, bed.SceneName);
+        Assert.Equal(1, bed.Load.CurrentGameDataIndex);
+        Assert.Same(bed.Load.Games[1].MainData, GameManager.Instance!.CurrentGameData);
+        Assert.Equal(new[] { "Games/Slot_2.json" }, bed.WrittenFiles());
+    }
+
+    [Fact]
+    public void A_new_game_over_a_saved_one_asks_first_and_then_starts_from_a_fresh_record()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(0, 9);
+        var host = bed.Start();
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+
+        menu.NewGame(0);
+        host.Step();
+        Assert.Equal(GameScenes.MenuName, bed.SceneName);
+        Assert.Equal("Replace this game?", menu.Rows[0].NewGameLabel.Text);
+
+        menu.NewGame(0);
+        host.RunUntil(() => bed.SceneName == GameScenes.GameName && !AsyncLoading.Loading, what: "the game scene");
+        Assert.Equal(0, bed.Load.CurrentGameDataIndex);
+        Assert.False(bed.Load.Games[0].MainData.HasCardsData);
+        // The file keeps the old game until the new one is saved.
+        Assert.Equal(9, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_1.json"))).MainData.CurrentDay);
+    }
+
+    [Fact]
+    public void Starting_from_the_game_scene_goes_through_the_start_up_and_plays_without_a_slot()
+    {
+        using var bed = new StartupBed();
+        var host = bed.Start(GameScenes.GameName);
+        host.RunUntil(() => bed.SceneName == GameScenes.GameName, what: "the game scene");
+        Assert.True(ForceGameLoad.SkipDisclaimer);
+        Assert.True(ForceGameLoad.ShouldLoadGameScene);
+        Assert.False(AsyncLoading.InitLoadingScreenVisible);
+        Assert.Equal(-1, bed.Load.CurrentGameDataIndex);
+        Assert.Equal(4, bed.Load.Games.Count);
+        Assert.Single(Scenes.FindAll<GameLoad>());
+    }
+
+    [Theory]
+    [InlineData(0.456f, "45%")]
+    [InlineData(0f, "0%")]
+    [InlineData(0.999f, "99%")]
+    [InlineData(1f, "100%")]
+    public void Progress_shows_as_a_whole_percentage_rounded_down(float _Progress, string _Text)
+    {
+        Assert.Equal(_Text, AsyncLoading.PercentFor(_Progress));
+    }
+}
+
+public class StartupLifecycleTests
+{
+    [Fact]
+    public void Deleting_everything_starts_the_application_afresh_with_one_of_each_manager()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(0, 3);
+        bed.Write("Options.json", "{\"NormalizedMusicVolume\": 0.1}");
+        var host = bed.Start();
+        GameLoad first = bed.Load;
+
+        first.DeleteAll();
+        host.RunUntil(() => GameLoad.Instance is { StartupDone: true } load && !ReferenceEquals(load, first) && !AsyncLoading.Loading
+            && bed.SceneName == GameScenes.MenuName, what: "the second start-up");
+        Assert.Empty(bed.WrittenFiles());
+        Assert.All(bed.Load.Games, g => Assert.False(g.MainData.HasCardsData));
+        Assert.Equal(0.7f, bed.Load.CurrentGameOptions!.NormalizedMusicVolume);
+        Assert.Single(Scenes.FindAll<LocalizationManager>(true));
+        Assert.Single(Scenes.FindAll<AsyncLoading>(true));
+        Assert.Single(Scenes.FindAll<GameLoad>(true));
+    }
+
+    [Fact]
+    public void Loading_scene_0_again_only_goes_back_to_the_menu()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(2, 6);
+        var host = bed.Start();
+        GameLoad load = bed.Load;
+        bed.Resume(2);
+
+        Scenes.Load(GameScenes.StartName);
+        host.RunUntil(() => bed.SceneName == GameScenes.MenuName && !AsyncLoading.Loading, what: "the menu");
+        host.Step();
+        Assert.Same(load, GameLoad.Instance);
+        Assert.Single(Scenes.FindAll<GameLoad>(true));
+        Assert.Equal(6, load.Games[2].MainData.CurrentDay);
+    }
+
+    [Fact]
+    public void Quitting_the_application_during_a_game_saves_it_into_its_slot()
+    {
+        using var bed = new StartupBed();
+        bed.WriteSlot(1, 2);
+        var host = bed.Start();
+        bed.Resume(1);
+        bed.Play(9);
+
+        App.Quit();
+        host.Step();
+        Assert.Equal(9, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_2.json"))).MainData.CurrentDay);
+    }
+}
