@@ -177,3 +177,31 @@ public class TravelTests
         Assert.Single(bed.GM.EnvironmentsData[cave.UniqueID].AllRegularCards);
     }
 }
+
+/// <summary>The valley's own ways: into the instanced hollow by the fox trail, and back by the way back.</summary>
+public class ValleyTravelTests
+{
+    [Fact]
+    public void TheFoxTrailLeadsIntoItsHollowAndTheWayBackReturnsToTheMarsh()
+    {
+        using GameBed bed = new GameBed();
+        CardData marsh = bed.Pack.Get<CardData>("ReedMarsh")!;
+        CardData hollow = bed.Pack.Get<CardData>("FoxHollow")!;
+        Assert.True(hollow.InstancedEnvironment);
+        Assert.True(bed.Pack.Get<CardData>("FerryLanding")!.GetWeightCapacity(0f) > 0f);
+        bed.Add("BareHands");
+        bed.Add(marsh);
+        InGameCardBase trail = bed.Add("FoxTrail");
+
+        bed.Perform(trail.CardModel!.DismantleActions[0], trail);
+        Assert.Same(hollow, bed.GM.CurrentEnvironmentCard!.CardModel);
+        Assert.Same(marsh, bed.GM.PrevEnvironment);
+        InGameCardBase back = bed.GM.AllCards.Single(c => c.CardModel?.Name == "HollowWayBack" && !c.Destroyed);
+
+        bed.Perform(back.CardModel!.DismantleActions[0], back);
+        Assert.Same(marsh, bed.GM.CurrentEnvironmentCard!.CardModel);
+        Assert.Single(bed.GM.AllCards, c => c.CardModel?.Name == "FoxTrail" && !c.Destroyed);
+        Assert.Contains(hollow.EnvironmentDictionaryKey(marsh, 0), bed.GM.EnvironmentsData.Keys);
+        Assert.False(bed.GM.LeavingEnvironment);
+    }
+}
