@@ -10,7 +10,7 @@ public partial class GameManager
     /// <summary>Base-row cards whose IgnoreBaseRow mark is cleared at their next pass.</summary>
     public readonly List<InGameCardBase> IgnoredBaseRowCards = new();
 
-    private bool AgesInPass(InGameCardBase? _Card, int _CatchupTick)
+    private bool AgesInPass(InGameCardBase? _Card, bool _CatchingUp, int _CatchupTick)
     {
         if (!_Card.Present() || _Card!.CardModel == null || _Card.Destroyed || _Card.MarkedAsBlueprintIngredient)
         {
@@ -20,14 +20,16 @@ public partial class GameManager
         {
             return false;
         }
-        return _CatchupTick <= 0 || (!_Card.IndependentFromEnv && _Card.CreatedInSaveDataTick < _CatchupTick);
+        return !_CatchingUp || (!_Card.IndependentFromEnv && _Card.CreatedInSaveDataTick < _CatchupTick);
     }
 
     /// <summary>Applies the ticks of rates at once; a catch-up tick above 0 replays a tick an environment missed (only the
     /// cards bound to it and older than the tick age, and stats stay as they are).</summary>
     public IEnumerator ApplyRates(int _TimePoints, int _CatchupTick)
     {
-        bool catchingUp = _CatchupTick > 0;
+        // A record made at total tick 0 replays its first missed tick with catch-up tick 0: it is still a replay
+        // (stats stay, only older cards age), not an ordinary tick.
+        bool catchingUp = _CatchupTick > 0 || CatchingUpEnvData != null;
         InGameCardBase[] counted = CardsWithCounters.ToArray();
         InGameCardBase[] cookers = CardsWithCooking.ToArray();
         InGameCardBase[] cards = AllCards.ToArray();
@@ -47,13 +49,13 @@ public partial class GameManager
             yield return null;
         }
 
-        AdvanceCounters(counted, _TimePoints, _CatchupTick);
+        AdvanceCounters(counted, _TimePoints, catchingUp, _CatchupTick);
 
         List<CoroutineController> rates = new();
         for (int i = cards.Length - 1; i >= 0; i--)
         {
             InGameCardBase card = cards[i];
-            if (!AgesInPass(card, _CatchupTick))
+            if (!AgesInPass(card, catchingUp, _CatchupTick))
             {
                 continue;
             }
@@ -132,7 +134,7 @@ public partial class GameManager
 
     // Every counter that an eligible card holds active advances once, however many cards hold it; while missed
     // ticks are replayed counters are only marked, so the record's copies catch up to them.
-    private void AdvanceCounters(InGameCardBase[] _Cards, int _TimePoints, int _CatchupTick)
+    private void AdvanceCounters(InGameCardBase[] _Cards, int _TimePoints, bool _CatchingUp, int _CatchupTick)
     {
         foreach (InGameTickCounter counter in AllCounters)
         {
@@ -140,7 +142,7 @@ public partial class GameManager
         }
         foreach (InGameCardBase card in _Cards)
         {
-            if (!AgesInPass(card, _CatchupTick) || card.CardModel!.ActiveCounters == null)
+            if (!AgesInPass(card, _CatchingUp, _CatchupTick) || card.CardModel!.ActiveCounters == null)
             {
                 continue;
             }
@@ -151,7 +153,7 @@ public partial class GameManager
                 {
                     continue;
                 }
-                if (_CatchupTick <= 0)
+                if (!_CatchingUp)
                 {
                     counter.Value += _TimePoints;
                 }

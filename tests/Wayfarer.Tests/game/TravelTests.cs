@@ -93,6 +93,27 @@ public class TravelTests
     }
 
     [Fact]
+    public void ThePlaceLeftAtTickZeroReplaysItsFirstTickAsACatchUpTickToo()
+    {
+        using GameBed bed = new GameBed();
+        CardData camp = Env("Camp");
+        CardData berries = Spoiling("Berries");
+        InGameStat warmth = bed.GM.AllStats[0];
+        Add(bed, Registered(GameBed.Model(CardTypes.Hand, "Hand")));
+        Add(bed, camp);
+        Add(bed, berries);
+        Add(bed, Env("Ridge"));
+        float before = warmth.CurrentValue(bed.GM.NotInBase);
+        SetTotalTick(bed, 5);
+
+        Add(bed, camp);
+
+        // Made at tick 0, the card does not age at the replay of tick 0, only at ticks 1 to 4; stats never move.
+        Assert.Equal(96f, Cards(bed, berries).Single().CurrentSpoilage, 3);
+        Assert.Equal(before, warmth.CurrentValue(bed.GM.NotInBase), 3);
+    }
+
+    [Fact]
     public void DefaultCardsOfAPlaceVisitedForTheFirstTimeDoNotAge_CardsSentThereAgeFromItsRecord()
     {
         using GameBed bed = new GameBed();
