@@ -90,8 +90,10 @@ public partial class GameManager
         }
         finally
         {
-            // Card motion waits while a transition runs: it must never stay raised.
+            // Card motion waits while a transition runs, and objectives bound to a place wait while leaving: neither
+            // may stay raised, even when the change is stopped part-way.
             EnvironmentTransition = false;
+            LeavingEnvironment = false;
         }
     }
 
