@@ -47,7 +47,7 @@ public class ActionBench
         gm.SetTimeTo(1, 0);
         for (int i = 0; i < 200; i++)
         {
-            Routine added = gm.StartRoutine(gm.AddCard(models[i % models.Length], null, null, null, null, false));
+            Routine added = gm.StartRoutine(gm.AddCard(models[i % models.Length], null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
             while (!added.IsDone)
             {
                 engine.Frame(1f / 60f);

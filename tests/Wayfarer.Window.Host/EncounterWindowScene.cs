@@ -113,7 +113,8 @@ public static class EncounterWindowScene
         {
             foreach (string name in Gear)
             {
-                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, null, null, null, false));
+                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, _GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
+                false, SpawningLiquid.Empty, false, false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null));
                 while (!adding.IsDone)
                 {
                     yield return null;

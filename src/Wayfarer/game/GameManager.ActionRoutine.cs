@@ -538,8 +538,7 @@ public partial class GameManager
             List<CoroutineController> loaded = new();
             foreach (SimpleCardSaveData record in action.LoadedCards)
             {
-                CardData? model = UniqueIDScriptable.GetFromID<CardData>(record.CardID);
-                this.StartCoroutineInto(AddCard(model, null, null, null, null, true), loaded);
+                this.StartCoroutineInto(AddCard(record, card.Present() ? card!.ValidPosition : Vector3.Zero), loaded);
             }
             while (CoroutineController.WaitForControllerList(loaded))
             {
@@ -556,7 +555,7 @@ public partial class GameManager
             CardData queued = EventCardQueue[0];
             if (queued != null && queued.CanSpawnOnBoard())
             {
-                yield return AddCard(queued, null, null, null, null, true);
+                yield return AddCard(queued, null, true, null, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
                 while ((CurrentEventCard.Present() && ReferenceEquals(CurrentEventCard!.CardModel, queued) && !CurrentEventCard.Destroyed)
                     || EventAction != null)
                 {

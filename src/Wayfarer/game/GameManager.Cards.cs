@@ -35,7 +35,30 @@ public partial class GameManager
     /// <summary>Scene setting: card objects are made and destroyed instead of pooled.</summary>
     public bool DontPoolCards;
 
-    public bool PoolCards => !DontPoolCards;
+    /// <summary>Card objects come from the pool; the developer key switches it.</summary>
+    public bool PoolCards
+    {
+        get => !DontPoolCards;
+        set => DontPoolCards = !value;
+    }
+
+    /// <summary>The number of newest cards <see cref="LatestCreatedCards"/> keeps.</summary>
+    public const int MaxCreatedCardsBuffer = 20;
+
+    /// <summary>The most recently created cards, oldest first.</summary>
+    public readonly List<InGameCardBase> LatestCreatedCards = new();
+
+    /// <summary>Cards whose definition has active local counters.</summary>
+    public readonly List<InGameCardBase> CardsWithCounters = new();
+
+    /// <summary>Card objects created since the controller started; numbers the object names.</summary>
+    public int SpawnedCards { get; private set; }
+
+    /// <summary>Raised once for each new card, after its initialisation and stat-triggered actions.</summary>
+    public static event Action<InGameCardBase>? OnCardSpawned;
+
+    /// <summary>Raised instead of <see cref="OnCardSpawned"/> for a card restored from a record.</summary>
+    public static event Action<InGameCardBase>? OnCardLoaded;
 
     // Scene settings: the object each card type is made from, and the one of blueprints under construction.
     public Template<InGameCardBase>? ItemCardTemplate;
@@ -60,18 +83,18 @@ public partial class GameManager
 
     // A new copy of a travel card into an instanced place takes the next number; a restored one keeps its own
     // and the count goes past it.
-    private int TravelIndexFor(CardData _Data, CardSaveData? _Saved)
+    private int TravelIndexFor(CardData _Data, int _Restored)
     {
         CardData? destination = _Data.IsTravellingCard ? _Data.GetTravelDestination : null;
         if (destination == null || !destination.InstancedEnvironment)
         {
-            return _Saved?.TravelCardIndex ?? 0;
+            return Math.Max(0, _Restored);
         }
         TravelCardCopies.TryGetValue(_Data, out int made);
-        if (_Saved != null)
+        if (_Restored >= 0)
         {
-            TravelCardCopies[_Data] = Math.Max(made, _Saved.TravelCardIndex + 1);
-            return _Saved.TravelCardIndex;
+            TravelCardCopies[_Data] = Math.Max(made, _Restored + 1);
+            return _Restored;
         }
         TravelCardCopies[_Data] = made + 1;
         return made;
@@ -116,210 +139,55 @@ public partial class GameManager
         BlueprintInstanceTemplate ??= Plain("Blueprint Instance");
     }
 
-    private List<InGameCardBase>? ListFor(CardTypes _Type) => _Type switch
-    {
-        CardTypes.Item => ItemCards,
-        CardTypes.Base => BaseCards,
-        CardTypes.Location or CardTypes.Explorable => LocationCards,
-        CardTypes.Blueprint => BlueprintInstancesGoToLocations ? LocationCards : BaseCards,
-        CardTypes.Liquid => LiquidCards,
-        CardTypes.EnvImprovement => ImprovementCards,
-        CardTypes.EnvDamage => EnvDamageCards,
-        _ => null,
-    };
 
-    private void Register(InGameCardBase _Card)
-    {
-        if (!AllCards.Contains(_Card))
-        {
-            AllCards.Add(_Card);
-        }
-        CardData model = _Card.CardModel!;
-        List<InGameCardBase>? list = ListFor(model.CardType);
-        if (list != null && !list.Contains(_Card))
-        {
-            list.Add(_Card);
-        }
-        switch (model.CardType)
-        {
-            case CardTypes.Event: CurrentEventCard = _Card; break;
-            case CardTypes.Environment: CurrentEnvironmentCard = _Card; break;
-            case CardTypes.Weather: CurrentWeatherCard = _Card; break;
-            case CardTypes.Hand: CurrentHandCard = _Card; break;
-        }
-        RegisterCombatCard(_Card);
-    }
-
-    private void Unregister(InGameCardBase _Card)
-    {
-        AllCards.Remove(_Card);
-        UnregisterCombatCard(_Card);
-        AllVisibleCards.Remove(_Card);
-        ItemCards.Remove(_Card);
-        BaseCards.Remove(_Card);
-        LocationCards.Remove(_Card);
-        LiquidCards.Remove(_Card);
-        ImprovementCards.Remove(_Card);
-        EnvDamageCards.Remove(_Card);
-        if (ReferenceEquals(CurrentEventCard, _Card)) CurrentEventCard = null;
-        if (ReferenceEquals(CurrentEnvironmentCard, _Card)) CurrentEnvironmentCard = null;
-        if (ReferenceEquals(CurrentWeatherCard, _Card)) CurrentWeatherCard = null;
-        if (ReferenceEquals(CurrentHandCard, _Card)) CurrentHandCard = null;
-    }
-
-    /// <summary>Takes the card out of play and destroys it.</summary>
-    public IEnumerator RemoveCard(InGameCardBase? _Card, bool _NoDelay)
-    {
-        if (!_Card.Present() || _Card!.Destroyed)
-        {
-            yield break;
-        }
-        Unregister(_Card);
-        StopListeningToTriggerStats(_Card);
-        EmptyInventoryOnRemoval(_Card);
-        // Its liquid goes with it: left in play it would point at a card object the pool hands out again.
-        if (_Card.ContainedLiquid.Present() && !_Card.ContainedLiquid!.Destroyed)
-        {
-            yield return StartRoutine(RemoveCard(_Card.ContainedLiquid, true));
-        }
-        yield return StartRoutine(_Card.DestroyCard(_NoDelay));
-    }
-
-    /// <summary>A removed container's contents: a spilling or blueprint-like one puts them where it lay (on the board
-    /// when it is in the current environment), any other removes them. Slots and cards go from last to first.</summary>
-    private void EmptyInventoryOnRemoval(InGameCardBase _Card)
-    {
-        List<InventorySlot>? slots = _Card.CardsInInventory;
-        if (slots == null || slots.Count == 0)
-        {
-            return;
-        }
-        CardData? model = _Card.CardModel;
-        bool spills = model != null && (model.SpillsInventoryOnDestroy
-            || model.CardType is CardTypes.Blueprint or CardTypes.EnvImprovement or CardTypes.EnvDamage);
-        GraphicsManager? board = GraphicsManager.Instance;
-        for (int s = slots.Count - 1; s >= 0; s--)
-        {
-            InventorySlot? slot = s < slots.Count ? slots[s] : null;
-            if (slot == null || slot.IsFree)
-            {
-                continue;
-            }
-            for (int c = slot.AllCards.Count - 1; c >= 0; c--)
-            {
-                InGameCardBase? content = c < slot.AllCards.Count ? slot.AllCards[c] : null;
-                if (!content.Present() || content!.Destroyed)
-                {
-                    continue;
-                }
-                if (!spills)
-                {
-                    StartRoutine(RemoveCard(content, false));
-                    continue;
-                }
-                SlotInfo? place = _Card.CurrentSlotInfo != null ? new SlotInfo(_Card.CurrentSlotInfo) : null;
-                if (board != null && place != null && ReferenceEquals(_Card.Environment, CurrentEnvironment))
-                {
-                    board.MoveCardToSlot(content, place, false, false);
-                }
-                else
-                {
-                    _Card.RemoveCardFromInventory(content);
-                    content.CurrentContainer = null;
-                    content.CurrentSlotInfo = place;
-                }
-            }
-        }
-    }
-
-    // An object for a card of the model: from the pool, or a new one of its template when pooling is off.
-    private InGameCardBase? TakeCardObject(CardData _Data, bool _BlueprintInstance)
-    {
-        Vector3 start = Vector3.Zero;
-        if (PoolCards)
-        {
-            return CardPooling.NextCard(CardsMovingParent, start, _Data, _BlueprintInstance);
-        }
-        Template<InGameCardBase>? template = _BlueprintInstance ? BlueprintInstanceTemplate : GetTemplate(_Data.CardType);
-        return template?.Instantiate(CardsMovingParent, start);
-    }
-
-    /// <summary>The card-adding routine for a new card (or one given transferred gauges): takes an object, binds it,
-    /// places a liquid in its container or another card at its address, initialises it and registers it.</summary>
-    public IEnumerator AddCard(CardData? _Data, SlotInfo? _Slot, InGameCardBase? _Container, TransferedDurabilities? _Durabilities,
-        CardSaveData? _Saved, bool _Pulse, bool _Pin = false, CardData? _PinnedLiquid = null)
-    {
-        if (_Data == null)
-        {
-            yield break;
-        }
-        if (_Data.CardType == CardTypes.Liquid && !_Container.Present())
-        {
-            Log.Error("Creating liquid without container! This is not supported");
-            yield break;
-        }
-        if (_Data.CardType == CardTypes.Blueprint && _Slot == null && !_Container.Present() && _Saved == null)
-        {
-            // A blueprint given without a place is its model: it becomes known, once.
-            yield return MakeBlueprintAvailableRoutine(_Data);
-            yield break;
-        }
-        bool blueprintInstance = _Data.CardType == CardTypes.Blueprint && (_Slot == null || _Slot.SlotType != SlotsTypes.Blueprint);
-        InGameCardBase? card = TakeCardObject(_Data, blueprintInstance);
-        if (card == null)
-        {
-            yield break;
-        }
-        LastAddedCard = card;
-        card.SetCustomName(_Saved?.CustomName ?? "");
-        card.SetModel(_Data);
-        card.SetPinned(_Saved?.IsPinned ?? _Pin, _Saved == null && _Pin ? _PinnedLiquid : null);
-        card.IgnoreBaseRow = _Saved?.IgnoreBaseRow ?? false;
-        card.TravelCardIndex = TravelIndexFor(_Data, _Saved);
-        if (_Data.CardType == CardTypes.Liquid)
-        {
-            card.CurrentContainer = _Container;
-            _Container!.SetContainedLiquid(card, false, false);
-        }
-        else if (_Container.Present())
-        {
-            int index = _Slot != null && _Slot.SlotType == SlotsTypes.Inventory && _Slot.SlotIndex >= 0 ? _Slot.SlotIndex : _Container!.CardsInInventory.Count;
-            card.CurrentContainer = _Container;
-            card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Inventory, index);
-            _Container!.AddCardToInventory(card, index);
-        }
-        else
-        {
-            card.CurrentSlotInfo = new SlotInfo(_Slot ?? new SlotInfo(GraphicsManager.CardToSlotType(_Data.CardType, false), -2));
-            card.PulseAfterReachingSlot = _Pulse;
-        }
-        card.Environment = _Saved != null ? UniqueIDScriptable.GetFromID<CardData>(_Saved.EnvironmentID) : CurrentEnvironment;
-        card.PrevEnvironment = _Saved != null ? UniqueIDScriptable.GetFromID<CardData>(_Saved.PrevEnvironmentID) : null;
-        card.PrevEnvTravelIndex = _Saved?.PrevEnvTravelIndex ?? 0;
-        Register(card);
-        Int2 ticks = _Saved != null ? new Int2(_Saved.CreatedOnTick, _Saved.CreatedInSaveDataTick) : new Int2(CurrentTickInfo.z, -1);
-        yield return StartRoutine(card.Init(_Saved != null ? _Saved.GetDurabilities() : _Durabilities, _Saved?.CollectionUses,
-            _Saved?.StatTriggeredActions, _Saved?.ExplorationData, _Saved?.BlueprintData, ticks));
-        ListenToTriggerStats(card);
-        if (!card.InBackground && !card.CurrentContainer.Present() && card.CurrentSlot == null)
-        {
-            GraphicsManager? board = GraphicsManager.Instance;
-            board?.GetSlotForCard(_Data, card.ContainedLiquidModel, card.CurrentSlotInfo, CurrentEnvironment, PrevEnvironment, CurrentTravelIndex)
-                .AssignCard(card, true);
-        }
-    }
-
-    /// <summary>The card-adding routine for a saved card.</summary>
-    public IEnumerator AddCard(CardSaveData? _Saved, InGameCardBase? _Container)
-    {
-        CardData? model = _Saved == null ? null : UniqueIDScriptable.GetFromID<CardData>(_Saved.CardID);
-        if (model == null)
-        {
-            yield break;
-        }
-        yield return AddCard(model, _Saved!.SlotInformation, _Container, null, _Saved, false);
-    }
-
-    /// <summary>The card the last adding routine made.</summary>
+    /// <summary>The card the last adding routine created; none when it created nothing.</summary>
     public InGameCardBase? LastAddedCard { get; private set; }
+
+    /// <summary>The newest created card of the definition; when none matches, the oldest listed card whatever its
+    /// definition (callers that need the definition compare it). None only for an empty registry.</summary>
+    public InGameCardBase? FindLatestCreatedCard(CardData? _ForCard)
+    {
+        List<InGameCardBase> searched = LatestCreatedCards.Count > 0 ? LatestCreatedCards : AllCards;
+        if (searched.Count == 0)
+        {
+            return null;
+        }
+        for (int i = searched.Count - 1; i >= 1; i--)
+        {
+            if (ReferenceEquals(searched[i].CardModel, _ForCard))
+            {
+                return searched[i];
+            }
+        }
+        return searched[0];
+    }
+
+    /// <summary>The slot index of the last travelling card of the location row other than the given one; −1 without one.</summary>
+    public int GetTravellingCardIndex(InGameCardBase? _ForCard)
+    {
+        for (int i = LocationCards.Count - 1; i >= 0; i--)
+        {
+            InGameCardBase card = LocationCards[i];
+            if (!ReferenceEquals(card, _ForCard) && card.CardModel != null && card.CardModel.IsTravellingCard)
+            {
+                return card.CurrentSlotInfo?.SlotIndex ?? -1;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Sorts the card lists the board shows in the saved card order: environment, slot kind, slot index,
+    /// creation tick.</summary>
+    public void SortCards()
+    {
+        foreach (List<InGameCardBase> list in new[] { AllCards, AllVisibleCards, BaseCards, ItemCards, LocationCards })
+        {
+            // A stable sort: cards that compare equal keep their order.
+            List<InGameCardBase> sorted = list.OrderBy(c => c.Environment?.Name ?? "", StringComparer.Ordinal)
+                .ThenBy(c => (int)(c.CurrentSlotInfo?.SlotType ?? 0)).ThenBy(c => c.CurrentSlotInfo?.SlotIndex ?? 0)
+                .ThenBy(c => c.CreatedOnTick).ToList();
+            list.Clear();
+            list.AddRange(sorted);
+        }
+    }
 }

@@ -135,7 +135,7 @@ public partial class GameManager
             if (_TravelToPreviousEnv && PrevEnvironment != null)
             {
                 NextTravelIndex = 0;
-                yield return AddCard(PrevEnvironment, null, null, null, null, _Feedback);
+                yield return AddEnvironmentCard(PrevEnvironment);
             }
             yield break;
         }
@@ -156,6 +156,8 @@ public partial class GameManager
         bool background = _FromCard.Present() && _FromCard!.UpdatedInBackground;
         ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
         List<CoroutineController> adds = new();
+        // Cards after an environment card belong to the environment reached; those before it stay where they were made.
+        bool reachedEnvironment = _TransformsIntoEnv;
         for (int k = 0; k < drops.Length; k++)
         {
             CardData? card = drops[k];
@@ -182,17 +184,15 @@ public partial class GameManager
                 {
                     continue;
                 }
-                this.StartCoroutineInto(AddCard(card, new SlotInfo(SlotsTypes.Exploration, -1), null, null, null, _Feedback), adds);
-                if (LastAddedCard.Present() && ReferenceEquals(LastAddedCard!.CardModel, card))
-                {
-                    exploration.AddCard(LastAddedCard, false);
-                }
+                this.StartCoroutineInto(AddCard(card, new SlotInfo(SlotsTypes.Exploration, -1), CurrentEnvironment, _FromCard, true, null, null, null,
+                    null, null, exploration.CardSpawnPos, true, SpawningLiquid.DefaultLiquid, false, false, Tick, null, 0, -1, false, null), adds);
                 continue;
             }
             switch (card.CardType)
             {
                 case CardTypes.Environment:
-                    yield return AddCard(card, null, null, null, null, _Feedback);
+                    reachedEnvironment = true;
+                    yield return AddEnvironmentCard(card);
                     break;
                 case CardTypes.Event:
                     QueueDroppedEvent(card, _FromCard);
@@ -200,8 +200,12 @@ public partial class GameManager
                 default:
                     bool intoContainer = !_TransformsIntoEnv && _Container.Present() && !_Container!.Destroyed && _Place != null
                         && _Place.SlotType == SlotsTypes.Inventory;
-                    this.StartCoroutineInto(intoContainer ? AddCard(card, _Place, _Container, null, null, _Feedback)
-                        : AddCard(card, null, null, null, null, _Feedback), adds);
+                    this.StartCoroutineInto(intoContainer
+                        ? AddCard(card, _Place, _Container!.Environment, _Container, reachedEnvironment, null, null, null, null, null,
+                            _Container.ValidPosition, true, SpawningLiquid.DefaultLiquid, _Feedback, false, Tick, _Container.PrevEnvironment,
+                            _Container.PrevEnvTravelIndex, -1, false, null)
+                        : AddCard(card, _FromCard.Present() ? _FromCard : null, reachedEnvironment, null, true, SpawningLiquid.DefaultLiquid, Tick,
+                            _Feedback), adds);
                     break;
             }
         }
@@ -209,7 +213,8 @@ public partial class GameManager
         if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard!.Destroyed && _FromCard.CardModel != null && _FromCard.CardModel.CanContainLiquid
             && !_FromCard.ContainedLiquid.Present())
         {
-            this.StartCoroutineInto(AddCard(liquid.LiquidCard, null, _FromCard, LiquidDurabilities(liquid), null, _Feedback), adds);
+            this.StartCoroutineInto(AddCard(liquid.LiquidCard, _FromCard, false, LiquidDurabilities(liquid), false, SpawningLiquid.Empty, Tick,
+                _Feedback), adds);
         }
         while (CoroutineController.WaitForControllerList(adds))
         {
@@ -217,7 +222,7 @@ public partial class GameManager
         }
         if (_TravelToPreviousEnv && PrevEnvironment != null)
         {
-            yield return AddCard(PrevEnvironment, null, null, null, null, _Feedback);
+            yield return AddEnvironmentCard(PrevEnvironment);
         }
     }
 
@@ -235,21 +240,17 @@ public partial class GameManager
         EventCardQueue.Insert(queued >= 0 ? queued + 1 : 0, _Event);
     }
 
+    private Int2 Tick => new Int2(CurrentTickInfo.z, 0);
+
+    // A new environment card belongs to the current view and the board scrolls to it.
+    private IEnumerator AddEnvironmentCard(CardData _Environment) =>
+        AddCard(_Environment, null, true, null, true, SpawningLiquid.DefaultLiquid, Tick, true);
+
     // A liquid drop's gauges: the ones it names, else the liquid definition's starting ones; its quantity as rolled.
     private static TransferedDurabilities LiquidDurabilities(LiquidDrop _Drop)
     {
-        CardData? model = _Drop.LiquidCard;
-        TransferedDurabilities durabilities = _Drop.LiquidDurabilities != null ? Copy(_Drop.LiquidDurabilities) : new TransferedDurabilities
-        {
-            Spoilage = new OptionalFloatValue(true, model?.SpoilageTime ?? 0f),
-            Usage = new OptionalFloatValue(true, model?.UsageDurability ?? 0f),
-            Fuel = new OptionalFloatValue(true, model?.FuelCapacity ?? 0f),
-            ConsumableCharges = new OptionalFloatValue(true, model?.Progress ?? 0f),
-            Special1 = new OptionalFloatValue(model?.SpecialDurability1.Active ?? false, model?.SpecialDurability1.FloatValue ?? 0f),
-            Special2 = new OptionalFloatValue(model?.SpecialDurability2.Active ?? false, model?.SpecialDurability2.FloatValue ?? 0f),
-            Special3 = new OptionalFloatValue(model?.SpecialDurability3.Active ?? false, model?.SpecialDurability3.FloatValue ?? 0f),
-            Special4 = new OptionalFloatValue(model?.SpecialDurability4.Active ?? false, model?.SpecialDurability4.FloatValue ?? 0f),
-        };
+        TransferedDurabilities durabilities = _Drop.LiquidDurabilities != null ? Copy(_Drop.LiquidDurabilities)
+            : StartingLiquidDurabilities(_Drop.LiquidCard, 0f);
         durabilities.Liquid = _Drop.Quantity.X;
         return durabilities;
     }

@@ -1,56 +1,70 @@
 namespace Wayfarer;
 
-// Pins: placeholder cards that keep a slot's place for a model (and liquid) once its last copy is gone.
+// Pins: placeholders that keep a place on the board for a kind of card (and liquid) once its last copy is gone.
 public partial class GameManager
 {
     /// <summary>Scene setting: new cards get a pin automatically.</summary>
     public bool CardsStartPinned;
 
-    /// <summary>The pin records of the running game, one per model and liquid.</summary>
-    public readonly List<InGamePinData> CurrentPins = new();
+    /// <summary>The pins of the current environment.</summary>
+    public readonly List<InGamePinData> PinnedCards = new();
 
+    /// <summary>The pin entry of the definition with that liquid (both may be none); none without one.</summary>
     public InGamePinData? GetPinData(CardData? _Card, CardData? _WithLiquid)
     {
-        if (_Card == null)
+        foreach (InGamePinData pin in PinnedCards)
         {
-            return null;
+            if (pin != null && ReferenceEquals(pin.PinnedCard, _Card) && ReferenceEquals(pin.PinnedLiquid, _WithLiquid))
+            {
+                return pin;
+            }
         }
-        return CurrentPins.Find(p => ReferenceEquals(p.PinnedCard, _Card) && ReferenceEquals(p.PinnedLiquid, _WithLiquid));
+        return null;
     }
 
-    /// <summary>Adds a pinned placeholder of the model at the slot's address; the pin record, made when missing, is
-    /// marked pinned and names the slot's top card as the card it keeps the place of.</summary>
+    /// <summary>Puts a placeholder of the definition into the board slot; a definition that cannot pile comes as an
+    /// ordinary card instead.</summary>
     public void PinCard(CardData? _Data, CardData? _WithLiquid, DynamicLayoutSlot? _Slot)
     {
         if (_Data == null || _Slot == null)
         {
             return;
         }
-        InGamePinData? pin = GetPinData(_Data, _WithLiquid);
-        if (pin == null)
-        {
-            pin = new InGamePinData(_Slot.AssignedCard, _WithLiquid) { PinnedCard = _Data };
-            CurrentPins.Add(pin);
-        }
-        pin.IsPinned = true;
-        pin.CorrespondingCard = _Slot.AssignedCard;
-        StartRoutine(AddCard(_Data, _Slot.ToInfo, null, null, null, false, true, _WithLiquid));
+        StartRoutine(AddCard(_Data, _Slot.ToInfo, CurrentEnvironment, null, true, null, null, null, null, null,
+            _Slot.WorldPosition, false, new SpawningLiquid(_WithLiquid), false, true, new Int2(CurrentTickInfo.z, 0),
+            null, 0, -1, false, null));
     }
 
-    /// <summary>Marks the pin record of the pin card's model and liquid unpinned and removes the pin card; nothing
-    /// without a record.</summary>
+    /// <summary>Lifts the pin of the placeholder's definition and liquid and removes the placeholder.</summary>
     public void UnpinCard(InGameCardBase? _PinnedCard)
     {
-        if (_PinnedCard == null || _PinnedCard.CardModel == null)
+        if (_PinnedCard == null)
         {
             return;
         }
-        InGamePinData? pin = GetPinData(_PinnedCard.CardModel, _PinnedCard.PinnedLiquidModel);
+        InGamePinData? pin = GetPinData(_PinnedCard.CardModel, _PinnedCard.ContainedLiquidModel);
         if (pin == null)
         {
             return;
         }
         pin.IsPinned = false;
-        StartRoutine(RemoveCard(_PinnedCard, true));
+        StartRoutine(RemoveCard(_PinnedCard, true, false, RemoveOption.Standard, false));
+    }
+
+    // A new placeholder takes over its entry (the previous placeholder goes), or starts a new one.
+    private void RecordPin(InGameCardBase _Card, CardData _Data, CardData? _Liquid)
+    {
+        InGamePinData? pin = GetPinData(_Data, _Liquid);
+        if (pin == null)
+        {
+            PinnedCards.Add(new InGamePinData(_Card, _Liquid));
+            return;
+        }
+        if (pin.CorrespondingCard.Present() && !ReferenceEquals(pin.CorrespondingCard, _Card))
+        {
+            StartRoutine(RemoveCard(pin.CorrespondingCard, false, false, RemoveOption.Standard, false));
+        }
+        pin.IsPinned = true;
+        pin.CorrespondingCard = _Card;
     }
 }

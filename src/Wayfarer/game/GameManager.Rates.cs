@@ -28,27 +28,26 @@ public partial class GameManager
     public IEnumerator ApplyRates(int _TimePoints, int _CatchupTick)
     {
         bool catchingUp = _CatchupTick > 0;
+        InGameCardBase[] counted = CardsWithCounters.ToArray();
         InGameCardBase[] cookers = CardsWithCooking.ToArray();
         InGameCardBase[] cards = AllCards.ToArray();
 
         List<CoroutineController> cooking = new();
         for (int i = cookers.Length - 1; i >= 0; i--)
         {
-            if (catchingUp && cookers[i].Present() && cookers[i].IndependentFromEnv)
+            InGameCardBase cooker = cookers[i];
+            if (catchingUp && cooker.Present() && cooker.IndependentFromEnv)
             {
                 continue;
             }
-            this.StartCoroutineInto(UpdateCardCooking(cookers[i], _TimePoints), cooking);
+            this.StartCoroutineInto(UpdateCardCooking(cooker, _TimePoints), cooking);
         }
         while (CoroutineController.WaitForControllerList(cooking))
         {
             yield return null;
         }
 
-        bool wasCatchingUp = IsCatchingUp;
-        IsCatchingUp = catchingUp;
-        AdvanceCounters(_TimePoints);
-        IsCatchingUp = wasCatchingUp;
+        AdvanceCounters(counted, _TimePoints, _CatchupTick);
 
         List<CoroutineController> rates = new();
         for (int i = cards.Length - 1; i >= 0; i--)
@@ -61,7 +60,8 @@ public partial class GameManager
             card.UpdatePassiveEffectStacks();
             card.UpdateProducedLiquids();
             MarkBaseRow(card);
-            if (card.IgnoreTickDurabilityChanges)
+            // A card whose rates are all zero would change nothing: it costs no routine.
+            if (card.IgnoreTickDurabilityChanges || !HasAnyRate(card))
             {
                 continue;
             }
@@ -97,11 +97,57 @@ public partial class GameManager
         foreach (InGameStat stat in AllStats.ToArray())
         {
             stat.UpdateTicks();
-            this.StartCoroutineInto(ChangeStatValue(stat, stat.CurrentRatePerTick(NotInBase) * _TimePoints, StatModification.Permanent), stats);
+            float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
+            if (change != 0f)
+            {
+                this.StartCoroutineInto(ChangeStatValue(stat, change, StatModification.Permanent), stats);
+            }
         }
         while (CoroutineController.WaitForControllerList(stats))
         {
             yield return null;
+        }
+    }
+
+    private static bool HasAnyRate(InGameCardBase _Card)
+    {
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            if (_Card.CurrentRate(gauge.Type) != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // Every counter that an eligible card holds active advances once, however many cards hold it; while missed
+    // ticks are replayed counters are only marked, so the record's copies catch up to them.
+    private void AdvanceCounters(InGameCardBase[] _Cards, int _TimePoints, int _CatchupTick)
+    {
+        foreach (InGameTickCounter counter in AllCounters)
+        {
+            counter.Updated = false;
+        }
+        foreach (InGameCardBase card in _Cards)
+        {
+            if (!AgesInPass(card, _CatchupTick) || card.CardModel!.ActiveCounters == null)
+            {
+                continue;
+            }
+            foreach (LocalTickCounterRef reference in card.CardModel.ActiveCounters)
+            {
+                LocalTickCounter? model = reference;
+                if (model == null || GetCounter(model) is not InGameTickCounter counter || counter.Updated)
+                {
+                    continue;
+                }
+                if (_CatchupTick <= 0)
+                {
+                    counter.Value += _TimePoints;
+                }
+                counter.Updated = true;
+            }
         }
     }
 

@@ -271,8 +271,10 @@ public partial class GameManager
             yield break;
         }
 
-        this.StartCoroutineEx(AddCard(into, place, container, carried, null, _Feedback), out CoroutineController creation);
-        InGameCardBase? made = LastAddedCard;
+        this.StartCoroutineEx(AddCard(into, place, _Old.Environment, container, false, carried, null, null, null, null, _Old.ValidPosition,
+            !takesInventory, takesLiquid ? SpawningLiquid.Empty : SpawningLiquid.DefaultLiquid, _Feedback, false, new Int2(CurrentTickInfo.z, 0),
+            _Old.PrevEnvironment, _Old.PrevEnvTravelIndex, -1, false, null), out CoroutineController creation);
+        InGameCardBase? made = FindLatestCreatedCard(into);
         if (made.Present() && ReferenceEquals(made!.CardModel, into))
         {
             made.SetCustomName(_Old.CustomName ?? "");

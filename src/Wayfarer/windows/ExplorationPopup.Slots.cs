@@ -3,6 +3,11 @@ namespace Wayfarer;
 // The exploration slots that found cards go into, and the player's pick among them.
 public partial class ExplorationPopup
 {
+    /// <summary>Where found cards appear before they move to their slot: the window's own place unless one is set.</summary>
+    public Transform? CardSpawnPoint;
+
+    public Vector3 CardSpawnPos => (CardSpawnPoint ?? SceneObject.Transform).Position;
+
     /// <summary>The found cards of each filled exploration slot, in slot order.</summary>
     public readonly List<List<InGameCardBase>> ExplorationSlots = new();
 

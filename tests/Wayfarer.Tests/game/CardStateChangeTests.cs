@@ -16,7 +16,7 @@ public class CardStateChangeTests
 
     static InGameCardBase Into(GameBed _Bed, CardData _Model, InGameCardBase _Container, TransferedDurabilities? _Gauges = null)
     {
-        Run(_Bed, _Bed.GM.AddCard(_Model, null, _Container, _Gauges, null, false), "adding " + _Model.Name);
+        Run(_Bed, _Bed.GM.Add(_Model, null, _Container, _Gauges), "adding " + _Model.Name);
         return _Bed.GM.LastAddedCard!;
     }
 
@@ -138,7 +138,7 @@ public class CardStateChangeTests
         conditions.CookingPausedNotification = LocalizedString.Literal("The grill has gone cold.");
         model.CookingConditions = conditions;
         InGameCardBase grill = bed.Add(model);
-        Run(bed, bed.GM.AddCard(meat, new SlotInfo(SlotsTypes.Inventory, 0), grill, null, null, false), "the meat");
+        Run(bed, bed.GM.Add(meat, new SlotInfo(SlotsTypes.Inventory, 0), grill, null), "the meat");
         Assert.True(grill.IsCooking());
 
         Run(bed, bed.GM.ChangeCardDurabilities(grill, 0f, 0f, _Fuel, 0f, 0f, 0f, 0f, 0f, 0f, true), "the fuel change");

@@ -62,7 +62,7 @@ sealed class GameBed : IDisposable
 
     public InGameCardBase Add(CardData model)
     {
-        Routine r = GM.StartRoutine(GM.AddCard(model, null, null, null, null, false));
+        Routine r = GM.StartRoutine(GM.Add(model, null, null, null));
         Host.RunUntil(() => r.IsDone, 10f, Frame, "adding " + model.Name);
         return GM.LastAddedCard!;
     }

@@ -205,7 +205,7 @@ public class StatTriggerTests
 
     static InGameCardBase AddTo(GameBed _Bed, CardData _Model, SlotsTypes _Row)
     {
-        Routine r = _Bed.GM.StartRoutine(_Bed.GM.AddCard(_Model, new SlotInfo(_Row, -2), null, null, null, false));
+        Routine r = _Bed.GM.StartRoutine(_Bed.GM.Add(_Model, new SlotInfo(_Row, -2), null, null));
         _Bed.Host.RunUntil(() => r.IsDone, 10f, GameBed.Frame);
         return _Bed.GM.LastAddedCard!;
     }

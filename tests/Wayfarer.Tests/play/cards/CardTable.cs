@@ -59,13 +59,21 @@ sealed class CardTable : IDisposable
 
     public InGameCardBase Add(CardData _Model, SlotInfo? _Slot = null, InGameCardBase? _Container = null, TransferedDurabilities? _Durabilities = null)
     {
-        Run(GM.AddCard(_Model, _Slot, _Container, _Durabilities, null, false));
+        Run(GM.Add(_Model, _Slot, _Container, _Durabilities));
         return GM.LastAddedCard!;
+    }
+
+    /// <summary>Loads a saved container with its contents and lets the adding routines finish.</summary>
+    public InGameCardBase? LoadContainer(InventoryCardSaveData _Saved, List<InventoryCardSaveData>? _Nested)
+    {
+        InGameCardBase? container = GM.LoadInventoryCard(_Saved, null, _Nested, false);
+        Host.Step(5);
+        return container;
     }
 
     public InGameCardBase Load(CardSaveData _Saved, InGameCardBase? _Container = null)
     {
-        Run(GM.AddCard(_Saved, _Container));
+        Run(GM.AddSavedCard(_Saved, _Container, null));
         return GM.LastAddedCard!;
     }
 

@@ -205,7 +205,7 @@ public class CookingTests
         string text = Json.Write(fire.SaveInventory(null, false));
         InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(text);
         Assert.True(saved.CookingCards[0]!.EmptyRecipe);
-        table.Run(table.GM.LoadInventoryCard(saved, null, null, false));
+        table.LoadContainer(saved, null);
         InGameCardBase again = table.GM.LastLoadedInventoryCard!;
         Assert.Same(fireModel, again.CardModel);
         Assert.Equal("log", again.CardsInInventory[0].CardModel!.Name);
@@ -356,7 +356,7 @@ public class CookingTests
         CookingCardStatus copy = saved.CookingCards.Single(c => c != null)!;
         Assert.True(copy.UsesLiquid);
         Assert.Equal(1, copy.CardIndex);
-        table.Run(table.GM.LoadInventoryCard(saved, null, nested, false));
+        table.LoadContainer(saved, nested);
 
         InGameCardBase again = table.GM.LastLoadedInventoryCard!;
         InGameCardBase reloaded = again.CardsInInventory[1].MainCard!.ContainedLiquid!;

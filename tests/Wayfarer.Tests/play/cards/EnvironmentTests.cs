@@ -82,7 +82,7 @@ public class EnvironmentTests
                 CardData bag = Model(CardTypes.Item);
                 bag.MaxWeightCapacity = 10f;
                 InGameCardBase container = table.Add(bag, new SlotInfo(row, -2));
-                card = table.Add(Model(CardTypes.Location), null, container);
+                card = table.Add(Model(CardTypes.Base), null, container);
                 break;
             case Case.AlwaysUpdatedOtherInstance:
             case Case.AlwaysUpdatedNoPrevAsked:

@@ -149,7 +149,7 @@ public class LifecycleTests
         using var table = new CardTable();
         table.Host.FailOnLoggedErrors = false;
         int before = table.GM.AllCards.Count;
-        table.Run(table.GM.AddCard(Model(CardTypes.Liquid), null, null, null, null, false));
+        table.Run(table.GM.Add(Model(CardTypes.Liquid), null, null, null));
         Assert.Equal(before, table.GM.AllCards.Count);
         Assert.Contains(table.Host.Log.TakeErrors(), e => e.Message.Contains("Creating liquid without container!"));
     }
@@ -293,6 +293,8 @@ public class LifecycleTests
     public void Init_LoadsSavedStatusesByNonEmptyID_AndSavedCollectionUsesReplaceDrawnOnes()
     {
         using var table = new CardTable();
+        // The triggers name no stat: the card is still made, and the fault is logged.
+        table.Host.FailOnLoggedErrors = false;
         CardData model = FullGauges();
         GameStat cold = new GameStat { UniqueID = "cold", Name = "Cold" };
         model.OnStatsChangeActions =

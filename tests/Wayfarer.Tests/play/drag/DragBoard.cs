@@ -80,7 +80,7 @@ sealed class DragBoard : IDisposable
 
     public InGameCardBase Add(CardData _Model, SlotInfo _At)
     {
-        Run(GM.AddCard(_Model, _At, null, null, null, false));
+        Run(GM.Add(_Model, _At, null, null));
         return GM.LastAddedCard!;
     }
 

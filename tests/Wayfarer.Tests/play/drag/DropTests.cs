@@ -9,7 +9,7 @@ public class DropTests
 
     private static InGameCardBase AddLiquid(DragBoard _Board, CardData _Liquid, InGameCardBase _Container, float _Quantity)
     {
-        _Board.Run(_Board.GM.AddCard(_Liquid, null, _Container, new TransferedDurabilities { Liquid = _Quantity }, null, false));
+        _Board.Run(_Board.GM.Add(_Liquid, null, _Container, new TransferedDurabilities { Liquid = _Quantity }));
         return _Board.GM.LastAddedCard!;
     }
 
