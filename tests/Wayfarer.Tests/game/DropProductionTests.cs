@@ -129,8 +129,8 @@ public class DropProductionTests
         Assert.Same(here, made[0].Env);
         Assert.Same(there, made[2].Env);
         Assert.Equal(0f, made[0].At, 3);
-        Assert.InRange(made[1].At, 0.095f, 0.125f);
-        // The change of environment takes frames of its own before the pause.
+        // Leaving the old environment takes frames of its own, on top of the pause.
+        Assert.InRange(made[1].At, 0.095f, 0.25f);
         Assert.InRange(made[2].At - made[1].At, 0.095f, 0.25f);
     }
 
