@@ -206,4 +206,54 @@ public class WholeGameTests
         Scenes.FindFirst<MainMenu>()!.Continue(1);
         Assert.Equal(played, Snapshot(RunUntilStarted(bed)));
     }
+
+    [Fact]
+    public void A_checkpoint_survives_ordinary_saves_and_comes_back_with_its_clock()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        Assert.True(bed.Load.SaveGame(0, true));
+        List<string> atCheckpoint = Snapshot(gm);
+        gm.AutoSavesPerDay = 0;
+        Perform(bed, new CardAction(LocalizedString.Literal("Later"), default) { DaytimeCost = 12 }, null);
+        Assert.True(bed.Load.SaveGame(0, false));
+        Assert.NotEqual(atCheckpoint, Snapshot(gm));
+
+        bed.Load.LoadCheckpoint();
+        bed.Host!.Step();
+        Assert.Equal(atCheckpoint, Snapshot(RunUntilStarted(bed)));
+    }
+
+    [Fact]
+    public void Cards_lying_in_an_explorable_place_come_back_loose()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, null);
+        InGameCardBase reeds = Add(bed, gm, "ReedBeds", null);
+        // What the exploration window does with a card it shows inside the place.
+        InGameCardBase fish = Add(bed, gm, "RawFish", null);
+        reeds.AddCardToInventory(fish, 0);
+        fish.CurrentContainer = reeds;
+        Assert.Equal(1, reeds.InventoryCount(null));
+
+        Assert.True(bed.Load.SaveGame(0, false));
+        Assert.Contains(bed.Load.Games[0].MainData.CurrentCardsData, c => c.CardID.StartsWith(fish.CardModel!.UniqueID));
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = RunUntilStarted(bed);
+        InGameCardBase back = Assert.Single(gm.AllCards, c => c.CardModel == fish.CardModel);
+        Assert.Null(back.CurrentContainer);
+        Assert.Single(gm.AllCards, c => c.CardModel!.Name == "ReedBeds");
+    }
+
+    static InGameCardBase Add(StartupBed _Bed, GameManager _GM, string _Card, InGameCardBase? _Container)
+    {
+        Routine r = _GM.StartRoutine(_GM.AddCard(Pack(_Bed).Get<CardData>(_Card), _Container != null ? new SlotInfo(SlotsTypes.Inventory, 0) : null,
+            _GM.CurrentEnvironment, _Container, true, null, null, null, null, null, System.Numerics.Vector3.Zero, false, SpawningLiquid.Empty, false,
+            false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+        _Bed.Host!.RunUntil(() => r.IsDone, what: "adding " + _Card);
+        return _GM.LastAddedCard!;
+    }
 }
