@@ -71,8 +71,7 @@ public class DropBench
 
     InGameCardBase Add(CardData _Model)
     {
-        Routine added = gm.StartRoutine(gm.AddCard(_Model, null, gm.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
-                false, SpawningLiquid.Empty, false, false, new Int2(gm.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+        Routine added = gm.StartRoutine(gm.AddCard(_Model, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
         while (!added.IsDone)
         {
             engine.Frame(1f / 60f);

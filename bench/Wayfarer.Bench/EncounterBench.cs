@@ -96,8 +96,7 @@ public class EncounterBench
     {
         foreach (string name in new[] { "Spear", "Sling", "SlingStone", "SlingStone", "SlingStone" })
         {
-            Routine added = gm.StartRoutine(gm.AddCard(pack.Get<CardData>(name), null, gm.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
-                false, SpawningLiquid.Empty, false, false, new Int2(gm.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+            Routine added = gm.StartRoutine(gm.AddCard(pack.Get<CardData>(name), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
             while (!added.IsDone)
             {
                 engine.Frame(Frame);

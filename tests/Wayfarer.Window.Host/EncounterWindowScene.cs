@@ -113,8 +113,7 @@ public static class EncounterWindowScene
         {
             foreach (string name in Gear)
             {
-                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, _GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
-                false, SpawningLiquid.Empty, false, false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
                 while (!adding.IsDone)
                 {
                     yield return null;

@@ -264,7 +264,7 @@ public partial class DynamicLayoutSlot
         {
             top.Pulse(0f);
         }
-        Game?.PinCard(top.CardModel, top.ContainedLiquidModel, this);
+        GameManager.PinCard(top.CardModel, top.ContainedLiquidModel, this);
     }
 
     /// <summary>Takes the pile's pin away.</summary>
@@ -273,7 +273,7 @@ public partial class DynamicLayoutSlot
         InGameCardBase? pin = PinnedCard;
         if (AssignedCard != null && pin != null)
         {
-            Game?.UnpinCard(pin);
+            GameManager.UnpinCard(pin);
         }
     }
 

@@ -104,22 +104,26 @@ public partial class GameManager
         {
             yield break;
         }
-        CardsDestroyedPopup? popup = GraphicsManager.Instance?.CardsDestroyed;
+        CardsDestroyedPopup? popup = CardsDestroyedPopup.Instance;
+        if (popup == null)
+        {
+            yield break;
+        }
         string title = _FromCard.Present() ? _FromCard!.CardName(true)
             : !string.IsNullOrEmpty(_PopupTitle) ? _PopupTitle : LocalizedString.EventTitle.ToString();
         if (LastDestroyedCards.Count > 0)
         {
-            popup?.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
+            popup.Setup(LastDestroyedCards, title, _CustomLostItemsMessage);
         }
         else if (!string.IsNullOrEmpty(_NothingAffectedMessage))
         {
-            popup?.Setup(_NothingAffectedMessage, title);
+            popup.Setup(_NothingAffectedMessage, title);
         }
         else
         {
             yield break;
         }
-        while (popup.Present() && popup!.IsShown)
+        while (popup.IsShown)
         {
             yield return null;
         }

@@ -187,6 +187,6 @@ public partial class GameManager
             Special3 = new OptionalFloatValue(true, model.SpecialDurability3.FloatValue),
             Special4 = new OptionalFloatValue(true, model.SpecialDurability4.FloatValue),
         };
-        yield return AddCard(model, _GivenCard, true, durabilities, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), false);
+        yield return AddCard(model, _GivenCard, false, durabilities, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
     }
 }

@@ -182,12 +182,7 @@ public partial class GameManager
     {
         foreach (List<InGameCardBase> list in new[] { AllCards, AllVisibleCards, BaseCards, ItemCards, LocationCards })
         {
-            // A stable sort: cards that compare equal keep their order.
-            List<InGameCardBase> sorted = list.OrderBy(c => c.Environment?.Name ?? "", StringComparer.Ordinal)
-                .ThenBy(c => (int)(c.CurrentSlotInfo?.SlotType ?? 0)).ThenBy(c => c.CurrentSlotInfo?.SlotIndex ?? 0)
-                .ThenBy(c => c.CreatedOnTick).ToList();
-            list.Clear();
-            list.AddRange(sorted);
+            list.Sort(InGameCardComparer.Instance);
         }
     }
 }

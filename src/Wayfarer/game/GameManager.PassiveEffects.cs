@@ -15,35 +15,33 @@ public partial class GameManager
     /// <summary>Set when something a passive effect may depend on changed; the refresh runs while it is set.</summary>
     public bool CheckForPassiveEffects { get; set; }
 
-    private bool PassiveEffectsCheckPending;
+    /// <summary>Raised when an upkeep pass is coming; lowered when an upkeep routine ends.</summary>
+    public bool WillCheckForPassiveEffects { get; set; }
 
-    /// <summary>Refreshes the passive effects of every listed card while a check is asked for, then waits for all.</summary>
+    /// <summary>The upkeep of passive effects: while a check is asked for, every listed card re-evaluates its
+    /// effects (cards listed meanwhile included); then it waits for all the card routines it started.</summary>
     public IEnumerator UpdatePassiveEffects()
     {
-        PassiveEffectsCheckPending = true;
         List<CoroutineController> started = new();
         while (CheckForPassiveEffects)
         {
             CheckForPassiveEffects = false;
-            // A refresh may add or remove cards from the list: walk a copy.
-            foreach (InGameCardBase card in CardsWithPassiveEffects.ToArray())
+            // A card's first step may list more cards or raise the flag again: the count is read at every step.
+            for (int i = 0; i < CardsWithPassiveEffects.Count; i++)
             {
-                if (!card.Present())
+                InGameCardBase card = CardsWithPassiveEffects[i];
+                if (card.Present())
                 {
-                    continue;
+                    this.StartCoroutineInto(card.UpdatePassiveEffects(), started);
                 }
-                this.StartCoroutineInto(card.UpdatePassiveEffects(), started);
             }
         }
         while (CoroutineController.WaitForControllerList(started))
         {
             yield return null;
         }
-        PassiveEffectsCheckPending = false;
+        WillCheckForPassiveEffects = false;
     }
-
-    /// <summary>A board-wide refresh is running.</summary>
-    public bool CheckingPassiveEffects => PassiveEffectsCheckPending;
 
     /// <summary>Switches a card's remote effects on: each entry is attached to every matching card on the board.</summary>
     public void AddRemotePassiveEffects(InGameCardBase? _FromCard)

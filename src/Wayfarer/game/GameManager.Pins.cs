@@ -1,6 +1,6 @@
 namespace Wayfarer;
 
-// Pins: placeholders that keep a place on the board for a kind of card (and liquid) once its last copy is gone.
+// Pins: placeholders that keep a place on the board for a kind of card.
 public partial class GameManager
 {
     /// <summary>Scene setting: new cards get a pin automatically.</summary>
@@ -24,31 +24,33 @@ public partial class GameManager
 
     /// <summary>Puts a placeholder of the definition into the board slot; a definition that cannot pile comes as an
     /// ordinary card instead.</summary>
-    public void PinCard(CardData? _Data, CardData? _WithLiquid, DynamicLayoutSlot? _Slot)
+    public static void PinCard(CardData? _Data, CardData? _WithLiquid, DynamicLayoutSlot? _Slot)
     {
-        if (_Data == null || _Slot == null)
+        GameManager? gm = Instance;
+        if (gm == null || _Slot == null)
         {
             return;
         }
-        StartRoutine(AddCard(_Data, _Slot.ToInfo, CurrentEnvironment, null, true, null, null, null, null, null,
-            _Slot.WorldPosition, false, new SpawningLiquid(_WithLiquid), false, true, new Int2(CurrentTickInfo.z, 0),
+        gm.StartRoutine(gm.AddCard(_Data, _Slot.ToInfo, gm.CurrentEnvironment, null, true, null, null, null, null, null,
+            _Slot.WorldPosition, false, new SpawningLiquid(_WithLiquid), false, true, new Int2(gm.CurrentTickInfo.z, 0),
             null, 0, -1, false, null));
     }
 
     /// <summary>Lifts the pin of the placeholder's definition and liquid and removes the placeholder.</summary>
-    public void UnpinCard(InGameCardBase? _PinnedCard)
+    public static void UnpinCard(InGameCardBase? _PinnedCard)
     {
-        if (_PinnedCard == null)
+        GameManager? gm = Instance;
+        if (gm == null || _PinnedCard == null)
         {
             return;
         }
-        InGamePinData? pin = GetPinData(_PinnedCard.CardModel, _PinnedCard.ContainedLiquidModel);
+        InGamePinData? pin = gm.GetPinData(_PinnedCard.CardModel, _PinnedCard.ContainedLiquidModel);
         if (pin == null)
         {
             return;
         }
         pin.IsPinned = false;
-        StartRoutine(RemoveCard(_PinnedCard, true, false, RemoveOption.Standard, false));
+        gm.StartRoutine(gm.RemoveCard(_PinnedCard, true, false, RemoveOption.Standard, false));
     }
 
     // A new placeholder takes over its entry (the previous placeholder goes), or starts a new one.

@@ -90,20 +90,7 @@ public partial class GameManager
         {
             encounter.AddToLog(model.BrokenDuringCombatLog);
         }
-        foreach (FromStatChangeAction? action in model.OnStatsChangeActions ?? [])
-        {
-            foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
-            {
-                if (trigger.Stat == null)
-                {
-                    Log.Error("Empty stat trigger condition on " + _Card.SceneObject.Name);
-                }
-                else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
-                {
-                    stat.RemoveListener(_Card);
-                }
-            }
-        }
+        ForEachTriggerStat(_Card, _Card.SceneObject.Name, stat => stat.RemoveListener(_Card));
         return true;
     }
 
@@ -201,7 +188,7 @@ public partial class GameManager
             {
                 yield return RemoveOutright(liquid, _NoDelay);
             }
-            yield return StartRoutine(_Card.DestroyCard(_NoDelay));
+            yield return _Card.DestroyCard(_NoDelay);
             GraphicsManager.Instance?.RefreshSlots(false);
         }
         finally

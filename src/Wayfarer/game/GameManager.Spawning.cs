@@ -82,7 +82,8 @@ public partial class GameManager
             _UseDefaultInventory, _WithLiquid, _MoveView, false, _Tick, prevEnv, prevIndex, -1, false, null);
     }
 
-    /// <summary>Adds a card from the record an action carries, at the given starting position.</summary>
+    /// <summary>Adds a card from the record an action carries, at the given starting position. A card of another
+    /// environment comes only when it lives independently of environments.</summary>
     public IEnumerator AddCard(SimpleCardSaveData? _FromSave, Vector3 _FromPos)
     {
         CardData? model = _FromSave == null ? null : UniqueIDScriptable.GetFromID<CardData>(_FromSave.CardID);
@@ -90,9 +91,14 @@ public partial class GameManager
         {
             yield break;
         }
-        // The record names the card only: it belongs to the current environment and starts as a new one.
-        yield return AddCard(model, null, CurrentEnvironment, null, false, null, null, null, null, null, _FromPos, true,
-            SpawningLiquid.DefaultLiquid, false, false, new Int2(CurrentTickInfo.z, 0), null, 0, -1, false, null);
+        CardData? environment = UniqueIDScriptable.GetFromID<CardData>(_FromSave!.EnvironmentID);
+        if (!ReferenceEquals(environment, CurrentEnvironment) && !model.IndependentFromEnv)
+        {
+            yield break;
+        }
+        yield return AddCard(model, _FromSave.SlotInformation, environment, null, false, _FromSave.GetDurabilities(), null, null, null, null, _FromPos,
+            true, SpawningLiquid.DefaultLiquid, false, false, new Int2(_FromSave.CreatedOnTick, _FromSave.CreatedInSaveDataTick),
+            UniqueIDScriptable.GetFromID<CardData>(_FromSave.PrevEnvironmentID), _FromSave.PrevEnvTravelIndex, -1, false, null);
     }
 
     /// <summary>The card-adding routine. Its first step runs inside the call that begins it, so the new card is
@@ -225,7 +231,7 @@ public partial class GameManager
             }
         }
 
-        yield return StartRoutine(card.Init(_TransferedDurabilites, _Drops, _StatTriggeredActions, _Exploration, _Blueprint, _Tick));
+        yield return card.Init(_TransferedDurabilites, _Drops, _StatTriggeredActions, _Exploration, _Blueprint, _Tick);
 
         if (_Data.RemotePassiveEffects != null && _Data.RemotePassiveEffects.Length > 0)
         {
@@ -587,6 +593,7 @@ public partial class GameManager
     private IEnumerator RunStatTriggeredActions(InGameCardBase _Card, CardData _Data)
     {
         FromStatChangeAction[] actions = _Data.OnStatsChangeActions ?? [];
+        ListenToTriggerStats(_Card);
         List<CoroutineController> started = new();
         for (int i = 0; i < actions.Length && !_Card.Destroyed; i++)
         {
@@ -594,18 +601,6 @@ public partial class GameManager
             if (action == null)
             {
                 continue;
-            }
-            foreach (StatValueTrigger trigger in action.StatChangeTrigger ?? [])
-            {
-                if (trigger.Stat == null)
-                {
-                    Log.Error("Empty stat trigger condition on " + _Data.Name);
-                    continue;
-                }
-                if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
-                {
-                    stat.RegisterListener(_Card);
-                }
             }
             if (i >= _Card.StatTriggeredActions.Length)
             {

@@ -129,32 +129,29 @@ public partial class GameManager
     // unless it is a pin.
     private void ListenToTriggerStats(InGameCardBase _Card)
     {
-        CardData? model = _Card.CardModel;
-        if (model == null || _Card.IsPinned)
+        if (_Card.CardModel != null && !_Card.IsPinned)
         {
-            return;
+            ForEachTriggerStat(_Card, _Card.CardModel.Name, stat => stat.RegisterListener(_Card));
         }
-        foreach (FromStatChangeAction? action in model.OnStatsChangeActions ?? [])
+    }
+
+    // Each stat in play that a trigger of the card's stat-triggered actions names; a trigger naming no stat is logged
+    // under the given name and skipped.
+    private void ForEachTriggerStat(InGameCardBase _Card, string _Name, Action<InGameStat> _Do)
+    {
+        foreach (FromStatChangeAction? action in _Card.CardModel?.OnStatsChangeActions ?? [])
         {
             foreach (StatValueTrigger trigger in action?.StatChangeTrigger ?? [])
             {
                 if (trigger.Stat == null)
                 {
-                    Log.Error("Empty stat trigger condition on " + model.Name);
+                    Log.Error("Empty stat trigger condition on " + _Name);
                 }
                 else if (StatsDict.TryGetValue(trigger.Stat, out InGameStat? stat))
                 {
-                    stat.RegisterListener(_Card);
+                    _Do(stat);
                 }
             }
-        }
-    }
-
-    private void StopListeningToTriggerStats(InGameCardBase _Card)
-    {
-        foreach (InGameStat stat in AllStats)
-        {
-            stat.RemoveListener(_Card);
         }
     }
 }

@@ -358,7 +358,7 @@ public class ExtraChangesTests
     {
         using GameBed bed = new GameBed();
         CardsDestroyedPopup popup = new SceneObject("Lost").Add<CardsDestroyedPopup>();
-        bed.Board.CardsDestroyed = popup;
+        popup.SetAsInstance(true);
         popup.SceneObject.SetActive(false);
         InGameCardBase first = bed.Add("Driftwood");
         InGameCardBase second = bed.Add("Driftwood");
@@ -373,7 +373,7 @@ public class ExtraChangesTests
         flood.CustomDestroyMessage = LocalizedString.Literal("The river took them.");
 
         bed.StartUntil(flood, () => popup.IsShown);
-        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.TitleText, popup.ItemsLostText, popup.DestroyedItemsList));
+        Assert.Equal(("Flood", "The river took them.", "Driftwood x2"), (popup.Title, popup.Message, popup.CardList));
         Assert.True(first.Destroyed && second.Destroyed);
         Assert.False(flint.Destroyed);
         bed.AssertHeldUntilClosed(popup.Close);

@@ -5,15 +5,9 @@ namespace Wayfarer.Tests;
 // Cards leaving play through the controller's removal routine, and the board queries over what is left.
 public class CardRemovalTests
 {
-    private static void Run(GameBed _Bed, System.Collections.IEnumerator _Routine)
-    {
-        Routine r = _Bed.GM.StartRoutine(_Routine);
-        _Bed.Host.RunUntil(() => r.IsDone, 20f, GameBed.Frame, "routine");
-    }
-
     private static InGameCardBase Add(GameBed _Bed, CardData _Model, InGameCardBase? _Container = null, TransferedDurabilities? _Gauges = null)
     {
-        Run(_Bed, _Bed.GM.Add(_Model, null, _Container, _Gauges));
+        _Bed.Run(_Bed.GM.Add(_Model, null, _Container, _Gauges));
         return _Bed.GM.LastAddedCard!;
     }
 
@@ -38,13 +32,13 @@ public class CardRemovalTests
 
     private static InGameCardBase AddAt(GameBed _Bed, CardData _Model, InGameCardBase _Container, int _Index)
     {
-        Run(_Bed, _Bed.GM.Add(_Model, new SlotInfo(SlotsTypes.Inventory, _Index), _Container, null));
+        _Bed.Run(_Bed.GM.Add(_Model, new SlotInfo(SlotsTypes.Inventory, _Index), _Container, null));
         return _Bed.GM.LastAddedCard!;
     }
 
     private static InGameCardBase Blueprint(GameBed _Bed, CardData _Model)
     {
-        Run(_Bed, _Bed.GM.Add(_Model, new SlotInfo(SlotsTypes.Base, -2), null, null));
+        _Bed.Run(_Bed.GM.Add(_Model, new SlotInfo(SlotsTypes.Base, -2), null, null));
         return _Bed.GM.LastAddedCard!;
     }
 
@@ -58,7 +52,7 @@ public class CardRemovalTests
     {
         using GameBed bed = new GameBed();
         (InGameCardBase box, InGameCardBase[] stones) = Packed(bed, _Kind);
-        Run(bed, bed.GM.RemoveCard(box, true, false, _Option, false));
+        bed.Run(bed.GM.RemoveCard(box, true, false, _Option, false));
         bed.Host.Step(3);
 
         Assert.True(box.Destroyed);
@@ -83,7 +77,7 @@ public class CardRemovalTests
         flaskModel.MaxLiquidCapacity = 5f;
         InGameCardBase flask = Add(bed, flaskModel);
         InGameCardBase water = Add(bed, GameBed.Model(CardTypes.Liquid, "Water"), flask, new TransferedDurabilities { Liquid = 2f });
-        Run(bed, bed.GM.RemoveCard(flask, true, false, _Option, _DontSpill));
+        bed.Run(bed.GM.RemoveCard(flask, true, false, _Option, _DontSpill));
         Assert.Equal(_LiquidGone, water.Destroyed);
     }
 
@@ -101,7 +95,7 @@ public class CardRemovalTests
         GameManager.OnActionStarted += Started;
         try
         {
-            Run(bed, bed.GM.RemoveCard(card, true, true, GameManager.RemoveOption.Standard, false));
+            bed.Run(bed.GM.RemoveCard(card, true, true, GameManager.RemoveOption.Standard, false));
         }
         finally
         {
@@ -120,12 +114,12 @@ public class CardRemovalTests
         CardData stone = GameBed.Model(CardTypes.Item, "Stone");
         List<InGameCardBase> cards = Enumerable.Range(0, 10).Select(_ => Add(bed, stone)).ToList();
         List<InGameCardBase> removed = cards.Where((_, i) => i % 3 == 0).ToList();
-        Run(bed, bed.GM.RemoveCards(removed, true, GameManager.RemoveOption.RemoveAll));
+        bed.Run(bed.GM.RemoveCards(removed, true, GameManager.RemoveOption.RemoveAll));
         Assert.Equal(cards.Except(removed), bed.GM.AllCards);
         Assert.Equal(cards.Except(removed), bed.GM.ItemCards);
         Assert.All(removed, c => Assert.True(c.Destroyed));
         // A card already gone is not removed twice.
-        Run(bed, bed.GM.RemoveCard(removed[0], true));
+        bed.Run(bed.GM.RemoveCard(removed[0], true));
     }
 
     [Fact]
@@ -148,7 +142,7 @@ public class CardRemovalTests
         Assert.False(bed.GM.CardIsOnBoard(storm, false, false, false, false));
         InGameCardBase card = Add(bed, storm);
         Assert.Same(card, bed.GM.CurrentEventCard);
-        Run(bed, bed.GM.RemoveCard(card, true));
+        bed.Run(bed.GM.RemoveCard(card, true));
         Assert.Null(bed.GM.CurrentEventCard);
         List<InGameCardBase> found = new();
         Assert.True(bed.GM.CardIsOnBoard(storm, false, false, false, false, found));
@@ -162,7 +156,7 @@ public class CardRemovalTests
         CardTag tag = new CardTag { Name = "Wood" };
         CardData stick = GameBed.Model(CardTypes.Item, "Stick");
         stick.CardTags = [tag];
-        Run(bed, bed.GM.AddCard(stick, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
+        bed.Run(bed.GM.AddCard(stick, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
             false, SpawningLiquid.Empty, false, true, new Int2(0, 0), null, 0, -1, false, null));
         InGameCardBase pin = bed.GM.LastAddedCard!;
         Assert.True(pin.IsPinned);

@@ -5,21 +5,15 @@ namespace Wayfarer.Tests;
 // Cards coming into play through the controller's adding routine, run headless through its real steps.
 public class CardSpawningTests
 {
-    private static void Run(GameBed _Bed, System.Collections.IEnumerator _Routine)
-    {
-        Routine r = _Bed.GM.StartRoutine(_Routine);
-        _Bed.Host.RunUntil(() => r.IsDone, 20f, GameBed.Frame, "routine");
-    }
-
     private static InGameCardBase? New(GameBed _Bed, CardData _Model, InGameCardBase? _FromCard = null, TransferedDurabilities? _Gauges = null)
     {
-        Run(_Bed, _Bed.GM.AddCard(_Model, _FromCard, true, _Gauges, true, SpawningLiquid.DefaultLiquid, new Int2(0, 0), false));
+        _Bed.Run(_Bed.GM.AddCard(_Model, _FromCard, true, _Gauges, true, SpawningLiquid.DefaultLiquid, new Int2(0, 0), false));
         return _Bed.GM.LastAddedCard;
     }
 
     private static InGameCardBase? Pin(GameBed _Bed, CardData _Model)
     {
-        Run(_Bed, _Bed.GM.AddCard(_Model, null, _Bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
+        _Bed.Run(_Bed.GM.AddCard(_Model, null, _Bed.GM.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
             false, SpawningLiquid.Empty, false, true, new Int2(0, 0), null, 0, -1, false, null));
         return _Bed.GM.LastAddedCard;
     }
@@ -132,7 +126,7 @@ public class CardSpawningTests
     {
         using GameBed bed = new GameBed();
         bed.Host.FailOnLoggedErrors = false;
-        Run(bed, bed.GM.AddCard(FlaskAndWater().Water, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null,
+        bed.Run(bed.GM.AddCard(FlaskAndWater().Water, null, bed.GM.CurrentEnvironment, null, true, null, null, null, null, null,
             System.Numerics.Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, 0), null, 0, -1, false, null));
         Assert.Empty(bed.GM.AllCards);
         Assert.Contains(bed.Host.Log.Entries, e => e.Message == "Creating liquid without container! This is not supported");
@@ -146,8 +140,8 @@ public class CardSpawningTests
         pouch.InventorySlots = [null];
         CardData stone = GameBed.Model(CardTypes.Item, "Stone");
         InGameCardBase container = New(bed, pouch)!;
-        Run(bed, bed.GM.Add(stone, null, container, null));
-        Run(bed, bed.GM.Add(stone, null, container, null));
+        bed.Run(bed.GM.Add(stone, null, container, null));
+        bed.Run(bed.GM.Add(stone, null, container, null));
         InGameCardBase outside = bed.GM.LastAddedCard!;
         Assert.False(outside.CurrentContainer.Present());
         Assert.Equal(SlotsTypes.Item, outside.CurrentSlotInfo!.SlotType);
@@ -172,7 +166,7 @@ public class CardSpawningTests
         Assert.Same(second, pin.CorrespondingCard);
         Assert.True(first.Destroyed);
 
-        bed.GM.UnpinCard(second);
+        GameManager.UnpinCard(second);
         bed.Host.Step(3);
         Assert.False(pin.IsPinned);
         Assert.True(second.Destroyed);
@@ -214,7 +208,7 @@ public class CardSpawningTests
         {
             CardData stick = GameBed.Model(CardTypes.Item, "Stick");
             New(bed, stick);
-            Run(bed, bed.GM.AddSavedCard(new CardSaveData { CardID = UniqueIDScriptable.SaveID(bed.Pack.Get<CardData>("Flint")!) }, null, null));
+            bed.Run(bed.GM.AddSavedCard(new CardSaveData { CardID = UniqueIDScriptable.SaveID(bed.Pack.Get<CardData>("Flint")!) }, null, null));
             Assert.Equal(["spawned", "loaded"], told);
         }
         finally
@@ -265,14 +259,14 @@ public class CardSpawningTests
         bed.GM.BlueprintModelStates[plan] = BlueprintModelState.Locked;
         bed.GM.PurchasableBlueprintCards.Add(plan);
 
-        Run(bed, bed.GM.MakeBlueprintAvailableRoutine(plan));
+        bed.Run(bed.GM.MakeBlueprintAvailableRoutine(plan));
         Assert.Equal(BlueprintModelState.Available, bed.GM.BlueprintModelStates[plan]);
         Assert.DoesNotContain(plan, bed.GM.PurchasableBlueprintCards);
         Assert.Contains(plan, bed.GM.BlueprintModelCards);
         int cards = bed.GM.AllCards.Count;
         Assert.Equal(1, cards);
 
-        Run(bed, bed.GM.MakeBlueprintAvailableRoutine(plan));
+        bed.Run(bed.GM.MakeBlueprintAvailableRoutine(plan));
         New(bed, plan);
         Assert.Equal(cards, bed.GM.AllCards.Count);
     }
@@ -288,5 +282,43 @@ public class CardSpawningTests
         Assert.Equal(BlueprintModelState.Purchasable, bed.GM.BlueprintModelStates[plan]);
         Assert.Contains(plan, bed.GM.PurchasableBlueprintCards);
         Assert.Equal("0_Model_Boat plan", bed.GM.AllCards[0].SceneObject.Name);
+    }
+
+    [Fact]
+    public void ALiquidMadeFromACardGoesIntoItOrBesideItsOwnLiquidAndNeverOntoAPlainCard()
+    {
+        using GameBed bed = new GameBed();
+        (CardData flaskModel, CardData water) = FlaskAndWater();
+        InGameCardBase flask = New(bed, flaskModel)!;
+        InGameCardBase stone = New(bed, GameBed.Model(CardTypes.Item, "Stone"))!;
+        int cards = bed.GM.AllCards.Count;
+        New(bed, water, stone, new TransferedDurabilities { Liquid = 1f });
+        Assert.Equal(cards, bed.GM.AllCards.Count);
+
+        InGameCardBase held = New(bed, water, flask, new TransferedDurabilities { Liquid = 4f })!;
+        Assert.Same(flask, held.CurrentContainer);
+        // Made from the liquid itself, it pours into that liquid's container.
+        New(bed, water, held, new TransferedDurabilities { Liquid = 1f });
+        Assert.Equal(5f, held.CurrentLiquidQuantity, 4);
+    }
+
+    [Fact]
+    public void ACarriedRecordOfAnotherEnvironmentComesOnlyForACardIndependentOfIt()
+    {
+        using GameBed bed = new GameBed();
+        CardData elsewhere = bed.Pack.All<CardData>().First(c => c.CardType == CardTypes.Environment);
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+        SimpleCardSaveData record = new SimpleCardSaveData
+        {
+            CardID = UniqueIDScriptable.SaveID(flint),
+            EnvironmentID = UniqueIDScriptable.SaveID(elsewhere),
+        };
+        bed.Run(bed.GM.AddCard(record, System.Numerics.Vector3.Zero));
+        Assert.DoesNotContain(bed.GM.AllCards, c => c.CardModel == flint);
+
+        // The record of the environment the game is in: no environment yet.
+        record.EnvironmentID = "";
+        bed.Run(bed.GM.AddCard(record, System.Numerics.Vector3.Zero));
+        Assert.Contains(bed.GM.AllCards, c => c.CardModel == flint);
     }
 }

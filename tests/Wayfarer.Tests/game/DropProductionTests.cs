@@ -91,8 +91,7 @@ public class DropProductionTests
     {
         _Collection.FillDropList(false, 1);
         List<(CardData, float, CardData?)> made = new();
-        // Pooled objects come back for new cards (a travel frees the old environment card's), so a card is the
-        // object with its definition.
+        // A card object may come back from the pool as another card: it is new when its definition is.
         HashSet<(InGameCardBase, CardData?)> seen = new(_Bed.GM.AllCards.Select(c => (c, c.CardModel)));
         float start = Time.Now;
         Routine r = _Bed.GM.StartRoutine(_Bed.GM.ProduceCards(_Collection, _From, false, false, false));
@@ -129,9 +128,9 @@ public class DropProductionTests
         Assert.Same(here, made[0].Env);
         Assert.Same(there, made[2].Env);
         Assert.Equal(0f, made[0].At, 3);
-        // Leaving the old environment takes frames of its own, on top of the pause.
-        Assert.InRange(made[1].At, 0.095f, 0.25f);
-        Assert.InRange(made[2].At - made[1].At, 0.095f, 0.25f);
+        // The environment card comes once the old one has been removed, which takes a few frames of its own.
+        Assert.InRange(made[1].At, 0.095f, 0.2f);
+        Assert.InRange(made[2].At - made[1].At, 0.095f, 0.125f);
     }
 
     [Fact]

@@ -60,6 +60,13 @@ sealed class GameBed : IDisposable
     /// <summary>A card of the pack put into play through the controller's card-adding routine.</summary>
     public InGameCardBase Add(string _Card) => Add(Pack.Get<CardData>(_Card)!);
 
+    /// <summary>Runs a routine of the controller to its end.</summary>
+    public void Run(System.Collections.IEnumerator _Routine, string _What = "routine")
+    {
+        Routine r = GM.StartRoutine(_Routine);
+        Host.RunUntil(() => r.IsDone, 20f, Frame, _What);
+    }
+
     public InGameCardBase Add(CardData model)
     {
         Routine r = GM.StartRoutine(GM.Add(model, null, null, null));

@@ -225,6 +225,8 @@ public class CookingTests
     [InlineData(10, 0, 3, 10, 3, 10)]
     [InlineData(10, 0, 7, 20, 3, 10)]
     [InlineData(10, 4, 6, 14, 6, 14)]
+    [InlineData(20, 0, 5, 10, 10, 20)]
+    [InlineData(8, 4, 5, 10, 5, 10)]
     public void SavedProgress_IsTakenOverOrScaledToTheNewTarget(int _Duration, int _Variation, int _Cooked, int _Target, int _ExpectedCooked,
         int _ExpectedTarget)
     {
