@@ -121,7 +121,8 @@ public class DemoPackCoverageTests
     public void TwoEnvironmentsAreJoinedBothWays()
     {
         List<CardData> cards = Cards(LoadPack());
-        List<CardData> environments = cards.Where(card => card.CardType == CardTypes.Environment).ToList();
+        // Instanced places (each way in makes one of its own) lead back to wherever the player came from.
+        List<CardData> environments = cards.Where(card => card.CardType == CardTypes.Environment && !card.InstancedEnvironment).ToList();
         Assert.Equal(2, environments.Count);
 
         foreach (CardData from in environments)
