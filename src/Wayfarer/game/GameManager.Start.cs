@@ -52,6 +52,7 @@ public partial class GameManager
         }
         IsInitializing = true;
         DontCheckObjectivesYet = true;
+        SuccessChances?.Init();
         SetupDragging();
         int index = load.CurrentGameDataIndex;
         GameSaveData? record = index >= 0 && index < load.Games.Count ? load.Games[index]?.MainData : null;
