@@ -60,12 +60,16 @@ public partial class GameManager
             card.UpdatePassiveEffectStacks();
             card.UpdateProducedLiquids();
             MarkBaseRow(card);
-            // A card whose rates are all zero would change nothing: it costs no routine.
-            if (card.IgnoreTickDurabilityChanges || !HasAnyRate(card))
+            if (card.IgnoreTickDurabilityChanges)
             {
                 continue;
             }
-            this.StartCoroutineInto(ChangeCardDurabilities(card, g => card.CurrentRate(g.Type) * _TimePoints, !catchingUp), rates);
+            // Each rate is read once; a card whose rates are all zero would change nothing and costs no routine.
+            float[]? amounts = RatesOf(card, _TimePoints);
+            if (amounts != null)
+            {
+                this.StartCoroutineInto(ChangeCardDurabilities(card, g => amounts[(int)g.Type], !catchingUp), rates);
+            }
         }
         while (CoroutineController.WaitForControllerList(rates))
         {
@@ -109,16 +113,21 @@ public partial class GameManager
         }
     }
 
-    private static bool HasAnyRate(InGameCardBase _Card)
+    private static float[]? RatesOf(InGameCardBase _Card, int _TimePoints)
     {
-        foreach (CardGauge gauge in CardGauge.All)
+        float[]? amounts = null;
+        IReadOnlyList<CardGauge> gauges = CardGauge.All;
+        for (int i = 0; i < gauges.Count; i++)
         {
-            if (_Card.CurrentRate(gauge.Type) != 0f)
+            CardGauge gauge = gauges[i];
+            float rate = _Card.CurrentRate(gauge.Type);
+            if (rate != 0f)
             {
-                return true;
+                amounts ??= new float[CardGauge.All.Count];
+                amounts[(int)gauge.Type] = rate * _TimePoints;
             }
         }
-        return false;
+        return amounts;
     }
 
     // Every counter that an eligible card holds active advances once, however many cards hold it; while missed
