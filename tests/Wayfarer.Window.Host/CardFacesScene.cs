@@ -8,13 +8,15 @@ namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// Cards of the demo pack in play, drawn by pooled faces in the house look over the board colour: a pile of three
-/// driftwood with its badge, raw fish with its freshness gauge, the campfire with its fuel, and a greyed reed bundle.
+/// driftwood with its badge, raw fish with its freshness gauge, the campfire with its fuel and a refusal floated over
+/// it, and a greyed reed bundle.
 /// Only this test host registers it.
 /// </summary>
 public static class CardFacesScene
 {
     public const string Name = "WindowCardFacesTest";
     public const string ReadyMessage = "Card faces ready";
+    public const string RefusalMessage = "I can't do two things at once...";
 
     /// <summary>Centres of the faces in screen pixels, from the bottom-left, in the order of <see cref="Cards"/>.</summary>
     public static readonly Vector2[] Centres = [new(240f, 360f), new(480f, 360f), new(720f, 360f), new(960f, 360f)];
@@ -41,6 +43,8 @@ public static class CardFacesScene
             gm.UseDefaultCardTemplates();
             gm.CardsLoaded = true;
             GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+            board.CannotInspectTextPrefab = WindowLook.RefusalText();
+            board.TextsParent = SceneObject.Transform;
             board.TimeSpentWheel = new SceneObject("Wheel");
             new SceneObject("Pool").Add<CardPooling>();
             new SceneObject("Sounds").Add<SoundManager>();
@@ -70,6 +74,11 @@ public static class CardFacesScene
                 if (i == 3)
                 {
                     face.SetGraphicState(CardGraphics.CardGraphicsStates.GreyedOut, null);
+                }
+                if (i == 2)
+                {
+                    card.SceneObject.Transform.Position = face.Transform.Position;
+                    GraphicsManager.Instance!.ShowImpossibleToInspect(card, RefusalMessage);
                 }
             }
             Log.Info(ReadyMessage);

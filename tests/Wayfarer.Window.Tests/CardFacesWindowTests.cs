@@ -9,7 +9,7 @@ public sealed class CardFacesWindowTests
         ((byte)System.Math.Round(_Color.R * 255), (byte)System.Math.Round(_Color.G * 255), (byte)System.Math.Round(_Color.B * 255));
 
     [Fact]
-    public void Faces_show_their_kind_a_gauge_bar_and_the_pile_badge()
+    public void Faces_show_their_kind_a_gauge_bar_the_pile_badge_and_a_refusal()
     {
         var run = WindowRun.Run("card-faces", CardFacesScene.Name, captureFrame: 60);
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -35,6 +35,11 @@ public sealed class CardFacesWindowTests
         var ink = Bytes(Wayfarer.CardFaceLook.Ink);
         Assert.True(Like((int)(c[0].X + 75f - 26f), (int)(c[0].Y + half - 12f), 34, 22, ink, 8) > 200, run.Describe());
         Assert.True(Like((int)c[2].X + 49, (int)(c[2].Y + half - 12f), 34, 22, ink, 8) < 20, "The campfire, alone in its slot, shows a badge.");
+        // The refusal floats over the campfire as a dark band, wider than the card.
+        // Sampled along its top, above the text: dark over the parchment and over the board alike.
+        var pill = ((byte)30, (byte)30, (byte)30);
+        Assert.True(img.Share((int)c[2].X - 150, (int)c[2].Y + 14, 300, 4, pill, 20) > 0.9, run.Describe());
+        Assert.True(img.Share((int)c[2].X - 50, (int)c[2].Y + 40, 100, 4, pill, 20) < 0.1, run.Describe());
         // The greyed bundle: no clean parchment left in its body.
         Assert.True(Like((int)c[3].X - 60, (int)c[3].Y - 10, 20, 20, parchment, 4) < 10, run.Describe());
     }

@@ -82,6 +82,8 @@ public static class BoardScreen
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+        board.CannotInspectTextPrefab = WindowLook.RefusalText();
+        board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
 
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));
         SceneObject dragging = BoardLook.Node("Dragged Card", area, new Rect(Vector2.Zero, Vector2.Zero));

@@ -28,13 +28,27 @@ public partial class GraphicsManager
         }
     }
 
+    /// <summary>Scene settings: the floating text a refusal is made from, and where it is made; the board itself
+    /// without a parent. Without a template refusals are only recorded.</summary>
+    public Template<UIFeedbackText>? CannotInspectTextPrefab;
+    public Transform? TextsParent;
+
     /// <summary>Floats a refusal text at the card.</summary>
     public void ShowImpossibleToInspect(InGameCardBase? _Card, string _Text)
     {
-        if (_Card != null && !string.IsNullOrEmpty(_Text))
+        if (_Card == null || string.IsNullOrEmpty(_Text))
         {
-            ImpossibleTexts.Add(new CardNotification(_Card, _Text));
+            return;
         }
+        ImpossibleTexts.Add(new CardNotification(_Card, _Text));
+        if (CannotInspectTextPrefab == null)
+        {
+            return;
+        }
+        UIFeedbackText text = CannotInspectTextPrefab.Instantiate(TextsParent ?? Transform);
+        text.DestroyAfterPlaying = true;
+        Vector3 at = _Card.CardVisuals.Present() ? _Card.CardVisuals!.Transform.Position : _Card.SceneObject.Transform.Position;
+        text.StartRoutine(text.PlayFeedback(at, _Text));
     }
 }
 

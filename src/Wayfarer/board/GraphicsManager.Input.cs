@@ -20,9 +20,6 @@ public partial class GraphicsManager
     /// <summary>The current event's window was closed by the player: the rows do not reopen it until the event is gone.</summary>
     public bool EventResolved;
 
-    /// <summary>Where refusal texts float; the board itself without one.</summary>
-    public Transform? TextsParent;
-
     /// <summary>The text field that has the keyboard, or none: letters typed there are not hotkeys.</summary>
     public static object? CurrentTypingInput;
 

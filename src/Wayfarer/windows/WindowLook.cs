@@ -89,6 +89,37 @@ public static class WindowLook
         return popup;
     }
 
+    public static readonly Vector2 RefusalSize = new Vector2(360f, 44f);
+
+    /// <summary>The floating refusal text: a dark pill with the refusal in light text, centred on the card it names,
+    /// shown for two and a half seconds.</summary>
+    public static Template<UIFeedbackText> RefusalText() => new Template<UIFeedbackText>("Refusal Text", parent =>
+    {
+        SceneObject root = new SceneObject("Refusal Text", parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = RefusalSize;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        var look = new Template<SceneObject>("Refusal", into =>
+        {
+            SceneObject pill = new SceneObject("Refusal", into, ui: true);
+            RectTransform prt = (RectTransform)pill.Transform;
+            prt.AnchorMin = Vector2.Zero;
+            prt.AnchorMax = Vector2.One;
+            prt.SizeDelta = Vector2.Zero;
+            pill.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
+            Label text = MenuLook.Label(MenuLook.Fill("Text", pill), "", 18f, MenuLook.Text);
+            text.AutoSize = true;
+            text.AutoSizeMin = 12f;
+            text.AutoSizeMax = 18f;
+            return pill;
+        });
+        return root.Add<UIFeedbackText>(f =>
+        {
+            f.Duration = 2.5f;
+            f.PlayObjectTemplate = look;
+        });
+    });
+
     /// <summary>An action button: a dark face with the action's name (and chance), a smaller stack button at its right
     /// and a strip of missing-requirement icons at its left.</summary>
     public static DismantleActionButton ActionButton(Transform _Parent)
