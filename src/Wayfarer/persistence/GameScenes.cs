@@ -133,6 +133,7 @@ public static class GameScenes
         MenuLook.Panel(strip, MenuLook.Row);
         yield return 0.7f;
         SaveMenu menu = SaveMenu.Build(hud);
+        EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         hud.Add<SaveMenuKey>(k => k.Menu = menu);
