@@ -62,6 +62,8 @@ public partial class MainMenu
         }
         AvailableGamemodes.Sort((a, b) => a.MenuOrder != b.MenuOrder ? a.MenuOrder.CompareTo(b.MenuOrder) : string.CompareOrdinal(a.Name, b.Name));
         CharacterInfos ??= load.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
+        // Built-in portraits at once, the player's own ones as they load.
+        CharacterInfos?.LoadCustomPortraits(this, _ => RefreshCreationScreen());
         ReadPerks();
         RefreshCreatedCharacters();
     }

@@ -114,9 +114,22 @@ public partial class MainMenu : Behaviour
         SelectCharacter(SelectedCharacter);
     }
 
+    /// <summary>Switches the list's tab; a selection that the tab does not list moves to the tab's first entry, so the
+    /// details never show a character the list hides.</summary>
     public void SelectCharacterTab(int _Tab)
     {
         SelectedCharacterTab = _Tab;
+        bool onCustomTab = SelectedCharacter >= PremadeCount;
+        if (_Tab == 0 && onCustomTab && PremadeCount > 0)
+        {
+            SelectCharacter(0);
+            return;
+        }
+        if (_Tab == 1 && !onCustomTab)
+        {
+            SelectCharacter(NewCharacterIndex);
+            return;
+        }
         RefreshCharacterScreen();
     }
 
@@ -234,9 +247,9 @@ public partial class MainMenu : Behaviour
         MenuLook.Panel(root, MenuLook.Row);
         Label title = MenuLook.Label(MenuLook.Box("Title", root, new Vector2(-290, 13), new Vector2(280, 32)), "", 24, MenuLook.Text, Alignment.MiddleLeft);
         title.RichText = true;
-        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-300, -16), new Vector2(300, 26)), "", 16, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-225, -16), new Vector2(410, 26)), "", 16, MenuLook.Secondary, Alignment.MiddleLeft);
         details.AutoSize = true;
-        details.AutoSizeMin = 11;
+        details.AutoSizeMin = 12;
         details.AutoSizeMax = 16;
         Button newGame = MenuLook.Button("New Game", root, new Vector2(115, 0), new Vector2(250, 52), NewGameText, out Label newGameLabel);
         Button resume = MenuLook.Button("Continue", root, new Vector2(325, 0), new Vector2(150, 52), ContinueText, out _);
