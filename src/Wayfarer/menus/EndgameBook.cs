@@ -31,6 +31,7 @@ public sealed class EndgameBook
     public required Button Checkpoint;
     public required Button KeepPlaying;
     public required Button Close;
+    public required Button CoverQuit;
     public required Label DayTitle;
     public required Label[] Lines;
     public required Label PageNumber;
@@ -50,10 +51,16 @@ public sealed class EndgameBook
             Title.Color = _Menu.GameOver ? MenuLook.Bad : MenuLook.Highlight;
             Cause.Text = _Menu.CauseText;
             Author.Text = LocalizedString.AuthorName(_Menu.GetCharacterName());
-            Wayfarer.Engine.Rendering.Sprite? portrait = GameManager.CurrentPlayerCharacter == null ? null : PictureCache.Get(GameManager.CurrentPlayerCharacter.CharacterPortrait);
+            Wayfarer.Engine.Rendering.Sprite? portrait = PortraitOf(_Menu.GameData);
             Portrait.Sprite = portrait;
+            Portrait.SceneObject.SetActive(portrait != null);
+            // Without a portrait the text stands centred under the title.
+            ((RectTransform)Cause.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, 170);
+            ((RectTransform)Author.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, 60);
+            Cause.Alignment = portrait != null ? Alignment.UpperLeft : Alignment.UpperCenter;
+            Author.Alignment = portrait != null ? Alignment.MiddleLeft : Alignment.MiddleCenter;
             // A game over greys the portrait.
-            Portrait.Color = portrait == null ? MenuLook.Row : _Menu.GameOver ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
+            Portrait.Color = _Menu.GameOver ? new Color(0.55f, 0.55f, 0.55f, 1f) : Color.White;
             Earnings.SetActive(_Menu.ShowsEarnings);
             EarningsTitle.Text = _Menu.EarningsTitle;
             SunsRow.SetActive(_Menu.SunsEarned >= 0);
@@ -62,6 +69,12 @@ public sealed class EndgameBook
             Moons.Text = "+" + Math.Max(0, _Menu.MoonsEarned);
             Checkpoint.SceneObject.SetActive(_Menu.CheckpointOffered);
             KeepPlaying.SceneObject.SetActive(_Menu.KeepPlaying);
+            // The shown buttons of the bottom row stand centred, side by side.
+            List<Button> row = new[] { Checkpoint, KeepPlaying, CoverQuit }.Where(b => b.SceneObject.ActiveSelf).ToList();
+            for (int i = 0; i < row.Count; i++)
+            {
+                ((RectTransform)row[i].SceneObject.Transform).AnchoredPosition = new Vector2((i - (row.Count - 1) / 2f) * 400, -350);
+            }
             return;
         }
         JournalPage page = _Menu.Pages[_Menu.CurrentPage];
@@ -89,6 +102,22 @@ public sealed class EndgameBook
         Previous.Interactable = _Menu.CanGoBack;
         Next.Interactable = _Menu.CanGoOn;
         PageQuit.SceneObject.SetActive(last && !_Menu.CheckingWhilePlaying);
+    }
+
+    /// <summary>The premade character's portrait, else the created character's from the pack's portraits.</summary>
+    private static Wayfarer.Engine.Rendering.Sprite? PortraitOf(GameSaveData? _Data)
+    {
+        if (_Data == null)
+        {
+            return null;
+        }
+        if (_Data.CurrentCharacter != "Custom" && UniqueIDScriptable.GetFromID(_Data.CurrentCharacter ?? "") is PlayerCharacter premade)
+        {
+            return PictureCache.Get(premade.CharacterPortrait);
+        }
+        GlobalCharacterInfo? info = GameLoad.Instance?.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
+        CharacterPortraitRef? custom = info?.GetCharacterPortrait(_Data.CharacterData?.PortraitID);
+        return custom?.LoadedSprite ?? (custom == null ? null : PictureCache.Get(custom.Value.PortraitSprite));
     }
 
     private static void ShowLine(Label _Label, string _Text, string _CategoryID)
@@ -130,7 +159,8 @@ public sealed class EndgameBook
         checkpoint.OnClick += menu.LoadCheckpoint;
         Button keep = MenuLook.Button("Keep Playing", cover, new Vector2(0, -350), new Vector2(320, 60), KeepPlayingText, out _);
         keep.OnClick += menu.Close;
-        MenuLook.Button("Quit", cover, new Vector2(420, -350), new Vector2(320, 60), QuitText, out _).OnClick += menu.QuitGame;
+        Button coverQuit = MenuLook.Button("Quit", cover, new Vector2(420, -350), new Vector2(320, 60), QuitText, out _);
+        coverQuit.OnClick += menu.QuitGame;
 
         SceneObject pages = MenuLook.Fill("Pages", book);
         Label day = MenuLook.Label(MenuLook.Box("Day", pages, new Vector2(0, 370), new Vector2(1100, 56)), "", 36, MenuLook.Highlight);
@@ -155,7 +185,7 @@ public sealed class EndgameBook
         {
             Cover = cover, PagesObject = pages, Title = title, Cause = cause, Author = author, Portrait = portrait, Earnings = earnings,
             EarningsTitle = earningsTitle, SunsRow = sunsRow, Suns = suns, MoonsRow = moonsRow, Moons = moons, Checkpoint = checkpoint,
-            KeepPlaying = keep, Close = close, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, PageQuit = pageQuit,
+            KeepPlaying = keep, Close = close, CoverQuit = coverQuit, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, PageQuit = pageQuit,
         };
         menu.Init();
         return menu;
