@@ -58,6 +58,7 @@ public partial class GraphicsManager
         {
             RefreshSlots(true);
         }
+        AdvancePopupQueues(Time.Delta);
     }
 
     /// <summary>Floats a refusal text at the card.</summary>

@@ -29,9 +29,6 @@ public partial class GraphicsManager
     /// <summary>Progress notifications being shown, at most one per objective.</summary>
     public readonly List<ObjectiveProgressNotification> ObjectiveNotifications = new();
 
-    /// <summary>Objectives whose large completion popup is due, in order.</summary>
-    public readonly List<Objective> CompletePopups = new();
-
     /// <summary>Perks whose unlocked popup is due; the first one is the one shown.</summary>
     public readonly List<CharacterPerk> PerkUnlockedPopups = new();
 
@@ -48,7 +45,7 @@ public partial class GraphicsManager
         }
         if (_Progress >= 1f && _Objective.NotificationSettings.Frequency == ObjectiveNotificationFrequencies.OnCompleteOnly)
         {
-            gm.CompletePopups.Add(_Objective);
+            PlayMajorObjectiveComplete(_Objective);
             return;
         }
         gm.ObjectiveNotifications.RemoveAll(n => ReferenceEquals(n.Objective, _Objective));
@@ -65,7 +62,7 @@ public partial class GraphicsManager
         }
         if (_Notification.CompletePopupAtEnd)
         {
-            CompletePopups.Add(_Notification.Objective);
+            PlayMajorObjectiveComplete(_Notification.Objective);
         }
     }
 
