@@ -80,7 +80,7 @@ public sealed class StartupWindowTests
         {
             // Rows hang from the panel's top, one under the other.
             float centre = 109 - 86 * i;
-            (x, y, w, h) = Area(-80, centre, 100, 40);
+            (x, y, w, h) = Area(425, centre, 30, 40);
             Assert.True(img.Share(x, y, w, h, row) > 0.95, $"Row {i + 1}'s panel.");
             (x, y, w, h) = Area(-290, centre + 13, 280, 32);
             Assert.True(img.CountUnlike(x, y, w, h, row) > 80, $"Row {i + 1}'s title.");

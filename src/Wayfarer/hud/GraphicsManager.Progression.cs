@@ -50,7 +50,12 @@ public partial class GraphicsManager
         }
         gm.ObjectiveNotifications.RemoveAll(n => ReferenceEquals(n.Objective, _Objective));
         float to = _Objective.CompletionPercent;
-        gm.ObjectiveNotifications.Add(new ObjectiveProgressNotification(_Objective, to - _Progress, to, _Objective.Complete));
+        var notification = new ObjectiveProgressNotification(_Objective, to - _Progress, to, _Objective.Complete);
+        gm.ObjectiveNotifications.Add(notification);
+        if (gm.ObjectiveNotificationsParent!.Transform is RectTransform)
+        {
+            ObjectiveNotification.Build(gm.ObjectiveNotificationsParent, notification, gm.ObjectiveNotifications.Count - 1);
+        }
     }
 
     /// <summary>The notification's bar has reached its end: it closes, and a complete objective gets its popup.</summary>
