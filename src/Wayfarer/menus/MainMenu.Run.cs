@@ -213,7 +213,8 @@ public partial class MainMenu
         EasyPackagePopupShown = false;
         GameManager.CurrentGamemode = CurrentMode;
         GameManager.CurrentPlayerCharacter = character;
-        GameManager.CurrentModifierPackages = new List<GameModifierPackage>(SelectedPackages);
+        GameManager.CurrentModifierPackages.Clear();
+        GameManager.CurrentModifierPackages.AddRange(SelectedPackages);
         load.StartNewGame(SelectedSlotIndex, easy, load.SaveData.SafeModeState);
     }
 
