@@ -175,16 +175,8 @@ public partial class MainMenu
         RefreshCreationScreen();
     }
 
-    public bool CanAffordPerk(int _Index)
-    {
-        GlobalSaveData? save = GameLoad.Instance?.SaveData;
-        if (save == null || _Index < 0 || _Index >= AllCharacterPerks.Count)
-        {
-            return false;
-        }
-        CharacterPerk perk = AllCharacterPerks[_Index];
-        return save.Suns >= perk.SunsCost && save.Moons >= perk.MoonsCost;
-    }
+    public bool CanAffordPerk(int _Index) =>
+        _Index >= 0 && _Index < AllCharacterPerks.Count && CanAfford(AllCharacterPerks[_Index].SunsCost, AllCharacterPerks[_Index].MoonsCost);
 
     /// <summary>Equips an unlocked perk; the other perks of its groups come off, as perks of one group exclude each
     /// other.</summary>
@@ -264,15 +256,8 @@ public partial class MainMenu
         CharacterPerk perk = AllCharacterPerks[_Index];
         perk.ForceComplete(false);
         UnlockedPerks.Add(perk);
-        if (!UniqueIDScriptable.ListContains(load.SaveData.UnlockedPerks, perk))
-        {
-            load.SaveData.UnlockedPerks.Add(UniqueIDScriptable.SaveID(perk));
-        }
-        load.SaveData.Moons -= perk.MoonsCost;
-        load.SaveData.Suns -= perk.SunsCost;
-        load.SaveMainDataToFile();
+        Spend(load.SaveData.UnlockedPerks, perk, perk.SunsCost, perk.MoonsCost);
         RefreshPerkLists();
-        RefreshSunsAndMoonsCounts();
     }
 
     public void BuyPerk()

@@ -83,10 +83,26 @@ public partial class MainMenu
 
     public PlayerCharacter? GetSelectedCharacter() => GetCharacter(SelectedCharacter);
 
-    public bool CanAffordCharacter(PlayerCharacter? _Char)
+    public bool CanAffordCharacter(PlayerCharacter? _Char) => _Char != null && CanAfford(_Char.SunsCost, _Char.MoonsCost);
+
+    public static bool CanAfford(int _Suns, int _Moons)
     {
         GlobalSaveData? save = GameLoad.Instance?.SaveData;
-        return _Char != null && save != null && save.Suns >= _Char.SunsCost && save.Moons >= _Char.MoonsCost;
+        return save != null && save.Suns >= _Suns && save.Moons >= _Moons;
+    }
+
+    /// <summary>Records a bought character or perk in the global save's list, takes its price and writes the save.</summary>
+    public void Spend(List<string> _Bought, UniqueIDScriptable _Asset, int _Suns, int _Moons)
+    {
+        GameLoad load = GameLoad.Instance!;
+        if (!UniqueIDScriptable.ListContains(_Bought, _Asset))
+        {
+            _Bought.Add(UniqueIDScriptable.SaveID(_Asset));
+        }
+        load.SaveData.Suns -= _Suns;
+        load.SaveData.Moons -= _Moons;
+        load.SaveMainDataToFile();
+        RefreshSunsAndMoonsCounts();
     }
 
     /// <summary>Buys a locked character with Suns and Moons and writes the global save.</summary>
@@ -99,14 +115,7 @@ public partial class MainMenu
             return;
         }
         UnlockedCharacters.Add(character);
-        if (!UniqueIDScriptable.ListContains(load.SaveData.UnlockedCharacters, character))
-        {
-            load.SaveData.UnlockedCharacters.Add(UniqueIDScriptable.SaveID(character));
-        }
-        load.SaveData.Suns -= character.SunsCost;
-        load.SaveData.Moons -= character.MoonsCost;
-        load.SaveMainDataToFile();
-        RefreshSunsAndMoonsCounts();
+        Spend(load.SaveData.UnlockedCharacters, character, character.SunsCost, character.MoonsCost);
         RefreshCharacterScreen();
     }
 
