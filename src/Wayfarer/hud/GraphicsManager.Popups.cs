@@ -72,6 +72,17 @@ public partial class GraphicsManager
         }
     }
 
+    /// <summary>A finished first entry leaves its queue; true when one did.</summary>
+    private static bool DropFinished(List<QueuedPopup> _Queue)
+    {
+        if (_Queue.Count == 0 || !_Queue[0].IsFinished)
+        {
+            return false;
+        }
+        _Queue.RemoveAt(0);
+        return true;
+    }
+
     /// <summary>Late in each frame: perks first and alone, then at most one big popup, objectives before wounds before
     /// cards.</summary>
     public void AdvancePopupQueues(float _Delta)
@@ -91,11 +102,7 @@ public partial class GraphicsManager
         }
         if (ObjectivesCompleteFeedbacks.Count > 0)
         {
-            if (ObjectivesCompleteFeedbacks[0].IsFinished)
-            {
-                ObjectivesCompleteFeedbacks.RemoveAt(0);
-                ObjectiveCompletedFeedbackIsPlaying = false;
-            }
+            ObjectiveCompletedFeedbackIsPlaying &= !DropFinished(ObjectivesCompleteFeedbacks);
             if (!ObjectiveCompletedFeedbackIsPlaying && !WoundReceivedFeedbackIsPlaying && !BlueprintFeedbackIsPlaying && ObjectivesCompleteFeedbacks.Count > 0)
             {
                 ObjectivesCompleteFeedbacks[0].IsPlaying = true;
@@ -104,11 +111,7 @@ public partial class GraphicsManager
         }
         if (WoundsReceivedFeedbacks.Count > 0)
         {
-            if (WoundsReceivedFeedbacks[0].IsFinished)
-            {
-                WoundsReceivedFeedbacks.RemoveAt(0);
-                WoundReceivedFeedbackIsPlaying = false;
-            }
+            WoundReceivedFeedbackIsPlaying &= !DropFinished(WoundsReceivedFeedbacks);
             if (!SomeFeedbackIsPlaying && WoundsReceivedFeedbacks.Count > 0)
             {
                 WoundsReceivedFeedbacks[0].IsPlaying = true;
@@ -117,11 +120,7 @@ public partial class GraphicsManager
         }
         if (BlueprintsUnlockedFeedbacks.Count > 0)
         {
-            if (BlueprintsUnlockedFeedbacks[0].IsFinished)
-            {
-                BlueprintsUnlockedFeedbacks.RemoveAt(0);
-                BlueprintFeedbackIsPlaying = false;
-            }
+            BlueprintFeedbackIsPlaying &= !DropFinished(BlueprintsUnlockedFeedbacks);
             if (!SomeFeedbackIsPlaying && BlueprintsUnlockedFeedbacks.Count > 0)
             {
                 CardData card = (CardData)BlueprintsUnlockedFeedbacks[0].Subject;
