@@ -96,8 +96,10 @@ public sealed class MenuWindowTests
         var run = WindowRun.Run("menu-new-run", "Start", script: script, captureFrame: 150, extra: ["--language", "English", "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        // The game screen: the HUD strip along the top with its menu button, over the board.
+        // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
+        // bottom left, the weather card at the left of the middle row.
         Assert.True(img.Share(0, 720 - 40, 400, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
-        Assert.True(img.Share(0, 100, 400, 200, Bytes(MenuLook.Board)) > 0.9, "The board.");
+        Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");
+        Assert.True(img.CountUnlike(30, 360, 90, 90, Bytes(MenuLook.Board)) > 5000, "The weather card.");
     }
 }

@@ -107,11 +107,10 @@ public static class GameScenes
     {
         b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
         GameLoad? load = GameLoad.Instance;
-        // The board, the card pool and the sounds come first: the controller lays out cards when it starts.
-        b.Root("Board").Add<GraphicsManager>();
+        // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
         b.Root("Card Pool").Add<CardPooling>();
         b.Root("Sounds").Add<SoundManager>();
-        b.Root("Game Manager").Add<GameManager>(gm =>
+        GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
             gm.StartsRun = true;
             gm.UseDefaultCardTemplates();
@@ -122,9 +121,10 @@ public static class GameScenes
                 ApplyStartingCards(gm, load.Content);
             }
         });
+        SceneObject boardRoot = b.Root("Board");
+        BoardScreen.Build(boardRoot, game).Init();
         yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
-        MenuLook.Panel(MenuLook.Fill("Board", hud), MenuLook.Board);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
         var rt = (RectTransform)strip.Transform;
         rt.AnchorMin = new Vector2(0, 1);
@@ -142,11 +142,13 @@ public static class GameScenes
     }
 
     /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and
-    /// locations of its first game mode; the characters' portraits.</summary>
+    /// locations of the game mode; the characters' portraits.</summary>
     static void ApplyStartingCards(GameManager _GM, ContentPack _Pack)
     {
         _GM.HandCard = _Pack.All<CardData>().FirstOrDefault(c => c.CardType == CardTypes.Hand);
-        Gamemode? mode = _Pack.All<Gamemode>().FirstOrDefault();
+        // The mode chosen in the menu; started from the game scene itself, the pack's first mode in the menu's order.
+        Gamemode? mode = GameManager.CurrentGamemode
+            ?? _Pack.All<Gamemode>().OrderBy(m => m.MenuOrder).ThenBy(m => m.Name, StringComparer.Ordinal).FirstOrDefault();
         _GM.StartingEnvironment = mode?.Environment;
         _GM.StartingWeather = mode?.Weather;
         _GM.StartingLocations = mode?.Locations ?? [];
