@@ -40,6 +40,8 @@ public static class WindowTestScenes
         GameBoardScene.Definition,
         CardFacesScene.Definition,
         InspectionWindowScene.Definition,
+        EndCoverScene.Definition,
+        ObjectiveNoteScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -5,22 +5,22 @@ namespace Wayfarer.Window.Tests;
 /// <summary>The executable's own start-up in a window: the first screen over the loaded menu, then the menu scene.</summary>
 public sealed class StartupWindowTests
 {
-    static (byte, byte, byte) Bytes(Wayfarer.Engine.Color _Color) =>
+    internal static (byte, byte, byte) Bytes(Wayfarer.Engine.Color _Color) =>
         ((byte)System.Math.Round(_Color.R * 255), (byte)System.Math.Round(_Color.G * 255), (byte)System.Math.Round(_Color.B * 255));
 
     // The interface is laid out at 1920×1080 from the screen's centre; the window is 1280×720.
     const float Scale = 720f / 1080f;
 
-    static (int X, int Y) At(float _RefX, float _RefY) => ((int)(640 + _RefX * Scale), (int)(360 + _RefY * Scale));
+    internal static (int X, int Y) At(float _RefX, float _RefY) => ((int)(640 + _RefX * Scale), (int)(360 + _RefY * Scale));
 
-    static (int X, int Y, int W, int H) Area(float _CentreX, float _CentreY, float _Width, float _Height)
+    internal static (int X, int Y, int W, int H) Area(float _CentreX, float _CentreY, float _Width, float _Height)
     {
         (int x, int y) = At(_CentreX - _Width / 2, _CentreY - _Height / 2);
         return (x, y, (int)(_Width * Scale), (int)(_Height * Scale));
     }
 
     /// <summary>A data folder of its own beside the test's artefacts, with one saved game in slot 2.</summary>
-    static string PreparedData(string _Name)
+    internal static string PreparedData(string _Name)
     {
         string data = Path.Combine(AppContext.BaseDirectory, "window-artefacts", _Name + "-data");
         if (Directory.Exists(data))
@@ -53,11 +53,18 @@ public sealed class StartupWindowTests
         Assert.True(prompt > 150, $"The prompt to click, in the highlight colour: {prompt} pixels.");
     }
 
+    /// <summary>Presses the title screen's Play button.</summary>
+    internal static string Play(int _Frame)
+    {
+        (int x, int y) = At(0, 60);
+        return $"{_Frame} move {x} {y}\n{_Frame + 1} press\n{_Frame + 2} release\n";
+    }
+
     [Fact]
     public void After_the_click_the_menu_lists_four_slots_with_continue_only_where_a_game_is_saved()
     {
         string data = PreparedData("startup-menu");
-        var run = WindowRun.Run("startup-menu", "Start", script: "40 tap Space\n", captureFrame: 80,
+        var run = WindowRun.Run("startup-menu", "Start", script: "40 tap Space\n" + Play(50), captureFrame: 90,
             extra: ["--language", "English", "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
@@ -73,7 +80,7 @@ public sealed class StartupWindowTests
         {
             // Rows hang from the panel's top, one under the other.
             float centre = 109 - 86 * i;
-            (x, y, w, h) = Area(-80, centre, 100, 40);
+            (x, y, w, h) = Area(425, centre, 30, 40);
             Assert.True(img.Share(x, y, w, h, row) > 0.95, $"Row {i + 1}'s panel.");
             (x, y, w, h) = Area(-290, centre + 13, 280, 32);
             Assert.True(img.CountUnlike(x, y, w, h, row) > 80, $"Row {i + 1}'s title.");
@@ -98,8 +105,8 @@ public sealed class StartupWindowTests
         string data = PreparedData("startup-save-menu");
         // Continue on slot 2's row, then Escape once the game scene stands.
         (int x, int y) = At(325, 109 - 86);
-        string script = $"40 tap Space\n50 move {x} {y}\n51 press\n52 release\n110 tap Escape\n";
-        var run = WindowRun.Run("startup-save-menu", "Start", script: script, captureFrame: 140,
+        string script = "40 tap Space\n" + Play(50) + $"60 move {x} {y}\n61 press\n62 release\n120 tap Escape\n";
+        var run = WindowRun.Run("startup-save-menu", "Start", script: script, captureFrame: 150,
             extra: ["--language", "English", "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();

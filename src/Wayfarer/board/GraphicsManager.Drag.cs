@@ -26,6 +26,7 @@ public partial class GraphicsManager
         {
             RefreshSlots();
         }
+        AdvancePopupQueues(Time.Delta);
     }
 
     /// <summary>Scene settings: the floating text a refusal is made from, and where it is made; the board itself

@@ -20,7 +20,7 @@ public class CardsDestroyedPopup : MBSingleton<CardsDestroyedPopup>
         {
             if (i > 0)
             {
-                list.Append(i % 3 == 0 ? "\n" : ", ");
+                list.Append(i % 3 == 0 ? "\n" : "   ");
             }
             list.Append(_CardsDestroyed[i].Key).Append(" x").Append(_CardsDestroyed[i].Value);
         }

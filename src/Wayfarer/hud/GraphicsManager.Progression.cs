@@ -29,9 +29,6 @@ public partial class GraphicsManager
     /// <summary>Progress notifications being shown, at most one per objective.</summary>
     public readonly List<ObjectiveProgressNotification> ObjectiveNotifications = new();
 
-    /// <summary>Objectives whose large completion popup is due, in order.</summary>
-    public readonly List<Objective> CompletePopups = new();
-
     /// <summary>Perks whose unlocked popup is due; the first one is the one shown.</summary>
     public readonly List<CharacterPerk> PerkUnlockedPopups = new();
 
@@ -48,12 +45,17 @@ public partial class GraphicsManager
         }
         if (_Progress >= 1f && _Objective.NotificationSettings.Frequency == ObjectiveNotificationFrequencies.OnCompleteOnly)
         {
-            gm.CompletePopups.Add(_Objective);
+            PlayMajorObjectiveComplete(_Objective);
             return;
         }
         gm.ObjectiveNotifications.RemoveAll(n => ReferenceEquals(n.Objective, _Objective));
         float to = _Objective.CompletionPercent;
-        gm.ObjectiveNotifications.Add(new ObjectiveProgressNotification(_Objective, to - _Progress, to, _Objective.Complete));
+        var notification = new ObjectiveProgressNotification(_Objective, to - _Progress, to, _Objective.Complete);
+        gm.ObjectiveNotifications.Add(notification);
+        if (gm.ObjectiveNotificationsParent!.Transform is RectTransform)
+        {
+            ObjectiveNotification.Build(gm.ObjectiveNotificationsParent, notification, gm.ObjectiveNotifications.Count - 1);
+        }
     }
 
     /// <summary>The notification's bar has reached its end: it closes, and a complete objective gets its popup.</summary>
@@ -65,7 +67,7 @@ public partial class GraphicsManager
         }
         if (_Notification.CompletePopupAtEnd)
         {
-            CompletePopups.Add(_Notification.Objective);
+            PlayMajorObjectiveComplete(_Notification.Objective);
         }
     }
 

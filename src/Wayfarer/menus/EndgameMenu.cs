@@ -1,13 +1,36 @@
 namespace Wayfarer;
 
-/// <summary>The end-of-run journal, as far as objective checks read it.</summary>
+/// <summary>One page of the end-of-run journal: an optional day title and its lines.</summary>
+public sealed class JournalPage
+{
+    /// <summary>The day (0-based) whose title heads the page; −1 for a page that continues a day untitled.</summary>
+    public int TitledDay = -1;
+    public readonly List<LogSaveData> Lines = new();
+}
+
+/// <summary>The end-of-run journal: a cover with the result, the days survived, the Suns and Moons earned and the
+/// character, then the run's log lines by day. It is also read during play, where it never counts as a victory.</summary>
 public partial class EndgameMenu : MBSingleton<EndgameMenu>
 {
+    public int MaxLinesPerPage = 12;
+    public int MaxLinesPerDayPage = 10;
+    public int NeededLinesForLastPage = 3;
+    public bool AlwaysShowDay;
+
     /// <summary>The run shown ended in a game over.</summary>
     public bool GameOver;
 
     /// <summary>The special ending sequence is playing.</summary>
     public bool SpecialEndingPlaying;
+
+    /// <summary>Opened from the character screen during play, to read the pages written so far.</summary>
+    public bool CheckingWhilePlaying;
+
+    public int CurrentPage = -1;
+    public int LastCheckedPage;
+    public GameSaveData? GameData;
+
+    public readonly List<JournalPage> Pages = new();
 
     /// <summary>Becomes the instance when none is registered, and hides itself until a run ends.</summary>
     public void Init()
@@ -32,13 +55,14 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         }
     }
 
-    /// <summary>The special ending plays, or the end-of-game screen is shown and the run is not a game over.</summary>
+    /// <summary>The special ending plays, or the journal is shown at the end of a run that is not a game over. Reading
+    /// the journal during play is not a victory, or objectives completing on a win would complete mid-run.</summary>
     public static bool IsVictory
     {
         get
         {
             EndgameMenu? menu = Instance;
-            return menu != null && (menu.SpecialEndingPlaying || (menu.Shown && !menu.GameOver));
+            return menu != null && (menu.SpecialEndingPlaying || (menu.Shown && !menu.GameOver && !menu.CheckingWhilePlaying));
         }
     }
 
@@ -51,6 +75,9 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public bool KeepPlaying { get; private set; }
     public bool Confetti { get; private set; }
+
+    /// <summary>The cover offers the checkpoint: only after a game over in safety mode.</summary>
+    public bool CheckpointOffered { get; private set; }
 
     /// <summary>The run's end-of-game journal lines, from the game record.</summary>
     public readonly List<LogSaveData> Logs = new();
@@ -65,6 +92,8 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         GameOver = _GameOver;
         KeepPlaying = _KeepPlaying;
         Confetti = _Confetti;
+        CheckingWhilePlaying = false;
+        GameData = _SaveData;
         Logs.Clear();
         GameManager? gm = GameManager.Instance;
         if (gm != null)
@@ -78,16 +107,141 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         if (_SpecialEnding)
         {
             SpecialEndingPlaying = true;
+            return;
         }
-        else
-        {
-            SceneObject.SetActive(true);
-        }
+        Pages.Clear();
+        Pages.AddRange(LayOutPages(Logs, gm?.DaySettings.DailyPoints ?? 0, MaxLinesPerDayPage, MaxLinesPerPage, NeededLinesForLastPage, AlwaysShowDay));
+        CheckpointOffered = _GameOver && gm != null && gm.IsSafeMode;
+        SceneObject.SetActive(true);
+        SetPage(-1);
         if (_CheckObjectives)
         {
             gm?.UpdateObjectivesCompletion();
         }
     }
+
+    /// <summary>The journal read during play: the pages so far, no cover earnings, back on the page last read.</summary>
+    public void SetupWhilePlaying()
+    {
+        Setup("", 0, 0, GameManager.Instance?.CurrentGameData, false, false, false, false, false);
+        CheckingWhilePlaying = true;
+        SetPage(LastCheckedPage);
+    }
+
+    /// <summary>Lays the lines out by day: a day with lines opens a page under its title (days without lines get
+    /// none); a page holds <paramref name="_MaxDayLines"/> lines under a title, <paramref name="_MaxLines"/> otherwise;
+    /// the last page keeps <paramref name="_NeededForLast"/> lines free for the closing line and the buttons.</summary>
+    public static List<JournalPage> LayOutPages(IReadOnlyList<LogSaveData> _Logs, int _DailyPoints, int _MaxDayLines, int _MaxLines,
+        int _NeededForLast, bool _AlwaysShowDay)
+    {
+        var pages = new List<JournalPage>();
+        int lastDay = -1;
+        int count = 0;
+        bool titled = false;
+        foreach (LogSaveData log in _Logs)
+        {
+            int day = _DailyPoints <= 0 ? 0 : log.LoggedOnTick / _DailyPoints;
+            if (day > lastDay)
+            {
+                // A page just opened because the last one was full takes the new day's title rather than staying empty.
+                if (pages.Count > 0 && pages[^1].Lines.Count == 0)
+                {
+                    pages.RemoveAt(pages.Count - 1);
+                }
+                pages.Add(new JournalPage { TitledDay = day });
+                lastDay = day;
+                titled = true;
+                count = 0;
+            }
+            pages[^1].Lines.Add(log);
+            count++;
+            if (count >= (titled ? _MaxDayLines : _MaxLines))
+            {
+                titled = _AlwaysShowDay;
+                pages.Add(new JournalPage { TitledDay = _AlwaysShowDay ? lastDay : -1 });
+                count = 0;
+            }
+        }
+        if (pages.Count > 0 && count >= (titled ? _MaxDayLines : _MaxLines) - _NeededForLast)
+        {
+            pages.Add(new JournalPage { TitledDay = _AlwaysShowDay ? lastDay : -1 });
+        }
+        if (pages.Count == 0)
+        {
+            pages.Add(new JournalPage { TitledDay = 0 });
+        }
+        return pages;
+    }
+
+    /// <summary>−1 is the cover; pages past the last show the last.</summary>
+    public void SetPage(int _Page)
+    {
+        CurrentPage = Math.Min(_Page, Pages.Count - 1);
+        if (CheckingWhilePlaying)
+        {
+            LastCheckedPage = CurrentPage;
+        }
+        View?.Refresh(this);
+    }
+
+    public bool CanGoBack => CurrentPage > 0 || !CheckingWhilePlaying && CurrentPage == 0;
+    public bool CanGoOn => CurrentPage < Pages.Count - 1;
+
+    public void NextPage() => SetPage(CurrentPage + 1);
+    public void PrevPage() => SetPage(CanGoBack ? CurrentPage - 1 : CurrentPage);
+    public void FirstPage() => SetPage(CheckingWhilePlaying ? 0 : -1);
+    public void LastPage() => SetPage(Pages.Count - 1);
+
+    /// <summary>The cover's heading.</summary>
+    public string TitleText => GameOver ? LocalizedString.GameOver : LocalizedString.Victory;
+
+    /// <summary>The days survived, then the cause.</summary>
+    public string CauseText
+    {
+        get
+        {
+            string days = LocalizedString.DaysSurvived(GameManager.Instance?.CurrentDay ?? GameData?.CurrentDay ?? 0);
+            return Cause.Length == 0 ? days : days + "\n" + Cause;
+        }
+    }
+
+    public string EarningsTitle => GameOver ? LocalizedString.SurvivalBonus : LocalizedString.VictoryBonus;
+
+    public bool ShowsEarnings => SunsEarned >= 0 || MoonsEarned >= 0;
+
+    /// <summary>The premade character's name, else the created one's, else the unknown author.</summary>
+    public string GetCharacterName()
+    {
+        if (GameData == null || string.IsNullOrEmpty(GameData.CurrentCharacter) && string.IsNullOrEmpty(GameData.CharacterData?.CharacterName))
+        {
+            return LocalizedString.UnknownAuthor;
+        }
+        if (UniqueIDScriptable.GetFromID(GameData.CurrentCharacter ?? "") is PlayerCharacter premade && !string.IsNullOrEmpty(premade.CharacterName))
+        {
+            return premade.CharacterName;
+        }
+        string created = GameData.CharacterData?.CharacterName ?? "";
+        return created.Length > 0 ? created : LocalizedString.UnknownAuthor;
+    }
+
+    /// <summary>Leaves the run: its slot is deleted and the menu loads.</summary>
+    public void QuitGame()
+    {
+        GameLoad? load = GameLoad.Instance;
+        if (load == null)
+        {
+            return;
+        }
+        load.DeleteGameData(load.CurrentGameDataIndex);
+        if (SpecialEndingPlaying && !App.IsEditor)
+        {
+            App.Quit();
+            return;
+        }
+        AsyncLoading.LoadScene(load.MenuSceneIndex);
+    }
+
+    public void LoadCheckpoint() => GameLoad.Instance?.LoadCheckpoint();
 
     /// <summary>The journal's close control, or the end of the special ending.</summary>
     public void Close()
@@ -95,4 +249,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         SpecialEndingPlaying = false;
         SceneObject.SetActive(false);
     }
+
+    /// <summary>The book drawn on screen; none for a journal without visuals.</summary>
+    public EndgameBook? View;
 }

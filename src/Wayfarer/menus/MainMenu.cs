@@ -4,16 +4,21 @@ using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>The menu scene as far as it goes yet: the save slots, each started afresh or resumed, and quitting.
-/// Game modes, characters, perks and options join it later.</summary>
-public class MainMenu : Behaviour
+/// <summary>The main menu: the title, the save slots, the game modes, the character choice and the character
+/// creator, one screen at a time. It never writes files itself: the start-up object saves and starts games.</summary>
+public partial class MainMenu : Behaviour
 {
     public static readonly LocalizedString SlotsHeading = new("MAIN_MENU_SLOTS", "Save slots");
     public static readonly LocalizedString NewGameText = new("MAIN_MENU_NEW_GAME", "New game");
-    public static readonly LocalizedString ReplaceGameText = new("MAIN_MENU_REPLACE_GAME", "Replace this game?");
+    public static readonly LocalizedString DeleteText = new("MAIN_MENU_DELETE", "Delete");
+    public static readonly LocalizedString DeleteConfirmText = new("MAIN_MENU_DELETE_CONFIRM", "Delete this game?");
     public static readonly LocalizedString ContinueText = new("MAIN_MENU_CONTINUE", "Continue");
     public static readonly LocalizedString EmptySlotText = new("MAIN_MENU_EMPTY_SLOT", "Empty");
     public static readonly LocalizedString QuitText = new("MAIN_MENU_QUIT", "Quit");
+    public static readonly LocalizedString QuitConfirmText = new("MAIN_MENU_QUIT_CONFIRM", "Really quit?");
+    public static readonly LocalizedString PlayText = new("MAIN_MENU_PLAY", "Play");
+    public static readonly LocalizedString CreditsText = new("MAIN_MENU_CREDITS", "Credits");
+    public static readonly LocalizedString BackText = new("MAIN_MENU_BACK", "Back");
 
     public const float RowPitch = 86f;
 
@@ -21,6 +26,15 @@ public class MainMenu : Behaviour
     public readonly List<SlotRow> Rows = new();
 
     public SceneObject? RowsParent;
+    public MenuingHelper? MenuNavigation;
+    public Label? SunsCount;
+    public Label? MoonsCount;
+    public Label? QuitLabel;
+    public bool QuitPopupShown;
+    public CreditsScreen? Credits;
+    public CharacterScreenView? CharacterView;
+    public CreationScreenView? CreationView;
+    public GamemodeScreenView? GamemodeView;
 
     /// <summary>One slot of the menu: its texts and its two controls.</summary>
     public sealed class SlotRow
@@ -32,16 +46,134 @@ public class MainMenu : Behaviour
         public required Label NewGameLabel;
         public required Button Continue;
         public int Index;
-        public bool ConfirmReplace;
+        public bool ConfirmDelete;
     }
 
     protected override void OnStart()
     {
-        GameLoad.Instance?.CheckSteamAchievements();
+        GameLoad? load = GameLoad.Instance;
+        if (load == null || MenuNavigation == null)
+        {
+            return;
+        }
+        load.CheckSteamAchievements();
+        ReadPack();
         Refresh();
+        MenuNavigation.OnScreenChanged += OnScreenChanged;
+        SelectedCharacter = 0;
+        ShowScreen(MenuScreen.Title);
     }
 
-    /// <summary>One row per slot, four at least: the slot's day and hour when it holds a game, "Empty" otherwise.</summary>
+    public void ShowScreen(MenuScreen _Screen) => MenuNavigation?.SetGroupActive((int)_Screen);
+
+    public MenuScreen CurrentScreen => (MenuScreen)(MenuNavigation?.Current ?? 0);
+
+    public void OnScreenChanged(int _Screen)
+    {
+        switch ((MenuScreen)_Screen)
+        {
+            case MenuScreen.Slots:
+                Refresh();
+                break;
+            case MenuScreen.Gamemodes:
+                SelectedGamemode = AvailableGamemodes.Count == 0 ? 0 : Math.Clamp(SelectedGamemode, 0, AvailableGamemodes.Count - 1);
+                GamemodeView?.Refresh(this);
+                break;
+            case MenuScreen.Characters:
+                SetupCharacterSelectionScreen();
+                break;
+            case MenuScreen.Creation:
+                SetupCharacterCreationScreen();
+                break;
+        }
+        RefreshSunsAndMoonsCounts();
+    }
+
+    public void SelectGamemode(int _Index)
+    {
+        SelectedGamemode = AvailableGamemodes.Count == 0 ? 0 : Math.Clamp(_Index, 0, AvailableGamemodes.Count - 1);
+        RefreshCreatedCharacters();
+        GamemodeView?.Refresh(this);
+    }
+
+    /// <summary>The character list: the selection is kept, clamped to what exists; editor-only characters are left out
+    /// of released builds.</summary>
+    public void SetupCharacterSelectionScreen()
+    {
+        RefreshCreatedCharacters();
+        SelectedCharacter = Math.Clamp(SelectedCharacter, 0, NewCharacterIndex);
+        PlayerCharacter? character = GetCharacter(SelectedCharacter);
+        if (character == null || character.EditorOnly && !App.IsEditor && !App.IsDevelopmentBuild)
+        {
+            SelectedCharacter = NewCharacterIndex;
+        }
+        if (SelectedCharacter >= PremadeCount)
+        {
+            SelectedCharacterTab = 1;
+        }
+        SelectCharacter(SelectedCharacter);
+    }
+
+    /// <summary>Switches the list's tab; a selection that the tab does not list moves to the tab's first entry, so the
+    /// details never show a character the list hides.</summary>
+    public void SelectCharacterTab(int _Tab)
+    {
+        SelectedCharacterTab = _Tab;
+        bool onCustomTab = SelectedCharacter >= PremadeCount;
+        if (_Tab == 0 && onCustomTab && PremadeCount > 0)
+        {
+            SelectCharacter(0);
+            return;
+        }
+        if (_Tab == 1 && !onCustomTab)
+        {
+            SelectCharacter(NewCharacterIndex);
+            return;
+        }
+        RefreshCharacterScreen();
+    }
+
+    public void RefreshCharacterScreen() => CharacterView?.Refresh(this);
+
+    public void RefreshCreationScreen() => CreationView?.Refresh(this);
+
+    public void RefreshSunsAndMoonsCounts()
+    {
+        GlobalSaveData? save = GameLoad.Instance?.SaveData;
+        if (save == null)
+        {
+            return;
+        }
+        if (SunsCount != null)
+        {
+            SunsCount.Text = save.Suns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (MoonsCount != null)
+        {
+            MoonsCount.Text = save.Moons.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The first press asks; the second quits.</summary>
+    public void QuitGame()
+    {
+        if (QuitPopupShown)
+        {
+            QuitPopupShown = false;
+            App.Quit();
+        }
+        else
+        {
+            QuitPopupShown = true;
+        }
+        if (QuitLabel != null)
+        {
+            QuitLabel.Text = QuitPopupShown ? QuitConfirmText : QuitText;
+        }
+    }
+
+    /// <summary>One row per slot, four at least: the slot's character, day, hour and place when it holds a game,
+    /// "Empty" otherwise.</summary>
     public void Refresh()
     {
         GameLoad? load = GameLoad.Instance;
@@ -64,22 +196,23 @@ public class MainMenu : Behaviour
             }
             GameSaveData? record = i < load.Games.Count ? load.Games[i]?.MainData : null;
             bool holdsGame = record != null && record.HasCardsData;
-            row.Title.Text = LocalizedString.Slot + " " + (i + 1);
+            row.Title.Text = SlotTitle(record, i);
             row.Details.Text = holdsGame ? Details(record!) : EmptySlotText;
             row.Continue.SceneObject.SetActive(holdsGame);
-            row.ConfirmReplace = false;
-            row.NewGameLabel.Text = NewGameText;
+            row.ConfirmDelete = false;
+            row.NewGameLabel.Text = holdsGame ? DeleteText : NewGameText;
         }
     }
 
-    /// <summary>The day of a saved game, and its hour when it was saved with one.</summary>
-    public static string Details(GameSaveData _Record)
+    /// <summary>The slot's character, time and place on one line.</summary>
+    public string Details(GameSaveData _Record)
     {
-        string details = LocalizedString.DayCounter(_Record.CurrentDay);
-        return string.IsNullOrEmpty(_Record.DaytimeToHour) ? details : details + " (" + _Record.DaytimeToHour + ")";
+        string details = SlotCharacterName(_Record) + "  ·  " + SlotTime(_Record);
+        string place = SlotEnvironment(_Record);
+        return place.Length == 0 ? details : details + "  ·  " + place;
     }
 
-    /// <summary>Starts a new game in the slot; a slot that holds a game asks once more before it is replaced.</summary>
+    /// <summary>The left control of a row: a new game on an empty slot; on a saved one, delete after a confirmation.</summary>
     public void NewGame(int _Index)
     {
         GameLoad? load = GameLoad.Instance;
@@ -89,23 +222,21 @@ public class MainMenu : Behaviour
         }
         SlotRow row = Rows[_Index];
         bool holdsGame = _Index < load.Games.Count && load.Games[_Index]?.MainData is { HasCardsData: true };
-        if (holdsGame && !row.ConfirmReplace)
+        if (!holdsGame)
         {
-            row.ConfirmReplace = true;
-            row.NewGameLabel.Text = ReplaceGameText;
+            ClickOnSlot(_Index);
             return;
         }
-        load.StartNewGame(_Index, false, load.SaveData.SafeModeState);
+        if (!row.ConfirmDelete)
+        {
+            row.ConfirmDelete = true;
+            row.NewGameLabel.Text = DeleteConfirmText;
+            return;
+        }
+        DeleteSlot(_Index);
     }
 
-    public void Continue(int _Index)
-    {
-        GameLoad? load = GameLoad.Instance;
-        if (load != null && _Index < load.Games.Count)
-        {
-            load.LoadGame(_Index);
-        }
-    }
+    public void Continue(int _Index) => ClickOnSlot(_Index);
 
     private SlotRow MakeRow(int _Index)
     {
@@ -115,7 +246,11 @@ public class MainMenu : Behaviour
         rt.AnchoredPosition = new Vector2(0, -_Index * RowPitch);
         MenuLook.Panel(root, MenuLook.Row);
         Label title = MenuLook.Label(MenuLook.Box("Title", root, new Vector2(-290, 13), new Vector2(280, 32)), "", 24, MenuLook.Text, Alignment.MiddleLeft);
-        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-290, -16), new Vector2(280, 26)), "", 18, MenuLook.Secondary, Alignment.MiddleLeft);
+        title.RichText = true;
+        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-225, -16), new Vector2(410, 26)), "", 16, MenuLook.Secondary, Alignment.MiddleLeft);
+        details.AutoSize = true;
+        details.AutoSizeMin = 12;
+        details.AutoSizeMax = 16;
         Button newGame = MenuLook.Button("New Game", root, new Vector2(115, 0), new Vector2(250, 52), NewGameText, out Label newGameLabel);
         Button resume = MenuLook.Button("Continue", root, new Vector2(325, 0), new Vector2(150, 52), ContinueText, out _);
         int index = _Index;
@@ -124,19 +259,41 @@ public class MainMenu : Behaviour
         return new SlotRow { Root = root, Title = title, Details = details, NewGame = newGame, NewGameLabel = newGameLabel, Continue = resume, Index = index };
     }
 
-    /// <summary>The menu screen: the title, the slots and the quit control.</summary>
+    /// <summary>The menu scene: a shared backdrop, the currencies, and the five screens.</summary>
     public static MainMenu Build(SceneObject _Root)
     {
         MenuLook.Canvas(_Root, 0);
         MenuLook.Panel(MenuLook.Fill("Background", _Root), MenuLook.Board);
-        MenuLook.Label(MenuLook.Box("Title", _Root, new Vector2(0, 380), new Vector2(1200, 110)), AsyncLoading.GameTitle, 80, MenuLook.Text, _Bold: true);
-        MenuLook.Label(MenuLook.Box("Tagline", _Root, new Vector2(0, 305), new Vector2(1400, 40)), AsyncLoading.GameTagline, 24, MenuLook.Secondary);
-        SceneObject panel = MenuLook.EdgedPanel("Slots Panel", _Root, new Vector2(0, -60), new Vector2(960, 560), MenuLook.WindowBody);
+        MenuingHelper navigation = _Root.Add<MenuingHelper>();
+        MainMenu menu = _Root.Add<MainMenu>(m => m.MenuNavigation = navigation);
+
+        SceneObject title = MenuLook.Fill("Title Screen", _Root);
+        MenuLook.Label(MenuLook.Box("Title", title, new Vector2(0, 380), new Vector2(1200, 110)), AsyncLoading.GameTitle, 80, MenuLook.Text, _Bold: true);
+        MenuLook.Label(MenuLook.Box("Tagline", title, new Vector2(0, 305), new Vector2(1400, 40)), AsyncLoading.GameTagline, 24, MenuLook.Secondary);
+        MenuLook.Button("Play", title, new Vector2(0, 60), new Vector2(320, 64), PlayText, out _).OnClick += () => menu.ShowScreen(MenuScreen.Slots);
+        MenuLook.Button("Credits", title, new Vector2(0, -20), new Vector2(320, 64), CreditsText, out _).OnClick += () => menu.Credits?.Open();
+        MenuLook.Button("Quit", title, new Vector2(0, -100), new Vector2(320, 64), QuitText, out Label quitLabel).OnClick += menu.QuitGame;
+        menu.QuitLabel = quitLabel;
+        MenuLook.Label(MenuLook.Box("Version", title, new Vector2(-820, -510), new Vector2(300, 30)), VersionText.Text, 16, MenuLook.Secondary, Alignment.MiddleLeft);
+
+        SceneObject slots = MenuLook.Fill("Slots Screen", _Root);
+        MenuLook.Label(MenuLook.Box("Title", slots, new Vector2(0, 380), new Vector2(1200, 110)), AsyncLoading.GameTitle, 80, MenuLook.Text, _Bold: true);
+        MenuLook.Label(MenuLook.Box("Tagline", slots, new Vector2(0, 305), new Vector2(1400, 40)), AsyncLoading.GameTagline, 24, MenuLook.Secondary);
+        SceneObject panel = MenuLook.EdgedPanel("Slots Panel", slots, new Vector2(0, -60), new Vector2(960, 560), MenuLook.WindowBody);
         MenuLook.Label(MenuLook.Box("Heading", panel, new Vector2(0, 240), new Vector2(900, 44)), SlotsHeading, 30, MenuLook.Text, Alignment.MiddleLeft);
-        SceneObject rows = MenuLook.Box("Rows", panel, new Vector2(0, 205), new Vector2(900, 0));
-        Button quit = MenuLook.Button("Quit", _Root, new Vector2(0, -420), new Vector2(240, 56), QuitText, out _);
-        quit.OnClick += App.Quit;
-        MainMenu menu = _Root.Add<MainMenu>(m => m.RowsParent = rows);
+        menu.RowsParent = MenuLook.Box("Rows", panel, new Vector2(0, 205), new Vector2(900, 0));
+        MenuLook.Button("Back", slots, new Vector2(0, -420), new Vector2(240, 56), BackText, out _).OnClick += () => menu.ShowScreen(MenuScreen.Title);
+
+        SceneObject modes = MenuLook.Fill("Gamemode Screen", _Root);
+        menu.GamemodeView = GamemodeScreenView.Build(modes, menu);
+        SceneObject characters = MenuLook.Fill("Character Screen", _Root);
+        menu.CharacterView = CharacterScreenView.Build(characters, menu);
+        SceneObject creation = MenuLook.Fill("Creation Screen", _Root);
+        menu.CreationView = CreationScreenView.Build(creation, menu);
+        navigation.Groups.AddRange([title, slots, modes, characters, creation]);
+
+        (menu.SunsCount, menu.MoonsCount) = MenuLook.Currencies(_Root);
+        menu.Credits = CreditsScreen.Build(_Root);
         return menu;
     }
 }

@@ -114,4 +114,29 @@ public static class MenuLook
         _CaptionLabel = Label(Fill("Caption", o), _Caption, 24, Text);
         return button;
     }
+
+    public static readonly LocalizedString SunsText = new("MENU_SUNS", "Suns");
+    public static readonly LocalizedString MoonsText = new("MENU_MOONS", "Moons");
+
+    /// <summary>The lasting currencies in the top right corner: a warm disc for Suns, a pale one for Moons.</summary>
+    public static (Label Suns, Label Moons) Currencies(SceneObject _Root)
+    {
+        SceneObject box = Box("Currencies", _Root, new Vector2(760, 490), new Vector2(360, 64));
+        Panel(box, Row);
+        Panel(Box("Sun", box, new Vector2(-150, 0), new Vector2(30, 30)), Highlight);
+        Label suns = Label(Box("Suns", box, new Vector2(-75, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
+        Label(Box("Suns Name", box, new Vector2(-75, -22), new Vector2(110, 18)), SunsText, 13, Secondary, Alignment.MiddleLeft);
+        Panel(Box("Moon", box, new Vector2(30, 0), new Vector2(30, 30)), Secondary);
+        Label moons = Label(Box("Moons", box, new Vector2(105, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
+        Label(Box("Moons Name", box, new Vector2(105, -22), new Vector2(110, 18)), MoonsText, 13, Secondary, Alignment.MiddleLeft);
+        return (suns, moons);
+    }
+
+    /// <summary>A button's face in the warm colour: the one action a screen leads to.</summary>
+    public static Button MainButton(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size, string _Caption, out Label _CaptionLabel)
+    {
+        Button button = Button(_Name, _Parent, _Centre, _Size, _Caption, out _CaptionLabel);
+        button.Colors = new ColorBlock(Fire, Hex(0xCF9E4E), Highlight, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
+        return button;
+    }
 }

@@ -135,17 +135,20 @@ public static class GameScenes
         MenuLook.Panel(strip, MenuLook.Row);
         yield return 0.7f;
         SaveMenu menu = SaveMenu.Build(hud);
+        EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         hud.Add<SaveMenuKey>(k => k.Menu = menu);
     }
 
     /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and
-    /// locations of its first game mode; the characters' portraits.</summary>
+    /// locations of the game mode; the characters' portraits.</summary>
     static void ApplyStartingCards(GameManager _GM, ContentPack _Pack)
     {
         _GM.HandCard = _Pack.All<CardData>().FirstOrDefault(c => c.CardType == CardTypes.Hand);
-        Gamemode? mode = _Pack.All<Gamemode>().FirstOrDefault();
+        // The mode chosen in the menu; started from the game scene itself, the pack's first mode in the menu's order.
+        Gamemode? mode = GameManager.CurrentGamemode
+            ?? _Pack.All<Gamemode>().OrderBy(m => m.MenuOrder).ThenBy(m => m.Name, StringComparer.Ordinal).FirstOrDefault();
         _GM.StartingEnvironment = mode?.Environment;
         _GM.StartingWeather = mode?.Weather;
         _GM.StartingLocations = mode?.Locations ?? [];

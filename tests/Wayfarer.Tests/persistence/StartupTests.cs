@@ -130,7 +130,7 @@ public class StartupTests
 
         MainMenu menu = Scenes.FindFirst<MainMenu>()!;
         MainMenu.SlotRow row = menu.Rows[1];
-        Assert.Equal("Day 3 (14:00)", row.Details.Text);
+        Assert.Equal("Default Character  ·  Day 3 - 14:00  ·  Old Ferry Landing", row.Details.Text);
         Assert.True(row.Continue.SceneObject.ActiveSelf);
         Assert.Equal("Empty", menu.Rows[0].Details.Text);
 
@@ -147,24 +147,25 @@ public class StartupTests
     }
 
     [Fact]
-    public void A_new_game_over_a_saved_one_asks_first_and_then_starts_from_a_fresh_record()
+    public void A_saved_slot_is_deleted_only_after_a_confirmation_and_then_offers_a_new_game()
     {
         using var bed = new StartupBed();
         bed.WriteSlot(0, 9);
         var host = bed.Start();
         MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        Assert.Equal("Delete", menu.Rows[0].NewGameLabel.Text);
+
+        menu.NewGame(0);
+        host.Step();
+        Assert.Equal("Delete this game?", menu.Rows[0].NewGameLabel.Text);
+        Assert.True(File.Exists(GameLoad.GameFilePath("Slot_1.json")));
 
         menu.NewGame(0);
         host.Step();
         Assert.Equal(GameScenes.MenuName, bed.SceneName);
-        Assert.Equal("Replace this game?", menu.Rows[0].NewGameLabel.Text);
-
-        menu.NewGame(0);
-        host.RunUntil(() => bed.SceneName == GameScenes.GameName && !AsyncLoading.Loading, what: "the game scene");
-        Assert.Equal(0, bed.Load.CurrentGameDataIndex);
         Assert.False(bed.Load.Games[0].MainData.HasCardsData);
-        // The file keeps the old game until the new one is saved.
-        Assert.Equal(9, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_1.json"))).MainData.CurrentDay);
+        Assert.Equal("New game", menu.Rows[0].NewGameLabel.Text);
+        Assert.Equal("Empty", menu.Rows[0].Details.Text);
     }
 
     [Fact]

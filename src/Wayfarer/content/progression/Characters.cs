@@ -96,6 +96,8 @@ public partial class PlayerCharacterSaveData
 public partial class Gamemode : UniqueIDScriptable
 {
     public LocalizedString ModeName;
+    /// <summary>Place in the menu's list of modes, lowest first; ties by asset name.</summary>
+    public int MenuOrder;
     public LocalizedString ModeDescription;
     public string ModeIllustration = "";
     public CardData?[] BaseAndItemCards = [];

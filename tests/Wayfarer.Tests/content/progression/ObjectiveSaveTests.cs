@@ -97,7 +97,7 @@ public class ObjectiveSaveTests
         Assert.True(objective.Complete);
         Assert.All(objective.AllObjectives!, s => Assert.True(s.ForceCompleted));
         Assert.Empty(bed.GM.ObjectiveActionsQueue);
-        Assert.Empty(bed.Board.CompletePopups);
+        Assert.Empty(bed.Board.ObjectivesCompleteFeedbacks);
     }
 
     [Fact]

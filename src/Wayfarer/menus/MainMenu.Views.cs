@@ -1,0 +1,437 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>A list of buttons made on demand and reused, stacked from the top of their parent.</summary>
+public sealed class ButtonList
+{
+    public readonly SceneObject Parent;
+    public readonly Vector2 Size;
+    public readonly float Pitch;
+    public readonly List<(Button Button, Label Label)> Entries = new();
+    private readonly Action<int> click;
+
+    public ButtonList(SceneObject _Parent, Vector2 _Size, float _Pitch, Action<int> _Click)
+    {
+        Parent = _Parent;
+        Size = _Size;
+        Pitch = _Pitch;
+        click = _Click;
+    }
+
+    /// <summary>Shows the given entries in order: their caption, their index for the click, and whether selected.</summary>
+    public void Show(IReadOnlyList<(int Index, string Caption, bool Selected, bool Dim)> _Items)
+    {
+        while (Entries.Count < _Items.Count)
+        {
+            int slot = Entries.Count;
+            Button button = MenuLook.Button("Entry " + slot, Parent, new Vector2(0, -slot * Pitch - Size.Y / 2), Size, "", out Label label);
+            label.RichText = true;
+            label.FontSize = 22;
+            Entries.Add((button, label));
+            button.OnClick += () => click(Tag(button));
+        }
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            (Button button, Label label) = Entries[i];
+            button.SceneObject.SetActive(i < _Items.Count);
+            if (i >= _Items.Count)
+            {
+                continue;
+            }
+            button.SceneObject.Name = "Entry " + _Items[i].Index;
+            label.Text = _Items[i].Caption;
+            label.Color = _Items[i].Dim ? MenuLook.Secondary : MenuLook.Text;
+            button.Colors = _Items[i].Selected
+                ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
+                : new ColorBlock(MenuLook.TitleBar, MenuLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+        }
+    }
+
+    private static int Tag(Button _Button) => int.Parse(_Button.SceneObject.Name.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>The game-mode screen: the modes, the chosen one's description and characters.</summary>
+public sealed class GamemodeScreenView
+{
+    public static readonly LocalizedString Heading = new("MAIN_MENU_MODES", "Choose a game mode");
+    public static readonly LocalizedString ChooseCharacterText = new("MAIN_MENU_CHOOSE_CHARACTER", "Choose a character");
+
+    public required ButtonList Modes;
+    public required Label Name;
+    public required Label Description;
+
+    public void Refresh(MainMenu _Menu)
+    {
+        var items = new List<(int, string, bool, bool)>();
+        for (int i = 0; i < _Menu.AvailableGamemodes.Count; i++)
+        {
+            items.Add((i, _Menu.AvailableGamemodes[i].ModeName, i == _Menu.SelectedGamemode, false));
+        }
+        Modes.Show(items);
+        Gamemode? mode = _Menu.CurrentMode;
+        Name.Text = mode?.ModeName.ToString() ?? "";
+        string characters = string.Join(", ", (mode?.PlayableCharacters ?? []).Where(c => c != null).Select(c => c!.CharacterName.ToString()));
+        Description.Text = (mode?.ModeDescription.ToString() ?? "") + (characters.Length == 0 ? "" : "\n\n" + characters);
+    }
+
+    public static GamemodeScreenView Build(SceneObject _Screen, MainMenu _Menu)
+    {
+        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        SceneObject left = MenuLook.EdgedPanel("Modes", _Screen, new Vector2(-560, -20), new Vector2(560, 700), MenuLook.WindowBody);
+        SceneObject list = MenuLook.Box("List", left, new Vector2(0, 330), new Vector2(500, 0));
+        SceneObject right = MenuLook.EdgedPanel("Mode", _Screen, new Vector2(300, -20), new Vector2(900, 700), MenuLook.WindowBody);
+        Label name = MenuLook.Label(MenuLook.Box("Name", right, new Vector2(0, 290), new Vector2(820, 60)), "", 36, MenuLook.Highlight, Alignment.MiddleLeft);
+        Label desc = MenuLook.Label(MenuLook.Box("Description", right, new Vector2(0, 60), new Vector2(820, 380)), "", 24, MenuLook.Text, Alignment.UpperLeft);
+        desc.Wrap = true;
+        var view = new GamemodeScreenView { Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc };
+        MenuLook.MainButton("Choose", right, new Vector2(0, -290), new Vector2(360, 64), ChooseCharacterText, out _).OnClick +=
+            () => _Menu.ShowScreen(MenuScreen.Characters);
+        MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
+            () => _Menu.ShowScreen(MenuScreen.Characters);
+        return view;
+    }
+}
+
+/// <summary>The character choice: the premade and created characters in two tabs, the chosen one's portrait, text,
+/// perks and options, and the way to start or buy.</summary>
+public sealed class CharacterScreenView
+{
+    public static readonly LocalizedString OfficialTab = new("MAIN_MENU_OFFICIAL_CHARACTERS", "Characters");
+    public static readonly LocalizedString CustomTab = new("MAIN_MENU_CUSTOM_CHARACTERS", "Your characters");
+    public static readonly LocalizedString StartText = new("MAIN_MENU_START", "Start the journey");
+    public static readonly LocalizedString BuyText = new("MAIN_MENU_BUY", "Buy: {0} Suns, {1} Moons");
+    public static readonly LocalizedString EditText = new("MAIN_MENU_EDIT", "Edit");
+    public static readonly LocalizedString EasyText = new("MAIN_MENU_EASY", "Easy start: {0}");
+    public static readonly LocalizedString SafeText = new("MAIN_MENU_SAFE", "Safety mode: {0}");
+    public static readonly LocalizedString OnText = new("MAIN_MENU_ON", "on");
+    public static readonly LocalizedString OffText = new("MAIN_MENU_OFF", "off");
+    public static readonly LocalizedString NoEasyText = new("MAIN_MENU_NO_EASY", "Easy start: none");
+    public static readonly LocalizedString PerksText = new("MAIN_MENU_PERKS", "Perks: {0}");
+    public static readonly LocalizedString EasyPopupText = new("MAIN_MENU_EASY_POPUP",
+        "The easy start gives you extra supplies. Press Start again to begin.");
+    public static readonly LocalizedString CreateHint = new("MAIN_MENU_CREATE_HINT",
+        "Make a character of your own: a name, a story, a portrait and perks.");
+    public static readonly LocalizedString CreateText = new("MAIN_MENU_CREATE", "Create a character");
+    public static readonly LocalizedString ModeText = new("MAIN_MENU_MODE", "Game mode: {0}");
+
+    public required ButtonList List;
+    public required Button OfficialTabButton;
+    public required Button CustomTabButton;
+    public required Label Mode;
+    public required SceneObject Details;
+    public required SceneObject CreateScreen;
+    public required Image Portrait;
+    public required Label Name;
+    public required Label Difficulty;
+    public required Label Description;
+    public required Label Perks;
+    public required Button Easy;
+    public required Label EasyLabel;
+    public required Label SafeLabel;
+    public required Button Start;
+    public required Button Buy;
+    public required Label BuyLabel;
+    public required Button Edit;
+    public required Button Delete;
+    public required Label Popup;
+
+    public void Refresh(MainMenu _Menu)
+    {
+        int premade = _Menu.PremadeCount;
+        var items = new List<(int, string, bool, bool)>();
+        if (_Menu.SelectedCharacterTab == 0)
+        {
+            for (int i = 0; i < premade; i++)
+            {
+                PlayerCharacter? c = _Menu.GetCharacter(i);
+                if (c == null || c.EditorOnly && !App.IsEditor && !App.IsDevelopmentBuild)
+                {
+                    continue;
+                }
+                items.Add((i, Caption(_Menu, c), i == _Menu.SelectedCharacter, !c.IsUnlocked));
+            }
+        }
+        else
+        {
+            items.Add((_Menu.NewCharacterIndex, "+ " + LocalizedString.CharacterCreator, _Menu.SelectedCharacter == _Menu.NewCharacterIndex, false));
+            for (int i = premade; i < _Menu.NewCharacterIndex; i++)
+            {
+                items.Add((i, Caption(_Menu, _Menu.GetCharacter(i)!), i == _Menu.SelectedCharacter, false));
+            }
+        }
+        List.Show(items);
+        Tint(OfficialTabButton, _Menu.SelectedCharacterTab == 0);
+        Tint(CustomTabButton, _Menu.SelectedCharacterTab == 1);
+        Mode.Text = string.Format(ModeText, _Menu.CurrentMode?.ModeName.ToString() ?? "");
+
+        PlayerCharacter? character = _Menu.GetSelectedCharacter();
+        Details.SetActive(character != null);
+        CreateScreen.SetActive(character == null);
+        if (character == null)
+        {
+            return;
+        }
+        GlobalSaveData save = GameLoad.Instance!.SaveData;
+        Portrait.Sprite = PortraitOf(_Menu, character);
+        Portrait.Color = Portrait.Sprite == null ? MenuLook.Row : Color.White;
+        Name.Text = character.CharacterName;
+        Difficulty.Text = _Menu.CharacterInfos?.GetRating(character.CharacterScore) ?? "";
+        Description.Text = character.CharacterDescription;
+        string perks = string.Join(", ", character.CharacterPerks.Where(p => p != null).Select(p => p!.PerkName.ToString()));
+        Perks.Text = perks.Length == 0 ? "" : string.Format(PerksText, perks);
+        bool hasEasy = character.EasyPackage != null;
+        Easy.Interactable = hasEasy;
+        EasyLabel.Text = hasEasy ? string.Format(EasyText, _Menu.SelectedPackages.Contains(character.EasyPackage!) ? OnText : OffText) : NoEasyText;
+        SafeLabel.Text = string.Format(SafeText, save.SafeModeState ? OnText : OffText);
+        bool unlocked = character.IsUnlocked || character.CustomCharacter;
+        Start.SceneObject.SetActive(unlocked);
+        Buy.SceneObject.SetActive(!unlocked);
+        BuyLabel.Text = string.Format(BuyText, character.SunsCost, character.MoonsCost);
+        Buy.Interactable = _Menu.CanAffordCharacter(character);
+        bool created = _Menu.RecordOf(_Menu.SelectedCharacter) != null;
+        Edit.SceneObject.SetActive(created);
+        Delete.SceneObject.SetActive(created);
+        Popup.SceneObject.SetActive(_Menu.EasyPackagePopupShown);
+    }
+
+    private static string Caption(MainMenu _Menu, PlayerCharacter _Character) =>
+        _Menu.CharacterInfos == null ? _Character.CharacterName.ToString() : _Character.NameAndDifficulty(_Menu.CharacterInfos, true);
+
+    public static Wayfarer.Engine.Rendering.Sprite? PortraitOf(MainMenu _Menu, PlayerCharacter _Character)
+    {
+        if (_Character.CustomCharacter && _Menu.CharacterInfos?.GetCharacterPortrait(_Character.PortraitID) is { LoadedSprite: { } loaded })
+        {
+            return loaded;
+        }
+        return PictureCache.Get(_Character.CharacterPortrait);
+    }
+
+    public static void Tint(Button _Button, bool _Selected) => _Button.Colors = _Selected
+        ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
+        : new ColorBlock(MenuLook.TitleBar, MenuLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+
+    public static CharacterScreenView Build(SceneObject _Screen, MainMenu _Menu)
+    {
+        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), LocalizedString.SelectCharacter, 44, MenuLook.Text);
+        SceneObject left = MenuLook.EdgedPanel("Characters", _Screen, new Vector2(-600, -20), new Vector2(560, 760), MenuLook.WindowBody);
+        Button official = MenuLook.Button("Official Tab", left, new Vector2(-138, 335), new Vector2(260, 56), OfficialTab, out _);
+        Button custom = MenuLook.Button("Custom Tab", left, new Vector2(138, 335), new Vector2(260, 56), CustomTab, out _);
+        official.OnClick += () => _Menu.SelectCharacterTab(0);
+        custom.OnClick += () => _Menu.SelectCharacterTab(1);
+        SceneObject list = MenuLook.Box("List", left, new Vector2(0, 290), new Vector2(520, 0));
+        Button modeButton = MenuLook.Button("Mode", left, new Vector2(0, -335), new Vector2(520, 56), "", out Label mode);
+        mode.FontSize = 20;
+        modeButton.OnClick += () => _Menu.ShowScreen(MenuScreen.Gamemodes);
+
+        SceneObject right = MenuLook.EdgedPanel("Character", _Screen, new Vector2(290, -20), new Vector2(980, 760), MenuLook.WindowBody);
+        SceneObject details = MenuLook.Fill("Details", right);
+        Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", details, new Vector2(-330, 200), new Vector2(260, 260)), MenuLook.Row);
+        portrait.PreserveAspect = true;
+        Label name = MenuLook.Label(MenuLook.Box("Name", details, new Vector2(150, 290), new Vector2(640, 56)), "", 40, MenuLook.Text, Alignment.MiddleLeft);
+        Label difficulty = MenuLook.Label(MenuLook.Box("Difficulty", details, new Vector2(150, 245), new Vector2(640, 34)), "", 24, MenuLook.Highlight, Alignment.MiddleLeft);
+        Label desc = MenuLook.Label(MenuLook.Box("Description", details, new Vector2(150, 130), new Vector2(640, 180)), "", 22, MenuLook.Text, Alignment.UpperLeft);
+        desc.Wrap = true;
+        Label perks = MenuLook.Label(MenuLook.Box("Perks", details, new Vector2(0, 30), new Vector2(920, 34)), "", 22, MenuLook.Secondary, Alignment.MiddleLeft);
+        Button easy = MenuLook.Button("Easy Package", details, new Vector2(-235, -60), new Vector2(450, 56), "", out Label easyLabel);
+        easy.OnClick += () =>
+        {
+            PlayerCharacter? c = _Menu.GetSelectedCharacter();
+            _Menu.OnEasyPackageValueChanged(c?.EasyPackage == null || !_Menu.SelectedPackages.Contains(c.EasyPackage));
+        };
+        Button safe = MenuLook.Button("Safety Mode", details, new Vector2(235, -60), new Vector2(450, 56), "", out Label safeLabel);
+        safe.OnClick += () => _Menu.OnSafeModeValueChanged(!GameLoad.Instance!.SaveData.SafeModeState);
+        Label popup = MenuLook.Label(MenuLook.Box("Easy Popup", details, new Vector2(0, -150), new Vector2(920, 60)), EasyPopupText, 20, MenuLook.Highlight);
+        popup.Wrap = true;
+        Button start = MenuLook.MainButton("Start", details, new Vector2(0, -280), new Vector2(460, 80), StartText, out Label startLabel);
+        startLabel.FontSize = 30;
+        start.OnClick += _Menu.StartGame;
+        Button buy = MenuLook.MainButton("Buy", details, new Vector2(0, -280), new Vector2(460, 80), "", out Label buyLabel);
+        buy.OnClick += _Menu.BuyCharacter;
+        Button edit = MenuLook.Button("Edit", details, new Vector2(-370, -280), new Vector2(180, 56), EditText, out _);
+        edit.OnClick += () => _Menu.ShowScreen(MenuScreen.Creation);
+        Button delete = MenuLook.Button("Delete", details, new Vector2(370, -280), new Vector2(180, 56), MainMenu.DeleteText, out _);
+        delete.OnClick += _Menu.DeleteCustomCharacter;
+
+        SceneObject create = MenuLook.Fill("Create", right);
+        MenuLook.Label(MenuLook.Box("Hint", create, new Vector2(0, 80), new Vector2(800, 120)), CreateHint, 26, MenuLook.Text).Wrap = true;
+        MenuLook.MainButton("Create", create, new Vector2(0, -80), new Vector2(460, 80), CreateText, out _).OnClick += () => _Menu.ShowScreen(MenuScreen.Creation);
+
+        MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
+            () => _Menu.ShowScreen(MenuScreen.Slots);
+        return new CharacterScreenView
+        {
+            List = new ButtonList(list, new Vector2(520, 76), 88, _Menu.SelectCharacter),
+            OfficialTabButton = official, CustomTabButton = custom, Mode = mode, Details = details, CreateScreen = create, Portrait = portrait,
+            Name = name, Difficulty = difficulty, Description = desc, Perks = perks, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
+            Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup,
+        };
+    }
+}
+
+/// <summary>The character creator: name, story and portrait on the left; the perks to choose in the middle; the chosen
+/// perk's text, price and controls on the right.</summary>
+public sealed class CreationScreenView
+{
+    public static readonly LocalizedString Heading = new("MAIN_MENU_CREATION", "Create your character");
+    public static readonly LocalizedString NameHint = new("MAIN_MENU_NAME_HINT", "Name");
+    public static readonly LocalizedString BioHint = new("MAIN_MENU_BIO_HINT", "A few words of their story");
+    public static readonly LocalizedString ImportText = new("MAIN_MENU_IMPORT", "Import");
+    public static readonly LocalizedString AvailableText = new("MAIN_MENU_AVAILABLE_PERKS", "Perks");
+    public static readonly LocalizedString EquippedText = new("MAIN_MENU_EQUIPPED_PERKS", "Chosen perks");
+    public static readonly LocalizedString EquipText = new("MAIN_MENU_EQUIP", "Take");
+    public static readonly LocalizedString UnequipText = new("MAIN_MENU_UNEQUIP", "Remove");
+    public static readonly LocalizedString SaveText = new("MAIN_MENU_SAVE_CHARACTER", "Save character");
+    public static readonly LocalizedString PickPerkText = new("MAIN_MENU_PICK_PERK", "Pick a perk to read about it.");
+    public static readonly LocalizedString RatingText = new("MAIN_MENU_RATING", "Difficulty: {0} ({1})");
+
+    public required InputField NameField;
+    public required InputField BioField;
+    public required Image Portrait;
+    public required ButtonList Available;
+    public required ButtonList Equipped;
+    public required Label PerkName;
+    public required Label PerkDesc;
+    public required Label PerkUnlock;
+    public required Button Buy;
+    public required Label BuyLabel;
+    public required Button Equip;
+    public required Button Unequip;
+    public required Label Rating;
+    public required Label EnterName;
+
+    public void Refresh(MainMenu _Menu)
+    {
+        PlayerCharacterSaveData? record = _Menu.CurrentCreatedCharacter;
+        if (record == null)
+        {
+            return;
+        }
+        if (NameField.Text != record.CharacterName)
+        {
+            NameField.SetTextWithoutNotify(record.CharacterName);
+        }
+        if (BioField.Text != record.CharacterBio)
+        {
+            BioField.SetTextWithoutNotify(record.CharacterBio);
+        }
+        List<CharacterPortraitRef>? portraits = _Menu.CharacterInfos?.AllPortraits;
+        Portrait.Sprite = portraits != null && _Menu.SelectedPortrait < portraits.Count
+            ? portraits[_Menu.SelectedPortrait].LoadedSprite ?? PictureCache.Get(portraits[_Menu.SelectedPortrait].PortraitSprite) : null;
+        Portrait.Color = Portrait.Sprite == null ? MenuLook.Row : Color.White;
+
+        var available = new List<(int, string, bool, bool)>();
+        var equipped = new List<(int, string, bool, bool)>();
+        for (int i = 0; i < _Menu.AllCharacterPerks.Count; i++)
+        {
+            CharacterPerk perk = _Menu.AllCharacterPerks[i];
+            bool unlocked = _Menu.PerkIsUnlocked(perk);
+            if (perk.HiddenUntilUnlocked && !unlocked)
+            {
+                continue;
+            }
+            string caption = perk.PerkName + "  <size=75%>(" + perk.DifficultyRating.ToString("+0;-0;0", System.Globalization.CultureInfo.InvariantCulture) + ")</size>";
+            (_Menu.PerkIsEquipped(perk) ? equipped : available).Add((i, caption, i == _Menu.SelectedPerk, !unlocked));
+        }
+        Available.Show(available);
+        Equipped.Show(equipped);
+
+        CharacterPerk? selected = _Menu.SelectedPerk >= 0 && _Menu.SelectedPerk < _Menu.AllCharacterPerks.Count ? _Menu.AllCharacterPerks[_Menu.SelectedPerk] : null;
+        if (selected == null)
+        {
+            PerkName.Text = PickPerkText;
+            PerkDesc.Text = PerkUnlock.Text = "";
+            Buy.SceneObject.SetActive(false);
+            Equip.SceneObject.SetActive(false);
+            Unequip.SceneObject.SetActive(false);
+        }
+        else
+        {
+            bool unlocked = _Menu.PerkIsUnlocked(selected);
+            bool isEquipped = _Menu.PerkIsEquipped(selected);
+            PerkName.Text = selected.PerkName + "\n<size=70%>" + LocalizedString.Difficulty(selected.DifficultyRating) + "</size>";
+            PerkDesc.Text = selected.PerkDescription;
+            PerkUnlock.Text = LocalizedString.UnlockConditions(selected.PerkUnlockConditions, unlocked);
+            bool priced = selected.SunsCost > 0 || selected.MoonsCost > 0;
+            Buy.SceneObject.SetActive(!unlocked && priced);
+            BuyLabel.Text = string.Format(CharacterScreenView.BuyText, selected.SunsCost, selected.MoonsCost);
+            Buy.Interactable = _Menu.CanAffordPerk(_Menu.SelectedPerk);
+            Equip.SceneObject.SetActive(!isEquipped);
+            Equip.Interactable = unlocked || App.IsEditor;
+            Unequip.SceneObject.SetActive(isEquipped);
+        }
+        int rating = _Menu.EditedRating;
+        Rating.Text = string.Format(RatingText, rating, _Menu.CharacterInfos?.GetRating(rating) ?? "");
+        EnterName.SceneObject.SetActive(_Menu.EnterNamePopupShown);
+    }
+
+    private static InputField Field(SceneObject _Parent, string _Name, Vector2 _Centre, Vector2 _Size, string _Hint, bool _MultiLine)
+    {
+        SceneObject box = MenuLook.Box(_Name, _Parent, _Centre, _Size);
+        Image face = MenuLook.Panel(box, MenuLook.Row);
+        Label text = MenuLook.Label(MenuLook.Box("Text", box, Vector2.Zero, _Size - new Vector2(24, 12)), "", 24, MenuLook.Text, _MultiLine ? Alignment.UpperLeft : Alignment.MiddleLeft);
+        text.Wrap = _MultiLine;
+        Label hint = MenuLook.Label(MenuLook.Box("Hint", box, Vector2.Zero, _Size - new Vector2(24, 12)), _Hint, 24, MenuLook.Secondary, _MultiLine ? Alignment.UpperLeft : Alignment.MiddleLeft);
+        return box.Add<InputField>(f =>
+        {
+            f.TargetGraphic = face;
+            f.TextComponent = text;
+            f.Placeholder = hint;
+            f.MultiLine = _MultiLine;
+            f.CharacterLimit = _MultiLine ? 400 : 40;
+        });
+    }
+
+    public static CreationScreenView Build(SceneObject _Screen, MainMenu _Menu)
+    {
+        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        SceneObject left = MenuLook.EdgedPanel("Identity", _Screen, new Vector2(-620, -20), new Vector2(520, 760), MenuLook.WindowBody);
+        InputField name = Field(left, "Name Field", new Vector2(0, 320), new Vector2(460, 60), NameHint, false);
+        name.OnValueChanged += _Menu.SetCustomCharacterName;
+        InputField bio = Field(left, "Bio Field", new Vector2(0, 180), new Vector2(460, 180), BioHint, true);
+        bio.OnValueChanged += _Menu.SetCustomCharacterBio;
+        Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", left, new Vector2(0, -90), new Vector2(260, 260)), MenuLook.Row);
+        portrait.PreserveAspect = true;
+        MenuLook.Button("Previous Portrait", left, new Vector2(-195, -90), new Vector2(60, 80), "<", out _).OnClick += _Menu.PreviousPortrait;
+        MenuLook.Button("Next Portrait", left, new Vector2(195, -90), new Vector2(60, 80), ">", out _).OnClick += _Menu.NextPortrait;
+        MenuLook.Button("Import Portrait", left, new Vector2(0, -260), new Vector2(260, 52), ImportText, out _).OnClick += _Menu.ImportPortrait;
+
+        SceneObject middle = MenuLook.EdgedPanel("Perks", _Screen, new Vector2(-40, -20), new Vector2(600, 760), MenuLook.WindowBody);
+        MenuLook.Label(MenuLook.Box("Available Heading", middle, new Vector2(0, 345), new Vector2(540, 40)), AvailableText, 26, MenuLook.Text, Alignment.MiddleLeft);
+        SceneObject availableList = MenuLook.Box("Available", middle, new Vector2(0, 318), new Vector2(540, 0));
+        MenuLook.Label(MenuLook.Box("Equipped Heading", middle, new Vector2(0, -40), new Vector2(540, 40)), EquippedText, 26, MenuLook.Text, Alignment.MiddleLeft);
+        SceneObject equippedList = MenuLook.Box("Equipped", middle, new Vector2(0, -67), new Vector2(540, 0));
+
+        SceneObject right = MenuLook.EdgedPanel("Perk", _Screen, new Vector2(600, -20), new Vector2(640, 760), MenuLook.WindowBody);
+        Label perkName = MenuLook.Label(MenuLook.Box("Perk Name", right, new Vector2(0, 300), new Vector2(580, 100)), "", 32, MenuLook.Text, Alignment.UpperLeft);
+        perkName.RichText = true;
+        perkName.Wrap = true;
+        Label perkDesc = MenuLook.Label(MenuLook.Box("Perk Description", right, new Vector2(0, 130), new Vector2(580, 200)), "", 22, MenuLook.Text, Alignment.UpperLeft);
+        perkDesc.Wrap = true;
+        Label perkUnlock = MenuLook.Label(MenuLook.Box("Perk Unlock", right, new Vector2(0, -20), new Vector2(580, 80)), "", 20, MenuLook.Secondary, Alignment.UpperLeft);
+        perkUnlock.Wrap = true;
+        perkUnlock.RichText = true;
+        Button buy = MenuLook.MainButton("Buy Perk", right, new Vector2(0, -130), new Vector2(460, 60), "", out Label buyLabel);
+        buy.OnClick += _Menu.BuyPerk;
+        Button equip = MenuLook.Button("Equip Perk", right, new Vector2(0, -210), new Vector2(300, 60), EquipText, out _);
+        equip.OnClick += _Menu.EquipPerk;
+        Button unequip = MenuLook.Button("Unequip Perk", right, new Vector2(0, -210), new Vector2(300, 60), UnequipText, out _);
+        unequip.OnClick += _Menu.UnequipPerk;
+        Label rating = MenuLook.Label(MenuLook.Box("Rating", right, new Vector2(0, -300), new Vector2(580, 40)), "", 24, MenuLook.Highlight);
+
+        Label enterName = MenuLook.Label(MenuLook.Box("Enter Name", _Screen, new Vector2(300, -470), new Vector2(700, 50)), MainMenu.EnterNameText, 24, MenuLook.Bad);
+        MenuLook.MainButton("Save Character", _Screen, new Vector2(760, -470), new Vector2(300, 60), SaveText, out _).OnClick += _Menu.SaveCustomCharacter;
+        MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
+            () => _Menu.ShowScreen(MenuScreen.Characters);
+        return new CreationScreenView
+        {
+            NameField = name, BioField = bio, Portrait = portrait,
+            Available = new ButtonList(availableList, new Vector2(540, 64), 74, _Menu.SelectPerk),
+            Equipped = new ButtonList(equippedList, new Vector2(540, 64), 74, _Menu.SelectPerk),
+            PerkName = perkName, PerkDesc = perkDesc, PerkUnlock = perkUnlock, Buy = buy, BuyLabel = buyLabel, Equip = equip, Unequip = unequip,
+            Rating = rating, EnterName = enterName,
+        };
+    }
+}

@@ -1,0 +1,179 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Platform;
+
+namespace Wayfarer.Tests;
+
+/// <summary>The main menu on the demo pack, headless: characters, purchases, slots, the start of a run, the credits.</summary>
+public class MainMenuTests
+{
+    static MainMenu Menu() => Scenes.FindFirst<MainMenu>()!;
+
+    static void SaveCreated(StartupBed _Bed, params string[] _Names)
+    {
+        foreach (string name in _Names)
+        {
+            _Bed.Load.SaveData.CreatedCharacters.Add(new PlayerCharacterSaveData { CharacterName = name });
+        }
+    }
+
+    [Fact]
+    public void One_index_runs_over_premade_then_created_characters_then_the_new_character_entry()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        SaveCreated(bed, "Ada", "Brann");
+        MainMenu menu = Menu();
+        menu.ShowScreen(MenuScreen.Characters);
+
+        Assert.Equal(2, menu.PremadeCount);
+        Assert.Equal(4, menu.NewCharacterIndex);
+        Assert.Equal("The Ferrywoman", menu.GetCharacter(0)!.CharacterName.ToString());
+        Assert.Equal("The Cartographer", menu.GetCharacter(1)!.CharacterName.ToString());
+        Assert.Equal("Ada", menu.GetCharacter(2)!.CharacterName.ToString());
+        Assert.True(menu.GetCharacter(3)!.CustomCharacter);
+        Assert.Equal("Brann", menu.GetCharacter(3)!.CharacterName.ToString());
+        Assert.Null(menu.GetCharacter(4));
+        Assert.Null(menu.GetCharacter(-1));
+        Assert.Same(bed.Load.SaveData.CreatedCharacters[1], menu.RecordOf(3));
+        Assert.Null(menu.RecordOf(1));
+        Assert.Null(menu.RecordOf(4));
+    }
+
+    [Theory]
+    [InlineData(2, 1, false)]
+    [InlineData(3, 0, false)]
+    [InlineData(3, 1, true)]
+    [InlineData(5, 4, true)]
+    public void A_locked_character_is_bought_only_with_both_prices_and_the_global_save_is_written(int _Suns, int _Moons, bool _Bought)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        MainMenu menu = Menu();
+        PlayerCharacter cartographer = menu.GetCharacter(1)!;
+        cartographer.SunsCost = 3;
+        cartographer.MoonsCost = 1;
+        // Priced after the menu read the pack: it is locked, as a priced character of the pack would be.
+        menu.UnlockedCharacters.Remove(cartographer);
+        bed.Load.SaveData.Suns = _Suns;
+        bed.Load.SaveData.Moons = _Moons;
+        menu.ShowScreen(MenuScreen.Characters);
+        menu.SelectCharacterTab(0);
+        menu.SelectCharacter(1);
+        Assert.False(cartographer.IsUnlocked);
+        Assert.Equal(_Bought, menu.CharacterView!.Buy.Interactable);
+
+        menu.BuyCharacter();
+
+        Assert.Equal(_Bought, cartographer.IsUnlocked);
+        Assert.Equal(_Bought ? _Suns - 3 : _Suns, bed.Load.SaveData.Suns);
+        Assert.Equal(_Bought ? _Moons - 1 : _Moons, bed.Load.SaveData.Moons);
+        Assert.Equal(_Bought, File.Exists(GameLoad.MainSaveFilePath));
+        if (_Bought)
+        {
+            var saved = Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath));
+            Assert.Equal(_Suns - 3, saved.Suns);
+            Assert.Contains(UniqueIDScriptable.SaveID(cartographer), saved.UnlockedCharacters);
+            Assert.Equal((_Suns - 3).ToString(), menu.SunsCount!.Text);
+            Assert.True(menu.CharacterView.Start.SceneObject.ActiveSelf);
+        }
+        // A second purchase of the same character takes nothing.
+        int left = bed.Load.SaveData.Suns;
+        menu.BuyCharacter();
+        Assert.Equal(left, bed.Load.SaveData.Suns);
+    }
+
+    [Fact]
+    public void An_empty_slot_leads_to_the_characters_and_the_start_sets_the_run_and_starts_in_that_slot_in_safety_mode()
+    {
+        using var bed = new StartupBed();
+        var host = bed.Start();
+        MainMenu menu = Menu();
+        menu.ShowScreen(MenuScreen.Slots);
+        menu.ClickOnSlot(2);
+        Assert.Equal(MenuScreen.Characters, menu.CurrentScreen);
+        Assert.Equal(2, menu.SelectedSlotIndex);
+        menu.SelectCharacterTab(0);
+        menu.SelectCharacter(1);
+        menu.OnSafeModeValueChanged(true);
+
+        menu.StartGame();
+
+        Assert.Same(menu.AvailableGamemodes[0], GameManager.CurrentGamemode);
+        Assert.Same(menu.GetCharacter(1), GameManager.CurrentPlayerCharacter);
+        Assert.Empty(GameManager.CurrentModifierPackages);
+        host.RunUntil(() => bed.SceneName == GameScenes.GameName && !AsyncLoading.Loading, what: "the game scene");
+        Assert.Equal(2, bed.Load.CurrentGameDataIndex);
+        Assert.True(bed.Load.Games[2].MainData.SafeMode);
+        Assert.False(bed.Load.Games[2].MainData.EasyPackage);
+    }
+
+    [Fact]
+    public void The_new_character_entry_cannot_start_a_run()
+    {
+        using var bed = new StartupBed();
+        var host = bed.Start();
+        MainMenu menu = Menu();
+        menu.ClickOnSlot(0);
+        menu.SelectCharacter(menu.NewCharacterIndex);
+        Assert.False(menu.CharacterView!.Details.ActiveSelf);
+        Assert.True(menu.CharacterView.CreateScreen.ActiveSelf);
+        menu.StartGame();
+        host.Step();
+        Assert.Equal(GameScenes.MenuName, bed.SceneName);
+    }
+
+    [Fact]
+    public void Slot_texts_show_the_safety_mode_in_a_smaller_size_and_the_hour_only_when_saved()
+    {
+        var safe = StartupBed.HeldGame(4, "09:15");
+        safe.SafeMode = true;
+        Assert.Equal("Slot 2<size=75%> (Safety Mode)</size>", MainMenu.SlotTitle(safe, 1));
+        Assert.Equal("Slot 1", MainMenu.SlotTitle(null, 0));
+        Assert.Equal("Day 4 - 09:15", MainMenu.SlotTime(safe));
+        Assert.Equal("Day 4", MainMenu.SlotTime(StartupBed.HeldGame(4)));
+    }
+
+    [Fact]
+    public void A_slot_of_a_created_character_shows_its_name()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        var record = StartupBed.HeldGame(2);
+        record.CurrentCharacter = "Custom";
+        record.CharacterData = new PlayerCharacterSaveData { CharacterName = "Ada" };
+        Assert.StartsWith("Ada  ·  Day 2", Menu().Details(record));
+    }
+
+    [Fact]
+    public void The_credits_hold_our_page_and_then_the_packs_asset_credits()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        CreditsScreen credits = Menu().Credits!;
+        credits.Open();
+        Assert.True(credits.Pages.Count >= 2);
+        Assert.Contains("Wayfarer", credits.Pages[0]);
+        string pack = string.Join("\n", credits.Pages.Skip(1));
+        Assert.Contains("Game Icons", pack);
+        Assert.Contains("CC BY 3.0", pack);
+        credits.NextPage();
+        credits.PrevPage();
+        credits.PrevPage();
+        Assert.Equal(credits.Pages.Count - 1, credits.CurrentScreen);
+        credits.Open();
+        Assert.Equal(0, credits.CurrentScreen);
+    }
+
+    [Fact]
+    public void Quitting_asks_once_then_quits()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        MainMenu menu = Menu();
+        menu.QuitGame();
+        Assert.True(menu.QuitPopupShown);
+        Assert.Equal("Really quit?", menu.QuitLabel!.Text);
+        menu.QuitGame();
+        Assert.False(menu.QuitPopupShown);
+    }
+}

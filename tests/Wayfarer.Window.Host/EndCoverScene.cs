@@ -1,0 +1,35 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer.Window.Host;
+
+/// <summary>The end-of-run journal's cover after a game over, over the board: the title, the days and cause, the
+/// character and the Suns and Moons earned.</summary>
+public static class EndCoverScene
+{
+    public const string Name = "WindowEndCoverTest";
+    public const string Cause = "The cold took me in the night.";
+
+    public static SceneDefinition Definition => new(940, Name, Build);
+
+    static void Build(SceneBuilder _Builder)
+    {
+        SceneObject root = _Builder.Root("Game Screen", ui: true);
+        MenuLook.Canvas(root, 10);
+        MenuLook.Panel(MenuLook.Fill("Board", root), MenuLook.Board);
+        EndgameMenu journal = EndgameBook.Build(root);
+        root.Add<Opener>(o => o.Journal = journal);
+    }
+
+    sealed class Opener : Behaviour
+    {
+        public EndgameMenu? Journal;
+
+        protected override void OnStart()
+        {
+            var record = new GameSaveData { CurrentDay = 6, CurrentCharacter = "Custom" };
+            record.CharacterData = new PlayerCharacterSaveData { CharacterName = "Ada" };
+            record.AllEndgameLogs.Add(new LogSaveData { LogText = "I reached the old ferry landing.", LoggedOnTick = 10 });
+            Journal!.Setup(Cause, 3, 1, record, true, false, false, false, false);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using Wayfarer.Window.Host;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>The journal's cover after a game over, in a window.</summary>
+public sealed class EndCoverWindowTests
+{
+    [Fact]
+    public void A_game_over_cover_shows_its_title_in_red_and_the_Suns_and_Moons_earned()
+    {
+        var run = WindowRun.Run("end-cover", EndCoverScene.Name, captureFrame: 30, extra: ["--language", "English"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        (int x, int y, int w, int h) = StartupWindowTests.Area(0, 330, 900, 90);
+        int red = 0;
+        for (int j = y; j < y + h; j++)
+        for (int i = x; i < x + w; i++)
+            if (Capture.Near(img.At(i, j), StartupWindowTests.Bytes(MenuLook.Bad), 30)) red++;
+        Assert.True(red > 2000, $"The title GAME OVER in the warning colour: {red} pixels.");
+        // The earnings panel with its two discs and their amounts.
+        (x, y, w, h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 30, 30);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Highlight)) > 0.9, "The sun disc.");
+        (x, y, w, h) = StartupWindowTests.Area(160 - 90, -90 - 22, 30, 30);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Secondary)) > 0.9, "The moon disc.");
+        (x, y, w, h) = StartupWindowTests.Area(-160 + 40, -90 - 22, 150, 50);
+        Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Row)) > 150, "The Suns earned.");
+        (x, y, w, h) = StartupWindowTests.Area(160 + 40, -90 - 22, 150, 50);
+        Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Row)) > 150, "The Moons earned.");
+        // No checkpoint outside safety mode: the left of the button row is the book's body.
+        (x, y, w, h) = StartupWindowTests.Area(-420, -350, 200, 40);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 0.95, "No checkpoint button.");
+    }
+}

@@ -1,0 +1,105 @@
+namespace Wayfarer.Window.Tests;
+
+/// <summary>The main menu in a window: the title, the character choice, the creator, and a run started from the title.</summary>
+public sealed class MenuWindowTests
+{
+    static (byte, byte, byte) Bytes(Wayfarer.Engine.Color _Color) => StartupWindowTests.Bytes(_Color);
+    static (int X, int Y) At(float _X, float _Y) => StartupWindowTests.At(_X, _Y);
+    static (int X, int Y, int W, int H) Area(float _X, float _Y, float _W, float _H) => StartupWindowTests.Area(_X, _Y, _W, _H);
+
+    static string Click(int _Frame, float _X, float _Y)
+    {
+        (int x, int y) = At(_X, _Y);
+        return $"{_Frame} move {x} {y}\n{_Frame + 1} press\n{_Frame + 2} release\n";
+    }
+
+    // Slot 1's left control (New game on an empty slot), the character screen's Start, its custom tab, the creator's Save.
+    const float SlotOneY = 109;
+
+    static int Warm(Capture _Img, (int X, int Y, int W, int H) _Area, Wayfarer.Engine.Color _Color, int _Tolerance = 30)
+    {
+        int n = 0;
+        for (int j = _Area.Y; j < _Area.Y + _Area.H; j++)
+        for (int i = _Area.X; i < _Area.X + _Area.W; i++)
+            if (Capture.Near(_Img.At(i, j), Bytes(_Color), _Tolerance)) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_title_offers_play_credits_and_quit_with_the_currencies_in_the_corner()
+    {
+        var run = WindowRun.Run("menu-title", "Start", script: "40 tap Space\n", captureFrame: 70, extra: ["--language", "English"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var face = Bytes(MenuLook.TitleBar);
+        foreach (float y in new[] { 60f, -20f, -100f })
+        {
+            (int x, int yy, int w, int h) = Area(-120, y, 20, 40);
+            Assert.True(img.Share(x, yy, w, h, face) > 0.9, $"The button at {y}.");
+        }
+        (int cx, int cy, int cw, int ch) = Area(760 + 30, 490, 20, 20);
+        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Secondary)) > 0.8, "The moon disc of the currencies.");
+        (cx, cy, cw, ch) = Area(760 - 150, 490, 20, 20);
+        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Highlight)) > 0.8, "The sun disc of the currencies.");
+    }
+
+    [Fact]
+    public void An_empty_slot_opens_the_character_choice_with_the_first_character_selected_and_its_portrait()
+    {
+        string data = StartupWindowTests.PreparedData("menu-characters");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY);
+        var run = WindowRun.Run("menu-characters", "Start", script: script, captureFrame: 90, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        // The selected entry of the list in the warm colour, the next one in the plain face.
+        (int sx, int sy, int sw, int sh) = Area(-840, 232, 20, 30);
+        Assert.True(img.Share(sx, sy, sw, sh, Bytes(MenuLook.Fire)) > 0.9, "The selected character.");
+        (int x, int y, int w, int h) = Area(-840, 232 - 88, 20, 30);
+        Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.TitleBar)) > 0.9, $"The other character: {img.At(x + 5, y + 5)}.");
+        // The portrait is a picture, not the empty frame.
+        (x, y, w, h) = Area(-40, 180, 200, 200);
+        Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row)) > 2000, "The portrait.");
+        Assert.True(Warm(img, Area(290, -300, 300, 40), MenuLook.Fire, 12) > 2000, "The start button.");
+        (x, y, w, h) = Area(440, 270, 500, 60);
+        Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.WindowBody)) > 400, "The character's name.");
+    }
+
+    [Fact]
+    public void The_creator_lists_the_perks_and_asks_for_a_name_before_saving()
+    {
+        string data = StartupWindowTests.PreparedData("menu-creation");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY)
+            + Click(75, -462, 315) + Click(90, 290, -100) + Click(105, 760, -470);
+        var run = WindowRun.Run("menu-creation", "Start", script: script, captureFrame: 130, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        // Two perks in the available list, in the plain face.
+        for (int i = 0; i < 2; i++)
+        {
+            (int px, int py, int pw, int ph) = Area(-40 - 240, -20 + 318 - 32 - i * 74, 20, 30);
+            Assert.True(img.Share(px, py, pw, ph, Bytes(MenuLook.TitleBar)) > 0.9, $"Perk {i + 1}: {img.At(px + 5, py + 5)}.");
+        }
+        Assert.True(Warm(img, Area(300, -470, 600, 40), MenuLook.Bad, 40) > 300, "The note asking for a name.");
+        (int bx, int by, int bw, int bh) = Area(760, -470, 260, 40);
+        Assert.True(img.CountUnlike(bx, by, bw, bh, Bytes(MenuLook.Board)) > 3000, "The save button.");
+        (bx, by, bw, bh) = Area(-620, -90, 200, 200);
+        Assert.True(img.CountUnlike(bx, by, bw, bh, Bytes(MenuLook.Row)) > 2000, "The first built-in portrait.");
+        (int x, int y, int w, int h) = Area(-620, 300, 400, 40);
+        Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.Row)) > 0.5, "The name field.");
+    }
+
+    [Fact]
+    public void A_run_started_from_the_title_reaches_the_game_scene()
+    {
+        string data = StartupWindowTests.PreparedData("menu-new-run");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY) + Click(75, 290, -300);
+        var run = WindowRun.Run("menu-new-run", "Start", script: script, captureFrame: 150, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
+        // bottom left, the weather card at the left of the middle row.
+        Assert.True(img.Share(0, 720 - 40, 400, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");
+        Assert.True(img.CountUnlike(30, 360, 90, 90, Bytes(MenuLook.Board)) > 5000, "The weather card.");
+    }
+}
