@@ -1,4 +1,5 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
@@ -20,42 +21,16 @@ public partial class GraphicsManager
     /// <summary>Scene setting: turning a filter on turns the others off.</summary>
     public bool OnlyOneFilterAtATime;
 
-    // The cards lying in a row of the current environment, in registry order; pins are not real cards.
-    private static List<InGameCardBase> RowCards(SlotsTypes _Row)
-    {
-        List<InGameCardBase> found = new();
-        GameManager? gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return found;
-        }
-        foreach (InGameCardBase card in gm.AllCards)
-        {
-            if (card == null || card.CardModel == null || card.Destroyed || card.IsPinned || card.InBackground
-                || card.CurrentContainer != null || card.CurrentSlotInfo == null || card.CurrentSlotInfo.SlotType != _Row)
-            {
-                continue;
-            }
-            if (_Row == SlotsTypes.Base && card.IgnoreBaseRow)
-            {
-                continue;
-            }
-            found.Add(card);
-        }
-        return found;
-    }
+    /// <summary>Scene setting: filters also hide location slots.</summary>
+    public bool FiltersAffectLocationRow;
 
-    private static void AddLiquid(List<InGameCardBase> _Into, InGameCardBase _Card)
-    {
-        if (_Card.ContainedLiquid.Present() && !_Card.ContainedLiquid!.Destroyed)
-        {
-            _Into.Add(_Card.ContainedLiquid);
-        }
-    }
+    /// <summary>Scene setting: images tinted with the colour of the last filter turned on.</summary>
+    public Image?[] FilterBackgroundImages = [];
 
-    private static void AddContents(List<InGameCardBase> _Into, InGameCardBase _Card)
+    // What an inventory holds: the cards of every occupied inventory slot of the card, in slot order.
+    private static void AddContents(List<InGameCardBase> _Into, InGameCardBase? _Card)
     {
-        if (_Card.CardsInInventory == null)
+        if (_Card?.CardsInInventory == null)
         {
             return;
         }
@@ -67,55 +42,110 @@ public partial class GraphicsManager
             }
             foreach (InGameCardBase? inSlot in slot.AllCards)
             {
-                if (inSlot.Present() && !inSlot!.Destroyed)
+                if (inSlot.Present())
                 {
-                    _Into.Add(inSlot);
+                    _Into.Add(inSlot!);
                 }
             }
         }
     }
 
-    /// <summary>The hand row's cards; their liquids and inventories with the flag, or when carried in the hand.</summary>
+    // One pile of a row: its slot on a built board; on a board never built (no slots of its own) each card the
+    // registry places in the row stands alone.
+    private readonly record struct RowPile(InGameCardBase Top, DynamicLayoutSlot? Slot)
+    {
+        public void AddTo(List<InGameCardBase> _Into, bool _WithLiquids)
+        {
+            if (Slot != null)
+            {
+                List<InGameCardBase>? pile = Slot.GetCardPile(_WithLiquids, true, false);
+                if (pile != null)
+                {
+                    _Into.AddRange(pile);
+                }
+                return;
+            }
+            if (_WithLiquids && Top.ContainedLiquid.Present() && !Top.ContainedLiquid!.Destroyed)
+            {
+                _Into.Add(Top.ContainedLiquid);
+            }
+            _Into.Add(Top);
+        }
+    }
+
+    private List<RowPile> Piles(SlotsTypes _Row)
+    {
+        List<RowPile> piles = new();
+        if (Initialized)
+        {
+            foreach (DynamicLayoutSlot slot in GetRow(_Row))
+            {
+                if (slot.AssignedCard != null)
+                {
+                    piles.Add(new RowPile(slot.AssignedCard, slot));
+                }
+            }
+            return piles;
+        }
+        GameManager? gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return piles;
+        }
+        foreach (InGameCardBase card in gm.AllCards)
+        {
+            if (card == null || card.CardModel == null || card.Destroyed || card.IsPinned || card.InBackground
+                || card.CurrentContainer != null || card.CurrentSlotInfo == null || card.CurrentSlotInfo.SlotType != _Row
+                || (_Row == SlotsTypes.Base && card.IgnoreBaseRow && card.CardModel.CardType != CardTypes.Base))
+            {
+                continue;
+            }
+            piles.Add(new RowPile(card, null));
+        }
+        return piles;
+    }
+
+    /// <summary>The hand's cards; their liquids and inventories with the flag, or when carried in the hand.</summary>
     public List<InGameCardBase> GetHandCards(bool _CountInInventories)
     {
         List<InGameCardBase> cards = new();
-        foreach (InGameCardBase card in RowCards(SlotsTypes.Item))
+        foreach (RowPile pile in Piles(SlotsTypes.Item))
         {
-            bool withContent = _CountInInventories || card.CardModel!.InHandWhenEquipped;
-            cards.Add(card);
+            bool withContent = _CountInInventories || (pile.Top.CardModel?.InHandWhenEquipped ?? false);
+            pile.AddTo(cards, withContent);
             if (withContent)
             {
-                AddLiquid(cards, card);
-                AddContents(cards, card);
+                AddContents(cards, pile.Top);
             }
         }
         return cards;
     }
 
+    /// <summary>The base row's cards; in blueprint mode blueprints count by their base or item result once past
+    /// their first stage, in the base and in the locations.</summary>
     public List<InGameCardBase> GetBaseCards(bool _CountInInventories, bool _BlueprintSpecialMode)
     {
         List<InGameCardBase> cards = new();
-        foreach (InGameCardBase card in RowCards(SlotsTypes.Base))
+        foreach (RowPile pile in Piles(SlotsTypes.Base))
         {
-            if (_BlueprintSpecialMode && card.CardModel!.CardType == CardTypes.Blueprint)
+            if (_BlueprintSpecialMode && pile.Top.CardModel?.CardType == CardTypes.Blueprint)
             {
-                AddBlueprint(cards, card, CardTypes.Base, CardTypes.Item);
+                AddBlueprint(cards, pile.Top, CardTypes.Base, CardTypes.Item);
                 continue;
             }
-            cards.Add(card);
+            pile.AddTo(cards, _CountInInventories);
             if (_CountInInventories)
             {
-                AddLiquid(cards, card);
-                AddContents(cards, card);
+                AddContents(cards, pile.Top);
             }
         }
         if (_BlueprintSpecialMode)
         {
-            foreach (InGameCardBase card in RowCards(SlotsTypes.Location))
+            foreach (RowPile pile in Piles(SlotsTypes.Location))
             {
-                if (card.CardModel!.CardType == CardTypes.Blueprint)
+                if (pile.Top.CardModel?.CardType == CardTypes.Blueprint)
                 {
-                    AddBlueprint(cards, card, CardTypes.Base, CardTypes.Item);
+                    AddBlueprint(cards, pile.Top, CardTypes.Base, CardTypes.Item);
                 }
             }
         }
@@ -125,20 +155,20 @@ public partial class GraphicsManager
     public List<InGameCardBase> GetLocationCards(bool _CountInInventories, bool _BlueprintSpecialMode)
     {
         List<InGameCardBase> cards = new();
-        foreach (InGameCardBase card in RowCards(SlotsTypes.Location))
+        foreach (RowPile pile in Piles(SlotsTypes.Location))
         {
-            bool blueprint = _BlueprintSpecialMode && card.CardModel!.CardType == CardTypes.Blueprint;
-            if (!blueprint || BuildsPastFirstStage(card, CardTypes.Location, CardTypes.Location))
+            if (_BlueprintSpecialMode && pile.Top.CardModel?.CardType == CardTypes.Blueprint)
             {
-                cards.Add(card);
-                if (_CountInInventories)
+                if (BuildsPastFirstStage(pile.Top, CardTypes.Location, CardTypes.Location))
                 {
-                    AddLiquid(cards, card);
+                    cards.Add(pile.Top);
                 }
+                continue;
             }
+            pile.AddTo(cards, _CountInInventories);
             if (_CountInInventories)
             {
-                AddContents(cards, card);
+                AddContents(cards, pile.Top);
             }
         }
         return cards;
@@ -165,16 +195,38 @@ public partial class GraphicsManager
     public List<InGameCardBase> GetEquippedCards(bool _CountInInventories)
     {
         List<InGameCardBase> cards = new();
-        foreach (InGameCardBase card in RowCards(SlotsTypes.Equipment))
+        foreach (RowPile pile in Piles(SlotsTypes.Equipment))
         {
+            InGameCardBase card = pile.Top;
+            if (card.IsPinned)
+            {
+                continue;
+            }
             cards.Add(card);
             if (_CountInInventories)
             {
                 AddContents(cards, card);
-                AddLiquid(cards, card);
+                if (card.ContainedLiquid.Present())
+                {
+                    cards.Add(card.ContainedLiquid!);
+                }
             }
         }
         return cards;
+    }
+
+    /// <summary>True when no filter is on, the slot holds no card, or some active filter lists its model.</summary>
+    public bool IncludedInAnyFilterGroup(DynamicLayoutSlot? _Slot)
+    {
+        CardData? model = _Slot?.AssignedCard?.CardModel;
+        return CurrentFilterTags.Count == 0 || model == null || CurrentFilterTags.Exists(g => g != null && g.Contains(model));
+    }
+
+    /// <summary>The same with every active filter listing the model.</summary>
+    public bool IncludedInAllFilterGroups(DynamicLayoutSlot? _Slot)
+    {
+        CardData? model = _Slot?.AssignedCard?.CardModel;
+        return CurrentFilterTags.Count == 0 || model == null || CurrentFilterTags.TrueForAll(g => g != null && g.Contains(model));
     }
 
     /// <summary>Switches a filter group on or off; with one filter at a time, turning one on clears the others.</summary>
@@ -192,15 +244,36 @@ public partial class GraphicsManager
         if (active)
         {
             CurrentFilterTags.Remove(_FilterTag);
+            SetFilterImages(null);
         }
         else
         {
             CurrentFilterTags.Add(_FilterTag);
+            SetFilterImages(_FilterTag);
         }
+        RefreshSlots();
     }
 
     public void ClearFilterTags()
     {
         CurrentFilterTags.Clear();
+        SetFilterImages(null);
+        RefreshSlots();
+    }
+
+    private void SetFilterImages(CardFilterGroup? _Tint)
+    {
+        foreach (Image? image in FilterBackgroundImages)
+        {
+            if (!image.Present())
+            {
+                continue;
+            }
+            if (_Tint != null)
+            {
+                image!.Color = _Tint.GetColor(image.Color);
+            }
+            image!.Enabled = _Tint != null;
+        }
     }
 }

@@ -11,9 +11,6 @@ public partial class GraphicsManager
     /// <summary>A window that keeps cards from being swapped into the base: set by the board's windows.</summary>
     public bool OtherPopupOpen;
 
-    /// <summary>A refresh of the rows is asked for the next late step.</summary>
-    public bool SlotRefreshPending { get; private set; }
-
     /// <summary>Refusals floated at cards, oldest first.</summary>
     public readonly List<CardNotification> ImpossibleTexts = new();
 
@@ -22,41 +19,12 @@ public partial class GraphicsManager
 
     public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow!.SceneObject.ActiveInHierarchy;
 
-    /// <summary>Refreshes the rows at once, or at the next late step: every pile orders its cards and badges, and
-    /// each card is switched on or off by its place in its pile.</summary>
-    public void RefreshSlots(bool _Now)
-    {
-        if (!_Now)
-        {
-            SlotRefreshPending = true;
-            return;
-        }
-        SlotRefreshPending = false;
-        foreach (List<DynamicLayoutSlot> row in Rows.Values)
-        {
-            foreach (DynamicLayoutSlot slot in row)
-            {
-                slot.SortCardPile(false);
-            }
-        }
-        foreach (CardLine line in Lines.Values)
-        {
-            if (line.Present())
-            {
-                foreach (DynamicLayoutSlot slot in line.Slots)
-                {
-                    slot.SortCardPile(false);
-                }
-            }
-        }
-    }
-
     protected override void OnLateUpdate()
     {
         SortLooseSlots();
-        if (SlotRefreshPending)
+        if (DoSlotsRefresh)
         {
-            RefreshSlots(true);
+            RefreshSlots();
         }
     }
 

@@ -21,11 +21,6 @@ public partial class GraphicsManager
     /// <summary>Scene setting: the row's scrolling speed at the margin's inner edge and at the row's edge.</summary>
     public Vector2 MinMaxDragScrollingSpeed = new Vector2(300f, 1500f);
 
-    /// <summary>The rows of the board by kind; a kind without a row keeps loose slots.</summary>
-    public readonly Dictionary<SlotsTypes, CardLine> Lines = new();
-
-    public CardLine? GetLine(SlotsTypes _Type) => Lines.TryGetValue(_Type, out CardLine? line) && line.Present() ? line : null;
-
     public float GetActionTime(CardLine.LineActionTypes _Type)
     {
         return _Type switch
@@ -34,26 +29,6 @@ public partial class GraphicsManager
             CardLine.LineActionTypes.Insert => InsertingActionTime,
             _ => 0f,
         };
-    }
-
-    /// <summary>Whether the card could be placed in a row of the address's kind at all.</summary>
-    public bool CanFindSlot(InGameCardBase? _Card, SlotInfo? _Info, DynamicLayoutSlot? _Except)
-    {
-        if (_Card == null || _Card.CardModel == null || _Info == null)
-        {
-            return false;
-        }
-        CardLine? line = GetLine(_Info.SlotType);
-        if (line == null || line.SlotModel == null)
-        {
-            return true;
-        }
-        if (_Info.SlotType == SlotsTypes.Base && new DynamicLayoutSlot(line.SlotModel, null, null).ExceedsEnvironmentWeight(_Card))
-        {
-            return false;
-        }
-        return line.SlotModel.CompatibleCards.SupportsCard(_Card.CardModel, _Card.ContainedLiquidModel)
-            && (_Info.SlotType != SlotsTypes.Equipment || CharacterWindow == null || CharacterWindow.CanEquip(_Card.CardModel, _Card));
     }
 
     // Loose slots have no row to re-sort them late in the frame.

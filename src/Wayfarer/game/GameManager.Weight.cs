@@ -10,6 +10,9 @@ public partial class GameManager
     /// <summary>Scene setting: the stat that holds the carried weight.</summary>
     public GameStat? PlayerWeightStat;
 
+    /// <summary>Scene setting: cards go to the hand even when the carried weight is at its limit.</summary>
+    public bool CanTakeCardsEvenOnFullWeight;
+
     /// <summary>Total weight of the cards stored in the current environment (base and location rows), as last computed.</summary>
     public float CurrentEnvWeight;
 

@@ -8,6 +8,17 @@ public class BlueprintModelsScreen : Behaviour
     /// <summary>Blueprints that can be bought or researched.</summary>
     public readonly List<CardData> PurchasableBlueprints = new();
 
+    /// <summary>The catalogue's tabs and the one shown.</summary>
+    public readonly List<CardTabGroup> BlueprintTabs = new();
+    public int CurrentTab;
+
+    /// <summary>The models the current tab lists, in its order; none without tabs.</summary>
+    public IReadOnlyList<CardData?> CurrentTabCards =>
+        CurrentTab >= 0 && CurrentTab < BlueprintTabs.Count && BlueprintTabs[CurrentTab] != null ? BlueprintTabs[CurrentTab].IncludedCards : Array.Empty<CardData?>();
+
+    /// <summary>Whether the current tab shows the blueprint; every blueprint shows without tabs.</summary>
+    public bool BlueprintIsVisible(CardData? _Model) => BlueprintTabs.Count == 0 || (_Model != null && CurrentTabCards.Contains(_Model));
+
     /// <summary>The blueprint under research; none when idle.</summary>
     public CardData? CurrentResearch { get; private set; }
 

@@ -9,6 +9,9 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
     /// <summary>The card being explored.</summary>
     public InGameCardBase? ExplorationCard;
 
+    /// <summary>The rules of the window's exploration slots.</summary>
+    public DynamicLayoutSlot? SlotModel;
+
     /// <summary>The improvement or damage card under the pointer.</summary>
     public InGameCardBase? HoveredCard;
 }

@@ -19,6 +19,36 @@ public partial class InspectionPopup : Behaviour
 
     public int SlotCount => InventorySlots.Count;
 
+    /// <summary>The slot of the inspected card itself; the card window's holds the current event.</summary>
+    public DynamicLayoutSlot? InspectionSlot;
+
+    /// <summary>The inventory slot at the index, or none.</summary>
+    public DynamicLayoutSlot? GetSlot(int _Index) => _Index >= 0 && _Index < InventorySlots.Count ? InventorySlots[_Index] : null;
+
+    /// <summary>Moves an inventory slot, with the inspected card's inventory slot behind it, to another index.</summary>
+    public void MoveSlot(int _From, int _To)
+    {
+        if (_From < 0 || _From >= InventorySlots.Count)
+        {
+            return;
+        }
+        int to = Math.Clamp(_To, 0, InventorySlots.Count - 1);
+        DynamicLayoutSlot slot = InventorySlots[_From];
+        InventorySlots.RemoveAt(_From);
+        InventorySlots.Insert(to, slot);
+        List<InventorySlot>? inventory = InspectedCard?.CardsInInventory;
+        if (inventory != null && _From < inventory.Count)
+        {
+            InventorySlot moved = inventory[_From];
+            inventory.RemoveAt(_From);
+            inventory.Insert(Math.Min(to, inventory.Count), moved);
+        }
+        for (int i = Math.Min(_From, to); i < InventorySlots.Count; i++)
+        {
+            InventorySlots[i].Index = i;
+        }
+    }
+
     /// <summary>The inventory index a slot of this window stands for; the slot's own index when it is not one of them.</summary>
     public int GetIndex(DynamicLayoutSlot? _Slot)
     {
