@@ -34,6 +34,7 @@ public static class WindowTestScenes
         new SceneDefinition(905, DevGuiName, BuildDevGui),
         new SceneDefinition(906, MaterialName, BuildMaterial),
         PictureSheetScene.Definition,
+        WidgetSheetScene.Definition,
         EncounterWindowScene.Definition,
         BoardRowScene.Definition,
     };

@@ -24,6 +24,10 @@ public sealed class Capture
         return (d[i], d[i + 1], d[i + 2]);
     }
 
+    /// <summary>A colour as the bytes a capture holds.</summary>
+    public static (byte R, byte G, byte B) Bytes(Wayfarer.Engine.Color c) =>
+        ((byte)System.Math.Round(c.R * 255), (byte)System.Math.Round(c.G * 255), (byte)System.Math.Round(c.B * 255));
+
     public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 6) =>
         System.Math.Abs(a.R - b.R) <= tolerance && System.Math.Abs(a.G - b.G) <= tolerance && System.Math.Abs(a.B - b.B) <= tolerance;
 

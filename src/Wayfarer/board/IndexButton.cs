@@ -1,33 +1,34 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>One button of a list: its click reports its place in the list.</summary>
+/// <summary>A button of a list that reports its index when clicked.</summary>
 public class IndexButton : TooltipButton
 {
-    public int Index;
+    public int Index { get; set; }
+    public Image? Icon;
+    /// <summary>Marks the selected button.</summary>
+    public SceneObject? OnSelected;
+    /// <summary>Its alpha marks a button that can still be selected.</summary>
+    public Image? InteractionImage;
 
-    /// <summary>Raised with the index when the button is clicked.</summary>
     public event Action<int>? OnClicked;
-
-    /// <summary>Whether the button is drawn as the highlighted one of its list.</summary>
-    public bool Highlighted { get; private set; }
 
     private Button? Hooked;
 
     public void Setup(int _Index, string _Text, string _Tooltip, bool _Highlighted)
     {
         Index = _Index;
-        SetText(_Text, _Tooltip);
-        Highlighted = _Highlighted;
+        Setup(_Text, _Tooltip, _Highlighted);
         Hook();
     }
 
-    /// <summary>What a click does: reports the index while the button can be clicked.</summary>
+    /// <summary>Bound to the engine button's click: reports the index while the button can be clicked.</summary>
     public void Click()
     {
-        if (ButtonObject == null || ButtonObject.IsInteractable())
+        if (!ButtonObject.Present() || ButtonObject!.IsInteractable())
         {
             OnClicked?.Invoke(Index);
         }
@@ -50,5 +51,34 @@ public class IndexButton : TooltipButton
         }
         ButtonObject.OnClick += Click;
         Hooked = ButtonObject;
+    }
+
+    public bool Selected
+    {
+        get => OnSelected.Present() && OnSelected!.ActiveSelf;
+        set
+        {
+            if (OnSelected.Present())
+            {
+                OnSelected!.SetActive(value);
+            }
+            if (InteractionImage.Present())
+            {
+                InteractionImage!.Color = InteractionImage.Color.WithAlpha(value ? 0f : 1f);
+            }
+        }
+    }
+
+    /// <summary>The icon's override picture; none without an icon.</summary>
+    public Sprite? Sprite
+    {
+        get => Icon.Present() ? Icon!.OverrideSprite : null;
+        set
+        {
+            if (Icon.Present())
+            {
+                Icon!.OverrideSprite = value;
+            }
+        }
     }
 }

@@ -1,37 +1,102 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>A button of the interface with a caption and a tooltip. Its look is the engine button it drives.</summary>
-public class TooltipButton : TooltipProvider
+/// <summary>A button with a label, a tooltip, a highlight and a "new" marker.</summary>
+public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
 {
+    /// <summary>Makes the button interactable or not.</summary>
+    public UiGroup? Group;
     /// <summary>The engine button that takes the clicks; without one the button only shows.</summary>
     public Button? ButtonObject;
-
-    /// <summary>The caption on the button.</summary>
     public Label? ButtonText;
+    public SceneObject?[]? HighlightedObjects;
+    public SceneObject?[]? NewNotificationObjects;
+    /// <summary>Where other windows put extra icons.</summary>
+    public Transform? OtherIconPos;
 
-    /// <summary>Whether the button can be clicked; without an engine button nothing changes.</summary>
-    public bool Interactable
+    public bool HighlightedFlag;
+    public bool NewNotificationFlag;
+
+    /// <summary>The label's text; empty without a label, set only with one.</summary>
+    public string Text
     {
-        get => ButtonObject != null && ButtonObject.Interactable;
+        get => ButtonText.Present() ? ButtonText!.Text : "";
         set
         {
-            if (ButtonObject != null)
+            if (ButtonText.Present())
             {
-                ButtonObject.Interactable = value;
+                ButtonText!.Text = value ?? "";
             }
         }
     }
 
-    /// <summary>Sets the caption and the tooltip; an empty tooltip shows none.</summary>
-    public void SetText(string _Text, string _Tooltip)
+    /// <summary>The tooltip content; an empty text cancels the tooltip.</summary>
+    public string ButtonTooltip
     {
-        if (ButtonText != null)
+        get => Content;
+        set
         {
-            ButtonText.Text = _Text ?? "";
+            if (string.IsNullOrEmpty(value))
+            {
+                CancelTooltip();
+            }
+            else
+            {
+                SetTooltip("", value, "", 0);
+            }
         }
-        MyTooltip = string.IsNullOrEmpty(_Tooltip) ? null : new TooltipText { TooltipTitle = _Text ?? "", TooltipContent = _Tooltip };
     }
+
+    /// <summary>The group's flag and the engine button's; true without either, set on those there are.</summary>
+    public bool Interactable
+    {
+        get => (!Group.Present() || Group!.Interactable) && (!ButtonObject.Present() || ButtonObject!.Interactable);
+        set
+        {
+            if (Group.Present())
+            {
+                Group!.Interactable = value;
+            }
+            if (ButtonObject.Present())
+            {
+                ButtonObject!.Interactable = value;
+            }
+        }
+    }
+
+    public bool Highlighted
+    {
+        get => HighlightedFlag;
+        set
+        {
+            HighlightedFlag = value;
+            GraphicsManager.SetActiveGroup(HighlightedObjects, value);
+        }
+    }
+
+    public bool NewNotification
+    {
+        get => NewNotificationFlag;
+        set
+        {
+            NewNotificationFlag = value;
+            GraphicsManager.SetActiveGroup(NewNotificationObjects, value);
+        }
+    }
+
+    public Transform OtherIconParent => OtherIconPos.Present() ? OtherIconPos! : Transform;
+
+    public void Setup(string _Text, string _Tooltip, bool _Highlighted)
+    {
+        Text = _Text;
+        ButtonTooltip = _Tooltip;
+        Highlighted = _Highlighted;
+    }
+
+    void IPointerEnter.OnPointerEnter(PointerEvent e) => OnPointerEnter();
+
+    void IPointerExit.OnPointerExit(PointerEvent e) => OnPointerExit();
 }

@@ -1,40 +1,50 @@
 namespace Wayfarer;
 
-/// <summary>The texts a hovered object shows in the tooltip box.</summary>
+/// <summary>The texts a hovered object shows in the tooltip window.</summary>
 public class TooltipText
 {
     public string TooltipTitle = "";
     public string TooltipContent = "";
+    /// <summary>A higher value wins the window; the inspection window's action buttons use −1 so that the
+    /// thing they describe stays readable.</summary>
+    public int Priority;
+    /// <summary>Progress of a hold-to-act timer, 0 to 1.</summary>
+    public float NormalizedHoldTime;
+    /// <summary>Shown beside the hold bar.</summary>
     public string HoldText = "";
-    /// <summary>Hold progress shown by the box, 0 to 1.</summary>
-    public float HoldTime;
+
+    /// <summary>The window shows the hold bar instead of the texts while a hold runs.</summary>
+    public bool ShowHoldBar => NormalizedHoldTime > 0f && NormalizedHoldTime < 1f;
+
+    public override string ToString() => "Title: " + TooltipTitle + " | Content: " + TooltipContent;
 }
 
-/// <summary>A hoverable scene component with a tooltip. Hover adds its tooltip to the shown stack, leaving
-/// takes it off; the newest entry of the stack is the one on screen.</summary>
+/// <summary>A hoverable scene component with a tooltip. Hover lists its text on the tooltip window, leaving
+/// takes it off; the window shows the highest priority, the latest listed among equals.</summary>
 public class TooltipProvider : Behaviour
 {
-    /// <summary>Tooltips on screen, oldest first.</summary>
-    public static readonly List<TooltipText> ShownTooltips = new();
-
-    protected TooltipText? MyTooltip;
+    /// <summary>None until the first <see cref="SetTooltip"/>.</summary>
+    public TooltipText? MyTooltip { get; protected set; }
 
     public bool IsHovered { get; protected set; }
 
+    /// <summary>A disabled provider keeps its text, so that it shows again at the next hover.</summary>
+    public bool DontClearTooltipOnDisable;
+
     public string Title => MyTooltip?.TooltipTitle ?? "";
 
-    /// <summary>The record's content text, or an empty text.</summary>
-    public string TooltipContent => MyTooltip?.TooltipContent ?? "";
+    /// <summary>The text's content, or an empty text.</summary>
+    public string Content => MyTooltip?.TooltipContent ?? "";
 
-    /// <summary>Stored on the tooltip when there is one.</summary>
+    /// <summary>Read as 0 without a text; written into the text when there is one.</summary>
     public float NormalizedHoldTime
     {
-        get => MyTooltip?.HoldTime ?? 0f;
+        get => MyTooltip?.NormalizedHoldTime ?? 0f;
         set
         {
             if (MyTooltip != null)
             {
-                MyTooltip.HoldTime = value;
+                MyTooltip.NormalizedHoldTime = value;
             }
         }
     }
@@ -51,47 +61,50 @@ public class TooltipProvider : Behaviour
 
     public virtual void OnHoverEnter()
     {
+        Tooltip.AddTooltip(MyTooltip);
         IsHovered = true;
-        if (MyTooltip != null && !ShownTooltips.Contains(MyTooltip))
-        {
-            ShownTooltips.Add(MyTooltip);
-        }
     }
 
     public virtual void OnHoverExit()
     {
+        Tooltip.RemoveTooltip(MyTooltip);
         IsHovered = false;
-        if (MyTooltip != null)
-        {
-            ShownTooltips.Remove(MyTooltip);
-        }
     }
 
-    /// <summary>Makes the tooltip when missing and sets its texts; the priority is not kept.</summary>
+    /// <summary>Makes the text when missing and sets it. The text keeps its place on the window, so a change
+    /// shows on the next frame while hovered.</summary>
     public void SetTooltip(string _Title, string _Content, string _HoldText, int _Priority = 0)
     {
         MyTooltip ??= new TooltipText();
         MyTooltip.TooltipTitle = _Title ?? "";
         MyTooltip.TooltipContent = _Content ?? "";
         MyTooltip.HoldText = _HoldText ?? "";
+        MyTooltip.Priority = _Priority;
     }
 
+    /// <summary>Takes the text off the window and drops it; the next <see cref="SetTooltip"/> makes a new one,
+    /// listed at the next hover.</summary>
     public void CancelTooltip()
     {
-        if (MyTooltip != null)
-        {
-            ShownTooltips.Remove(MyTooltip);
-        }
+        Tooltip.RemoveTooltip(MyTooltip);
         MyTooltip = null;
     }
 
-    /// <summary>The step run when the object is disabled: a hidden object shows no tooltip.</summary>
+    /// <summary>The step run when the object is disabled; subclasses that replace it call it.</summary>
     public virtual void HandleDisable()
     {
-        if (IsHovered)
+        Tooltip.RemoveTooltip(MyTooltip);
+        if (!DontClearTooltipOnDisable)
         {
-            OnHoverExit();
+            MyTooltip = null;
         }
+        IsHovered = false;
+    }
+
+    /// <summary>The step run when the object is destroyed.</summary>
+    public virtual void HandleDestroy()
+    {
+        CancelTooltip();
     }
 
     protected override void OnDisable()
@@ -101,6 +114,6 @@ public class TooltipProvider : Behaviour
 
     protected override void OnDestroy()
     {
-        CancelTooltip();
+        HandleDestroy();
     }
 }

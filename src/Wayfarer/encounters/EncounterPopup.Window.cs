@@ -127,7 +127,7 @@ public partial class EncounterPopup
         ContinueButtonObject = Node("Continue", window.Transform);
         Place(ContinueButtonObject, (WindowSize.X - 360f) / 2f, Margin, 360f, OptionHeight);
         ContinueButton = MakeButton<TooltipButton>(ContinueButtonObject, Look.Continue, Look.ContinueHover, Look.Continue, Look.OptionDisabled, Look.Ink, 24f);
-        ContinueButton.SetText(ContinueText.ToString(), "");
+        ContinueButton.Setup(ContinueText.ToString(), "", false);
         ContinueButton.ButtonObject!.OnClick += PressContinue;
         ContinueButtonObject.SetActive(false);
 

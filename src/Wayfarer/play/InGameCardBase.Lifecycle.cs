@@ -32,6 +32,11 @@ public partial class InGameCardBase
     public override void HandleDisable()
     {
         UnregisterToEvents();
+        // A hidden card is no longer the hovered one.
+        if (IsHovered)
+        {
+            OnHoverExit();
+        }
         base.HandleDisable();
         if (Destroyed && SceneObject.ActiveSelf)
         {

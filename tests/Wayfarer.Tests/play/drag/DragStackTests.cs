@@ -123,6 +123,10 @@ public class DragStackTests
         rock.OnHoverEnter();
         Assert.Equal(1, GameManager.DraggedCardsCount);
         Assert.Same(rock, GameManager.HoveredCard);
+        // A hovered card that is hidden is no longer the hovered one.
+        rock.SceneObject.SetActive(false);
+        Assert.Null(GameManager.HoveredCard);
+        Assert.False(rock.IsHovered);
     }
 
     [Fact]

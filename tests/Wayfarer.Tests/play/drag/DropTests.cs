@@ -134,7 +134,7 @@ public class DropTests
         Assert.Same(burn, camp.ImpossibleAction);
         Assert.Equal(CardGraphics.CardGraphicsStates.MissingRequirements, camp.CurrentGraphicState);
         Assert.True(camp.CurrentMissingRequirements!.ActionPlaying);
-        Assert.Contains("I can't do two things at once...", camp.TooltipContent);
+        Assert.Contains("I can't do two things at once...", camp.Content);
         b.MoveOnto(fireSlot);
         b.Release();
         Assert.True(GameManager.PerformingAction);
@@ -267,14 +267,14 @@ public class DropTests
         if (_Shown)
         {
             Assert.Equal("Kindle", camp.Title);
-            Assert.Contains("Too cold", camp.TooltipContent);
+            Assert.Contains("Too cold", camp.Content);
             Assert.Same(warmth, camp.CurrentMissingRequirements!.Stat!.Stat);
             Assert.Equal(CardGraphics.CardGraphicsStates.MissingRequirements, camp.CurrentGraphicState);
         }
         else
         {
             // The flint action has nothing to say of itself; the other action's missing stat is not its own.
-            Assert.Equal("", camp.TooltipContent);
+            Assert.Equal("", camp.Content);
             Assert.Null(camp.CurrentMissingRequirements);
             Assert.Equal(CardGraphics.CardGraphicsStates.GreyedOut, camp.CurrentGraphicState);
             Assert.False(camp.BlocksRaycasts);
