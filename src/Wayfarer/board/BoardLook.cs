@@ -19,6 +19,8 @@ public static class BoardLook
     public static readonly Color CookingBack = Hex(0x151C22);
     public static readonly Color Liquid = Hex(0x4D86B5);
     public static readonly Color Separator = Hex(0xF2D27A);
+    public static readonly Color PositiveText = Hex(0x7FB069);
+    public static readonly Color NegativeText = Hex(0xD0584A);
 
     public static readonly Vector2 SlotSize = new Vector2(150f, 210f);
     public const float SlotGap = 16f;

@@ -35,11 +35,24 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     public TutorialHighlightState TutorialHighlight { get; private set; }
 
     /// <summary>This face is a copy kept in the row for a card shown in the inspection window.</summary>
-    public bool IsInspectionDuplicate;
+    public bool IsDuplicate { get; private set; }
+
+    /// <summary>The duplicate's own face: gauge, pile and cooking updates repeat on it.</summary>
+    public CardGraphics? DuplicateFace { get; private set; }
 
     private bool CollisionEnabled = true;
 
     public Graphic? CurrentCollision => SmallCollider && SmallCollision != null ? SmallCollision : FullCollision;
+
+    protected override void OnEnable()
+    {
+        SetCollider(CardLogic != null && CardLogic.SmallCollider);
+    }
+
+    protected override void OnDisable()
+    {
+        DestroyDuplicate();
+    }
 
     protected override void OnCreate()
     {
@@ -72,6 +85,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     {
         PileCount = _Count;
         HiddenInPile = _Count < _Total && _Total > 1;
+        DuplicateFace?.RefreshPileInfo(_Count, _Total);
     }
 
     public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
@@ -91,7 +105,14 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
             copyRect.SizeDelta = rect.SizeDelta;
         }
         copy.Transform.Position = Transform.Position;
-        copy.Add<CardGraphics>().IsInspectionDuplicate = true;
+        CardGraphics face = copy.Add<CardGraphics>();
+        face.IsDuplicate = true;
+        face.DontBlockRaycasts = DontBlockRaycasts;
+        face.PoolIndex = PoolIndex;
+        face.Setup(CardLogic);
+        face.GraphicState = CardGraphicsStates.Inspected;
+        face.RefreshPileInfo(PileCount, HiddenInPile ? PileCount + 1 : PileCount);
+        DuplicateFace = face;
         Duplicate = copy.Transform;
         return Duplicate;
     }
@@ -103,13 +124,15 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
             Duplicate!.SceneObject.Destroy();
         }
         Duplicate = null;
+        DuplicateFace = null;
     }
 
-    private InGameDraggableCard? DraggableLogic => IsInspectionDuplicate ? null : CardLogic as InGameDraggableCard;
+    // Drags go on from a duplicate too: the player may drag the card back out of the row.
+    private InGameDraggableCard? DraggableLogic => DraggableCardLogic;
 
     public void OnPointerEnter(PointerEvent e)
     {
-        if (!IsInspectionDuplicate)
+        if (!IsDuplicate)
         {
             CardLogic?.OnPointerEnter();
         }
@@ -117,7 +140,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public void OnPointerExit(PointerEvent e)
     {
-        if (!IsInspectionDuplicate)
+        if (!IsDuplicate)
         {
             CardLogic?.OnPointerExit();
         }
@@ -125,7 +148,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public void OnPointerClick(PointerEvent e)
     {
-        if (!IsInspectionDuplicate)
+        if (!IsDuplicate)
         {
             CardLogic?.OnPointerClick(e);
         }
@@ -133,7 +156,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public void OnDrop(PointerEvent e)
     {
-        if (!IsInspectionDuplicate)
+        if (!IsDuplicate)
         {
             CardLogic?.OnDrop(e);
         }

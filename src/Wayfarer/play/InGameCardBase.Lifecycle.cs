@@ -718,6 +718,7 @@ public partial class InGameCardBase
 
         if (CardVisuals.Present())
         {
+            CardVisuals!.OnLogicReset();
             CardVisualsManager.FreeCard(CardVisuals);
         }
         CardVisuals = null;

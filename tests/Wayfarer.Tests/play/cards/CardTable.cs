@@ -74,6 +74,7 @@ sealed class CardTable : IDisposable
     {
         CardGraphics face = new SceneObject("Face").Add<CardGraphics>();
         _Card.CardVisuals = face;
+        face.Setup(_Card);
         return face;
     }
 

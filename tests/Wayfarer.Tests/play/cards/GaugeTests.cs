@@ -38,8 +38,8 @@ public class GaugeTests
         Assert.Equal(_Expected, card.CurrentUsageDurability, 4);
         Assert.Equal(_Full, card.UsageFull);
         Assert.Equal(_Empty, card.UsageEmpty);
-        CardGraphics.DurabilityFloat shown = Assert.Single(face.PendingFloats);
-        Assert.Equal(_Expected - _Value, shown.Amount, 4);
+        CardGraphics.ChangeText shown = Assert.Single(face.ChangeTexts);
+        Assert.Equal(_Expected - _Value, shown.Total, 4);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class GaugeTests
         table.Run(card.ModifyDurability(DurabilitiesTypes.Usage, -5f, true));
 
         Assert.Equal(0f, card.CurrentUsageDurability);
-        Assert.Equal(-3f, Assert.Single(face.PendingFloats).Amount);
+        Assert.Equal(-3f, Assert.Single(face.ChangeTexts).Total);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class GaugeTests
         table.Run(card.ModifyDurability(DurabilitiesTypes.Liquid, 3f, true));
         Assert.Equal(0f, card.CurrentFuel);
         Assert.Equal(0f, card.CurrentLiquidQuantity);
-        Assert.Empty(face.PendingFloats);
+        Assert.Empty(face.ChangeTexts);
     }
 
     [Fact]
@@ -97,8 +97,10 @@ public class GaugeTests
         table.Run(liquid.ModifyDurability(DurabilitiesTypes.Liquid, -20f, true));
         Assert.Equal(0f, liquid.CurrentLiquidQuantity);
         Assert.True(liquid.LiquidEmpty);
-        Assert.Equal([3f, -8f], face.PendingFloats.Select(f => f.Amount));
-        Assert.All(face.PendingFloats, f => Assert.True(f.UseLiquid));
+        // Both changes come while the first text still shows: one text reads their sum.
+        CardGraphics.ChangeText text = Assert.Single(face.ChangeTexts);
+        Assert.Equal(-5f, text.Total);
+        Assert.True(text.UseLiquid);
     }
 
     // Spoilage full and usage empty pending: the spoilage action runs first, and both run in one pass.

@@ -41,13 +41,13 @@ sealed class DragBoard : IDisposable
         new SceneObject("Pool").Add<CardPooling>();
         new SceneObject("Sounds").Add<SoundManager>();
         CardVisualsManager faces = new SceneObject("Faces").Add<CardVisualsManager>();
-        faces.VisualTemplate = new Template<CardGraphics>("Face", parent =>
+        faces.SetTemplates((_, _) => new Template<CardGraphics>("Face", parent =>
         {
             SceneObject face = new SceneObject("Face", parent, ui: true);
             ((RectTransform)face.Transform).SizeDelta = new Vector2(60f, 90f);
             face.Add<Image>();
             return face.Add<CardGraphics>();
-        });
+        }));
         new SceneObject("Camera Switch").Add<CameraModeSwitch>().CanvasRect = (RectTransform)Canvas.Transform;
     }
 
