@@ -412,9 +412,11 @@ public partial class GraphicsManager
             AddSlot(_Type, null, null, -2);
             return;
         }
+        bool allHeld = true;
         for (int i = row.Count - 1; i >= 0; i--)
         {
             DynamicLayoutSlot slot = row[i];
+            allHeld &= slot.AssignedCard != null;
             if (i == 0 || row[i - 1].AssignedCard == null)
             {
                 slot.IsActive = i < _Min;
@@ -422,9 +424,9 @@ public partial class GraphicsManager
             }
             DynamicLayoutSlot judged = slot.AssignedCard == null ? row[i - 1] : slot;
             slot.IsActive = !_Filtered || IncludedInAnyFilterGroup(judged);
-            return;
+            break;
         }
-        if (row.TrueForAll(s => s.AssignedCard != null))
+        if (allHeld)
         {
             AddSlot(_Type, null, null, -2);
         }

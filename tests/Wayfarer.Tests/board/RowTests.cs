@@ -243,7 +243,8 @@ public class DraggingPlaneDepthTests
     {
         using DragBoard b = new();
         Wayfarer.Engine.Rendering.Camera camera = new SceneObject("Camera").Add<Wayfarer.Engine.Rendering.Camera>(c => c.Orthographic = false);
-        CameraModeSwitch.Instance!.BoardCamera = camera;
+        CameraModeSwitch.Instance!.Targets = [new CameraModeSwitch.CamAndCanvases { CamTarget = camera }];
+        CameraModeSwitch.Instance.SwitchToPerspective = CameraModeSwitch.Instance.Perspective = true;
         SceneObject node = new SceneObject("Plane", null);
         node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
         DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>

@@ -48,7 +48,7 @@ sealed class DragBoard : IDisposable
             face.Add<Image>();
             return face.Add<CardGraphics>();
         }));
-        new SceneObject("Camera Switch").Add<CameraModeSwitch>().CanvasRect = (RectTransform)Canvas.Transform;
+        new SceneObject("Camera Switch").Add<CameraModeSwitch>().MainCanvas = (RectTransform)Canvas.Transform;
     }
 
     /// <summary>An interface node at a point of the board, counted from its centre.</summary>
