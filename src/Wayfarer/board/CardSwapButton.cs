@@ -260,23 +260,3 @@ public class DraggingPlaneDepth : Behaviour
         }
     }
 }
-
-/// <summary>The per-frame flag that keeps a window from closing on the click that ended a swap.</summary>
-public static class CloseOnClickOutside
-{
-    public const string CardSwapFlag = "CardSwap";
-
-    private static string Flag = "";
-    private static int FlagFrame = -1;
-
-    /// <summary>The flag set in this frame; empty once the frame is over.</summary>
-    public static string CancelFlag
-    {
-        get => FlagFrame == Time.FrameCount ? Flag : "";
-        set
-        {
-            Flag = value ?? "";
-            FlagFrame = Time.FrameCount;
-        }
-    }
-}

@@ -123,7 +123,7 @@ public partial class DynamicLayoutSlot
         }
         if (SlotType == SlotsTypes.Inventory)
         {
-            InGameCardBase? container = Board?.CurrentInspectionPopup?.InspectedCard;
+            InGameCardBase? container = Board?.CurrentInspectionPopup?.CurrentCard;
             if (container != null && (ReferenceEquals(container, _Card) || !container.CanReceiveInInventoryInstance(_Card)))
             {
                 return false;

@@ -36,31 +36,6 @@ public partial class GraphicsManager
             ImpossibleTexts.Add(new CardNotification(_Card, _Text));
         }
     }
-
-    /// <summary>Opens the window of the card: its inspection window shows it and its inventory. Nothing opens while
-    /// the open window may not be closed; while an action runs only event cards open, so that the player can
-    /// answer the events the action waits for.</summary>
-    public void InspectCard(InGameCardBase? _Card, bool _ForceInventory)
-    {
-        if (_Card == null || _Card.CardModel == null || CannotCloseCurrentPopup)
-        {
-            return;
-        }
-        if (GameManager.PerformingAction && _Card.CardModel.CardType != CardTypes.Event)
-        {
-            return;
-        }
-        InspectedCard = _Card;
-        InspectionsOpened++;
-        if (CurrentInspectionPopup != null)
-        {
-            CurrentInspectionPopup.InspectedCard = _Card;
-            CurrentInspectionPopup.RefreshInventory();
-        }
-    }
-
-    /// <summary>Inspection windows opened so far.</summary>
-    public int InspectionsOpened { get; private set; }
 }
 
 public partial class GraphicsManager

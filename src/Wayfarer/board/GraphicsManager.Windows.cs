@@ -17,26 +17,4 @@ public partial class GraphicsManager
     public EncounterPopup? EncounterPopupWindow;
     public BlueprintResearchedPopup? BlueprintResearched;
     public BlueprintModelsScreen? BlueprintModelsPopup;
-
-    /// <summary>The open window may not be closed now.</summary>
-    public bool CannotCloseCurrentPopup => CurrentInspectionPopup != null && CurrentInspectionPopup.CannotBeClosed;
-
-    /// <summary>Closes the windows that may be closed.</summary>
-    public void CloseAllPopups()
-    {
-        if (CannotCloseCurrentPopup)
-        {
-            return;
-        }
-        if (CurrentInspectionPopup != null)
-        {
-            CurrentInspectionPopup.Close();
-            CurrentInspectionPopup = null;
-        }
-        InspectedCard = null;
-        if (CharacterWindowActive)
-        {
-            CharacterWindow!.SceneObject.SetActive(false);
-        }
-    }
 }

@@ -134,7 +134,7 @@ public partial class InGameCardBase
             }
         }
         InspectionPopup? popup = GraphicsManager.Instance?.CurrentInspectionPopup;
-        if (popup != null && ReferenceEquals(popup.InspectedCard, this))
+        if (popup != null && ReferenceEquals(popup.CurrentCard, this))
         {
             popup.UpdateCookingProgress();
         }

@@ -666,7 +666,7 @@ public partial class InGameCardBase
     private void RefreshInspectedInventory()
     {
         InspectionPopup? popup = GraphicsManager.Instance?.CurrentInspectionPopup;
-        if (popup == null || !ReferenceEquals(popup.InspectedCard, this) || IsLegacyInventory)
+        if (popup == null || !ReferenceEquals(popup.CurrentCard, this) || IsLegacyInventory)
         {
             return;
         }

@@ -5,6 +5,9 @@ namespace Wayfarer;
 /// <summary>The character screen: its equipment rules, as far as the content asks them.</summary>
 public partial class CharacterScreen : Behaviour
 {
+    /// <summary>The tab shown: 0 equipment, 1 wounds, 2 character.</summary>
+    public int CurrentTab;
+
     /// <summary>For each equipment tag, the number of equipped cards that carry it; never below 0.</summary>
     public readonly Dictionary<EquipmentTag, int> EquippedTags = new();
 

@@ -1,135 +1,411 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>The inspection window of a card, as far as its inventory slots and their cooking bars go.</summary>
+/// <summary>The window of a clicked card: its title and text, one button per action it offers (those of the liquid it
+/// holds first), its inventory as a row of slots with their cooking. The same window shows a set of actions without a
+/// card, and a card with a message and one "Confirm" button before a queued action. It applies no rule itself: every
+/// action goes to the game controller.</summary>
 public partial class InspectionPopup : Behaviour
 {
-    /// <summary>The card the window shows.</summary>
-    public InGameCardBase? InspectedCard { get; set; }
+    /// <summary>Scene settings. Without a button template the window makes plain buttons of its own look.</summary>
+    public Template<DismantleActionButton>? ButtonPrefab;
+    public Transform? DismantleOptionsParent;
+    public Label? PopupTitle;
+    public Label? DescriptionText;
+    public Label? LiquidFillingText;
+    public ActionConfirmPopup? ConfirmPopup;
+    public SceneObject? CloseButton;
+    public CloseOnClickOutside? CloseOnClick;
+    /// <summary>Scene setting: the row the inventory's slots are shown in; A and S page it.</summary>
+    public CardLine? InventorySlotsLine;
 
-    /// <summary>The window's inventory slots; a weight inventory shows one empty slot more than it has.</summary>
-    public List<DynamicLayoutSlot> InventorySlots { get; } = new();
+    /// <summary>Scene setting: this window shows the card's inventory as a row of slots.</summary>
+    public bool ShowsInventory = true;
 
-    /// <summary>The cooking bar of each inventory slot; none where nothing cooks.</summary>
-    public List<CookingBarInfo?> SlotCookingBars { get; } = new();
+    /// <summary>The card the window shows, or none.</summary>
+    public InGameCardBase? CurrentCard { get; private set; }
 
-    /// <summary>Set while the inventory is being emptied: the slots are not rebuilt meanwhile.</summary>
-    public bool EmptyingInventory;
+    /// <summary>The action set the window shows without a card, or none.</summary>
+    public SpecialActionSet? CurrentSet { get; private set; }
 
-    public int SlotCount => InventorySlots.Count;
+    public string Title { get; private set; } = "";
+    public string Description { get; private set; } = "";
+    public string LiquidText { get; private set; } = "";
 
-    /// <summary>The slot of the inspected card itself; the card window's holds the current event.</summary>
-    public DynamicLayoutSlot? InspectionSlot;
+    /// <summary>The window may not be closed by the player: an event, or the single-action form.</summary>
+    public bool CannotCloseWindow { get; private set; }
 
-    /// <summary>The inventory slot at the index, or none.</summary>
-    public DynamicLayoutSlot? GetSlot(int _Index) => _Index >= 0 && _Index < InventorySlots.Count ? InventorySlots[_Index] : null;
+    /// <summary>The actions behind the buttons, in button order; the first <see cref="LiquidShare"/> act on the liquid.</summary>
+    public readonly List<DismantleCardAction> ShownActions = new();
+    public int LiquidShare { get; private set; }
 
-    /// <summary>Moves an inventory slot, with the inspected card's inventory slot behind it, to another index.</summary>
-    public void MoveSlot(int _From, int _To)
+    public readonly List<DismantleActionButton> OptionsButtons = new();
+    public DismantleActionButton? SingleActionButton { get; private set; }
+
+    public bool IsShown => SceneObject.ActiveInHierarchy;
+
+    private GameManager? GM => GameManager.Instance;
+    private static GraphicsManager? GrM => GraphicsManager.Instance;
+
+    /// <summary>Shows a card. Ignored for none or the card already shown.</summary>
+    public void Setup(InGameCardBase? _Card)
     {
-        if (_From < 0 || _From >= InventorySlots.Count)
+        if (_Card == null || (ReferenceEquals(_Card, CurrentCard) && IsShown))
         {
             return;
         }
-        int to = Math.Clamp(_To, 0, InventorySlots.Count - 1);
-        DynamicLayoutSlot slot = InventorySlots[_From];
-        InventorySlots.RemoveAt(_From);
-        InventorySlots.Insert(to, slot);
-        List<InventorySlot>? inventory = InspectedCard?.CardsInInventory;
-        if (inventory != null && _From < inventory.Count)
+        CannotCloseWindow = _Card.CardModel?.CardType == CardTypes.Event;
+        CommonSetup(_Card.CardName(false), _Card.CardDescription(false));
+        LiquidText = LiquidFilling(_Card);
+        SetText(LiquidFillingText, LiquidText);
+        CurrentCard = _Card;
+        CurrentSet = null;
+        SingleActionButton?.SceneObject.SetActive(false);
+        ShownActions.Clear();
+        LiquidShare = 0;
+        if (!_Card.IsPinned)
         {
-            InventorySlot moved = inventory[_From];
-            inventory.RemoveAt(_From);
-            inventory.Insert(Math.Min(to, inventory.Count), moved);
-        }
-        for (int i = Math.Min(_From, to); i < InventorySlots.Count; i++)
-        {
-            InventorySlots[i].Index = i;
-        }
-    }
-
-    /// <summary>The inventory index a slot of this window stands for; the slot's own index when it is not one of them.</summary>
-    public int GetIndex(DynamicLayoutSlot? _Slot)
-    {
-        if (_Slot == null)
-        {
-            return -1;
-        }
-        int at = InventorySlots.IndexOf(_Slot);
-        return at >= 0 ? at : _Slot.Index;
-    }
-
-    /// <summary>Rebuilds the inventory slots of the inspected card.</summary>
-    public void RefreshInventory()
-    {
-        if (EmptyingInventory || InspectedCard == null)
-        {
-            return;
-        }
-        InventorySlots.Clear();
-        List<InventorySlot> slots = InspectedCard.CardsInInventory;
-        int count = slots.Count + (InspectedCard.IsInventoryCard && !InspectedCard.IsLegacyInventory ? 1 : 0);
-        for (int i = 0; i < count; i++)
-        {
-            DynamicLayoutSlot slot = new DynamicLayoutSlot(SlotsTypes.Inventory, i);
-            if (i < slots.Count)
+            InGameCardBase? liquid = _Card.ContainedLiquid;
+            DismantleCardAction[] liquidActions = liquid?.DismantleActions ?? [];
+            int count = liquidActions.Length;
+            // A container that cannot be emptied drops the "Empty" its liquid ends with.
+            if (count > 0 && _Card.CardModel != null && _Card.CardModel.CannotEmpty
+                && liquidActions[count - 1]?.ActionName.ToString() == LocalizedString.Empty.ToString())
             {
-                foreach (InGameCardBase? card in slots[i].AllCards)
-                {
-                    if (card != null)
-                    {
-                        slot.CardPile.Add(card);
-                    }
-                }
+                count--;
             }
-            InventorySlots.Add(slot);
+            for (int i = 0; i < count; i++)
+            {
+                ShownActions.Add(liquidActions[i]);
+            }
+            LiquidShare = liquid != null ? count : 0;
+            ShownActions.AddRange(_Card.DismantleActions ?? []);
         }
-        UpdateCookingProgress();
+        SetupActions(ShownActions, false);
+        if (CurrentCard != null)
+        {
+            SetupInventory(CurrentCard, true);
+        }
     }
 
-    /// <summary>Sets each slot's cooking bar from the inspected card's cooking entries; clears them when it does not cook.</summary>
-    public void UpdateCookingProgress()
+    // "Filling with ..." while the held liquid, or the liquid card itself, fills.
+    private static string LiquidFilling(InGameCardBase _Card)
     {
-        SlotCookingBars.Clear();
-        for (int i = 0; i < InventorySlots.Count; i++)
-        {
-            SlotCookingBars.Add(null);
-        }
-        InGameCardBase? cooker = InspectedCard;
-        if (cooker == null || cooker.CardModel == null || !cooker.CardModel.CanCook)
+        InGameCardBase? liquid = _Card.CardModel?.CardType == CardTypes.Liquid ? _Card : _Card.ContainedLiquid;
+        return liquid != null && liquid.IsFillingWithLiquid ? LocalizedString.LiquidAutoFilling(liquid.CardName(true)) : "";
+    }
+
+    /// <summary>Shows an action set without a card. Ignored for none or the set already shown.</summary>
+    public void Setup(SpecialActionSet? _ActionSet)
+    {
+        if (_ActionSet == null || (ReferenceEquals(_ActionSet, CurrentSet) && IsShown))
         {
             return;
         }
-        bool paused = cooker.CookingIsPaused;
-        foreach (CookingCardStatus status in cooker.CookingCards)
+        LiquidText = "";
+        SetText(LiquidFillingText, "");
+        CommonSetup(_ActionSet.SetName.ToString(), _ActionSet.Description.ToString());
+        CannotCloseWindow = false;
+        SingleActionButton?.SceneObject.SetActive(false);
+        CurrentCard = null;
+        CurrentSet = _ActionSet;
+        ShownActions.Clear();
+        ShownActions.AddRange(_ActionSet.Actions ?? []);
+        LiquidShare = 0;
+        SetupActions(ShownActions, true);
+    }
+
+    private void CommonSetup(string _Title, string _Description)
+    {
+        EmptyingInventory = false;
+        ConfirmPopup?.SceneObject.SetActive(false);
+        ClearCurrentCard(true);
+        Title = _Title;
+        Description = _Description;
+        SetText(PopupTitle, _Title);
+        SetText(DescriptionText, _Description);
+        SceneObject.SetActive(true);
+    }
+
+    private static void SetText(Label? _Label, string _Text)
+    {
+        if (_Label.Present())
         {
-            int index = status.Card == null ? status.CardIndex : SlotIndexOf(cooker, status.Card);
-            if (index < 0 || index >= SlotCookingBars.Count)
+            _Label!.Text = _Text;
+        }
+    }
+
+    /// <summary>One button per action that may appear; actions run on opening are performed at once.</summary>
+    protected virtual void SetupActions(List<DismantleCardAction> _Actions, bool _CountTimeSpentAsEffect)
+    {
+        while (OptionsButtons.Count < _Actions.Count)
+        {
+            DismantleActionButton button = NewButton();
+            int index = OptionsButtons.Count;
+            button.OnClicked += i => OnMainButtonClicked(i);
+            button.OnStackButtonClicked += i => OnStackButtonClicked(i);
+            button.Index = index;
+            OptionsButtons.Add(button);
+        }
+        HashSet<string> shownNames = new();
+        bool anyInteractable = false;
+        CardTypes? type = CurrentCard?.CardModel?.CardType;
+        for (int i = 0; i < OptionsButtons.Count; i++)
+        {
+            DismantleActionButton button = OptionsButtons[i];
+            if (i >= _Actions.Count || _Actions[i] == null)
+            {
+                button.SceneObject.SetActive(false);
+                continue;
+            }
+            DismantleCardAction action = _Actions[i];
+            InGameCardBase? target = i < LiquidShare ? CurrentCard!.ContainedLiquid : CurrentCard;
+            string name = action.ActionName.ToString();
+            bool hidden = !action.CanAppear(target, _CountTimeSpentAsEffect, ShowsInventory && CurrentCard != null && CurrentCard.IsInventoryCard) || shownNames.Contains(name);
+            if (type is CardTypes.Blueprint or CardTypes.EnvDamage && !action.PerformUponInspection)
+            {
+                hidden = false;
+            }
+            else if (type == CardTypes.EnvImprovement && !hidden && !action.PerformUponInspection && !CurrentCard!.BlueprintComplete)
+            {
+                hidden = true;
+            }
+            if (hidden)
+            {
+                button.SceneObject.SetActive(false);
+                continue;
+            }
+            if (action.PerformUponInspection)
+            {
+                button.SceneObject.SetActive(false);
+                if (PerformUponInspection(action, target))
+                {
+                    // The window closed: the remaining actions get no buttons.
+                    for (int j = i + 1; j < OptionsButtons.Count; j++)
+                    {
+                        OptionsButtons[j].SceneObject.SetActive(false);
+                    }
+                    return;
+                }
+                continue;
+            }
+            bool stack = action.StackCompatible && CurrentCard != null && PileAllowsStack(CurrentCard.CurrentSlot);
+            if (button.Setup(i, action, target, false, stack))
+            {
+                shownNames.Add(name);
+                anyInteractable |= button.Interactable;
+            }
+        }
+        if (!anyInteractable && type == CardTypes.Event && _Actions.Count > 0)
+        {
+            ForceEventWayOut(_Actions);
+        }
+    }
+
+    // An event window cannot be closed, so it must always offer an answer: the first shown button, or when its own
+    // conditions hide every button, the first action's button is shown and made usable.
+    private void ForceEventWayOut(List<DismantleCardAction> _Actions)
+    {
+        for (int i = 0; i < _Actions.Count && i < OptionsButtons.Count; i++)
+        {
+            if (OptionsButtons[i].SceneObject.ActiveSelf)
+            {
+                OptionsButtons[i].ForceActionAvailable();
+                return;
+            }
+        }
+        for (int i = 0; i < _Actions.Count && i < OptionsButtons.Count; i++)
+        {
+            if (_Actions[i] == null || _Actions[i].PerformUponInspection)
             {
                 continue;
             }
-            int remaining = status.TargetDuration - status.CookedDuration;
-            bool barPaused = paused || status.SelfPaused;
-            string text = status.SelfPaused && !paused ? status.SelfPausedText.ToString() : status.GetCookingText(paused, remaining);
-            SlotCookingBars[index] = new CookingBarInfo(status.TargetDuration <= 0 ? 0f : status.CookedDuration / (float)status.TargetDuration,
-                remaining, barPaused, text, status.HideCookingProgress, status.FillsIngredientLiquid);
+            DismantleActionButton button = OptionsButtons[i];
+            button.Setup(i, _Actions[i], i < LiquidShare ? CurrentCard!.ContainedLiquid : CurrentCard, false, false);
+            button.SceneObject.SetActive(true);
+            button.Setup(i, button.Label, button.Content, false);
+            button.ForceActionAvailable();
+            return;
         }
     }
 
-    // The slot holding the ingredient, or the card whose liquid it is.
-    private static int SlotIndexOf(InGameCardBase _Cooker, InGameCardBase _Ingredient)
+    private static bool PileAllowsStack(DynamicLayoutSlot? _Slot)
     {
-        for (int i = 0; i < _Cooker.CardsInInventory.Count; i++)
+        if (_Slot == null)
         {
-            foreach (InGameCardBase? card in _Cooker.CardsInInventory[i].AllCards)
-            {
-                if (card != null && (ReferenceEquals(card, _Ingredient) || ReferenceEquals(card.ContainedLiquid, _Ingredient)))
-                {
-                    return i;
-                }
-            }
+            return false;
         }
-        return -1;
+        int count = _Slot.CardPileCount(true);
+        return _Slot.PinnedCard != null ? count >= 3 : count >= 2;
+    }
+
+    // Runs an action on opening when all its requirements hold; true when the window closed after it.
+    private bool PerformUponInspection(DismantleCardAction _Action, InGameCardBase? _Target)
+    {
+        GameManager? gm = GM;
+        List<MissingStatInfo> stats = new();
+        List<CardData> cards = new();
+        List<CardTag> tags = new();
+        bool effect = _Action.WillHaveAnEffect(_Target, false, false, false, false, null);
+        bool statsOk = _Action.StatsAreCorrect(stats, false);
+        bool cardsOk = _Action.CardsAndTagsAreCorrect(_Target, cards, tags);
+        bool durabilitiesOk = _Action.DurabilitiesAreCorrect(_Target, out string durabilityText);
+        string blocking = "";
+        bool blockersOk = gm == null || gm.CheckActionBlockers(_Action, out blocking);
+        bool daylight = _Action.EnoughDaylightPoints();
+        if (effect && statsOk && cardsOk && durabilitiesOk && blockersOk && daylight)
+        {
+            GameManager.PerformAction(_Action, _Target, false);
+        }
+        else if (!statsOk)
+        {
+            GrM?.ShowImpossibleToInspect(_Target, _Action.TooltipDescription(-1f, GameManager.PerformingAction, durabilityText, blocking,
+                stats.ToArray(), cards.ToArray(), tags.ToArray()));
+        }
+        if (_Action.DontCloseInspectionWindow)
+        {
+            return false;
+        }
+        Hide(!_Action.HasActionSounds);
+        return true;
+    }
+
+    private DismantleActionButton NewButton()
+    {
+        Transform parent = DismantleOptionsParent ?? Transform;
+        return ButtonPrefab != null ? ButtonPrefab.Instantiate(parent) : WindowLook.ActionButton(parent);
+    }
+
+    public void OnMainButtonClicked(int _Index) => OnButtonClicked(_Index, false);
+
+    public void OnStackButtonClicked(int _Index) => OnButtonClicked(_Index, true);
+
+    /// <summary>A button was pressed: the action runs (on the liquid for the liquid's share), or its confirmation
+    /// opens first.</summary>
+    public virtual void OnButtonClicked(int _Index, bool _Stack)
+    {
+        if (_Index < 0 || _Index >= ShownActions.Count || ShownActions[_Index] == null || GameManager.PerformingAction)
+        {
+            return;
+        }
+        DismantleCardAction action = ShownActions[_Index];
+        if (action.ConfirmPopup && ConfirmPopup.Present() && !ConfirmPopup!.SceneObject.ActiveSelf)
+        {
+            ConfirmPopup.Setup(action.ActionName.ToString(),
+                HoursDisplay.HoursToCompleteString(GameManager.TickToHours(action.TotalDaytimeCost, action.MiniTicksCost)), _Index, _Stack, this);
+            ConfirmPopup.SceneObject.SetActive(true);
+            return;
+        }
+        InGameCardBase? card = CurrentCard;
+        if (card == null)
+        {
+            GameManager.PerformAction(action, null, false);
+            if (!action.DontCloseInspectionWindow)
+            {
+                Hide(false);
+            }
+            return;
+        }
+        bool onLiquid = _Index < LiquidShare;
+        if (_Stack)
+        {
+            GameManager.PerformStackAction(action, card.CurrentSlot, onLiquid);
+        }
+        else
+        {
+            GameManager.PerformAction(action, onLiquid ? card.ContainedLiquid : card, false);
+        }
+        CardModifications change = action.ReceivingCardChanges.ModType;
+        if (action.DontCloseInspectionWindow && change != CardModifications.Transform && change != CardModifications.Destroy)
+        {
+            return;
+        }
+        if (card.CardModel?.CardType == CardTypes.Blueprint && GrM?.BlueprintModelsPopup != null)
+        {
+            GrM.BlueprintModelsPopup.SceneObject.SetActive(false);
+        }
+        Hide(!action.HasActionSounds);
+    }
+
+    /// <summary>The single-action form: the card, a message and one "Confirm" button that only closes the window; the
+    /// game controller performs the action once the window is gone.</summary>
+    public void SetupSingleAction(InGameCardBase? _Card, CardAction? _Action, string _Message)
+    {
+        if (_Card == null || (ReferenceEquals(_Card, CurrentCard) && IsShown))
+        {
+            return;
+        }
+        CommonSetup(_Card.CardName(false), _Message ?? "");
+        LiquidText = "";
+        SetText(LiquidFillingText, "");
+        CannotCloseWindow = true;
+        CurrentCard = _Card;
+        CurrentSet = null;
+        ShownActions.Clear();
+        LiquidShare = 0;
+        foreach (DismantleActionButton button in OptionsButtons)
+        {
+            button.SceneObject.SetActive(false);
+        }
+        if (SingleActionButton == null)
+        {
+            SingleActionButton = NewButton();
+            SingleActionButton.OnClicked += _ => ConfirmSingleAction();
+        }
+        SingleActionButton.SceneObject.SetActive(true);
+        SingleActionButton.Setup(-1, LocalizedString.Confirm.ToString(), "", false);
+        SingleActionButton.Interactable = true;
+    }
+
+    public string SingleActionMessage => CannotCloseWindow && CurrentSet == null && SingleActionButton != null
+        && SingleActionButton.SceneObject.ActiveSelf ? Description : "";
+
+    /// <summary>The "Confirm" button of the single-action form: it only closes the window.</summary>
+    public void ConfirmSingleAction() => SceneObject.SetActive(false);
+
+    /// <summary>Closes the window and lets go of its card.</summary>
+    public void Hide(bool _PlaySound)
+    {
+        GrM?.ClearInspectedCard();
+        foreach (DynamicLayoutSlot slot in InventorySlots)
+        {
+            slot.CardPile.Clear();
+        }
+        ClearCurrentCard(_PlaySound);
+        CurrentSet = null;
+        CannotCloseWindow = false;
+        SceneObject.SetActive(false);
+        GraphicsManager? board = GrM;
+        if (board != null && ReferenceEquals(board.CurrentInspectionPopup, this))
+        {
+            board.CurrentInspectionPopup = null;
+        }
+    }
+
+    private void ClearCurrentCard(bool _PlaySound)
+    {
+        CurrentCard = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (CurrentCard != null && CurrentSet == null && CurrentCard.Destroyed && !CannotCloseWindowForSingleAction)
+        {
+            Hide(false);
+            return;
+        }
+        CloseButton?.SetActive(!CannotCloseWindow);
+    }
+
+    private bool CannotCloseWindowForSingleAction => SingleActionButton != null && SingleActionButton.SceneObject.ActiveSelf;
+
+    protected override void OnLateUpdate()
+    {
+        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside() && !CannotCloseWindow)
+        {
+            Hide(true);
+        }
     }
 }

@@ -233,9 +233,9 @@ public class ActionPipelineTests
         using GameBed bed = new GameBed();
         bed.GM.PassDay();
         InspectionPopup options = bed.Board.CardInspectionPopup!;
-        Assert.Same(bed.GM.TimeOptions, options.ShownActionSet);
+        Assert.Same(bed.GM.TimeOptions, options.CurrentSet);
         Assert.Same(options, bed.Board.CurrentInspectionPopup);
-        options.PickSetAction(0);
+        options.OnMainButtonClicked(0);
         Assert.Null(bed.Board.CurrentInspectionPopup);
         Assert.True(GameManager.PerformingAction);
         Assert.Equal(GameStates.PLAYINGCARD, GameManager.CurrentState);
@@ -244,7 +244,7 @@ public class ActionPipelineTests
         bed.GM.PassDay();
         Assert.False(options.IsShown);
         options.Setup(bed.GM.TimeOptions);
-        options.PickSetAction(1);
+        options.OnMainButtonClicked(1);
         Assert.Single(bed.Started);
         bed.WaitForInput();
 

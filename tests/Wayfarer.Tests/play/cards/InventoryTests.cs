@@ -299,9 +299,8 @@ public class InventoryTests
         using var table = new CardTable();
         InGameCardBase bag = table.Add(Bag(10f));
         InspectionPopup popup = new SceneObject("Inspection").Add<InspectionPopup>();
-        popup.InspectedCard = bag;
         table.Board.CurrentInspectionPopup = popup;
-        popup.RefreshInventory();
+        popup.Setup(bag);
         Assert.Equal(2, popup.SlotCount);
 
         Into(table, bag, Item(1f, "stick"), 0);

@@ -1,0 +1,295 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+
+namespace Wayfarer;
+
+// The player's keys and card clicks turned into windows: Escape, the letter hotkeys, which window a clicked card opens
+// and the refusals floated at a card.
+public partial class GraphicsManager
+{
+    /// <summary>The window of containers; the card window serves cards without a visible inventory.</summary>
+    public InspectionPopup? InventoryInspectionPopup;
+
+    /// <summary>The stat details and the stat list; either may be missing.</summary>
+    public SceneObject? StatInspection;
+    public SceneObject? AllStatsList;
+
+    /// <summary>The in-game menu Escape opens when no window is left to close.</summary>
+    public SceneObject? MenuObject;
+
+    /// <summary>The current event's window was closed by the player: the rows do not reopen it until the event is gone.</summary>
+    public bool EventResolved;
+
+    /// <summary>Where refusal texts float; the board itself without one.</summary>
+    public Transform? TextsParent;
+
+    /// <summary>The text field that has the keyboard, or none: letters typed there are not hotkeys.</summary>
+    public static object? CurrentTypingInput;
+
+    public static bool PlayerIsTyping => CurrentTypingInput != null;
+
+    /// <summary>The open window may not be closed now: it says so itself, or it shows an event, or an exploration under way.</summary>
+    public bool CannotCloseCurrentPopup
+    {
+        get
+        {
+            if (CurrentInspectionPopup != null && CurrentInspectionPopup.CannotCloseWindow)
+            {
+                return true;
+            }
+            CardTypes? inspected = InspectedCard?.CardModel?.CardType;
+            return inspected == CardTypes.Event;
+        }
+    }
+
+    private static bool Active(SceneObject? _Object) => _Object.Present() && _Object!.ActiveInHierarchy;
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeyPressed(Key.Escape))
+        {
+            EscKeyPressed();
+        }
+        Hotkeys();
+        if (EventResolved && (GameManager.Instance == null || GameManager.Instance.CurrentEventCard == null))
+        {
+            EventResolved = false;
+        }
+    }
+
+    /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu.</summary>
+    public void EscKeyPressed()
+    {
+        if (Active(StatInspection))
+        {
+            StatInspection!.SetActive(false);
+        }
+        else if (Active(AllStatsList))
+        {
+            AllStatsList!.SetActive(false);
+        }
+        else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
+        {
+            BlueprintModelsPopup.SceneObject.SetActive(false);
+        }
+        else if (CharacterWindowActive)
+        {
+            CharacterWindow!.SceneObject.SetActive(false);
+        }
+        else if (CurrentInspectionPopup != null && !CannotCloseCurrentPopup)
+        {
+            CloseAllPopups();
+        }
+        else if (CanOpenMenu && MenuObject.Present())
+        {
+            MenuObject!.SetActive(!MenuObject.ActiveSelf);
+        }
+    }
+
+    /// <summary>The letter keys; the first pressed key whose condition holds acts. Nothing while the player types.</summary>
+    public void Hotkeys()
+    {
+        if (PlayerIsTyping)
+        {
+            return;
+        }
+        bool free = !CannotCloseCurrentPopup;
+        if (Input.KeyPressed(Key.Q))
+        {
+            GetLine(SlotsTypes.Location)?.MoveToPrevPos();
+        }
+        else if (Input.KeyPressed(Key.W))
+        {
+            GetLine(SlotsTypes.Location)?.MoveToNextPos();
+        }
+        else if (Input.KeyPressed(Key.A))
+        {
+            PagedRow()?.MoveToPrevPos();
+        }
+        else if (Input.KeyPressed(Key.S))
+        {
+            PagedRow()?.MoveToNextPos();
+        }
+        else if (free && Input.KeyPressed(Key.B))
+        {
+            if (BlueprintModelsPopup.Present())
+            {
+                BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
+            }
+        }
+        else if (free && Input.KeyPressed(Key.E))
+        {
+            CharacterTab(0);
+        }
+        else if (free && Input.KeyPressed(Key.H))
+        {
+            CharacterTab(1);
+        }
+        else if (free && Input.KeyPressed(Key.C))
+        {
+            CharacterTab(2);
+        }
+        else if (free && Input.KeyPressed(Key.T))
+        {
+            GameManager? gm = GameManager.Instance;
+            CloseAllPopups();
+            if (CardInspectionPopup.Present() && gm != null && gm.TimeOptions != null)
+            {
+                CurrentInspectionPopup = CardInspectionPopup;
+                CardInspectionPopup!.Setup(gm.TimeOptions);
+            }
+        }
+        else if (Input.KeyPressed(Key.D))
+        {
+            if (AllStatsList.Present())
+            {
+                AllStatsList!.SetActive(!AllStatsList.ActiveSelf);
+            }
+        }
+    }
+
+    // A and S page the open window's inventory row, else the base row.
+    private CardLine? PagedRow() => CurrentInspectionPopup != null ? CurrentInspectionPopup.InventorySlotsLine : GetLine(SlotsTypes.Base);
+
+    // The character window on a tab: pressing the key of the tab it shows closes it.
+    private void CharacterTab(int _Tab)
+    {
+        if (!CharacterWindow.Present())
+        {
+            return;
+        }
+        bool open = CharacterWindowActive;
+        if (open && CharacterWindow!.CurrentTab == _Tab)
+        {
+            CharacterWindow.SceneObject.SetActive(false);
+            return;
+        }
+        CloseAllPopups();
+        CharacterWindow!.SceneObject.SetActive(true);
+        CharacterWindow.CurrentTab = _Tab;
+    }
+
+    /// <summary>Closes every window that may be closed.</summary>
+    public void CloseAllPopups()
+    {
+        if (Active(AllStatsList))
+        {
+            AllStatsList!.SetActive(false);
+        }
+        if (Active(StatInspection))
+        {
+            StatInspection!.SetActive(false);
+        }
+        if (BlueprintModelsPopup.Present())
+        {
+            BlueprintModelsPopup!.SceneObject.SetActive(false);
+        }
+        if (CannotCloseCurrentPopup)
+        {
+            return;
+        }
+        foreach (InspectionPopup? popup in new[] { InventoryInspectionPopup, CardInspectionPopup })
+        {
+            if (popup.Present() && popup!.IsShown)
+            {
+                popup.Hide(true);
+            }
+        }
+        if (CurrentInspectionPopup.Present() && CurrentInspectionPopup!.IsShown && !CurrentInspectionPopup.CannotCloseWindow)
+        {
+            CurrentInspectionPopup.Hide(true);
+        }
+        if (CharacterWindowActive)
+        {
+            CharacterWindow!.SceneObject.SetActive(false);
+        }
+        CurrentInspectionPopup = null;
+    }
+
+    /// <summary>A window let go of its card: closing the current event's window marks the event as answered for now.</summary>
+    public void ClearInspectedCard()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (InspectedCard != null && gm != null && ReferenceEquals(InspectedCard, gm.CurrentEventCard))
+        {
+            EventResolved = true;
+        }
+        InspectedCard = null;
+        CurrentInspectionPopup = null;
+    }
+
+    /// <summary>Opens the card's window, or floats why not. A second click on the inspected card closes its window.</summary>
+    public void InspectCard(InGameCardBase? _Card, bool _ForceInventory)
+    {
+        CardData? model = _Card?.CardModel;
+        if (_Card == null || model == null || CannotCloseCurrentPopup)
+        {
+            return;
+        }
+        if (GameManager.PerformingAction && model.CardType != CardTypes.Event)
+        {
+            Log.Info(LocalizedString.ActionHappening.ToString());
+            ShowImpossibleToInspect(_Card, LocalizedString.ActionHappening.ToString());
+            return;
+        }
+        if (_Card.CurrentContainer != null)
+        {
+            ShowImpossibleToInspect(_Card, LocalizedString.CannotInspect.ToString());
+            return;
+        }
+        if (model.CardType == CardTypes.Blueprint && _Card.CurrentSlotInfo?.SlotType == SlotsTypes.Blueprint && !BlueprintRowAllows(_Card))
+        {
+            return;
+        }
+        bool wasInspected = ReferenceEquals(InspectedCard, _Card);
+        CloseAllPopups();
+        if (wasInspected && !_ForceInventory)
+        {
+            return;
+        }
+        InspectedCard = _Card;
+        InspectionsOpened++;
+        if (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
+            || (model.CardType == CardTypes.EnvImprovement && !_Card.BlueprintComplete))
+        {
+            if (_Card.CurrentSlotInfo?.SlotType == SlotsTypes.Blueprint && _Card.DismantleActions is { Length: > 0 } actions)
+            {
+                GameManager.PerformAction(actions[0], _Card, false);
+                InspectedCard = null;
+                return;
+            }
+        }
+        bool cardWindow = !_Card.IsInventoryCard || (!_ForceInventory && model.InventoryIsHidden) || model.CardType == CardTypes.Explorable
+            || !InventoryInspectionPopup.Present();
+        InspectionPopup? window = cardWindow ? CardInspectionPopup : InventoryInspectionPopup;
+        if (!window.Present())
+        {
+            return;
+        }
+        CurrentInspectionPopup = window;
+        window!.Setup(_Card);
+    }
+
+    // A blueprint of the row of blueprints the player can make: its first action must be possible here, and the place
+    // must have room for it.
+    private bool BlueprintRowAllows(InGameCardBase _Card)
+    {
+        DismantleCardAction? first = _Card.DismantleActions is { Length: > 0 } actions ? actions[0] : null;
+        if (first == null || !first.StatsAreCorrect(null, true) || !first.CardsAndTagsAreCorrect(_Card, null, null)
+            || !_Card.CardModel!.CanSpawnOnBoard())
+        {
+            ShowImpossibleToInspect(_Card, LocalizedString.CannotMakeBlueprint(_Card.CardModel));
+            return false;
+        }
+        GameManager? gm = GameManager.Instance;
+        if (gm != null && gm.MaxEnvWeight > 0f && gm.CurrentEnvWeight + _Card.CurrentWeight > gm.MaxEnvWeight)
+        {
+            ShowImpossibleToInspect(_Card, LocalizedString.InventoryCannotCarry(gm.CurrentEnvironmentCard));
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Inspection windows opened so far.</summary>
+    public int InspectionsOpened { get; private set; }
+}

@@ -1,0 +1,35 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The small window an action marked to confirm opens first; confirming sends the same click once more to the
+/// window that asked, which then performs because the popup is still open during that call.</summary>
+public class ActionConfirmPopup : Behaviour
+{
+    public Label? ActionName;
+    public int Index { get; private set; }
+    public InspectionPopup? InspectionWindow { get; private set; }
+    public bool Stack { get; private set; }
+
+    /// <summary>The text shown: the action's name, with its duration in brackets when it has one.</summary>
+    public string Text { get; private set; } = "";
+
+    public void Setup(string _ActionName, string _ActionDuration, int _ActionIndex, bool _StackVersion, InspectionPopup? _InspectionWindow)
+    {
+        Index = _ActionIndex;
+        InspectionWindow = _InspectionWindow;
+        Stack = _StackVersion;
+        Text = string.IsNullOrEmpty(_ActionDuration) ? _ActionName : string.Format("{0} ({1})", _ActionName, _ActionDuration);
+        if (ActionName.Present())
+        {
+            ActionName!.Text = Text;
+        }
+    }
+
+    public void Confirm()
+    {
+        InspectionWindow?.OnButtonClicked(Index, Stack);
+        SceneObject.SetActive(false);
+    }
+}
