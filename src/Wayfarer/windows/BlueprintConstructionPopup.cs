@@ -146,21 +146,19 @@ public class BlueprintConstructionPopup : InspectionPopup
                     returned.AddRange(Enumerable.Repeat(element.AnyCard!, element.GetQuantity));
                 }
             }
-            CardAction back = new CardAction(LocalizedString.Cancel, LocalizedString.DismantleDesc, _Model.DeconstructDaytimeCost, returned, null, sounds)
-            {
-                ConfirmPopup = true,
-            };
-            return back.ToDismantleAction();
+            CardAction back = new CardAction(LocalizedString.Cancel, LocalizedString.DismantleDesc, _Model.DeconstructDaytimeCost, returned, null, sounds);
+            DismantleCardAction asked = back.ToDismantleAction();
+            asked.ConfirmPopup = true;
+            return asked;
         }
-        CardAction first = new CardAction(LocalizedString.Cancel, LocalizedString.DismantleFirstStepDesc, 0, null, null, sounds)
-        {
-            UseMiniTicks = MiniTicksBehavior.KeepsZeroCost,
-        };
+        CardAction first = new CardAction(LocalizedString.Cancel, LocalizedString.DismantleFirstStepDesc, 0, null, null, sounds);
         if (_Model.CardType is not (CardTypes.EnvImprovement or CardTypes.EnvDamage))
         {
             first.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.Destroy };
         }
-        return first.ToDismantleAction();
+        DismantleCardAction leave = first.ToDismantleAction();
+        leave.UseMiniTicks = MiniTicksBehavior.KeepsZeroCost;
+        return leave;
     }
 
     /// <summary>The first ingredient of the stage that stays and receives the liquid result; -1 when none.</summary>

@@ -94,6 +94,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
     public void Hide(bool _Clear)
     {
         CurrentPhase = ExplorationPhase.Initial;
+        GraphicsManager.Instance?.ClearInspectedCard();
         HoveredCard = null;
         if (_Clear)
         {
