@@ -37,6 +37,7 @@ public static class WindowTestScenes
         WidgetSheetScene.Definition,
         EncounterWindowScene.Definition,
         BoardRowScene.Definition,
+        GameBoardScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -291,6 +291,16 @@ public partial class GraphicsManager
             {
                 EnvironmentSlot.AssignCard(gm.CurrentEnvironmentCard, false);
             }
+            // An environment card has no face of its own: its slot shows its name and picture.
+            InGameCardBase? environment = EnvironmentSlot.AssignedCard;
+            if (environment?.CardModel != null)
+            {
+                EnvironmentSlot.SetTitleText(environment.CardName(true));
+                if (EnvironmentSlot.AlternatingImages.Count != 1 || EnvironmentSlot.AlternatingImages[0] != environment.CardModel.CardImage)
+                {
+                    EnvironmentSlot.SetImage(environment.CardModel.CardImage);
+                }
+            }
             if (gm.CurrentWeatherCard.Present() && !ReferenceEquals(WeatherSlot.AssignedCard, gm.CurrentWeatherCard))
             {
                 WeatherSlot.AssignCard(gm.CurrentWeatherCard, false);

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The game scene's board in the house look, laid out at the 1920×1080 design size: from the top, the HUD
+/// strip, the locations with the explorable places beside them, the base, the blueprints and the hand; the
+/// environment and weather slots at the left of the first two rows. A camera keeps the design 16:9 in any window.</summary>
+public static class BoardScreen
+{
+    public static readonly Vector2 Design = new(1920f, 1080f);
+    public const float HudHeight = 90f, Band = 230f, Gap = 14f, Side = 16f, FixedWidth = 190f;
+
+    /// <summary>The rectangle of each part, in design pixels from the bottom-left.</summary>
+    public static Rect BandRect(int _FromBottom, float _X0, float _X1) => new(_X0, Gap + _FromBottom * (Band + Gap), _X1 - _X0, Band);
+
+    public static readonly Rect HandRect = BandRect(0, Side, Design.X - Side);
+    public static readonly Rect BlueprintRect = BandRect(1, Side, Design.X - Side);
+    public static readonly Rect BaseRect = BandRect(2, Side + FixedWidth + Gap, Design.X - Side);
+    public static readonly Rect LocationRect = BandRect(3, Side + FixedWidth + Gap, 1400f);
+    public static readonly Rect ExplorableRect = BandRect(3, 1400f + Gap, Design.X - Side);
+    public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
+    public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
+
+    /// <summary>Header colours of the card faces by kind.</summary>
+    public static Color HeaderOf(CardTypes _Type) => _Type switch
+    {
+        CardTypes.Item => BoardLook.Hex(0xB98A3E),
+        CardTypes.Base => BoardLook.Hex(0x8A6A4A),
+        CardTypes.Location => BoardLook.Hex(0x5E7F4F),
+        CardTypes.Environment => BoardLook.Hex(0x3F7A80),
+        CardTypes.Weather => BoardLook.Hex(0x6F8FA8),
+        CardTypes.Event => BoardLook.Hex(0xA2453D),
+        CardTypes.Hand => BoardLook.Hex(0x7D7A72),
+        CardTypes.Blueprint => BoardLook.Hex(0x3D6199),
+        CardTypes.Liquid => BoardLook.Hex(0x4D86B5),
+        CardTypes.Explorable => BoardLook.Hex(0x7D8A3F),
+        _ => BoardLook.Hex(0x6B5B8A),
+    };
+
+    public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
+    public static readonly Color Ink = BoardLook.Hex(0x2B2620);
+
+    /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
+    /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
+    public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
+    {
+        SceneObject camObject = new SceneObject("Board Camera", _Root.Transform);
+        camObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        Camera camera = camObject.Add<Camera>(c =>
+        {
+            c.Orthographic = true;
+            c.ClearColor = BoardLook.Board;
+        });
+        camObject.Add<CamSize>();
+        SceneObject canvasObject = new SceneObject("Board Canvas", _Root.Transform, ui: true);
+        Canvas canvas = canvasObject.Add<Canvas>(c =>
+        {
+            c.Mode = CanvasMode.Camera;
+            c.WorldCamera = camera;
+            c.PlaneDistance = 10f;
+            c.ReferenceSize = Design;
+            c.MatchHeight = 1f;
+        });
+        Transform area = BoardLook.Node("Design", canvasObject.Transform, new Rect(Vector2.Zero, Design)).Transform;
+        RectTransform areaRect = (RectTransform)area;
+        areaRect.AnchorMin = areaRect.AnchorMax = areaRect.Pivot = new Vector2(0.5f, 0.5f);
+        areaRect.AnchoredPosition = Vector2.Zero;
+        BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
+        Hud(area);
+
+        GraphicsManager board = _Root.Add<GraphicsManager>();
+        board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
+        board.BaseSlotSettings = Settings(SlotsTypes.Base, true);
+        board.LocationSlotSettings = Settings(SlotsTypes.Location, true);
+        board.ExplorableSlotSettings = Settings(SlotsTypes.Explorable, false);
+        board.BlueprintSlotSettings = Settings(SlotsTypes.Blueprint, false);
+        board.EnvSlotSettings = Settings(SlotsTypes.Environment, false);
+        board.WeatherSlotSettings = Settings(SlotsTypes.Weather, false);
+        board.LocationSlotsLine = BoardLook.BuildRow("Locations", area, LocationRect, board.LocationSlotSettings);
+        board.ExplorableSlotsLine = BoardLook.BuildRow("Explorables", area, ExplorableRect, board.ExplorableSlotSettings);
+        board.BaseSlotsLine = BoardLook.BuildRow("Base", area, BaseRect, board.BaseSlotSettings);
+        board.BlueprintSlotsLine = BoardLook.BuildRow("Blueprints", area, BlueprintRect, board.BlueprintSlotSettings);
+        board.ItemSlotsLine = BoardLook.BuildRow("Hand", area, HandRect, board.ItemSlotSettings);
+        board.ItemsParent = board.ItemSlotsLine.ContentRect;
+        board.BaseParent = board.BaseSlotsLine.ContentRect;
+        board.LocationParent = board.LocationSlotsLine.ContentRect;
+        board.ExplorableParent = board.ExplorableSlotsLine.ContentRect;
+        board.BlueprintParent = board.BlueprintSlotsLine.ContentRect;
+        board.ItemCardsScrollView = board.ItemSlotsLine.ScrollView;
+        board.BaseCardsScrollView = board.BaseSlotsLine.ScrollView;
+        board.LocationCardsScrollView = board.LocationSlotsLine.ScrollView;
+        board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
+        board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
+        board.BlueprintModelsPopup = new SceneObject("Blueprint Catalogue", _Root.Transform).Add<BlueprintModelsScreen>();
+        board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
+        board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
+
+        SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));
+        SceneObject dragging = BoardLook.Node("Dragged Card", area, new Rect(Vector2.Zero, Vector2.Zero));
+        board.CardsMovingParent = moving.Transform;
+        _Game.CardsMovingParent = moving.Transform;
+        _Game.DraggingTr = (RectTransform)dragging.Transform;
+        _Game.UseDefaultCardTemplates();
+        if (CardPooling.Instance == null)
+        {
+            new SceneObject("Card Pool", _Root.Transform).Add<CardPooling>();
+        }
+        CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
+        faces.VisualTemplate = FaceTemplate();
+        new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
+        return board;
+    }
+
+    private static SlotSettings Settings(SlotsTypes _Type, bool _Piles) => new() { SlotType = _Type, CanHostPile = _Piles, CanPin = _Piles };
+
+    // A single slot in its own framed strip.
+    private static CardSlot FixedSlot(string _Name, Transform _Parent, Rect _Rect)
+    {
+        SceneObject frame = BoardLook.Node(_Name, _Parent, _Rect);
+        frame.Add<Image>(i => i.Color = BoardLook.RowEdge);
+        BoardLook.Fill("Strip", frame.Transform, 1f).Add<Image>(i => i.Color = BoardLook.Row);
+        Vector2 size = BoardLook.SlotSize;
+        SceneObject node = BoardLook.Node(_Name + " Slot", frame.Transform, new Rect(Vector2.Zero, size));
+        RectTransform rt = (RectTransform)node.Transform;
+        // Centred like the rows' slots, so that the card it holds sits on it.
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = Vector2.Zero;
+        return BoardLook.BuildVisual(node);
+    }
+
+    // The strip the HUD will fill: it holds its place at the top of the board.
+    private static void Hud(Transform _Area)
+    {
+        SceneObject strip = BoardLook.Node("HUD Strip", _Area, new Rect(0f, Design.Y - HudHeight, Design.X, HudHeight));
+        strip.Add<Image>(i => i.Color = BoardLook.Row);
+        BoardLook.Node("HUD Edge", strip.Transform, new Rect(0f, 0f, Design.X, 1f)).Add<Image>(i => i.Color = BoardLook.RowEdge);
+    }
+
+    /// <summary>The template of the card faces: a parchment card with its kind's header, its name and its picture.</summary>
+    public static Template<CardGraphics> FaceTemplate()
+    {
+        return new Template<CardGraphics>("Card Face", parent =>
+        {
+            Vector2 size = BoardLook.SlotSize;
+            SceneObject face = new SceneObject("Card Face", parent, ui: true);
+            RectTransform rt = (RectTransform)face.Transform;
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+            rt.SizeDelta = size;
+            Image frame = face.Add<Image>(i => i.Color = Ink);
+            Image body = BoardLook.Fill("Body", face.Transform, 2f).Add<Image>(i =>
+            {
+                i.Color = Parchment;
+                i.RaycastTarget = false;
+            });
+            Image header = BoardLook.Node("Header", face.Transform, new Rect(2f, size.Y - 38f, size.X - 4f, 36f)).Add<Image>(i => i.RaycastTarget = false);
+            Label name = BoardLook.Node("Name", header.Transform, new Rect(8f, 0f, size.X - 20f, 36f)).Add<Label>(l =>
+            {
+                l.FontSize = 18f;
+                l.Color = BoardLook.Text;
+                l.Alignment = Alignment.MiddleLeft;
+                l.Overflow = TextOverflow.Ellipsis;
+                l.RaycastTarget = false;
+            });
+            Image picture = BoardLook.Node("Picture", face.Transform, new Rect((size.X - 96f) / 2f, 48f, 96f, 96f)).Add<Image>(i =>
+            {
+                i.Color = Ink;
+                i.PreserveAspect = true;
+                i.RaycastTarget = false;
+            });
+            Label count = BoardLook.Node("Count", face.Transform, new Rect(size.X - 44f, size.Y - 60f, 40f, 20f)).Add<Label>(l =>
+            {
+                l.FontSize = 14f;
+                l.Color = Ink;
+                l.Alignment = Alignment.MiddleRight;
+                l.RaycastTarget = false;
+            });
+            face.Add<CardFaceLook>(f =>
+            {
+                f.Frame = frame;
+                f.Header = header;
+                f.Title = name;
+                f.Picture = picture;
+                f.Count = count;
+            });
+            return face.Add<CardGraphics>();
+        });
+    }
+}
+
+/// <summary>Shows on a pooled face what its card is: name, kind colour, picture and pile count.</summary>
+public class CardFaceLook : Behaviour
+{
+    public Image? Frame, Header, Picture;
+    public Label? Title, Count;
+
+    protected override void OnLateUpdate()
+    {
+        InGameCardBase? card = SceneObject.Get<CardGraphics>()?.CardLogic;
+        CardData? model = card?.CardModel;
+        if (model == null)
+        {
+            return;
+        }
+        Color header = BoardScreen.HeaderOf(model.CardType);
+        if (Header != null)
+        {
+            Header.Color = header;
+        }
+        if (Frame != null)
+        {
+            Frame.Color = new Color(header.R * 0.8f, header.G * 0.8f, header.B * 0.8f);
+        }
+        if (Title != null)
+        {
+            Title.Text = card!.CardName(false);
+        }
+        if (Picture != null)
+        {
+            Picture.Sprite = PictureCache.Get(model.CardImage);
+            Picture.Enabled = Picture.Sprite != null;
+        }
+        if (Count != null)
+        {
+            int pile = card!.CurrentSlot?.CardPileCount(false) ?? 0;
+            Count.Text = pile > 1 && ReferenceEquals(card.CurrentSlot!.AssignedCard, card) ? "x" + pile : "";
+        }
+    }
+}
