@@ -38,6 +38,7 @@ public static class WindowTestScenes
         EncounterWindowScene.Definition,
         BoardRowScene.Definition,
         GameBoardScene.Definition,
+        CardFacesScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -25,7 +25,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     /// <summary>Pile badge: the count shown ("x" and the count when above 1).</summary>
     public int PileCount { get; private set; }
 
-    public string PileBadge => PileCount > 1 ? "x" + PileCount : "";
+    public string PileBadge => BadgeText(PileCount);
 
     /// <summary>The face lies under another card of its pile.</summary>
     public bool HiddenInPile { get; private set; }
@@ -85,6 +85,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     {
         PileCount = _Count;
         HiddenInPile = _Count < _Total && _Total > 1;
+        ShowPile();
         DuplicateFace?.RefreshPileInfo(_Count, _Total);
     }
 
@@ -111,6 +112,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         face.PoolIndex = PoolIndex;
         face.Setup(CardLogic);
         face.GraphicState = CardGraphicsStates.Inspected;
+        face.ShowState();
         face.RefreshPileInfo(PileCount, HiddenInPile ? PileCount + 1 : PileCount);
         DuplicateFace = face;
         Duplicate = copy.Transform;

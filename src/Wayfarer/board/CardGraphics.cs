@@ -109,6 +109,7 @@ public partial class CardGraphics : Behaviour
             SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", PoolIndex, _From.SceneObject.Name);
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
+        ShowFace();
         if (_From == null)
         {
             return;
@@ -134,6 +135,7 @@ public partial class CardGraphics : Behaviour
         GraphicState = _State;
         GraphicStateInventoryCard = _InventoryCard;
         InventoryText = _State == CardGraphicsStates.InventoryDisplay ? InventoryDisplayText(CardLogic, _InventoryCard) : "";
+        ShowState();
     }
 
     // How much of the dragged card the inventory could take, or how full its weight is.
@@ -157,6 +159,7 @@ public partial class CardGraphics : Behaviour
     {
         DurabilityRefreshes++;
         FillGauges(CardLogic, CardGauges, LiquidGauges);
+        ShowGauges();
         RefreshCookingStatus();
         DuplicateFace?.RefreshDurabilities();
     }

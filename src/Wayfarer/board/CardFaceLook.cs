@@ -1,0 +1,143 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The house look of a card face: a parchment card with a header strip in the colour of its kind, its picture
+/// in the middle, its gauges as thin bars with small numbers along the bottom and its pile count as a badge.</summary>
+public static class CardFaceLook
+{
+    public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
+    public static readonly Color Ink = BoardLook.Hex(0x2B2620);
+    public static readonly Color Impossible = new Color(0x8C / 255f, 0x8C / 255f, 0x8C / 255f, 0.7f);
+    public static readonly Color Shadow = new Color(0f, 0f, 0f, 0.35f);
+    public const float HeaderHeight = 36f;
+    public const int GaugeLineCount = 2;
+
+    public static Color HeaderColour(CardTypes _Kind, bool _BlueprintInstance) => _BlueprintInstance ? BoardLook.Hex(0x3D6199) : _Kind switch
+    {
+        CardTypes.Item => BoardLook.Hex(0xB98A3E),
+        CardTypes.Base => BoardLook.Hex(0x8A6A4A),
+        CardTypes.Location => BoardLook.Hex(0x5E7F4F),
+        CardTypes.Environment => BoardLook.Hex(0x3F7A80),
+        CardTypes.Weather => BoardLook.Hex(0x6F8FA8),
+        CardTypes.Event => BoardLook.Hex(0xA2453D),
+        CardTypes.Hand => BoardLook.Hex(0x7D7A72),
+        CardTypes.Blueprint or CardTypes.EnvImprovement or CardTypes.EnvDamage => BoardLook.Hex(0x3D6199),
+        CardTypes.Liquid => BoardLook.Liquid,
+        CardTypes.Explorable => BoardLook.Hex(0x7D8A3F),
+        _ => BoardLook.Hex(0xB98A3E),
+    };
+
+    private static Color Darker(Color _Colour, float _By) => new Color(_Colour.R * _By, _Colour.G * _By, _Colour.B * _By, _Colour.A);
+
+    /// <summary>Sets every kind's face template of the pool to this look.</summary>
+    public static void UseFor(CardVisualsManager _Pool) => _Pool.SetTemplates(Template);
+
+    public static Template<CardGraphics> Template(CardTypes _Kind, bool _BlueprintInstance) =>
+        new Template<CardGraphics>(_Kind + (_BlueprintInstance ? " Instance" : "") + " Face", parent => Build(parent, _Kind, _BlueprintInstance));
+
+    public static CardGraphics Build(Transform? _Parent, CardTypes _Kind, bool _BlueprintInstance)
+    {
+        Vector2 size = BoardLook.SlotSize;
+        Color header = HeaderColour(_Kind, _BlueprintInstance);
+        SceneObject root = new SceneObject(_Kind + " Face", _Parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = size;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        Image catcher = root.Add<Image>(i => i.Color = Color.Clear);
+        Paint(Node("Shadow", root, new Rect(2f, -4f, size.X - 2f, size.Y)), Shadow);
+        Paint(Node("Frame", root, new Rect(0f, 0f, size.X, size.Y)), Darker(header, 0.7f));
+        Image body = Paint(Node("Body", root, new Rect(2f, 2f, size.X - 4f, size.Y - 4f)), Parchment);
+        Paint(Node("Header", root, new Rect(2f, size.Y - HeaderHeight - 2f, size.X - 4f, HeaderHeight)), header);
+        Label title = Text(Node("Title", root, new Rect(8f, size.Y - HeaderHeight - 2f, size.X - 16f, HeaderHeight)), 18f, Color.White, Alignment.MiddleLeft, true);
+        title.AutoSize = true;
+        title.AutoSizeMin = 13f;
+        title.AutoSizeMax = 18f;
+        Image picture = Node("Picture", root, new Rect((size.X - 96f) * 0.5f, 58f, 96f, 96f)).Add<Image>(i =>
+        {
+            i.Color = _Kind == CardTypes.Liquid ? BoardLook.Liquid : Ink;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        CardGraphics.GaugeLine[] lines = new CardGraphics.GaugeLine[GaugeLineCount];
+        for (int i = 0; i < GaugeLineCount; i++)
+        {
+            lines[i] = GaugeLine(root, new Rect(8f, 6f + 26f * i, size.X - 16f, 24f));
+        }
+        SceneObject badge = Node("Pile Badge", root, new Rect(size.X - 26f, size.Y - 12f, 34f, 22f));
+        Paint(badge, Ink);
+        Label badgeText = Text(Node("Count", badge, new Rect(0f, 0f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter, true);
+        badge.SetActive(false);
+        SceneObject highlight = BoardLook.Outline("Highlight", root.Transform, BoardLook.Highlight, 3f);
+        SceneObject missing = BoardLook.Outline("Missing", root.Transform, BoardLook.NegativeText, 3f);
+        SceneObject greyed = Node("Greyed", root, new Rect(0f, 0f, size.X, size.Y));
+        Paint(greyed, Impossible);
+        SceneObject inventory = Node("Inventory", root, new Rect(0f, 0f, size.X, size.Y));
+        BoardLook.Outline("Outline", inventory.Transform, BoardLook.Highlight, 3f);
+        Label inventoryText = Text(Node("Inventory Text", inventory, new Rect(8f, size.Y - HeaderHeight - 30f, size.X - 16f, 24f)), 16f, Ink, Alignment.MiddleRight, true);
+        SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
+        Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
+        SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
+        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed })
+        {
+            state.SetActive(false);
+        }
+        return root.Add<CardGraphics>(g =>
+        {
+            g.FullCollision = catcher;
+            g.CardImageGraphic = picture;
+            g.CardBackgroundGraphic = body;
+            g.CardTitleLabel = title;
+            g.CardStackObject = badge;
+            g.CardStackNumber = badgeText;
+            g.GaugeLines = lines;
+            g.HighlightedObjects = [highlight];
+            g.MissingRequirementsObjects = [missing];
+            g.GreyedOutObjects = [greyed];
+            g.InventoryDisplayObjects = [inventory];
+            g.InventoryTextLabel = inventoryText;
+            g.PinnedObjects = [pinned];
+            g.ExplorationSelectedObjects = [highlight];
+            g.ExplorationAutoSelectedObjects = [highlight];
+            g.ActionPerformedObjects = [performed];
+        });
+    }
+
+    private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)
+    {
+        SceneObject line = Node("Gauge", _Root, _Rect);
+        Label name = Text(Node("Name", line, new Rect(0f, 6f, _Rect.Width * 0.7f, 18f)), 13f, Ink, Alignment.MiddleLeft, false);
+        Label value = Text(Node("Value", line, new Rect(_Rect.Width * 0.5f, 6f, _Rect.Width * 0.5f, 18f)), 14f, Ink, Alignment.MiddleRight, false);
+        Paint(Node("Back", line, new Rect(0f, 0f, _Rect.Width, 4f)), BoardLook.Hex(0xCFC3A6));
+        Image fill = Node("Fill", line, new Rect(0f, 0f, _Rect.Width, 4f)).Add<Image>(i =>
+        {
+            i.Color = BoardLook.CookingFill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        line.SetActive(false);
+        return new CardGraphics.GaugeLine { Root = line, Name = name, Value = value, Fill = fill };
+    }
+
+    private static SceneObject Node(string _Name, SceneObject _Parent, Rect _Rect) => BoardLook.Node(_Name, _Parent.Transform, _Rect);
+
+    private static Image Paint(SceneObject _Node, Color _Colour) => _Node.Add<Image>(i =>
+    {
+        i.Color = _Colour;
+        i.RaycastTarget = false;
+    });
+
+    private static Label Text(SceneObject _Node, float _Size, Color _Colour, Alignment _Alignment, bool _Strong) => _Node.Add<Label>(l =>
+    {
+        l.FontSize = _Size;
+        l.Color = _Colour;
+        l.Alignment = _Alignment;
+        l.RaycastTarget = false;
+        l.RichText = false;
+        l.Overflow = TextOverflow.Ellipsis;
+    });
+}

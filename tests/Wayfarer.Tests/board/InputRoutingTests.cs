@@ -1,0 +1,135 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
+using Xunit;
+
+namespace Wayfarer.Tests;
+
+public class InputRoutingTests
+{
+    private static CardData Model(CardTypes _Type, string _Name)
+    {
+        CardData model = GameBed.Model(_Type, _Name);
+        model.DismantleActions.Add(new DismantleCardAction { ActionName = LocalizedString.Literal("Answer"), AlwaysShow = true, DaytimeCost = 1 });
+        return model;
+    }
+
+    private static void Press(GameBed _Bed, Key _Key)
+    {
+        _Bed.Host.Input.Tap(_Key);
+        _Bed.Host.Step(2);
+    }
+
+    [Fact]
+    public void WithAnEventOpen_EscapeTogglesTheMenu_TheWindowKeysDoNothing_AndTheStatListStillOpens()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        bed.Board.MenuObject = menu;
+        SceneObject stats = new SceneObject("Stat List");
+        stats.SetActive(false);
+        bed.Board.AllStatsList = stats;
+        bed.Board.BlueprintModelsPopup = new SceneObject("Blueprints").Add<BlueprintModelsScreen>();
+        bed.Board.BlueprintModelsPopup.SceneObject.SetActive(false);
+        InGameCardBase storm = bed.Add(Model(CardTypes.Event, "Storm"));
+        bed.Board.InspectCard(storm, false);
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        Assert.True(window.IsShown);
+        Assert.True(bed.Board.CannotCloseCurrentPopup);
+
+        Press(bed, Key.Escape);
+        Assert.True(window.IsShown);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+        Assert.False(menu.ActiveSelf);
+
+        Press(bed, Key.B);
+        Press(bed, Key.T);
+        Assert.False(bed.Board.BlueprintModelsPopup.SceneObject.ActiveSelf);
+        Assert.Same(storm, window.CurrentCard);
+
+        Press(bed, Key.D);
+        Assert.True(stats.ActiveSelf);
+        // The stat list closes first; the event window stays.
+        Press(bed, Key.Escape);
+        Assert.False(stats.ActiveSelf);
+        Assert.True(window.IsShown);
+    }
+
+    [Fact]
+    public void EscapeClosesACardWindow_AndTOpensTheTimeOptions()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick"));
+        bed.Board.InspectCard(stick, false);
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        Assert.Same(window, bed.Board.CurrentInspectionPopup);
+
+        Press(bed, Key.Escape);
+        Assert.False(window.IsShown);
+        Assert.Null(bed.Board.InspectedCard);
+
+        Press(bed, Key.T);
+        Assert.True(window.IsShown);
+        Assert.Same(bed.GM.TimeOptions, window.CurrentSet);
+    }
+
+    [Fact]
+    public void ASecondClickClosesTheWindow_AndRefusalsFloatAtTheCard()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick"));
+        bed.Board.InspectCard(stick, false);
+        bed.Board.InspectCard(stick, false);
+        Assert.False(bed.Board.CardInspectionPopup!.IsShown);
+
+        CardData box = Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null];
+        InGameCardBase container = bed.Add(box);
+        InGameCardBase stone = bed.Add(Model(CardTypes.Item, "Stone"));
+        stone.CurrentContainer = container;
+        bed.Board.InspectCard(stone, false);
+        Assert.False(bed.Board.CardInspectionPopup.IsShown);
+        Assert.Equal("Take item out of container to inspect.", bed.Board.ImpossibleTexts.Last().Message);
+        stone.CurrentContainer = null;
+
+        GameManager.PerformAction(GameBed.Action("Walk", 2), null, false);
+        bed.Board.InspectCard(stick, false);
+        Assert.Equal("I can't do two things at once...", bed.Board.ImpossibleTexts.Last().Message);
+        Assert.Same(stick, bed.Board.ImpossibleTexts.Last().Card);
+        // An event still opens while an action runs.
+        InGameCardBase storm = bed.Add(Model(CardTypes.Event, "Storm"));
+        bed.Board.InspectCard(storm, false);
+        Assert.Same(storm, bed.Board.CardInspectionPopup.CurrentCard);
+    }
+
+    [Fact]
+    public void APressAndReleaseOutsideTheWindowClosesIt_UnlessThePressWasInside()
+    {
+        using GameBed bed = new GameBed();
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        SceneObject body = new SceneObject("Body", window.Transform, ui: true);
+        RectTransform rect = (RectTransform)body.Transform;
+        rect.SizeDelta = new Vector2(200f, 200f);
+        rect.Position = new Vector3(300f, 300f, 0f);
+        window.CloseOnClick = window.SceneObject.Add<CloseOnClickOutside>(c => c.InnerWindowRect = rect);
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick"));
+
+        bed.Board.InspectCard(stick, false);
+        bed.Host.Input.MoveTo(new Vector2(300f, 300f));
+        bed.Host.Input.Press();
+        bed.Host.Step(1);
+        bed.Host.Input.MoveTo(new Vector2(800f, 600f));
+        bed.Host.Input.Release();
+        bed.Host.Step(2);
+        Assert.True(window.IsShown);
+
+        bed.Host.Input.Press();
+        bed.Host.Step(1);
+        bed.Host.Input.Release();
+        bed.Host.Step(2);
+        Assert.False(window.IsShown);
+        Assert.Null(bed.Board.InspectedCard);
+    }
+}

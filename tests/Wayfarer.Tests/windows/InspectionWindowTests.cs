@@ -1,0 +1,226 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Xunit;
+
+namespace Wayfarer.Tests;
+
+public class InspectionWindowTests
+{
+    private static DismantleCardAction Shown(string _Name, int _Cost = 1) => new DismantleCardAction
+    {
+        ActionName = LocalizedString.Literal(_Name),
+        DaytimeCost = _Cost,
+        AlwaysShow = true,
+    };
+
+    private static CardData Model(CardTypes _Type, string _Name, params DismantleCardAction[] _Actions)
+    {
+        CardData model = GameBed.Model(_Type, _Name);
+        model.DismantleActions.AddRange(_Actions);
+        return model;
+    }
+
+    private static List<DismantleActionButton> ShownButtons(InspectionPopup _Window) =>
+        _Window.OptionsButtons.Where(b => b.SceneObject.ActiveSelf).ToList();
+
+    [Fact]
+    public void TheWindowOffersTheLiquidsActionsFirst_WithoutEmptyUnderCannotEmpty_AndOneButtonPerName()
+    {
+        using GameBed bed = new GameBed();
+        CardData jar = Model(CardTypes.Item, "Jar", Shown("Drink"), Shown("Look"));
+        jar.MaxLiquidCapacity = 4f;
+        jar.CannotEmpty = true;
+        CardData water = Model(CardTypes.Liquid, "Water", Shown("Drink"));
+        InGameCardBase container = bed.Add(jar);
+        bed.Run(bed.GM.Add(water, null, container, new TransferedDurabilities { Liquid = 2f }));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+
+        window.Setup(container);
+
+        // The liquid's own "Drink" and its generated "Empty", less the "Empty"; then the jar's two.
+        Assert.Equal(1, window.LiquidShare);
+        Assert.Equal(["Drink", "Drink", "Look"], window.ShownActions.Select(a => a.ActionName.ToString()));
+        Assert.Equal(["Drink", "Look"], ShownButtons(window).Select(b => b.Label));
+        Assert.Equal(2, window.OptionsButtons.IndexOf(ShownButtons(window)[1]));
+
+        // A button of the liquid's share acts on the liquid, a later one on the container.
+        window.OnButtonClicked(0, false);
+        Assert.Same(water, bed.Started.Last().FromCard);
+        bed.WaitForInput();
+        window.Setup(container);
+        window.OnButtonClicked(2, false);
+        Assert.Same(jar, bed.Started.Last().FromCard);
+        bed.WaitForInput();
+    }
+
+    [Fact]
+    public void OpeningTheShownCardAgainChangesNothing_AndAPinShowsNoButton()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick", Shown("Whittle")));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        window.Setup(stick);
+        Assert.Single(ShownButtons(window));
+        stick.SetPinned(true, null);
+        window.Setup(stick);
+        Assert.Single(ShownButtons(window));
+        window.Hide(false);
+        window.Setup(stick);
+        Assert.Empty(ShownButtons(window));
+        Assert.Equal("Stick", window.Title);
+    }
+
+    [Fact]
+    public void AnActionPerformedUponInspectionRunsAndClosesTheWindow_AndLaterActionsGetNoButton()
+    {
+        using GameBed bed = new GameBed();
+        DismantleCardAction look = Shown("Look around", 1);
+        look.PerformUponInspection = true;
+        look.StatModifications = [GameBed.Change(bed.GM.AllStats[0].StatModel!, 1f)];
+        InGameCardBase place = bed.Add(Model(CardTypes.Location, "Bank", Shown("Rest"), look, Shown("Swim")));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+
+        window.Setup(place);
+
+        Assert.False(window.IsShown);
+        Assert.Contains(bed.Started, r => r.Action == look);
+        Assert.False(window.OptionsButtons[2].SceneObject.ActiveSelf);
+        bed.WaitForInput();
+        Assert.Equal(1, bed.GM.CurrentTickInfo.z);
+    }
+
+    [Fact]
+    public void AnEventAlwaysOffersAWayOut_EvenWhenItsConditionsHideEveryButton()
+    {
+        using GameBed bed = new GameBed();
+        DismantleCardAction blocked = Shown("Flee");
+        blocked.RequiredReceivingDurabilities = new DurabilityConditions { HideActionIfNotMet = true };
+        blocked.RequiredReceivingDurabilities.RequiredSpoilagePercent = new OptionalRangeValue(true, 0.5f, 1f);
+        InGameCardBase storm = bed.Add(Model(CardTypes.Event, "Storm", blocked));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+
+        window.Setup(storm);
+
+        Assert.True(window.CannotCloseWindow);
+        DismantleActionButton way = Assert.Single(ShownButtons(window));
+        Assert.True(way.Interactable);
+        Assert.Equal("Flee", way.Label);
+    }
+
+    [Fact]
+    public void AConfirmedActionAsksFirst_ThenPerformsOnce()
+    {
+        using GameBed bed = new GameBed();
+        DismantleCardAction burn = Shown("Burn", 2);
+        burn.ConfirmPopup = true;
+        InGameCardBase log = bed.Add(Model(CardTypes.Item, "Log", burn));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        ActionConfirmPopup confirm = new SceneObject("Confirm").Add<ActionConfirmPopup>();
+        confirm.SceneObject.SetActive(false);
+        window.ConfirmPopup = confirm;
+        window.Setup(log);
+
+        window.OnButtonClicked(0, false);
+        Assert.Empty(bed.Started);
+        Assert.True(confirm.SceneObject.ActiveSelf);
+        Assert.Equal("Burn (" + HoursDisplay.HoursToCompleteString(GameManager.TickToHours(2, 0)) + ")", confirm.Text);
+
+        confirm.Confirm();
+        Assert.Single(bed.Started);
+        Assert.False(confirm.SceneObject.ActiveSelf);
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+    }
+
+    [Fact]
+    public void TheInventoryRowHasOneSlotPerInventorySlot_AndOneMoreForAWeightInventory()
+    {
+        using GameBed bed = new GameBed();
+        CardData box = Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null, null, null];
+        CardData bag = Model(CardTypes.Item, "Bag");
+        bag.MaxWeightCapacity = 10f;
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        window.Setup(bed.Add(box));
+        Assert.Equal(3, window.SlotCount);
+        window.Setup(bed.Add(bag));
+        Assert.Equal(2, window.SlotCount);
+        Assert.True(window.InventorySlots.Count >= 3);
+    }
+}
+
+public class ActionButtonTests
+{
+    private static DismantleActionButton Button() => WindowLook.ActionButton(new SceneObject("Parent", ui: true).Transform);
+
+    [Fact]
+    public void TheLabelCarriesTheChanceOfSuccess_AndTheStackButtonItsCount()
+    {
+        using GameBed bed = new GameBed();
+        CardData fish = GameBed.Model(CardTypes.Item, "Fish");
+        InGameCardBase caught = bed.Add(fish);
+        DismantleCardAction gut = new DismantleCardAction { ActionName = LocalizedString.Literal("Gut"), AlwaysShow = true, StackCompatible = true };
+        DismantleActionButton button = Button();
+
+        Assert.True(button.Setup(0, gut, caught, false, true));
+        Assert.Equal("Gut", button.Label);
+        Assert.True(button.StackActionObject!.ActiveSelf);
+        Assert.False(button.MissingIcons!.SceneObject.ActiveSelf);
+        Assert.Equal("\n(67%)", DismantleActionButton.ChanceLine(0.666f));
+
+        button.Setup(0, gut, caught, false, false);
+        Assert.False(button.StackActionObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void FailedDurabilitiesHideTheActionOnlyUnderHideActionIfNotMet()
+    {
+        using GameBed bed = new GameBed();
+        CardData meat = GameBed.Model(CardTypes.Item, "Meat");
+        meat.SpoilageTime = new DurabilityStat { Active = true, FloatValue = 1f, MaxValue = 10f };
+        InGameCardBase card = bed.Add(meat);
+        DismantleCardAction cure = new DismantleCardAction { ActionName = LocalizedString.Literal("Cure") };
+        cure.RequiredReceivingDurabilities.RequiredSpoilagePercent = new OptionalRangeValue(true, 0.5f, 1f);
+        DismantleActionButton button = Button();
+
+        Assert.True(button.Setup(0, cure, card, false, false));
+        Assert.False(button.Interactable);
+        Assert.False(button.ConditionsValid);
+        // The spare icon marks the failed gauge, but no stat icon shows, so the strip stays hidden.
+        Assert.True(button.MissingIconImages[0].SceneObject.ActiveSelf);
+        Assert.False(button.MissingIcons!.SceneObject.ActiveSelf);
+
+        cure.RequiredReceivingDurabilities.HideActionIfNotMet = true;
+        Assert.False(button.Setup(0, cure, card, false, false));
+        Assert.False(button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMissingStatShowsTheButtonGreyedWithTheStatsIcon()
+    {
+        using GameBed bed = new GameBed();
+        InGameStat vigour = bed.GM.AllStats[0];
+        vigour.StatModel!.NotEnoughIcon = "stats/vigour";
+        InGameCardBase card = bed.Add(GameBed.Model(CardTypes.Item, "Axe"));
+        DismantleCardAction chop = new DismantleCardAction
+        {
+            ActionName = LocalizedString.Literal("Chop"),
+            AlwaysShow = true,
+            RequiredStatValues = [new StatValueTrigger { Stat = vigour.StatModel, TriggerRange = new Vector2(1000f, 2000f), NotifyWhenNotMet = true }],
+        };
+        DismantleActionButton button = Button();
+
+        Assert.True(button.Setup(0, chop, card, false, false));
+        Assert.False(button.Interactable);
+        Assert.True(button.MissingIcons!.SceneObject.ActiveSelf);
+        Assert.True(button.MissingIconImages[0].SceneObject.ActiveSelf);
+
+        button.ForceActionAvailable();
+        Assert.True(button.Interactable);
+        Assert.False(button.MissingIcons.SceneObject.ActiveSelf);
+
+        // A failed requirement that lists nothing hides the action altogether.
+        chop.RequiredStatValues[0].NotifyWhenNotMet = false;
+        Assert.False(button.Setup(0, chop, card, false, false));
+    }
+}

@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer.Window.Host;
+
+/// <summary>
+/// Cards of the demo pack in play, drawn by pooled faces in the house look over the board colour: a pile of three
+/// driftwood with its badge, raw fish with its freshness gauge, the campfire with its fuel, and a greyed reed bundle.
+/// Only this test host registers it.
+/// </summary>
+public static class CardFacesScene
+{
+    public const string Name = "WindowCardFacesTest";
+    public const string ReadyMessage = "Card faces ready";
+
+    /// <summary>Centres of the faces in screen pixels, from the bottom-left, in the order of <see cref="Cards"/>.</summary>
+    public static readonly Vector2[] Centres = [new(240f, 360f), new(480f, 360f), new(720f, 360f), new(960f, 360f)];
+    public static readonly string[] Cards = ["Driftwood", "RawFish", "Campfire", "ReedBundle"];
+
+    public static SceneDefinition Definition => new(920, Name, Build);
+
+    static void Build(SceneBuilder _Builder)
+    {
+        var root = _Builder.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        BoardLook.Node("Board", root.Transform, new Rect(0f, 0f, 1280f, 720f)).Add<Image>(i => i.Color = BoardLook.Board);
+        root.Add<Deal>();
+    }
+
+    sealed class Deal : Behaviour
+    {
+        protected override void OnStart()
+        {
+            ContentPack pack = ContentLoader.Load(EngineCore.Current.Assets.Root);
+            new SceneObject("GameLoad").Add<GameLoad>();
+            GameManager gm = new SceneObject("GameManager").Add<GameManager>();
+            gm.ApplyTimeSettings(pack);
+            gm.UseDefaultCardTemplates();
+            gm.CardsLoaded = true;
+            GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+            board.TimeSpentWheel = new SceneObject("Wheel");
+            new SceneObject("Pool").Add<CardPooling>();
+            new SceneObject("Sounds").Add<SoundManager>();
+            CardFaceLook.UseFor(new SceneObject("Faces").Add<CardVisualsManager>());
+            gm.CreateStats(pack.All<GameStat>());
+            StartRoutine(Begin(pack, gm));
+        }
+
+        IEnumerator Begin(ContentPack _Pack, GameManager _GM)
+        {
+            for (int i = 0; i < Cards.Length; i++)
+            {
+                CardData? model = _Pack.All<CardData>().FirstOrDefault(c => c.Name == Cards[i]);
+                Routine adding = _GM.StartRoutine(_GM.AddCard(model, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+                while (!adding.IsDone)
+                {
+                    yield return null;
+                }
+                InGameCardBase card = _GM.LastAddedCard!;
+                CardGraphics face = CardVisualsManager.NextCard(SceneObject.Transform, new Vector3(Centres[i], 0f), model, false)!;
+                face.Transform.Position = new Vector3(Centres[i], 0f);
+                face.Setup(card);
+                if (i == 0)
+                {
+                    face.RefreshPileInfo(3, 3);
+                }
+                if (i == 3)
+                {
+                    face.SetGraphicState(CardGraphics.CardGraphicsStates.GreyedOut, null);
+                }
+            }
+            Log.Info(ReadyMessage);
+        }
+    }
+}
