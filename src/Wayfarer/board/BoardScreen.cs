@@ -109,7 +109,7 @@ public static class BoardScreen
             new SceneObject("Card Pool", _Root.Transform).Add<CardPooling>();
         }
         CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
-        faces.VisualTemplate = FaceTemplate();
+        CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
         return board;
     }
@@ -177,7 +177,7 @@ public static class BoardScreen
                 l.Alignment = Alignment.MiddleRight;
                 l.RaycastTarget = false;
             });
-            face.Add<CardFaceLook>(f =>
+            face.Add<BoardFaceLook>(f =>
             {
                 f.Frame = frame;
                 f.Header = header;
@@ -191,7 +191,7 @@ public static class BoardScreen
 }
 
 /// <summary>Shows on a pooled face what its card is: name, kind colour, picture and pile count.</summary>
-public class CardFaceLook : Behaviour
+public class BoardFaceLook : Behaviour
 {
     public Image? Frame, Header, Picture;
     public Label? Title, Count;
