@@ -46,6 +46,7 @@ public partial class GraphicsManager
 
     protected override void OnUpdate()
     {
+        UpdateHudPulse(Time.Delta);
         if (Input.KeyPressed(Key.Escape))
         {
             EscKeyPressed();

@@ -148,6 +148,33 @@ public partial class GraphicsManager
         CurrentNoBarStatusGraphics.RemoveAll(g => !g.Present());
         CurrentStatusGraphics.Sort(ByPriority);
         CurrentNoBarStatusGraphics.Sort(ByPriority);
+        // Walking backwards and making each the first child leaves both containers in descending order.
+        for (int i = CurrentStatusGraphics.Count - 1; i >= 0; i--)
+        {
+            StatStatusGraphics icon = CurrentStatusGraphics[i];
+            SceneObject? parent = icon.IsInAlertState ? ImportantStatusGraphicsParent : StatusGraphicsParent;
+            if (parent.Present())
+            {
+                if (icon.IsInAlertState && !parent!.ActiveSelf)
+                {
+                    parent.SetActive(true);
+                }
+                icon.Transform.SetParent(parent!.Transform);
+            }
+            icon.Transform.SiblingIndex = 0;
+        }
+        for (int i = CurrentNoBarStatusGraphics.Count - 1; i >= 0; i--)
+        {
+            CurrentNoBarStatusGraphics[i].Transform.SiblingIndex = 0;
+        }
+        if (NoBarStatusGraphicsParent.Present())
+        {
+            NoBarStatusGraphicsParent!.SetActive(CurrentNoBarStatusGraphics.Count > 0);
+        }
+        if (ImportantStatusGraphicsParent.Present() && !CurrentStatusGraphics.Any(g => g.IsInAlertState))
+        {
+            ImportantStatusGraphicsParent!.SetActive(false);
+        }
     }
 
     private static int ByPriority(StatStatusGraphics _A, StatStatusGraphics _B)
