@@ -39,6 +39,7 @@ public static class WindowTestScenes
         BoardRowScene.Definition,
         GameBoardScene.Definition,
         CardFacesScene.Definition,
+        HudSheetScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

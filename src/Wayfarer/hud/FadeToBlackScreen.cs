@@ -48,8 +48,13 @@ public class FadeToBlackScreen : Behaviour
 
     public Vector3 TimeSpentPos => TimeSpentPosTr.Position;
 
+    // The scene's authored state tells whether a fade is up at start, unless a fade was already asked for.
     protected override void OnStart()
     {
+        if (FadeAsked)
+        {
+            return;
+        }
         bool up = FadeGroup != null && FadeGroup.Alpha > 0f && ((PartialFade?.ActiveSelf ?? false) || (FullFade?.ActiveSelf ?? false));
         CurrentFadeType = !up ? FadeToBlackTypes.None : FullFade?.ActiveSelf == true ? FadeToBlackTypes.Full : FadeToBlackTypes.Partial;
         if (FadeGroup != null)
@@ -58,8 +63,11 @@ public class FadeToBlackScreen : Behaviour
         }
     }
 
+    private bool FadeAsked;
+
     public void SetFade(FadeToBlackTypes _Type, string _Text, bool _Tips)
     {
+        FadeAsked = true;
         FadeTween?.Kill();
         FadeTween = null;
         CurrentFadeType = _Type;

@@ -24,6 +24,10 @@ public partial class GraphicsManager
     public SceneObject? StatusAlertsParent;
 
     // Free icons, reused before a new one is made, and the icons shown, in display order.
+    /// <summary>The two icon templates, with and without value bars; a bare icon without them.</summary>
+    public Template<StatStatusGraphics>? StatusGraphicsPrefab;
+    public Template<StatStatusGraphics>? NoBarStatusGraphicsPrefab;
+
     public readonly List<StatStatusGraphics> AvailableStatusGraphics = new();
     public readonly List<StatStatusGraphics> AvailableNoBarStatusGraphics = new();
     public readonly List<StatStatusGraphics> CurrentStatusGraphics = new();
@@ -109,7 +113,9 @@ public partial class GraphicsManager
         }
         if (icon == null)
         {
-            icon = new SceneObject("StatusGraphics", parent.Present() ? parent!.Transform : null).Add<StatStatusGraphics>();
+            Transform? under = parent.Present() ? parent!.Transform : null;
+            Template<StatStatusGraphics>? template = noBar ? NoBarStatusGraphicsPrefab : StatusGraphicsPrefab;
+            icon = template != null ? template.Instantiate(under) : new SceneObject("StatusGraphics", under).Add<StatStatusGraphics>();
         }
         else if (parent.Present())
         {
