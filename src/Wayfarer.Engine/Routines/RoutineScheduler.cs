@@ -18,6 +18,9 @@ public sealed class RoutineScheduler
     /// <summary>Routines waiting in either pass.</summary>
     public int SuspendedCount => queue.Count + endOfFrame.Count;
 
+    /// <summary>Routines started since the engine began (benchmarks read it per frame or per tick).</summary>
+    public long StartedCount { get; private set; }
+
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var o = owner.SceneObject;
@@ -26,6 +29,7 @@ public sealed class RoutineScheduler
             engine.Log.Error($"Cannot start a routine on '{o.Name}': the object is inactive or destroyed.", owner);
             return Routine.Ended(owner);
         }
+        StartedCount++;
         var r = new Routine(owner, this);
         owner.routines.Add(r);
         r.stack.Add(body);

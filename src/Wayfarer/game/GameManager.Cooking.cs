@@ -23,7 +23,8 @@ public partial class GameManager
             _Card.RefreshCookingVisuals();
             yield break;
         }
-        InGameCardBase stand = NewRecipeStandIn(_Card);
+        // The stand-in is only the receiving card of a finished recipe without ingredient: made when one finishes.
+        InGameCardBase? stand = null;
         try
         {
             for (int tick = 0; tick < _TimePoints; tick++)
@@ -42,7 +43,7 @@ public partial class GameManager
                     {
                         continue;
                     }
-                    AdvanceEntry(_Card, entry!, recipe, stand, results);
+                    AdvanceEntry(_Card, entry!, recipe, ref stand, results);
                 }
                 while (CoroutineController.WaitForControllerList(results))
                 {
@@ -57,16 +58,42 @@ public partial class GameManager
         }
         finally
         {
-            stand.SceneObject.Destroy();
+            if (stand != null)
+            {
+                ReturnRecipeStandIn(stand);
+            }
         }
     }
 
+    // Stand-ins are kept for the next cooking pass rather than made and destroyed for every cooker at every tick:
+    // a long catch-up would otherwise pile up thousands of destroyed objects within one frame.
+    private readonly Stack<InGameCardBase> RecipeStandIns = new();
+
     // The object that stands in a free slot of the cooker while the recipe without ingredient finishes.
-    private static InGameCardBase NewRecipeStandIn(InGameCardBase _Cooker)
+    private InGameCardBase NewRecipeStandIn(InGameCardBase _Cooker)
     {
         string name = DontRenameGOs ? "tmp" : "Empty Recipe on " + _Cooker.Name;
         Transform? parent = _Cooker.CurrentParentObject ?? _Cooker.Transform.Parent;
-        InGameCardBase stand = new SceneObject(name, parent, true).Add<InGameCardBase>();
+        InGameCardBase? stand = null;
+        while (RecipeStandIns.Count > 0 && stand == null)
+        {
+            InGameCardBase kept = RecipeStandIns.Pop();
+            if (kept.Present() && !kept.SceneObject.IsDestroying)
+            {
+                stand = kept;
+            }
+        }
+        if (stand == null)
+        {
+            stand = new SceneObject(name, parent, true).Add<InGameCardBase>();
+        }
+        else
+        {
+            stand.SceneObject.Name = name;
+            stand.Transform.SetParent(parent, false);
+            stand.SceneObject.SetActive(true);
+            stand.CurrentSlotInfo = null;
+        }
         stand.CurrentContainer = _Cooker;
         stand.Environment = _Cooker.Environment;
         stand.PrevEnvironment = _Cooker.PrevEnvironment;
@@ -78,7 +105,25 @@ public partial class GameManager
         return stand;
     }
 
-    private void AdvanceEntry(InGameCardBase _Cooker, CookingCardStatus _Entry, CookingRecipe _Recipe, InGameCardBase _Stand, List<CoroutineController> _Results)
+    private void ReturnRecipeStandIn(InGameCardBase _Stand)
+    {
+        if (!_Stand.Present() || _Stand.SceneObject.IsDestroying)
+        {
+            return;
+        }
+        if (_Stand.Destroyed)
+        {
+            // A result that took the stand-in out of play ends it as before.
+            _Stand.SceneObject.Destroy();
+            return;
+        }
+        _Stand.CurrentContainer = null;
+        _Stand.SceneObject.SetActive(false);
+        RecipeStandIns.Push(_Stand);
+    }
+
+    private void AdvanceEntry(InGameCardBase _Cooker, CookingCardStatus _Entry, CookingRecipe _Recipe, ref InGameCardBase? _Stand,
+        List<CoroutineController> _Results)
     {
         _Entry.SelfPaused = _Cooker.RecipeSelfPaused(_Recipe, _Entry.Card);
         if (_Entry.SelfPaused)
@@ -136,6 +181,7 @@ public partial class GameManager
         {
             board?.PlayCardNotification(_Cooker, produced);
         }
+        _Stand ??= NewRecipeStandIn(_Cooker);
         _Stand.CurrentSlotInfo = new SlotInfo(SlotsTypes.Inventory, _Entry.CardIndex);
         _Cooker.CookingCards.Remove(_Entry);
         this.StartCoroutineEx(CardOnCardActionRoutine(_Recipe.GetResult(null), _Cooker, _Stand, false), out CoroutineController standResult);

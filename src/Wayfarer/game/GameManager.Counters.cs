@@ -62,40 +62,4 @@ public partial class GameManager
         }
         InGameTickCounter.RestoreAll(_Saved, CountersDict, AllCounters);
     }
-
-    /// <summary>One spent tick span: every counter that a card in play lists advances by the ticks, once however many
-    /// cards list it. Nothing is counted while missed ticks are replayed.</summary>
-    public void AdvanceCounters(int _Ticks)
-    {
-        foreach (InGameTickCounter counter in AllCounters)
-        {
-            counter.Updated = false;
-        }
-        if (IsCatchingUp || _Ticks <= 0)
-        {
-            return;
-        }
-        foreach (InGameCardBase card in AllCards)
-        {
-            if (card == null || card.Destroyed || card.CardModel?.ActiveCounters == null)
-            {
-                continue;
-            }
-            foreach (LocalTickCounterRef reference in card.CardModel.ActiveCounters)
-            {
-                LocalTickCounter? model = reference;
-                if (model == null)
-                {
-                    continue;
-                }
-                InGameTickCounter counter = GetCounter(model);
-                if (counter.Updated)
-                {
-                    continue;
-                }
-                counter.Value += _Ticks;
-                counter.Updated = true;
-            }
-        }
-    }
 }

@@ -58,6 +58,10 @@ public partial class GameManager
     protected override void OnStart()
     {
         SetupDragging();
+        if (StartsRun)
+        {
+            StartRun();
+        }
     }
 
     /// <summary>Makes the stack's transform under <see cref="DraggingTr"/> and finds the plane; done once the transform is set.</summary>

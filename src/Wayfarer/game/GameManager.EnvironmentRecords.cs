@@ -9,15 +9,7 @@ public partial class GameManager
         if (!EnvironmentsData.TryGetValue(_Key, out EnvironmentSaveData? record))
         {
             record = new EnvironmentSaveData(_Env, CurrentTickInfo.z, UniqueIDScriptable.AddNamesToComplexID(_Key));
-            foreach (InGameTickCounter counter in AllCounters)
-            {
-                InGameTickCounter copy = new InGameTickCounter(counter);
-                if (copy.Model != null && !record.CountersDict.ContainsKey(copy.Model))
-                {
-                    record.CountersDict[copy.Model] = copy;
-                    record.LocalCounterValues.Add(copy);
-                }
-            }
+            record.FillCounters(AllCounters);
             EnvironmentsData[_Key] = record;
         }
         return record;

@@ -10,10 +10,9 @@ public partial class GameManager
     /// <summary>Set while a game is being set up: objectives are not checked and nothing is logged.</summary>
     public bool DontCheckObjectivesYet;
 
-    private List<LogSaveData>? SavedLogs;
-
-    /// <summary>The run's end-of-game journal lines, oldest first.</summary>
-    public List<LogSaveData> GetSavedLogs => SavedLogs ??= new List<LogSaveData>();
+    /// <summary>The run's end-of-game journal lines, oldest first, as the game record keeps them (a new empty list
+    /// when the record or its list is missing).</summary>
+    public List<LogSaveData> GetSavedLogs => CurrentGameData?.AllEndgameLogs ?? new List<LogSaveData>();
 
     /// <summary>Appends a line to the run's end-of-game journal, dated with the current total tick.</summary>
     public void AddEndgameLog(EndgameLog? _Log)
@@ -24,6 +23,10 @@ public partial class GameManager
         }
         LogSaveData line = new LogSaveData(_Log, CurrentTickInfo.z);
         Log.Info("Adding log: " + line.LogText);
-        GetSavedLogs.Add(line);
+        if (CurrentGameData != null)
+        {
+            CurrentGameData.AllEndgameLogs ??= new List<LogSaveData>();
+            CurrentGameData.AllEndgameLogs.Add(line);
+        }
     }
 }

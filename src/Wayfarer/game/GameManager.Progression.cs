@@ -44,12 +44,16 @@ public partial class GameManager
     public static int CharacterDifficultyScore => CurrentPlayerCharacter == null ? 0 : CurrentPlayerCharacter.CharacterScore;
 
     /// <summary>The current character's journal, else the default one; may be none.</summary>
-    public ContentDisplayer? GetJournal => Displayer(CurrentPlayerCharacter?.Journal, DefaultJournal);
+    public ContentDisplayer? GetJournal => JournalTemplate?.Prototype;
 
     /// <summary>The current character's guide, else the default one; may be none.</summary>
-    public ContentDisplayer? GetGuide => Displayer(CurrentPlayerCharacter?.Guide, DefaultGuide);
+    public ContentDisplayer? GetGuide => GuideTemplate?.Prototype;
 
-    private ContentDisplayer? Displayer(string? _Name, Template<ContentDisplayer>? _Default)
+    private Template<ContentDisplayer>? JournalTemplate => Displayer(CurrentPlayerCharacter?.Journal, DefaultJournal);
+
+    private Template<ContentDisplayer>? GuideTemplate => Displayer(CurrentPlayerCharacter?.Guide, DefaultGuide);
+
+    private Template<ContentDisplayer>? Displayer(string? _Name, Template<ContentDisplayer>? _Default)
     {
         Template<ContentDisplayer>? chosen = null;
         if (!string.IsNullOrEmpty(_Name))
@@ -60,8 +64,7 @@ public partial class GameManager
                 Log.Warning("No journal or guide named " + _Name + "; the default one is used.");
             }
         }
-        chosen ??= _Default;
-        return chosen?.Prototype;
+        return chosen ?? _Default;
     }
 
     /// <summary>The game is being left: objectives and perks stop listening to the action events.</summary>
@@ -127,6 +130,7 @@ public partial class GameManager
         {
             CheckCardUnlocks();
         }
+        TutorialHighlights?.Invoke();
         if (!PerformingObjectiveActions && ObjectiveActionsQueue.Count > 0)
         {
             StartRoutine(PerformObjectiveActions());
@@ -181,24 +185,25 @@ public partial class GameManager
         }
     }
 
-    // The queued completion and unlock actions, all started before any is awaited; the queue is emptied after.
+    // The queued completion and unlock actions, all started before any is awaited. Actions queued while these run
+    // (an objective completed by one of them) are started too before the queue is emptied, so none is dropped.
     private IEnumerator PerformObjectiveActions()
     {
         PerformingObjectiveActions = true;
         try
         {
             List<CoroutineController> started = new();
-            for (int i = 0; i < ObjectiveActionsQueue.Count; i++)
+            int next = 0;
+            do
             {
-                if (ObjectiveActionsQueue[i] != null)
+                next = StartQueuedObjectiveActions(next, started);
+                while (CoroutineController.WaitForControllerList(started))
                 {
-                    this.StartCoroutineInto(PerformActionAsEnumerator(ObjectiveActionsQueue[i], null, AutoSolveEvents), started);
+                    yield return null;
+                    next = StartQueuedObjectiveActions(next, started);
                 }
             }
-            while (CoroutineController.WaitForControllerList(started))
-            {
-                yield return null;
-            }
+            while (next < ObjectiveActionsQueue.Count);
             ObjectiveActionsQueue.Clear();
             CardsAboutToBeUnlocked.Clear();
         }
@@ -206,5 +211,17 @@ public partial class GameManager
         {
             PerformingObjectiveActions = false;
         }
+    }
+
+    private int StartQueuedObjectiveActions(int _From, List<CoroutineController> _Started)
+    {
+        for (; _From < ObjectiveActionsQueue.Count; _From++)
+        {
+            if (ObjectiveActionsQueue[_From] != null)
+            {
+                this.StartCoroutineInto(PerformActionAsEnumerator(ObjectiveActionsQueue[_From], null, AutoSolveEvents), _Started);
+            }
+        }
+        return _From;
     }
 }

@@ -162,14 +162,16 @@ public partial class GameManager
             return null;
         }
         data = RecordFor(key, _Env);
-        if (data.CurrentMaxWeight > 0f && _Env.DefaultEnvCards != null)
+        foreach (CardData? card in _Env.DefaultEnvCards ?? [])
         {
-            foreach (CardData? card in _Env.DefaultEnvCards)
+            if (card == null)
             {
-                if (card != null)
-                {
-                    data.CurrentWeight += MathF.Max(0f, card.ObjectWeight);
-                }
+                continue;
+            }
+            CreateCardAsSaveData(card, _Env, key, null, null, true);
+            if (data.CurrentMaxWeight > 0f)
+            {
+                data.CurrentWeight += MathF.Max(0f, card.ObjectWeight);
             }
         }
         return data;

@@ -42,6 +42,9 @@ public partial class SoundManager
         OtherAmbiences[model] = OtherAmbiences.TryGetValue(model, out int count) ? count + 1 : 1;
     }
 
+    /// <summary>Every other ambience stops at once (the player leaves the place they belong to).</summary>
+    public void StopAllOtherAmbiences() => OtherAmbiences.Clear();
+
     /// <summary>Leaves the ambience of the card's definition; it fades out when no card of it remains.</summary>
     public void StopOtherAmbience(InGameCardBase? _FromCard)
     {

@@ -32,6 +32,10 @@ public class InGamePinData
     public InGameCardBase? CorrespondingCard;
     public bool IsPinned;
 
+    public InGamePinData()
+    {
+    }
+
     /// <summary>A pin of that card's definition, pinned and filled by the card.</summary>
     public InGamePinData(InGameCardBase? _Card, CardData? _Liquid)
     {

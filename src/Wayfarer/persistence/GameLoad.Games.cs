@@ -154,6 +154,7 @@ public partial class GameLoad
     private static void FillGameRecord(GameManager _GM, GameSaveData _Record)
     {
         _Record.AllEndgameLogs = _GM.GetSavedLogs;
+        _Record.OpenedJournal = _GM.OpenedJournal;
         _Record.CurrentGamemode = GameManager.CurrentGamemode != null ? UniqueIDScriptable.SaveID(GameManager.CurrentGamemode) : "Null";
         _Record.SafeMode = _GM.IsSafeMode;
         PlayerCharacter? character = GameManager.CurrentPlayerCharacter;
@@ -176,6 +177,7 @@ public partial class GameLoad
         {
             _Record.CurrentCharacter = UniqueIDScriptable.SaveID(character);
         }
+        _Record.ModifierPackages = GameManager.CurrentModifierPackages.Select(p => UniqueIDScriptable.SaveID(p)).ToList();
         _Record.CurrentDay = _GM.CurrentDay;
         _Record.CurrentDayTimePoints = _GM.DayTimePoints;
         _Record.CurrentMiniTicks = _GM.CurrentMiniTicks;
@@ -215,18 +217,33 @@ public partial class GameLoad
                 _Record.CurrentCardsData.Add(saved);
             }
         }
-        _Record.EncounteredEvents = _GM.EncounteredEvents.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
-        _Record.EventCardQueue = _GM.EventCardQueue.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
+        _Record.EncounteredEvents = SavedForms(_GM.EncounteredEvents);
+        _Record.EventCardQueue = SavedForms(_GM.EventCardQueue);
+        _Record.CheckedBlueprints = SavedForms(_GM.CheckedBlueprints);
+        _Record.PurchasableBlueprintCards = SavedForms(_GM.PurchasableBlueprintCards);
+        foreach (KeyValuePair<CardData, int> research in _GM.BlueprintResearchTimes)
+        {
+            _Record.ResearchedBlueprintCards.Add(new BlueprintResearchData { BlueprintID = UniqueIDScriptable.SaveID(research.Key), TickCounter = research.Value });
+        }
+        BlueprintModelsScreen? catalogue = GraphicsManager.Instance?.BlueprintModelsPopup;
+        _Record.CurrentResearchedBlueprint = catalogue.Present() ? UniqueIDScriptable.SaveID(catalogue!.CurrentResearch) : "";
         foreach (InGameStat stat in _GM.AllStats)
         {
             _Record.AllStats.Add(stat.Save());
+        }
+        foreach (SelfTriggeredAction action in _GM.AllSelfTriggeredActions)
+        {
+            _Record.AllActions.Add(action.Save());
         }
         _Record.AllCounters = new List<InGameTickCounter>(_GM.AllCounters);
         foreach (Objective objective in _GM.AllObjectives)
         {
             _Record.AllObjectives.Add(objective.Save());
         }
+        SaveCurrentEncounter(_Record);
     }
+
+    private static List<string> SavedForms(IEnumerable<CardData?> _Cards) => _Cards.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
 
     /// <summary>The cards lying in an explorable place are saved as loose cards of the board.</summary>
     private static void SaveExplorableContents(GameManager _GM, InGameCardBase _Card, GameSaveData _Record)
@@ -248,7 +265,7 @@ public partial class GameLoad
                     continue;
                 }
                 SlotsTypes kind = GraphicsManager.Instance != null ? GraphicsManager.CardToSlotType(held.CardModel.CardType, false) : SlotsTypes.Base;
-                record.SlotInformation = new SlotInfo(kind, held.CardModel.IsTravellingCard ? -1 : _GM.AllCards.Count);
+                record.SlotInformation = new SlotInfo(kind, held.CardModel.IsTravellingCard ? _GM.GetTravellingCardIndex(null) : _GM.AllCards.Count);
                 _Record.CurrentCardsData.Add(record);
             }
         }

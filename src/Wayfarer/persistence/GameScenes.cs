@@ -107,17 +107,19 @@ public static class GameScenes
     {
         b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
         GameLoad? load = GameLoad.Instance;
+        // The board, the card pool and the sounds come first: the controller lays out cards when it starts.
+        b.Root("Board").Add<GraphicsManager>();
+        b.Root("Card Pool").Add<CardPooling>();
+        b.Root("Sounds").Add<SoundManager>();
         b.Root("Game Manager").Add<GameManager>(gm =>
         {
+            gm.StartsRun = true;
+            gm.UseDefaultCardTemplates();
             if (load?.Content != null)
             {
                 gm.ApplyTimeSettings(load.Content);
                 gm.ApplyStatSettings(load.Content);
-            }
-            if (load != null && load.CurrentGameDataIndex >= 0 && load.CurrentGameDataIndex < load.Games.Count
-                && load.Games[load.CurrentGameDataIndex]?.MainData is { IsValidData: true } record)
-            {
-                gm.CurrentGameData = record;
+                ApplyStartingCards(gm, load.Content);
             }
         });
         yield return 0.4f;
@@ -136,6 +138,18 @@ public static class GameScenes
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         hud.Add<SaveMenuKey>(k => k.Menu = menu);
+    }
+
+    /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and
+    /// locations of its first game mode; the characters' portraits.</summary>
+    static void ApplyStartingCards(GameManager _GM, ContentPack _Pack)
+    {
+        _GM.HandCard = _Pack.All<CardData>().FirstOrDefault(c => c.CardType == CardTypes.Hand);
+        Gamemode? mode = _Pack.All<Gamemode>().FirstOrDefault();
+        _GM.StartingEnvironment = mode?.Environment;
+        _GM.StartingWeather = mode?.Weather;
+        _GM.StartingLocations = mode?.Locations ?? [];
+        _GM.Portraits = _Pack.All<GlobalCharacterInfo>().FirstOrDefault();
     }
 
     /// <summary>Escape opens and closes the save menu.</summary>

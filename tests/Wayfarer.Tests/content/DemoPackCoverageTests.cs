@@ -118,21 +118,26 @@ public class DemoPackCoverageTests
     }
 
     [Fact]
-    public void TwoEnvironmentsAreJoinedBothWays()
+    public void TheLandingAndTheMarshAreJoinedBothWays_TheHollowIsLeftTheWayOneCame()
     {
         List<CardData> cards = Cards(LoadPack());
         List<CardData> environments = cards.Where(card => card.CardType == CardTypes.Environment).ToList();
-        Assert.Equal(2, environments.Count);
+        Assert.Equal(3, environments.Count);
+        CardData landing = environments.Single(env => env.Name == "FerryLanding");
+        CardData marsh = environments.Single(env => env.Name == "ReedMarsh");
+        CardData hollow = environments.Single(env => env.Name == "FoxHollow");
 
-        foreach (CardData from in environments)
+        foreach ((CardData from, CardData to) in new[] { (landing, marsh), (marsh, landing), (marsh, hollow) })
         {
-            CardData to = environments.Single(env => env != from);
             // A card laid out in one environment leads to the other.
             bool joined = from.DefaultEnvCards.Any(card => card != null && ActionsOf(card)
                 .SelectMany(action => action.ProducedCards)
                 .Any(collection => collection.DroppedCards.Any(drop => drop.DroppedCard == to)));
             Assert.True(joined, from.Name + " has no way to " + to.Name);
         }
+        Assert.True(hollow.InstancedEnvironment);
+        Assert.Contains(hollow.DefaultEnvCards, card => card != null && ActionsOf(card).Any(action => action.TravelToPreviousEnv));
+        Assert.True(landing.GetWeightCapacity(0f) > 0f);
     }
 
     [Fact]

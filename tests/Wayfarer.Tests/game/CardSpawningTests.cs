@@ -38,7 +38,8 @@ public class CardSpawningTests
             New(bed, stick);
         }
         InGameCardBase lake = New(bed, GameBed.Model(CardTypes.Environment, "Lake"))!;
-        Assert.True(bed.GM.LeavingEnvironment);
+        Assert.False(bed.GM.LeavingEnvironment);
+        Assert.Equal(12, bed.GM.ItemCards.Count);
         Assert.Equal("12_Env_Lake", lake.SceneObject.Name);
         Assert.Equal(13, bed.GM.SpawnedCards);
         Assert.Equal("11_Stick", bed.GM.ItemCards[^1].SceneObject.Name);

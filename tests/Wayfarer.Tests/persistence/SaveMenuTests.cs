@@ -144,7 +144,8 @@ public class SaveMenuTests
         using var bed = new StartupBed();
         bed.WriteSlot(0, 7);
         bed.Start();
-        bed.Resume(0);
+        // A controller that never started a run (no environment or weather card in play).
+        new SceneObject("Bare Game Manager").Add<GameManager>();
         Assert.False(bed.Load.SaveGame(0, false));
         Assert.Equal(7, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_1.json"))).MainData.CurrentDay);
     }

@@ -207,32 +207,6 @@ public class PassiveEffectTests
     }
 
     [Fact]
-    public void Counters_advance_once_per_tick_span_for_the_cards_that_list_them()
-    {
-        using PlayBed bed = new();
-        LocalTickCounter tide = Counter("tide");
-        LocalTickCounter moon = Counter("moon");
-        CardData buoy = Model(CardTypes.Item, "Buoy");
-        buoy.ActiveCounters = [new LocalTickCounterRef { Counter = tide }, new LocalTickCounterRef()];
-        bed.Card(buoy);
-        bed.Card(buoy);
-        bed.GM!.GetCounter(moon);
-
-        bed.GM.AdvanceCounters(3);
-        Assert.Equal(3, (int)bed.GM.CountersDict[tide]);
-        Assert.Equal(0, (int)bed.GM.CountersDict[moon]);
-        Assert.True(bed.GM.CountersDict[tide].Updated);
-
-        bed.GM.AdvanceCounters(2);
-        Assert.Equal(5, (int)bed.GM.CountersDict[tide]);
-
-        bed.GM.IsCatchingUp = true;
-        bed.GM.AdvanceCounters(4);
-        Assert.Equal(5, (int)bed.GM.CountersDict[tide]);
-        Assert.False(bed.GM.CountersDict[tide].Updated);
-    }
-
-    [Fact]
     public void Saved_counters_keep_their_id_and_value_and_find_their_counter_again()
     {
         using PlayBed bed = new();

@@ -63,6 +63,14 @@ sealed class CardTable : IDisposable
         return GM.LastAddedCard!;
     }
 
+    /// <summary>Loads a saved container with its contents and lets the adding routines finish.</summary>
+    public InGameCardBase? LoadContainer(InventoryCardSaveData _Saved, List<InventoryCardSaveData>? _Nested)
+    {
+        InGameCardBase? container = GM.LoadInventoryCard(_Saved, null, _Nested, false);
+        Host.Step(5);
+        return container;
+    }
+
     public InGameCardBase Load(CardSaveData _Saved, InGameCardBase? _Container = null)
     {
         Run(GM.AddSavedCard(_Saved, _Container, null));

@@ -205,7 +205,7 @@ public class CookingTests
         string text = Json.Write(fire.SaveInventory(null, false));
         InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(text);
         Assert.True(saved.CookingCards[0]!.EmptyRecipe);
-        table.Run(table.GM.LoadInventoryCard(saved, null, null, false));
+        table.LoadContainer(saved, null);
         InGameCardBase again = table.GM.LastLoadedInventoryCard!;
         Assert.Same(fireModel, again.CardModel);
         Assert.Equal("log", again.CardsInInventory[0].CardModel!.Name);
@@ -225,6 +225,8 @@ public class CookingTests
     [InlineData(10, 0, 3, 10, 3, 10)]
     [InlineData(10, 0, 7, 20, 3, 10)]
     [InlineData(10, 4, 6, 14, 6, 14)]
+    [InlineData(20, 0, 5, 10, 10, 20)]
+    [InlineData(8, 4, 5, 10, 5, 10)]
     public void SavedProgress_IsTakenOverOrScaledToTheNewTarget(int _Duration, int _Variation, int _Cooked, int _Target, int _ExpectedCooked,
         int _ExpectedTarget)
     {
@@ -356,7 +358,7 @@ public class CookingTests
         CookingCardStatus copy = saved.CookingCards.Single(c => c != null)!;
         Assert.True(copy.UsesLiquid);
         Assert.Equal(1, copy.CardIndex);
-        table.Run(table.GM.LoadInventoryCard(saved, null, nested, false));
+        table.LoadContainer(saved, nested);
 
         InGameCardBase again = table.GM.LastLoadedInventoryCard!;
         InGameCardBase reloaded = again.CardsInInventory[1].MainCard!.ContainedLiquid!;

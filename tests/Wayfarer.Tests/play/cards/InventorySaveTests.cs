@@ -133,7 +133,7 @@ public class InventorySaveTests
         InventoryCardSaveData saved = Json.Read<InventoryCardSaveData>(Json.Write(container.SaveInventory(extra, false)!));
         List<InventoryCardSaveData> extraRead = extra.Select(e => Json.Read<InventoryCardSaveData>(Json.Write(e))).ToList();
         table.Run(table.GM.RemoveCard(container, true));
-        table.Run(table.GM.LoadInventoryCard(saved, null, extraRead, false));
+        table.LoadContainer(saved, extraRead);
 
         InGameCardBase loaded = table.GM.LastLoadedInventoryCard!;
         Assert.Equal(3, loaded.CardsInInventory[0].CardAmt);

@@ -1,0 +1,155 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using Wayfarer.Engine;
+
+namespace Wayfarer.Bench;
+
+/// <summary>The world ageing: 960 ticks (ten days) of waiting on a board of 50, 200 or 1,000 cards (a tenth of them
+/// cookers with an ingredient cooking, a fifth containers holding a card), 15 stats with rates, 30 objectives and 10
+/// self-triggered actions, through the action routine's tick loop. The return after ten days away from a place
+/// whose 200 cards were left behind replays its 960 missed ticks. Each run prints the routines started per tick.</summary>
+[MemoryDiagnoser]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+public class TickBench
+{
+    const int Ticks = 960;
+
+    [Params(50, 200, 1000)]
+    public int Cards;
+
+    EngineCore engine = null!;
+    GameManager gm = null!;
+    CardAction wait = null!;
+    CardData camp = null!;
+    CardData ridge = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        gm = BenchScene.Create(out engine);
+        for (int i = 0; i < 15; i++)
+        {
+            GameStat model = new GameStat { UniqueID = "stat" + i, Name = "Stat" + i, BaseValue = 50f, BaseRatePerTick = i % 3 == 0 ? 0f : -0.001f,
+                MinMaxValue = new Vector2(0f, 100f), MinMaxRate = new Vector2(-10f, 10f) };
+            InGameStat stat = new SceneObject(model.Name).Add<InGameStat>();
+            stat.Init(model);
+            gm.AllStats.Add(stat);
+            gm.StatsDict.Add(model, stat);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            InGameStat watched = gm.AllStats[i];
+            SelfTriggeredAction asset = new SelfTriggeredAction
+            {
+                UniqueID = "self" + i,
+                Actions = [new FromStatChangeAction
+                {
+                    ActionName = LocalizedString.Literal("Watch" + i),
+                    StatChangeTrigger = [new StatValueTrigger { Stat = watched.StatModel, TriggerRange = new Vector2(90f, 100f) }],
+                }],
+            };
+            asset.Init(null);
+            watched.RegisterListener(asset);
+            gm.AllSelfTriggeredActions.Add(asset);
+        }
+        CardData absent = Model("absent", CardTypes.Base);
+        for (int i = 0; i < 30; i++)
+        {
+            gm.AllObjectives.Add(new Objective
+            {
+                UniqueID = "obj" + i,
+                Name = "Objective" + i,
+                CardsOnBoardObjectives = [new CardOnBoardSubObjective { ObjectiveName = "Have", CompletionWeight = 1, Card = absent, Quantity = 1 }],
+            });
+        }
+
+        camp = Model("camp", CardTypes.Environment);
+        ridge = Model("ridge", CardTypes.Environment);
+        CardData meat = Model("meat", CardTypes.Item);
+        CardData plain = Model("plain", CardTypes.Base);
+        plain.SpoilageTime = new DurabilityStat { Active = true, FloatValue = 1e7f, MaxValue = 1e7f, RatePerDaytimePoint = -1f };
+        CardData still = Model("still", CardTypes.Base);
+        CardData cooker = Model("cooker", CardTypes.Base);
+        cooker.InventorySlots = [null];
+        cooker.CookingRecipes = [new CookingRecipe { ActionName = LocalizedString.Literal("Cook"), CompatibleCards = [meat], Duration = 1000000 }];
+        CardData box = Model("box", CardTypes.Base);
+        box.InventorySlots = [null, null];
+
+        gm.SetTimeTo(1, 0);
+        Run(gm.AddCard(Model("hand", CardTypes.Hand), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+        Run(gm.AddCard(camp, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+        for (int i = 0; i < Cards; i++)
+        {
+            CardData model = (i % 10) switch { 0 => cooker, 1 or 2 => box, 3 or 4 or 5 => plain, _ => still };
+            Run(Add(model, null));
+            if (model == cooker || model == box)
+            {
+                Run(Add(meat, gm.LastAddedCard));
+            }
+        }
+        wait = new DismantleCardAction { ActionName = LocalizedString.Literal("Wait"), DaytimeCost = 96 };
+        wait.CollectActionModifiers(null, null);
+    }
+
+    static CardData Model(string _Name, CardTypes _Type)
+    {
+        CardData card = new CardData { UniqueID = "card-" + _Name, Name = _Name, CardName = LocalizedString.Literal(_Name), CardType = _Type };
+        card.RegisterID();
+        return card;
+    }
+
+    System.Collections.IEnumerator Add(CardData _Model, InGameCardBase? _Container) =>
+        gm.AddCard(_Model, _Container == null ? new SlotInfo(SlotsTypes.Base, -2) : new SlotInfo(SlotsTypes.Inventory, 0), camp, _Container, true,
+            null, null, null, null, null, Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, -1), null, 0, -1, false, null);
+
+    void Run(System.Collections.IEnumerator _Routine)
+    {
+        Routine r = gm.StartRoutine(_Routine);
+        while (!r.IsDone)
+        {
+            engine.Frame(1f / 60f);
+        }
+    }
+
+    [Benchmark(OperationsPerInvoke = Ticks)]
+    public long TenDaysOfTicks()
+    {
+        engine.MakeCurrent();
+        long started = engine.Routines.StartedCount;
+        for (int day = 0; day < Ticks / 96; day++)
+        {
+            GameManager.PerformAction(wait, null, false);
+            while (GameManager.PerformingAction || gm.CurrentGameState != GameStates.SELECT)
+            {
+                engine.Frame(1f / 60f);
+            }
+        }
+        long perTick = (engine.Routines.StartedCount - started) / Ticks;
+        Console.WriteLine($"// {Cards} cards: {perTick} routine starts per tick");
+        return perTick;
+    }
+
+    [Benchmark]
+    public int ReturnAfterTenDays()
+    {
+        engine.MakeCurrent();
+        if (Cards != 200)
+        {
+            return 0;
+        }
+        Run(gm.AddCard(ridge, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+        (int x, int y, int z) now = gm.CurrentTickInfo;
+        gm.SetTimeTo(now.x + Ticks / 96, now.y);
+        int before = gm.CatchUpTicksReplayed;
+        Run(gm.AddCard(camp, null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+        return gm.CatchUpTicksReplayed - before;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        engine.Dispose();
+        UniqueIDScriptable.ClearDict();
+    }
+}

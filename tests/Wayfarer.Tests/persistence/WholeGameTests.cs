@@ -1,0 +1,259 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Platform;
+
+namespace Wayfarer.Tests;
+
+/// <summary>Whole runs through the executable's scenes: the start of a game, saving and resuming it.</summary>
+public class WholeGameTests
+{
+    static GameManager RunUntilStarted(StartupBed _Bed)
+    {
+        _Bed.Host!.RunUntil(() => _Bed.SceneName == GameScenes.GameName && !AsyncLoading.Loading && GameManager.Instance is { IsInitializing: false }
+            && !GameManager.PerformingAction, 60f, what: "the start of the game");
+        _Bed.Host!.Step();
+        return GameManager.Instance!;
+    }
+
+    static GameManager NewGame(StartupBed _Bed, int _Slot, PlayerCharacter? _Character, string _Mode = "ModeWayfaring")
+    {
+        GameManager.CurrentGamemode = UniqueIDScriptable.GetFromID<Gamemode>(_Mode) ?? Pack(_Bed).Get<Gamemode>(_Mode);
+        GameManager.CurrentPlayerCharacter = _Character;
+        GameManager.CurrentModifierPackages.Clear();
+        _Bed.Load.StartNewGame(_Slot, false, false);
+        return RunUntilStarted(_Bed);
+    }
+
+    static ContentPack Pack(StartupBed _Bed) => _Bed.Load.Content!;
+
+    static PlayerCharacter Character(StartupBed _Bed, string _Name) => Pack(_Bed).Get<PlayerCharacter>(_Name)!;
+
+    static void Perform(StartupBed _Bed, CardAction _Action, InGameCardBase? _Card)
+    {
+        _Action.CollectActionModifiers(_Card, null);
+        Assert.NotNull(GameManager.PerformAction(_Action, _Card, false));
+        WaitForInput(_Bed);
+    }
+
+    static void WaitForInput(StartupBed _Bed)
+    {
+        _Bed.Host!.RunUntil(() => !GameManager.PerformingAction, 120f, what: "the action");
+        _Bed.Host!.Step(2);
+    }
+
+    /// <summary>What a player sees of the run: cards with their gauges, stats, clock, counters and objectives.</summary>
+    static List<string> Snapshot(GameManager _GM)
+    {
+        List<string> cards = _GM.AllCards.Where(c => c.Present() && !c.Destroyed && c.CardModel != null)
+            .Select(c => c.CardModel!.UniqueID + " " + Json.Write(c.GetDurabilities()) + (c.CurrentContainer != null ? " in " + c.CurrentContainer.CardModel!.UniqueID : ""))
+            .OrderBy(s => s, StringComparer.Ordinal).ToList();
+        List<string> state = new() { $"day {_GM.CurrentDay} points {_GM.DayTimePoints} mini {_GM.CurrentMiniTicks} tick {_GM.CurrentTickInfo}" };
+        state.AddRange(_GM.AllStats.Select(s => $"{s.StatModel!.UniqueID} {s.CurrentBaseValue:0.###} {s.GlobalModifiedValue:0.###}"));
+        state.AddRange(_GM.AllCounters.Select(c => c.ModelID + " " + c.Value));
+        state.AddRange(_GM.AllObjectives.Select(o => o.UniqueID + " " + o.Complete));
+        state.AddRange(cards);
+        return state;
+    }
+
+    static string SlotJson(StartupBed _Bed, int _Slot) => Json.Write(_Bed.Load.Games[_Slot].MainData);
+
+    [Fact]
+    public void A_new_game_is_laid_out_hand_environment_locations_mode_character_weather_and_saved_once()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        PlayerCharacter ferrywoman = Character(bed, "CharFerrywoman");
+        GameManager gm = NewGame(bed, 0, ferrywoman);
+
+        List<CardData> order = gm.AllCards.Select(c => c.CardModel!).ToList();
+        Assert.True(gm.CardsLoaded);
+        Assert.Equal(CardTypes.Hand, order[0].CardType);
+        Assert.Same(Pack(bed).Get<CardData>("FerryLanding"), gm.CurrentEnvironment);
+        Assert.Same(Pack(bed).Get<CardData>("RiverMist"), gm.CurrentWeatherCard!.CardModel);
+        int Index(string _Name) => order.IndexOf(Pack(bed).Get<CardData>(_Name)!);
+        // The character's locations, then its items; the weather comes last.
+        Assert.True(Index("Riverbank") < Index("MarshTrail") && Index("MarshTrail") < Index("WillowThicket"));
+        Assert.True(Index("WillowThicket") < Index("Waterskin"));
+        Assert.Equal(order.Count - 1, Index("RiverMist"));
+        Assert.Equal(3, order.Count(c => c == Pack(bed).Get<CardData>("SlingStone")));
+        Assert.Contains(bed.Host!.Log.Entries, e => e.Message == "Current Gamemode: ModeWayfaring");
+        Assert.Contains(bed.Host.Log.Entries, e => e.Message == "Current Character: CharFerrywoman");
+
+        // The first save of a new game is written at the end of its start, and the run then holds the slot's record.
+        GameSaveFile saved = Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_1.json")));
+        Assert.True(saved.MainData.HasCardsData);
+        Assert.Same(bed.Load.Games[0].MainData, gm.CurrentGameData);
+        Assert.False(gm.IsInitializing || gm.DontCheckObjectivesYet || gm.AutoSolveEvents);
+    }
+
+    [Theory]
+    [InlineData(30, 2, 6)]
+    [InlineData(24, 2, 0)]
+    [InlineData(0, 1, 0)]
+    public void Added_hours_move_the_start_of_a_new_game_only(int _Hours, int _Day, int _HoursIntoDay)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        PlayerCharacter late = new PlayerCharacter { Name = "Late", AddedStartingHour = _Hours };
+        GameManager gm = NewGame(bed, -1, late);
+
+        int daily = gm.DaySettings.DailyPoints;
+        Assert.Equal(_Day, gm.CurrentDay);
+        Assert.Equal(daily - GameManager.HoursToTick(_HoursIntoDay), gm.DayTimePoints);
+        Assert.Equal(daily * (_Day - 1) + GameManager.HoursToTick(_HoursIntoDay), gm.CurrentTickInfo.z);
+        // A game without a slot is not saved at the end of its start.
+        Assert.All(bed.Load.Games, g => Assert.False(g.MainData.HasCardsData));
+    }
+
+    [Fact]
+    public void Starting_modifiers_apply_to_new_games_and_a_saved_clock_is_never_moved()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameStat vigour = Pack(bed).Get<GameStat>("StatVigour")!;
+        PlayerCharacter strong = new PlayerCharacter
+        {
+            Name = "Strong", AddedStartingHour = 30,
+            InitialStatModifiers = [new StatModifier { Stat = vigour, ValueModifier = new System.Numerics.Vector2(-7f, -7f) }],
+        };
+        GameManager gm = NewGame(bed, 0, strong);
+        float started = gm.StatsDict[vigour].CurrentBaseValue;
+        Assert.Equal(Math.Clamp(vigour.BaseValue - 7f, vigour.MinMaxValue.X, vigour.MinMaxValue.Y), started, 3);
+        (int day, int points) = (gm.CurrentDay, gm.DayTimePoints);
+
+        Assert.True(bed.Load.SaveGame(0, false));
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = RunUntilStarted(bed);
+        Assert.Equal(started, gm.StatsDict[vigour].CurrentBaseValue, 3);
+        Assert.Equal((day, points), (gm.CurrentDay, gm.DayTimePoints));
+    }
+
+    [Fact]
+    public void Save_load_save_keeps_the_game_and_the_second_and_third_saves_are_equal()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        Perform(bed, gm.TimeOptions!.Actions[0], null);
+        List<string> before = Snapshot(gm);
+
+        Assert.True(bed.Load.SaveGame(0, false));
+        string first = SlotJson(bed, 0);
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = RunUntilStarted(bed);
+        Assert.Equal(before, Snapshot(gm));
+        Assert.True(bed.Load.SaveGame(0, false));
+        string second = SlotJson(bed, 0);
+        bed.Load.LoadGame(0);
+        bed.Host.Step();
+        gm = RunUntilStarted(bed);
+        Assert.Equal(before, Snapshot(gm));
+        Assert.True(bed.Load.SaveGame(0, false));
+        Assert.Equal(second, SlotJson(bed, 0));
+        Assert.NotEmpty(first);
+    }
+
+    [Fact]
+    public void Quitting_without_saving_and_resuming_gives_the_saved_game_only()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        Assert.True(bed.Load.SaveGame(0, false));
+        List<string> saved = Snapshot(gm);
+        // Later state: time passes and a card is used up, then the player leaves without saving.
+        gm.AutoSavesPerDay = 0;
+        CardAction later = new CardAction(LocalizedString.Literal("Later"), default) { DaytimeCost = 8 };
+        Perform(bed, later, null);
+        Assert.NotEqual(saved, Snapshot(gm));
+        Scenes.FindAll<SaveMenu>(true).Single().QuitGame(false);
+        bed.Host!.RunUntil(() => bed.SceneName == GameScenes.MenuName, what: "the menu");
+
+        bed.Load.LoadGame(0);
+        bed.Host.Step();
+        Assert.Equal(saved, Snapshot(RunUntilStarted(bed)));
+    }
+
+    [Fact]
+    public void A_whole_game_runs_through_the_start_up_and_comes_back_from_its_slot()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        Assert.Equal(GameScenes.MenuName, bed.SceneName);
+        GameManager gm = NewGame(bed, 1, Character(bed, "CharFerrywoman"));
+
+        // An action on a card, a card-on-card drop, then a whole day.
+        InGameCardBase riverbank = gm.AllCards.First(c => c.CardModel!.Name == "Riverbank");
+        Perform(bed, riverbank.CardModel!.DismantleActions[0], riverbank);
+        Routine adding = gm.StartRoutine(gm.AddCard(Pack(bed).Get<CardData>("Flint"), null, true, null, true, SpawningLiquid.DefaultLiquid,
+            new Int2(gm.CurrentTickInfo.z, 0), false));
+        bed.Host!.RunUntil(() => adding.IsDone, what: "the flint");
+        InGameCardBase flint = gm.LastAddedCard!;
+        InGameCardBase driftwood = gm.AllCards.First(c => c.CardModel!.Name == "Driftwood");
+        Assert.NotNull(GameManager.PerformCardOnCardAction(driftwood.CardModel!.CardInteractions[0], flint, driftwood));
+        WaitForInput(bed);
+        Assert.Contains(gm.AllCards, c => c.CardModel!.Name == "Campfire");
+        int day = gm.CurrentDay;
+        Perform(bed, new CardAction(LocalizedString.Literal("A day"), default) { DaytimeCost = gm.DaySettings.DailyPoints }, null);
+        Assert.Equal(day + 1, gm.CurrentDay);
+        List<string> played = Snapshot(gm);
+
+        Scenes.FindAll<SaveMenu>(true).Single().QuitGame(true);
+        bed.Host.RunUntil(() => bed.SceneName == GameScenes.MenuName, what: "the menu");
+        Assert.True(File.Exists(GameLoad.GameFilePath("Slot_2.json")));
+
+        Scenes.FindFirst<MainMenu>()!.Continue(1);
+        Assert.Equal(played, Snapshot(RunUntilStarted(bed)));
+    }
+
+    [Fact]
+    public void A_checkpoint_survives_ordinary_saves_and_comes_back_with_its_clock()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        Assert.True(bed.Load.SaveGame(0, true));
+        List<string> atCheckpoint = Snapshot(gm);
+        gm.AutoSavesPerDay = 0;
+        Perform(bed, new CardAction(LocalizedString.Literal("Later"), default) { DaytimeCost = 12 }, null);
+        Assert.True(bed.Load.SaveGame(0, false));
+        Assert.NotEqual(atCheckpoint, Snapshot(gm));
+
+        bed.Load.LoadCheckpoint();
+        bed.Host!.Step();
+        Assert.Equal(atCheckpoint, Snapshot(RunUntilStarted(bed)));
+    }
+
+    [Fact]
+    public void Cards_lying_in_an_explorable_place_come_back_loose()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, null);
+        InGameCardBase reeds = Add(bed, gm, "ReedBeds", null);
+        // What the exploration window does with a card it shows inside the place.
+        InGameCardBase fish = Add(bed, gm, "RawFish", null);
+        reeds.AddCardToInventory(fish, 0);
+        fish.CurrentContainer = reeds;
+        Assert.Equal(1, reeds.InventoryCount(null));
+
+        Assert.True(bed.Load.SaveGame(0, false));
+        Assert.Contains(bed.Load.Games[0].MainData.CurrentCardsData, c => c.CardID.StartsWith(fish.CardModel!.UniqueID));
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = RunUntilStarted(bed);
+        InGameCardBase back = Assert.Single(gm.AllCards, c => c.CardModel == fish.CardModel);
+        Assert.Null(back.CurrentContainer);
+        Assert.Single(gm.AllCards, c => c.CardModel!.Name == "ReedBeds");
+    }
+
+    static InGameCardBase Add(StartupBed _Bed, GameManager _GM, string _Card, InGameCardBase? _Container)
+    {
+        Routine r = _GM.StartRoutine(_GM.AddCard(Pack(_Bed).Get<CardData>(_Card), _Container != null ? new SlotInfo(SlotsTypes.Inventory, 0) : null,
+            _GM.CurrentEnvironment, _Container, true, null, null, null, null, null, System.Numerics.Vector3.Zero, false, SpawningLiquid.Empty, false,
+            false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+        _Bed.Host!.RunUntil(() => r.IsDone, what: "adding " + _Card);
+        return _GM.LastAddedCard!;
+    }
+}
