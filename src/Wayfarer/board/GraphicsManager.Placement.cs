@@ -65,18 +65,22 @@ public partial class GraphicsManager
                 return RowModel(_Info.SlotType);
             case SlotsTypes.Hand:
                 return RowModel(SlotsTypes.Item);
-            case SlotsTypes.Event:
-                return EventSlot;
-            case SlotsTypes.Environment:
-                return EnvironmentSlot;
-            case SlotsTypes.Weather:
-                return WeatherSlot;
+            case SlotsTypes.Event or SlotsTypes.Environment or SlotsTypes.Weather:
+                return SingleSlot(_Info.SlotType);
             case SlotsTypes.Inventory:
                 return CurrentInspectionPopup != null ? InventorySlotModel : null;
             default:
                 return null;
         }
     }
+
+    // The one slot of the event, the environment or the weather.
+    private DynamicLayoutSlot SingleSlot(SlotsTypes _Type) => _Type switch
+    {
+        SlotsTypes.Event => EventSlot,
+        SlotsTypes.Environment => EnvironmentSlot,
+        _ => WeatherSlot,
+    };
 
     /// <summary>A hand index for the card, −1 when none: the carried weight must allow it, and the slot must be empty
     /// or hold a pile of the same model and liquid that takes it. The slots from the index on are tried first.</summary>
@@ -152,12 +156,8 @@ public partial class GraphicsManager
                 DynamicLayoutSlot at = row[Math.Max(_Index, 0)];
                 return at.AssignedCard == null ? at : InsertRowSlot(_Type, _Index + 1);
             }
-            case SlotsTypes.Event:
-                return EventSlot;
-            case SlotsTypes.Environment:
-                return EnvironmentSlot;
-            case SlotsTypes.Weather:
-                return WeatherSlot;
+            case SlotsTypes.Event or SlotsTypes.Environment or SlotsTypes.Weather:
+                return SingleSlot(_Type);
             case SlotsTypes.Inventory:
                 return AddInventorySlot(_ForCard, _WithLiquid, _Index);
             default:
@@ -493,20 +493,15 @@ public partial class GraphicsManager
             return false;
         }
         List<DynamicLayoutSlot> hand = GetRow(SlotsTypes.Item);
-        if (hand.Count == 0 || _From.SlotType is not (SlotsTypes.Base or SlotsTypes.Equipment or SlotsTypes.Inventory))
+        if (_From.SlotType is not (SlotsTypes.Base or SlotsTypes.Equipment or SlotsTypes.Inventory))
         {
             return false;
         }
-        if (_ToSlot.SlotIndex >= hand.Count)
-        {
-            _ToSlot.SlotIndex = 0;
-        }
-        int chosen = FindSwapCandidate(hand, Math.Clamp(_ToSlot.SlotIndex, 0, hand.Count - 1), _Card, _From.SlotType);
+        int chosen = ChooseSwap(hand, _ToSlot, _Card, _From.SlotType);
         if (chosen == -1)
         {
             return false;
         }
-        _ToSlot.SlotIndex = chosen;
         InGameCardBase swapped = hand[chosen].AssignedCard!;
         hand[chosen].AssignCard(null, false);
         SlotInfo fromInfo = new SlotInfo(_Card.CurrentSlotInfo ?? _From.ToInfo);
@@ -521,6 +516,26 @@ public partial class GraphicsManager
         target?.AssignCard(swapped, false);
         RefreshSlots();
         return true;
+    }
+
+    // The slot whose card changes places with the dragged one: a target past the end starts the search at the first
+    // slot; the chosen index is written into the address. −1 when no card could go where the dragged one comes from.
+    private int ChooseSwap(List<DynamicLayoutSlot> _Slots, SlotInfo _ToSlot, InGameCardBase _Card, SlotsTypes _FromKind)
+    {
+        if (_Slots.Count == 0)
+        {
+            return -1;
+        }
+        if (_ToSlot.SlotIndex >= _Slots.Count)
+        {
+            _ToSlot.SlotIndex = 0;
+        }
+        int chosen = FindSwapCandidate(_Slots, Math.Clamp(_ToSlot.SlotIndex, 0, _Slots.Count - 1), _Card, _FromKind);
+        if (chosen != -1)
+        {
+            _ToSlot.SlotIndex = chosen;
+        }
+        return chosen;
     }
 
     // From the start on, wrapping, the first slot whose top card could go to a slot of the given kind.
@@ -567,20 +582,11 @@ public partial class GraphicsManager
             return true;
         }
         List<DynamicLayoutSlot> slots = window.InventorySlots;
-        if (slots.Count == 0)
-        {
-            return false;
-        }
-        if (_ToSlot.SlotIndex >= window.SlotCount)
-        {
-            _ToSlot.SlotIndex = 0;
-        }
-        int chosen = FindSwapCandidate(slots, Math.Clamp(_ToSlot.SlotIndex, 0, slots.Count - 1), _Card, _From.SlotType);
+        int chosen = ChooseSwap(slots, _ToSlot, _Card, _From.SlotType);
         if (chosen == -1)
         {
             return false;
         }
-        _ToSlot.SlotIndex = chosen;
         InGameCardBase swapped = slots[chosen].AssignedCard!;
         SlotInfo fromInfo = new SlotInfo(_Card.CurrentSlotInfo ?? _From.ToInfo);
         slots[chosen].RemoveSpecificCard(swapped, true, true);

@@ -231,9 +231,28 @@ public partial class GraphicsManager
         InitRow(SlotsTypes.Location, LocationParent, LocationSlotSettings, LocationCardsScrollView, MinLocationSlots);
         InitRow(SlotsTypes.Explorable, ExplorableParent, ExplorableSlotSettings, ExplorableCardsScrollView, MinExplorableSlots);
         InitRow(SlotsTypes.Blueprint, BlueprintParent, BlueprintSlotSettings, BlueprintCardsScrollView, MinBlueprintSlots);
-        StartRoutine(SetScrollView(Vector2.Zero));
+        // A board built while its scene is still being staged starts its routines when it starts.
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(SetScrollView(Vector2.Zero));
+        }
+        else
+        {
+            ScrollResetPending = true;
+        }
         Initialized = true;
         RefreshSlots();
+    }
+
+    private bool ScrollResetPending;
+
+    protected override void OnStart()
+    {
+        if (ScrollResetPending)
+        {
+            ScrollResetPending = false;
+            StartRoutine(SetScrollView(Vector2.Zero));
+        }
     }
 
     /// <summary>The board was built for a game.</summary>

@@ -86,6 +86,7 @@ public partial class GameManager
             {
                 card.UpdateEnvironment(destination, left, NextTravelIndex);
             }
+            CalculateEnvironmentWeight(true);
             board?.SetLoading(false);
         }
         finally

@@ -107,11 +107,9 @@ public static class GameScenes
     {
         b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
         GameLoad? load = GameLoad.Instance;
-        // The board, the card pool and the sounds come first: the controller lays out cards when it starts.
-        b.Root("Board").Add<GraphicsManager>();
-        b.Root("Card Pool").Add<CardPooling>();
+        // The sounds come first; the board screen builds the board and its card pool once the controller exists.
         b.Root("Sounds").Add<SoundManager>();
-        b.Root("Game Manager").Add<GameManager>(gm =>
+        GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
             gm.StartsRun = true;
             gm.UseDefaultCardTemplates();
@@ -123,8 +121,9 @@ public static class GameScenes
             }
         });
         yield return 0.4f;
+        SceneObject boardRoot = b.Root("Board");
+        BoardScreen.Build(boardRoot, game).Init();
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
-        MenuLook.Panel(MenuLook.Fill("Board", hud), MenuLook.Board);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
         var rt = (RectTransform)strip.Transform;
         rt.AnchorMin = new Vector2(0, 1);

@@ -199,6 +199,19 @@ public class RowUpkeepTests
     }
 
     [Fact]
+    public void A_change_of_environment_clears_the_filters()
+    {
+        using BuiltBoard b = new();
+        b.T.GM.CurrentEnvironmentCard = b.T.Add(CardTable.Model(CardTypes.Environment, "Camp"), new SlotInfo(SlotsTypes.Environment, -2));
+        b.Board.ToggleFilterTag(new CardFilterGroup());
+        Assert.Single(b.Board.CurrentFilterTags);
+
+        b.T.Run(b.T.GM.ChangeEnvironment());
+
+        Assert.Empty(b.Board.CurrentFilterTags);
+    }
+
+    [Fact]
     public void Board_queries_read_the_rows_piles()
     {
         using BuiltBoard b = new();

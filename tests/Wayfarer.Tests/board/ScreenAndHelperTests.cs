@@ -222,3 +222,28 @@ public class UiHelperTests
         Assert.Equal([b, a], system.ExternalForces);
     }
 }
+
+public class PhoneDragTests
+{
+    [Fact]
+    public void Cards_take_small_hit_areas_except_while_a_card_is_dragged_and_a_release_always_ends_the_drag()
+    {
+        using DragBoard b = new();
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-200f, -150f));
+        DynamicLayoutSlot store = b.Slot(SlotsTypes.Base, 0, new Vector2(200f, 150f));
+        b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
+        InGameCardBase other = b.Add(DragBoard.Model(CardTypes.Item, "Reed"), store);
+        b.Step(3);
+        Assert.True(other.SmallCollider);
+
+        b.PickUp(hand);
+        Assert.NotNull(GameManager.DraggedCard);
+        Assert.False(other.SmallCollider);
+
+        b.MoveTo(new Vector2(400f, 40f));
+        b.Release();
+        b.Step(2);
+        Assert.Null(GameManager.DraggedCard);
+        Assert.True(other.SmallCollider);
+    }
+}
