@@ -39,6 +39,7 @@ public static class WindowTestScenes
         BoardRowScene.Definition,
         GameBoardScene.Definition,
         CardFacesScene.Definition,
+        InspectionWindowScene.Definition,
         HudSheetScene.Definition,
     };
 

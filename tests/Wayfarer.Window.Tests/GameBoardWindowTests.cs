@@ -48,14 +48,14 @@ public sealed class GameBoardWindowTests
         })
         {
             var r = Px(rect, s);
-            Assert.True(Count(img, r, BoardScreen.Parchment) > 2000, $"No cards in the {kind} row.");
-            Assert.True(Count(img, r, BoardScreen.HeaderOf(kind), 6) > 300, $"No {kind} header in its row.");
+            Assert.True(Count(img, r, CardFaceLook.Parchment) > 2000, $"No cards in the {kind} row.");
+            Assert.True(Count(img, r, CardFaceLook.HeaderColour(kind, false), 6) > 300, $"No {kind} header in its row.");
         }
         // The base row holds the starting items, their pile badge included, and ends in an empty drop target.
-        Assert.True(Count(img, Px(BoardScreen.BaseRect, s), BoardScreen.HeaderOf(Wayfarer.CardTypes.Item), 6) > 1500);
+        Assert.True(Count(img, Px(BoardScreen.BaseRect, s), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false), 6) > 1500);
         Assert.True(Count(img, Px(BoardScreen.BaseRect, s), Wayfarer.BoardLook.EmptyOutline, 6) > 300);
         // The weather slot shows its card; the environment slot its name and picture.
-        Assert.True(Count(img, Px(BoardScreen.WeatherRect, s), BoardScreen.HeaderOf(Wayfarer.CardTypes.Weather), 6) > 300);
+        Assert.True(Count(img, Px(BoardScreen.WeatherRect, s), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Weather, false), 6) > 300);
         Assert.True(img.CountUnlike(Px(BoardScreen.EnvironmentRect, s).X, Px(BoardScreen.EnvironmentRect, s).Y,
             Px(BoardScreen.EnvironmentRect, s).W, Px(BoardScreen.EnvironmentRect, s).H, B(Wayfarer.BoardLook.Row), 12) > 300);
     }
@@ -72,7 +72,8 @@ public sealed class GameBoardWindowTests
         // The trailing empty base slot is outlined in the highlight colour under the card.
         var target = (702, 338, 116, 146);
         Assert.True(Count(a, target, Wayfarer.BoardLook.Highlight, 12) < 20);
-        Assert.True(Count(b, target, Wayfarer.BoardLook.Highlight, 12) > 300, "The target slot is not highlighted.");
+        // The held card covers the slot's middle: its outline shows along the card's edge.
+        Assert.True(Count(b, target, Wayfarer.BoardLook.Highlight, 12) > 150, "The target slot is not highlighted.");
         // The gap: the base row's cards right of the insert place moved; its marker stands between two cards.
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
@@ -101,6 +102,6 @@ public sealed class GameBoardWindowTests
         Assert.True(img.Share(0, 98, 1024, 572, bar, 3) < 0.01);
         Assert.True(img.Share(0, 98, 1024, 572, B(Wayfarer.BoardLook.Row), 3) > 0.3);
         float s = 1024f / 1920f;
-        Assert.True(Count(img, Px(BoardScreen.HandRect, s, 96f), BoardScreen.Parchment) > 1500, "The hand is not drawn inside the letterbox.");
+        Assert.True(Count(img, Px(BoardScreen.HandRect, s, 96f), CardFaceLook.Parchment) > 1500, "The hand is not drawn inside the letterbox.");
     }
 }

@@ -24,25 +24,6 @@ public static class BoardScreen
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
 
-    /// <summary>Header colours of the card faces by kind.</summary>
-    public static Color HeaderOf(CardTypes _Type) => _Type switch
-    {
-        CardTypes.Item => BoardLook.Hex(0xB98A3E),
-        CardTypes.Base => BoardLook.Hex(0x8A6A4A),
-        CardTypes.Location => BoardLook.Hex(0x5E7F4F),
-        CardTypes.Environment => BoardLook.Hex(0x3F7A80),
-        CardTypes.Weather => BoardLook.Hex(0x6F8FA8),
-        CardTypes.Event => BoardLook.Hex(0xA2453D),
-        CardTypes.Hand => BoardLook.Hex(0x7D7A72),
-        CardTypes.Blueprint => BoardLook.Hex(0x3D6199),
-        CardTypes.Liquid => BoardLook.Hex(0x4D86B5),
-        CardTypes.Explorable => BoardLook.Hex(0x7D8A3F),
-        _ => BoardLook.Hex(0x6B5B8A),
-    };
-
-    public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
-    public static readonly Color Ink = BoardLook.Hex(0x2B2620);
-
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
     public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
@@ -98,6 +79,10 @@ public static class BoardScreen
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
 
+        board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
+        board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
+        board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));
         SceneObject dragging = BoardLook.Node("Dragged Card", area, new Rect(Vector2.Zero, Vector2.Zero));
         board.CardsMovingParent = moving.Transform;
@@ -137,95 +122,5 @@ public static class BoardScreen
         SceneObject strip = BoardLook.Node("HUD Strip", _Area, new Rect(0f, Design.Y - HudHeight, Design.X, HudHeight));
         strip.Add<Image>(i => i.Color = BoardLook.Row);
         BoardLook.Node("HUD Edge", strip.Transform, new Rect(0f, 0f, Design.X, 1f)).Add<Image>(i => i.Color = BoardLook.RowEdge);
-    }
-
-    /// <summary>The template of the card faces: a parchment card with its kind's header, its name and its picture.</summary>
-    public static Template<CardGraphics> FaceTemplate()
-    {
-        return new Template<CardGraphics>("Card Face", parent =>
-        {
-            Vector2 size = BoardLook.SlotSize;
-            SceneObject face = new SceneObject("Card Face", parent, ui: true);
-            RectTransform rt = (RectTransform)face.Transform;
-            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = size;
-            Image frame = face.Add<Image>(i => i.Color = Ink);
-            Image body = BoardLook.Fill("Body", face.Transform, 2f).Add<Image>(i =>
-            {
-                i.Color = Parchment;
-                i.RaycastTarget = false;
-            });
-            Image header = BoardLook.Node("Header", face.Transform, new Rect(2f, size.Y - 38f, size.X - 4f, 36f)).Add<Image>(i => i.RaycastTarget = false);
-            Label name = BoardLook.Node("Name", header.Transform, new Rect(8f, 0f, size.X - 20f, 36f)).Add<Label>(l =>
-            {
-                l.FontSize = 18f;
-                l.Color = BoardLook.Text;
-                l.Alignment = Alignment.MiddleLeft;
-                l.Overflow = TextOverflow.Ellipsis;
-                l.RaycastTarget = false;
-            });
-            Image picture = BoardLook.Node("Picture", face.Transform, new Rect((size.X - 96f) / 2f, 48f, 96f, 96f)).Add<Image>(i =>
-            {
-                i.Color = Ink;
-                i.PreserveAspect = true;
-                i.RaycastTarget = false;
-            });
-            Label count = BoardLook.Node("Count", face.Transform, new Rect(size.X - 44f, size.Y - 60f, 40f, 20f)).Add<Label>(l =>
-            {
-                l.FontSize = 14f;
-                l.Color = Ink;
-                l.Alignment = Alignment.MiddleRight;
-                l.RaycastTarget = false;
-            });
-            face.Add<BoardFaceLook>(f =>
-            {
-                f.Frame = frame;
-                f.Header = header;
-                f.Title = name;
-                f.Picture = picture;
-                f.Count = count;
-            });
-            return face.Add<CardGraphics>();
-        });
-    }
-}
-
-/// <summary>Shows on a pooled face what its card is: name, kind colour, picture and pile count.</summary>
-public class BoardFaceLook : Behaviour
-{
-    public Image? Frame, Header, Picture;
-    public Label? Title, Count;
-
-    protected override void OnLateUpdate()
-    {
-        InGameCardBase? card = SceneObject.Get<CardGraphics>()?.CardLogic;
-        CardData? model = card?.CardModel;
-        if (model == null)
-        {
-            return;
-        }
-        Color header = BoardScreen.HeaderOf(model.CardType);
-        if (Header != null)
-        {
-            Header.Color = header;
-        }
-        if (Frame != null)
-        {
-            Frame.Color = new Color(header.R * 0.8f, header.G * 0.8f, header.B * 0.8f);
-        }
-        if (Title != null)
-        {
-            Title.Text = card!.CardName(false);
-        }
-        if (Picture != null)
-        {
-            Picture.Sprite = PictureCache.Get(model.CardImage);
-            Picture.Enabled = Picture.Sprite != null;
-        }
-        if (Count != null)
-        {
-            int pile = card!.CurrentSlot?.CardPileCount(false) ?? 0;
-            Count.Text = pile > 1 && ReferenceEquals(card.CurrentSlot!.AssignedCard, card) ? "x" + pile : "";
-        }
     }
 }

@@ -31,7 +31,7 @@ public static class CardFaceLook
         _ => BoardLook.Hex(0xB98A3E),
     };
 
-    private static Color Darker(Color _Colour, float _By) => new Color(_Colour.R * _By, _Colour.G * _By, _Colour.B * _By, _Colour.A);
+    public static Color FrameColour(Color _Header) => new Color(_Header.R * 0.7f, _Header.G * 0.7f, _Header.B * 0.7f, _Header.A);
 
     /// <summary>Sets every kind's face template of the pool to this look.</summary>
     public static void UseFor(CardVisualsManager _Pool) => _Pool.SetTemplates(Template);
@@ -49,9 +49,9 @@ public static class CardFaceLook
         rt.Pivot = new Vector2(0.5f, 0.5f);
         Image catcher = root.Add<Image>(i => i.Color = Color.Clear);
         Paint(Node("Shadow", root, new Rect(2f, -4f, size.X - 2f, size.Y)), Shadow);
-        Paint(Node("Frame", root, new Rect(0f, 0f, size.X, size.Y)), Darker(header, 0.7f));
+        Image frame = Paint(Node("Frame", root, new Rect(0f, 0f, size.X, size.Y)), FrameColour(header));
         Image body = Paint(Node("Body", root, new Rect(2f, 2f, size.X - 4f, size.Y - 4f)), Parchment);
-        Paint(Node("Header", root, new Rect(2f, size.Y - HeaderHeight - 2f, size.X - 4f, HeaderHeight)), header);
+        Image headerStrip = Paint(Node("Header", root, new Rect(2f, size.Y - HeaderHeight - 2f, size.X - 4f, HeaderHeight)), header);
         Label title = Text(Node("Title", root, new Rect(8f, size.Y - HeaderHeight - 2f, size.X - 16f, HeaderHeight)), 18f, Color.White, Alignment.MiddleLeft, true);
         title.AutoSize = true;
         title.AutoSizeMin = 13f;
@@ -89,6 +89,8 @@ public static class CardFaceLook
         {
             g.FullCollision = catcher;
             g.CardImageGraphic = picture;
+            g.HeaderGraphic = headerStrip;
+            g.FrameGraphic = frame;
             g.CardBackgroundGraphic = body;
             g.CardTitleLabel = title;
             g.CardStackObject = badge;

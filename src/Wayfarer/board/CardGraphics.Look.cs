@@ -17,6 +17,9 @@ public partial class CardGraphics
         public Image? Fill;
     }
 
+    /// <summary>Tinted by the bound card's kind: kinds that share a template still show their own colour.</summary>
+    public Image? HeaderGraphic;
+    public Image? FrameGraphic;
     public Image? CardImageGraphic;
     public Image? CardBackgroundGraphic;
     public Label? CardTitleLabel;
@@ -58,8 +61,11 @@ public partial class CardGraphics
 
     private void ShowState()
     {
-        SetAllStatesFalse(GraphicState);
-        GraphicsManager.SetActiveGroup(StateGroup(GraphicState), true);
+        // A lifted card is greyed with the others, but is drawn as it is: it is what the player holds.
+        CardGraphicsStates shown = GraphicState == CardGraphicsStates.GreyedOut && GameManager.CardIsInDraggedStack(CardLogic)
+            ? CardGraphicsStates.Normal : GraphicState;
+        SetAllStatesFalse(shown);
+        GraphicsManager.SetActiveGroup(StateGroup(shown), true);
         if (InventoryTextLabel.Present())
         {
             InventoryTextLabel!.Text = InventoryText;
@@ -79,6 +85,18 @@ public partial class CardGraphics
         if (CardBackgroundGraphic.Present())
         {
             CardBackgroundGraphic!.OverrideSprite = PictureCache.Get(CardBackground);
+        }
+        if (CardLogic?.CardModel != null)
+        {
+            Color header = CardFaceLook.HeaderColour(CardLogic.CardModel.CardType, IsBlueprintInstance);
+            if (HeaderGraphic.Present())
+            {
+                HeaderGraphic!.Color = header;
+            }
+            if (FrameGraphic.Present())
+            {
+                FrameGraphic!.Color = CardFaceLook.FrameColour(header);
+            }
         }
         TravelIcon?.SetActive(TravelIconShown);
         BlueprintIcon?.SetActive(BlueprintIconShown);

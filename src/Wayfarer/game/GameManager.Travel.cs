@@ -86,7 +86,6 @@ public partial class GameManager
             {
                 card.UpdateEnvironment(destination, left, NextTravelIndex);
             }
-            CalculateEnvironmentWeight(true);
             board?.SetLoading(false);
         }
         finally

@@ -107,7 +107,8 @@ public static class GameScenes
     {
         b.Root("Force Game Load").Add<ForceGameLoad>(f => f.GameScene = true);
         GameLoad? load = GameLoad.Instance;
-        // The sounds come first; the board screen builds the board and its card pool once the controller exists.
+        // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
+        b.Root("Card Pool").Add<CardPooling>();
         b.Root("Sounds").Add<SoundManager>();
         GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
@@ -120,9 +121,9 @@ public static class GameScenes
                 ApplyStartingCards(gm, load.Content);
             }
         });
-        yield return 0.4f;
         SceneObject boardRoot = b.Root("Board");
         BoardScreen.Build(boardRoot, game).Init();
+        yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
         var rt = (RectTransform)strip.Transform;

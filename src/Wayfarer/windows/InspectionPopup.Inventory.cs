@@ -78,7 +78,9 @@ public partial class InspectionPopup
         int count = slots.Count + (_Card.IsInventoryCard && !_Card.IsLegacyInventory ? 1 : 0);
         while (InventorySlots.Count < count)
         {
-            InventorySlots.Add(new DynamicLayoutSlot(SlotsTypes.Inventory, InventorySlots.Count));
+            InventorySlots.Add(InventorySlotsLine.Present()
+                ? InventorySlotsLine!.AddSlot(InventorySlots.Count)
+                : new DynamicLayoutSlot(SlotsTypes.Inventory, InventorySlots.Count));
         }
         _Card.SortInventory();
         for (int i = 0; i < InventorySlots.Count; i++)
@@ -97,8 +99,26 @@ public partial class InspectionPopup
                 }
             }
         }
+        if (InventorySlotsLine.Present())
+        {
+            ShowRowSlots(count);
+        }
         SlotCount = count;
         UpdateCookingProgress();
+    }
+
+    // The row's slots name and picture the card they hold; slots past the count stand empty.
+    private void ShowRowSlots(int _Count)
+    {
+        for (int i = 0; i < InventorySlots.Count; i++)
+        {
+            DynamicLayoutSlot slot = InventorySlots[i];
+            InGameCardBase? top = i < _Count ? slot.AssignedCard : null;
+            int pile = slot.CardPile.Count;
+            slot.SetTitleText(top != null ? top.CardName(false) : "");
+            slot.UpdateText(pile > 1 ? CardGraphics.BadgeText(pile) : "");
+            slot.SetImage(top?.CurrentImage);
+        }
     }
 
     /// <summary>Sets each slot's cooking bar from the shown card's cooking entries; clears them when it does not cook.</summary>
