@@ -22,7 +22,7 @@ public sealed class GameBoardWindowTests
         return n;
     }
 
-    /// <summary>Picks up the hand's second card (Flint) and carries it to a point of the screen, where it is held.</summary>
+    /// <summary>Picks up the hand's second card and carries it to a point of the screen, where it is held.</summary>
     static string Drag(int _X, int _Y)
     {
         var s = new StringBuilder("20 move 180 86\n22 press\n");
@@ -44,7 +44,7 @@ public sealed class GameBoardWindowTests
         {
             (BoardScreen.LocationRect, Wayfarer.CardTypes.Location), (BoardScreen.ExplorableRect, Wayfarer.CardTypes.Explorable),
             (BoardScreen.BaseRect, Wayfarer.CardTypes.Base), (BoardScreen.BlueprintRect, Wayfarer.CardTypes.Blueprint),
-            (BoardScreen.HandRect, Wayfarer.CardTypes.Hand),
+            (BoardScreen.HandRect, Wayfarer.CardTypes.Item),
         })
         {
             var r = Px(rect, s);
