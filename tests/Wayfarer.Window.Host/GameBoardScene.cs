@@ -18,7 +18,7 @@ public static class GameBoardScene
 
     public static SceneDefinition Definition => new(910, Name, Build);
 
-    static void Build(SceneBuilder _Builder)
+    public static void Build(SceneBuilder _Builder)
     {
         var pack = ContentLoader.Load(Paths.Content);
         SceneObject root = _Builder.Root("Game");

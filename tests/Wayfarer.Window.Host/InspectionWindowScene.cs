@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
@@ -6,76 +5,62 @@ using Wayfarer.Engine.Platform;
 namespace Wayfarer.Window.Host;
 
 /// <summary>
-/// The game's board with a campfire in the base holding a raw fish, and the campfire's window opened as a click
-/// opens it: its actions as buttons and its grill as an inventory row. Logs the shown buttons once the window is
-/// open, then presses the first usable one and logs the tick once its time is spent. Only this test host registers it.
+/// The game board's new game, played by the test's scripted input: a probe logs every action that starts and ends
+/// with the tick, and each card window that opens with its title, its shown buttons and its inventory slots.
+/// Only this test host registers it.
 /// </summary>
 public static class InspectionWindowScene
 {
     public const string Name = "WindowInspectionTest";
     public const string OpenMessage = "Window open";
-    public const string DoneMessage = "Action done at tick";
+    public const string StartMessage = "Action started:";
+    public const string DoneMessage = "Action done:";
 
     public static SceneDefinition Definition => new(921, Name, Build);
 
     static void Build(SceneBuilder _Builder)
     {
-        var pack = ContentLoader.Load(Paths.Content);
-        SceneObject root = _Builder.Root("Game");
-        GameManager gm = root.Add<GameManager>(g =>
-        {
-            g.ApplyTimeSettings(pack);
-            g.ApplyStatSettings(pack);
-            g.CardsLoaded = true;
-        });
-        GraphicsManager board = BoardScreen.Build(root, gm);
-        board.Init();
-        root.Add<Open>(n => n.Pack = pack);
+        GameBoardScene.Build(_Builder);
+        _Builder.Root("Window Probe").Add<Open>();
     }
 
     sealed class Open : Behaviour
     {
-        public ContentPack? Pack;
+        InspectionPopup? Logged;
 
-        protected override void OnStart() => StartRoutine(Run());
-
-        IEnumerator Run()
+        protected override void OnStart()
         {
-            GameManager gm = GameManager.Instance!;
-            gm.CreateStats(Pack!.All<GameStat>());
-            yield return gm.AddCard(Pack.Get<CardData>("Campfire"), new SlotInfo(SlotsTypes.Base, -2), gm.CurrentEnvironment, null, true, null, null, null, null, null,
-                Vector3.Zero, true, SpawningLiquid.DefaultLiquid, false, false, new Int2(gm.CurrentTickInfo.z, -1), null, 0, -1, false, null);
-            InGameCardBase fire = gm.LastAddedCard!;
-            yield return gm.AddCard(Pack.Get<CardData>("RawFish"), null, gm.CurrentEnvironment, fire, true, null, null, null, null, null,
-                Vector3.Zero, true, SpawningLiquid.DefaultLiquid, false, false, new Int2(gm.CurrentTickInfo.z, -1), null, 0, -1, false, null);
-            GraphicsManager board = GraphicsManager.Instance!;
-            board.RefreshSlots(true);
-            yield return null;
-            board.InspectCard(fire, false);
-            yield return null;
-            InspectionPopup window = board.CurrentInspectionPopup!;
-            var shown = window.OptionsButtons.Where(b => b.SceneObject.ActiveSelf).ToList();
-            Log.Info($"{OpenMessage}: {window.Title}; {string.Join(" | ", shown.Select(b => b.Label.Replace('\n', ' ')))}; {window.SlotCount} slots; tick {gm.CurrentTickInfo.z}.");
-            // Held open for a while, so that a capture shows it.
-            for (int f = 0; f < 90; f++)
+            GameManager.OnActionStarted += Started;
+            GameManager.OnActionPerformed += Performed;
+        }
+
+        protected override void OnDestroy()
+        {
+            GameManager.OnActionStarted -= Started;
+            GameManager.OnActionPerformed -= Performed;
+        }
+
+        static void Started(ActionReport _Report) =>
+            Log.Info($"{StartMessage} {_Report.Action?.ActionName} at tick {GameManager.Instance?.CurrentTickInfo.z}.");
+
+        static void Performed(ActionReport _Report) =>
+            Log.Info($"{DoneMessage} {_Report.Action?.ActionName} at tick {GameManager.Instance?.CurrentTickInfo.z}.");
+
+        protected override void OnLateUpdate()
+        {
+            InspectionPopup? window = GraphicsManager.Instance?.CurrentInspectionPopup;
+            if (window == null || !window.IsShown)
             {
-                yield return null;
+                Logged = null;
+                return;
             }
-            DismantleActionButton? press = shown.FirstOrDefault(b => b.Interactable);
-            if (press == null)
+            if (ReferenceEquals(window, Logged))
             {
-                yield break;
+                return;
             }
-            press.Click();
-            while (!GameManager.PerformingAction)
-            {
-                yield return null;
-            }
-            while (GameManager.PerformingAction)
-            {
-                yield return null;
-            }
-            Log.Info($"{DoneMessage} {gm.CurrentTickInfo.z}.");
+            Logged = window;
+            var shown = window.OptionsButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label.Replace('\n', ' '));
+            Log.Info($"{OpenMessage}: {window.Title}; {string.Join(" | ", shown)}; {window.SlotCount} slots.");
         }
     }
 }

@@ -66,7 +66,7 @@ public static class BoardLook
     private static void Bar(SceneObject _Parent, Rect _Rect, Color _Color) => Paint(Node("Bar", _Parent.Transform, _Rect), _Color);
 
     /// <summary>A plain coloured image that lets pointer rays through.</summary>
-    private static Image Paint(SceneObject _Node, Color _Color)
+    public static Image Paint(SceneObject _Node, Color _Color)
     {
         return _Node.Add<Image>(i =>
         {
@@ -75,7 +75,7 @@ public static class BoardLook
         });
     }
 
-    private static Label MakeLabel(SceneObject _Node, float _Size, Color _Color, Alignment _Alignment, bool _Bold)
+    public static Label MakeLabel(SceneObject _Node, float _Size, Color _Color, Alignment _Alignment, bool _Bold)
     {
         return _Node.Add<Label>(l =>
         {

@@ -52,7 +52,7 @@ public static class CardFaceLook
         Image frame = Paint(Node("Frame", root, new Rect(0f, 0f, size.X, size.Y)), FrameColour(header));
         Image body = Paint(Node("Body", root, new Rect(2f, 2f, size.X - 4f, size.Y - 4f)), Parchment);
         Image headerStrip = Paint(Node("Header", root, new Rect(2f, size.Y - HeaderHeight - 2f, size.X - 4f, HeaderHeight)), header);
-        Label title = Text(Node("Title", root, new Rect(8f, size.Y - HeaderHeight - 2f, size.X - 16f, HeaderHeight)), 18f, Color.White, Alignment.MiddleLeft, true);
+        Label title = Text(Node("Title", root, new Rect(8f, size.Y - HeaderHeight - 2f, size.X - 16f, HeaderHeight)), 18f, Color.White, Alignment.MiddleLeft);
         title.AutoSize = true;
         title.AutoSizeMin = 13f;
         title.AutoSizeMax = 18f;
@@ -69,7 +69,7 @@ public static class CardFaceLook
         }
         SceneObject badge = Node("Pile Badge", root, new Rect(size.X - 26f, size.Y - 12f, 34f, 22f));
         Paint(badge, Ink);
-        Label badgeText = Text(Node("Count", badge, new Rect(0f, 0f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter, true);
+        Label badgeText = Text(Node("Count", badge, new Rect(0f, 0f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter);
         badge.SetActive(false);
         SceneObject highlight = BoardLook.Outline("Highlight", root.Transform, BoardLook.Highlight, 3f);
         SceneObject missing = BoardLook.Outline("Missing", root.Transform, BoardLook.NegativeText, 3f);
@@ -77,7 +77,7 @@ public static class CardFaceLook
         Paint(greyed, Impossible);
         SceneObject inventory = Node("Inventory", root, new Rect(0f, 0f, size.X, size.Y));
         BoardLook.Outline("Outline", inventory.Transform, BoardLook.Highlight, 3f);
-        Label inventoryText = Text(Node("Inventory Text", inventory, new Rect(8f, size.Y - HeaderHeight - 30f, size.X - 16f, 24f)), 16f, Ink, Alignment.MiddleRight, true);
+        Label inventoryText = Text(Node("Inventory Text", inventory, new Rect(8f, size.Y - HeaderHeight - 30f, size.X - 16f, 24f)), 16f, Ink, Alignment.MiddleRight);
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
         SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
@@ -111,8 +111,8 @@ public static class CardFaceLook
     private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)
     {
         SceneObject line = Node("Gauge", _Root, _Rect);
-        Label name = Text(Node("Name", line, new Rect(0f, 6f, _Rect.Width * 0.7f, 18f)), 13f, Ink, Alignment.MiddleLeft, false);
-        Label value = Text(Node("Value", line, new Rect(_Rect.Width * 0.5f, 6f, _Rect.Width * 0.5f, 18f)), 14f, Ink, Alignment.MiddleRight, false);
+        Label name = Text(Node("Name", line, new Rect(0f, 6f, _Rect.Width * 0.7f, 18f)), 13f, Ink, Alignment.MiddleLeft);
+        Label value = Text(Node("Value", line, new Rect(_Rect.Width * 0.5f, 6f, _Rect.Width * 0.5f, 18f)), 14f, Ink, Alignment.MiddleRight);
         Paint(Node("Back", line, new Rect(0f, 0f, _Rect.Width, 4f)), BoardLook.Hex(0xCFC3A6));
         Image fill = Node("Fill", line, new Rect(0f, 0f, _Rect.Width, 4f)).Add<Image>(i =>
         {
@@ -127,19 +127,8 @@ public static class CardFaceLook
 
     private static SceneObject Node(string _Name, SceneObject _Parent, Rect _Rect) => BoardLook.Node(_Name, _Parent.Transform, _Rect);
 
-    private static Image Paint(SceneObject _Node, Color _Colour) => _Node.Add<Image>(i =>
-    {
-        i.Color = _Colour;
-        i.RaycastTarget = false;
-    });
+    private static Image Paint(SceneObject _Node, Color _Colour) => BoardLook.Paint(_Node, _Colour);
 
-    private static Label Text(SceneObject _Node, float _Size, Color _Colour, Alignment _Alignment, bool _Strong) => _Node.Add<Label>(l =>
-    {
-        l.FontSize = _Size;
-        l.Color = _Colour;
-        l.Alignment = _Alignment;
-        l.RaycastTarget = false;
-        l.RichText = false;
-        l.Overflow = TextOverflow.Ellipsis;
-    });
+    private static Label Text(SceneObject _Node, float _Size, Color _Colour, Alignment _Alignment) =>
+        BoardLook.MakeLabel(_Node, _Size, _Colour, _Alignment, false);
 }

@@ -231,8 +231,9 @@ public partial class CardGraphics : Behaviour
         return p.ToString(format, CultureInfo.InvariantCulture);
     }
 
+    // Plain amounts keep at most two decimals: a fractional rate must not fill the gauge with digits.
     private static string PointsText(float _Amt, bool _ShowPositive) =>
-        _ShowPositive ? _Amt.ToString("0", CultureInfo.InvariantCulture) : _Amt.ToString(CultureInfo.InvariantCulture);
+        _Amt.ToString(_ShowPositive ? "0" : "0.##", CultureInfo.InvariantCulture);
 
     private static string TimeText(float _Amt, float _Rate)
     {
