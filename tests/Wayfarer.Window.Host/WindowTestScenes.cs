@@ -42,6 +42,7 @@ public static class WindowTestScenes
         InspectionWindowScene.Definition,
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
+        HudSheetScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -43,6 +43,7 @@ public partial class GraphicsManager
 
     protected override void OnUpdate()
     {
+        UpdateHudPulse(Time.Delta);
         if (Input.KeyPressed(Key.Escape))
         {
             EscKeyPressed();
@@ -185,7 +186,12 @@ public partial class GraphicsManager
         {
             return;
         }
-        foreach (InspectionPopup? popup in new[] { InventoryInspectionPopup, CardInspectionPopup })
+        ExplorationPopup? exploration = ExplorationPopup.Instance;
+        if (exploration != null && exploration.IsShown && exploration.CanHide)
+        {
+            exploration.Hide(true);
+        }
+        foreach (InspectionPopup? popup in new[] { InventoryInspectionPopup, CardInspectionPopup, BlueprintPopup })
         {
             if (popup.Present() && popup!.IsShown)
             {
@@ -255,6 +261,17 @@ public partial class GraphicsManager
                 InspectedCard = null;
                 return;
             }
+            if (BlueprintPopup.Present())
+            {
+                CurrentInspectionPopup = BlueprintPopup;
+                BlueprintPopup!.Setup(_Card);
+                return;
+            }
+        }
+        if (model.CardType == CardTypes.Explorable && ExplorationPopup.Instance is { } exploration)
+        {
+            exploration.Setup(_Card);
+            return;
         }
         bool cardWindow = !_Card.IsInventoryCard || (!_ForceInventory && model.InventoryIsHidden) || model.CardType == CardTypes.Explorable
             || !InventoryInspectionPopup.Present();

@@ -17,4 +17,7 @@ public partial class GraphicsManager
     public EncounterPopup? EncounterPopupWindow;
     public BlueprintResearchedPopup? BlueprintResearched;
     public BlueprintModelsScreen? BlueprintModelsPopup;
+
+    /// <summary>The window of a construction in progress.</summary>
+    public BlueprintConstructionPopup? BlueprintPopup;
 }

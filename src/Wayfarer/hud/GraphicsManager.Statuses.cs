@@ -24,6 +24,10 @@ public partial class GraphicsManager
     public SceneObject? StatusAlertsParent;
 
     // Free icons, reused before a new one is made, and the icons shown, in display order.
+    /// <summary>The two icon templates, with and without value bars; a bare icon without them.</summary>
+    public Template<StatStatusGraphics>? StatusGraphicsPrefab;
+    public Template<StatStatusGraphics>? NoBarStatusGraphicsPrefab;
+
     public readonly List<StatStatusGraphics> AvailableStatusGraphics = new();
     public readonly List<StatStatusGraphics> AvailableNoBarStatusGraphics = new();
     public readonly List<StatStatusGraphics> CurrentStatusGraphics = new();
@@ -109,7 +113,9 @@ public partial class GraphicsManager
         }
         if (icon == null)
         {
-            icon = new SceneObject("StatusGraphics", parent.Present() ? parent!.Transform : null).Add<StatStatusGraphics>();
+            Transform? under = parent.Present() ? parent!.Transform : null;
+            Template<StatStatusGraphics>? template = noBar ? NoBarStatusGraphicsPrefab : StatusGraphicsPrefab;
+            icon = template != null ? template.Instantiate(under) : new SceneObject("StatusGraphics", under).Add<StatStatusGraphics>();
         }
         else if (parent.Present())
         {
@@ -148,6 +154,33 @@ public partial class GraphicsManager
         CurrentNoBarStatusGraphics.RemoveAll(g => !g.Present());
         CurrentStatusGraphics.Sort(ByPriority);
         CurrentNoBarStatusGraphics.Sort(ByPriority);
+        // Walking backwards and making each the first child leaves both containers in descending order.
+        for (int i = CurrentStatusGraphics.Count - 1; i >= 0; i--)
+        {
+            StatStatusGraphics icon = CurrentStatusGraphics[i];
+            SceneObject? parent = icon.IsInAlertState ? ImportantStatusGraphicsParent : StatusGraphicsParent;
+            if (parent.Present())
+            {
+                if (icon.IsInAlertState && !parent!.ActiveSelf)
+                {
+                    parent.SetActive(true);
+                }
+                icon.Transform.SetParent(parent!.Transform);
+            }
+            icon.Transform.SiblingIndex = 0;
+        }
+        for (int i = CurrentNoBarStatusGraphics.Count - 1; i >= 0; i--)
+        {
+            CurrentNoBarStatusGraphics[i].Transform.SiblingIndex = 0;
+        }
+        if (NoBarStatusGraphicsParent.Present())
+        {
+            NoBarStatusGraphicsParent!.SetActive(CurrentNoBarStatusGraphics.Count > 0);
+        }
+        if (ImportantStatusGraphicsParent.Present() && !CurrentStatusGraphics.Any(g => g.IsInAlertState))
+        {
+            ImportantStatusGraphicsParent!.SetActive(false);
+        }
     }
 
     private static int ByPriority(StatStatusGraphics _A, StatStatusGraphics _B)

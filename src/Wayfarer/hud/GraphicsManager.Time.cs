@@ -90,39 +90,121 @@ public partial class GraphicsManager
         return duration;
     }
 
-    /// <summary>Turns the wheel for one spent tick, with the fade and its text; ends the wheel after the last tick.</summary>
+    /// <summary>The wheel's fill, 0 to 1, over the whole action.</summary>
+    public float WheelProgress { get; private set; }
+
+    /// <summary>The loading fade is up: neither the end of an action nor a cancel takes it down.</summary>
+    public bool LoadingScreen { get; private set; }
+
+    /// <summary>The cancel control of a cancellable action; optional.</summary>
+    public SceneObject? CancelButton;
+
+    private TimeSpentFeedback? WheelFeedback => TimeSpentWheel.Present() ? TimeSpentWheel!.Get<TimeSpentFeedback>() : null;
+
+    /// <summary>Turns the wheel for one spent tick (counted from 1): the ring fills the tick's share in the first half of
+    /// the tick; the first tick brings the fade, the last stops the wheel and lets the fade go after its stay.</summary>
     public IEnumerator UpdateSpendingTime(int _SpentPoint, int _TotalPoints, InGameCardBase? _Card, FadeToBlackTypes _FadeToBlack,
         string _Text, bool _Cancellable, bool _Tips)
     {
-        WheelShown = true;
-        WheelCancellable = _Cancellable;
+        int total = Math.Max(1, _TotalPoints);
+        float tau = total < 2 ? 2f * TickRealTimeDuration : TickRealTimeDuration;
+        bool fading = _FadeToBlack != FadeToBlackTypes.None && FadeToBlack.Present();
         WheelSpentPoint = _SpentPoint;
-        WheelTotalPoints = _TotalPoints;
-        float wait = TickRealTimeDuration;
-        if (FadeToBlack.Present() && _FadeToBlack != FadeToBlackTypes.None && !FadeToBlack!.FadeActive)
+        WheelTotalPoints = total;
+        if (_SpentPoint <= 1)
         {
-            FadeToBlack.SetFade(_FadeToBlack, _Text, _Tips);
-            wait += FadeToBlack.FadeDuration;
+            FadeToBlack?.SetFade(_FadeToBlack, _Text, _Tips);
+            if (fading)
+            {
+                yield return WaitSeconds(FadeToBlack!.FadeDuration);
+            }
+            if (TimeSpentWheel.Present())
+            {
+                TimeSpentWheel!.Transform.Position = fading || !_Card.Present() ? (FadeToBlack?.TimeSpentPos ?? Vector3.Zero) : _Card!.ValidPosition;
+            }
+            SetWheel(0f, true);
+            WheelCancellable = _Cancellable;
+            CancelButton?.SetActive(_Cancellable);
         }
-        float end = Time.Now + wait;
-        while (Time.Now < end)
+        float half = tau / 2f;
+        float from = (_SpentPoint - 1) / (float)total;
+        float timer = 0f;
+        while (timer < half)
         {
+            SetWheel(from + Math.Clamp(timer / half, 0f, 1f) / total, false);
             yield return null;
+            timer += Time.Delta;
         }
-        if (_SpentPoint >= _TotalPoints)
+        bool last = _SpentPoint >= total;
+        SetWheel(last ? 1f : _SpentPoint / (float)total, last);
+        yield return WaitSeconds(half);
+        if (last && fading)
         {
-            CancelWheel();
+            StartRoutine(FadeOut(tau));
         }
     }
 
-    /// <summary>Stops the wheel and takes the fade away.</summary>
+    private void SetWheel(float _Progress, bool _PlayStartAndStop)
+    {
+        WheelProgress = _Progress;
+        if (_PlayStartAndStop)
+        {
+            WheelShown = _Progress < 1f;
+        }
+        WheelFeedback?.SetProgress(_Progress, _PlayStartAndStop);
+    }
+
+    private static IEnumerator WaitSeconds(float _Seconds)
+    {
+        float timer = 0f;
+        while (timer < _Seconds)
+        {
+            yield return null;
+            timer += Time.Delta;
+        }
+    }
+
+    /// <summary>Lets the fade stay what remains of its stay, then takes it down unless the loading screen is up.</summary>
+    public IEnumerator FadeOut(float _ElapsedTime)
+    {
+        if (FadeToBlack.Present())
+        {
+            yield return WaitSeconds(FadeToBlack!.FadeStay - _ElapsedTime);
+        }
+        if (!LoadingScreen)
+        {
+            FadeToBlack?.ClearFade();
+        }
+    }
+
+    /// <summary>Shows or takes down the loading fade; gives the seconds the fade takes.</summary>
+    public float SetLoading(bool _Loading)
+    {
+        LoadingScreen = _Loading;
+        if (!FadeToBlack.Present())
+        {
+            return 0f;
+        }
+        if (_Loading)
+        {
+            FadeToBlack!.SetFade(FadeToBlackTypes.Partial, LocalizedString.Loading.ToString(), true);
+        }
+        else
+        {
+            FadeToBlack!.ClearFade();
+        }
+        return FadeToBlack.FadeDuration;
+    }
+
+    /// <summary>Stops the wheel of a cancelled action and takes its fade down, unless the loading screen is up.</summary>
     public void CancelWheel()
     {
         WheelShown = false;
         WheelCancellable = false;
-        if (FadeToBlack.Present())
+        WheelFeedback?.PlayStop();
+        if (FadeToBlack.Present() && FadeToBlack!.FadeActive && !LoadingScreen)
         {
-            FadeToBlack!.ClearFade();
+            FadeToBlack.ClearFade();
         }
     }
 

@@ -5,11 +5,14 @@ namespace Wayfarer;
 // The exploration of the explored place growing with each tick its exploring action spends.
 public partial class ExplorationPopup
 {
-    /// <summary>Exploration (0 to 1) one tick of the exploring action adds: its exploration value over its ticks.</summary>
+    /// <summary>Exploration (0 to 1) one tick of the exploring action adds.</summary>
     public float ExplorationPerTick;
 
-    /// <summary>One tick of exploration: the explored card's exploration grows, and the actions of the results it
-    /// reaches with their requirements met run on the card, all started before any is awaited.</summary>
+    /// <summary>Actions of fired results waiting to be started.</summary>
+    public readonly List<CardAction> ActionsQueue = new();
+
+    /// <summary>One tick of exploration: the place's exploration grows, the bar moves to it, and the actions of the
+    /// results it passes start as they are reached, all before any is awaited.</summary>
     public IEnumerator AddTickToExploration()
     {
         InGameCardBase? card = ExplorationCard;
@@ -18,40 +21,56 @@ public partial class ExplorationPopup
         {
             yield break;
         }
+        ExplorationBar bar = Bar(card);
         data.CurrentExploration = Math.Clamp(data.CurrentExploration + ExplorationPerTick, 0f, 1f);
-        List<CoroutineController> started = new();
-        foreach (ExplorationResult result in card.CardModel.ExplorationResults ?? [])
+        bool running = true;
+        IEnumerator Animate()
         {
-            if (result?.Action == null || !ResultReached(result, card, data))
-            {
-                continue;
-            }
-            result.Action.CountAsExploration = true;
-            result.Action.UseMiniTicks = MiniTicksBehavior.KeepsZeroCost;
-            this.StartCoroutineInto(GameManager.PerformActionAsEnumerator(result.Action, card, false), started);
+            yield return bar.Animate(AddActionToPerform);
+            running = false;
         }
+        GameManager.Instance!.StartRoutine(Animate());
+        List<CoroutineController> started = new();
+        while (running)
+        {
+            StartQueued(card, started);
+            yield return null;
+        }
+        StartQueued(card, started);
         while (CoroutineController.WaitForControllerList(started))
         {
             yield return null;
         }
     }
 
-    // A result fires once, when the exploration first reaches it with its requirements met; reached without them,
-    // it is tested again at each tick.
-    private static bool ResultReached(ExplorationResult _Result, InGameCardBase _Card, ExplorationSaveData _Data)
+    private void StartQueued(InGameCardBase _Card, List<CoroutineController> _Started)
     {
-        if (!_Data.HasData(_Result.ActionName, out int index))
+        while (ActionsQueue.Count > 0)
         {
-            return false;
+            CardAction action = ActionsQueue[0];
+            ActionsQueue.RemoveAt(0);
+            GameManager.Instance!.StartCoroutineInto(GameManager.PerformActionAsEnumerator(action, _Card, false), _Started);
         }
-        ExplorationResultSaveData entry = _Data.ExplorationResults[index];
-        if ((entry.Triggered && !entry.TriggeredWithoutResults) || _Result.TriggerValue > _Data.CurrentExploration)
+    }
+
+    private void AddActionToPerform(ExplorationResult _Result)
+    {
+        _Result.Action.CountAsExploration = true;
+        _Result.Action.UseMiniTicks = MiniTicksBehavior.KeepsZeroCost;
+        ActionsQueue.Add(_Result.Action);
+    }
+
+    // The window's bar, or one kept for the place when the window has none set up.
+    private ExplorationBar Bar(InGameCardBase _Card)
+    {
+        if (ExploringBar == null)
         {
-            return false;
+            ExploringBar = SceneObject.Add<ExplorationBar>();
         }
-        bool met = _Result.Action.QuickRequirementsCheck(_Card, true);
-        entry.Triggered = true;
-        entry.TriggeredWithoutResults = !met;
-        return met;
+        if (!ReferenceEquals(ExploringBar.ExplorationCard, _Card))
+        {
+            ExploringBar.Setup(_Card);
+        }
+        return ExploringBar;
     }
 }

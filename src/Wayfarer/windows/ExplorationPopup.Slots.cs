@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Wayfarer;
 
 // The exploration slots that found cards go into, and the player's pick among them.
@@ -8,92 +10,176 @@ public partial class ExplorationPopup
 
     public Vector3 CardSpawnPos => (CardSpawnPoint ?? SceneObject.Transform).Position;
 
-    /// <summary>The found cards of each filled exploration slot, in slot order.</summary>
+    /// <summary>The found cards of each exploration slot, in slot order; a slot only ever holds cards of one model.</summary>
     public readonly List<List<InGameCardBase>> ExplorationSlots = new();
 
-    /// <summary>The slot that receives the next found cards.</summary>
+    /// <summary>Found cards no slot could take: they are taken with the pick, never left behind.</summary>
+    public readonly List<InGameCardBase> UnplacedCards = new();
+
+    /// <summary>Slots whose cards are taken without a choice, and slots the player picked.</summary>
+    public readonly List<List<InGameCardBase>> AutoSelectedCards = new();
+    public readonly List<List<InGameCardBase>> SelectedCards = new();
+
+    /// <summary>The slot that receives the next found cards; the slot count when none is left.</summary>
     public int CurrentSlotIndex { get; private set; }
 
     /// <summary>The window is open.</summary>
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
-    /// <summary>A card is being explored and an exploration slot is still empty.</summary>
+    /// <summary>A card is being explored and an exploration slot is still free.</summary>
     public bool CanAddCards => ExplorationCard != null && CurrentSlotIndex < ExplorationSlotCount;
 
-    /// <summary>Moves on to the next empty exploration slot.</summary>
-    public void NextSlot()
+    private List<InGameCardBase> Slot(int _Index)
     {
-        if (CurrentSlotIndex < ExplorationSlots.Count)
-        {
-            CurrentSlotIndex++;
-        }
-    }
-
-    /// <summary>Puts a found card into the current exploration slot; an automatic pick is taken whatever the player picks.</summary>
-    public void AddCard(InGameCardBase _Card, bool _AutoSelect = false)
-    {
-        if (!CanAddCards)
-        {
-            return;
-        }
-        while (ExplorationSlots.Count <= CurrentSlotIndex)
+        while (ExplorationSlots.Count <= _Index)
         {
             ExplorationSlots.Add(new List<InGameCardBase>());
         }
-        ExplorationSlots[CurrentSlotIndex].Add(_Card);
-        if (_AutoSelect && !AutoSelectedCards.Contains(_Card))
+        return ExplorationSlots[_Index];
+    }
+
+    /// <summary>Moves on to the next slot after the current one that holds no card.</summary>
+    public void NextSlot()
+    {
+        int next = CurrentSlotIndex + 1;
+        while (next < ExplorationSlotCount && next < ExplorationSlots.Count && ExplorationSlots[next].Count > 0)
         {
-            AutoSelectedCards.Add(_Card);
+            next++;
+        }
+        CurrentSlotIndex = Math.Min(next, Math.Max(ExplorationSlotCount, 0));
+    }
+
+    /// <summary>Puts a found card into the current slot, or the next one when the current holds another model or is
+    /// full; an automatic pick is taken whatever the player picks. A card no slot can take is taken with the pick.</summary>
+    public void AddCard(InGameCardBase _Card, bool _AutoSelect = false)
+    {
+        if (_Card == null)
+        {
+            return;
+        }
+        bool auto = _AutoSelect || ExplorationPickupCount <= 0;
+        if (CurrentSlotIndex < ExplorationSlotCount && !Fits(Slot(CurrentSlotIndex), _Card))
+        {
+            CurrentSlotIndex++;
+        }
+        if (CurrentSlotIndex >= ExplorationSlotCount || !Fits(Slot(CurrentSlotIndex), _Card))
+        {
+            if (!UnplacedCards.Contains(_Card))
+            {
+                UnplacedCards.Add(_Card);
+            }
+            return;
+        }
+        List<InGameCardBase> slot = Slot(CurrentSlotIndex);
+        slot.Add(_Card);
+        if (auto && !AutoSelectedCards.Contains(slot))
+        {
+            AutoSelectedCards.Add(slot);
         }
     }
 
-    /// <summary>Lets the player pick found cards; confirming closes the window.</summary>
+    private bool Fits(List<InGameCardBase> _Slot, InGameCardBase _Card)
+    {
+        if (_Slot.Count == 0)
+        {
+            return true;
+        }
+        CardData? model = _Card.CardModel;
+        int max = SlotModel?.MaxPileCount ?? 0;
+        return model != null && ReferenceEquals(_Slot[0].CardModel, model) && model.CanPile && (max <= 0 || _Slot.Count < max);
+    }
+
+    /// <summary>Lets the player pick found cards.</summary>
     public void StartSelection()
     {
-        SelectingCards = true;
+        CurrentPhase = ExplorationPhase.Selecting;
         SceneObject.SetActive(true);
     }
 
-    /// <summary>The confirm control of the pick.</summary>
-    public void ConfirmSelection()
+    /// <summary>The slots that hold a card and are not taken anyway, up to the pick count.</summary>
+    public int CurrentMaxSelectionCount
     {
-        SelectingCards = false;
-        SceneObject.SetActive(false);
+        get
+        {
+            int open = ExplorationSlots.Count(s => s.Count > 0 && !AutoSelectedCards.Contains(s));
+            return ExplorationPickupCount > 0 ? Math.Min(open, ExplorationPickupCount) : open;
+        }
     }
 
-    /// <summary>Every card of the picked and automatically picked slots.</summary>
+    /// <summary>Exactly the pick count is picked, or nothing is left that is neither picked nor taken anyway.</summary>
+    public bool SelectionIsReady =>
+        SelectedCards.Count == ExplorationPickupCount
+        || !ExplorationSlots.Any(s => s.Count > 0 && !SelectedCards.Contains(s) && !AutoSelectedCards.Contains(s));
+
+    /// <summary>"1/3 Selected Cards", shown only while picking and when there is something to pick.</summary>
+    public string SelectionText => CurrentMaxSelectionCount > 0 && SelectingCards
+        ? string.Format(CultureInfo.InvariantCulture, "{0}/{1} {2}", SelectedCards.Count, CurrentMaxSelectionCount, LocalizedString.SelectedCards)
+        : "";
+
+    /// <summary>While selecting, toggles the slot of a found card; adds only below the pick count; automatic picks stay.</summary>
+    public void ClickCard(InGameCardBase? _Card)
+    {
+        List<InGameCardBase>? slot = _Card == null ? null : ExplorationSlots.Find(s => s.Contains(_Card));
+        if (!SelectingCards || slot == null || AutoSelectedCards.Contains(slot))
+        {
+            return;
+        }
+        if (SelectedCards.Remove(slot))
+        {
+            return;
+        }
+        if (SelectedCards.Count < ExplorationPickupCount)
+        {
+            SelectedCards.Add(slot);
+        }
+    }
+
+    /// <summary>The confirm control of the pick: closes the window once the pick is ready.</summary>
+    public void ConfirmSelection()
+    {
+        if (SelectionIsReady)
+        {
+            Hide(false);
+        }
+    }
+
+    /// <summary>Every card of the picked and automatically picked slots, whole piles, in slot order, then the cards no
+    /// slot could take.</summary>
     public List<InGameCardBase> GetSelection()
     {
         List<InGameCardBase> selection = new();
         foreach (List<InGameCardBase> slot in ExplorationSlots)
         {
-            if (slot.Exists(c => SelectedCards.Contains(c) || AutoSelectedCards.Contains(c)))
+            if (SelectedCards.Contains(slot) || AutoSelectedCards.Contains(slot))
             {
                 selection.AddRange(slot);
             }
         }
+        selection.AddRange(UnplacedCards);
         return selection;
     }
 
-    /// <summary>Empties the slots and forgets the explored card; the found cards nobody picked are left behind.</summary>
+    /// <summary>Empties the slots and forgets the explored card; the found cards nobody picked are let go.</summary>
     public void Clear()
     {
         GameManager? gm = GameManager.Instance;
         foreach (List<InGameCardBase> slot in ExplorationSlots)
         {
+            bool taken = SelectedCards.Contains(slot) || AutoSelectedCards.Contains(slot);
             foreach (InGameCardBase card in slot)
             {
-                if (gm != null && card.Present() && !card.Destroyed && !SelectedCards.Contains(card) && !AutoSelectedCards.Contains(card))
+                if (gm != null && !taken && card.Present() && !card.Destroyed)
                 {
                     gm.StartRoutine(gm.RemoveCard(card, true));
                 }
             }
         }
         ExplorationSlots.Clear();
+        UnplacedCards.Clear();
         SelectedCards.Clear();
         AutoSelectedCards.Clear();
         CurrentSlotIndex = 0;
-        SelectingCards = false;
+        CurrentPhase = ExplorationPhase.Initial;
         ExplorationCard = null;
     }
 }

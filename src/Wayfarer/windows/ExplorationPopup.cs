@@ -1,10 +1,21 @@
 namespace Wayfarer;
 
-/// <summary>The exploration window, as far as the cards in play read it.</summary>
+/// <summary>The exploration window of an explorable place: its exploration bar, the slots of found cards and the pick
+/// among them.</summary>
 public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
 {
-    /// <summary>Scene setting: the inventory slots an explorable card gets.</summary>
+    public enum ExplorationPhase
+    {
+        Initial = 0,
+        Exploring = 1,
+        Selecting = 2,
+    }
+
+    /// <summary>Scene setting: the inventory slots an explorable card gets, and the exploration slots.</summary>
     public int ExplorationSlotCount;
+
+    /// <summary>Scene setting: how many found cards the player may pick; zero or less takes them all.</summary>
+    public int ExplorationPickupCount;
 
     /// <summary>The card being explored.</summary>
     public InGameCardBase? ExplorationCard;
@@ -14,33 +25,81 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
 
     /// <summary>The improvement or damage card under the pointer.</summary>
     public InGameCardBase? HoveredCard;
-}
 
-public partial class ExplorationPopup
-{
+    public ExplorationBar? ExploringBar;
+
+    /// <summary>The place's exploring action.</summary>
+    public DismantleCardAction? ExplorationAction;
+
+    public ExplorationPhase CurrentPhase { get; private set; }
+
     /// <summary>The window lets the player pick found cards.</summary>
-    public bool SelectingCards;
+    public bool SelectingCards => CurrentPhase == ExplorationPhase.Selecting;
 
-    /// <summary>How many found cards may be picked.</summary>
-    public int PickUpCount;
+    /// <summary>Only the first phase lets the window close.</summary>
+    public bool CanHide => CurrentPhase == ExplorationPhase.Initial;
 
-    public readonly List<InGameCardBase> SelectedCards = new();
-    public readonly List<InGameCardBase> AutoSelectedCards = new();
-
-    /// <summary>While selecting, toggles a found card; adds only below the pick-up count; automatic picks stay.</summary>
-    public void ClickCard(InGameCardBase? _Card)
+    /// <summary>Opens the window on a place: its exploring action, the share one tick explores, and its bar.</summary>
+    public void Setup(InGameCardBase? _ExplorationCard)
     {
-        if (!SelectingCards || _Card == null || AutoSelectedCards.Contains(_Card))
+        if (GameManager.Instance == null || _ExplorationCard?.CardModel == null)
         {
             return;
         }
-        if (SelectedCards.Remove(_Card))
+        ExplorationCard = _ExplorationCard;
+        CardData model = _ExplorationCard.CardModel;
+        int index = model.ExplorationActionIndex;
+        ExplorationAction = index >= 0 ? model.DismantleActions[index] : null;
+        if (ExplorationAction != null)
+        {
+            ExplorationAction.CollectActionModifiers(_ExplorationCard, null);
+            ExplorationPerTick = PerTick(ExplorationAction);
+        }
+        ExploringBar?.Setup(_ExplorationCard);
+        CurrentPhase = ExplorationPhase.Initial;
+        SelectedCards.Clear();
+        AutoSelectedCards.Clear();
+        SceneObject.SetActive(true);
+    }
+
+    /// <summary>The exploration one tick of the action adds; an action that spends no time explores its whole value
+    /// in the one step it takes.</summary>
+    public static float PerTick(DismantleCardAction _Action) =>
+        _Action.TotalDaytimeCost > 0 ? _Action.ExplorationValue / _Action.TotalDaytimeCost : _Action.ExplorationValue;
+
+    /// <summary>The main button: starts exploring, or confirms the pick.</summary>
+    public void ClickMainButton()
+    {
+        if (CurrentPhase == ExplorationPhase.Initial)
+        {
+            StartExploration();
+        }
+        else if (CurrentPhase == ExplorationPhase.Selecting)
+        {
+            ConfirmSelection();
+        }
+    }
+
+    public void StartExploration()
+    {
+        if (ExplorationAction == null || ExplorationCard == null)
         {
             return;
         }
-        if (SelectedCards.Count < PickUpCount)
+        CurrentPhase = ExplorationPhase.Exploring;
+        GameManager.PerformAction(ExplorationAction, ExplorationCard, false);
+    }
+
+    /// <summary>Closes the window; with clearing it also lets go of the found cards and the place.</summary>
+    public void Hide(bool _Clear)
+    {
+        CurrentPhase = ExplorationPhase.Initial;
+        GraphicsManager.Instance?.ClearInspectedCard();
+        HoveredCard = null;
+        if (_Clear)
         {
-            SelectedCards.Add(_Card);
+            Clear();
         }
+        SceneObject.SetActive(false);
     }
 }

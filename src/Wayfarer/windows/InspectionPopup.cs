@@ -272,7 +272,7 @@ public partial class InspectionPopup : Behaviour
         return true;
     }
 
-    private DismantleActionButton NewButton()
+    protected DismantleActionButton NewButton()
     {
         Transform parent = DismantleOptionsParent ?? Transform;
         return ButtonPrefab != null ? ButtonPrefab.Instantiate(parent) : WindowLook.ActionButton(parent);

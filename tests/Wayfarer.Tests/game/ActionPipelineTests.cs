@@ -393,7 +393,7 @@ public class ExplorationActionTests
         InGameCardBase beds = bed.Add("ReedBeds");
         exploration.ExplorationCard = beds;
         exploration.ExplorationSlotCount = 3;
-        exploration.PickUpCount = 1;
+        exploration.ExplorationPickupCount = 1;
         CardData reed = bed.Pack.Get<CardData>("ReedBundle")!;
         DismantleCardAction search = new DismantleCardAction
         {

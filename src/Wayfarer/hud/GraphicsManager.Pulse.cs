@@ -1,0 +1,68 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer;
+
+// The shared pulse clock of the HUD and the pulse values of each alert level, read by every status icon.
+public partial class GraphicsManager
+{
+    /// <summary>Shapes the sine of every alert pulse; none uses the sine itself.</summary>
+    public Curve? PulseCurve;
+
+    /// <summary>Seconds since the scene started, wrapped at 1000 s.</summary>
+    public float FreqTime { get; private set; }
+
+    /// <summary>The stats whose icons may be shown; their displayed values move each frame.</summary>
+    public readonly List<InGameStat> VisibleStats = new();
+
+    /// <summary>Some shown bar icon is of a level that sets the terminal look.</summary>
+    public bool TerminalEffect { get; private set; }
+
+    private readonly float[] IconPulse = new float[6];
+    private readonly float[] OutlinePulse = new float[6];
+    private readonly float[] OutlineBlink = new float[6];
+
+    /// <summary>The stats that have a model that may be seen.</summary>
+    public void CollectVisibleStats()
+    {
+        VisibleStats.Clear();
+        GameManager? gm = GameManager.Instance;
+        foreach (InGameStat stat in gm?.AllStats ?? [])
+        {
+            if (stat != null && stat.StatModel != null && stat.StatModel.CanBeVisible && stat.StatModel.Visibility != StatVisibilityOptions.NeverVisible)
+            {
+                VisibleStats.Add(stat);
+            }
+        }
+    }
+
+    /// <summary>The HUD's step of each frame: displayed stat values, the terminal look and the pulse clock.</summary>
+    public void UpdateHudPulse(float _Delta)
+    {
+        foreach (InGameStat stat in VisibleStats)
+        {
+            stat?.UpdateAnimatedValue();
+        }
+        TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.AlertSettings.CriticalMode && g.IsInAlertState);
+        FreqTime = PulseWave.Advance(FreqTime, _Delta);
+        for (AlertLevels level = AlertLevels.Low; level <= AlertLevels.Terminal; level++)
+        {
+            StatusAlertSettings s = GetStatusAlert(level);
+            IconPulse[(int)level] = Pulse(s.PulsingFrequency);
+            OutlinePulse[(int)level] = Pulse(s.OutlinePulsingFrequency);
+            OutlineBlink[(int)level] = Pulse(s.OutlineBlinkingFrequency);
+        }
+    }
+
+    private float Pulse(float _Frequency)
+    {
+        float s = 0.5f + 0.5f * MathF.Sin(6.2831855f * _Frequency * FreqTime - 1.5707964f);
+        return PulseCurve == null ? s : PulseCurve.Evaluate(s);
+    }
+
+    /// <summary>The icon or outline pulse of a level; 0 for a level that is no alert.</summary>
+    public float GetPulseFreq(AlertLevels _Level, bool _Outline) =>
+        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : (_Outline ? OutlinePulse : IconPulse)[(int)_Level];
+
+    public float GetBlinkFreq(AlertLevels _Level) =>
+        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : OutlineBlink[(int)_Level];
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Globalization;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Motion;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The progress bar of a construction: the share of stages built, one marker for the start and one per stage.</summary>
+public class BlueprintBar : Behaviour
+{
+    public Template<BarMilestoneMarker>? MilestoneMarkerPrefab;
+    public Image? BarImage;
+    public RectTransform? BarTr;
+    public Ease AnimationEase = Ease.OutQuad;
+    public Label? ProgressText;
+
+    public InGameCardBase? BlueprintCard { get; private set; }
+    public readonly List<BarMilestoneMarker> Markers = new();
+    public float AnimatedValue { get; private set; }
+    public bool IsPlaying { get; private set; }
+    public string Text { get; private set; } = "";
+
+    private int Steps => BlueprintCard?.BlueprintSteps ?? 0;
+
+    /// <summary>Markers shown: one per stage and one for the start.</summary>
+    public int ShownMarkers => Markers.Count(m => m.SceneObject.ActiveSelf);
+
+    public void Setup(InGameCardBase? _FromCard)
+    {
+        BlueprintCard = _FromCard;
+        BarTr ??= BarImage?.SceneObject.Get<RectTransform>();
+        IsPlaying = false;
+        AnimatedValue = _FromCard?.BlueprintBuildPercentage ?? 0f;
+        Refresh();
+        int n = Steps;
+        int stage = _FromCard?.BlueprintData?.CurrentStage ?? 0;
+        while (MilestoneMarkerPrefab != null && Markers.Count <= n)
+        {
+            Markers.Add(MilestoneMarkerPrefab.Instantiate(BarTr ?? (Transform)Transform));
+        }
+        for (int k = 0; k < Markers.Count; k++)
+        {
+            BarMilestoneMarker marker = Markers[k];
+            marker.SceneObject.SetActive(k <= n && n > 0);
+            if (k > n || n <= 0)
+            {
+                continue;
+            }
+            if (BarTr != null)
+            {
+                Rect rect = BarTr.Rect;
+                System.Numerics.Vector3 pos = marker.Transform.LocalPosition;
+                marker.Transform.LocalPosition = new System.Numerics.Vector3(rect.XMin + rect.Width * k / n, pos.Y, pos.Z);
+            }
+            marker.SetCompleted(stage >= k, false);
+        }
+    }
+
+    /// <summary>Moves the bar to the card's built share over the time the wheel shows for that many ticks.</summary>
+    public IEnumerator Animate(int _Duration, Action? _OnComplete)
+    {
+        float from = AnimatedValue;
+        float to = BlueprintCard?.BlueprintBuildPercentage ?? 0f;
+        float duration = GraphicsManager.Instance?.GetTimeSpentAnimDuration(_Duration, false) ?? 0f;
+        float timer = 0f;
+        IsPlaying = true;
+        while (timer < duration)
+        {
+            AnimatedValue = from + (to - from) * Eases.Evaluate(AnimationEase, Math.Clamp(timer / duration, 0f, 1f));
+            Step();
+            yield return null;
+            timer += Time.Delta;
+        }
+        AnimatedValue = to;
+        Step();
+        IsPlaying = false;
+        _OnComplete?.Invoke();
+    }
+
+    private void Step()
+    {
+        int n = Steps;
+        for (int k = 0; k < Markers.Count && k <= n && n > 0; k++)
+        {
+            if ((float)k / n <= AnimatedValue + 1e-6f)
+            {
+                Markers[k].SetCompleted(true, true);
+            }
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        string name = BlueprintCard != null ? BlueprintCard.CardName(false) : "";
+        Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}% {2}", name, (AnimatedValue * 100f).ToString("0", CultureInfo.InvariantCulture),
+            LocalizedString.Built);
+        if (ProgressText != null)
+        {
+            ProgressText.Text = Text;
+        }
+        if (BarImage != null)
+        {
+            BarImage.FillAmount = AnimatedValue;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer.Tests;
+
+/// <summary>Status icons on the board of a headless game scene: their order by priority and alert, their containers,
+/// the notify rules, the shared pulse clock and the outline it drives.</summary>
+public class StatusIconTests
+{
+    private static StatStatus Status(InGameStat _Stat, AlertLevels _Level, AlertNotificationTypes _Notify = AlertNotificationTypes.DontNotify) =>
+        new StatStatus { GameName = LocalizedString.Literal(_Stat.StatModel!.Name + " " + _Level), AlertLevel = _Level, NotifyPlayer = _Notify, ParentStat = _Stat };
+
+    private static (GameBed bed, SceneObject plain, SceneObject important) Board()
+    {
+        GameBed bed = new GameBed();
+        bed.Board.StatusGraphicsParent = new SceneObject("Statuses");
+        bed.Board.ImportantStatusGraphicsParent = new SceneObject("Alerts");
+        bed.Board.ImportantStatusGraphicsParent.SetActive(false);
+        bed.Board.StatusAlertsParent = new SceneObject("Alert texts");
+        return (bed, bed.Board.StatusGraphicsParent, bed.Board.ImportantStatusGraphicsParent);
+    }
+
+    [Fact]
+    public void IconsSortByScoreAndAlertIconsLiveInTheirOwnContainerWhileThereAreAny()
+    {
+        (GameBed bed, SceneObject plain, SceneObject important) = Board();
+        using GameBed _ = bed;
+        InGameStat warmth = bed.Stat("StatWarmth"), spirits = bed.Stat("StatSpirits"), vigour = bed.Stat("StatVigour");
+        warmth.StatModel!.StatPriority = 4000;
+        spirits.StatModel!.StatPriority = 0;
+        vigour.StatModel!.StatPriority = 100;
+
+        StatStatusGraphics calm = bed.Board.GetStatusGraphics(Status(warmth, AlertLevels.None), true);
+        StatStatusGraphics low = bed.Board.GetStatusGraphics(Status(spirits, AlertLevels.Low), true);
+        vigour.IsPinned = true;
+        StatStatusGraphics pinned = bed.Board.GetStatusGraphics(Status(vigour, AlertLevels.None), true);
+        bed.Board.SortStatuses();
+
+        // A Low alert (10000) ranks above an unalerted pin (5100) and the plain 4000.
+        Assert.Equal([low, pinned, calm], bed.Board.CurrentStatusGraphics);
+        Assert.Same(important.Transform, low.Transform.Parent);
+        Assert.True(important.ActiveSelf);
+        Assert.Equal([pinned.Transform, calm.Transform], plain.Transform.Children.ToList());
+
+        low.Hide();
+        bed.Board.SortStatuses();
+        Assert.False(important.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(AlertNotificationTypes.NotifyWhenGoingUp, true, true)]
+    [InlineData(AlertNotificationTypes.NotifyWhenGoingUp, false, false)]
+    [InlineData(AlertNotificationTypes.NotifyWhenGoingDown, false, true)]
+    [InlineData(AlertNotificationTypes.NotifyWhenGoingDown, true, false)]
+    [InlineData(AlertNotificationTypes.AlwaysNotify, false, true)]
+    [InlineData(AlertNotificationTypes.DontNotify, true, false)]
+    public void AStatusNotifiesOnlyInTheDirectionItsRuleNames(AlertNotificationTypes _Rule, bool _Ascending, bool _Notifies)
+    {
+        GameBed bed = Board().bed;
+        using GameBed _b = bed;
+        StatStatusGraphics icon = bed.Board.GetStatusGraphics(Status(bed.Stat("StatWarmth"), AlertLevels.Moderate, _Rule), _Ascending);
+        Assert.Equal(_Notifies, bed.Board.StatusAlerts.Count == 1);
+        Assert.Equal(_Notifies, icon.StatusAlertTextParent != null);
+    }
+
+    [Fact]
+    public void ThePulseClockWrapsAt1000SecondsAndDrivesTheOutlineOfAnAlertOnly()
+    {
+        GameBed bed = Board().bed;
+        using GameBed _ = bed;
+        bed.Board.HighAlertSettings = new StatusAlertSettings { OutlinePulsingFrequency = 0.5f, PulsingFrequency = 1f };
+        StatStatusGraphics high = bed.Board.GetStatusGraphics(Status(bed.Stat("StatWarmth"), AlertLevels.High), true);
+        StatStatusGraphics calm = bed.Board.GetStatusGraphics(Status(bed.Stat("StatSpirits"), AlertLevels.None), true);
+        high.StatusOutlineScale = 4f;
+
+        bed.Board.UpdateHudPulse(999.9f);
+        bed.Board.UpdateHudPulse(0.2f);
+        Assert.InRange(bed.Board.FreqTime, 0.099f, 0.101f);
+
+        // At the clock's start the pulse is at its low: the outline is at its full width.
+        bed.Board.UpdateHudPulse(1000f - bed.Board.FreqTime);
+        Assert.Equal(0f, bed.Board.FreqTime, 3);
+        bed.Host.Step(0.0001f);
+        Assert.InRange(high.OutlineDistance, 3.9f, 4f);
+        Assert.Equal(0f, calm.OutlineDistance);
+        // Half a cycle on it is at its top: no outline.
+        bed.Board.UpdateHudPulse(1f - bed.Board.FreqTime);
+        bed.Host.Step(0.0001f);
+        Assert.InRange(high.OutlineDistance, 0f, 0.05f);
+    }
+}

@@ -1,0 +1,255 @@
+using System.Collections;
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer.Window.Host;
+
+/// <summary>
+/// The HUD and the construction and exploration windows' bars on the demo pack, over the board colour: two status
+/// icons with value bars (one with a High alert outline), the clock and the time-spent wheel at an acting card under a
+/// partial fade, the shelter frame's stage bar with its markers and ingredient counters, and the reed beds' exploration
+/// bar with found cards. Only this test host registers it.
+/// </summary>
+public static class HudSheetScene
+{
+    public const string Name = "WindowHudSheetTest";
+    public const string ReadyMessage = "HUD sheet ready";
+    public const float Width = 1280, Height = 720;
+    public const int Ticks = 8;
+    /// <summary>The share of the colour under the partial fade that shows through it.</summary>
+    public const float FadeKeeps = 0.55f;
+
+    public static readonly Rect IconA = new(40, 560, 72, 96);
+    public static readonly Rect IconB = new(40, 440, 72, 96);
+    public static readonly Vector2 ActingCard = new(400, 560);
+    public static readonly Rect Clock = new(1040, 640, 220, 60);
+    public static readonly Rect StageBar = new(640, 420, 560, 24);
+    public static readonly Rect ExploreBar = new(640, 200, 560, 24);
+    public static readonly Rect FoundCards = new(640, 40, 560, 140);
+    public static readonly Color Alert = BoardLook.NegativeText;
+    public static readonly Color ValueColour = BoardLook.PositiveText;
+    public static readonly Color Wheel = BoardLook.Highlight;
+    public static readonly Color Marker = BoardLook.EmptyOutline;
+    public static readonly Color MarkerDone = BoardLook.Highlight;
+    public static readonly Color ExploreFill = BoardLook.Liquid;
+
+    public static SceneDefinition Definition => new(930, Name, Build);
+
+    static void Build(SceneBuilder _Builder)
+    {
+        var root = _Builder.Root("Canvas", ui: true);
+        root.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        BoardLook.Node("Board", root.Transform, new Rect(0, 0, Width, Height)).Add<Image>(i => i.Color = BoardLook.Board);
+        root.Add<Sheet>();
+    }
+
+    static Label Text(Transform _Parent, string _Name, Rect _Rect, float _Size, Alignment _Align = Alignment.MiddleLeft) =>
+        BoardLook.Node(_Name, _Parent, _Rect).Add<Label>(l => { l.FontSize = _Size; l.Color = BoardLook.Text; l.Alignment = _Align; l.RaycastTarget = false; });
+
+    static Image Bar(Transform _Parent, string _Name, Rect _Rect, Color _Back, Color _Fill)
+    {
+        BoardLook.Node(_Name + " Track", _Parent, _Rect).Add<Image>(i => i.Color = _Back);
+        return BoardLook.Node(_Name, _Parent, _Rect).Add<Image>(i =>
+        {
+            i.Color = _Fill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+        });
+    }
+
+    static StatStatusGraphics Icon(Transform? _Parent)
+    {
+        var node = BoardLook.Node("Status", _Parent, new Rect(0, 0, IconA.Width, IconA.Height));
+        var frame = BoardLook.Node("Frame", node.Transform, new Rect(0, 24, 72, 72));
+        Image back = frame.Add<Image>(i => i.Color = BoardLook.Picture);
+        Outline outline = frame.Add<Outline>();
+        var picture = BoardLook.Node("Picture", frame.Transform, new Rect(8, 8, 56, 56)).Add<Image>(i => { i.Color = BoardLook.Text; i.PreserveAspect = true; });
+        var bars = BoardLook.Node("Bars", node.Transform, new Rect(0, 4, 72, 12));
+        bars.Add<Image>(i => i.Color = BoardLook.CookingBack);
+        var value = BoardLook.Node("Value", bars.Transform, new Rect(0, 0, 72, 12));
+        value.Add<Image>(i => i.Color = ValueColour);
+        var change = BoardLook.Node("Change", bars.Transform, new Rect(0, 0, 0, 12));
+        Image changeImage = change.Add<Image>();
+        return node.Add<StatStatusGraphics>(g =>
+        {
+            g.StatusIcon = picture;
+            g.StatusOutline = outline;
+            g.PulseTr = frame.Transform;
+            g.BarsParent = (RectTransform)bars.Transform;
+            g.ValueBar = (RectTransform)value.Transform;
+            g.ChangeBar = changeImage;
+            g.StatusOutlineScale = 6f;
+        });
+    }
+
+    static BarMilestoneMarker MarkerNode(Transform? _Parent)
+    {
+        var node = BoardLook.Node("Marker", _Parent, new Rect(0, -6, 12, 36));
+        Image icon = node.Add<Image>(i => i.Color = Marker);
+        return node.Add<BarMilestoneMarker>(m => { m.Icon = icon; m.DefaultColor = Marker; m.CompletedColor = MarkerDone; m.PulseDuration = 0f; });
+    }
+
+    sealed class Sheet : Behaviour
+    {
+        protected override void OnStart()
+        {
+            ContentPack pack = ContentLoader.Load(EngineCore.Current.Assets.Root);
+            new SceneObject("GameLoad").Add<GameLoad>();
+            GameManager gm = new SceneObject("GameManager").Add<GameManager>();
+            gm.ApplyTimeSettings(pack);
+            gm.UseDefaultCardTemplates();
+            gm.CardsLoaded = true;
+            GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+            new SceneObject("Pool").Add<CardPooling>();
+            new SceneObject("Sounds").Add<SoundManager>();
+            CardFaceLook.UseFor(new SceneObject("Faces").Add<CardVisualsManager>());
+            gm.CreateStats(pack.All<GameStat>());
+            StartRoutine(Begin(pack, gm, board));
+        }
+
+        IEnumerator Add(GameManager _GM, CardData? _Model)
+        {
+            Routine adding = _GM.StartRoutine(_GM.AddCard(_Model, null, _GM.CurrentEnvironment, null, true, null, null, null, null, null, Vector3.Zero,
+                false, SpawningLiquid.Empty, false, false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null));
+            while (!adding.IsDone)
+            {
+                yield return null;
+            }
+        }
+
+        IEnumerator Begin(ContentPack _Pack, GameManager _GM, GraphicsManager _Board)
+        {
+            Transform root = SceneObject.Transform;
+            CardData Card(string _Name) => _Pack.All<CardData>().First(c => c.Name == _Name);
+
+            // Status icons: warmth in a High alert with its outline, spirits calm; both with value bars.
+            var statuses = BoardLook.Node("Statuses", root, new Rect(IconB.X, IconB.Y, IconA.Width, IconA.YMax - IconB.Y));
+            var important = BoardLook.Node("Alerts", root, new Rect(IconA.X, IconA.Y, IconA.Width, IconA.Height));
+            var calm = BoardLook.Node("Calm", root, new Rect(IconB.X, IconB.Y, IconB.Width, IconB.Height));
+            _Board.ImportantStatusGraphicsParent = important;
+            _Board.StatusGraphicsParent = calm;
+            _Board.StatusAlertsParent = statuses;
+            _Board.StatusGraphicsPrefab = new Template<StatStatusGraphics>("Status", Icon);
+            _Board.HighAlertSettings = new StatusAlertSettings { OutlineColor = Alert, OutlineBlinkingColor = Alert, OutlinePulsingFrequency = 0f };
+            InGameStat warmth = _GM.AllStats.First(s => s.StatModel!.Name == "StatWarmth");
+            InGameStat spirits = _GM.AllStats.First(s => s.StatModel!.Name == "StatSpirits");
+            _Board.GetStatusGraphics(new StatStatus { GameName = LocalizedString.Literal("Freezing"), AlertLevel = AlertLevels.High, ParentStat = warmth, Icon = "pictures/hud-night.png" }, false);
+            _Board.GetStatusGraphics(new StatStatus { GameName = LocalizedString.Literal("Calm"), AlertLevel = AlertLevels.None, ParentStat = spirits, Icon = "pictures/hud-time.png" }, true);
+
+            // The acting card, the clock, the wheel and a partial fade.
+            yield return Add(_GM, Card("Campfire"));
+            InGameCardBase fire = _GM.LastAddedCard!;
+            CardGraphics face = CardVisualsManager.NextCard(root, new Vector3(ActingCard, 0f), fire.CardModel, false)!;
+            face.Transform.Position = new Vector3(ActingCard, 0f);
+            face.Setup(fire);
+            fire.Transform.Position = new Vector3(ActingCard, 0f);
+
+            // The shelter frame at its second stage, one of two ingredients in.
+            CardData frameModel = Card("ReedShelter");
+            BlueprintStage two = new BlueprintStage { RequiredElements = [
+                new BlueprintElement { RequiredCard = Card("ReedBundle"), RequiredQuantity = 2 },
+                new BlueprintElement { RequiredCard = Card("Driftwood"), RequiredQuantity = 2 }] };
+            frameModel.BlueprintStages = [two, two, two];
+            yield return Add(_GM, frameModel);
+            InGameCardBase frame = _GM.LastAddedCard!;
+            frame.SetBlueprintStage(1);
+            yield return Add(_GM, Card("ReedBundle"));
+            frame.CardsInInventory[0].AddCard(_GM.LastAddedCard);
+            yield return Add(_GM, Card("Driftwood"));
+            frame.CardsInInventory[1].AddCard(_GM.LastAddedCard);
+            BlueprintConstructionPopup construction = BoardLook.Node("Construction", root, new Rect(40, 40, 400, 120)).Add<BlueprintConstructionPopup>();
+            Image stageFill = Bar(root, "Stage Bar", StageBar, BoardLook.CookingBack, BoardLook.CookingFill);
+            construction.ProgressBar = BoardLook.Node("Stage", root, StageBar).Add<BlueprintBar>(b =>
+            {
+                b.BarImage = stageFill;
+                b.ProgressText = Text(root, "Stage Text", new Rect(StageBar.X, StageBar.YMax + 8, StageBar.Width, 28), 20);
+                b.MilestoneMarkerPrefab = new Template<BarMilestoneMarker>("Marker", MarkerNode);
+            });
+            construction.ProgressBar.BarTr = (RectTransform)construction.ProgressBar.Transform;
+            construction.Setup(frame);
+            List<Label> counters = new();
+            for (int i = 0; i < 2; i++)
+            {
+                counters.Add(Text(root, "Counter " + i, new Rect(StageBar.X + i * 200, StageBar.Y - 100, 180, 60), 36, Alignment.MiddleCenter));
+            }
+
+            // The reed beds at 40%, two found cards in their slots.
+            yield return Add(_GM, Card("ReedBeds"));
+            InGameCardBase beds = _GM.LastAddedCard!;
+            beds.ExplorationData!.CurrentExploration = 0.4f;
+            ExplorationPopup exploration = new SceneObject("Exploration", root, ui: true).Add<ExplorationPopup>();
+            exploration.SetAsInstance(true);
+            exploration.ExplorationSlotCount = 4;
+            exploration.ExplorationPickupCount = 1;
+            Image exploreFill = Bar(root, "Explore Bar", ExploreBar, BoardLook.CookingBack, ExploreFill);
+            exploration.ExploringBar = BoardLook.Node("Explore", root, ExploreBar).Add<ExplorationBar>(b =>
+            {
+                b.BarImage = exploreFill;
+                b.ProgressText = Text(root, "Explore Text", new Rect(ExploreBar.X, ExploreBar.YMax + 8, ExploreBar.Width, 28), 20);
+            });
+            exploration.Setup(beds);
+            foreach (string found in new[] { "Flint", "ReedBundle" })
+            {
+                yield return Add(_GM, Card(found));
+                exploration.AddCard(_GM.LastAddedCard!, false);
+                exploration.NextSlot();
+            }
+            for (int i = 0; i < exploration.ExplorationSlots.Count; i++)
+            {
+                InGameCardBase card = exploration.ExplorationSlots[i][0];
+                Vector2 at = new(FoundCards.X + 80 + i * 170, FoundCards.Y + FoundCards.Height / 2f);
+                CardGraphics found = CardVisualsManager.NextCard(root, new Vector3(at, 0f), card.CardModel, false)!;
+                found.Transform.Position = new Vector3(at, 0f);
+                found.Transform.LocalScale = new Vector3(0.6f);
+                found.Setup(card);
+            }
+
+            var fadeNode = BoardLook.Node("Fade", root, new Rect(0, 0, Width, Height));
+            fadeNode.Add<UiGroup>(g => g.Alpha = 0f);
+            var partial = BoardLook.Fill("Partial", fadeNode.Transform);
+            partial.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 1f - FadeKeeps));
+            FadeToBlackScreen fade = fadeNode.Add<FadeToBlackScreen>(f =>
+            {
+                f.FadeGroup = fadeNode.Get<UiGroup>();
+                f.PartialFade = partial;
+                f.FadeDuration = 0.2f;
+                f.FadeStay = 10f;
+                f.PartialTimeSpentPos = new SceneObject("Wheel Anchor").Transform;
+                f.PartialTimeSpentPos.Position = new Vector3(ActingCard, 0f);
+            });
+            _Board.FadeToBlack = fade;
+            var wheelNode = BoardLook.Node("Wheel", root, new Rect(ActingCard.X - 50, ActingCard.Y - 50, 100, 100));
+            ((RectTransform)wheelNode.Transform).Pivot = new Vector2(0.5f, 0.5f);
+            Image ring = wheelNode.Add<Image>(i => { i.Color = Wheel; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0f; });
+            wheelNode.Add<TimeSpentFeedback>(w => { w.Target = ring; w.PulseAnimTr = wheelNode.Transform; w.PulseDuration = 0f; });
+            _Board.TimeSpentWheel = wheelNode;
+            Label clock = Text(root, "Clock", Clock, 28, Alignment.MiddleRight);
+            _Board.TickRealTimeDuration = 0.5f;
+            _Board.UpdateTimeInfo(true);
+            _Board.StartRoutine(Spend(_Board, fire, clock));
+
+            for (int f = 0; f < 3; f++)
+            {
+                yield return null;
+            }
+            for (int i = 0; i < counters.Count; i++)
+            {
+                counters[i].Text = construction.InventorySlots[i].SlotText;
+            }
+            Log.Info($"{ReadyMessage}: counters {counters[0].Text} {counters[1].Text}, markers {construction.ProgressBar.ShownMarkers}, "
+                + $"stage '{construction.ProgressBar.Text}', explored '{exploration.ExploringBar.Text}', found {exploration.ExplorationSlots.Count}.");
+        }
+
+        // An eight-tick fading action on the campfire: the capture falls about half way through it.
+        static IEnumerator Spend(GraphicsManager _Board, InGameCardBase _Card, Label _Clock)
+        {
+            for (int s = 1; s <= Ticks; s++)
+            {
+                _Clock.Text = _Board.TimeOfDayText + "  " + _Board.DayText;
+                yield return _Board.UpdateSpendingTime(s, Ticks, _Card, FadeToBlackTypes.Partial, "Tending the fire", false, false);
+            }
+        }
+    }
+}
