@@ -144,6 +144,14 @@ public partial class GameLoad
         }
     }
 
+    /// <summary>For bug reports: saves the running game into its slot, then gives the global record as compact JSON
+    /// (the record as it stands when there is no game to save).</summary>
+    public string GetSaveDataToString()
+    {
+        SaveGame(CurrentGameDataIndex, false);
+        return Json.Write(SaveData ?? new GlobalSaveData());
+    }
+
     /// <summary>The engine's log and previous log, each after its name, for bug reports; empty when neither exists.</summary>
     public static string GetLogFileToString()
     {

@@ -155,6 +155,26 @@ public class WholeGameTests
     }
 
     [Fact]
+    public void The_save_text_for_a_bug_report_saves_the_running_game_first_and_gives_the_global_record()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 1, Character(bed, "CharFerrywoman"));
+        Perform(bed, gm.TimeOptions!.Actions[0], null);
+        List<string> now = Snapshot(gm);
+
+        string text = bed.Load.GetSaveDataToString();
+
+        Assert.Equal(Json.Write(bed.Load.SaveData), text);
+        Assert.DoesNotContain('\n', text);
+        Assert.True(Json.Read<GlobalSaveData>(text).IsValid);
+        // The slot holds the game as it is now, not as the start left it.
+        bed.Load.LoadGame(1);
+        bed.Host!.Step();
+        Assert.Equal(now, Snapshot(RunUntilStarted(bed)));
+    }
+
+    [Fact]
     public void Quitting_without_saving_and_resuming_gives_the_saved_game_only()
     {
         using var bed = new StartupBed();
