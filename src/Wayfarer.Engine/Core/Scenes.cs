@@ -86,7 +86,19 @@ public sealed class SceneManager
     /// <summary>Where new roots go while an asynchronous scene is being built; null otherwise.</summary>
     internal Transform? StagingParent => buildingAsyncStep ? staging?.Transform : null;
 
-    public void Register(SceneDefinition scene) => byName[scene.Name] = scene;
+    /// <summary>Adds a scene, or replaces the one of the same name. Two scenes of different names never share an index,
+    /// since loading by index would then find whichever came first.</summary>
+    public void Register(SceneDefinition scene)
+    {
+        foreach (var other in byName.Values)
+        {
+            if (other.Index == scene.Index && other.Name != scene.Name)
+            {
+                throw new ArgumentException($"Scene \"{scene.Name}\" takes index {scene.Index}, which \"{other.Name}\" already has.", nameof(scene));
+            }
+        }
+        byName[scene.Name] = scene;
+    }
 
     public SceneDefinition Find(string name) =>
         byName.TryGetValue(name, out var s) ? s : throw new ArgumentException($"No scene named \"{name}\".", nameof(name));

@@ -100,6 +100,18 @@ public class SceneTests
     }
 
     [Fact]
+    public void Two_scenes_of_different_names_never_share_an_index()
+    {
+        using var host = HeadlessHost.Create(TwoScenes());
+        var error = Assert.Throws<ArgumentException>(() => host.Engine.Scenes.Register(new SceneDefinition(1, "Other", b => { })));
+        Assert.Contains("\"Two\"", error.Message);
+        Assert.Equal("Two", host.Engine.Scenes.Find(1)!.Name);
+        // The same name again replaces its scene.
+        host.Engine.Scenes.Register(new SceneDefinition(1, "Two", b => { }));
+        Assert.Equal(3, host.Engine.Scenes.Definitions.Count);
+    }
+
+    [Fact]
     public void Templates_build_fresh_trees_and_a_prototype_that_never_wakes()
     {
         using var host = HeadlessHost.Create();
