@@ -37,14 +37,6 @@ public partial class GameManager
         }
     }
 
-    private void UnregisterCombatCard(InGameCardBase _Card)
-    {
-        WeaponCards.Remove(_Card);
-        AmmoCards.Remove(_Card);
-        ArmorCards.Remove(_Card);
-        CoverCards.Remove(_Card);
-    }
-
     /// <summary>The card object is in the hand, is an equipped card carried in the hand, or lies in a slot of such a card.</summary>
     public bool InGameCardIsInHand(InGameCardBase? _Card, bool _CountInInventories, InGameCardBase[]? _Exceptions = null)
     {
