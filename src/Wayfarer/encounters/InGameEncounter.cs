@@ -151,9 +151,6 @@ public class InGameEncounter : Behaviour
     /// <summary>The enemy's current value of that name; 0 for a number outside the nine.</summary>
     public float GetEnemyValue(EnemyValueNames _Value) => IsValueName(_Value) ? ValueRef(_Value) : 0f;
 
-    /// <summary>The result a value produced on reaching zero; Ongoing for none or an unknown name.</summary>
-    public EncounterResult GetValueResult(EnemyValueNames _Value) => IsValueName(_Value) ? ResultRef(_Value) : EncounterResult.Ongoing;
-
     /// <summary>Draws each applicable change in value order and applies it.</summary>
     public void ModifyEnemyValues(EnemyValuesModifiers? _Modifiers, EnemyActionEffectCondition _HitCondition)
     {
