@@ -37,17 +37,10 @@ public static class CardFacesScene
         protected override void OnStart()
         {
             ContentPack pack = ContentLoader.Load(EngineCore.Current.Assets.Root);
-            new SceneObject("GameLoad").Add<GameLoad>();
-            GameManager gm = new SceneObject("GameManager").Add<GameManager>();
-            gm.ApplyTimeSettings(pack);
-            gm.UseDefaultCardTemplates();
-            gm.CardsLoaded = true;
-            GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+            (GameManager gm, GraphicsManager board) = TestGame.Start(pack);
             board.CannotInspectTextPrefab = WindowLook.RefusalText();
             board.TextsParent = SceneObject.Transform;
             board.TimeSpentWheel = new SceneObject("Wheel");
-            new SceneObject("Pool").Add<CardPooling>();
-            new SceneObject("Sounds").Add<SoundManager>();
             CardFaceLook.UseFor(new SceneObject("Faces").Add<CardVisualsManager>());
             gm.CreateStats(pack.All<GameStat>());
             StartRoutine(Begin(pack, gm));

@@ -56,12 +56,12 @@ public static class EncounterWindowScene
     // The board behind the window: its background and its rows, as the dimmed window leaves them seen.
     static void BuildBoard(SceneObject _Root)
     {
-        Place(new SceneObject("Board", _Root.Transform, ui: true), 0f, 0f, Reference.X, Reference.Y).Add<Image>(i => i.Color = Hex(0x1B232B));
+        Place(new SceneObject("Board", _Root.Transform, ui: true), 0f, 0f, Reference.X, Reference.Y).Add<Image>(i => i.Color = BoardLook.Board);
         float[] rows = [820f, 580f, 340f, 60f];
         foreach (float y in rows)
         {
-            Place(new SceneObject("Row edge", _Root.Transform, ui: true), 16f, y, Reference.X - 32f, 228f).Add<Image>(i => i.Color = Hex(0x2F3B47));
-            Place(new SceneObject("Row", _Root.Transform, ui: true), 17f, y + 1f, Reference.X - 34f, 226f).Add<Image>(i => i.Color = Hex(0x232D37));
+            Place(new SceneObject("Row edge", _Root.Transform, ui: true), 16f, y, Reference.X - 32f, 228f).Add<Image>(i => i.Color = BoardLook.RowEdge);
+            Place(new SceneObject("Row", _Root.Transform, ui: true), 17f, y + 1f, Reference.X - 34f, 226f).Add<Image>(i => i.Color = BoardLook.Row);
         }
     }
 
@@ -74,7 +74,6 @@ public static class EncounterWindowScene
         return _Object;
     }
 
-    static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
     /// <summary>Sets up the game scene on the demo pack and starts the action that leads into the fight.</summary>
     sealed class Fight : Behaviour
@@ -90,17 +89,10 @@ public static class EncounterWindowScene
             {
                 Log.Warning(problem.ToString());
             }
-            new SceneObject("GameLoad").Add<GameLoad>();
-            GameManager gm = new SceneObject("GameManager").Add<GameManager>();
-            gm.ApplyTimeSettings(pack);
-            gm.UseDefaultCardTemplates();
-            gm.CardsLoaded = true;
-            GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+            (GameManager gm, GraphicsManager board) = TestGame.Start(pack);
             board.TickRealTimeDuration = 0.05f;
             board.TimeSpentWheel = new SceneObject("Wheel");
             board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
-            new SceneObject("Pool").Add<CardPooling>();
-            new SceneObject("Sounds").Add<SoundManager>();
             gm.CreateStats(pack.All<GameStat>());
             gm.SetTimeTo(1, 8);
             Window = new SceneObject("EncounterPopup", SceneObject.Transform, ui: true).Add<EncounterPopup>();

@@ -96,14 +96,7 @@ public static class HudSheetScene
         protected override void OnStart()
         {
             ContentPack pack = ContentLoader.Load(EngineCore.Current.Assets.Root);
-            new SceneObject("GameLoad").Add<GameLoad>();
-            GameManager gm = new SceneObject("GameManager").Add<GameManager>();
-            gm.ApplyTimeSettings(pack);
-            gm.UseDefaultCardTemplates();
-            gm.CardsLoaded = true;
-            GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
-            new SceneObject("Pool").Add<CardPooling>();
-            new SceneObject("Sounds").Add<SoundManager>();
+            (GameManager gm, GraphicsManager board) = TestGame.Start(pack);
             CardFaceLook.UseFor(new SceneObject("Faces").Add<CardVisualsManager>());
             gm.CreateStats(pack.All<GameStat>());
             StartRoutine(Begin(pack, gm, board));

@@ -17,13 +17,13 @@ public static class PictureSheetScene
     public const string Folder = "pictures";
     public const string ReadyMessage = "Picture sheet ready";
 
-    public static readonly Color Board = Hex(0x1B232B), Parchment = Hex(0xE9DFC7), Caption = Hex(0xA9A394);
+    public static readonly Color Board = BoardLook.Board, Parchment = BoardLook.Hex(0xE9DFC7), Caption = BoardLook.Hex(0xA9A394);
 
     /// <summary>The card ink first, then the header colours by card kind.</summary>
     public static readonly Color[] Tints =
     [
-        Hex(0x2B2620), Hex(0xB98A3E), Hex(0x8A6A4A), Hex(0x5E7F4F), Hex(0x3F7A80), Hex(0x6F8FA8),
-        Hex(0xA2453D), Hex(0x7D7A72), Hex(0x3D6199), Hex(0x4D86B5), Hex(0x7D8A3F), Hex(0x6B5B8A),
+        BoardLook.Hex(0x2B2620), BoardLook.Hex(0xB98A3E), BoardLook.Hex(0x8A6A4A), BoardLook.Hex(0x5E7F4F), BoardLook.Hex(0x3F7A80), BoardLook.Hex(0x6F8FA8),
+        BoardLook.Hex(0xA2453D), BoardLook.Hex(0x7D7A72), BoardLook.Hex(0x3D6199), BoardLook.Hex(0x4D86B5), BoardLook.Hex(0x7D8A3F), BoardLook.Hex(0x6B5B8A),
     ];
 
     const float Width = 1280, Height = 720, Margin = 16;
@@ -91,8 +91,6 @@ public static class PictureSheetScene
         rt.SizeDelta = new Vector2(_Rect.Width, _Rect.Height);
         return _Object;
     }
-
-    static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
     /// <summary>Decodes the pictures with the engine's image reader and lays out a tile for each, all in its first frame,
     /// so that the capture frame never races a load.</summary>

@@ -1,0 +1,20 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer.Window.Host;
+
+/// <summary>The bare game the window scenes deal their cards into: loader, controller, board, pool and sounds.</summary>
+static class TestGame
+{
+    public static (GameManager Game, GraphicsManager Board) Start(ContentPack _Pack)
+    {
+        new SceneObject("GameLoad").Add<GameLoad>();
+        GameManager gm = new SceneObject("GameManager").Add<GameManager>();
+        gm.ApplyTimeSettings(_Pack);
+        gm.UseDefaultCardTemplates();
+        gm.CardsLoaded = true;
+        GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+        new SceneObject("Pool").Add<CardPooling>();
+        new SceneObject("Sounds").Add<SoundManager>();
+        return (gm, board);
+    }
+}
