@@ -20,26 +20,24 @@ public partial class EncounterPopup
     public static class Look
     {
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-        public static readonly Color Body = Hex(0x2A343F);
-        public static readonly Color TitleBar = Hex(0x34404C);
-        public static readonly Color Text = Hex(0xE6E1D6);
-        public static readonly Color Secondary = Hex(0xA9A394);
-        public static readonly Color Well = Hex(0x232D37);
-        public static readonly Color Edge = Hex(0x2F3B47);
-        public static readonly Color Separator = Hex(0x46525E);
-        public static readonly Color Parchment = Hex(0xE9DFC7);
-        public static readonly Color Ink = Hex(0x2B2620);
-        public static readonly Color Frame = Hex(0x4B3F5E);
-        public static readonly Color Option = Hex(0x3A4755);
-        public static readonly Color OptionHover = Hex(0x46586A);
-        public static readonly Color OptionPressed = Hex(0x2F3A45);
-        public static readonly Color OptionDisabled = Hex(0x303A45);
-        public static readonly Color OptionEdge = Hex(0x55636F);
+        public static readonly Color Body = BoardLook.Hex(0x2A343F);
+        public static readonly Color TitleBar = BoardLook.Hex(0x34404C);
+        public static readonly Color Text = BoardLook.Hex(0xE6E1D6);
+        public static readonly Color Secondary = BoardLook.Hex(0xA9A394);
+        public static readonly Color Well = BoardLook.Hex(0x232D37);
+        public static readonly Color Edge = BoardLook.Hex(0x2F3B47);
+        public static readonly Color Separator = BoardLook.Hex(0x46525E);
+        public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
+        public static readonly Color Ink = BoardLook.Hex(0x2B2620);
+        public static readonly Color Frame = BoardLook.Hex(0x4B3F5E);
+        public static readonly Color Option = BoardLook.Hex(0x3A4755);
+        public static readonly Color OptionHover = BoardLook.Hex(0x46586A);
+        public static readonly Color OptionPressed = BoardLook.Hex(0x2F3A45);
+        public static readonly Color OptionDisabled = BoardLook.Hex(0x303A45);
+        public static readonly Color OptionEdge = BoardLook.Hex(0x55636F);
         public static readonly Color Impossible = new(0.55f, 0.55f, 0.55f, 0.7f);
-        public static readonly Color Continue = Hex(0xB98A3E);
-        public static readonly Color ContinueHover = Hex(0xCC9D50);
-
-        public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
+        public static readonly Color Continue = BoardLook.Hex(0xB98A3E);
+        public static readonly Color ContinueHover = BoardLook.Hex(0xCC9D50);
     }
 
     /// <summary>The window's layout at the reference size of 1920 × 1080.</summary>
