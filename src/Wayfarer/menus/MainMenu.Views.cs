@@ -46,7 +46,7 @@ public sealed class ButtonList
             label.Color = _Items[i].Dim ? MenuLook.Secondary : MenuLook.Text;
             button.Colors = _Items[i].Selected
                 ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
-                : new ColorBlock(MenuLook.TitleBar, MenuLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+                : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class CharacterScreenView
 
     public static void Tint(Button _Button, bool _Selected) => _Button.Colors = _Selected
         ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
-        : new ColorBlock(MenuLook.TitleBar, MenuLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+        : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
 
     public static CharacterScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {

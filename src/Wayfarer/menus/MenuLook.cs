@@ -22,6 +22,7 @@ public static class MenuLook
     public static readonly Color Fire = Hex(0xB98A3E);
     public static readonly Color Bad = Hex(0xD0584A);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color ButtonHover = Hex(0x46525E);
 
     public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
@@ -109,7 +110,7 @@ public static class MenuLook
         Button button = o.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(TitleBar, Hex(0x46525E), Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
+            b.Colors = new ColorBlock(TitleBar, ButtonHover, Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         });
         _CaptionLabel = Label(Fill("Caption", o), _Caption, 24, Text);
         return button;

@@ -101,7 +101,7 @@ public class SaveButton : Behaviour
         Button main = root.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         });
         SaveButton button = root.Add<SaveButton>();
         main.OnClick += button.Click;
