@@ -17,13 +17,13 @@ public static class PictureSheetScene
     public const string Folder = "pictures";
     public const string ReadyMessage = "Picture sheet ready";
 
-    public static readonly Color Board = BoardLook.Board, Parchment = BoardLook.Hex(0xE9DFC7), Caption = BoardLook.Hex(0xA9A394);
+    public static readonly Color Board = BoardLook.Board, Parchment = MenuLook.Hex(0xE9DFC7), Caption = MenuLook.Hex(0xA9A394);
 
     /// <summary>The card ink first, then the header colours by card kind.</summary>
     public static readonly Color[] Tints =
     [
-        BoardLook.Hex(0x2B2620), BoardLook.Hex(0xB98A3E), BoardLook.Hex(0x8A6A4A), BoardLook.Hex(0x5E7F4F), BoardLook.Hex(0x3F7A80), BoardLook.Hex(0x6F8FA8),
-        BoardLook.Hex(0xA2453D), BoardLook.Hex(0x7D7A72), BoardLook.Hex(0x3D6199), BoardLook.Hex(0x4D86B5), BoardLook.Hex(0x7D8A3F), BoardLook.Hex(0x6B5B8A),
+        MenuLook.Hex(0x2B2620), MenuLook.Hex(0xB98A3E), MenuLook.Hex(0x8A6A4A), MenuLook.Hex(0x5E7F4F), MenuLook.Hex(0x3F7A80), MenuLook.Hex(0x6F8FA8),
+        MenuLook.Hex(0xA2453D), MenuLook.Hex(0x7D7A72), MenuLook.Hex(0x3D6199), MenuLook.Hex(0x4D86B5), MenuLook.Hex(0x7D8A3F), MenuLook.Hex(0x6B5B8A),
     ];
 
     const float Width = 1280, Height = 720, Margin = 16;

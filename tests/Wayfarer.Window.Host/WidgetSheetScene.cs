@@ -23,8 +23,8 @@ public static class WidgetSheetScene
     public static readonly Rect HoldBar = new(132, 428, 276, 8);
     public static readonly Vector2 FloatingText = new(560, 470);
     public static readonly Vector2 BurstCentre = new(760, 220);
-    public static readonly Color Wood = BoardLook.Hex(0xB98A3E);
-    public static readonly Color Good = BoardLook.Hex(0x7FB069);
+    public static readonly Color Wood = MenuLook.Hex(0xB98A3E);
+    public static readonly Color Good = MenuLook.Hex(0x7FB069);
     /// <summary>The pointer in the test's script: at the right edge.</summary>
     public static readonly Vector2 Pointer = new(1272, 300);
 

@@ -7,26 +7,24 @@ namespace Wayfarer;
 /// texts, cooking bar and the empty and highlight outlines.</summary>
 public static class BoardLook
 {
-    public static readonly Color Board = Hex(0x1B232B);
-    public static readonly Color Row = Hex(0x232D37);
-    public static readonly Color RowEdge = Hex(0x2F3B47);
-    public static readonly Color EmptyOutline = Hex(0x4A5866);
-    public static readonly Color Picture = Hex(0x3A4856);
-    public static readonly Color Text = Hex(0xE6E1D6);
-    public static readonly Color SecondaryText = Hex(0xA9A394);
-    public static readonly Color Highlight = Hex(0xF2D27A);
-    public static readonly Color CookingFill = Hex(0xE2A44C);
-    public static readonly Color CookingBack = Hex(0x151C22);
-    public static readonly Color Liquid = Hex(0x4D86B5);
-    public static readonly Color Separator = Hex(0xF2D27A);
-    public static readonly Color PositiveText = Hex(0x7FB069);
-    public static readonly Color NegativeText = Hex(0xD0584A);
+    public static readonly Color Board = MenuLook.Board;
+    public static readonly Color Row = MenuLook.Row;
+    public static readonly Color RowEdge = MenuLook.Edge;
+    public static readonly Color EmptyOutline = MenuLook.Hex(0x4A5866);
+    public static readonly Color Picture = MenuLook.Hex(0x3A4856);
+    public static readonly Color Text = MenuLook.Text;
+    public static readonly Color SecondaryText = MenuLook.Secondary;
+    public static readonly Color Highlight = MenuLook.Highlight;
+    public static readonly Color CookingFill = MenuLook.Hex(0xE2A44C);
+    public static readonly Color CookingBack = MenuLook.Hex(0x151C22);
+    public static readonly Color Liquid = MenuLook.Hex(0x4D86B5);
+    public static readonly Color Separator = MenuLook.Highlight;
+    public static readonly Color PositiveText = MenuLook.Hex(0x7FB069);
+    public static readonly Color NegativeText = MenuLook.Bad;
 
     public static readonly Vector2 SlotSize = new Vector2(150f, 210f);
     public const float SlotGap = 16f;
     public const float RowPadding = 12f;
-
-    public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
     /// <summary>An interface node under the parent, placed by its lower-left corner in the parent's rectangle.</summary>
     public static SceneObject Node(string _Name, Transform? _Parent, Rect _Rect)

@@ -9,26 +9,26 @@ namespace Wayfarer;
 /// in the middle, its gauges as thin bars with small numbers along the bottom and its pile count as a badge.</summary>
 public static class CardFaceLook
 {
-    public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
-    public static readonly Color Ink = BoardLook.Hex(0x2B2620);
+    public static readonly Color Parchment = MenuLook.Hex(0xE9DFC7);
+    public static readonly Color Ink = MenuLook.Hex(0x2B2620);
     public static readonly Color Impossible = new Color(0x8C / 255f, 0x8C / 255f, 0x8C / 255f, 0.7f);
     public static readonly Color Shadow = new Color(0f, 0f, 0f, 0.35f);
     public const float HeaderHeight = 36f;
     public const int GaugeLineCount = 2;
 
-    public static Color HeaderColour(CardTypes _Kind, bool _BlueprintInstance) => _BlueprintInstance ? BoardLook.Hex(0x3D6199) : _Kind switch
+    public static Color HeaderColour(CardTypes _Kind, bool _BlueprintInstance) => _BlueprintInstance ? MenuLook.Hex(0x3D6199) : _Kind switch
     {
-        CardTypes.Item => BoardLook.Hex(0xB98A3E),
-        CardTypes.Base => BoardLook.Hex(0x8A6A4A),
-        CardTypes.Location => BoardLook.Hex(0x5E7F4F),
-        CardTypes.Environment => BoardLook.Hex(0x3F7A80),
-        CardTypes.Weather => BoardLook.Hex(0x6F8FA8),
-        CardTypes.Event => BoardLook.Hex(0xA2453D),
-        CardTypes.Hand => BoardLook.Hex(0x7D7A72),
-        CardTypes.Blueprint or CardTypes.EnvImprovement or CardTypes.EnvDamage => BoardLook.Hex(0x3D6199),
+        CardTypes.Item => MenuLook.Hex(0xB98A3E),
+        CardTypes.Base => MenuLook.Hex(0x8A6A4A),
+        CardTypes.Location => MenuLook.Hex(0x5E7F4F),
+        CardTypes.Environment => MenuLook.Hex(0x3F7A80),
+        CardTypes.Weather => MenuLook.Hex(0x6F8FA8),
+        CardTypes.Event => MenuLook.Hex(0xA2453D),
+        CardTypes.Hand => MenuLook.Hex(0x7D7A72),
+        CardTypes.Blueprint or CardTypes.EnvImprovement or CardTypes.EnvDamage => MenuLook.Hex(0x3D6199),
         CardTypes.Liquid => BoardLook.Liquid,
-        CardTypes.Explorable => BoardLook.Hex(0x7D8A3F),
-        _ => BoardLook.Hex(0xB98A3E),
+        CardTypes.Explorable => MenuLook.Hex(0x7D8A3F),
+        _ => MenuLook.Hex(0xB98A3E),
     };
 
     public static Color FrameColour(Color _Header) => new Color(_Header.R * 0.7f, _Header.G * 0.7f, _Header.B * 0.7f, _Header.A);
@@ -113,7 +113,7 @@ public static class CardFaceLook
         SceneObject line = Node("Gauge", _Root, _Rect);
         Label name = Text(Node("Name", line, new Rect(0f, 6f, _Rect.Width * 0.7f, 18f)), 13f, Ink, Alignment.MiddleLeft);
         Label value = Text(Node("Value", line, new Rect(_Rect.Width * 0.5f, 6f, _Rect.Width * 0.5f, 18f)), 14f, Ink, Alignment.MiddleRight);
-        Paint(Node("Back", line, new Rect(0f, 0f, _Rect.Width, 4f)), BoardLook.Hex(0xCFC3A6));
+        Paint(Node("Back", line, new Rect(0f, 0f, _Rect.Width, 4f)), MenuLook.Hex(0xCFC3A6));
         Image fill = Node("Fill", line, new Rect(0f, 0f, _Rect.Width, 4f)).Add<Image>(i =>
         {
             i.Color = BoardLook.CookingFill;

@@ -20,24 +20,24 @@ public partial class EncounterPopup
     public static class Look
     {
         public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
-        public static readonly Color Body = BoardLook.Hex(0x2A343F);
-        public static readonly Color TitleBar = BoardLook.Hex(0x34404C);
-        public static readonly Color Text = BoardLook.Hex(0xE6E1D6);
-        public static readonly Color Secondary = BoardLook.Hex(0xA9A394);
-        public static readonly Color Well = BoardLook.Hex(0x232D37);
-        public static readonly Color Edge = BoardLook.Hex(0x2F3B47);
-        public static readonly Color Separator = BoardLook.Hex(0x46525E);
-        public static readonly Color Parchment = BoardLook.Hex(0xE9DFC7);
-        public static readonly Color Ink = BoardLook.Hex(0x2B2620);
-        public static readonly Color Frame = BoardLook.Hex(0x4B3F5E);
-        public static readonly Color Option = BoardLook.Hex(0x3A4755);
-        public static readonly Color OptionHover = BoardLook.Hex(0x46586A);
-        public static readonly Color OptionPressed = BoardLook.Hex(0x2F3A45);
-        public static readonly Color OptionDisabled = BoardLook.Hex(0x303A45);
-        public static readonly Color OptionEdge = BoardLook.Hex(0x55636F);
+        public static readonly Color Body = MenuLook.Hex(0x2A343F);
+        public static readonly Color TitleBar = MenuLook.Hex(0x34404C);
+        public static readonly Color Text = MenuLook.Hex(0xE6E1D6);
+        public static readonly Color Secondary = MenuLook.Hex(0xA9A394);
+        public static readonly Color Well = MenuLook.Hex(0x232D37);
+        public static readonly Color Edge = MenuLook.Hex(0x2F3B47);
+        public static readonly Color Separator = MenuLook.Hex(0x46525E);
+        public static readonly Color Parchment = MenuLook.Hex(0xE9DFC7);
+        public static readonly Color Ink = MenuLook.Hex(0x2B2620);
+        public static readonly Color Frame = MenuLook.Hex(0x4B3F5E);
+        public static readonly Color Option = MenuLook.Hex(0x3A4755);
+        public static readonly Color OptionHover = MenuLook.Hex(0x46586A);
+        public static readonly Color OptionPressed = MenuLook.Hex(0x2F3A45);
+        public static readonly Color OptionDisabled = MenuLook.Hex(0x303A45);
+        public static readonly Color OptionEdge = MenuLook.Hex(0x55636F);
         public static readonly Color Impossible = new(0.55f, 0.55f, 0.55f, 0.7f);
-        public static readonly Color Continue = BoardLook.Hex(0xB98A3E);
-        public static readonly Color ContinueHover = BoardLook.Hex(0xCC9D50);
+        public static readonly Color Continue = MenuLook.Hex(0xB98A3E);
+        public static readonly Color ContinueHover = MenuLook.Hex(0xCC9D50);
     }
 
     /// <summary>The window's layout at the reference size of 1920 × 1080.</summary>

@@ -45,8 +45,8 @@ public sealed class ButtonList
             label.Text = _Items[i].Caption;
             label.Color = _Items[i].Dim ? MenuLook.Secondary : MenuLook.Text;
             button.Colors = _Items[i].Selected
-                ? new ColorBlock(MenuLook.Fire, BoardLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
-                : new ColorBlock(MenuLook.TitleBar, BoardLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+                ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
+                : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         }
     }
 
@@ -210,8 +210,8 @@ public sealed class CharacterScreenView
     }
 
     public static void Tint(Button _Button, bool _Selected) => _Button.Colors = _Selected
-        ? new ColorBlock(MenuLook.Fire, BoardLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
-        : new ColorBlock(MenuLook.TitleBar, BoardLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+        ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
+        : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
 
     public static CharacterScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {

@@ -11,17 +11,20 @@ public static class MenuLook
 {
     public static readonly Vector2 ReferenceSize = new(1920, 1080);
 
-    public static readonly Color Board = BoardLook.Hex(0x1B232B);
-    public static readonly Color Row = BoardLook.Hex(0x232D37);
-    public static readonly Color Edge = BoardLook.Hex(0x2F3B47);
-    public static readonly Color WindowBody = BoardLook.Hex(0x2A343F);
-    public static readonly Color TitleBar = BoardLook.Hex(0x34404C);
-    public static readonly Color Text = BoardLook.Hex(0xE6E1D6);
-    public static readonly Color Secondary = BoardLook.Hex(0xA9A394);
-    public static readonly Color Highlight = BoardLook.Hex(0xF2D27A);
-    public static readonly Color Fire = BoardLook.Hex(0xB98A3E);
-    public static readonly Color Bad = BoardLook.Hex(0xD0584A);
+    public static readonly Color Board = Hex(0x1B232B);
+    public static readonly Color Row = Hex(0x232D37);
+    public static readonly Color Edge = Hex(0x2F3B47);
+    public static readonly Color WindowBody = Hex(0x2A343F);
+    public static readonly Color TitleBar = Hex(0x34404C);
+    public static readonly Color Text = Hex(0xE6E1D6);
+    public static readonly Color Secondary = Hex(0xA9A394);
+    public static readonly Color Highlight = Hex(0xF2D27A);
+    public static readonly Color Fire = Hex(0xB98A3E);
+    public static readonly Color Bad = Hex(0xD0584A);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color ButtonHover = Hex(0x46525E);
+
+    public static Color Hex(int _Rgb) => Color.FromBytes((byte)(_Rgb >> 16), (byte)(_Rgb >> 8), (byte)_Rgb);
 
     /// <summary>A root interface object with an overlay canvas scaled from the reference size.</summary>
     public static SceneObject Canvas(SceneObject _Root, int _SortOrder)
@@ -107,7 +110,7 @@ public static class MenuLook
         Button button = o.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(TitleBar, BoardLook.Hex(0x46525E), Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
+            b.Colors = new ColorBlock(TitleBar, ButtonHover, Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         });
         _CaptionLabel = Label(Fill("Caption", o), _Caption, 24, Text);
         return button;
@@ -134,7 +137,7 @@ public static class MenuLook
     public static Button MainButton(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size, string _Caption, out Label _CaptionLabel)
     {
         Button button = Button(_Name, _Parent, _Centre, _Size, _Caption, out _CaptionLabel);
-        button.Colors = new ColorBlock(Fire, BoardLook.Hex(0xCF9E4E), Highlight, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
+        button.Colors = new ColorBlock(Fire, Hex(0xCF9E4E), Highlight, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         return button;
     }
 }

@@ -101,7 +101,7 @@ public class SaveButton : Behaviour
         Button main = root.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, BoardLook.Hex(0x46525E), MenuLook.Fire, MenuLook.TitleBar);
+            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         });
         SaveButton button = root.Add<SaveButton>();
         main.OnClick += button.Click;
@@ -112,7 +112,7 @@ public class SaveButton : Behaviour
         delete.OnClick += button.AskDelete;
         button.DeleteButton = delete.SceneObject;
         Button confirm = MenuLook.Button("Delete Confirm", root, new Vector2(205, 0), new Vector2(90, 44), LocalizedString.Confirm, out _);
-        confirm.Colors = new ColorBlock(MenuLook.Bad, BoardLook.Hex(0xE06A5C), MenuLook.Fire, MenuLook.Bad);
+        confirm.Colors = new ColorBlock(MenuLook.Bad, MenuLook.Hex(0xE06A5C), MenuLook.Fire, MenuLook.Bad);
         confirm.OnClick += button.Delete;
         button.DeleteConfirm = confirm.SceneObject;
         confirm.SceneObject.SetActive(false);

@@ -10,7 +10,7 @@ public static class WindowLook
 {
     public static readonly Vector2 ActionButtonSize = new Vector2(300f, 64f);
     public static readonly Color ButtonFace = MenuLook.TitleBar;
-    public static readonly Color ButtonHover = BoardLook.Hex(0x46525E);
+    public static readonly Color ButtonHover = MenuLook.ButtonHover;
     public static readonly Color ButtonDisabled = new Color(0.55f, 0.55f, 0.55f, 0.7f);
 
     public static readonly Vector2 WindowSize = new Vector2(820f, 560f);
