@@ -91,6 +91,10 @@ public partial class GraphicsManager
         {
             return;
         }
+        if (BookmarkHotkeys())
+        {
+            return;
+        }
         bool free = !CannotCloseCurrentPopup;
         if (Input.KeyPressed(Key.Q))
         {

@@ -96,6 +96,7 @@ public partial class GameManager
         }
         CheckForPassiveEffects = true;
         StartRoutine(UpdatePassiveEffects());
+        GraphicsManager.Instance?.LoadBookmarks(CurrentEnvData);
         StartRoutine(FinishInitializing());
     }
 
@@ -211,6 +212,9 @@ public partial class GameManager
                     break;
                 case GameStat stat when asset.GetType() == typeof(GameStat):
                     CreateRunStat(stat, record);
+                    break;
+                case BookmarkGroup group when GraphicsManager.Instance is { } board && !board.AllBookmarkGroups.Contains(group):
+                    board.AllBookmarkGroups.Add(group);
                     break;
             }
         }
