@@ -72,7 +72,7 @@ public partial class GraphicsManager
         }
         else if (CharacterWindowActive)
         {
-            CharacterWindow!.SceneObject.SetActive(false);
+            CharacterWindow!.Close();
         }
         else if (CurrentInspectionPopup != null && !CannotCloseCurrentPopup)
         {
@@ -160,15 +160,16 @@ public partial class GraphicsManager
         {
             return;
         }
-        bool open = CharacterWindowActive;
-        if (open && CharacterWindow!.CurrentTab == _Tab)
+        if (CharacterWindowActive && CharacterWindow!.CurrentTab == _Tab)
         {
-            CharacterWindow.SceneObject.SetActive(false);
+            CharacterWindow.Close();
             return;
         }
-        CloseAllPopups();
-        CharacterWindow!.SceneObject.SetActive(true);
-        CharacterWindow.CurrentTab = _Tab;
+        if (!CharacterWindowActive)
+        {
+            CharacterWindow!.Open();
+        }
+        CharacterWindow!.ChangeTab(_Tab);
     }
 
     /// <summary>Closes every window that may be closed.</summary>
@@ -208,7 +209,7 @@ public partial class GraphicsManager
         }
         if (CharacterWindowActive)
         {
-            CharacterWindow!.SceneObject.SetActive(false);
+            CharacterWindow!.Close();
         }
         CurrentInspectionPopup = null;
     }
