@@ -150,5 +150,6 @@ public partial class CardGraphics
         {
             AdvanceChangeTexts(Time.Delta);
         }
+        UpkeepExtras();
     }
 }

@@ -89,7 +89,6 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         DuplicateFace?.RefreshPileInfo(_Count, _Total);
     }
 
-    public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
 
     public void SetTutorialHighlight(TutorialHighlightState _State) => TutorialHighlight = _State;
 

@@ -68,7 +68,7 @@ public partial class GraphicsManager
         }
         else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
         {
-            BlueprintModelsPopup.SceneObject.SetActive(false);
+            BlueprintModelsPopup.Hide();
         }
         else if (CharacterWindowActive)
         {
@@ -116,7 +116,7 @@ public partial class GraphicsManager
         {
             if (BlueprintModelsPopup.Present())
             {
-                BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
+                BlueprintModelsPopup!.Toggle();
             }
         }
         else if (free && Input.KeyPressed(Key.E))
@@ -183,9 +183,9 @@ public partial class GraphicsManager
         {
             StatInspection!.SetActive(false);
         }
-        if (BlueprintModelsPopup.Present())
+        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.IsShown)
         {
-            BlueprintModelsPopup!.SceneObject.SetActive(false);
+            BlueprintModelsPopup.Hide();
         }
         if (CannotCloseCurrentPopup)
         {

@@ -324,7 +324,7 @@ public partial class InspectionPopup : Behaviour
         }
         if (card.CardModel?.CardType == CardTypes.Blueprint && GrM?.BlueprintModelsPopup != null)
         {
-            GrM.BlueprintModelsPopup.SceneObject.SetActive(false);
+            GrM.BlueprintModelsPopup.Hide();
         }
         Hide(!action.HasActionSounds);
     }
