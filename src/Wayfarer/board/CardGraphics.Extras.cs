@@ -87,7 +87,7 @@ public partial class CardGraphics
     public float YAngle { get; private set; }
     private Vector3 PreviousPos;
 
-    public readonly List<CardInventoryInfo> InventoryIndicators = new();
+    public List<CardInventoryInfo> InventoryIndicators { get; } = new();
     public bool LiquidFilledByCooking { get; private set; }
     public Transform? CardNotificationsTr { get; private set; }
     private Transform? LastCardSlot;
@@ -300,7 +300,9 @@ public partial class CardGraphics
     {
         InGameCardBase? card = CardLogic;
         CardData? model = card?.CardModel;
-        BlueprintReadyIcon?.SetActive(card != null && card.ReadyToBuildBlueprint);
+        // A blueprint lying in the catalogue's row is a model with no stage to fill.
+        BlueprintReadyIcon?.SetActive(card != null && model != null && CardData.IsConstructionKind(model.CardType)
+            && card.CurrentSlot?.SlotType != SlotsTypes.Blueprint && card.ReadyToBuildBlueprint);
         bool filling = card != null && (card.ContainedLiquid != null
             ? card.ContainedLiquid.IsFillingWithLiquid || LiquidFilledByCooking
             : LiquidFilledByCooking && model != null && model.CanContainLiquid);

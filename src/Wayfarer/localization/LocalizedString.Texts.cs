@@ -10,6 +10,7 @@ public partial struct LocalizedString
     public static LocalizedString BlueprintShop => new LocalizedString("BLUEPRINT_SHOP", "Shop");
     public static LocalizedString BlueprintUnlocked => new LocalizedString("BLUEPRINT_UNLOCKED", "New Blueprint Unlocked!");
     public static LocalizedString Build => new LocalizedString("BUILD", "Build");
+    public static LocalizedString BuyBlueprint => new LocalizedString("BUY_BLUEPRINT", "Buy");
     public static LocalizedString Built => new LocalizedString("BUILT", "Built");
     public static LocalizedString Cancel => new LocalizedString("CANCEL", "Cancel");
     public static LocalizedString CannotEquipPins => new LocalizedString("CANNOT_EQUIP_PINS", "Pins cannot be equipped!");
@@ -151,6 +152,7 @@ public partial struct LocalizedString
             BookmarkNotFoundFormat,
             BookmarkWithLiquidFormat,
             Build,
+            BuyBlueprint,
             Built,
             Cancel,
             CannotAffordFormat,

@@ -24,3 +24,22 @@ public partial class GuideManager : MBSingleton<GuideManager>
         return null;
     }
 }
+
+// Which guide page explains a card.
+public partial class GuideManager
+{
+    /// <summary>Scene setting: the guide's entries.</summary>
+    public List<GuideEntry> Entries = new();
+
+    /// <summary>The page of the first entry about the card; none without a guide manager or an entry.</summary>
+    public static ContentPage? GetCardPage(CardData? _Card)
+    {
+        GuideManager? guide = Instance;
+        if (guide == null || _Card == null)
+        {
+            return null;
+        }
+        GuideEntry? entry = guide.Entries.Find(e => e != null && e.AssociatedCards != null && e.AssociatedCards.Contains(_Card));
+        return entry?.ExportToPage(1f);
+    }
+}

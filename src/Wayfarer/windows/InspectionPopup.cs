@@ -88,6 +88,7 @@ public partial class InspectionPopup : Behaviour
         {
             SetupInventory(CurrentCard, true);
         }
+        SetupControls(CurrentCard);
     }
 
     // "Filling with ..." while the held liquid, or the liquid card itself, fills.
