@@ -4,6 +4,16 @@ namespace Wayfarer;
 public partial struct LocalizedString
 {
     // Plain texts.
+    public static LocalizedString PinCard => new LocalizedString("PIN_CARD", "Pin");
+    public static LocalizedString RenameCard => new LocalizedString("RENAME_CARD", "Rename");
+    public static LocalizedString HelpPage => new LocalizedString("HELP_PAGE", "Guide");
+    public static LocalizedString EmptyIntoBase => new LocalizedString("EMPTY_INTO_BASE", "Empty");
+    public static LocalizedString TrashCard => new LocalizedString("TRASH_CARD", "Throw away");
+    public static LocalizedString TrashAll => new LocalizedString("TRASH_ALL", "Throw all away");
+    public static LocalizedString BookmarkTitle => new LocalizedString("BOOKMARK", "Bookmark");
+    public static LocalizedString ResearchFinished => new LocalizedString("RESEARCH_FINISHED", "Research finished");
+    public static LocalizedString SeeBlueprints => new LocalizedString("SEE_BLUEPRINTS", "See blueprints");
+    public static LocalizedString Perks => new LocalizedString("PERKS", "Perks");
     public static LocalizedString ActionHappening => new LocalizedString("ACTION_HAPPENING", "I can't do two things at once...");
     public static LocalizedString Available => new LocalizedString("AVAILABLE", "Available");
     public static LocalizedString BlueprintResearchTab => new LocalizedString("BLUEPRINT_RESEARCH_TAB", "Research");
@@ -150,6 +160,7 @@ public partial struct LocalizedString
             BlueprintShop,
             BlueprintUnlocked,
             BookmarkNotFoundFormat,
+            BookmarkTitle,
             BookmarkWithLiquidFormat,
             Build,
             Built,
@@ -197,6 +208,7 @@ public partial struct LocalizedString
             Duration,
             Empty,
             EmptyCharacterBio,
+            EmptyIntoBase,
             EquipFormat,
             Equipment,
             EventTitle,
@@ -208,6 +220,7 @@ public partial struct LocalizedString
             FinishedProducingFormat,
             GameOver,
             GuidePlaceHolderTextFormat,
+            HelpPage,
             HoldForAction,
             HoldFormat,
             HopeYouHadAGoodTime,
@@ -240,15 +253,20 @@ public partial struct LocalizedString
             None,
             OfficialCharacters,
             Paused,
+            Perks,
+            PinCard,
             PlayerAttackAndFormat,
             PlayerAttackButFormat,
             PlayerCannotCarry,
+            RenameCard,
             Research,
+            ResearchFinished,
             Researching,
             Resume,
             SafetyMode,
             Save,
             SaveNewGame,
+            SeeBlueprints,
             SelectCharacter,
             SelectedCards,
             Slot,
@@ -260,6 +278,8 @@ public partial struct LocalizedString
             TimeOfDayEffectFormat,
             Tip,
             TransferToLocation,
+            TrashAll,
+            TrashCard,
             TrashConfirmFormat,
             UnknownAuthor,
             UnlockForeword,
