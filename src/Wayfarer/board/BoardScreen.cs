@@ -23,6 +23,8 @@ public static class BoardScreen
     public static readonly Rect ExplorableRect = BandRect(3, 1400f + Gap, Design.X - Side);
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
+    /// <summary>The lower-left corner of the bookmark bar in the HUD strip.</summary>
+    public static readonly Vector2 BookmarkBarOrigin = new(560f, Design.Y - HudHeight + 16f);
 
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
@@ -75,13 +77,16 @@ public static class BoardScreen
         board.LocationCardsScrollView = board.LocationSlotsLine.ScrollView;
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
-        board.BlueprintModelsPopup = new SceneObject("Blueprint Catalogue", _Root.Transform).Add<BlueprintModelsScreen>();
+        board.BlueprintModelsPopup = ScreenLook.Catalogue(area, BlueprintRect, board.BlueprintSlotsLine);
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
 
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+        board.CharacterWindow = ScreenLook.CharacterWindow(area, Design);
+        board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
+        board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
 

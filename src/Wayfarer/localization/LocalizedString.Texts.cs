@@ -4,6 +4,7 @@ namespace Wayfarer;
 public partial struct LocalizedString
 {
     // Plain texts.
+    public static LocalizedString Suns => new LocalizedString("SUNS", "Suns");
     public static LocalizedString PinCard => new LocalizedString("PIN_CARD", "Pin");
     public static LocalizedString RenameCard => new LocalizedString("RENAME_CARD", "Rename");
     public static LocalizedString HelpPage => new LocalizedString("HELP_PAGE", "Guide");
@@ -274,6 +275,7 @@ public partial struct LocalizedString
             StatInfluences,
             StoreInInventory,
             SuccessChance,
+            Suns,
             SurvivalBonus,
             TimeOfDayEffectFormat,
             Tip,

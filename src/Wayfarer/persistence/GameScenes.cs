@@ -122,7 +122,9 @@ public static class GameScenes
             }
         });
         SceneObject boardRoot = b.Root("Board");
-        BoardScreen.Build(boardRoot, game).Init();
+        GraphicsManager board = BoardScreen.Build(boardRoot, game);
+        ScreenLook.UseContent(board, load?.Content);
+        board.Init();
         yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);

@@ -28,7 +28,7 @@ public static class WindowLook
         MenuLook.Panel(panel, MenuLook.WindowBody);
         SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, WindowSize.Y - TitleHeight, WindowSize.X, TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, WindowSize.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
+        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, WindowSize.X - 400f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
         title.Overflow = TextOverflow.Ellipsis;
         SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(WindowSize.X - 52f, 8f, 40f, 40f));
         Button closeButton = Face(close);
@@ -68,6 +68,7 @@ public static class WindowLook
             w.InventorySlotsLine = line;
         });
         closeButton.OnClick += () => window.Hide(true);
+        ScreenLook.TitleControls(window, panel, bar, WindowSize);
         root.SetActive(false);
         return window;
     }
