@@ -18,9 +18,13 @@ public static class GameBoardScene
 
     public static SceneDefinition Definition => new(910, Name, Build);
 
+    /// <summary>The pack the last built board was laid out from.</summary>
+    public static ContentPack? Pack { get; private set; }
+
     public static void Build(SceneBuilder _Builder)
     {
         var pack = ContentLoader.Load(Paths.Content);
+        Pack = pack;
         SceneObject root = _Builder.Root("Game");
         GameManager gm = root.Add<GameManager>(g =>
         {
@@ -29,6 +33,7 @@ public static class GameBoardScene
             g.CardsLoaded = true;
         });
         GraphicsManager board = BoardScreen.Build(root, gm);
+        ScreenLook.UseContent(board, pack);
         board.Init();
         root.Add<NewGame>(n => n.Pack = pack);
     }

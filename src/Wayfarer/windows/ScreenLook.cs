@@ -42,7 +42,7 @@ public static class ScreenLook
 
     /// <summary>A tab button: a dark face with an icon and a caption, a warm bar under it while selected and a
     /// pale dot at its corner while it holds something new.</summary>
-    public static IndexButton TabButton(Transform? _Parent, Vector2 _Size, string _Caption)
+    public static IndexButton TabButton(Transform? _Parent, Vector2 _Size, string _Caption, bool _FixedCaption = false)
     {
         SceneObject o = new SceneObject("Tab", _Parent, ui: true);
         ((RectTransform)o.Transform).SizeDelta = _Size;
@@ -54,6 +54,11 @@ public static class ScreenLook
             i.RaycastTarget = false;
         });
         Label caption = Text(Node("Caption", o, new Rect(44f, 0f, _Size.X - 50f, _Size.Y)), _Caption, 20f, MenuLook.Text, Alignment.MiddleLeft);
+        if (_FixedCaption)
+        {
+            // A caption of its own: the tab's text stays empty and its name is the tooltip.
+            caption = Text(Node("Text", o, new Rect(0f, 0f, 0f, 0f)), "", 1f, MenuLook.Text);
+        }
         SceneObject selected = Node("Selected", o, new Rect(0f, 0f, _Size.X, 4f));
         BoardLook.Paint(selected, SelectedTab);
         selected.SetActive(false);
@@ -89,9 +94,9 @@ public static class ScreenLook
         Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
 
         float tabsY = size.Y - WindowLook.TitleHeight - TabSize.Y - 14f;
-        IndexButton equipment = TabButton(panel.Transform, TabSize, LocalizedString.Equipment.ToString());
-        IndexButton wounds = TabButton(panel.Transform, TabSize, LocalizedString.Wounds.ToString());
-        IndexButton character = TabButton(panel.Transform, TabSize, LocalizedString.Character.ToString());
+        IndexButton equipment = TabButton(panel.Transform, TabSize, LocalizedString.Equipment.ToString(), true);
+        IndexButton wounds = TabButton(panel.Transform, TabSize, LocalizedString.Wounds.ToString(), true);
+        IndexButton character = TabButton(panel.Transform, TabSize, LocalizedString.Character.ToString(), true);
         IndexButton[] tabs = [equipment, wounds, character];
         for (int i = 0; i < tabs.Length; i++)
         {
@@ -177,7 +182,7 @@ public static class ScreenLook
     {
         SceneObject root = Node("Blueprint Catalogue", _Parent, new Rect(_Row.X, _Row.Y, _Row.Width, _Row.Height + CatalogueStrip));
         SceneObject strip = Node("Tabs Strip", root, new Rect(0f, _Row.Height, _Row.Width, CatalogueStrip));
-        MenuLook.Panel(strip, MenuLook.TitleBar);
+        MenuLook.Panel(strip, MenuLook.WindowBody);
         BoardLook.Node("Edge", strip.Transform, new Rect(0f, 0f, _Row.Width, 1f)).Add<Image>(i => i.Color = MenuLook.Edge);
         SceneObject tabs = Node("Tabs", strip, new Rect(8f, 8f, 700f, TabSize.Y));
         SceneObject subTabs = Node("Sub Tabs", strip, new Rect(720f, 8f, _Row.Width - 1000f, TabSize.Y));
