@@ -437,8 +437,8 @@ public partial class GraphicsManager
         for (int i = 0; i < blueprints.Count; i++)
         {
             InGameCardBase? card = blueprints[i].AssignedCard;
-            blueprints[i].IsActive = i < MinBlueprintSlots
-                || (card != null && (!screen.Present() || screen!.BlueprintIsVisible(card.CardModel)));
+            // The least count keeps empty slots; a slot with a card shows what the catalogue shows.
+            blueprints[i].IsActive = card != null ? !screen.Present() || screen!.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
         }
     }
 
