@@ -4,17 +4,26 @@ using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer.Tests;
 
-/// <summary>A hand row of the board look, 700 wide, on the drag board, with loose base slots beside it.</summary>
+/// <summary>An unlimited hand row of the board look, 700 wide, on the drag board, with loose base slots beside it.</summary>
 sealed class RowBed : IDisposable
 {
-    public readonly DragBoard B = new();
+    public readonly DragBoard B;
     public readonly CardLine Line;
     public readonly SlotSettings Settings = new() { SlotType = SlotsTypes.Item, CanHostPile = true };
 
     public RowBed(int _Cards)
     {
-        Line = BoardLook.BuildRow("Hand", B.Canvas.Transform, new Rect(50f, 40f, 700f, 240f), Settings);
-        B.Board.Lines[SlotsTypes.Item] = Line;
+        CardLine? line = null;
+        B = new DragBoard((d, board) =>
+        {
+            line = BoardLook.BuildRow("Hand", d.Canvas.Transform, new Rect(50f, 40f, 700f, 240f), Settings);
+            board.MaxItemSlots = 0;
+            board.ItemSlotSettings = Settings;
+            board.ItemSlotsLine = line;
+            board.ItemsParent = line.ContentRect;
+            board.ItemCardsScrollView = line.ScrollView;
+        });
+        Line = line!;
         for (int i = 0; i < _Cards; i++)
         {
             Card(i);
@@ -257,7 +266,7 @@ public class DraggingPlaneDepthTests
         Assert.Equal(new Vector3(3f, 4f, 0f), plane.TargetPos);
         Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
 
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
         b.Step(2);
         b.PickUp(hand);

@@ -32,7 +32,7 @@ public class SlotVisualTests
         CardData rock = DragBoard.Model(CardTypes.Item, "Rock");
         fire.CardInteractions = [DragBoard.Action("Burn", rock)];
         InGameCardBase card = b.Add(fire, slot);
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         b.Add(rock, hand);
         b.Step(2);
         b.PickUp(hand);
@@ -95,7 +95,7 @@ public class SlotVisualTests
     {
         using DragBoard b = new();
         (CardSlot visual, DynamicLayoutSlot slot) = Fixed(b);
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         InGameCardBase rock = b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
         b.Step(2);
         b.PickUp(hand);

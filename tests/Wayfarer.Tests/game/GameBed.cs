@@ -30,8 +30,7 @@ sealed class GameBed : IDisposable
         GM.ApplyTimeSettings(Pack);
         GM.UseDefaultCardTemplates();
         GM.CardsLoaded = true;
-        Board = new SceneObject("Board").Add<GraphicsManager>();
-        Board.TickRealTimeDuration = 0.1f;
+        Board = BoardFixture.Build(b => b.TickRealTimeDuration = 0.1f);
         Board.TimeSpentWheel = new SceneObject("Wheel");
         Board.CardInspectionPopup = new SceneObject("Inspection").Add<InspectionPopup>();
         Board.CardInspectionPopup.SceneObject.SetActive(false);

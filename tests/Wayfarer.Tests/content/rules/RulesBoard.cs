@@ -25,7 +25,7 @@ class RulesBoard : IDisposable
         }
         if (_WithBoard)
         {
-            Board = new SceneObject("Board").Add<GraphicsManager>();
+            Board = BoardFixture.Build();
         }
     }
 
