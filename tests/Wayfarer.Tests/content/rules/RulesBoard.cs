@@ -67,13 +67,20 @@ class RulesBoard : IDisposable
         _ => SlotsTypes.Base,
     };
 
-    /// <summary>A card in play in the row of its kind (or the given row), registered as the controller keeps cards.</summary>
+    /// <summary>A card in play, registered as the controller keeps cards, in the given row or else by its kind (items
+    /// in the hand). On the board rows it takes the slot the board gives it; a background card lies in no slot.</summary>
     public InGameCardBase Card(CardData _Model, SlotsTypes? _Row = null, bool _Background = false)
     {
         InGameCardBase card = NewCard(_Model);
-        card.CurrentSlotInfo = new SlotInfo(_Row ?? RowOf(_Model.CardType), 0);
+        SlotsTypes row = _Row ?? RowOf(_Model.CardType);
+        card.CurrentSlotInfo = new SlotInfo(row, 0);
         card.InBackground = _Background;
         Register(card);
+        if (Board != null && !_Background && row is SlotsTypes.Item or SlotsTypes.Base or SlotsTypes.Location or SlotsTypes.Explorable
+            or SlotsTypes.Blueprint or SlotsTypes.Equipment)
+        {
+            Board.GetSlotForCard(_Model, null, new SlotInfo(row, -2), null, null, 0)!.AssignCard(card, true);
+        }
         return card;
     }
 
