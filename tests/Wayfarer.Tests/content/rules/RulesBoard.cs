@@ -76,12 +76,30 @@ class RulesBoard : IDisposable
         card.CurrentSlotInfo = new SlotInfo(row, 0);
         card.InBackground = _Background;
         Register(card);
-        if (Board != null && !_Background && row is SlotsTypes.Item or SlotsTypes.Base or SlotsTypes.Location or SlotsTypes.Explorable
-            or SlotsTypes.Blueprint or SlotsTypes.Equipment)
+        if (!_Background)
         {
-            Board.GetSlotForCard(_Model, null, new SlotInfo(row, -2), null, null, 0)!.AssignCard(card, true);
+            Place(card, row);
         }
         return card;
+    }
+
+    /// <summary>Puts the card into the slot the board gives it in a board row (equipment is worn without asking the
+    /// character window's rules); other kinds keep only their address.</summary>
+    public void Place(InGameCardBase _Card, SlotsTypes _Row)
+    {
+        _Card.CurrentSlotInfo = new SlotInfo(_Row, 0);
+        if (Board == null)
+        {
+            return;
+        }
+        if (_Row == SlotsTypes.Equipment)
+        {
+            Board.AddSlot(_Row, _Card.CardModel, null, -2)!.AssignCard(_Card, true);
+        }
+        else if (_Row is SlotsTypes.Item or SlotsTypes.Base or SlotsTypes.Location or SlotsTypes.Explorable or SlotsTypes.Blueprint)
+        {
+            Board.GetSlotForCard(_Card.CardModel, _Card.ContainedLiquidModel, new SlotInfo(_Row, -2), null, null, 0)!.AssignCard(_Card, true);
+        }
     }
 
     /// <summary>A card lying in a new inventory slot of the container.</summary>
