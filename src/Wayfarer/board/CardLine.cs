@@ -114,11 +114,12 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
 
     public void MoveSlot(int _From, int _To)
     {
-        if (Slots.Count == 0 || _From < 0 || _From >= Slots.Count)
+        if (_From < 0 || _From >= Slots.Count)
         {
+            // A normal move is silent; only a slot the row does not have is worth a warning.
+            Log.Warning("Cannot move slot " + _From + " to " + _To + ": the row has " + Slots.Count + " slots", this);
             return;
         }
-        Log.Warning("Moving slot " + _From + " to " + _To);
         int to = Math.Clamp(_To, 0, Slots.Count - 1);
         DynamicLayoutSlot slot = Slots[_From];
         Slots.RemoveAt(_From);

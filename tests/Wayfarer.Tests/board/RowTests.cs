@@ -48,17 +48,23 @@ public class RowTests
     [Fact]
     public void Moving_slot_2_to_9_in_a_row_of_five_puts_it_at_the_end_and_renumbers()
     {
+        // Five cards and the row's trailing empty slot.
         using RowBed row = new(5);
+        Assert.Equal(6, row.Line.Slots.Count);
         DynamicLayoutSlot moved = row[2];
         InGameCardBase card = moved.AssignedCard!;
 
         row.Line.MoveSlot(2, 9);
 
-        Assert.Same(moved, row.Line.Slots[4]);
-        Assert.Equal([0, 1, 2, 3, 4], row.Line.Slots.Select(s => s.Index));
-        Assert.Equal(4, card.CurrentSlotInfo!.SlotIndex);
-        Assert.Same(moved.DynamicSlotObject, row.Line.AllElements[4]);
-        Assert.Contains(row.B.Host.Log.Entries, e => e.Message == "Moving slot 2 to 9");
+        Assert.Same(moved, row.Line.Slots[5]);
+        Assert.Equal([0, 1, 2, 3, 4, 5], row.Line.Slots.Select(s => s.Index));
+        Assert.Equal(5, card.CurrentSlotInfo!.SlotIndex);
+        Assert.Same(moved.DynamicSlotObject, row.Line.AllElements[5]);
+        Assert.DoesNotContain(row.B.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        row.Line.MoveSlot(6, 0);
+        Assert.Same(moved, row.Line.Slots[5]);
+        Assert.Contains(row.B.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot move slot 6"));
     }
 
     [Fact]

@@ -6,14 +6,14 @@ namespace Wayfarer.Tests;
 
 public class SlotVisualTests
 {
-    // A lone visual 100 wide at the board's centre, linked to a fixed slot.
+    // A lone visual 100 wide at the board's centre, showing the base row's drop target.
     private static (CardSlot Visual, DynamicLayoutSlot Slot) Fixed(DragBoard _B)
     {
         SceneObject node = _B.Node("Visual", Vector2.Zero);
         ((RectTransform)node.Transform).SizeDelta = new Vector2(100f, 140f);
         CardSlot visual = BoardLook.BuildVisual(node);
-        DynamicLayoutSlot slot = new DynamicLayoutSlot(new SlotSettings { SlotType = SlotsTypes.Base, CanHostPile = true }, visual);
-        _B.Board.GetRow(SlotsTypes.Base).Add(slot);
+        DynamicLayoutSlot slot = _B.DropTarget(SlotsTypes.Base);
+        slot.SlotObject = visual;
         _B.Step();
         return (visual, slot);
     }

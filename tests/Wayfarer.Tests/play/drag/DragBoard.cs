@@ -70,12 +70,20 @@ sealed class DragBoard : IDisposable
         return node;
     }
 
-    /// <summary>The slot a card dropped on the row would take, shown at a point of the board: the first free hand
-    /// slot, the row's trailing empty slot (a new one when that one is shown already), or the single slot of its kind.
-    /// Fill a base or location slot before the frame steps: the row's upkeep drops empty slots.</summary>
+    /// <summary>The slot a card dropped on the row would take, shown at a point of the board.</summary>
     public DynamicLayoutSlot Slot(SlotsTypes _Type, Vector2 _At)
     {
-        DynamicLayoutSlot slot = _Type switch
+        DynamicLayoutSlot slot = DropTarget(_Type);
+        slot.SlotObject = Node(_Type + " " + slot.Index, _At).Add<CardSlot>(v => v.SlotType = _Type);
+        return slot;
+    }
+
+    /// <summary>The slot a card dropped on the row would take, looked up from the board: the first free hand slot, the
+    /// row's trailing empty slot (a new one when that one is shown already), or the single slot of its kind. Fill a
+    /// base or location slot before the frame steps: the row's upkeep drops empty slots.</summary>
+    public DynamicLayoutSlot DropTarget(SlotsTypes _Type)
+    {
+        return _Type switch
         {
             SlotsTypes.Environment => Board.EnvironmentSlot,
             SlotsTypes.Weather => Board.WeatherSlot,
@@ -84,8 +92,6 @@ sealed class DragBoard : IDisposable
                 ?? throw new InvalidOperationException("the hand has no free slot left"),
             _ => Board.GetRow(_Type).LastOrDefault() is { AssignedCard: null, SlotObject: null } last ? last : Board.AddSlot(_Type, null, null, -2)!,
         };
-        slot.SlotObject = Node(_Type + " " + slot.Index, _At).Add<CardSlot>(v => v.SlotType = _Type);
-        return slot;
     }
 
     public void Run(IEnumerator _Routine)
