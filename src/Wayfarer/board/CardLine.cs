@@ -72,8 +72,17 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
         Pointer = GameManager.Instance?.DraggingTr;
         if (SeparatorPrefab != null)
         {
-            Separator = SeparatorPrefab.Instantiate(_Parent ?? Transform);
-            Separator.SceneObject.SetActive(false);
+            // A row set up again (built, then set up by the board) keeps its one marker.
+            Transform parent = _Parent ?? Transform;
+            if (Separator.Present())
+            {
+                Separator!.SetParent(parent, false);
+            }
+            else
+            {
+                Separator = SeparatorPrefab.Instantiate(parent);
+            }
+            Separator!.SceneObject.SetActive(false);
             SeparatorSize = Separator.Size.X;
         }
         if (_View != null)

@@ -65,6 +65,8 @@ public class RowTests
         row.Line.MoveSlot(6, 0);
         Assert.Same(moved, row.Line.Slots[5]);
         Assert.Contains(row.B.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot move slot 6"));
+        // Built and then set up by the board, the row still has a single insert marker.
+        Assert.Single(row.Line.ContentRect!.Children, c => c.SceneObject.Name == "Separator");
     }
 
     [Fact]
