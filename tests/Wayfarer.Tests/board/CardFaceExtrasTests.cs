@@ -155,18 +155,35 @@ public class CardFaceExtrasTests
         Assert.False(inHand.BookmarkImage!.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Out_of_perspective_a_moving_face_is_not_tilted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_face_tilts_only_in_perspective_and_within_its_limits(bool _Perspective)
     {
         using GameBed bed = new();
-        new SceneObject("Camera Switch").Add<CameraModeSwitch>();
-        CardGraphics face = Face(bed.Add("Flint"));
+        CameraModeSwitch camera = new SceneObject("Camera Switch").Add<CameraModeSwitch>();
+        InGameCardBase flint = bed.Add("Flint");
+        CardGraphics face = Face(flint);
+        bed.Host.Step(1);
+        camera.Perspective = _Perspective;
+        bed.Host.Step(1);
         for (int i = 0; i < 5; i++)
         {
-            face.Transform.Position += new System.Numerics.Vector3(40f, 25f, 0f);
+            flint.Transform.Position += new System.Numerics.Vector3(400f, 250f, 0f);
+            face.Transform.Position = flint.Transform.Position;
             bed.Host.Step(1);
         }
-        Assert.Equal(0f, face.XAngle);
-        Assert.Equal(System.Numerics.Vector3.Zero, face.MovementRotationTransform!.LocalRotation);
+        if (_Perspective)
+        {
+            // Moving up and right tips the face back and to the left, never past its limits.
+            Assert.InRange(face.XAngle, 1f, face.MaxMovementRot.X);
+            Assert.InRange(face.YAngle, -face.MaxMovementRot.Y, -1f);
+            Assert.Equal(new System.Numerics.Vector3(face.XAngle, face.YAngle, 0f), face.MovementRotationTransform!.LocalRotation);
+        }
+        else
+        {
+            Assert.Equal(0f, face.XAngle);
+            Assert.Equal(System.Numerics.Vector3.Zero, face.MovementRotationTransform!.LocalRotation);
+        }
     }
 }

@@ -118,6 +118,19 @@ public class CharacterScreenTests
     }
 
     [Fact]
+    public void A_wound_received_in_play_is_announced_and_one_laid_out_at_the_start_is_not()
+    {
+        using CharacterBed b = new();
+        b.T.GM.IsInitializing = true;
+        b.Equip(b.Tagged("Old Scar", b.Cuts));
+        Assert.Empty(b.T.Board.WoundsReceivedFeedbacks);
+        b.T.GM.IsInitializing = false;
+        CardData cut = b.Tagged("Deep Cut", b.Cuts);
+        b.Equip(cut);
+        Assert.Same(cut, Assert.Single(b.T.Board.WoundsReceivedFeedbacks).Subject);
+    }
+
+    [Fact]
     public void A_wound_stays_in_the_equipment_row_and_the_equip_button_names_what_it_would_equip()
     {
         using CharacterBed b = new();

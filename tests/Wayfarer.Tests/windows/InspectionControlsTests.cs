@@ -124,6 +124,31 @@ public class InspectionControlsTests
     }
 
     [Fact]
+    public void Renaming_names_the_card_and_an_empty_name_gives_its_own_back()
+    {
+        using Bed b = new();
+        InGameCardBase flint = b.Add("Flint", SlotsTypes.Base);
+        flint.CardModel!.CanBeRenamed = true;
+        b.Window.RenameInput = new SceneObject("Field", ui: true).Add<InputField>();
+        b.Window.RenamePopup = new SceneObject("Rename");
+        b.Window.Setup(flint);
+        Assert.Equal("Flint", b.Window.RenameInput.Text);
+        Assert.False(b.Window.RenamePopup.ActiveSelf);
+
+        b.Window.RenamePopup.SetActive(true);
+        b.Window.RenameInput.Text = "Spark";
+        b.Window.RenameCurrentCard();
+        Assert.Equal("Spark", flint.CardName(false));
+        Assert.Equal("Spark", b.Window.Title);
+        Assert.False(b.Window.RenamePopup.ActiveSelf);
+
+        b.Window.RenameInput.Text = "";
+        b.Window.RenameCurrentCard();
+        Assert.Equal("Flint", flint.CardName(false));
+        Assert.Equal("Flint", b.Window.RenameInput.Text);
+    }
+
+    [Fact]
     public void Trashing_destroys_the_card_and_closes_the_window()
     {
         using Bed b = new();
