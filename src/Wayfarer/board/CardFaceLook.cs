@@ -174,13 +174,7 @@ public static class CardFaceLook
         float underHeader = _Size.Y - HeaderHeight - 2f;
         // Inventory: a row of small squares under the header, filled ones first; or a thin weight bar.
         SceneObject indicators = Node("Inventory Indicators", _Root, new Rect(8f, underHeader - IndicatorSize - 5f, _Size.X - 16f, IndicatorSize));
-        indicators.Add<HorizontalLayout>(l =>
-        {
-            l.Spacing = 4f;
-            l.ChildAlignment = Alignment.MiddleLeft;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Row(indicators, 4f, Alignment.MiddleLeft);
         e.IndicatorsParent = indicators.Transform;
         e.Indicator = new Template<Toggle>("Inventory Indicator", parent =>
         {

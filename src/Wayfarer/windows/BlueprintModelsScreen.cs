@@ -173,15 +173,9 @@ public class BlueprintModelsScreen : Behaviour
     {
         for (int i = 0; i < BlueprintTabs.Count; i++)
         {
-            if (i == TabButtons.Count)
+            if (!HasButton(TabButtons, i, TabButtonPrefab, TabsParent, ShowTab))
             {
-                if (TabButtonPrefab == null)
-                {
-                    break;
-                }
-                IndexButton made = TabButtonPrefab.Instantiate(TabsParent ?? Transform);
-                made.OnClicked += ShowTab;
-                TabButtons.Add(made);
+                break;
             }
             CardTabGroup tab = BlueprintTabs[i];
             IndexButton button = TabButtons[i];
@@ -195,6 +189,23 @@ public class BlueprintModelsScreen : Behaviour
         {
             TabButtons[i].SceneObject.SetActive(false);
         }
+    }
+
+    // Buttons come from their template on first need and are kept; false when there is none and no template.
+    private bool HasButton(List<IndexButton> _Buttons, int _Index, Template<IndexButton>? _Template, Transform? _Parent, Action<int> _OnClick)
+    {
+        if (_Index < _Buttons.Count)
+        {
+            return true;
+        }
+        if (_Template == null)
+        {
+            return false;
+        }
+        IndexButton made = _Template.Instantiate(_Parent ?? Transform);
+        made.OnClicked += _OnClick;
+        _Buttons.Add(made);
+        return true;
     }
 
     private static bool ListsUnseen(CardTabGroup _Group) => _Group.IncludedCards != null && _Group.IncludedCards.Any(Unseen);
@@ -308,15 +319,9 @@ public class BlueprintModelsScreen : Behaviour
         bool shopNew = false;
         for (int i = 0; i < count; i++)
         {
-            if (i == SubTabButtons.Count)
+            if (!HasButton(SubTabButtons, i, SubTabButtonPrefab, SubTabsParent, ShowSubTab))
             {
-                if (SubTabButtonPrefab == null)
-                {
-                    break;
-                }
-                IndexButton made = SubTabButtonPrefab.Instantiate(SubTabsParent ?? Transform);
-                made.OnClicked += ShowSubTab;
-                SubTabButtons.Add(made);
+                break;
             }
             CardTabGroup? group = tab!.SubGroups![i];
             IndexButton button = SubTabButtons[i];

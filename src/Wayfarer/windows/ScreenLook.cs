@@ -30,6 +30,18 @@ public static class ScreenLook
         return label;
     }
 
+    /// <summary>Lays the node's children out in a row, each keeping its own size.</summary>
+    public static void Row(SceneObject _Node, float _Spacing, Alignment _Alignment)
+    {
+        _Node.Add<HorizontalLayout>(l =>
+        {
+            l.Spacing = _Spacing;
+            l.ChildAlignment = _Alignment;
+            l.ControlChildWidth = false;
+            l.ControlChildHeight = false;
+        });
+    }
+
     private static Button Face(SceneObject _Object)
     {
         Image face = MenuLook.Panel(_Object, Color.White);
@@ -128,13 +140,7 @@ public static class ScreenLook
         bio.Wrap = true;
         Text(Node("Perks Title", sheet, new Rect(290f, tabsY - 262f, 400f, 32f)), LocalizedString.Perks.ToString(), 22f, MenuLook.Text, Alignment.MiddleLeft);
         SceneObject perks = Node("Perks", sheet, new Rect(290f, 20f, size.X - 320f, tabsY - 290f));
-        perks.Add<HorizontalLayout>(l =>
-        {
-            l.Spacing = 12f;
-            l.ChildAlignment = Alignment.UpperLeft;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        Row(perks, 12f, Alignment.UpperLeft);
         sheet.SetActive(false);
 
         CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
@@ -186,16 +192,8 @@ public static class ScreenLook
         BoardLook.Node("Edge", strip.Transform, new Rect(0f, 0f, _Row.Width, 1f)).Add<Image>(i => i.Color = MenuLook.Edge);
         SceneObject tabs = Node("Tabs", strip, new Rect(8f, 8f, 700f, TabSize.Y));
         SceneObject subTabs = Node("Sub Tabs", strip, new Rect(720f, 8f, _Row.Width - 1000f, TabSize.Y));
-        foreach (SceneObject group in new[] { tabs, subTabs })
-        {
-            group.Add<HorizontalLayout>(l =>
-            {
-                l.Spacing = 8f;
-                l.ChildAlignment = Alignment.MiddleLeft;
-                l.ControlChildWidth = false;
-                l.ControlChildHeight = false;
-            });
-        }
+        Row(tabs, 8f, Alignment.MiddleLeft);
+        Row(subTabs, 8f, Alignment.MiddleLeft);
         SceneObject suns = Node("Suns", strip, new Rect(_Row.Width - 250f, 6f, 240f, 52f));
         MenuLook.Panel(suns, MenuLook.Row);
         BoardLook.Paint(Node("Sun", suns, new Rect(14f, 11f, 30f, 30f)), SunDisc);
@@ -396,13 +394,7 @@ public static class ScreenLook
         SceneObject picker = Node("Bookmark Picker", _Panel, new Rect(16f, _Size.Y - WindowLook.TitleHeight - 60f, _Size.X - 32f, 54f));
         MenuLook.Panel(picker, MenuLook.TitleBar);
         SceneObject buttons = Node("Buttons", picker, new Rect(6f, 5f, _Size.X - 44f, 44f));
-        buttons.Add<HorizontalLayout>(l =>
-        {
-            l.Spacing = 6f;
-            l.ChildAlignment = Alignment.MiddleLeft;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        Row(buttons, 6f, Alignment.MiddleLeft);
         picker.SetActive(false);
 
         _Window.PinButton = pin;
