@@ -399,6 +399,8 @@ public partial class GraphicsManager
                 ShowImpossibleToInspect(_Card, reason);
                 return;
             }
+            // What is put on is shown among the equipment.
+            CharacterWindow.ChangeTab(0);
         }
         DynamicLayoutSlot? from = _Card.CurrentSlot;
         if (_Dragged && from != null)

@@ -475,7 +475,7 @@ public partial class GraphicsManager
             return;
         }
         ViewSlot = _Slot;
-        foreach (SlotsTypes kind in new[] { SlotsTypes.Item, SlotsTypes.Base, SlotsTypes.Location, SlotsTypes.Explorable, SlotsTypes.Blueprint })
+        foreach (SlotsTypes kind in new[] { SlotsTypes.Item, SlotsTypes.Base, SlotsTypes.Location, SlotsTypes.Explorable, SlotsTypes.Blueprint, SlotsTypes.Equipment })
         {
             CardLine? line = GetLine(kind);
             if (line != null && line.Slots.Contains(_Slot))
