@@ -337,8 +337,11 @@ public static class ScreenLook
             o.Add<LocalizedStaticTooltip>(t => t.TooltipTitle = _Tooltip);
             return o;
         }
-        SceneObject trash = Control("Trash", LocalizedString.TrashCard, "x");
+        SceneObject trash = Control("Trash", LocalizedString.TrashCard, "");
         Face(trash).OnClick += _Window.AskTrash;
+        // A small bin: its lid and its body.
+        BoardLook.Paint(Node("Lid", trash, new Rect(10f, 28f, 20f, 3f)), MenuLook.Text);
+        BoardLook.Paint(Node("Body", trash, new Rect(13f, 9f, 14f, 17f)), MenuLook.Text);
         SceneObject empty = Control("Empty", LocalizedString.EmptyIntoBase, "\u2193");
         Button emptyButton = Face(empty);
         emptyButton.OnClick += _Window.EmptyInventory;
@@ -357,8 +360,8 @@ public static class ScreenLook
         pin.OnValueChanged += _Window.OnPinButtonClicked;
         SceneObject mark = Control("Bookmark", LocalizedString.BookmarkTitle, "");
         Face(mark).OnClick += _Window.ToggleBookmarkPicker;
-        Image markColour = Node("Colour", mark, new Rect(8f, 6f, 24f, 28f)).Add<Image>(i => { i.Color = Color.White; i.RaycastTarget = false; });
-        Label markNumber = Text(Node("Number", mark, new Rect(8f, 6f, 24f, 28f)), "X", 16f, CardFaceLook.Ink);
+        Image markColour = Node("Colour", mark, new Rect(11f, 6f, 18f, 28f)).Add<Image>(i => { i.Color = Color.White; i.RaycastTarget = false; });
+        Label markNumber = Text(Node("Number", mark, new Rect(11f, 8f, 18f, 24f)), "X", 15f, CardFaceLook.Ink);
 
         // The rename popup: the field and its confirmation under the title bar.
         SceneObject renamePopup = Node("Rename Popup", _Panel, new Rect(_Size.X - 430f, _Size.Y - WindowLook.TitleHeight - 64f, 420f, 60f));
