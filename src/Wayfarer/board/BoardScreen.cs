@@ -83,6 +83,7 @@ public static class BoardScreen
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
+        board.SpecialInspectionPopupParent = BoardLook.Node("Books", area, new Rect(Vector2.Zero, Design)).Transform;
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
 
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));
