@@ -278,7 +278,7 @@ public partial class OptionsMenu
     {
         RowLabel(_Row, 0, _Text);
         SceneObject box = MenuLook.Box("Toggle", _Row, new Vector2(-60, 0), new Vector2(40, 40));
-        Image face = MenuLook.Panel(box, MenuLook.Row);
+        Image face = MenuLook.Panel(box, Color.White);
         SceneObject check = MenuLook.Box("Check", box, Vector2.Zero, new Vector2(24, 24));
         Image mark = MenuLook.Panel(check, MenuLook.Highlight);
         mark.RaycastTarget = false;

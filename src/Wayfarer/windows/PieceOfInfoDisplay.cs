@@ -277,7 +277,7 @@ public class PieceOfInfoDisplay : Behaviour
                 toggle.SetParent(anchor.Transform, false);
                 if (text != null && text.Transform.Parent == anchor.Transform)
                 {
-                    toggle.SiblingIndex = Math.Max(0, text.Transform.SiblingIndex + (side > 0 ? 1 : 0));
+                    PlaceBeside(toggle, text.Transform, side);
                 }
                 break;
             default:
@@ -290,9 +290,9 @@ public class PieceOfInfoDisplay : Behaviour
                     return;
                 }
                 toggle.SetParent(parent, false);
-                if (_Info.InfoDisplay == ContentDisplayOptions.Horizontal && ButtonsParentObject != null)
+                if (_Info.InfoDisplay == ContentDisplayOptions.Horizontal && ButtonsParentObject != null && ButtonsParentObject.Transform.Parent == parent)
                 {
-                    toggle.SiblingIndex = Math.Max(0, ButtonsParentObject.Transform.SiblingIndex + (side > 0 ? 1 : 0));
+                    PlaceBeside(toggle, ButtonsParentObject.Transform, side);
                 }
                 else if (side < 0)
                 {
@@ -304,6 +304,15 @@ public class PieceOfInfoDisplay : Behaviour
                 }
                 break;
         }
+    }
+
+    // Left of the neighbour for −1, right of it for 1, among the same parent's children.
+    private static void PlaceBeside(Transform _Toggle, Transform _Neighbour, int _Side)
+    {
+        int neighbour = _Neighbour.SiblingIndex;
+        bool before = _Toggle.SiblingIndex < neighbour;
+        int target = _Side < 0 ? (before ? neighbour - 1 : neighbour) : (before ? neighbour : neighbour + 1);
+        _Toggle.SiblingIndex = Math.Max(0, target);
     }
 
     private void ShowButtons(PieceOfInfo _Info)
