@@ -76,6 +76,8 @@ public static class BoardScreen
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
         board.BlueprintModelsPopup = new SceneObject("Blueprint Catalogue", _Root.Transform).Add<BlueprintModelsScreen>();
+        // Closed until asked for: an open catalogue would take the first Escape.
+        board.BlueprintModelsPopup.SceneObject.SetActive(false);
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
 

@@ -201,6 +201,26 @@ public class ContentPagesTests
         Assert.Equal("http://example.org/", launcher.Urls[^1]);
     }
 
+    [Fact]
+    public void AFileAddressOpensOnlyTheDataFolderAndOnlyInTheFileManager()
+    {
+        Opened launcher = new Opened();
+        using HeadlessHost host = HeadlessHost.Create(new EngineOptions { Modules = { new PlatformModule(launcher: launcher) } });
+        string data = host.Engine.Paths.DataFolder;
+        string inside = Path.Combine(data, "Games");
+        Directory.CreateDirectory(inside);
+
+        Assert.True(new WebLink { Link = new Uri(data).AbsoluteUri }.Open());
+        Assert.True(new WebLink { Link = new Uri(data + Path.DirectorySeparatorChar).AbsoluteUri }.Open());
+        Assert.False(new WebLink { Link = new Uri(inside).AbsoluteUri }.Open());
+        Assert.False(new WebLink { Link = new Uri(Path.GetTempPath()).AbsoluteUri }.Open());
+        Assert.False(new WebLink { Link = data }.Open());
+        Assert.False(new WebLink { Link = "file://server/share" }.Open());
+
+        Assert.Equal([Path.GetFullPath(data), Path.GetFullPath(data)], launcher.Folders.Select(Path.GetFullPath));
+        Assert.Empty(launcher.Urls);
+    }
+
     [Theory]
     [InlineData(new[] { 2, 1, 0 }, new[] { "Buttons", "Content", "Image" })]
     [InlineData(new[] { 2, 1 }, new[] { "Image", "Content", "Buttons" })]
@@ -254,6 +274,12 @@ public class ContentPagesTests
             return true;
         }
 
-        public bool OpenFolder(string _Path) => false;
+        public readonly List<string> Folders = new();
+
+        public bool OpenFolder(string _Path)
+        {
+            Folders.Add(_Path);
+            return true;
+        }
     }
 }
