@@ -45,6 +45,21 @@ public sealed class BooksWindowTests
     }
 
     [Fact]
+    public void J_opens_the_demo_journal_over_a_resumed_game()
+    {
+        string data = PreparedData("game-journal");
+        (int x, int y) = At(325, 109 - 86);
+        string script = "40 tap Space\n" + Play(50) + $"60 move {x} {y}\n61 press\n62 release\n120 tap J\n";
+        var run = WindowRun.Run("game-journal", "Start", script: script, captureFrame: 150, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        Assert.True(Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody) > 0.9, $"The book's body {Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody)}.");
+        Assert.True(Count(img, Area(0, 370, 600, 60), MenuLook.Highlight) > 120, "The journal's first page title.");
+        (int px, int py, int pw, int ph) = Area(0, -380, 120, 40);
+        Assert.True(img.CountUnlike(px, py, pw, ph, Bytes(MenuLook.WindowBody)) > 60, "The page number 1/2.");
+    }
+
+    [Fact]
     public void The_guide_lists_the_entries_that_match_the_search()
     {
         var run = WindowRun.Run("guide-search", BooksScene.GuideName, captureFrame: 40, extra: ["--language", "English"]);
