@@ -147,6 +147,46 @@ public class OptionsMenuTests
     }
 
     [Fact]
+    public void FontSetsCycleRoundAndApplyAtOnce()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        FontsManager fonts = new SceneObject("Fonts").Add<FontsManager>(f => f.FontSets =
+        [
+            new FontSet { SetName = LocalizedString.Literal("Plain") },
+            new FontSet { SetName = LocalizedString.Literal("Stylised") },
+        ]);
+        GameOptions options = GameScenes.DefaultOptions();
+        Load(options);
+        OptionsMenu panel = Panel();
+        panel.SceneObject.SetActive(true);
+        Assert.True(panel.FontSetOption!.ActiveSelf);
+        Assert.Equal("Plain", panel.FontSetText!.Text);
+
+        panel.PrevFontSet();
+        Assert.Equal(("Stylised", 1, 1), (panel.FontSetText.Text, options.SelectedFontSet, fonts.CurrentFontSet));
+        panel.NextFontSet();
+        Assert.Equal(("Plain", 0), (panel.FontSetText.Text, fonts.CurrentFontSet));
+    }
+
+    [Fact]
+    public void TheLoadingScreenShowsATipUnderItsHeadingWhileTheGuideHasTips()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        AsyncLoading screen;
+        using (EngineCore.Construct())
+        {
+            screen = AsyncLoading.Build(new SceneObject("Loading Screen", null, ui: true));
+        }
+        screen.ShowTip();
+        Assert.Equal((false, true), (screen.TipsVersion!.ActiveSelf, screen.NoTipsVersion!.ActiveSelf));
+
+        new SceneObject("Guide").Add<GuideManager>(g => g.AllTips = [LocalizedString.Literal("Keep your feet dry.")]);
+        screen.ShowTip();
+        Assert.Equal((true, false), (screen.TipsVersion.ActiveSelf, screen.NoTipsVersion.ActiveSelf));
+        Assert.EndsWith("Tip:</u></size>\nKeep your feet dry.", screen.TipsText!.Text);
+    }
+
+    [Fact]
     public void ResettingTheGameAsksBeforeDeletingSavesAndOptions()
     {
         using HeadlessHost host = HeadlessHost.Create();
