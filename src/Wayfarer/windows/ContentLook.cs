@@ -179,9 +179,10 @@ public static class ContentLook
         return o;
     }
 
-    public static Template<ContentSectionDisplay> Section(float _Width) => new("Section", parent =>
+    // A column of the given width holding a downward and an across group, of which one shows at a time.
+    private static SceneObject Stack(string _Name, Transform? _Parent, float _Width, out VerticalLayout _Down, out HorizontalLayout _Across)
     {
-        SceneObject root = new SceneObject("Section", parent, ui: true);
+        SceneObject root = new SceneObject(_Name, _Parent, ui: true);
         ((RectTransform)root.Transform).SizeDelta = new Vector2(_Width, 10);
         root.Add<VerticalLayout>(l =>
         {
@@ -189,8 +190,14 @@ public static class ContentLook
             l.ControlChildHeight = true;
             l.ExpandChildWidth = true;
         });
-        VerticalLayout down = Group<VerticalLayout>(root, "Down");
-        HorizontalLayout across = Group<HorizontalLayout>(root, "Across");
+        _Down = Group<VerticalLayout>(root, "Down");
+        _Across = Group<HorizontalLayout>(root, "Across");
+        return root;
+    }
+
+    public static Template<ContentSectionDisplay> Section(float _Width) => new("Section", parent =>
+    {
+        SceneObject root = Stack("Section", parent, _Width, out VerticalLayout down, out HorizontalLayout across);
         return root.Add<ContentSectionDisplay>(s =>
         {
             s.VerticalDisplay = down;
@@ -201,16 +208,7 @@ public static class ContentLook
 
     public static Template<PieceOfInfoDisplay> Piece(float _Width) => new("Piece", parent =>
     {
-        SceneObject root = new SceneObject("Piece", parent, ui: true);
-        ((RectTransform)root.Transform).SizeDelta = new Vector2(_Width, 10);
-        root.Add<VerticalLayout>(l =>
-        {
-            l.ControlChildWidth = true;
-            l.ControlChildHeight = true;
-            l.ExpandChildWidth = true;
-        });
-        VerticalLayout down = Group<VerticalLayout>(root, "Down");
-        HorizontalLayout across = Group<HorizontalLayout>(root, "Across");
+        SceneObject root = Stack("Piece", parent, _Width, out VerticalLayout down, out HorizontalLayout across);
         SceneObject custom = MenuLook.Fill("Custom", root);
         SceneObject titleRow = Sized("Title Row", down.SceneObject, new Vector2(_Width, 40));
         titleRow.Add<HorizontalLayout>(l =>

@@ -221,33 +221,23 @@ public class ContentPageDisplay : Behaviour
         }
     }
 
-    private ContentSectionDisplay? SectionView(int _Index)
-    {
-        if (_Index < AllSections.Count)
-        {
-            return AllSections[_Index];
-        }
-        if (SectionPrefab == null)
-        {
-            return null;
-        }
-        ContentSectionDisplay made = SectionPrefab.Instantiate(ParentTr);
-        AllSections.Add(made);
-        return made;
-    }
+    private ContentSectionDisplay? SectionView(int _Index) => Pooled(AllSections, _Index, SectionPrefab, ParentTr);
 
-    private PieceOfInfoDisplay? PieceView(int _Index)
+    private PieceOfInfoDisplay? PieceView(int _Index) => Pooled(AllInfo, _Index, PieceOfInfoPrefab, Transform);
+
+    // The pooled view at the index, or a new one from the template; none without a template.
+    private static T? Pooled<T>(List<T> _Pool, int _Index, Template<T>? _Template, Transform? _Parent) where T : class
     {
-        if (_Index < AllInfo.Count)
+        if (_Index < _Pool.Count)
         {
-            return AllInfo[_Index];
+            return _Pool[_Index];
         }
-        if (PieceOfInfoPrefab == null)
+        if (_Template == null)
         {
             return null;
         }
-        PieceOfInfoDisplay made = PieceOfInfoPrefab.Instantiate(Transform);
-        AllInfo.Add(made);
+        T made = _Template.Instantiate(_Parent);
+        _Pool.Add(made);
         return made;
     }
 

@@ -65,9 +65,11 @@ public partial class GuideDisplayer : ContentDisplayer
         }
     }
 
-    /// <summary>Builds the full list once, then opens as every book does.</summary>
+    /// <summary>Builds the full list once, then opens as every book does; a page asked for before the window started
+    /// (the guide made and opened on a card's page in one step) is kept.</summary>
     public override void Init()
     {
+        ContentPage? asked = CurrentPage;
         Started = true;
         ListPage?.Init(this, AllEntries);
         SearchPage?.Init(this, SearchedEntries);
@@ -77,6 +79,12 @@ public partial class GuideDisplayer : ContentDisplayer
             {
                 ListPage.AddElement(ListPage.Count);
             }
+        }
+        if (asked != null)
+        {
+            FillAllPagesList();
+            OpenPage(asked);
+            return;
         }
         base.Init();
     }

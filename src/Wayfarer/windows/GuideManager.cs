@@ -24,7 +24,16 @@ public partial class GuideManager : MBSingleton<GuideManager>
     public static Dictionary<CardData, ContentPage> CardsToEntriesDict = new();
     public static Dictionary<GameStat, ContentPage> StatsToEntriesDict = new();
 
-    protected override void OnStart() => GenerateAllPages();
+    // Pages made before the manager started (for a pack) are kept: windows may already show them.
+    private bool Generated;
+
+    protected override void OnStart()
+    {
+        if (!Generated)
+        {
+            GenerateAllPages();
+        }
+    }
 
     // The pack whose entries the pages were made from.
     private ContentPack? PagesPack;
@@ -49,6 +58,7 @@ public partial class GuideManager : MBSingleton<GuideManager>
         {
             return;
         }
+        Generated = true;
         // Entries that would make no page leave the list, so that list positions and pages stay aligned.
         AllEntries.RemoveAll(e => e == null || (!e.HasDesc && e.ExplicitPage == null) || string.IsNullOrEmpty(e.GetTitle));
         AllEntries.Sort((a, b) => string.Compare(a.GetTitle, b.GetTitle, StringComparison.CurrentCultureIgnoreCase));

@@ -79,36 +79,27 @@ public class PieceOfInfoDisplay : Behaviour
 
     private void ChooseLayout(PieceOfInfo _Info)
     {
-        LinearLayout? buttons;
-        switch (_Info.InfoDisplay)
+        if (_Info.InfoDisplay == ContentDisplayOptions.Custom)
         {
-            case ContentDisplayOptions.Horizontal:
-                ParentObject = HorizontalDisplay?.SceneObject;
-                buttons = HorizontalButtonsDisplay;
-                ButtonsParentObject = buttons?.SceneObject;
-                CustomContentText?.SceneObject.SetActive(false);
+            ParentObject = CustomDisplay;
+            ButtonsParentObject = CustomButtonsDisplay;
+            if (CustomContentText != null)
+            {
+                ContentText?.SceneObject.SetActive(false);
+                CurrentContentText = CustomContentText;
+            }
+            else
+            {
                 CurrentContentText = ContentText;
-                break;
-            case ContentDisplayOptions.Custom:
-                ParentObject = CustomDisplay;
-                ButtonsParentObject = CustomButtonsDisplay;
-                if (CustomContentText != null)
-                {
-                    ContentText?.SceneObject.SetActive(false);
-                    CurrentContentText = CustomContentText;
-                }
-                else
-                {
-                    CurrentContentText = ContentText;
-                }
-                break;
-            default:
-                ParentObject = VerticalDisplay?.SceneObject;
-                buttons = VerticalButtonsDisplay;
-                ButtonsParentObject = buttons?.SceneObject;
-                CustomContentText?.SceneObject.SetActive(false);
-                CurrentContentText = ContentText;
-                break;
+            }
+        }
+        else
+        {
+            bool across = _Info.InfoDisplay == ContentDisplayOptions.Horizontal;
+            ParentObject = (across ? HorizontalDisplay : VerticalDisplay)?.SceneObject;
+            ButtonsParentObject = (across ? HorizontalButtonsDisplay : VerticalButtonsDisplay)?.SceneObject;
+            CustomContentText?.SceneObject.SetActive(false);
+            CurrentContentText = ContentText;
         }
         CurrentContentText?.SceneObject.SetActive(true);
         if (HorizontalDisplay != null)

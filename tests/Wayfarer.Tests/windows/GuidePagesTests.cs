@@ -128,4 +128,27 @@ public class GuidePagesTests
         Assert.Equal("", guide.SearchInputField.Text);
         Assert.Same(GuideManager.PagesDict[fire], guide.CurrentPage);
     }
+
+    [Fact]
+    public void TheControllerOpensANewGuideOnTheAskedPage()
+    {
+        using GameBed bed = new GameBed();
+        CardData flint = Card("Flint");
+        GuideEntry fire = Entry("Fire", flint), water = Entry("Water");
+        Manager(water, fire);
+        bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => ContentLook.Guide("Guide", p));
+
+        bed.GM.OpenGuide(GuideManager.GetPageFor(flint));
+        bed.Host.Step(3);
+        GuideDisplayer guide = (GuideDisplayer)bed.GM.Guide!;
+        Assert.Same(GuideManager.PagesDict[fire], guide.CurrentPage);
+        Assert.Equal(0, guide.ListPage!.SelectedEntry);
+
+        bed.GM.CloseGuide();
+        bed.Host.Step();
+        bed.GM.OpenGuide(GuideManager.PagesDict[water]);
+        bed.Host.Step();
+        Assert.Same(GuideManager.PagesDict[water], guide.CurrentPage);
+        Assert.Equal(1, guide.ListPage.SelectedEntry);
+    }
 }
