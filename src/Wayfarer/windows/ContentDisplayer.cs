@@ -103,6 +103,35 @@ public partial class ContentDisplayer : Behaviour
         OpenPage(DefaultPage);
     }
 
+    /// <summary>Authoring helper: rebuilds the numbered pages from the default page, left pages before, right pages
+    /// after, the pages its pieces link to at the end.</summary>
+    public void AutoFillContent()
+    {
+        ExplicitPageContent.Clear();
+        FillContent(DefaultPage, 0, false);
+    }
+
+    public void FillContent(ContentPage? _Page, int _Index, bool _Left)
+    {
+        if (_Page == null || ExplicitPageContent.Contains(_Page))
+        {
+            return;
+        }
+        ExplicitPageContent.Insert(Math.Clamp(_Index, 0, ExplicitPageContent.Count), _Page);
+        FillContent(_Page.LeftButton, ExplicitPageContent.IndexOf(_Page), true);
+        FillContent(_Page.RightButton, ExplicitPageContent.IndexOf(_Page) + 1, false);
+        foreach (ContentSection section in _Page.Sections ?? [])
+        {
+            foreach (PieceOfInfo piece in section.Entries ?? [])
+            {
+                foreach (ContentPageLink link in piece.PageLinks ?? [])
+                {
+                    FillContent(link.TargetPage, ExplicitPageContent.Count, false);
+                }
+            }
+        }
+    }
+
     /// <summary>Bound to the book's home button.</summary>
     public void OpenDefaultPage() => OpenPage(DefaultPage);
 }

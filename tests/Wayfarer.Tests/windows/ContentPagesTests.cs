@@ -154,6 +154,23 @@ public class ContentPagesTests
         Assert.Empty(ContentDisplayer.OpenDisplayers);
     }
 
+    [Fact]
+    public void AutoFillPutsLeftPagesBeforeRightPagesAfterAndLinkedPagesLast()
+    {
+        using HeadlessHost host = HeadlessHost.Create();
+        ContentPage start = Page("Start"), before = Page("Before"), after = Page("After"), linked = Page("Linked");
+        start.LeftButton = before;
+        start.RightButton = after;
+        after.LeftButton = start;
+        before.Sections = [new ContentSection { Entries = [new PieceOfInfo { PageLinks = [new(T("L"), linked), new(T("S"), start)] }] }];
+        ContentDisplayer book = new SceneObject("Book").Add<ContentDisplayer>(d => d.DefaultPage = start);
+        book.ExplicitPageContent.Add(Page("Stale"));
+
+        book.AutoFillContent();
+
+        Assert.Equal(new ContentPage?[] { before, start, after, linked }, book.ExplicitPageContent);
+    }
+
     private static ContentDisplayer DetailedBook(bool _Detailed)
     {
         return new SceneObject("Book").Add<ContentDisplayer>(d => d.ShowDetailedObjectiveInfo = _Detailed);
