@@ -89,6 +89,7 @@ public static class BoardScreen
         board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
         board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
+        board.SpecialInspectionPopupParent = BoardLook.Node("Books", area, new Rect(Vector2.Zero, Design)).Transform;
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
 
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));

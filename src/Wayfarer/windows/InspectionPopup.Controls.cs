@@ -50,7 +50,7 @@ public partial class InspectionPopup
         PinButton?.SceneObject.SetActive(_Card != null && (_Card.CanBePinned || (slot?.PinnedCard != null && !_Card.IsPinned)));
         PinButton?.SetIsOnWithoutNotify(slot?.PinnedCard != null);
         RenameButton?.SetActive(model != null && model.CanBeRenamed && !_Card!.IsPinned);
-        HelpButton?.SetActive(GuideManager.GetCardPage(model) != null);
+        HelpButton?.SetActive(GuideManager.GetPageFor(model) != null);
         TrashButton?.SetActive(ShowTrashButton);
         TrashConfirm?.SetActive(false);
         if (TrashConfirmText.Present())
@@ -126,7 +126,7 @@ public partial class InspectionPopup
         card.CardVisuals?.Setup(card);
     }
 
-    public void ClickHelp() => GameManager.Instance?.OpenGuide(GuideManager.GetCardPage(CurrentCard?.CardModel));
+    public void ClickHelp() => GameManager.Instance?.OpenGuide(GuideManager.GetPageFor(CurrentCard));
 
     /// <summary>Opens the trash's confirmation.</summary>
     public void AskTrash() => TrashConfirm?.SetActive(true);
