@@ -125,3 +125,44 @@ public class BookmarkTests
         Assert.Equal(9, old.BookmarkedLiquidsIDs.Length);
     }
 }
+
+public class BookmarkTravelTests
+{
+    private static CardData Registered(CardTypes _Type, string _Name)
+    {
+        CardData model = GameBed.Model(_Type, _Name);
+        model.RegisterID();
+        return model;
+    }
+
+    private static void Add(GameBed _Bed, CardData _Model, SlotInfo? _Slot = null) =>
+        _Bed.Run(_Bed.GM.Add(_Model, _Slot ?? new SlotInfo(SlotsTypes.Base, -2), null, null), "adding " + _Model.Name);
+
+    [Fact]
+    public void Each_environment_shows_its_own_bookmarks_and_coming_back_restores_them()
+    {
+        using GameBed bed = new();
+        bed.Board.Init();
+        BookmarkGraphics[] buttons = [new SceneObject("Bookmark 1").Add<BookmarkGraphics>(), new SceneObject("Bookmark 2").Add<BookmarkGraphics>()];
+        bed.Board.Bookmarks = buttons;
+        CardData camp = Registered(CardTypes.Environment, "Camp");
+        CardData ridge = Registered(CardTypes.Environment, "Ridge");
+        CardData berries = Registered(CardTypes.Base, "Berries");
+        CardData cairn = Registered(CardTypes.Base, "Cairn");
+        Add(bed, Registered(CardTypes.Hand, "Hand"));
+        Add(bed, camp);
+        buttons[0].SetCard(berries, null, true);
+
+        Add(bed, ridge);
+        Assert.All(buttons, b => Assert.Null(b.MarkedCard));
+        buttons[1].SetCard(cairn, null, true);
+
+        Add(bed, camp);
+        Assert.Same(berries, buttons[0].MarkedCard);
+        Assert.Null(buttons[1].MarkedCard);
+
+        Add(bed, ridge);
+        Assert.Null(buttons[0].MarkedCard);
+        Assert.Same(cairn, buttons[1].MarkedCard);
+    }
+}

@@ -111,6 +111,26 @@ public class BlueprintCatalogueTests
     }
 
     [Fact]
+    public void The_researched_popup_opens_the_catalogue_on_its_blueprint()
+    {
+        using CatalogueBed b = new(true);
+        InGameCardBase shelter = b.Blueprint("Reed Shelter", BlueprintModelState.Available, 0f);
+        InGameCardBase rack = b.Blueprint("Drying Rack", BlueprintModelState.Available, 2f);
+        b.Screen.BlueprintTabs.Add(new CardTabGroup { TabName = LocalizedString.Literal("Huts"), IncludedCards = [shelter.CardModel] });
+        b.Screen.BlueprintTabs.Add(new CardTabGroup { TabName = LocalizedString.Literal("Racks"), IncludedCards = [rack.CardModel] });
+        b.Screen.OpenOnNewestTab = false;
+        BlueprintResearchedPopup popup = new SceneObject("Researched").Add<BlueprintResearchedPopup>();
+        popup.Show(rack.CardModel);
+
+        popup.OpenBlueprintModels();
+        Assert.False(popup.IsShown);
+        Assert.True(b.Screen.IsShown);
+        Assert.Equal(1, b.Screen.CurrentTab);
+        Assert.True(b.Screen.BlueprintIsVisible(rack));
+        Assert.False(b.Screen.BlueprintIsVisible(shelter));
+    }
+
+    [Fact]
     public void Sub_groups_send_purchasables_to_the_shop_and_new_marks_clear_once_seen()
     {
         using CatalogueBed b = new(false);
