@@ -1,8 +1,30 @@
 namespace Wayfarer;
 
-/// <summary>The guide's manager: which container illustrates a liquid in the guide.</summary>
+/// <summary>The guide's manager: which container illustrates a liquid in the guide, and the tips of the fades.</summary>
 public partial class GuideManager : MBSingleton<GuideManager>
 {
+    /// <summary>Scene setting: the tips shown on loading screens and fades.</summary>
+    public List<LocalizedString> AllTips = new();
+
+    public static int TipsCount => Instance?.AllTips.Count ?? 0;
+
+    /// <summary>A random tip; above a size of 0 under a "Tip:" heading of that text size. Empty without tips.</summary>
+    public static string GetTip(int _TipTitleSize)
+    {
+        GuideManager? guide = Instance;
+        if (guide == null || guide.AllTips.Count == 0)
+        {
+            return "";
+        }
+        string tip = guide.AllTips[Rng.Shared.Range(0, guide.AllTips.Count)].ToString();
+        if (_TipTitleSize <= 0)
+        {
+            return tip;
+        }
+        string format = LocalizationManager.LanguageDoesNotSupportUnderlined ? "<size={0}><b>{1}:</b></size>\n{2}" : "<size={0}><u>{1}:</u></size>\n{2}";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, format, _TipTitleSize, LocalizedString.Tip, tip);
+    }
+
     /// <summary>Scene setting: containers the guide shows a liquid in, first match wins.</summary>
     public List<CardData> LiquidDefaultContainers = new();
 
