@@ -28,6 +28,47 @@ public partial class GuideManager : MBSingleton<GuideManager>
     /// <summary>Scene setting: containers the guide shows a liquid in, first match wins.</summary>
     public List<CardData> LiquidDefaultContainers = new();
 
+    /// <summary>The guide's pages by entry and by the card each explains; the page generation fills them.</summary>
+    public static readonly Dictionary<GuideEntry, ContentPage> PagesDict = new();
+    public static readonly Dictionary<CardData, ContentPage> CardsToEntriesDict = new();
+
+    /// <summary>The page of an entry; null without one.</summary>
+    public static ContentPage? GetPageFor(GuideEntry? _Entry) =>
+        _Entry != null && PagesDict.TryGetValue(_Entry, out ContentPage? page) ? page : null;
+
+    public static ContentPage? GetPageFor(InGameCardBase? _Card) => GetPageFor(_Card?.CardModel);
+
+    /// <summary>The page that explains a card; a blueprint without its own falls back on the page of what it builds.</summary>
+    public static ContentPage? GetPageFor(CardData? _Card)
+    {
+        if (_Card == null || CardsToEntriesDict.Count == 0)
+        {
+            return null;
+        }
+        if (CardsToEntriesDict.TryGetValue(_Card, out ContentPage? page))
+        {
+            return page;
+        }
+        if (_Card.CardType != CardTypes.Blueprint)
+        {
+            return null;
+        }
+        foreach (CardDrop drop in _Card.BlueprintResult ?? [])
+        {
+            CardData? result = drop.DroppedCard;
+            if (ReferenceEquals(result, _Card))
+            {
+                Log.Error(_Card + " is a blueprint that is dropping itself as a result :(");
+                continue;
+            }
+            if (result != null && CardsToEntriesDict.TryGetValue(result, out page))
+            {
+                return page;
+            }
+        }
+        return null;
+    }
+
     /// <summary>The first default container that can hold the liquid; null without a guide manager or a match.</summary>
     public static CardData? GetContainerModelForLiquid(CardData? _Liquid)
     {
