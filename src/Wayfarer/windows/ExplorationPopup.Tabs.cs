@@ -178,7 +178,8 @@ public partial class ExplorationPopup
         }
     }
 
-    // The place's picture and text, and one button per action that may appear; two actions of one name show once.
+    // The place's picture and text, and one button per action that may appear but the exploring ones; two actions of
+    // one name show once.
     private void SetupInteraction(InGameCardBase _Card)
     {
         CardData? model = _Card.CardModel;
@@ -218,7 +219,9 @@ public partial class ExplorationPopup
             DismantleActionButton button = InteractionButtons[i];
             DismantleCardAction? action = i < actions.Count ? actions[i] : null;
             string name = action?.ActionName.ToString() ?? "";
-            if (action == null || !action.CanAppear(_Card, false, false) || names.Contains(name) || action.PerformUponInspection)
+            // The exploring action has its own tab: run from here it would explore with the window closed.
+            if (action == null || action.ExplorationValue > 0f || !action.CanAppear(_Card, false, false) || names.Contains(name)
+                || action.PerformUponInspection)
             {
                 button.SceneObject.SetActive(false);
                 continue;
