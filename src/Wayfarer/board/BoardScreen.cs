@@ -24,6 +24,10 @@ public static class BoardScreen
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
 
+    /// <summary>The clock at the left of the HUD strip, and where the time wheel rests beside it between actions.</summary>
+    public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 4f, FixedWidth, HudHeight - 8f);
+    public static readonly Vector2 WheelHome = new(Side + FixedWidth + Gap + HudHeight * 0.5f, Design.Y - HudHeight * 0.5f);
+
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
     public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
@@ -98,6 +102,8 @@ public static class BoardScreen
         CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
         CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
+        // Last, so that the fade covers the board and the wheel and the day popup show over the fade.
+        HudLook.BuildTimeDisplay(board, area, Design, ClockRect, WheelHome);
         return board;
     }
 

@@ -205,7 +205,8 @@ public partial class ExplorationPopup
             InteractionDesc!.Text = _Card.CardDescription(false);
         }
         List<DismantleCardAction> actions = model.DismantleActions ?? new List<DismantleCardAction>();
-        while (InteractionButtons.Count < actions.Count)
+        // Without a template or a place for them, the window has no action buttons.
+        while (InteractionButtons.Count < actions.Count && (InteractionButtonPrefab != null || InteractionButtonsParent != null))
         {
             int index = InteractionButtons.Count;
             Transform parent = InteractionButtonsParent ?? Transform;
