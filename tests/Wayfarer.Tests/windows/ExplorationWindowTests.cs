@@ -63,8 +63,10 @@ public class ExplorationWindowTests
     [Fact]
     public void WithAPickOfTwoOfFourConfirmIsReadyAtExactlyTwo()
     {
-        (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 2);
+        (GameBed bed, ExplorationPopup window, InGameCardBase beds) = Open(4, 2);
         using GameBed _ = bed;
+        window.MainButton = WindowLook.ActionButton(new SceneObject("Main", null, ui: true).Transform);
+        window.Setup(beds);
         List<InGameCardBase> found = new();
         foreach (string name in new[] { "Flint", "ReedBundle", "Driftwood", "SlingStone" })
         {
@@ -78,8 +80,11 @@ public class ExplorationWindowTests
         Assert.False(window.SelectionIsReady);
         window.ClickCard(found[0]);
         Assert.False(window.SelectionIsReady);
+        Assert.False(window.MainButton.Interactable);
         window.ClickCard(found[2]);
         Assert.True(window.SelectionIsReady);
+        Assert.True(window.MainButton.Interactable);
+        Assert.Equal("Confirm", window.MainButton.Text);
         window.ClickCard(found[3]);
         Assert.Equal(2, window.SelectedCards.Count);
         window.ClickCard(found[0]);
