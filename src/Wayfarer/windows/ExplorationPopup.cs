@@ -66,6 +66,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
             MainButton!.Setup(0, ExplorationAction, _ExplorationCard, false, false);
         }
         RefreshSelection();
+        SetTabsInteractable(true);
         SetupTabs(_ExplorationCard);
         SceneObject.SetActive(true);
     }
