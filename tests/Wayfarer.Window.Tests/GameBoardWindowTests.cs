@@ -104,4 +104,34 @@ public sealed class GameBoardWindowTests
         float s = 1024f / 1920f;
         Assert.True(Count(img, Px(BoardScreen.HandRect, s, 96f), CardFaceLook.Parchment) > 1500, "The hand is not drawn inside the letterbox.");
     }
+
+    [Fact]
+    public void Clicking_the_reed_beds_opens_the_exploration_window_on_its_tabs()
+    {
+        // The reed beds lie first in the explorable row; a click opens their window.
+        var run = WindowRun.Run("exploration-window", GameBoardScene.Name, "40 move 1000 570\n42 press\n44 release\n", captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        // The window body over the dimmed board, and its title bar.
+        Assert.True(img.Share(x0 + 10, y0 + 10, 40, 40, B(Wayfarer.MenuLook.WindowBody), 8) > 0.9, "The window body.");
+        int barY = y0 + (int)((size.Y - WindowLook.TitleHeight) * s) + 4;
+        Assert.True(img.Share(x0 + 300, barY, 200, 20, B(Wayfarer.MenuLook.TitleBar), 8) > 0.8, "The title bar.");
+        // Four tabs: the place has actions, an exploration, improvements and damages; the first is selected.
+        int tabY = y0 + (int)((size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f) * s);
+        for (int t = 0; t < 4; t++)
+        {
+            int tx = x0 + (int)((24f + t * (WindowLook.TabSize.X + 12f)) * s);
+            Assert.True(img.CountUnlike(tx + 4, tabY + 8, (int)(WindowLook.TabSize.X * s) - 8, 14, B(Wayfarer.MenuLook.WindowBody), 12) > 100, $"Tab {t}.");
+        }
+        int firstTab = x0 + (int)(24f * s);
+        Assert.True(img.Share(firstTab, tabY, (int)(WindowLook.TabSize.X * s), 3, B(Wayfarer.BoardLook.Highlight), 20) > 0.6, "The selected tab's mark.");
+        // The Interaction page: the place's picture at the left and its action button at the right.
+        Assert.True(img.CountUnlike(x0 + (int)(44f * s), tabY - (int)(210f * s), (int)(160f * s), (int)(160f * s), B(Wayfarer.BoardLook.Picture), 20) > 300,
+            "The place's picture.");
+        Assert.True(img.Share(x0 + (int)((size.X - WindowLook.ActionButtonSize.X - 24f) * s), tabY - (int)(100f * s), (int)(WindowLook.ActionButtonSize.X * s), 20,
+            B(WindowLook.ButtonFace), 10) > 0.5, "The action button.");
+    }
 }

@@ -56,6 +56,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         {
             ExplorationAction.CollectActionModifiers(_ExplorationCard, null);
             ExplorationPerTick = PerTick(ExplorationAction);
+            SetupSlotRow(model);
         }
         ExploringBar?.Setup(_ExplorationCard);
         CurrentPhase = ExplorationPhase.Initial;
