@@ -134,4 +134,28 @@ public sealed class GameBoardWindowTests
         Assert.True(img.Share(x0 + (int)((size.X - WindowLook.ActionButtonSize.X - 24f) * s), tabY - (int)(100f * s), (int)(WindowLook.ActionButtonSize.X * s), 20,
             B(WindowLook.ButtonFace), 10) > 0.5, "The action button.");
     }
+
+    [Fact]
+    public void The_exploration_tab_shows_the_bar_the_found_card_row_and_the_main_button()
+    {
+        // Open the reed beds, then click the second tab.
+        var run = WindowRun.Run("exploration-window-tab", GameBoardScene.Name,
+            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n", captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
+        // The second tab carries the selection mark now.
+        int tabY = y0 + (int)((page + 12f) * s);
+        int second = x0 + (int)((24f + WindowLook.TabSize.X + 12f) * s);
+        Assert.True(img.Share(second, tabY, (int)(WindowLook.TabSize.X * s), 3, B(Wayfarer.BoardLook.Highlight), 20) > 0.6, "The Exploration tab is selected.");
+        // The bar's track (nothing explored yet) across the page, the row of slots for found cards under it.
+        int barY = y0 + (int)((page - 64f) * s);
+        Assert.True(img.Share(x0 + (int)(300f * s), barY + 3, (int)(500f * s), 8, B(Wayfarer.BoardLook.CookingBack), 10) > 0.9, "The exploration bar.");
+        Assert.True(img.Share(x0 + (int)(40f * s), y0 + (int)(160f * s), (int)(800f * s), (int)(190f * s), B(Wayfarer.BoardLook.Row), 8) > 0.4, "The found-card row.");
+        // The main button at the page's foot.
+        Assert.True(img.Share(x0 + (int)((size.X * 0.5f - 100f) * s), y0 + (int)(54f * s), (int)(200f * s), 4, B(WindowLook.ButtonFace), 10) > 0.5, "The main button.");
+    }
 }

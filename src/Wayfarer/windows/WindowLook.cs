@@ -149,7 +149,10 @@ public static class WindowLook
         SlotSettings found = new SlotSettings { SlotType = SlotsTypes.Exploration, CanHostPile = true };
         CardLine foundRow = BoardLook.BuildRow("Found Cards", exploring.Transform, new Rect(16f, 150f, size.X - 32f, 222f), found);
         DismantleActionButton main = ActionButton(exploring.Transform);
-        ((RectTransform)main.Transform).AnchoredPosition = new Vector2(size.X * 0.5f, 80f);
+        RectTransform mainRect = (RectTransform)main.Transform;
+        mainRect.AnchorMin = mainRect.AnchorMax = new Vector2(0.5f, 0f);
+        mainRect.Pivot = new Vector2(0.5f, 0.5f);
+        mainRect.AnchoredPosition = new Vector2(0f, 80f);
         Label selection = MenuLook.Label(BoardLook.Node("Selection", exploring.Transform, new Rect(24f, 112f, size.X - 48f, 30f)), "", 20f, MenuLook.Secondary);
 
         // Improvements and damages: a row of cards and the line that describes the one under the pointer.
