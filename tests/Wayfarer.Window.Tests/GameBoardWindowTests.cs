@@ -158,4 +158,24 @@ public sealed class GameBoardWindowTests
         // The main button at the page's foot.
         Assert.True(img.Share(x0 + (int)((size.X * 0.5f - 100f) * s), y0 + (int)(54f * s), (int)(200f * s), 4, B(WindowLook.ButtonFace), 10) > 0.5, "The main button.");
     }
+
+    [Fact]
+    public void Exploring_the_reed_beds_fills_the_row_with_found_cards_to_pick_from()
+    {
+        // Open the reed beds, go to the Exploration tab and press its main button; the capture falls in the pick.
+        var run = WindowRun.Run("exploration-window-found", GameBoardScene.Name,
+            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n80 move 640 186\n82 press\n84 release\n",
+            captureFrame: 300);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        // The first found card lies in the row's first slot: its parchment face.
+        Assert.True(img.Share(x0 + (int)(40f * s), y0 + (int)(170f * s), (int)(120f * s), (int)(150f * s), B(CardFaceLook.Parchment), 12) > 0.3, "A found card.");
+        // The bar moved: a quarter of the place is explored.
+        float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
+        int barY = y0 + (int)((page - 64f) * s);
+        Assert.True(img.Share(x0 + (int)(30f * s), barY + 3, (int)(150f * s), 8, B(Wayfarer.BoardLook.Liquid), 12) > 0.8, "The explored part of the bar.");
+    }
 }
