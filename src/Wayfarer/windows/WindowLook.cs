@@ -21,18 +21,7 @@ public static class WindowLook
     /// bottom. Starts hidden.</summary>
     public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory)
     {
-        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
-        Vector2 origin = (_Screen - WindowSize) * 0.5f;
-        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect(origin, WindowSize));
-        MenuLook.Panel(panel, MenuLook.WindowBody);
-        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, WindowSize.Y - TitleHeight, WindowSize.X, TitleHeight));
-        MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, WindowSize.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
-        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(WindowSize.X - 52f, 8f, 40f, 40f));
-        Button closeButton = Face(close);
-        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
         float bottom = _Inventory ? 250f : 24f;
         Label description = MenuLook.Label(BoardLook.Node("Description", panel.Transform,
             new Rect(24f, bottom, WindowSize.X - ActionButtonSize.X - 150f, WindowSize.Y - TitleHeight - bottom - 16f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
@@ -53,8 +42,7 @@ public static class WindowLook
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
         }
-        ActionConfirmPopup confirm = ConfirmPopup(panel.Transform);
-        CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
         InspectionPopup window = root.Add<InspectionPopup>(w =>
         {
             w.PopupTitle = title;
@@ -83,17 +71,7 @@ public static class WindowLook
     public static ExplorationPopup ExplorationWindow(string _Name, Transform _Parent, Vector2 _Screen)
     {
         Vector2 size = ExplorationWindowSize;
-        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
-        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect((_Screen - size) * 0.5f, size));
-        MenuLook.Panel(panel, MenuLook.WindowBody);
-        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, size.Y - TitleHeight, size.X, TitleHeight));
-        MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, size.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
-        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(size.X - 52f, 8f, 40f, 40f));
-        Button closeButton = Face(close);
-        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, size);
 
         float tabsY = size.Y - TitleHeight - TabsHeight + 6f;
         LocalizedString[] names = [LocalizedString.Interaction, LocalizedString.Exploration, LocalizedString.Improvements, LocalizedString.Damages];
@@ -159,8 +137,7 @@ public static class WindowLook
         (SceneObject improvements, CardLine improvementRow, Label improvementText) = CardsPage(Page("Improvements"), size, pageHeight, SlotsTypes.Improvement);
         (SceneObject damages, CardLine damageRow, Label damageText) = CardsPage(Page("Damages"), size, pageHeight, SlotsTypes.EnvDamage);
 
-        ActionConfirmPopup confirm = ConfirmPopup(panel.Transform);
-        CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
         ExplorationPopup window = root.Add<ExplorationPopup>(w =>
         {
             w.TitleText = title;
@@ -246,6 +223,28 @@ public static class WindowLook
             m.CompletedColor = BoardLook.Highlight;
         });
     });
+
+    // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
+    private static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
+        Vector2 _Screen, Vector2 _Size)
+    {
+        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
+        root.Add<Image>(i => i.Color = MenuLook.Dim);
+        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect((_Screen - _Size) * 0.5f, _Size));
+        MenuLook.Panel(panel, MenuLook.WindowBody);
+        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));
+        MenuLook.Panel(bar, MenuLook.TitleBar);
+        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
+        title.Overflow = TextOverflow.Ellipsis;
+        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
+        Button closeButton = Face(close);
+        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        return (root, panel, title, close, closeButton);
+    }
+
+    // The confirmation over the body and the outside-click watch around it, made once the body's content is in.
+    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel) =>
+        (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
 
     private static ActionConfirmPopup ConfirmPopup(Transform _Window)
     {
