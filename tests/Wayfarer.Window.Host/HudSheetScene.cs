@@ -211,7 +211,7 @@ public static class HudSheetScene
             // The house fade, wheel, clock and floating text, as the board builds them; a tip under the fade's text.
             GuideManager guide = new SceneObject("Guide").Add<GuideManager>();
             guide.SetAsInstance(true);
-            guide.AllTips.Add(LocalizedString.Literal(Tip));
+            guide.AllTips = [LocalizedString.Literal(Tip)];
             FadeToBlackScreen fade = HudLook.Fade(root, new Vector2(Width, Height));
             fade.FadeDuration = 0.2f;
             fade.FadeStay = 10f;

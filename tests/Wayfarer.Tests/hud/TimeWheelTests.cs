@@ -213,7 +213,7 @@ public class ClockDisplayTests
         GuideManager guide = new SceneObject("Guide").Add<GuideManager>();
         guide.SetAsInstance(true);
         Assert.Equal("", GuideManager.GetTip(48));
-        guide.AllTips.Add(LocalizedString.Literal("Dry wood burns longer."));
+        guide.AllTips = [LocalizedString.Literal("Dry wood burns longer.")];
         Assert.Equal("Dry wood burns longer.", GuideManager.GetTip(0));
 
         SceneObject screen = new SceneObject("Fade", null, ui: true);
