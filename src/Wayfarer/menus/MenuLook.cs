@@ -119,15 +119,29 @@ public static class MenuLook
     public static readonly LocalizedString SunsText = new("MENU_SUNS", "Suns");
     public static readonly LocalizedString MoonsText = new("MENU_MOONS", "Moons");
 
-    /// <summary>The lasting currencies in the top right corner: a warm disc for Suns, a pale one for Moons.</summary>
+    /// <summary>The pack's pictures of the two lasting currencies.</summary>
+    public const string SunPicture = "pictures/currency-sun.png";
+    public const string MoonPicture = "pictures/currency-moon.png";
+
+    /// <summary>A currency's icon, tinted: warm for Suns, pale for Moons. Without the pack's picture it is a plain
+    /// square of the same colour, so the counter still reads.</summary>
+    public static Image CurrencyIcon(string _Name, SceneObject _Parent, Vector2 _Centre, float _Size, bool _Moon)
+    {
+        Image icon = Panel(Box(_Name, _Parent, _Centre, new Vector2(_Size, _Size)), _Moon ? Secondary : Highlight);
+        icon.Sprite = PictureCache.Get(_Moon ? MoonPicture : SunPicture);
+        icon.PreserveAspect = true;
+        return icon;
+    }
+
+    /// <summary>The lasting currencies in the top right corner: the sun and the moon with their counts.</summary>
     public static (Label Suns, Label Moons) Currencies(SceneObject _Root)
     {
         SceneObject box = Box("Currencies", _Root, new Vector2(760, 490), new Vector2(360, 64));
         Panel(box, Row);
-        Panel(Box("Sun", box, new Vector2(-150, 0), new Vector2(30, 30)), Highlight);
+        CurrencyIcon("Sun", box, new Vector2(-150, 0), 40, false);
         Label suns = Label(Box("Suns", box, new Vector2(-75, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
         Label(Box("Suns Name", box, new Vector2(-75, -22), new Vector2(110, 18)), SunsText, 13, Secondary, Alignment.MiddleLeft);
-        Panel(Box("Moon", box, new Vector2(30, 0), new Vector2(30, 30)), Secondary);
+        CurrencyIcon("Moon", box, new Vector2(30, 0), 40, true);
         Label moons = Label(Box("Moons", box, new Vector2(105, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
         Label(Box("Moons Name", box, new Vector2(105, -22), new Vector2(110, 18)), MoonsText, 13, Secondary, Alignment.MiddleLeft);
         return (suns, moons);

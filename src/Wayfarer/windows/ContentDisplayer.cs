@@ -25,6 +25,12 @@ public partial class ContentDisplayer : Behaviour
 
     public bool ContainsPage(ContentPage? _Page) => _Page != null && Pages.Contains(_Page);
 
+    /// <summary>Some page shows an objective not yet seen as new; false while the pages were never listed.</summary>
+    public bool HasNewContent => AllPages != null && AllPages.Any(p => p.HasNewContent);
+
+    /// <summary>Some page shows a completion not yet seen; false while the pages were never listed.</summary>
+    public bool HasUpdatedContent => AllPages != null && AllPages.Any(p => p.HasUpdatedContent);
+
     /// <summary>Rebuilds the list of pages and registers each page on the objectives it shows.</summary>
     public void FillAllPagesList()
     {
