@@ -116,6 +116,51 @@ public static class MenuLook
         return button;
     }
 
+    /// <summary>A clipped view whose top centre is at <paramref name="_Top"/>, with a content that grows down from its
+    /// top; entries go under the returned top node, placed from its centre like any box.</summary>
+    public static (ScrollView Scroll, RectTransform Content, SceneObject Top) ScrollList(SceneObject _Parent, string _Name, Vector2 _Top, float _Width, float _Height)
+    {
+        SceneObject view = Box(_Name, _Parent, _Top - new Vector2(0, _Height / 2), new Vector2(_Width, _Height));
+        var content = new SceneObject("Content", view.Transform, ui: true);
+        var rt = (RectTransform)content.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(_Width, 0);
+        var top = new SceneObject("Top", content.Transform, ui: true);
+        var trt = (RectTransform)top.Transform;
+        trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 1f);
+        trt.Pivot = new Vector2(0.5f, 0.5f);
+        trt.AnchoredPosition = Vector2.Zero;
+        trt.SizeDelta = new Vector2(_Width, 0);
+        ScrollView scroll = view.Add<ScrollView>(s =>
+        {
+            s.Content = rt;
+            s.Viewport = (RectTransform)view.Transform;
+            s.Horizontal = false;
+            s.Movement = ScrollMovement.Clamped;
+            s.Inertia = false;
+        });
+        return (scroll, rt, top);
+    }
+
+    /// <summary>The vertical scroll position (1 the top) that centres an entry lying outside the view, or none when it
+    /// is in view or everything fits. <paramref name="_EntryTop"/> is measured down from the content's top.</summary>
+    public static float? CentredScroll(float _ContentHeight, float _ViewHeight, float _Current, float _EntryTop, float _EntryHeight)
+    {
+        float range = _ContentHeight - _ViewHeight;
+        if (range <= 1e-4f)
+        {
+            return null;
+        }
+        float offset = (1 - _Current) * range;
+        float centre = _EntryTop + _EntryHeight / 2;
+        if (centre >= offset && centre < offset + _ViewHeight)
+        {
+            return null;
+        }
+        return 1 - Math.Clamp(centre - _ViewHeight / 2, 0, range) / range;
+    }
+
     public static readonly LocalizedString SunsText = new("MENU_SUNS", "Suns");
     public static readonly LocalizedString MoonsText = new("MENU_MOONS", "Moons");
 
