@@ -43,6 +43,7 @@ public static class WindowTestScenes
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
+        BigPopupScene.Definition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

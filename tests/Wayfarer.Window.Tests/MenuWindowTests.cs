@@ -37,10 +37,8 @@ public sealed class MenuWindowTests
             (int x, int yy, int w, int h) = Area(-120, y, 20, 40);
             Assert.True(img.Share(x, yy, w, h, face) > 0.9, $"The button at {y}.");
         }
-        (int cx, int cy, int cw, int ch) = Area(760 + 30, 490, 20, 20);
-        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Secondary)) > 0.8, "The moon disc of the currencies.");
-        (cx, cy, cw, ch) = Area(760 - 150, 490, 20, 20);
-        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Highlight)) > 0.8, "The sun disc of the currencies.");
+        StartupWindowTests.AssertIcon(img, Area(760 + 30, 490, 40, 40), MenuLook.Secondary, "The moon icon of the currencies");
+        StartupWindowTests.AssertIcon(img, Area(760 - 150, 490, 40, 40), MenuLook.Highlight, "The sun icon of the currencies");
     }
 
     [Fact]
