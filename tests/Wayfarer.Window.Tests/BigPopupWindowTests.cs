@@ -18,7 +18,7 @@ public sealed class BigPopupWindowTests
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Highlight), 40) > 0.05, "The title \"New Blueprint\".");
         (x, y, w, h) = StartupWindowTests.Area(rest.X - 350, rest.Y - 165, 20, 20);
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 0.9, "The popup's body.");
-        (x, y, w, h) = StartupWindowTests.Area(rest.X + 120, rest.Y - 30, 460, 120);
+        (x, y, w, h) = StartupWindowTests.Area(rest.X + 120, rest.Y + 50, 460, 60);
         Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 300, "The card's description.");
         // The card: its warm header and its picture.
         (x, y, w, h) = StartupWindowTests.Area(rest.X - 325, rest.Y + 100, 16, 16);
