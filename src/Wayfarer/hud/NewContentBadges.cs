@@ -17,20 +17,8 @@ public class NewBlueprintContent : Behaviour
     public CardGraphics? AssociatedCard;
     public bool WasHighlighted;
 
-    public static bool IsNew(CardGraphics? _Card)
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return false;
-        }
-        if (_Card != null)
-        {
-            CardData? model = _Card.CardLogic?.CardModel;
-            return model != null && !gm.CheckedBlueprints.Contains(model);
-        }
-        return gm.NewBlueprints;
-    }
+    public static bool IsNew(CardGraphics? _Card) =>
+        NewContentBadge.IsNew(_Card, (gm, model) => !gm.CheckedBlueprints.Contains(model), gm => gm.NewBlueprints);
 
     protected override void OnUpdate()
     {
@@ -48,21 +36,9 @@ public class NewImprovementContent : Behaviour
     public SceneObject?[]? NewGroup;
     public CardGraphics? AssociatedCard;
 
-    public static bool IsNew(CardGraphics? _Card)
-    {
-        GameManager? gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return false;
-        }
-        if (_Card != null)
-        {
-            CardData? model = _Card.CardLogic?.CardModel;
-            EnvironmentSaveData? record = gm.GetEnvSaveData(gm.CurrentEnvironment, gm.PrevEnvironment, gm.CurrentTravelIndex, true);
-            return model != null && record != null && !record.ImprovementWasChecked(model);
-        }
-        return gm.NewImprovements;
-    }
+    public static bool IsNew(CardGraphics? _Card) => NewContentBadge.IsNew(_Card, (gm, model) =>
+        gm.GetEnvSaveData(gm.CurrentEnvironment, gm.PrevEnvironment, gm.CurrentTravelIndex, true) is { } record && !record.ImprovementWasChecked(model),
+        gm => gm.NewImprovements);
 
     protected override void OnUpdate() => GraphicsManager.SetActiveGroup(NewGroup, IsNew(AssociatedCard));
 }
@@ -156,6 +132,23 @@ public class NewInfoNotes : Behaviour
 /// <summary>What the badges share: a newly marked button moves into another button's place, and the mark itself.</summary>
 public static class NewContentBadge
 {
+    /// <summary>A card badge asks about the card's model; a button badge asks about everything of its kind. False
+    /// outside a game, and for a card face that holds no card.</summary>
+    public static bool IsNew(CardGraphics? _Card, Func<GameManager, CardData, bool> _ModelIsNew, Func<GameManager, bool> _AnyIsNew)
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm == null)
+        {
+            return false;
+        }
+        if (_Card == null)
+        {
+            return _AnyIsNew(gm);
+        }
+        CardData? model = _Card.CardLogic?.CardModel;
+        return model != null && _ModelIsNew(gm, model);
+    }
+
     public static void TakePlaceWhenNew(bool _New, bool _WasNew, Transform? _Mine, Transform? _Other)
     {
         if (_New && !_WasNew && _Mine != null && _Other != null)
