@@ -100,4 +100,22 @@ public sealed class MenuWindowTests
         Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");
         Assert.True(img.CountUnlike(30, 360, 90, 90, Bytes(MenuLook.Board)) > 5000, "The weather card.");
     }
+
+    [Fact]
+    public void With_the_easy_start_on_Start_first_shows_the_easy_start_note_over_the_dimmed_screen()
+    {
+        string data = StartupWindowTests.PreparedData("menu-easy-note");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY) + Click(75, 55, -80) + Click(90, 290, -300);
+        var run = WindowRun.Run("menu-easy-note", "Start", script: script, captureFrame: 115, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        (int x, int y, int w, int h) = Area(-300, 155, 60, 16);
+        Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.TitleBar)) > 0.9, "The note's title band.");
+        Assert.True(Warm(img, Area(-180, -70, 300, 50), MenuLook.Fire, 12) > 1500, "The note's Start button.");
+        // The character list behind it, darkened.
+        var body = MenuLook.WindowBody;
+        var dimmed = new Wayfarer.Engine.Color(body.R * (1 - MenuLook.Dim.A), body.G * (1 - MenuLook.Dim.A), body.B * (1 - MenuLook.Dim.A));
+        (x, y, w, h) = Area(-600, -200, 40, 40);
+        Assert.True(img.Share(x, y, w, h, Bytes(dimmed), 8) > 0.9, $"The dimmed list: {img.At(x + 5, y + 5)}.");
+    }
 }

@@ -156,7 +156,7 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString NoEasyText = new("MAIN_MENU_NO_EASY", "Easy start: none");
     public static readonly LocalizedString PerksText = new("MAIN_MENU_PERKS", "Perks: {0}");
     public static readonly LocalizedString EasyPopupText = new("MAIN_MENU_EASY_POPUP",
-        "The easy start gives you extra supplies. Press Start again to begin.");
+        "The easy start gives you extra supplies for your first days.");
     public static readonly LocalizedString CreateHint = new("MAIN_MENU_CREATE_HINT",
         "Make a character of your own: a name, a story, a portrait and perks.");
     public static readonly LocalizedString CreateText = new("MAIN_MENU_CREATE", "Create a character");
@@ -182,6 +182,7 @@ public sealed class CharacterScreenView
     public required Button Edit;
     public required Button Delete;
     public required SceneObject Popup;
+    public required Label PopupText;
 
     public void Refresh(MainMenu _Menu)
     {
@@ -241,6 +242,11 @@ public sealed class CharacterScreenView
         Edit.SceneObject.SetActive(created);
         Delete.SceneObject.SetActive(created);
         Popup.SetActive(_Menu.EasyPackagePopupShown);
+        if (_Menu.EasyPackagePopupShown)
+        {
+            string package = character.EasyPackage?.PackageDescription.ToString() ?? "";
+            PopupText.Text = package.Length == 0 ? EasyPopupText : EasyPopupText + "\n\n" + package;
+        }
     }
 
     public static readonly LocalizedString EasyPopupTitle = new("MAIN_MENU_EASY_POPUP_TITLE", "Easy start");
@@ -248,14 +254,15 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString EasyPopupBack = new("MAIN_MENU_EASY_POPUP_BACK", "Back");
 
     /// <summary>The easy-start note over the screen: start, start and never ask again, or go back.</summary>
-    private static SceneObject EasyPopup(SceneObject _Screen, MainMenu _Menu)
+    private static SceneObject EasyPopup(SceneObject _Screen, MainMenu _Menu, out Label _Text)
     {
         SceneObject popup = MenuLook.Fill("Easy Popup", _Screen);
         MenuLook.Panel(popup, MenuLook.Dim);
         SceneObject body = MenuLook.EdgedPanel("Panel", popup, new Vector2(0, 0), new Vector2(760, 380), MenuLook.WindowBody);
         MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 155), new Vector2(760, 70)), MenuLook.TitleBar);
         MenuLook.Label(MenuLook.Box("Title", body, new Vector2(0, 155), new Vector2(700, 60)), EasyPopupTitle, 34, MenuLook.Highlight);
-        MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 40), new Vector2(680, 130)), EasyPopupText, 24, MenuLook.Text).Wrap = true;
+        _Text = MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 40), new Vector2(680, 130)), EasyPopupText, 24, MenuLook.Text);
+        _Text.Wrap = true;
         MenuLook.MainButton("Start", body, new Vector2(-180, -70), new Vector2(320, 60), StartText, out _).OnClick += _Menu.StartGame;
         MenuLook.Button("Start And Hide", body, new Vector2(180, -70), new Vector2(320, 60), EasyPopupHide, out Label hide).OnClick += () =>
         {
@@ -329,13 +336,13 @@ public sealed class CharacterScreenView
 
         MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
             () => _Menu.ShowScreen(MenuScreen.Slots);
-        SceneObject popup = EasyPopup(_Screen, _Menu);
+        SceneObject popup = EasyPopup(_Screen, _Menu, out Label popupText);
         return new CharacterScreenView
         {
             List = ButtonList.Scrolling(left, "List", new Vector2(0, 300), new Vector2(520, 76), 88, 590, _Menu.SelectCharacter),
             OfficialTabButton = official, CustomTabButton = custom, Mode = mode, Details = details, CreateScreen = create, Portrait = portrait,
             Name = name, Difficulty = difficulty, Description = desc, Perks = perks, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
-            Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup,
+            Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup, PopupText = popupText,
         };
     }
 }
