@@ -43,7 +43,7 @@ public class NewImprovementContent : Behaviour
     protected override void OnUpdate() => GraphicsManager.SetActiveGroup(NewGroup, IsNew(AssociatedCard));
 }
 
-/// <summary>New important equipment on the character screen.</summary>
+/// <summary>New important equipment on the character screen (the board's own when none is set).</summary>
 public class NewEquipmentContent : Behaviour
 {
     public SceneObject? AlertObject;
@@ -51,9 +51,10 @@ public class NewEquipmentContent : Behaviour
 
     protected override void OnUpdate()
     {
-        if (AlertObject != null && EquipmentScript != null)
+        CharacterScreen? screen = EquipmentScript ?? GraphicsManager.Instance?.CharacterWindow;
+        if (AlertObject != null && screen.Present())
         {
-            AlertObject.SetActive(EquipmentScript.HasNewCards() != null);
+            AlertObject.SetActive(screen!.HasNewCards() != null);
         }
     }
 }

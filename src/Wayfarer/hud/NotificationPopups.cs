@@ -410,8 +410,58 @@ public static class NotificationLook
     public static readonly Vector2 ObjectivePopupRest = new(0, 200);
     public static readonly Vector2 CardPopupRest = new(0, 40);
 
+    public static readonly LocalizedString JournalText = new("HUD_JOURNAL", "Journal");
+    public static readonly LocalizedString BlueprintsText = new("HUD_BLUEPRINTS", "Blueprints");
+    public static readonly LocalizedString CharacterText = new("HUD_CHARACTER", "Character");
+
+    /// <summary>Where the HUD buttons' row stands, from the board's centre: in the middle of the HUD strip.</summary>
+    public static readonly Vector2 HudButtons = new(0, 495);
+    public const float HudButtonSize = 72, HudButtonPitch = 90;
+
+    /// <summary>The journal, blueprint and character buttons of the HUD with their "new" marks; the popups come
+    /// from and fly to them.</summary>
+    public static void BuildHudButtons(GraphicsManager _Board, SceneObject _Area)
+    {
+        SceneObject row = MenuLook.Box("HUD Buttons", _Area, HudButtons, new Vector2(3 * HudButtonPitch, HudButtonSize));
+        SceneObject journal = HudButton(row, "Journal", -HudButtonPitch, "pictures/hud-journal.png", JournalText, () => GameManager.Instance?.OpenJournal());
+        SceneObject updated = NewContentBadge.Mark(journal);
+        updated.Get<Image>()!.Color = MenuLook.Highlight;
+        SceneObject fresh = NewContentBadge.Mark(journal);
+        journal.Add<NewJournalContent>(b =>
+        {
+            b.MainNewGroup = [fresh];
+            b.UpdatedGroup = [updated];
+        });
+        SceneObject blueprints = HudButton(row, "Blueprints", 0, "pictures/hud-blueprints.png", BlueprintsText, _Board.ToggleBlueprintModels);
+        SceneObject blueprintMark = NewContentBadge.Mark(blueprints);
+        blueprints.Add<NewBlueprintContent>(b => b.NewGroup = [blueprintMark]);
+        SceneObject character = HudButton(row, "Character", HudButtonPitch, "pictures/hud-character.png", CharacterText, () => _Board.CharacterTab(0));
+        SceneObject equipmentMark = NewContentBadge.Mark(character);
+        character.Add<NewEquipmentContent>(b =>
+        {
+            b.AlertObject = equipmentMark;
+            b.EquipmentScript = _Board.CharacterWindow;
+        });
+        _Board.JournalButtonTr = journal.Transform;
+        _Board.BlueprintsButtonTr = blueprints.Transform;
+        _Board.CharacterButtonTr = character.Transform;
+    }
+
+    private static SceneObject HudButton(SceneObject _Row, string _Name, float _X, string _Icon, LocalizedString _Tooltip, Action _Click)
+    {
+        Button button = MenuLook.Button(_Name, _Row, new Vector2(_X, 0), new Vector2(HudButtonSize, HudButtonSize), "", out _);
+        Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, Vector2.Zero, new Vector2(48, 48)), MenuLook.Text);
+        icon.Sprite = PictureCache.Get(_Icon);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        button.SceneObject.Add<TooltipProvider>().SetTooltip(_Tooltip.ToString(), "", "");
+        button.OnClick += _Click;
+        return button.SceneObject;
+    }
+
     public static void Build(GraphicsManager _Board, SceneObject _Area)
     {
+        BuildHudButtons(_Board, _Area);
         _Board.ObjectiveNotificationsParent = MenuLook.Box("Objective Notes", _Area, NotesColumn, new Vector2(ObjectiveNotification.Width, 0));
         _Board.CardNotificationPrefab = WindowLook.RefusalText();
         _Board.CardNotificationFrame = _Area.Transform as RectTransform;
