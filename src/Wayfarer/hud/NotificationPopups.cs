@@ -258,6 +258,8 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
         if (FadeGroup != null)
         {
             FadeGroup.Alpha = 1 - InOutSine((t - (s + 0.3f + c)) / c);
+            // Once the card is on its way the popup no longer stands in the player's way.
+            FadeGroup.BlocksPointer = t < FlightStart;
         }
     }
 

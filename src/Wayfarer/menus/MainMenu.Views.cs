@@ -465,6 +465,8 @@ public sealed class CreationScreenView
         DeletePortraitButton.SceneObject.SetActive(infos != null && infos.IsCustomPortrait(_Menu.SelectedPortrait));
         DeletePortraitButton.Interactable = !_Menu.DeletingPortrait;
         ImportButton.Interactable = infos != null && infos.CustomPortraitCount < GlobalCharacterInfo.MaxCustomPortraits;
+        ImportButton.SceneObject.Get<TooltipProvider>()?.SetTooltip(LocalizedString.ImportPortrait,
+            LocalizedString.CustomPortraitCount(infos?.CustomPortraitCount ?? 0, GlobalCharacterInfo.MaxCustomPortraits), "");
 
         CharacterPerk? selected = _Menu.SelectedPerk >= 0 && _Menu.SelectedPerk < _Menu.AllCharacterPerks.Count ? _Menu.AllCharacterPerks[_Menu.SelectedPerk] : null;
         if (selected == null)
@@ -526,6 +528,7 @@ public sealed class CreationScreenView
         MenuLook.Button("Next Portrait", left, new Vector2(195, -90), new Vector2(60, 80), ">", out _).OnClick += _Menu.NextPortrait;
         Button import = MenuLook.Button("Import Portrait", left, new Vector2(-105, -260), new Vector2(200, 52), ImportText, out _);
         import.OnClick += _Menu.ImportPortrait;
+        import.SceneObject.Add<TooltipProvider>();
         Button deletePortrait = MenuLook.Button("Delete Portrait", left, new Vector2(105, -260), new Vector2(200, 52), DeletePortraitText, out _);
         deletePortrait.OnClick += _Menu.DeletePortrait;
 

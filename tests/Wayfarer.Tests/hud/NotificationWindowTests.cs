@@ -100,4 +100,40 @@ public class NotificationWindowTests
         Assert.Equal(GameLoad.CurrentNotesVersion, bed.Load.SaveData.LastCheckedInfoNotes);
         Assert.False(NewInfoNotes.NotesAreNew(bed.Load));
     }
+
+    [Fact]
+    public void A_message_at_a_liquid_floats_at_its_containers_face_inside_the_frame_and_follows_it()
+    {
+        using CardTable table = new();
+        GraphicsManager board = table.Board;
+        var frame = (RectTransform)new SceneObject("Frame", ui: true).Transform;
+        frame.SizeDelta = new Vector2(1000, 600);
+        board.CardNotificationPrefab = WindowLook.RefusalText();
+        board.CardNotificationFrame = frame;
+        CardData potModel = CardTable.Model(CardTypes.Item, "Pot");
+        potModel.MaxLiquidCapacity = 10f;
+        InGameCardBase pot = table.Add(potModel, new SlotInfo(SlotsTypes.Base, 0));
+        InGameCardBase water = table.Add(CardTable.Model(CardTypes.Liquid, "Water"), null, pot, new TransferedDurabilities { Liquid = 6f });
+        CardGraphics face = CardTable.Face(pot);
+        // The face's anchor for messages stands for the card's place on screen (the face itself follows its card).
+        Transform anchor = new SceneObject("Anchor").Transform;
+        face.NotificationsAnchor = anchor;
+        anchor.Position = new Vector3(480, 0, 0);
+
+        board.PlayCardNotification(water, "Pot is full");
+        Assert.Same(pot, water.CurrentContainer);
+        Assert.Equal("Pot is full", Assert.Single(board.FloatingMessages).Message);
+        table.Host.Step(2);
+
+        FollowWithinFrameTextFeedback message = Scenes.FindFirst<FollowWithinFrameTextFeedback>()!;
+        Assert.Same(anchor, message.Followed);
+        Rect text = message.TextRect!.WorldRect;
+        float margin = message.FrameMargin;
+        // Pushed in from the right edge, less the margin.
+        Assert.Equal(500 - margin, text.X + text.Width, 2);
+
+        anchor.Position = new Vector3(0, 100, 0);
+        table.Host.Step();
+        Assert.Equal(new Vector3(0, 100, 0), message.TextRect.Position);
+    }
 }
