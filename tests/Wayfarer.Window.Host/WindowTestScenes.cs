@@ -44,6 +44,7 @@ public static class WindowTestScenes
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
         BigPopupScene.Definition,
+        BigPopupScene.PerkDefinition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

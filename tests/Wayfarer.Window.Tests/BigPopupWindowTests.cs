@@ -26,4 +26,25 @@ public sealed class BigPopupWindowTests
         (x, y, w, h) = StartupWindowTests.Area(rest.X - 240, rest.Y - 35, 150, 150);
         Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Row)) > 1000, "The card's picture.");
     }
+
+    [Fact]
+    public void An_unlocked_perk_shows_over_the_dimmed_board_until_it_is_closed()
+    {
+        var run = WindowRun.Run("perk-popup", BigPopupScene.PerkName, captureFrame: 30, extra: ["--language", "English"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var board = MenuLook.Board;
+        var dimmed = new Wayfarer.Engine.Color(board.R * (1 - MenuLook.Dim.A), board.G * (1 - MenuLook.Dim.A), board.B * (1 - MenuLook.Dim.A));
+        (int x, int y, int w, int h) = StartupWindowTests.Area(-800, -400, 60, 60);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(dimmed), 8) > 0.9, $"The dimmed board: {img.At(x + 5, y + 5)}.");
+        (x, y, w, h) = StartupWindowTests.Area(-320, 195, 40, 16);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.TitleBar)) > 0.9, "The title band.");
+        // The perk's icon in the warm colour, its name and the Continue button.
+        (x, y, w, h) = StartupWindowTests.Area(-250, 60, 150, 150);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Highlight), 30) > 0.1, "The perk's icon.");
+        (x, y, w, h) = StartupWindowTests.Area(90, 105, 480, 50);
+        Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 200, "The perk's name.");
+        (x, y, w, h) = StartupWindowTests.Area(-120, -180, 30, 30);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Fire)) > 0.9, "The Continue button.");
+    }
 }

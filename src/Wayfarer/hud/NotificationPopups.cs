@@ -375,8 +375,10 @@ public class PerkUnlockPopup : Behaviour
     {
         SceneObject root = MenuLook.Box("Perk Popup", _Parent, Vector2.Zero, Vector2.Zero);
         SceneObject window = MenuLook.Fill("Window", root);
+        // It dims the board below the HUD strip: a window never covers the clock.
         var wrt = (RectTransform)window.Transform;
-        wrt.SizeDelta = MenuLook.ReferenceSize;
+        wrt.SizeDelta = MenuLook.ReferenceSize - new Vector2(0, BoardScreen.HudHeight);
+        wrt.AnchoredPosition = new Vector2(0, -BoardScreen.HudHeight / 2);
         MenuLook.Panel(window, MenuLook.Dim);
         SceneObject body = MenuLook.EdgedPanel("Panel", window, Vector2.Zero, new Vector2(720, 460), MenuLook.WindowBody);
         MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 195), new Vector2(720, 70)), MenuLook.TitleBar);
