@@ -380,7 +380,7 @@ public class PerkUnlockPopup : Behaviour
         wrt.SizeDelta = MenuLook.ReferenceSize - new Vector2(0, BoardScreen.HudHeight);
         wrt.AnchoredPosition = new Vector2(0, -BoardScreen.HudHeight / 2);
         MenuLook.Panel(window, MenuLook.Dim);
-        SceneObject body = MenuLook.EdgedPanel("Panel", window, Vector2.Zero, new Vector2(720, 460), MenuLook.WindowBody);
+        SceneObject body = MenuLook.EdgedPanel("Panel", window, new Vector2(0, BoardScreen.HudHeight / 2), new Vector2(720, 460), MenuLook.WindowBody);
         MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 195), new Vector2(720, 70)), MenuLook.TitleBar);
         MenuLook.Label(MenuLook.Box("Title", body, new Vector2(0, 195), new Vector2(680, 60)), UnlockedTitle, 36, MenuLook.Highlight);
         Image icon = MenuLook.Panel(MenuLook.Box("Icon", body, new Vector2(-250, 60), new Vector2(150, 150)), MenuLook.Highlight);
