@@ -33,8 +33,7 @@ public sealed class BigPopupWindowTests
         var run = WindowRun.Run("perk-popup", BigPopupScene.PerkName, captureFrame: 30, extra: ["--language", "English"]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        var board = MenuLook.Board;
-        var dimmed = new Wayfarer.Engine.Color(board.R * (1 - MenuLook.Dim.A), board.G * (1 - MenuLook.Dim.A), board.B * (1 - MenuLook.Dim.A));
+        var dimmed = StartupWindowTests.Dimmed(MenuLook.Board);
         (int x, int y, int w, int h) = StartupWindowTests.Area(-800, -400, 60, 60);
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(dimmed), 8) > 0.9, $"The dimmed board: {img.At(x + 5, y + 5)}.");
         (x, y, w, h) = StartupWindowTests.Area(-320, 195, 40, 16);

@@ -113,8 +113,7 @@ public sealed class MenuWindowTests
         Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.TitleBar)) > 0.9, "The note's title band.");
         Assert.True(Warm(img, Area(-180, -70, 300, 50), MenuLook.Fire, 12) > 1500, "The note's Start button.");
         // The character list behind it, darkened.
-        var body = MenuLook.WindowBody;
-        var dimmed = new Wayfarer.Engine.Color(body.R * (1 - MenuLook.Dim.A), body.G * (1 - MenuLook.Dim.A), body.B * (1 - MenuLook.Dim.A));
+        var dimmed = StartupWindowTests.Dimmed(MenuLook.WindowBody);
         (x, y, w, h) = Area(-600, -200, 40, 40);
         Assert.True(img.Share(x, y, w, h, Bytes(dimmed), 8) > 0.9, $"The dimmed list: {img.At(x + 5, y + 5)}.");
     }
