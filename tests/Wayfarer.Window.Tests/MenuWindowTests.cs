@@ -97,6 +97,11 @@ public sealed class MenuWindowTests
         // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
         // bottom left, the weather card at the left of the middle row.
         Assert.True(img.Share(0, 720 - 40, 400, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
+        {
+            (int hx, int hy, int hw, int hh) = Area(dx - 27, NotificationLook.HudButtons.Y, 14, 50);
+            Assert.True(img.Share(hx, hy, hw, hh, Bytes(MenuLook.TitleBar)) > 0.9, $"The HUD button at {dx}.");
+        }
         Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");
         Assert.True(img.CountUnlike(30, 360, 90, 90, Bytes(MenuLook.Board)) > 5000, "The weather card.");
     }

@@ -132,7 +132,7 @@ public static class GameScenes
         rt.Pivot = new Vector2(0.5f, 1);
         rt.SizeDelta = new Vector2(0, 90);
         rt.AnchoredPosition = Vector2.Zero;
-        MenuLook.Panel(strip, MenuLook.Row);
+        // No face of its own: the board's HUD strip, with its buttons, shows through.
         yield return 0.7f;
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameBook.Build(hud);
