@@ -101,6 +101,7 @@ public static class BoardScreen
         CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
         CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
+        NotificationLook.Build(board, area.SceneObject);
         return board;
     }
 
