@@ -111,6 +111,7 @@ public static class BoardScreen
         CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
         CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
+        NotificationLook.Build(board, area.SceneObject);
         // Last, so that the fade covers the board and the wheel and the day popup show over the fade.
         HudLook.BuildTimeDisplay(board, area, Design, ClockRect, WheelHome);
         return board;
