@@ -50,7 +50,7 @@ public sealed class CardInventoryInfo
 
 // What a face shows besides its picture, gauges and states: inventory indicators, the cooking or research bar, the
 // reason an action is refused, the buy and research controls, liquid filling, the bookmark badge, the damage alert,
-// the tutorial highlight, the notification anchor and the tilt while it moves. Any part may be missing.
+// the tutorial highlight and the tilt while it moves. Any part may be missing.
 public partial class CardGraphics
 {
     public Template<Toggle>? InventoryIndicatorPrefab;
@@ -77,7 +77,6 @@ public partial class CardGraphics
     public SceneObject? TutorialHighlightedObjects, TutorialArrow;
     public SceneObject? EventProbabilitiesObjects;
     public Label? EventProbabilitiesText;
-    public Vector2 CardNotificationsOffset = new Vector2(0f, 60f);
 
     public Transform? MovementRotationTransform;
     public Vector2 MaxMovementRot = new Vector2(8f, 8f);
@@ -89,8 +88,6 @@ public partial class CardGraphics
 
     public List<CardInventoryInfo> InventoryIndicators { get; } = new();
     public bool LiquidFilledByCooking { get; private set; }
-    public Transform? CardNotificationsTr { get; private set; }
-    private Transform? LastCardSlot;
 
     /// <summary>The picture shown for the missing requirement, none for no override, and its text.</summary>
     public string? MissingRequirementsPicture { get; private set; }
@@ -102,21 +99,6 @@ public partial class CardGraphics
     /// <summary>Where the catalogue floats a purchase: the buy button, else the price, else the face.</summary>
     public Vector3 BlueprintPurchasePos =>
         BuyButtonObject.Present() ? BuyButtonObject!.Transform.Position : SunsCostText.Present() ? SunsCostText!.Transform.Position : Transform.Position;
-
-    /// <summary>The anchor at which card notifications float, made on first use.</summary>
-    public Vector3 CardNotificationsPos
-    {
-        get
-        {
-            if (!CardNotificationsTr.Present())
-            {
-                SceneObject anchor = new SceneObject("Notifications", Transform);
-                anchor.Transform.Position = Transform.Position + new Vector3(CardNotificationsOffset, 0f);
-                CardNotificationsTr = anchor.Transform;
-            }
-            return CardNotificationsTr!.Position;
-        }
-    }
 
     /// <summary>Rebuilds the inventory indicators and the weight bar from the bound card, on the duplicate too.</summary>
     public void UpdateInventoryInfo()
@@ -317,14 +299,6 @@ public partial class CardGraphics
         {
             ImprovementBlueprintObjects?.SetActive(model.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete);
             ShowOffer(card, model, gm);
-        }
-        if (CardNotificationsTr.Present() && card != null)
-        {
-            if (card.CurrentSlot != null)
-            {
-                LastCardSlot = card.CurrentSlot.SlotObject?.Transform;
-            }
-            CardNotificationsTr!.Position = LastCardSlot.Present() ? LastCardSlot!.Position : Transform.Position;
         }
         ShowBookmarkBadge(card);
         if (card != null && model != null)
