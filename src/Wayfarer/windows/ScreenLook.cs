@@ -93,17 +93,8 @@ public static class ScreenLook
     /// three tabs, the equipment row (equipment and wounds) and the character's sheet. Starts hidden.</summary>
     public static CharacterScreen CharacterWindow(Transform _Parent, Vector2 _Screen)
     {
-        SceneObject root = Node("Character Window", _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
         Vector2 size = CharacterSize;
-        SceneObject panel = Node("Window", root, new Rect((_Screen - size) * 0.5f, size));
-        MenuLook.Panel(panel, MenuLook.WindowBody);
-        SceneObject bar = Node("Title Bar", panel, new Rect(0f, size.Y - WindowLook.TitleHeight, size.X, WindowLook.TitleHeight));
-        MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = Text(Node("Title", bar, new Rect(20f, 0f, 600f, WindowLook.TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        SceneObject close = Node("Close", bar, new Rect(size.X - 52f, 8f, 40f, 40f));
-        Button closeButton = Face(close);
-        Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        (SceneObject root, SceneObject panel, Label title, SceneObject _, Button closeButton) = WindowLook.Frame("Character Window", _Parent, _Screen, size);
 
         float tabsY = size.Y - WindowLook.TitleHeight - TabSize.Y - 14f;
         IndexButton equipment = TabButton(panel.Transform, TabSize, LocalizedString.Equipment.ToString(), true);
