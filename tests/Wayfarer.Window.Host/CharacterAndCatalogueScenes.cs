@@ -79,8 +79,11 @@ public static class CharacterAndCatalogueScenes
             GameManager.CurrentPlayerCharacter = mode.PlayableCharacters[0];
             CharacterScreen screen = _Board.CharacterWindow!;
             screen.ShowCharacter(GameManager.CurrentPlayerCharacter);
+            // Worn from the start: no wound popup over the window.
+            _GM.IsInitializing = true;
             yield return Add(_GM, _Pack.Get<CardData>("HideCoat"), new SlotInfo(SlotsTypes.Equipment, -2));
             yield return Add(_GM, _Pack.Get<CardData>("BiteWound"), new SlotInfo(SlotsTypes.Equipment, -2));
+            _GM.IsInitializing = false;
             screen.Open();
             screen.ChangeTab(Tab);
             yield return null;

@@ -92,9 +92,9 @@ public sealed class CharacterAndCatalogueWindowTests
         var origin = Wayfarer.BoardScreen.BookmarkBarOrigin;
         for (int i = 0; i < 6; i++)
         {
-            var button = Px(origin.X + i * 66f + 4f, origin.Y + 4f, 50f, 12f);
+            var button = Px(origin.X + i * Wayfarer.ScreenLook.BookmarkPitch + 4f, origin.Y + 2f, 36f, 6f);
             int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(i), 8);
-            Assert.True(i is 0 or 2 or 4 ? lit > 150 : lit < 10, $"Bookmark {i + 1}: {lit} pixels of its colour.");
+            Assert.True(i is 0 or 2 or 4 ? lit > 60 : lit < 10, $"Bookmark {i + 1}: {lit} pixels of its colour.");
         }
         // The badges of the first two base cards, in their bookmarks' colours; none on the hand's card.
         const float BaseX = 16f + 190f + 14f + 1f + 12f, BaseY = 14f + 2f * 244f + 10f;

@@ -23,8 +23,8 @@ public static class BoardScreen
     public static readonly Rect ExplorableRect = BandRect(3, 1400f + Gap, Design.X - Side);
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
-    /// <summary>The lower-left corner of the bookmark bar in the HUD strip.</summary>
-    public static readonly Vector2 BookmarkBarOrigin = new(560f, Design.Y - HudHeight + 16f);
+    /// <summary>The lower-left corner of the bookmark bar in the HUD strip, between the clock and the HUD buttons.</summary>
+    public static readonly Vector2 BookmarkBarOrigin = new(360f, Design.Y - HudHeight + 23f);
 
     /// <summary>The exploration window's slots for found cards, and how many of them the player takes.</summary>
     public const int ExplorationSlots = 4, ExplorationPicks = 2;

@@ -12,7 +12,8 @@ public static class ScreenLook
     public static readonly Vector2 CharacterSize = new Vector2(1160f, 640f);
     public static readonly Vector2 TabSize = new Vector2(190f, 48f);
     public const float CatalogueStrip = 64f;
-    public static readonly Vector2 BookmarkSize = new Vector2(58f, 58f);
+    public static readonly Vector2 BookmarkSize = new Vector2(44f, 44f);
+    public const float BookmarkPitch = 50f;
     public const float ControlSize = 40f;
     public static readonly Color SelectedTab = MenuLook.Fire;
     public static readonly Color NewMark = MenuLook.Highlight;
@@ -273,19 +274,19 @@ public static class ScreenLook
         BookmarkGraphics[] buttons = new BookmarkGraphics[_Count];
         for (int i = 0; i < _Count; i++)
         {
-            SceneObject o = Node("Bookmark " + (i + 1), _Parent, new Rect(_From.X + i * (BookmarkSize.X + 8f), _From.Y, BookmarkSize.X, BookmarkSize.Y));
+            SceneObject o = Node("Bookmark " + (i + 1), _Parent, new Rect(_From.X + i * BookmarkPitch, _From.Y, BookmarkSize.X, BookmarkSize.Y));
             SceneObject shadow = Node("Shadow", o, new Rect(2f, -3f, BookmarkSize.X, BookmarkSize.Y));
             BoardLook.Paint(shadow, CardFaceLook.Shadow);
             SceneObject faceNode = Node("Face", o, new Rect(0f, 0f, BookmarkSize.X, BookmarkSize.Y));
             Image colour = faceNode.Add<Image>(im => im.Color = Color.White);
             Button button = faceNode.Add<Button>(b => b.TargetGraphic = colour);
-            Image icon = Node("Icon", faceNode, new Rect(12f, 12f, BookmarkSize.X - 24f, BookmarkSize.Y - 24f)).Add<Image>(im =>
+            Image icon = Node("Icon", faceNode, new Rect(9f, 7f, BookmarkSize.X - 16f, BookmarkSize.Y - 16f)).Add<Image>(im =>
             {
                 im.Color = CardFaceLook.Ink;
                 im.PreserveAspect = true;
                 im.RaycastTarget = false;
             });
-            Label number = Text(Node("Number", faceNode, new Rect(3f, BookmarkSize.Y - 20f, 18f, 18f)), "", 14f, CardFaceLook.Ink, Alignment.UpperLeft);
+            Label number = Text(Node("Number", faceNode, new Rect(2f, BookmarkSize.Y - 15f, 14f, 14f)), "", 12f, CardFaceLook.Ink, Alignment.UpperLeft);
             BookmarkGraphics bookmark = o.Add<BookmarkGraphics>(g =>
             {
                 g.ColorImage = colour;
