@@ -4,6 +4,7 @@ namespace Wayfarer;
 public partial struct LocalizedString
 {
     // Plain texts.
+    public static LocalizedString RunLog => new LocalizedString("RUN_LOG", "Run log");
     public static LocalizedString Suns => new LocalizedString("SUNS", "Suns");
     public static LocalizedString PinCard => new LocalizedString("PIN_CARD", "Pin");
     public static LocalizedString RenameCard => new LocalizedString("RENAME_CARD", "Rename");
@@ -264,6 +265,7 @@ public partial struct LocalizedString
             ResearchFinished,
             Researching,
             Resume,
+            RunLog,
             SafetyMode,
             Save,
             SaveNewGame,

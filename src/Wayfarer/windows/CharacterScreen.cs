@@ -28,6 +28,8 @@ public partial class CharacterScreen : Behaviour
     public Label? CharacterName, CharacterBio;
     public Transform? PerksParent;
     public Template<TooltipButton>? PerkPreviewPrefab;
+    /// <summary>The run's journal; the scene's one when not set.</summary>
+    public EndgameMenu? LogJournal;
 
     /// <summary>The rules of the equipment slots.</summary>
     public DynamicLayoutSlot? EquipmentSlotModel { get; private set; }
@@ -416,6 +418,13 @@ public partial class CharacterScreen : Behaviour
         {
             PerkPreviews[i].SceneObject.SetActive(false);
         }
+    }
+
+    /// <summary>Its button: the run's journal so far, read during play.</summary>
+    public void OpenLogJournal()
+    {
+        EndgameMenu? journal = LogJournal.Present() ? LogJournal : EndgameMenu.Instance;
+        journal?.SetupWhilePlaying();
     }
 
     protected override void OnLateUpdate()

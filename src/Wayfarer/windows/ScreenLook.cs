@@ -133,6 +133,9 @@ public static class ScreenLook
         Text(Node("Perks Title", sheet, new Rect(290f, tabsY - 262f, 400f, 32f)), LocalizedString.Perks.ToString(), 22f, MenuLook.Text, Alignment.MiddleLeft);
         SceneObject perks = Node("Perks", sheet, new Rect(290f, 20f, size.X - 320f, tabsY - 290f));
         Row(perks, 12f, Alignment.UpperLeft);
+        SceneObject log = Node("Run Log", sheet, new Rect(size.X - 230f, 20f, 210f, 52f));
+        Button logButton = Face(log);
+        MenuLook.Label(MenuLook.Fill("Caption", log), LocalizedString.RunLog, 20f, MenuLook.Text);
         sheet.SetActive(false);
 
         CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
@@ -160,6 +163,7 @@ public static class ScreenLook
         });
         alert.EquipmentScript = screen;
         closeButton.OnClick += screen.Close;
+        logButton.OnClick += screen.OpenLogJournal;
         root.SetActive(false);
         return screen;
     }

@@ -131,6 +131,18 @@ public class CharacterScreenTests
     }
 
     [Fact]
+    public void The_run_log_button_opens_the_journal_read_during_play()
+    {
+        using CharacterBed b = new();
+        EndgameMenu journal = new SceneObject("Journal").Add<EndgameMenu>();
+        journal.SceneObject.SetActive(false);
+        b.Screen.LogJournal = journal;
+        b.Screen.OpenLogJournal();
+        Assert.True(journal.SceneObject.ActiveSelf);
+        Assert.True(journal.CheckingWhilePlaying);
+    }
+
+    [Fact]
     public void A_wound_stays_in_the_equipment_row_and_the_equip_button_names_what_it_would_equip()
     {
         using CharacterBed b = new();
