@@ -81,7 +81,10 @@ public static class CardFaceLook
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
         SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed })
+        // The copy left in the row while the card is in its window: the card's ghost, dimmed in the board's colour.
+        SceneObject inspected = Node("Inspected", root, new Rect(0f, 0f, size.X, size.Y));
+        Paint(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
+        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, inspected })
         {
             state.SetActive(false);
         }
@@ -105,8 +108,42 @@ public static class CardFaceLook
             g.ExplorationSelectedObjects = [highlight];
             g.ExplorationAutoSelectedObjects = [highlight];
             g.ActionPerformedObjects = [performed];
+            g.InspectedObjects = [inspected];
+            g.ChangeTextTemplate = ChangeText;
         });
     }
+
+    public static readonly Vector2 ChangeTextSize = new Vector2(96f, 26f);
+
+    /// <summary>A gauge change: its number in the good or bad colour, with the gauge's icon when it has one, on a dark
+    /// pill so that it reads over the parchment; it rises from its gauge and fades.</summary>
+    public static readonly Template<GaugeChangeText> ChangeText = new Template<GaugeChangeText>("Change Text", parent =>
+    {
+        SceneObject root = new SceneObject("Change Text", parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = ChangeTextSize;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        var look = new Template<SceneObject>("Change", into =>
+        {
+            SceneObject pill = BoardLook.Node("Change", into, new Rect(Vector2.Zero, ChangeTextSize));
+            UiGroup group = pill.Add<UiGroup>(g => g.BlocksPointer = false);
+            Paint(pill, new Color(Ink.R, Ink.G, Ink.B, 0.85f));
+            Image icon = Node("Icon", pill, new Rect(4f, 4f, 18f, 18f)).Add<Image>(i =>
+            {
+                i.Color = Color.White;
+                i.PreserveAspect = true;
+                i.RaycastTarget = false;
+            });
+            Label text = Text(Node("Text", pill, new Rect(22f, 0f, ChangeTextSize.X - 26f, ChangeTextSize.Y)), 16f, Color.White, Alignment.MiddleCenter);
+            pill.Add<IconAndTextPair>(p =>
+            {
+                p.IconObject = icon;
+                p.TextObject = text;
+            });
+            return pill;
+        });
+        return root.Add<GaugeChangeText>(f => f.PlayObjectTemplate = look);
+    });
 
     private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)
     {

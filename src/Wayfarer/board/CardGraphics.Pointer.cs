@@ -37,6 +37,9 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     /// <summary>This face is a copy kept in the row for a card shown in the inspection window.</summary>
     public bool IsDuplicate { get; private set; }
 
+    /// <summary>The template the pool made this face from; its inspection duplicate is made from it too.</summary>
+    public Template<CardGraphics>? MadeFrom { get; internal set; }
+
     /// <summary>The duplicate's own face: gauge, pile and cooking updates repeat on it.</summary>
     public CardGraphics? DuplicateFace { get; private set; }
 
@@ -100,13 +103,25 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         {
             return Duplicate;
         }
-        SceneObject copy = new SceneObject(SceneObject.Name + " (Duplicate)", _Parent, ui: Transform is RectTransform);
-        if (copy.Transform is RectTransform copyRect && Transform is RectTransform rect)
+        // The copy is built from the face's own template, so it looks the same; a face made otherwise gets a bare one.
+        CardGraphics face;
+        if (MadeFrom != null)
         {
-            copyRect.SizeDelta = rect.SizeDelta;
+            face = MadeFrom.Instantiate(_Parent);
+            face.MadeFrom = MadeFrom;
         }
-        copy.Transform.Position = Transform.Position;
-        CardGraphics face = copy.Add<CardGraphics>();
+        else
+        {
+            SceneObject bare = new SceneObject(SceneObject.Name, _Parent, ui: Transform is RectTransform);
+            if (bare.Transform is RectTransform copyRect && Transform is RectTransform rect)
+            {
+                copyRect.SizeDelta = rect.SizeDelta;
+            }
+            face = bare.Add<CardGraphics>();
+        }
+        SceneObject copy = face.SceneObject;
+        copy.Name = SceneObject.Name + " (Duplicate)";
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         face.IsDuplicate = true;
         face.DontBlockRaycasts = DontBlockRaycasts;
         face.PoolIndex = PoolIndex;

@@ -98,7 +98,7 @@ public partial class CardGraphics : Behaviour
         CardTitle = _From != null ? _From.CardName(false) : "";
         CardImage = _From?.CurrentImage;
         CardBackground = model != null && !string.IsNullOrEmpty(model.CardBackground) ? model.CardBackground : null;
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         RefreshDurabilities();
         TravelIconShown = model != null && model.IsTravellingCard;
         BlueprintIconShown = model != null && (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
@@ -278,7 +278,7 @@ public partial class CardGraphics : Behaviour
     {
         SetCollisionsEnabled(false);
         DestroyDuplicate();
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         LeftSidePlaying = false;
         RightSidePlaying = false;
         CardLogic = null;

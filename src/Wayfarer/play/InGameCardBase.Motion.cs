@@ -365,8 +365,9 @@ public partial class InGameCardBase
             InspectionDuplicate = null;
             if (CurrentSlot)
             {
-                SetParent(CurrentSlot!.GetParent, true);
-                // Placed at once, the card never arrives by gliding, so its copy in the row goes now.
+                SetParent(CurrentSlot!.GetParent, _Instant);
+                // Placed at once, the card never arrives by gliding, so its copy in the row goes now; a gliding card
+                // drops it when it arrives.
                 if (CardVisuals.Present() && SceneObject.Transform.Parent == CurrentSlot.GetParent)
                 {
                     CardVisuals!.DestroyDuplicate();
