@@ -113,7 +113,7 @@ public static class CardFaceLook
         });
     }
 
-    public static readonly Vector2 ChangeTextSize = new Vector2(96f, 26f);
+    public static readonly Vector2 ChangeTextSize = new Vector2(72f, 24f);
 
     /// <summary>A gauge change: its number in the good or bad colour, with the gauge's icon when it has one, on a dark
     /// pill so that it reads over the parchment; it rises from its gauge and fades.</summary>
@@ -128,13 +128,13 @@ public static class CardFaceLook
             SceneObject pill = BoardLook.Node("Change", into, new Rect(Vector2.Zero, ChangeTextSize));
             UiGroup group = pill.Add<UiGroup>(g => g.BlocksPointer = false);
             Paint(pill, new Color(Ink.R, Ink.G, Ink.B, 0.85f));
-            Image icon = Node("Icon", pill, new Rect(4f, 4f, 18f, 18f)).Add<Image>(i =>
+            Image icon = Node("Icon", pill, new Rect(3f, 3f, 18f, 18f)).Add<Image>(i =>
             {
                 i.Color = Color.White;
                 i.PreserveAspect = true;
                 i.RaycastTarget = false;
             });
-            Label text = Text(Node("Text", pill, new Rect(22f, 0f, ChangeTextSize.X - 26f, ChangeTextSize.Y)), 16f, Color.White, Alignment.MiddleCenter);
+            Label text = Text(Node("Text", pill, new Rect(14f, 0f, ChangeTextSize.X - 14f, ChangeTextSize.Y)), 16f, Color.White, Alignment.MiddleCenter);
             pill.Add<IconAndTextPair>(p =>
             {
                 p.IconObject = icon;

@@ -149,13 +149,13 @@ public partial class CardGraphics
             if (LineGauges[i] == (_Type, _UseLiquid) && GaugeLines[i].Root.Present() && GaugeLines[i].Root!.Transform is RectTransform line)
             {
                 Rect r = line.WorldRect;
-                return new System.Numerics.Vector3(left ? r.X + r.Width * 0.25f : r.X + r.Width * 0.75f, r.Y + r.Height, 0f);
+                return new System.Numerics.Vector3(left ? r.X + r.Width * 0.3f : r.X + r.Width * 0.7f, r.Y + r.Height, 0f);
             }
         }
         if (Transform is RectTransform face)
         {
             Rect r = face.WorldRect;
-            return new System.Numerics.Vector3(left ? r.X + r.Width * 0.25f : r.X + r.Width * 0.75f, r.Y + r.Height * 0.3f, 0f);
+            return new System.Numerics.Vector3(left ? r.X + r.Width * 0.3f : r.X + r.Width * 0.7f, r.Y + r.Height * 0.3f, 0f);
         }
         return Transform.Position;
     }

@@ -88,6 +88,30 @@ public class CardFaceTests
     }
 
     [Fact]
+    public void ChangeTexts_AreDrawnAsOneRisingText_WhichGoesWhenItsPlayEnds()
+    {
+        using var table = new CardTable();
+        CardData meat = Model(CardTypes.Item, "Meat");
+        meat.SpoilageTime = Gauge(50f, 100f);
+        CardGraphics face = Face(table.Add(meat));
+        face.ChangeTextTemplate = CardFaceLook.ChangeText;
+
+        face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+        table.Host.Step(10);
+        GaugeChangeText shown = Assert.Single(face.ChangeTexts).Shown!;
+        float risen = shown.PlayObject!.Transform.LocalPosition.Y;
+        face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+        Assert.Single(face.SceneObject.GetAllInChildren<GaugeChangeText>(true));
+        Assert.Equal("-10%", shown.IconAndText!.Text);
+        Assert.Equal(BoardLook.NegativeText, shown.IconAndText.TextColor);
+        Assert.True(risen > 0f, "The text does not rise.");
+
+        table.Host.Step((int)(CardGraphics.ChangeTextDuration * 60f) + 20);
+        Assert.False(shown.Present());
+        Assert.Empty(face.ChangeTexts);
+    }
+
+    [Fact]
     public void ChangeTexts_NothingFloatsOnAFaceHiddenInItsPile()
     {
         using var table = new CardTable();

@@ -54,6 +54,27 @@ public class InspectionWindowTests
     }
 
     [Fact]
+    public void TheShownCardIsLiftedIntoTheWindow_AndGoesBackToItsSlotWhenItCloses()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick", Shown("Whittle")));
+        DynamicLayoutSlot slot = stick.CurrentSlot!;
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+
+        window.Setup(stick);
+        bed.Host.Step(3);
+        // The card stands in the window while its slot keeps it: the board's pile is unchanged.
+        Assert.Same(window.InspectionSlot.GetParent ?? window.Transform, stick.SceneObject.Transform.Parent);
+        Assert.Same(slot, stick.CurrentSlot);
+        Assert.Contains(stick, slot.CardPile);
+
+        window.Hide(false);
+        bed.Host.Step(3);
+        Assert.Same(slot.GetParent, stick.SceneObject.Transform.Parent);
+        Assert.Null(stick.InspectionDuplicate);
+    }
+
+    [Fact]
     public void OpeningTheShownCardAgainChangesNothing_AndAPinShowsNoButton()
     {
         using GameBed bed = new GameBed();
