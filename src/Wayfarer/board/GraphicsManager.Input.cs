@@ -44,6 +44,7 @@ public partial class GraphicsManager
     protected override void OnUpdate()
     {
         UpdateHudPulse(Time.Delta);
+        UpdateClockText();
         if (Input.KeyPressed(Key.Escape))
         {
             EscKeyPressed();

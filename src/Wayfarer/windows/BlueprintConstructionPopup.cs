@@ -191,6 +191,7 @@ public class BlueprintConstructionPopup : InspectionPopup
             slot.AlternatingImages.AddRange(element.GetImages);
             slot.UpdateText(SlotCounter(_Card, i, element));
             slot.SetLiquidImage(element.GetLiquidQuantity > 0);
+            slot.SetHelpPage(element.GetHelpPage);
         }
     }
 

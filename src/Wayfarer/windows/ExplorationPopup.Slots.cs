@@ -94,6 +94,49 @@ public partial class ExplorationPopup
     {
         CurrentPhase = ExplorationPhase.Selecting;
         SceneObject.SetActive(true);
+        if (MainButton.Present())
+        {
+            MainButton!.Setup(0, LocalizedString.Confirm.ToString(), ExplorationPickupCount > 0 ? SelectionPhaseTooltip.ToString() : "", false);
+        }
+        if (ExplorationPickupCount > 0)
+        {
+            foreach (List<InGameCardBase> slot in AutoSelectedCards)
+            {
+                ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationAutoSelected);
+            }
+        }
+        RefreshSelection();
+    }
+
+    /// <summary>How the found cards of a slot look while picking: taken anyway, picked, or neither.</summary>
+    public CardGraphics.CardGraphicsStates SlotState(List<InGameCardBase> _Slot) =>
+        AutoSelectedCards.Contains(_Slot) && ExplorationPickupCount > 0 ? CardGraphics.CardGraphicsStates.ExplorationAutoSelected
+        : SelectedCards.Contains(_Slot) ? CardGraphics.CardGraphicsStates.ExplorationSelected
+        : CardGraphics.CardGraphicsStates.ExplorationNormal;
+
+    private static void ShowSlotState(List<InGameCardBase> _Slot, CardGraphics.CardGraphicsStates _State)
+    {
+        foreach (InGameCardBase card in _Slot)
+        {
+            if (card.Present())
+            {
+                card.SetGraphicState(_State, null);
+            }
+        }
+    }
+
+    // The selection text and whether the main button confirms.
+    private void RefreshSelection()
+    {
+        if (SelectionTextObject.Present())
+        {
+            SelectionTextObject!.Text = SelectionText;
+            SelectionTextObject.SceneObject.SetActive(SelectionText.Length > 0);
+        }
+        if (MainButton.Present() && SelectingCards)
+        {
+            MainButton!.Interactable = SelectionIsReady;
+        }
     }
 
     /// <summary>The slots that hold a card and are not taken anyway, up to the pick count.</summary>
@@ -126,12 +169,14 @@ public partial class ExplorationPopup
         }
         if (SelectedCards.Remove(slot))
         {
-            return;
+            ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationNormal);
         }
-        if (SelectedCards.Count < ExplorationPickupCount)
+        else if (SelectedCards.Count < ExplorationPickupCount)
         {
             SelectedCards.Add(slot);
+            ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationSelected);
         }
+        RefreshSelection();
     }
 
     /// <summary>The confirm control of the pick: closes the window once the pick is ready.</summary>
@@ -139,6 +184,7 @@ public partial class ExplorationPopup
     {
         if (SelectionIsReady)
         {
+            SetTabsInteractable(true);
             Hide(false);
         }
     }
@@ -181,5 +227,9 @@ public partial class ExplorationPopup
         CurrentSlotIndex = 0;
         CurrentPhase = ExplorationPhase.Initial;
         ExplorationCard = null;
+        foreach (DynamicLayoutSlot slot in ImprovementSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
+        {
+            slot.ClearSlot(true);
+        }
     }
 }
