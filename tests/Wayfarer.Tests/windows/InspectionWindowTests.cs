@@ -153,6 +153,44 @@ public class InspectionWindowTests
         Assert.Single(bed.Performed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConfirmationWithoutAWindowAnswersTheExplorationWindow_OnlyWhenItServesIt(bool _ServesExploration)
+    {
+        using GameBed bed = new GameBed();
+        DismantleCardAction drink = Shown("Drink", 1);
+        drink.ConfirmPopup = true;
+        InGameCardBase pool = bed.Add(Model(CardTypes.Explorable, "Pool", drink));
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        window.ExploringBar = new SceneObject("Bar").Add<ExplorationBar>();
+        ActionConfirmPopup confirm = new SceneObject("Confirm").Add<ActionConfirmPopup>();
+        confirm.IsExplorationConfirm = _ServesExploration;
+        confirm.SceneObject.SetActive(false);
+        window.ConfirmPopup = confirm;
+        window.Setup(pool);
+
+        window.OnActionButtonClicked(0);
+        Assert.Empty(bed.Started);
+        Assert.True(confirm.SceneObject.ActiveSelf);
+        Assert.Null(confirm.InspectionWindow);
+        Assert.True(confirm.Stack);
+
+        confirm.Confirm();
+        Assert.False(confirm.SceneObject.ActiveSelf);
+        if (!_ServesExploration)
+        {
+            Assert.Empty(bed.Started);
+            return;
+        }
+        ActionReport started = Assert.Single(bed.Started);
+        Assert.Same(drink, started.Action);
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+        Assert.False(window.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void TheInventoryRowHasOneSlotPerInventorySlot_AndOneMoreForAWeightInventory()
     {
