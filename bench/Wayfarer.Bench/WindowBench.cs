@@ -32,21 +32,28 @@ public class WindowBench
     const float CardW = 46, CardH = 30, Gap = 5, TextSize = 8, Inset = 3;
     /// <summary>The name line's top and the count line's top, below the card's top edge.</summary>
     const float NameTop = 2, CountTop = 15;
-    const int Corner = 10;
+    internal const int Corner = 10;
     static readonly Color CardColor = new(0.85f, 0.8f, 0.7f);
     static readonly Color Background = new(0.1f, 0.1f, 0.3f);
 
     /// <summary>Where the checked frames are written: the artefacts folder of the command, passed to the benchmark processes.</summary>
-    const string ArtefactsVariable = "WAYFARER_BENCH_ARTEFACTS";
+    internal const string ArtefactsVariable = "WAYFARER_BENCH_ARTEFACTS";
 
-    sealed class SoftwareRendererConfig : ManualConfig
+    internal sealed class SoftwareRendererConfig : ManualConfig
     {
-        public SoftwareRendererConfig() => AddJob(Job.Default
-            .WithEnvironmentVariables(
-                new EnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1"),
-                new EnvironmentVariable("LP_NUM_THREADS", "1"),
-                new EnvironmentVariable(ArtefactsVariable, Environment.GetEnvironmentVariable(ArtefactsVariable) ?? Path.GetFullPath("BenchmarkDotNet.Artifacts")))
-            .WithLaunchCount(3));
+        public SoftwareRendererConfig() => AddJob(SoftwareRenderer(oneThread: true).WithLaunchCount(3));
+    }
+
+    /// <summary>A job whose processes draw with the software renderer, on one thread or on as many as it takes.</summary>
+    internal static Job SoftwareRenderer(bool oneThread)
+    {
+        var variables = new List<EnvironmentVariable>
+        {
+            new("LIBGL_ALWAYS_SOFTWARE", "1"),
+            new(ArtefactsVariable, Environment.GetEnvironmentVariable(ArtefactsVariable) ?? Path.GetFullPath("BenchmarkDotNet.Artifacts")),
+        };
+        if (oneThread) variables.Add(new EnvironmentVariable("LP_NUM_THREADS", "1"));
+        return Job.Default.WithEnvironmentVariables(variables.ToArray());
     }
 
     RaylibWindow? window;
@@ -61,7 +68,7 @@ public class WindowBench
     static string Name(int i) => "Card " + i;
     static string Count(int i) => "x" + (i % 9 + 1);
 
-    static void NeedDisplay()
+    internal static void NeedDisplay()
     {
         if (RaylibHost.NoDisplay())
             throw new InvalidOperationException("The window benchmark needs a display: run it under xvfb-run (apt-get install xvfb xauth).");
@@ -70,7 +77,7 @@ public class WindowBench
     static Vector2 CardOrigin(int i) => new(Gap + (i % Columns) * (CardW + Gap), Gap + (i / Columns) * (CardH + Gap));
 
     /// <summary>A 32×32 white rounded square with a soft edge, sliced <see cref="Corner"/> px from each side.</summary>
-    static byte[] RoundedPixels()
+    internal static byte[] RoundedPixels()
     {
         const int n = 32;
         var px = new byte[n * n * 4];
@@ -87,7 +94,7 @@ public class WindowBench
         return px;
     }
 
-    static FontAsset LoadFont()
+    internal static FontAsset LoadFont()
     {
         var files = FontsLookup.Find(null) ?? throw new InvalidOperationException("No font was found: apt-get install fonts-dejavu-core.");
         return FontsLookup.Load(files, out string? problem) ?? throw new InvalidOperationException(problem);
@@ -203,7 +210,7 @@ public class WindowBench
         });
     }
 
-    static RlColor Rl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+    internal static RlColor Rl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
     [Benchmark(Baseline = true)]
     public void BareRaylibCards()

@@ -72,8 +72,10 @@ public sealed class GameBoardWindowTests
         // The trailing empty base slot is outlined in the highlight colour under the card.
         var target = (702, 338, 116, 146);
         Assert.True(Count(a, target, Wayfarer.BoardLook.Highlight, 12) < 20);
-        // The held card covers the slot's middle: its outline shows along the card's edge.
-        Assert.True(Count(b, target, Wayfarer.BoardLook.Highlight, 12) > 150, "The target slot is not highlighted.");
+        // The held card covers the slot's middle: its outline shows along the card's edge (292 pixels with these faces;
+        // two thirds of that leaves room for antialiasing, while a missing outline shows none).
+        int lit = Count(b, target, Wayfarer.BoardLook.Highlight, 12);
+        Assert.True(lit > 200, $"The target slot is not highlighted: {lit} pixels.");
         // The gap: the base row's cards right of the insert place moved; its marker stands between two cards.
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
