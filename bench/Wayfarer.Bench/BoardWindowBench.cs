@@ -39,7 +39,7 @@ public class BoardWindowBench
         }
     }
 
-    const int Width = 1280, Height = 720;
+    const int Width = WindowBench.Width, Height = WindowBench.Height;
 
     RaylibWindow? window;
     EngineCore? engine;
@@ -58,23 +58,9 @@ public class BoardWindowBench
     {
         WindowBench.NeedDisplay();
         engine = StartGame();
-        RlImage? shot = null;
-        bool grab = false;
-        window = RaylibHost.Open(engine, new RaylibHostOptions
-        {
-            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f,
-            AfterDraw = () =>
-            {
-                if (!grab) return;
-                grab = false;
-                Rlgl.DrawRenderBatchActive();
-                shot = Raylib.LoadImageFromScreen();
-            },
-        }) ?? throw new InvalidOperationException("No window could be opened.");
+        window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame);
         WaitForBoard(() => window.Step());
-        grab = true;
-        window.Step();
-        var frame = shot ?? throw new InvalidOperationException("The board's frame was not read back.");
+        RlImage frame = nextFrame();
         try
         {
             Export(frame, "board-engine.png");
@@ -108,13 +94,7 @@ public class BoardWindowBench
         fontSize = 32f;
         font = Raylib.LoadFontEx(files.Regular, (int)fontSize, null!, 0);
         Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        RlImage image = Raylib.GenImageColor(32, 32, new RlColor(0, 0, 0, 0));
-        byte[] px = WindowBench.RoundedPixels();
-        for (int i = 0; i < 32 * 32; i++)
-            Raylib.ImageDrawPixel(ref image, i % 32, i / 32, new RlColor(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]));
-        panel = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(panel, Raylib_cs.TextureFilter.Bilinear);
+        panel = WindowBench.LoadRoundedTexture();
         for (int i = 0; i < 30; i++) BareRaylib();
         DrawBare();
         Rlgl.DrawRenderBatchActive();

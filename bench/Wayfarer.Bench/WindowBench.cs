@@ -94,6 +94,46 @@ public class WindowBench
         return px;
     }
 
+    /// <summary>Opens a 1280×720 window on the engine; the function given back draws one more frame and reads it back
+    /// (before the swap, as the host's own capture does).</summary>
+    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame)
+    {
+        RlImage? shot = null;
+        bool grab = false;
+        var opened = RaylibHost.Open(engine, new RaylibHostOptions
+        {
+            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = background,
+            AfterDraw = () =>
+            {
+                if (!grab) return;
+                grab = false;
+                Rlgl.DrawRenderBatchActive();
+                shot = Raylib.LoadImageFromScreen();
+            },
+        }) ?? throw new InvalidOperationException("No window could be opened.");
+        nextFrame = () =>
+        {
+            shot = null;
+            grab = true;
+            opened.Step();
+            return shot ?? throw new InvalidOperationException("The window's frame was not read back.");
+        };
+        return opened;
+    }
+
+    /// <summary>The rounded square of <see cref="RoundedPixels"/> as a raylib texture, for the bare loops.</summary>
+    internal static Texture2D LoadRoundedTexture()
+    {
+        RlImage image = Raylib.GenImageColor(32, 32, new RlColor(0, 0, 0, 0));
+        var px = RoundedPixels();
+        for (int i = 0; i < 32 * 32; i++)
+            Raylib.ImageDrawPixel(ref image, i % 32, i / 32, new RlColor(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
+
     internal static FontAsset LoadFont()
     {
         var files = FontsLookup.Find(null) ?? throw new InvalidOperationException("No font was found: apt-get install fonts-dejavu-core.");
@@ -117,31 +157,13 @@ public class WindowBench
         engine = new EngineCore(options);
         engine.Log.EchoToStderr = false;
         engine.App.TargetFrameRate = -1;
-        RlImage? shot = null;
-        bool grab = false;
-        window = RaylibHost.Open(engine, new RaylibHostOptions
-        {
-            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = Background,
-            // Read before the swap, as the host's own capture does.
-            AfterDraw = () =>
-            {
-                if (!grab) return;
-                grab = false;
-                Rlgl.DrawRenderBatchActive();
-                shot = Raylib.LoadImageFromScreen();
-            },
-        }) ?? throw new InvalidOperationException("No window could be opened.");
+        window = OpenWindow(engine, Background, out var nextFrame);
         for (int i = 0; i < 30; i++) window.Step();
         // Each card is a nine-slice panel plus two labels: make sure they are all drawn.
         int least = Columns * Rows * (9 + 6);
         if (window.Renderer.QuadCount < least)
             throw new InvalidOperationException($"The engine drew {window.Renderer.QuadCount} quads, fewer than the {least} of the cards.");
-        CheckDrawn("engine", () =>
-        {
-            grab = true;
-            window.Step();
-            return shot ?? throw new InvalidOperationException("The engine's frame was not read back.");
-        });
+        CheckDrawn("engine", nextFrame);
     }
 
     static void BuildCards(SceneBuilder b, Sprite sprite)
@@ -191,13 +213,7 @@ public class WindowBench
         bareFont = Raylib.LoadFontEx(files.Regular, (int)MathF.Round(RaylibFonts.BucketFor(TextSize) * perEm), null!, 0);
         Raylib.SetTextureFilter(bareFont.Texture, Raylib_cs.TextureFilter.Bilinear);
 
-        RlImage image = Raylib.GenImageColor(32, 32, new RlColor(0, 0, 0, 0));
-        var px = RoundedPixels();
-        for (int i = 0; i < 32 * 32; i++)
-            Raylib.ImageDrawPixel(ref image, i % 32, i / 32, new RlColor(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]));
-        bareTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(bareTexture, Raylib_cs.TextureFilter.Bilinear);
+        bareTexture = LoadRoundedTexture();
 
         for (int i = 0; i < 30; i++) BareRaylibCards();
         CheckDrawn("bare", () =>
