@@ -160,17 +160,29 @@ public partial class InGameCardBase
             {
                 return false;
             }
-            Vector3 pos = SceneObject.Transform.Position;
-            Vector3 at = slot.WorldPosition;
-            float dx = pos.X - at.X;
-            float dy = pos.Y - at.Y;
-            if (dx * dx + dy * dy <= 0.0001f || slot.SlotType == SlotsTypes.Blueprint)
+            if (RestsOn(slot) || slot.SlotType == SlotsTypes.Blueprint)
             {
                 return slot.IsVisible && IndexInPileMinusDraggedIndex < 2;
             }
             return OverlapsCanvas();
         }
         return !transition && OverlapsCanvas();
+    }
+
+    // The card sits on its slot. A card resting under the slot's card parent is there without asking for world
+    // positions, which cost a walk up the hierarchy for each of the many cards off screen.
+    private bool RestsOn(DynamicLayoutSlot _Slot)
+    {
+        Transform own = SceneObject.Transform;
+        if (own.Parent != null && own.Parent == _Slot.GetParent && own.LocalPosition.LengthSquared() <= 0.0001f)
+        {
+            return true;
+        }
+        Vector3 pos = own.Position;
+        Vector3 at = _Slot.WorldPosition;
+        float dx = pos.X - at.X;
+        float dy = pos.Y - at.Y;
+        return dx * dx + dy * dy <= 0.0001f;
     }
 
     private bool OverlapsCanvas()
