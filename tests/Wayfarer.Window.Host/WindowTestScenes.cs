@@ -43,6 +43,11 @@ public static class WindowTestScenes
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
+        BooksScene.JournalDefinition,
+        BooksScene.GuideDefinition,
+        BooksScene.OptionsDefinition,
+        BigPopupScene.Definition,
+        BigPopupScene.PerkDefinition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

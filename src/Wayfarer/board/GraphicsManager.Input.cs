@@ -67,6 +67,14 @@ public partial class GraphicsManager
         {
             AllStatsList!.SetActive(false);
         }
+        else if (GameManager.Instance is { GuideIsOpen: true } guideOwner)
+        {
+            guideOwner.CloseGuide();
+        }
+        else if (GameManager.Instance is { JournalIsOpen: true } journalOwner)
+        {
+            journalOwner.CloseJournal();
+        }
         else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
         {
             BlueprintModelsPopup.SceneObject.SetActive(false);
@@ -111,10 +119,11 @@ public partial class GraphicsManager
         }
         else if (free && Input.KeyPressed(Key.B))
         {
-            if (BlueprintModelsPopup.Present())
-            {
-                BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
-            }
+            ToggleBlueprintModels();
+        }
+        else if (free && Input.KeyPressed(Key.J))
+        {
+            GameManager.Instance?.OpenJournal();
         }
         else if (free && Input.KeyPressed(Key.E))
         {
@@ -150,8 +159,18 @@ public partial class GraphicsManager
     // A and S page the open window's inventory row, else the base row.
     private CardLine? PagedRow() => CurrentInspectionPopup != null ? CurrentInspectionPopup.InventorySlotsLine : GetLine(SlotsTypes.Base);
 
-    // The character window on a tab: pressing the key of the tab it shows closes it.
-    private void CharacterTab(int _Tab)
+    /// <summary>Opens or closes the blueprint catalogue (its key and its HUD button).</summary>
+    public void ToggleBlueprintModels()
+    {
+        if (BlueprintModelsPopup.Present())
+        {
+            BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
+        }
+    }
+
+    /// <summary>The character window on a tab: asking again for the tab it shows closes it (its keys and its HUD
+    /// button).</summary>
+    public void CharacterTab(int _Tab)
     {
         if (!CharacterWindow.Present())
         {
@@ -171,6 +190,9 @@ public partial class GraphicsManager
     /// <summary>Closes every window that may be closed.</summary>
     public void CloseAllPopups()
     {
+        GameManager? books = GameManager.Instance;
+        books?.CloseGuide();
+        books?.CloseJournal();
         if (Active(AllStatsList))
         {
             AllStatsList!.SetActive(false);

@@ -48,7 +48,7 @@ public partial class GraphicsManager
     /// <summary>The day-over popup shows a Moon as well as the Sun.</summary>
     public bool DayOverPopupMoon { get; private set; }
 
-    /// <summary>Texts floated at places of the screen, oldest first.</summary>
+    /// <summary>The latest texts floated at places of the screen, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<FloatingMessage> FloatingMessages = new();
 
     /// <summary>Alert texts of statuses played so far, oldest first.</summary>
@@ -366,13 +366,5 @@ public partial class GraphicsManager
         }
         StatusAlerts.Clear();
         yield break;
-    }
-
-    public void PlayMessage(Vector3 _Pos, string _Message, Transform? _Follow)
-    {
-        if (!string.IsNullOrEmpty(_Message))
-        {
-            FloatingMessages.Add(new FloatingMessage(_Pos, _Message, _Follow));
-        }
     }
 }

@@ -431,11 +431,8 @@ public class BlueprintConstructionPopup : InspectionPopup
         {
             return;
         }
-        if (action.ConfirmPopup && ConfirmPopup.Present() && !ConfirmPopup!.SceneObject.ActiveSelf)
+        if (ActionConfirmPopup.AskFor(ConfirmPopup, action, -1, false, this))
         {
-            ConfirmPopup.Setup(action.ActionName.ToString(),
-                HoursDisplay.HoursToCompleteString(GameManager.TickToHours(action.TotalDaytimeCost, action.MiniTicksCost)), -1, false, this);
-            ConfirmPopup.SceneObject.SetActive(true);
             return;
         }
         if (Stage > 0)

@@ -10,6 +10,10 @@ public partial class ExplorationPopup
 
     public Vector3 CardSpawnPos => (CardSpawnPoint ?? SceneObject.Transform).Position;
 
+    /// <summary>The row that shows the exploration slots, optional: slot i of the row holds the cards of slot i.</summary>
+    public CardLine? ExplorationSlotsLine;
+    public Transform? SlotsParent;
+
     /// <summary>The found cards of each exploration slot, in slot order; a slot only ever holds cards of one model.</summary>
     public readonly List<List<InGameCardBase>> ExplorationSlots = new();
 
@@ -36,6 +40,29 @@ public partial class ExplorationPopup
             ExplorationSlots.Add(new List<InGameCardBase>());
         }
         return ExplorationSlots[_Index];
+    }
+
+    // The row gets its slots once; each takes what the place's inventory takes.
+    private void SetupSlotRow(CardData _Model)
+    {
+        if (ExplorationSlotsLine == null)
+        {
+            return;
+        }
+        if (ExplorationSlotsLine.Slots.Count != ExplorationSlotCount)
+        {
+            ExplorationSlotsLine.Init(SlotsParent, SlotSettings ?? new SlotSettings { SlotType = SlotsTypes.Exploration }, null);
+            for (int i = 0; i < ExplorationSlotCount; i++)
+            {
+                ExplorationSlotsLine.AddSlot(i);
+            }
+        }
+        for (int i = 0; i < ExplorationSlotsLine.Slots.Count; i++)
+        {
+            DynamicLayoutSlot slot = ExplorationSlotsLine.Slots[i];
+            slot.CompatibleCards = _Model.InventoryFilter;
+            slot.Index = i;
+        }
     }
 
     /// <summary>Moves on to the next slot after the current one that holds no card.</summary>
@@ -72,6 +99,15 @@ public partial class ExplorationPopup
         }
         List<InGameCardBase> slot = Slot(CurrentSlotIndex);
         slot.Add(_Card);
+        // The card travels from where it appeared to its place in the row.
+        if (ExplorationSlotsLine != null && CurrentSlotIndex < ExplorationSlotsLine.Slots.Count)
+        {
+            if (GraphicsManager.Instance?.CardsMovingParent is { } moving)
+            {
+                _Card.Transform.SetParent(moving);
+            }
+            ExplorationSlotsLine.Slots[CurrentSlotIndex].AddCard(_Card, null, false);
+        }
         if (auto && !AutoSelectedCards.Contains(slot))
         {
             AutoSelectedCards.Add(slot);
@@ -221,6 +257,11 @@ public partial class ExplorationPopup
             }
         }
         ExplorationSlots.Clear();
+        // The row's piles are emptied without moving their cards: taken cards leave with the pick.
+        foreach (DynamicLayoutSlot row in ExplorationSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
+        {
+            row.ClearSlot(false);
+        }
         UnplacedCards.Clear();
         SelectedCards.Clear();
         AutoSelectedCards.Clear();

@@ -178,7 +178,8 @@ public partial class ExplorationPopup
         }
     }
 
-    // The place's picture and text, and one button per action that may appear; two actions of one name show once.
+    // The place's picture and text, and one button per action that may appear but the exploring ones; two actions of
+    // one name show once.
     private void SetupInteraction(InGameCardBase _Card)
     {
         CardData? model = _Card.CardModel;
@@ -204,7 +205,8 @@ public partial class ExplorationPopup
             InteractionDesc!.Text = _Card.CardDescription(false);
         }
         List<DismantleCardAction> actions = model.DismantleActions ?? new List<DismantleCardAction>();
-        while (InteractionButtons.Count < actions.Count)
+        // Without a template or a place for them, the window has no action buttons.
+        while (InteractionButtons.Count < actions.Count && (InteractionButtonPrefab != null || InteractionButtonsParent != null))
         {
             int index = InteractionButtons.Count;
             Transform parent = InteractionButtonsParent ?? Transform;
@@ -218,7 +220,9 @@ public partial class ExplorationPopup
             DismantleActionButton button = InteractionButtons[i];
             DismantleCardAction? action = i < actions.Count ? actions[i] : null;
             string name = action?.ActionName.ToString() ?? "";
-            if (action == null || !action.CanAppear(_Card, false, false) || names.Contains(name) || action.PerformUponInspection)
+            // The exploring action has its own tab: run from here it would explore with the window closed.
+            if (action == null || action.ExplorationValue > 0f || !action.CanAppear(_Card, false, false) || names.Contains(name)
+                || action.PerformUponInspection)
             {
                 button.SceneObject.SetActive(false);
                 continue;
@@ -241,11 +245,8 @@ public partial class ExplorationPopup
             return;
         }
         DismantleCardAction action = actions[_Index];
-        if (action.ConfirmPopup && ConfirmPopup.Present() && !ConfirmPopup!.SceneObject.ActiveSelf)
+        if (ActionConfirmPopup.AskFor(ConfirmPopup, action, _Index, true, null))
         {
-            ConfirmPopup.Setup(action.ActionName.ToString(),
-                HoursDisplay.HoursToCompleteString(GameManager.TickToHours(action.TotalDaytimeCost, action.MiniTicksCost)), _Index, true, null);
-            ConfirmPopup.SceneObject.SetActive(true);
             return;
         }
         GameManager.PerformAction(action, card, false);
@@ -263,69 +264,55 @@ public partial class ExplorationPopup
     // Slot i shows the cards in play of improvement i of the place; a slot without any stands hidden.
     private void SetupImprovements(InGameCardBase _Card)
     {
-        ImprovementsVisible = false;
         CardData? model = _Card.CardModel;
         GameManager? gm = GameManager.Instance;
-        if (ImprovementSlotsLine == null || model == null || gm == null)
+        CardDataRef[] improvements = model?.EnvironmentImprovements ?? [];
+        ImprovementsVisible = model != null && gm != null && FillRow(ImprovementSlotsLine, improvements.Length, i =>
         {
-            return;
-        }
-        CardDataRef[] improvements = model.EnvironmentImprovements ?? [];
-        int count = Math.Max(improvements.Length, ImprovementSlotsLine.Slots.Count);
-        for (int i = 0; i < count; i++)
-        {
-            if (i >= ImprovementSlotsLine.Slots.Count)
-            {
-                ImprovementSlotsLine.AddSlot(i);
-            }
-            DynamicLayoutSlot slot = ImprovementSlotsLine.Slots[i];
             List<InGameCardBase> found = new();
-            if (i < improvements.Length && gm.CardIsOnBoard(improvements[i]?.Card, false, true, false, false, found, null) && found.Count > 0)
-            {
-                slot.IsActive = true;
-                ImprovementsVisible = true;
-                foreach (InGameCardBase card in found)
-                {
-                    slot.AssignCard(card, false);
-                }
-            }
-            else
-            {
-                slot.IsActive = false;
-            }
-        }
+            gm.CardIsOnBoard(improvements[i]?.Card, false, true, false, false, found, null);
+            return found;
+        });
     }
 
     // Slot i shows damage card i of the environment when it is one of this place's.
     private void SetupDamages(InGameCardBase _Card)
     {
-        DamagesVisible = false;
         CardData? model = _Card.CardModel;
         GameManager? gm = GameManager.Instance;
-        if (DamagesSlotsLine == null || model == null || gm == null)
+        DamagesVisible = model != null && gm != null && FillRow(DamagesSlotsLine, gm.EnvDamageCards.Count, i =>
         {
-            return;
+            InGameCardBase damage = gm.EnvDamageCards[i];
+            return damage.Present() && !damage.Destroyed && model.HasDamage(damage.CardModel) ? [damage] : [];
+        });
+    }
+
+    // Slot i of the row holds the cards given for i and is shown only with some; slots past the count stand hidden.
+    // Tells whether any slot is shown.
+    private static bool FillRow(CardLine? _Line, int _Count, Func<int, List<InGameCardBase>> _CardsAt)
+    {
+        if (_Line == null)
+        {
+            return false;
         }
-        int count = Math.Max(gm.EnvDamageCards.Count, DamagesSlotsLine.Slots.Count);
+        bool any = false;
+        int count = Math.Max(_Count, _Line.Slots.Count);
         for (int i = 0; i < count; i++)
         {
-            if (i >= DamagesSlotsLine.Slots.Count)
+            if (i >= _Line.Slots.Count)
             {
-                DamagesSlotsLine.AddSlot(i);
+                _Line.AddSlot(i);
             }
-            DynamicLayoutSlot slot = DamagesSlotsLine.Slots[i];
-            InGameCardBase? damage = i < gm.EnvDamageCards.Count ? gm.EnvDamageCards[i] : null;
-            if (damage.Present() && !damage!.Destroyed && model.HasDamage(damage.CardModel))
+            DynamicLayoutSlot slot = _Line.Slots[i];
+            List<InGameCardBase> cards = i < _Count ? _CardsAt(i) : [];
+            slot.IsActive = cards.Count > 0;
+            any |= cards.Count > 0;
+            foreach (InGameCardBase card in cards)
             {
-                slot.IsActive = true;
-                DamagesVisible = true;
-                slot.AssignCard(damage, false);
-            }
-            else
-            {
-                slot.IsActive = false;
+                slot.AssignCard(card, false);
             }
         }
+        return any;
     }
 
     /// <summary>Late each frame: an outside click closes the window in its first phase; the Improvements and Damages

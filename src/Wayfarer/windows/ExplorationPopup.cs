@@ -56,6 +56,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         {
             ExplorationAction.CollectActionModifiers(_ExplorationCard, null);
             ExplorationPerTick = PerTick(ExplorationAction);
+            SetupSlotRow(model);
         }
         ExploringBar?.Setup(_ExplorationCard);
         CurrentPhase = ExplorationPhase.Initial;
@@ -66,6 +67,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
             MainButton!.Setup(0, ExplorationAction, _ExplorationCard, false, false);
         }
         RefreshSelection();
+        SetTabsInteractable(true);
         SetupTabs(_ExplorationCard);
         SceneObject.SetActive(true);
     }

@@ -292,7 +292,7 @@ public partial class CardTabGroup
         {
             return null;
         }
-        ContentPage? page = GuideManager.GetPageFor(AssociatedEntry);
+        ContentPage? page = AssociatedEntry != null && GuideManager.PagesDict.TryGetValue(AssociatedEntry, out ContentPage? own) ? own : null;
         foreach (CardData? card in IncludedCards ?? new List<CardData?>())
         {
             page ??= GuideManager.GetPageFor(card);
