@@ -81,7 +81,9 @@ public static class CardFaceLook
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
         SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed })
+        SceneObject tutorial = BoardLook.Outline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
+        SceneObject arrow = TutorialArrow(root, size);
+        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, tutorial, arrow })
         {
             state.SetActive(false);
         }
@@ -105,7 +107,44 @@ public static class CardFaceLook
             g.ExplorationSelectedObjects = [highlight];
             g.ExplorationAutoSelectedObjects = [highlight];
             g.ActionPerformedObjects = [performed];
+            g.TutorialHighlightedObjects = [tutorial];
+            g.TutorialArrow = arrow;
         });
+    }
+
+    /// <summary>The colour of the tutorial's marks: warmer than a drop target's glow so the two never read alike.</summary>
+    public static readonly Color TutorialColour = MenuLook.Hex(0xE2A44C);
+
+    /// <summary>A downward arrow bobbing over the top of the card, light on a dark edge so it reads on any header.</summary>
+    private static SceneObject TutorialArrow(SceneObject _Root, Vector2 _Size)
+    {
+        SceneObject holder = Node("Tutorial Arrow", _Root, new Rect((_Size.X - 44f) * 0.5f, _Size.Y - 96f, 44f, 92f));
+        SceneObject arrow = Node("Arrow", holder, new Rect(0f, 18f, 44f, 60f));
+        ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)arrow.Transform).AnchoredPosition = new Vector2(22f, 46f);
+        foreach ((float grow, Color colour) in new[] { (4f, Ink), (0f, TutorialColour) })
+        {
+            ArrowBar(arrow, new Vector2(22f, 36f), new Vector2(10f + grow, 44f + grow), 0f, colour);
+            ArrowBar(arrow, new Vector2(13f, 12f), new Vector2(9f + grow, 28f + grow), 45f, colour);
+            ArrowBar(arrow, new Vector2(31f, 12f), new Vector2(9f + grow, 28f + grow), -45f, colour);
+        }
+        holder.Add<BobbingAnim>(b =>
+        {
+            b.AnimatedTr = arrow.Transform;
+            b.AnimYOffset = 8f;
+            b.AnimFreq = 1.2f;
+        });
+        return holder;
+    }
+
+    private static void ArrowBar(SceneObject _Arrow, Vector2 _Centre, Vector2 _Size, float _Degrees, Color _Colour)
+    {
+        SceneObject bar = Node("Bar", _Arrow, new Rect(_Centre - _Size * 0.5f, _Size));
+        RectTransform rt = (RectTransform)bar.Transform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = _Centre;
+        bar.Transform.LocalRotation = new Vector3(0f, 0f, _Degrees);
+        Paint(bar, _Colour);
     }
 
     private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)

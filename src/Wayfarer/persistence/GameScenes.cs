@@ -134,6 +134,7 @@ public static class GameScenes
         rt.AnchoredPosition = Vector2.Zero;
         MenuLook.Panel(strip, MenuLook.Row);
         yield return 0.7f;
+        TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
