@@ -90,7 +90,8 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         SunsEarned = _Suns;
         MoonsEarned = _Moons;
         GameOver = _GameOver;
-        KeepPlaying = _KeepPlaying;
+        // Playing on past the end is a developer's road only.
+        KeepPlaying = _KeepPlaying && CheatsManager.ToolsActive;
         Confetti = _Confetti;
         CheckingWhilePlaying = false;
         GameData = _SaveData;

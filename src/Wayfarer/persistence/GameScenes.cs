@@ -87,6 +87,11 @@ public static class GameScenes
         {
             AsyncLoading.Build(b.Root("Loading Screen", ui: true));
         }
+        // The developer panel lives for the whole run of the application; it stays inert unless the tools are on.
+        if (CheatsManager.Instance == null)
+        {
+            b.Root("Developer Tools").Add<CheatsManager>();
+        }
         b.Root("Start").Add<GameLoad>(g =>
         {
             g.RunsStartup = true;

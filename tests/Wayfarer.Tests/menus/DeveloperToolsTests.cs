@@ -1,0 +1,122 @@
+using System.Numerics;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Dev;
+using Wayfarer.Engine.Interaction;
+using Xunit;
+
+namespace Wayfarer.Tests;
+
+public class DeveloperToolsTests
+{
+    private static CheatsManager Cheats(GameBed _Bed, bool _DevelopmentBuild, int _Cards = 0)
+    {
+        _Bed.Load.DataBase = new GameDataBase();
+        for (int i = 0; i < _Cards; i++)
+        {
+            _Bed.Load.DataBase.AllData.Add(new CardData { Name = "Card" + i, UniqueID = "card" + i, CardType = i == 0 ? CardTypes.EnvImprovement : CardTypes.Item });
+        }
+        CheatsManager.ShowFPS = false;
+        CheatsManager.CanDeleteAllCards = false;
+        return new SceneObject("Cheats").Add<CheatsManager>(c => c.DevelopmentBuild = _DevelopmentBuild);
+    }
+
+    private static int Panels(GameBed _Bed) => _Bed.Host.Engine.Module<DevGuiModule>()!.Panels.Count;
+
+    private static void Tap(GameBed _Bed, Key _Key)
+    {
+        _Bed.Host.Input.Tap(_Key);
+        _Bed.Host.Step(2);
+    }
+
+    [Fact]
+    public void InAPlayersBuild_NoKeyWorksAndThePanelNeverShows_UntilTheToolsAreSwitchedOn()
+    {
+        using GameBed bed = new GameBed(true);
+        CheatsManager cheats = Cheats(bed, false);
+        bed.Host.Step(2);
+
+        Tap(bed, Key.Tab);
+        Tap(bed, Key.F);
+        Tap(bed, Key.KeypadDivide);
+        Assert.False(cheats.ShowGUI);
+        Assert.False(CheatsManager.ShowFPS);
+        Assert.Equal(0, Panels(bed));
+        Assert.False(CheatsManager.ToolsActive);
+        Assert.Null(cheats.AllCards);
+
+        cheats.SetCheatsActive(true);
+        Tap(bed, Key.Tab);
+        Tap(bed, Key.F);
+        Assert.True(cheats.ShowGUI);
+        Assert.True(CheatsManager.ShowFPS);
+        // The panel and the frame rate.
+        Assert.Equal(2, Panels(bed));
+
+        // In a development build the tools are on at once, unless they are kept off there.
+        Assert.True(new SceneObject("Dev").Add<CheatsManager>(c => c.DevelopmentBuild = true).CheatsActive);
+        Assert.False(new SceneObject("Off").Add<CheatsManager>(c => { c.DevelopmentBuild = true; c.CheatsOffInEditor = true; }).CheatsActive);
+    }
+
+    [Theory]
+    [InlineData(150, 1)]
+    [InlineData(151, 2)]
+    [InlineData(0, 0)]
+    public void CardsMakePagesOf150(int _Cards, int _Pages)
+    {
+        using GameBed bed = new GameBed(true);
+        CheatsManager cheats = Cheats(bed, true, _Cards);
+        Assert.Equal(_Pages, cheats.MaxPages);
+        Assert.Equal(Math.Min(_Cards, 150), cheats.ListedCards().Count());
+        Assert.False(cheats.CanGoBack);
+        Assert.Equal(_Pages > 1, cheats.CanGoOn);
+    }
+
+    [Fact]
+    public void ASearchMatchesAcrossPages_AndTheKeysOpenTheJournal()
+    {
+        using GameBed bed = new GameBed(true);
+        CheatsManager cheats = Cheats(bed, true, 151);
+        EndgameMenu journal = new SceneObject("Journal").Add<EndgameMenu>();
+        journal.Init();
+
+        cheats.SearchedCardString = "CARD15";
+        Assert.Equal(["Card15", "Card150"], cheats.ListedCards().Select(c => c.Name));
+
+        Tap(bed, Key.KeypadDivide);
+        Assert.True(EndgameMenu.IsGameOver);
+        Assert.True(journal.KeepPlaying);
+        journal.Close();
+        Tap(bed, Key.KeypadMultiply);
+        Assert.True(EndgameMenu.IsVictory);
+    }
+
+    [Fact]
+    public void HoldingPlusForFortyFramesRaisesTheDayByTen_AndTheTickStopsAtTheDaysLength()
+    {
+        using GameBed bed = new GameBed(true);
+        CheatsManager cheats = Cheats(bed, true);
+        cheats.ShowGUI = true;
+        bed.Host.Step(2);
+        Vector2 Screen(Rect _Gui) => new Vector2(_Gui.Center.X, 1080f - _Gui.Center.Y);
+
+        bed.Host.Input.MoveTo(Screen(cheats.DayPlusRect));
+        bed.Host.Step();
+        bed.Host.Input.Press();
+        bed.Host.Step(40);
+        bed.Host.Input.Release();
+        bed.Host.Step();
+        Assert.Equal(10, cheats.SetTimeDay);
+
+        cheats.SetTimeTick = bed.GM.DaySettings.DailyPoints - 1;
+        bed.Host.Input.MoveTo(Screen(cheats.TickPlusRect));
+        bed.Host.Step();
+        bed.Host.Input.Press();
+        bed.Host.Step(20);
+        bed.Host.Input.Release();
+        bed.Host.Step();
+        Assert.Equal(bed.GM.DaySettings.DailyPoints, cheats.SetTimeTick);
+        cheats.SetTimeDay = -3;
+        cheats.ClampTime();
+        Assert.Equal(0, cheats.SetTimeDay);
+    }
+}
