@@ -115,6 +115,13 @@ public static class GameScenes
         // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
         b.Root("Card Pool").Add<CardPooling>();
         b.Root("Sounds").Add<SoundManager>();
+        b.Root("Special Effects").Add<SpecialEffectsManager>(fx =>
+        {
+            if (load?.Content != null)
+            {
+                AmbienceLook.ApplyDemoSettings(fx, load.Content);
+            }
+        });
         GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
             gm.StartsRun = true;
