@@ -121,6 +121,7 @@ public static class GameScenes
             {
                 AmbienceLook.ApplyDemoSettings(fx, load.Content);
             }
+            fx.EffectSettings.SpecialEndingEffect = SpecialEnding.ScreenEffect();
         });
         GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
@@ -148,7 +149,8 @@ public static class GameScenes
         yield return 0.7f;
         TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         SaveMenu menu = SaveMenu.Build(hud);
-        EndgameBook.Build(hud);
+        EndgameMenu journal = EndgameBook.Build(hud);
+        SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), journal);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         hud.Add<SaveMenuKey>(k => k.Menu = menu);
