@@ -43,6 +43,9 @@ public static class WindowTestScenes
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
+        TutorialAndToolsScenes.Tutorial,
+        TutorialAndToolsScenes.Ending,
+        TutorialAndToolsScenes.Panel,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

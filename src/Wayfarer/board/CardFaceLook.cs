@@ -112,13 +112,15 @@ public static class CardFaceLook
         });
     }
 
-    /// <summary>The colour of the tutorial's marks: warmer than a drop target's glow so the two never read alike.</summary>
-    public static readonly Color TutorialColour = MenuLook.Hex(0xE2A44C);
+    /// <summary>The colour of the tutorial's marks: the one cool light on the board, so that it never reads as a drop
+    /// target's glow, a gauge or a warning.</summary>
+    public static readonly Color TutorialColour = MenuLook.Hex(0x6CC6D9);
 
-    /// <summary>A downward arrow bobbing over the top of the card, light on a dark edge so it reads on any header.</summary>
+    /// <summary>A downward arrow bobbing just under the card's header (its name stays readable), light on a dark edge so
+    /// it reads on the picture.</summary>
     private static SceneObject TutorialArrow(SceneObject _Root, Vector2 _Size)
     {
-        SceneObject holder = Node("Tutorial Arrow", _Root, new Rect((_Size.X - 44f) * 0.5f, _Size.Y - 96f, 44f, 92f));
+        SceneObject holder = Node("Tutorial Arrow", _Root, new Rect((_Size.X - 44f) * 0.5f, _Size.Y - HeaderHeight - 96f, 44f, 92f));
         SceneObject arrow = Node("Arrow", holder, new Rect(0f, 18f, 44f, 60f));
         ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0.5f);
         ((RectTransform)arrow.Transform).AnchoredPosition = new Vector2(22f, 46f);

@@ -12,7 +12,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
     public TutorialStep[] TutorialSteps = [];
     public PassiveHighlights[] Highlights = [];
 
-    /// <summary>The scene's tutorial from the pack's settings: each step with a hint gets a hint strip under the HUD,
+    /// <summary>The scene's tutorial from the pack's settings: each step with a hint gets a hint strip in the HUD,
     /// shown while the step is active.</summary>
     public static TutorialManager Build(SceneObject _Root, SceneObject _Hud, TutorialSettings? _Settings)
     {
@@ -27,7 +27,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
             var rt = (RectTransform)hint.Transform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
             rt.Pivot = new Vector2(0.5f, 1f);
-            rt.AnchoredPosition = new Vector2(0f, -100f);
+            rt.AnchoredPosition = new Vector2(0f, -(HudHeight - HintSize.Y) * 0.5f);
             rt.SizeDelta = HintSize;
             hint.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
             BoardLook.Outline("Edge", hint.Transform, CardFaceLook.TutorialColour, 2f);
@@ -43,6 +43,9 @@ public class TutorialManager : MBSingleton<TutorialManager>
     }
 
     public static readonly Vector2 HintSize = new Vector2(760f, 48f);
+
+    /// <summary>The hint sits in the middle of the HUD strip, this tall, so that it never covers a row.</summary>
+    public const float HudHeight = 90f;
 
     private List<InGameCardBase>? HighlightedCardsList;
 

@@ -14,6 +14,7 @@ public partial class SpecialEnding
     public static readonly Vector2 PictureSize = new Vector2(360f, 360f);
     public static readonly Vector2 TextSize = new Vector2(1300f, 180f);
     public const string DriftState = "Drift";
+    public static readonly Color EmberColour = MenuLook.Hex(0xE2A44C).WithAlpha(0.85f);
 
     /// <summary>The sequence under the root (an overlay canvas above the game screen), hidden until it starts, and the
     /// journal told to play it. Nothing is built without settings or steps.</summary>
@@ -61,7 +62,7 @@ public partial class SpecialEnding
             p.StartSpeed = new FloatRange(40f, 90f);
             p.StartLifetime = new FloatRange(6f, 10f);
             p.StartSize = new FloatRange(3f, 6f);
-            p.StartColor = CardFaceLook.TutorialColour.WithAlpha(0.8f);
+            p.StartColor = EmberColour;
             p.RateOverTime = 14f;
             p.RateOverTimeMultiplier = 0f;
         });
