@@ -10,14 +10,8 @@ public sealed class TutorialAndToolsWindowTests
 {
     static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
 
-    static int Count(Capture _Img, int _X, int _Y, int _W, int _H, Wayfarer.Engine.Color _Color, int _Tolerance = 12)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, _Y); y < Math.Min(_Img.Height, _Y + _H); y++)
-        for (int x = Math.Max(0, _X); x < Math.Min(_Img.Width, _X + _W); x++)
-            if (Capture.Near(_Img.At(x, y), B(_Color), _Tolerance)) n++;
-        return n;
-    }
+    static int Count(Capture _Img, int _X, int _Y, int _W, int _H, Wayfarer.Engine.Color _Color, int _Tolerance = 12) =>
+        _Img.CountNear(_X, _Y, _W, _H, B(_Color), _Tolerance);
 
     [Fact]
     public void The_tutorials_first_step_puts_its_arrow_on_the_flint_and_shows_its_hint()

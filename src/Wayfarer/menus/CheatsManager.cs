@@ -133,13 +133,15 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         DevGui.EndArea();
     }
 
-    /// <summary>The frame rate, small in the bottom-left corner where nothing of the game sits.</summary>
+    /// <summary>The frame rate, small in the top-right corner, clear of the HUD's clock and of the menus' middle.</summary>
     private static void FrameRateGUI()
     {
-        DevGui.BeginArea(new Rect(8f, Screen.Height - 36f, 0f, 0f));
+        DevGui.BeginArea(new Rect(Screen.Width - FrameRateWidth, 0f, FrameRateWidth, 0f));
         DevGui.Label(FrameRateText(Time.SmoothedFps));
         DevGui.EndArea();
     }
+
+    public const float FrameRateWidth = 96f;
 
     public static string FrameRateText(float _Fps) => "FPS: " + MathF.Round(_Fps).ToString("0", CultureInfo.InvariantCulture);
 

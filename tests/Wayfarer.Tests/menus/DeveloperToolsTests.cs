@@ -97,23 +97,22 @@ public class DeveloperToolsTests
         CheatsManager cheats = Cheats(bed, true);
         cheats.ShowGUI = true;
         bed.Host.Step(2);
-        Vector2 Screen(Rect _Gui) => new Vector2(_Gui.Center.X, 1080f - _Gui.Center.Y);
+        // Holds the pointer on a button (GUI pixels from the top-left) for the frames.
+        void Hold(Rect _Gui, int _Frames)
+        {
+            bed.Host.Input.MoveTo(new Vector2(_Gui.Center.X, 1080f - _Gui.Center.Y));
+            bed.Host.Step();
+            bed.Host.Input.Press();
+            bed.Host.Step(_Frames);
+            bed.Host.Input.Release();
+            bed.Host.Step();
+        }
 
-        bed.Host.Input.MoveTo(Screen(cheats.DayPlusRect));
-        bed.Host.Step();
-        bed.Host.Input.Press();
-        bed.Host.Step(40);
-        bed.Host.Input.Release();
-        bed.Host.Step();
+        Hold(cheats.DayPlusRect, 40);
         Assert.Equal(10, cheats.SetTimeDay);
 
         cheats.SetTimeTick = bed.GM.DaySettings.DailyPoints - 1;
-        bed.Host.Input.MoveTo(Screen(cheats.TickPlusRect));
-        bed.Host.Step();
-        bed.Host.Input.Press();
-        bed.Host.Step(20);
-        bed.Host.Input.Release();
-        bed.Host.Step();
+        Hold(cheats.TickPlusRect, 20);
         Assert.Equal(bed.GM.DaySettings.DailyPoints, cheats.SetTimeTick);
         cheats.SetTimeDay = -3;
         cheats.ClampTime();
