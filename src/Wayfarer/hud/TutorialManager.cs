@@ -91,8 +91,29 @@ public class TutorialManager : MBSingleton<TutorialManager>
         HookedGM = gm;
     }
 
+    /// <summary>A card came into view. One the last update listed but could not mark (it had no face, as at the start
+    /// of a game or while scrolled away) brings the next update forward to this frame's end, so that its mark shows.</summary>
+    public static void CardGotFace(InGameCardBase _Card)
+    {
+        if (Instance is { } tutorial && _Card.TutorialHighlight == TutorialHighlightState.NotHighlighted && tutorial.HighlightedCards.Contains(_Card))
+        {
+            tutorial.UpdateRequested = true;
+        }
+    }
+
+    public bool UpdateRequested { get; private set; }
+
+    protected override void OnLateUpdate()
+    {
+        if (UpdateRequested)
+        {
+            UpdateTutorials();
+        }
+    }
+
     public void UpdateTutorials()
     {
+        UpdateRequested = false;
         GameManager? gm = GameManager.Instance;
         foreach (InGameCardBase card in HighlightedCards)
         {

@@ -84,6 +84,18 @@ public class TutorialTests
         Assert.True(woodFace.TutorialHighlightedObjects![0]!.ActiveSelf);
         Assert.False(woodFace.TutorialArrow!.ActiveSelf);
 
+        // The unseen flint comes into view: the update it missed runs at the end of that frame.
+        CardGraphics unseenFace = CardFaceLook.Build(null, CardTypes.Item, false);
+        unseen.CardVisuals = unseenFace;
+        unseenFace.Setup(unseen);
+        TutorialManager.CardGotFace(unseen);
+        Assert.True(tutorial.UpdateRequested);
+        bed.Play.Host.Step();
+        Assert.Equal(TutorialHighlightState.HighlightedWithArrow, unseen.TutorialHighlight);
+        Assert.True(unseenFace.TutorialArrow!.ActiveSelf);
+        TutorialManager.CardGotFace(fireCard);
+        Assert.False(tutorial.UpdateRequested);
+
         // The step ends; the flint scrolls out of view: both lose their marks at the next update.
         step.DisappearConditions = [Done(true)];
         woodCard.CardVisuals = null;
