@@ -38,18 +38,18 @@ public partial class SpecialEnding
         });
         foreach (SpecialEndingStep step in _Settings.Steps)
         {
-            if (step != null && !string.IsNullOrEmpty(step.Picture) && !pictures.ContainsKey(step.Picture))
+            if (step != null && !string.IsNullOrEmpty(step.Image) && !pictures.ContainsKey(step.Image))
             {
                 SceneObject holder = MenuLook.Fill("Picture " + pictures.Count, drift);
                 UiGroup group = holder.Add<UiGroup>(g => g.Alpha = 0f);
                 holder.Add<Image>(i =>
                 {
-                    i.OverrideSprite = PictureCache.Get(step.Picture);
+                    i.OverrideSprite = PictureCache.Get(step.Image);
                     i.Color = CardFaceLook.Parchment;
                     i.PreserveAspect = true;
                     i.RaycastTarget = false;
                 });
-                pictures[step.Picture] = group;
+                pictures[step.Image] = group;
             }
         }
 
@@ -140,7 +140,7 @@ public partial class SpecialEnding
     private static SpecialEndingText StepOf(SpecialEndingStep _Step, Dictionary<string, UiGroup> _Pictures, SimpleSoundFade? _Loop,
         ParticleEmitter _Embers, Animation _Drift)
     {
-        UiGroup? own = !string.IsNullOrEmpty(_Step.Picture) && _Pictures.TryGetValue(_Step.Picture, out UiGroup? group) ? group : null;
+        UiGroup? own = !string.IsNullOrEmpty(_Step.Image) && _Pictures.TryGetValue(_Step.Image, out UiGroup? group) ? group : null;
         return new SpecialEndingText
         {
             TextContent = _Step.TextContent,

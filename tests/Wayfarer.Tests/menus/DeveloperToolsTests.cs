@@ -2,6 +2,9 @@ using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Dev;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Testing;
+using Wayfarer.Engine.Ui;
 using Xunit;
 
 namespace Wayfarer.Tests;
@@ -117,5 +120,52 @@ public class DeveloperToolsTests
         cheats.SetTimeDay = -3;
         cheats.ClampTime();
         Assert.Equal(0, cheats.SetTimeDay);
+    }
+
+    /// <summary>Records what would be handed to the desktop.</summary>
+    private sealed class Opened : ILauncher
+    {
+        public readonly List<string> Folders = new();
+
+        public bool OpenUrl(string _Url) => false;
+
+        public bool OpenFolder(string _Path)
+        {
+            Folders.Add(_Path);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void TheSwitchesFollowTheTools_PoolingFollowsF1_AndTheLogOpenerHandsOverOnlyTheDataFolder()
+    {
+        Opened launcher = new Opened();
+        using HeadlessHost host = HeadlessHost.Create(new EngineOptions { Modules = { new PlatformModule(launcher: launcher) } });
+        GameManager gm = new SceneObject("GM").Add<GameManager>();
+        CheatsManager cheats = new SceneObject("Cheats").Add<CheatsManager>(c => c.DevelopmentBuild = false);
+        SceneObject devOnly = new SceneObject("Dev only");
+        SceneObject playerOnly = new SceneObject("Player only");
+        SceneObject recording = new SceneObject("Recording");
+        new SceneObject("Switch").Add<ActiveIfCheats>(a => a.ControlledObjects = [devOnly]);
+        new SceneObject("Reverse").Add<ActiveIfCheats>(a => { a.ControlledObjects = [playerOnly]; a.InactiveIfCheats = true; });
+        new SceneObject("Recorder").Add<ActiveIfRecording>(a => { a.ControlledObjects = [recording]; a.InactiveIfRecording = true; });
+        Image feedback = new SceneObject("Pooling", null, ui: true).Add<Image>();
+        new SceneObject("Perf").Add<PerfDebug>(p => p.FeedbackImage = feedback);
+        host.Step();
+        Assert.False(devOnly.ActiveSelf);
+        Assert.True(playerOnly.ActiveSelf);
+        Assert.True(recording.ActiveSelf);
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), feedback.Color);
+
+        cheats.SetCheatsActive(true);
+        host.Input.Tap(Key.F1);
+        host.Step(2);
+        Assert.True(devOnly.ActiveSelf);
+        Assert.False(playerOnly.ActiveSelf);
+        Assert.False(gm.PoolCards);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), feedback.Color);
+
+        Assert.True(OpenLogLocation.OpenLog());
+        Assert.Equal([Paths.DataFolder], launcher.Folders);
     }
 }

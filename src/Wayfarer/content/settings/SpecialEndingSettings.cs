@@ -28,7 +28,7 @@ public class SpecialEndingStep
 {
     public LocalizedString TextContent;
     public LocalizedString AnswerText;
-    public string Picture = "";
+    public string Image = "";
     public float VisualEffectsValue;
     public OptionalFloatValue GameAmbienceVolume = new();
     public OptionalFloatValue SoundVolume = new();
