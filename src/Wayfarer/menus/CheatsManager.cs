@@ -120,7 +120,7 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         }
         if (ShowFPS)
         {
-            FrameRateGUI();
+            FrameRateGUI(ShowGUI ? Screen.Width * 0.75f : Screen.Width);
         }
         if (!ShowGUI)
         {
@@ -133,10 +133,11 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         DevGui.EndArea();
     }
 
-    /// <summary>The frame rate, small in the top-right corner, clear of the HUD's clock and of the menus' middle.</summary>
-    private static void FrameRateGUI()
+    /// <summary>The frame rate, small in the top-right corner (left of the panel while it is open), clear of the HUD's
+    /// clock and of the menus' middle.</summary>
+    private static void FrameRateGUI(float _Right)
     {
-        DevGui.BeginArea(new Rect(Screen.Width - FrameRateWidth, 0f, FrameRateWidth, 0f));
+        DevGui.BeginArea(new Rect(_Right - FrameRateWidth, 0f, FrameRateWidth, 0f));
         DevGui.Label(FrameRateText(Time.SmoothedFps));
         DevGui.EndArea();
     }
@@ -155,6 +156,11 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         {
             global.Suns += CurrencyRow("Suns ({0})", global.Suns);
             global.Moons += CurrencyRow("Moons ({0})", global.Moons);
+        }
+        // The scene's button for the log folder, where the logs and the saves lie.
+        if (DevGui.Button("Open log folder"))
+        {
+            OpenLogLocation.OpenLog();
         }
         DevGui.EndBox();
     }
