@@ -31,8 +31,15 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
     public int SetTimeDay;
     public int SetTimeTick;
 
-    // Where the "+" buttons of the clock were drawn last (GUI pixels).
-    internal Rect DayPlusRect, TickPlusRect;
+    // Where each button of the panel was drawn last (GUI pixels), by its row and caption.
+    internal readonly Dictionary<string, Rect> DrawnButtons = new(StringComparer.Ordinal);
+
+    private bool Button(string _Row, string _Caption, float _Width = 0f, bool _Repeat = false)
+    {
+        bool pressed = _Repeat ? DevGui.RepeatButton(_Caption, _Width) : DevGui.Button(_Caption, _Width);
+        DrawnButtons[_Row + " " + _Caption] = DevGui.LastRect;
+        return pressed;
+    }
 
     public static bool ShowFPS;
     public static bool CanDeleteAllCards;
@@ -158,7 +165,7 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
             global.Moons += CurrencyRow("Moons ({0})", global.Moons);
         }
         // The scene's button for the log folder, where the logs and the saves lie.
-        if (DevGui.Button("Open log folder"))
+        if (Button("General", "Open log folder"))
         {
             OpenLogLocation.OpenLog();
         }
@@ -166,17 +173,18 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
     }
 
     // The row of one currency; what its buttons add.
-    private static int CurrencyRow(string _Format, int _Amount)
+    private int CurrencyRow(string _Format, int _Amount)
     {
+        string row = _Format[.._Format.IndexOf(' ')];
         int added = 0;
         DevGui.BeginHorizontal();
         DevGui.Label(string.Format(CultureInfo.InvariantCulture, _Format, _Amount));
         DevGui.FlexibleSpace();
-        if (DevGui.Button("+1"))
+        if (Button(row, "+1"))
         {
             added += 1;
         }
-        if (DevGui.Button("+10"))
+        if (Button(row, "+10"))
         {
             added += 10;
         }
@@ -192,12 +200,12 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         }
         DevGui.Box();
         DevGui.Label("Set time to:");
-        SetTimeDay += StepperRow("Day:", SetTimeDay, out DayPlusRect);
+        SetTimeDay += StepperRow("Day", "Day:", SetTimeDay);
         int startTicks = GameManager.HoursToTick(GM!.DaySettings.DayStartingHour);
         string tickLabel = string.Format(CultureInfo.InvariantCulture, "Tick ({0}):", GameManager.TotalTicksToHourOfTheDayString(startTicks + SetTimeTick, 0));
-        SetTimeTick += StepperRow(tickLabel, SetTimeTick, out TickPlusRect);
+        SetTimeTick += StepperRow("Tick", tickLabel, SetTimeTick);
         ClampTime();
-        if (DevGui.Button("Set time!"))
+        if (Button("Time", "Set time!"))
         {
             GM.SetTimeTo(SetTimeDay, SetTimeTick);
         }
@@ -213,22 +221,21 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
     }
 
     // A "-", the value and a "+": a held button changes the value on every fourth frame.
-    private static int StepperRow(string _Label, int _Value, out Rect _PlusRect)
+    private int StepperRow(string _Row, string _Label, int _Value)
     {
         int change = 0;
         DevGui.BeginHorizontal();
         DevGui.Label(_Label);
         DevGui.FlexibleSpace();
-        if (DevGui.RepeatButton("-", SmallButtonWidth))
+        if (Button(_Row, "-", SmallButtonWidth, true))
         {
             change -= HeldStep(Time.FrameCount);
         }
         DevGui.Label(_Value.ToString(CultureInfo.InvariantCulture), SmallButtonWidth * 1.5f);
-        if (DevGui.RepeatButton("+", SmallButtonWidth))
+        if (Button(_Row, "+", SmallButtonWidth, true))
         {
             change += HeldStep(Time.FrameCount);
         }
-        _PlusRect = DevGui.LastRect;
         DevGui.EndHorizontal();
         return change;
     }
@@ -266,18 +273,18 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
             DevGui.Box();
             DevGui.Label(card.Name);
             DevGui.BeginHorizontal();
-            if (DevGui.Button("Give"))
+            if (Button(card.Name, "Give"))
             {
                 GameManager.GiveCard(card, false);
             }
             if (card.CardType == CardTypes.EnvImprovement)
             {
-                if (DevGui.Button("Give and complete"))
+                if (Button(card.Name, "Give and complete"))
                 {
                     GameManager.GiveCard(card, true);
                 }
             }
-            else if (DevGui.Button("Give 5"))
+            else if (Button(card.Name, "Give 5"))
             {
                 for (int i = 0; i < 5; i++)
                 {
@@ -291,14 +298,14 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         if (!searching)
         {
             DevGui.BeginHorizontal();
-            if (DevGui.Button("<") && CanGoBack)
+            if (Button("Pages", "<") && CanGoBack)
             {
                 CurrentPage--;
             }
             DevGui.FlexibleSpace();
             DevGui.Label(PageText);
             DevGui.FlexibleSpace();
-            if (DevGui.Button(">") && CanGoOn)
+            if (Button("Pages", ">") && CanGoOn)
             {
                 CurrentPage++;
             }

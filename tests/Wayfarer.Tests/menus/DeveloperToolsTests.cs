@@ -111,15 +111,47 @@ public class DeveloperToolsTests
             bed.Host.Step();
         }
 
-        Hold(cheats.DayPlusRect, 40);
+        Hold(cheats.DrawnButtons["Day +"], 40);
         Assert.Equal(10, cheats.SetTimeDay);
 
         cheats.SetTimeTick = bed.GM.DaySettings.DailyPoints - 1;
-        Hold(cheats.TickPlusRect, 20);
+        Hold(cheats.DrawnButtons["Tick +"], 20);
         Assert.Equal(bed.GM.DaySettings.DailyPoints, cheats.SetTimeTick);
         cheats.SetTimeDay = -3;
         cheats.ClampTime();
         Assert.Equal(0, cheats.SetTimeDay);
+    }
+
+    [Fact]
+    public void TheButtonsAddCurrenciesGiveCardsAndTurnThePages()
+    {
+        using GameBed bed = new GameBed(true);
+        CheatsManager cheats = Cheats(bed, true, 151);
+        CardData flint = bed.Pack.Get<CardData>("Flint")!;
+        cheats.AllCards = [.. cheats.AllCards!, flint];
+        cheats.ShowGUI = true;
+        int suns = bed.Load.SaveData.Suns;
+        int moons = bed.Load.SaveData.Moons;
+        bed.Host.Step(2);
+        void Click(string _Button) => bed.Host.ClickScreen(new Vector2(cheats.DrawnButtons[_Button].Center.X, 1080f - cheats.DrawnButtons[_Button].Center.Y));
+
+        Click("Suns +10");
+        Click("Moons +1");
+        Assert.Equal((suns + 10, moons + 1), (bed.Load.SaveData.Suns, bed.Load.SaveData.Moons));
+
+        Click("Pages >");
+        Assert.Equal(1, cheats.CurrentPage);
+        Click("Pages >");
+        Assert.Equal(1, cheats.CurrentPage);
+        Click("Pages <");
+        Assert.Equal(0, cheats.CurrentPage);
+
+        cheats.SearchedCardString = "flint";
+        bed.Host.Step(2);
+        int before = bed.GM.AllCards.Count(c => ReferenceEquals(c.CardModel, flint));
+        Click("Flint Give 5");
+        bed.Host.Advance(2f, 0.05f);
+        Assert.Equal(before + 5, bed.GM.AllCards.Count(c => ReferenceEquals(c.CardModel, flint)));
     }
 
     /// <summary>Records what would be handed to the desktop.</summary>
