@@ -46,6 +46,9 @@ public static class WindowTestScenes
         TutorialAndToolsScenes.Tutorial,
         TutorialAndToolsScenes.Ending,
         TutorialAndToolsScenes.Panel,
+        BooksScene.JournalDefinition,
+        BooksScene.GuideDefinition,
+        BooksScene.OptionsDefinition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -36,9 +36,10 @@ public sealed class TutorialAndToolsWindowTests
         var loc = Wayfarer.BoardScreen.LocationRect;
         Assert.Equal(0, Count(img, (int)(loc.X * s), (int)(loc.Y * s), (int)(loc.Width * s), (int)(loc.Height * s), mark));
         // The hint strip in the HUD (14 to 46 pixels from the top): its edge in the tutorial colour and light text inside.
-        int hintEdge = Count(img, 640 - 250, 720 - 16, 500, 4, mark, 20);
+        // It lies left of the strip's middle, from 220 to 620 pixels.
+        int hintEdge = Count(img, 240, 720 - 16, 360, 4, mark, 20);
         Assert.True(hintEdge > 300, $"Hint edge pixels: {hintEdge}.");
-        Assert.True(img.CountUnlike(640 - 200, 720 - 40, 400, 20, (20, 20, 20), 60) > 200, "No hint text.");
+        Assert.True(img.CountUnlike(260, 720 - 40, 320, 20, (20, 20, 20), 60) > 200, "No hint text.");
     }
 
     [Fact]

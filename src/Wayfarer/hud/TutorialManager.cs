@@ -27,7 +27,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
             var rt = (RectTransform)hint.Transform;
             rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
             rt.Pivot = new Vector2(0.5f, 1f);
-            rt.AnchoredPosition = new Vector2(0f, -(HudHeight - HintSize.Y) * 0.5f);
+            rt.AnchoredPosition = new Vector2(HintCentreX, -(HudHeight - HintSize.Y) * 0.5f);
             rt.SizeDelta = HintSize;
             hint.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
             BoardLook.Outline("Edge", hint.Transform, CardFaceLook.TutorialColour, 2f);
@@ -42,7 +42,10 @@ public class TutorialManager : MBSingleton<TutorialManager>
         });
     }
 
-    public static readonly Vector2 HintSize = new Vector2(760f, 48f);
+    public static readonly Vector2 HintSize = new Vector2(600f, 48f);
+
+    /// <summary>Left of the strip's middle: the HUD's buttons take its right half.</summary>
+    public const float HintCentreX = -330f;
 
     /// <summary>The hint sits in the middle of the HUD strip, this tall, so that it never covers a row.</summary>
     public const float HudHeight = 90f;
