@@ -31,7 +31,11 @@ public class TutorialManager : MBSingleton<TutorialManager>
             rt.SizeDelta = HintSize;
             hint.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
             BoardLook.Outline("Edge", hint.Transform, CardFaceLook.TutorialColour, 2f);
-            MenuLook.Label(MenuLook.Fill("Text", hint), step.HintText, 20f, MenuLook.Text);
+            Label text = MenuLook.Label(MenuLook.Fill("Text", hint), step.HintText, 20f, MenuLook.Text);
+            // Longer translations shrink to fit rather than run over the strip's buttons.
+            text.AutoSize = true;
+            text.AutoSizeMin = 13f;
+            text.AutoSizeMax = 20f;
             hint.SetActive(false);
             step.ActiveObjects = [hint];
         }
