@@ -35,11 +35,10 @@ public sealed class TutorialAndToolsWindowTests
         float s = 1280f / 1920f;
         var loc = Wayfarer.BoardScreen.LocationRect;
         Assert.Equal(0, Count(img, (int)(loc.X * s), (int)(loc.Y * s), (int)(loc.Width * s), (int)(loc.Height * s), mark));
-        // The hint strip in the HUD (14 to 46 pixels from the top): its edge in the tutorial colour and light text inside.
-        // It lies left of the strip's middle, from 220 to 620 pixels.
-        int hintEdge = Count(img, 240, 720 - 16, 360, 4, mark, 20);
-        Assert.True(hintEdge > 300, $"Hint edge pixels: {hintEdge}.");
-        Assert.True(img.CountUnlike(260, 720 - 40, 320, 20, (20, 20, 20), 60) > 200, "No hint text.");
+        // The hint at the far end of the hand row: its edge in the tutorial colour (x 880 to 1253, y 27 to 59) and light text inside.
+        int hintEdge = Count(img, 900, 57, 330, 3, mark, 20);
+        Assert.True(hintEdge > 250, $"Hint edge pixels: {hintEdge}.");
+        Assert.True(img.CountUnlike(900, 34, 330, 18, (20, 20, 20), 60) > 200, "No hint text.");
     }
 
     [Fact]

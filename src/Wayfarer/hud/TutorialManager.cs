@@ -12,7 +12,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
     public TutorialStep[] TutorialSteps = [];
     public PassiveHighlights[] Highlights = [];
 
-    /// <summary>The scene's tutorial from the pack's settings: each step with a hint gets a hint strip in the HUD,
+    /// <summary>The scene's tutorial from the pack's settings: each step with a hint gets a hint strip at the bottom right,
     /// shown while the step is active.</summary>
     public static TutorialManager Build(SceneObject _Root, SceneObject _Hud, TutorialSettings? _Settings)
     {
@@ -25,9 +25,8 @@ public class TutorialManager : MBSingleton<TutorialManager>
             }
             SceneObject hint = new SceneObject("Tutorial Hint (" + step.StepName + ")", _Hud.Transform, ui: true);
             var rt = (RectTransform)hint.Transform;
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-            rt.Pivot = new Vector2(0.5f, 1f);
-            rt.AnchoredPosition = new Vector2(HintCentreX, -(HudHeight - HintSize.Y) * 0.5f);
+            rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(1f, 0f);
+            rt.AnchoredPosition = HintOffset;
             rt.SizeDelta = HintSize;
             hint.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
             BoardLook.Outline("Edge", hint.Transform, CardFaceLook.TutorialColour, 2f);
@@ -46,13 +45,11 @@ public class TutorialManager : MBSingleton<TutorialManager>
         });
     }
 
-    public static readonly Vector2 HintSize = new Vector2(600f, 48f);
+    public static readonly Vector2 HintSize = new Vector2(560f, 48f);
 
-    /// <summary>Left of the strip's middle: the HUD's buttons take its right half.</summary>
-    public const float HintCentreX = -330f;
-
-    /// <summary>The hint sits in the middle of the HUD strip, this tall, so that it never covers a row.</summary>
-    public const float HudHeight = 90f;
+    /// <summary>The hint's bottom-right corner from the screen's: at the far end of the hand row, which stays empty early
+    /// in a run, next to where the player acts; the pointer goes through it.</summary>
+    public static readonly Vector2 HintOffset = new Vector2(-40f, 40f);
 
     private List<InGameCardBase>? HighlightedCardsList;
 
