@@ -57,7 +57,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void AStepMarksItsCardsWithTheArrow_APassiveHighlightWithout_AndAnUnseenCardNotAtAll()
+    public void AStepMarksItsCardsWithTheArrow_APassiveHighlightWithout_AndAnUnseenCardOnceItIsSeen()
     {
         using ProgressBed bed = new();
         CardData flint = PlayBed.Model(CardTypes.Item, "Flint");
