@@ -34,6 +34,10 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public TutorialHighlightState TutorialHighlight { get; private set; }
 
+    /// <summary>Shown while the tutorial marks the card; the arrow only for a step's mark.</summary>
+    public SceneObject?[]? TutorialHighlightedObjects;
+    public SceneObject? TutorialArrow;
+
     /// <summary>This face is a copy kept in the row for a card shown in the inspection window.</summary>
     public bool IsDuplicate { get; private set; }
 
@@ -94,7 +98,20 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
 
-    public void SetTutorialHighlight(TutorialHighlightState _State) => TutorialHighlight = _State;
+    public void SetTutorialHighlight(TutorialHighlightState _State)
+    {
+        TutorialHighlight = _State;
+        UpdateTutorialHighlight();
+    }
+
+    /// <summary>Shows the bound card's tutorial mark; an unbound face shows none.</summary>
+    public void UpdateTutorialHighlight()
+    {
+        TutorialHighlightState state = CardLogic != null ? CardLogic.TutorialHighlight : TutorialHighlightState.NotHighlighted;
+        TutorialHighlight = state;
+        GraphicsManager.SetActiveGroup(TutorialHighlightedObjects, state != TutorialHighlightState.NotHighlighted);
+        TutorialArrow?.SetActive(state == TutorialHighlightState.HighlightedWithArrow);
+    }
 
     /// <summary>Makes once a copy of the face without logic under the parent.</summary>
     public Transform? CreateDuplicate(Transform? _Parent)

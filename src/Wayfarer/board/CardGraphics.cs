@@ -110,6 +110,7 @@ public partial class CardGraphics : Behaviour
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
         ShowFace();
+        UpdateTutorialHighlight();
         if (_From == null)
         {
             return;
@@ -287,6 +288,7 @@ public partial class CardGraphics : Behaviour
         HiddenInPile = false;
         ActionPerformedShown = false;
         GraphicsManager.SetActiveGroup(ActionPerformedObjects, false);
+        UpdateTutorialHighlight();
     }
 
     /// <summary>The card is gone or went to the background: the binding stays.</summary>

@@ -94,6 +94,7 @@ public partial class InGameCardBase
             face.SetCollider(SmallCollider);
             face.SetGraphicState(CurrentGraphicState, GraphicStateInventoryCard);
             face.SetMissingRequirements(CurrentMissingRequirements);
+            TutorialManager.CardGotFace(this);
             if (CurrentSlot)
             {
                 CurrentSlot!.SortCardPile();

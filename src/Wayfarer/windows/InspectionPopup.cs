@@ -200,7 +200,8 @@ public partial class InspectionPopup : Behaviour
                 continue;
             }
             bool stack = action.StackCompatible && CurrentCard != null && PileAllowsStack(CurrentCard.CurrentSlot);
-            if (button.Setup(i, action, target, false, stack))
+            bool highlighted = TutorialManager.ActionHighlighted(target?.CardModel, action);
+            if (button.Setup(i, action, target, highlighted, stack))
             {
                 shownNames.Add(name);
                 anyInteractable |= button.Interactable;

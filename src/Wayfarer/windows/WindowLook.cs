@@ -337,6 +337,8 @@ public static class WindowLook
 
         SceneObject strip = MenuLook.Box("Missing", o, new Vector2(-ActionButtonSize.X / 2f + 18f, 0f), new Vector2(28f, 28f));
         strip.SetActive(false);
+        SceneObject highlight = BoardLook.Outline("Tutorial Highlight", o.Transform, CardFaceLook.TutorialColour, 3f);
+        highlight.SetActive(false);
 
         return o.Add<DismantleActionButton>(b =>
         {
@@ -345,6 +347,7 @@ public static class WindowLook
             b.StackActionObject = stack;
             b.StackActionButton = stackButton;
             b.StackActionText = stackText;
+            b.HighlightedObjects = [highlight];
             b.MissingIcons = (RectTransform)strip.Transform;
             b.MissingIconPrefab = new Template<Image>("Missing Icon", parent =>
             {
