@@ -60,6 +60,7 @@ public static class BoardScreen
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
         Hud(area);
+        AmbienceLook.Attach(camObject, area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);

@@ -74,9 +74,6 @@ public partial class CardGraphics
     public SceneObject? DamageAlertIcon;
     public Image? BookmarkImage;
     public Label? BookmarkText;
-    public SceneObject? TutorialHighlightedObjects, TutorialArrow;
-    public SceneObject? EventProbabilitiesObjects;
-    public Label? EventProbabilitiesText;
 
     public Transform? MovementRotationTransform;
     public Vector2 MaxMovementRot = new Vector2(8f, 8f);
