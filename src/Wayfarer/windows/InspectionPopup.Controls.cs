@@ -28,7 +28,8 @@ public partial class InspectionPopup
 
     public readonly List<SetBookmarkButton> SetBookmarkButtons = new();
 
-    /// <summary>The trash shows for an item or base card that may be thrown away.</summary>
+    /// <summary>The trash shows for an item or base card that may be thrown away; for any card with the developer
+    /// switch.</summary>
     public bool ShowTrashButton
     {
         get
@@ -37,6 +38,10 @@ public partial class InspectionPopup
             if (model == null || HideTrashButton)
             {
                 return false;
+            }
+            if (CheatsManager.CanDeleteAllCards && CheatsManager.ToolsActive)
+            {
+                return true;
             }
             return model.CardType is CardTypes.Item or CardTypes.Base && !model.CannotBeTrashed && !CurrentCard!.IsPinned;
         }

@@ -121,6 +121,19 @@ public class InspectionControlsTests
         Assert.False(b.Window.TrashButton.ActiveSelf);
         b.Window.Setup(b.Add("Riverbank", SlotsTypes.Location));
         Assert.False(b.Window.ShowTrashButton);
+
+        // The developer switch lets any card be thrown away while the tools are on.
+        CheatsManager cheats = new SceneObject("Cheats").Add<CheatsManager>();
+        cheats.SetCheatsActive(true);
+        CheatsManager.CanDeleteAllCards = true;
+        try
+        {
+            Assert.True(b.Window.ShowTrashButton);
+        }
+        finally
+        {
+            CheatsManager.CanDeleteAllCards = false;
+        }
     }
 
     [Fact]
