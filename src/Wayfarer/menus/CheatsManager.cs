@@ -125,31 +125,30 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         {
             return;
         }
-        if (ShowFPS)
+        if (ShowFPS && !ShowGUI)
         {
-            FrameRateGUI(ShowGUI ? Screen.Width * 0.75f : Screen.Width);
+            Vector2 at = FrameRateSpot.ScreenCentre(new Vector2(Screen.Width, Screen.Height));
+            DevGui.BeginArea(new Rect(at.X - FrameRateWidth / 2f, at.Y - FrameRateHeight / 2f, FrameRateWidth, 0f));
+            DevGui.Label(FrameRateText(Time.SmoothedFps));
+            DevGui.EndArea();
         }
         if (!ShowGUI)
         {
             return;
         }
         DevGui.BeginArea(new Rect(Screen.Width * 0.75f, 0f, Screen.Width * 0.25f, Screen.Height));
+        // While the panel is open the frame rate is its first line: the panel covers the right of the screen anyway.
+        if (ShowFPS)
+        {
+            DevGui.Label(FrameRateText(Time.SmoothedFps));
+        }
         GeneralOptionsGUI();
         TimeGUI();
         CardsGUI();
         DevGui.EndArea();
     }
 
-    /// <summary>The frame rate, small in the top-right corner (left of the panel while it is open), clear of the HUD's
-    /// clock and of the menus' middle.</summary>
-    private static void FrameRateGUI(float _Right)
-    {
-        DevGui.BeginArea(new Rect(_Right - FrameRateWidth, 0f, FrameRateWidth, 0f));
-        DevGui.Label(FrameRateText(Time.SmoothedFps));
-        DevGui.EndArea();
-    }
-
-    public const float FrameRateWidth = 96f;
+    public const float FrameRateWidth = 96f, FrameRateHeight = 28f;
 
     public static string FrameRateText(float _Fps) => "FPS: " + MathF.Round(_Fps).ToString("0", CultureInfo.InvariantCulture);
 

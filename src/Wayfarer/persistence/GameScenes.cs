@@ -164,14 +164,16 @@ public static class GameScenes
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameMenu endgame = EndgameBook.Build(hud);
         SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
-        Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
+        Button open = MenuLook.Button("Menu Button", strip, new Vector2(MenuButtonX, 0), new Vector2(StripButtonWidth, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         // The journal's button stands with the other HUD buttons, where its "new" marks show.
-        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(440, 0), new Vector2(180, 56), GuideText, out _);
+        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, 0), new Vector2(StripButtonWidth, 56), GuideText, out _);
         guide.OnClick += () => game.OpenGuide();
         OptionsMenu options = OptionsMenu.Build(hud);
         Button settings = MenuLook.Button("Options Button", strip, new Vector2(240, 0), new Vector2(180, 56), OptionsMenu.TitleText, out _);
         settings.OnClick += () => options.SceneObject.SetActive(true);
+        // The developer frame rate stands in the strip's gap between the guide and save buttons, covering neither.
+        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2(FrameRateSpot.Design.X / 2 + (GuideButtonX + MenuButtonX) / 2f, 45));
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
     }
@@ -191,6 +193,9 @@ public static class GameScenes
     }
 
     public static readonly LocalizedString GuideText = new("HUD_GUIDE", "Guide");
+
+    /// <summary>The game screen's strip buttons, from the screen's centre line.</summary>
+    public const float GuideButtonX = 440, MenuButtonX = 840, StripButtonWidth = 180;
 
     /// <summary>The tips of the loading screens.</summary>
     public static readonly LocalizedString[] Tips =

@@ -20,6 +20,36 @@ public partial class ContentDisplayer
 
     public void Hide() => SceneObject.SetActive(false);
 
+    /// <summary>Watches for a press and release outside the book's body, which closes the book.</summary>
+    public CloseOnClickOutside? CloseOnClick;
+
+    /// <summary>Closes the book: the run's journal or guide through the game controller, with its sound; any other
+    /// book is only hidden.</summary>
+    public void Close()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm != null && gm.Guide == this)
+        {
+            gm.CloseGuide();
+        }
+        else if (gm != null && gm.Journal == this)
+        {
+            gm.CloseJournal();
+        }
+        else
+        {
+            Hide();
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside())
+        {
+            Close();
+        }
+    }
+
     /// <summary>Draws the page and remembers it as this book's last page. A missing page changes nothing.</summary>
     public virtual void OpenPage(ContentPage? _Page)
     {

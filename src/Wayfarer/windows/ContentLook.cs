@@ -86,25 +86,35 @@ public static class ContentLook
         return root;
     }
 
+    // The close control, and closing by a click outside the book.
     private static void CloseButton(SceneObject _Book, ContentDisplayer _Displayer)
     {
         Button close = MenuLook.Button("Close", _Book, new Vector2(BookSize.X / 2 - 80, BookSize.Y / 2 - 40), new Vector2(130, 48), CloseText, out _);
-        close.OnClick += () =>
+        close.OnClick += _Displayer.Close;
+        _Displayer.CloseOnClick = _Displayer.SceneObject.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Book.Transform);
+    }
+
+    /// <summary>The illustration's frame: taller than wide, so that a square or wide picture always covers it.</summary>
+    public static readonly Vector2 IllustrationFrame = new(150, 190);
+    public const float IllustrationEdge = 2f;
+
+    // The page's picture in a frame that masks it: a warm edge around a dark inset, the picture covering the inset
+    // without distortion and cut at the inset's edges.
+    private static MaskFrameImageResizer Illustration(SceneObject _View, Vector2 _Centre, Vector2 _Size)
+    {
+        SceneObject frame = MenuLook.Box("Illustration", _View, _Centre, _Size + new Vector2(2 * IllustrationEdge, 2 * IllustrationEdge));
+        MenuLook.Panel(frame, MenuLook.Fire).RaycastTarget = false;
+        SceneObject inset = MenuLook.Box("Mask", frame, Vector2.Zero, _Size);
+        MenuLook.Panel(inset, MenuLook.Row).RaycastTarget = false;
+        inset.Add<RectClip>();
+        Image picture = MenuLook.Panel(MenuLook.Box("Picture", inset, Vector2.Zero, _Size), MenuLook.Text);
+        picture.RaycastTarget = false;
+        return frame.Add<MaskFrameImageResizer>(r =>
         {
-            GameManager? gm = GameManager.Instance;
-            if (gm != null && gm.Guide == _Displayer)
-            {
-                gm.CloseGuide();
-            }
-            else if (gm != null && gm.Journal == _Displayer)
-            {
-                gm.CloseJournal();
-            }
-            else
-            {
-                _Displayer.Hide();
-            }
-        };
+            r.ImageObject = picture;
+            r.FrameRect = (RectTransform)inset.Transform;
+            r.AutoResizeOnUpdate = true;
+        });
     }
 
     /// <summary>A page view of the given size: title with its separator, illustration, the sections, the page links,
@@ -117,8 +127,7 @@ public static class ContentLook
         title.Overflow = TextOverflow.Ellipsis;
         SceneObject separator = MenuLook.Box("Separator", view, new Vector2(0, top - 80), new Vector2(_Size.X - 80, 3));
         MenuLook.Panel(separator, MenuLook.Fire);
-        Image illustration = MenuLook.Panel(MenuLook.Box("Illustration", view, new Vector2(_Size.X / 2 - 90, top - 170), new Vector2(140, 140)), MenuLook.Text);
-        illustration.PreserveAspect = true;
+        MaskFrameImageResizer illustration = Illustration(view, new Vector2(_Size.X / 2 - 100, top - 205), IllustrationFrame);
         SceneObject sections = MenuLook.Box("Sections", view, new Vector2(-60, 0), new Vector2(_PieceWidth - 120, _Size.Y - 260));
         RectTransform srt = (RectTransform)sections.Transform;
         srt.Pivot = new Vector2(0.5f, 1f);

@@ -8,7 +8,8 @@ namespace Wayfarer;
 public class ContentPageDisplay : Behaviour
 {
     public Label? SectionTitle;
-    public Image? SectionIllustration;
+    /// <summary>The page's picture in its masked frame.</summary>
+    public MaskFrameImageResizer? SectionIllustration;
     public SceneObject? TitleSeparator;
     public Button? NextButton;
     public SceneObject?[]? NextNewContentObjects;
@@ -69,7 +70,7 @@ public class ContentPageDisplay : Behaviour
         if (SectionIllustration != null)
         {
             Engine.Rendering.Sprite? picture = string.IsNullOrEmpty(_PageContent.PageIllustration) ? null : PictureCache.Get(_PageContent.PageIllustration);
-            SectionIllustration.Sprite = picture;
+            SectionIllustration.sprite = picture;
             SectionIllustration.SceneObject.SetActive(picture != null);
         }
         LinearLayout? group = _PageContent.PageDisplay == ContentDisplayOptions.Horizontal ? HorizontalDisplay : VerticalDisplay;

@@ -227,7 +227,7 @@ public partial class ExplorationPopup
                 button.SceneObject.SetActive(false);
                 continue;
             }
-            if (button.Setup(i, action, _Card, false, false))
+            if (button.Setup(i, action, _Card, TutorialManager.ActionHighlighted(model, action), false))
             {
                 names.Add(name);
             }
