@@ -167,4 +167,44 @@ public class InputRoutingTests
         Assert.False(window.IsShown);
         Assert.Null(bed.Board.InspectedCard);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClickOutsideABookClosesIt_AClickInsideDoesNot(bool _Guide)
+    {
+        using GameBed bed = new GameBed();
+        ContentPage page = new ContentPage { Name = "Page", PageTitle = LocalizedString.Literal("Page") };
+        bed.GM.DefaultJournal = new Template<ContentDisplayer>("Journal", p => ContentLook.Journal("Journal", p, d => d.DefaultPage = page));
+        bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => ContentLook.Guide("Guide", p));
+        bool Open() => _Guide ? bed.GM.GuideIsOpen : bed.GM.JournalIsOpen;
+        if (_Guide)
+        {
+            bed.GM.OpenGuide();
+        }
+        else
+        {
+            bed.GM.OpenJournal();
+        }
+        bed.Host.Step(2);
+        ContentDisplayer book = (_Guide ? bed.GM.Guide : bed.GM.Journal)!;
+        Rect body = book.CloseOnClick!.InnerWindowRect!.WorldRect;
+        Assert.True(body.Width > 0f && body.Height > 0f);
+
+        void Click(Vector2 _At)
+        {
+            bed.Host.Input.MoveTo(_At);
+            bed.Host.Input.Press();
+            bed.Host.Step(1);
+            bed.Host.Input.Release();
+            bed.Host.Step(2);
+        }
+        Click(body.Center);
+        Assert.True(Open());
+        Click(new Vector2(body.X + body.Width - 1f, body.Y + 1f));
+        Assert.True(Open());
+        Click(new Vector2(body.X + body.Width + 10f, body.Center.Y));
+        Assert.False(Open());
+    }
 }
+

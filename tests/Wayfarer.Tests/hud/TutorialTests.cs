@@ -191,4 +191,30 @@ public class TutorialTests
         List<DismantleActionButton> shown = window.OptionsButtons.Where(b => b.SceneObject.ActiveSelf).ToList();
         Assert.Equal([true, false], shown.Select(b => b.Highlighted));
     }
+
+    [Fact]
+    public void TheExplorationWindowHighlightsAnInteractionButtonWhileItsStepsObjectiveIsOpen()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        window.ExplorationSlotCount = 4;
+        ExplorationWindowTests.AddTabs(window);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        Objective listened = Done(false);
+        TutorialStep step = new TutorialStep { DisappearConditions = [listened], ActionsHighlighted = [Names("Listen to the marsh", beds.CardModel!)] };
+        Tutorial([step]);
+        List<bool> Highlights()
+        {
+            window.Setup(beds);
+            return window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Highlighted).ToList();
+        }
+
+        bed.GM.UpdateObjectivesCompletion();
+        Assert.Equal([true], Highlights());
+
+        listened.Complete = true;
+        bed.GM.UpdateObjectivesCompletion();
+        Assert.Equal([false], Highlights());
+    }
 }

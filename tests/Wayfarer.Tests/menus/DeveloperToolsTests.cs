@@ -52,8 +52,10 @@ public class DeveloperToolsTests
         Tap(bed, Key.F);
         Assert.True(cheats.ShowGUI);
         Assert.True(CheatsManager.ShowFPS);
-        // The panel and the frame rate.
-        Assert.Equal(2, Panels(bed));
+        // The frame rate is the open panel's first line; with the panel shut it stands alone at the screen's spot.
+        Assert.Equal(1, Panels(bed));
+        Tap(bed, Key.Tab);
+        Assert.Equal(1, Panels(bed));
 
         // In a development build the tools are on at once, unless they are kept off there.
         Assert.True(new SceneObject("Dev").Add<CheatsManager>(c => c.DevelopmentBuild = true).CheatsActive);
@@ -200,4 +202,27 @@ public class DeveloperToolsTests
         Assert.True(OpenLogLocation.OpenLog());
         Assert.Equal([Paths.DataFolder], launcher.Folders);
     }
+
+    [Fact]
+    public void TheFrameRateStandsAtTheShownScreensSpot_ElseInTheTopLeftCorner()
+    {
+        using GameBed bed = new GameBed(true);
+        Cheats(bed, true);
+        CheatsManager.ShowFPS = true;
+        Vector2 screen = new(Screen.Width, Screen.Height);
+        Vector2 scale = screen / FrameRateSpot.Design;
+        bed.Host.Step(2);
+        Rect corner = Assert.Single(bed.Host.Engine.Module<DevGuiModule>()!.Panels);
+        Assert.Equal(FrameRateSpot.Corner.X * scale.X, corner.X + CheatsManager.FrameRateWidth / 2f, 1);
+        Assert.True(corner.X >= 0f && corner.Y >= 0f);
+
+        FrameRateSpot spot = new SceneObject("Strip").Add<FrameRateSpot>(f => f.Centre = new Vector2(1600f, 45f));
+        bed.Host.Step(2);
+        Rect inStrip = Assert.Single(bed.Host.Engine.Module<DevGuiModule>()!.Panels);
+        Assert.Equal(1600f * scale.X, inStrip.X + CheatsManager.FrameRateWidth / 2f, 1);
+
+        spot.SceneObject.SetActive(false);
+        Assert.Equal(FrameRateSpot.Corner * scale, FrameRateSpot.ScreenCentre(screen));
+    }
 }
+

@@ -122,7 +122,7 @@ public class ExplorationWindowTests
     }
 
     // The window with its tab buttons, groups and the improvement and damage rows.
-    private static void AddTabs(ExplorationPopup _Window)
+    internal static void AddTabs(ExplorationPopup _Window)
     {
         IndexButton Tab(string _Name) => new SceneObject(_Name, null, ui: true).Add<IndexButton>();
         SceneObject Group(string _Name) => new SceneObject(_Name, null, ui: true);
