@@ -6,7 +6,7 @@ using Wayfarer.Engine.Ui;
 namespace Wayfarer;
 
 /// <summary>The HUD icon of a live status.</summary>
-public class StatStatusGraphics : Behaviour
+public partial class StatStatusGraphics : Behaviour
 {
     /// <summary>Bar colour of stats without one.</summary>
     public static Color DefaultBarColor => new Color(0.8f, 0.8f, 0.8f, 1f);
