@@ -158,8 +158,8 @@ public class StatDetailsPopup : Behaviour
         }
         (float start, float width) = VisibleRangeShares(_Model.MinMaxValue, _Model.VisibleValue);
         float w = VisibleFrameParent.Size.X;
-        Vector3 at = VisibleRangeFrame.LocalPosition;
-        VisibleRangeFrame.LocalPosition = new Vector3(start * w, at.Y, 0f);
+        // The frame is anchored at the bar's left edge.
+        VisibleRangeFrame.AnchoredPosition = new Vector2(start * w, VisibleRangeFrame.AnchoredPosition.Y);
         VisibleRangeFrame.SizeDelta = new Vector2(width * w, VisibleRangeFrame.SizeDelta.Y);
     }
 
