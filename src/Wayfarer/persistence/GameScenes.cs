@@ -129,7 +129,8 @@ public static class GameScenes
             }
         });
         SceneObject boardRoot = b.Root("Board");
-        BoardScreen.Build(boardRoot, game).Init();
+        GraphicsManager board = BoardScreen.Build(boardRoot, game);
+        board.Init();
         yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
@@ -141,6 +142,8 @@ public static class GameScenes
         rt.AnchoredPosition = Vector2.Zero;
         MenuLook.Panel(strip, MenuLook.Row);
         yield return 0.7f;
+        board.StatDetails = StatWindowLook.StatWindow(hud.Transform, MenuLook.ReferenceSize);
+        board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
