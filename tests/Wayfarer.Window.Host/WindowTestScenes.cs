@@ -43,7 +43,7 @@ public static class WindowTestScenes
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
-    };
+    }.Concat(AmbienceScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel

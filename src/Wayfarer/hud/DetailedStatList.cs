@@ -68,9 +68,13 @@ public class DetailedStatList : Behaviour
     private void SetUpTabButton(IndexButton _Button, int _Index)
     {
         _Button.Setup(_Index, "", Tabs[_Index].TabName.ToString(), false);
-        if (_Button.Icon != null && !string.IsNullOrEmpty(Tabs[_Index].Icon))
+        if (_Button.Icon != null)
         {
-            _Button.Icon.Sprite = PictureCache.Get(Tabs[_Index].Icon);
+            // A tab without a picture shows its name instead.
+            bool picture = !string.IsNullOrEmpty(Tabs[_Index].Icon);
+            _Button.Icon.Sprite = picture ? PictureCache.Get(Tabs[_Index].Icon) : null;
+            _Button.Icon.Enabled = picture;
+            _Button.Setup(_Index, picture ? "" : Tabs[_Index].TabName.ToString(), Tabs[_Index].TabName.ToString(), false);
         }
     }
 
@@ -86,7 +90,7 @@ public class DetailedStatList : Behaviour
         {
             for (int i = 0; i < TabButtons.Count; i++)
             {
-                TabButtons[i].Setup(i, "", Tabs[i].TabName.ToString(), false);
+                SetUpTabButton(TabButtons[i], i);
             }
         }
         OpenTab(_AtIndex < 0 ? 0 : _AtIndex);

@@ -39,11 +39,34 @@ public static class StatWindowLook
         return (root, panel, title);
     }
 
+    /// <summary>Four bars along the inside of the parent's edges that follow its size as it changes.</summary>
+    private static void StretchOutline(Transform _Parent, Color _Colour, float _Width)
+    {
+        foreach ((Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax) in new[]
+        {
+            (Vector2.Zero, new Vector2(0f, 1f), Vector2.Zero, new Vector2(_Width, 0f)),
+            (new Vector2(1f, 0f), Vector2.One, new Vector2(-_Width, 0f), Vector2.Zero),
+            (Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(0f, _Width)),
+            (new Vector2(0f, 1f), Vector2.One, new Vector2(0f, -_Width), Vector2.Zero),
+        })
+        {
+            var bar = new SceneObject("Edge", _Parent, ui: true);
+            var rt = (RectTransform)bar.Transform;
+            rt.AnchorMin = min;
+            rt.AnchorMax = max;
+            rt.OffsetMin = offMin;
+            rt.OffsetMax = offMax;
+            BoardLook.Paint(bar, _Colour);
+        }
+    }
+
     /// <summary>Seven arrows in one spot; only the one of the level shows.</summary>
     public static StatTrendIndicator Trend(Transform _Parent, Rect _Rect)
     {
         SceneObject node = BoardLook.Node("Trend", _Parent, _Rect);
         SceneObject anim = BoardLook.Node("Arrows", node.Transform, new Rect(0f, 0f, _Rect.Width, _Rect.Height));
+        // Centred on its pivot: the indicator places it at its frame's centre.
+        ((RectTransform)anim.Transform).Pivot = new Vector2(0.5f, 0.5f);
         var arrows = new SceneObject[7];
         for (int i = 0; i < 7; i++)
         {
@@ -71,7 +94,7 @@ public static class StatWindowLook
         BoardLook.Paint(selected, MenuLook.Highlight);
         Label caption = Text(node.Transform, "Caption", new Rect(0f, 0f, _Rect.Width, _Rect.Height), 20f, MenuLook.Text, Alignment.MiddleCenter);
         SceneObject icon = BoardLook.Node("Icon", node.Transform, new Rect((_Rect.Width - 32f) / 2f, (_Rect.Height - 32f) / 2f, 32f, 32f));
-        Image iconImage = icon.Add<Image>(i => { i.Color = MenuLook.Text; i.PreserveAspect = true; i.RaycastTarget = false; });
+        Image iconImage = icon.Add<Image>(i => { i.Color = MenuLook.Text; i.PreserveAspect = true; i.RaycastTarget = false; i.Enabled = false; });
         return node.Add<IndexButton>(b => { b.ButtonObject = button; b.ButtonText = caption; b.OnSelected = selected; b.Icon = iconImage; });
     }
 
@@ -123,7 +146,7 @@ public static class StatWindowLook
         Slider bar = Bar(p, BarRect, out Image fill);
         SceneObject frameParent = BoardLook.Node("Visible Range", p, BarRect);
         SceneObject frame = BoardLook.Node("Range Frame", frameParent.Transform, new Rect(0f, -4f, BarRect.Width, BarRect.Height + 8f));
-        BoardLook.Outline("Outline", frame.Transform, MenuLook.Highlight, RangeFrameWidth);
+        StretchOutline(frame.Transform, MenuLook.Highlight, RangeFrameWidth);
         StatTrendIndicator trend = Trend(p, new Rect(w - 200f, 372f, 176f, 32f));
 
         IndexButton statusTab = TabButton(p, new Rect(24f, 316f, 240f, 44f), "Status Tab");
