@@ -105,7 +105,8 @@ public static class StatWindowLook
         SceneObject fill = BoardLook.Fill("Fill", track.Transform);
         _Fill = BoardLook.Paint(fill, Color.White);
         RectTransform fillRect = (RectTransform)fill.Transform;
-        return track.Add<Slider>(s => { s.FillRect = fillRect; s.Interactable = false; });
+        // A display only: no state tint on the track.
+        return track.Add<Slider>(s => { s.TargetGraphic = null; s.FillRect = fillRect; s.Interactable = false; });
     }
 
     private static Toggle Pin(Transform _Parent, Rect _Rect)
