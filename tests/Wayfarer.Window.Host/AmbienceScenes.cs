@@ -22,6 +22,8 @@ public static class AmbienceScenes
     /// <summary>A coloured block on the board, in the 1920×1080 layout from the bottom-left.</summary>
     public static readonly Rect Block = new(760, 340, 400, 400);
     public static readonly Color BlockColour = MenuLook.Hex(0xB98A3E);
+    /// <summary>A window on the board that masks the weather, in the 1920×1080 layout.</summary>
+    public static readonly Rect Sheltered = new(1350, 640, 450, 300);
     public static readonly Color RainTint = new(0.55f, 0.65f, 0.85f);
     /// <summary>The light stat's value in the dark place: with the range (100, 0) the darkness is half.</summary>
     public const float Light = 50f;
@@ -59,6 +61,8 @@ public static class AmbienceScenes
         BoardLook.Node("Block", area, Block).Add<Image>(i => i.Color = BlockColour);
         _Builder.Root("Effects").Add<SpecialEffectsManager>();
         AmbienceImageEffect fx = AmbienceLook.Attach(camObject, area);
+        // A window on the board: the rain keeps out of it.
+        BoardLook.Node("Window", area, Sheltered).Add<Image>(i => i.Color = MenuLook.WindowBody).SceneObject.Add<FXMask>();
         fx.TransitionFadeTime = 0.3f;
         canvasObject.Add<Starter>(s => s.Mode = _Mode);
     }

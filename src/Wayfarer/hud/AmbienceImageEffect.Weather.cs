@@ -6,6 +6,19 @@ namespace Wayfarer;
 // Weather and card visual effects, and the confetti of a won run.
 public partial class AmbienceImageEffect
 {
+    /// <summary>The world layer weather particles draw on, which masks cut.</summary>
+    public const int WeatherLayer = 3;
+    /// <summary>The board area the world weather node follows, so that effects are laid out in its units.</summary>
+    public Transform? WeatherArea;
+
+    protected override void OnLateUpdate()
+    {
+        if (WeatherArea != null && WeatherEffectsParent != null)
+        {
+            WeatherEffectsParent.Position = WeatherArea.Position;
+            WeatherEffectsParent.LocalScale = WeatherArea.LossyScale;
+        }
+    }
     /// <summary>The effect templates by the names weather sets and cards give.</summary>
     public readonly Dictionary<string, Func<Transform, WeatherSpecialEffect>> EffectTemplates = new(StringComparer.Ordinal)
     {
@@ -44,7 +57,25 @@ public partial class AmbienceImageEffect
         // Interface effects need an interface parent; the others go with the world's effects.
         bool ui = WeatherEffectLook.IsInterfaceEffect(_Name);
         Transform? parent = ui ? WeatherUIEffectsParent : WeatherEffectsParent;
-        return parent == null ? null : build(parent);
+        if (parent == null)
+        {
+            return null;
+        }
+        WeatherSpecialEffect effect = build(parent);
+        if (!ui)
+        {
+            SetLayer(effect.Transform, WeatherLayer);
+        }
+        return effect;
+    }
+
+    private static void SetLayer(Transform _Node, int _Layer)
+    {
+        _Node.SceneObject.Layer = _Layer;
+        foreach (Transform child in _Node.Children)
+        {
+            SetLayer(child, _Layer);
+        }
     }
 
     public static void SpawnCardVisualEffect(string? _Effect, InGameCardBase? _FromCard)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
 
@@ -157,6 +158,7 @@ public class ScreenEffectsTests
         Assert.Same(bed.World.Transform, drops.Transform.Parent);
         Assert.Same(bed.Interface.Transform, bed.Image.CurrentWeatherEffects[1].Transform.Parent);
         Assert.True(drops.MyParticles!.ParticleCount > 100, "The rain is already falling when it appears.");
+        Assert.Equal(AmbienceImageEffect.WeatherLayer, drops.SceneObject.Layer);
 
         bed.Game.Host.Advance(0.25f, GameBed.Frame);
         Color half = bed.Mat.Color;
@@ -211,5 +213,25 @@ public class ScreenEffectsTests
         bed.Game.Host.Advance(0.6f, GameBed.Frame);
         Assert.Null(bed.Image.CurrentLightSource);
         Assert.Equal(0f, bed.Mat.GetFloat(AmbienceImageEffect.LightSource));
+    }
+
+    [Fact]
+    public void A_mask_cuts_the_weather_layer_over_its_rectangle_only_while_its_group_shows()
+    {
+        using var bed = new EffectsBed();
+        SceneObject window = BoardLook.Node("Window", null, new Rect(100, 100, 300, 200));
+        Image group = window.Add<Image>(i => i.Color = Color.White);
+        FXMask mask = window.Add<FXMask>(m => { m.AlphaGroup = group; m.TransparencyActiveValue = 0.5f; });
+        Assert.Equal("Window_Mask", mask.MaskObject!.Name);
+        Assert.Equal(AmbienceImageEffect.WeatherLayer, mask.MaskObject.Get<ExclusionMask>()!.Layer);
+        bed.Game.Host.Step(GameBed.Frame);
+        Assert.True(mask.MaskObject.ActiveSelf);
+        Assert.Equal(new Vector2(300, 200), mask.WorldRect.Size);
+        group.Color = group.Color with { A = 0.2f };
+        bed.Game.Host.Step(GameBed.Frame);
+        Assert.False(mask.MaskObject.ActiveSelf);
+        window.Destroy();
+        bed.Game.Host.Step(GameBed.Frame);
+        Assert.True(mask.MaskObject.IsDestroyed);
     }
 }

@@ -1,0 +1,52 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>An interface rectangle that keeps the world's weather effects out of its area (rain does not fall over a
+/// window on the board). The engine cuts masks by interface rectangle, so the mask is a node stretched over this one;
+/// with an alpha group, it only cuts while the group shows enough.</summary>
+public class FXMask : Behaviour
+{
+    /// <summary>The picture whose alpha decides whether the mask cuts; none to cut always.</summary>
+    public Image? AlphaGroup;
+    public float TransparencyActiveValue = 0.5f;
+    public RectTransform? MyRectTr;
+    public AmbienceImageEffect? AmbienceEffects;
+    public SceneObject? MaskObject;
+    /// <summary>The rectangle in world units, taken late in each frame.</summary>
+    public Rect WorldRect;
+
+    protected override void OnCreate()
+    {
+        MyRectTr = Transform as RectTransform;
+        AmbienceEffects = AmbienceImageEffect.Instance;
+        if (MyRectTr == null)
+        {
+            return;
+        }
+        MaskObject = BoardLook.Fill(GameManager.DontRenameGOs ? "Mask" : SceneObject.Name + "_Mask", MyRectTr);
+        MaskObject.Add<ExclusionMask>(m => m.Layer = AmbienceImageEffect.WeatherLayer);
+    }
+
+    protected override void OnEnable() => MaskObject?.SetActive(true);
+
+    protected override void OnDisable() => MaskObject?.SetActive(false);
+
+    protected override void OnDestroy() => MaskObject?.Destroy();
+
+    protected override void OnLateUpdate()
+    {
+        if (MyRectTr == null || MaskObject == null)
+        {
+            return;
+        }
+        WorldRect = MyRectTr.WorldRect;
+        bool active = AlphaGroup == null || AlphaGroup.Color.A >= TransparencyActiveValue;
+        if (MaskObject.ActiveSelf != active)
+        {
+            MaskObject.SetActive(active);
+        }
+    }
+}
