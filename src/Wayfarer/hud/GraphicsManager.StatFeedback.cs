@@ -118,6 +118,10 @@ public partial class GraphicsManager
         }
         if (feedback is UIFeedbackStepsParticles particles)
         {
+            if (temporary != null)
+            {
+                StatFeedbackLook.EnsureForceField(temporary);
+            }
             List<ForceField> target = temporary != null ? temporary.ForceFields : DefaultForceFields;
             if (temporary == null)
             {
@@ -127,6 +131,7 @@ public partial class GraphicsManager
                     {
                         continue;
                     }
+                    StatFeedbackLook.EnsureForceField(icon);
                     target = icon.ForceFields;
                     if (ScrollToStats)
                     {

@@ -143,6 +143,9 @@ public static class GameScenes
         MenuLook.Panel(strip, MenuLook.Row);
         yield return 0.7f;
         board.StatDetails = StatWindowLook.StatWindow(hud.Transform, MenuLook.ReferenceSize);
+        board.StatusAlertTextPrefab = StatFeedbackLook.AlertText();
+        board.DefaultStatModFeedback = StatFeedbackLook.FlyingSteps();
+        board.TemporaryGraphicsParent = strip.Transform;
         board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameBook.Build(hud);
