@@ -100,6 +100,7 @@ public static class GameScenes
     static void BuildMenu(SceneBuilder b)
     {
         b.Root("Force Game Load").Add<ForceGameLoad>();
+        b.Root("Menu Sounds").Add<MenuSoundManager>();
         MainMenu.Build(b.Root("Main Menu", ui: true));
     }
 

@@ -284,3 +284,23 @@ public class CardAmbienceTests
         Assert.Empty(sm.OtherAmbiences);
     }
 }
+
+public class MenuSoundTests
+{
+    [Fact]
+    public void The_menu_keeps_the_three_volumes_in_line_with_the_options_and_leaves_the_rest()
+    {
+        using var bed = new WidgetBed();
+        GameOptions options = GameScenes.DefaultOptions();
+        options.NormalizedMusicVolume = 0.5f;
+        options.NormalizedAmbienceVolume = 0f;
+        options.NormalizedSFXVolume = 1f;
+        new SceneObject("GameLoad").Add<GameLoad>(g => g.CurrentGameOptions = options);
+        MenuSoundManager menu = new SceneObject("Menu Sounds").Add<MenuSoundManager>();
+        bed.Host.Step();
+        float Get(string _Name) => menu.GameMixer!.GetFloat(_Name, out float v) ? v : float.NaN;
+        Assert.Equal((-12.5f, -80f, 0f), (Get(SoundManager.MusicName), Get(SoundManager.AmbienceName), Get(SoundManager.SFXName)));
+        Assert.Equal(0f, Get(SoundManager.MusicUnfilteredName));
+        Assert.Same(menu.GameMixer, bed.Host.Engine.Module<AudioModule>()!.Mixer);
+    }
+}
