@@ -110,7 +110,7 @@ public static class GameScenes
         GameLoad? load = GameLoad.Instance;
         // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
         b.Root("Card Pool").Add<CardPooling>();
-        b.Root("Sounds").Add<SoundManager>();
+        b.Root("Sounds").Add<SoundManager>(s => s.CriticalAmbienceSound = "sounds/heartbeat.ogg");
         b.Root("Special Effects").Add<SpecialEffectsManager>(fx =>
         {
             if (load?.Content != null)

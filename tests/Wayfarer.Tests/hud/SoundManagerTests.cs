@@ -24,7 +24,7 @@ public class SoundManagerTests
             {
                 Effects = new SceneObject("Effects").Add<SpecialEffectsManager>();
             }
-            Sounds = new SceneObject("Sounds").Add<SoundManager>();
+            Sounds = new SceneObject("Sounds").Add<SoundManager>(s => s.CriticalAmbienceSound = "sounds/heartbeat.ogg");
             Widgets.Host.Step(Frame);
             Sounds.Init();
         }
@@ -111,6 +111,7 @@ public class SoundManagerTests
         bed.Effects!.TerminalEffect = true;
         bed.Step(0.4f);
         Assert.True(sm.CriticalEffect);
+        Assert.True(sm.CriticalStateAmbience!.IsPlaying, "The heartbeat of the critical state fades in.");
         Assert.Equal(0.5f, sm.LowpassCurrentValue, 2);
         bed.Step(0.4f);
         Assert.Equal(sm.TerminalLowPassValue, sm.LowpassCurrentValue);
@@ -126,6 +127,7 @@ public class SoundManagerTests
         bed.Effects.SpecialEndingTargetValue = 0.5f;
         bed.Step(0.8f);
         Assert.False(sm.CriticalEffect);
+        Assert.False(sm.CriticalStateAmbience.IsPlaying);
         Assert.Equal(0.25f, sm.LowpassCurrentValue, 3);
         Assert.Equal(sm.MinMaxEchoValue.Y, bed.Get(SoundManager.EchoName), 3);
     }
