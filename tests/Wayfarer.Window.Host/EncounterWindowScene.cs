@@ -105,7 +105,9 @@ public static class EncounterWindowScene
         {
             foreach (string name in Gear)
             {
-                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+                // Carried in the hand: a card without an address would lie in the base, out of the fight.
+                Routine adding = _GM.StartRoutine(_GM.AddCard(_Pack.Get<CardData>(name), new SlotInfo(SlotsTypes.Item, -2), _GM.CurrentEnvironment, null, true,
+                    null, null, null, null, null, Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, 0), null, 0, -1, false, null));
                 while (!adding.IsDone)
                 {
                     yield return null;

@@ -13,6 +13,8 @@ static class TestGame
         gm.UseDefaultCardTemplates();
         gm.CardsLoaded = true;
         GraphicsManager board = new SceneObject("BoardController").Add<GraphicsManager>();
+        // Built as the game builds it, before any card is placed.
+        board.Init();
         new SceneObject("Pool").Add<CardPooling>();
         new SceneObject("Sounds").Add<SoundManager>();
         return (gm, board);

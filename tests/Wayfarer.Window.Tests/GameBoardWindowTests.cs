@@ -64,24 +64,29 @@ public sealed class GameBoardWindowTests
     public void A_dragged_card_opens_the_insert_gap_and_lights_the_slot_it_would_land_in()
     {
         var rest = WindowRun.Run("game-board-rest", GameBoardScene.Name, captureFrame: 90);
-        var held = WindowRun.Run("game-board-drag", GameBoardScene.Name, Drag(758, 412), captureFrame: 90);
-        Assert.True(held.ExitCode == 0, held.Describe());
+        var over = WindowRun.Run("game-board-drag", GameBoardScene.Name, Drag(790, 412), captureFrame: 90);
+        var between = WindowRun.Run("game-board-insert", GameBoardScene.Name, Drag(482, 350), captureFrame: 90);
+        Assert.True(over.ExitCode == 0, over.Describe());
+        Assert.True(between.ExitCode == 0, between.Describe());
         var a = rest.LoadCapture();
-        var b = held.LoadCapture();
+        var b = over.LoadCapture();
+        var c = between.LoadCapture();
         float s = 1280f / 1920f;
-        // The trailing empty base slot is outlined in the highlight colour under the card.
-        var target = (702, 338, 116, 146);
-        Assert.True(Count(a, target, Wayfarer.BoardLook.Highlight, 12) < 20);
-        // The held card covers the slot's middle: its outline shows along the card's edge.
-        Assert.True(Count(b, target, Wayfarer.BoardLook.Highlight, 12) > 150, "The target slot is not highlighted.");
-        // The gap: the base row's cards right of the insert place moved; its marker stands between two cards.
+        // Held over the trailing empty base slot, a little right of its middle: the slot's outline lights up in the
+        // highlight colour where the card leaves it uncovered, and no gap opens (the pointer is on a slot).
+        var edge = (700, 338, 40, 146);
+        Assert.True(Count(a, edge, Wayfarer.BoardLook.Highlight, 12) < 20);
+        Assert.True(Count(b, edge, Wayfarer.BoardLook.Highlight, 12) > 150, "The target slot is not highlighted.");
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
-        Assert.True(Count(b, left, Wayfarer.BoardLook.Separator, 12) > 100, "No insert marker in the base row.");
+        Assert.True(Count(b, left, Wayfarer.BoardLook.Separator, 12) < 20, "An insert marker stands away from the pointer.");
+        // Held low between the third and fourth base cards: the marker stands there above the card and the cards right
+        // of it move over.
+        Assert.True(Count(c, left, Wayfarer.BoardLook.Separator, 12) > 100, "No insert marker in the base row.");
         int moved = 0;
         for (int y = 350; y < 470; y++)
         for (int x = 480; x < 700; x++)
-            if (!Capture.Near(a.At(x, y), b.At(x, y), 10)) moved++;
+            if (!Capture.Near(a.At(x, y), c.At(x, y), 10)) moved++;
         Assert.True(moved > 500, $"Only {moved} pixels moved where the gap opens.");
     }
 

@@ -72,8 +72,17 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
         Pointer = GameManager.Instance?.DraggingTr;
         if (SeparatorPrefab != null)
         {
-            Separator = SeparatorPrefab.Instantiate(_Parent ?? Transform);
-            Separator.SceneObject.SetActive(false);
+            // A row set up again (built, then set up by the board) keeps its one marker.
+            Transform parent = _Parent ?? Transform;
+            if (Separator.Present())
+            {
+                Separator!.SetParent(parent, false);
+            }
+            else
+            {
+                Separator = SeparatorPrefab.Instantiate(parent);
+            }
+            Separator!.SceneObject.SetActive(false);
             SeparatorSize = Separator.Size.X;
         }
         if (_View != null)
@@ -114,11 +123,12 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
 
     public void MoveSlot(int _From, int _To)
     {
-        if (Slots.Count == 0 || _From < 0 || _From >= Slots.Count)
+        if (_From < 0 || _From >= Slots.Count)
         {
+            // A normal move is silent; only a slot the row does not have is worth a warning.
+            Log.Warning("Cannot move slot " + _From + " to " + _To + ": the row has " + Slots.Count + " slots", this);
             return;
         }
-        Log.Warning("Moving slot " + _From + " to " + _To);
         int to = Math.Clamp(_To, 0, Slots.Count - 1);
         DynamicLayoutSlot slot = Slots[_From];
         Slots.RemoveAt(_From);

@@ -179,7 +179,9 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     }
 
     /// <summary>The insert margin for this slot: half while its top card is a target of the dragged card.</summary>
-    public static float InsertMargin(DynamicLayoutSlot? _Slot)
+    /// <summary>The insert band in world units: the setting is in interface units of the slot's own space, which a
+    /// camera canvas scales.</summary>
+    public static float InsertMargin(DynamicLayoutSlot? _Slot, Transform? _Space)
     {
         float margin = GraphicsManager.Instance?.InsertingActionMargin ?? 10f;
         InGameCardBase? top = _Slot?.AssignedCard;
@@ -187,7 +189,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         {
             margin *= 0.5f;
         }
-        return margin;
+        return _Space == null ? margin : margin * MathF.Abs(_Space.TransformVector(Vector3.UnitX).X);
     }
 
     /// <summary>The rectangle moved right by half the margin and narrowed by the margin; full height.</summary>
@@ -207,7 +209,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         }
         if (RectTr != null)
         {
-            CurrentRect = NarrowByMargin(RectTr.WorldRect, InsertMargin(slot));
+            CurrentRect = NarrowByMargin(RectTr.WorldRect, InsertMargin(slot, RectTr));
         }
         if (ExternalCardParent.Present())
         {

@@ -59,7 +59,7 @@ public partial class DynamicLayoutSlot
             {
                 return default;
             }
-            return CardSlot.NarrowByMargin(DynamicSlotObject.Rectangle, CardSlot.InsertMargin(this));
+            return CardSlot.NarrowByMargin(DynamicSlotObject.Rectangle, CardSlot.InsertMargin(this, ParentLayoutGroup?.RectTr));
         }
     }
 

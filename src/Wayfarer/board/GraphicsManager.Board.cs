@@ -50,57 +50,28 @@ public partial class GraphicsManager
         }
     }
 
-    // One pile of a row: its slot on a built board; on a board never built (no slots of its own) each card the
-    // registry places in the row stands alone.
-    private readonly record struct RowPile(InGameCardBase Top, DynamicLayoutSlot? Slot)
+    // One pile of a row: the slot's top card and its pile.
+    private readonly record struct RowPile(InGameCardBase Top, DynamicLayoutSlot Slot)
     {
         public void AddTo(List<InGameCardBase> _Into, bool _WithLiquids)
         {
-            if (Slot != null)
+            List<InGameCardBase>? pile = Slot.GetCardPile(_WithLiquids, true, false);
+            if (pile != null)
             {
-                List<InGameCardBase>? pile = Slot.GetCardPile(_WithLiquids, true, false);
-                if (pile != null)
-                {
-                    _Into.AddRange(pile);
-                }
-                return;
+                _Into.AddRange(pile);
             }
-            if (_WithLiquids && Top.ContainedLiquid.Present() && !Top.ContainedLiquid!.Destroyed)
-            {
-                _Into.Add(Top.ContainedLiquid);
-            }
-            _Into.Add(Top);
         }
     }
 
     private List<RowPile> Piles(SlotsTypes _Row)
     {
         List<RowPile> piles = new();
-        if (Initialized)
+        foreach (DynamicLayoutSlot slot in GetRow(_Row))
         {
-            foreach (DynamicLayoutSlot slot in GetRow(_Row))
+            if (slot.AssignedCard != null)
             {
-                if (slot.AssignedCard != null)
-                {
-                    piles.Add(new RowPile(slot.AssignedCard, slot));
-                }
+                piles.Add(new RowPile(slot.AssignedCard, slot));
             }
-            return piles;
-        }
-        GameManager? gm = GameManager.Instance;
-        if (gm == null)
-        {
-            return piles;
-        }
-        foreach (InGameCardBase card in gm.AllCards)
-        {
-            if (card == null || card.CardModel == null || card.Destroyed || card.IsPinned || card.InBackground
-                || card.CurrentContainer != null || card.CurrentSlotInfo == null || card.CurrentSlotInfo.SlotType != _Row
-                || (_Row == SlotsTypes.Base && card.IgnoreBaseRow && card.CardModel.CardType != CardTypes.Base))
-            {
-                continue;
-            }
-            piles.Add(new RowPile(card, null));
         }
         return piles;
     }

@@ -39,11 +39,10 @@ public partial class GraphicsManager
         };
     }
 
-    // A board never built (the rule fixtures without rows) keeps items in the hand: it has no base row to send them to.
     private static bool ItemsGoToHand(bool _FailedToMatch)
     {
         GraphicsManager? board = Instance;
-        return board != null && (!board.Initialized || (_FailedToMatch && board.DefaultSlotIsHand));
+        return board != null && _FailedToMatch && board.DefaultSlotIsHand;
     }
 
     /// <summary>The slot that answers for a kind of address before a real slot is chosen; none for kinds without.</summary>
@@ -56,7 +55,7 @@ public partial class GraphicsManager
         switch (_Info.SlotType)
         {
             case SlotsTypes.Item:
-                return !Initialized || GetItemsListFreeIndex(_Info.SlotIndex, _ForCard, _WithLiquid, 0f) != -1 ? RowModel(SlotsTypes.Item) : RowModel(SlotsTypes.Base);
+                return GetItemsListFreeIndex(_Info.SlotIndex, _ForCard, _WithLiquid, 0f) != -1 ? RowModel(SlotsTypes.Item) : RowModel(SlotsTypes.Base);
             case SlotsTypes.Base:
             case SlotsTypes.Location:
             case SlotsTypes.Blueprint:
@@ -134,10 +133,6 @@ public partial class GraphicsManager
     /// <summary>A slot of the kind for the card near the index, made when needed.</summary>
     public DynamicLayoutSlot? AddSlot(SlotsTypes _Type, CardData? _ForCard, CardData? _WithLiquid, int _Index)
     {
-        if (!Initialized && GetLine(_Type) == null && LooseAddressed(_Type, _Index) is { } addressed)
-        {
-            return addressed;
-        }
         switch (_Type)
         {
             case SlotsTypes.Item:
@@ -165,35 +160,11 @@ public partial class GraphicsManager
         }
     }
 
-    // A board never built keeps loose slots by their own addresses: the empty one at the address, or a new one there.
-    private DynamicLayoutSlot? LooseAddressed(SlotsTypes _Type, int _Index)
-    {
-        if (_Type is not (SlotsTypes.Item or SlotsTypes.Base or SlotsTypes.Location or SlotsTypes.Blueprint or SlotsTypes.Explorable or SlotsTypes.Equipment))
-        {
-            return null;
-        }
-        List<DynamicLayoutSlot> row = GetRow(_Type);
-        DynamicLayoutSlot? at = _Index >= 0 ? row.Find(s => s.Index == _Index) : null;
-        if (at != null)
-        {
-            return at.AssignedCard == null ? at : null;
-        }
-        int index = _Index >= 0 ? _Index : row.Count == 0 ? 0 : row.Max(s => s.Index) + 1;
-        DynamicLayoutSlot made = new DynamicLayoutSlot(_Type, index);
-        row.Add(made);
-        return made;
-    }
-
     private DynamicLayoutSlot? AddHandSlot(CardData? _ForCard, CardData? _WithLiquid, int _Index)
     {
         List<DynamicLayoutSlot> hand = GetRow(SlotsTypes.Item);
         if (!LimitedHand || hand.Count < MaxItemSlots)
         {
-            // A board never built has no upkeep to clear unused slots, so it fills the addressed empty one.
-            if (!Initialized && _Index >= 0 && _Index < hand.Count && hand[_Index].AssignedCard == null)
-            {
-                return hand[_Index];
-            }
             return InsertRowSlot(SlotsTypes.Item, _Index < 0 ? hand.Count : _Index);
         }
         int found = GetItemsListFreeIndex(_Index, _ForCard, _WithLiquid, _ForCard?.ObjectWeight ?? 0f);

@@ -240,7 +240,6 @@ public partial class GraphicsManager
         {
             ScrollResetPending = true;
         }
-        Initialized = true;
         RefreshSlots();
     }
 
@@ -254,9 +253,6 @@ public partial class GraphicsManager
             StartRoutine(SetScrollView(Vector2.Zero));
         }
     }
-
-    /// <summary>The board was built for a game.</summary>
-    public bool Initialized { get; private set; }
 
     /// <summary>The game controller the board was built for.</summary>
     public GameManager? GM;
@@ -325,19 +321,15 @@ public partial class GraphicsManager
                 WeatherSlot.AssignCard(gm.CurrentWeatherCard, false);
             }
         }
-        // A board never built keeps the slots it was given as they are.
-        if (Initialized)
+        if (!LimitedHand)
         {
-            if (!LimitedHand)
-            {
-                RemoveEmptySlots(SlotsTypes.Item, false);
-            }
-            RemoveEmptySlots(SlotsTypes.Base, true);
-            RemoveEmptySlots(SlotsTypes.Location, FiltersAffectLocationRow);
-            RemoveEmptySlots(SlotsTypes.Explorable, false);
-            SortBlueprints();
-            UpdateSlotsVisibility();
+            RemoveEmptySlots(SlotsTypes.Item, false);
         }
+        RemoveEmptySlots(SlotsTypes.Base, true);
+        RemoveEmptySlots(SlotsTypes.Location, FiltersAffectLocationRow);
+        RemoveEmptySlots(SlotsTypes.Explorable, false);
+        SortBlueprints();
+        UpdateSlotsVisibility();
         foreach (List<DynamicLayoutSlot> row in Rows.Values)
         {
             foreach (DynamicLayoutSlot slot in row)

@@ -8,7 +8,7 @@ public class PileTests
     private static (DynamicLayoutSlot Slot, InGameCardBase Pin, List<InGameCardBase> Cards) PinnedSticks(DragBoard _B, int _Sticks)
     {
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
-        DynamicLayoutSlot slot = _B.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = _B.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         slot.CanPin = true;
         InGameCardBase pin = _B.Add(stick, slot);
         pin.SetPinned(true, null);
@@ -41,7 +41,7 @@ public class PileTests
     public void A_pile_holding_only_its_pin_and_an_empty_pile()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         Assert.Null(slot.GetCardPile(false, false, false));
         slot.CanPin = true;
         InGameCardBase pin = b.Add(DragBoard.Model(CardTypes.Item, "Stick"), slot);
@@ -59,11 +59,12 @@ public class PileTests
     {
         using DragBoard b = new();
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
-        DynamicLayoutSlot from = b.Slot(SlotsTypes.Item, 0, new Vector2(-200f, 0f));
-        DynamicLayoutSlot to = b.Slot(SlotsTypes.Item, 1, new Vector2(0f, 0f));
-        DynamicLayoutSlot baseSlot = b.Slot(SlotsTypes.Base, 0, new Vector2(200f, 0f));
-        from.CanHostPile = to.CanHostPile = baseSlot.CanHostPile = true;
+        DynamicLayoutSlot from = b.Slot(SlotsTypes.Item, new Vector2(-200f, 0f));
+        DynamicLayoutSlot to = b.Slot(SlotsTypes.Item, new Vector2(0f, 0f));
+        from.CanHostPile = to.CanHostPile = true;
         b.Pile(stick, from, 4);
+        DynamicLayoutSlot baseSlot = b.Slot(SlotsTypes.Base, new Vector2(200f, 0f));
+        baseSlot.CanHostPile = true;
         List<InGameCardBase> order = new(from.CardPile);
 
         to.AssignCard(from.AssignedCard, true);
@@ -85,12 +86,12 @@ public class PileTests
         place.MaxWeightCapacity = 10f;
         CardData rock = DragBoard.Model(CardTypes.Item, "Rock");
         rock.ObjectWeight = 2f;
-        DynamicLayoutSlot envSlot = b.Slot(SlotsTypes.Environment, 0, new Vector2(-300f, 200f));
+        DynamicLayoutSlot envSlot = b.Slot(SlotsTypes.Environment, new Vector2(-300f, 200f));
         b.GM.CurrentEnvironmentCard = b.Add(place, envSlot);
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-200f, -150f));
-        DynamicLayoutSlot baseSlot = b.Slot(SlotsTypes.Base, 0, new Vector2(0f, 100f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-200f, -150f));
         InGameCardBase card = b.Add(rock, hand);
         b.Step(2);
+        DynamicLayoutSlot baseSlot = b.Slot(SlotsTypes.Base, new Vector2(0f, 100f));
         b.GM.CurrentEnvWeight = 9f;
 
         Assert.Equal(2f, card.CurrentWeight, 3);
@@ -127,9 +128,9 @@ public class PileTests
     public void Assigning_a_different_model_to_an_occupied_slot_warns_and_keeps_both()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         b.Add(DragBoard.Model(CardTypes.Item, "Stick"), slot);
-        DynamicLayoutSlot other = b.Slot(SlotsTypes.Item, 1, new Vector2(100f, 0f));
+        DynamicLayoutSlot other = b.Slot(SlotsTypes.Item, new Vector2(100f, 0f));
         InGameCardBase stone = b.Add(DragBoard.Model(CardTypes.Item, "Stone"), other);
         b.Step(2);
 
@@ -145,7 +146,7 @@ public class PileTests
         using DragBoard b = new();
         b.GM.CardsStartPinned = true;
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         slot.CanPin = true;
         b.Add(stick, slot);
         b.Step(3);

@@ -2,17 +2,18 @@ using Wayfarer.Engine;
 
 namespace Wayfarer.Tests;
 
-/// <summary>A built board (set up without scene rows, so its rows are plain slot lists) under the card table.</summary>
+/// <summary>The card table's board with its hand settings, built before any card is placed.</summary>
 internal sealed class BuiltBoard : IDisposable
 {
     public readonly CardTable T;
 
     public BuiltBoard(int _MaxItemSlots = 0, bool _DontSwap = false)
     {
-        T = new CardTable();
-        T.Board.MaxItemSlots = _MaxItemSlots;
-        T.Board.DontSwapCards = _DontSwap;
-        T.Board.Init();
+        T = new CardTable(_BoardSetup: b =>
+        {
+            b.MaxItemSlots = _MaxItemSlots;
+            b.DontSwapCards = _DontSwap;
+        });
     }
 
     public GraphicsManager Board => T.Board;

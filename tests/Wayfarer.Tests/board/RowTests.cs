@@ -4,17 +4,26 @@ using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer.Tests;
 
-/// <summary>A hand row of the board look, 700 wide, on the drag board, with loose base slots beside it.</summary>
+/// <summary>An unlimited hand row of the board look, 700 wide, on the drag board, with loose base slots beside it.</summary>
 sealed class RowBed : IDisposable
 {
-    public readonly DragBoard B = new();
+    public readonly DragBoard B;
     public readonly CardLine Line;
     public readonly SlotSettings Settings = new() { SlotType = SlotsTypes.Item, CanHostPile = true };
 
     public RowBed(int _Cards)
     {
-        Line = BoardLook.BuildRow("Hand", B.Canvas.Transform, new Rect(50f, 40f, 700f, 240f), Settings);
-        B.Board.Lines[SlotsTypes.Item] = Line;
+        CardLine? line = null;
+        B = new DragBoard((d, board) =>
+        {
+            line = BoardLook.BuildRow("Hand", d.Canvas.Transform, new Rect(50f, 40f, 700f, 240f), Settings);
+            board.MaxItemSlots = 0;
+            board.ItemSlotSettings = Settings;
+            board.ItemSlotsLine = line;
+            board.ItemsParent = line.ContentRect;
+            board.ItemCardsScrollView = line.ScrollView;
+        });
+        Line = line!;
         for (int i = 0; i < _Cards; i++)
         {
             Card(i);
@@ -39,17 +48,25 @@ public class RowTests
     [Fact]
     public void Moving_slot_2_to_9_in_a_row_of_five_puts_it_at_the_end_and_renumbers()
     {
+        // Five cards and the row's trailing empty slot.
         using RowBed row = new(5);
+        Assert.Equal(6, row.Line.Slots.Count);
         DynamicLayoutSlot moved = row[2];
         InGameCardBase card = moved.AssignedCard!;
 
         row.Line.MoveSlot(2, 9);
 
-        Assert.Same(moved, row.Line.Slots[4]);
-        Assert.Equal([0, 1, 2, 3, 4], row.Line.Slots.Select(s => s.Index));
-        Assert.Equal(4, card.CurrentSlotInfo!.SlotIndex);
-        Assert.Same(moved.DynamicSlotObject, row.Line.AllElements[4]);
-        Assert.Contains(row.B.Host.Log.Entries, e => e.Message == "Moving slot 2 to 9");
+        Assert.Same(moved, row.Line.Slots[5]);
+        Assert.Equal([0, 1, 2, 3, 4, 5], row.Line.Slots.Select(s => s.Index));
+        Assert.Equal(5, card.CurrentSlotInfo!.SlotIndex);
+        Assert.Same(moved.DynamicSlotObject, row.Line.AllElements[5]);
+        Assert.DoesNotContain(row.B.Host.Log.Entries, e => e.Level == LogLevel.Warning);
+
+        row.Line.MoveSlot(6, 0);
+        Assert.Same(moved, row.Line.Slots[5]);
+        Assert.Contains(row.B.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Cannot move slot 6"));
+        // Built and then set up by the board, the row still has a single insert marker.
+        Assert.Single(row.Line.ContentRect!.Children, c => c.SceneObject.Name == "Separator");
     }
 
     [Fact]
@@ -257,7 +274,7 @@ public class DraggingPlaneDepthTests
         Assert.Equal(new Vector3(3f, 4f, 0f), plane.TargetPos);
         Assert.Equal(0f, node.Transform.LocalPosition.Z, 3);
 
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
         b.Step(2);
         b.PickUp(hand);

@@ -229,9 +229,9 @@ public class PhoneDragTests
     public void Cards_take_small_hit_areas_except_while_a_card_is_dragged_and_a_release_always_ends_the_drag()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-200f, -150f));
-        DynamicLayoutSlot store = b.Slot(SlotsTypes.Base, 0, new Vector2(200f, 150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-200f, -150f));
         b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
+        DynamicLayoutSlot store = b.Slot(SlotsTypes.Base, new Vector2(200f, 150f));
         InGameCardBase other = b.Add(DragBoard.Model(CardTypes.Item, "Reed"), store);
         b.Step(3);
         Assert.True(other.SmallCollider);

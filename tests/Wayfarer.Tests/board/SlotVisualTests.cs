@@ -6,14 +6,14 @@ namespace Wayfarer.Tests;
 
 public class SlotVisualTests
 {
-    // A lone visual 100 wide at the board's centre, linked to a fixed slot.
+    // A lone visual 100 wide at the board's centre, showing the base row's drop target.
     private static (CardSlot Visual, DynamicLayoutSlot Slot) Fixed(DragBoard _B)
     {
         SceneObject node = _B.Node("Visual", Vector2.Zero);
         ((RectTransform)node.Transform).SizeDelta = new Vector2(100f, 140f);
         CardSlot visual = BoardLook.BuildVisual(node);
-        DynamicLayoutSlot slot = new DynamicLayoutSlot(new SlotSettings { SlotType = SlotsTypes.Base, CanHostPile = true }, visual);
-        _B.Board.GetRow(SlotsTypes.Base).Add(slot);
+        DynamicLayoutSlot slot = _B.DropTarget(SlotsTypes.Base);
+        slot.SlotObject = visual;
         _B.Step();
         return (visual, slot);
     }
@@ -32,7 +32,7 @@ public class SlotVisualTests
         CardData rock = DragBoard.Model(CardTypes.Item, "Rock");
         fire.CardInteractions = [DragBoard.Action("Burn", rock)];
         InGameCardBase card = b.Add(fire, slot);
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         b.Add(rock, hand);
         b.Step(2);
         b.PickUp(hand);
@@ -95,7 +95,7 @@ public class SlotVisualTests
     {
         using DragBoard b = new();
         (CardSlot visual, DynamicLayoutSlot slot) = Fixed(b);
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
         InGameCardBase rock = b.Add(DragBoard.Model(CardTypes.Item, "Rock"), hand);
         b.Step(2);
         b.PickUp(hand);

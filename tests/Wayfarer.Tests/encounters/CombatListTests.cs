@@ -17,7 +17,7 @@ public class CombatListTests
         reeds.IsCover = true;
         CardData plain = CardTable.Model(CardTypes.Item, "Pebble");
 
-        InGameCardBase weapon = table.Add(spearThrower);
+        InGameCardBase weapon = table.Add(spearThrower, new SlotInfo(SlotsTypes.Item, -2));
         InGameCardBase ammo = table.Add(dart);
         InGameCardBase cover = table.Add(reeds);
         table.Add(plain);

@@ -191,7 +191,8 @@ public class CardRemovalTests
     {
         using GameBed bed = new GameBed();
         CardData model = GameBed.Model(_Type, "Thing");
-        Add(bed, model);
+        // An item is taken into the hand; without an address it would lie in the base like the others.
+        bed.Run(bed.GM.Add(model, _Type == CardTypes.Item ? new SlotInfo(SlotsTypes.Item, -2) : null, null, null));
         bed.Host.Step(2);
         CardOnBoardCondition inHand = new CardOnBoardCondition { TriggerCard = model, OnlyInHand = true };
         CardOnBoardCondition outOfHand = new CardOnBoardCondition { TriggerCard = model, NotInHand = true };

@@ -290,7 +290,7 @@ public class CardStateChangeTests
         {
             CardData model = Item("Food" + spoilage);
             model.SpoilageTime = Gauge(spoilage, 100f);
-            hand.Add(bed.Add(model));
+            hand.Add(bed.Add(model, GameBed.Hand));
         }
         CardAction action = Wear(RemoteDurabilityChanges.OneCardInHand);
         if (_Excluded)
@@ -312,7 +312,7 @@ public class CardStateChangeTests
         using GameBed bed = new GameBed();
         CardData model = Item("Berries");
         model.SpoilageTime = Gauge(50f, 100f);
-        List<InGameCardBase> cards = Enumerable.Range(0, _Cards).Select(_ => bed.Add(model)).ToList();
+        List<InGameCardBase> cards = Enumerable.Range(0, _Cards).Select(_ => bed.Add(model, GameBed.Hand)).ToList();
 
         bed.Perform(Wear(RemoteDurabilityChanges.AllCardsInHand, _Randomly, _Type));
 
@@ -324,7 +324,7 @@ public class CardStateChangeTests
     {
         using GameBed bed = new GameBed();
         CardData camp = GameBed.Model(CardTypes.Environment, "Old camp");
-        InGameCardBase basket = bed.Add("ReedBasket");
+        InGameCardBase basket = bed.Add("ReedBasket", GameBed.Hand);
         InGameCardBase reed = Into(bed, bed.Pack.Get<CardData>("ReedBundle")!, basket);
         CardAction stash = GameBed.Action("Stash", 1);
         stash.ExtraDurabilityModifications = [new ExtraDurabilityChange

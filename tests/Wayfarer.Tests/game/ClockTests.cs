@@ -37,7 +37,7 @@ public class ClockTests
         Assert.Equal("16:07", GameManager.TotalTicksToHourOfTheDayString(GameManager.HoursToTick(6) + 232, 2));
         Assert.Equal(16f, GameManager.HourOfTheDayValue(gm.DayTimePoints, 0));
 
-        GraphicsManager hud = new SceneObject("Board").Add<GraphicsManager>();
+        GraphicsManager hud = BoardFixture.Build();
         hud.UpdateTimeInfo(true);
         Assert.Equal(("16:07", "Day 3", ""), (hud.TimeOfDayText, hud.DayText, hud.SpentTimeText));
         gm.DayTimePoints -= 4;

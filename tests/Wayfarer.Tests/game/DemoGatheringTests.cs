@@ -24,7 +24,7 @@ public class DemoGatheringTests
         InGameCardBase bank = bed.Add("Riverbank");
         CardAction comb = Comb(bank);
         CollectionDropReport bare = bed.GM.GetCollectionDropsReport(comb, bank, false);
-        bed.Add("ReedBasket");
+        bed.Add("ReedBasket", GameBed.Hand);
         CollectionDropReport basket = bed.GM.GetCollectionDropsReport(comb, bank, false);
 
         Assert.Equal([3, 4, 6], bare.DropsInfo.Select(d => d.RangeUpTo));
@@ -33,8 +33,8 @@ public class DemoGatheringTests
         Assert.Equal(6f / 8f, basket.GetSuccessPercent(true, true, true), 4);
         Assert.True(basket.GetAddedSuccessFromCard(bed.GM.AllCards.First(c => c.CardModel!.Name == "ReedBasket")) > 0f);
 
-        InGameCardBase rod = bed.Add("WillowRod");
-        InGameCardBase flint = bed.Add("Flint");
+        InGameCardBase rod = bed.Add("WillowRod", GameBed.Hand);
+        InGameCardBase flint = bed.Add("Flint", GameBed.Hand);
         float[] before = [rod.CurrentUsageDurability, flint.CurrentUsageDurability];
         for (int i = 0; i < 12; i++)
         {

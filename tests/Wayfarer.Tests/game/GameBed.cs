@@ -30,8 +30,7 @@ sealed class GameBed : IDisposable
         GM.ApplyTimeSettings(Pack);
         GM.UseDefaultCardTemplates();
         GM.CardsLoaded = true;
-        Board = new SceneObject("Board").Add<GraphicsManager>();
-        Board.TickRealTimeDuration = 0.1f;
+        Board = BoardFixture.Build(b => b.TickRealTimeDuration = 0.1f);
         Board.TimeSpentWheel = new SceneObject("Wheel");
         Board.CardInspectionPopup = new SceneObject("Inspection").Add<InspectionPopup>();
         Board.CardInspectionPopup.SceneObject.SetActive(false);
@@ -58,7 +57,10 @@ sealed class GameBed : IDisposable
     public CardAction TimeOption(int _Index) => GM.TimeOptions!.Actions[_Index];
 
     /// <summary>A card of the pack put into play through the controller's card-adding routine.</summary>
-    public InGameCardBase Add(string _Card) => Add(Pack.Get<CardData>(_Card)!);
+    public InGameCardBase Add(string _Card, SlotInfo? _At = null) => Add(Pack.Get<CardData>(_Card)!, _At);
+
+    /// <summary>The hand's address: items without one lie in the base.</summary>
+    public static SlotInfo Hand => new SlotInfo(SlotsTypes.Item, -2);
 
     /// <summary>Runs a routine of the controller to its end.</summary>
     public void Run(System.Collections.IEnumerator _Routine, string _What = "routine")
@@ -67,9 +69,9 @@ sealed class GameBed : IDisposable
         Host.RunUntil(() => r.IsDone, 20f, Frame, _What);
     }
 
-    public InGameCardBase Add(CardData model)
+    public InGameCardBase Add(CardData model, SlotInfo? _At = null)
     {
-        Routine r = GM.StartRoutine(GM.Add(model, null, null, null));
+        Routine r = GM.StartRoutine(GM.Add(model, _At, null, null));
         Host.RunUntil(() => r.IsDone, 10f, Frame, "adding " + model.Name);
         return GM.LastAddedCard!;
     }

@@ -288,7 +288,8 @@ public class SaveRecordTests
         CardSaveData planned = new CardSaveData();
         planned.SaveCardModel(axe, camp, null);
         Assert.Equal((UniqueIDScriptable.SaveID(axe), UniqueIDScriptable.SaveID(camp), 101, true), (planned.CardID, planned.EnvironmentID, planned.CreatedOnTick, planned.NotYetCreated));
-        Assert.Equal((SlotsTypes.Item, -2), (planned.SlotInformation.SlotType, planned.SlotInformation.SlotIndex));
+        // A planned item lies in the base, where an item without a place goes.
+        Assert.Equal((SlotsTypes.Base, -2), (planned.SlotInformation.SlotType, planned.SlotInformation.SlotIndex));
         Assert.Equal((30f, 0f, 0f), (planned.Usage, planned.Spoilage, planned.LiquidQuantity));
 
         SimpleCardSaveData simple = new SimpleCardSaveData();

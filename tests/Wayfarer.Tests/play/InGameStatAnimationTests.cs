@@ -10,7 +10,7 @@ public class InGameStatAnimationTests
     static (StatFixture, InGameStat) Bar(float _Delay, float _Speed, Vector2 _Visible)
     {
         var fx = new StatFixture();
-        GraphicsManager hud = new SceneObject("Board").Add<GraphicsManager>();
+        GraphicsManager hud = BoardFixture.Build();
         hud.StatusBarChangeAnimationDelay = _Delay;
         hud.StatusBarChangeAnimationSpeed = _Speed;
         GameStat model = StatFixture.Model(_Base: 20f, _Range: new Vector2(0f, 100f));

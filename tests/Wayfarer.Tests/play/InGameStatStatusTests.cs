@@ -52,7 +52,7 @@ public class InGameStatStatusTests
     static (StatFixture, GraphicsManager, InGameStat) Hud(StatVisibilityOptions _Visibility)
     {
         var fx = new StatFixture();
-        GraphicsManager hud = new SceneObject("Board").Add<GraphicsManager>();
+        GraphicsManager hud = BoardFixture.Build();
         GameStat model = StatFixture.Model();
         model.GameName = LocalizedString.Literal("Warmth");
         model.DefaultStatusIcon = "warmth.png";

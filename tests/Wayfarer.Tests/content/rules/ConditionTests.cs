@@ -256,7 +256,7 @@ public class ConditionTests
         Assert.True(anywhere.IsMet(gm));
         Assert.False(absent.IsMet(gm));
 
-        inBase.CurrentSlotInfo = new SlotInfo(SlotsTypes.Item, 0);
+        board.Place(inBase, SlotsTypes.Item);
         Assert.True(handOnly.IsMet(gm));
         Assert.False(notInHand.IsMet(gm));
     }

@@ -25,7 +25,7 @@ class RulesBoard : IDisposable
         }
         if (_WithBoard)
         {
-            Board = new SceneObject("Board").Add<GraphicsManager>();
+            Board = BoardFixture.Build();
         }
     }
 
@@ -67,14 +67,39 @@ class RulesBoard : IDisposable
         _ => SlotsTypes.Base,
     };
 
-    /// <summary>A card in play in the row of its kind (or the given row), registered as the controller keeps cards.</summary>
+    /// <summary>A card in play, registered as the controller keeps cards, in the given row or else by its kind (items
+    /// in the hand). On the board rows it takes the slot the board gives it; a background card lies in no slot.</summary>
     public InGameCardBase Card(CardData _Model, SlotsTypes? _Row = null, bool _Background = false)
     {
         InGameCardBase card = NewCard(_Model);
-        card.CurrentSlotInfo = new SlotInfo(_Row ?? RowOf(_Model.CardType), 0);
+        SlotsTypes row = _Row ?? RowOf(_Model.CardType);
+        card.CurrentSlotInfo = new SlotInfo(row, 0);
         card.InBackground = _Background;
         Register(card);
+        if (!_Background)
+        {
+            Place(card, row);
+        }
         return card;
+    }
+
+    /// <summary>Puts the card into the slot the board gives it in a board row (equipment is worn without asking the
+    /// character window's rules); other kinds keep only their address.</summary>
+    public void Place(InGameCardBase _Card, SlotsTypes _Row)
+    {
+        _Card.CurrentSlotInfo = new SlotInfo(_Row, 0);
+        if (Board == null)
+        {
+            return;
+        }
+        if (_Row == SlotsTypes.Equipment)
+        {
+            Board.AddSlot(_Row, _Card.CardModel, null, -2)!.AssignCard(_Card, true);
+        }
+        else if (_Row is SlotsTypes.Item or SlotsTypes.Base or SlotsTypes.Location or SlotsTypes.Explorable or SlotsTypes.Blueprint)
+        {
+            Board.GetSlotForCard(_Card.CardModel, _Card.ContainedLiquidModel, new SlotInfo(_Row, -2), null, null, 0)!.AssignCard(_Card, true);
+        }
     }
 
     /// <summary>A card lying in a new inventory slot of the container.</summary>

@@ -14,7 +14,7 @@ sealed class CardTable : IDisposable
     public readonly CardPooling Pool;
     public readonly SoundManager Sounds;
 
-    public CardTable(bool _Pooling = true)
+    public CardTable(bool _Pooling = true, Action<GraphicsManager>? _BoardSetup = null)
     {
         UniqueIDScriptable.ClearDict();
         Host = HeadlessHost.Create();
@@ -22,7 +22,7 @@ sealed class CardTable : IDisposable
         GM.DaySettings.DailyPoints = 96;
         GM.DontPoolCards = !_Pooling;
         GM.UseDefaultCardTemplates();
-        Board = new SceneObject("Board").Add<GraphicsManager>();
+        Board = BoardFixture.Build(_BoardSetup);
         Pool = new SceneObject("Pool").Add<CardPooling>();
         Sounds = new SceneObject("Sounds").Add<SoundManager>();
     }

@@ -330,7 +330,7 @@ public class CookingTests
         // A card in the hand goes with the player: the missed environment does not age it.
         CardData meat = Item("meat");
         meat.SpoilageTime = Gauge(10f, 10f, -1f);
-        InGameCardBase carried = table.Add(meat);
+        InGameCardBase carried = table.Add(meat, new SlotInfo(SlotsTypes.Item, -2));
 
         table.Run(table.GM.ApplyRates(1, 50));
 

@@ -98,7 +98,13 @@ public class InventorySaveTests
         CardData flask = Model(CardTypes.Item, "Flask");
         flask.MaxLiquidCapacity = 2f;
         CardData water = Model(CardTypes.Liquid, "Water");
+        // Four cards before it, so that the base row's fifth slot is the empty one it takes.
+        for (int i = 0; i < 4; i++)
+        {
+            table.Add(Model(CardTypes.Base, "Stone " + i));
+        }
         InGameCardBase pin = table.Add(flask, new SlotInfo(SlotsTypes.Base, 4));
+        Assert.Equal(4, pin.CurrentSlot!.Index);
         pin.SetPinned(true, water);
 
         InventoryCardSaveData saved = pin.SaveInventory(new List<InventoryCardSaveData>(), false)!;

@@ -62,7 +62,12 @@ public class LifecycleTests
         model.AllDrops.Add(drops);
 
         table.GM.CurrentTickInfo = (1, 5, 5);
+        for (int i = 0; i < 3; i++)
+        {
+            table.Add(Model(CardTypes.Base, "Stone " + i));
+        }
         InGameCardBase card = table.Add(model, new SlotInfo(SlotsTypes.Base, 3));
+        Assert.Equal(3, card.CurrentSlot!.Index);
         InGameCardBase liquid = table.Add(water, null, card, new TransferedDurabilities { Liquid = 6f, Spoilage = new OptionalFloatValue(true, 44f) });
         table.Run(table.GM.ChangeCardDurabilities(card, 0.5f, 1f, 1.5f, 2f, 0f, 2.5f, 3f, 3.5f, 4f, false));
         card.TravelCardIndex = 2;

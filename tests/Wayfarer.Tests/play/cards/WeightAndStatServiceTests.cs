@@ -28,9 +28,10 @@ public class WeightAndStatServiceTests
         bag.MaxWeightCapacity = 10f;
         CardData stone = Model(CardTypes.Item, "stone");
         stone.ObjectWeight = 2f;
-        InGameCardBase carried = table.Add(bag);
+        // Items are carried in the hand; without an address they would lie in the base.
+        InGameCardBase carried = table.Add(bag, new SlotInfo(SlotsTypes.Item, -2));
         table.Add(stone, new SlotInfo(SlotsTypes.Inventory, 0), carried);
-        table.Add(stone);
+        table.Add(stone, new SlotInfo(SlotsTypes.Item, -2));
         table.Host.Step(2);
 
         Assert.Equal(3f, carried.CurrentWeight, 4);
@@ -73,7 +74,7 @@ public class WeightAndStatServiceTests
         CardData bp = Model(CardTypes.Blueprint, "hut");
         bp.BlueprintStages = [new BlueprintStage { RequiredElements = [new BlueprintElement { RequiredCard = log, RequiredQuantity = 2 }] }];
         InGameCardBase plan = table.Add(bp, new SlotInfo(SlotsTypes.Base, 0));
-        InGameCardBase held = table.Add(log);
+        InGameCardBase held = table.Add(log, new SlotInfo(SlotsTypes.Item, -2));
 
         table.GM.CurrentEnvWeight = 7f;
         Assert.True(plan.CanReceiveInInventoryInstance(held));

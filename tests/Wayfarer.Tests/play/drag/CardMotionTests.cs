@@ -9,7 +9,7 @@ public class CardMotionTests
     private static (DragBoard Board, InGameCardBase Card, DynamicLayoutSlot Slot) OneCard(CardTypes _Type = CardTypes.Item, SlotsTypes _Row = SlotsTypes.Item)
     {
         DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(_Row, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(_Row, new Vector2(-100f, 0f));
         InGameCardBase card = b.Add(DragBoard.Model(_Type, "Card"), slot);
         b.Step(2);
         return (b, card, slot);
@@ -114,7 +114,7 @@ public class CardMotionTests
     public void Pulsing_a_card_hidden_in_its_pile_only_resets_its_scale()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         List<InGameCardBase> pile = b.Pile(DragBoard.Model(CardTypes.Item, "Stone"), slot, 2);
         slot.SortCardPileTransformsOnly();
         InGameCardBase under = pile[0];
@@ -168,7 +168,7 @@ public class CardMotionTests
         {
             knife.EquipmentTags = [new EquipmentTag { MandatoryEquip = true }];
         }
-        InGameCardBase card = b.Add(knife, b.Slot(_Row, 0, new Vector2(-100f, 0f)));
+        InGameCardBase card = b.Add(knife, b.Slot(_Row, new Vector2(-100f, 0f)));
         switch (_Window)
         {
             case Window.Character:
@@ -181,7 +181,7 @@ public class CardMotionTests
             case Window.InspectExplorable:
                 CardData other = DragBoard.Model(_Window == Window.InspectContainer ? CardTypes.Base : CardTypes.Explorable, "Other");
                 other.InventorySlots = new CardData?[2];
-                b.Board.InspectedCard = b.Add(other, b.Slot(SlotsTypes.Base, 5, new Vector2(200f, 0f)));
+                b.Board.InspectedCard = b.Add(other, b.Slot(SlotsTypes.Base, new Vector2(200f, 0f)));
                 b.Board.CurrentInspectionPopup = new SceneObject("Inspection").Add<InspectionPopup>();
                 break;
         }
@@ -203,8 +203,8 @@ public class CardMotionTests
     public void Clicks_inspect_with_the_left_button_swap_with_the_right_and_ignore_the_rest()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
-        DynamicLayoutSlot events = b.Slot(SlotsTypes.Event, 0, new Vector2(200f, 150f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
+        DynamicLayoutSlot events = b.Slot(SlotsTypes.Event, new Vector2(200f, 150f));
         InGameCardBase knife = b.Add(DragBoard.Model(CardTypes.Item, "Knife"), hand);
         InGameCardBase storm = b.Add(DragBoard.Model(CardTypes.Event, "Storm"), events);
         b.Step(2);
@@ -236,7 +236,7 @@ public class CardMotionTests
     public void A_right_click_on_a_pin_does_nothing()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         InGameCardBase pin = b.Add(DragBoard.Model(CardTypes.Item, "Knife"), hand);
         pin.SetPinned(true, null);
         b.Step(2);
@@ -251,7 +251,7 @@ public class CardPileMotionTests
     public void A_card_landing_under_another_does_not_pulse_itself_and_the_top_card_pulses()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         List<InGameCardBase> pile = b.Pile(DragBoard.Model(CardTypes.Item, "Stone"), slot, 2);
         InGameCardBase under = pile[0];
         InGameCardBase top = pile[1];
@@ -275,7 +275,7 @@ public class CardPileMotionTests
     public void A_card_in_the_inspection_window_keeps_its_place_and_only_its_copy_in_the_row_moves()
     {
         using DragBoard b = new();
-        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, 0, new Vector2(-100f, 0f));
+        DynamicLayoutSlot slot = b.Slot(SlotsTypes.Item, new Vector2(-100f, 0f));
         InGameCardBase card = b.Add(DragBoard.Model(CardTypes.Item, "Map"), slot);
         b.Step(2);
         SceneObject window = b.Node("Window", new Vector2(200f, 200f));

@@ -8,20 +8,25 @@ using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
 
-/// <summary>A headless board of 800×600 pixels with the interface modules: an overlay canvas holding the slots, the
-/// moving layer and the dragging transform, a controller, a card pool and a face pool whose faces catch the pointer.
-/// World positions are pixels, so gestures go straight to them.</summary>
+/// <summary>A headless board of 800×600 pixels with the interface modules: an overlay canvas holding the slot visuals,
+/// the moving layer and the dragging transform, a controller, a card pool and a face pool whose faces catch the pointer.
+/// The board is built through its own set-up with a hand of <see cref="HandSlots"/> slots (a limited hand keeps its
+/// slots, so a test can hold one); the other rows follow the board's upkeep. World positions are pixels, so gestures
+/// go straight to them.</summary>
 sealed class DragBoard : IDisposable
 {
     /// <summary>An exact frame time, so that timers add up without rounding.</summary>
     public const float Frame = 1f / 16f;
+
+    /// <summary>The hand's slot count unless the set-up says otherwise.</summary>
+    public const int HandSlots = 6;
 
     public readonly HeadlessHost Host;
     public readonly GameManager GM;
     public readonly GraphicsManager Board;
     public readonly SceneObject Canvas;
 
-    public DragBoard()
+    public DragBoard(Action<DragBoard, GraphicsManager>? _BoardSetup = null)
     {
         UniqueIDScriptable.ClearDict();
         Host = HeadlessHost.Create(UiModules.AddTo(new EngineOptions { ScreenWidth = 800, ScreenHeight = 600 }));
@@ -36,8 +41,12 @@ sealed class DragBoard : IDisposable
         GM.DraggingTr = (RectTransform)dragging.Transform;
         GM.SetupDragging();
         GM.CardsLoaded = true;
-        Board = new SceneObject("Board").Add<GraphicsManager>();
-        Board.CardsMovingParent = moving.Transform;
+        Board = BoardFixture.Build(b =>
+        {
+            b.CardsMovingParent = moving.Transform;
+            b.MaxItemSlots = HandSlots;
+            _BoardSetup?.Invoke(this, b);
+        });
         new SceneObject("Pool").Add<CardPooling>();
         new SceneObject("Sounds").Add<SoundManager>();
         CardVisualsManager faces = new SceneObject("Faces").Add<CardVisualsManager>();
@@ -61,13 +70,28 @@ sealed class DragBoard : IDisposable
         return node;
     }
 
-    /// <summary>A shown slot of the row at a point of the board.</summary>
-    public DynamicLayoutSlot Slot(SlotsTypes _Type, int _Index, Vector2 _At)
+    /// <summary>The slot a card dropped on the row would take, shown at a point of the board.</summary>
+    public DynamicLayoutSlot Slot(SlotsTypes _Type, Vector2 _At)
     {
-        CardSlot visual = Node(_Type + " " + _Index, _At).Add<CardSlot>(v => v.SlotType = _Type);
-        DynamicLayoutSlot slot = new DynamicLayoutSlot(_Type, _Index) { SlotObject = visual };
-        Board.GetRow(_Type).Add(slot);
+        DynamicLayoutSlot slot = DropTarget(_Type);
+        slot.SlotObject = Node(_Type + " " + slot.Index, _At).Add<CardSlot>(v => v.SlotType = _Type);
         return slot;
+    }
+
+    /// <summary>The slot a card dropped on the row would take, looked up from the board: the first free hand slot, the
+    /// row's trailing empty slot (a new one when that one is shown already), or the single slot of its kind. Fill a
+    /// base or location slot before the frame steps: the row's upkeep drops empty slots.</summary>
+    public DynamicLayoutSlot DropTarget(SlotsTypes _Type)
+    {
+        return _Type switch
+        {
+            SlotsTypes.Environment => Board.EnvironmentSlot,
+            SlotsTypes.Weather => Board.WeatherSlot,
+            SlotsTypes.Event => Board.EventSlot,
+            SlotsTypes.Item when Board.MaxItemSlots > 0 => Board.GetRow(_Type).Find(s => s.AssignedCard == null && s.SlotObject == null)
+                ?? throw new InvalidOperationException("the hand has no free slot left"),
+            _ => Board.GetRow(_Type).LastOrDefault() is { AssignedCard: null, SlotObject: null } last ? last : Board.AddSlot(_Type, null, null, -2)!,
+        };
     }
 
     public void Run(IEnumerator _Routine)

@@ -19,15 +19,15 @@ public class DragStackTests
         public Scene(int _Sticks, bool _Pin = false)
         {
             Fire.CardInteractions = [DragBoard.Action("Burn", Stick, 0, true)];
-            Hand = Board.Slot(SlotsTypes.Item, 0, new Vector2(-250f, -150f));
-            FireSlot = Board.Slot(SlotsTypes.Base, 0, new Vector2(150f, 100f));
-            RockSlot = Board.Slot(SlotsTypes.Base, 1, new Vector2(-150f, 100f));
+            Hand = Board.Slot(SlotsTypes.Item, new Vector2(-250f, -150f));
             if (_Pin)
             {
                 Board.Add(Stick, Hand).SetPinned(true, null);
             }
             Sticks = Board.Pile(Stick, Hand, _Sticks);
+            FireSlot = Board.Slot(SlotsTypes.Base, new Vector2(150f, 100f));
             Board.Add(Fire, FireSlot);
+            RockSlot = Board.Slot(SlotsTypes.Base, new Vector2(-150f, 100f));
             Board.Add(Rock, RockSlot);
             Board.Step(2);
         }
@@ -174,7 +174,7 @@ public class DragStackTests
         feed.ReceivingCardChanges = new CardStateChange { ModType = CardModifications.DurabilityChanges, UsageChange = new Vector2(2f, 2f) };
         // The first fire goes, so that the new one is not piled under it.
         s.Board.Run(s.Board.GM.RemoveCard(s.FireSlot.AssignedCard, true));
-        InGameCardBase fire = s.Board.Add(s.Fire, s.Board.Slot(SlotsTypes.Base, 3, new Vector2(250f, -150f)));
+        InGameCardBase fire = s.Board.Add(s.Fire, s.Board.Slot(SlotsTypes.Base, new Vector2(250f, -150f)));
         s.Board.Step(2);
         s.Board.PickUp(s.Hand);
         int frames = s.Board.MoveOnto(fire.CurrentSlot!);
@@ -204,11 +204,14 @@ public class DragStackTests
     public void Each_further_card_comes_faster_as_the_stack_grows(int _StackSize, float _Duration)
     {
         using Scene s = new(_StackSize + 1);
+        Assert.Equal(_StackSize + 1, s.Hand.CardPile.Count);
         s.Board.PickUp(s.Hand);
-        while (GameManager.DraggedCardsCount < _StackSize)
+        // Each call takes one more card while the pile has one; the bound lets a pile that gives none fail.
+        for (int i = 1; i < _StackSize * 2 && GameManager.DraggedCardsCount < _StackSize; i++)
         {
             GameManager.AddCardToDraggedStack();
         }
+        Assert.Equal(_StackSize, GameManager.DraggedCardsCount);
         Assert.Equal(_Duration, GameManager.DragStackDuration, 5);
     }
 }

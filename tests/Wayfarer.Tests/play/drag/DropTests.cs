@@ -22,9 +22,9 @@ public class DropTests
         CardOnCardAction burn = DragBoard.Action("Burn", stick);
         CardOnCardAction smoke = DragBoard.Action("Smoke", stick);
         fire.CardInteractions = [burn, smoke];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         InGameCardBase dragged = b.Add(stick, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase camp = b.Add(fire, target);
         b.Step(2);
 
@@ -50,9 +50,9 @@ public class DropTests
         CardOnCardAction strike = DragBoard.Action("Strike", tinder, 0, _Stack: true);
         strike.WorksBothWays = true;
         flint.CardInteractions = [strike];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         b.Pile(flint, hand, 2);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase heap = b.Add(tinder, target);
         b.Step(2);
 
@@ -84,9 +84,9 @@ public class DropTests
         CardOnCardAction emulsify = DragBoard.Action("Emulsify", water);
         oil.CardInteractions = [emulsify];
         pot.CardInteractions = [DragBoard.Action("Clink", cup)];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         InGameCardBase mug = b.Add(cup, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase kettle = b.Add(pot, target);
         AddLiquid(b, water, mug, 5f);
         AddLiquid(b, oil, kettle, 5f);
@@ -115,11 +115,11 @@ public class DropTests
         spring.CardInteractions = [gather];
         CardOnCardAction burn = DragBoard.Action("Burn", stick);
         fire.CardInteractions = [burn];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot springSlot = b.Slot(SlotsTypes.Base, 0, new Vector2(-150f, 100f));
-        DynamicLayoutSlot fireSlot = b.Slot(SlotsTypes.Base, 1, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         List<InGameCardBase> sticks = b.Pile(stick, hand, 2);
+        DynamicLayoutSlot springSlot = b.Slot(SlotsTypes.Base, new Vector2(-150f, 100f));
         b.Add(spring, springSlot);
+        DynamicLayoutSlot fireSlot = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase camp = b.Add(fire, fireSlot);
         b.Step(2);
 
@@ -154,9 +154,9 @@ public class DropTests
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
         CardData fire = DragBoard.Model(CardTypes.Base, "Fire");
         fire.CardInteractions = [DragBoard.Action("Burn", stick, _Ticks)];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         InGameCardBase dragged = b.Add(stick, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase camp = b.Add(fire, target);
         b.Step(2);
 
@@ -181,9 +181,9 @@ public class DropTests
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
         CardData fire = DragBoard.Model(CardTypes.Base, "Fire");
         fire.CardInteractions = [DragBoard.Action("Burn", stick, 4)];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         b.Add(stick, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase camp = b.Add(fire, target);
         b.Step(2);
 
@@ -205,9 +205,9 @@ public class DropTests
         CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
         CardData box = DragBoard.Model(CardTypes.Base, "Box");
         box.InventorySlots = new CardData?[2];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         List<InGameCardBase> sticks = b.Pile(stick, hand, 5);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase crate = b.Add(box, target);
         b.Step(2);
 
@@ -253,9 +253,9 @@ public class DropTests
         CardOnCardAction needsFlint = DragBoard.Action("Spark", stick);
         needsFlint.RequiredCardsOnBoard = [new CardOnBoardCondition { TriggerCard = flint }];
         fire.CardInteractions = _FirstMissesAStat ? [needsStat, needsFlint] : [needsFlint, needsStat];
-        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, 0, HandAt);
-        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, 0, TargetAt);
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
         b.Add(stick, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
         InGameCardBase camp = b.Add(fire, target);
         b.Step(2);
 
