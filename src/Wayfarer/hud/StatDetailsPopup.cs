@@ -180,6 +180,20 @@ public class StatDetailsPopup : Behaviour
         InfluencesObject?.SetActive(_Index == 1);
     }
 
+    /// <summary>Row i of a tab, made from the template when there are not enough yet; none without a template.</summary>
+    private static T? RowAt<T>(List<T> _Rows, Template<T>? _Template, Transform? _Parent, int _Index) where T : Behaviour
+    {
+        if (_Rows.Count <= _Index)
+        {
+            if (_Template == null)
+            {
+                return null;
+            }
+            _Rows.Add(_Template.Instantiate(_Parent));
+        }
+        return _Rows[_Index];
+    }
+
     /// <summary>The status tab: one row per effect of the current status on a listed stat that changes its rate (or,
     /// when asked, its value).</summary>
     public void SetAffectedStats()
@@ -187,16 +201,11 @@ public class StatDetailsPopup : Behaviour
         StatModifier[] effects = CurrentStatus?.EffectsOnStats ?? [];
         for (int i = 0; i < effects.Length; i++)
         {
-            if (AffectedStatsList.Count <= i)
+            if (RowAt(AffectedStatsList, AffectedStatPrefab, AffectedStatsParent, i) is not { } row)
             {
-                if (AffectedStatPrefab == null)
-                {
-                    break;
-                }
-                AffectedStatsList.Add(AffectedStatPrefab.Instantiate(AffectedStatsParent));
+                break;
             }
             StatModifier effect = effects[i];
-            AffectedStatInfo row = AffectedStatsList[i];
             bool rate = effect.MaxModifiedRate != 0f;
             bool value = ShowValueChangesOnAffectedStats && effect.MaxModifiedValue != 0f;
             bool shown = effect.Stat != null && effect.Stat.ShowInList && (rate || value);
@@ -220,15 +229,10 @@ public class StatDetailsPopup : Behaviour
         List<StatModifierSource> sources = InspectedStat?.ModifierSources ?? new();
         for (int i = 0; i < sources.Count; i++)
         {
-            if (InfluencesList.Count <= i)
+            if (RowAt(InfluencesList, InfluencePrefab, InfluencesParent, i) is not { } row)
             {
-                if (InfluencePrefab == null)
-                {
-                    break;
-                }
-                InfluencesList.Add(InfluencePrefab.Instantiate(InfluencesParent));
+                break;
             }
-            StatInfluenceInfo row = InfluencesList[i];
             row.Setup(sources[i], StatModel);
             if (row.CardModelInfluence is { } card && row.SceneObject.ActiveSelf)
             {

@@ -32,8 +32,7 @@ public static class StatWindowLook
         MenuLook.Panel(bar, MenuLook.TitleBar);
         Label title = Text(bar.Transform, "Title", new Rect(20f, 0f, _Size.X - 200f, TitleHeight), 30f, MenuLook.Text);
         SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
-        Image face = MenuLook.Panel(close, Color.White);
-        _Close = close.Add<Button>(b => { b.TargetGraphic = face; b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar); });
+        _Close = WindowLook.Face(close);
         MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
         root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
         return (root, panel, title);
@@ -88,8 +87,7 @@ public static class StatWindowLook
     private static IndexButton TabButton(Transform _Parent, Rect _Rect, string _Name)
     {
         SceneObject node = BoardLook.Node(_Name, _Parent, _Rect);
-        Image face = MenuLook.Panel(node, Color.White);
-        Button button = node.Add<Button>(b => { b.TargetGraphic = face; b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar); });
+        Button button = WindowLook.Face(node);
         SceneObject selected = BoardLook.Node("Selected", node.Transform, new Rect(0f, 0f, _Rect.Width, 4f));
         BoardLook.Paint(selected, MenuLook.Highlight);
         Label caption = Text(node.Transform, "Caption", new Rect(0f, 0f, _Rect.Width, _Rect.Height), 20f, MenuLook.Text, Alignment.MiddleCenter);
@@ -140,8 +138,7 @@ public static class StatWindowLook
         description.Wrap = true;
         Toggle pin = Pin(p, new Rect(w - 72f, 510f, 40f, 40f));
         SceneObject help = BoardLook.Node("Help", p, new Rect(w - 72f, 462f, 40f, 40f));
-        Image helpFace = MenuLook.Panel(help, Color.White);
-        Button helpButton = help.Add<Button>(b => { b.TargetGraphic = helpFace; b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar); });
+        Button helpButton = WindowLook.Face(help);
         MenuLook.Label(MenuLook.Fill("?", help), "?", 24f, MenuLook.Text);
 
         Slider bar = Bar(p, BarRect, out Image fill);
@@ -205,8 +202,7 @@ public static class StatWindowLook
     private static (SceneObject Row, Image Icon, Label Name, Button Button) Row(Transform? _Parent, string _Name, float _Width)
     {
         SceneObject row = BoardLook.Node(_Name, _Parent, new Rect(0f, 0f, _Width, RowHeight));
-        Image face = MenuLook.Panel(row, Color.White);
-        Button button = row.Add<Button>(b => { b.TargetGraphic = face; b.Colors = new ColorBlock(MenuLook.Row, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.Row); });
+        Button button = WindowLook.Face(row, MenuLook.Row);
         Image icon = BoardLook.Paint(BoardLook.Node("Icon", row.Transform, new Rect(6f, 5f, 36f, 36f)), MenuLook.Text);
         icon.PreserveAspect = true;
         Label name = Text(row.Transform, "Name", new Rect(54f, 0f, _Width - 300f, RowHeight), 20f, MenuLook.Text);

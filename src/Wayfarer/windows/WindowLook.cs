@@ -158,13 +158,14 @@ public static class WindowLook
         });
     }
 
-    private static Button Face(SceneObject _Object)
+    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered.</summary>
+    public static Button Face(SceneObject _Object, Color? _Rest = null)
     {
         Image face = MenuLook.Panel(_Object, Color.White);
         return _Object.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
+            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
         });
     }
 }

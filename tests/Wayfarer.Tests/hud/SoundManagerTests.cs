@@ -227,15 +227,22 @@ public class SoundManagerTests
 
 public class CardAmbienceTests
 {
+    /// <summary>A card model with a creation sound and an ambience of its own.</summary>
+    private static CardData Crickets()
+    {
+        CardData crickets = GameBed.Model(CardTypes.Item, "Crickets");
+        crickets.Ambience = new AmbienceSettings { BackgroundSound = "sounds/night.ogg" };
+        crickets.WhenCreatedSounds = ["sounds/card-drop.wav"];
+        return crickets;
+    }
+
     [Fact]
     public void Cards_of_one_model_share_a_channel_which_is_freed_for_the_next_model_when_the_last_card_goes()
     {
         using var bed = new GameBed();
         SoundManager sm = SoundManager.Instance!;
         sm.Init();
-        CardData crickets = GameBed.Model(CardTypes.Item, "Crickets");
-        crickets.Ambience = new AmbienceSettings { BackgroundSound = "sounds/night.ogg" };
-        crickets.WhenCreatedSounds = ["sounds/card-drop.wav"];
+        CardData crickets = Crickets();
         CardData frogs = GameBed.Model(CardTypes.Item, "Frogs");
         frogs.Ambience = new AmbienceSettings { BackgroundSound = "sounds/water.ogg" };
 
@@ -268,9 +275,7 @@ public class CardAmbienceTests
         using var bed = new GameBed();
         SoundManager sm = SoundManager.Instance!;
         sm.Init();
-        CardData crickets = GameBed.Model(CardTypes.Item, "Crickets");
-        crickets.Ambience = new AmbienceSettings { BackgroundSound = "sounds/night.ogg" };
-        crickets.WhenCreatedSounds = ["sounds/card-drop.wav"];
+        CardData crickets = Crickets();
         InGameCardBase card = bed.Add(crickets);
         sm.StopAllOtherAmbiences();
         sm.PendingSounds.Clear();
