@@ -36,7 +36,9 @@ public partial class StatStatusGraphics : Behaviour
     public Image? ChangeBar;
     public float StatusOutlineScale = 3f;
     public float PulseSize = 1.15f;
-    public Color NegativeChangeStatusBarColor = new Color(0.55f, 0.2f, 0.16f);
+    public Color NegativeChangeStatusBarColor = DefaultNegativeChangeColor;
+    /// <summary>The part of a bar a fall is taking away.</summary>
+    public static Color DefaultNegativeChangeColor => new Color(0.55f, 0.2f, 0.16f);
 
     /// <summary>The icon's step of each frame: pin mark, value and change bars, then its level's outline and pulse.</summary>
     protected override void OnUpdate()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
 
@@ -144,5 +145,35 @@ public class StatFeedbackTests
         bed.Run(bed.GM.ChangeStat(GameBed.Change(warmth.StatModel!, 10f), StatModification.Permanent, "test", "", 0, null, card.Transform, true));
         Assert.Single(card.Transform.Children);
         Assert.True(bed.Board.TemporaryStatuses.ContainsKey(warmth));
+    }
+}
+
+public class WeightBarTests
+{
+    [Theory]
+    [InlineData(AlertLevels.High, true, false)]
+    [InlineData(AlertLevels.Critical, false, true)]
+    [InlineData(AlertLevels.Moderate, false, false)]
+    [InlineData(AlertLevels.Terminal, false, false)]
+    public void The_warnings_follow_the_first_shown_weight_status_and_the_bars_its_change(AlertLevels _Level, bool _First, bool _Second)
+    {
+        using var bed = new GameBed();
+        InGameStat load = bed.Stat("StatLoad");
+        bed.GM.PlayerWeightStat = load.StatModel;
+        SceneObject warn1 = new("Warning 1"), warn2 = new("Warning 2");
+        Image value = new SceneObject("Value", null, true).Add<Image>(), change = new SceneObject("Change", null, true).Add<Image>();
+        WeightBar bar = new SceneObject("Weight").Add<WeightBar>(w => { w.StatColorBar = value; w.HighlightColorBar = change; w.WeightWarning1 = warn1; w.WeightWarning2 = warn2; });
+        // The first status has no icon and is passed over.
+        load.CurrentStatuses.Add(new StatStatus { AlertLevel = AlertLevels.Critical });
+        load.CurrentStatuses.Add(new StatStatus { AlertLevel = _Level, StatusGraphics = new SceneObject("Icon").Add<StatStatusGraphics>() });
+        Vector2 range = load.StatModel!.VisibleValue;
+        load.CurrentBaseValue = range.X + (range.Y - range.X) * 0.6f;
+        load.AnimatedValue = range.X + (range.Y - range.X) * 0.2f;
+        bed.Host.Step(GameBed.Frame);
+        Assert.Same(load, bar.WeightStat);
+        Assert.Equal((_First, _Second), (warn1.ActiveSelf, warn2.ActiveSelf));
+        // Rising: the highlight reaches the new value, the stat's colour stays at the shown one.
+        Assert.Equal(0.6f, change.FillAmount, 2);
+        Assert.True(value.FillAmount < 0.6f);
     }
 }
