@@ -234,4 +234,20 @@ public class ScreenEffectsTests
         bed.Game.Host.Step(GameBed.Frame);
         Assert.True(mask.MaskObject.IsDestroyed);
     }
+
+    [Fact]
+    public void A_shake_asked_during_a_shake_restarts_from_the_resting_place()
+    {
+        using var bed = new EffectsBed();
+        SceneObject hud = new("HUD");
+        hud.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
+        bed.Image.ShakeParent = hud.Transform;
+        bed.Image.ShakeScreen();
+        bed.Game.Host.Advance(0.2f, GameBed.Frame);
+        Assert.NotEqual(new Vector3(10f, 0f, 0f), hud.Transform.LocalPosition);
+        bed.Image.ShakeScreen();
+        bed.Game.Host.Advance(0.2f, GameBed.Frame);
+        bed.Game.Host.Advance(bed.Image.ShakeDuration, GameBed.Frame);
+        Assert.Equal(new Vector3(10f, 0f, 0f), hud.Transform.LocalPosition);
+    }
 }
