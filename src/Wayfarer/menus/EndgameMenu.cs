@@ -113,6 +113,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         Pages.AddRange(LayOutPages(Logs, gm?.DaySettings.DailyPoints ?? 0, MaxLinesPerDayPage, MaxLinesPerPage, NeededLinesForLastPage, AlwaysShowDay));
         CheckpointOffered = _GameOver && gm != null && gm.IsSafeMode;
         SceneObject.SetActive(true);
+        AmbienceImageEffect.Instance?.SetConfetti(_Confetti);
         SetPage(-1);
         if (_CheckObjectives)
         {
@@ -247,6 +248,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
     public void Close()
     {
         SpecialEndingPlaying = false;
+        AmbienceImageEffect.Instance?.SetConfetti(false);
         SceneObject.SetActive(false);
     }
 

@@ -250,4 +250,21 @@ public class ScreenEffectsTests
         bed.Game.Host.Advance(bed.Image.ShakeDuration, GameBed.Frame);
         Assert.Equal(new Vector3(10f, 0f, 0f), hud.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void The_game_scene_shows_confetti_with_a_won_run_end_screen_and_stops_it_when_it_closes()
+    {
+        using var bed = new StartupBed();
+        var record = StartupBed.HeldGame(3);
+        bed.Start(GameScenes.GameName);
+        GameManager.Instance!.CurrentGameData = record;
+        AmbienceImageEffect fx = AmbienceImageEffect.Instance!;
+        EndgameMenu menu = EndgameMenu.Instance!;
+        menu.Setup("Home", 4, -1, record, false, false, true, false, false);
+        Assert.True(fx.ConfettiEffect!.IsEmitting);
+        menu.Close();
+        Assert.False(fx.ConfettiEffect.IsEmitting);
+        menu.Setup("Froze", 0, -1, record, true, false, false, false, false);
+        Assert.False(fx.ConfettiEffect.IsEmitting);
+    }
 }
