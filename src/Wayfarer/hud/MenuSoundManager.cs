@@ -23,16 +23,13 @@ public class MenuSoundManager : Behaviour
         }
     }
 
+    // The options' three levels, on this scene's mixer once it is the engine's.
     protected override void OnLateUpdate()
     {
         GameData ??= GameLoad.Instance;
-        GameOptions? options = GameData?.CurrentGameOptions;
-        if (options == null || GameMixer == null)
+        if (GameMixer != null)
         {
-            return;
+            AudioLevels.Apply(GameData?.CurrentGameOptions);
         }
-        GameMixer.SetFloat(SoundManager.MusicName, options.NormalizedMusicVolume > 0f ? options.MusicVolume : SoundManager.Silence);
-        GameMixer.SetFloat(SoundManager.AmbienceName, options.NormalizedAmbienceVolume > 0f ? options.AmbienceVolume(1f) : SoundManager.Silence);
-        GameMixer.SetFloat(SoundManager.SFXName, options.NormalizedSFXVolume > 0f ? options.SFXVolume : SoundManager.Silence);
     }
 }
