@@ -64,8 +64,6 @@ public sealed class AmbienceWindowTests
             var t = AmbienceScenes.RainTint;
             return Capture.Bytes(new Wayfarer.Engine.Color((_C.R * (1 - d) + dark.R * d) * t.R, (_C.G * (1 - d) + dark.G * d) * t.G, (_C.B * (1 - d) + dark.B * d) * t.B));
         }
-        static (byte, byte, byte) Tinted(Wayfarer.Engine.Color _C) =>
-            Capture.Bytes(new Wayfarer.Engine.Color(_C.R * AmbienceScenes.RainTint.R, _C.G * AmbienceScenes.RainTint.G, _C.B * AmbienceScenes.RainTint.B));
         var b = AmbienceScenes.Block;
         (int x, int y, int w, int h) = (Px(b.X) + 20, Px(b.Y) + 20, Px(b.Width) - 40, Px(b.Height) - 40);
         Assert.True(img.Share(x, y, w, h, Through(AmbienceScenes.BlockColour), 8) > 0.8, "The block, darkened and tinted.");
@@ -78,10 +76,11 @@ public sealed class AmbienceWindowTests
         Assert.True(Share(img, 0, 360, 640, 360, drop) > 0.004, "Rain in the upper left.");
         Assert.True(Share(img, 640, 0, 640, 360, drop) > 0.004, "Rain in the lower right.");
 
-        // None falls over the window that masks it; it lies above the darkness and only takes the weather's colour.
+        // None falls over the window that masks it, and the grade leaves it alone: it lies above the darkness and keeps
+        // its own colour.
         var s = AmbienceScenes.Sheltered;
         (int sx, int sy, int sw, int sh) = (Px(s.X) + 4, Px(s.Y) + 4, Px(s.Width) - 8, Px(s.Height) - 8);
-        Assert.True(img.Share(sx, sy, sw, sh, Tinted(MenuLook.WindowBody), 6) > 0.99, "No rain over the masked window.");
+        Assert.True(img.Share(sx, sy, sw, sh, Capture.Bytes(MenuLook.WindowBody), 4) > 0.99, "No rain over the masked window.");
         Assert.True(Share(img, sx - 60, sy, 50, sh, drop) > 0.002, "Rain beside the window.");
     }
 

@@ -1,5 +1,6 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Rendering;
 
 namespace Wayfarer;
 
@@ -11,12 +12,44 @@ public partial class AmbienceImageEffect
     /// <summary>The board area the world weather node follows, so that effects are laid out in its units.</summary>
     public Transform? WeatherArea;
 
+    /// <summary>How many masked rectangles the grade leaves alone; "_ClearRect0" to "_ClearRect3".</summary>
+    public const int MaxClearAreas = 4;
+    public const string ClearRect = "_ClearRect";
+
     protected override void OnLateUpdate()
     {
         if (WeatherArea != null && WeatherEffectsParent != null)
         {
             WeatherEffectsParent.Position = WeatherArea.Position;
             WeatherEffectsParent.LocalScale = WeatherArea.LossyScale;
+        }
+        WriteClearAreas();
+    }
+
+    /// <summary>The screen rectangles (x0, y0, x1, y1 in pixels) of the masks cutting now, for the grade to skip.</summary>
+    private void WriteClearAreas()
+    {
+        if (EffectMat == null)
+        {
+            return;
+        }
+        Camera? camera = Get<Camera>();
+        int n = 0;
+        foreach (FXMask mask in FXMask.Cutting)
+        {
+            if (n >= MaxClearAreas)
+            {
+                break;
+            }
+            Rect r = mask.ScreenRect(camera);
+            if (r.Width > 0f && r.Height > 0f)
+            {
+                EffectMat.SetVector(ClearRect + n++, new System.Numerics.Vector4(r.X, r.Y, r.XMax, r.YMax));
+            }
+        }
+        for (; n < MaxClearAreas; n++)
+        {
+            EffectMat.SetVector(ClearRect + n, System.Numerics.Vector4.Zero);
         }
     }
     /// <summary>The effect templates by the names weather sets and cards give.</summary>

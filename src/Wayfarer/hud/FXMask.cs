@@ -1,14 +1,22 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>An interface rectangle that keeps the world's weather effects out of its area (rain does not fall over a
 /// window on the board). The engine cuts masks by interface rectangle, so the mask is a node stretched over this one;
-/// with an alpha group, it only cuts while the group shows enough.</summary>
+/// with an alpha group, it only cuts while the group shows enough. The full-screen grade leaves the area alone too, so
+/// that a window stays readable in night fog.</summary>
 public class FXMask : Behaviour
 {
+    /// <summary>The masks now cutting, in the order they were enabled.</summary>
+    public static readonly List<FXMask> Cutting = new();
+
+    /// <summary>The mask cuts now: enabled, on screen and its group showing.</summary>
+    public bool IsCutting => MaskObject != null && MaskObject.ActiveInHierarchy && IsActiveAndEnabled;
+
     /// <summary>The picture whose alpha decides whether the mask cuts; none to cut always.</summary>
     public Image? AlphaGroup;
     public float TransparencyActiveValue = 0.5f;
@@ -30,11 +38,29 @@ public class FXMask : Behaviour
         MaskObject.Add<ExclusionMask>(m => m.Layer = AmbienceImageEffect.WeatherLayer);
     }
 
-    protected override void OnEnable() => MaskObject?.SetActive(true);
+    protected override void OnEnable()
+    {
+        MaskObject?.SetActive(true);
+        if (!Cutting.Contains(this))
+        {
+            Cutting.Add(this);
+        }
+    }
 
-    protected override void OnDisable() => MaskObject?.SetActive(false);
+    protected override void OnDisable()
+    {
+        MaskObject?.SetActive(false);
+        Cutting.Remove(this);
+    }
 
-    protected override void OnDestroy() => MaskObject?.Destroy();
+    protected override void OnDestroy()
+    {
+        Cutting.Remove(this);
+        MaskObject?.Destroy();
+    }
+
+    /// <summary>Where the mask cuts, in screen pixels; empty when it cuts nothing.</summary>
+    public Rect ScreenRect(Camera? _Camera) => IsCutting ? MaskObject!.Get<ExclusionMask>()!.ScreenRect(_Camera) : default;
 
     protected override void OnLateUpdate()
     {

@@ -55,6 +55,8 @@ public static class WindowLook
         }
         ActionConfirmPopup confirm = ConfirmPopup(panel.Transform);
         CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
+        // Weather and the screen's grade stay off the window.
+        panel.Add<FXMask>();
         InspectionPopup window = root.Add<InspectionPopup>(w =>
         {
             w.PopupTitle = title;
