@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
@@ -219,7 +220,9 @@ public class ScreenEffectsTests
     public void A_mask_cuts_the_weather_layer_over_its_rectangle_only_while_its_group_shows()
     {
         using var bed = new EffectsBed();
-        SceneObject window = BoardLook.Node("Window", null, new Rect(100, 100, 300, 200));
+        SceneObject canvas = new("Canvas", null, true);
+        canvas.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        SceneObject window = BoardLook.Node("Window", canvas.Transform, new Rect(100, 100, 300, 200));
         Image group = window.Add<Image>(i => i.Color = Color.White);
         FXMask mask = window.Add<FXMask>(m => { m.AlphaGroup = group; m.TransparencyActiveValue = 0.5f; });
         Assert.Equal("Window_Mask", mask.MaskObject!.Name);
@@ -227,9 +230,14 @@ public class ScreenEffectsTests
         bed.Game.Host.Step(GameBed.Frame);
         Assert.True(mask.MaskObject.ActiveSelf);
         Assert.Equal(new Vector2(300, 200), mask.WorldRect.Size);
+        // The grade leaves the window's screen rectangle alone.
+        Assert.Equal(new Vector4(100, 100, 400, 300), bed.Mat.GetVector(AmbienceImageEffect.ClearRect + 0));
+        Assert.Equal(Vector4.Zero, bed.Mat.GetVector(AmbienceImageEffect.ClearRect + 1));
         group.Color = group.Color with { A = 0.2f };
         bed.Game.Host.Step(GameBed.Frame);
         Assert.False(mask.MaskObject.ActiveSelf);
+        bed.Game.Host.Step(GameBed.Frame);
+        Assert.Equal(Vector4.Zero, bed.Mat.GetVector(AmbienceImageEffect.ClearRect + 0));
         window.Destroy();
         bed.Game.Host.Step(GameBed.Frame);
         Assert.True(mask.MaskObject.IsDestroyed);
