@@ -17,8 +17,6 @@ public partial class GraphicsManager
     public Transform? StatModsParent;
     public readonly List<ForceField> DefaultForceFields = new();
     public bool ScrollToStats = true;
-    public bool TemporaryBarsOnChange = true;
-    public Transform? TemporaryGraphicsParent;
     public readonly Dictionary<InGameStat, StatStatusGraphics> TemporaryStatuses = new();
     /// <summary>The texts floated, oldest first.</summary>
     public readonly List<string> PlayedStatusAlerts = new();
@@ -170,8 +168,8 @@ public partial class GraphicsManager
             return live;
         }
         StatStatusGraphics icon = StatusGraphicsPrefab != null
-            ? StatusGraphicsPrefab.Instantiate(TemporaryGraphicsParent)
-            : new SceneObject("TemporaryStatus", TemporaryGraphicsParent, true).Add<StatStatusGraphics>();
+            ? StatusGraphicsPrefab.Instantiate(TemporaryGraphicsParent?.Transform)
+            : new SceneObject("TemporaryStatus", TemporaryGraphicsParent?.Transform, true).Add<StatStatusGraphics>();
         TemporaryStatuses[_ForStat] = icon;
         StatStatus status = model.GetDefaultStatus;
         status.ParentStat = _ForStat;

@@ -78,7 +78,8 @@ public class StatFeedbackTests
         InGameStat warmth = bed.Stat("StatWarmth");
         warmth.StatModel!.ShowActionEffects = true;
         warmth.StatModel.FeedbackInfo = new AmtFeedbackInfo { Icon = "pictures/warmth.png", NegativeIcon = "pictures/cold.png", StepValue = 5f };
-        bed.Board.TemporaryGraphicsParent = new SceneObject("Temporary", null, true).Transform;
+        bed.Board.TemporaryGraphicsParent = new SceneObject("Temporary", null, true);
+        bed.Board.TemporaryBarsOnChange = true;
         bed.Board.StatModsParent = new SceneObject("Stat mods", null, true).Transform;
         bed.Board.DefaultForceFields.Add(new SceneObject("Default field").Add<ForceField>());
         bed.Board.DefaultStatModFeedback = _Particles
