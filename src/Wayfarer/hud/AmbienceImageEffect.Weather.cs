@@ -34,8 +34,12 @@ public partial class AmbienceImageEffect
             return;
         }
         Camera? camera = Get<Camera>();
+        if (EngineCore.TryCurrent is not { } engine)
+        {
+            return;
+        }
         int n = 0;
-        foreach (FXMask mask in FXMask.Cutting)
+        foreach (FXMask mask in FXMask.Cutting(engine))
         {
             if (n >= MaxClearAreas)
             {

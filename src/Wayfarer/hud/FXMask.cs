@@ -11,8 +11,13 @@ namespace Wayfarer;
 /// that a window stays readable in night fog.</summary>
 public class FXMask : Behaviour
 {
-    /// <summary>The masks now cutting, in the order they were enabled.</summary>
-    public static readonly List<FXMask> Cutting = new();
+    // The enabled masks of each engine, in the order they were enabled; a finished engine takes its list with it.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineCore, List<FXMask>> EnabledMasks = new();
+
+    /// <summary>The masks enabled in the engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<FXMask> Cutting(EngineCore _Engine) => EnabledMasks.GetValue(_Engine, static _ => new List<FXMask>());
+
+    private static List<FXMask> EnabledHere => EngineCore.TryCurrent is { } engine ? EnabledMasks.GetValue(engine, static _ => new List<FXMask>()) : new List<FXMask>();
 
     /// <summary>The mask cuts now: enabled, on screen and its group showing.</summary>
     public bool IsCutting => MaskObject != null && MaskObject.ActiveInHierarchy && IsActiveAndEnabled;
@@ -41,21 +46,21 @@ public class FXMask : Behaviour
     protected override void OnEnable()
     {
         MaskObject?.SetActive(true);
-        if (!Cutting.Contains(this))
+        if (!EnabledHere.Contains(this))
         {
-            Cutting.Add(this);
+            EnabledHere.Add(this);
         }
     }
 
     protected override void OnDisable()
     {
         MaskObject?.SetActive(false);
-        Cutting.Remove(this);
+        EnabledHere.Remove(this);
     }
 
     protected override void OnDestroy()
     {
-        Cutting.Remove(this);
+        EnabledHere.Remove(this);
         MaskObject?.Destroy();
     }
 

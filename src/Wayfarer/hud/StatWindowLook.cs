@@ -8,7 +8,7 @@ namespace Wayfarer;
 public static class StatWindowLook
 {
     public static readonly Vector2 WindowSize = new(900f, 640f);
-    public const float TitleHeight = 56f;
+    public const float TitleHeight = WindowLook.TitleHeight;
     /// <summary>The bar over the stat's whole range, in the window's pixels from its bottom-left.</summary>
     public static readonly Rect BarRect = new(24f, 410f, 852f, 30f);
     public const float RangeFrameWidth = 3f;
@@ -22,19 +22,12 @@ public static class StatWindowLook
         return label;
     }
 
+    // The house window frame, closed by a click outside its body too.
     private static (SceneObject Root, SceneObject Panel, Label Title) Window(string _Name, Transform _Parent, Vector2 _Screen, Vector2 _Size, out Button _Close)
     {
-        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
-        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect((_Screen - _Size) * 0.5f, _Size));
-        MenuLook.Panel(panel, MenuLook.WindowBody);
-        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));
-        MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = Text(bar.Transform, "Title", new Rect(20f, 0f, _Size.X - 200f, TitleHeight), 30f, MenuLook.Text);
-        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
-        _Close = WindowLook.Face(close);
-        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        (SceneObject root, SceneObject panel, Label title, _, Button close) = WindowLook.Frame(_Name, _Parent, _Screen, _Size);
         root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
+        _Close = close;
         return (root, panel, title);
     }
 

@@ -225,7 +225,7 @@ public static class WindowLook
     });
 
     // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
-    private static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
+    public static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
         Vector2 _Screen, Vector2 _Size)
     {
         SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
@@ -242,8 +242,8 @@ public static class WindowLook
         return (root, panel, title, close, closeButton);
     }
 
-    // The confirmation over the body and the outside-click watch around it, made once the body's content is in.
-    // A window's confirmation and its closing by a click outside; weather and the screen's grade stay off its panel.
+    // The confirmation over the body and the outside-click watch around it, made once the body's content is in;
+    // weather and the screen's grade stay off the panel.
     private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel)
     {
         _Panel.Add<FXMask>();
