@@ -93,6 +93,11 @@ public static class GameScenes
         {
             AsyncLoading.Build(b.Root("Loading Screen", ui: true));
         }
+        // The developer panel lives for the whole run of the application; it stays inert unless the tools are on.
+        if (CheatsManager.Instance == null)
+        {
+            b.Root("Developer Tools").Add<CheatsManager>();
+        }
         b.Root("Start").Add<GameLoad>(g =>
         {
             g.RunsStartup = true;
@@ -123,6 +128,7 @@ public static class GameScenes
             {
                 AmbienceLook.ApplyDemoSettings(fx, load.Content);
             }
+            fx.EffectSettings.SpecialEndingEffect = SpecialEnding.ScreenEffect();
         });
         GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
@@ -160,8 +166,10 @@ public static class GameScenes
         board.TemporaryGraphicsParent = strip;
         board.TemporaryBarsOnChange = true;
         board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
+        TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         SaveMenu menu = SaveMenu.Build(hud);
-        EndgameBook.Build(hud);
+        EndgameMenu endgame = EndgameBook.Build(hud);
+        SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         // The journal's button stands with the other HUD buttons, where its "new" marks show.
