@@ -77,7 +77,7 @@ public class StatDetailsPopup : Behaviour
         StatModel = model;
         PinButton?.SetIsOnWithoutNotify(_Stat.IsPinned);
         CurrentStatus = _Stat.AnyCurrentStatus(!model.ShowInList);
-        HelpButton?.SetActive(GuideIsAvailable);
+        HelpButton?.SetActive(GuideManager.GetPageFor(_Stat) != null);
         if (Title != null)
         {
             Title.Text = model.GameName.ToString();
@@ -163,8 +163,6 @@ public class StatDetailsPopup : Behaviour
         VisibleRangeFrame.SizeDelta = new Vector2(width * w, VisibleRangeFrame.SizeDelta.Y);
     }
 
-    // Until the guide knows its page for each stat, the help button opens the guide wherever there is one.
-    private static bool GuideIsAvailable => GameManager.Instance is { } gm && gm.GetGuide != null;
 
     public void SetTab(int _Index)
     {
@@ -255,7 +253,8 @@ public class StatDetailsPopup : Behaviour
 
     public void OnPinClicked(bool _Value) => GraphicsManager.Instance?.PinStat(InspectedStat, _Value);
 
-    public void HelpClicked() => GameManager.Instance?.OpenGuide();
+    /// <summary>Opens the guide at the stat's page.</summary>
+    public void HelpClicked() => GameManager.Instance?.OpenGuide(GuideManager.GetPageFor(InspectedStat));
 
     protected override void OnUpdate()
     {

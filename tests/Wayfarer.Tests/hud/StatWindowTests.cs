@@ -46,6 +46,13 @@ public class StatWindowTests
         popup.Setup(warmth);
         Assert.Equal((0f, w), (popup.VisibleRangeFrame.AnchoredPosition.X, popup.VisibleRangeFrame.SizeDelta.X));
 
+        // The help button shows for a stat the guide explains.
+        Assert.False(popup.HelpButton!.ActiveSelf);
+        new SceneObject("Guide").Add<GuideManager>();
+        GuideManager.UsePack(bed.Pack);
+        popup.Setup(bed.Stat("StatVigour"));
+        Assert.True(popup.HelpButton.ActiveSelf);
+
         // A stat hidden from the lists shows no status.
         InGameStat load = bed.Stat("StatLoad");
         load.StatModel!.Visibility = StatVisibilityOptions.NeverVisible;
