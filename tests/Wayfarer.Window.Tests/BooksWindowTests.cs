@@ -27,7 +27,14 @@ public sealed class BooksWindowTests
         var img = run.LoadCapture();
         Assert.True(Count(img, Area(0, 370, 600, 60), MenuLook.Highlight) > 120, $"The page title in the warm colour. {Count(img, Area(0, 370, 600, 60), MenuLook.Highlight)}");
         Assert.True(Share(img, Area(0, 330, 900, 2), MenuLook.Fire) > 0.8, $"The title separator. {Share(img, Area(0, 330, 900, 2), MenuLook.Fire)}");
-        Assert.True(img.CountUnlike(Area(530, 240, 130, 130).X, Area(530, 240, 130, 130).Y, Area(530, 240, 130, 130).W, Area(530, 240, 130, 130).H, Bytes(MenuLook.WindowBody)) > 1000, $"The page's picture. {img.CountUnlike(Area(530, 240, 130, 130).X, Area(530, 240, 130, 130).Y, Area(530, 240, 130, 130).W, Area(530, 240, 130, 130).H, Bytes(MenuLook.WindowBody))}");
+        // The page's picture in its masked frame (120×180 inside a 2 px warm edge, centred at (500, 205)): the edge
+        // all round, the dark inset, the picture covering the inset's height and cut at its sides.
+        Assert.True(Count(img, Area(500 - 61, 205, 3, 150), MenuLook.Fire, 40) > 60, $"The frame's left edge. {Count(img, Area(500 - 61, 205, 3, 150), MenuLook.Fire, 40)}");
+        Assert.True(Count(img, Area(500, 205 + 91, 100, 3), MenuLook.Fire, 40) > 50, $"The frame's top edge. {Count(img, Area(500, 205 + 91, 100, 3), MenuLook.Fire, 40)}");
+        Assert.True(Count(img, Area(500, 205, 120, 180), MenuLook.Text, 40) > 2000, $"The picture inside the frame. {Count(img, Area(500, 205, 120, 180), MenuLook.Text, 40)}");
+        Assert.True(Count(img, Area(500, 205, 120, 180), MenuLook.Row, 8) > 300, $"The frame's dark inset. {Count(img, Area(500, 205, 120, 180), MenuLook.Row, 8)}");
+        Assert.True(Count(img, Area(500 + 70, 205, 12, 180), MenuLook.Text, 60) < 5, $"The picture is cut at the frame. {Count(img, Area(500 + 70, 205, 12, 180), MenuLook.Text, 60)}");
+        Assert.True(Count(img, Area(500 - 70, 205, 12, 180), MenuLook.Text, 60) < 5, $"The picture is cut at the frame's left. {Count(img, Area(500 - 70, 205, 12, 180), MenuLook.Text, 60)}");
         // Two pieces of text under the title, the lower half of the page empty.
         (int x, int y, int w, int h) = Area(-250, 230, 500, 140);
         Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.WindowBody)) > 1500, $"The pieces' titles and texts. {img.CountUnlike(x, y, w, h, Bytes(MenuLook.WindowBody))}");

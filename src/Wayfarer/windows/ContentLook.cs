@@ -97,7 +97,7 @@ public static class ContentLook
     }
 
     /// <summary>The illustration's frame: taller than wide, so that a square or wide picture always covers it.</summary>
-    public static readonly Vector2 IllustrationFrame = new(150, 190);
+    public static readonly Vector2 IllustrationFrame = new(120, 180);
     public const float IllustrationEdge = 2f;
 
     // The page's picture in a frame that masks it: a warm edge around a dark inset, the picture covering the inset
@@ -129,7 +129,7 @@ public static class ContentLook
         title.Overflow = TextOverflow.Ellipsis;
         SceneObject separator = MenuLook.Box("Separator", view, new Vector2(0, top - 80), new Vector2(_Size.X - 80, 3));
         MenuLook.Panel(separator, MenuLook.Fire);
-        MaskFrameImageResizer illustration = Illustration(view, new Vector2(_Size.X / 2 - 100, top - 205), IllustrationFrame);
+        MaskFrameImageResizer illustration = Illustration(view, new Vector2(_Size.X / 2 - 120, top - 205), IllustrationFrame);
         SceneObject sections = MenuLook.Box("Sections", view, new Vector2(-60, 0), new Vector2(_PieceWidth - 120, _Size.Y - 260));
         RectTransform srt = (RectTransform)sections.Transform;
         srt.Pivot = new Vector2(0.5f, 1f);
