@@ -168,6 +168,14 @@ public static class GameScenes
         board.TemporaryBarsOnChange = true;
         board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
         TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
+        // The journal and guide dim the whole screen, HUD strip and hints included, as the save menu and the options
+        // panel do; those menus still open over a book.
+        SceneObject books = new SceneObject("Books", hud.Transform, ui: true);
+        var booksRect = (RectTransform)books.Transform;
+        booksRect.AnchorMin = Vector2.Zero;
+        booksRect.AnchorMax = Vector2.One;
+        booksRect.SizeDelta = Vector2.Zero;
+        board.SpecialInspectionPopupParent = books.Transform;
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameMenu endgame = EndgameBook.Build(hud);
         SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
