@@ -31,6 +31,10 @@ public static class BoardScreen
     public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 4f, FixedWidth, HudHeight - 8f);
     public static readonly Vector2 WheelHome = new(Side + FixedWidth + Gap + HudHeight * 0.5f, Design.Y - HudHeight * 0.5f);
 
+    /// <summary>The status icons, in the HUD strip's own coordinates: after the wheel's resting place, up to the HUD
+    /// buttons at the strip's middle.</summary>
+    public static readonly Rect StatusRect = new(WheelHome.X + HudHeight * 0.5f + Gap, 3f, 480f, HudHeight - 6f);
+
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
     public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
@@ -57,9 +61,10 @@ public static class BoardScreen
         areaRect.AnchorMin = areaRect.AnchorMax = areaRect.Pivot = new Vector2(0.5f, 0.5f);
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
-        Hud(area);
+        Transform strip = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
+        HudLook.BuildStatusIcons(board, strip, StatusRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
         board.BaseSlotSettings = Settings(SlotsTypes.Base, true);
         board.LocationSlotSettings = Settings(SlotsTypes.Location, true);
@@ -134,11 +139,12 @@ public static class BoardScreen
         return BoardLook.BuildVisual(node);
     }
 
-    // The strip the HUD will fill: it holds its place at the top of the board.
-    private static void Hud(Transform _Area)
+    // The strip of the HUD at the top of the board.
+    private static Transform Hud(Transform _Area)
     {
         SceneObject strip = BoardLook.Node("HUD Strip", _Area, new Rect(0f, Design.Y - HudHeight, Design.X, HudHeight));
         strip.Add<Image>(i => i.Color = BoardLook.Row);
         BoardLook.Node("HUD Edge", strip.Transform, new Rect(0f, 0f, Design.X, 1f)).Add<Image>(i => i.Color = BoardLook.RowEdge);
+        return strip.Transform;
     }
 }

@@ -71,6 +71,21 @@ public class StatStatusGraphics : Behaviour
         }
     }
 
+    /// <summary>Opens the window of a stat; set by whoever shows stat windows. Until then a click on an icon opens
+    /// nothing.</summary>
+    public static Action<InGameStat>? OpenStatWindow;
+
+    /// <summary>The icon's click: this click must not close the stat window it opens.</summary>
+    public void OnClick()
+    {
+        if (ModelStatus?.ParentStat is not { } stat)
+        {
+            return;
+        }
+        CloseOnClickOutside.CancelFlag = CloseOnClickOutside.StatInspectionFlag;
+        OpenStatWindow?.Invoke(stat);
+    }
+
     public void ResetAlertStatus() => Transform.LocalScale = Vector3.One;
 
     public void ResetSize() => Transform.LocalScale = Vector3.One;
