@@ -18,9 +18,11 @@ public static class GameBoardScene
 
     public static SceneDefinition Definition => new(910, Name, Build);
 
-    public static void Build(SceneBuilder _Builder)
+    public static void Build(SceneBuilder _Builder) => Build(_Builder, ContentLoader.Load(Paths.Content));
+
+    /// <summary>The board dealt from the given pack, so that a scene built on it can name the pack's assets.</summary>
+    public static void Build(SceneBuilder _Builder, ContentPack pack)
     {
-        var pack = ContentLoader.Load(Paths.Content);
         SceneObject root = _Builder.Root("Game");
         GameManager gm = root.Add<GameManager>(g =>
         {

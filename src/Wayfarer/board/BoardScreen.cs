@@ -62,6 +62,7 @@ public static class BoardScreen
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
         Transform strip = Hud(area);
+        AmbienceLook.Attach(camObject, area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
         HudLook.BuildStatusIcons(board, strip, StatusRect);

@@ -81,7 +81,12 @@ public static class CardFaceLook
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
         SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed })
+        // The copy left in the row while the card is in its window: the card's ghost, dimmed in the board's colour.
+        SceneObject inspected = Node("Inspected", root, new Rect(0f, 0f, size.X, size.Y));
+        Paint(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
+        SceneObject tutorial = BoardLook.Outline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
+        SceneObject arrow = TutorialArrow(root, size);
+        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
         {
             state.SetActive(false);
         }
@@ -105,7 +110,80 @@ public static class CardFaceLook
             g.ExplorationSelectedObjects = [highlight];
             g.ExplorationAutoSelectedObjects = [highlight];
             g.ActionPerformedObjects = [performed];
+            g.InspectedObjects = [inspected];
+            g.ChangeTextTemplate = ChangeText;
+            g.TutorialHighlightedObjects = [tutorial];
+            g.TutorialArrow = arrow;
         });
+    }
+
+    public static readonly Vector2 ChangeTextSize = new Vector2(72f, 24f);
+
+    /// <summary>A gauge change: its number in the good or bad colour, with the gauge's icon when it has one, on a dark
+    /// pill so that it reads over the parchment; it rises from its gauge and fades.</summary>
+    public static readonly Template<GaugeChangeText> ChangeText = new Template<GaugeChangeText>("Change Text", parent =>
+    {
+        SceneObject root = new SceneObject("Change Text", parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = ChangeTextSize;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        var look = new Template<SceneObject>("Change", into =>
+        {
+            SceneObject pill = BoardLook.Node("Change", into, new Rect(Vector2.Zero, ChangeTextSize));
+            UiGroup group = pill.Add<UiGroup>(g => g.BlocksPointer = false);
+            Paint(pill, new Color(Ink.R, Ink.G, Ink.B, 0.85f));
+            Image icon = Node("Icon", pill, new Rect(3f, 3f, 18f, 18f)).Add<Image>(i =>
+            {
+                i.Color = Color.White;
+                i.PreserveAspect = true;
+                i.RaycastTarget = false;
+            });
+            Label text = Text(Node("Text", pill, new Rect(14f, 0f, ChangeTextSize.X - 14f, ChangeTextSize.Y)), 16f, Color.White, Alignment.MiddleCenter);
+            pill.Add<IconAndTextPair>(p =>
+            {
+                p.IconObject = icon;
+                p.TextObject = text;
+            });
+            return pill;
+        });
+        return root.Add<GaugeChangeText>(f => f.PlayObjectTemplate = look);
+    });
+
+    /// <summary>The colour of the tutorial's marks: the one cool light on the board, so that it never reads as a drop
+    /// target's glow, a gauge or a warning.</summary>
+    public static readonly Color TutorialColour = MenuLook.Hex(0x6CC6D9);
+
+    /// <summary>A downward arrow bobbing just under the card's header (its name stays readable), light on a dark edge so
+    /// it reads on the picture.</summary>
+    private static SceneObject TutorialArrow(SceneObject _Root, Vector2 _Size)
+    {
+        SceneObject holder = Node("Tutorial Arrow", _Root, new Rect((_Size.X - 44f) * 0.5f, _Size.Y - HeaderHeight - 96f, 44f, 92f));
+        SceneObject arrow = Node("Arrow", holder, new Rect(0f, 18f, 44f, 60f));
+        ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)arrow.Transform).AnchoredPosition = new Vector2(22f, 46f);
+        foreach ((float grow, Color colour) in new[] { (4f, Ink), (0f, TutorialColour) })
+        {
+            ArrowBar(arrow, new Vector2(22f, 36f), new Vector2(10f + grow, 44f + grow), 0f, colour);
+            ArrowBar(arrow, new Vector2(13f, 12f), new Vector2(9f + grow, 28f + grow), 45f, colour);
+            ArrowBar(arrow, new Vector2(31f, 12f), new Vector2(9f + grow, 28f + grow), -45f, colour);
+        }
+        holder.Add<BobbingAnim>(b =>
+        {
+            b.AnimatedTr = arrow.Transform;
+            b.AnimYOffset = 8f;
+            b.AnimFreq = 1.2f;
+        });
+        return holder;
+    }
+
+    private static void ArrowBar(SceneObject _Arrow, Vector2 _Centre, Vector2 _Size, float _Degrees, Color _Colour)
+    {
+        SceneObject bar = Node("Bar", _Arrow, new Rect(_Centre - _Size * 0.5f, _Size));
+        RectTransform rt = (RectTransform)bar.Transform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = _Centre;
+        bar.Transform.LocalRotation = new Vector3(0f, 0f, _Degrees);
+        Paint(bar, _Colour);
     }
 
     private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)

@@ -98,7 +98,7 @@ public partial class CardGraphics : Behaviour
         CardTitle = _From != null ? _From.CardName(false) : "";
         CardImage = _From?.CurrentImage;
         CardBackground = model != null && !string.IsNullOrEmpty(model.CardBackground) ? model.CardBackground : null;
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         RefreshDurabilities();
         TravelIconShown = model != null && model.IsTravellingCard;
         BlueprintIconShown = model != null && (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
@@ -110,6 +110,7 @@ public partial class CardGraphics : Behaviour
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
         ShowFace();
+        UpdateTutorialHighlight();
         if (_From == null)
         {
             return;
@@ -278,7 +279,7 @@ public partial class CardGraphics : Behaviour
     {
         SetCollisionsEnabled(false);
         DestroyDuplicate();
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         LeftSidePlaying = false;
         RightSidePlaying = false;
         CardLogic = null;
@@ -287,6 +288,7 @@ public partial class CardGraphics : Behaviour
         HiddenInPile = false;
         ActionPerformedShown = false;
         GraphicsManager.SetActiveGroup(ActionPerformedObjects, false);
+        UpdateTutorialHighlight();
     }
 
     /// <summary>The card is gone or went to the background: the binding stays.</summary>

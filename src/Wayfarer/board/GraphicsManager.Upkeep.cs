@@ -79,7 +79,7 @@ public partial class GraphicsManager
             {
                 return LooseSingle(SlotsTypes.Event);
             }
-            return window.InspectionSlot ??= new DynamicLayoutSlot(SlotsTypes.Event, 0);
+            return window.InspectionSlot;
         }
     }
 

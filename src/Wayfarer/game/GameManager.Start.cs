@@ -52,6 +52,7 @@ public partial class GameManager
         }
         IsInitializing = true;
         DontCheckObjectivesYet = true;
+        SoundManager.Instance?.Init();
         SuccessChances?.Init();
         SetupDragging();
         int index = load.CurrentGameDataIndex;
