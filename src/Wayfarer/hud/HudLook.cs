@@ -21,8 +21,8 @@ public static class HudLook
     public const string MoonPicture = "pictures/hud-night.png";
 
     /// <summary>A status icon's size and the distance from one icon to the next in the HUD strip.</summary>
-    public static readonly Vector2 StatusIconSize = new(64f, 84f);
-    public const float StatusIconPitch = 72f;
+    public static readonly Vector2 StatusIconSize = new(50f, 84f);
+    public const float StatusIconPitch = 53f;
     public const float StatusOutlineWidth = 5f;
     public static readonly Color AlertLow = MenuLook.Hex(0xD8C25A);
     public static readonly Color AlertModerate = MenuLook.Hex(0xE2A44C);
