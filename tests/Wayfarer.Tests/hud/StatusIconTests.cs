@@ -146,7 +146,7 @@ public class StatusIconTests
         Assert.DoesNotContain(icon, bed.Board.CurrentStatusGraphics);
     }
     [Fact]
-    public void AStatsNewIconGlidesFromItsOldOneWhileAFirstIconStartsInItsPlace()
+    public void AStatsNewIconGlidesFromItsOldOneWhileAFirstIconStartsInItsPlace_AndAClickOpensTheStatWindow()
     {
         using GameBed bed = new GameBed();
         SceneObject canvas = new SceneObject("Canvas", null, ui: true);
@@ -176,5 +176,12 @@ public class StatusIconTests
         bed.Host.Advance(1f);
         Assert.Equal(from.X - HudLook.StatusIconPitch, chilled.Transform.Position.X, 1);
         Assert.DoesNotContain(calm, bed.Board.CurrentStatusGraphics);
+
+        // A click on the icon opens its stat's window, and that click does not close it again.
+        bed.Board.StatDetails = StatWindowLook.StatWindow(canvas.Transform, new System.Numerics.Vector2(1920f, 1080f));
+        chilled.OnClick();
+        Assert.Same(warmth, bed.Board.StatDetails.InspectedStat);
+        Assert.True(bed.Board.StatDetails.SceneObject.ActiveSelf);
+        Assert.Equal(CloseOnClickOutside.StatInspectionFlag, CloseOnClickOutside.CancelFlag);
     }
 }
