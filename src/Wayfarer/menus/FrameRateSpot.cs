@@ -16,16 +16,12 @@ public class FrameRateSpot : Behaviour
     /// <summary>The centre of the counter in design pixels.</summary>
     public Vector2 Centre = Corner;
 
-    private static readonly List<FrameRateSpot> Active = new();
-
-    protected override void OnEnable() => Active.Add(this);
-
-    protected override void OnDisable() => Active.Remove(this);
-
-    /// <summary>The counter's centre on a screen of the given size: the spot shown last, else the corner.</summary>
+    /// <summary>The counter's centre on a screen of the given size: the spot of the screen made last, else the corner.</summary>
     public static Vector2 ScreenCentre(Vector2 _Screen)
     {
-        Vector2 centre = Active.Count > 0 ? Active[^1].Centre : Corner;
+        // Asked only while the developer counter shows, so walking the scene's components is affordable.
+        List<FrameRateSpot> spots = Scenes.FindAll<FrameRateSpot>();
+        Vector2 centre = spots.Count > 0 ? spots[^1].Centre : Corner;
         return centre * new Vector2(_Screen.X / Design.X, _Screen.Y / Design.Y);
     }
 }
