@@ -96,8 +96,8 @@ public sealed class MenuWindowTests
         var img = run.LoadCapture();
         // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
         // bottom left, the weather card at the left of the middle row.
-        // Left of the bookmark bar.
-        Assert.True(img.Share(0, 720 - 40, 230, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        // Above the clock, left of the developer frame rate (which stands before the bookmark bar).
+        Assert.True(img.Share(0, 720 - 6, 135, 5, Bytes(MenuLook.Row)) > 0.9, $"The HUD strip. {img.Share(0, 720 - 6, 135, 5, Bytes(MenuLook.Row))}");
         // The two always-visible stats show their default statuses in the strip, vigour (higher priority) first, each
         // with its picture in a frame and its bar in the stat's colour; the place of a third icon is empty, and the row
         // keeps clear of the Guide and Saves buttons (the bookmark bar has the strip's left half).

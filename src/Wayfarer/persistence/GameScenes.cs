@@ -187,8 +187,9 @@ public static class GameScenes
         OptionsMenu options = OptionsMenu.Build(hud);
         Button settings = MenuLook.Button("Options Button", strip, new Vector2(240, 0), new Vector2(180, 56), OptionsMenu.TitleText, out _);
         settings.OnClick += () => options.SceneObject.SetActive(true);
-        // The developer frame rate stands in the strip's gap between the guide and save buttons, covering neither.
-        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2(FrameRateSpot.Design.X / 2 + (GuideButtonX + MenuButtonX) / 2f, 45));
+        // The developer frame rate stands in the strip's gap between the clock and the bookmark bar, where only the
+        // time wheel rests between actions; the gap beside the guide button holds the status icons.
+        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2((BoardScreen.ClockRect.X + BoardScreen.ClockRect.Width + BoardScreen.BookmarkBarOrigin.X) / 2f, BoardScreen.HudHeight / 2f));
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
     }
