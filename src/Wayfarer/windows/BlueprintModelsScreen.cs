@@ -731,6 +731,11 @@ public class BlueprintModelsScreen : Behaviour
                 PlaceLockedPreviews();
                 BlueprintsLine!.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
             }
+            else if (locked != null && _Pulse)
+            {
+                // Nothing to scroll: the preview is already where it stands.
+                locked.Pulse();
+            }
             return;
         }
         GraphicsManager? board = GrM;
