@@ -22,7 +22,7 @@ public sealed class BigPopupWindowTests
         Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 300, "The card's description.");
         // The card's preview (200 by 300, centred 240 left of the popup and 20 down): its blueprint header, its picture
         // in ink on parchment, its description under it.
-        (x, y, w, h) = StartupWindowTests.Area(rest.X - 300, rest.Y + 111, 16, 16);
+        (x, y, w, h) = StartupWindowTests.Area(rest.X - 165, rest.Y + 111, 12, 12);
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(CardFaceLook.HeaderColour(CardTypes.Blueprint, false))) > 0.9, "The card's header.");
         (x, y, w, h) = StartupWindowTests.Area(rest.X - 240, rest.Y + 23, 120, 120);
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(CardFaceLook.Parchment)) > 0.3, "The card's parchment.");
