@@ -59,8 +59,7 @@ public static class BoardScreen
         areaRect.AnchorMin = areaRect.AnchorMax = areaRect.Pivot = new Vector2(0.5f, 0.5f);
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
-        Hud(area);
-        AmbienceLook.Attach(camObject, area);
+        SceneObject hud = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
@@ -90,6 +89,9 @@ public static class BoardScreen
         // Over the rows: its strip lies on the base row's lower edge while it is open.
         board.BlueprintModelsPopup = ScreenLook.Catalogue(area, BlueprintRect, board.BlueprintSlotsLine);
 
+        // The atmosphere (weather layers, darkness) lies over the rows and slots, under the HUD and the windows.
+        AmbienceLook.Attach(camObject, area);
+        hud.Transform.SetAsLastSibling();
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
@@ -140,10 +142,13 @@ public static class BoardScreen
     }
 
     // The strip the HUD will fill: it holds its place at the top of the board.
-    private static void Hud(Transform _Area)
+    private static SceneObject Hud(Transform _Area)
     {
         SceneObject strip = BoardLook.Node("HUD Strip", _Area, new Rect(0f, Design.Y - HudHeight, Design.X, HudHeight));
         strip.Add<Image>(i => i.Color = BoardLook.Row);
         BoardLook.Node("HUD Edge", strip.Transform, new Rect(0f, 0f, Design.X, 1f)).Add<Image>(i => i.Color = BoardLook.RowEdge);
+        // The HUD stays readable: no weather over it and no screen grade on it.
+        strip.Add<FXMask>();
+        return strip;
     }
 }
