@@ -73,6 +73,17 @@ public partial class StatStatusGraphics : Behaviour
         }
     }
 
+    /// <summary>The icon's click opens its stat's window; this click must not close the window it opens.</summary>
+    public void OnClick()
+    {
+        if (ModelStatus?.ParentStat is not { } stat)
+        {
+            return;
+        }
+        CloseOnClickOutside.CancelFlag = CloseOnClickOutside.StatInspectionFlag;
+        GraphicsManager.Instance?.InspectStat(stat);
+    }
+
     public void ResetAlertStatus() => Transform.LocalScale = Vector3.One;
 
     public void ResetSize() => Transform.LocalScale = Vector3.One;
