@@ -24,7 +24,7 @@ public static class WindowTestScenes
     public const string DevGuiName = "WindowDevGuiTest";
     public const string MaterialName = "WindowMaterialTest";
 
-    public static IEnumerable<SceneDefinition> All() => new[]
+    public static IEnumerable<SceneDefinition> All() => CharacterAndCatalogueScenes.Definitions.Concat(new[]
     {
         new SceneDefinition(900, DrawListName, BuildDrawList),
         new SceneDefinition(901, InterfaceName, BuildInterface),
@@ -51,7 +51,7 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
-    };
+    });
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel

@@ -211,5 +211,6 @@ public partial class CardGraphics
         {
             AdvanceChangeTexts(Time.Delta);
         }
+        UpkeepExtras();
     }
 }

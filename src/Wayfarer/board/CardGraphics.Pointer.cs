@@ -96,7 +96,6 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         DuplicateFace?.RefreshPileInfo(_Count, _Total);
     }
 
-    public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
 
     public void SetTutorialHighlight(TutorialHighlightState _State)
     {

@@ -260,19 +260,6 @@ public partial class CardGraphics : Behaviour
         return board?.NegativeTextColor ?? BoardLook.NegativeText;
     }
 
-    public void UpdateInventoryInfo()
-    {
-        InventoryRefreshes++;
-        DuplicateFace?.UpdateInventoryInfo();
-    }
-
-    public void RefreshCookingStatus() => CookingRefreshes++;
-
-    public void UpdateCookingProgress(CookingBarInfo? _Info)
-    {
-        CookingBar = _Info;
-        DuplicateFace?.UpdateCookingProgress(_Info);
-    }
 
     /// <summary>The card was reset for its pool: the face lets go of it.</summary>
     public void OnLogicReset()
@@ -285,6 +272,7 @@ public partial class CardGraphics : Behaviour
         CardLogic = null;
         DraggableCardLogic = null;
         CookingBar = null;
+        ResetTilt();
         HiddenInPile = false;
         ActionPerformedShown = false;
         GraphicsManager.SetActiveGroup(ActionPerformedObjects, false);

@@ -142,6 +142,7 @@ public static class GameScenes
         });
         SceneObject boardRoot = b.Root("Board");
         GraphicsManager board = BoardScreen.Build(boardRoot, game);
+        ScreenLook.UseContent(board, load?.Content);
         board.Init();
         if (load?.Content != null)
         {

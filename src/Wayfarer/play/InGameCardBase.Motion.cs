@@ -93,7 +93,7 @@ public partial class InGameCardBase
             face.Setup(this);
             face.SetCollider(SmallCollider);
             face.SetGraphicState(CurrentGraphicState, GraphicStateInventoryCard);
-            face.SetMissingRequirements(CurrentMissingRequirements);
+            face.UpdateMissingRequirements(CurrentMissingRequirements);
             TutorialManager.CardGotFace(this);
             if (CurrentSlot)
             {
@@ -507,7 +507,7 @@ public partial class InGameCardBase
         };
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetMissingRequirements(CurrentMissingRequirements);
+            CardVisuals!.UpdateMissingRequirements(CurrentMissingRequirements);
         }
     }
 

@@ -95,6 +95,7 @@ public partial class InspectionPopup : Behaviour
         {
             SetupInventory(CurrentCard, true);
         }
+        SetupControls(CurrentCard);
     }
 
     // "Filling with ..." while the held liquid, or the liquid card itself, fills.
@@ -330,7 +331,7 @@ public partial class InspectionPopup : Behaviour
         }
         if (card.CardModel?.CardType == CardTypes.Blueprint && GrM?.BlueprintModelsPopup != null)
         {
-            GrM.BlueprintModelsPopup.SceneObject.SetActive(false);
+            GrM.BlueprintModelsPopup.Hide();
         }
         Hide(!action.HasActionSounds);
     }

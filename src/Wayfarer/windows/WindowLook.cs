@@ -25,6 +25,9 @@ public static class WindowLook
     public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory)
     {
         (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
+        // Room at the right of the title bar for the card's controls.
+        ((RectTransform)title.Transform).SizeDelta = new Vector2(WindowSize.X - 400f, TitleHeight);
+        SceneObject bar = title.Transform.Parent!.SceneObject;
         float bottom = _Inventory ? 250f : 24f;
         // The card's column: its slot centred in the space between the bottom (or the inventory row) and the title bar.
         Vector2 card = BoardLook.SlotSize;
@@ -79,6 +82,7 @@ public static class WindowLook
             w.InspectionSlotSettings = new SlotSettings { SlotType = SlotsTypes.Event };
         });
         closeButton.OnClick += () => window.Hide(true);
+        ScreenLook.TitleControls(window, panel, bar, WindowSize);
         root.SetActive(false);
         return window;
     }
@@ -248,7 +252,7 @@ public static class WindowLook
     });
 
     // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
-    private static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
+    internal static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
         Vector2 _Screen, Vector2 _Size)
     {
         SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
