@@ -142,10 +142,12 @@ public class BoardWindowBench
         for (int i = 0; i < 120; i++) _Step();
     }
 
-    // Every row shows parchment cards: the board is laid out, not blank or still loading.
+    // Every row shows parchment cards: the board is laid out, not blank or still loading. A card the tutorial does not
+    // point at is drawn dimmed, so any light parchment counts, against the dark board.
     static void CheckBoard(RlImage _Frame)
     {
         var parchment = WindowBench.Rl(CardFaceLook.Parchment);
+        int least = System.Math.Min(parchment.R, System.Math.Min(parchment.G, parchment.B)) * 2 / 3;
         float s = Width / BoardScreen.Design.X;
         foreach (Rect row in new[] { BoardScreen.LocationRect, BoardScreen.BaseRect, BoardScreen.HandRect })
         {
@@ -156,7 +158,7 @@ public class BoardWindowBench
             for (int x = x0; x < x1; x += 2)
             {
                 RlColor c = Raylib.GetImageColor(_Frame, x, y);
-                if (System.Math.Abs(c.R - parchment.R) <= 8 && System.Math.Abs(c.G - parchment.G) <= 8 && System.Math.Abs(c.B - parchment.B) <= 8) n++;
+                if (c.R >= least && c.G >= least && c.B >= least && c.R >= c.B) n++;
             }
             if (n < 300)
             {

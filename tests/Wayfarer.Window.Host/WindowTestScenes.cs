@@ -383,6 +383,9 @@ public static class WindowTestScenes
         public static readonly Color Escape = new(1f, 0.5f, 0f);
         public static readonly Color TargetClear = Color.Yellow;
         public static readonly Color TargetQuad = Color.Magenta;
+        public static readonly Color Backdrop = new(0.5f, 0f, 0.5f);
+        /// <summary>An opaque plain backdrop larger than its clip, over a quad it hides and under one it carries.</summary>
+        public static readonly Rect BackdropClip = new(1000, 400, 200, 150);
         public const string Text = "Grüße Ёжик";
 
         readonly DrawList list = new();
@@ -412,6 +415,9 @@ public static class WindowTestScenes
             list.AddQuad(tex);
             list.AddQuad(Box(new Rect(w - 100, h - 100, 100, 100), Corner, screen));
             if (EscapeSeen) list.AddQuad(Box(new Rect(0, 0, 50, 50), Escape, screen));
+            list.AddQuad(Box(new Rect(1010, 410, 60, 60), Color.White, screen));
+            list.AddQuad(Box(new Rect(950, 380, 300, 220), Backdrop, BackdropClip));
+            list.AddQuad(Box(new Rect(1100, 450, 50, 50), TargetQuad, screen));
 
             var target = new Rect(100, 400, 300, 200);
             list.BeginLayer(new DrawLayer { Kind = LayerKind.RenderTarget, RenderTarget = 1, Viewport = target, Clear = true, ClearColor = TargetClear });

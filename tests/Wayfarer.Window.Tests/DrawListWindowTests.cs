@@ -30,6 +30,14 @@ public sealed class DrawListWindowTests
         // The offscreen layer is cleared yellow, drawn into and composited over its viewport.
         Assert.True(img.Share(104, 404, 40, 192, Yellow) == 1.0 && img.Share(154, 454, 92, 92, Magenta) == 1.0);
         Assert.Equal(1.0, img.Share(1184, 624, 92, 92, Cyan));
+        // An opaque backdrop fills its clip only, hides what came before and carries what comes after.
+        var back = Probe.BackdropClip;
+        (byte, byte, byte) purple = (128, 0, 128);
+        Assert.Equal(1.0, img.Share((int)back.X + 2, (int)back.Y + 2, 90, (int)back.Height - 4, purple));
+        Assert.Equal(1.0, img.Share(1104, 454, 42, 42, Magenta));
+        Assert.Equal(1.0, img.Share(1204, 404, 40, 140, Background));
+        Assert.Equal(1.0, img.Share(955, 404, 40, 140, Background));
+        Assert.Equal(1.0, img.Share(1004, 552, 190, 40, Background));
         // The glyph run (accented Latin and Cyrillic) left text pixels, and no box for a missing glyph.
         int text = img.CountUnlike(600, 388, 320, 60, Background);
         Assert.True(text > 800, $"Only {text} text pixels were drawn.\n{run.Log}");

@@ -398,6 +398,14 @@ public sealed class RaylibRenderer : IDisposable
         if (q.Clip.Width <= 0 || q.Clip.Height <= 0) return;
         if (q.Texture is null)
         {
+            // An opaque plain backdrop over the whole scissor is a clear: the software renderer fills a clear far
+            // faster than it blends a quad of the same size.
+            if (q.Material is null && maskLayer < 0 && Color.ToByte(q.Color.A) == 255 && CoversScissor(q))
+            {
+                QuadCount++;
+                ClearRect(scissor, q.Color);
+                return;
+            }
             PlainQuad(q.P0, q.P1, q.P2, q.P3, q.Color);
             return;
         }
@@ -406,6 +414,12 @@ public sealed class RaylibRenderer : IDisposable
         // Our UV has v = 0 at the image's bottom; the uploaded rows start at the top.
         TexturedQuad(id, q.P0, Flip(q.Uv0), q.P1, Flip(q.Uv1), q.P2, Flip(q.Uv2), q.P3, Flip(q.Uv3), q.Color);
     }
+
+    // An unturned rect (corners bottom-left, top-left, top-right, bottom-right) holding every pixel of the scissor.
+    bool CoversScissor(in DrawQuad q) =>
+        q.P0.X == q.P1.X && q.P2.X == q.P3.X && q.P0.Y == q.P3.Y && q.P1.Y == q.P2.Y &&
+        System.Math.Min(q.P0.X, q.P2.X) <= scissor.XMin && System.Math.Max(q.P0.X, q.P2.X) >= scissor.XMax &&
+        System.Math.Min(q.P0.Y, q.P1.Y) <= scissor.YMin && System.Math.Max(q.P0.Y, q.P1.Y) >= scissor.YMax;
 
     static Vector2 Flip(Vector2 uv) => new(uv.X, 1f - uv.Y);
 

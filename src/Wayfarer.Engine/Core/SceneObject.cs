@@ -9,6 +9,9 @@ public sealed class SceneObject
     bool activeSelf = true;
     internal bool activeInHierarchy;
     internal bool destroying, destroyed, kept;
+    /// <summary>Has a component the drawing order looks at (graphic, world renderable, group, clip or canvas); the
+    /// walks skip the component checks of the many objects without one. Components are never taken off.</summary>
+    internal bool drawingParts;
 
     public SceneObject(string name = "", Transform? parent = null, bool ui = false)
     {
@@ -60,6 +63,7 @@ public sealed class SceneObject
         var c = new T();
         c.Bind(this, Engine.NextId());
         components.Add(c);
+        if (c is Ui.Graphic or Ui.UiGroup or Ui.RectClip or Rendering.Canvas or Rendering.IWorldRenderable) drawingParts = true;
         Engine.Lifecycle.ComponentAdded(c);
         init?.Invoke(c);
         if (c is Behaviour b) Engine.Lifecycle.Wake(b);
@@ -130,6 +134,8 @@ public sealed class SceneObject
         else Transform.DetachFromParent();
         if (newParent is null) Engine.Scenes.roots.Add(Transform);
         else Transform.AttachTo(newParent);
+        // The world matrices under here are kept by version: the new parent makes them stale.
+        Transform.Changed();
         // Marked with a parent that is going away: it still goes, now on its own.
         if (destroying) Engine.Lifecycle.QueueDestroy(this);
         Engine.Lifecycle.UpdateActivity(this, newParent?.SceneObject.activeInHierarchy ?? true);

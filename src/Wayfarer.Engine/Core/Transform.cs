@@ -23,16 +23,17 @@ public class Transform : Component
     public virtual Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Changed(); }
+        set { bool same = localPosition == value; localPosition = value; if (!same) Changed(); }
     }
 
-    public Vector3 LocalRotation { get => localRotation; set { localRotation = value; Changed(); } }
-    public Vector3 LocalScale { get => localScale; set { localScale = value; Changed(); } }
+    public Vector3 LocalRotation { get => localRotation; set { bool same = localRotation == value; localRotation = value; if (!same) Changed(); } }
+    public Vector3 LocalScale { get => localScale; set { bool same = localScale == value; localScale = value; if (!same) Changed(); } }
 
-    /// <summary>Bumped whenever this transform or an ancestor moves; caches compare against it.</summary>
+    /// <summary>Bumped whenever this transform or an ancestor moves (setting a value it already has is no move);
+    /// caches compare against it.</summary>
     public int Version { get; private set; }
 
-    protected void Changed()
+    protected internal void Changed()
     {
         Version++;
         for (int i = 0; i < children.Count; i++) children[i].Changed();
@@ -43,7 +44,22 @@ public class Transform : Component
         Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateRotationZ(localRotation.Z * (MathF.PI / 180f)) *
         Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 LocalToWorld => parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+    // Kept until this transform or an ancestor changes (every such change bumps Version down the tree).
+    Matrix4x4 localToWorld;
+    int localToWorldVersion = -1;
+
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (localToWorldVersion != Version)
+            {
+                localToWorld = parent is null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
+                localToWorldVersion = Version;
+            }
+            return localToWorld;
+        }
+    }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -146,11 +162,11 @@ public class RectTransform : Transform
     Vector2 anchoredPosition, sizeDelta = new(100, 100);
     float depth;
 
-    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; Changed(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; Changed(); } }
-    public Vector2 Pivot { get => pivot; set { pivot = value; Changed(); } }
-    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; Changed(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; Changed(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { bool same = anchorMin == value; anchorMin = value; if (!same) Changed(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { bool same = anchorMax == value; anchorMax = value; if (!same) Changed(); } }
+    public Vector2 Pivot { get => pivot; set { bool same = pivot == value; pivot = value; if (!same) Changed(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { bool same = anchoredPosition == value; anchoredPosition = value; if (!same) Changed(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { bool same = sizeDelta == value; sizeDelta = value; if (!same) Changed(); } }
 
     RectTransform? ParentRect => Parent as RectTransform;
     Vector2 ParentSize => ParentRect?.Size ?? Vector2.Zero;
@@ -167,7 +183,14 @@ public class RectTransform : Transform
     public override Vector3 LocalPosition
     {
         get { var xy = AnchorReference + anchoredPosition; return new Vector3(xy, depth); }
-        set { anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference; depth = value.Z; Changed(); }
+        set
+        {
+            var anchored = new Vector2(value.X, value.Y) - AnchorReference;
+            bool same = anchored == anchoredPosition && depth == value.Z;
+            anchoredPosition = anchored;
+            depth = value.Z;
+            if (!same) Changed();
+        }
     }
 
     /// <summary>Offset of the rect's lower-left corner from its lower-left anchor.</summary>

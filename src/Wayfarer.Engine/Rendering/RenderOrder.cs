@@ -79,13 +79,13 @@ internal sealed class RenderOrder
         var o = t.SceneObject;
         if (!Live(o)) return;
         var comps = o.components;
-        var canvas = o.Get<Canvas>();
+        var canvas = o.drawingParts ? o.Get<Canvas>() : null;
         if (canvas is { IsActiveAndEnabled: true } && t is RectTransform && (!insideCanvas || canvas.OverrideSorting))
         {
             roots.Add((canvas, canvas.SortOrder, dfs++));
             insideCanvas = true;
         }
-        else if (!insideCanvas)
+        else if (!insideCanvas && o.drawingParts)
         {
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IWorldRenderable r && comps[i] is Behaviour { IsActiveAndEnabled: true })
@@ -148,35 +148,38 @@ internal sealed class RenderOrder
     void Walk(Transform t, Matrix4x4 world, Matrix3x2 map, Rect clip, float alpha, bool pointerOff, Camera? cam, Canvas canvas)
     {
         var o = t.SceneObject;
-        var comps = o.components;
-        for (int i = 0; i < comps.Count; i++)
+        if (o.drawingParts)
         {
-            if (comps[i] is UiGroup { IsActiveAndEnabled: true } g)
+            var comps = o.components;
+            for (int i = 0; i < comps.Count; i++)
             {
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
-                pointerOff = g.IgnoreParentGroups ? !g.BlocksPointer : pointerOff || !g.BlocksPointer;
+                if (comps[i] is UiGroup { IsActiveAndEnabled: true } g)
+                {
+                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    pointerOff = g.IgnoreParentGroups ? !g.BlocksPointer : pointerOff || !g.BlocksPointer;
+                }
             }
+            var toScreen = To2D(world) * map;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                // A graphic needs a rect to draw in: on a plain object it has nothing to draw.
+                if (c is Graphic { IsActiveAndEnabled: true } gr && t is RectTransform)
+                    Items.Add(new RenderItem { Kind = RenderItemKind.Graphic, Component = gr, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });
+                else if (c is IWorldRenderable && c is Behaviour { IsActiveAndEnabled: true })
+                    Items.Add(new RenderItem { Kind = RenderItemKind.Renderable, Component = c, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });
+            }
+            if (o.Get<RectClip>() is { IsActiveAndEnabled: true } && t is RectTransform rt)
+                clip = clip.Intersect(ScreenRect(rt, map));
         }
-        var toScreen = To2D(world) * map;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            // A graphic needs a rect to draw in: on a plain object it has nothing to draw.
-            if (c is Graphic { IsActiveAndEnabled: true } gr && t is RectTransform)
-                Items.Add(new RenderItem { Kind = RenderItemKind.Graphic, Component = gr, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });
-            else if (c is IWorldRenderable && c is Behaviour { IsActiveAndEnabled: true })
-                Items.Add(new RenderItem { Kind = RenderItemKind.Renderable, Component = c, Camera = cam, Canvas = canvas, ToScreen = toScreen, Clip = clip, Alpha = alpha, PointerOff = pointerOff });
-        }
-        if (o.Get<RectClip>() is { IsActiveAndEnabled: true } && t is RectTransform rt)
-            clip = clip.Intersect(ScreenRect(rt, map));
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)
         {
             var k = kids[i];
             var ko = k.SceneObject;
             if (!Live(ko)) continue;
-            if (ko.Get<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } && k is RectTransform) continue;
-            Walk(k, k.LocalMatrix * world, map, clip, alpha, pointerOff, cam, canvas);
+            if (ko.drawingParts && ko.Get<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } && k is RectTransform) continue;
+            Walk(k, k.LocalToWorld, map, clip, alpha, pointerOff, cam, canvas);
         }
     }
 
