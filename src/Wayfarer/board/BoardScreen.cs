@@ -76,6 +76,8 @@ public static class BoardScreen
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
         board.BlueprintModelsPopup = new SceneObject("Blueprint Catalogue", _Root.Transform).Add<BlueprintModelsScreen>();
+        // Closed until asked for: an open catalogue would take the first Escape.
+        board.BlueprintModelsPopup.SceneObject.SetActive(false);
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
 
@@ -83,6 +85,7 @@ public static class BoardScreen
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
+        board.SpecialInspectionPopupParent = BoardLook.Node("Books", area, new Rect(Vector2.Zero, Design)).Transform;
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
 
         SceneObject moving = BoardLook.Node("Moving Cards", area, new Rect(Vector2.Zero, Vector2.Zero));

@@ -14,8 +14,8 @@ public partial class GraphicsManager
     /// <summary>Refusals floated at cards, oldest first.</summary>
     public readonly List<CardNotification> ImpossibleTexts = new();
 
-    /// <summary>Whether a card or character window is open.</summary>
-    public bool HasPopup => OtherPopupOpen || CurrentInspectionPopup != null || CharacterWindowActive;
+    /// <summary>Whether a card or character window, or a book or action window of the controller, is open.</summary>
+    public bool HasPopup => OtherPopupOpen || CurrentInspectionPopup != null || CharacterWindowActive || GameManager.Instance is { HasContentOpen: true };
 
     public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow!.SceneObject.ActiveInHierarchy;
 

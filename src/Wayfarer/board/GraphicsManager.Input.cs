@@ -66,6 +66,14 @@ public partial class GraphicsManager
         {
             AllStatsList!.SetActive(false);
         }
+        else if (GameManager.Instance is { GuideIsOpen: true } guideOwner)
+        {
+            guideOwner.CloseGuide();
+        }
+        else if (GameManager.Instance is { JournalIsOpen: true } journalOwner)
+        {
+            journalOwner.CloseJournal();
+        }
         else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
         {
             BlueprintModelsPopup.SceneObject.SetActive(false);
@@ -114,6 +122,10 @@ public partial class GraphicsManager
             {
                 BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
             }
+        }
+        else if (free && Input.KeyPressed(Key.J))
+        {
+            GameManager.Instance?.OpenJournal();
         }
         else if (free && Input.KeyPressed(Key.E))
         {
@@ -170,6 +182,9 @@ public partial class GraphicsManager
     /// <summary>Closes every window that may be closed.</summary>
     public void CloseAllPopups()
     {
+        GameManager? books = GameManager.Instance;
+        books?.CloseGuide();
+        books?.CloseJournal();
         if (Active(AllStatsList))
         {
             AllStatsList!.SetActive(false);

@@ -52,6 +52,11 @@ public partial class GameManager
 
     public void OpenJournal()
     {
+        // An open journal stays open: closing the other windows would close it too.
+        if (JournalIsOpen)
+        {
+            return;
+        }
         GraphicsManager.Instance?.CloseAllPopups();
         if (Journal.Present())
         {
@@ -94,11 +99,11 @@ public partial class GameManager
 
     public void OpenGuide()
     {
-        GraphicsManager.Instance?.CloseAllPopups();
-        if (Guide.Present() && Guide!.IsShown)
+        if (GuideIsOpen)
         {
             return;
         }
+        GraphicsManager.Instance?.CloseAllPopups();
         if (!Guide.Present())
         {
             Template<ContentDisplayer>? template = GuideTemplate;

@@ -131,6 +131,9 @@ public partial class GameManager
             CheckCardUnlocks();
         }
         TutorialHighlights?.Invoke();
+        // The books' pages register again on the objectives they show.
+        GetJournal?.FillAllPagesList();
+        GetGuide?.FillAllPagesList();
         if (!PerformingObjectiveActions && ObjectiveActionsQueue.Count > 0)
         {
             StartRoutine(PerformObjectiveActions());

@@ -60,6 +60,10 @@ public partial class GameManager
         CurrentGameData.CreateDicts();
         CurrentGameOptions = load.CurrentGameOptions;
         ResolveRunChoices(CurrentGameData);
+        // The books of the last run must not reopen on its pages.
+        ContentDisplayer.ClearOpenDisplayers();
+        GetJournal?.FillAllPagesList();
+        GetGuide?.FillAllPagesList();
         Log.Info("Current Gamemode: " + (CurrentGamemode != null ? CurrentGamemode.Name : "NULL"));
         Log.Info("Current Character: " + (CurrentPlayerCharacter != null ? CurrentPlayerCharacter.Name : "NULL"));
         RestoreDistinct(CurrentGameData.EncounteredEvents, EncounteredEvents, true);

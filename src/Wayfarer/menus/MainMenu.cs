@@ -272,7 +272,9 @@ public partial class MainMenu : Behaviour
         MenuLook.Label(MenuLook.Box("Tagline", title, new Vector2(0, 305), new Vector2(1400, 40)), AsyncLoading.GameTagline, 24, MenuLook.Secondary);
         MenuLook.Button("Play", title, new Vector2(0, 60), new Vector2(320, 64), PlayText, out _).OnClick += () => menu.ShowScreen(MenuScreen.Slots);
         MenuLook.Button("Credits", title, new Vector2(0, -20), new Vector2(320, 64), CreditsText, out _).OnClick += () => menu.Credits?.Open();
-        MenuLook.Button("Quit", title, new Vector2(0, -100), new Vector2(320, 64), QuitText, out Label quitLabel).OnClick += menu.QuitGame;
+        OptionsMenu? options = null;
+        MenuLook.Button("Options", title, new Vector2(0, -100), new Vector2(320, 64), OptionsMenu.TitleText, out _).OnClick += () => options?.SceneObject.SetActive(true);
+        MenuLook.Button("Quit", title, new Vector2(0, -180), new Vector2(320, 64), QuitText, out Label quitLabel).OnClick += menu.QuitGame;
         menu.QuitLabel = quitLabel;
         MenuLook.Label(MenuLook.Box("Version", title, new Vector2(-820, -510), new Vector2(300, 30)), VersionText.Text, 16, MenuLook.Secondary, Alignment.MiddleLeft);
 
@@ -294,6 +296,7 @@ public partial class MainMenu : Behaviour
 
         (menu.SunsCount, menu.MoonsCount) = MenuLook.Currencies(_Root);
         menu.Credits = CreditsScreen.Build(_Root);
+        options = OptionsMenu.Build(_Root);
         return menu;
     }
 }

@@ -79,6 +79,22 @@ public class AsyncLoading : MBSingleton<AsyncLoading>
         screen.LoadingRoutineHandle = screen.StartRoutine(screen.LoadingRoutine(scene));
     }
 
+    /// <summary>A tip of the guide under a heading while there are tips, else the plain loading text.</summary>
+    public void ShowTip()
+    {
+        bool tips = GuideManager.TipsCount > 0 && TipsText != null;
+        if (tips)
+        {
+            TipsText!.RichText = true;
+            TipsText.Text = GuideManager.GetTip(TipTitleSize);
+        }
+        TipsVersion?.SetActive(tips);
+        NoTipsVersion?.SetActive(!tips);
+    }
+
+    /// <summary>Text size of the tip's heading.</summary>
+    public int TipTitleSize = 24;
+
     private IEnumerator LoadingRoutine(SceneDefinition _Scene)
     {
         IsLoading = true;
@@ -92,8 +108,7 @@ public class AsyncLoading : MBSingleton<AsyncLoading>
             }
             SceneLoad load = Scenes.LoadAsync(_Scene);
             LoadingOperation = load;
-            TipsVersion?.SetActive(false);
-            NoTipsVersion?.SetActive(true);
+            ShowTip();
             LoadingVisuals?.SetActive(true);
             while (!load.IsDone)
             {

@@ -100,6 +100,7 @@ public partial class GameLoad
         }
         LocalizationManager.SetLanguage(_Options.CurrentLanguage, true);
         Screen.VSync = _Options.VSync;
+        AudioLevels.Apply(_Options);
     }
 
     /// <summary>Copies the default options over the current ones; the mouse-scroll inversion, vertical sync and the
@@ -125,8 +126,9 @@ public partial class GameLoad
         options.SetLanguage(language, !StartupDone && RunsStartup);
     }
 
-    /// <summary>Writes the options file in full (indented, no backup), then raises OnOptionsSaved. A file that could
-    /// not be read is kept aside under its own name first, never overwritten.</summary>
+    /// <summary>Writes the options file in full (indented) through the atomic writer, the previous file kept as its
+    /// backup, then raises OnOptionsSaved. A file that could not be read is kept aside under its own name first,
+    /// never overwritten.</summary>
     public void SaveOptions()
     {
         if (CurrentGameOptions == null)
@@ -145,12 +147,17 @@ public partial class GameLoad
                 Log.Warning(path + " could not be read; it is kept as " + SafeFile.MoveAside(path) + ".");
             }
             KeepOptionsFileAside = false;
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(path, Json.WriteUtf8(CurrentGameOptions, true));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The options file could not be written: " + ex.Message);
+            return;
+        }
+        GameOptions options = CurrentGameOptions;
+        FinishPendingSaves();
+        if (!TryWrite(path, () => Json.WriteUtf8(options, true), IsJsonObjectText, TempFilePath))
+        {
+            Log.Warning("The options file could not be written.");
             return;
         }
         OnOptionsSaved?.Invoke();

@@ -304,6 +304,7 @@ public partial class GameLoad
             Log.Warning(GameFilesDirectoryPath + " could not be deleted: " + ex.Message);
         }
         DeleteIfPresent(OptionsFilePath);
+        DeleteIfPresent(WritingFileBackupPath(OptionsFilePath));
         Games = new List<GameSaveFile>();
         SaveData = new GlobalSaveData { IsValid = true };
         SceneObject.DestroyNow();

@@ -83,6 +83,12 @@ public static class GameScenes
                 m.AutoDetectLanguage = true;
             });
         }
+        if (GuideManager.Instance == null)
+        {
+            SceneObject guide = b.Root("Guide");
+            guide.Add<GuideManager>(g => g.AllTips = Tips);
+            guide.KeepAcrossScenes();
+        }
         if (AsyncLoading.Instance == null)
         {
             AsyncLoading.Build(b.Root("Loading Screen", ui: true));
@@ -123,7 +129,13 @@ public static class GameScenes
             }
         });
         SceneObject boardRoot = b.Root("Board");
-        BoardScreen.Build(boardRoot, game).Init();
+        GraphicsManager board = BoardScreen.Build(boardRoot, game);
+        board.Init();
+        if (load?.Content != null)
+        {
+            GuideManager.UsePack(load.Content);
+            UseBooks(game, load.Content);
+        }
         yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
         SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
@@ -139,7 +151,15 @@ public static class GameScenes
         EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
-        hud.Add<SaveMenuKey>(k => k.Menu = menu);
+        Button journal = MenuLook.Button("Journal Button", strip, new Vector2(640, 0), new Vector2(180, 56), JournalText, out _);
+        journal.OnClick += () => game.OpenJournal();
+        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(440, 0), new Vector2(180, 56), GuideText, out _);
+        guide.OnClick += () => game.OpenGuide();
+        OptionsMenu options = OptionsMenu.Build(hud);
+        Button settings = MenuLook.Button("Options Button", strip, new Vector2(240, 0), new Vector2(180, 56), OptionsMenu.TitleText, out _);
+        settings.OnClick += () => options.SceneObject.SetActive(true);
+        // Escape closes the open windows and books first, then opens or closes the save menu.
+        board.MenuObject = menu.SceneObject;
     }
 
     /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and
@@ -156,17 +176,46 @@ public static class GameScenes
         _GM.Portraits = _Pack.All<GlobalCharacterInfo>().FirstOrDefault();
     }
 
-    /// <summary>Escape opens and closes the save menu.</summary>
-    sealed class SaveMenuKey : Behaviour
-    {
-        public SaveMenu? Menu;
+    public static readonly LocalizedString JournalText = new("HUD_JOURNAL", "Journal");
+    public static readonly LocalizedString GuideText = new("HUD_GUIDE", "Guide");
 
-        protected override void OnUpdate()
+    /// <summary>The tips of the loading screens.</summary>
+    public static readonly LocalizedString[] Tips =
+    [
+        new("TIP_FIRE", "A fire on the board keeps you warmer; feed it before night falls."),
+        new("TIP_JOURNAL", "Press J for the journal: it follows what you set out to do."),
+        new("TIP_GUIDE", "The guide explains every card it knows; search it by name."),
+        new("TIP_CARRY", "Everything in your hand weighs on you. Leave what you do not need at camp."),
+    ];
+
+    /// <summary>The run's journal and guide: the journal reads from the pack's "PageJournal" onward, page by page to
+    /// the right; the guide shows the guide manager's pages.</summary>
+    public static void UseBooks(GameManager _GM, ContentPack _Pack)
+    {
+        ContentPage? first = _Pack.All<ContentPage>().FirstOrDefault(p => p.Name == "PageJournal");
+        List<ContentPage?> reading = ReadingOrder(first);
+        _GM.DefaultJournal = new Template<ContentDisplayer>("Journal", parent => ContentLook.Journal("Journal", parent, d =>
         {
-            if (Menu != null && Input.KeyPressed(Key.Escape))
-            {
-                Menu.SceneObject.SetActive(!Menu.SceneObject.ActiveSelf);
-            }
+            d.DefaultPage = first;
+            d.ExplicitPageContent = new List<ContentPage?>(reading);
+            d.OpeningSound = "sounds/button.wav";
+            d.ClosingSound = "sounds/button.wav";
+        }));
+        _GM.DefaultGuide = new Template<ContentDisplayer>("Guide", parent => ContentLook.Guide("Guide", parent, g =>
+        {
+            g.OpeningSound = "sounds/button.wav";
+            g.ClosingSound = "sounds/button.wav";
+        }));
+    }
+
+    /// <summary>A page and the pages to its right, in order, each once.</summary>
+    public static List<ContentPage?> ReadingOrder(ContentPage? _First)
+    {
+        var pages = new List<ContentPage?>();
+        for (ContentPage? page = _First; page != null && !pages.Contains(page); page = page.RightButton)
+        {
+            pages.Add(page);
         }
+        return pages;
     }
 }

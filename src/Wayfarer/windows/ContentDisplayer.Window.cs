@@ -1,3 +1,5 @@
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 // The journal or guide as a window: shown and hidden by the game controller, with its sounds and its open page.
@@ -9,8 +11,8 @@ public partial class ContentDisplayer
     /// <summary>Sound played when the window closes; empty for none.</summary>
     public string ClosingSound = "";
 
-    /// <summary>The page shown; none shows the default page.</summary>
-    public ContentPage? CurrentPage { get; private set; }
+    /// <summary>The page shown; none before the first page was opened.</summary>
+    public ContentPage? CurrentPage { get; protected set; }
 
     public bool IsShown => SceneObject.ActiveSelf;
 
@@ -18,12 +20,22 @@ public partial class ContentDisplayer
 
     public void Hide() => SceneObject.SetActive(false);
 
-    /// <summary>Shows the page when it belongs to this book.</summary>
-    public void OpenPage(ContentPage? _Page)
+    /// <summary>Draws the page and remembers it as this book's last page. A missing page changes nothing.</summary>
+    public virtual void OpenPage(ContentPage? _Page)
     {
-        if (ContainsPage(_Page))
+        if (_Page == null)
         {
-            CurrentPage = _Page;
+            Log.Warning("Trying to open a null page");
+            return;
         }
+        DrawPage(_Page);
+    }
+
+    /// <summary>The base drawing of a page: the page view set up with its number, and the page remembered.</summary>
+    protected void DrawPage(ContentPage _Page)
+    {
+        CurrentPage = _Page;
+        PageDisplayObject?.Init(this, PageIndex(_Page), _Page);
+        OpenDisplayers[SceneObject.Name] = _Page;
     }
 }

@@ -58,6 +58,41 @@ public class InputRoutingTests
     }
 
     [Fact]
+    public void JOpensTheJournal_EscapeClosesTheGuideThenTheJournalBeforeTheMenu_AndAnEventKeepsJShut()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        bed.Board.MenuObject = menu;
+        ContentPage page = new ContentPage { Name = "Page", PageTitle = LocalizedString.Literal("Page") };
+        bed.GM.DefaultJournal = new Template<ContentDisplayer>("Journal", p => ContentLook.Journal("Journal", p, d => d.DefaultPage = page));
+        bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => ContentLook.Guide("Guide", p));
+
+        Press(bed, Key.J);
+        Assert.True(bed.GM.JournalIsOpen);
+        Press(bed, Key.J);
+        Assert.True(bed.GM.JournalIsOpen);
+        Press(bed, Key.Escape);
+        Assert.False(bed.GM.JournalIsOpen);
+        Assert.False(menu.ActiveSelf);
+
+        // Opening the guide closes the journal; Escape then closes the guide, and only the next one opens the menu.
+        Press(bed, Key.J);
+        bed.GM.OpenGuide();
+        bed.Host.Step(2);
+        Assert.Equal((true, false), (bed.GM.GuideIsOpen, bed.GM.JournalIsOpen));
+        Press(bed, Key.Escape);
+        Assert.Equal((false, false), (bed.GM.GuideIsOpen, menu.ActiveSelf));
+        Press(bed, Key.Escape);
+        Assert.True(menu.ActiveSelf);
+
+        InGameCardBase storm = bed.Add(Model(CardTypes.Event, "Storm"));
+        bed.Board.InspectCard(storm, false);
+        Press(bed, Key.J);
+        Assert.False(bed.GM.JournalIsOpen);
+    }
+
+    [Fact]
     public void EscapeClosesACardWindow_AndTOpensTheTimeOptions()
     {
         using GameBed bed = new GameBed();

@@ -80,8 +80,9 @@ public partial struct WebLink
         }
     }
 
-    /// <summary>Opens the address in the system's browser. Only absolute http and https addresses are handed
-    /// over; anything else is refused with a logged warning.</summary>
+    /// <summary>Opens the address in the system's browser through the engine's launcher, as one argument, never
+    /// through a shell. Only absolute http and https addresses are handed over, and a file address only when it names
+    /// the game's data folder (opened in the file manager); anything else is refused with a logged warning.</summary>
     public readonly bool Open()
     {
         EngineCore? engine = EngineCore.TryCurrent;
@@ -90,12 +91,40 @@ public partial struct WebLink
         {
             return false;
         }
+        if (IsDataFolderLink(Link, engine!.Paths.DataFolder))
+        {
+            return platform.OpenFolder(engine.Paths.DataFolder);
+        }
         if (!LinkRules.IsWebUrl(Link, out string address, out string reason))
         {
             engine!.Log.Warning($"The link of \"{Text}\" was not opened: {reason}.");
             return false;
         }
         return platform.OpenUrl(address);
+    }
+}
+
+public partial struct WebLink
+{
+    /// <summary>A "file:" address naming the data folder itself (with or without a closing slash).</summary>
+    public static bool IsDataFolderLink(string? _Link, string _DataFolder)
+    {
+        // Only a written "file:" address: a bare path also parses as a file address on some systems.
+        if (string.IsNullOrEmpty(_Link) || !_Link.StartsWith("file:", StringComparison.OrdinalIgnoreCase)
+            || !Uri.TryCreate(_Link, UriKind.Absolute, out Uri? uri) || !uri.IsFile || !string.IsNullOrEmpty(uri.Host))
+        {
+            return false;
+        }
+        try
+        {
+            string named = Path.TrimEndingDirectorySeparator(Path.GetFullPath(uri.LocalPath));
+            string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(_DataFolder));
+            return string.Equals(named, folder, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return false;
+        }
     }
 }
 

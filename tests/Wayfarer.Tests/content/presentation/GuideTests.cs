@@ -77,16 +77,16 @@ public class GuideTests
         GuideEntry titleA = Entry("Flint a");
         GuideEntry related = Entry("Fire", "", null, null, Entry("Flint"));
         GuideEntry none = Entry("Water");
+        new SceneObject("Guide Manager").Add<GuideManager>(m => m.AllEntries = [described, none, card, titleB, related, titleA, titleA]);
         GuideDisplayer guide = new SceneObject("Guide").Add<GuideDisplayer>();
-        guide.SearchableEntries.AddRange([described, none, card, null, titleB, related, titleA, titleA]);
 
         guide.OnSearchStringValueChanged("flint ");
-        Assert.Equal(new[] { titleA, titleB, card, related, described }, guide.SearchResults);
+        Assert.Equal(new[] { titleA, titleB, card, related, described }, guide.SearchedEntries);
 
         guide.OnSearchStringValueChanged("  ");
-        Assert.Empty(guide.SearchResults);
+        Assert.Empty(guide.SearchedEntries);
         guide.OnSearchStringValueChanged("(");
-        Assert.Empty(guide.SearchResults);
+        Assert.Empty(guide.SearchedEntries);
     }
 
     [Fact]

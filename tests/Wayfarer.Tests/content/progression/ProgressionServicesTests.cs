@@ -54,8 +54,8 @@ public class ProgressionServicesTests
         ContentDisplayer journal = new SceneObject("Journal").Add<ContentDisplayer>(d =>
         {
             d.DefaultPage = first;
-            d.AdditionalPages.Add(null);
-            d.AdditionalPages.Add(extra);
+            d.ExplicitPageContent.Add(null);
+            d.ExplicitPageContent.Add(extra);
         });
 
         Assert.Equal(new[] { first, second, linked, extra }, journal.Pages);
