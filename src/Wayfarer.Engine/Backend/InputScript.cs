@@ -4,7 +4,7 @@ using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer.Engine.Backend;
 
-public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen }
+public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen, Capture }
 
 /// <summary>One scripted command, due at the input step of frame <see cref="Frame"/> (the first frame is 1).</summary>
 public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vector2 Point = default, MouseButton Button = MouseButton.Left,
@@ -24,6 +24,7 @@ public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vect
 /// 50 type Grüße          the rest of the line, as typed text
 /// 60 resize 800 600      asks the window for a new size
 /// 70 fullscreen on|off   borderless full screen, as the game's Screen.FullScreen
+/// 80 capture title        writes this frame as title.png beside the --capture file (a plain name: letters, digits, - and _)
 /// 90 close               the same path as the window's close button
 /// </code>
 /// Several commands may share a frame; they run in file order.
@@ -106,6 +107,12 @@ public sealed class InputScript
                     "off" => "off",
                     _ => throw new FormatException($"fullscreen takes on or off, not \"{words[2]}\"."),
                 }, Line: line);
+            case "capture":
+                Args(1, 1);
+                // The script is outside input: a plain name only, so it can never name another folder or file kind.
+                if (words[2].Length > 64 || !words[2].All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+                    throw new FormatException($"capture takes a plain name of letters, digits, - and _ (at most 64), not \"{words[2]}\".");
+                return new(frame, ScriptAction.Capture, Text: words[2], Line: line);
             case "close":
                 Args(0, 0);
                 return new(frame, ScriptAction.Close, Line: line);
@@ -134,7 +141,7 @@ public sealed class InputScript
         Enum.TryParse<Key>(s, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None && !int.TryParse(s, out _)
             ? k : throw new FormatException($"\"{s}\" is not a key name.");
 
-    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize, full screen).</summary>
+    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize, full screen, capture).</summary>
     public List<ScriptCommand> Apply(int frame, SimulatedInput input)
     {
         var host = new List<ScriptCommand>();

@@ -1,0 +1,96 @@
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>
+/// One seeded run of the game by script, from the title to a resumed slot: the character choice, a new game, a card
+/// dragged onto a card, a card opened and its action pressed, a walk to the marsh and back, a save from the menu, a quit
+/// to the title and the slot resumed. Each stage keeps a capture; the state is checked through the slot's save records.
+/// The same script runs headless too.
+/// </summary>
+public sealed class PlaythroughWindowTests
+{
+    // Board positions of the demo's new game at 1280×720, in capture pixels (y down).
+    const int RiverbankX = 205, LocationY = 150, UpriverX = 316, WaterskinX = 316, BaseY = 300;
+    const int FirstButtonX = 733, FirstButtonY = 241;
+
+    static string Click(int _Frame, int _X, int _Y) => $"{_Frame} move {_X} {720 - _Y}\n{_Frame + 1} press\n{_Frame + 2} release\n";
+
+    static string MenuClick(int _Frame, float _X, float _Y)
+    {
+        (int x, int y) = StartupWindowTests.At(_X, _Y);
+        return Click(_Frame, x, 720 - y);
+    }
+
+    static string Drag(int _Frame, int _X0, int _Y0, int _X1, int _Y1)
+    {
+        var s = new StringBuilder($"{_Frame} move {_X0} {720 - _Y0}\n{_Frame + 2} press\n");
+        for (int i = 1; i <= 20; i++) s.AppendLine($"{_Frame + 2 + i} move {_X0 + (_X1 - _X0) * i / 20} {720 - (_Y0 + (_Y1 - _Y0) * i / 20)}");
+        s.AppendLine($"{_Frame + 25} release");
+        return s.ToString();
+    }
+
+    internal static string Script()
+    {
+        var s = new StringBuilder();
+        s.Append("40 tap Space\n48 capture 01-title\n");
+        s.Append(MenuClick(50, 0, 60));
+        s.Append(MenuClick(60, 0, 109)).Append("72 capture 02-character\n");
+        s.Append(MenuClick(75, 290, -300)).Append("150 capture 03-new-game\n");
+        // The waterskin onto the riverbank fills it from the river.
+        s.Append(Drag(160, WaterskinX, BaseY, RiverbankX, LocationY)).Append("200 capture 04-drag\n");
+        // The riverbank opened, its first action (Fish) pressed.
+        s.Append(Click(300, RiverbankX, LocationY)).Append("330 capture 05-open\n");
+        s.Append(Click(340, FirstButtonX, FirstButtonY)).Append("600 capture 06-action\n");
+        // Upriver to the marsh, and back down by its path.
+        s.Append(Click(620, UpriverX + 220, LocationY)).Append(Click(660, FirstButtonX, FirstButtonY)).Append("950 capture 07-travel\n");
+        s.Append(Click(970, RiverbankX, LocationY)).Append(Click(1000, FirstButtonX, FirstButtonY)).Append("1400 capture 08-back\n");
+        // Saves: slot 1, then save and quit to the menu.
+        s.Append(Click(1450, 1199, 30)).Append("1475 capture 09-saves\n").Append(Click(1480, 420, 194));
+        s.Append(Click(1520, 373, 623)).Append("1600 capture 10-menu\n");
+        // Resume slot 1 from the title.
+        s.Append(MenuClick(1620, 0, 60)).Append(MenuClick(1640, 325, 109)).Append("1760 capture 11-resumed\n");
+        // Save and quit again, so the slot holds the resumed board (the first save is kept as the backup).
+        s.Append(Click(1780, 1199, 30)).Append(Click(1810, 373, 623)).Append("1900 close\n");
+        return s.ToString();
+    }
+
+    static JsonObject Slot(string _Path) => JsonNode.Parse(File.ReadAllText(_Path))!["MainData"]!.AsObject();
+
+    static List<string> Cards(JsonObject _Game) =>
+        _Game["CurrentCardsData"]!.AsArray().Select(c => c!["CardID"]!.GetValue<string>().Split('(')[^1].TrimEnd(')')).Order(StringComparer.Ordinal).ToList();
+
+    static void CheckRecords(WindowResult _Run)
+    {
+        string games = Path.Combine(_Run.DataDir, "Games");
+        JsonObject resumed = Slot(Path.Combine(games, "Slot_1.json"));
+        JsonObject first = Slot(Path.Combine(games, "Slot_1.json.backup"));
+        // The new game was played: time passed, the fish came in, the walk came back to the landing.
+        Assert.Equal(1, first["CurrentDay"]!.GetValue<int>());
+        Assert.NotEqual("06:00", first["DaytimeToHour"]!.GetValue<string>());
+        Assert.Contains("FerryLanding", first["CurrentEnvironmentCard"]!["CardID"]!.GetValue<string>());
+        Assert.Contains("RawFish", Cards(first));
+        Assert.Contains("Waterskin", first.ToJsonString());
+        Assert.Contains("RiverWater", first.ToJsonString());
+        // Resumed, the slot holds the same board and clock.
+        Assert.Equal(Cards(first), Cards(resumed));
+        Assert.Equal(first["DaytimeToHour"]!.GetValue<string>(), resumed["DaytimeToHour"]!.GetValue<string>());
+        Assert.Equal(first["CurrentEnvironmentCard"]!.ToJsonString(), resumed["CurrentEnvironmentCard"]!.ToJsonString());
+        Assert.Contains("Current Character: CharFerrywoman", _Run.Log);
+    }
+
+    [Fact]
+    public void A_scripted_run_goes_from_the_title_to_a_resumed_slot_in_a_window()
+    {
+        var run = WindowRun.Run("playthrough", "Start", Script(), captureFrame: 1890,
+            extra: ["--language", "English"], timeout: TimeSpan.FromSeconds(300));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        string folder = Path.GetDirectoryName(run.CapturePath!)!;
+        foreach (string stage in new[] { "01-title", "02-character", "03-new-game", "04-drag", "05-open", "06-action", "07-travel", "08-back", "09-saves", "10-menu", "11-resumed" })
+            Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
+        CheckRecords(run);
+        var open = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "05-open.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        Assert.True(open.Share(400, 720 - 540, 500, 300, Capture.Bytes(Wayfarer.MenuLook.WindowBody)) > 0.5, "The riverbank's window is open.");
+    }
+}
