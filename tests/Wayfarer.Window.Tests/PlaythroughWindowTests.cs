@@ -34,7 +34,8 @@ public sealed class PlaythroughWindowTests
     internal static string Script()
     {
         var s = new StringBuilder();
-        s.Append("40 tap Space\n48 capture 01-title\n");
+        // The same screen size with a window or without.
+        s.Append("1 resize 1280 720\n40 tap Space\n48 capture 01-title\n");
         s.Append(MenuClick(50, 0, 60));
         s.Append(MenuClick(60, 0, 109)).Append("72 capture 02-character\n");
         s.Append(MenuClick(75, 290, -300)).Append("150 capture 03-new-game\n");
@@ -46,9 +47,9 @@ public sealed class PlaythroughWindowTests
         // Upriver to the marsh, and back down by its path.
         s.Append(Click(620, UpriverX + 220, LocationY)).Append(Click(660, FirstButtonX, FirstButtonY)).Append("950 capture 07-travel\n");
         s.Append(Click(970, RiverbankX, LocationY)).Append(Click(1000, FirstButtonX, FirstButtonY)).Append("1400 capture 08-back\n");
-        // Saves: slot 1, then save and quit to the menu.
+        // Saves: slot 1 (which closes the window), then open it again to save and quit to the menu.
         s.Append(Click(1450, 1199, 30)).Append("1475 capture 09-saves\n").Append(Click(1480, 420, 194));
-        s.Append(Click(1520, 373, 623)).Append("1600 capture 10-menu\n");
+        s.Append(Click(1510, 1199, 30)).Append(Click(1540, 373, 623)).Append("1600 capture 10-menu\n");
         // Resume slot 1 from the title.
         s.Append(MenuClick(1620, 0, 60)).Append(MenuClick(1640, 325, 109)).Append("1760 capture 11-resumed\n");
         // Save and quit again, so the slot holds the resumed board (the first save is kept as the backup).
@@ -92,5 +93,17 @@ public sealed class PlaythroughWindowTests
         CheckRecords(run);
         var open = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "05-open.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
         Assert.True(open.Share(400, 720 - 540, 500, 300, Capture.Bytes(Wayfarer.MenuLook.WindowBody)) > 0.5, "The riverbank's window is open.");
+        var menu = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "10-menu.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
+    }
+
+    [Fact]
+    public void The_same_script_runs_headless_and_leaves_the_same_records()
+    {
+        var run = WindowRun.Run("playthrough-headless", "Start", Script(), captureFrame: null,
+            extra: ["--language", "English", "--headless", "--frames", "1900"], timeout: TimeSpan.FromSeconds(300));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains("No window: the script's capture \"05-open\"", run.Log);
+        CheckRecords(run);
     }
 }
