@@ -50,7 +50,8 @@ public static class GameBoardScene
             {
                 yield return Add(gm, location, SlotsTypes.Location);
             }
-            foreach (CardData card in character.GetStartingCards(true, true, true).Concat(mode.GetStartingCards()))
+            // A new game without the easy start: its package would add cards to the rows.
+            foreach (CardData card in character.GetStartingCards(true, true, false).Concat(mode.GetStartingCards()))
             {
                 yield return Add(gm, card, null);
             }

@@ -8,8 +8,9 @@ namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// The HUD and the construction and exploration windows' bars on the demo pack, over the board colour: two status
-/// icons with value bars (one with a High alert outline), the clock and the time-spent wheel at an acting card under a
-/// partial fade, the shelter frame's stage bar with its markers and ingredient counters, and the reed beds' exploration
+/// icons with value bars (one with a High alert outline), the rolling clock and the round time-spent wheel at an acting
+/// card under a partial fade with its text and tip, the "+{0}" time-spent text, the day popup of a moon day with its
+/// sun and moon, the shelter frame's stage bar with its markers and ingredient counters, and the reed beds' exploration
 /// bar with found cards. Only this test host registers it.
 /// </summary>
 public static class HudSheetScene
@@ -19,18 +20,26 @@ public static class HudSheetScene
     public const float Width = 1280, Height = 720;
     public const int Ticks = 8;
     /// <summary>The share of the colour under the partial fade that shows through it.</summary>
-    public const float FadeKeeps = 0.55f;
+    public static readonly float FadeKeeps = 1f - HudLook.PartialFadeColour.A;
 
     public static readonly Rect IconA = new(40, 560, 72, 96);
     public static readonly Rect IconB = new(40, 440, 72, 96);
     public static readonly Vector2 ActingCard = new(400, 560);
-    public static readonly Rect Clock = new(1040, 640, 220, 60);
+    public static readonly Rect Clock = new(1040, 630, 220, 80);
+    public static readonly Rect DayPopup = new(130, 20, 440, 180);
+    public static readonly Rect FadeText = new(130, 250, 470, 40);
+    public static readonly Rect FadeTips = new(130, 290, 470, 140);
+    public static readonly Vector2 SpentTextOffset = new(0f, 125f);
+    public const string Tip = "Dry wood burns longer.";
+    public const string ClockMessage = "HUD clock";
     public static readonly Rect StageBar = new(640, 420, 560, 24);
     public static readonly Rect ExploreBar = new(640, 200, 560, 24);
     public static readonly Rect FoundCards = new(640, 40, 560, 140);
     public static readonly Color Alert = BoardLook.NegativeText;
     public static readonly Color ValueColour = BoardLook.PositiveText;
-    public static readonly Color Wheel = BoardLook.Highlight;
+    public static readonly Color Wheel = HudLook.WheelFill;
+    public static readonly Color Sun = HudLook.Sun;
+    public static readonly Color Moon = HudLook.Moon;
     public static readonly Color Marker = BoardLook.EmptyOutline;
     public static readonly Color MarkerDone = BoardLook.Highlight;
     public static readonly Color ExploreFill = BoardLook.Liquid;
@@ -199,29 +208,39 @@ public static class HudSheetScene
                 found.Setup(card);
             }
 
-            var fadeNode = BoardLook.Node("Fade", root, new Rect(0, 0, Width, Height));
-            fadeNode.Add<UiGroup>(g => g.Alpha = 0f);
-            var partial = BoardLook.Fill("Partial", fadeNode.Transform);
-            partial.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 1f - FadeKeeps));
-            FadeToBlackScreen fade = fadeNode.Add<FadeToBlackScreen>(f =>
-            {
-                f.FadeGroup = fadeNode.Get<UiGroup>();
-                f.PartialFade = partial;
-                f.FadeDuration = 0.2f;
-                f.FadeStay = 10f;
-                f.PartialTimeSpentPos = new SceneObject("Wheel Anchor").Transform;
-                f.PartialTimeSpentPos.Position = new Vector3(ActingCard, 0f);
-            });
+            // The house fade, wheel, clock and floating text, as the board builds them; a tip under the fade's text.
+            GuideManager guide = new SceneObject("Guide").Add<GuideManager>();
+            guide.SetAsInstance(true);
+            guide.AllTips = [LocalizedString.Literal(Tip)];
+            FadeToBlackScreen fade = HudLook.Fade(root, new Vector2(Width, Height));
+            fade.FadeDuration = 0.2f;
+            fade.FadeStay = 10f;
+            fade.PartialTimeSpentPos!.Position = new Vector3(ActingCard, 0f);
+            Place(fade.PartialFadeText!, FadeText);
+            Place(fade.PartialFadeTips!, FadeTips);
             _Board.FadeToBlack = fade;
-            var wheelNode = BoardLook.Node("Wheel", root, new Rect(ActingCard.X - 50, ActingCard.Y - 50, 100, 100));
-            ((RectTransform)wheelNode.Transform).Pivot = new Vector2(0.5f, 0.5f);
-            Image ring = wheelNode.Add<Image>(i => { i.Color = Wheel; i.Type = ImageType.Filled; i.FillMethod = FillMethod.Radial360; i.FillAmount = 0f; });
-            wheelNode.Add<TimeSpentFeedback>(w => { w.Target = ring; w.PulseAnimTr = wheelNode.Transform; w.PulseDuration = 0f; });
-            _Board.TimeSpentWheel = wheelNode;
-            Label clock = Text(root, "Clock", Clock, 28, Alignment.MiddleRight);
+            _Board.TimeSpentWheel = HudLook.Wheel(root, ActingCard);
+            _Board.TextsParent = BoardLook.Node("Texts", root, new Rect(0, 0, Width, Height)).Transform;
+            _Board.DaylightSpendingTextPrefab = HudLook.SpentTimeText();
+            _Board.TimeSpentTextOffset = SpentTextOffset;
+            (Label time, Label day) = HudLook.Clock(root, Clock);
+            _Board.DayTimePoints = time;
+            _Board.CurrentDay = day;
             _Board.TickRealTimeDuration = 0.5f;
-            _Board.UpdateTimeInfo(true);
-            _Board.StartRoutine(Spend(_Board, fire, clock));
+            _GM.SetTimeTo(1, 8);
+            _Board.StartRoutine(Spend(_GM, _Board, fire));
+
+            // The day popup of a moon day: the sun and the moon both show.
+            (UIFeedbackText popup, UIFeedback sun, UIFeedback moon) = HudLook.DayPopup(root, DayPopup);
+            foreach (UIFeedback feedback in new UIFeedback[] { popup, sun, moon })
+            {
+                feedback.Duration = 30f;
+            }
+            _Board.DayChangePopup = popup;
+            _Board.SunEarned = sun;
+            _Board.MoonEarned = moon;
+            _GM.DaysPerMoon = 30;
+            _Board.StartRoutine(_Board.DayOverPopup(30));
 
             for (int f = 0; f < 3; f++)
             {
@@ -232,16 +251,40 @@ public static class HudSheetScene
                 counters[i].Text = construction.InventorySlots[i].SlotText;
             }
             Log.Info($"{ReadyMessage}: counters {counters[0].Text} {counters[1].Text}, markers {construction.ProgressBar.ShownMarkers}, "
-                + $"stage '{construction.ProgressBar.Text}', explored '{exploration.ExploringBar.Text}', found {exploration.ExplorationSlots.Count}.");
+                + $"stage '{construction.ProgressBar.Text}', explored '{exploration.ExploringBar.Text}', found {exploration.ExplorationSlots.Count}, "
+                + $"tip '{fade.PartialFadeTips!.Text.Replace("\n", " | ")}', day '{popup.TextObject!.Text}'.");
+            // Half way through the action: the clock has rolled and the spent hours add up in one text.
+            while (_Board.WheelSpentPoint < Ticks / 2)
+            {
+                yield return null;
+            }
+            Log.Info($"{ClockMessage}: clock '{time.Text}', spent '{_Board.SpentTimeText}', texts {_Board.TextsParent.ChildCount}.");
         }
 
-        // An eight-tick fading action on the campfire: the capture falls about half way through it.
-        static IEnumerator Spend(GraphicsManager _Board, InGameCardBase _Card, Label _Clock)
+        static void Place(Label _Label, Rect _Rect)
+        {
+            RectTransform rt = (RectTransform)_Label.Transform;
+            rt.AnchoredPosition = _Rect.Position;
+            rt.SizeDelta = _Rect.Size;
+        }
+
+        // An eight-tick fading action on the campfire, the clock moving a tick at each, as the controller runs it: the
+        // capture falls about half way through it.
+        static IEnumerator Spend(GameManager _GM, GraphicsManager _Board, InGameCardBase _Card)
         {
             for (int s = 1; s <= Ticks; s++)
             {
-                _Clock.Text = _Board.TimeOfDayText + "  " + _Board.DayText;
-                yield return _Board.UpdateSpendingTime(s, Ticks, _Card, FadeToBlackTypes.Partial, "Tending the fire", false, false);
+                Routine tick = _Board.StartRoutine(_Board.UpdateSpendingTime(s, Ticks, _Card, FadeToBlackTypes.Partial, "Tending the fire", false, true));
+                if (s > 1)
+                {
+                    _GM.DayTimePoints--;
+                    _GM.SaveTickInfo();
+                    _Board.UpdateTimeInfo(false);
+                }
+                while (!tick.IsDone)
+                {
+                    yield return null;
+                }
             }
         }
     }

@@ -46,6 +46,8 @@ public static class WindowTestScenes
         BooksScene.JournalDefinition,
         BooksScene.GuideDefinition,
         BooksScene.OptionsDefinition,
+        BigPopupScene.Definition,
+        BigPopupScene.PerkDefinition,
     };
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -17,11 +17,12 @@ public sealed class EndCoverWindowTests
         for (int i = x; i < x + w; i++)
             if (Capture.Near(img.At(i, j), StartupWindowTests.Bytes(MenuLook.Bad), 30)) red++;
         Assert.True(red > 2000, $"The title GAME OVER in the warning colour: {red} pixels.");
-        // The earnings panel with its two discs and their amounts.
-        (x, y, w, h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 30, 30);
-        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Highlight)) > 0.9, "The sun disc.");
-        (x, y, w, h) = StartupWindowTests.Area(160 - 90, -90 - 22, 30, 30);
-        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Secondary)) > 0.9, "The moon disc.");
+        // The earnings panel with the pack's sun and moon icons (shapes in their colours, not plain squares) and
+        // their amounts.
+        (x, y, w, h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 56, 56);
+        StartupWindowTests.AssertIcon(img, (x, y, w, h), MenuLook.Highlight, "The sun icon");
+        (x, y, w, h) = StartupWindowTests.Area(160 - 90, -90 - 22, 56, 56);
+        StartupWindowTests.AssertIcon(img, (x, y, w, h), MenuLook.Secondary, "The moon icon");
         (x, y, w, h) = StartupWindowTests.Area(-160 + 40, -90 - 22, 150, 50);
         Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Row)) > 150, "The Suns earned.");
         (x, y, w, h) = StartupWindowTests.Area(160 + 40, -90 - 22, 150, 50);

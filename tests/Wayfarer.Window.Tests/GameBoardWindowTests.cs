@@ -54,6 +54,18 @@ public sealed class GameBoardWindowTests
         // The base row holds the starting items, their pile badge included, and ends in an empty drop target.
         Assert.True(Count(img, Px(BoardScreen.BaseRect, s), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false), 6) > 1500);
         Assert.True(Count(img, Px(BoardScreen.BaseRect, s), Wayfarer.BoardLook.EmptyOutline, 6) > 300);
+        // The HUD's journal, blueprint and character buttons in the middle of its strip, each with its icon.
+        foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
+        {
+            float cx = BoardScreen.Design.X / 2 + dx, cy = BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y;
+            var edge = Px(new Wayfarer.Engine.Rect(cx - 34, cy - 30, 14, 60), s);
+            Assert.True(img.Share(edge.X, edge.Y, edge.W, edge.H, B(MenuLook.TitleBar)) > 0.9, $"The HUD button at {dx}.");
+            var icon = Px(new Wayfarer.Engine.Rect(cx - 24, cy - 24, 48, 48), s);
+            Assert.True(img.CountUnlike(icon.X, icon.Y, icon.W, icon.H, B(MenuLook.TitleBar)) > 100, $"The HUD button's icon at {dx}.");
+        }
+        // The demo's blueprint on offer has not been looked at: the blueprint button wears its "new" mark.
+        var mark = Px(new Wayfarer.Engine.Rect(BoardScreen.Design.X / 2 + 18, BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y + 18, 18, 18), s);
+        Assert.True(Count(img, (mark.X - 2, mark.Y - 2, mark.W + 4, mark.H + 4), MenuLook.Bad) > 60, "The blueprint button's new mark.");
         // The weather slot shows its card; the environment slot its name and picture.
         Assert.True(Count(img, Px(BoardScreen.WeatherRect, s), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Weather, false), 6) > 300);
         Assert.True(img.CountUnlike(Px(BoardScreen.EnvironmentRect, s).X, Px(BoardScreen.EnvironmentRect, s).Y,
@@ -108,5 +120,79 @@ public sealed class GameBoardWindowTests
         Assert.True(img.Share(0, 98, 1024, 572, B(Wayfarer.BoardLook.Row), 3) > 0.3);
         float s = 1024f / 1920f;
         Assert.True(Count(img, Px(BoardScreen.HandRect, s, 96f), CardFaceLook.Parchment) > 1500, "The hand is not drawn inside the letterbox.");
+    }
+
+    [Fact]
+    public void Clicking_the_reed_beds_opens_the_exploration_window_on_its_tabs()
+    {
+        // The reed beds lie first in the explorable row; a click opens their window.
+        var run = WindowRun.Run("exploration-window", GameBoardScene.Name, "40 move 1000 570\n42 press\n44 release\n", captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        // The window body over the dimmed board, and its title bar.
+        Assert.True(img.Share(x0 + 10, y0 + 10, 40, 40, B(Wayfarer.MenuLook.WindowBody), 8) > 0.9, "The window body.");
+        int barY = y0 + (int)((size.Y - WindowLook.TitleHeight) * s) + 4;
+        Assert.True(img.Share(x0 + 300, barY, 200, 20, B(Wayfarer.MenuLook.TitleBar), 8) > 0.8, "The title bar.");
+        // Four tabs: the place has actions, an exploration, improvements and damages; the first is selected.
+        int tabY = y0 + (int)((size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f) * s);
+        for (int t = 0; t < 4; t++)
+        {
+            int tx = x0 + (int)((24f + t * (WindowLook.TabSize.X + 12f)) * s);
+            Assert.True(img.CountUnlike(tx + 4, tabY + 8, (int)(WindowLook.TabSize.X * s) - 8, 14, B(Wayfarer.MenuLook.WindowBody), 12) > 100, $"Tab {t}.");
+        }
+        int firstTab = x0 + (int)(24f * s);
+        Assert.True(img.Share(firstTab, tabY, (int)(WindowLook.TabSize.X * s), 3, B(Wayfarer.BoardLook.Highlight), 20) > 0.6, "The selected tab's mark.");
+        // The Interaction page: the place's picture at the left and its action button at the right.
+        Assert.True(img.CountUnlike(x0 + (int)(44f * s), tabY - (int)(210f * s), (int)(160f * s), (int)(160f * s), B(Wayfarer.BoardLook.Picture), 20) > 300,
+            "The place's picture.");
+        Assert.True(img.Share(x0 + (int)((size.X - WindowLook.ActionButtonSize.X - 24f) * s), tabY - (int)(100f * s), (int)(WindowLook.ActionButtonSize.X * s), 20,
+            B(WindowLook.ButtonFace), 10) > 0.5, "The action button.");
+    }
+
+    [Fact]
+    public void The_exploration_tab_shows_the_bar_the_found_card_row_and_the_main_button()
+    {
+        // Open the reed beds, then click the second tab.
+        var run = WindowRun.Run("exploration-window-tab", GameBoardScene.Name,
+            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n", captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
+        // The second tab carries the selection mark now.
+        int tabY = y0 + (int)((page + 12f) * s);
+        int second = x0 + (int)((24f + WindowLook.TabSize.X + 12f) * s);
+        Assert.True(img.Share(second, tabY, (int)(WindowLook.TabSize.X * s), 3, B(Wayfarer.BoardLook.Highlight), 20) > 0.6, "The Exploration tab is selected.");
+        // The bar's track (nothing explored yet) across the page, the row of slots for found cards under it.
+        int barY = y0 + (int)((page - 64f) * s);
+        Assert.True(img.Share(x0 + (int)(300f * s), barY + 3, (int)(500f * s), 8, B(Wayfarer.BoardLook.CookingBack), 10) > 0.9, "The exploration bar.");
+        Assert.True(img.Share(x0 + (int)(40f * s), y0 + (int)(160f * s), (int)(800f * s), (int)(190f * s), B(Wayfarer.BoardLook.Row), 8) > 0.4, "The found-card row.");
+        // The main button at the page's foot.
+        Assert.True(img.Share(x0 + (int)((size.X * 0.5f - 100f) * s), y0 + (int)(54f * s), (int)(200f * s), 4, B(WindowLook.ButtonFace), 10) > 0.5, "The main button.");
+    }
+
+    [Fact]
+    public void Exploring_the_reed_beds_fills_the_row_with_found_cards_to_pick_from()
+    {
+        // Open the reed beds, go to the Exploration tab and press its main button; the capture falls in the pick.
+        var run = WindowRun.Run("exploration-window-found", GameBoardScene.Name,
+            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n80 move 640 186\n82 press\n84 release\n",
+            captureFrame: 300);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.ExplorationWindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        // The first found card lies in the row's first slot: its parchment face.
+        Assert.True(img.Share(x0 + (int)(40f * s), y0 + (int)(170f * s), (int)(120f * s), (int)(150f * s), B(CardFaceLook.Parchment), 12) > 0.3, "A found card.");
+        // The bar moved: a quarter of the place is explored.
+        float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
+        int barY = y0 + (int)((page - 64f) * s);
+        Assert.True(img.Share(x0 + (int)(30f * s), barY + 3, (int)(150f * s), 8, B(Wayfarer.BoardLook.Liquid), 12) > 0.8, "The explored part of the bar.");
     }
 }

@@ -19,11 +19,19 @@ public sealed class HudSheetWindowTests
         // Frame 150 at 60 frames a second: 2.5 s in, about half way through the eight-tick action.
         var run = WindowRun.Run("hud-sheet", HudSheetScene.Name, captureFrame: 150);
         Assert.True(run.ExitCode == 0, run.Describe());
-        Match ready = Regex.Match(run.Log, HudSheetScene.ReadyMessage + @": counters (\S+) (\S+), markers (\d+), stage '([^']*)', explored '([^']*)', found (\d+)\.");
+        Match ready = Regex.Match(run.Log, HudSheetScene.ReadyMessage
+            + @": counters (\S+) (\S+), markers (\d+), stage '([^']*)', explored '([^']*)', found (\d+), tip '([^']*)', day '([^']*)'\.");
         Assert.True(ready.Success, run.Describe());
         Assert.Equal(("1/2", "1/2", "4"), (ready.Groups[1].Value, ready.Groups[2].Value, ready.Groups[3].Value));
         Assert.Equal("Reed Beds 40% Explored", ready.Groups[5].Value);
         Assert.Equal("2", ready.Groups[6].Value);
+        Assert.Equal("<size=48><u>Tip:</u></size> | " + HudSheetScene.Tip, ready.Groups[7].Value);
+        Assert.Equal("Day 30", ready.Groups[8].Value);
+        // Half way through, the clock has rolled on from 08:00 and the spent hours add up in one "+" text.
+        Match clock = Regex.Match(run.Log, HudSheetScene.ClockMessage + @": clock '(\d\d:\d\d)', spent '\+([^']+)', texts (\d+)\.");
+        Assert.True(clock.Success, run.Describe());
+        Assert.NotEqual("08:00", clock.Groups[1].Value);
+        Assert.Equal("1", clock.Groups[3].Value);
         var img = run.LoadCapture();
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
@@ -38,14 +46,29 @@ public sealed class HudSheetWindowTests
         Assert.True(img.CountUnlike((int)a.X + 1, (int)a.Y + 5, 8, 10, dark, 40) > 60, "The alert icon's value bar.");
         Assert.True(img.CountUnlike((int)b.X + 1, (int)b.Y + 5, 8, 10, dark, 40) > 60, "The calm icon's value bar.");
 
-        // The wheel at the acting card is about half filled, drawn over a partial fade that darkens the board.
+        // The wheel at the acting card is a ring about half filled clockwise from the top, drawn over a partial fade
+        // that darkens the board: its corners and its hole are not the wheel's colour.
         var wheel = Bytes(HudSheetScene.Wheel);
         var c = HudSheetScene.ActingCard;
         double ring = img.Share((int)c.X - 50, (int)c.Y - 50, 100, 100, wheel, 40);
-        Assert.InRange(ring, 0.25, 0.7);
+        Assert.InRange(ring, 0.12, 0.35);
+        Assert.Equal(0, img.Share((int)c.X - 50, (int)c.Y - 50, 12, 12, wheel, 40));
+        Assert.Equal(0, img.Share((int)c.X + 38, (int)c.Y + 38, 12, 12, wheel, 40));
+        Assert.Equal(0, img.Share((int)c.X - 10, (int)c.Y - 10, 20, 20, wheel, 40));
+        Assert.True(img.Share((int)c.X + 37, (int)c.Y - 4, 10, 8, wheel, 40) > 0.8, "The ring is filled at three o'clock.");
+        Assert.True(img.Share((int)c.X - 47, (int)c.Y - 4, 10, 8, wheel, 40) < 0.05, "The ring is not yet filled at nine o'clock.");
+        // The time-spent text floats above the wheel in the bad colour.
+        Assert.True(img.Share((int)c.X - 70, (int)(c.Y + HudSheetScene.SpentTextOffset.Y) - 15, 140, 30, Bytes(Wayfarer.BoardLook.NegativeText), 40) > 0.03,
+            "The time-spent text.");
+        // The day popup of a moon day shows its sun and its moon; the tip reads under the fade's text.
+        var d = HudSheetScene.DayPopup;
+        Assert.True(img.Share((int)(d.X + d.Width * 0.35f) - 30, (int)d.Y + 30, 60, 60, Bytes(HudSheetScene.Sun), 30) > 0.15, "The sun.");
+        Assert.True(img.Share((int)(d.X + d.Width * 0.65f) - 30, (int)d.Y + 30, 60, 60, Bytes(HudSheetScene.Moon), 30) > 0.1, "The moon.");
+        var t = HudSheetScene.FadeTips;
+        Assert.True(img.CountUnlike((int)t.X, (int)t.Y, (int)t.Width, (int)t.Height, Faded(Wayfarer.BoardLook.Board), 30) > 200, "The tip.");
         var board = Faded(Wayfarer.BoardLook.Board);
-        Assert.True(img.Share(300, 300, 100, 60, Bytes(Wayfarer.BoardLook.Board), 4) < 0.05, "The fade darkens the bare board.");
-        Assert.True(img.Share(300, 300, 100, 60, board, 4) > 0.95, "The partial fade lets part of the board through.");
+        Assert.True(img.Share(1060, 300, 100, 60, Bytes(Wayfarer.BoardLook.Board), 4) < 0.05, "The fade darkens the bare board.");
+        Assert.True(img.Share(1060, 300, 100, 60, board, 4) > 0.95, "The partial fade lets part of the board through.");
 
         // Stage markers: the first two done, the other two not.
         var s = HudSheetScene.StageBar;

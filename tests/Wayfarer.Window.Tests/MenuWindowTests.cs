@@ -37,10 +37,8 @@ public sealed class MenuWindowTests
             (int x, int yy, int w, int h) = Area(-120, y, 20, 40);
             Assert.True(img.Share(x, yy, w, h, face) > 0.9, $"The button at {y}.");
         }
-        (int cx, int cy, int cw, int ch) = Area(760 + 30, 490, 20, 20);
-        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Secondary)) > 0.8, "The moon disc of the currencies.");
-        (cx, cy, cw, ch) = Area(760 - 150, 490, 20, 20);
-        Assert.True(img.Share(cx, cy, cw, ch, Bytes(MenuLook.Highlight)) > 0.8, "The sun disc of the currencies.");
+        StartupWindowTests.AssertIcon(img, Area(760 + 30, 490, 40, 40), MenuLook.Secondary, "The moon icon of the currencies");
+        StartupWindowTests.AssertIcon(img, Area(760 - 150, 490, 40, 40), MenuLook.Highlight, "The sun icon of the currencies");
     }
 
     [Fact]
@@ -99,7 +97,29 @@ public sealed class MenuWindowTests
         // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
         // bottom left, the weather card at the left of the middle row.
         Assert.True(img.Share(0, 720 - 40, 400, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
+        {
+            (int hx, int hy, int hw, int hh) = Area(dx - 27, NotificationLook.HudButtons.Y, 14, 50);
+            Assert.True(img.Share(hx, hy, hw, hh, Bytes(MenuLook.TitleBar)) > 0.9, $"The HUD button at {dx}.");
+        }
         Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");
         Assert.True(img.CountUnlike(30, 360, 90, 90, Bytes(MenuLook.Board)) > 5000, "The weather card.");
+    }
+
+    [Fact]
+    public void With_the_easy_start_on_Start_first_shows_the_easy_start_note_over_the_dimmed_screen()
+    {
+        string data = StartupWindowTests.PreparedData("menu-easy-note");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY) + Click(75, 55, -80) + Click(90, 290, -300);
+        var run = WindowRun.Run("menu-easy-note", "Start", script: script, captureFrame: 115, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        (int x, int y, int w, int h) = Area(-300, 155, 60, 16);
+        Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.TitleBar)) > 0.9, "The note's title band.");
+        Assert.True(Warm(img, Area(-180, -70, 300, 50), MenuLook.Fire, 12) > 1500, "The note's Start button.");
+        // The character list behind it, darkened.
+        var dimmed = StartupWindowTests.Dimmed(MenuLook.WindowBody);
+        (x, y, w, h) = Area(-600, -200, 40, 40);
+        Assert.True(img.Share(x, y, w, h, Bytes(dimmed), 8) > 0.9, $"The dimmed list: {img.At(x + 5, y + 5)}.");
     }
 }

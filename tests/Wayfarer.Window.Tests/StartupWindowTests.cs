@@ -13,6 +13,20 @@ public sealed class StartupWindowTests
 
     internal static (int X, int Y) At(float _RefX, float _RefY) => ((int)(640 + _RefX * Scale), (int)(360 + _RefY * Scale));
 
+    /// <summary>A colour as it shows under the house dimming of windows and popups.</summary>
+    internal static Wayfarer.Engine.Color Dimmed(Wayfarer.Engine.Color _Color)
+    {
+        float keep = 1 - MenuLook.Dim.A;
+        return new Wayfarer.Engine.Color(_Color.R * keep, _Color.G * keep, _Color.B * keep);
+    }
+
+    /// <summary>A picture tinted in the colour: part of the box shows the colour, part the ground around the shape.</summary>
+    internal static void AssertIcon(Capture _Img, (int X, int Y, int W, int H) _Box, Wayfarer.Engine.Color _Color, string _What)
+    {
+        double share = _Img.Share(_Box.X, _Box.Y, _Box.W, _Box.H, Bytes(_Color), 30);
+        Assert.True(share > 0.15 && share < 0.85, $"{_What}: {share:P0} of its box in its colour.");
+    }
+
     internal static (int X, int Y, int W, int H) Area(float _CentreX, float _CentreY, float _Width, float _Height)
     {
         (int x, int y) = At(_CentreX - _Width / 2, _CentreY - _Height / 2);

@@ -135,8 +135,10 @@ public static class BoardLook
         Paint(paused, SecondaryText);
         cooking.SetActive(false);
         CardSwapButton swap = SwapButton(_Root.Transform, size);
+        SceneObject help = HelpButton(_Root.Transform, size);
         CardSlot visual = _Root.Add<CardSlot>(v =>
         {
+            v.HelpButton = help;
             v.CardSwap = swap;
             v.RaycastGraphic = catcher;
             v.SlotImage = picture;
@@ -152,7 +154,23 @@ public static class BoardLook
             v.CookingBarPausedObjects = [paused];
         });
         swap.AssociatedSlot = visual;
+        help.Get<Button>()!.OnClick += visual.ClickHelp;
         return visual;
+    }
+
+    /// <summary>The round "?" at the slot's top left that opens the guide on the slot's page; hidden until it has one.</summary>
+    private static SceneObject HelpButton(Transform _Parent, Vector2 _SlotSize)
+    {
+        SceneObject button = Node("Help", _Parent, new Rect(4f, _SlotSize.Y - 30f, 26f, 26f));
+        Image disc = button.Add<Image>(i =>
+        {
+            i.Sprite = Wayfarer.Engine.Rendering.ShapeSprites.Disc(64);
+            i.Color = EmptyOutline;
+        });
+        button.Add<Button>(b => b.TargetGraphic = disc);
+        MakeLabel(Fill("Mark", button.Transform), 16f, Text, Alignment.MiddleCenter, true).Text = "?";
+        button.SetActive(false);
+        return button;
     }
 
     /// <summary>The swap button at the slot's top right: a round mark with the hold fill over it.</summary>

@@ -24,6 +24,13 @@ public static class BoardScreen
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
 
+    /// <summary>The exploration window's slots for found cards, and how many of them the player takes.</summary>
+    public const int ExplorationSlots = 4, ExplorationPicks = 2;
+
+    /// <summary>The clock at the left of the HUD strip, and where the time wheel rests beside it between actions.</summary>
+    public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 4f, FixedWidth, HudHeight - 8f);
+    public static readonly Vector2 WheelHome = new(Side + FixedWidth + Gap + HudHeight * 0.5f, Design.Y - HudHeight * 0.5f);
+
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
     public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
@@ -84,6 +91,9 @@ public static class BoardScreen
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+        ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
+        exploration.ExplorationSlotCount = ExplorationSlots;
+        exploration.ExplorationPickupCount = ExplorationPicks;
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
         board.SpecialInspectionPopupParent = BoardLook.Node("Books", area, new Rect(Vector2.Zero, Design)).Transform;
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;
@@ -101,6 +111,9 @@ public static class BoardScreen
         CardVisualsManager faces = new SceneObject("Card Faces", _Root.Transform).Add<CardVisualsManager>();
         CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
+        NotificationLook.Build(board, area.SceneObject);
+        // Last, so that the fade covers the board and the wheel and the day popup show over the fade.
+        HudLook.BuildTimeDisplay(board, area, Design, ClockRect, WheelHome);
         return board;
     }
 

@@ -35,6 +35,8 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     public SceneObject?[]? CookingBarPausedObjects;
     public Graphic? RaycastGraphic;
     public CardSwapButton? CardSwap;
+    /// <summary>Opens the guide on the linked slot's help page; shown only while the slot has one.</summary>
+    public SceneObject? HelpButton;
     public SceneObject? EmptyGraphics;
     public SceneObject? HighlightGraphics;
     public Template<ParticleEmitter>? CardLandParticles;
@@ -225,8 +227,22 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         RaycastTarget = WantsPointer(slot);
     }
 
+    /// <summary>Opens the guide at the linked slot's help page, when it has one.</summary>
+    public void ClickHelp()
+    {
+        if (ParentSlotData?.HelpPage is { } page)
+        {
+            (GM ?? GameManager.Instance)?.OpenGuide(page);
+        }
+    }
+
     private void ShowSlot(DynamicLayoutSlot _Slot)
     {
+        bool help = _Slot.HelpPage != null;
+        if (HelpButton.Present() && HelpButton!.ActiveSelf != help)
+        {
+            HelpButton.SetActive(help);
+        }
         if (SlotTitle.Present())
         {
             SlotTitle!.Text = _Slot.TitleText;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Rendering;
 
 namespace Wayfarer;
 
@@ -47,7 +48,7 @@ public class CloseOnClickOutside : Behaviour
             MouseDownOutside = false;
             return false;
         }
-        Vector2 pointer = Input.PointerPosition;
+        Vector2 pointer = PointerOnPlane(InnerWindowRect);
         bool inside = pointer.X >= WorldRect.X && pointer.X < WorldRect.X + WorldRect.Width
             && pointer.Y >= WorldRect.Y && pointer.Y < WorldRect.Y + WorldRect.Height;
         if (Input.ButtonPressed(MouseButton.Left) && !inside)
@@ -61,6 +62,22 @@ public class CloseOnClickOutside : Behaviour
         bool clicked = !inside && MouseDownOutside;
         MouseDownOutside = false;
         return clicked;
+    }
+
+    // The pointer where the window lies: a window on a camera's canvas lies in the world, not in screen pixels.
+    private static Vector2 PointerOnPlane(RectTransform _Window)
+    {
+        Canvas? canvas = null;
+        for (Transform? t = _Window; t != null && canvas == null; t = t.Parent)
+        {
+            canvas = t.SceneObject.Get<Canvas>() is { Enabled: true } c ? c.RootCanvas : null;
+        }
+        if (canvas == null || canvas.DrawsAsOverlay || canvas.ResolvedCamera is not { } camera)
+        {
+            return Input.PointerPosition;
+        }
+        Vector3 point = camera.ScreenToWorld(Input.PointerPosition, _Window.Position.Z);
+        return float.IsFinite(point.X) && float.IsFinite(point.Y) ? new Vector2(point.X, point.Y) : Input.PointerPosition;
     }
 
     protected override void OnLateUpdate()

@@ -10,17 +10,9 @@ public partial class GraphicsManager
         public readonly string Message = _Message;
     }
 
-    /// <summary>Texts floated at cards and not yet shown, oldest first.</summary>
+    /// <summary>The latest texts floated at cards, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<CardNotification> PendingCardNotifications = new();
 
     public string LocationsBackground = "";
     public string BaseBackground = "";
-
-    public void PlayCardNotification(InGameCardBase? _Card, string _Message)
-    {
-        if (_Card != null && !string.IsNullOrEmpty(_Message))
-        {
-            PendingCardNotifications.Add(new CardNotification(_Card, _Message));
-        }
-    }
 }

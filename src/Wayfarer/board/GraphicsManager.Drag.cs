@@ -41,7 +41,7 @@ public partial class GraphicsManager
         {
             return;
         }
-        ImpossibleTexts.Add(new CardNotification(_Card, _Text));
+        Remember(ImpossibleTexts, new CardNotification(_Card, _Text));
         if (CannotInspectTextPrefab == null)
         {
             return;

@@ -44,6 +44,7 @@ public partial class GraphicsManager
     protected override void OnUpdate()
     {
         UpdateHudPulse(Time.Delta);
+        UpdateClockText();
         if (Input.KeyPressed(Key.Escape))
         {
             EscKeyPressed();
@@ -118,10 +119,7 @@ public partial class GraphicsManager
         }
         else if (free && Input.KeyPressed(Key.B))
         {
-            if (BlueprintModelsPopup.Present())
-            {
-                BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
-            }
+            ToggleBlueprintModels();
         }
         else if (free && Input.KeyPressed(Key.J))
         {
@@ -161,8 +159,18 @@ public partial class GraphicsManager
     // A and S page the open window's inventory row, else the base row.
     private CardLine? PagedRow() => CurrentInspectionPopup != null ? CurrentInspectionPopup.InventorySlotsLine : GetLine(SlotsTypes.Base);
 
-    // The character window on a tab: pressing the key of the tab it shows closes it.
-    private void CharacterTab(int _Tab)
+    /// <summary>Opens or closes the blueprint catalogue (its key and its HUD button).</summary>
+    public void ToggleBlueprintModels()
+    {
+        if (BlueprintModelsPopup.Present())
+        {
+            BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
+        }
+    }
+
+    /// <summary>The character window on a tab: asking again for the tab it shows closes it (its keys and its HUD
+    /// button).</summary>
+    public void CharacterTab(int _Tab)
     {
         if (!CharacterWindow.Present())
         {

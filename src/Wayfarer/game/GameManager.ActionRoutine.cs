@@ -400,7 +400,7 @@ public partial class GameManager
         {
             CurrentMiniTicks++;
             CurrentActionCounter = 0;
-            MoveTimeWheelTo(card);
+            GraphicsManager.Instance?.PlaceTimeWheel(card);
             if (CurrentMiniTicks >= DaySettings.MiniTicksPerTick)
             {
                 CurrentMiniTicks = 0;
@@ -412,18 +412,6 @@ public partial class GameManager
             }
         }
         _Run.CheckStats = _Run.Root && (!_Run.FastMode || _Run.Cost != 0);
-    }
-
-    private static void MoveTimeWheelTo(InGameCardBase? _Card)
-    {
-        GraphicsManager? board = GraphicsManager.Instance;
-        if (board == null || !board.TimeSpentWheel.Present())
-        {
-            return;
-        }
-        FadeToBlackScreen? fade = board.FadeToBlack;
-        board.TimeSpentWheel!.Transform.Position = _Card.Present() ? _Card!.ValidPosition
-            : fade.Present() ? fade!.TimeSpentPos : System.Numerics.Vector3.Zero;
     }
 
     // The action's own window, open until the player closes it.

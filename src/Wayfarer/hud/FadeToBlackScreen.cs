@@ -74,6 +74,12 @@ public class FadeToBlackScreen : Behaviour
         bool fading = _Type != FadeToBlackTypes.None;
         FadeText = fading ? _Text ?? "" : "";
         ShowTips = fading && _Tips;
+        if (_Tips)
+        {
+            // Each text draws its own tip.
+            SetTip(PartialFadeTips);
+            SetTip(FullFadeTips);
+        }
         PartialFadeTips?.SceneObject.SetActive(_Tips && _Type == FadeToBlackTypes.Partial);
         FullFadeTips?.SceneObject.SetActive(_Tips && _Type == FadeToBlackTypes.Full);
         if (fading)
@@ -99,6 +105,17 @@ public class FadeToBlackScreen : Behaviour
     }
 
     public void ClearFade() => SetFade(FadeToBlackTypes.None, "", false);
+
+    private static void SetTip(Label? _Label)
+    {
+        if (_Label != null)
+        {
+            _Label.Text = GuideManager.GetTip(TipTitleSize);
+        }
+    }
+
+    /// <summary>The text size of the heading above a fade's tip.</summary>
+    public const int TipTitleSize = 48;
 
     private static void SetText(Label? _Label, string _Text)
     {

@@ -8,6 +8,8 @@ public sealed class QueuedPopup
     /// <summary>Seconds the popup has been on screen.</summary>
     public float Shown;
     public bool Closed;
+    /// <summary>Seconds its sequence lasts, set when it starts playing.</summary>
+    public float Length;
 
     public QueuedPopup(object _Subject) => Subject = _Subject;
 
@@ -18,8 +20,44 @@ public sealed class QueuedPopup
 // improvement or damage cards, each queue in its own order.
 public partial class GraphicsManager
 {
-    /// <summary>Seconds a big popup stays before it closes by itself.</summary>
+    /// <summary>Seconds a big popup stays before it closes by itself when the scene has no window for it.</summary>
     public float MajorPopupSeconds = 3f;
+
+    /// <summary>Scene settings: the windows of the big popups and of the perk popup; without them the queues still
+    /// run on time alone.</summary>
+    public ObjectiveCompletePopup? MajorObjectivePopup;
+    public BlueprintUnlockedPopup? CardPopup;
+    public PerkUnlockPopup? PerkUnlocks;
+
+    /// <summary>Scene settings: the HUD buttons the popups come from and their cards fly to.</summary>
+    public Transform? JournalButtonTr;
+    public Transform? BlueprintsButtonTr;
+    public Transform? CharacterButtonTr;
+
+    /// <summary>Where a popup's card goes: a wound to the character button, a blueprint to the catalogue's, an
+    /// improvement or damage to the explored place.</summary>
+    public Transform? PopupCardDestination(CardData _Card, bool _Wound)
+    {
+        if (_Wound)
+        {
+            return CharacterButtonTr;
+        }
+        if (_Card.CardType is CardTypes.EnvImprovement or CardTypes.EnvDamage)
+        {
+            InGameCardBase? place = GameManager.Instance?.CurrentExplorableCard;
+            return place.Present() ? (place!.CardVisuals.Present() ? place.CardVisuals!.Transform : place.SceneObject.Transform) : null;
+        }
+        return BlueprintsButtonTr;
+    }
+
+    /// <summary>The skip button of the card popup.</summary>
+    public void SkipPlayingPopup() => CardPopup?.Skip();
+
+    private void StartPlaying(QueuedPopup _Entry, MajorPopupWindow? _Window)
+    {
+        _Entry.IsPlaying = true;
+        _Entry.Length = _Window.Present() ? _Window!.Length : MajorPopupSeconds;
+    }
 
     public readonly List<QueuedPopup> ObjectivesCompleteFeedbacks = new();
     public readonly List<QueuedPopup> WoundsReceivedFeedbacks = new();
@@ -90,7 +128,7 @@ public partial class GraphicsManager
         if (PlayingPopup is { } playing)
         {
             playing.Shown += _Delta;
-            if (playing.Shown >= MajorPopupSeconds)
+            if (playing.Shown >= playing.Length)
             {
                 playing.Closed = true;
             }
@@ -105,7 +143,7 @@ public partial class GraphicsManager
             ObjectiveCompletedFeedbackIsPlaying &= !DropFinished(ObjectivesCompleteFeedbacks);
             if (!ObjectiveCompletedFeedbackIsPlaying && !WoundReceivedFeedbackIsPlaying && !BlueprintFeedbackIsPlaying && ObjectivesCompleteFeedbacks.Count > 0)
             {
-                ObjectivesCompleteFeedbacks[0].IsPlaying = true;
+                StartPlaying(ObjectivesCompleteFeedbacks[0], MajorObjectivePopup);
                 ObjectiveCompletedFeedbackIsPlaying = true;
             }
         }
@@ -114,7 +152,7 @@ public partial class GraphicsManager
             WoundReceivedFeedbackIsPlaying &= !DropFinished(WoundsReceivedFeedbacks);
             if (!SomeFeedbackIsPlaying && WoundsReceivedFeedbacks.Count > 0)
             {
-                WoundsReceivedFeedbacks[0].IsPlaying = true;
+                StartPlaying(WoundsReceivedFeedbacks[0], CardPopup);
                 WoundReceivedFeedbackIsPlaying = true;
             }
         }
@@ -129,7 +167,7 @@ public partial class GraphicsManager
                     || explorable && (card.CardType == CardTypes.EnvImprovement || card.CardType == CardTypes.EnvDamage);
                 if (shows)
                 {
-                    BlueprintsUnlockedFeedbacks[0].IsPlaying = true;
+                    StartPlaying(BlueprintsUnlockedFeedbacks[0], CardPopup);
                     BlueprintFeedbackIsPlaying = true;
                 }
                 else

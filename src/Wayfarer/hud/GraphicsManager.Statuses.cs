@@ -32,6 +32,12 @@ public partial class GraphicsManager
     public readonly List<StatStatusGraphics> AvailableNoBarStatusGraphics = new();
     public readonly List<StatStatusGraphics> CurrentStatusGraphics = new();
     public readonly List<StatStatusGraphics> CurrentNoBarStatusGraphics = new();
+    /// <summary>Temporary icons a stat change shows: made under the first parent, moved under the second while they
+    /// go to their stat's icon; only while <see cref="TemporaryBarsOnChange"/> is on.</summary>
+    public bool TemporaryBarsOnChange;
+    public SceneObject? TemporaryGraphicsParent;
+    public SceneObject? TemporaryGraphicsMovingParent;
+
     /// <summary>Statuses whose alert text is due.</summary>
     public readonly List<StatStatus> StatusAlerts = new();
 
@@ -180,6 +186,10 @@ public partial class GraphicsManager
         if (ImportantStatusGraphicsParent.Present() && !CurrentStatusGraphics.Any(g => g.IsInAlertState))
         {
             ImportantStatusGraphicsParent!.SetActive(false);
+        }
+        if (TemporaryGraphicsParent.Present() && !TemporaryBarsOnChange)
+        {
+            TemporaryGraphicsParent!.SetActive(false);
         }
     }
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Motion;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
@@ -27,14 +29,12 @@ public partial class GraphicsManager
 
     public FadeToBlackScreen? FadeToBlack;
 
-    /// <summary>The time of day and day number the display shows.</summary>
+    /// <summary>The time of day and day number the display shows; the time of day rolls through the times between.</summary>
     public string TimeOfDayText { get; private set; } = "";
     public string DayText { get; private set; } = "";
 
-    /// <summary>"+{0}": the hours the last update added, empty after an immediate update.</summary>
+    /// <summary>"+{0}": the hours the live time-spent text adds up; empty after an immediate update.</summary>
     public string SpentTimeText { get; private set; } = "";
-
-    private float ShownHours = float.NaN;
 
     /// <summary>The wheel is turning for an action; it shows its cancel control when the action can be cancelled.</summary>
     public bool WheelShown { get; private set; }
@@ -48,7 +48,7 @@ public partial class GraphicsManager
     /// <summary>The day-over popup shows a Moon as well as the Sun.</summary>
     public bool DayOverPopupMoon { get; private set; }
 
-    /// <summary>Texts floated at places of the screen, oldest first.</summary>
+    /// <summary>The latest texts floated at places of the screen, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<FloatingMessage> FloatingMessages = new();
 
     /// <summary>Alert texts of statuses played so far, oldest first.</summary>
@@ -57,7 +57,31 @@ public partial class GraphicsManager
     /// <summary>The scroll position of the status list: 0 is its top.</summary>
     public float StatusListScroll { get; set; }
 
-    /// <summary>Updates the time display from the clock; animated with the hours spent unless at once.</summary>
+    /// <summary>Scene settings: the clock's texts, optional; the time of day punches at each change.</summary>
+    public Label? DayTimePoints;
+    public Label? CurrentDay;
+    public float TickTimePulseScale = 0.5f;
+    public float TickTimePulseDuration = 0.3f;
+
+    /// <summary>Scene settings: the floating "+{0}" text made under <see cref="TextsParent"/>, offset from the wheel.</summary>
+    public Template<UIFeedbackText>? DaylightSpendingTextPrefab;
+    public Vector2 TimeSpentTextOffset;
+
+    /// <summary>The tick count and mini-ticks the clock shows now; they roll toward the game's.</summary>
+    public int CurrentDaytimePoints { get; private set; }
+    public int CurrentMiniTicks { get; private set; }
+    private int PrevDaytimePoints = -1;
+    private int PrevMiniTicks = -1;
+
+    /// <summary>The running roll of the clock, or none.</summary>
+    public Tween? DayTimePointsUpdate { get; private set; }
+
+    /// <summary>The live time-spent text and the hours it shows.</summary>
+    public UIFeedbackText? CurrentDaylightSpendingText { get; private set; }
+    public float LastDaytimeChange { get; private set; }
+
+    /// <summary>Brings the clock to the game's time: at once, or rolling over the tick's real time and then punching,
+    /// with the hours spent added up in the live time-spent text.</summary>
     public void UpdateTimeInfo(bool _Init)
     {
         GameManager? gm = GameManager.Instance;
@@ -65,18 +89,90 @@ public partial class GraphicsManager
         {
             return;
         }
-        TimeOfDayText = GameManager.CurrentHourOfDayString();
-        DayText = LocalizedString.DayCounter(gm.CurrentDay);
-        float hours = GameManager.TickToHours(gm.CurrentTickInfo.z, gm.CurrentMiniTicks);
-        if (_Init || float.IsNaN(ShownHours))
+        int ticks = gm.CurrentTickInfo.z;
+        int mini = gm.CurrentMiniTicks;
+        if (!_Init && ticks == CurrentDaytimePoints && mini == CurrentMiniTicks && PrevDaytimePoints >= 0)
         {
+            return;
+        }
+        if (_Init || PrevDaytimePoints < 0)
+        {
+            DayTimePointsUpdate?.Kill();
+            DayTimePointsUpdate = null;
+            CurrentDaytimePoints = ticks;
+            CurrentMiniTicks = mini;
             SpentTimeText = "";
+            UpdateClockText();
         }
-        else if (hours > ShownHours)
+        else
         {
-            SpentTimeText = string.Format(CultureInfo.InvariantCulture, "+{0}", HoursDisplay.HoursToShortString(hours - ShownHours));
+            DayTimePointsUpdate?.Complete();
+            float hours = MathF.Abs(GameManager.TickToHours(ticks - CurrentDaytimePoints, mini - CurrentMiniTicks));
+            float roll = Math.Max(0f, TickRealTimeDuration - TickTimePulseDuration);
+            Sequence sequence = Tween.Sequence();
+            sequence.Append(Tween.To(() => CurrentDaytimePoints, v => CurrentDaytimePoints = v, ticks, roll).SetEase(Ease.OutQuad));
+            sequence.Join(Tween.To(() => CurrentMiniTicks, v => CurrentMiniTicks = v, mini, roll).SetEase(Ease.OutQuad));
+            if (DayTimePoints.Present() && TickTimePulseDuration > 0f)
+            {
+                Transform clock = DayTimePoints!.Transform;
+                clock.LocalScale = Vector3.One;
+                sequence.Append(clock.PunchScale(new Vector3(TickTimePulseScale), TickTimePulseDuration, 5, 0.5f));
+            }
+            sequence.OnComplete(() =>
+            {
+                if (DayTimePointsUpdate == sequence)
+                {
+                    DayTimePointsUpdate = null;
+                }
+            });
+            DayTimePointsUpdate = sequence;
+            ShowSpentTime(hours);
         }
-        ShownHours = hours;
+        DayText = LocalizedString.DayCounter(gm.CurrentDay);
+        if (CurrentDay.Present())
+        {
+            CurrentDay!.Text = DayText;
+        }
+    }
+
+    // Consecutive ticks add up in one text while it lives.
+    private void ShowSpentTime(float _Hours)
+    {
+        bool alive = CurrentDaylightSpendingText.Present() && CurrentDaylightSpendingText!.IsPlaying;
+        LastDaytimeChange = alive ? LastDaytimeChange + _Hours : _Hours;
+        SpentTimeText = string.Format(CultureInfo.InvariantCulture, "+{0}", HoursDisplay.HoursToCompleteString(LastDaytimeChange));
+        if (DaylightSpendingTextPrefab == null)
+        {
+            return;
+        }
+        if (alive)
+        {
+            CurrentDaylightSpendingText!.UpdateText(SpentTimeText, NegativeTextColor, true);
+            return;
+        }
+        UIFeedbackText text = DaylightSpendingTextPrefab.Instantiate(TextsParent ?? Transform);
+        text.DestroyAfterPlaying = true;
+        CurrentDaylightSpendingText = text;
+        Vector3 wheel = TimeSpentWheel.Present() ? TimeSpentWheel!.Transform.Position : Vector3.Zero;
+        text.StartRoutine(text.PlayFeedback(wheel + new Vector3(TimeSpentTextOffset, 0f), SpentTimeText, NegativeTextColor));
+    }
+
+    /// <summary>The clock text of each frame: rewritten whenever the shown tick count or mini-ticks moved.</summary>
+    public void UpdateClockText()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm == null || (CurrentDaytimePoints == PrevDaytimePoints && CurrentMiniTicks == PrevMiniTicks))
+        {
+            return;
+        }
+        TimeOfDayText = GameManager.TotalTicksToHourOfTheDayString(GameManager.HoursToTick(gm.DaySettings.DayStartingHour) + CurrentDaytimePoints,
+            CurrentMiniTicks);
+        PrevDaytimePoints = CurrentDaytimePoints;
+        PrevMiniTicks = CurrentMiniTicks;
+        if (DayTimePoints.Present())
+        {
+            DayTimePoints!.Text = TimeOfDayText;
+        }
     }
 
     /// <summary>Seconds the wheel takes for that many ticks: two ticks' worth at least, plus the fade.</summary>
@@ -118,10 +214,7 @@ public partial class GraphicsManager
             {
                 yield return WaitSeconds(FadeToBlack!.FadeDuration);
             }
-            if (TimeSpentWheel.Present())
-            {
-                TimeSpentWheel!.Transform.Position = fading || !_Card.Present() ? (FadeToBlack?.TimeSpentPos ?? Vector3.Zero) : _Card!.ValidPosition;
-            }
+            PlaceTimeWheel(fading ? null : _Card);
             SetWheel(0f, true);
             WheelCancellable = _Cancellable;
             CancelButton?.SetActive(_Cancellable);
@@ -141,6 +234,16 @@ public partial class GraphicsManager
         if (last && fading)
         {
             StartRoutine(FadeOut(tau));
+        }
+    }
+
+    /// <summary>Puts the wheel at the acting card, or at the fade's anchor when there is no card to show it on.</summary>
+    public void PlaceTimeWheel(InGameCardBase? _Card)
+    {
+        if (TimeSpentWheel.Present())
+        {
+            TimeSpentWheel!.Transform.Position = _Card.Present() ? _Card!.ValidPosition
+                : FadeToBlack.Present() ? FadeToBlack!.TimeSpentPos : Vector3.Zero;
         }
     }
 
@@ -208,16 +311,38 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>The day-over popup for the new day: its Sun, and a Moon on every so many days.</summary>
+    /// <summary>Scene settings, optional: the day-change popup with its text, and the sun and moon it hands out.</summary>
+    public UIFeedbackText? DayChangePopup;
+    public UIFeedback? SunEarned;
+    public UIFeedback? MoonEarned;
+
+    /// <summary>The day-over popup for the new day: its Sun, and a Moon on every so many days (never for a
+    /// non-positive count of days per moon). Without a popup of its own it stands for <see cref="DayOverPopupDuration"/>.</summary>
     public IEnumerator DayOverPopup(int _Day)
     {
         GameManager? gm = GameManager.Instance;
         DayOverPopupDay = _Day;
         DayOverPopupMoon = gm != null && gm.DaysPerMoon > 0 && _Day % gm.DaysPerMoon == 0;
-        float end = Time.Now + DayOverPopupDuration;
-        while (Time.Now < end)
+        if (DayChangePopup.Present())
         {
+            DayChangePopup!.StartRoutine(DayChangePopup.PlayFeedback(LocalizedString.DayCounter(_Day)));
+            if (SunEarned.Present())
+            {
+                SunEarned!.Play();
+            }
+            if (DayOverPopupMoon && MoonEarned.Present())
+            {
+                MoonEarned!.Play();
+            }
             yield return null;
+            while (DayChangePopup.Present() && DayChangePopup!.IsPlaying)
+            {
+                yield return null;
+            }
+        }
+        else
+        {
+            yield return WaitSeconds(DayOverPopupDuration);
         }
         if (DayOverPopupDay == _Day)
         {
@@ -241,13 +366,5 @@ public partial class GraphicsManager
         }
         StatusAlerts.Clear();
         yield break;
-    }
-
-    public void PlayMessage(Vector3 _Pos, string _Message, Transform? _Follow)
-    {
-        if (!string.IsNullOrEmpty(_Message))
-        {
-            FloatingMessages.Add(new FloatingMessage(_Pos, _Message, _Follow));
-        }
     }
 }

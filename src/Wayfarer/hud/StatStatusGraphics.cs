@@ -38,6 +38,104 @@ public class StatStatusGraphics : Behaviour
     public float PulseSize = 1.15f;
     public Color NegativeChangeStatusBarColor = new Color(0.55f, 0.2f, 0.16f);
 
+    /// <summary>Played when the icon is set up (it does not pulse meanwhile), and when it hides (it goes at the end).</summary>
+    public UIFeedback? OnAppear;
+    public UIFeedback? OnDisappear;
+
+    /// <summary>A temporary icon stays this long, glides to its stat's icon at this rate, then shrinks at that rate;
+    /// without a shrink it hides on arrival.</summary>
+    public float MoveLerpSpeed = 8f;
+    public float TemporaryScaleDownSpeed = 6f;
+    public float TemporaryStayDuration = 1f;
+
+    public bool IsTemporary { get; private set; }
+    public float TemporaryStayTimer { get; private set; }
+    public Transform? TemporaryMoveLocation { get; private set; }
+    private bool TemporaryMoving;
+
+    /// <summary>Makes the icon a temporary one: it stays, then goes to its stat's icon.</summary>
+    public void ActivateTemporaryTimer()
+    {
+        IsTemporary = true;
+        TemporaryStayTimer = 0f;
+        TemporaryMoving = false;
+    }
+
+    /// <summary>The icon of the stat's first current status that has one; unchanged when there is none.</summary>
+    public void FindTemporaryMoveLocation()
+    {
+        StatStatus? current = ModelStatus?.ParentStat?.AnyCurrentStatus(true);
+        if (current?.StatusGraphics is { } icon && icon.Present() && icon != this)
+        {
+            TemporaryMoveLocation = icon.Transform;
+        }
+    }
+
+    public void ResetAlertStatus() => Transform.LocalScale = Vector3.One;
+
+    public void ResetSize() => Transform.LocalScale = Vector3.One;
+
+    /// <summary>A temporary icon late in each frame: it stays, moves to its stat's icon, then shrinks away.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (!IsTemporary || IsHiding)
+        {
+            return;
+        }
+        float dt = Time.Delta;
+        TemporaryStayTimer += dt;
+        if (TemporaryStayTimer < TemporaryStayDuration)
+        {
+            return;
+        }
+        GraphicsManager? board = GraphicsManager.Instance;
+        if (!TemporaryMoving)
+        {
+            TemporaryMoving = true;
+            if (board?.TemporaryGraphicsMovingParent is { } moving && moving.Present())
+            {
+                Transform.SetParent(moving.Transform);
+            }
+            if (Get<UIReorderableListElement>() is { } element)
+            {
+                element.IgnoreList = true;
+            }
+        }
+        if (TemporaryMoveLocation == null || !TemporaryMoveLocation.SceneObject.ActiveInHierarchy)
+        {
+            FindTemporaryMoveLocation();
+        }
+        if (TemporaryMoveLocation != null && TemporaryMoveLocation.SceneObject.ActiveInHierarchy)
+        {
+            Vector3 target = TemporaryMoveLocation.Position;
+            Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(MoveLerpSpeed * dt, 0f, 1f));
+            if (Vector3.DistanceSquared(Transform.Position, target) > 0.001f)
+            {
+                Transform.LocalScale = Vector3.One;
+                return;
+            }
+            if (TemporaryScaleDownSpeed <= 0f)
+            {
+                Hide();
+                return;
+            }
+            Transform.Position = target;
+        }
+        else if (TemporaryScaleDownSpeed <= 0f)
+        {
+            Hide();
+            return;
+        }
+        float k = Math.Clamp(TemporaryScaleDownSpeed * dt, 0f, 1f);
+        Vector3 scale = Transform.LocalScale;
+        scale = new Vector3(scale.X + (1f - scale.X) * k, scale.Y * (1f - k), scale.Z + (1f - scale.Z) * k);
+        Transform.LocalScale = scale;
+        if (scale.Y <= 0.01f)
+        {
+            Hide();
+        }
+    }
+
     /// <summary>The icon's step of each frame: pin mark, value and change bars, then its level's outline and pulse.</summary>
     protected override void OnUpdate()
     {
@@ -61,6 +159,10 @@ public class StatStatusGraphics : Behaviour
                 change.LocalPosition = new Vector3(ValueBar.LocalPosition.X + ValueBar.Rect.XMax, 0f, change.LocalPosition.Z);
                 change.SizeDelta = new Vector2(MathF.Abs(v - a) * w, change.SizeDelta.Y);
             }
+        }
+        if (OnAppear.Present() && OnAppear!.IsPlaying)
+        {
+            return;
         }
         GraphicsManager? board = GraphicsManager.Instance;
         AlertLevels level = ModelStatus!.AlertLevel;
@@ -114,14 +216,22 @@ public class StatStatusGraphics : Behaviour
         {
             bar.Color = _Model.ParentStat.StatModel.GetBarColor;
         }
+        IsTemporary = false;
+        TemporaryMoving = false;
+        TemporaryMoveLocation = null;
         SceneObject.SetActive(true);
+        if (OnAppear.Present())
+        {
+            OnAppear!.Play();
+        }
         if (!GameManager.DontRenameGOs)
         {
             SceneObject.Name = _Model.GameName.ToString() + " (" + _Model.PriorityScore + ")";
         }
     }
 
-    /// <summary>Takes the icon off the HUD and gives it back for reuse.</summary>
+    /// <summary>Takes the icon off the HUD after its disappearance plays, and gives it back for reuse (set up afresh
+    /// when it comes back).</summary>
     public void Hide()
     {
         if (IsHiding)
@@ -129,11 +239,34 @@ public class StatStatusGraphics : Behaviour
             return;
         }
         IsHiding = true;
+        if (OnAppear.Present() && OnAppear!.IsPlaying)
+        {
+            OnAppear.StopPlaying();
+        }
+        Transform.LocalScale = Vector3.One;
+        // An icon out of sight goes at once: nothing would show its disappearance.
+        if (OnDisappear.Present() && SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(Disappear());
+            return;
+        }
+        Gone();
+    }
+
+    private System.Collections.IEnumerator Disappear()
+    {
+        yield return OnDisappear!.PlayFeedback();
+        Gone();
+    }
+
+    private void Gone()
+    {
         if (StatusAlertTextParent.Present())
         {
             StatusAlertTextParent!.Destroy();
         }
         StatusAlertTextParent = null;
+        IsTemporary = false;
         GraphicsManager.FreeStatusGraphics(this, NoBar);
         SceneObject.SetActive(false);
     }

@@ -148,10 +148,10 @@ public sealed class EndgameBook
         MenuLook.Panel(earnings, MenuLook.Row);
         Label earningsTitle = MenuLook.Label(MenuLook.Box("Earnings Title", earnings, new Vector2(0, 45), new Vector2(660, 40)), "", 26, MenuLook.Text);
         SceneObject sunsRow = MenuLook.Box("Suns Row", earnings, new Vector2(-160, -22), new Vector2(280, 70));
-        MenuLook.Panel(MenuLook.Box("Sun", sunsRow, new Vector2(-90, 0), new Vector2(44, 44)), MenuLook.Highlight);
+        MenuLook.CurrencyIcon("Sun", sunsRow, new Vector2(-90, 0), 56, false);
         Label suns = MenuLook.Label(MenuLook.Box("Suns", sunsRow, new Vector2(40, 0), new Vector2(170, 60)), "", 40, MenuLook.Highlight, Alignment.MiddleLeft);
         SceneObject moonsRow = MenuLook.Box("Moons Row", earnings, new Vector2(160, -22), new Vector2(280, 70));
-        MenuLook.Panel(MenuLook.Box("Moon", moonsRow, new Vector2(-90, 0), new Vector2(44, 44)), MenuLook.Secondary);
+        MenuLook.CurrencyIcon("Moon", moonsRow, new Vector2(-90, 0), 56, true);
         Label moons = MenuLook.Label(MenuLook.Box("Moons", moonsRow, new Vector2(40, 0), new Vector2(170, 60)), "", 40, MenuLook.Text, Alignment.MiddleLeft);
 
         MenuLook.MainButton("Read", cover, new Vector2(0, -250), new Vector2(380, 64), ReadText, out _).OnClick += menu.NextPage;

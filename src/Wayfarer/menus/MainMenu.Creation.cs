@@ -167,6 +167,22 @@ public partial class MainMenu
     {
         SelectedPerkTab = AllPerkTabs.Count == 0 ? 0 : Math.Clamp(_TabIndex, 0, AllPerkTabs.Count - 1);
         RefreshPerkLists();
+        // A new tab's list starts at its top.
+        if (CreationView?.Available.Scroll is { } scroll)
+        {
+            scroll.VerticalNormalizedPosition = 1;
+        }
+    }
+
+    /// <summary>Whether the selected tab lists the perk: always without tabs or on a tab of all perks.</summary>
+    public bool PerkInSelectedTab(CharacterPerk _Perk)
+    {
+        if (AllPerkTabs.Count == 0)
+        {
+            return true;
+        }
+        PerkTabGroup tab = AllPerkTabs[Math.Clamp(SelectedPerkTab, 0, AllPerkTabs.Count - 1)];
+        return tab.IncludesAllPerks || tab.ContainsPerk(_Perk);
     }
 
     public void SelectPerk(int _Index)
@@ -368,6 +384,27 @@ public partial class MainMenu
     }
 
     public Routine? ImportingPortrait;
+
+    /// <summary>A portrait deletion is under way: a second one waits for it.</summary>
+    public bool DeletingPortrait;
+
+    /// <summary>Deletes the selected custom portrait's file; the creator then shows the first portrait.</summary>
+    public void DeletePortrait()
+    {
+        if (CharacterInfos == null || DeletingPortrait || !CharacterInfos.IsCustomPortrait(SelectedPortrait))
+        {
+            return;
+        }
+        DeletingPortrait = true;
+        RefreshCreationScreen();
+        CharacterInfos.DeleteCustomPortrait(SelectedPortrait, this, OnPortraitDeleted);
+    }
+
+    public void OnPortraitDeleted(bool _Success)
+    {
+        DeletingPortrait = false;
+        SelectPortrait(0);
+    }
 
     /// <summary>The difficulty rating of the edited character: the sum of its perks' ratings.</summary>
     public int EditedRating => CurrentlyEquippedPerks.Sum(p => p.DifficultyRating);

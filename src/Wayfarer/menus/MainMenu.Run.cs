@@ -194,6 +194,13 @@ public partial class MainMenu
         RefreshCharacterScreen();
     }
 
+    /// <summary>The easy-start note's way back: nothing starts, the next Start asks again.</summary>
+    public void CloseEasyPackagePopup()
+    {
+        EasyPackagePopupShown = false;
+        RefreshCharacterScreen();
+    }
+
     public void HideEasyPackagePopup()
     {
         if (GameLoad.Instance != null)

@@ -13,12 +13,40 @@ public sealed class ButtonList
     public readonly List<(Button Button, Label Label)> Entries = new();
     private readonly Action<int> click;
 
+    /// <summary>The scroll view of a list taller than its place; none for a list that always fits.</summary>
+    public ScrollView? Scroll;
+    public RectTransform? Content;
+
     public ButtonList(SceneObject _Parent, Vector2 _Size, float _Pitch, Action<int> _Click)
     {
         Parent = _Parent;
         Size = _Size;
         Pitch = _Pitch;
         click = _Click;
+    }
+
+    /// <summary>A list in a view of the given height whose top centre is at <paramref name="_Top"/>: the wheel or a drag
+    /// scrolls it when its entries do not fit.</summary>
+    public static ButtonList Scrolling(SceneObject _Panel, string _Name, Vector2 _Top, Vector2 _Size, float _Pitch, float _ViewHeight, Action<int> _Click)
+    {
+        (ScrollView scroll, RectTransform content, SceneObject top) = MenuLook.ScrollList(_Panel, _Name, _Top, _Size.X, _ViewHeight);
+        return new ButtonList(top, _Size, _Pitch, _Click) { Scroll = scroll, Content = content };
+    }
+
+    /// <summary>Brings the entry at this position of the shown list into view, centred, when it lies outside.</summary>
+    public void ScrollTo(int _Position)
+    {
+        if (Scroll == null || Content == null || _Position < 0)
+        {
+            return;
+        }
+        Scroll.StopMovement();
+        float view = ((RectTransform)Scroll.Transform).Size.Y;
+        float? n = MenuLook.CentredScroll(Content.Size.Y, view, Scroll.VerticalNormalizedPosition, _Position * Pitch, Size.Y);
+        if (n is float value)
+        {
+            Scroll.VerticalNormalizedPosition = value;
+        }
     }
 
     /// <summary>Shows the given entries in order: their caption, their index for the click, and whether selected.</summary>
@@ -48,6 +76,23 @@ public sealed class ButtonList
                 ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
                 : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         }
+        if (Content != null)
+        {
+            Content.SizeDelta = new Vector2(Content.SizeDelta.X, _Items.Count * Pitch);
+        }
+    }
+
+    /// <summary>Where the entry with this index stands in the shown list; −1 when it is not shown.</summary>
+    public int PositionOf(int _Index)
+    {
+        for (int i = 0; i < Entries.Count; i++)
+        {
+            if (Entries[i].Button.SceneObject.ActiveSelf && Tag(Entries[i].Button) == _Index)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private static int Tag(Button _Button) => int.Parse(_Button.SceneObject.Name.AsSpan(6), System.Globalization.CultureInfo.InvariantCulture);
@@ -111,7 +156,7 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString NoEasyText = new("MAIN_MENU_NO_EASY", "Easy start: none");
     public static readonly LocalizedString PerksText = new("MAIN_MENU_PERKS", "Perks: {0}");
     public static readonly LocalizedString EasyPopupText = new("MAIN_MENU_EASY_POPUP",
-        "The easy start gives you extra supplies. Press Start again to begin.");
+        "The easy start gives you extra supplies for your first days.");
     public static readonly LocalizedString CreateHint = new("MAIN_MENU_CREATE_HINT",
         "Make a character of your own: a name, a story, a portrait and perks.");
     public static readonly LocalizedString CreateText = new("MAIN_MENU_CREATE", "Create a character");
@@ -136,7 +181,8 @@ public sealed class CharacterScreenView
     public required Label BuyLabel;
     public required Button Edit;
     public required Button Delete;
-    public required Label Popup;
+    public required SceneObject Popup;
+    public required Label PopupText;
 
     public void Refresh(MainMenu _Menu)
     {
@@ -163,6 +209,7 @@ public sealed class CharacterScreenView
             }
         }
         List.Show(items);
+        List.ScrollTo(List.PositionOf(_Menu.SelectedCharacter));
         Tint(OfficialTabButton, _Menu.SelectedCharacterTab == 0);
         Tint(CustomTabButton, _Menu.SelectedCharacterTab == 1);
         Mode.Text = string.Format(ModeText, _Menu.CurrentMode?.ModeName.ToString() ?? "");
@@ -194,7 +241,38 @@ public sealed class CharacterScreenView
         bool created = _Menu.RecordOf(_Menu.SelectedCharacter) != null;
         Edit.SceneObject.SetActive(created);
         Delete.SceneObject.SetActive(created);
-        Popup.SceneObject.SetActive(_Menu.EasyPackagePopupShown);
+        Popup.SetActive(_Menu.EasyPackagePopupShown);
+        if (_Menu.EasyPackagePopupShown)
+        {
+            string package = character.EasyPackage?.PackageDescription.ToString() ?? "";
+            PopupText.Text = package.Length == 0 ? EasyPopupText : EasyPopupText + "\n\n" + package;
+        }
+    }
+
+    public static readonly LocalizedString EasyPopupTitle = new("MAIN_MENU_EASY_POPUP_TITLE", "Easy start");
+    public static readonly LocalizedString EasyPopupHide = new("MAIN_MENU_EASY_POPUP_HIDE", "Start, and do not ask again");
+    public static readonly LocalizedString EasyPopupBack = new("MAIN_MENU_EASY_POPUP_BACK", "Back");
+
+    /// <summary>The easy-start note over the screen: start, start and never ask again, or go back.</summary>
+    private static SceneObject EasyPopup(SceneObject _Screen, MainMenu _Menu, out Label _Text)
+    {
+        SceneObject popup = MenuLook.Fill("Easy Popup", _Screen);
+        MenuLook.Panel(popup, MenuLook.Dim);
+        SceneObject body = MenuLook.EdgedPanel("Panel", popup, new Vector2(0, 0), new Vector2(760, 380), MenuLook.WindowBody);
+        MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 155), new Vector2(760, 70)), MenuLook.TitleBar);
+        MenuLook.Label(MenuLook.Box("Title", body, new Vector2(0, 155), new Vector2(700, 60)), EasyPopupTitle, 34, MenuLook.Highlight);
+        _Text = MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 40), new Vector2(680, 130)), EasyPopupText, 24, MenuLook.Text);
+        _Text.Wrap = true;
+        MenuLook.MainButton("Start", body, new Vector2(-180, -70), new Vector2(320, 60), StartText, out _).OnClick += _Menu.StartGame;
+        MenuLook.Button("Start And Hide", body, new Vector2(180, -70), new Vector2(320, 60), EasyPopupHide, out Label hide).OnClick += () =>
+        {
+            _Menu.HideEasyPackagePopup();
+            _Menu.StartGame();
+        };
+        hide.FontSize = 20;
+        MenuLook.Button("Back", body, new Vector2(0, -145), new Vector2(240, 52), EasyPopupBack, out _).OnClick += _Menu.CloseEasyPackagePopup;
+        popup.SetActive(false);
+        return popup;
     }
 
     private static string Caption(MainMenu _Menu, PlayerCharacter _Character) =>
@@ -221,7 +299,6 @@ public sealed class CharacterScreenView
         Button custom = MenuLook.Button("Custom Tab", left, new Vector2(138, 335), new Vector2(260, 56), CustomTab, out _);
         official.OnClick += () => _Menu.SelectCharacterTab(0);
         custom.OnClick += () => _Menu.SelectCharacterTab(1);
-        SceneObject list = MenuLook.Box("List", left, new Vector2(0, 290), new Vector2(520, 0));
         Button modeButton = MenuLook.Button("Mode", left, new Vector2(0, -335), new Vector2(520, 56), "", out Label mode);
         mode.FontSize = 20;
         modeButton.OnClick += () => _Menu.ShowScreen(MenuScreen.Gamemodes);
@@ -243,8 +320,6 @@ public sealed class CharacterScreenView
         };
         Button safe = MenuLook.Button("Safety Mode", details, new Vector2(235, -60), new Vector2(450, 56), "", out Label safeLabel);
         safe.OnClick += () => _Menu.OnSafeModeValueChanged(!GameLoad.Instance!.SaveData.SafeModeState);
-        Label popup = MenuLook.Label(MenuLook.Box("Easy Popup", details, new Vector2(0, -150), new Vector2(920, 60)), EasyPopupText, 20, MenuLook.Highlight);
-        popup.Wrap = true;
         Button start = MenuLook.MainButton("Start", details, new Vector2(0, -280), new Vector2(460, 80), StartText, out Label startLabel);
         startLabel.FontSize = 30;
         start.OnClick += _Menu.StartGame;
@@ -261,12 +336,13 @@ public sealed class CharacterScreenView
 
         MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
             () => _Menu.ShowScreen(MenuScreen.Slots);
+        SceneObject popup = EasyPopup(_Screen, _Menu, out Label popupText);
         return new CharacterScreenView
         {
-            List = new ButtonList(list, new Vector2(520, 76), 88, _Menu.SelectCharacter),
+            List = ButtonList.Scrolling(left, "List", new Vector2(0, 300), new Vector2(520, 76), 88, 590, _Menu.SelectCharacter),
             OfficialTabButton = official, CustomTabButton = custom, Mode = mode, Details = details, CreateScreen = create, Portrait = portrait,
             Name = name, Difficulty = difficulty, Description = desc, Perks = perks, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
-            Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup,
+            Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup, PopupText = popupText,
         };
     }
 }
@@ -301,6 +377,47 @@ public sealed class CreationScreenView
     public required Button Unequip;
     public required Label Rating;
     public required Label EnterName;
+    public required SceneObject TabsParent;
+    public required Button ImportButton;
+    public required Button DeletePortraitButton;
+    public readonly List<(Button Button, Image Icon, Label Name)> TabButtons = new();
+
+    public static readonly LocalizedString DeletePortraitText = new("MAIN_MENU_DELETE_PORTRAIT", "Delete");
+    public const float TabWidth = 150, TabPitch = 158;
+
+    // One button per perk tab, made on first need, right to left from the list's heading.
+    private void ShowTabs(MainMenu _Menu)
+    {
+        while (TabButtons.Count < _Menu.AllPerkTabs.Count)
+        {
+            int index = TabButtons.Count;
+            Button button = MenuLook.Button("Perk Tab " + index, TabsParent, new Vector2(-index * TabPitch - TabWidth / 2, 0), new Vector2(TabWidth, 44), "", out Label name);
+            name.FontSize = 16;
+            name.Alignment = Alignment.MiddleRight;
+            ((RectTransform)name.SceneObject.Transform).SizeDelta = new Vector2(-12, 0);
+            Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, new Vector2(-TabWidth / 2 + 22, 0), new Vector2(32, 32)), MenuLook.Text);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            button.SceneObject.Add<TooltipProvider>();
+            button.OnClick += () => _Menu.SelectPerkTab(index);
+            TabButtons.Add((button, icon, name));
+        }
+        for (int i = 0; i < TabButtons.Count; i++)
+        {
+            (Button button, Image icon, Label name) = TabButtons[i];
+            bool shown = i < _Menu.AllPerkTabs.Count;
+            button.SceneObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+            PerkTabGroup tab = _Menu.AllPerkTabs[i];
+            icon.Sprite = PictureCache.Get(tab.Icon);
+            name.Text = tab.TabName.ToString();
+            button.SceneObject.Get<TooltipProvider>()?.SetTooltip(tab.TabName.ToString(), "", "");
+            CharacterScreenView.Tint(button, i == _Menu.SelectedPerkTab);
+        }
+    }
 
     public void Refresh(MainMenu _Menu)
     {
@@ -328,15 +445,28 @@ public sealed class CreationScreenView
         {
             CharacterPerk perk = _Menu.AllCharacterPerks[i];
             bool unlocked = _Menu.PerkIsUnlocked(perk);
-            if (perk.HiddenUntilUnlocked && !unlocked)
+            if (perk.HiddenUntilUnlocked && !unlocked || !perk.IsAlive())
+            {
+                continue;
+            }
+            if (!_Menu.PerkIsEquipped(perk) && !_Menu.PerkInSelectedTab(perk))
             {
                 continue;
             }
             string caption = perk.PerkName + "  <size=75%>(" + perk.DifficultyRating.ToString("+0;-0;0", System.Globalization.CultureInfo.InvariantCulture) + ")</size>";
             (_Menu.PerkIsEquipped(perk) ? equipped : available).Add((i, caption, i == _Menu.SelectedPerk, !unlocked));
         }
+        ShowTabs(_Menu);
         Available.Show(available);
         Equipped.Show(equipped);
+        Available.ScrollTo(Available.PositionOf(_Menu.SelectedPerk));
+        Equipped.ScrollTo(Equipped.PositionOf(_Menu.SelectedPerk));
+        GlobalCharacterInfo? infos = _Menu.CharacterInfos;
+        DeletePortraitButton.SceneObject.SetActive(infos != null && infos.IsCustomPortrait(_Menu.SelectedPortrait));
+        DeletePortraitButton.Interactable = !_Menu.DeletingPortrait;
+        ImportButton.Interactable = infos != null && infos.CustomPortraitCount < GlobalCharacterInfo.MaxCustomPortraits;
+        ImportButton.SceneObject.Get<TooltipProvider>()?.SetTooltip(LocalizedString.ImportPortrait,
+            LocalizedString.CustomPortraitCount(infos?.CustomPortraitCount ?? 0, GlobalCharacterInfo.MaxCustomPortraits), "");
 
         CharacterPerk? selected = _Menu.SelectedPerk >= 0 && _Menu.SelectedPerk < _Menu.AllCharacterPerks.Count ? _Menu.AllCharacterPerks[_Menu.SelectedPerk] : null;
         if (selected == null)
@@ -396,13 +526,16 @@ public sealed class CreationScreenView
         portrait.PreserveAspect = true;
         MenuLook.Button("Previous Portrait", left, new Vector2(-195, -90), new Vector2(60, 80), "<", out _).OnClick += _Menu.PreviousPortrait;
         MenuLook.Button("Next Portrait", left, new Vector2(195, -90), new Vector2(60, 80), ">", out _).OnClick += _Menu.NextPortrait;
-        MenuLook.Button("Import Portrait", left, new Vector2(0, -260), new Vector2(260, 52), ImportText, out _).OnClick += _Menu.ImportPortrait;
+        Button import = MenuLook.Button("Import Portrait", left, new Vector2(-105, -260), new Vector2(200, 52), ImportText, out _);
+        import.OnClick += _Menu.ImportPortrait;
+        import.SceneObject.Add<TooltipProvider>();
+        Button deletePortrait = MenuLook.Button("Delete Portrait", left, new Vector2(105, -260), new Vector2(200, 52), DeletePortraitText, out _);
+        deletePortrait.OnClick += _Menu.DeletePortrait;
 
         SceneObject middle = MenuLook.EdgedPanel("Perks", _Screen, new Vector2(-40, -20), new Vector2(600, 760), MenuLook.WindowBody);
         MenuLook.Label(MenuLook.Box("Available Heading", middle, new Vector2(0, 345), new Vector2(540, 40)), AvailableText, 26, MenuLook.Text, Alignment.MiddleLeft);
-        SceneObject availableList = MenuLook.Box("Available", middle, new Vector2(0, 318), new Vector2(540, 0));
+        SceneObject tabs = MenuLook.Box("Perk Tabs", middle, new Vector2(270, 345), new Vector2(0, 44));
         MenuLook.Label(MenuLook.Box("Equipped Heading", middle, new Vector2(0, -40), new Vector2(540, 40)), EquippedText, 26, MenuLook.Text, Alignment.MiddleLeft);
-        SceneObject equippedList = MenuLook.Box("Equipped", middle, new Vector2(0, -67), new Vector2(540, 0));
 
         SceneObject right = MenuLook.EdgedPanel("Perk", _Screen, new Vector2(600, -20), new Vector2(640, 760), MenuLook.WindowBody);
         Label perkName = MenuLook.Label(MenuLook.Box("Perk Name", right, new Vector2(0, 300), new Vector2(580, 100)), "", 32, MenuLook.Text, Alignment.UpperLeft);
@@ -428,8 +561,9 @@ public sealed class CreationScreenView
         return new CreationScreenView
         {
             NameField = name, BioField = bio, Portrait = portrait,
-            Available = new ButtonList(availableList, new Vector2(540, 64), 74, _Menu.SelectPerk),
-            Equipped = new ButtonList(equippedList, new Vector2(540, 64), 74, _Menu.SelectPerk),
+            Available = ButtonList.Scrolling(middle, "Available", new Vector2(0, 318), new Vector2(540, 64), 74, 330, _Menu.SelectPerk),
+            Equipped = ButtonList.Scrolling(middle, "Equipped", new Vector2(0, -67), new Vector2(540, 64), 74, 300, _Menu.SelectPerk),
+            TabsParent = tabs, ImportButton = import, DeletePortraitButton = deletePortrait,
             PerkName = perkName, PerkDesc = perkDesc, PerkUnlock = perkUnlock, Buy = buy, BuyLabel = buyLabel, Equip = equip, Unequip = unequip,
             Rating = rating, EnterName = enterName,
         };

@@ -26,6 +26,8 @@ public partial class MainMenu : Behaviour
     public readonly List<SlotRow> Rows = new();
 
     public SceneObject? RowsParent;
+    /// <summary>The scrolled content the rows stand in: more slots than fit scroll.</summary>
+    public RectTransform? RowsContent;
     public MenuingHelper? MenuNavigation;
     public Label? SunsCount;
     public Label? MoonsCount;
@@ -186,6 +188,10 @@ public partial class MainMenu : Behaviour
         {
             Rows.Add(MakeRow(Rows.Count));
         }
+        if (RowsContent != null)
+        {
+            RowsContent.SizeDelta = new Vector2(RowsContent.SizeDelta.X, count * RowPitch);
+        }
         for (int i = 0; i < Rows.Count; i++)
         {
             SlotRow row = Rows[i];
@@ -283,7 +289,7 @@ public partial class MainMenu : Behaviour
         MenuLook.Label(MenuLook.Box("Tagline", slots, new Vector2(0, 305), new Vector2(1400, 40)), AsyncLoading.GameTagline, 24, MenuLook.Secondary);
         SceneObject panel = MenuLook.EdgedPanel("Slots Panel", slots, new Vector2(0, -60), new Vector2(960, 560), MenuLook.WindowBody);
         MenuLook.Label(MenuLook.Box("Heading", panel, new Vector2(0, 240), new Vector2(900, 44)), SlotsHeading, 30, MenuLook.Text, Alignment.MiddleLeft);
-        menu.RowsParent = MenuLook.Box("Rows", panel, new Vector2(0, 205), new Vector2(900, 0));
+        (_, menu.RowsContent, menu.RowsParent) = MenuLook.ScrollList(panel, "Rows", new Vector2(0, 205), 900, 540);
         MenuLook.Button("Back", slots, new Vector2(0, -420), new Vector2(240, 56), BackText, out _).OnClick += () => menu.ShowScreen(MenuScreen.Title);
 
         SceneObject modes = MenuLook.Fill("Gamemode Screen", _Root);

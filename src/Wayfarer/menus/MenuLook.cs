@@ -116,18 +116,77 @@ public static class MenuLook
         return button;
     }
 
+    /// <summary>A clipped view whose top centre is at <paramref name="_Top"/>, with a content that grows down from its
+    /// top; entries go under the returned top node, placed from its centre like any box.</summary>
+    public static (ScrollView Scroll, RectTransform Content, SceneObject Top) ScrollList(SceneObject _Parent, string _Name, Vector2 _Top, float _Width, float _Height)
+    {
+        SceneObject view = Box(_Name, _Parent, _Top - new Vector2(0, _Height / 2), new Vector2(_Width, _Height));
+        var content = new SceneObject("Content", view.Transform, ui: true);
+        var rt = (RectTransform)content.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(_Width, 0);
+        var top = new SceneObject("Top", content.Transform, ui: true);
+        var trt = (RectTransform)top.Transform;
+        trt.AnchorMin = trt.AnchorMax = new Vector2(0.5f, 1f);
+        trt.Pivot = new Vector2(0.5f, 0.5f);
+        trt.AnchoredPosition = Vector2.Zero;
+        trt.SizeDelta = new Vector2(_Width, 0);
+        ScrollView scroll = view.Add<ScrollView>(s =>
+        {
+            s.Content = rt;
+            s.Viewport = (RectTransform)view.Transform;
+            s.Horizontal = false;
+            s.Movement = ScrollMovement.Clamped;
+            s.Inertia = false;
+        });
+        return (scroll, rt, top);
+    }
+
+    /// <summary>The vertical scroll position (1 the top) that centres an entry lying outside the view, or none when it
+    /// is in view or everything fits. <paramref name="_EntryTop"/> is measured down from the content's top.</summary>
+    public static float? CentredScroll(float _ContentHeight, float _ViewHeight, float _Current, float _EntryTop, float _EntryHeight)
+    {
+        float range = _ContentHeight - _ViewHeight;
+        if (range <= 1e-4f)
+        {
+            return null;
+        }
+        float offset = (1 - _Current) * range;
+        float centre = _EntryTop + _EntryHeight / 2;
+        if (centre >= offset && centre < offset + _ViewHeight)
+        {
+            return null;
+        }
+        return 1 - Math.Clamp(centre - _ViewHeight / 2, 0, range) / range;
+    }
+
     public static readonly LocalizedString SunsText = new("MENU_SUNS", "Suns");
     public static readonly LocalizedString MoonsText = new("MENU_MOONS", "Moons");
 
-    /// <summary>The lasting currencies in the top right corner: a warm disc for Suns, a pale one for Moons.</summary>
+    /// <summary>The pack's pictures of the two lasting currencies.</summary>
+    public const string SunPicture = "pictures/currency-sun.png";
+    public const string MoonPicture = "pictures/currency-moon.png";
+
+    /// <summary>A currency's icon, tinted: warm for Suns, pale for Moons. Without the pack's picture it is a plain
+    /// square of the same colour, so the counter still reads.</summary>
+    public static Image CurrencyIcon(string _Name, SceneObject _Parent, Vector2 _Centre, float _Size, bool _Moon)
+    {
+        Image icon = Panel(Box(_Name, _Parent, _Centre, new Vector2(_Size, _Size)), _Moon ? Secondary : Highlight);
+        icon.Sprite = PictureCache.Get(_Moon ? MoonPicture : SunPicture);
+        icon.PreserveAspect = true;
+        return icon;
+    }
+
+    /// <summary>The lasting currencies in the top right corner: the sun and the moon with their counts.</summary>
     public static (Label Suns, Label Moons) Currencies(SceneObject _Root)
     {
         SceneObject box = Box("Currencies", _Root, new Vector2(760, 490), new Vector2(360, 64));
         Panel(box, Row);
-        Panel(Box("Sun", box, new Vector2(-150, 0), new Vector2(30, 30)), Highlight);
+        CurrencyIcon("Sun", box, new Vector2(-150, 0), 40, false);
         Label suns = Label(Box("Suns", box, new Vector2(-75, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
         Label(Box("Suns Name", box, new Vector2(-75, -22), new Vector2(110, 18)), SunsText, 13, Secondary, Alignment.MiddleLeft);
-        Panel(Box("Moon", box, new Vector2(30, 0), new Vector2(30, 30)), Secondary);
+        CurrencyIcon("Moon", box, new Vector2(30, 0), 40, true);
         Label moons = Label(Box("Moons", box, new Vector2(105, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
         Label(Box("Moons Name", box, new Vector2(105, -22), new Vector2(110, 18)), MoonsText, 13, Secondary, Alignment.MiddleLeft);
         return (suns, moons);

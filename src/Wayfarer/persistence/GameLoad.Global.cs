@@ -9,6 +9,11 @@ public partial class GameLoad
     /// <summary>The record of lasting progress.</summary>
     public GlobalSaveData SaveData = new() { IsValid = true };
 
+    /// <summary>The version of the information notes this build ships; a player who read older notes sees them as new.</summary>
+    public const int CurrentNotesVersion = 17;
+
+    public int LastCheckedNotesVersion => SaveData.LastCheckedInfoNotes;
+
     public static string MainSaveFilePath => string.Format("{0}/SaveData.json", DataFolder);
 
     /// <summary>Writes the global record; on failure raises OnSaveFail and answers false.</summary>

@@ -145,14 +145,13 @@ public static class GameScenes
         rt.Pivot = new Vector2(0.5f, 1);
         rt.SizeDelta = new Vector2(0, 90);
         rt.AnchoredPosition = Vector2.Zero;
-        MenuLook.Panel(strip, MenuLook.Row);
+        // No face of its own: the board's HUD strip, with its buttons, shows through.
         yield return 0.7f;
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameBook.Build(hud);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
-        Button journal = MenuLook.Button("Journal Button", strip, new Vector2(640, 0), new Vector2(180, 56), JournalText, out _);
-        journal.OnClick += () => game.OpenJournal();
+        // The journal's button stands with the other HUD buttons, where its "new" marks show.
         Button guide = MenuLook.Button("Guide Button", strip, new Vector2(440, 0), new Vector2(180, 56), GuideText, out _);
         guide.OnClick += () => game.OpenGuide();
         OptionsMenu options = OptionsMenu.Build(hud);
@@ -176,7 +175,6 @@ public static class GameScenes
         _GM.Portraits = _Pack.All<GlobalCharacterInfo>().FirstOrDefault();
     }
 
-    public static readonly LocalizedString JournalText = new("HUD_JOURNAL", "Journal");
     public static readonly LocalizedString GuideText = new("HUD_GUIDE", "Guide");
 
     /// <summary>The tips of the loading screens.</summary>

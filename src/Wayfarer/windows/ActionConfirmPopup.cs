@@ -27,6 +27,20 @@ public class ActionConfirmPopup : Behaviour
         }
     }
 
+    /// <summary>Opens the popup for an action that asks to be confirmed, unless it is already open (the second call is
+    /// the confirmation itself); tells whether it opened, in which case the caller waits for the confirmation.</summary>
+    public static bool AskFor(ActionConfirmPopup? _Popup, CardAction _Action, int _Index, bool _Stack, InspectionPopup? _Window)
+    {
+        if (!_Action.ConfirmPopup || !_Popup.Present() || _Popup!.SceneObject.ActiveSelf)
+        {
+            return false;
+        }
+        _Popup.Setup(_Action.ActionName.ToString(),
+            HoursDisplay.HoursToCompleteString(GameManager.TickToHours(_Action.TotalDaytimeCost, _Action.MiniTicksCost)), _Index, _Stack, _Window);
+        _Popup.SceneObject.SetActive(true);
+        return true;
+    }
+
     public void Confirm()
     {
         InspectionWindow?.OnButtonClicked(Index, Stack);

@@ -191,6 +191,7 @@ public class BlueprintConstructionPopup : InspectionPopup
             slot.AlternatingImages.AddRange(element.GetImages);
             slot.UpdateText(SlotCounter(_Card, i, element));
             slot.SetLiquidImage(element.GetLiquidQuantity > 0);
+            slot.SetHelpPage(element.GetHelpPage);
         }
     }
 
@@ -430,11 +431,8 @@ public class BlueprintConstructionPopup : InspectionPopup
         {
             return;
         }
-        if (action.ConfirmPopup && ConfirmPopup.Present() && !ConfirmPopup!.SceneObject.ActiveSelf)
+        if (ActionConfirmPopup.AskFor(ConfirmPopup, action, -1, false, this))
         {
-            ConfirmPopup.Setup(action.ActionName.ToString(),
-                HoursDisplay.HoursToCompleteString(GameManager.TickToHours(action.TotalDaytimeCost, action.MiniTicksCost)), -1, false, this);
-            ConfirmPopup.SceneObject.SetActive(true);
             return;
         }
         if (Stage > 0)

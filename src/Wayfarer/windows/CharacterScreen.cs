@@ -81,4 +81,25 @@ public partial class CharacterScreen : Behaviour
             }
         }
     }
+
+    /// <summary>Important equipment the player has already looked at on this screen.</summary>
+    public readonly List<InGameCardBase> CheckedCards = new();
+
+    /// <summary>The slot of the first equipped card that is important equipment not yet looked at; none when all were.</summary>
+    public DynamicLayoutSlot? HasNewCards()
+    {
+        GraphicsManager? board = GraphicsManager.Instance;
+        if (board == null)
+        {
+            return null;
+        }
+        foreach (InGameCardBase card in board.GetEquippedCards(false))
+        {
+            if (card.CardModel?.IsImportantEquipment == true && !CheckedCards.Contains(card) && card.CurrentSlot != null)
+            {
+                return card.CurrentSlot;
+            }
+        }
+        return null;
+    }
 }

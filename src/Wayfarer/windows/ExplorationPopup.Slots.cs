@@ -10,6 +10,10 @@ public partial class ExplorationPopup
 
     public Vector3 CardSpawnPos => (CardSpawnPoint ?? SceneObject.Transform).Position;
 
+    /// <summary>The row that shows the exploration slots, optional: slot i of the row holds the cards of slot i.</summary>
+    public CardLine? ExplorationSlotsLine;
+    public Transform? SlotsParent;
+
     /// <summary>The found cards of each exploration slot, in slot order; a slot only ever holds cards of one model.</summary>
     public readonly List<List<InGameCardBase>> ExplorationSlots = new();
 
@@ -36,6 +40,29 @@ public partial class ExplorationPopup
             ExplorationSlots.Add(new List<InGameCardBase>());
         }
         return ExplorationSlots[_Index];
+    }
+
+    // The row gets its slots once; each takes what the place's inventory takes.
+    private void SetupSlotRow(CardData _Model)
+    {
+        if (ExplorationSlotsLine == null)
+        {
+            return;
+        }
+        if (ExplorationSlotsLine.Slots.Count != ExplorationSlotCount)
+        {
+            ExplorationSlotsLine.Init(SlotsParent, SlotSettings ?? new SlotSettings { SlotType = SlotsTypes.Exploration }, null);
+            for (int i = 0; i < ExplorationSlotCount; i++)
+            {
+                ExplorationSlotsLine.AddSlot(i);
+            }
+        }
+        for (int i = 0; i < ExplorationSlotsLine.Slots.Count; i++)
+        {
+            DynamicLayoutSlot slot = ExplorationSlotsLine.Slots[i];
+            slot.CompatibleCards = _Model.InventoryFilter;
+            slot.Index = i;
+        }
     }
 
     /// <summary>Moves on to the next slot after the current one that holds no card.</summary>
@@ -72,6 +99,15 @@ public partial class ExplorationPopup
         }
         List<InGameCardBase> slot = Slot(CurrentSlotIndex);
         slot.Add(_Card);
+        // The card travels from where it appeared to its place in the row.
+        if (ExplorationSlotsLine != null && CurrentSlotIndex < ExplorationSlotsLine.Slots.Count)
+        {
+            if (GraphicsManager.Instance?.CardsMovingParent is { } moving)
+            {
+                _Card.Transform.SetParent(moving);
+            }
+            ExplorationSlotsLine.Slots[CurrentSlotIndex].AddCard(_Card, null, false);
+        }
         if (auto && !AutoSelectedCards.Contains(slot))
         {
             AutoSelectedCards.Add(slot);
@@ -94,6 +130,49 @@ public partial class ExplorationPopup
     {
         CurrentPhase = ExplorationPhase.Selecting;
         SceneObject.SetActive(true);
+        if (MainButton.Present())
+        {
+            MainButton!.Setup(0, LocalizedString.Confirm.ToString(), ExplorationPickupCount > 0 ? SelectionPhaseTooltip.ToString() : "", false);
+        }
+        if (ExplorationPickupCount > 0)
+        {
+            foreach (List<InGameCardBase> slot in AutoSelectedCards)
+            {
+                ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationAutoSelected);
+            }
+        }
+        RefreshSelection();
+    }
+
+    /// <summary>How the found cards of a slot look while picking: taken anyway, picked, or neither.</summary>
+    public CardGraphics.CardGraphicsStates SlotState(List<InGameCardBase> _Slot) =>
+        AutoSelectedCards.Contains(_Slot) && ExplorationPickupCount > 0 ? CardGraphics.CardGraphicsStates.ExplorationAutoSelected
+        : SelectedCards.Contains(_Slot) ? CardGraphics.CardGraphicsStates.ExplorationSelected
+        : CardGraphics.CardGraphicsStates.ExplorationNormal;
+
+    private static void ShowSlotState(List<InGameCardBase> _Slot, CardGraphics.CardGraphicsStates _State)
+    {
+        foreach (InGameCardBase card in _Slot)
+        {
+            if (card.Present())
+            {
+                card.SetGraphicState(_State, null);
+            }
+        }
+    }
+
+    // The selection text and whether the main button confirms.
+    private void RefreshSelection()
+    {
+        if (SelectionTextObject.Present())
+        {
+            SelectionTextObject!.Text = SelectionText;
+            SelectionTextObject.SceneObject.SetActive(SelectionText.Length > 0);
+        }
+        if (MainButton.Present() && SelectingCards)
+        {
+            MainButton!.Interactable = SelectionIsReady;
+        }
     }
 
     /// <summary>The slots that hold a card and are not taken anyway, up to the pick count.</summary>
@@ -126,12 +205,14 @@ public partial class ExplorationPopup
         }
         if (SelectedCards.Remove(slot))
         {
-            return;
+            ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationNormal);
         }
-        if (SelectedCards.Count < ExplorationPickupCount)
+        else if (SelectedCards.Count < ExplorationPickupCount)
         {
             SelectedCards.Add(slot);
+            ShowSlotState(slot, CardGraphics.CardGraphicsStates.ExplorationSelected);
         }
+        RefreshSelection();
     }
 
     /// <summary>The confirm control of the pick: closes the window once the pick is ready.</summary>
@@ -139,6 +220,7 @@ public partial class ExplorationPopup
     {
         if (SelectionIsReady)
         {
+            SetTabsInteractable(true);
             Hide(false);
         }
     }
@@ -175,11 +257,20 @@ public partial class ExplorationPopup
             }
         }
         ExplorationSlots.Clear();
+        // The row's piles are emptied without moving their cards: taken cards leave with the pick.
+        foreach (DynamicLayoutSlot row in ExplorationSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
+        {
+            row.ClearSlot(false);
+        }
         UnplacedCards.Clear();
         SelectedCards.Clear();
         AutoSelectedCards.Clear();
         CurrentSlotIndex = 0;
         CurrentPhase = ExplorationPhase.Initial;
         ExplorationCard = null;
+        foreach (DynamicLayoutSlot slot in ImprovementSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
+        {
+            slot.ClearSlot(true);
+        }
     }
 }

@@ -39,14 +39,16 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
     /// <summary>Only the first phase lets the window close.</summary>
     public bool CanHide => CurrentPhase == ExplorationPhase.Initial;
 
-    /// <summary>Opens the window on a place: its exploring action, the share one tick explores, and its bar.</summary>
+    /// <summary>Opens the window on a place: its tabs, its exploring action, the share one tick explores, and its bar.</summary>
     public void Setup(InGameCardBase? _ExplorationCard)
     {
         if (GameManager.Instance == null || _ExplorationCard?.CardModel == null)
         {
             return;
         }
+        Init();
         ExplorationCard = _ExplorationCard;
+        ConfirmPopup?.SceneObject.SetActive(false);
         CardData model = _ExplorationCard.CardModel;
         int index = model.ExplorationActionIndex;
         ExplorationAction = index >= 0 ? model.DismantleActions[index] : null;
@@ -54,11 +56,19 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         {
             ExplorationAction.CollectActionModifiers(_ExplorationCard, null);
             ExplorationPerTick = PerTick(ExplorationAction);
+            SetupSlotRow(model);
         }
         ExploringBar?.Setup(_ExplorationCard);
         CurrentPhase = ExplorationPhase.Initial;
         SelectedCards.Clear();
         AutoSelectedCards.Clear();
+        if (ExplorationAction != null && MainButton.Present())
+        {
+            MainButton!.Setup(0, ExplorationAction, _ExplorationCard, false, false);
+        }
+        RefreshSelection();
+        SetTabsInteractable(true);
+        SetupTabs(_ExplorationCard);
         SceneObject.SetActive(true);
     }
 
@@ -86,7 +96,14 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         {
             return;
         }
+        if (MainButton.Present())
+        {
+            MainButton!.Interactable = false;
+            MainButton.Setup(0, LocalizedString.Exploring.ToString(), "", false);
+        }
+        SetTabsInteractable(false);
         CurrentPhase = ExplorationPhase.Exploring;
+        CloseButton?.SetActive(false);
         GameManager.PerformAction(ExplorationAction, ExplorationCard, false);
     }
 
@@ -96,6 +113,10 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         CurrentPhase = ExplorationPhase.Initial;
         GraphicsManager.Instance?.ClearInspectedCard();
         HoveredCard = null;
+        if (CurrentButtonTab == ImprovementsTab && GameManager.Instance is { } gm && ExplorationCard != null)
+        {
+            gm.CheckImprovements(ExplorationCard.CardModel);
+        }
         if (_Clear)
         {
             Clear();

@@ -87,6 +87,8 @@ public partial class InspectionPopup
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             slot.CardPile.Clear();
+            // Only the ingredient slots of a construction have help pages; a reused slot loses an old one.
+            slot.SetHelpPage(null);
             if (i >= count || i >= slots.Count)
             {
                 continue;

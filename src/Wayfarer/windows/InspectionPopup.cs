@@ -291,11 +291,8 @@ public partial class InspectionPopup : Behaviour
             return;
         }
         DismantleCardAction action = ShownActions[_Index];
-        if (action.ConfirmPopup && ConfirmPopup.Present() && !ConfirmPopup!.SceneObject.ActiveSelf)
+        if (ActionConfirmPopup.AskFor(ConfirmPopup, action, _Index, _Stack, this))
         {
-            ConfirmPopup.Setup(action.ActionName.ToString(),
-                HoursDisplay.HoursToCompleteString(GameManager.TickToHours(action.TotalDaytimeCost, action.MiniTicksCost)), _Index, _Stack, this);
-            ConfirmPopup.SceneObject.SetActive(true);
             return;
         }
         InGameCardBase? card = CurrentCard;

@@ -21,18 +21,7 @@ public static class WindowLook
     /// bottom. Starts hidden.</summary>
     public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory)
     {
-        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
-        Vector2 origin = (_Screen - WindowSize) * 0.5f;
-        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect(origin, WindowSize));
-        MenuLook.Panel(panel, MenuLook.WindowBody);
-        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, WindowSize.Y - TitleHeight, WindowSize.X, TitleHeight));
-        MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, WindowSize.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
-        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(WindowSize.X - 52f, 8f, 40f, 40f));
-        Button closeButton = Face(close);
-        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
         float bottom = _Inventory ? 250f : 24f;
         Label description = MenuLook.Label(BoardLook.Node("Description", panel.Transform,
             new Rect(24f, bottom, WindowSize.X - ActionButtonSize.X - 150f, WindowSize.Y - TitleHeight - bottom - 16f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
@@ -53,8 +42,7 @@ public static class WindowLook
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
         }
-        ActionConfirmPopup confirm = ConfirmPopup(panel.Transform);
-        CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)panel.Transform);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
         InspectionPopup window = root.Add<InspectionPopup>(w =>
         {
             w.PopupTitle = title;
@@ -71,6 +59,192 @@ public static class WindowLook
         root.SetActive(false);
         return window;
     }
+
+    public static readonly Vector2 ExplorationWindowSize = new Vector2(1000f, 680f);
+    public static readonly Vector2 TabSize = new Vector2(210f, 44f);
+    public const float TabsHeight = 56f;
+
+    /// <summary>The exploration window centred over a dimmed screen: a title bar, a strip of four tabs and their pages
+    /// (the place's picture, text and actions; the exploration bar with its milestones, the row of found cards, the main
+    /// button and the pick count; the rows of improvements and of damages with their description lines). Starts hidden;
+    /// it becomes the window's instance.</summary>
+    public static ExplorationPopup ExplorationWindow(string _Name, Transform _Parent, Vector2 _Screen)
+    {
+        Vector2 size = ExplorationWindowSize;
+        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, size);
+
+        float tabsY = size.Y - TitleHeight - TabsHeight + 6f;
+        LocalizedString[] names = [LocalizedString.Interaction, LocalizedString.Exploration, LocalizedString.Improvements, LocalizedString.Damages];
+        IndexButton Tab(int _Index) => TabButton(panel.Transform, new Rect(24f + _Index * (TabSize.X + 12f), tabsY, TabSize.X, TabSize.Y), names[_Index]);
+        float pageHeight = tabsY - 12f;
+        SceneObject Page(string _Page) => BoardLook.Node(_Page, panel.Transform, new Rect(0f, 0f, size.X, pageHeight));
+
+        // Interaction: the place's picture and text at the left, its actions at the right.
+        SceneObject interaction = Page("Interaction");
+        Image background = BoardLook.Node("Card Background", interaction.Transform, new Rect(24f, pageHeight - 224f, 200f, 200f)).Add<Image>(i =>
+        {
+            i.Color = BoardLook.Picture;
+            i.RaycastTarget = false;
+        });
+        Image picture = BoardLook.Node("Card Picture", interaction.Transform, new Rect(44f, pageHeight - 204f, 160f, 160f)).Add<Image>(i =>
+        {
+            i.Color = BoardLook.Text;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        Label description = MenuLook.Label(BoardLook.Node("Description", interaction.Transform,
+            new Rect(248f, 24f, size.X - ActionButtonSize.X - 300f, pageHeight - 48f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
+        description.Wrap = true;
+        SceneObject buttons = BoardLook.Node("Actions", interaction.Transform, new Rect(size.X - ActionButtonSize.X - 24f, 24f, ActionButtonSize.X, pageHeight - 48f));
+        buttons.Add<VerticalLayout>(l =>
+        {
+            l.Spacing = 10f;
+            l.ChildAlignment = Alignment.UpperCenter;
+            l.ControlChildWidth = false;
+            l.ControlChildHeight = false;
+        });
+
+        // Exploration: the bar and its text at the top, the found cards under it, the main button and the pick count.
+        SceneObject exploring = Page("Exploration");
+        Rect barRect = new Rect(24f, pageHeight - 64f, size.X - 48f, 24f);
+        BoardLook.Node("Bar Track", exploring.Transform, barRect).Add<Image>(i => { i.Color = BoardLook.CookingBack; i.RaycastTarget = false; });
+        SceneObject barNode = BoardLook.Node("Bar", exploring.Transform, barRect);
+        Image barFill = barNode.Add<Image>(i =>
+        {
+            i.Color = BoardLook.Liquid;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        Label barText = MenuLook.Label(BoardLook.Node("Bar Text", exploring.Transform, new Rect(24f, pageHeight - 36f, size.X - 48f, 30f)), "", 20f, MenuLook.Text, Alignment.MiddleLeft);
+        ExplorationBar explorationBar = barNode.Add<ExplorationBar>(b =>
+        {
+            b.BarImage = barFill;
+            b.BarTr = (RectTransform)barNode.Transform;
+            b.ProgressText = barText;
+            b.MilestoneMarkerPrefab = MilestoneMarker();
+        });
+        SlotSettings found = new SlotSettings { SlotType = SlotsTypes.Exploration, CanHostPile = true };
+        CardLine foundRow = BoardLook.BuildRow("Found Cards", exploring.Transform, new Rect(16f, 150f, size.X - 32f, 222f), found);
+        DismantleActionButton main = ActionButton(exploring.Transform);
+        RectTransform mainRect = (RectTransform)main.Transform;
+        mainRect.AnchorMin = mainRect.AnchorMax = new Vector2(0.5f, 0f);
+        mainRect.Pivot = new Vector2(0.5f, 0.5f);
+        mainRect.AnchoredPosition = new Vector2(0f, 80f);
+        Label selection = MenuLook.Label(BoardLook.Node("Selection", exploring.Transform, new Rect(24f, 112f, size.X - 48f, 30f)), "", 20f, MenuLook.Secondary);
+
+        // Improvements and damages: a row of cards and the line that describes the one under the pointer.
+        (SceneObject improvements, CardLine improvementRow, Label improvementText) = CardsPage(Page("Improvements"), size, pageHeight, SlotsTypes.Improvement);
+        (SceneObject damages, CardLine damageRow, Label damageText) = CardsPage(Page("Damages"), size, pageHeight, SlotsTypes.EnvDamage);
+
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
+        ExplorationPopup window = root.Add<ExplorationPopup>(w =>
+        {
+            w.TitleText = title;
+            w.CloseButton = close;
+            w.CloseOnClick = outside;
+            w.ConfirmPopup = confirm;
+            w.InteractionGroup = interaction;
+            w.InteractionTabButton = Tab(ExplorationPopup.InteractionTab);
+            w.InteractionCardBackground = background;
+            w.InteractionCardImage = picture;
+            w.InteractionDesc = description;
+            w.InteractionButtonsParent = buttons.Transform;
+            w.ExplorationGroup = exploring;
+            w.ExplorationTabButton = Tab(ExplorationPopup.ExplorationTab);
+            w.ExploringBar = explorationBar;
+            w.SlotSettings = found;
+            w.ExplorationSlotsLine = foundRow;
+            w.SlotsParent = foundRow.Transform;
+            w.MainButton = main;
+            w.SelectionTextObject = selection;
+            w.ImprovementsGroup = improvements;
+            w.ImprovementsTabButton = Tab(ExplorationPopup.ImprovementsTab);
+            w.ImprovementSlotsLine = improvementRow;
+            w.ImprovementSlotSettings = improvementRow.SlotModel;
+            w.ImprovementsDescriptionText = improvementText;
+            w.DamagesGroup = damages;
+            w.DamagesTabButton = Tab(ExplorationPopup.DamagesTab);
+            w.DamagesSlotsLine = damageRow;
+            w.EnvDamageSlotSettings = damageRow.SlotModel;
+            w.DamagesDescriptionText = damageText;
+        });
+        main.OnClicked += _ => window.ClickMainButton();
+        closeButton.OnClick += () =>
+        {
+            if (window.CanHide)
+            {
+                window.Hide(true);
+            }
+        };
+        window.SetInstance();
+        root.SetActive(false);
+        return window;
+    }
+
+    private static (SceneObject, CardLine, Label) CardsPage(SceneObject _Page, Vector2 _Size, float _PageHeight, SlotsTypes _Type)
+    {
+        SlotSettings settings = new SlotSettings { SlotType = _Type, CanHostPile = true };
+        CardLine row = BoardLook.BuildRow(_Page.Name + " Row", _Page.Transform, new Rect(16f, _PageHeight - 246f, _Size.X - 32f, 222f), settings);
+        row.SlotModel = settings;
+        Label text = MenuLook.Label(BoardLook.Node(_Page.Name + " Description", _Page.Transform, new Rect(24f, _PageHeight - 330f, _Size.X - 48f, 70f)),
+            "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
+        text.Wrap = true;
+        text.RichText = true;
+        return (_Page, row, text);
+    }
+
+    // A tab: a button face with its name (the button's own text, which the window leaves empty, is not it); a highlight
+    // bar along its foot marks the selected one.
+    private static IndexButton TabButton(Transform _Parent, Rect _Rect, LocalizedString _Name)
+    {
+        SceneObject o = BoardLook.Node("Tab", _Parent, _Rect);
+        Button button = Face(o);
+        MenuLook.Label(MenuLook.Fill("Name", o), _Name, 20f, MenuLook.Text);
+        SceneObject mark = BoardLook.Node("Selected", o.Transform, new Rect(0f, 0f, _Rect.Width, 4f));
+        BoardLook.Paint(mark, BoardLook.Highlight);
+        mark.SetActive(false);
+        return o.Add<IndexButton>(b =>
+        {
+            b.ButtonObject = button;
+            b.OnSelected = mark;
+        });
+    }
+
+    // A stage or milestone mark on a bar: a thin post that lights up once reached.
+    public static Template<BarMilestoneMarker> MilestoneMarker() => new Template<BarMilestoneMarker>("Marker", parent =>
+    {
+        SceneObject node = BoardLook.Node("Marker", parent, new Rect(0f, -6f, 8f, 36f));
+        Image icon = node.Add<Image>(i => { i.Color = BoardLook.EmptyOutline; i.RaycastTarget = false; });
+        return node.Add<BarMilestoneMarker>(m =>
+        {
+            m.Icon = icon;
+            m.DefaultColor = BoardLook.EmptyOutline;
+            m.CompletedColor = BoardLook.Highlight;
+        });
+    });
+
+    // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
+    private static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
+        Vector2 _Screen, Vector2 _Size)
+    {
+        SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
+        root.Add<Image>(i => i.Color = MenuLook.Dim);
+        SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect((_Screen - _Size) * 0.5f, _Size));
+        MenuLook.Panel(panel, MenuLook.WindowBody);
+        SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));
+        MenuLook.Panel(bar, MenuLook.TitleBar);
+        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
+        title.Overflow = TextOverflow.Ellipsis;
+        SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
+        Button closeButton = Face(close);
+        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
+        return (root, panel, title, close, closeButton);
+    }
+
+    // The confirmation over the body and the outside-click watch around it, made once the body's content is in.
+    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel) =>
+        (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
 
     private static ActionConfirmPopup ConfirmPopup(Transform _Window)
     {

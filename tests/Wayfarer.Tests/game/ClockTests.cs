@@ -43,8 +43,11 @@ public class ClockTests
         gm.DayTimePoints -= 4;
         gm.SaveTickInfo();
         hud.UpdateTimeInfo(false);
+        Assert.Equal("+" + HoursDisplay.HoursToCompleteString(1f), hud.SpentTimeText);
+        // The clock rolls toward the new time over the tick's real time, then stays there.
+        Assert.Equal("16:07", hud.TimeOfDayText);
+        host.Advance(hud.TickRealTimeDuration + 0.05f);
         Assert.Equal("17:07", hud.TimeOfDayText);
-        Assert.Equal("+" + HoursDisplay.HoursToShortString(1f), hud.SpentTimeText);
     }
 
     [Theory]

@@ -87,4 +87,62 @@ public class StatusIconTests
         bed.Host.Step(0.0001f);
         Assert.InRange(high.OutlineDistance, 0f, 0.05f);
     }
+
+    [Fact]
+    public void ATemporaryIconStaysThenGlidesToItsStatsIconShrinksAndHides()
+    {
+        (GameBed bed, SceneObject plain, SceneObject _important) = Board();
+        using GameBed _ = bed;
+        bed.Board.TemporaryGraphicsMovingParent = new SceneObject("Moving");
+        InGameStat warmth = bed.Stat("StatWarmth");
+        StatStatus shown = Status(warmth, AlertLevels.None);
+        shown.StatusGraphics = bed.Board.GetStatusGraphics(shown, true);
+        shown.StatusGraphics.Transform.Position = new System.Numerics.Vector3(100f, 0f, 0f);
+        warmth.CurrentStatuses.Add(shown);
+
+        StatStatusGraphics temporary = bed.Board.GetStatusGraphics(Status(warmth, AlertLevels.None), true);
+        temporary.Transform.Position = System.Numerics.Vector3.Zero;
+        temporary.TemporaryStayDuration = 0.5f;
+        temporary.MoveLerpSpeed = 20f;
+        temporary.TemporaryScaleDownSpeed = 10f;
+        temporary.ActivateTemporaryTimer();
+
+        bed.Host.Advance(0.4f);
+        Assert.Equal(System.Numerics.Vector3.Zero, temporary.Transform.Position);
+        bed.Host.Advance(0.2f);
+        Assert.Same(bed.Board.TemporaryGraphicsMovingParent.Transform, temporary.Transform.Parent);
+        Assert.InRange(temporary.Transform.Position.X, 1f, 100f);
+        bed.Host.RunUntil(() => temporary.Transform.LocalScale.Y < 0.9f, 5f, 0.02f);
+        Assert.Equal(100f, temporary.Transform.Position.X, 2);
+        Assert.Equal(1f, temporary.Transform.LocalScale.X, 3);
+        bed.Host.RunUntil(() => !temporary.SceneObject.ActiveSelf, 5f, 0.02f);
+        Assert.DoesNotContain(temporary, bed.Board.CurrentStatusGraphics);
+        Assert.Contains(shown.StatusGraphics, bed.Board.CurrentStatusGraphics);
+    }
+
+    [Fact]
+    public void AnIconWaitsForItsAppearanceToPulseAndForItsDisappearanceToGo()
+    {
+        (GameBed bed, SceneObject _plain, SceneObject _important) = Board();
+        using GameBed _ = bed;
+        bed.Board.HighAlertSettings = new StatusAlertSettings { OutlinePulsingFrequency = 1f };
+        StatStatusGraphics icon = new SceneObject("Icon").Add<StatStatusGraphics>();
+        icon.OnAppear = new SceneObject("Appear", icon.Transform).Add<UIFeedback>(f => f.Duration = 0.3f);
+        icon.OnDisappear = new SceneObject("Disappear", icon.Transform).Add<UIFeedback>(f => f.Duration = 0.3f);
+        icon.StatusOutlineScale = 4f;
+        bed.Board.CurrentStatusGraphics.Add(icon);
+        icon.Setup(Status(bed.Stat("StatWarmth"), AlertLevels.High), null);
+        bed.Host.Advance(0.2f);
+        // No pulse while it appears; the outline moves once it has.
+        Assert.True(icon.OnAppear.IsPlaying);
+        Assert.Equal(0f, icon.OutlineDistance);
+        bed.Host.Advance(0.4f);
+        Assert.NotEqual(0f, icon.OutlineDistance);
+
+        icon.Hide();
+        Assert.True(icon.IsHiding && icon.SceneObject.ActiveSelf && icon.OnDisappear.IsPlaying);
+        bed.Host.Advance(0.4f);
+        Assert.False(icon.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(icon, bed.Board.CurrentStatusGraphics);
+    }
 }

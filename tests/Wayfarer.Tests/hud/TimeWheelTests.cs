@@ -129,3 +129,104 @@ public class TimeWheelTests
     public void TheWheelPictureRoundsHalvesToEven(float _T, int _Count, int _Index) =>
         Assert.Equal(_Index, ContinuousImageFeedback.SpriteIndex(_T, _Count));
 }
+
+/// <summary>The clock's roll and punch, the time-spent text, the day popup's sun and moon, and the fade's tips.</summary>
+public class ClockDisplayTests
+{
+    private static Template<UIFeedbackText> SpentText() => new("Spent", parent =>
+    {
+        SceneObject node = new SceneObject("Spent", parent, ui: true);
+        node.Add<Label>();
+        return node.Add<UIFeedbackText>(f => f.Duration = 2f);
+    });
+
+    [Fact]
+    public void TheClockRollsThroughTheTimesBetweenAndQuickTicksAddUpInOneText()
+    {
+        using GameBed bed = new GameBed();
+        GraphicsManager board = bed.Board;
+        board.TickRealTimeDuration = 0.5f;
+        board.TextsParent = new SceneObject("Texts", null, ui: true).Transform;
+        board.DaylightSpendingTextPrefab = SpentText();
+        board.DayTimePoints = new SceneObject("Clock", null, ui: true).Add<Label>();
+        bed.SetClock(1, 0);
+        board.UpdateTimeInfo(true);
+        bed.Host.Step();
+        string start = board.DayTimePoints.Text;
+
+        List<string> seen = new();
+        for (int i = 0; i < 3; i++)
+        {
+            bed.GM.DayTimePoints -= 4;
+            bed.GM.SaveTickInfo();
+            board.UpdateTimeInfo(false);
+            for (float t = 0f; t < 0.3f; t += 0.02f)
+            {
+                bed.Host.Step(0.02f);
+                seen.Add(board.DayTimePoints.Text);
+            }
+        }
+        bed.Host.Advance(0.6f);
+        // Three ticks of four points each: one text adds up the three hours while it lives.
+        float hours = GameManager.TickToHours(12, 0);
+        Assert.Equal("+" + HoursDisplay.HoursToCompleteString(hours), board.SpentTimeText);
+        Assert.Equal(1, board.TextsParent.ChildCount);
+        Assert.Equal(board.SpentTimeText, board.CurrentDaylightSpendingText!.TextObject!.Text);
+        // The text rolled through times between the start and the end, and ends on the game's time.
+        string end = GameManager.CurrentHourOfDayString();
+        Assert.Equal(end, board.DayTimePoints.Text);
+        Assert.Contains(seen, s => s != start && s != end);
+        Assert.Null(board.DayTimePointsUpdate);
+        Assert.Equal(System.Numerics.Vector3.One, board.DayTimePoints.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(30, 30, true)]
+    [InlineData(31, 30, false)]
+    [InlineData(30, 0, false)]
+    public void TheDayPopupPlaysItsSunAndOnMoonDaysItsMoonThenWaitsForThePopup(int _Day, int _DaysPerMoon, bool _Moon)
+    {
+        using GameBed bed = new GameBed();
+        bed.GM.DaysPerMoon = _DaysPerMoon;
+        UIFeedback Feedback(string _Name) => new SceneObject(_Name).Add<UIFeedback>(f => f.Duration = 1f);
+        SceneObject dayPopup = new SceneObject("Day Popup");
+        new SceneObject("Day Text", dayPopup.Transform).Add<Label>();
+        bed.Board.DayChangePopup = dayPopup.Add<UIFeedbackText>(f => f.Duration = 1f);
+        bed.Board.SunEarned = Feedback("Sun");
+        bed.Board.MoonEarned = Feedback("Moon");
+        Routine popup = bed.Board.StartRoutine(bed.Board.DayOverPopup(_Day));
+        bed.Host.Step();
+        Assert.Equal("Day " + _Day, bed.Board.DayChangePopup.TextObject!.Text);
+        Assert.True(bed.Board.SunEarned.IsPlaying);
+        Assert.Equal(_Moon, bed.Board.MoonEarned.IsPlaying);
+        bed.Host.Advance(0.5f);
+        Assert.False(popup.IsDone);
+        bed.Host.Advance(0.7f);
+        Assert.True(popup.IsDone);
+        Assert.Equal(0, bed.Board.DayOverPopupDay);
+    }
+
+    [Fact]
+    public void AFadeWithTipsShowsATipUnderAHeadingOnlyOnItsOwnKind()
+    {
+        using GameBed bed = new GameBed();
+        GuideManager guide = new SceneObject("Guide").Add<GuideManager>();
+        guide.SetAsInstance(true);
+        Assert.Equal("", GuideManager.GetTip(48));
+        guide.AllTips = [LocalizedString.Literal("Dry wood burns longer.")];
+        Assert.Equal("Dry wood burns longer.", GuideManager.GetTip(0));
+
+        SceneObject screen = new SceneObject("Fade", null, ui: true);
+        FadeToBlackScreen fade = screen.Add<FadeToBlackScreen>(f =>
+        {
+            f.PartialFadeTips = new SceneObject("Partial Tips", screen.Transform, ui: true).Add<Label>();
+            f.FullFadeTips = new SceneObject("Full Tips", screen.Transform, ui: true).Add<Label>();
+        });
+        fade.SetFade(FadeToBlackTypes.Full, "Resting", true);
+        Assert.Equal("<size=48><u>Tip:</u></size>\nDry wood burns longer.", fade.FullFadeTips!.Text);
+        Assert.True(fade.FullFadeTips.SceneObject.ActiveSelf);
+        Assert.False(fade.PartialFadeTips!.SceneObject.ActiveSelf);
+        fade.SetFade(FadeToBlackTypes.Partial, "Resting", false);
+        Assert.False(fade.PartialFadeTips.SceneObject.ActiveSelf);
+    }
+}

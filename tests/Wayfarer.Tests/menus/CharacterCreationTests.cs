@@ -6,14 +6,26 @@ namespace Wayfarer.Tests;
 /// <summary>The character creator on the demo pack: perks in order, perk groups, purchases, saving a character.</summary>
 public class CharacterCreationTests
 {
-    static MainMenu Creator(StartupBed _Bed)
+    static MainMenu Creator(StartupBed _Bed, EngineModule? _Module = null)
     {
-        _Bed.Start();
+        _Bed.Start(_Module: _Module);
         MainMenu menu = Scenes.FindFirst<MainMenu>()!;
         menu.ShowScreen(MenuScreen.Characters);
         menu.SelectCharacter(menu.NewCharacterIndex);
         menu.ShowScreen(MenuScreen.Creation);
         return menu;
+    }
+
+    /// <summary>Steps frames until the condition holds; pictures are decoded on worker threads.</summary>
+    static void Await(StartupBed _Bed, Func<bool> _Done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!_Done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no answer came");
+            _Bed.Host!.Step();
+            Thread.Sleep(1);
+        }
     }
 
     static CharacterPerk Perk(string _ID, float _Priority = 0, int _Rating = 0) =>
@@ -135,5 +147,45 @@ public class CharacterCreationTests
         Assert.Equal(1, bed.Load.SaveData.Suns);
         var saved = Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath));
         Assert.Contains(UniqueIDScriptable.SaveID(tinkerer), saved.UnlockedPerks);
+    }
+
+    [Fact]
+    public void Each_perk_tab_has_a_button_and_a_tab_lists_only_its_perks_and_the_equipped_ones()
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CreationScreenView view = menu.CreationView!;
+        Assert.Equal(menu.AllPerkTabs.Count, view.TabButtons.Count(t => t.Button.SceneObject.ActiveSelf));
+        int hands = menu.AllPerkTabs.FindIndex(t => !t.IncludesAllPerks);
+        Assert.True(hands >= 0, "The demo has a tab of chosen perks.");
+        int Shown() => view.Available.Entries.Count(e => e.Button.SceneObject.ActiveSelf);
+        int all = Shown();
+
+        menu.SelectPerkTab(hands);
+
+        Assert.True(Shown() < all);
+        Assert.All(view.Available.Entries.Where(e => e.Button.SceneObject.ActiveSelf),
+            e => Assert.Contains(menu.AllCharacterPerks[int.Parse(e.Button.SceneObject.Name.AsSpan(6))], menu.AllPerkTabs[hands].ContainedPerks));
+    }
+
+    [Fact]
+    public void Deleting_a_custom_portrait_removes_its_file_and_shows_the_first_portrait()
+    {
+        using var bed = new StartupBed();
+        string folder = Path.Combine(bed.DataFolder, GlobalCharacterInfo.PortraitsFolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "fox.png"), ImageCodec.EncodePng(2, 2, Enumerable.Repeat((byte)200, 16).ToArray()));
+        MainMenu menu = Creator(bed, new PlatformModule());
+        Await(bed, () => menu.CharacterInfos!.GetPortraitIndex("fox.png") >= 0);
+        menu.SelectPortrait("fox.png");
+        Assert.True(menu.CreationView!.DeletePortraitButton.SceneObject.ActiveSelf);
+
+        menu.DeletePortrait();
+        Await(bed, () => !menu.DeletingPortrait);
+
+        Assert.False(File.Exists(Path.Combine(folder, "fox.png")));
+        Assert.Equal(-1, menu.CharacterInfos!.GetPortraitIndex("fox.png"));
+        Assert.Equal(0, menu.SelectedPortrait);
+        Assert.False(menu.CreationView!.DeletePortraitButton.SceneObject.ActiveSelf);
     }
 }

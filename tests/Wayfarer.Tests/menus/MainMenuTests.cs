@@ -1,5 +1,6 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
 
@@ -175,5 +176,44 @@ public class MainMenuTests
         Assert.Equal("Really quit?", menu.QuitLabel!.Text);
         menu.QuitGame();
         Assert.False(menu.QuitPopupShown);
+    }
+
+    [Theory]
+    // Everything fits: no scrolling.
+    [InlineData(300f, 400f, 1f, 800f, null)]
+    // In view: it stays.
+    [InlineData(1000f, 400f, 1f, 100f, null)]
+    // Below the view: centred, or as far down as the list goes.
+    [InlineData(1000f, 400f, 1f, 500f, 1 - 338f / 600f)]
+    [InlineData(1000f, 400f, 1f, 900f, 0f)]
+    // Above the view at the list's end: back to the top.
+    [InlineData(1000f, 400f, 0f, 0f, 1f)]
+    public void A_list_scrolls_only_to_bring_an_entry_outside_its_view_to_the_middle(float _Content, float _View, float _Now, float _EntryTop, float? _Expected)
+    {
+        float? n = MenuLook.CentredScroll(_Content, _View, _Now, _EntryTop, 76f);
+        Assert.Equal(_Expected.HasValue, n.HasValue);
+        if (_Expected.HasValue)
+        {
+            Assert.Equal(_Expected.Value, n!.Value, 4);
+        }
+    }
+
+    [Fact]
+    public void A_long_list_of_created_characters_scrolls_to_the_selected_one()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        SaveCreated(bed, Enumerable.Range(1, 14).Select(i => "Wanderer " + i).ToArray());
+        MainMenu menu = Menu();
+        menu.ShowScreen(MenuScreen.Characters);
+        menu.SelectCharacterTab(1);
+        ScrollView scroll = menu.CharacterView!.List.Scroll!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        menu.SelectCharacter(menu.NewCharacterIndex - 1);
+
+        Assert.True(scroll.VerticalNormalizedPosition < 0.2f, $"The list stands at {scroll.VerticalNormalizedPosition}.");
+        menu.SelectCharacter(menu.NewCharacterIndex);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
     }
 }

@@ -44,16 +44,21 @@ public sealed class StartupBed : IDisposable
     }
 
     /// <summary>Starts the engine on the given scene and steps until the start-up has settled in a scene.</summary>
-    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English")
+    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English", EngineModule? _Module = null)
     {
-        Host = HeadlessHost.Create(new EngineOptions
+        var options = new EngineOptions
         {
             Scenes = GameScenes.All(),
             FirstScene = _FirstScene,
             ContentFolder = DemoPackTests.RepositoryContent(),
             DataFolder = DataFolder,
             Language = _Language,
-        });
+        };
+        if (_Module != null)
+        {
+            options.Modules.Add(_Module);
+        }
+        Host = HeadlessHost.Create(options);
         Host.RunUntil(() => GameLoad.Instance is { StartupDone: true } && !AsyncLoading.Loading, what: "the start-up");
         Host.Step();
         return Host;

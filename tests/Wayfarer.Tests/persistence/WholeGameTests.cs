@@ -71,10 +71,13 @@ public class WholeGameTests
         Assert.Same(Pack(bed).Get<CardData>("FerryLanding"), gm.CurrentEnvironment);
         Assert.Same(Pack(bed).Get<CardData>("RiverMist"), gm.CurrentWeatherCard!.CardModel);
         int Index(string _Name) => order.IndexOf(Pack(bed).Get<CardData>(_Name)!);
-        // The character's locations, then its items; the weather comes last.
+        // The character's locations, then its items; the weather comes last of the laid-out cards, and the mode's
+        // starting blueprint joins the blueprint row after them.
         Assert.True(Index("Riverbank") < Index("MarshTrail") && Index("MarshTrail") < Index("WillowThicket"));
         Assert.True(Index("WillowThicket") < Index("Waterskin"));
-        Assert.Equal(order.Count - 1, Index("RiverMist"));
+        Assert.Equal(order.Count - 2, Index("RiverMist"));
+        Assert.Equal(order.Count - 1, Index("ReedShelter"));
+        Assert.Equal(BlueprintModelState.Available, gm.BlueprintModelStates[Pack(bed).Get<CardData>("ReedShelter")!]);
         Assert.Equal(3, order.Count(c => c == Pack(bed).Get<CardData>("SlingStone")));
         Assert.Contains(bed.Host!.Log.Entries, e => e.Message == "Current Gamemode: ModeWayfaring");
         Assert.Contains(bed.Host.Log.Entries, e => e.Message == "Current Character: CharFerrywoman");

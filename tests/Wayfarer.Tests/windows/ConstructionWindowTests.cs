@@ -143,4 +143,23 @@ public class ConstructionWindowTests
         Assert.Equal(2, trap.CardsInInventory[0].CardAmt);
         Assert.Equal(1, trap.CardsInInventory[1].CardAmt);
     }
+
+    [Fact]
+    public void AnIngredientSlotCarriesTheGuidePageOfItsCard()
+    {
+        using GameBed bed = new GameBed();
+        ContentPage reedsPage = new ContentPage { Name = "Reeds page" };
+        GuideManager.CardsToEntriesDict[bed.Pack.Get<CardData>("ReedBundle")!] = reedsPage;
+        try
+        {
+            BlueprintConstructionPopup window = Window(bed);
+            window.Setup(bed.Add("FishTrap"));
+            Assert.Same(reedsPage, window.InventorySlots[0].HelpPage);
+            Assert.Null(window.InventorySlots[1].HelpPage);
+        }
+        finally
+        {
+            GuideManager.CardsToEntriesDict.Clear();
+        }
+    }
 }

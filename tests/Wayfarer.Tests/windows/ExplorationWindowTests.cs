@@ -63,8 +63,10 @@ public class ExplorationWindowTests
     [Fact]
     public void WithAPickOfTwoOfFourConfirmIsReadyAtExactlyTwo()
     {
-        (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 2);
+        (GameBed bed, ExplorationPopup window, InGameCardBase beds) = Open(4, 2);
         using GameBed _ = bed;
+        window.MainButton = WindowLook.ActionButton(new SceneObject("Main", null, ui: true).Transform);
+        window.Setup(beds);
         List<InGameCardBase> found = new();
         foreach (string name in new[] { "Flint", "ReedBundle", "Driftwood", "SlingStone" })
         {
@@ -78,8 +80,11 @@ public class ExplorationWindowTests
         Assert.False(window.SelectionIsReady);
         window.ClickCard(found[0]);
         Assert.False(window.SelectionIsReady);
+        Assert.False(window.MainButton.Interactable);
         window.ClickCard(found[2]);
         Assert.True(window.SelectionIsReady);
+        Assert.True(window.MainButton.Interactable);
+        Assert.Equal("Confirm", window.MainButton.Text);
         window.ClickCard(found[3]);
         Assert.Equal(2, window.SelectedCards.Count);
         window.ClickCard(found[0]);
@@ -114,5 +119,111 @@ public class ExplorationWindowTests
         float perTick = ExplorationPopup.PerTick(action);
         Assert.True(float.IsFinite(perTick));
         Assert.Equal(_PerTick, perTick, 4);
+    }
+
+    // The window with its tab buttons, groups and the improvement and damage rows.
+    private static void AddTabs(ExplorationPopup _Window)
+    {
+        IndexButton Tab(string _Name) => new SceneObject(_Name, null, ui: true).Add<IndexButton>();
+        SceneObject Group(string _Name) => new SceneObject(_Name, null, ui: true);
+        _Window.InteractionTabButton = Tab("Interaction Tab");
+        _Window.ExplorationTabButton = Tab("Exploration Tab");
+        _Window.ImprovementsTabButton = Tab("Improvements Tab");
+        _Window.DamagesTabButton = Tab("Damages Tab");
+        _Window.InteractionGroup = Group("Interaction");
+        _Window.ExplorationGroup = Group("Exploration");
+        _Window.ImprovementsGroup = Group("Improvements");
+        _Window.DamagesGroup = Group("Damages");
+        _Window.InteractionButtonsParent = Group("Buttons").Transform;
+        _Window.ImprovementSlotsLine = new SceneObject("Improvement Row", null, ui: true).Add<CardLine>();
+        _Window.ImprovementSlotSettings = new SlotSettings { SlotType = SlotsTypes.Improvement };
+        _Window.DamagesSlotsLine = new SceneObject("Damage Row", null, ui: true).Add<CardLine>();
+        _Window.EnvDamageSlotSettings = new SlotSettings { SlotType = SlotsTypes.EnvDamage };
+    }
+
+    [Fact]
+    public void ThePlaceShowsItsTabsAndARowOfItsImprovementsAndDamagesInPlay()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        window.ExplorationSlotCount = 4;
+        AddTabs(window);
+        bed.GM.NextEnvironment = bed.Pack.Get<CardData>("FerryLanding");
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.Setup(beds);
+        bed.Host.Step();
+
+        // Interaction first (the place has an action that does not explore); all four tabs have content.
+        Assert.Equal(ExplorationPopup.InteractionTab, window.CurrentButtonTab);
+        Assert.True(window.InteractionGroup!.ActiveSelf && !window.ExplorationGroup!.ActiveSelf);
+        Assert.True(window.DamagesTabButton!.SceneObject.ActiveSelf);
+        Assert.Equal(["Listen to the marsh"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label));
+        window.SelectTab(ExplorationPopup.ImprovementsTab);
+        bed.Host.Step();
+        Assert.False(window.ImprovementsVisible);
+        Assert.Equal("No Improvements Unlocked", window.ImprovementsDescription);
+
+        InGameCardBase trap = bed.Add("FishTrap");
+        InGameCardBase silt = bed.Add("SiltedChannel");
+        window.Setup(beds);
+        bed.Host.Step();
+        // The tab of the last opening stays; the rows hold the place's cards in play.
+        Assert.Equal(ExplorationPopup.ImprovementsTab, window.CurrentButtonTab);
+        Assert.True(window.ImprovementsVisible && window.DamagesVisible);
+        Assert.Same(trap, window.ImprovementSlotsLine!.Slots[0].AssignedCard);
+        Assert.Same(silt, window.DamagesSlotsLine!.Slots[bed.GM.EnvDamageCards.IndexOf(silt)].AssignedCard);
+        Assert.Equal(LocalizedString.ImprovementDescription(true), window.ImprovementsDescription);
+        window.HoveredCard = trap;
+        bed.Host.Step();
+        Assert.StartsWith("<b>" + trap.CardName(true) + "</b>: ", window.ImprovementsDescription);
+
+        // Leaving the Improvements tab marks them seen; the Interaction action closes the window.
+        window.SelectTab(ExplorationPopup.InteractionTab);
+        Assert.Contains(trap.CardModel!.UniqueID, bed.GM.GetEnvSaveData(bed.GM.CurrentEnvironment, bed.GM.PrevEnvironment, bed.GM.CurrentTravelIndex, true)!.CheckedImprovements);
+        window.InteractionButtons[1].Click();
+        Assert.False(window.IsShown);
+    }
+
+    [Fact]
+    public void APlaceWithOnlyItsExplorationShowsNoTabButtonsAndOpensOnExploration()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        AddTabs(window);
+        InGameCardBase beds = bed.Add("ReedBeds");
+        window.Setup(beds);
+        window.SelectTab(ExplorationPopup.DamagesTab);
+        CardData model = beds.CardModel!;
+        model.DismantleActions.RemoveAt(1);
+        model.EnvironmentImprovements = [];
+        model.EnvironmentDamages = [];
+        window.Setup(beds);
+        Assert.Equal(ExplorationPopup.ExplorationTab, window.CurrentButtonTab);
+        Assert.DoesNotContain(new[] { window.InteractionTabButton, window.ExplorationTabButton, window.ImprovementsTabButton, window.DamagesTabButton },
+            b => b!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void PickedFoundCardsLookPickedAndCardsTakenAnywayLookTaken()
+    {
+        (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 1);
+        using GameBed _ = bed;
+        InGameCardBase flint = bed.Add("Flint"), reeds = bed.Add("ReedBundle"), trail = bed.Add("FoxTrail");
+        window.AddCard(flint, false);
+        window.NextSlot();
+        window.AddCard(reeds, false);
+        window.NextSlot();
+        window.AddCard(trail, true);
+        window.StartSelection();
+        Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationAutoSelected, trail.CurrentGraphicState);
+        window.ClickCard(reeds);
+        Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationSelected, reeds.CurrentGraphicState);
+        Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationNormal, window.SlotState(window.ExplorationSlots[0]));
+        window.ClickCard(flint);
+        Assert.NotEqual(CardGraphics.CardGraphicsStates.ExplorationSelected, flint.CurrentGraphicState);
+        window.ClickCard(reeds);
+        Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationNormal, reeds.CurrentGraphicState);
     }
 }

@@ -166,6 +166,21 @@ public partial struct BlueprintElement
     public readonly bool CorrectLiquidQuantity(InGameCardBase? _Card) => RequiredLiquidContent.HasCorrectLiquidQuantity(_Card);
 
     /// <summary>The ingredient's shown name.</summary>
+    /// <summary>The guide page that explains the ingredient: the required liquid's (or its group's) with a liquid
+    /// requirement, then the required card's, then the group's; none without a guide page.</summary>
+    public readonly ContentPage? GetHelpPage
+    {
+        get
+        {
+            ContentPage? page = null;
+            if (RequiredLiquidContent.IsActive)
+            {
+                page = GuideManager.GetPageFor(RequiredLiquidContent.RequiredLiquid) ?? RequiredLiquidContent.RequiredGroup?.GetHelpPage;
+            }
+            return page ?? GuideManager.GetPageFor(RequiredCard) ?? RequiredTabGroup?.GetHelpPage;
+        }
+    }
+
     public readonly string GetName
     {
         get
@@ -267,6 +282,28 @@ public partial struct BlueprintElement
 
 public partial class CardTabGroup
 {
+    /// <summary>The guide's page for the group's entry, else of its first card that has one, else of its first
+    /// sub-group that has one, depth first.</summary>
+    public ContentPage? GetHelpPage => HelpPage(new HashSet<CardTabGroup>());
+
+    private ContentPage? HelpPage(HashSet<CardTabGroup> _Visited)
+    {
+        if (!_Visited.Add(this))
+        {
+            return null;
+        }
+        ContentPage? page = AssociatedEntry != null && GuideManager.PagesDict.TryGetValue(AssociatedEntry, out ContentPage? own) ? own : null;
+        foreach (CardData? card in IncludedCards ?? new List<CardData?>())
+        {
+            page ??= GuideManager.GetPageFor(card);
+        }
+        foreach (CardTabGroup? group in SubGroups ?? new List<CardTabGroup?>())
+        {
+            page ??= group?.HelpPage(_Visited);
+        }
+        return page;
+    }
+
     public bool HasSubGroups => SubGroups != null && SubGroups.Any(g => g != null);
 
     /// <summary>The group lists the card; with the flag, any sub-group at any depth may list it.</summary>

@@ -1,0 +1,56 @@
+namespace Wayfarer.Engine.Rendering;
+
+/// <summary>
+/// White round pictures drawn in code, for images that must read as round (a ring that fills like a clock, a disc):
+/// tinted by the image's colour and cut by its fill like any sprite. Edges are smoothed over one pixel. Each shape is
+/// made once per size and kept.
+/// </summary>
+public static class ShapeSprites
+{
+    static readonly Dictionary<(int, int), Sprite> cache = new();
+    static readonly object gate = new();
+
+    /// <summary>A ring of the given outer size in pixels, its band <paramref name="thickness"/> pixels wide; a
+    /// thickness of half the size or more gives a full disc.</summary>
+    public static Sprite Ring(int size, int thickness)
+    {
+        if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "A shape needs a positive size.");
+        thickness = Math.Clamp(thickness, 1, (size + 1) / 2);
+        lock (gate)
+        {
+            if (!cache.TryGetValue((size, thickness), out Sprite? sprite))
+            {
+                sprite = new Sprite(Texture.FromPixels(size, size, RingPixels(size, thickness), $"ring-{size}-{thickness}"));
+                cache[(size, thickness)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>A full disc of the given size in pixels.</summary>
+    public static Sprite Disc(int size) => Ring(size, (size + 1) / 2);
+
+    /// <summary>The coverage (0 to 1) of a ring at a pixel centre: one inside the band, fading over a pixel at both edges.</summary>
+    public static float RingCoverage(float x, float y, int size, int thickness)
+    {
+        float half = size / 2f;
+        float d = MathF.Sqrt((x - half) * (x - half) + (y - half) * (y - half));
+        float outer = Math.Clamp(half - d + 0.5f, 0f, 1f);
+        float innerRadius = half - thickness;
+        float inner = innerRadius <= 0f ? 1f : Math.Clamp(d - innerRadius + 0.5f, 0f, 1f);
+        return outer * inner;
+    }
+
+    static byte[] RingPixels(int size, int thickness)
+    {
+        byte[] rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(RingCoverage(x + 0.5f, y + 0.5f, size, thickness) * 255f);
+            }
+        return rgba;
+    }
+}
