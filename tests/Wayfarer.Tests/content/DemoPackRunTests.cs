@@ -139,4 +139,31 @@ public class DemoPackRunTests
         Assert.Contains(gm.StatsDict.Values, s => s.CurrentStatuses.Any(st => st.GameOver));
         Assert.NotEmpty(EndgameMenu.Instance!.Pages);
     }
+
+    [Fact]
+    public void Cards_left_at_the_landing_are_on_the_board_again_after_a_walk_to_the_marsh_and_back()
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: 1);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        InGameCardBase riverbank = Card(gm, "Riverbank")!;
+        for (int i = 0; i < 10 && Card(gm, "RawFish") == null; i++)
+        {
+            WholeGameTests.Perform(bed, Action(riverbank, "Fish"), riverbank);
+        }
+        Assert.NotNull(Card(gm, "RawFish"));
+        int fish = gm.AllCards.Count(c => c.CardModel?.Name == "RawFish" && !c.Destroyed);
+
+        InGameCardBase upriver = Card(gm, "MarshTrail")!;
+        WholeGameTests.Perform(bed, Action(upriver, "Walk upriver"), upriver);
+        Assert.Equal("ReedMarsh", gm.CurrentEnvironment!.Name);
+        InGameCardBase downriver = Card(gm, "LandingTrail")!;
+        WholeGameTests.Perform(bed, Action(downriver, "Walk downriver"), downriver);
+        Assert.Equal("FerryLanding", gm.CurrentEnvironment!.Name);
+        bed.Host!.Step(10);
+
+        List<InGameCardBase> back = gm.AllCards.Where(c => c.CardModel?.Name == "RawFish" && !c.Destroyed).ToList();
+        Assert.Equal(fish, back.Count);
+        Assert.All(back, c => Assert.True(c.CurrentSlot != null && c.SceneObject.ActiveInHierarchy, "a fish is in play but not on the board"));
+    }
 }
