@@ -32,21 +32,28 @@ public class WindowBench
     const float CardW = 46, CardH = 30, Gap = 5, TextSize = 8, Inset = 3;
     /// <summary>The name line's top and the count line's top, below the card's top edge.</summary>
     const float NameTop = 2, CountTop = 15;
-    const int Corner = 10;
+    internal const int Corner = 10;
     static readonly Color CardColor = new(0.85f, 0.8f, 0.7f);
     static readonly Color Background = new(0.1f, 0.1f, 0.3f);
 
     /// <summary>Where the checked frames are written: the artefacts folder of the command, passed to the benchmark processes.</summary>
-    const string ArtefactsVariable = "WAYFARER_BENCH_ARTEFACTS";
+    internal const string ArtefactsVariable = "WAYFARER_BENCH_ARTEFACTS";
 
-    sealed class SoftwareRendererConfig : ManualConfig
+    internal sealed class SoftwareRendererConfig : ManualConfig
     {
-        public SoftwareRendererConfig() => AddJob(Job.Default
-            .WithEnvironmentVariables(
-                new EnvironmentVariable("LIBGL_ALWAYS_SOFTWARE", "1"),
-                new EnvironmentVariable("LP_NUM_THREADS", "1"),
-                new EnvironmentVariable(ArtefactsVariable, Environment.GetEnvironmentVariable(ArtefactsVariable) ?? Path.GetFullPath("BenchmarkDotNet.Artifacts")))
-            .WithLaunchCount(3));
+        public SoftwareRendererConfig() => AddJob(SoftwareRenderer(oneThread: true).WithLaunchCount(3));
+    }
+
+    /// <summary>A job whose processes draw with the software renderer, on one thread or on as many as it takes.</summary>
+    internal static Job SoftwareRenderer(bool oneThread)
+    {
+        var variables = new List<EnvironmentVariable>
+        {
+            new("LIBGL_ALWAYS_SOFTWARE", "1"),
+            new(ArtefactsVariable, Environment.GetEnvironmentVariable(ArtefactsVariable) ?? Path.GetFullPath("BenchmarkDotNet.Artifacts")),
+        };
+        if (oneThread) variables.Add(new EnvironmentVariable("LP_NUM_THREADS", "1"));
+        return Job.Default.WithEnvironmentVariables(variables.ToArray());
     }
 
     RaylibWindow? window;
@@ -61,7 +68,7 @@ public class WindowBench
     static string Name(int i) => "Card " + i;
     static string Count(int i) => "x" + (i % 9 + 1);
 
-    static void NeedDisplay()
+    internal static void NeedDisplay()
     {
         if (RaylibHost.NoDisplay())
             throw new InvalidOperationException("The window benchmark needs a display: run it under xvfb-run (apt-get install xvfb xauth).");
@@ -70,7 +77,7 @@ public class WindowBench
     static Vector2 CardOrigin(int i) => new(Gap + (i % Columns) * (CardW + Gap), Gap + (i / Columns) * (CardH + Gap));
 
     /// <summary>A 32×32 white rounded square with a soft edge, sliced <see cref="Corner"/> px from each side.</summary>
-    static byte[] RoundedPixels()
+    internal static byte[] RoundedPixels()
     {
         const int n = 32;
         var px = new byte[n * n * 4];
@@ -87,7 +94,47 @@ public class WindowBench
         return px;
     }
 
-    static FontAsset LoadFont()
+    /// <summary>Opens a 1280×720 window on the engine; the function given back draws one more frame and reads it back
+    /// (before the swap, as the host's own capture does).</summary>
+    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame)
+    {
+        RlImage? shot = null;
+        bool grab = false;
+        var opened = RaylibHost.Open(engine, new RaylibHostOptions
+        {
+            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = background,
+            AfterDraw = () =>
+            {
+                if (!grab) return;
+                grab = false;
+                Rlgl.DrawRenderBatchActive();
+                shot = Raylib.LoadImageFromScreen();
+            },
+        }) ?? throw new InvalidOperationException("No window could be opened.");
+        nextFrame = () =>
+        {
+            shot = null;
+            grab = true;
+            opened.Step();
+            return shot ?? throw new InvalidOperationException("The window's frame was not read back.");
+        };
+        return opened;
+    }
+
+    /// <summary>The rounded square of <see cref="RoundedPixels"/> as a raylib texture, for the bare loops.</summary>
+    internal static Texture2D LoadRoundedTexture()
+    {
+        RlImage image = Raylib.GenImageColor(32, 32, new RlColor(0, 0, 0, 0));
+        var px = RoundedPixels();
+        for (int i = 0; i < 32 * 32; i++)
+            Raylib.ImageDrawPixel(ref image, i % 32, i / 32, new RlColor(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        return texture;
+    }
+
+    internal static FontAsset LoadFont()
     {
         var files = FontsLookup.Find(null) ?? throw new InvalidOperationException("No font was found: apt-get install fonts-dejavu-core.");
         return FontsLookup.Load(files, out string? problem) ?? throw new InvalidOperationException(problem);
@@ -110,31 +157,13 @@ public class WindowBench
         engine = new EngineCore(options);
         engine.Log.EchoToStderr = false;
         engine.App.TargetFrameRate = -1;
-        RlImage? shot = null;
-        bool grab = false;
-        window = RaylibHost.Open(engine, new RaylibHostOptions
-        {
-            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = Background,
-            // Read before the swap, as the host's own capture does.
-            AfterDraw = () =>
-            {
-                if (!grab) return;
-                grab = false;
-                Rlgl.DrawRenderBatchActive();
-                shot = Raylib.LoadImageFromScreen();
-            },
-        }) ?? throw new InvalidOperationException("No window could be opened.");
+        window = OpenWindow(engine, Background, out var nextFrame);
         for (int i = 0; i < 30; i++) window.Step();
         // Each card is a nine-slice panel plus two labels: make sure they are all drawn.
         int least = Columns * Rows * (9 + 6);
         if (window.Renderer.QuadCount < least)
             throw new InvalidOperationException($"The engine drew {window.Renderer.QuadCount} quads, fewer than the {least} of the cards.");
-        CheckDrawn("engine", () =>
-        {
-            grab = true;
-            window.Step();
-            return shot ?? throw new InvalidOperationException("The engine's frame was not read back.");
-        });
+        CheckDrawn("engine", nextFrame);
     }
 
     static void BuildCards(SceneBuilder b, Sprite sprite)
@@ -184,13 +213,7 @@ public class WindowBench
         bareFont = Raylib.LoadFontEx(files.Regular, (int)MathF.Round(RaylibFonts.BucketFor(TextSize) * perEm), null!, 0);
         Raylib.SetTextureFilter(bareFont.Texture, Raylib_cs.TextureFilter.Bilinear);
 
-        RlImage image = Raylib.GenImageColor(32, 32, new RlColor(0, 0, 0, 0));
-        var px = RoundedPixels();
-        for (int i = 0; i < 32 * 32; i++)
-            Raylib.ImageDrawPixel(ref image, i % 32, i / 32, new RlColor(px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]));
-        bareTexture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(bareTexture, Raylib_cs.TextureFilter.Bilinear);
+        bareTexture = LoadRoundedTexture();
 
         for (int i = 0; i < 30; i++) BareRaylibCards();
         CheckDrawn("bare", () =>
@@ -203,7 +226,7 @@ public class WindowBench
         });
     }
 
-    static RlColor Rl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+    internal static RlColor Rl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
     [Benchmark(Baseline = true)]
     public void BareRaylibCards()

@@ -8,7 +8,7 @@ namespace Wayfarer.Window.Host;
 
 /// <summary>
 /// Cards of the demo pack in play, drawn by pooled faces in the house look over the board colour: a pile of three
-/// driftwood with its badge, raw fish with its freshness gauge, the campfire with its fuel and a refusal floated over
+/// driftwood with its badge, raw fish with its freshness gauge and a loss of it floating up, the campfire with its fuel and a refusal floated over
 /// it, and a greyed reed bundle.
 /// Only this test host registers it.
 /// </summary>
@@ -17,6 +17,7 @@ public static class CardFacesScene
     public const string Name = "WindowCardFacesTest";
     public const string ReadyMessage = "Card faces ready";
     public const string RefusalMessage = "I can't do two things at once...";
+    public const string ChangeMessage = "Fish change text:";
 
     /// <summary>Centres of the faces in screen pixels, from the bottom-left, in the order of <see cref="Cards"/>.</summary>
     public static readonly Vector2[] Centres = [new(240f, 360f), new(480f, 360f), new(720f, 360f), new(960f, 360f)];
@@ -63,6 +64,13 @@ public static class CardFacesScene
                 if (i == 0)
                 {
                     face.RefreshPileInfo(3, 3);
+                }
+                if (i == 1)
+                {
+                    // Two quick losses of freshness float as one text over its gauge.
+                    face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+                    face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+                    Log.Info($"{ChangeMessage} {string.Join(", ", face.ChangeTexts.Select(t => t.Text))}");
                 }
                 if (i == 3)
                 {

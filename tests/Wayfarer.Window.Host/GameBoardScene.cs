@@ -18,9 +18,15 @@ public static class GameBoardScene
 
     public static SceneDefinition Definition => new(910, Name, Build);
 
-    public static void Build(SceneBuilder _Builder)
+    /// <summary>The pack the last built board was laid out from.</summary>
+    public static ContentPack? Pack { get; private set; }
+
+    public static void Build(SceneBuilder _Builder) => Build(_Builder, ContentLoader.Load(Paths.Content));
+
+    /// <summary>The board dealt from the given pack, so that a scene built on it can name the pack's assets.</summary>
+    public static void Build(SceneBuilder _Builder, ContentPack pack)
     {
-        var pack = ContentLoader.Load(Paths.Content);
+        Pack = pack;
         SceneObject root = _Builder.Root("Game");
         GameManager gm = root.Add<GameManager>(g =>
         {
@@ -29,6 +35,7 @@ public static class GameBoardScene
             g.CardsLoaded = true;
         });
         GraphicsManager board = BoardScreen.Build(root, gm);
+        ScreenLook.UseContent(board, pack);
         board.Init();
         root.Add<NewGame>(n => n.Pack = pack);
     }

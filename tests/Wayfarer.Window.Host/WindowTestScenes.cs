@@ -24,7 +24,7 @@ public static class WindowTestScenes
     public const string DevGuiName = "WindowDevGuiTest";
     public const string MaterialName = "WindowMaterialTest";
 
-    public static IEnumerable<SceneDefinition> All() => new[]
+    public static IEnumerable<SceneDefinition> All() => CharacterAndCatalogueScenes.Definitions.Concat(new[]
     {
         new SceneDefinition(900, DrawListName, BuildDrawList),
         new SceneDefinition(901, InterfaceName, BuildInterface),
@@ -43,12 +43,15 @@ public static class WindowTestScenes
         EndCoverScene.Definition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
+        TutorialAndToolsScenes.Tutorial,
+        TutorialAndToolsScenes.Ending,
+        TutorialAndToolsScenes.Panel,
         BooksScene.JournalDefinition,
         BooksScene.GuideDefinition,
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
-    };
+    });
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel

@@ -31,6 +31,14 @@ public sealed class CardFacesWindowTests
         // The fish's freshness bar fills its bottom line in the spoilage colour.
         var spoil = Bytes(Wayfarer.BoardLook.NegativeText);
         Assert.True(Like((int)c[1].X - 60, (int)(c[1].Y - half) + 4, 120, 8, spoil, 10) > 60, run.Describe());
+        // The two losses of freshness read as one text, drawn on a dark pill rising from the gauge, in the bad colour.
+        // (The fish's freshness is out of 100 and shown without a sign of per cent.)
+        Assert.Contains($"{CardFacesScene.ChangeMessage} -10\n", run.Log.Replace("\r", ""));
+        var ink85 = ((byte)71, (byte)66, (byte)61);
+        int gaugeTop = (int)(c[1].Y - half) + 30;
+        Assert.True(Like((int)c[1].X - 75, gaugeTop, 100, 64, ink85, 10) > 600, "No change text over the fish's gauge.");
+        Assert.True(Like((int)c[1].X - 75, gaugeTop, 100, 64, spoil, 40) > 15, "The change text is not in the bad colour.");
+        Assert.True(Like((int)c[0].X - 75, gaugeTop, 100, 64, ink85, 10) < 50, "A change text floats over the driftwood.");
         // The driftwood pile's badge at its top right corner is dark ink with a light count.
         var ink = Bytes(Wayfarer.CardFaceLook.Ink);
         Assert.True(Like((int)(c[0].X + 75f - 26f), (int)(c[0].Y + half - 12f), 34, 22, ink, 8) > 200, run.Describe());

@@ -13,14 +13,8 @@ public sealed class GameBoardWindowTests
     static (int X, int Y, int W, int H) Px(Wayfarer.Engine.Rect _Design, float _Scale, float _OffsetY = 0f) =>
         ((int)(_Design.X * _Scale) + 2, (int)(_Design.Y * _Scale + _OffsetY) + 2, (int)(_Design.Width * _Scale) - 4, (int)(_Design.Height * _Scale) - 4);
 
-    static int Count(Capture _Img, (int X, int Y, int W, int H) _R, Wayfarer.Engine.Color _Color, int _Tolerance = 10)
-    {
-        int n = 0;
-        for (int y = _R.Y; y < _R.Y + _R.H; y++)
-        for (int x = _R.X; x < _R.X + _R.W; x++)
-            if (Capture.Near(_Img.At(x, y), B(_Color), _Tolerance)) n++;
-        return n;
-    }
+    static int Count(Capture _Img, (int X, int Y, int W, int H) _R, Wayfarer.Engine.Color _Color, int _Tolerance = 10) =>
+        _Img.CountNear(_R.X, _R.Y, _R.W, _R.H, B(_Color), _Tolerance);
 
     /// <summary>Picks up the hand's second card and carries it to a point of the screen, where it is held.</summary>
     static string Drag(int _X, int _Y)
@@ -88,7 +82,10 @@ public sealed class GameBoardWindowTests
         // highlight colour where the card leaves it uncovered, and no gap opens (the pointer is on a slot).
         var edge = (700, 338, 40, 146);
         Assert.True(Count(a, edge, Wayfarer.BoardLook.Highlight, 12) < 20);
-        Assert.True(Count(b, edge, Wayfarer.BoardLook.Highlight, 12) > 150, "The target slot is not highlighted.");
+        // 396 highlighted pixels with these faces; two thirds of that leaves room for antialiasing, while a missing
+        // outline shows none.
+        int lit = Count(b, edge, Wayfarer.BoardLook.Highlight, 12);
+        Assert.True(lit > 260, $"The target slot is not highlighted: {lit} pixels.");
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
         Assert.True(Count(b, left, Wayfarer.BoardLook.Separator, 12) < 20, "An insert marker stands away from the pointer.");

@@ -13,7 +13,7 @@ public sealed class InspectionWindowWindowTests
 
     // Screen pixels (from the bottom-left) at 1280×720 of the new game's cards and of the window's first button.
     // The fire moves one place left once the driftwood is burnt.
-    const int DriftwoodX = 315, CampfireX = 650, FedCampfireX = 537, BaseY = 412, ButtonX = 733, ButtonY = 478;
+    const int DriftwoodX = 315, CampfireX = 650, FedCampfireX = 537, BaseY = 412, ButtonX = 840, ButtonY = 478;
 
     static string Script()
     {
@@ -23,9 +23,9 @@ public sealed class InspectionWindowWindowTests
         s.AppendLine($"200 move {FedCampfireX} {BaseY}");
         s.AppendLine("202 press");
         s.AppendLine("204 release");
-        s.AppendLine($"300 move {ButtonX} {ButtonY}");
-        s.AppendLine("302 press");
-        s.AppendLine("304 release");
+        s.AppendLine($"400 move {ButtonX} {ButtonY}");
+        s.AppendLine("402 press");
+        s.AppendLine("404 release");
         return s.ToString();
     }
 
@@ -34,9 +34,9 @@ public sealed class InspectionWindowWindowTests
     [Fact]
     public void A_run_starts_with_a_drop_a_window_and_an_action_whose_time_is_spent()
     {
-        var open = WindowRun.Run("inspection-window", InspectionWindowScene.Name, Script(), captureFrame: 280, timeout: TimeSpan.FromSeconds(90));
+        var open = WindowRun.Run("inspection-window", InspectionWindowScene.Name, Script(), captureFrame: 380, timeout: TimeSpan.FromSeconds(90));
         Assert.True(open.ExitCode == 0, open.Describe());
-        var played = WindowRun.Run("inspection-window-pressed", InspectionWindowScene.Name, Script(), captureFrame: 600, timeout: TimeSpan.FromSeconds(90));
+        var played = WindowRun.Run("inspection-window-pressed", InspectionWindowScene.Name, Script(), captureFrame: 700, timeout: TimeSpan.FromSeconds(90));
         Assert.True(played.ExitCode == 0, played.Describe());
 
         var starts = Regex.Matches(played.Log, $@"{InspectionWindowScene.StartMessage} (.*?) at tick (\d+)\.");
@@ -59,7 +59,12 @@ public sealed class InspectionWindowWindowTests
         var bar = Bytes(Wayfarer.MenuLook.TitleBar);
         var body = Bytes(Wayfarer.MenuLook.WindowBody);
         Assert.True(img.Share(x0 + 4, y0 + (int)size.Y - 30, (int)size.X - 60, 6, bar, 8) > 0.5, open.Describe());
-        Assert.True(img.Share(x0 + 8, y0 + (int)size.Y - 120, 60, 30, body, 8) > 0.5, open.Describe());
+        Assert.True(img.Share(x0 + (int)(200 * scale), y0 + (int)size.Y - 120, 60, 30, body, 8) > 0.5, open.Describe());
+        // The clicked fire was lifted into the window's card column: its header in the base colour, its parchment body.
+        int cardX = x0 + (int)((Wayfarer.WindowLook.CardColumnX + 16) * scale);
+        Assert.True(img.Share(cardX, y0 + (int)(450 * scale), 40, 10, Bytes(Wayfarer.CardFaceLook.HeaderColour(Wayfarer.CardTypes.Base, false)), 8) > 0.5,
+            "The inspected card is not in its window.");
+        Assert.True(img.Share(cardX - 4, y0 + (int)(330 * scale), 10, 20, Bytes(Wayfarer.CardFaceLook.Parchment), 8) > 0.5, open.Describe());
         // The first action button under the pointer's future click, and the inventory row along the bottom.
         Assert.True(img.Share(ButtonX - 90, ButtonY - 12, 60, 8, bar, 12) > 0.5, open.Describe());
         var row = Bytes(Wayfarer.BoardLook.Row);

@@ -96,7 +96,8 @@ public sealed class MenuWindowTests
         var img = run.LoadCapture();
         // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
         // bottom left, the weather card at the left of the middle row.
-        Assert.True(img.Share(0, 720 - 40, 400, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        // Left of the bookmark bar.
+        Assert.True(img.Share(0, 720 - 40, 230, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
         foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
         {
             (int hx, int hy, int hw, int hh) = Area(dx - 27, NotificationLook.HudButtons.Y, 14, 50);

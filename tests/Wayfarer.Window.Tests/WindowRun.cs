@@ -45,12 +45,16 @@ public sealed class Capture
     }
 
     /// <summary>Pixels in the rect that differ from the colour by more than the tolerance (text, borders, ...).</summary>
-    public int CountUnlike(int x, int y, int w, int h, (byte, byte, byte) color, int tolerance = 40)
+    public int CountUnlike(int x, int y, int w, int h, (byte, byte, byte) color, int tolerance = 40) =>
+        w * h - CountNear(x, y, w, h, color, tolerance);
+
+    /// <summary>Pixels in the rect near the colour; the part of the rect outside the image counts as none.</summary>
+    public int CountNear(int x, int y, int w, int h, (byte, byte, byte) color, int tolerance = 6)
     {
         int n = 0;
-        for (int j = y; j < y + h; j++)
-        for (int i = x; i < x + w; i++)
-            if (!Near(At(i, j), color, tolerance)) n++;
+        for (int j = System.Math.Max(0, y); j < System.Math.Min(Height, y + h); j++)
+        for (int i = System.Math.Max(0, x); i < System.Math.Min(Width, x + w); i++)
+            if (Near(At(i, j), color, tolerance)) n++;
         return n;
     }
 }

@@ -60,13 +60,14 @@ public static class DevGui
     /// <summary>Takes a share of the room left over along the container's direction.</summary>
     public static void FlexibleSpace() => Gui.Leaf(DevGuiModule.NodeKind.Flexible, null, 0);
 
-    public static void Label(string text) => Gui.Leaf(DevGuiModule.NodeKind.Label, text ?? "", 0);
+    /// <summary>A text; a width above 0 fixes how wide it is laid out.</summary>
+    public static void Label(string text, float width = 0) => Gui.Leaf(DevGuiModule.NodeKind.Label, text ?? "", System.Math.Max(0, width));
 
-    /// <summary>True in the frame the button is released with the pointer still on it.</summary>
-    public static bool Button(string text) => Gui.Button(text ?? "", repeat: false);
+    /// <summary>True in the frame the button is released with the pointer still on it; a width above 0 fixes its width.</summary>
+    public static bool Button(string text, float width = 0) => Gui.Button(text ?? "", repeat: false, width);
 
-    /// <summary>True every frame while the button is held with the pointer on it.</summary>
-    public static bool RepeatButton(string text) => Gui.Button(text ?? "", repeat: true);
+    /// <summary>True every frame while the button is held with the pointer on it; a width above 0 fixes its width.</summary>
+    public static bool RepeatButton(string text, float width = 0) => Gui.Button(text ?? "", repeat: true, width);
 
     /// <summary>A check box; a click flips the value. True when it changed.</summary>
     public static bool Toggle(ref bool value, string text) => Gui.Toggle(ref value, text ?? "");
@@ -308,9 +309,9 @@ public sealed class DevGuiModule : EngineModule, IInputOverlay
         return (over, released);
     }
 
-    internal bool Button(string text, bool repeat)
+    internal bool Button(string text, bool repeat, float width = 0)
     {
-        var n = Add(NodeKind.Button, text, 0);
+        var n = Add(NodeKind.Button, text, System.Math.Max(0, width));
         n.Id = NewId();
         var (over, released) = Track(n);
         return repeat ? n.Active && over : released && over;
@@ -437,12 +438,12 @@ public sealed class DevGuiModule : EngineModule, IInputOverlay
             case NodeKind.Label:
             {
                 var lines = n.Text!.Split('\n');
-                n.PrefW = lines.Max(TextWidth) + 2 * pad;
+                n.PrefW = n.Size > 0 ? n.Size : lines.Max(TextWidth) + 2 * pad;
                 n.PrefH = lines.Length * LineHeight + 2 * pad;
                 return;
             }
             case NodeKind.Button:
-                n.PrefW = TextWidth(n.Text!) + 4 * pad;
+                n.PrefW = n.Size > 0 ? n.Size : TextWidth(n.Text!) + 4 * pad;
                 n.PrefH = ControlHeight;
                 return;
             case NodeKind.Toggle:

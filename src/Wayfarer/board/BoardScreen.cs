@@ -23,6 +23,8 @@ public static class BoardScreen
     public static readonly Rect ExplorableRect = BandRect(3, 1400f + Gap, Design.X - Side);
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
+    /// <summary>The lower-left corner of the bookmark bar in the HUD strip, between the clock and the HUD buttons.</summary>
+    public static readonly Vector2 BookmarkBarOrigin = new(360f, Design.Y - HudHeight + 23f);
 
     /// <summary>The exploration window's slots for found cards, and how many of them the player takes.</summary>
     public const int ExplorationSlots = 4, ExplorationPicks = 2;
@@ -58,6 +60,7 @@ public static class BoardScreen
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
         Hud(area);
+        AmbienceLook.Attach(camObject, area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
@@ -82,15 +85,17 @@ public static class BoardScreen
         board.LocationCardsScrollView = board.LocationSlotsLine.ScrollView;
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
-        board.BlueprintModelsPopup = new SceneObject("Blueprint Catalogue", _Root.Transform).Add<BlueprintModelsScreen>();
-        // Closed until asked for: an open catalogue would take the first Escape.
-        board.BlueprintModelsPopup.SceneObject.SetActive(false);
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
+        // Over the rows: its strip lies on the base row's lower edge while it is open.
+        board.BlueprintModelsPopup = ScreenLook.Catalogue(area, BlueprintRect, board.BlueprintSlotsLine);
 
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+        board.CharacterWindow = ScreenLook.CharacterWindow(area, Design);
+        board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
+        board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;

@@ -81,12 +81,20 @@ public static class CardFaceLook
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
         SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed })
+        // The copy left in the row while the card is in its window: the card's ghost, dimmed in the board's colour.
+        SceneObject inspected = Node("Inspected", root, new Rect(0f, 0f, size.X, size.Y));
+        Paint(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
+        SceneObject tutorial = BoardLook.Outline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
+        SceneObject arrow = TutorialArrow(root, size);
+        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
         {
             state.SetActive(false);
         }
+        Extras extras = BuildExtras(root, size, missing);
         return root.Add<CardGraphics>(g =>
         {
+            extras.Apply(g);
+            g.MovementRotationTransform = root.Transform;
             g.FullCollision = catcher;
             g.CardImageGraphic = picture;
             g.HeaderGraphic = headerStrip;
@@ -105,7 +113,254 @@ public static class CardFaceLook
             g.ExplorationSelectedObjects = [highlight];
             g.ExplorationAutoSelectedObjects = [highlight];
             g.ActionPerformedObjects = [performed];
+            g.InspectedObjects = [inspected];
+            g.ChangeTextTemplate = ChangeText;
+            g.TutorialHighlightedObjects = [tutorial];
+            g.TutorialArrow = arrow;
         });
+    }
+
+    public static readonly Color IndicatorOff = MenuLook.Hex(0xCFC3A6);
+    public static readonly Color IndicatorOn = BoardLook.CookingFill;
+    public static readonly Color ResearchedOutline = MenuLook.Highlight;
+    public const float IndicatorSize = 12f;
+
+    // The parts a face shows besides its picture and gauges, built hidden.
+    private sealed class Extras
+    {
+        public Template<Toggle>? Indicator;
+        public Transform? IndicatorsParent;
+        public SceneObject? WeightBar;
+        public Image? WeightFill;
+        public SceneObject? Cooking, CookingPaused, BookmarkRoot, Purchasable, BuyObject, ResearchObject, Researched;
+        public SceneObject? Ready, Cooked, CookingNote, PausedNote, Filling, Damage;
+        public Image? CookingFill, Bookmark, MissingIcon;
+        public Label? CookingText, BookmarkText, MissingText, SunsCost, ResearchText;
+        public Button? Buy, Research;
+
+        public void Apply(CardGraphics _Face)
+        {
+            _Face.InventoryIndicatorPrefab = Indicator;
+            _Face.InventoryIndicatorsParent = IndicatorsParent;
+            _Face.InventoryBarIndicatorParent = WeightBar;
+            _Face.InventoryBarIndicator = WeightFill;
+            _Face.CookingBarObjects = Cooking;
+            _Face.CookingBarPausedObjects = CookingPaused;
+            _Face.CookingBarFill = CookingFill;
+            _Face.CookingText = CookingText;
+            _Face.CookedContentNotification = Cooked;
+            _Face.CookingContentNotification = CookingNote;
+            _Face.CookingPausedNotification = PausedNote;
+            _Face.LiquidFillingNotification = Filling;
+            _Face.DamageAlertIcon = Damage;
+            _Face.BlueprintReadyIcon = Ready;
+            _Face.BookmarkImage = Bookmark;
+            _Face.BookmarkText = BookmarkText;
+            _Face.MissingRequirementsIcon = MissingIcon;
+            _Face.MissingRequirementsText = MissingText;
+            _Face.PurchasableBlueprintObjects = Purchasable;
+            _Face.BuyButtonObject = BuyObject;
+            _Face.ResearchButtonObject = ResearchObject;
+            _Face.CurrentlyResearchedObjects = Researched;
+            _Face.SunsCostText = SunsCost;
+            _Face.ResearchText = ResearchText;
+            _Face.BuyBlueprintButton = Buy;
+            _Face.ResearchBlueprintButton = Research;
+            if (Buy != null)
+            {
+                Buy.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+            }
+            if (Research != null)
+            {
+                Research.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+            }
+        }
+    }
+
+    private static Extras BuildExtras(SceneObject _Root, Vector2 _Size, SceneObject _MissingState)
+    {
+        Extras e = new();
+        float underHeader = _Size.Y - HeaderHeight - 2f;
+        // Inventory: a row of small squares under the header, filled ones first; or a thin weight bar.
+        SceneObject indicators = Node("Inventory Indicators", _Root, new Rect(8f, underHeader - IndicatorSize - 5f, _Size.X - 16f, IndicatorSize));
+        ScreenLook.Row(indicators, 4f, Alignment.MiddleLeft);
+        e.IndicatorsParent = indicators.Transform;
+        e.Indicator = new Template<Toggle>("Inventory Indicator", parent =>
+        {
+            SceneObject box = new SceneObject("Indicator", parent, ui: true);
+            ((RectTransform)box.Transform).SizeDelta = new Vector2(IndicatorSize, IndicatorSize);
+            Image back = Paint(box, Ink);
+            Image on = Paint(Node("On", box, new Rect(2f, 2f, IndicatorSize - 4f, IndicatorSize - 4f)), IndicatorOn);
+            Paint(Node("Off", box, new Rect(2f, 2f, IndicatorSize - 4f, IndicatorSize - 4f)), IndicatorOff).SceneObject.Transform.SetAsFirstSibling();
+            on.SceneObject.Transform.SetAsLastSibling();
+            return box.Add<Toggle>(t =>
+            {
+                t.TargetGraphic = back;
+                t.Checkmark = on;
+                t.Interactable = false;
+            });
+        });
+        e.WeightBar = Node("Weight Bar", _Root, new Rect(8f, underHeader - 9f, _Size.X - 16f, 6f));
+        Paint(e.WeightBar, Ink);
+        e.WeightFill = Node("Fill", e.WeightBar, new Rect(1f, 1f, _Size.X - 18f, 4f)).Add<Image>(i =>
+        {
+            i.Color = IndicatorOn;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        e.WeightBar.SetActive(false);
+
+        // Cooking and research: a bar over the bottom of the picture with its time; two bars mark a pause.
+        e.Cooking = Node("Cooking Bar", _Root, new Rect(8f, 58f, _Size.X - 16f, 18f));
+        Paint(e.Cooking, new Color(0.08f, 0.08f, 0.08f, 0.78f));
+        e.CookingFill = Node("Fill", e.Cooking, new Rect(0f, 0f, _Size.X - 16f, 4f)).Add<Image>(i =>
+        {
+            i.Color = BoardLook.CookingFill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        e.CookingText = Text(Node("Time", e.Cooking, new Rect(4f, 4f, _Size.X - 40f, 14f)), 12f, MenuLook.Text, Alignment.MiddleLeft);
+        e.CookingPaused = Node("Paused", e.Cooking, new Rect(_Size.X - 32f, 5f, 12f, 11f));
+        Paint(Node("Left", e.CookingPaused, new Rect(0f, 0f, 4f, 11f)), MenuLook.Secondary);
+        Paint(Node("Right", e.CookingPaused, new Rect(7f, 0f, 4f, 11f)), MenuLook.Secondary);
+        e.CookingPaused.SetActive(false);
+        e.Cooking.SetActive(false);
+
+        // Small state marks down the right side under the header.
+        float markY = underHeader - 44f;
+        e.Ready = Mark(_Root, "Ready", new Vector2(_Size.X - 18f, markY), BoardLook.PositiveText);
+        e.Cooked = Mark(_Root, "Cooked", new Vector2(_Size.X - 18f, markY - 14f), BoardLook.PositiveText);
+        e.CookingNote = Mark(_Root, "Cooking", new Vector2(_Size.X - 18f, markY - 28f), BoardLook.CookingFill);
+        e.PausedNote = Mark(_Root, "Cooking Paused", new Vector2(_Size.X - 18f, markY - 42f), MenuLook.Secondary);
+        e.Filling = Mark(_Root, "Filling", new Vector2(_Size.X - 18f, markY - 56f), BoardLook.Liquid);
+        e.Damage = Mark(_Root, "Damage", new Vector2(_Size.X - 18f, markY), BoardLook.NegativeText);
+
+        // The bookmark badge: a ribbon in the bookmark's colour with its number, at the top left under the header.
+        e.BookmarkRoot = Node("Bookmark", _Root, new Rect(4f, underHeader - 30f, 22f, 26f));
+        e.Bookmark = Paint(e.BookmarkRoot, MenuLook.Fire);
+        e.BookmarkText = Text(Node("Number", e.BookmarkRoot, new Rect(0f, 2f, 22f, 22f)), 14f, Ink, Alignment.MiddleCenter);
+        e.BookmarkRoot.SetActive(false);
+
+        // Why an action is refused, shown with the refused state: a dark band over the gauges.
+        SceneObject reason = Node("Reason", _MissingState, new Rect(3f, 3f, _Size.X - 6f, 52f));
+        Paint(reason, new Color(0.08f, 0.08f, 0.08f, 0.85f));
+        e.MissingIcon = Node("Icon", reason, new Rect(4f, 14f, 24f, 24f)).Add<Image>(i => { i.Color = MenuLook.Bad; i.PreserveAspect = true; i.RaycastTarget = false; });
+        e.MissingText = Text(Node("Text", reason, new Rect(32f, 2f, _Size.X - 42f, 48f)), 12f, MenuLook.Text, Alignment.MiddleLeft);
+        e.MissingText.Wrap = true;
+        e.MissingText.Overflow = TextOverflow.Ellipsis;
+
+        // A purchasable blueprint: its price and a buy button, or a research button, along the bottom.
+        e.Purchasable = Node("Purchase", _Root, new Rect(2f, 2f, _Size.X - 4f, 54f));
+        Paint(e.Purchasable, MenuLook.WindowBody);
+        e.BuyObject = Node("Buy", e.Purchasable, new Rect(0f, 0f, _Size.X - 4f, 54f));
+        Paint(Node("Sun", e.BuyObject, new Rect(8f, 19f, 16f, 16f)), BoardLook.CookingFill);
+        e.SunsCost = Text(Node("Price", e.BuyObject, new Rect(28f, 12f, 40f, 30f)), 18f, MenuLook.Text, Alignment.MiddleLeft);
+        SceneObject buy = Node("Buy Button", e.BuyObject, new Rect(70f, 8f, _Size.X - 82f, 38f));
+        e.Buy = Button(buy, LocalizedString.BuyBlueprint.ToString(), out _);
+        e.ResearchObject = Node("Research", e.Purchasable, new Rect(0f, 0f, _Size.X - 4f, 54f));
+        SceneObject research = Node("Research Button", e.ResearchObject, new Rect(6f, 6f, _Size.X - 16f, 42f));
+        e.Research = Button(research, "", out Label researchText);
+        e.ResearchText = researchText;
+        e.ResearchText.RichText = true;
+        e.ResearchText.Wrap = true;
+        e.ResearchObject.SetActive(false);
+        e.Purchasable.SetActive(false);
+        e.Researched = BoardLook.Outline("Researched", _Root.Transform, ResearchedOutline, 3f);
+        e.Researched.SetActive(false);
+        return e;
+    }
+
+    private static SceneObject Mark(SceneObject _Root, string _Name, Vector2 _At, Color _Colour)
+    {
+        SceneObject mark = Node(_Name, _Root, new Rect(_At.X, _At.Y, 10f, 10f));
+        Paint(mark, _Colour);
+        mark.SetActive(false);
+        return mark;
+    }
+
+    private static Button Button(SceneObject _Node, string _Caption, out Label _CaptionLabel)
+    {
+        Image face = _Node.Add<Image>(i => i.Color = Color.White);
+        Button button = _Node.Add<Button>(b =>
+        {
+            b.TargetGraphic = face;
+            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, WindowLook.ButtonDisabled);
+        });
+        Label caption = Text(BoardLook.Fill("Caption", _Node.Transform, 2f), 14f, MenuLook.Text, Alignment.MiddleCenter);
+        caption.Text = _Caption;
+        _CaptionLabel = caption;
+        return button;
+    }
+
+    public static readonly Vector2 ChangeTextSize = new Vector2(72f, 24f);
+
+    /// <summary>A gauge change: its number in the good or bad colour, with the gauge's icon when it has one, on a dark
+    /// pill so that it reads over the parchment; it rises from its gauge and fades.</summary>
+    public static readonly Template<GaugeChangeText> ChangeText = new Template<GaugeChangeText>("Change Text", parent =>
+    {
+        SceneObject root = new SceneObject("Change Text", parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = ChangeTextSize;
+        rt.Pivot = new Vector2(0.5f, 0f);
+        var look = new Template<SceneObject>("Change", into =>
+        {
+            SceneObject pill = BoardLook.Node("Change", into, new Rect(Vector2.Zero, ChangeTextSize));
+            UiGroup group = pill.Add<UiGroup>(g => g.BlocksPointer = false);
+            Paint(pill, new Color(Ink.R, Ink.G, Ink.B, 0.85f));
+            Image icon = Node("Icon", pill, new Rect(3f, 3f, 18f, 18f)).Add<Image>(i =>
+            {
+                i.Color = Color.White;
+                i.PreserveAspect = true;
+                i.RaycastTarget = false;
+            });
+            Label text = Text(Node("Text", pill, new Rect(14f, 0f, ChangeTextSize.X - 14f, ChangeTextSize.Y)), 16f, Color.White, Alignment.MiddleCenter);
+            pill.Add<IconAndTextPair>(p =>
+            {
+                p.IconObject = icon;
+                p.TextObject = text;
+            });
+            return pill;
+        });
+        return root.Add<GaugeChangeText>(f => f.PlayObjectTemplate = look);
+    });
+
+    /// <summary>The colour of the tutorial's marks: the one cool light on the board, so that it never reads as a drop
+    /// target's glow, a gauge or a warning.</summary>
+    public static readonly Color TutorialColour = MenuLook.Hex(0x6CC6D9);
+
+    /// <summary>A downward arrow bobbing just under the card's header (its name stays readable), light on a dark edge so
+    /// it reads on the picture.</summary>
+    private static SceneObject TutorialArrow(SceneObject _Root, Vector2 _Size)
+    {
+        SceneObject holder = Node("Tutorial Arrow", _Root, new Rect((_Size.X - 44f) * 0.5f, _Size.Y - HeaderHeight - 96f, 44f, 92f));
+        SceneObject arrow = Node("Arrow", holder, new Rect(0f, 18f, 44f, 60f));
+        ((RectTransform)arrow.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)arrow.Transform).AnchoredPosition = new Vector2(22f, 46f);
+        foreach ((float grow, Color colour) in new[] { (4f, Ink), (0f, TutorialColour) })
+        {
+            ArrowBar(arrow, new Vector2(22f, 36f), new Vector2(10f + grow, 44f + grow), 0f, colour);
+            ArrowBar(arrow, new Vector2(13f, 12f), new Vector2(9f + grow, 28f + grow), 45f, colour);
+            ArrowBar(arrow, new Vector2(31f, 12f), new Vector2(9f + grow, 28f + grow), -45f, colour);
+        }
+        holder.Add<BobbingAnim>(b =>
+        {
+            b.AnimatedTr = arrow.Transform;
+            b.AnimYOffset = 8f;
+            b.AnimFreq = 1.2f;
+        });
+        return holder;
+    }
+
+    private static void ArrowBar(SceneObject _Arrow, Vector2 _Centre, Vector2 _Size, float _Degrees, Color _Colour)
+    {
+        SceneObject bar = Node("Bar", _Arrow, new Rect(_Centre - _Size * 0.5f, _Size));
+        RectTransform rt = (RectTransform)bar.Transform;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = _Centre;
+        bar.Transform.LocalRotation = new Vector3(0f, 0f, _Degrees);
+        Paint(bar, _Colour);
     }
 
     private static CardGraphics.GaugeLine GaugeLine(SceneObject _Root, Rect _Rect)

@@ -21,7 +21,12 @@ public partial class CardGraphics
         /// <summary>Seconds it has been shown, its delay included; restarted by each change it absorbs.</summary>
         public float Age { get; internal set; }
         public bool Finished => Age >= Delay + ChangeTextDuration;
+        /// <summary>The drawn text, when the face has a template for it; it goes by itself when its play ends.</summary>
+        public GaugeChangeText? Shown { get; internal set; }
     }
+
+    /// <summary>Scene setting: builds the drawn change texts; without it changes are kept but not drawn.</summary>
+    public Template<GaugeChangeText>? ChangeTextTemplate;
 
     /// <summary>How long a change text shows once its delay has passed.</summary>
     public const float ChangeTextDuration = 1.5f;
@@ -82,6 +87,10 @@ public partial class CardGraphics
             running.Text = AmtToText(running.Total, max, rate, display, true);
             running.TextColor = AmtToColor(running.Total);
             running.Age = Math.Min(running.Age, running.Delay);
+            if (running.Shown.Present())
+            {
+                running.Shown!.UpdateText(running.Text, running.TextColor, true);
+            }
         }
         else
         {
@@ -98,7 +107,7 @@ public partial class CardGraphics
                     RightSidePlaying = true;
                 }
             }
-            ChangeTexts.Add(new ChangeText
+            ChangeText text = new ChangeText
             {
                 Type = _Type,
                 UseLiquid = _UseLiquid,
@@ -107,9 +116,61 @@ public partial class CardGraphics
                 TextColor = AmtToColor(_Amt),
                 Icon = icon,
                 Delay = otherSide ? 1f : 0f,
-            });
+            };
+            ChangeTexts.Add(text);
+            Draw(text, _UseLiquid);
         }
         DuplicateFace?.ModifyDurability(_Type, _Amt, _UseLiquid);
+    }
+
+    // The drawn text starts at its gauge's line: left-side gauges at the line's left end, the others at its right end.
+    private void Draw(ChangeText _Text, bool _UseLiquid)
+    {
+        if (ChangeTextTemplate == null)
+        {
+            return;
+        }
+        GaugeChangeText shown = ChangeTextTemplate.Instantiate(Transform);
+        shown.Delay = _Text.Delay;
+        shown.Duration = ChangeTextDuration;
+        shown.DestroyAfterPlaying = true;
+        _Text.Shown = shown;
+        shown.StartRoutine(shown.PlayFeedback(GaugePosition(_Text.Type, _UseLiquid), _Text.Text, _Text.TextColor,
+            PictureCache.Get(_Text.Icon), Color.White));
+    }
+
+    /// <summary>Where a gauge's change text starts, in world space: over its line when the gauge is shown, else over the
+    /// face's lower part.</summary>
+    public System.Numerics.Vector3 GaugePosition(DurabilitiesTypes _Type, bool _UseLiquid)
+    {
+        bool left = IsLeftSide(_Type);
+        for (int i = 0; i < GaugeLines.Length && i < LineGauges.Count; i++)
+        {
+            if (LineGauges[i] == (_Type, _UseLiquid) && GaugeLines[i].Root.Present() && GaugeLines[i].Root!.Transform is RectTransform line)
+            {
+                Rect r = line.WorldRect;
+                return new System.Numerics.Vector3(left ? r.X + r.Width * 0.3f : r.X + r.Width * 0.7f, r.Y + r.Height, 0f);
+            }
+        }
+        if (Transform is RectTransform face)
+        {
+            Rect r = face.WorldRect;
+            return new System.Numerics.Vector3(left ? r.X + r.Width * 0.3f : r.X + r.Width * 0.7f, r.Y + r.Height * 0.3f, 0f);
+        }
+        return Transform.Position;
+    }
+
+    // Removes the drawn texts with their records: the face is bound anew or given back.
+    private void ForgetChangeTexts()
+    {
+        foreach (ChangeText text in ChangeTexts)
+        {
+            if (text.Shown.Present())
+            {
+                text.Shown!.SceneObject.Destroy();
+            }
+        }
+        ChangeTexts.Clear();
     }
 
     /// <summary>Ages the change texts, drops the finished ones and frees each side when its texts are gone.</summary>
@@ -150,5 +211,6 @@ public partial class CardGraphics
         {
             AdvanceChangeTexts(Time.Delta);
         }
+        UpkeepExtras();
     }
 }

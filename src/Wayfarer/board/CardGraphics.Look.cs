@@ -29,6 +29,9 @@ public partial class CardGraphics
     public SceneObject? BlueprintIcon;
     public GaugeLine[] GaugeLines = [];
 
+    /// <summary>The gauge each shown line stands for, in line order: its type and whether it is the liquid's.</summary>
+    private readonly List<(DurabilitiesTypes Type, bool Liquid)> LineGauges = new();
+
     public SceneObject?[]? NormalStateObjects, HighlightedObjects, GreyedOutObjects, InspectedObjects, MissingRequirementsObjects,
         PinnedObjects, InventoryDisplayObjects, ExplorationNormalObjects, ExplorationSelectedObjects, ExplorationAutoSelectedObjects;
     public Label? InventoryTextLabel;
@@ -119,6 +122,7 @@ public partial class CardGraphics
             return;
         }
         int line = 0;
+        LineGauges.Clear();
         InGameCardBase? card = CardLogic;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -130,6 +134,7 @@ public partial class CardGraphics
                 {
                     continue;
                 }
+                LineGauges.Add(((DurabilitiesTypes)t, pass == 1));
                 ShowLine(GaugeLines[line++], (DurabilitiesTypes)t, owner, views[t].Text);
             }
         }

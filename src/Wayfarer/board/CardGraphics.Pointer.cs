@@ -34,8 +34,15 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     public TutorialHighlightState TutorialHighlight { get; private set; }
 
+    /// <summary>Shown while the tutorial marks the card; the arrow only for a step's mark.</summary>
+    public SceneObject?[]? TutorialHighlightedObjects;
+    public SceneObject? TutorialArrow;
+
     /// <summary>This face is a copy kept in the row for a card shown in the inspection window.</summary>
     public bool IsDuplicate { get; private set; }
+
+    /// <summary>The template the pool made this face from; its inspection duplicate is made from it too.</summary>
+    public Template<CardGraphics>? MadeFrom { get; internal set; }
 
     /// <summary>The duplicate's own face: gauge, pile and cooking updates repeat on it.</summary>
     public CardGraphics? DuplicateFace { get; private set; }
@@ -89,9 +96,21 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         DuplicateFace?.RefreshPileInfo(_Count, _Total);
     }
 
-    public void SetMissingRequirements(MissingReqInfo? _Info) => MissingRequirements = _Info;
 
-    public void SetTutorialHighlight(TutorialHighlightState _State) => TutorialHighlight = _State;
+    public void SetTutorialHighlight(TutorialHighlightState _State)
+    {
+        TutorialHighlight = _State;
+        UpdateTutorialHighlight();
+    }
+
+    /// <summary>Shows the bound card's tutorial mark; an unbound face shows none.</summary>
+    public void UpdateTutorialHighlight()
+    {
+        TutorialHighlightState state = CardLogic != null ? CardLogic.TutorialHighlight : TutorialHighlightState.NotHighlighted;
+        TutorialHighlight = state;
+        GraphicsManager.SetActiveGroup(TutorialHighlightedObjects, state != TutorialHighlightState.NotHighlighted);
+        TutorialArrow?.SetActive(state == TutorialHighlightState.HighlightedWithArrow);
+    }
 
     /// <summary>Makes once a copy of the face without logic under the parent.</summary>
     public Transform? CreateDuplicate(Transform? _Parent)
@@ -100,13 +119,25 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         {
             return Duplicate;
         }
-        SceneObject copy = new SceneObject(SceneObject.Name + " (Duplicate)", _Parent, ui: Transform is RectTransform);
-        if (copy.Transform is RectTransform copyRect && Transform is RectTransform rect)
+        // The copy is built from the face's own template, so it looks the same; a face made otherwise gets a bare one.
+        CardGraphics face;
+        if (MadeFrom != null)
         {
-            copyRect.SizeDelta = rect.SizeDelta;
+            face = MadeFrom.Instantiate(_Parent);
+            face.MadeFrom = MadeFrom;
         }
-        copy.Transform.Position = Transform.Position;
-        CardGraphics face = copy.Add<CardGraphics>();
+        else
+        {
+            SceneObject bare = new SceneObject(SceneObject.Name, _Parent, ui: Transform is RectTransform);
+            if (bare.Transform is RectTransform copyRect && Transform is RectTransform rect)
+            {
+                copyRect.SizeDelta = rect.SizeDelta;
+            }
+            face = bare.Add<CardGraphics>();
+        }
+        SceneObject copy = face.SceneObject;
+        copy.Name = SceneObject.Name + " (Duplicate)";
+        copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         face.IsDuplicate = true;
         face.DontBlockRaycasts = DontBlockRaycasts;
         face.PoolIndex = PoolIndex;

@@ -98,7 +98,7 @@ public partial class CardGraphics : Behaviour
         CardTitle = _From != null ? _From.CardName(false) : "";
         CardImage = _From?.CurrentImage;
         CardBackground = model != null && !string.IsNullOrEmpty(model.CardBackground) ? model.CardBackground : null;
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         RefreshDurabilities();
         TravelIconShown = model != null && model.IsTravellingCard;
         BlueprintIconShown = model != null && (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
@@ -110,6 +110,7 @@ public partial class CardGraphics : Behaviour
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
         ShowFace();
+        UpdateTutorialHighlight();
         if (_From == null)
         {
             return;
@@ -259,34 +260,23 @@ public partial class CardGraphics : Behaviour
         return board?.NegativeTextColor ?? BoardLook.NegativeText;
     }
 
-    public void UpdateInventoryInfo()
-    {
-        InventoryRefreshes++;
-        DuplicateFace?.UpdateInventoryInfo();
-    }
-
-    public void RefreshCookingStatus() => CookingRefreshes++;
-
-    public void UpdateCookingProgress(CookingBarInfo? _Info)
-    {
-        CookingBar = _Info;
-        DuplicateFace?.UpdateCookingProgress(_Info);
-    }
 
     /// <summary>The card was reset for its pool: the face lets go of it.</summary>
     public void OnLogicReset()
     {
         SetCollisionsEnabled(false);
         DestroyDuplicate();
-        ChangeTexts.Clear();
+        ForgetChangeTexts();
         LeftSidePlaying = false;
         RightSidePlaying = false;
         CardLogic = null;
         DraggableCardLogic = null;
         CookingBar = null;
+        ResetTilt();
         HiddenInPile = false;
         ActionPerformedShown = false;
         GraphicsManager.SetActiveGroup(ActionPerformedObjects, false);
+        UpdateTutorialHighlight();
     }
 
     /// <summary>The card is gone or went to the background: the binding stays.</summary>

@@ -149,6 +149,7 @@ public partial class CardVisualsManager : MBSingleton<CardVisualsManager>
         }
         CardGraphics face = template.Instantiate(_Parent, _Pos);
         face.PoolIndex = manager.CreatedCardsIndex++;
+        face.MadeFrom = template;
         return face;
     }
 

@@ -77,7 +77,12 @@ public partial class DynamicLayoutSlot
         return _ForCard != null && CanHostPile && _ForCard.CanPile && (MaxPileCount <= 0 || CardPileCount(true) < MaxPileCount);
     }
 
-    public bool CanReceiveCard(CardData? _Card, CardData? _WithLiquid, bool _Pin, bool _IgnoreAssignedCard)
+    public bool CanReceiveCard(CardData? _Card, CardData? _WithLiquid, bool _Pin, bool _IgnoreAssignedCard) =>
+        CanReceiveModel(_Card, _WithLiquid, _Pin, _IgnoreAssignedCard, true);
+
+    // The equip rule is asked once: of the model for a new card, of the card itself for one in play (an equipped
+    // card is never refused for its own tags).
+    private bool CanReceiveModel(CardData? _Card, CardData? _WithLiquid, bool _Pin, bool _IgnoreAssignedCard, bool _AskEquipRule)
     {
         if (_Card == null)
         {
@@ -86,7 +91,7 @@ public partial class DynamicLayoutSlot
         if (SlotType == SlotsTypes.Equipment)
         {
             CharacterScreen? screen = Board?.CharacterWindow;
-            if (screen != null && !string.IsNullOrEmpty(screen.ReasonForNotEquipping(_Card, null)))
+            if (_AskEquipRule && screen != null && !string.IsNullOrEmpty(screen.ReasonForNotEquipping(_Card, null)))
             {
                 return false;
             }
@@ -141,7 +146,7 @@ public partial class DynamicLayoutSlot
                 return false;
             }
         }
-        return CanReceiveCard(_Card.CardModel, _Card.ContainedLiquidModel, _Card.IsPinned, _IgnoreAssignedCard);
+        return CanReceiveModel(_Card.CardModel, _Card.ContainedLiquidModel, _Card.IsPinned, _IgnoreAssignedCard, false);
     }
 
     /// <summary>The card would push the environment past its weight limit; a card already in the base row never does.</summary>

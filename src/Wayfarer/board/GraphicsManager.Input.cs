@@ -77,11 +77,11 @@ public partial class GraphicsManager
         }
         else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
         {
-            BlueprintModelsPopup.SceneObject.SetActive(false);
+            BlueprintModelsPopup.Hide();
         }
         else if (CharacterWindowActive)
         {
-            CharacterWindow!.SceneObject.SetActive(false);
+            CharacterWindow!.Close();
         }
         else if (CurrentInspectionPopup != null && !CannotCloseCurrentPopup)
         {
@@ -97,6 +97,10 @@ public partial class GraphicsManager
     public void Hotkeys()
     {
         if (PlayerIsTyping)
+        {
+            return;
+        }
+        if (BookmarkHotkeys())
         {
             return;
         }
@@ -164,7 +168,7 @@ public partial class GraphicsManager
     {
         if (BlueprintModelsPopup.Present())
         {
-            BlueprintModelsPopup!.SceneObject.SetActive(!BlueprintModelsPopup.SceneObject.ActiveSelf);
+            BlueprintModelsPopup!.Toggle();
         }
     }
 
@@ -176,15 +180,16 @@ public partial class GraphicsManager
         {
             return;
         }
-        bool open = CharacterWindowActive;
-        if (open && CharacterWindow!.CurrentTab == _Tab)
+        if (CharacterWindowActive && CharacterWindow!.CurrentTab == _Tab)
         {
-            CharacterWindow.SceneObject.SetActive(false);
+            CharacterWindow.Close();
             return;
         }
-        CloseAllPopups();
-        CharacterWindow!.SceneObject.SetActive(true);
-        CharacterWindow.CurrentTab = _Tab;
+        if (!CharacterWindowActive)
+        {
+            CharacterWindow!.Open();
+        }
+        CharacterWindow!.ChangeTab(_Tab);
     }
 
     /// <summary>Closes every window that may be closed.</summary>
@@ -201,9 +206,9 @@ public partial class GraphicsManager
         {
             StatInspection!.SetActive(false);
         }
-        if (BlueprintModelsPopup.Present())
+        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.IsShown)
         {
-            BlueprintModelsPopup!.SceneObject.SetActive(false);
+            BlueprintModelsPopup.Hide();
         }
         if (CannotCloseCurrentPopup)
         {
@@ -227,7 +232,7 @@ public partial class GraphicsManager
         }
         if (CharacterWindowActive)
         {
-            CharacterWindow!.SceneObject.SetActive(false);
+            CharacterWindow!.Close();
         }
         CurrentInspectionPopup = null;
     }

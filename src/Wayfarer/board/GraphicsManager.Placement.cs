@@ -137,6 +137,9 @@ public partial class GraphicsManager
         {
             case SlotsTypes.Item:
                 return AddHandSlot(_ForCard, _WithLiquid, _Index);
+            case SlotsTypes.Equipment when CharacterWindow.Present():
+                // The character screen chooses; a row not tidied yet gets a slot at its end.
+                return CharacterWindow!.FindSlotFor(_ForCard, false, _Index) ?? InsertRowSlot(_Type, GetRow(_Type).Count);
             case SlotsTypes.Base:
             case SlotsTypes.Location:
             case SlotsTypes.Blueprint:
@@ -396,6 +399,8 @@ public partial class GraphicsManager
                 ShowImpossibleToInspect(_Card, reason);
                 return;
             }
+            // What is put on is shown among the equipment.
+            CharacterWindow.ChangeTab(0);
         }
         DynamicLayoutSlot? from = _Card.CurrentSlot;
         if (_Dragged && from != null)

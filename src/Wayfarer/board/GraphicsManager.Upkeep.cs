@@ -20,6 +20,8 @@ public partial class GraphicsManager
     public CardLine? LocationSlotsLine { get => GetLine(SlotsTypes.Location); set => SetLine(SlotsTypes.Location, value); }
     public CardLine? ExplorableSlotsLine { get => GetLine(SlotsTypes.Explorable); set => SetLine(SlotsTypes.Explorable, value); }
     public CardLine? BlueprintSlotsLine { get => GetLine(SlotsTypes.Blueprint); set => SetLine(SlotsTypes.Blueprint, value); }
+    /// <summary>The character screen's row, set by the screen at its set-up.</summary>
+    public CardLine? EquipmentSlotsLine { get => GetLine(SlotsTypes.Equipment); set => SetLine(SlotsTypes.Equipment, value); }
 
     /// <summary>Scene settings of each row's slots, its slot parent and scroll view.</summary>
     public SlotSettings? ItemSlotSettings, BaseSlotSettings, LocationSlotSettings, ExplorableSlotSettings, BlueprintSlotSettings;
@@ -79,7 +81,7 @@ public partial class GraphicsManager
             {
                 return LooseSingle(SlotsTypes.Event);
             }
-            return window.InspectionSlot ??= new DynamicLayoutSlot(SlotsTypes.Event, 0);
+            return window.InspectionSlot;
         }
     }
 
@@ -141,6 +143,9 @@ public partial class GraphicsManager
 
     private readonly Dictionary<SlotsTypes, DynamicLayoutSlot> LooseModels = new();
 
+    /// <summary>Gives a kind without a board row of its own (the equipment) its rules.</summary>
+    public void SetRowModel(SlotsTypes _Type, DynamicLayoutSlot _Model) => LooseModels[_Type] = _Model;
+
     private DynamicLayoutSlot MakeModel(SlotsTypes _Type, SlotSettings? _Settings)
     {
         SlotSettings? settings = _Settings ?? GetLine(_Type)?.SlotModel;
@@ -148,7 +153,7 @@ public partial class GraphicsManager
     }
 
     // A new slot at the index of a kind's row (a loose one when the board has no such row).
-    private DynamicLayoutSlot InsertRowSlot(SlotsTypes _Type, int _Index)
+    internal DynamicLayoutSlot InsertRowSlot(SlotsTypes _Type, int _Index)
     {
         CardLine? line = GetLine(_Type);
         if (line != null)
@@ -167,7 +172,7 @@ public partial class GraphicsManager
         return made;
     }
 
-    private void RemoveRowSlot(SlotsTypes _Type, int _Index)
+    internal void RemoveRowSlot(SlotsTypes _Type, int _Index)
     {
         CardLine? line = GetLine(_Type);
         if (line != null)
@@ -183,7 +188,7 @@ public partial class GraphicsManager
         }
     }
 
-    private void MoveRowSlot(SlotsTypes _Type, int _From, int _To)
+    internal void MoveRowSlot(SlotsTypes _Type, int _From, int _To)
     {
         CardLine? line = GetLine(_Type);
         if (line != null)
@@ -231,6 +236,10 @@ public partial class GraphicsManager
         InitRow(SlotsTypes.Location, LocationParent, LocationSlotSettings, LocationCardsScrollView, MinLocationSlots);
         InitRow(SlotsTypes.Explorable, ExplorableParent, ExplorableSlotSettings, ExplorableCardsScrollView, MinExplorableSlots);
         InitRow(SlotsTypes.Blueprint, BlueprintParent, BlueprintSlotSettings, BlueprintCardsScrollView, MinBlueprintSlots);
+        if (CharacterWindow.Present())
+        {
+            CharacterWindow!.Init();
+        }
         // A board built while its scene is still being staged starts its routines when it starts.
         if (SceneObject.ActiveInHierarchy)
         {
@@ -420,8 +429,8 @@ public partial class GraphicsManager
         for (int i = 0; i < blueprints.Count; i++)
         {
             InGameCardBase? card = blueprints[i].AssignedCard;
-            blueprints[i].IsActive = i < MinBlueprintSlots
-                || (card != null && (!screen.Present() || screen!.BlueprintIsVisible(card.CardModel)));
+            // The least count keeps empty slots; a slot with a card shows what the catalogue shows.
+            blueprints[i].IsActive = card != null ? !screen.Present() || screen!.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
         }
     }
 
@@ -466,7 +475,7 @@ public partial class GraphicsManager
             return;
         }
         ViewSlot = _Slot;
-        foreach (SlotsTypes kind in new[] { SlotsTypes.Item, SlotsTypes.Base, SlotsTypes.Location, SlotsTypes.Explorable, SlotsTypes.Blueprint })
+        foreach (SlotsTypes kind in new[] { SlotsTypes.Item, SlotsTypes.Base, SlotsTypes.Location, SlotsTypes.Explorable, SlotsTypes.Blueprint, SlotsTypes.Equipment })
         {
             CardLine? line = GetLine(kind);
             if (line != null && line.Slots.Contains(_Slot))

@@ -36,6 +36,18 @@ public partial class GameManager
         }
     }
 
+    /// <summary>The record of the current environment instance; with the flag made (empty) when it has none yet.</summary>
+    public EnvironmentSaveData? GetCurrentEnvData(bool _CreateIfNull)
+    {
+        CardData? env = CurrentEnvironment;
+        if (env == null)
+        {
+            return null;
+        }
+        EnvironmentSaveData? data = CurrentEnvData;
+        return data != null || !_CreateIfNull ? data : RecordFor(env.EnvironmentDictionaryKey(PrevEnvironment, CurrentTravelIndex), env);
+    }
+
     /// <summary>The record being caught up, else the current environment's record.</summary>
     public EnvironmentSaveData? LocalCountersEnv => IsCatchingUp && CatchingUpEnvData != null ? CatchingUpEnvData : CurrentEnvData;
 

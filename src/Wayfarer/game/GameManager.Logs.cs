@@ -4,6 +4,9 @@ namespace Wayfarer;
 
 public partial class GameManager
 {
+    /// <summary>Opens the folder of the logs and saves.</summary>
+    public void OpenLogFileLocation() => OpenLogLocation.OpenLog();
+
     /// <summary>Events are being solved without the player; nothing is logged meanwhile.</summary>
     public bool AutoSolveEvents;
 

@@ -263,6 +263,10 @@ public partial class GameManager
         else
         {
             OnCardSpawned?.Invoke(card);
+            if (!IsInitializing && GraphicsManager.Instance?.CharacterWindow is { } character && character.CardIsWound(_Data))
+            {
+                GraphicsManager.PlayWound(_Data);
+            }
             if (_Data.CardType == CardTypes.Blueprint && slot.SlotType != SlotsTypes.Blueprint)
             {
                 CardToInspect = card;

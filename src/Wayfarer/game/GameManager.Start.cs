@@ -52,6 +52,7 @@ public partial class GameManager
         }
         IsInitializing = true;
         DontCheckObjectivesYet = true;
+        SoundManager.Instance?.Init();
         SuccessChances?.Init();
         SetupDragging();
         int index = load.CurrentGameDataIndex;
@@ -100,6 +101,7 @@ public partial class GameManager
         }
         CheckForPassiveEffects = true;
         StartRoutine(UpdatePassiveEffects());
+        GraphicsManager.Instance?.LoadBookmarks(CurrentEnvData);
         StartRoutine(FinishInitializing());
     }
 
@@ -215,6 +217,9 @@ public partial class GameManager
                     break;
                 case GameStat stat when asset.GetType() == typeof(GameStat):
                     CreateRunStat(stat, record);
+                    break;
+                case BookmarkGroup group when GraphicsManager.Instance is { } board && !board.AllBookmarkGroups.Contains(group):
+                    board.AllBookmarkGroups.Add(group);
                     break;
             }
         }

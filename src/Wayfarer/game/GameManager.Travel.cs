@@ -74,6 +74,7 @@ public partial class GameManager
             // From here the current environment is the destination, with or without a record: leaving is over.
             CurrentEnvironmentCard = null;
             LeavingEnvironment = false;
+            board?.LoadBookmarks(CurrentEnvData);
             board?.RefreshSlots(false);
             yield return null;
             yield return UpdatePassiveEffects();

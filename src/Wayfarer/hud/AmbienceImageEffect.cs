@@ -1,46 +1,304 @@
+using System.Collections;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Ui;
+
 namespace Wayfarer;
 
-/// <summary>The full-screen ambience: the light cast by cards, their visual effects and the weather.</summary>
+/// <summary>The full-screen ambience on the board's camera: the state intensities of the effects manager written to
+/// the effect material, the weather's colour for the hour, the strongest light lying on the board, the darkness
+/// overlay, the weather and card effects, the shake and the confetti.</summary>
 public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
 {
-    /// <summary>Cards casting light, in the order they came.</summary>
-    public readonly List<InGameCardBase> LightSources = new();
+    public const string CriticalToggle = "_CriticalEffect";
+    public const string CriticalThickness = "_CriticalFrameThickness";
+    public const string Grayscale = "_Grayscale";
+    public const string Saturation = "_SaturationMult";
+    public const string ColorValue = "_ValueMult";
+    public const string Contrast = "_Contrast";
+    public const string Aberration = "_Aberration";
+    public const string HeatHaze = "_HeatEffect";
+    public const string LightSource = "_LightSource";
+    /// <summary>The pack's shader behind the material.</summary>
+    public const string ShaderPath = "shaders/ambience.glsl";
 
-    /// <summary>Visual effects spawned for cards.</summary>
-    public readonly List<(string Effect, InGameCardBase Card)> CardEffects = new();
+    public Material? EffectMat;
+    public float TransitionFadeTime = 2f;
+    public Transform? WeatherUIEffectsParent;
+    public Transform? WeatherEffectsParent;
+    public Image? DarkEffect;
+    public ParticleEmitter? ConfettiEffect;
+    public float CriticalEffectGrayscale = 0.85f;
+    public float CriticalEffectPulseFreq = 0.8f;
+    public System.Numerics.Vector2 CriticalEffectPulseStrength = new(0.035f, 0.07f);
+    public bool DontUseNewEffects;
+    public Image? DerealizationImageEffect;
 
     public WeatherSet? CurrentWeather { get; private set; }
+    public WeatherColors PrevColor = WeatherColors.Default;
+    public WeatherColors CurrentColor = WeatherColors.Default;
+    public Routine? Transition;
+    public readonly List<WeatherSpecialEffect> CurrentWeatherEffects = new();
+    public readonly List<WeatherSpecialEffect> CurrentCardVisualEffects = new();
+    /// <summary>Card models that cast light, by ascending priority.</summary>
+    public readonly List<CardData> CurrentLightSources = new();
+    public CardData? CurrentLightSource;
+    public float LightSourceValue;
+    public float DarkValue;
+    public float AlteredStateGrayscale, AlteredStateSaturation, AlteredStateColorValue, AlteredStateContrast, AlteredStateAberration;
+    public float CurrentGrayscale, CurrentSaturation = 1f, CurrentColorValue = 1f, CurrentContrast = 1f, CurrentAberration;
+    public float CurrentTimeValue;
+    public GameManager? GM;
+    public SpecialEffectsManager? FXM;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        GameManager.OnCardSpawned += ApplyLightSource;
+        GameManager.OnCardLoaded += ApplyLightSource;
+        GameManager.OnCardDestroyed += OnCardDestroyed;
+    }
+
+    protected override void OnStart()
+    {
+        GM ??= GameManager.Instance;
+        if (EffectMat == null && ShaderAsset.FromContent(ShaderPath) is { } shader)
+        {
+            EffectMat = new Material(shader, "Ambience");
+        }
+        if (EffectMat != null)
+        {
+            // A parameter never written reads as 0 in the shader: start every one at its neutral value.
+            EffectMat.Color = Color.White;
+            EffectMat.SetFloat(CriticalToggle, 0f);
+            EffectMat.SetFloat(CriticalThickness, CriticalEffectPulseStrength.X);
+            EffectMat.SetFloat(Grayscale, 0f);
+            EffectMat.SetFloat(Saturation, 1f);
+            EffectMat.SetFloat(ColorValue, 1f);
+            EffectMat.SetFloat(Contrast, 1f);
+            EffectMat.SetFloat(Aberration, 0f);
+            EffectMat.SetFloat(HeatHaze, 0f);
+            EffectMat.SetFloat(LightSource, LightSourceValue);
+            if (Get<ScreenEffect>() is { } screen)
+            {
+                screen.Material ??= EffectMat;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.OnCardSpawned -= ApplyLightSource;
+        GameManager.OnCardLoaded -= ApplyLightSource;
+        GameManager.OnCardDestroyed -= OnCardDestroyed;
+        base.OnDestroy();
+    }
+
+    private void OnCardDestroyed(InGameCardBase _Card)
+    {
+        if (_Card.CardModel != null)
+        {
+            StopLightSource(_Card);
+            RemoveCardVisualEffects(_Card);
+        }
+    }
+
+    protected override void OnUpdate() => UpdateEffect(Time.Delta);
+
+    public void UpdateEffect(float _Delta)
+    {
+        if (!FXM.Present())
+        {
+            FXM = SpecialEffectsManager.Instance;
+        }
+        if (FXM == null)
+        {
+            return;
+        }
+        if (!GM.Present())
+        {
+            GM = GameManager.Instance;
+        }
+        float e = FXM.SpecialEndingValue, d = FXM.DerealizationValue, a = FXM.AlteredStateValue, t = FXM.TerminalValue;
+        CurrentTimeValue += _Delta;
+        if (CurrentTimeValue >= 1000f)
+        {
+            CurrentTimeValue -= 1000f;
+        }
+        Material? mat = EffectMat;
+        mat?.SetFloat(CriticalToggle, t * (1f - MathF.Ceiling(e)));
+        if (FXM.TerminalEffect)
+        {
+            float pulse = Math.Clamp(0.5f * MathF.Sin(2f * MathF.PI * CriticalEffectPulseFreq * CurrentTimeValue) + 0.5f, 0f, 1f);
+            mat?.SetFloat(CriticalThickness, CriticalEffectPulseStrength.X + (CriticalEffectPulseStrength.Y - CriticalEffectPulseStrength.X) * pulse);
+        }
+        CameraEffectSettings fx = FXM.EffectSettings;
+        fx.DerealizationEffect.Update(CurrentTimeValue);
+        fx.GoodAlteredStateEffect.Update(CurrentTimeValue);
+        fx.BadAlteredStateEffect.Update(CurrentTimeValue);
+        fx.SpecialEndingEffect.Update(CurrentTimeValue);
+
+        float g = Math.Clamp(FXM.GoodOrBadStateValue, 0f, 1f);
+        AmbienceEffectSettings bad = fx.BadAlteredStateEffect, good = fx.GoodAlteredStateEffect;
+        AlteredStateGrayscale = bad.Grayscale + (good.Grayscale - bad.Grayscale) * g;
+        AlteredStateSaturation = bad.Saturation + (good.Saturation - bad.Saturation) * g;
+        AlteredStateColorValue = bad.Value + (good.Value - bad.Value) * g;
+        AlteredStateContrast = bad.Contrast + (good.Contrast - bad.Contrast) * g;
+        AlteredStateAberration = bad.Aberration + (good.Aberration - bad.Aberration) * g;
+
+        AmbienceEffectSettings dr = fx.DerealizationEffect, end = fx.SpecialEndingEffect;
+        if (e <= 0f)
+        {
+            float n = 1f - MathF.Max(d, a), w = a + d + n;
+            CurrentSaturation = (n + d * dr.Saturation + a * AlteredStateSaturation) / w;
+            CurrentColorValue = (n + d * dr.Value + a * AlteredStateColorValue) / w;
+            CurrentContrast = (n + d * dr.Contrast + a * AlteredStateContrast) / w;
+            CurrentAberration = (d * dr.Aberration + a * AlteredStateAberration) / w;
+        }
+        else
+        {
+            CurrentSaturation = (1f - e) + e * end.Saturation;
+            CurrentColorValue = (1f - e) + e * end.Value;
+            CurrentContrast = (1f - e) + e * end.Contrast;
+            CurrentAberration = e * end.Aberration;
+        }
+        if (DontUseNewEffects)
+        {
+            CurrentGrayscale = e > 0f ? e * end.Grayscale : CriticalEffectGrayscale * Math.Clamp(t, 0f, 1f);
+        }
+        else
+        {
+            float m = MathF.Max(t, MathF.Max(d, a));
+            CurrentGrayscale = e > 0f ? e * end.Grayscale
+                : (t * CriticalEffectGrayscale + d * dr.Grayscale + a * AlteredStateGrayscale) / ((1f - m) + t + d + a);
+            mat?.SetFloat(Saturation, CurrentSaturation);
+            mat?.SetFloat(ColorValue, CurrentColorValue);
+            mat?.SetFloat(Contrast, CurrentContrast);
+            mat?.SetFloat(Aberration, CurrentAberration);
+            mat?.SetFloat(HeatHaze, FXM.HeatValue);
+        }
+        if (DerealizationImageEffect != null)
+        {
+            DerealizationImageEffect.Color = DerealizationImageEffect.Color with { A = d };
+        }
+        mat?.SetFloat(Grayscale, CurrentGrayscale);
+
+        UpdateWeatherColor();
+        UpdateLight(_Delta);
+        DarkValue = Mathx.MoveTowards(DarkValue, FXM.DarkValue, _Delta / MathF.Max(TransitionFadeTime, 1e-4f));
+        if (DarkEffect != null)
+        {
+            DarkEffect.Color = DarkEffect.Color with { A = DarkValue };
+        }
+    }
+
+    private void UpdateWeatherColor()
+    {
+        CurrentColor = CurrentWeather != null ? CurrentWeather.CurrentColors : WeatherColors.Default;
+        if (!CurrentColor.IsSameAs(PrevColor))
+        {
+            StopRoutine(Transition);
+            Transition = StartRoutine(ColorTransition());
+        }
+        else if (Transition == null || Transition.IsDone)
+        {
+            ApplyColors(CurrentColor);
+        }
+    }
+
+    private IEnumerator ColorTransition()
+    {
+        if (EffectMat == null)
+        {
+            yield break;
+        }
+        Color start = EffectMat.Color;
+        PrevColor = CurrentColor;
+        float timer = 0f;
+        while (timer < TransitionFadeTime)
+        {
+            timer += Time.Delta;
+            float k = Math.Clamp(timer / TransitionFadeTime, 0f, 1f);
+            EffectMat.Color = Color.Lerp(start, CurrentColor.MainColor, k);
+            yield return null;
+        }
+        ApplyColors(CurrentColor);
+        Transition = null;
+    }
+
+    private void UpdateLight(float _Delta)
+    {
+        CurrentLightSource = null;
+        if (CurrentLightSources.Count > 0 && CurrentColor.LightSourceAllowed && GM.Present())
+        {
+            for (int i = CurrentLightSources.Count - 1; i >= 0; i--)
+            {
+                if (GM!.CardIsOnBoard(CurrentLightSources[i], false, true, false, false))
+                {
+                    CurrentLightSource = CurrentLightSources[i];
+                    break;
+                }
+            }
+        }
+        float speed = _Delta / MathF.Max(TransitionFadeTime, 1e-4f);
+        if (CurrentLightSource != null)
+        {
+            LightSourceValue = Mathx.MoveTowards(LightSourceValue, 1f, speed);
+            EffectMat?.SetFloat(LightSource, LightSourceValue);
+            if (EffectMat != null)
+            {
+                CurrentLightSource.LightSource.ApplyLight(EffectMat);
+            }
+        }
+        else if (LightSourceValue > 0f)
+        {
+            LightSourceValue = Mathx.MoveTowards(LightSourceValue, 0f, speed);
+            EffectMat?.SetFloat(LightSource, LightSourceValue);
+        }
+    }
+
+    public void ApplyColors(WeatherColors _Colors)
+    {
+        if (EffectMat != null)
+        {
+            EffectMat.Color = _Colors.MainColor;
+        }
+    }
 
     public static void ApplyLightSource(InGameCardBase? _Card)
     {
         AmbienceImageEffect? fx = Instance;
-        if (fx == null || _Card?.CardModel == null || !_Card.CardModel.LightSource.IsSourceOfLight || fx.LightSources.Contains(_Card))
+        CardData? model = _Card?.CardModel;
+        if (fx == null || model == null || !model.LightSource.IsSourceOfLight || fx.CurrentLightSources.Contains(model))
         {
             return;
         }
-        fx.LightSources.Add(_Card);
+        fx.CurrentLightSources.Add(model);
+        fx.SortLights();
     }
 
     public static void StopLightSource(InGameCardBase? _Card)
     {
-        Instance?.LightSources.Remove(_Card!);
+        AmbienceImageEffect? fx = Instance;
+        CardData? model = _Card?.CardModel;
+        if (fx == null || model == null || !model.LightSource.IsSourceOfLight || !fx.CurrentLightSources.Contains(model))
+        {
+            return;
+        }
+        GameManager? gm = fx.GM.Present() ? fx.GM : GameManager.Instance;
+        if (gm != null && gm.CardIsOnBoard(model, true, true, false, false))
+        {
+            return;
+        }
+        fx.CurrentLightSources.Remove(model);
+        fx.SortLights();
     }
 
-    public static void SpawnCardVisualEffect(string? _Effect, InGameCardBase? _FromCard)
+    // A stable sort: models of equal priority keep the order they came in.
+    private void SortLights()
     {
-        AmbienceImageEffect? fx = Instance;
-        if (fx != null && _FromCard != null && !string.IsNullOrEmpty(_Effect))
-        {
-            fx.CardEffects.Add((_Effect, _FromCard));
-        }
-    }
-
-    public static void SetWeather(WeatherSet? _Weather)
-    {
-        AmbienceImageEffect? fx = Instance;
-        if (fx != null)
-        {
-            fx.CurrentWeather = _Weather;
-        }
+        List<CardData> sorted = CurrentLightSources.OrderBy(m => m.LightSource.Priority).ToList();
+        CurrentLightSources.Clear();
+        CurrentLightSources.AddRange(sorted);
     }
 }

@@ -43,6 +43,11 @@ public partial class GraphicsManager
             stat?.UpdateAnimatedValue();
         }
         TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.AlertSettings.CriticalMode && g.IsInAlertState);
+        if (SpecialEffectsManager.Instance is { } fx)
+        {
+            // The critical look gives way to the special ending once it is under way.
+            fx.TerminalEffect = TerminalEffect && fx.SpecialEndingTargetValue <= 0f && fx.SpecialEndingValue <= 0f;
+        }
         FreqTime = PulseWave.Advance(FreqTime, _Delta);
         for (AlertLevels level = AlertLevels.Low; level <= AlertLevels.Terminal; level++)
         {

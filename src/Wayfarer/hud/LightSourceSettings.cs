@@ -4,7 +4,7 @@ using Wayfarer.Engine;
 namespace Wayfarer;
 
 /// <summary>The light a card casts on the screen.</summary>
-public class LightSourceSettings
+public partial class LightSourceSettings
 {
     public bool IsSourceOfLight;
     public float Priority;

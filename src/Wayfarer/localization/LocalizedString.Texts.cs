@@ -4,12 +4,25 @@ namespace Wayfarer;
 public partial struct LocalizedString
 {
     // Plain texts.
+    public static LocalizedString RunLog => new LocalizedString("RUN_LOG", "Run log");
+    public static LocalizedString Suns => new LocalizedString("SUNS", "Suns");
+    public static LocalizedString PinCard => new LocalizedString("PIN_CARD", "Pin");
+    public static LocalizedString RenameCard => new LocalizedString("RENAME_CARD", "Rename");
+    public static LocalizedString HelpPage => new LocalizedString("HELP_PAGE", "Guide");
+    public static LocalizedString EmptyIntoBase => new LocalizedString("EMPTY_INTO_BASE", "Empty");
+    public static LocalizedString TrashCard => new LocalizedString("TRASH_CARD", "Throw away");
+    public static LocalizedString TrashAll => new LocalizedString("TRASH_ALL", "Throw all away");
+    public static LocalizedString BookmarkTitle => new LocalizedString("BOOKMARK", "Bookmark");
+    public static LocalizedString ResearchFinished => new LocalizedString("RESEARCH_FINISHED", "Research finished");
+    public static LocalizedString SeeBlueprints => new LocalizedString("SEE_BLUEPRINTS", "See blueprints");
+    public static LocalizedString Perks => new LocalizedString("PERKS", "Perks");
     public static LocalizedString ActionHappening => new LocalizedString("ACTION_HAPPENING", "I can't do two things at once...");
     public static LocalizedString Available => new LocalizedString("AVAILABLE", "Available");
     public static LocalizedString BlueprintResearchTab => new LocalizedString("BLUEPRINT_RESEARCH_TAB", "Research");
     public static LocalizedString BlueprintShop => new LocalizedString("BLUEPRINT_SHOP", "Shop");
     public static LocalizedString BlueprintUnlocked => new LocalizedString("BLUEPRINT_UNLOCKED", "New Blueprint Unlocked!");
     public static LocalizedString Build => new LocalizedString("BUILD", "Build");
+    public static LocalizedString BuyBlueprint => new LocalizedString("BUY_BLUEPRINT", "Buy");
     public static LocalizedString Built => new LocalizedString("BUILT", "Built");
     public static LocalizedString Cancel => new LocalizedString("CANCEL", "Cancel");
     public static LocalizedString CannotEquipPins => new LocalizedString("CANNOT_EQUIP_PINS", "Pins cannot be equipped!");
@@ -149,9 +162,11 @@ public partial struct LocalizedString
             BlueprintShop,
             BlueprintUnlocked,
             BookmarkNotFoundFormat,
+            BookmarkTitle,
             BookmarkWithLiquidFormat,
             Build,
             Built,
+            BuyBlueprint,
             Cancel,
             CannotAffordFormat,
             CannotEquipMoreFormat,
@@ -195,6 +210,7 @@ public partial struct LocalizedString
             Duration,
             Empty,
             EmptyCharacterBio,
+            EmptyIntoBase,
             EquipFormat,
             Equipment,
             EventTitle,
@@ -206,6 +222,7 @@ public partial struct LocalizedString
             FinishedProducingFormat,
             GameOver,
             GuidePlaceHolderTextFormat,
+            HelpPage,
             HoldForAction,
             HoldFormat,
             HopeYouHadAGoodTime,
@@ -238,15 +255,21 @@ public partial struct LocalizedString
             None,
             OfficialCharacters,
             Paused,
+            Perks,
+            PinCard,
             PlayerAttackAndFormat,
             PlayerAttackButFormat,
             PlayerCannotCarry,
+            RenameCard,
             Research,
+            ResearchFinished,
             Researching,
             Resume,
+            RunLog,
             SafetyMode,
             Save,
             SaveNewGame,
+            SeeBlueprints,
             SelectCharacter,
             SelectedCards,
             Slot,
@@ -254,10 +277,13 @@ public partial struct LocalizedString
             StatInfluences,
             StoreInInventory,
             SuccessChance,
+            Suns,
             SurvivalBonus,
             TimeOfDayEffectFormat,
             Tip,
             TransferToLocation,
+            TrashAll,
+            TrashCard,
             TrashConfirmFormat,
             UnknownAuthor,
             UnlockForeword,

@@ -20,8 +20,11 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
     /// <summary>The run shown ended in a game over.</summary>
     public bool GameOver;
 
+    /// <summary>The closing sequence of a special victory; a journal without one never plays it.</summary>
+    public SpecialEnding? SpecialEndingScript;
+
     /// <summary>The special ending sequence is playing.</summary>
-    public bool SpecialEndingPlaying;
+    public bool SpecialEndingPlaying => SpecialEndingScript.Present() && SpecialEndingScript!.Playing;
 
     /// <summary>Opened from the character screen during play, to read the pages written so far.</summary>
     public bool CheckingWhilePlaying;
@@ -90,7 +93,8 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         SunsEarned = _Suns;
         MoonsEarned = _Moons;
         GameOver = _GameOver;
-        KeepPlaying = _KeepPlaying;
+        // Playing on past the end is a developer's road only.
+        KeepPlaying = _KeepPlaying && CheatsManager.ToolsActive;
         Confetti = _Confetti;
         CheckingWhilePlaying = false;
         GameData = _SaveData;
@@ -104,9 +108,9 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         {
             Logs.AddRange(_SaveData.AllEndgameLogs);
         }
-        if (_SpecialEnding)
+        if (_SpecialEnding && SpecialEndingScript.Present())
         {
-            SpecialEndingPlaying = true;
+            SpecialEndingScript!.StartSpecialEnding();
             return;
         }
         Pages.Clear();
@@ -243,10 +247,9 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public void LoadCheckpoint() => GameLoad.Instance?.LoadCheckpoint();
 
-    /// <summary>The journal's close control, or the end of the special ending.</summary>
+    /// <summary>The journal's close control.</summary>
     public void Close()
     {
-        SpecialEndingPlaying = false;
         SceneObject.SetActive(false);
     }
 

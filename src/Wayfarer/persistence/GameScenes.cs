@@ -93,6 +93,11 @@ public static class GameScenes
         {
             AsyncLoading.Build(b.Root("Loading Screen", ui: true));
         }
+        // The developer panel lives for the whole run of the application; it stays inert unless the tools are on.
+        if (CheatsManager.Instance == null)
+        {
+            b.Root("Developer Tools").Add<CheatsManager>();
+        }
         b.Root("Start").Add<GameLoad>(g =>
         {
             g.RunsStartup = true;
@@ -116,6 +121,14 @@ public static class GameScenes
         // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
         b.Root("Card Pool").Add<CardPooling>();
         b.Root("Sounds").Add<SoundManager>();
+        b.Root("Special Effects").Add<SpecialEffectsManager>(fx =>
+        {
+            if (load?.Content != null)
+            {
+                AmbienceLook.ApplyDemoSettings(fx, load.Content);
+            }
+            fx.EffectSettings.SpecialEndingEffect = SpecialEnding.ScreenEffect();
+        });
         GameManager game = b.Root("Game Manager").Add<GameManager>(gm =>
         {
             gm.StartsRun = true;
@@ -130,6 +143,7 @@ public static class GameScenes
         });
         SceneObject boardRoot = b.Root("Board");
         GraphicsManager board = BoardScreen.Build(boardRoot, game);
+        ScreenLook.UseContent(board, load?.Content);
         board.Init();
         if (load?.Content != null)
         {
@@ -147,8 +161,10 @@ public static class GameScenes
         rt.AnchoredPosition = Vector2.Zero;
         // No face of its own: the board's HUD strip, with its buttons, shows through.
         yield return 0.7f;
+        TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         SaveMenu menu = SaveMenu.Build(hud);
-        EndgameBook.Build(hud);
+        EndgameMenu endgame = EndgameBook.Build(hud);
+        SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
         Button open = MenuLook.Button("Menu Button", strip, new Vector2(840, 0), new Vector2(180, 56), SaveMenu.TitleText, out _);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         // The journal's button stands with the other HUD buttons, where its "new" marks show.

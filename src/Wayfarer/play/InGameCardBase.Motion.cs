@@ -93,7 +93,8 @@ public partial class InGameCardBase
             face.Setup(this);
             face.SetCollider(SmallCollider);
             face.SetGraphicState(CurrentGraphicState, GraphicStateInventoryCard);
-            face.SetMissingRequirements(CurrentMissingRequirements);
+            face.UpdateMissingRequirements(CurrentMissingRequirements);
+            TutorialManager.CardGotFace(this);
             if (CurrentSlot)
             {
                 CurrentSlot!.SortCardPile();
@@ -160,17 +161,29 @@ public partial class InGameCardBase
             {
                 return false;
             }
-            Vector3 pos = SceneObject.Transform.Position;
-            Vector3 at = slot.WorldPosition;
-            float dx = pos.X - at.X;
-            float dy = pos.Y - at.Y;
-            if (dx * dx + dy * dy <= 0.0001f || slot.SlotType == SlotsTypes.Blueprint)
+            if (RestsOn(slot) || slot.SlotType == SlotsTypes.Blueprint)
             {
                 return slot.IsVisible && IndexInPileMinusDraggedIndex < 2;
             }
             return OverlapsCanvas();
         }
         return !transition && OverlapsCanvas();
+    }
+
+    // The card sits on its slot. A card resting under the slot's card parent is there without asking for world
+    // positions, which cost a walk up the hierarchy for each of the many cards off screen.
+    private bool RestsOn(DynamicLayoutSlot _Slot)
+    {
+        Transform own = SceneObject.Transform;
+        if (own.Parent != null && own.Parent == _Slot.GetParent && own.LocalPosition.LengthSquared() <= 0.0001f)
+        {
+            return true;
+        }
+        Vector3 pos = own.Position;
+        Vector3 at = _Slot.WorldPosition;
+        float dx = pos.X - at.X;
+        float dy = pos.Y - at.Y;
+        return dx * dx + dy * dy <= 0.0001f;
     }
 
     private bool OverlapsCanvas()
@@ -365,8 +378,9 @@ public partial class InGameCardBase
             InspectionDuplicate = null;
             if (CurrentSlot)
             {
-                SetParent(CurrentSlot!.GetParent, true);
-                // Placed at once, the card never arrives by gliding, so its copy in the row goes now.
+                SetParent(CurrentSlot!.GetParent, _Instant);
+                // Placed at once, the card never arrives by gliding, so its copy in the row goes now; a gliding card
+                // drops it when it arrives.
                 if (CardVisuals.Present() && SceneObject.Transform.Parent == CurrentSlot.GetParent)
                 {
                     CardVisuals!.DestroyDuplicate();
@@ -493,7 +507,7 @@ public partial class InGameCardBase
         };
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetMissingRequirements(CurrentMissingRequirements);
+            CardVisuals!.UpdateMissingRequirements(CurrentMissingRequirements);
         }
     }
 

@@ -89,3 +89,10 @@ public partial class InGameCardBase
 
     public bool IsTimeAnimated => TimeAnimation != null && TimeAnimation.IsPlaying;
 }
+
+// The buy and research controls of a purchasable blueprint card.
+public partial class InGameCardBase
+{
+    /// <summary>Buys (or researches) the blueprint this card shows, through the catalogue.</summary>
+    public void BuyBlueprint() => GraphicsManager.Instance?.BlueprintModelsPopup?.BuyBlueprint(this);
+}

@@ -4,10 +4,14 @@ using Wayfarer.Engine.Ui;
 namespace Wayfarer;
 
 /// <summary>The small window an action marked to confirm opens first; confirming sends the same click once more to the
-/// window that asked, which then performs because the popup is still open during that call.</summary>
+/// window that asked (the exploration window when it serves that one), which then performs because the popup is still
+/// open during that call.</summary>
 public class ActionConfirmPopup : Behaviour
 {
     public Label? ActionName;
+
+    /// <summary>Scene setting: this popup serves the exploration window, which it answers when no window was given.</summary>
+    public bool IsExplorationConfirm;
     public int Index { get; private set; }
     public InspectionPopup? InspectionWindow { get; private set; }
     public bool Stack { get; private set; }
@@ -43,7 +47,14 @@ public class ActionConfirmPopup : Behaviour
 
     public void Confirm()
     {
-        InspectionWindow?.OnButtonClicked(Index, Stack);
+        if (InspectionWindow != null)
+        {
+            InspectionWindow.OnButtonClicked(Index, Stack);
+        }
+        else if (IsExplorationConfirm && ExplorationPopup.Instance != null)
+        {
+            ExplorationPopup.Instance.OnActionButtonClicked(Index);
+        }
         SceneObject.SetActive(false);
     }
 }

@@ -30,8 +30,11 @@ public partial class InspectionPopup
 
     public DynamicLayoutSlot? GetSlot(int _Index) => _Index >= 0 && _Index < SlotCount ? InventorySlots[_Index] : null;
 
+    private DynamicLayoutSlot? InspectionSlotField;
+
     /// <summary>The slot of the inspected card itself; the card window's holds the current event.</summary>
-    public DynamicLayoutSlot? InspectionSlot;
+    public DynamicLayoutSlot InspectionSlot =>
+        InspectionSlotField ??= new DynamicLayoutSlot(InspectionSlotSettings ?? new SlotSettings { SlotType = SlotsTypes.Event }, InspectionSlotVisuals);
 
     /// <summary>Moves an inventory slot, with the shown card's inventory slot behind it, to another index.</summary>
     public void MoveSlot(int _From, int _To)

@@ -24,6 +24,11 @@ public partial class InspectionPopup : Behaviour
     /// <summary>Scene setting: this window shows the card's inventory as a row of slots.</summary>
     public bool ShowsInventory = true;
 
+    /// <summary>Scene settings of the slot the inspected card stands in; without a visual the card is lifted under the
+    /// window itself.</summary>
+    public CardSlot? InspectionSlotVisuals;
+    public SlotSettings? InspectionSlotSettings;
+
     /// <summary>The card the window shows, or none.</summary>
     public InGameCardBase? CurrentCard { get; private set; }
 
@@ -63,6 +68,8 @@ public partial class InspectionPopup : Behaviour
         CurrentCard = _Card;
         CurrentSet = null;
         SingleActionButton?.SceneObject.SetActive(false);
+        InspectionSlotVisuals?.SceneObject.SetActive(true);
+        TakeCard(_Card, false);
         ShownActions.Clear();
         LiquidShare = 0;
         if (!_Card.IsPinned)
@@ -88,6 +95,7 @@ public partial class InspectionPopup : Behaviour
         {
             SetupInventory(CurrentCard, true);
         }
+        SetupControls(CurrentCard);
     }
 
     // "Filling with ..." while the held liquid, or the liquid card itself, fills.
@@ -109,6 +117,7 @@ public partial class InspectionPopup : Behaviour
         CommonSetup(_ActionSet.SetName.ToString(), _ActionSet.Description.ToString());
         CannotCloseWindow = false;
         SingleActionButton?.SceneObject.SetActive(false);
+        InspectionSlotVisuals?.SceneObject.SetActive(false);
         CurrentCard = null;
         CurrentSet = _ActionSet;
         ShownActions.Clear();
@@ -192,7 +201,8 @@ public partial class InspectionPopup : Behaviour
                 continue;
             }
             bool stack = action.StackCompatible && CurrentCard != null && PileAllowsStack(CurrentCard.CurrentSlot);
-            if (button.Setup(i, action, target, false, stack))
+            bool highlighted = TutorialManager.ActionHighlighted(target?.CardModel, action);
+            if (button.Setup(i, action, target, highlighted, stack))
             {
                 shownNames.Add(name);
                 anyInteractable |= button.Interactable;
@@ -321,7 +331,7 @@ public partial class InspectionPopup : Behaviour
         }
         if (card.CardModel?.CardType == CardTypes.Blueprint && GrM?.BlueprintModelsPopup != null)
         {
-            GrM.BlueprintModelsPopup.SceneObject.SetActive(false);
+            GrM.BlueprintModelsPopup.Hide();
         }
         Hide(!action.HasActionSounds);
     }
@@ -338,8 +348,11 @@ public partial class InspectionPopup : Behaviour
         LiquidText = "";
         SetText(LiquidFillingText, "");
         CannotCloseWindow = true;
+        InspectionSlotVisuals?.SceneObject.SetActive(false);
+        InspectionSlotVisuals?.SceneObject.SetActive(true);
         CurrentCard = _Card;
         CurrentSet = null;
+        TakeCard(_Card, true);
         ShownActions.Clear();
         LiquidShare = 0;
         foreach (DismantleActionButton button in OptionsButtons)
@@ -381,9 +394,46 @@ public partial class InspectionPopup : Behaviour
         }
     }
 
+    // The card is lifted out of its slot into the window, a copy of its face staying in its place; a card without a
+    // slot (a new event) is taken by the window's own slot.
+    private void TakeCard(InGameCardBase _Card, bool _Instant)
+    {
+        DynamicLayoutSlot slot = InspectionSlot;
+        if (_Card.CurrentSlot)
+        {
+            if (!ReferenceEquals(_Card.CurrentSlot, slot))
+            {
+                _Card.SetInspectionParent(slot.GetParent ?? Transform, true, _Instant);
+            }
+        }
+        else
+        {
+            slot.AssignCard(_Card, _Instant);
+        }
+    }
+
+    // Lets go of the shown card: an event or a destroyed card leaves by the moving layer, any other goes back to its
+    // slot (its copy there goes once it has arrived).
     private void ClearCurrentCard(bool _PlaySound)
     {
+        InGameCardBase? card = CurrentCard;
         CurrentCard = null;
+        if (card == null)
+        {
+            return;
+        }
+        if (card.Destroyed || card.CardModel?.CardType == CardTypes.Event)
+        {
+            Transform? moving = GrM?.CardsMovingParent;
+            if (moving != null)
+            {
+                card.SetParent(moving, false);
+            }
+        }
+        else if (card.CurrentSlot && !ReferenceEquals(card.CurrentSlot, InspectionSlot))
+        {
+            card.SetInspectionParent(null, _PlaySound, false);
+        }
     }
 
     protected override void OnUpdate()

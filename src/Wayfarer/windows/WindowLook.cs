@@ -13,7 +13,10 @@ public static class WindowLook
     public static readonly Color ButtonHover = MenuLook.ButtonHover;
     public static readonly Color ButtonDisabled = new Color(0.55f, 0.55f, 0.55f, 0.7f);
 
-    public static readonly Vector2 WindowSize = new Vector2(820f, 560f);
+    public static readonly Vector2 WindowSize = new Vector2(980f, 560f);
+
+    /// <summary>Where the inspected card stands: the window's left column, under the title bar.</summary>
+    public const float CardColumnX = 24f;
     public const float TitleHeight = 56f;
 
     /// <summary>An inspection window centred over a dimmed screen of the given size: a title bar with the card's name
@@ -22,13 +25,34 @@ public static class WindowLook
     public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory)
     {
         (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
+        // Room at the right of the title bar for the card's controls.
+        ((RectTransform)title.Transform).SizeDelta = new Vector2(WindowSize.X - 400f, TitleHeight);
+        SceneObject bar = title.Transform.Parent!.SceneObject;
         float bottom = _Inventory ? 250f : 24f;
+        // The card's column: its slot centred in the space between the bottom (or the inventory row) and the title bar.
+        Vector2 card = BoardLook.SlotSize;
+        float top = WindowSize.Y - TitleHeight - 12f;
+        SceneObject cardSlot = BoardLook.Node("Inspected Card", panel.Transform,
+            new Rect(CardColumnX, bottom + (top - bottom - card.Y) * 0.5f, card.X, card.Y));
+        // Centred like the rows' slots, so that the card it holds sits on it.
+        RectTransform cardRect = (RectTransform)cardSlot.Transform;
+        cardRect.Pivot = new Vector2(0.5f, 0.5f);
+        cardRect.AnchoredPosition += card * 0.5f;
+        CardSlot slotVisual = BoardLook.BuildVisual(cardSlot);
+        // It only shows where the card stands: nothing is dropped on it.
+        Image? catcher = cardSlot.Get<Image>();
+        if (catcher != null)
+        {
+            catcher.RaycastTarget = false;
+        }
+        float textX = CardColumnX + card.X + 20f;
+        float actionsX = WindowSize.X - ActionButtonSize.X - 40f;
         Label description = MenuLook.Label(BoardLook.Node("Description", panel.Transform,
-            new Rect(24f, bottom, WindowSize.X - ActionButtonSize.X - 150f, WindowSize.Y - TitleHeight - bottom - 16f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
+            new Rect(textX, bottom, actionsX - textX - 24f, WindowSize.Y - TitleHeight - bottom - 16f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
         description.Wrap = true;
-        Label filling = MenuLook.Label(BoardLook.Node("Filling", panel.Transform, new Rect(24f, bottom, 360f, 24f)), "", 18f, BoardLook.Liquid, Alignment.LowerLeft);
+        Label filling = MenuLook.Label(BoardLook.Node("Filling", panel.Transform, new Rect(textX, bottom, actionsX - textX - 24f, 24f)), "", 18f, BoardLook.Liquid, Alignment.LowerLeft);
         SceneObject buttons = BoardLook.Node("Actions", panel.Transform,
-            new Rect(WindowSize.X - ActionButtonSize.X - 120f, bottom, ActionButtonSize.X, WindowSize.Y - TitleHeight - bottom - 16f));
+            new Rect(actionsX, bottom, ActionButtonSize.X, WindowSize.Y - TitleHeight - bottom - 16f));
         buttons.Add<VerticalLayout>(l =>
         {
             l.Spacing = 10f;
@@ -54,8 +78,11 @@ public static class WindowLook
             w.ConfirmPopup = confirm;
             w.ShowsInventory = _Inventory;
             w.InventorySlotsLine = line;
+            w.InspectionSlotVisuals = slotVisual;
+            w.InspectionSlotSettings = new SlotSettings { SlotType = SlotsTypes.Event };
         });
         closeButton.OnClick += () => window.Hide(true);
+        ScreenLook.TitleControls(window, panel, bar, WindowSize);
         root.SetActive(false);
         return window;
     }
@@ -225,7 +252,7 @@ public static class WindowLook
     });
 
     // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
-    private static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
+    internal static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
         Vector2 _Screen, Vector2 _Size)
     {
         SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
@@ -314,6 +341,8 @@ public static class WindowLook
 
         SceneObject strip = MenuLook.Box("Missing", o, new Vector2(-ActionButtonSize.X / 2f + 18f, 0f), new Vector2(28f, 28f));
         strip.SetActive(false);
+        SceneObject highlight = BoardLook.Outline("Tutorial Highlight", o.Transform, CardFaceLook.TutorialColour, 3f);
+        highlight.SetActive(false);
 
         return o.Add<DismantleActionButton>(b =>
         {
@@ -322,6 +351,7 @@ public static class WindowLook
             b.StackActionObject = stack;
             b.StackActionButton = stackButton;
             b.StackActionText = stackText;
+            b.HighlightedObjects = [highlight];
             b.MissingIcons = (RectTransform)strip.Transform;
             b.MissingIconPrefab = new Template<Image>("Missing Icon", parent =>
             {

@@ -87,13 +87,41 @@ public class CardFaceTests
         Assert.Equal("-5%", face.ChangeTexts.Last().Text);
     }
 
+    // A face on a card whose freshness is a gauge of 100.
+    private static CardGraphics MeatFace(CardTable _Table)
+    {
+        CardData meat = Model(CardTypes.Item, "Meat");
+        meat.SpoilageTime = Gauge(50f, 100f);
+        return Face(_Table.Add(meat));
+    }
+
+    [Fact]
+    public void ChangeTexts_AreDrawnAsOneRisingText_WhichGoesWhenItsPlayEnds()
+    {
+        using var table = new CardTable();
+        CardGraphics face = MeatFace(table);
+        face.ChangeTextTemplate = CardFaceLook.ChangeText;
+
+        face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+        table.Host.Step(10);
+        GaugeChangeText shown = Assert.Single(face.ChangeTexts).Shown!;
+        float risen = shown.PlayObject!.Transform.LocalPosition.Y;
+        face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
+        Assert.Single(face.SceneObject.GetAllInChildren<GaugeChangeText>(true));
+        Assert.Equal("-10%", shown.IconAndText!.Text);
+        Assert.Equal(BoardLook.NegativeText, shown.IconAndText.TextColor);
+        Assert.True(risen > 0f, "The text does not rise.");
+
+        table.Host.Step((int)(CardGraphics.ChangeTextDuration * 60f) + 20);
+        Assert.False(shown.Present());
+        Assert.Empty(face.ChangeTexts);
+    }
+
     [Fact]
     public void ChangeTexts_NothingFloatsOnAFaceHiddenInItsPile()
     {
         using var table = new CardTable();
-        CardData meat = Model(CardTypes.Item, "Meat");
-        meat.SpoilageTime = Gauge(50f, 100f);
-        CardGraphics face = Face(table.Add(meat));
+        CardGraphics face = MeatFace(table);
         face.RefreshPileInfo(1, 2);
         face.ModifyDurability(DurabilitiesTypes.Spoilage, -5f, false);
         Assert.Empty(face.ChangeTexts);

@@ -19,12 +19,13 @@ sealed class GameBed : IDisposable
     public readonly List<ActionReport> Started = new();
     public readonly List<ActionReport> Performed = new();
 
-    public GameBed()
+    /// <summary>With <paramref name="_Interface"/> the engine also runs the interface modules and the developer GUI.</summary>
+    public GameBed(bool _Interface = false)
     {
         UniqueIDScriptable.ClearDict();
         GameManager.CurrentPlayerCharacter = null;
         Pack = ContentLoader.Load(DemoPackTests.RepositoryContent());
-        Host = HeadlessHost.Create();
+        Host = _Interface ? HeadlessHost.Create(Wayfarer.Engine.Ui.UiModules.AddTo(new EngineOptions())) : HeadlessHost.Create();
         Load = new SceneObject("GameLoad").Add<GameLoad>();
         GM = new SceneObject("GameManager").Add<GameManager>();
         GM.ApplyTimeSettings(Pack);

@@ -58,7 +58,7 @@ public class TimeModelTests
         bed.Board.BlueprintResearched = researched;
         CardData shelter = bed.Pack.Get<CardData>("ReedShelter")!;
         shelter.BlueprintUnlockSunsCost = 1f;
-        screen.PurchasableBlueprints.Add(shelter);
+        bed.GM.PurchasableBlueprintCards.Add(shelter);
         screen.LoadResearchedBlueprint(shelter);
 
         bed.Perform(GameBed.Action("Wait", 95));
@@ -71,9 +71,10 @@ public class TimeModelTests
         Assert.True(GameManager.PerformingAction);
         Assert.Null(screen.CurrentResearch);
         Assert.Contains(shelter, bed.GM.BlueprintModelCards);
-        Assert.DoesNotContain(shelter, screen.PurchasableBlueprints);
+        Assert.DoesNotContain(shelter, bed.GM.PurchasableBlueprintCards);
+        Assert.Equal(BlueprintModelState.Available, bed.GM.BlueprintModelStates[shelter]);
 
-        researched.Close();
+        researched.Hide();
         bed.WaitForInput();
         Assert.Null(bed.GM.FinishedBlueprintResearch);
     }

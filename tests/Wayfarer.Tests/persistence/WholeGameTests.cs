@@ -200,6 +200,30 @@ public class WholeGameTests
     }
 
     [Fact]
+    public void Bookmarks_are_saved_with_the_game_and_come_back_on_their_buttons()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        GraphicsManager board = GraphicsManager.Instance!;
+        CardData driftwood = Pack(bed).Get<CardData>("Driftwood")!;
+        CardData water = Pack(bed).Get<CardData>("RiverWater")!;
+        board.Bookmarks[3]!.SetCard(driftwood, null, true);
+        board.Bookmarks[6]!.SetCard(Pack(bed).Get<CardData>("Waterskin"), water, true);
+        Assert.True(bed.Load.SaveGame(0, false));
+        Scenes.FindAll<SaveMenu>(true).Single().QuitGame(false);
+        bed.Host!.RunUntil(() => bed.SceneName == GameScenes.MenuName, what: "the menu");
+
+        bed.Load.LoadGame(0);
+        bed.Host.Step();
+        RunUntilStarted(bed);
+        board = GraphicsManager.Instance!;
+        Assert.Same(driftwood, board.Bookmarks[3]!.MarkedCard);
+        Assert.Same(water, board.Bookmarks[6]!.MarkedLiquid);
+        Assert.Null(board.Bookmarks[0]!.MarkedCard);
+    }
+
+    [Fact]
     public void A_whole_game_runs_through_the_start_up_and_comes_back_from_its_slot()
     {
         using var bed = new StartupBed();

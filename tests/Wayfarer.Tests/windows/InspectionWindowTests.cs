@@ -54,6 +54,27 @@ public class InspectionWindowTests
     }
 
     [Fact]
+    public void TheShownCardIsLiftedIntoTheWindow_AndGoesBackToItsSlotWhenItCloses()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase stick = bed.Add(Model(CardTypes.Item, "Stick", Shown("Whittle")));
+        DynamicLayoutSlot slot = stick.CurrentSlot!;
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+
+        window.Setup(stick);
+        bed.Host.Step(3);
+        // The card stands in the window while its slot keeps it: the board's pile is unchanged.
+        Assert.Same(window.InspectionSlot.GetParent ?? window.Transform, stick.SceneObject.Transform.Parent);
+        Assert.Same(slot, stick.CurrentSlot);
+        Assert.Contains(stick, slot.CardPile);
+
+        window.Hide(false);
+        bed.Host.Step(3);
+        Assert.Same(slot.GetParent, stick.SceneObject.Transform.Parent);
+        Assert.Null(stick.InspectionDuplicate);
+    }
+
+    [Fact]
     public void OpeningTheShownCardAgainChangesNothing_AndAPinShowsNoButton()
     {
         using GameBed bed = new GameBed();
@@ -130,6 +151,44 @@ public class InspectionWindowTests
         Assert.False(confirm.SceneObject.ActiveSelf);
         bed.WaitForInput();
         Assert.Single(bed.Performed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConfirmationWithoutAWindowAnswersTheExplorationWindow_OnlyWhenItServesIt(bool _ServesExploration)
+    {
+        using GameBed bed = new GameBed();
+        DismantleCardAction drink = Shown("Drink", 1);
+        drink.ConfirmPopup = true;
+        InGameCardBase pool = bed.Add(Model(CardTypes.Explorable, "Pool", drink));
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        window.ExploringBar = new SceneObject("Bar").Add<ExplorationBar>();
+        ActionConfirmPopup confirm = new SceneObject("Confirm").Add<ActionConfirmPopup>();
+        confirm.IsExplorationConfirm = _ServesExploration;
+        confirm.SceneObject.SetActive(false);
+        window.ConfirmPopup = confirm;
+        window.Setup(pool);
+
+        window.OnActionButtonClicked(0);
+        Assert.Empty(bed.Started);
+        Assert.True(confirm.SceneObject.ActiveSelf);
+        Assert.Null(confirm.InspectionWindow);
+        Assert.True(confirm.Stack);
+
+        confirm.Confirm();
+        Assert.False(confirm.SceneObject.ActiveSelf);
+        if (!_ServesExploration)
+        {
+            Assert.Empty(bed.Started);
+            return;
+        }
+        ActionReport started = Assert.Single(bed.Started);
+        Assert.Same(drink, started.Action);
+        bed.WaitForInput();
+        Assert.Single(bed.Performed);
+        Assert.False(window.SceneObject.ActiveSelf);
     }
 
     [Fact]

@@ -228,7 +228,7 @@ public class ObjectiveCompletionTests
         objective.CheckForCompletion(false);
         Assert.False(objective.Complete);
 
-        menu.SpecialEndingPlaying = true;
+        menu.SpecialEndingScript = SpecialEndingTests.Playing();
         objective.CheckForCompletion(false);
         Assert.True(objective.Complete);
     }

@@ -18,7 +18,7 @@ public class ProgressionServicesTests
         EndgameMenu menu = new SceneObject("Endgame").Add<EndgameMenu>();
         menu.Init();
         menu.GameOver = _GameOver;
-        menu.SpecialEndingPlaying = _SpecialEnding;
+        menu.SpecialEndingScript = _SpecialEnding ? SpecialEndingTests.Playing() : null;
         menu.SceneObject.SetActive(_Shown);
 
         Assert.Equal(_IsGameOver, EndgameMenu.IsGameOver);

@@ -1,0 +1,230 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Raylib_cs;
+using Wayfarer.Engine;
+using Wayfarer.Engine.Audio;
+using Wayfarer.Engine.Backend;
+using Wayfarer.Engine.Rendering;
+using Wayfarer.Engine.Ui;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace Wayfarer.Bench;
+
+/// <summary>
+/// A frame of the game's own board in a 1280×720 window: the game scene of the demo pack as the executable starts it
+/// (a new game without a slot, its rows of cards with their faces and gauges and the HUD strip), against a bare loop
+/// of raylib calls drawing what that frame drew: one textured panel per quad of the engine's draw list, at the same
+/// place in the same colour, and each of its glyph runs as one line of text at the same size. Needs a display; run
+/// under Xvfb:
+/// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wayfarer.Bench -- --filter *BoardWindowBench*</c>.
+/// Software renderer, on one thread (the ratio, as in <see cref="WindowBench"/>) and on its own threads (the frame
+/// rate). Our budgets: the board within 1.3× of the bare loop, and its frame under 16.7 ms (60 frames a second); both
+/// read off the report, not asserted. The setup checks
+/// that the board is laid out (cards in every row) and writes both frames next to the artefacts for a look.
+/// </summary>
+[Config(typeof(BoardConfig))]
+public class BoardWindowBench
+{
+    /// <summary>The ratio on one renderer thread over three launches, as the window benchmark measures it; the frame
+    /// rate with the renderer's own threads, as the game runs on these machines.</summary>
+    sealed class BoardConfig : ManualConfig
+    {
+        public BoardConfig()
+        {
+            AddJob(WindowBench.SoftwareRenderer(oneThread: true).WithLaunchCount(3).WithId("OneRendererThread"));
+            AddJob(WindowBench.SoftwareRenderer(oneThread: false).WithLaunchCount(1).WithId("RendererThreads"));
+        }
+    }
+
+    const int Width = WindowBench.Width, Height = WindowBench.Height;
+
+    RaylibWindow? window;
+    EngineCore? engine;
+    string? data;
+    bool bare;
+
+    // The bare loop's copy of the board frame.
+    Texture2D panel;
+    Font font;
+    float fontSize;
+    (Rectangle Rect, RlColor Colour)[] quads = [];
+    (string Text, Vector2 At, float Size, RlColor Colour)[] lines = [];
+
+    [GlobalSetup(Target = nameof(GameBoard))]
+    public void SetupBoard()
+    {
+        WindowBench.NeedDisplay();
+        engine = StartGame();
+        window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame);
+        WaitForBoard(() => window.Step());
+        RlImage frame = nextFrame();
+        try
+        {
+            Export(frame, "board-engine.png");
+            CheckBoard(frame);
+        }
+        finally { Raylib.UnloadImage(frame); }
+        var list = new DrawList();
+        engine.Module<DrawListModule>()!.BuildInto(list);
+        Console.WriteLine($"// board frame: {list.Quads.Length} quads, {list.Runs.Length} glyph runs, {list.Glyphs.Length} glyphs");
+    }
+
+    [GlobalSetup(Target = nameof(BareRaylib))]
+    public void SetupBare()
+    {
+        WindowBench.NeedDisplay();
+        // The board's frame is laid out headless first, to copy what it draws.
+        var game = StartGame(headless: true);
+        WaitForBoard(() => game.Frame(1f / 60f));
+        var list = new DrawList();
+        game.Module<DrawListModule>()!.BuildInto(list);
+        Copy(list);
+        string? folder = game.Paths.DataFolder;
+        game.Dispose();
+        data = folder;
+
+        bare = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(Width, Height, "bare");
+        Raylib.SetTargetFPS(0);
+        var files = FontsLookup.Find(null) ?? throw new InvalidOperationException("No font was found: apt-get install fonts-dejavu-core.");
+        fontSize = 32f;
+        font = Raylib.LoadFontEx(files.Regular, (int)fontSize, null!, 0);
+        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        panel = WindowBench.LoadRoundedTexture();
+        for (int i = 0; i < 30; i++) BareRaylib();
+        DrawBare();
+        Rlgl.DrawRenderBatchActive();
+        RlImage frame = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try { Export(frame, "board-bare.png"); }
+        finally { Raylib.UnloadImage(frame); }
+        Console.WriteLine($"// bare frame: {quads.Length} panels, {lines.Length} lines, {lines.Sum(l => l.Text.Length)} glyphs");
+    }
+
+    static EngineCore StartGame(bool headless = false)
+    {
+        var options = UiModules.AddTo(new EngineOptions
+        {
+            Scenes = GameScenes.All(),
+            FirstScene = GameScenes.GameName,
+            ContentFolder = BenchContent.Repository(),
+            DataFolder = Directory.CreateTempSubdirectory("wayfarer-bench-").FullName,
+            Language = "English",
+            Seed = 1,
+            Headless = headless,
+        });
+        options.Modules.Add(new AudioModule(new NullAudioOutput(capture: false)));
+        var game = new EngineCore(options);
+        game.Log.EchoToStderr = false;
+        game.App.TargetFrameRate = -1;
+        return game;
+    }
+
+    // Frames until the new game is laid out and its cards have glided into their slots.
+    static void WaitForBoard(Action _Step)
+    {
+        for (int frames = 0; ; frames++)
+        {
+            _Step();
+            if (GameManager.Instance is { } gm && gm.AllCards.Count > 5 && !AsyncLoading.Loading && frames > 240)
+            {
+                break;
+            }
+            if (frames > 3000)
+            {
+                throw new InvalidOperationException("The game's board was not laid out.");
+            }
+        }
+        for (int i = 0; i < 120; i++) _Step();
+    }
+
+    // Every row shows parchment cards: the board is laid out, not blank or still loading.
+    static void CheckBoard(RlImage _Frame)
+    {
+        var parchment = WindowBench.Rl(CardFaceLook.Parchment);
+        float s = Width / BoardScreen.Design.X;
+        foreach (Rect row in new[] { BoardScreen.LocationRect, BoardScreen.BaseRect, BoardScreen.HandRect })
+        {
+            int n = 0;
+            int x0 = (int)(row.X * s), x1 = (int)((row.X + row.Width) * s);
+            int y0 = Height - (int)((row.Y + row.Height) * s), y1 = Height - (int)(row.Y * s);
+            for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                RlColor c = Raylib.GetImageColor(_Frame, x, y);
+                if (System.Math.Abs(c.R - parchment.R) <= 8 && System.Math.Abs(c.G - parchment.G) <= 8 && System.Math.Abs(c.B - parchment.B) <= 8) n++;
+            }
+            if (n < 300)
+            {
+                throw new InvalidOperationException($"The board's row at {row} shows no cards ({n} parchment samples).");
+            }
+        }
+    }
+
+    void Copy(DrawList _List)
+    {
+        float h = _List.ScreenSize.Y > 0 ? _List.ScreenSize.Y : Height;
+        float scale = Height / h;
+        quads = _List.Quads.ToArray().Select(q =>
+        {
+            Rect b = q.Bounds;
+            return (new Rectangle(b.X * scale, (h - b.Y - b.Height) * scale, b.Width * scale, b.Height * scale), WindowBench.Rl(q.Color));
+        }).ToArray();
+        var runs = new List<(string, Vector2, float, RlColor)>();
+        foreach (GlyphRun run in _List.Runs)
+        {
+            ReadOnlySpan<DrawGlyph> glyphs = _List.GlyphsOf(run);
+            if (glyphs.IsEmpty) continue;
+            Vector2 at = glyphs[0].Position;
+            runs.Add((_List.TextOf(run), new Vector2(at.X * scale, (h - at.Y - run.Size) * scale), run.Size * scale, WindowBench.Rl(run.Color)));
+        }
+        lines = runs.ToArray();
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareRaylib()
+    {
+        DrawBare();
+        Raylib.EndDrawing();
+    }
+
+    void DrawBare()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WindowBench.Rl(BoardLook.Board));
+        var source = new Rectangle(0, 0, 32, 32);
+        foreach (var (rect, colour) in quads)
+            Raylib.DrawTexturePro(panel, source, rect, Vector2.Zero, 0, colour);
+        foreach (var (text, at, size, colour) in lines)
+            Raylib.DrawTextEx(font, text, at, size, 0, colour);
+    }
+
+    [Benchmark]
+    public void GameBoard() => window!.Step();
+
+    static void Export(RlImage _Frame, string _Name)
+    {
+        string folder = Environment.GetEnvironmentVariable(WindowBench.ArtefactsVariable) ?? "BenchmarkDotNet.Artifacts";
+        Directory.CreateDirectory(folder);
+        Raylib.ExportImage(_Frame, Path.Combine(folder, _Name));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        if (bare)
+        {
+            Raylib.UnloadTexture(panel);
+            Raylib.UnloadFont(font);
+            Raylib.CloseWindow();
+        }
+        window?.Dispose();
+        string? folder = engine?.Paths.DataFolder ?? data;
+        engine?.Dispose();
+        if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+}

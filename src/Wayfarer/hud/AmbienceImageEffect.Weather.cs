@@ -1,0 +1,142 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Effects;
+
+namespace Wayfarer;
+
+// Weather and card visual effects, and the confetti of a won run.
+public partial class AmbienceImageEffect
+{
+    /// <summary>The effect templates by the names weather sets and cards give.</summary>
+    public readonly Dictionary<string, Func<Transform, WeatherSpecialEffect>> EffectTemplates = new(StringComparer.Ordinal)
+    {
+        [WeatherEffectLook.Rain] = WeatherEffectLook.BuildRain,
+        [WeatherEffectLook.Mist] = WeatherEffectLook.BuildMist,
+        [WeatherEffectLook.Embers] = WeatherEffectLook.BuildEmbers,
+    };
+
+    /// <summary>Makes the weather current: its colour fades in and its effects replace the old ones, which leave by
+    /// their own removal. The same weather again changes nothing.</summary>
+    public static void SetWeather(WeatherSet? _Weather)
+    {
+        AmbienceImageEffect? fx = Instance;
+        if (fx == null || ReferenceEquals(fx.CurrentWeather, _Weather))
+        {
+            return;
+        }
+        fx.PrevColor = fx.CurrentColor;
+        fx.RemoveWeatherEffects();
+        foreach (string name in _Weather?.EffectsToSpawn ?? [])
+        {
+            if (fx.Spawn(name) is { } effect)
+            {
+                fx.CurrentWeatherEffects.Add(effect);
+            }
+        }
+        fx.CurrentWeather = _Weather;
+    }
+
+    private WeatherSpecialEffect? Spawn(string? _Name)
+    {
+        if (string.IsNullOrEmpty(_Name) || !EffectTemplates.TryGetValue(_Name, out var build))
+        {
+            return null;
+        }
+        // Interface effects need an interface parent; the others go with the world's effects.
+        bool ui = WeatherEffectLook.IsInterfaceEffect(_Name);
+        Transform? parent = ui ? WeatherUIEffectsParent : WeatherEffectsParent;
+        return parent == null ? null : build(parent);
+    }
+
+    public static void SpawnCardVisualEffect(string? _Effect, InGameCardBase? _FromCard)
+    {
+        AmbienceImageEffect? fx = Instance;
+        if (fx == null || _FromCard == null || fx.Spawn(_Effect) is not { } effect)
+        {
+            return;
+        }
+        effect.AssociatedCard = _FromCard;
+        fx.CurrentCardVisualEffects.Add(effect);
+    }
+
+    public static void RemoveCardVisualEffects(InGameCardBase? _FromCard)
+    {
+        AmbienceImageEffect? fx = Instance;
+        if (fx == null || _FromCard == null)
+        {
+            return;
+        }
+        for (int i = fx.CurrentCardVisualEffects.Count - 1; i >= 0; i--)
+        {
+            if (fx.CurrentCardVisualEffects[i].AssociatedCard == _FromCard)
+            {
+                fx.CurrentCardVisualEffects[i].Remove();
+                fx.CurrentCardVisualEffects.RemoveAt(i);
+            }
+        }
+    }
+
+    public void RemoveWeatherEffects()
+    {
+        foreach (WeatherSpecialEffect effect in CurrentWeatherEffects)
+        {
+            if (effect.Present())
+            {
+                effect.Remove();
+            }
+        }
+        CurrentWeatherEffects.Clear();
+    }
+
+    public static void HideWeatherEffects() => SetWeatherNodes(false);
+
+    public static void ShowWeatherEffects() => SetWeatherNodes(true);
+
+    private static void SetWeatherNodes(bool _Active)
+    {
+        AmbienceImageEffect? fx = Instance;
+        if (fx == null)
+        {
+            return;
+        }
+        foreach (Transform? node in new[] { fx.WeatherUIEffectsParent, fx.WeatherEffectsParent })
+        {
+            if (node != null && node.SceneObject.ActiveSelf != _Active)
+            {
+                node.SceneObject.SetActive(_Active);
+            }
+        }
+    }
+
+    /// <summary>Plays the confetti, or stops its emission and lets the particles out finish.</summary>
+    public void SetConfetti(bool _Active)
+    {
+        if (ConfettiEffect == null)
+        {
+            return;
+        }
+        if (_Active)
+        {
+            ConfettiEffect.Play(true);
+        }
+        else
+        {
+            ConfettiEffect.Stop(true);
+        }
+    }
+}
+
+public partial class LightSourceSettings
+{
+    public const string PointAndSize = "_LightPointAndSize";
+    public const string SourceColor = "_LightSourceColor";
+    public const string FlickerFreq = "_LightFlickerFreq";
+    public const string FlickerStrength = "_LightFlickerStrength";
+
+    public void ApplyLight(Material _Mat)
+    {
+        _Mat.SetVector(PointAndSize, new System.Numerics.Vector4(LightPos.X, LightPos.Y, LightSize.X, LightSize.Y));
+        _Mat.SetColor(SourceColor, LightColor);
+        _Mat.SetFloat(FlickerFreq, LightFlickerFreq);
+        _Mat.SetFloat(FlickerStrength, LightFlickerStrength);
+    }
+}

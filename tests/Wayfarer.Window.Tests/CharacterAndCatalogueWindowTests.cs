@@ -1,0 +1,124 @@
+using Wayfarer.Window.Host;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>The character screen's tabs, the catalogue's shop with its Suns, the bookmark bar with the badges it puts
+/// on cards, and containers' inventory indicators, each in a real window at 1280×720.</summary>
+public sealed class CharacterAndCatalogueWindowTests
+{
+    static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
+
+    const float S = 1280f / 1920f;
+
+    // A rectangle of the design (from the bottom-left) in capture pixels.
+    static (int X, int Y, int W, int H) Px(float _X, float _Y, float _W, float _H) => ((int)(_X * S), (int)(_Y * S), (int)(_W * S), (int)(_H * S));
+
+    static int Count(Capture _Img, (int X, int Y, int W, int H) _R, Wayfarer.Engine.Color _Color, int _Tolerance = 8)
+    {
+        int n = 0;
+        for (int y = _R.Y; y < _R.Y + _R.H; y++)
+        for (int x = _R.X; x < _R.X + _R.W; x++)
+            if (Capture.Near(_Img.At(x, y), B(_Color), _Tolerance)) n++;
+        return n;
+    }
+
+    static Capture Run(string _Artefact, string _Scene, int _Frame = 160)
+    {
+        var run = WindowRun.Run(_Artefact, _Scene, captureFrame: _Frame);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains(CharacterAndCatalogueScenes.ReadyMessage, run.Log);
+        return run.LoadCapture();
+    }
+
+    // The character window's panel and its parts, in design pixels from the bottom-left.
+    const float PanelX = (1920f - 1160f) / 2f, PanelY = (1080f - 640f) / 2f, TabsY = PanelY + 640f - 56f - 48f - 14f;
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_character_screen_shows_each_tab(int _Tab)
+    {
+        var img = Run("character-tab-" + _Tab, CharacterAndCatalogueScenes.CharacterName + _Tab);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        // The chosen tab carries the warm bar under it, the others none.
+        for (int t = 0; t < 3; t++)
+        {
+            int bar = Count(img, Px(PanelX + 20f + t * 200f, TabsY, 190f, 4f), Wayfarer.ScreenLook.SelectedTab, 10);
+            Assert.True(t == _Tab ? bar > 80 : bar < 10, $"Tab {t}: {bar} pixels of the selected bar.");
+        }
+        // The wound marker on the wounds tab is lit: a wound is equipped.
+        Assert.True(Count(img, Px(PanelX + 220f + 160f, TabsY + 16f, 16f, 16f), Wayfarer.ScreenLook.WoundMark, 10) > 60);
+        // Equipment and wounds show one card each in the row (coat or wound), the sheet none but the portrait and a perk.
+        var row = Px(PanelX + 20f, PanelY + 146f, 1120f, 230f);
+        int parchment = Count(img, row, Wayfarer.CardFaceLook.Parchment, 6);
+        int portrait = Count(img, Px(PanelX + 20f, PanelY + 252f, 240f, 250f), Wayfarer.MenuLook.Edge, 4);
+        int header = Count(img, Px(PanelX + 34f, PanelY + 340f, 140f, 20f), Wayfarer.CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false), 6);
+        if (_Tab < 2)
+        {
+            // One card each: the coat on the equipment tab, the wound on the wounds tab.
+            Assert.InRange(parchment, 4000, 12000);
+            Assert.True(header > 300, $"{header} header pixels in the first slot.");
+            Assert.True(portrait < 500, $"{portrait} pixels of the portrait frame on the row's tab.");
+        }
+        else
+        {
+            Assert.True(header < 20, $"{header} header pixels: the row shows on the sheet.");
+            Assert.True(portrait > 3000, $"{portrait} pixels of the portrait frame.");
+            Assert.True(parchment > 2000, $"{parchment} parchment pixels: no perk tile.");
+        }
+    }
+
+    [Fact]
+    public void The_catalogue_shop_shows_a_purchasable_blueprint_with_its_price_and_the_suns()
+    {
+        var img = Run("catalogue-shop", CharacterAndCatalogueScenes.ShopName);
+        // The Suns counter: its disc and the balance beside it.
+        const float StripY = 14f + 244f + 230f, SunsX = 16f + 1888f - 250f;
+        Assert.True(Count(img, Px(SunsX + 14f, StripY + 17f, 30f, 30f), Wayfarer.ScreenLook.SunDisc, 8) > 300);
+        Assert.True(img.CountUnlike(Px(SunsX + 54f, StripY + 10f, 60f, 44f).X, Px(SunsX + 54f, StripY + 10f, 60f, 44f).Y,
+            Px(SunsX + 54f, StripY + 10f, 60f, 44f).W, Px(SunsX + 54f, StripY + 10f, 60f, 44f).H, B(Wayfarer.MenuLook.Row), 30) > 40);
+        // The shop holds only the purchasable blueprint: one blueprint header, with the buy strip's sun beside the price.
+        var band = Px(16f, 258f, 1888f, 230f);
+        int headers = Count(img, band, Wayfarer.CardFaceLook.HeaderColour(Wayfarer.CardTypes.Blueprint, false), 6);
+        Assert.InRange(headers, 1200, 3200);
+        Assert.True(Count(img, Px(16f, 258f, 400f, 70f), Wayfarer.BoardLook.CookingFill, 8) > 60, "No price on the purchasable card.");
+    }
+
+    [Fact]
+    public void The_bookmark_bar_colours_its_set_bookmarks_and_their_cards_show_badges()
+    {
+        var img = Run("bookmark-bar", CharacterAndCatalogueScenes.BookmarksName);
+        var origin = Wayfarer.BoardScreen.BookmarkBarOrigin;
+        for (int i = 0; i < 6; i++)
+        {
+            var button = Px(origin.X + i * Wayfarer.ScreenLook.BookmarkPitch + 4f, origin.Y + 2f, 36f, 6f);
+            int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(i), 8);
+            Assert.True(i is 0 or 2 or 4 ? lit > 60 : lit < 10, $"Bookmark {i + 1}: {lit} pixels of its colour.");
+        }
+        // The badges of the first two base cards, in their bookmarks' colours; none on the hand's card.
+        const float BaseX = 16f + 190f + 14f + 1f + 12f, BaseY = 14f + 2f * 244f + 10f;
+        Assert.True(Count(img, Px(BaseX + 4f, BaseY + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(0), 8) > 120);
+        Assert.True(Count(img, Px(BaseX + 166f + 4f, BaseY + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(2), 8) > 120);
+        Assert.True(Count(img, Px(16f + 1f + 12f + 4f, 14f + 10f + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(4), 8) < 10);
+    }
+
+    [Fact]
+    public void Containers_show_their_inventory_indicators_and_bars()
+    {
+        var img = Run("inventory-indicators", CharacterAndCatalogueScenes.IndicatorsName, 60);
+        var c = CharacterAndCatalogueScenes.IndicatorCentres;
+        int On(int _Face, int _Indicator) => Count(img, ((int)c[_Face].X - 75 + 10 + 16 * _Indicator, (int)c[_Face].Y - 105 + 157, 8, 8), Wayfarer.CardFaceLook.IndicatorOn, 10);
+        int Off(int _Face, int _Indicator) => Count(img, ((int)c[_Face].X - 75 + 10 + 16 * _Indicator, (int)c[_Face].Y - 105 + 157, 8, 8), Wayfarer.CardFaceLook.IndicatorOff, 10);
+        // The campfire's grill: the fish's slot on, the other off.
+        Assert.True(On(0, 0) > 40 && Off(0, 1) > 40, $"campfire {On(0, 0)} {Off(0, 1)}");
+        // The shelter frame holds two of the three driftwood its element needs: still off.
+        Assert.True(Off(1, 0) > 40 && On(1, 0) < 5, $"frame {On(1, 0)} {Off(1, 0)}");
+        // The basket's weight bar is filled to one half.
+        int left = Count(img, ((int)c[2].X - 75 + 10, (int)c[2].Y - 105 + 164, 60, 3), Wayfarer.CardFaceLook.IndicatorOn, 10);
+        int right = Count(img, ((int)c[2].X + 5, (int)c[2].Y - 105 + 164, 60, 3), Wayfarer.CardFaceLook.IndicatorOn, 10);
+        Assert.True(left > 150 && right < 10, $"basket bar {left} {right}");
+        // The campfire's cooking bar shows its pause marks.
+        Assert.True(Count(img, ((int)c[0].X + 43, (int)c[0].Y - 105 + 63, 11, 11), Wayfarer.MenuLook.Secondary, 10) > 30);
+    }
+}
