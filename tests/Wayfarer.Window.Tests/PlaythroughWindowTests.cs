@@ -11,60 +11,56 @@ namespace Wayfarer.Window.Tests;
 /// </summary>
 public sealed class PlaythroughWindowTests
 {
-    // Centres of the first, second and fourth cards of a row at 1280×720, in capture pixels (y down); the rows of
-    // places and of the base; the hand's first free slot.
-    const int FirstX = 205, SecondX = 316, FourthX = 536, LocationY = 150, BaseY = 300, HandX = 180, HandY = 633;
-    const int FirstButtonX = 733, FirstButtonY = 241;
-
-    static string Click(int _Frame, int _X, int _Y) => $"{_Frame} move {_X} {720 - _Y}\n{_Frame + 1} press\n{_Frame + 2} release\n";
-
-    static string MenuClick(int _Frame, float _X, float _Y)
+    // The script aims at the screens by the texts they show (point, waitfor), so it follows the layout wherever it moves;
+    // loading waits for its screen, actions get their time in frames (the clock is fixed). The hand's first free slot
+    // has no text: it is aimed at in pixels (from the bottom-left).
+    sealed class Steps
     {
-        (int x, int y) = StartupWindowTests.At(_X, _Y);
-        return Click(_Frame, x, 720 - y);
-    }
+        readonly StringBuilder text = new();
 
-    static string Drag(int _Frame, int _X0, int _Y0, int _X1, int _Y1)
-    {
-        var s = new StringBuilder($"{_Frame} move {_X0} {720 - _Y0}\n{_Frame + 2} press\n");
-        for (int i = 1; i <= 20; i++) s.AppendLine($"{_Frame + 2 + i} move {_X0 + (_X1 - _X0) * i / 20} {720 - (_Y0 + (_Y1 - _Y0) * i / 20)}");
-        s.AppendLine($"{_Frame + 25} release");
-        return s.ToString();
+        public Steps At(int _Frame, string _Command)
+        {
+            text.Append(_Frame).Append(' ').Append(_Command).Append('\n');
+            return this;
+        }
+
+        public Steps Click(int _Frame, string _Label) => At(_Frame, "point " + _Label).At(_Frame + 1, "press").At(_Frame + 2, "release");
+
+        public Steps Drag(int _Frame, string _From, string _To) =>
+            At(_Frame, "point " + _From).At(_Frame + 2, "press").At(_Frame + 4, "point " + _To).At(_Frame + 8, "point " + _To).At(_Frame + 14, "release");
+
+        public override string ToString() => text.ToString();
     }
 
     internal static string Script()
     {
-        var s = new StringBuilder();
+        var s = new Steps();
         // The same screen size with a window or without.
-        s.Append("1 resize 1280 720\n40 tap Space\n48 capture 01-title\n");
-        s.Append(MenuClick(50, 0, 60));
-        s.Append(MenuClick(60, 0, 109)).Append("72 capture 02-character\n");
-        s.Append(MenuClick(75, 290, -300)).Append("150 capture 03-new-game\n");
-        // The waterskin onto the riverbank fills it from the river.
-        s.Append(Drag(160, SecondX, BaseY, FirstX, LocationY)).Append("200 capture 04-drag\n");
-        // The riverbank opened, its first action (Fish) pressed.
-        s.Append(Click(300, FirstX, LocationY)).Append("330 capture 05-open\n");
-        s.Append(Click(340, FirstButtonX, FirstButtonY)).Append("600 capture 06-action\n");
+        s.At(1, "resize 1280 720").At(40, "tap Space").At(41, "waitfor Play").At(42, "capture 01-title");
+        s.Click(43, "Play").At(46, "waitfor New game").Click(47, "New game");
+        s.At(50, "waitfor Start the journey").At(52, "capture 02-character").Click(53, "Start the journey");
+        s.At(56, "waitfor Riverbank").At(90, "capture 03-new-game");
+        // The waterskin onto the riverbank fills it from the river; the riverbank opened and its Fish pressed.
+        s.Drag(95, "Waterskin", "Riverbank").At(140, "capture 04-drag");
+        s.Click(150, "Riverbank").At(153, "waitfor Fish").At(170, "capture 05-open").Click(171, "Fish").At(430, "capture 06-action");
         // Upriver to the marsh; the reed beds explored, a flint and reeds picked, the flint carried in the hand.
-        s.Append(Click(620, FourthX, LocationY)).Append(Click(660, FirstButtonX, FirstButtonY)).Append("950 capture 07-travel\n");
-        s.Append(Click(970, 1000, LocationY)).Append(Click(1010, 540, 189)).Append(Click(1040, 640, 533)).Append("1300 capture 08-explore\n");
-        s.Append(Click(1310, 375, 410)).Append(Click(1320, 486, 410)).Append(Click(1340, 640, 533));
-        s.Append(Drag(1410, SecondX, BaseY, HandX, HandY)).Append("1445 capture 09-carried\n");
+        s.Click(440, "Upriver Path").At(443, "waitfor Walk upriver").Click(450, "Walk upriver").At(453, "waitfor Reed Beds").At(500, "capture 07-travel");
+        s.Click(510, "Reed Beds").At(513, "waitfor Exploration").Click(520, "Exploration").At(523, "waitfor Wade into the reeds").Click(530, "Wade into the reeds");
+        s.At(800, "capture 08-explore").Click(805, "Flint").Click(815, "Reed Bundle").Click(825, "Confirm");
+        s.At(880, "point Flint").At(882, "press").At(884, "move 180 87").At(888, "move 180 87").At(894, "release").At(920, "capture 09-carried");
         // Back down to the landing by the marsh's path.
-        s.Append(Click(1450, FirstX, LocationY)).Append(Click(1480, FirstButtonX, FirstButtonY)).Append("1800 capture 10-back\n");
-        // The flint struck on the driftwood makes a fire; the fish (back at the front of the row) goes onto its grill,
-        // and warming up by the fire twice lets it cook.
-        s.Append(Drag(1810, HandX, HandY, FirstX, BaseY)).Append("2100 capture 11-fire\n");
-        s.Append(Drag(2110, FirstX, LocationY, SecondX, BaseY)).Append(Click(2160, SecondX, BaseY)).Append("2190 capture 12-cooking\n");
-        s.Append(Click(2200, FirstButtonX, 242)).Append(Click(2430, SecondX, BaseY)).Append(Click(2460, FirstButtonX, 242));
-        s.Append("2700 capture 13-cooked\n");
-        // Saves: slot 1 (which closes the window), then open it again to save and quit to the menu.
-        s.Append(Click(2720, 1199, 30)).Append("2745 capture 14-saves\n").Append(Click(2750, 420, 194));
-        s.Append(Click(2780, 1199, 30)).Append(Click(2810, 373, 623)).Append("2870 capture 15-menu\n");
-        // Resume slot 1 from the title.
-        s.Append(MenuClick(2890, 0, 60)).Append(MenuClick(2910, 325, 109)).Append("3030 capture 16-resumed\n");
+        s.Click(925, "Downriver Path").At(928, "waitfor Walk downriver").Click(935, "Walk downriver").At(938, "waitfor Riverbank").At(1000, "capture 10-back");
+        // The flint struck on the driftwood makes a fire; the fish goes onto its grill and warming up by it twice lets it cook.
+        s.Drag(1010, "Flint", "Driftwood").At(1290, "capture 11-fire");
+        s.Drag(1300, "Raw Fish", "Campfire").Click(1330, "Campfire").At(1333, "waitfor Warm yourself").At(1340, "capture 12-cooking").Click(1345, "Warm yourself");
+        s.Click(1580, "Campfire").At(1583, "waitfor Warm yourself").Click(1590, "Warm yourself").At(1840, "capture 13-cooked");
+        // The menu (Escape): slot 1, which closes it; again, to save and quit to the title; the slot resumed.
+        s.At(1850, "tap Escape").At(1853, "waitfor Save Slot 1").At(1860, "capture 14-saves").Click(1865, "Save Slot 1");
+        s.At(1890, "tap Escape").At(1893, "waitfor Save and quit to the menu").Click(1900, "Save and quit to the menu");
+        s.At(1903, "waitfor Play").At(1920, "capture 15-menu").Click(1925, "Play").At(1928, "waitfor Continue").Click(1935, "Continue");
+        s.At(1938, "waitfor Riverbank").At(2000, "capture 16-resumed");
         // Save and quit again, so the slot holds the resumed board (the first save is kept as the backup).
-        s.Append(Click(3050, 1199, 30)).Append(Click(3080, 373, 623)).Append("3170 close\n");
+        s.At(2010, "tap Escape").At(2013, "waitfor Save and quit to the menu").Click(2020, "Save and quit to the menu").At(2023, "waitfor Play").At(2040, "close");
         return s.ToString();
     }
 
@@ -93,29 +89,49 @@ public sealed class PlaythroughWindowTests
         Assert.Equal(first["DaytimeToHour"]!.GetValue<string>(), resumed["DaytimeToHour"]!.GetValue<string>());
         Assert.Equal(first["CurrentEnvironmentCard"]!.ToJsonString(), resumed["CurrentEnvironmentCard"]!.ToJsonString());
         Assert.Contains("Current Character: CharFerrywoman", _Run.Log);
+        // Every label the script aimed at was found.
+        Assert.DoesNotContain("Script line", _Run.Log);
     }
 
     [Fact]
     public void A_scripted_run_goes_from_the_title_to_a_resumed_slot_in_a_window()
     {
-        var run = WindowRun.Run("playthrough", "Start", Script(), captureFrame: 3160,
+        // The run ends by the script's close; frame 1 is the plain capture, the stages are the script's own.
+        var run = WindowRun.Run("playthrough", "Start", Script(), captureFrame: 1, quitAfterCapture: false,
             extra: ["--language", "English"], timeout: TimeSpan.FromSeconds(300));
         Assert.True(run.ExitCode == 0, run.Describe());
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
         foreach (string stage in new[] { "01-title", "02-character", "03-new-game", "04-drag", "05-open", "06-action", "07-travel", "08-explore", "09-carried", "10-back", "11-fire", "12-cooking", "13-cooked", "14-saves", "15-menu", "16-resumed" })
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
         CheckRecords(run);
-        var open = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "05-open.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
-        Assert.True(open.Share(400, 720 - 540, 500, 300, Capture.Bytes(Wayfarer.MenuLook.WindowBody)) > 0.5, "The riverbank's window is open.");
-        var menu = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "15-menu.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        var open = Load(folder, "05-open");
+        // The window's action buttons stand where the board was before it opened.
+        var before = Load(folder, "03-new-game");
+        int changed = 0;
+        for (int y = 410; y < 495; y++)
+        for (int x = 745; x < 935; x++)
+            if (!Capture.Near(open.At(x, y), before.At(x, y), 12)) changed++;
+        Assert.True(changed > 1500, $"The riverbank's window is not open: {changed} pixels changed.");
+        var menu = Load(folder, "15-menu");
         Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
+        // The resumed board looks as it was left: the rows under the HUD strip, pixel for pixel but for a few.
+        var left = Load(folder, "13-cooked");
+        var resumed = Load(folder, "16-resumed");
+        int differ = 0;
+        for (int y = 0; y < 640; y++)
+        for (int x = 0; x < 1280; x++)
+            if (!Capture.Near(left.At(x, y), resumed.At(x, y), 12)) differ++;
+        Assert.True(differ < 1280 * 640 / 50, $"{differ} pixels of the board differ after resuming.");
     }
+
+    static Capture Load(string _Folder, string _Stage) =>
+        new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
 
     [Fact]
     public void The_same_script_runs_headless_and_leaves_the_same_records()
     {
         var run = WindowRun.Run("playthrough-headless", "Start", Script(), captureFrame: null,
-            extra: ["--language", "English", "--headless", "--frames", "3170"], timeout: TimeSpan.FromSeconds(300));
+            extra: ["--language", "English", "--headless", "--frames", "6000"], timeout: TimeSpan.FromSeconds(300));
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("No window: the script's capture \"05-open\"", run.Log);
         CheckRecords(run);

@@ -197,7 +197,7 @@ public sealed class RaylibWindow : IDisposable
         List<string>? namedCaptures = null;
         if (simulated is not null)
         {
-            foreach (var c in options.Script!.Apply(frame, simulated))
+            foreach (var c in options.Script!.ApplyFor(engine, frame, simulated))
             {
                 if (c.Action == ScriptAction.Capture) (namedCaptures ??= new()).Add(c.Text);
                 else if (c.Action == ScriptAction.Close) closeAsked = true;
