@@ -87,6 +87,11 @@ loop night 20 -15 \
   "1.0|brownnoise gain -8 lowpass 300 tremolo 0.05 30" \
   "0.1|sine 4400 tremolo 28 100 tremolo 0.9 100" \
   "0.07|sine 4730 tremolo 33 100 tremolo 0.61 100"
+# The critical state: a slow, muffled heartbeat under a dull drone.
+loop heartbeat 12 -12 \
+  "1.0|sine 52 tremolo 1.05 100 tremolo 2.1 90" \
+  "0.35|brownnoise gain -8 lowpass 160 tremolo 1.05 100" \
+  "0.15|sine 38 tremolo 0.13 40"
 
 # ---- short effects ----
 # A card picked up or slid: a short high swish.

@@ -21,7 +21,17 @@ uniform vec4 _LightPointAndSize;
 uniform vec4 _LightSourceColor;
 uniform float _LightFlickerFreq;
 uniform float _LightFlickerStrength;
+// Windows on the board (x0, y0, x1, y1 in pixels) keep their own colours.
+uniform vec4 _ClearRect0;
+uniform vec4 _ClearRect1;
+uniform vec4 _ClearRect2;
+uniform vec4 _ClearRect3;
 out vec4 finalColor;
+
+bool Inside(vec4 _Rect, vec2 _P)
+{
+    return _P.x >= _Rect.x && _P.y >= _Rect.y && _P.x < _Rect.z && _P.y < _Rect.w;
+}
 
 const vec3 Luma = vec3(0.299, 0.587, 0.114);
 const vec3 CriticalRed = vec3(0.816, 0.345, 0.290);
@@ -29,6 +39,12 @@ const vec3 CriticalRed = vec3(0.816, 0.345, 0.290);
 void main()
 {
     vec2 uv = fragTexCoord;
+    vec2 pixel = gl_FragCoord.xy;
+    if (Inside(_ClearRect0, pixel) || Inside(_ClearRect1, pixel) || Inside(_ClearRect2, pixel) || Inside(_ClearRect3, pixel))
+    {
+        finalColor = vec4(texture(_MainTex, uv).rgb, 1.0);
+        return;
+    }
     float aspect = _ScreenSize.x / max(_ScreenSize.y, 1.0);
 
     // Heat: the picture wavers in slow vertical ripples.

@@ -22,8 +22,8 @@ public static class HudSheetScene
     /// <summary>The share of the colour under the partial fade that shows through it.</summary>
     public static readonly float FadeKeeps = 1f - HudLook.PartialFadeColour.A;
 
-    public static readonly Rect IconA = new(40, 560, 72, 96);
-    public static readonly Rect IconB = new(40, 440, 72, 96);
+    public static readonly Rect IconA = new(40, 560, HudLook.StatusIconSize.X, HudLook.StatusIconSize.Y);
+    public static readonly Rect IconB = new(40, 440, HudLook.StatusIconSize.X, HudLook.StatusIconSize.Y);
     public static readonly Vector2 ActingCard = new(400, 560);
     public static readonly Rect Clock = new(1040, 630, 220, 80);
     public static readonly Rect DayPopup = new(130, 20, 440, 180);
@@ -36,7 +36,6 @@ public static class HudSheetScene
     public static readonly Rect ExploreBar = new(640, 200, 560, 24);
     public static readonly Rect FoundCards = new(640, 40, 560, 140);
     public static readonly Color Alert = BoardLook.NegativeText;
-    public static readonly Color ValueColour = BoardLook.PositiveText;
     public static readonly Color Wheel = HudLook.WheelFill;
     public static readonly Color Sun = HudLook.Sun;
     public static readonly Color Moon = HudLook.Moon;
@@ -65,31 +64,6 @@ public static class HudSheetScene
             i.Color = _Fill;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
-        });
-    }
-
-    static StatStatusGraphics Icon(Transform? _Parent)
-    {
-        var node = BoardLook.Node("Status", _Parent, new Rect(0, 0, IconA.Width, IconA.Height));
-        var frame = BoardLook.Node("Frame", node.Transform, new Rect(0, 24, 72, 72));
-        Image back = frame.Add<Image>(i => i.Color = BoardLook.Picture);
-        Outline outline = frame.Add<Outline>();
-        var picture = BoardLook.Node("Picture", frame.Transform, new Rect(8, 8, 56, 56)).Add<Image>(i => { i.Color = BoardLook.Text; i.PreserveAspect = true; });
-        var bars = BoardLook.Node("Bars", node.Transform, new Rect(0, 4, 72, 12));
-        bars.Add<Image>(i => i.Color = BoardLook.CookingBack);
-        var value = BoardLook.Node("Value", bars.Transform, new Rect(0, 0, 72, 12));
-        value.Add<Image>(i => i.Color = ValueColour);
-        var change = BoardLook.Node("Change", bars.Transform, new Rect(0, 0, 0, 12));
-        Image changeImage = change.Add<Image>();
-        return node.Add<StatStatusGraphics>(g =>
-        {
-            g.StatusIcon = picture;
-            g.StatusOutline = outline;
-            g.PulseTr = frame.Transform;
-            g.BarsParent = (RectTransform)bars.Transform;
-            g.ValueBar = (RectTransform)value.Transform;
-            g.ChangeBar = changeImage;
-            g.StatusOutlineScale = 6f;
         });
     }
 
@@ -133,7 +107,7 @@ public static class HudSheetScene
             _Board.ImportantStatusGraphicsParent = important;
             _Board.StatusGraphicsParent = calm;
             _Board.StatusAlertsParent = statuses;
-            _Board.StatusGraphicsPrefab = new Template<StatStatusGraphics>("Status", Icon);
+            _Board.StatusGraphicsPrefab = new Template<StatStatusGraphics>("Status", HudLook.StatusIcon);
             _Board.HighAlertSettings = new StatusAlertSettings { OutlineColor = Alert, OutlineBlinkingColor = Alert, OutlinePulsingFrequency = 0f };
             InGameStat warmth = _GM.AllStats.First(s => s.StatModel!.Name == "StatWarmth");
             InGameStat spirits = _GM.AllStats.First(s => s.StatModel!.Name == "StatSpirits");

@@ -43,8 +43,8 @@ public sealed class HudSheetWindowTests
         Assert.True(img.Share((int)b.X - 8, (int)b.Y + 16, (int)b.Width + 16, (int)b.Height - 8, alert, 30) < 0.01, "No outline without an alert.");
         // Both icons show a value bar in their stat's colour.
         var dark = Faded(Wayfarer.BoardLook.CookingBack);
-        Assert.True(img.CountUnlike((int)a.X + 1, (int)a.Y + 5, 8, 10, dark, 40) > 60, "The alert icon's value bar.");
-        Assert.True(img.CountUnlike((int)b.X + 1, (int)b.Y + 5, 8, 10, dark, 40) > 60, "The calm icon's value bar.");
+        Assert.True(img.CountUnlike((int)a.X + 6, (int)a.Y + 6, 8, 10, dark, 40) > 60, "The alert icon's value bar.");
+        Assert.True(img.CountUnlike((int)b.X + 6, (int)b.Y + 6, 8, 10, dark, 40) > 60, "The calm icon's value bar.");
 
         // The wheel at the acting card is a ring about half filled clockwise from the top, drawn over a partial fade
         // that darkens the board: its corners and its hole are not the wheel's colour.

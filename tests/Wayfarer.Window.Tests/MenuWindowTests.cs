@@ -98,6 +98,24 @@ public sealed class MenuWindowTests
         // bottom left, the weather card at the left of the middle row.
         // Left of the bookmark bar.
         Assert.True(img.Share(0, 720 - 40, 230, 30, Bytes(MenuLook.Row)) > 0.9, "The HUD strip.");
+        // The two always-visible stats show their default statuses in the strip, vigour (higher priority) first, each
+        // with its picture in a frame and its bar in the stat's colour; the place of a third icon is empty, and the row
+        // keeps clear of the Guide and Saves buttons (the bookmark bar has the strip's left half).
+        Wayfarer.Engine.Rect row = BoardScreen.StatusRect;
+        float IconX(int _I) => row.X + _I * HudLook.StatusIconPitch + HudLook.StatusIconSize.X / 2 - 960;
+        float frameY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + HudLook.StatusIconSize.Y - 32 - 540;
+        float barY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + 11 - 540;
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(Warm(img, Area(IconX(i), frameY, 42, 42), BoardLook.Picture, 12) > 100, $"The frame of status icon {i + 1}: {Warm(img, Area(IconX(i), frameY, 56, 56), BoardLook.Picture, 12)}.");
+            Assert.True(Warm(img, Area(IconX(i), frameY, 32, 32), BoardLook.Text, 40) > 40, $"The picture of status icon {i + 1}: {Warm(img, Area(IconX(i), frameY, 44, 44), BoardLook.Text, 40)}.");
+        }
+        Assert.True(Warm(img, Area(IconX(0), barY, 30, 6), MenuLook.Hex(0xB8433A), 30) > 15, "Vigour's bar.");
+        Assert.True(Warm(img, Area(IconX(1), barY, 30, 6), MenuLook.Hex(0xE0913C), 30) > 15, "Warmth's bar.");
+        (int ex, int ey, int ew, int eh) = Area(IconX(2), frameY - 10, HudLook.StatusIconSize.X, 60);
+        Assert.True(img.Share(ex, ey, ew, eh, Bytes(MenuLook.Row)) > 0.95, "No third icon.");
+        // Guide ends at 960 + 440 + 90 and Saves starts at 960 + 840 - 90 (the game screen's buttons).
+        Assert.True(row.X >= 1490 && row.XMax <= 1710, "The icons keep clear of the Guide and Saves buttons.");
         foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
         {
             (int hx, int hy, int hw, int hh) = Area(dx - 27, NotificationLook.HudButtons.Y, 14, 50);

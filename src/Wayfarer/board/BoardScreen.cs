@@ -33,6 +33,10 @@ public static class BoardScreen
     public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 4f, FixedWidth, HudHeight - 8f);
     public static readonly Vector2 WheelHome = new(Side + FixedWidth + Gap + HudHeight * 0.5f, Design.Y - HudHeight * 0.5f);
 
+    /// <summary>The status icons, in the HUD strip's own coordinates: in the gap between the game screen's Guide and
+    /// Saves buttons at the strip's right (the bookmark bar fills the left half after the wheel's resting place).</summary>
+    public static readonly Rect StatusRect = new(1494f, 3f, 4 * HudLook.StatusIconPitch, HudHeight - 6f);
+
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
     public static GraphicsManager Build(SceneObject _Root, GameManager _Game)
@@ -59,10 +63,10 @@ public static class BoardScreen
         areaRect.AnchorMin = areaRect.AnchorMax = areaRect.Pivot = new Vector2(0.5f, 0.5f);
         areaRect.AnchoredPosition = Vector2.Zero;
         BoardLook.Fill("Board", area).Add<Image>(i => i.Color = BoardLook.Board);
-        Hud(area);
-        AmbienceLook.Attach(camObject, area);
+        SceneObject hud = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
+        HudLook.BuildStatusIcons(board, hud.Transform, StatusRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
         board.BaseSlotSettings = Settings(SlotsTypes.Base, true);
         board.LocationSlotSettings = Settings(SlotsTypes.Location, true);
@@ -90,6 +94,9 @@ public static class BoardScreen
         // Over the rows: its strip lies on the base row's lower edge while it is open.
         board.BlueprintModelsPopup = ScreenLook.Catalogue(area, BlueprintRect, board.BlueprintSlotsLine);
 
+        // The atmosphere (weather layers, darkness) lies over the rows and slots, under the HUD and the windows.
+        AmbienceLook.Attach(camObject, area);
+        hud.Transform.SetAsLastSibling();
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
@@ -139,11 +146,14 @@ public static class BoardScreen
         return BoardLook.BuildVisual(node);
     }
 
-    // The strip the HUD will fill: it holds its place at the top of the board.
-    private static void Hud(Transform _Area)
+    // The strip of the HUD at the top of the board.
+    private static SceneObject Hud(Transform _Area)
     {
         SceneObject strip = BoardLook.Node("HUD Strip", _Area, new Rect(0f, Design.Y - HudHeight, Design.X, HudHeight));
         strip.Add<Image>(i => i.Color = BoardLook.Row);
         BoardLook.Node("HUD Edge", strip.Transform, new Rect(0f, 0f, Design.X, 1f)).Add<Image>(i => i.Color = BoardLook.RowEdge);
+        // The HUD stays readable: no weather over it and no screen grade on it.
+        strip.Add<FXMask>();
+        return strip;
     }
 }

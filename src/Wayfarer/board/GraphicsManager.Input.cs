@@ -153,9 +153,17 @@ public partial class GraphicsManager
         }
         else if (Input.KeyPressed(Key.D))
         {
-            if (AllStatsList.Present())
+            if (Active(AllStatsList))
             {
-                AllStatsList!.SetActive(!AllStatsList.ActiveSelf);
+                AllStatsList!.SetActive(false);
+            }
+            else if (StatList != null)
+            {
+                ShowStatList();
+            }
+            else if (AllStatsList.Present())
+            {
+                AllStatsList!.SetActive(true);
             }
         }
     }

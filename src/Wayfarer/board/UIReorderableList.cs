@@ -167,10 +167,13 @@ public class UIReorderableListElement : Behaviour
     public float MoveLerpSpeed = 10f;
     public Vector3 LocalPosTarget;
 
+    /// <summary>The child starts where it was put and glides to its place, instead of starting in it.</summary>
+    public bool GlidesIn;
+
     protected override void OnStart()
     {
         // An ignored child keeps its own place from the start.
-        if (!IgnoreList && Transform.Parent?.SceneObject.Get<UIReorderableList>() is { } list)
+        if (!IgnoreList && !GlidesIn && Transform.Parent?.SceneObject.Get<UIReorderableList>() is { } list)
         {
             list.RefreshLayout();
             Transform.LocalPosition = LocalPosTarget;

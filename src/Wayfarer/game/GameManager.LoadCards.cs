@@ -263,7 +263,7 @@ public partial class GameManager
                 InventoryCardSaveData nested = _Nested[entry.InventoryCardIndex];
                 if (nested != null)
                 {
-                    nested.SlotInformation = fits ? ContainedAddress(nested.SlotInformation, i, legacy)
+                    nested.SlotInformation = fits ? ContainedAddress(nested.SlotInformation, i, legacy, explorable)
                         : new SlotInfo(SlotsTypes.Base, nested.SlotInformation?.SlotIndex ?? -2);
                 }
                 // A legacy slot saves a pile of containers as one record with its count.
@@ -277,7 +277,7 @@ public partial class GameManager
             {
                 continue;
             }
-            entry.RegularCard.SlotInformation = fits ? ContainedAddress(entry.RegularCard.SlotInformation, i, legacy)
+            entry.RegularCard.SlotInformation = fits ? ContainedAddress(entry.RegularCard.SlotInformation, i, legacy, explorable)
                 : new SlotInfo(SlotsTypes.Base, entry.RegularCard.SlotInformation?.SlotIndex ?? -2);
             for (int n = 0; n < Math.Max(1, entry.CardAmt); n++)
             {
@@ -286,9 +286,14 @@ public partial class GameManager
         }
     }
 
-    // A legacy inventory puts entry i into slot i; a weight-based one keeps each card's own slot.
-    private static SlotInfo ContainedAddress(SlotInfo? _Saved, int _Entry, bool _Legacy)
+    // A legacy inventory puts entry i into slot i; a weight-based one keeps each card's own slot. A place keeps its
+    // cards in the exploration slot of the same index.
+    private static SlotInfo ContainedAddress(SlotInfo? _Saved, int _Entry, bool _Legacy, bool _Explorable)
     {
+        if (_Explorable)
+        {
+            return new SlotInfo(SlotsTypes.Exploration, _Entry);
+        }
         if (_Legacy || _Saved == null || _Saved.SlotType != SlotsTypes.Inventory || _Saved.SlotIndex < 0)
         {
             return new SlotInfo(SlotsTypes.Inventory, _Entry);

@@ -221,8 +221,13 @@ public partial class GameManager
         {
             if (slot.SlotType == SlotsTypes.Exploration)
             {
+                // Only a find of the place being explored enters the window; a card loaded back into a place waits
+                // in its inventory until the place is opened.
                 ExplorationPopup? exploration = ExplorationPopup.Instance;
-                exploration?.AddCard(card, _Data.CardType is not (CardTypes.Item or CardTypes.Base));
+                if (exploration != null && ReferenceEquals(exploration.ExplorationCard, card.CurrentContainer))
+                {
+                    exploration.AddCard(card, _Data.CardType is not (CardTypes.Item or CardTypes.Base));
+                }
             }
             else if (board != null)
             {

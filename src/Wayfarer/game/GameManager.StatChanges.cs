@@ -82,7 +82,15 @@ public partial class GameManager
                 stat.AddModifierSource(source);
             }
         }
-        // The stat-change feedback of the HUD would play here from _FeedbackPos; waiting for it is the only delay.
+        // The change flies from the card to the stat's icon; waiting for it is the only delay.
+        if (_FeedbackPos != null && value != 0f && GraphicsManager.Instance is { } board)
+        {
+            Routine feedback = board.StartRoutine(board.ActionStatModFeedback(stat, value, _FeedbackPos));
+            while (_WaitForAnimation && !feedback.IsDone)
+            {
+                yield return null;
+            }
+        }
         while (rateChange.state != CoroutineState.Finished && valueChange.state != CoroutineState.Finished)
         {
             yield return null;

@@ -8,9 +8,9 @@ public partial class AmbienceImageEffect
 {
     /// <summary>The object the shake moves; without one nothing shakes.</summary>
     public Transform? ShakeParent;
-    public float ShakeDuration = 0.3f;
-    public float ShakeStrength = 12f;
-    public int ShakeVibrato = 20;
+    public float ShakeDuration = 0.5f;
+    public float ShakeStrength = 30f;
+    public int ShakeVibrato = 15;
     public float ShakeRandomness = 90f;
 
     private Tween? CurrentShake;

@@ -1,11 +1,61 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Effects;
+using Wayfarer.Engine.Rendering;
 
 namespace Wayfarer;
 
 // Weather and card visual effects, and the confetti of a won run.
 public partial class AmbienceImageEffect
 {
+    /// <summary>The world layer weather particles draw on, which masks cut.</summary>
+    public const int WeatherLayer = 3;
+    /// <summary>The board area the world weather node follows, so that effects are laid out in its units.</summary>
+    public Transform? WeatherArea;
+
+    /// <summary>How many masked rectangles the grade leaves alone; "_ClearRect0" to "_ClearRect3".</summary>
+    public const int MaxClearAreas = 4;
+    public const string ClearRect = "_ClearRect";
+
+    protected override void OnLateUpdate()
+    {
+        if (WeatherArea != null && WeatherEffectsParent != null)
+        {
+            WeatherEffectsParent.Position = WeatherArea.Position;
+            WeatherEffectsParent.LocalScale = WeatherArea.LossyScale;
+        }
+        WriteClearAreas();
+    }
+
+    /// <summary>The screen rectangles (x0, y0, x1, y1 in pixels) of the masks cutting now, for the grade to skip.</summary>
+    private void WriteClearAreas()
+    {
+        if (EffectMat == null)
+        {
+            return;
+        }
+        Camera? camera = Get<Camera>();
+        if (EngineCore.TryCurrent is not { } engine)
+        {
+            return;
+        }
+        int n = 0;
+        foreach (FXMask mask in FXMask.Cutting(engine))
+        {
+            if (n >= MaxClearAreas)
+            {
+                break;
+            }
+            Rect r = mask.ScreenRect(camera);
+            if (r.Width > 0f && r.Height > 0f)
+            {
+                EffectMat.SetVector(ClearRect + n++, new System.Numerics.Vector4(r.X, r.Y, r.XMax, r.YMax));
+            }
+        }
+        for (; n < MaxClearAreas; n++)
+        {
+            EffectMat.SetVector(ClearRect + n, System.Numerics.Vector4.Zero);
+        }
+    }
     /// <summary>The effect templates by the names weather sets and cards give.</summary>
     public readonly Dictionary<string, Func<Transform, WeatherSpecialEffect>> EffectTemplates = new(StringComparer.Ordinal)
     {
@@ -44,7 +94,25 @@ public partial class AmbienceImageEffect
         // Interface effects need an interface parent; the others go with the world's effects.
         bool ui = WeatherEffectLook.IsInterfaceEffect(_Name);
         Transform? parent = ui ? WeatherUIEffectsParent : WeatherEffectsParent;
-        return parent == null ? null : build(parent);
+        if (parent == null)
+        {
+            return null;
+        }
+        WeatherSpecialEffect effect = build(parent);
+        if (!ui)
+        {
+            SetLayer(effect.Transform, WeatherLayer);
+        }
+        return effect;
+    }
+
+    private static void SetLayer(Transform _Node, int _Layer)
+    {
+        _Node.SceneObject.Layer = _Layer;
+        foreach (Transform child in _Node.Children)
+        {
+            SetLayer(child, _Layer);
+        }
     }
 
     public static void SpawnCardVisualEffect(string? _Effect, InGameCardBase? _FromCard)

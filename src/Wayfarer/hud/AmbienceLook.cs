@@ -12,10 +12,11 @@ public static class AmbienceLook
     public static readonly Color Darkness = new(0.02f, 0.03f, 0.05f, 1f);
 
     /// <summary>Puts the ambience effect on the camera, with the weather layers and the darkness over the board area
-    /// (drawn by that camera, so the effect tints them too).</summary>
+    /// (drawn by that camera, so the effect tints them too). Weather particles draw over the board.</summary>
     public static AmbienceImageEffect Attach(SceneObject _Camera, Transform _Area)
     {
-        Transform world = BoardLook.Fill("Weather Effects", _Area).Transform;
+        // World effects live outside the canvas (so that masks can cut them) and follow the board area.
+        Transform world = new SceneObject("Weather Effects").Transform;
         Transform ui = BoardLook.Fill("Weather Interface Effects", _Area).Transform;
         Image dark = BoardLook.Fill("Darkness", _Area).Add<Image>(i => { i.Color = Darkness with { A = 0f }; i.RaycastTarget = false; });
         Transform confetti = BoardLook.Fill("Confetti", _Area).Transform;
@@ -23,6 +24,7 @@ public static class AmbienceLook
         return _Camera.Add<AmbienceImageEffect>(fx =>
         {
             fx.WeatherEffectsParent = world;
+            fx.WeatherArea = _Area;
             fx.WeatherUIEffectsParent = ui;
             fx.DarkEffect = dark;
             fx.ShakeParent = _Area;

@@ -41,12 +41,15 @@ public static class AudioLevels
         Set(Effects, _Options.NormalizedSFXVolume, _Options.SFXVolume);
     }
 
+    /// <summary>The level of a volume: its decibels, or silence when the option is at 0 (or below).</summary>
+    public static float Level(float _Normalized, float _Decibels) => _Normalized <= 0f ? AudioMixerGroup.SilenceDb : _Decibels;
+
     private static void Set(string _Group, float _Normalized, float _Decibels)
     {
         AudioMixerGroup? group = Group(_Group);
         if (group != null)
         {
-            group.VolumeDb = _Normalized <= 0f ? AudioMixerGroup.SilenceDb : _Decibels;
+            group.VolumeDb = Level(_Normalized, _Decibels);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wayfarer.Engine;
 
 namespace Wayfarer;
@@ -56,6 +57,23 @@ public partial class GraphicsManager
             OutlinePulse[(int)level] = Pulse(s.OutlinePulsingFrequency);
             OutlineBlink[(int)level] = Pulse(s.OutlineBlinkingFrequency);
         }
+    }
+
+    /// <summary>Bobbing rhythm of the trend arrows by strength 1 to 3, in pulses per second, and their scale.</summary>
+    public Vector3 TrendAnimFrequencies = new(0.5f, 1f, 1.6f);
+    public Vector3 TrendAnimScales = new(1f, 1.05f, 1.1f);
+
+    /// <summary>The current bob of the trend arrows of a strength; 0 for no trend.</summary>
+    public static float GetTrendAnimFreq(int _Strength)
+    {
+        GraphicsManager? gm = Instance;
+        return gm == null || _Strength <= 0 ? 0f : gm.Pulse(gm.TrendAnimFrequencies[Math.Min(_Strength, 3) - 1]);
+    }
+
+    public static float GetTrendAnimScale(int _Strength)
+    {
+        GraphicsManager? gm = Instance;
+        return gm == null || _Strength <= 0 ? 1f : gm.TrendAnimScales[Math.Min(_Strength, 3) - 1];
     }
 
     private float Pulse(float _Frequency)

@@ -128,6 +128,9 @@ public partial class GraphicsManager
             icon.SceneObject.Transform.SetParent(parent!.Transform);
         }
         icon.NoBar = noBar;
+        // The icon of the stat's previous status, still shown while it disappears: the new one glides from it.
+        StatStatusGraphics? previous = shown.Find(g => g != icon && g.Present() && g.ModelStatus != null
+            && ReferenceEquals(g.ModelStatus.ParentStat, _Status.ParentStat));
 
         bool notifies = _Status.NotifyPlayer == AlertNotificationTypes.AlwaysNotify
             || (_Status.NotifyPlayer == AlertNotificationTypes.NotifyWhenGoingUp && _Ascending)
@@ -149,7 +152,21 @@ public partial class GraphicsManager
         {
             shown.Add(icon);
         }
+        UIReorderableListElement? element = icon.Get<UIReorderableListElement>();
+        if (element != null)
+        {
+            element.IgnoreList = false;
+            element.GlidesIn = previous != null;
+        }
+        if (previous != null)
+        {
+            icon.Transform.Position = previous.Transform.Position;
+        }
         SortStatuses();
+        if (previous == null && !noBar && element != null)
+        {
+            icon.Transform.LocalPosition = element.LocalPosTarget;
+        }
         return icon;
     }
 
@@ -191,6 +208,8 @@ public partial class GraphicsManager
         {
             TemporaryGraphicsParent!.SetActive(false);
         }
+        StatusGraphicsParent?.Get<UIReorderableList>()?.RefreshLayout();
+        ImportantStatusGraphicsParent?.Get<UIReorderableList>()?.RefreshLayout();
     }
 
     private static int ByPriority(StatStatusGraphics _A, StatStatusGraphics _B)

@@ -51,9 +51,6 @@ public partial class GraphicsManager
     /// <summary>The latest texts floated at places of the screen, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<FloatingMessage> FloatingMessages = new();
 
-    /// <summary>Alert texts of statuses played so far, oldest first.</summary>
-    public readonly List<string> PlayedStatusAlerts = new();
-
     /// <summary>The scroll position of the status list: 0 is its top.</summary>
     public float StatusListScroll { get; set; }
 
@@ -352,19 +349,4 @@ public partial class GraphicsManager
     }
 
     public void ScrollToTopOfStats() => StatusListScroll = 0f;
-
-    /// <summary>Plays the alert texts of the queued statuses, then clears the queue.</summary>
-    public IEnumerator UpdateStatusAlerts()
-    {
-        foreach (StatStatus status in StatusAlerts)
-        {
-            string text = status?.GameName.ToString() ?? "";
-            if (!string.IsNullOrEmpty(text))
-            {
-                PlayedStatusAlerts.Add(text);
-            }
-        }
-        StatusAlerts.Clear();
-        yield break;
-    }
 }

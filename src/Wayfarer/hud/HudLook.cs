@@ -5,9 +5,9 @@ using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>The house look of the HUD's time display and the builders that make it: the clock, the round time-spent
-/// wheel, the floating "+{0}" text, the fade of long actions with its text and tip, and the day popup with its sun and
-/// moon.</summary>
+/// <summary>The house look of the HUD and the builders that make it: the status icons and their containers, the clock,
+/// the round time-spent wheel, the floating "+{0}" text, the fade of long actions with its text and tip, and the day
+/// popup with its sun and moon.</summary>
 public static class HudLook
 {
     public static readonly Color WheelFill = BoardLook.Highlight;
@@ -19,6 +19,112 @@ public static class HudLook
     public const float WheelSize = 100f;
     public const string SunPicture = "pictures/pale-sun.png";
     public const string MoonPicture = "pictures/hud-night.png";
+
+    /// <summary>A status icon's size and the distance from one icon to the next in the HUD strip.</summary>
+    public static readonly Vector2 StatusIconSize = new(50f, 84f);
+    public const float StatusIconPitch = 53f;
+    public const float StatusOutlineWidth = 5f;
+    public static readonly Color AlertLow = MenuLook.Hex(0xD8C25A);
+    public static readonly Color AlertModerate = MenuLook.Hex(0xE2A44C);
+    public static readonly Color AlertHigh = BoardLook.NegativeText;
+
+    /// <summary>The icon of a status: its picture in a framed square that takes the alert outline and pulses, the stat's
+    /// value and change bars under it. A click on it asks for the stat's window.</summary>
+    public static StatStatusGraphics StatusIcon(Transform? _Parent)
+    {
+        Vector2 size = StatusIconSize;
+        SceneObject node = BoardLook.Node("Status", _Parent, new Rect(Vector2.Zero, size));
+        float side = size.X - 8f;
+        SceneObject frame = BoardLook.Node("Frame", node.Transform, new Rect(4f, size.Y - side - 4f, side, side));
+        Image back = frame.Add<Image>(i => i.Color = BoardLook.Picture);
+        Outline outline = frame.Add<Outline>();
+        Image picture = BoardLook.Paint(BoardLook.Node("Picture", frame.Transform, new Rect(6f, 6f, side - 12f, side - 12f)), BoardLook.Text);
+        picture.PreserveAspect = true;
+        SceneObject bars = BoardLook.Node("Bars", node.Transform, new Rect(4f, 6f, side, 10f));
+        BoardLook.Paint(bars, BoardLook.CookingBack);
+        SceneObject value = BoardLook.Node("Value", bars.Transform, new Rect(0f, 0f, side, 10f));
+        BoardLook.Paint(value, StatStatusGraphics.DefaultBarColor);
+        Image change = BoardLook.Paint(BoardLook.Node("Change", bars.Transform, new Rect(0f, 0f, 0f, 10f)), StatStatusGraphics.DefaultHighlightColor);
+        node.Add<UIReorderableListElement>();
+        StatStatusGraphics icon = node.Add<StatStatusGraphics>(g =>
+        {
+            g.StatusIcon = picture;
+            g.StatusOutline = outline;
+            g.StatusOutlineScale = StatusOutlineWidth;
+            g.PulseTr = frame.Transform;
+            g.BarsParent = (RectTransform)bars.Transform;
+            g.ValueBar = (RectTransform)value.Transform;
+            g.ChangeBar = change;
+            // It does not pulse while it appears; the old icon of a stat stays while the new one glides from it.
+            g.OnAppear = new SceneObject("Appear", node.Transform).Add<UIFeedback>(f => f.Duration = 0.25f);
+            g.OnDisappear = new SceneObject("Disappear", node.Transform).Add<UIFeedback>(f => f.Duration = 0.35f);
+        });
+        frame.Add<Button>().OnClick += icon.OnClick;
+        back.RaycastTarget = true;
+        return icon;
+    }
+
+    /// <summary>The status icons in a rectangle of the HUD strip, left to right: the icons in alert first, then the
+    /// calm ones, then those without bars; each container as wide as its icons. Also the icon templates, the place of
+    /// the alert texts and of the temporary icons on their way, and the look of the alert levels.</summary>
+    public static void BuildStatusIcons(GraphicsManager _Board, Transform _Strip, Rect _Rect)
+    {
+        SceneObject row = BoardLook.Node("Statuses", _Strip, _Rect);
+        row.Add<HorizontalLayout>(l =>
+        {
+            l.ControlChildWidth = true;
+            l.ControlChildHeight = false;
+            l.ExpandChildWidth = false;
+        });
+        SceneObject Container(string _Name)
+        {
+            SceneObject node = BoardLook.Node(_Name, row.Transform, new Rect(0f, 0f, 0f, _Rect.Height));
+            node.Add<UIReorderableList>(l =>
+            {
+                l.Orientation = UIReorderableList.SortingOrientation.LeftToRight;
+                l.Spacing = StatusIconPitch;
+                l.ZeroWhenNoChildren = true;
+            });
+            return node;
+        }
+        _Board.ImportantStatusGraphicsParent = Container("Alerts");
+        _Board.StatusGraphicsParent = Container("Calm");
+        _Board.NoBarStatusGraphicsParent = Container("Without Bars");
+        _Board.ImportantStatusGraphicsParent.SetActive(false);
+        _Board.NoBarStatusGraphicsParent.SetActive(false);
+        _Board.StatusAlertsParent = BoardLook.Node("Status Alerts", _Strip, _Rect);
+        _Board.TemporaryGraphicsMovingParent = BoardLook.Node("Moving Statuses", _Strip, new Rect(0f, 0f, 0f, 0f));
+        _Board.StatusGraphicsPrefab = new Template<StatStatusGraphics>("Status", StatusIcon);
+        _Board.NoBarStatusGraphicsPrefab = new Template<StatStatusGraphics>("Status Without Bars", parent =>
+        {
+            StatStatusGraphics icon = StatusIcon(parent);
+            icon.BarsParent!.SceneObject.SetActive(false);
+            icon.BarsParent = null;
+            icon.ValueBar = null;
+            icon.ChangeBar = null;
+            return icon;
+        });
+        _Board.LowAlertSettings = Alert(AlertLow, 0.5f, false);
+        _Board.ModerateAlertSettings = Alert(AlertModerate, 0.8f, false);
+        _Board.HighAlertSettings = Alert(AlertHigh, 1.2f, false);
+        _Board.CriticalAlertSettings = Alert(AlertHigh, 1.8f, true);
+        _Board.TerminalAlertSettings = Alert(AlertHigh, 2.5f, true);
+        _Board.RarelyNotifyDelay = new Vector2(90f, 150f);
+        _Board.SometimesNotifyDelay = new Vector2(45f, 90f);
+        _Board.OftenNotifyDelay = new Vector2(20f, 40f);
+        _Board.ConstantlyModifyDelay = new Vector2(8f, 15f);
+    }
+
+    // An alert level's look: an outline in its colour that pulses at its pace and blinks toward white.
+    private static StatusAlertSettings Alert(Color _Colour, float _Pace, bool _Critical) => new StatusAlertSettings
+    {
+        PulsingFrequency = _Pace * 0.5f,
+        OutlineColor = _Colour,
+        OutlinePulsingFrequency = _Pace,
+        OutlineBlinkingColor = Color.LerpUnclamped(_Colour, Color.White, 0.5f),
+        OutlineBlinkingFrequency = _Pace,
+        CriticalMode = _Critical,
+    };
 
     /// <summary>The clock at the rectangle: the time of day in the big clock size over the day counter.</summary>
     public static (Label Time, Label Day) Clock(Transform _Parent, Rect _Rect)

@@ -49,7 +49,8 @@ public partial class SoundManager
     public float AmbienceVolumeMultiplier = 1f;
 
     /// <summary>The game's mixer: music, ambience and effects each through the filtered bus (low-pass, high-pass, echo)
-    /// and again unfiltered, with the nine named values exposed.</summary>
+    /// and again unfiltered, with the nine named values exposed. The filtered groups carry the names the options'
+    /// levels look for ("Music", "Ambience", "SFX").</summary>
     public static AudioMixer BuildGameMixer(out Dictionary<string, AudioMixerGroup> _Groups)
     {
         var mixer = new AudioMixer();
@@ -59,13 +60,14 @@ public partial class SoundManager
         var echo = filtered.AddEffect(new Echo(0.35f, 0.45f, 0f));
         AudioMixerGroup unfiltered = mixer.AddGroup("Unfiltered");
         _Groups = new Dictionary<string, AudioMixerGroup>(StringComparer.Ordinal);
-        foreach ((string name, AudioMixerGroup parent) in new[]
+        foreach ((string name, string groupName, AudioMixerGroup parent) in new[]
         {
-            (MusicName, filtered), (AmbienceName, filtered), (SFXName, filtered),
-            (MusicUnfilteredName, unfiltered), (AmbienceUnfilteredName, unfiltered), (SFXUnfilteredName, unfiltered),
+            (MusicName, AudioLevels.Music, filtered), (AmbienceName, AudioLevels.Ambience, filtered), (SFXName, AudioLevels.Effects, filtered),
+            (MusicUnfilteredName, AudioLevels.Music + "Unfiltered", unfiltered), (AmbienceUnfilteredName, AudioLevels.Ambience + "Unfiltered", unfiltered),
+            (SFXUnfilteredName, AudioLevels.Effects + "Unfiltered", unfiltered),
         })
         {
-            AudioMixerGroup group = mixer.AddGroup(name.Replace("Vol", ""), parent);
+            AudioMixerGroup group = mixer.AddGroup(groupName, parent);
             mixer.ExposeVolume(name, group);
             _Groups[name] = group;
         }
@@ -108,7 +110,7 @@ public partial class SoundManager
         float ending = fx?.SpecialEndingValue ?? 0f;
         SetCriticalState(fx != null && fx.TerminalEffect && ending <= 0f);
 
-        float music = options.NormalizedMusicVolume > 0f ? options.MusicVolume : Silence;
+        float music = AudioLevels.Level(options.NormalizedMusicVolume, options.MusicVolume);
         GameMixer.SetFloat(MusicName, music);
         GameMixer.SetFloat(MusicUnfilteredName, music);
 
@@ -118,7 +120,7 @@ public partial class SoundManager
         GameMixer.SetFloat(AmbienceName, ambience);
         GameMixer.SetFloat(AmbienceUnfilteredName, ambience);
 
-        float sfx = options.NormalizedSFXVolume > 0f ? options.SFXVolume : Silence;
+        float sfx = AudioLevels.Level(options.NormalizedSFXVolume, options.SFXVolume);
         GameMixer.SetFloat(SFXName, sfx);
         GameMixer.SetFloat(SFXUnfilteredName, sfx);
 

@@ -6,7 +6,7 @@ using Wayfarer.Engine.Ui;
 namespace Wayfarer;
 
 /// <summary>The HUD icon of a live status.</summary>
-public class StatStatusGraphics : Behaviour
+public partial class StatStatusGraphics : Behaviour
 {
     /// <summary>Bar colour of stats without one.</summary>
     public static Color DefaultBarColor => new Color(0.8f, 0.8f, 0.8f, 1f);
@@ -36,7 +36,9 @@ public class StatStatusGraphics : Behaviour
     public Image? ChangeBar;
     public float StatusOutlineScale = 3f;
     public float PulseSize = 1.15f;
-    public Color NegativeChangeStatusBarColor = new Color(0.55f, 0.2f, 0.16f);
+    public Color NegativeChangeStatusBarColor = DefaultNegativeChangeColor;
+    /// <summary>The part of a bar a fall is taking away.</summary>
+    public static Color DefaultNegativeChangeColor => new Color(0.55f, 0.2f, 0.16f);
 
     /// <summary>Played when the icon is set up (it does not pulse meanwhile), and when it hides (it goes at the end).</summary>
     public UIFeedback? OnAppear;
@@ -69,6 +71,17 @@ public class StatStatusGraphics : Behaviour
         {
             TemporaryMoveLocation = icon.Transform;
         }
+    }
+
+    /// <summary>The icon's click opens its stat's window; this click must not close the window it opens.</summary>
+    public void OnClick()
+    {
+        if (ModelStatus?.ParentStat is not { } stat)
+        {
+            return;
+        }
+        CloseOnClickOutside.CancelFlag = CloseOnClickOutside.StatInspectionFlag;
+        GraphicsManager.Instance?.InspectStat(stat);
     }
 
     public void ResetAlertStatus() => Transform.LocalScale = Vector3.One;

@@ -105,6 +105,7 @@ public static class WeatherEffectLook
             p.StartColor = RainColor;
             p.RateOverTime = 320f;
             p.MaxParticles = 2000;
+            p.SortOrder = 100;
             // Already falling when it appears, not starting from the top edge.
             p.PlayOnEnable = true;
         });
@@ -135,6 +136,7 @@ public static class WeatherEffectLook
             p.StartSize = new FloatRange(2f, 4f);
             p.StartColor = EmberColor;
             p.RateOverTime = 12f;
+            p.SortOrder = 100;
         });
         return obj.Add<WeatherParticles>(w => w.DestroyDelay = 3f);
     }

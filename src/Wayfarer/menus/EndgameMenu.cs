@@ -117,6 +117,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         Pages.AddRange(LayOutPages(Logs, gm?.DaySettings.DailyPoints ?? 0, MaxLinesPerDayPage, MaxLinesPerPage, NeededLinesForLastPage, AlwaysShowDay));
         CheckpointOffered = _GameOver && gm != null && gm.IsSafeMode;
         SceneObject.SetActive(true);
+        AmbienceImageEffect.Instance?.SetConfetti(_Confetti);
         SetPage(-1);
         if (_CheckObjectives)
         {
@@ -250,6 +251,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
     /// <summary>The journal's close control.</summary>
     public void Close()
     {
+        AmbienceImageEffect.Instance?.SetConfetti(false);
         SceneObject.SetActive(false);
     }
 

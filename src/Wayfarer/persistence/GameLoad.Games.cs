@@ -197,15 +197,9 @@ public partial class GameLoad
             {
                 continue;
             }
-            if (card.CardModel.CardType == CardTypes.Explorable)
-            {
-                SaveExplorableContents(_GM, card, _Record);
-                if (card.Save() is { } own)
-                {
-                    _Record.CurrentCardsData.Add(own);
-                }
-            }
-            else if (card.IsInventoryCard || card.IsLiquidContainer)
+            // A place is saved with the found cards left in it, as travel saves it: loose records of them would
+            // hand the player every card not taken at the next load.
+            if (card.IsInventoryCard || card.IsLiquidContainer || card.CardModel.CardType == CardTypes.Explorable)
             {
                 if (card.SaveInventory(_Record.CurrentNestedInventoryCards, false) is { } container)
                 {
@@ -244,32 +238,6 @@ public partial class GameLoad
     }
 
     private static List<string> SavedForms(IEnumerable<CardData?> _Cards) => _Cards.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();
-
-    /// <summary>The cards lying in an explorable place are saved as loose cards of the board.</summary>
-    private static void SaveExplorableContents(GameManager _GM, InGameCardBase _Card, GameSaveData _Record)
-    {
-        if (_Card.CardsInInventory == null || _Card.InventoryCount(null) <= 0)
-        {
-            return;
-        }
-        foreach (InventorySlot slot in _Card.CardsInInventory)
-        {
-            if (slot == null || slot.IsFree)
-            {
-                continue;
-            }
-            foreach (InGameCardBase? held in slot.AllCards)
-            {
-                if (held?.CardModel == null || held.Save() is not { } record)
-                {
-                    continue;
-                }
-                SlotsTypes kind = GraphicsManager.Instance != null ? GraphicsManager.CardToSlotType(held.CardModel.CardType, false) : SlotsTypes.Base;
-                record.SlotInformation = new SlotInfo(kind, held.CardModel.IsTravellingCard ? _GM.GetTravellingCardIndex(null) : _GM.AllCards.Count);
-                _Record.CurrentCardsData.Add(record);
-            }
-        }
-    }
 
     /// <summary>In the development editor, while a game runs: F5 saves it, F6 resumes its slot.</summary>
     private void CheckEditorKeys()

@@ -111,6 +111,7 @@ public static class GameScenes
     static void BuildMenu(SceneBuilder b)
     {
         b.Root("Force Game Load").Add<ForceGameLoad>();
+        b.Root("Menu Sounds").Add<MenuSoundManager>();
         MainMenu.Build(b.Root("Main Menu", ui: true));
     }
 
@@ -120,7 +121,7 @@ public static class GameScenes
         GameLoad? load = GameLoad.Instance;
         // The card pool and the sounds come first, the board right after the controller: it lays out cards when it starts.
         b.Root("Card Pool").Add<CardPooling>();
-        b.Root("Sounds").Add<SoundManager>();
+        b.Root("Sounds").Add<SoundManager>(s => s.CriticalAmbienceSound = "sounds/heartbeat.ogg");
         b.Root("Special Effects").Add<SpecialEffectsManager>(fx =>
         {
             if (load?.Content != null)
@@ -161,6 +162,12 @@ public static class GameScenes
         rt.AnchoredPosition = Vector2.Zero;
         // No face of its own: the board's HUD strip, with its buttons, shows through.
         yield return 0.7f;
+        board.StatDetails = StatWindowLook.StatWindow(hud.Transform, MenuLook.ReferenceSize);
+        board.StatusAlertTextPrefab = StatFeedbackLook.AlertText();
+        board.DefaultStatModFeedback = StatFeedbackLook.FlyingSteps();
+        board.TemporaryGraphicsParent = strip;
+        board.TemporaryBarsOnChange = true;
+        board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
         TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameMenu endgame = EndgameBook.Build(hud);

@@ -83,6 +83,8 @@ public static class ContentLook
         rt.SizeDelta = Vector2.Zero;
         MenuLook.Panel(root, MenuLook.Dim);
         _Book = MenuLook.EdgedPanel("Book", root, Vector2.Zero, BookSize, MenuLook.WindowBody);
+        // Weather and the screen's grade stay off the book.
+        _Book.Add<FXMask>();
         return root;
     }
 

@@ -98,16 +98,12 @@ public partial class ExplorationPopup
             return;
         }
         List<InGameCardBase> slot = Slot(CurrentSlotIndex);
-        slot.Add(_Card);
         // The card travels from where it appeared to its place in the row.
-        if (ExplorationSlotsLine != null && CurrentSlotIndex < ExplorationSlotsLine.Slots.Count)
+        if (GraphicsManager.Instance?.CardsMovingParent is { } moving && ExplorationSlotsLine != null)
         {
-            if (GraphicsManager.Instance?.CardsMovingParent is { } moving)
-            {
-                _Card.Transform.SetParent(moving);
-            }
-            ExplorationSlotsLine.Slots[CurrentSlotIndex].AddCard(_Card, null, false);
+            _Card.Transform.SetParent(moving);
         }
+        Place(_Card, CurrentSlotIndex, false);
         if (auto && !AutoSelectedCards.Contains(slot))
         {
             AutoSelectedCards.Add(slot);
@@ -241,23 +237,63 @@ public partial class ExplorationPopup
         return selection;
     }
 
-    /// <summary>Empties the slots and forgets the explored card; the found cards nobody picked are let go.</summary>
-    public void Clear()
+    // A card into exploration slot i: the window's slot, the row's slot and the place's inventory slot of the same
+    // index, so that what is not taken stays in the place.
+    private void Place(InGameCardBase _Card, int _Index, bool _Instant)
     {
-        GameManager? gm = GameManager.Instance;
-        foreach (List<InGameCardBase> slot in ExplorationSlots)
+        List<InGameCardBase> slot = Slot(_Index);
+        if (!slot.Contains(_Card))
         {
-            bool taken = SelectedCards.Contains(slot) || AutoSelectedCards.Contains(slot);
-            foreach (InGameCardBase card in slot)
+            slot.Add(_Card);
+        }
+        if (ExplorationCard != null)
+        {
+            while (ExplorationCard.CardsInInventory.Count <= _Index)
             {
-                if (gm != null && !taken && card.Present() && !card.Destroyed)
+                ExplorationCard.CardsInInventory.Add(new InventorySlot());
+            }
+            ExplorationCard.AddCardToInventory(_Card, _Index);
+            _Card.CurrentContainer = ExplorationCard;
+        }
+        _Card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Exploration, _Index);
+        if (ExplorationSlotsLine != null && _Index < ExplorationSlotsLine.Slots.Count)
+        {
+            ExplorationSlotsLine.Slots[_Index].AddCard(_Card, null, _Instant);
+        }
+    }
+
+    // The cards found earlier and not taken lie in the place's inventory: each goes back into the slot it left.
+    private void ShowCardsLeftInPlace(InGameCardBase _Place)
+    {
+        EmptySlots();
+        for (int i = 0; i < _Place.CardsInInventory.Count; i++)
+        {
+            InventorySlot held = _Place.CardsInInventory[i];
+            if (held == null || held.IsFree)
+            {
+                continue;
+            }
+            foreach (InGameCardBase? card in held.AllCards.ToArray())
+            {
+                if (card.Present() && !card!.Destroyed)
                 {
-                    gm.StartRoutine(gm.RemoveCard(card, true));
+                    int index = card.CurrentSlotInfo?.SlotType == SlotsTypes.Exploration && card.CurrentSlotInfo.SlotIndex >= 0
+                        && card.CurrentSlotInfo.SlotIndex < Math.Max(ExplorationSlotCount, 1) ? card.CurrentSlotInfo.SlotIndex : i;
+                    Place(card, index, true);
                 }
             }
         }
+        CurrentSlotIndex = 0;
+        while (CurrentSlotIndex < ExplorationSlotCount && CurrentSlotIndex < ExplorationSlots.Count && ExplorationSlots[CurrentSlotIndex].Count > 0)
+        {
+            CurrentSlotIndex++;
+        }
+    }
+
+    // The window's slot records, without moving any card.
+    private void EmptySlots()
+    {
         ExplorationSlots.Clear();
-        // The row's piles are emptied without moving their cards: taken cards leave with the pick.
         foreach (DynamicLayoutSlot row in ExplorationSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
         {
             row.ClearSlot(false);
@@ -266,8 +302,42 @@ public partial class ExplorationPopup
         SelectedCards.Clear();
         AutoSelectedCards.Clear();
         CurrentSlotIndex = 0;
+    }
+
+    /// <summary>Empties the slots and forgets the explored card. Taken cards leave the place; the found cards nobody
+    /// took stay in its inventory, out of sight, and come back into the slots at the next opening.</summary>
+    public void Clear()
+    {
+        InGameCardBase? place = ExplorationCard;
+        foreach (List<InGameCardBase> slot in ExplorationSlots)
+        {
+            if (place != null && (SelectedCards.Contains(slot) || AutoSelectedCards.Contains(slot)))
+            {
+                foreach (InGameCardBase card in slot)
+                {
+                    place.RemoveCardFromInventory(card);
+                }
+            }
+        }
+        EmptySlots();
         CurrentPhase = ExplorationPhase.Initial;
         ExplorationCard = null;
+        if (place != null)
+        {
+            for (int i = 0; i < place.CardsInInventory.Count; i++)
+            {
+                foreach (InGameCardBase? card in place.CardsInInventory[i]?.AllCards.ToArray() ?? [])
+                {
+                    if (card.Present() && !card!.Destroyed)
+                    {
+                        card.CurrentSlot = null;
+                        card.CurrentContainer = place;
+                        card.CurrentSlotInfo = new SlotInfo(SlotsTypes.Exploration, i);
+                        card.UpdateVisibility();
+                    }
+                }
+            }
+        }
         foreach (DynamicLayoutSlot slot in ImprovementSlotsLine?.Slots ?? new List<DynamicLayoutSlot>())
         {
             slot.ClearSlot(true);

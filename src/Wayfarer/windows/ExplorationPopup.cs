@@ -57,11 +57,10 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
             ExplorationAction.CollectActionModifiers(_ExplorationCard, null);
             ExplorationPerTick = PerTick(ExplorationAction);
             SetupSlotRow(model);
+            ShowCardsLeftInPlace(_ExplorationCard);
         }
         ExploringBar?.Setup(_ExplorationCard);
         CurrentPhase = ExplorationPhase.Initial;
-        SelectedCards.Clear();
-        AutoSelectedCards.Clear();
         if (ExplorationAction != null && MainButton.Present())
         {
             MainButton!.Setup(0, ExplorationAction, _ExplorationCard, false, false);

@@ -269,9 +269,13 @@ public static class WindowLook
         return (root, panel, title, close, closeButton);
     }
 
-    // The confirmation over the body and the outside-click watch around it, made once the body's content is in.
-    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel) =>
-        (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
+    // The confirmation over the body and the outside-click watch around it, made once the body's content is in;
+    // weather and the screen's grade stay off the panel.
+    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel)
+    {
+        _Panel.Add<FXMask>();
+        return (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
+    }
 
     private static ActionConfirmPopup ConfirmPopup(Transform _Window)
     {
@@ -362,13 +366,14 @@ public static class WindowLook
         });
     }
 
-    private static Button Face(SceneObject _Object)
+    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered.</summary>
+    public static Button Face(SceneObject _Object, Color? _Rest = null)
     {
         Image face = MenuLook.Panel(_Object, Color.White);
         return _Object.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
+            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
         });
     }
 }

@@ -408,16 +408,42 @@ public class ExplorationActionTests
         GameManager.PerformAction(search, beds, false);
         bed.Host.RunUntil(() => exploration.SelectingCards, 10f, GameBed.Frame);
         Assert.Equal(2, exploration.ExplorationSlots.Count);
+        InGameCardBase left = exploration.ExplorationSlots[0][0];
         InGameCardBase found = exploration.ExplorationSlots[1][0];
         exploration.ClickCard(found);
         exploration.ConfirmSelection();
         bed.WaitForInput();
         bed.Host.Step(3);
 
+        // The picked card is dropped on the board; the other stays in the place, out of sight, in the slot it had.
         Assert.True(found.Destroyed);
-        Assert.Equal(1, bed.GM.AllCards.Count(c => c.CardModel == reed && !c.Destroyed));
+        Assert.Equal(1, bed.GM.AllCards.Count(c => c.CardModel == reed && !c.Destroyed && c.CurrentContainer == null));
         Assert.Empty(exploration.ExplorationSlots);
         Assert.Null(exploration.ExplorationCard);
+        Assert.False(left.Destroyed);
+        Assert.Same(beds, left.CurrentContainer);
+        Assert.Equal((SlotsTypes.Exploration, 0), (left.CurrentSlotInfo!.SlotType, left.CurrentSlotInfo.SlotIndex));
+        Assert.False(left.SceneObject.ActiveSelf);
+        Assert.Equal(1, beds.InventoryCount(null));
+        List<InGameCardBase> onBoard = new();
+        bed.GM.CardIsOnBoard(reed, false, false, false, false, onBoard, null);
+        Assert.DoesNotContain(left, onBoard);
+
+        // Opened again, the place shows it in its slot; the next finds fill the slots after it, and it can be taken now.
+        exploration.Setup(beds);
+        Assert.Equal([left], exploration.ExplorationSlots[0]);
+        Assert.Equal(1, exploration.CurrentSlotIndex);
+        GameManager.PerformAction(search, beds, false);
+        bed.Host.RunUntil(() => exploration.SelectingCards, 10f, GameBed.Frame);
+        Assert.Equal([1, 1, 1], exploration.ExplorationSlots.Select(s => s.Count));
+        List<InGameCardBase> second = exploration.ExplorationSlots.Skip(1).Select(s => s[0]).ToList();
+        exploration.ClickCard(left);
+        exploration.ConfirmSelection();
+        bed.WaitForInput();
+        bed.Host.Step(3);
+        Assert.True(left.Destroyed);
+        Assert.Equal(2, beds.InventoryCount(null));
+        Assert.All(second, c => Assert.Same(beds, c.CurrentContainer));
     }
 }
 

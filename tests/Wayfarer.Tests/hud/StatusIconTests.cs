@@ -145,4 +145,43 @@ public class StatusIconTests
         Assert.False(icon.SceneObject.ActiveSelf);
         Assert.DoesNotContain(icon, bed.Board.CurrentStatusGraphics);
     }
+    [Fact]
+    public void AStatsNewIconGlidesFromItsOldOneWhileAFirstIconStartsInItsPlace_AndAClickOpensTheStatWindow()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject canvas = new SceneObject("Canvas", null, ui: true);
+        canvas.Add<Wayfarer.Engine.Rendering.Canvas>(c => c.Mode = Wayfarer.Engine.Rendering.CanvasMode.Overlay);
+        SceneObject strip = BoardLook.Node("Strip", canvas.Transform, new Rect(0f, 0f, 1920f, 90f));
+        HudLook.BuildStatusIcons(bed.Board, strip.Transform, new Rect(300f, 3f, 480f, 84f));
+        InGameStat warmth = bed.Stat("StatWarmth"), spirits = bed.Stat("StatSpirits");
+        bed.Board.GetStatusGraphics(Status(spirits, AlertLevels.Low), true);
+        StatStatusGraphics calm = bed.Board.GetStatusGraphics(Status(warmth, AlertLevels.None), true);
+        UIReorderableListElement calmPlace = calm.Get<UIReorderableListElement>()!;
+        Assert.Equal(calmPlace.LocalPosTarget, calm.Transform.LocalPosition);
+        // The test host has no interface module: the layout pass a window runs each frame is run by hand.
+        Wayfarer.Engine.Ui.Layout.UpdateAll();
+        bed.Host.Advance(0.5f);
+        System.Numerics.Vector3 from = calm.Transform.Position;
+
+        // The stat falls into an alert: its new icon leads the alerts and starts where the old one is.
+        StatStatusGraphics chilled = bed.Board.GetStatusGraphics(Status(warmth, AlertLevels.Moderate), false);
+        calm.Hide();
+        Assert.Same(bed.Board.ImportantStatusGraphicsParent!.Transform, chilled.Transform.Parent);
+        Assert.Equal(0, chilled.Transform.SiblingIndex);
+        Assert.Equal(from, chilled.Transform.Position);
+        bed.Host.Advance(0.1f);
+        Wayfarer.Engine.Ui.Layout.UpdateAll();
+        Assert.InRange(chilled.Transform.Position.X, from.X - HudLook.StatusIconPitch + 1f, from.X - 1f);
+        Assert.True(calm.SceneObject.ActiveSelf && calm.IsHiding);
+        bed.Host.Advance(1f);
+        Assert.Equal(from.X - HudLook.StatusIconPitch, chilled.Transform.Position.X, 1);
+        Assert.DoesNotContain(calm, bed.Board.CurrentStatusGraphics);
+
+        // A click on the icon opens its stat's window, and that click does not close it again.
+        bed.Board.StatDetails = StatWindowLook.StatWindow(canvas.Transform, new System.Numerics.Vector2(1920f, 1080f));
+        chilled.OnClick();
+        Assert.Same(warmth, bed.Board.StatDetails.InspectedStat);
+        Assert.True(bed.Board.StatDetails.SceneObject.ActiveSelf);
+        Assert.Equal(CloseOnClickOutside.StatInspectionFlag, CloseOnClickOutside.CancelFlag);
+    }
 }

@@ -274,26 +274,60 @@ public class WholeGameTests
     }
 
     [Fact]
-    public void Cards_lying_in_an_explorable_place_come_back_loose()
+    public void Found_cards_left_in_a_place_stay_in_it_through_a_save_and_show_again()
     {
         using var bed = new StartupBed();
         bed.Start();
         GameManager gm = NewGame(bed, 0, null);
         InGameCardBase reeds = Add(bed, gm, "ReedBeds", null);
-        // What the exploration window does with a card it shows inside the place.
+        ExplorationPopup window = ExplorationPopup.Instance!;
+        window.Setup(reeds);
         InGameCardBase fish = Add(bed, gm, "RawFish", null);
-        reeds.AddCardToInventory(fish, 0);
-        fish.CurrentContainer = reeds;
+        window.AddCard(fish, false);
+        window.Hide(true);
         Assert.Equal(1, reeds.InventoryCount(null));
 
         Assert.True(bed.Load.SaveGame(0, false));
-        Assert.Contains(bed.Load.Games[0].MainData.CurrentCardsData, c => c.CardID.StartsWith(fish.CardModel!.UniqueID));
+        GameSaveData saved = bed.Load.Games[0].MainData!;
+        Assert.DoesNotContain(saved.CurrentCardsData, c => c.CardID.StartsWith(fish.CardModel!.UniqueID));
+        // Read back from the file, not from memory.
+        bed.Load.LoadGameFilesData();
         bed.Load.LoadGame(0);
         bed.Host!.Step();
         gm = RunUntilStarted(bed);
+        InGameCardBase place = Assert.Single(gm.AllCards, c => c.CardModel!.Name == "ReedBeds");
         InGameCardBase back = Assert.Single(gm.AllCards, c => c.CardModel == fish.CardModel);
-        Assert.Null(back.CurrentContainer);
-        Assert.Single(gm.AllCards, c => c.CardModel!.Name == "ReedBeds");
+        Assert.Same(place, back.CurrentContainer);
+        Assert.Equal(SlotsTypes.Exploration, back.CurrentSlotInfo!.SlotType);
+        Assert.False(back.SceneObject.ActiveSelf);
+        window = ExplorationPopup.Instance!;
+        window.Setup(place);
+        Assert.Equal([back], window.ExplorationSlots[0]);
+        Assert.Equal(1, window.CurrentSlotIndex);
+    }
+
+    [Fact]
+    public void An_older_save_with_the_cards_of_a_place_as_loose_records_loads_them_loose()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, null);
+        Add(bed, gm, "ReedBeds", null);
+        InGameCardBase fish = Add(bed, gm, "RawFish", null);
+        Assert.True(bed.Load.SaveGame(0, false));
+        // Older saves wrote the place as a plain record and what lay in it among the board's cards.
+        GameSaveData saved = bed.Load.Games[0].MainData!;
+        InventoryCardSaveData place = Assert.Single(saved.CurrentInventoryCards, c => c.CardID.StartsWith("ReedBeds") || c.CardID.Contains("(ReedBeds)"));
+        saved.CurrentInventoryCards.Remove(place);
+        CardSaveData plain = new CardSaveData();
+        plain.SaveCard(gm.AllCards.First(c => c.CardModel!.Name == "ReedBeds"));
+        saved.CurrentCardsData.Add(plain);
+
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = RunUntilStarted(bed);
+        Assert.Null(Assert.Single(gm.AllCards, c => c.CardModel == fish.CardModel).CurrentContainer);
+        Assert.Equal(0, Assert.Single(gm.AllCards, c => c.CardModel!.Name == "ReedBeds").InventoryCount(null));
     }
 
     static InGameCardBase Add(StartupBed _Bed, GameManager _GM, string _Card, InGameCardBase? _Container)

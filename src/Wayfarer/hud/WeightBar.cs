@@ -1,0 +1,58 @@
+using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
+
+namespace Wayfarer;
+
+/// <summary>The carried weight by the same bar rules as a status icon, with a mark for a high and one for a critical
+/// load.</summary>
+public class WeightBar : Behaviour
+{
+    public Image? StatColorBar;
+    public Image? HighlightColorBar;
+    public SceneObject? WeightWarning1;
+    public SceneObject? WeightWarning2;
+    public Color NegativeChangeStatusBarColor = StatStatusGraphics.DefaultNegativeChangeColor;
+
+    public InGameStat? WeightStat;
+    public StatStatus? CurrentStatus;
+
+    protected override void OnStart()
+    {
+        WeightStat = GameManager.Instance?.InGamePlayerWeight;
+        if (WeightStat?.StatModel != null && StatColorBar != null)
+        {
+            StatColorBar.Color = WeightStat.StatModel.GetBarColor;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (WeightStat == null)
+        {
+            return;
+        }
+        CurrentStatus = WeightStat.AnyCurrentStatus(true);
+        AlertLevels? level = CurrentStatus?.AlertLevel;
+        WeightWarning1?.SetActive(level == AlertLevels.High);
+        WeightWarning2?.SetActive(level == AlertLevels.Critical);
+        float a = WeightStat.NormalizedAnimatedValue, v = WeightStat.NormalizedVisibleValue;
+        bool rising = a < v;
+        if (HighlightColorBar != null)
+        {
+            HighlightColorBar.Color = rising ? WeightStat.StatModel?.BarHighlightColor ?? HighlightColorBar.Color : NegativeChangeStatusBarColor;
+            Fill(HighlightColorBar, rising ? v : a);
+        }
+        if (StatColorBar != null)
+        {
+            Fill(StatColorBar, rising ? a : v);
+        }
+    }
+
+    private static void Fill(Image _Bar, float _Fill)
+    {
+        if (!Mathx.Approximately(_Bar.FillAmount, _Fill))
+        {
+            _Bar.FillAmount = _Fill;
+        }
+    }
+}
