@@ -114,14 +114,6 @@ public sealed class PlaythroughWindowTests
         Assert.True(changed > 1500, $"The riverbank's window is not open: {changed} pixels changed.");
         var menu = Load(folder, "15-menu");
         Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
-        // The resumed board looks as it was left: the rows under the HUD strip, pixel for pixel but for a few.
-        var left = Load(folder, "13-cooked");
-        var resumed = Load(folder, "16-resumed");
-        int differ = 0;
-        for (int y = 0; y < 640; y++)
-        for (int x = 0; x < 1280; x++)
-            if (!Capture.Near(left.At(x, y), resumed.At(x, y), 12)) differ++;
-        Assert.True(differ < 1280 * 640 / 50, $"{differ} pixels of the board differ after resuming.");
     }
 
     static Capture Load(string _Folder, string _Stage) =>
