@@ -107,6 +107,22 @@ public static class CharacterAndCatalogueScenes
                 BlueprintUnlockSunsCost = PlanCost,
             };
             plan.RegisterID();
+            // A blueprint still locked: the shop shows it after the row, with how it is unlocked.
+            CardData locked = new CardData
+            {
+                UniqueID = "window-test-smokehouse-plan",
+                Name = "SmokehousePlan",
+                CardName = LocalizedString.Literal("Smokehouse"),
+                CardType = CardTypes.Blueprint,
+                CardImage = "pictures/drying-rack.png",
+                UnlockConditionsDesc = LocalizedString.Literal("Dry three fish first."),
+            };
+            locked.RegisterID();
+            if (!_GM.AllBlueprintModels.Contains(locked))
+            {
+                _GM.AllBlueprintModels.Add(locked);
+            }
+            _GM.BlueprintModelStates[locked] = BlueprintModelState.Locked;
             CardData shelter = _Pack.Get<CardData>("ReedShelter")!;
             BlueprintModelsScreen catalogue = _Board.BlueprintModelsPopup!;
             catalogue.BlueprintTabs.Clear();
@@ -117,7 +133,7 @@ public static class CharacterAndCatalogueScenes
                 SubGroups =
                 [
                     new CardTabGroup { TabName = LocalizedString.Literal("Shelter"), TabIcon = "pictures/reed-shelter.png", IncludedCards = [shelter] },
-                    new CardTabGroup { TabName = LocalizedString.Literal("Racks"), TabIcon = "pictures/drying-rack.png", IncludedCards = [plan] },
+                    new CardTabGroup { TabName = LocalizedString.Literal("Racks"), TabIcon = "pictures/drying-rack.png", IncludedCards = [plan, locked] },
                 ],
             });
             catalogue.OpenOnNewestTab = false;

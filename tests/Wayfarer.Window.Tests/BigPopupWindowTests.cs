@@ -20,11 +20,13 @@ public sealed class BigPopupWindowTests
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 0.9, "The popup's body.");
         (x, y, w, h) = StartupWindowTests.Area(rest.X + 120, rest.Y + 50, 460, 60);
         Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 300, "The card's description.");
-        // The card: its warm header and its picture.
-        (x, y, w, h) = StartupWindowTests.Area(rest.X - 325, rest.Y + 100, 16, 16);
-        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Fire)) > 0.9, "The card's header.");
-        (x, y, w, h) = StartupWindowTests.Area(rest.X - 240, rest.Y - 35, 150, 150);
-        Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(MenuLook.Row)) > 1000, "The card's picture.");
+        // The card's preview (200 by 300, centred 240 left of the popup and 20 down): its blueprint header, its picture
+        // in ink on parchment, its description under it.
+        (x, y, w, h) = StartupWindowTests.Area(rest.X - 165, rest.Y + 111, 12, 12);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(CardFaceLook.HeaderColour(CardTypes.Blueprint, false))) > 0.9, "The card's header.");
+        (x, y, w, h) = StartupWindowTests.Area(rest.X - 240, rest.Y + 23, 120, 120);
+        Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(CardFaceLook.Parchment)) > 0.3, "The card's parchment.");
+        Assert.True(img.CountUnlike(x, y, w, h, StartupWindowTests.Bytes(CardFaceLook.Parchment), 40) > 800, "The card's picture.");
     }
 
     [Fact]

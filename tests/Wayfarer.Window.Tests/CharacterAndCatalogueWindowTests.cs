@@ -79,9 +79,14 @@ public sealed class CharacterAndCatalogueWindowTests
         Assert.True(img.CountUnlike(Px(SunsX + 54f, StripY + 10f, 60f, 44f).X, Px(SunsX + 54f, StripY + 10f, 60f, 44f).Y,
             Px(SunsX + 54f, StripY + 10f, 60f, 44f).W, Px(SunsX + 54f, StripY + 10f, 60f, 44f).H, B(Wayfarer.MenuLook.Row), 30) > 40);
         // The shop holds only the purchasable blueprint: one blueprint header, with the buy strip's sun beside the price.
-        var band = Px(16f, 258f, 1888f, 230f);
-        int headers = Count(img, band, Wayfarer.CardFaceLook.HeaderColour(Wayfarer.CardTypes.Blueprint, false), 6);
+        var blue = Wayfarer.CardFaceLook.HeaderColour(Wayfarer.CardTypes.Blueprint, false);
+        int headers = Count(img, Px(16f, 258f, 175f, 230f), blue, 6);
         Assert.InRange(headers, 1200, 3200);
+        // Right after it, the locked blueprint's preview: its header, and its unlock condition in ink under the picture.
+        int locked = Count(img, Px(191f, 258f, 175f, 230f), blue, 6);
+        Assert.InRange(locked, 1000, 3200);
+        Assert.True(Count(img, Px(200f, 325f, 130f, 26f), Wayfarer.CardFaceLook.Ink, 60) > 30, "No unlock condition on the locked preview.");
+        Assert.True(Count(img, Px(366f, 258f, 1500f, 230f), blue, 6) < 50, "More blueprints than the purchasable and the locked one.");
         Assert.True(Count(img, Px(16f, 258f, 400f, 70f), Wayfarer.BoardLook.CookingFill, 8) > 60, "No price on the purchasable card.");
     }
 

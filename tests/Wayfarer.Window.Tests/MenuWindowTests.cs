@@ -60,6 +60,40 @@ public sealed class MenuWindowTests
         Assert.True(Warm(img, Area(290, -300, 300, 40), MenuLook.Fire, 12) > 2000, "The start button.");
         (x, y, w, h) = Area(440, 270, 500, 60);
         Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.WindowBody)) > 400, "The character's name.");
+        // The character's perk as a parchment tile beside its heading, its name in ink on it.
+        Assert.True(Warm(img, Area(75, -2, 200, 40), CardFaceLook.Parchment, 10) > 1800, "The perk tile.");
+        (x, y, w, h) = Area(110, -2, 120, 30);
+        Assert.True(Warm(img, (x, y, w, h), CardFaceLook.Ink, 60) > 40, "The perk's name.");
+        (x, y, w, h) = Area(420, -2, 200, 40);
+        Assert.True(Warm(img, (x, y, w, h), CardFaceLook.Parchment, 10) < 20, "A second perk tile.");
+    }
+
+    [Fact]
+    public void The_game_mode_screen_previews_the_environment_the_weather_and_the_starting_cards()
+    {
+        string data = StartupWindowTests.PreparedData("menu-modes");
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY) + Click(75, -600, -355);
+        var run = WindowRun.Run("menu-modes", "Start", script: script, captureFrame: 100, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        // The right panel's lower-left corner in centre coordinates; previews are 130 by 195, headers 34 high.
+        const float Left = 300 - 450, Bottom = -20 - 350;
+        float headerY = Bottom + 115 + 195 - 2 - 17;
+        (float X, Wayfarer.CardTypes Kind)[] faces =
+        [
+            (Left + 105, Wayfarer.CardTypes.Environment),
+            (Left + 250, Wayfarer.CardTypes.Weather),
+            (Left + 360 + 65, Wayfarer.CardTypes.Blueprint),
+        ];
+        foreach ((float fx, Wayfarer.CardTypes kind) in faces)
+        {
+            int header = Warm(img, Area(fx + 30, headerY, 40, 24), CardFaceLook.HeaderColour(kind, false), 10);
+            Assert.True(header > 250, $"The {kind} preview's header: {header}.");
+            int body = Warm(img, Area(fx, Bottom + 115 + 40, 110, 50), CardFaceLook.Parchment, 10);
+            Assert.True(body > 800, $"The {kind} preview's body: {body}.");
+        }
+        // Only the mode's one starting card.
+        Assert.True(Warm(img, Area(Left + 360 + 65 + 140, Bottom + 115 + 97, 110, 150), CardFaceLook.Parchment, 10) < 20, "A second starting card.");
     }
 
     [Fact]

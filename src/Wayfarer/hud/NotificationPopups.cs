@@ -159,9 +159,8 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
     public Label? MainTitle;
     public Label? BlueprintNameText;
     public Label? Description;
-    public SceneObject? Preview;
-    public Image? PreviewPicture;
-    public Label? PreviewName;
+    /// <summary>The card shown, which flies to its destination.</summary>
+    public MenuCardPreview? BlueprintPreview;
     public Vector2 Rest;
     public Vector2 PreviewRest;
     /// <summary>Where the card flies: set for each entry from the board's buttons and the explored card.</summary>
@@ -221,15 +220,7 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
         {
             Description.Text = card.CardDescription.ToString();
         }
-        if (PreviewName != null)
-        {
-            PreviewName.Text = card.CardName.ToString();
-        }
-        if (PreviewPicture != null)
-        {
-            PreviewPicture.Sprite = PictureCache.Get(card.CardImage);
-            PreviewPicture.Color = PreviewPicture.Sprite == null ? MenuLook.Row : Color.White;
-        }
+        BlueprintPreview?.Setup(card, false);
         CardDestination = board?.PopupCardDestination(card, IsForWounds);
     }
 
@@ -247,13 +238,13 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
             float pulse = Pulse(t - 0.3f);
             PulseTr.LocalScale = new Vector3(pulse, pulse, 1);
         }
-        if (Preview != null)
+        if (BlueprintPreview != null)
         {
             Vector2 from = Rest + PreviewRest;
             Vector2 to = LocalOf(CardDestination, from + new Vector2(0, 600));
             float flight = InOutSine((t - FlightStart) / c);
             float shrink = Math.Clamp((t - (s + 0.3f + c)) / c, 0, 1);
-            Place(Preview, Vector2.Lerp(from, to, flight), Math.Max(0.001f, 1 - shrink));
+            Place(BlueprintPreview.SceneObject, Vector2.Lerp(from, to, flight), Math.Max(0.001f, 1 - shrink));
         }
         if (FadeGroup != null)
         {
@@ -277,13 +268,9 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
         Button skip = MenuLook.Button("Skip", body, new Vector2(270, -180), new Vector2(180, 52), SkipText, out _);
 
         Vector2 previewRest = new(-240, -20);
-        SceneObject preview = MenuLook.EdgedPanel("Preview", root, _Rest + previewRest, new Vector2(200, 280), MenuLook.Row).Transform.Parent!.SceneObject;
-        SceneObject previewBody = preview.Transform.GetChild(0).SceneObject;
-        MenuLook.Panel(MenuLook.Box("Header", previewBody, new Vector2(0, 120), new Vector2(200, 40)), MenuLook.Fire);
-        Label previewName = MenuLook.Label(MenuLook.Box("Card Name", previewBody, new Vector2(0, 120), new Vector2(190, 36)), "", 18, MenuLook.Text);
-        Image picture = MenuLook.Panel(MenuLook.Box("Picture", previewBody, new Vector2(0, -15), new Vector2(170, 170)), MenuLook.Row);
-        picture.PreserveAspect = true;
-        preview.Add<UiGroup>(g => g.BlocksPointer = false);
+        MenuCardPreview preview = PreviewLook.Card(root.Transform, new Vector2(200, 300));
+        preview.NoTooltip = true;
+        preview.SceneObject.Add<UiGroup>(g => g.BlocksPointer = false);
 
         BlueprintUnlockedPopup popup = root.Add<BlueprintUnlockedPopup>(p =>
         {
@@ -293,9 +280,7 @@ public class BlueprintUnlockedPopup : MajorPopupWindow
             p.MainTitle = title;
             p.BlueprintNameText = name;
             p.Description = desc;
-            p.Preview = preview;
-            p.PreviewPicture = picture;
-            p.PreviewName = previewName;
+            p.BlueprintPreview = preview;
             p.Rest = _Rest;
             p.PreviewRest = previewRest;
         });

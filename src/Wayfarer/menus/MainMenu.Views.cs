@@ -104,9 +104,18 @@ public sealed class GamemodeScreenView
     public static readonly LocalizedString Heading = new("MAIN_MENU_MODES", "Choose a game mode");
     public static readonly LocalizedString ChooseCharacterText = new("MAIN_MENU_CHOOSE_CHARACTER", "Choose a character");
 
+    public static readonly LocalizedString StartingCardsText = new("MAIN_MENU_STARTING_CARDS", "You start with");
+    public static readonly Vector2 PreviewSize = new(130, 195);
+
     public required ButtonList Modes;
     public required Label Name;
     public required Label Description;
+    /// <summary>The mode's environment and weather, then its starting cards in a row.</summary>
+    public required MenuCardPreview EnvPreview;
+    public required MenuCardPreview WeatherPreview;
+    public required Transform CardsParent;
+    public required Template<MenuCardPreview> CardPreviewTemplate;
+    public readonly List<MenuCardPreview> StartingCards = new();
 
     public void Refresh(MainMenu _Menu)
     {
@@ -120,6 +129,16 @@ public sealed class GamemodeScreenView
         Name.Text = mode?.ModeName.ToString() ?? "";
         string characters = string.Join(", ", (mode?.PlayableCharacters ?? []).Where(c => c != null).Select(c => c!.CharacterName.ToString()));
         Description.Text = (mode?.ModeDescription.ToString() ?? "") + (characters.Length == 0 ? "" : "\n\n" + characters);
+        ShowCard(EnvPreview, mode?.Environment);
+        ShowCard(WeatherPreview, mode?.Weather);
+        PreviewLook.Fill(StartingCards, CardPreviewTemplate, CardsParent, mode?.GetStartingCards() ?? new List<CardData>(), (preview, card) => preview.Setup(card, false));
+    }
+
+    // A mode without the card shows no empty face.
+    private static void ShowCard(MenuCardPreview _Preview, CardData? _Card)
+    {
+        _Preview.SceneObject.SetActive(_Card != null);
+        _Preview.Setup(_Card, false);
     }
 
     public static GamemodeScreenView Build(SceneObject _Screen, MainMenu _Menu)
@@ -129,9 +148,21 @@ public sealed class GamemodeScreenView
         SceneObject list = MenuLook.Box("List", left, new Vector2(0, 330), new Vector2(500, 0));
         SceneObject right = MenuLook.EdgedPanel("Mode", _Screen, new Vector2(300, -20), new Vector2(900, 700), MenuLook.WindowBody);
         Label name = MenuLook.Label(MenuLook.Box("Name", right, new Vector2(0, 290), new Vector2(820, 60)), "", 36, MenuLook.Highlight, Alignment.MiddleLeft);
-        Label desc = MenuLook.Label(MenuLook.Box("Description", right, new Vector2(0, 60), new Vector2(820, 380)), "", 24, MenuLook.Text, Alignment.UpperLeft);
+        Label desc = MenuLook.Label(MenuLook.Box("Description", right, new Vector2(0, 160), new Vector2(820, 180)), "", 24, MenuLook.Text, Alignment.UpperLeft);
         desc.Wrap = true;
-        var view = new GamemodeScreenView { Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc };
+        Template<MenuCardPreview> template = PreviewLook.CardTemplate(PreviewSize);
+        MenuCardPreview env = template.Instantiate(right.Transform);
+        ScreenLook.PlaceCentre(env, new Vector2(105, 115 + PreviewSize.Y / 2));
+        MenuCardPreview weather = template.Instantiate(right.Transform);
+        ScreenLook.PlaceCentre(weather, new Vector2(250, 115 + PreviewSize.Y / 2));
+        MenuLook.Label(MenuLook.Box("Starting Heading", right, new Vector2(160, -5), new Vector2(500, 30)), StartingCardsText, 20, MenuLook.Secondary, Alignment.MiddleLeft);
+        SceneObject cards = BoardLook.Node("Starting Cards", right.Transform, new Rect(360, 115, 500, PreviewSize.Y));
+        ScreenLook.Row(cards, 10, Alignment.MiddleLeft);
+        var view = new GamemodeScreenView
+        {
+            Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc,
+            EnvPreview = env, WeatherPreview = weather, CardsParent = cards.Transform, CardPreviewTemplate = template,
+        };
         MenuLook.MainButton("Choose", right, new Vector2(0, -290), new Vector2(360, 64), ChooseCharacterText, out _).OnClick +=
             () => _Menu.ShowScreen(MenuScreen.Characters);
         MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
@@ -154,7 +185,6 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString OnText = new("MAIN_MENU_ON", "on");
     public static readonly LocalizedString OffText = new("MAIN_MENU_OFF", "off");
     public static readonly LocalizedString NoEasyText = new("MAIN_MENU_NO_EASY", "Easy start: none");
-    public static readonly LocalizedString PerksText = new("MAIN_MENU_PERKS", "Perks: {0}");
     public static readonly LocalizedString EasyPopupText = new("MAIN_MENU_EASY_POPUP",
         "The easy start gives you extra supplies for your first days.");
     public static readonly LocalizedString CreateHint = new("MAIN_MENU_CREATE_HINT",
@@ -172,7 +202,10 @@ public sealed class CharacterScreenView
     public required Label Name;
     public required Label Difficulty;
     public required Label Description;
+    /// <summary>The heading of the character's perks, shown when it has some; the previews stand beside it.</summary>
     public required Label Perks;
+    public required Transform PerksParent;
+    public readonly List<MenuPerkPreview> PerkPreviews = new();
     public required Button Easy;
     public required Label EasyLabel;
     public required Label SafeLabel;
@@ -219,6 +252,7 @@ public sealed class CharacterScreenView
         CreateScreen.SetActive(character == null);
         if (character == null)
         {
+            RefreshCharacterCards(null);
             return;
         }
         GlobalSaveData save = GameLoad.Instance!.SaveData;
@@ -227,8 +261,8 @@ public sealed class CharacterScreenView
         Name.Text = character.CharacterName;
         Difficulty.Text = _Menu.CharacterInfos?.GetRating(character.CharacterScore) ?? "";
         Description.Text = character.CharacterDescription;
-        string perks = string.Join(", ", character.CharacterPerks.Where(p => p != null).Select(p => p!.PerkName.ToString()));
-        Perks.Text = perks.Length == 0 ? "" : string.Format(PerksText, perks);
+        Perks.SceneObject.SetActive(character.CharacterPerks.Any(p => p != null));
+        RefreshCharacterCards(character);
         bool hasEasy = character.EasyPackage != null;
         Easy.Interactable = hasEasy;
         EasyLabel.Text = hasEasy ? string.Format(EasyText, _Menu.SelectedPackages.Contains(character.EasyPackage!) ? OnText : OffText) : NoEasyText;
@@ -248,6 +282,10 @@ public sealed class CharacterScreenView
             PopupText.Text = package.Length == 0 ? EasyPopupText : EasyPopupText + "\n\n" + package;
         }
     }
+
+    /// <summary>One perk preview per perk of the character; none without a character.</summary>
+    public void RefreshCharacterCards(PlayerCharacter? _Character) =>
+        PreviewLook.Fill(PerkPreviews, PreviewLook.PerkTemplate, PerksParent, _Character?.CharacterPerks ?? new List<CharacterPerk?>(), (preview, perk) => preview.Setup(perk));
 
     public static readonly LocalizedString EasyPopupTitle = new("MAIN_MENU_EASY_POPUP_TITLE", "Easy start");
     public static readonly LocalizedString EasyPopupHide = new("MAIN_MENU_EASY_POPUP_HIDE", "Start, and do not ask again");
@@ -311,7 +349,9 @@ public sealed class CharacterScreenView
         Label difficulty = MenuLook.Label(MenuLook.Box("Difficulty", details, new Vector2(150, 245), new Vector2(640, 34)), "", 24, MenuLook.Highlight, Alignment.MiddleLeft);
         Label desc = MenuLook.Label(MenuLook.Box("Description", details, new Vector2(150, 130), new Vector2(640, 180)), "", 22, MenuLook.Text, Alignment.UpperLeft);
         desc.Wrap = true;
-        Label perks = MenuLook.Label(MenuLook.Box("Perks", details, new Vector2(0, 30), new Vector2(920, 34)), "", 22, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label perks = MenuLook.Label(MenuLook.Box("Perks", details, new Vector2(-405, 18), new Vector2(130, 34)), LocalizedString.Perks, 22, MenuLook.Secondary, Alignment.MiddleLeft);
+        SceneObject perkRow = BoardLook.Node("Perk Previews", details.Transform, new Rect(160, 370, 800, PreviewLook.PerkSize.Y));
+        ScreenLook.Row(perkRow, 10, Alignment.MiddleLeft);
         Button easy = MenuLook.Button("Easy Package", details, new Vector2(-235, -60), new Vector2(450, 56), "", out Label easyLabel);
         easy.OnClick += () =>
         {
@@ -341,7 +381,7 @@ public sealed class CharacterScreenView
         {
             List = ButtonList.Scrolling(left, "List", new Vector2(0, 300), new Vector2(520, 76), 88, 590, _Menu.SelectCharacter),
             OfficialTabButton = official, CustomTabButton = custom, Mode = mode, Details = details, CreateScreen = create, Portrait = portrait,
-            Name = name, Difficulty = difficulty, Description = desc, Perks = perks, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
+            Name = name, Difficulty = difficulty, Description = desc, Perks = perks, PerksParent = perkRow.Transform, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
             Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup, PopupText = popupText,
         };
     }

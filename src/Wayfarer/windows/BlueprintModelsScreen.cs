@@ -21,6 +21,9 @@ public class BlueprintModelsScreen : Behaviour
     /// <summary>Tab names as button texts instead of tooltips.</summary>
     public bool ShowTabNames = true;
     public readonly List<CardTabGroup> BlueprintTabs = new();
+    /// <summary>Locked blueprints are shown after the row in the shop, with how they are unlocked.</summary>
+    public Template<MenuCardPreview>? LockedBlueprintsPreviewPrefab;
+    public RectTransform? LockedBlueprintsParent;
     public SceneObject? BlueprintPurchaseConfirmScreen;
     public Label? BlueprintPurchaseConfirmText;
     public string ShopIcon = "", SunsIcon = "";
@@ -34,6 +37,8 @@ public class BlueprintModelsScreen : Behaviour
     public readonly List<IndexButton> TabButtons = new();
     public readonly List<IndexButton> SubTabButtons = new();
     public IndexButton? ShopSubTabButton { get; private set; }
+    /// <summary>One per blueprint model of the game, made when the catalogue first opens in a run.</summary>
+    public readonly List<MenuCardPreview> LockedBlueprintsPreviews = new();
 
     /// <summary>The blueprint under research; none when idle.</summary>
     public CardData? CurrentResearch { get; set; }
@@ -115,6 +120,7 @@ public class BlueprintModelsScreen : Behaviour
             return;
         }
         FillSortingLists();
+        InitLockedBlueprints();
         if (Purchasing)
         {
             SetSuns();
@@ -224,7 +230,79 @@ public class BlueprintModelsScreen : Behaviour
             SaveOnClose = false;
         }
         SceneObject.SetActive(false);
+        ShowLockedPreviews(false);
         CheckVisibleBlueprints();
+    }
+
+    /// <summary>One locked preview per blueprint model, telling how it is unlocked; the surplus hidden.</summary>
+    public void InitLockedBlueprints()
+    {
+        if (GM == null || LockedBlueprintsPreviewPrefab == null)
+        {
+            return;
+        }
+        PreviewLook.Fill(LockedBlueprintsPreviews, LockedBlueprintsPreviewPrefab, LockedBlueprintsParent, GM.AllBlueprintModels,
+            (preview, model) => preview.Setup(model, true));
+    }
+
+    /// <summary>A preview shows exactly while its model is locked and the current tab lists it; shown ones go last.</summary>
+    public void UpdateLockedBlueprints()
+    {
+        CardTabGroup? tab = Tab;
+        foreach (MenuCardPreview preview in LockedBlueprintsPreviews)
+        {
+            CardData? model = preview.AssociatedCard;
+            bool shown = model != null && tab != null && StateOf(model) == BlueprintModelState.Locked && tab.HasCard(model, true);
+            preview.SceneObject.SetActive(shown);
+            if (shown)
+            {
+                preview.Transform.SetAsLastSibling();
+            }
+        }
+    }
+
+    // The tab's order, the same the row is sorted by.
+    private void SortLockedPreviews(CardTabGroup _By)
+    {
+        List<MenuCardPreview> sorted = LockedBlueprintsPreviews.OrderBy(p => _By.BlueprintSortingIndex(p.AssociatedCard, 0)).ToList();
+        foreach (MenuCardPreview preview in sorted)
+        {
+            preview.Transform.SetAsLastSibling();
+        }
+    }
+
+    private void ShowLockedPreviews(bool _Shown)
+    {
+        if (!LockedBlueprintsParent.Present() || LockedBlueprintsParent!.SceneObject.ActiveSelf == _Shown)
+        {
+            return;
+        }
+        LockedBlueprintsParent.SceneObject.SetActive(_Shown);
+        // The row makes room for them after its slots.
+        if (BlueprintsLine.Present())
+        {
+            BlueprintsLine!.RecalculateSize = true;
+        }
+    }
+
+    /// <summary>The locked previews' strip stands right after the row's last shown slot.</summary>
+    private void PlaceLockedPreviews()
+    {
+        if (!BlueprintsLine.Present() || !LockedBlueprintsParent.Present() || !LockedBlueprintsParent!.SceneObject.ActiveSelf)
+        {
+            return;
+        }
+        int shownPreviews = LockedBlueprintsPreviews.Count(p => p.SceneObject.ActiveSelf);
+        float width = LockedBlueprintsPreviews.Count > 0 ? ((RectTransform)LockedBlueprintsPreviews[0].Transform).SizeDelta.X : 0f;
+        float gap = BlueprintsLine!.Spacing - BoardLook.SlotSize.X;
+        Vector2 size = new Vector2(shownPreviews * (width + gap), LockedBlueprintsParent.SizeDelta.Y);
+        if (LockedBlueprintsParent.SizeDelta != size)
+        {
+            LockedBlueprintsParent.SizeDelta = size;
+            BlueprintsLine.RecalculateSize = true;
+        }
+        System.Numerics.Vector3 next = BlueprintsLine.GetElementPosition(BlueprintsLine.Count - BlueprintsLine.InactiveElements);
+        LockedBlueprintsParent.LocalPosition = new System.Numerics.Vector3(next.X - BoardLook.SlotSize.X / 2f, next.Y, 0f);
     }
 
     /// <summary>The tab and sub-tab holding a model: a purchasable model of a sub-group lies in the shop (−1).</summary>
@@ -307,6 +385,7 @@ public class BlueprintModelsScreen : Behaviour
         }
         else
         {
+            ShowLockedPreviews(false);
             ShowRow();
         }
         UpdateResearchIcon();
@@ -386,6 +465,20 @@ public class BlueprintModelsScreen : Behaviour
         CurrentSubTab = Purchasing ? _Index : c;
         GrM?.SortBlueprints();
         ShowRow();
+        if (_Index != c && tab != null)
+        {
+            SortLockedPreviews(tab);
+        }
+        if (CurrentSubTab != -1)
+        {
+            ShowLockedPreviews(false);
+        }
+        else
+        {
+            UpdateLockedBlueprints();
+            ShowLockedPreviews(true);
+            PlaceLockedPreviews();
+        }
         if (CurrentSubTab == -1 && !DontMoveView)
         {
             BlueprintsLine?.MoveToPos(0f, 0f, Engine.Motion.Ease.Linear, null);
@@ -630,6 +723,21 @@ public class BlueprintModelsScreen : Behaviour
 
     private void MoveViewTo(CardData _Model, bool _Pulse)
     {
+        if (StateOf(_Model) == BlueprintModelState.Locked)
+        {
+            MenuCardPreview? locked = LockedBlueprintsPreviews.Find(p => ReferenceEquals(p.AssociatedCard, _Model) && p.SceneObject.ActiveInHierarchy);
+            if (locked != null && BlueprintsLine.Present())
+            {
+                PlaceLockedPreviews();
+                BlueprintsLine!.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
+            }
+            else if (locked != null && _Pulse)
+            {
+                // Nothing to scroll: the preview is already where it stands.
+                locked.Pulse();
+            }
+            return;
+        }
         GraphicsManager? board = GrM;
         DynamicLayoutSlot? slot = board?.GetRow(SlotsTypes.Blueprint).Find(s => ReferenceEquals(s.AssignedCard?.CardModel, _Model));
         if (slot != null)
@@ -640,6 +748,7 @@ public class BlueprintModelsScreen : Behaviour
 
     protected override void OnLateUpdate()
     {
+        PlaceLockedPreviews();
         if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside() && GrM?.CurrentInspectionPopup == null)
         {
             Hide();

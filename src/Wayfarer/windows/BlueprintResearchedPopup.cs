@@ -1,29 +1,23 @@
 using Wayfarer.Engine;
-using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>The popup telling that the research of a blueprint has finished; open until the player closes it.</summary>
 public class BlueprintResearchedPopup : Behaviour
 {
-    /// <summary>Scene settings: the blueprint's name and picture; either may be missing.</summary>
-    public Label? CardName;
-    public Image? CardPicture;
+    /// <summary>Scene setting: the researched card; may be missing.</summary>
+    public MenuCardPreview? CardPreview;
 
-    public CardData? Blueprint { get; private set; }
+    public CardData? BlueprintCard { get; private set; }
 
     public bool IsShown => SceneObject.ActiveInHierarchy;
 
-    public void Show(CardData? _Blueprint)
+    public void Show(CardData? _Card)
     {
-        Blueprint = _Blueprint;
-        if (CardName.Present())
+        BlueprintCard = _Card;
+        if (CardPreview.Present())
         {
-            CardName!.Text = _Blueprint?.CardName.ToString() ?? "";
-        }
-        if (CardPicture.Present())
-        {
-            CardPicture!.OverrideSprite = PictureCache.Get(_Blueprint?.CardImage);
+            CardPreview!.Setup(_Card, false);
         }
         SceneObject.SetActive(true);
     }
@@ -35,7 +29,7 @@ public class BlueprintResearchedPopup : Behaviour
         if (catalogue.Present())
         {
             catalogue!.Show();
-            catalogue.ShowBlueprint(Blueprint, false);
+            catalogue.ShowBlueprint(BlueprintCard, false);
         }
         Hide();
     }

@@ -27,7 +27,7 @@ public partial class CharacterScreen : Behaviour
     public Image? CharacterPortrait;
     public Label? CharacterName, CharacterBio;
     public Transform? PerksParent;
-    public Template<TooltipButton>? PerkPreviewPrefab;
+    public Template<MenuPerkPreview>? PerkPreviewPrefab;
     /// <summary>The run's journal; the scene's one when not set.</summary>
     public EndgameMenu? LogJournal;
 
@@ -40,7 +40,7 @@ public partial class CharacterScreen : Behaviour
     /// <summary>Equipped cards the player has already seen in this window.</summary>
     public readonly List<InGameCardBase> CheckedCards = new();
 
-    public readonly List<TooltipButton> PerkPreviews = new();
+    public readonly List<MenuPerkPreview> PerkPreviews = new();
 
     /// <summary>The tab shown: 0 equipment, 1 wounds, 2 character.</summary>
     public int CurrentTab { get; private set; }
@@ -397,27 +397,9 @@ public partial class CharacterScreen : Behaviour
             string bio = _Character?.CharacterDescription.ToString() ?? "";
             CharacterBio!.Text = string.IsNullOrEmpty(bio) ? LocalizedString.EmptyCharacterBio.ToString() : bio;
         }
-        int shown = 0;
-        foreach (CharacterPerk? perk in _Character?.CharacterPerks ?? new List<CharacterPerk?>())
-        {
-            if (perk == null || PerkPreviewPrefab == null)
-            {
-                continue;
-            }
-            if (shown == PerkPreviews.Count)
-            {
-                TooltipButton made = PerkPreviewPrefab.Instantiate(PerksParent ?? Transform);
-                made.DontClearTooltipOnDisable = true;
-                PerkPreviews.Add(made);
-            }
-            TooltipButton preview = PerkPreviews[shown++];
-            preview.SceneObject.SetActive(true);
-            preview.Setup(perk.PerkName.ToString(), perk.PerkDescription.ToString(), false);
-        }
-        for (int i = shown; i < PerkPreviews.Count; i++)
-        {
-            PerkPreviews[i].SceneObject.SetActive(false);
-        }
+        // A perk's tooltip survives the window closing, so it shows again at the next hover.
+        PreviewLook.Fill(PerkPreviews, PerkPreviewPrefab, PerksParent ?? Transform, _Character?.CharacterPerks ?? new List<CharacterPerk?>(),
+            (preview, perk) => preview.Setup(perk), made => made.DontClearTooltipOnDisable = true);
     }
 
     /// <summary>Its button: the run's journal so far, read during play.</summary>

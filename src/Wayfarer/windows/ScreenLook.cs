@@ -12,6 +12,8 @@ public static class ScreenLook
     public static readonly Vector2 CharacterSize = new Vector2(1160f, 640f);
     public static readonly Vector2 TabSize = new Vector2(190f, 48f);
     public const float CatalogueStrip = 64f;
+    /// <summary>A locked blueprint's preview: as high as a card of the row, 2 by 3.</summary>
+    public static readonly Vector2 LockedPreviewSize = new Vector2(140f, 210f);
     public static readonly Vector2 BookmarkSize = new Vector2(44f, 44f);
     public const float BookmarkPitch = 50f;
     public const float ControlSize = 40f;
@@ -159,23 +161,13 @@ public static class ScreenLook
             s.CharacterName = name;
             s.CharacterBio = bio;
             s.PerksParent = perks.Transform;
-            s.PerkPreviewPrefab = new Template<TooltipButton>("Perk", PerkPreview);
+            s.PerkPreviewPrefab = PreviewLook.PerkTemplate;
         });
         alert.EquipmentScript = screen;
         closeButton.OnClick += screen.Close;
         logButton.OnClick += screen.OpenLogJournal;
         root.SetActive(false);
         return screen;
-    }
-
-    // One perk of the sheet: a parchment tile with the perk's name; its description is the tooltip.
-    private static TooltipButton PerkPreview(Transform? _Parent)
-    {
-        SceneObject o = new SceneObject("Perk", _Parent, ui: true);
-        ((RectTransform)o.Transform).SizeDelta = new Vector2(220f, 56f);
-        MenuLook.Panel(o, CardFaceLook.Parchment);
-        Label caption = Text(Node("Name", o, new Rect(10f, 0f, 200f, 56f)), "", 18f, CardFaceLook.Ink, Alignment.MiddleLeft);
-        return o.Add<TooltipButton>(b => b.ButtonText = caption);
     }
 
     /// <summary>The catalogue: a strip over the blueprint row with the tabs, the sub-tabs and the shop, the Suns at its
@@ -217,6 +209,20 @@ public static class ScreenLook
         researching.SetActive(false);
         researchingSub.SetActive(false);
 
+        // The locked blueprints stand after the row's slots, inside its scrolled content, so they scroll with it.
+        RectTransform? locked = null;
+        if (_Line?.ContentRect is { } content)
+        {
+            SceneObject lockedNode = new SceneObject("Locked Blueprints", content, ui: true);
+            locked = (RectTransform)lockedNode.Transform;
+            locked.AnchorMin = locked.AnchorMax = new Vector2(0.5f, 0.5f);
+            locked.Pivot = new Vector2(0f, 0.5f);
+            locked.SizeDelta = new Vector2(0f, LockedPreviewSize.Y);
+            Row(lockedNode, BoardLook.SlotGap, Alignment.MiddleLeft);
+            lockedNode.SetActive(false);
+            _Line.AddedSize = locked;
+        }
+
         Template<IndexButton> tab = new Template<IndexButton>("Tab", p => TabButton(p, TabSize, ""));
         Template<IndexButton> subTab = new Template<IndexButton>("Sub Tab", p => TabButton(p, new Vector2(170f, TabSize.Y), ""));
         CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)root.Transform);
@@ -229,6 +235,8 @@ public static class ScreenLook
             s.SubTabsParent = subTabs.Transform;
             s.TabButtonPrefab = tab;
             s.SubTabButtonPrefab = subTab;
+            s.LockedBlueprintsPreviewPrefab = PreviewLook.CardTemplate(LockedPreviewSize);
+            s.LockedBlueprintsParent = locked;
             s.BlueprintPurchaseConfirmScreen = confirm;
             s.BlueprintPurchaseConfirmText = confirmText;
             s.ShopIcon = "pictures/hud-blueprints.png";
@@ -245,7 +253,7 @@ public static class ScreenLook
     /// <summary>The popup of a finished research: the blueprint's name and picture and a button to the catalogue.</summary>
     public static BlueprintResearchedPopup ResearchedPopup(Transform _Parent, Vector2 _Screen)
     {
-        Vector2 size = new Vector2(460f, 360f);
+        Vector2 size = new Vector2(460f, 420f);
         SceneObject root = Node("Research Finished", _Parent, new Rect((_Screen - size) * 0.5f, size));
         MenuLook.Panel(root, MenuLook.WindowBody);
         SceneObject bar = Node("Title Bar", root, new Rect(0f, size.Y - WindowLook.TitleHeight, size.X, WindowLook.TitleHeight));
@@ -254,22 +262,26 @@ public static class ScreenLook
         SceneObject close = Node("Close", bar, new Rect(size.X - 52f, 8f, 40f, 40f));
         Button closeButton = Face(close);
         Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
-        SceneObject tile = Node("Tile", root, new Rect((size.X - 130f) / 2f, 130f, 130f, 130f));
-        MenuLook.Panel(tile, CardFaceLook.Parchment);
-        Image picture = Node("Picture", tile, new Rect(17f, 17f, 96f, 96f)).Add<Image>(i => { i.Color = CardFaceLook.Ink; i.PreserveAspect = true; i.RaycastTarget = false; });
-        Label name = Text(Node("Name", root, new Rect(20f, 86f, size.X - 40f, 36f)), "", 22f, MenuLook.Text);
+        Vector2 card = PreviewLook.CardSize;
+        MenuCardPreview preview = PreviewLook.Card(root.Transform, card);
+        PlaceCentre(preview, new Vector2(size.X / 2f, 88f + card.Y / 2f));
         SceneObject open = Node("Open", root, new Rect((size.X - 240f) / 2f, 20f, 240f, 52f));
         Button openButton = Face(open);
         MenuLook.Label(MenuLook.Fill("Caption", open), LocalizedString.SeeBlueprints, 20f, MenuLook.Text);
-        BlueprintResearchedPopup popup = root.Add<BlueprintResearchedPopup>(p =>
-        {
-            p.CardName = name;
-            p.CardPicture = picture;
-        });
+        BlueprintResearchedPopup popup = root.Add<BlueprintResearchedPopup>(p => p.CardPreview = preview);
         openButton.OnClick += popup.OpenBlueprintModels;
         closeButton.OnClick += popup.Hide;
         root.SetActive(false);
         return popup;
+    }
+
+    /// <summary>Puts a preview's centre at a point measured from its parent's lower-left corner.</summary>
+    public static void PlaceCentre(Behaviour _Preview, Vector2 _Centre)
+    {
+        RectTransform rt = (RectTransform)_Preview.Transform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = _Centre;
     }
 
     /// <summary>The HUD's numbered bookmarks in a row from the given point; each scrolls to its cards when clicked.</summary>

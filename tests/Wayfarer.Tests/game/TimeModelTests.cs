@@ -67,7 +67,7 @@ public class TimeModelTests
 
         GameManager.PerformAction(GameBed.Action("Wait", 1), null, false);
         bed.Host.RunUntil(() => researched.IsShown, 10f, GameBed.Frame);
-        Assert.Same(shelter, researched.Blueprint);
+        Assert.Same(shelter, researched.BlueprintCard);
         Assert.True(GameManager.PerformingAction);
         Assert.Null(screen.CurrentResearch);
         Assert.Contains(shelter, bed.GM.BlueprintModelCards);
