@@ -4,8 +4,15 @@ using Wayfarer.Engine.Ui;
 namespace Wayfarer.Tests;
 
 /// <summary>The language picked in the options, in a running game: the board, its windows and the menus change.</summary>
-public class LanguageSwitchTests
+public class LanguageSwitchTests : IDisposable
 {
+    // The language is global: the tests after this one read English again.
+    public void Dispose()
+    {
+        LocalizationManager.CurrentLanguage = 0;
+        LocalizationManager.FillTexts(null);
+    }
+
     static List<string> Shown() =>
         Scenes.FindAll<Label>(false).Where(l => l.SceneObject.ActiveInHierarchy).Select(l => l.Text).ToList();
 
