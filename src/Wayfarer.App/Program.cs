@@ -125,9 +125,10 @@ namespace WayfarerApp
                 if (a.Frames is { } last && frame + 1 >= last) Wayfarer.Engine.App.Quit();
                 if (script is not null)
                 {
-                    foreach (var c in script.Apply((int)frame + 1, input!))
+                    foreach (var c in script.ApplyFor(engine, (int)frame + 1, input!))
                     {
-                        if (c.Action == ScriptAction.Close) Wayfarer.Engine.App.Quit();
+                        if (c.Action == ScriptAction.Capture) engine.Log.Info($"No window: the script's capture \"{c.Text}\" at frame {frame + 1} is skipped.");
+                        else if (c.Action == ScriptAction.Close) Wayfarer.Engine.App.Quit();
                         else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
                         else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
                     }

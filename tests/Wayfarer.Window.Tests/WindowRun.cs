@@ -134,21 +134,22 @@ public static class WindowRun
     /// given, is written next to the artefacts and passed with --script.
     /// </summary>
     public static WindowResult Run(string name, string scene, string? script = null, int? captureFrame = 120,
-        IEnumerable<string>? extra = null, TimeSpan? timeout = null)
+        IEnumerable<string>? extra = null, TimeSpan? timeout = null, bool quitAfterCapture = true)
     {
-        using var app = Launch(name, scene, script, captureFrame, extra);
+        using var app = Launch(name, scene, script, captureFrame, extra, quitAfterCapture: quitAfterCapture);
         return app.Finish(timeout ?? DefaultTimeout);
     }
 
     /// <summary>Starts the app and returns at once; on the given display, else under xvfb-run (or the session's display).</summary>
     public static RunningApp Launch(string name, string scene, string? script = null, int? captureFrame = 120,
-        IEnumerable<string>? extra = null, string? display = null)
+        IEnumerable<string>? extra = null, string? display = null, bool quitAfterCapture = true)
     {
         string folder = ArtefactFolder(name);
         string data = Path.Combine(folder, "data");
         string? capture = captureFrame is null ? null : Path.Combine(folder, "capture.png");
         var args = new List<string> { HostDll, "--data-dir", data, "--audio", "none", "--fixed-dt", "0.0167", "--seed", "1", "--scene", scene };
-        if (capture is not null) args.AddRange(new[] { "--capture", capture, "--capture-frame", captureFrame!.Value.ToString(), "--quit-after-capture" });
+        if (capture is not null) args.AddRange(new[] { "--capture", capture, "--capture-frame", captureFrame!.Value.ToString() });
+        if (capture is not null && quitAfterCapture) args.Add("--quit-after-capture");
         if (script is not null)
         {
             string scriptPath = Path.Combine(folder, "input.script");

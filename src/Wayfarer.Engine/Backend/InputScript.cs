@@ -4,7 +4,7 @@ using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer.Engine.Backend;
 
-public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen }
+public enum ScriptAction { Move, Press, Release, KeyDown, KeyUp, Tap, Scroll, Type, Close, Resize, FullScreen, Capture, Point, WaitFor }
 
 /// <summary>One scripted command, due at the input step of frame <see cref="Frame"/> (the first frame is 1).</summary>
 public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vector2 Point = default, MouseButton Button = MouseButton.Left,
@@ -24,6 +24,11 @@ public readonly record struct ScriptCommand(int Frame, ScriptAction Action, Vect
 /// 50 type Grüße          the rest of the line, as typed text
 /// 60 resize 800 600      asks the window for a new size
 /// 70 fullscreen on|off   borderless full screen, as the game's Screen.FullScreen
+/// 80 capture title        writes this frame as title.png beside the --capture file (a plain name: letters, digits, - and _)
+/// 84 point Riverbank      pointer to the centre of a shown, uncovered label reading the rest of the line (whole or as its first line)
+///                        (the first in reading order when several are)
+/// 85 waitfor Saves        holds the rest of the script until such a label shows (at most 1200 frames); later
+///                        commands keep their distance in frames from this one
 /// 90 close               the same path as the window's close button
 /// </code>
 /// Several commands may share a frame; they run in file order.
@@ -86,11 +91,12 @@ public sealed class InputScript
             case "scroll":
                 Args(1, 2);
                 return new(frame, ScriptAction.Scroll, new Vector2(argc == 2 ? Number(words[3]) : 0, Number(words[2])), Line: line);
-            case "type":
+            case "type" or "point" or "waitfor":
             {
                 string[] parts = body.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
-                if (parts.Length < 3) throw new FormatException("type needs the text to type.");
-                return new(frame, ScriptAction.Type, Text: parts[2], Line: line);
+                if (parts.Length < 3) throw new FormatException($"{verb} needs a text.");
+                var action = verb switch { "type" => ScriptAction.Type, "point" => ScriptAction.Point, _ => ScriptAction.WaitFor };
+                return new(frame, action, Text: parts[2], Line: line);
             }
             case "resize":
             {
@@ -106,6 +112,12 @@ public sealed class InputScript
                     "off" => "off",
                     _ => throw new FormatException($"fullscreen takes on or off, not \"{words[2]}\"."),
                 }, Line: line);
+            case "capture":
+                Args(1, 1);
+                // The script is outside input: a plain name only, so it can never name another folder or file kind.
+                if (words[2].Length > 64 || !words[2].All(ch => char.IsAsciiLetterOrDigit(ch) || ch is '-' or '_'))
+                    throw new FormatException($"capture takes a plain name of letters, digits, - and _ (at most 64), not \"{words[2]}\".");
+                return new(frame, ScriptAction.Capture, Text: words[2], Line: line);
             case "close":
                 Args(0, 0);
                 return new(frame, ScriptAction.Close, Line: line);
@@ -134,15 +146,45 @@ public sealed class InputScript
         Enum.TryParse<Key>(s, ignoreCase: true, out var k) && Enum.IsDefined(k) && k != Key.None && !int.TryParse(s, out _)
             ? k : throw new FormatException($"\"{s}\" is not a key name.");
 
-    /// <summary>Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize, full screen).</summary>
+    /// <summary>Frames a waitfor may hold the script before it gives up.</summary>
+    public const int WaitLimit = 1200;
+
+    /// <summary>Finds the screen point of a shown label by its text (set by the host); without it, point and waitfor find nothing.</summary>
+    public Func<string, Vector2?>? Locate { get; set; }
+
+    // Frames the script was held by waitfor so far: every later command moves by as much.
+    int held, waiting;
+
+    /// <summary>
+    /// Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize,
+    /// full screen, capture) and the label commands that found nothing (point, or a waitfor that gave up).
+    /// </summary>
     public List<ScriptCommand> Apply(int frame, SimulatedInput input)
     {
         var host = new List<ScriptCommand>();
-        while (next < commands.Count && commands[next].Frame <= frame)
+        while (next < commands.Count && commands[next].Frame + held <= frame)
         {
-            var c = commands[next++];
+            var c = commands[next];
+            if (c.Action == ScriptAction.WaitFor)
+            {
+                if (Locate?.Invoke(c.Text) is null && waiting < WaitLimit)
+                {
+                    waiting++;
+                    held++;
+                    break;
+                }
+                if (waiting >= WaitLimit) host.Add(c);
+                waiting = 0;
+                next++;
+                continue;
+            }
+            next++;
             switch (c.Action)
             {
+                case ScriptAction.Point:
+                    if (Locate?.Invoke(c.Text) is { } at) input.MoveTo(at);
+                    else host.Add(c);
+                    break;
                 case ScriptAction.Move: input.MoveTo(c.Point); break;
                 case ScriptAction.Press: input.Press(c.Button); break;
                 case ScriptAction.Release: input.Release(c.Button); break;
@@ -154,6 +196,24 @@ public sealed class InputScript
                 default: host.Add(c); break;
             }
         }
+        return host;
+    }
+
+    /// <summary>
+    /// <see cref="Apply"/> for a host of the engine: labels are found through its event system, a label command that
+    /// found nothing is logged (line and text), and the host's own commands are returned.
+    /// </summary>
+    public List<ScriptCommand> ApplyFor(EngineCore engine, int frame, SimulatedInput input)
+    {
+        Locate ??= text => engine.Module<EventSystem>()?.FindLabel(text);
+        var host = Apply(frame, input);
+        host.RemoveAll(c =>
+        {
+            if (c.Action == ScriptAction.Point) engine.Log.Warning($"Script line {c.Line}: no label reading \"{c.Text}\" is shown at frame {frame}.");
+            else if (c.Action == ScriptAction.WaitFor) engine.Log.Warning($"Script line {c.Line}: no label reading \"{c.Text}\" showed within {WaitLimit} frames.");
+            else return false;
+            return true;
+        });
         return host;
     }
 

@@ -159,7 +159,7 @@ public sealed class RaylibWindow : IDisposable
     readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     double frameStart = -1;
     int targetFps = int.MinValue, frame;
-    bool closeAsked, captureTried, captured, disposed;
+    bool closeAsked, captureTried, captured, captureFailed, disposed;
 
     internal RaylibWindow(EngineCore engine, RaylibHostOptions options)
     {
@@ -194,11 +194,13 @@ public sealed class RaylibWindow : IDisposable
         double now = clock.Elapsed.TotalSeconds;
         float realDelta = frameStart < 0 ? 0f : (float)(now - frameStart);
         frameStart = now;
+        List<string>? namedCaptures = null;
         if (simulated is not null)
         {
-            foreach (var c in options.Script!.Apply(frame, simulated))
+            foreach (var c in options.Script!.ApplyFor(engine, frame, simulated))
             {
-                if (c.Action == ScriptAction.Close) closeAsked = true;
+                if (c.Action == ScriptAction.Capture) (namedCaptures ??= new()).Add(c.Text);
+                else if (c.Action == ScriptAction.Close) closeAsked = true;
                 else if (c.Action == ScriptAction.Resize) engine.Screen.SetResolution((int)c.Point.X, (int)c.Point.Y, engine.Screen.FullScreen);
                 else if (c.Action == ScriptAction.FullScreen) engine.Screen.FullScreen = c.Text == "on";
             }
@@ -224,6 +226,15 @@ public sealed class RaylibWindow : IDisposable
         // The developer GUI and debug shapes go over everything.
         if (engine.Module<Dev.DevGuiModule>() is { } gui && gui.DrawList.Commands.Length > 0)
             renderer.Execute(gui.DrawList, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (namedCaptures is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            foreach (string name in namedCaptures)
+            {
+                if (options.CapturePath is null) log.Warning($"The script's capture \"{name}\" needs --capture <png> to know its folder; skipped.");
+                else if (!RaylibHost.Capture(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.CapturePath))!, name + ".png"), log)) captureFailed = true;
+            }
+        }
         if (options.CapturePath is { } path && frame == options.CaptureFrame)
         {
             Rlgl.DrawRenderBatchActive();
@@ -253,7 +264,7 @@ public sealed class RaylibWindow : IDisposable
         if (options.CapturePath is not null && !captureTried)
             log.Warning($"Frame {options.CaptureFrame} was never drawn, so nothing was captured.");
         log.Info($"Wayfarer stopped after {engine.Clock.FrameCount} frames.");
-        return options.CapturePath is not null && !captured && options.QuitAfterCapture ? 1 : 0;
+        return (options.CapturePath is not null && !captured && options.QuitAfterCapture) || captureFailed ? 1 : 0;
     }
 
     public void Dispose()

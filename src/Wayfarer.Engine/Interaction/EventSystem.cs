@@ -154,6 +154,42 @@ public sealed class EventSystem : EngineModule
         }
     }
 
+    /// <summary>
+    /// The screen centre of a shown label that reads the text (whole, or as its first line), where it is neither clipped away nor covered by
+    /// something unrelated (a window over the board); the first in reading order (top to bottom, then left to right)
+    /// when several are. Null when there is none. Scripted runs aim at screens by their texts with it.
+    /// </summary>
+    public Vector2? FindLabel(string text)
+    {
+        order ??= new RenderOrder(Engine);
+        order.Build();
+        Vector2? best = null;
+        // A copy: the covering test below builds the order again.
+        foreach (var it in order.Items.ToArray())
+        {
+            if (it.Kind != RenderItemKind.Graphic || it.Component is not Label label || label.IsDestroyed
+                || !label.SceneObject.ActiveInHierarchy || it.Alpha <= 0f || !Reads(label.Text, text)) continue;
+            var r = label.RectTransform.Rect;
+            var centre = Vector2.Transform(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), it.ToScreen);
+            if (!it.Clip.Contains(centre)) continue;
+            if (Raycast(centre) is { } hit && !Related(hit.Object, label.SceneObject)) continue;
+            if (best is not { } b || centre.Y > b.Y + 0.5f || (MathF.Abs(centre.Y - b.Y) <= 0.5f && centre.X < b.X)) best = centre;
+        }
+        return best;
+    }
+
+    // The whole text, or its first line (a button's title over its details).
+    static bool Reads(string shown, string text) =>
+        shown == text || (shown.StartsWith(text, StringComparison.Ordinal) && shown.Length > text.Length && shown[text.Length] is '\n' or '\r');
+
+    // One object holds the other (a button and its label, a card and its name).
+    static bool Related(SceneObject a, SceneObject b)
+    {
+        for (var t = b.Transform; t is not null; t = t.Parent) if (ReferenceEquals(t.SceneObject, a)) return true;
+        for (var t = a.Transform; t is not null; t = t.Parent) if (ReferenceEquals(t.SceneObject, b)) return true;
+        return false;
+    }
+
     /// <summary>A screen point in a rect's local space, on the plane of the rect (camera null: overlay pixels).</summary>
     public static bool ScreenToLocal(RectTransform rect, Vector2 screen, Camera? camera, out Vector2 local)
     {

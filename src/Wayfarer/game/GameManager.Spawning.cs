@@ -206,7 +206,9 @@ public partial class GameManager
         SlotInfo slot = FinalSlot(card, _Data, _Slot, _Blueprint);
         slot = PutIntoContainer(card, _Data, _Container, _Slot, slot);
         card.CurrentSlotInfo = slot;
-        bool inCurrentView = _InCurrentEnv || (_FromEnvironment != null && (ReferenceEquals(_FromEnvironment, CurrentEnvironment)
+        // While the player changes place, the cards of the place reached are loaded before it becomes the current one.
+        bool arriving = LeavingEnvironment && _FromEnvironment != null && ReferenceEquals(_FromEnvironment, NextEnvironment);
+        bool inCurrentView = _InCurrentEnv || arriving || (_FromEnvironment != null && (ReferenceEquals(_FromEnvironment, CurrentEnvironment)
             || _Data.CardType is CardTypes.Hand or CardTypes.Environment or CardTypes.Weather || _Data.IsMandatoryEquipment));
         bool placed = inCurrentView && (_PrevEnv == null || _Data.CardType is CardTypes.Environment or CardTypes.Weather or CardTypes.Hand
             || slot.SlotType == SlotsTypes.Item || (ReferenceEquals(_PrevEnv, PrevEnvironment) && _PrevEnvTravelIndex == CurrentTravelIndex));

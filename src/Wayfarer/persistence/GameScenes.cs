@@ -138,6 +138,7 @@ public static class GameScenes
             {
                 gm.ApplyTimeSettings(load.Content);
                 gm.ApplyStatSettings(load.Content);
+                gm.LiquidTransfers = load.Content.All<LiquidTransferRules>().FirstOrDefault() ?? gm.LiquidTransfers;
                 ApplyStartingCards(gm, load.Content);
             }
         });

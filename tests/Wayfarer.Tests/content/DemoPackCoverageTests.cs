@@ -64,6 +64,26 @@ public class DemoPackCoverageTests
             "card types without a card: " + string.Join(", ", missingTypes) + "; gauges no card uses: " + string.Join(", ", missingGauges));
     }
 
+    // Asset classes that set up screens or tools rather than rules of play: a pack need not hold them.
+    static readonly string[] NotRuleFamilies =
+    [
+        nameof(FontSet), nameof(GameDataBase), nameof(GameOptions), nameof(SaveFileEditing), nameof(SlotSettings),
+        nameof(CameraEffectSettings), nameof(BookmarkGroup), nameof(CardFilterGroup),
+    ];
+
+    [Fact]
+    public void EveryRuleFamilyOfTheContentModelHasAnAssetInThePack()
+    {
+        ContentPack pack = LoadPack();
+        HashSet<Type> used = pack.Assets.Select(asset => asset.GetType()).ToHashSet();
+
+        string[] missing = typeof(CardData).Assembly.GetTypes()
+            .Where(type => !type.IsAbstract && typeof(DataAsset).IsAssignableFrom(type) && !NotRuleFamilies.Contains(type.Name) && !used.Contains(type))
+            .Select(type => type.Name).Order(StringComparer.Ordinal).ToArray();
+
+        Assert.True(missing.Length == 0, "asset classes the pack never uses: " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void StatsHaveStatusesAndOneEndsTheGame()
     {

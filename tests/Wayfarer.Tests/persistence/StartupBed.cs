@@ -44,7 +44,7 @@ public sealed class StartupBed : IDisposable
     }
 
     /// <summary>Starts the engine on the given scene and steps until the start-up has settled in a scene.</summary>
-    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English", EngineModule? _Module = null)
+    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English", EngineModule? _Module = null, ulong? _Seed = null)
     {
         var options = new EngineOptions
         {
@@ -53,6 +53,7 @@ public sealed class StartupBed : IDisposable
             ContentFolder = DemoPackTests.RepositoryContent(),
             DataFolder = DataFolder,
             Language = _Language,
+            Seed = _Seed,
         };
         if (_Module != null)
         {

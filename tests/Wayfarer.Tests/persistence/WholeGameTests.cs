@@ -6,7 +6,7 @@ namespace Wayfarer.Tests;
 /// <summary>Whole runs through the executable's scenes: the start of a game, saving and resuming it.</summary>
 public class WholeGameTests
 {
-    static GameManager RunUntilStarted(StartupBed _Bed)
+    internal static GameManager RunUntilStarted(StartupBed _Bed)
     {
         _Bed.Host!.RunUntil(() => _Bed.SceneName == GameScenes.GameName && !AsyncLoading.Loading && GameManager.Instance is { IsInitializing: false }
             && !GameManager.PerformingAction, 60f, what: "the start of the game");
@@ -14,7 +14,7 @@ public class WholeGameTests
         return GameManager.Instance!;
     }
 
-    static GameManager NewGame(StartupBed _Bed, int _Slot, PlayerCharacter? _Character, string _Mode = "ModeWayfaring")
+    internal static GameManager NewGame(StartupBed _Bed, int _Slot, PlayerCharacter? _Character, string _Mode = "ModeWayfaring")
     {
         GameManager.CurrentGamemode = UniqueIDScriptable.GetFromID<Gamemode>(_Mode) ?? Pack(_Bed).Get<Gamemode>(_Mode);
         GameManager.CurrentPlayerCharacter = _Character;
@@ -23,20 +23,21 @@ public class WholeGameTests
         return RunUntilStarted(_Bed);
     }
 
-    static ContentPack Pack(StartupBed _Bed) => _Bed.Load.Content!;
+    internal static ContentPack Pack(StartupBed _Bed) => _Bed.Load.Content!;
 
-    static PlayerCharacter Character(StartupBed _Bed, string _Name) => Pack(_Bed).Get<PlayerCharacter>(_Name)!;
+    internal static PlayerCharacter Character(StartupBed _Bed, string _Name) => Pack(_Bed).Get<PlayerCharacter>(_Name)!;
 
-    static void Perform(StartupBed _Bed, CardAction _Action, InGameCardBase? _Card)
+    internal static void Perform(StartupBed _Bed, CardAction _Action, InGameCardBase? _Card)
     {
         _Action.CollectActionModifiers(_Card, null);
         Assert.NotNull(GameManager.PerformAction(_Action, _Card, false));
         WaitForInput(_Bed);
     }
 
-    static void WaitForInput(StartupBed _Bed)
+    internal static void WaitForInput(StartupBed _Bed)
     {
-        _Bed.Host!.RunUntil(() => !GameManager.PerformingAction, 120f, what: "the action");
+        // A run that ended holds its last action for good.
+        _Bed.Host!.RunUntil(() => !GameManager.PerformingAction || EndgameMenu.IsGameOver, 120f, what: "the action");
         _Bed.Host!.Step(2);
     }
 

@@ -1,0 +1,169 @@
+using Wayfarer.Engine;
+
+namespace Wayfarer.Tests;
+
+/// <summary>The demo pack as a small game, played headless through the start-up and the controller's own actions: a
+/// player who looks after themselves with the pack's cards lasts several days; one who does nothing dies of it.</summary>
+public class DemoPackRunTests
+{
+    static float Stat(GameManager _GM, string _Stat) =>
+        _GM.StatsDict.Single(s => s.Key.Name == _Stat).Value.SimpleCurrentValue;
+
+    static InGameCardBase? Card(GameManager _GM, string _Name) =>
+        _GM.AllCards.FirstOrDefault(c => c.Present() && !c.Destroyed && c.CardModel?.Name == _Name && c.CurrentContainer == null);
+
+    static CardAction Action(InGameCardBase _Card, string _Name) =>
+        _Card.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == _Name);
+
+    static bool Ended => EndgameMenu.IsGameOver || GameOverMenu.IsGameOver;
+
+    /// <summary>One choice of a careful player: drink, eat, keep warm, rest, otherwise fish for later.</summary>
+    static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
+    {
+        InGameCardBase riverbank = Card(_GM, "Riverbank")!;
+        InGameCardBase? skin = Card(_GM, "Waterskin");
+        if (Stat(_GM, "StatHydration") < 60 && skin != null)
+        {
+            if (skin.ContainedLiquid is { } water && water.Present() && !water.Destroyed)
+            {
+                WholeGameTests.Perform(_Bed, water.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == "Drink"), water);
+                return "drink";
+            }
+            CardOnCardAction fill = riverbank.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Fill from the river");
+            Assert.NotNull(GameManager.PerformCardOnCardAction(fill, skin, riverbank));
+            WholeGameTests.WaitForInput(_Bed);
+            return "fill";
+        }
+        if (Stat(_GM, "StatSatiety") < 70)
+        {
+            if (Card(_GM, "CookedFish") is { } cooked)
+            {
+                WholeGameTests.Perform(_Bed, Action(cooked, "Eat"), cooked);
+                return "eat";
+            }
+            if (Card(_GM, "RawFish") is { } raw)
+            {
+                WholeGameTests.Perform(_Bed, Action(raw, "Eat raw"), raw);
+                return "eat raw";
+            }
+        }
+        if (Stat(_GM, "StatWarmth") < 40 || Stat(_GM, "StatVigour") < 45 && Stat(_GM, "StatWarmth") < 60)
+        {
+            InGameCardBase? burning = Card(_GM, "Campfire");
+            if (burning != null && burning.CurrentFuel > 2)
+            {
+                WholeGameTests.Perform(_Bed, Action(burning, "Warm yourself"), burning);
+                return "warm";
+            }
+            WholeGameTests.Perform(_Bed, Action(_GM.CurrentHandCard!, "Rub your hands"), _GM.CurrentHandCard);
+            return "rub";
+        }
+        if (Stat(_GM, "StatVigour") < 45)
+        {
+            if (Card(_GM, "Shelter") is { } shelter)
+            {
+                WholeGameTests.Perform(_Bed, Action(shelter, "Sleep"), shelter);
+                return "sleep";
+            }
+            WholeGameTests.Perform(_Bed, _GM.TimeOptions!.Actions.Single(a => a.ActionName.DefaultText == "Sleep in the open"), null);
+            return "sleep rough";
+        }
+        InGameCardBase? fire = Card(_GM, "Campfire");
+        InGameCardBase? wood = Card(_GM, "Driftwood");
+        if (fire != null && wood != null && fire.CurrentFuel < 20)
+        {
+            CardOnCardAction feed = fire.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Feed the fire");
+            Assert.NotNull(GameManager.PerformCardOnCardAction(feed, wood, fire));
+            WholeGameTests.WaitForInput(_Bed);
+            return "feed";
+        }
+        if (fire == null && wood != null && Card(_GM, "Flint") is { } flint)
+        {
+            CardOnCardAction strike = wood.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Strike a fire");
+            Assert.NotNull(GameManager.PerformCardOnCardAction(strike, flint, wood));
+            WholeGameTests.WaitForInput(_Bed);
+            return "strike";
+        }
+        // The shingle gives out after a few finds; comb it for a fire, then fish.
+        bool combing = fire == null && _Combs < 16;
+        string work = combing ? "Comb the shingle" : "Fish";
+        if (combing)
+        {
+            _Combs++;
+        }
+        WholeGameTests.Perform(_Bed, Action(riverbank, work), riverbank);
+        return work;
+    }
+
+    static string Stats(GameManager _GM) =>
+        string.Join(" ", _GM.AllStats.Select(s => $"{s.StatModel!.Name}={s.SimpleCurrentValue:0.#}")) + $" day {_GM.CurrentDay}";
+
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(7UL)]
+    [InlineData(42UL)]
+    public void A_careful_player_lives_through_several_days_on_the_packs_own_cards(ulong _Seed)
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: _Seed);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        int start = gm.CurrentDay;
+        var done = new List<string>();
+        int combs = 0;
+        for (int turn = 0; turn < 400 && gm.CurrentDay < start + 4; turn++)
+        {
+            done.Add(Turn(bed, gm, ref combs));
+            Assert.False(Ended, $"Died on day {gm.CurrentDay}: {Stats(gm)}\n{string.Join(", ", done)}");
+        }
+        Assert.True(gm.CurrentDay >= start + 4, $"{Stats(gm)}\n{string.Join(", ", done)}");
+        // Lived by the pack's means: water and fish came from the river.
+        Assert.Contains("fill", done);
+        Assert.Contains(done, d => d.StartsWith("eat"));
+        Assert.All(new[] { "StatVigour", "StatSatiety", "StatHydration" }, s => Assert.True(Stat(gm, s) > 0, Stats(gm)));
+    }
+
+    [Fact]
+    public void A_player_who_only_waits_dies_of_hunger_and_thirst_and_the_run_ends_in_the_journal()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        CardAction wait = gm.TimeOptions!.Actions.Single(a => a.ActionName.DefaultText == "Wait an hour");
+        int start = gm.CurrentDay;
+        for (int hour = 0; hour < 24 * 10 && !Ended; hour++)
+        {
+            WholeGameTests.Perform(bed, wait, null);
+        }
+        Assert.True(EndgameMenu.IsGameOver, Stats(gm));
+        Assert.True(gm.CurrentDay > start, "The pack's dangers took at least a day.");
+        Assert.Contains(gm.StatsDict.Values, s => s.CurrentStatuses.Any(st => st.GameOver));
+        Assert.NotEmpty(EndgameMenu.Instance!.Pages);
+    }
+
+    [Fact]
+    public void Cards_left_at_the_landing_are_on_the_board_again_after_a_walk_to_the_marsh_and_back()
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: 1);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        InGameCardBase riverbank = Card(gm, "Riverbank")!;
+        for (int i = 0; i < 10 && Card(gm, "RawFish") == null; i++)
+        {
+            WholeGameTests.Perform(bed, Action(riverbank, "Fish"), riverbank);
+        }
+        Assert.NotNull(Card(gm, "RawFish"));
+        int fish = gm.AllCards.Count(c => c.CardModel?.Name == "RawFish" && !c.Destroyed);
+
+        InGameCardBase upriver = Card(gm, "MarshTrail")!;
+        WholeGameTests.Perform(bed, Action(upriver, "Walk upriver"), upriver);
+        Assert.Equal("ReedMarsh", gm.CurrentEnvironment!.Name);
+        InGameCardBase downriver = Card(gm, "LandingTrail")!;
+        WholeGameTests.Perform(bed, Action(downriver, "Walk downriver"), downriver);
+        Assert.Equal("FerryLanding", gm.CurrentEnvironment!.Name);
+        bed.Host!.Step(10);
+
+        List<InGameCardBase> back = gm.AllCards.Where(c => c.CardModel?.Name == "RawFish" && !c.Destroyed).ToList();
+        Assert.Equal(fish, back.Count);
+        Assert.All(back, c => Assert.True(c.CurrentSlot != null && c.SceneObject.ActiveInHierarchy, "a fish is in play but not on the board"));
+    }
+}
