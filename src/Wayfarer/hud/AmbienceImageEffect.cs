@@ -50,6 +50,10 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
     public float CurrentTimeValue;
     public GameManager? GM;
     public SpecialEffectsManager? FXM;
+    private ScreenEffect? Screen;
+
+    /// <summary>Below this a parameter's distance from neutral moves no pixel by a visible step.</summary>
+    public const float NeutralTolerance = 1e-4f;
 
     protected override void OnCreate()
     {
@@ -84,6 +88,7 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
                 screen.Material ??= EffectMat;
             }
         }
+        UpdatePass();
     }
 
     protected override void OnDestroy()
@@ -190,7 +195,43 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
         {
             DarkEffect.Color = DarkEffect.Color with { A = DarkValue };
         }
+        UpdatePass();
     }
+
+    /// <summary>Draws the camera through the shader only while the shader would change the picture; at neutral the
+    /// offscreen pass and the full-screen shader pass are skipped.</summary>
+    public void UpdatePass()
+    {
+        Screen ??= Get<ScreenEffect>();
+        if (Screen == null)
+        {
+            return;
+        }
+        bool needed = EffectMat != null && !ChangesNothing(EffectMat);
+        if (Screen.Enabled != needed)
+        {
+            Screen.Enabled = needed;
+        }
+    }
+
+    /// <summary>True when the ambience shader hands the picture back as it is: white tint, no critical frame, greyness,
+    /// aberration, heat or light pool, and colour multipliers at 1. The shader clamps the critical frame, the
+    /// greyness and the light pool at 0, so values below it are neutral too.</summary>
+    public static bool ChangesNothing(Material _Mat)
+    {
+        Color c = _Mat.Color;
+        return Near(c.R, 1f) && Near(c.G, 1f) && Near(c.B, 1f)
+            && _Mat.GetFloat(CriticalToggle) <= NeutralTolerance
+            && _Mat.GetFloat(Grayscale) <= NeutralTolerance
+            && _Mat.GetFloat(LightSource) <= NeutralTolerance
+            && Near(_Mat.GetFloat(Saturation), 1f)
+            && Near(_Mat.GetFloat(ColorValue), 1f)
+            && Near(_Mat.GetFloat(Contrast), 1f)
+            && Near(_Mat.GetFloat(Aberration), 0f)
+            && Near(_Mat.GetFloat(HeatHaze), 0f);
+    }
+
+    private static bool Near(float _Value, float _Neutral) => MathF.Abs(_Value - _Neutral) <= NeutralTolerance;
 
     private void UpdateWeatherColor()
     {

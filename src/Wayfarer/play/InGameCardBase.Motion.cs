@@ -28,6 +28,12 @@ public partial class InGameCardBase
     {
         VisibleOnScreen = CheckIfVisibleOnScreen();
         LendOrReturnVisual();
+        if (RestsOffScreen())
+        {
+            // Nothing of it shows and nothing moves: only the pile can change whether it is active.
+            UpdateActiveState();
+            return;
+        }
         if (CardVisuals.Present())
         {
             CardVisuals!.SetCollisionsEnabled(!Destroyed && !IsPerformingAction);
@@ -72,6 +78,17 @@ public partial class InGameCardBase
         {
             CardVisuals!.Transform.Position = SceneObject.Transform.Position;
         }
+    }
+
+    // Off screen without a face, settled in its parent at its own scale, with no hold, pulse, action or inspected copy:
+    // the rest of the late step would set every value to what it already is. The frame it shows again it takes the
+    // whole step.
+    private bool RestsOffScreen()
+    {
+        return !VisibleOnScreen && !Destroyed && !CardVisuals.Present() && CurrentParentObject != null
+            && SceneObject.Transform.Parent == CurrentParentObject && !IsPulsing && !IsTimeAnimated && !IsPerformingAction
+            && !IsHovered && ActionHoldTimer == 0f && NormalizedHoldTime == 0f && !InspectionDuplicate.Present()
+            && SceneObject.Transform.LocalScale == InitialScale && TooltipTitle == Title;
     }
 
     // Faces are lent by the face pool; without one the card keeps the face it has.

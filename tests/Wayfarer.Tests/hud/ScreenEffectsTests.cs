@@ -146,6 +146,71 @@ public class ScreenEffectsTests
         Assert.Equal(1f, bed.Mat.GetFloat(AmbienceImageEffect.ColorValue), 3);
     }
 
+    /// <summary>The bed's camera object with its screen effect on a shader that is never compiled headless.</summary>
+    private static ScreenEffect Pass(EffectsBed _Bed)
+    {
+        _Bed.Mat.Shader = new ShaderAsset("ambience", "");
+        ScreenEffect screen = _Bed.Image.SceneObject.Add<ScreenEffect>(e => e.Material = _Bed.Mat);
+        _Bed.Image.UpdateEffect(0f);
+        return screen;
+    }
+
+    [Theory]
+    [InlineData("_Color", 0.99f)]
+    [InlineData(AmbienceImageEffect.CriticalToggle, 0.01f)]
+    [InlineData(AmbienceImageEffect.Grayscale, 0.01f)]
+    [InlineData(AmbienceImageEffect.LightSource, 0.01f)]
+    [InlineData(AmbienceImageEffect.Saturation, 0.99f)]
+    [InlineData(AmbienceImageEffect.ColorValue, 1.01f)]
+    [InlineData(AmbienceImageEffect.Contrast, 0.99f)]
+    [InlineData(AmbienceImageEffect.Aberration, -0.01f)]
+    [InlineData(AmbienceImageEffect.HeatHaze, 0.01f)]
+    public void The_screen_pass_is_off_at_neutral_and_on_once_any_parameter_leaves_it(string _Parameter, float _Value)
+    {
+        using var bed = new EffectsBed();
+        ScreenEffect screen = Pass(bed);
+        Assert.True(screen.DrawsPlain, "Every parameter neutral: the camera draws plain.");
+
+        if (_Parameter == Material.ColorParameter)
+        {
+            bed.Mat.Color = new Color(1f, 1f, _Value);
+        }
+        else
+        {
+            bed.Mat.SetFloat(_Parameter, _Value);
+        }
+        bed.Image.UpdatePass();
+        Assert.False(screen.DrawsPlain, $"{_Parameter} at {_Value} changes the picture.");
+    }
+
+    [Fact]
+    public void The_screen_pass_follows_the_state_on_the_frame_it_changes_and_goes_off_when_it_is_neutral_again()
+    {
+        using var bed = new EffectsBed();
+        ScreenEffect screen = Pass(bed);
+        AmbienceEffectSettings dr = AmbienceLook.Neutral();
+        dr.Saturation = AmbienceLook.Steady(0.3f);
+        bed.FX.EffectSettings.DerealizationEffect = dr;
+
+        bed.FX.DerealizationValue = 0.01f;
+        bed.Image.UpdateEffect(0f);
+        Assert.False(screen.DrawsPlain);
+        bed.FX.DerealizationValue = 0f;
+        bed.FX.HeatValue = 0.2f;
+        bed.Image.UpdateEffect(0f);
+        Assert.False(screen.DrawsPlain);
+        bed.FX.HeatValue = 0f;
+        bed.Image.UpdateEffect(0f);
+        Assert.True(screen.DrawsPlain);
+
+        // A light easing out keeps the pass until it is gone.
+        bed.Image.LightSourceValue = 0.5f;
+        bed.Image.UpdateEffect(0f);
+        Assert.False(screen.DrawsPlain);
+        bed.Image.UpdateEffect(bed.Image.TransitionFadeTime);
+        Assert.True(screen.DrawsPlain);
+    }
+
     [Fact]
     public void A_weather_spawns_its_effects_once_fades_its_colour_in_and_the_next_weather_replaces_them()
     {
