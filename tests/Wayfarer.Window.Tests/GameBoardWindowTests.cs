@@ -192,4 +192,32 @@ public sealed class GameBoardWindowTests
         int barY = y0 + (int)((page - 64f) * s);
         Assert.True(img.Share(x0 + (int)(30f * s), barY + 3, (int)(150f * s), 8, B(Wayfarer.BoardLook.Liquid), 12) > 0.8, "The explored part of the bar.");
     }
+
+    [Fact]
+    public void Clicking_the_shelter_frame_opens_its_construction_window_with_slots_stage_bar_and_build()
+    {
+        // The shelter frame lies first in the blueprint row; a click starts its construction and opens the window.
+        var run = WindowRun.Run("construction-window", GameBoardScene.Name, "40 move 70 249\n42 press\n44 release\n", captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        var size = WindowLook.WindowSize;
+        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        (int X, int Y, int W, int H) In(Wayfarer.Engine.Rect _R) => (x0 + (int)(_R.X * s), y0 + (int)(_R.Y * s), (int)(_R.Width * s), (int)(_R.Height * s));
+        Assert.True(img.Share(x0 + 10, y0 + 10, 40, 40, B(Wayfarer.MenuLook.WindowBody), 8) > 0.9, "The window body.");
+        // The stage bar: an empty track (nothing built yet), its start marker lit, its last marker not.
+        var bar = In(WindowLook.ConstructionBarRect);
+        Assert.True(img.Share(bar.X + bar.W / 4, bar.Y + 4, bar.W / 2, bar.H - 8, B(Wayfarer.BoardLook.CookingBack), 10) > 0.8, "The stage bar's track.");
+        Assert.True(img.Share(bar.X, bar.Y - 2, 5, bar.H + 4, B(Wayfarer.BoardLook.Highlight), 20) > 0.5, "The start marker is done.");
+        Assert.True(img.Share(bar.X + bar.W + 1, bar.Y - 2, 3, bar.H + 4, B(Wayfarer.BoardLook.EmptyOutline), 20) > 0.5, "The last marker is to do.");
+        // Build at the top of the button column, not yet pressable; Deconstruct under it.
+        float column = size.X - WindowLook.ActionButtonSize.X - 40f, top = size.Y - WindowLook.TitleHeight - 16f;
+        var build = In(new Wayfarer.Engine.Rect(column + 20f, top - WindowLook.ActionButtonSize.Y + 8f, WindowLook.ActionButtonSize.X - 40f, 20f));
+        Assert.True(img.Share(build.X, build.Y, build.W, build.H, B(Wayfarer.MenuLook.WindowBody), 8) < 0.3, "The Build button.");
+        var cancel = In(new Wayfarer.Engine.Rect(column + 20f, top - 2f * WindowLook.ActionButtonSize.Y - 2f, WindowLook.ActionButtonSize.X - 40f, 20f));
+        Assert.True(img.Share(cancel.X, cancel.Y, cancel.W, cancel.H, B(Wayfarer.MenuLook.WindowBody), 8) < 0.3, "The Deconstruct button.");
+        // One ingredient slot in the row along the bottom, with its counter: an empty slot's outline and text.
+        var slot = In(new Wayfarer.Engine.Rect(16f, 16f, 300f, 222f));
+        Assert.True(img.CountNear(slot.X, slot.Y, slot.W, slot.H, B(Wayfarer.BoardLook.EmptyOutline), 8) > 200, "The ingredient slot.");
+    }
 }
