@@ -33,7 +33,7 @@ public static class HudSheetScene
     public const string Tip = "Dry wood burns longer.";
     public const string ClockMessage = "HUD clock";
     public static readonly Rect StageBar = new(640, 420, 560, 24);
-    public static readonly Rect ConstructionActions = new(1240, 300, 300, 140);
+    public static readonly Rect ConstructionActions = new(640, 575, 300, 138);
     public static readonly Rect ExploreBar = new(640, 200, 560, 24);
     public static readonly Rect FoundCards = new(640, 40, 560, 140);
     public static readonly Color Alert = BoardLook.NegativeText;
@@ -131,7 +131,7 @@ public static class HudSheetScene
             frame.CardsInInventory[1].AddCard(_GM.LastAddedCard);
             BlueprintConstructionPopup construction = BoardLook.Node("Construction", root, new Rect(40, 40, 400, 120)).Add<BlueprintConstructionPopup>();
             construction.ProgressBar = WindowLook.StageBar(root, StageBar);
-            // Its Build and Deconstruct buttons stand in a column beside the bar, as in the window's button column.
+            // Its buttons (Build, Deconstruct, and the row card's own action) stand in a column over the bar, as in the window.
             construction.DismantleOptionsParent = BoardLook.Node("Construction Actions", root, ConstructionActions).Add<VerticalLayout>(l =>
             {
                 l.Spacing = 10f;
