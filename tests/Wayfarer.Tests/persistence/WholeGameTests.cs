@@ -366,11 +366,8 @@ public class WholeGameTests
         int before = Driftwood();
         for (int i = 0; i < 3; i++)
         {
-            Routine adding = gm.StartRoutine(gm.AddCard(driftwood, null, gm.CurrentEnvironment, null, true, null, null, null, null, null, System.Numerics.Vector3.Zero,
-                false, SpawningLiquid.Empty, false, false, new Int2(gm.CurrentTickInfo.z, -1), null, 0, -1, false, null));
-            bed.Host!.RunUntil(() => adding.IsDone, 10f, what: "a driftwood");
-            board.MoveCardToSlot(gm.LastAddedCard, new SlotInfo(SlotsTypes.Inventory, 0), true, false);
-            bed.Host.Step(2);
+            board.MoveCardToSlot(Add(bed, gm, "Driftwood", null), new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+            bed.Host!.Step(2);
         }
         Assert.Equal(3, frame.CardsInInventory[0].CardAmt);
         Assert.True(window.BuildButton.Interactable);
