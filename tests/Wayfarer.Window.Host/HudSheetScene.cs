@@ -33,6 +33,7 @@ public static class HudSheetScene
     public const string Tip = "Dry wood burns longer.";
     public const string ClockMessage = "HUD clock";
     public static readonly Rect StageBar = new(640, 420, 560, 24);
+    public static readonly Rect ConstructionActions = new(640, 575, 300, 138);
     public static readonly Rect ExploreBar = new(640, 200, 560, 24);
     public static readonly Rect FoundCards = new(640, 40, 560, 140);
     public static readonly Color Alert = BoardLook.NegativeText;
@@ -65,13 +66,6 @@ public static class HudSheetScene
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
         });
-    }
-
-    static BarMilestoneMarker MarkerNode(Transform? _Parent)
-    {
-        var node = BoardLook.Node("Marker", _Parent, new Rect(0, -6, 12, 36));
-        Image icon = node.Add<Image>(i => i.Color = Marker);
-        return node.Add<BarMilestoneMarker>(m => { m.Icon = icon; m.DefaultColor = Marker; m.CompletedColor = MarkerDone; m.PulseDuration = 0f; });
     }
 
     sealed class Sheet : Behaviour
@@ -136,14 +130,14 @@ public static class HudSheetScene
             yield return Add(_GM, Card("Driftwood"));
             frame.CardsInInventory[1].AddCard(_GM.LastAddedCard);
             BlueprintConstructionPopup construction = BoardLook.Node("Construction", root, new Rect(40, 40, 400, 120)).Add<BlueprintConstructionPopup>();
-            Image stageFill = Bar(root, "Stage Bar", StageBar, BoardLook.CookingBack, BoardLook.CookingFill);
-            construction.ProgressBar = BoardLook.Node("Stage", root, StageBar).Add<BlueprintBar>(b =>
+            construction.ProgressBar = WindowLook.StageBar(root, StageBar);
+            // Its buttons (Build, Deconstruct, and the row card's own action) stand in a column over the bar, as in the window.
+            construction.DismantleOptionsParent = BoardLook.Node("Construction Actions", root, ConstructionActions).Add<VerticalLayout>(l =>
             {
-                b.BarImage = stageFill;
-                b.ProgressText = Text(root, "Stage Text", new Rect(StageBar.X, StageBar.YMax + 8, StageBar.Width, 28), 20);
-                b.MilestoneMarkerPrefab = new Template<BarMilestoneMarker>("Marker", MarkerNode);
-            });
-            construction.ProgressBar.BarTr = (RectTransform)construction.ProgressBar.Transform;
+                l.Spacing = 10f;
+                l.ControlChildWidth = false;
+                l.ControlChildHeight = false;
+            }).Transform;
             construction.Setup(frame);
             List<Label> counters = new();
             for (int i = 0; i < 2; i++)

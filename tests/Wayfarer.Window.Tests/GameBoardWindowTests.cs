@@ -4,7 +4,8 @@ using Wayfarer.Window.Host;
 namespace Wayfarer.Window.Tests;
 
 /// <summary>A new demo-pack game on the board: its five rows with their cards and the environment and weather slots at
-/// 1280×720, a dragged card opening the insert gap and lighting a target, and the letterbox of a 4:3 window.</summary>
+/// 1280×720, a dragged card opening the insert gap and lighting a target, the letterbox of a 4:3 window, and the
+/// exploration and construction windows opened from their cards.</summary>
 public sealed class GameBoardWindowTests
 {
     static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
@@ -22,6 +23,16 @@ public sealed class GameBoardWindowTests
         var s = new StringBuilder("20 move 180 86\n22 press\n");
         for (int i = 1; i <= 20; i++) s.AppendLine($"{22 + i} move {180 + (_X - 180) * i / 20} {86 + (_Y - 86) * i / 20}");
         return s.ToString();
+    }
+
+    /// <summary>Runs the board with the script and returns the capture, its scale and the lower-left corner of a window
+    /// of the given design size centred on the board.</summary>
+    static (Capture Img, float S, int X0, int Y0) OpenWindow(string _Name, string _Script, System.Numerics.Vector2 _Size, int _Frame)
+    {
+        var run = WindowRun.Run(_Name, GameBoardScene.Name, _Script, captureFrame: _Frame);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        float s = 1280f / 1920f;
+        return (run.LoadCapture(), s, (int)((1920f - _Size.X) / 2f * s), (int)((1080f - _Size.Y) / 2f * s));
     }
 
     [Fact]
@@ -123,12 +134,8 @@ public sealed class GameBoardWindowTests
     public void Clicking_the_reed_beds_opens_the_exploration_window_on_its_tabs()
     {
         // The reed beds lie first in the explorable row; a click opens their window.
-        var run = WindowRun.Run("exploration-window", GameBoardScene.Name, "40 move 1000 570\n42 press\n44 release\n", captureFrame: 90);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var img = run.LoadCapture();
-        float s = 1280f / 1920f;
         var size = WindowLook.ExplorationWindowSize;
-        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        var (img, s, x0, y0) = OpenWindow("exploration-window", "40 move 1000 570\n42 press\n44 release\n", size, 90);
         // The window body over the dimmed board, and its title bar.
         Assert.True(img.Share(x0 + 10, y0 + 10, 40, 40, B(Wayfarer.MenuLook.WindowBody), 8) > 0.9, "The window body.");
         int barY = y0 + (int)((size.Y - WindowLook.TitleHeight) * s) + 4;
@@ -153,13 +160,8 @@ public sealed class GameBoardWindowTests
     public void The_exploration_tab_shows_the_bar_the_found_card_row_and_the_main_button()
     {
         // Open the reed beds, then click the second tab.
-        var run = WindowRun.Run("exploration-window-tab", GameBoardScene.Name,
-            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n", captureFrame: 90);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var img = run.LoadCapture();
-        float s = 1280f / 1920f;
         var size = WindowLook.ExplorationWindowSize;
-        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        var (img, s, x0, y0) = OpenWindow("exploration-window-tab", "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n", size, 90);
         float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
         // The second tab carries the selection mark now.
         int tabY = y0 + (int)((page + 12f) * s);
@@ -177,19 +179,38 @@ public sealed class GameBoardWindowTests
     public void Exploring_the_reed_beds_fills_the_row_with_found_cards_to_pick_from()
     {
         // Open the reed beds, go to the Exploration tab and press its main button; the capture falls in the pick.
-        var run = WindowRun.Run("exploration-window-found", GameBoardScene.Name,
-            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n80 move 640 186\n82 press\n84 release\n",
-            captureFrame: 300);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var img = run.LoadCapture();
-        float s = 1280f / 1920f;
         var size = WindowLook.ExplorationWindowSize;
-        int x0 = (int)((1920f - size.X) / 2f * s), y0 = (int)((1080f - size.Y) / 2f * s);
+        var (img, s, x0, y0) = OpenWindow("exploration-window-found",
+            "40 move 1000 570\n42 press\n44 release\n60 move 540 531\n62 press\n64 release\n80 move 640 186\n82 press\n84 release\n", size, 300);
         // The first found card lies in the row's first slot: its parchment face.
         Assert.True(img.Share(x0 + (int)(40f * s), y0 + (int)(170f * s), (int)(120f * s), (int)(150f * s), B(CardFaceLook.Parchment), 12) > 0.3, "A found card.");
         // The bar moved: a quarter of the place is explored.
         float page = size.Y - WindowLook.TitleHeight - WindowLook.TabsHeight + 6f - 12f;
         int barY = y0 + (int)((page - 64f) * s);
         Assert.True(img.Share(x0 + (int)(30f * s), barY + 3, (int)(150f * s), 8, B(Wayfarer.BoardLook.Liquid), 12) > 0.8, "The explored part of the bar.");
+    }
+
+    [Fact]
+    public void Clicking_the_shelter_frame_opens_its_construction_window_with_slots_stage_bar_and_build()
+    {
+        // The shelter frame lies first in the blueprint row; a click starts its construction and opens the window.
+        var size = WindowLook.WindowSize;
+        var (img, s, x0, y0) = OpenWindow("construction-window", "40 move 70 249\n42 press\n44 release\n", size, 90);
+        (int X, int Y, int W, int H) In(Wayfarer.Engine.Rect _R) => (x0 + (int)(_R.X * s), y0 + (int)(_R.Y * s), (int)(_R.Width * s), (int)(_R.Height * s));
+        Assert.True(img.Share(x0 + 10, y0 + 10, 40, 40, B(Wayfarer.MenuLook.WindowBody), 8) > 0.9, "The window body.");
+        // The stage bar: an empty track (nothing built yet), its start marker lit, its last marker not.
+        var bar = In(WindowLook.ConstructionBarRect);
+        Assert.True(img.Share(bar.X + bar.W / 4, bar.Y + 4, bar.W / 2, bar.H - 8, B(Wayfarer.BoardLook.CookingBack), 10) > 0.8, "The stage bar's track.");
+        Assert.True(img.Share(bar.X, bar.Y - 2, 5, bar.H + 4, B(Wayfarer.BoardLook.Highlight), 20) > 0.5, "The start marker is done.");
+        Assert.True(img.Share(bar.X + bar.W + 1, bar.Y - 2, 3, bar.H + 4, B(Wayfarer.BoardLook.EmptyOutline), 20) > 0.5, "The last marker is to do.");
+        // Build at the top of the button column, not yet pressable; Deconstruct under it.
+        float column = size.X - WindowLook.ActionButtonSize.X - 40f, top = size.Y - WindowLook.TitleHeight - 16f;
+        var build = In(new Wayfarer.Engine.Rect(column + 20f, top - WindowLook.ActionButtonSize.Y + 8f, WindowLook.ActionButtonSize.X - 40f, 20f));
+        Assert.True(img.Share(build.X, build.Y, build.W, build.H, B(Wayfarer.MenuLook.WindowBody), 8) < 0.3, "The Build button.");
+        var cancel = In(new Wayfarer.Engine.Rect(column + 20f, top - 2f * WindowLook.ActionButtonSize.Y - 2f, WindowLook.ActionButtonSize.X - 40f, 20f));
+        Assert.True(img.Share(cancel.X, cancel.Y, cancel.W, cancel.H, B(Wayfarer.MenuLook.WindowBody), 8) < 0.3, "The Deconstruct button.");
+        // One ingredient slot in the row along the bottom, with its counter: an empty slot's outline and text.
+        var slot = In(new Wayfarer.Engine.Rect(16f, 16f, 300f, 222f));
+        Assert.True(img.CountNear(slot.X, slot.Y, slot.W, slot.H, B(Wayfarer.BoardLook.EmptyOutline), 8) > 200, "The ingredient slot.");
     }
 }

@@ -100,6 +100,7 @@ public static class BoardScreen
         board.CardInspectionPopup = WindowLook.InspectionWindow("Card Window", area, Design, false);
         board.InventoryInspectionPopup = WindowLook.InspectionWindow("Inventory Window", area, Design, true);
         board.ActionHighlightPopup = WindowLook.InspectionWindow("Action Window", area, Design, false);
+        board.BlueprintPopup = WindowLook.ConstructionWindow("Construction Window", area, Design);
         board.CharacterWindow = ScreenLook.CharacterWindow(area, Design);
         board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
         board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);

@@ -22,7 +22,11 @@ public static class WindowLook
     /// <summary>An inspection window centred over a dimmed screen of the given size: a title bar with the card's name
     /// and a close control, the card's text, a column of action buttons, and (when asked) the inventory row along the
     /// bottom. Starts hidden.</summary>
-    public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory)
+    public static InspectionPopup InspectionWindow(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory) =>
+        InspectionWindow<InspectionPopup>(_Name, _Parent, _Screen, _Inventory, out _);
+
+    private static T InspectionWindow<T>(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory, out SceneObject _Panel)
+        where T : InspectionPopup, new()
     {
         (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
         // Room at the right of the title bar for the card's controls.
@@ -67,7 +71,8 @@ public static class WindowLook
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
         }
         (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
-        InspectionPopup window = root.Add<InspectionPopup>(w =>
+        _Panel = panel;
+        T window = root.Add<T>(w =>
         {
             w.PopupTitle = title;
             w.DescriptionText = description;
@@ -85,6 +90,44 @@ public static class WindowLook
         ScreenLook.TitleControls(window, panel, bar, WindowSize);
         root.SetActive(false);
         return window;
+    }
+
+    /// <summary>Where the construction window's stage bar runs, in the window: above the ingredient row, between the
+    /// card's column and the buttons.</summary>
+    public static Rect ConstructionBarRect => new Rect(CardColumnX + BoardLook.SlotSize.X + 20f, 262f,
+        WindowSize.X - ActionButtonSize.X - 64f - (CardColumnX + BoardLook.SlotSize.X + 20f), 24f);
+
+    /// <summary>The construction window: the inventory window whose row holds the current stage's ingredient slots,
+    /// with the stage bar and its markers over the row, and Build and Deconstruct in the button column. Starts hidden.</summary>
+    public static BlueprintConstructionPopup ConstructionWindow(string _Name, Transform _Parent, Vector2 _Screen)
+    {
+        BlueprintConstructionPopup window = InspectionWindow<BlueprintConstructionPopup>(_Name, _Parent, _Screen, true, out SceneObject panel);
+        window.ProgressBar = StageBar(panel.Transform, ConstructionBarRect);
+        window.ValidSlotTextColor = BoardLook.Highlight;
+        window.DefaultSlotTextColor = BoardLook.Text;
+        return window;
+    }
+
+    /// <summary>A construction's stage bar: its track, the filled part, one marker per stage and the line of text over it.</summary>
+    public static BlueprintBar StageBar(Transform _Parent, Rect _Rect)
+    {
+        BoardLook.Node("Stage Track", _Parent, _Rect).Add<Image>(i => { i.Color = BoardLook.CookingBack; i.RaycastTarget = false; });
+        SceneObject node = BoardLook.Node("Stage Bar", _Parent, _Rect);
+        Image fill = node.Add<Image>(i =>
+        {
+            i.Color = BoardLook.CookingFill;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.RaycastTarget = false;
+        });
+        Label text = MenuLook.Label(BoardLook.Node("Stage Text", _Parent, new Rect(_Rect.X, _Rect.YMax + 6f, _Rect.Width, 28f)), "", 20f, MenuLook.Text, Alignment.MiddleLeft);
+        return node.Add<BlueprintBar>(b =>
+        {
+            b.BarImage = fill;
+            b.BarTr = (RectTransform)node.Transform;
+            b.ProgressText = text;
+            b.MilestoneMarkerPrefab = MilestoneMarker();
+        });
     }
 
     public static readonly Vector2 ExplorationWindowSize = new Vector2(1000f, 680f);

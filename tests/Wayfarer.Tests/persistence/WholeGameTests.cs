@@ -338,4 +338,47 @@ public class WholeGameTests
         _Bed.Host!.RunUntil(() => r.IsDone, what: "adding " + _Card);
         return _GM.LastAddedCard!;
     }
+
+    [Fact]
+    public void The_shelter_frame_opens_its_construction_window_and_three_driftwood_build_its_first_stage()
+    {
+        using StartupBed bed = new StartupBed();
+        bed.Start();
+        GameManager gm = NewGame(bed, 0, Character(bed, "CharFerrywoman"));
+        GraphicsManager board = GraphicsManager.Instance!;
+        InGameCardBase row = gm.AllCards.First(c => c.Present() && c.CardModel?.Name == "ReedShelter" && c.CurrentSlotInfo?.SlotType == SlotsTypes.Blueprint);
+
+        // A click on the blueprint row's card starts a construction and opens its window.
+        board.InspectCard(row, false);
+        WaitForInput(bed);
+        InGameCardBase frame = gm.AllCards.First(c => c.Present() && !c.Destroyed && c.CardModel?.Name == "ReedShelter"
+            && c.CurrentSlotInfo?.SlotType != SlotsTypes.Blueprint);
+        BlueprintConstructionPopup window = board.BlueprintPopup!;
+        Assert.Same(window, board.CurrentInspectionPopup);
+        Assert.Same(frame, window.CurrentCard);
+        Assert.True(window.SceneObject.ActiveSelf);
+        Assert.StartsWith("Build", window.BuildButton!.Label);
+        Assert.Same(window.DismantleOptionsParent, window.BuildButton.Transform.Parent);
+        Assert.False(window.BuildButton.Interactable);
+
+        // Three driftwood dragged into the first ingredient slot fill it; Build then takes them and moves to the thatch.
+        CardData driftwood = Pack(bed).Get<CardData>("Driftwood")!;
+        int Driftwood() => gm.AllCards.Count(c => c.Present() && !c.Destroyed && c.CardModel == driftwood);
+        int before = Driftwood();
+        for (int i = 0; i < 3; i++)
+        {
+            board.MoveCardToSlot(Add(bed, gm, "Driftwood", null), new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+            bed.Host!.Step(2);
+        }
+        Assert.Equal(3, frame.CardsInInventory[0].CardAmt);
+        Assert.True(window.BuildButton.Interactable);
+        window.BuildButton.Click();
+        WaitForInput(bed);
+        bed.Host!.RunUntil(() => !window.ProgressBar!.IsPlaying, 20f, what: "the stage bar");
+        bed.Host.Step(2);
+        Assert.Equal(1, frame.BlueprintData!.CurrentStage);
+        Assert.Equal(0, frame.CardsInInventory[0].CardAmt);
+        Assert.Equal(before, Driftwood());
+        Assert.True(window.ProgressBar!.Markers[1].Completed);
+    }
 }
