@@ -98,6 +98,24 @@ public class DemoPackRunTests
     static string Stats(GameManager _GM) =>
         string.Join(" ", _GM.AllStats.Select(s => $"{s.StatModel!.Name}={s.SimpleCurrentValue:0.#}")) + $" day {_GM.CurrentDay}";
 
+    [Fact]
+    public void Striking_a_fire_completes_the_fire_objective_that_the_tutorial_waits_for()
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: 1UL);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        Objective fire = gm.AllObjectives.Single(o => o.Name == "ObjLightFire");
+        gm.StartRoutine(gm.AddCard(WholeGameTests.Pack(bed).Get<CardData>("Flint"), null, true, null, false, SpawningLiquid.Empty, new Int2(0, 0), false));
+        WholeGameTests.WaitForInput(bed);
+        InGameCardBase wood = Card(gm, "Driftwood")!;
+        CardOnCardAction strike = wood.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Strike a fire");
+        Assert.NotNull(GameManager.PerformCardOnCardAction(strike, Card(gm, "Flint")!, wood));
+        WholeGameTests.WaitForInput(bed);
+
+        Assert.NotNull(Card(gm, "Campfire"));
+        Assert.True(fire.Complete);
+    }
+
     [Theory]
     [InlineData(1UL)]
     [InlineData(7UL)]
