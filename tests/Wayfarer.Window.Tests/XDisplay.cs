@@ -29,7 +29,7 @@ public sealed class XDisplay : IDisposable
         int first = 200 + Environment.ProcessId % 500;
         for (int n = first; n < first + 40; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
             var p = Process.Start(info)!;
@@ -46,6 +46,26 @@ public sealed class XDisplay : IDisposable
         }
         Assert.Fail("No Xvfb display could be started.");
         return null!;
+    }
+
+    /// <summary>Whether display n belongs to a running server. A lock left by a server that was killed names a process
+    /// that is gone: Xvfb takes such a display over, so it counts as free (else killed runs use up every number).</summary>
+    static bool InUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Moves the real pointer, in X pixels from the top-left.</summary>
