@@ -1,0 +1,77 @@
+using System.Text;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>The game played in French in a window: the title, the options, the character choice, the board, a card's
+/// window, the construction window, the journal and the guide, the saves window. Each stage keeps a capture; every label
+/// the script aims at is French, so an English leftover on those screens stops the script.</summary>
+public sealed class FrenchWindowTests
+{
+    static string Script()
+    {
+        var s = new StringBuilder();
+        int frame = 0;
+        void At(int _Frame, string _Command)
+        {
+            frame = _Frame;
+            s.Append(_Frame).Append(' ').Append(_Command).Append('\n');
+        }
+        void Click(int _Frame, string _Label)
+        {
+            At(_Frame, "point " + _Label);
+            At(_Frame + 1, "press");
+            At(_Frame + 2, "release");
+        }
+        At(1, "resize 1280 720");
+        At(40, "tap Space");
+        At(41, "waitfor Jouer");
+        At(42, "capture 01-title");
+        Click(43, "Options");
+        At(46, "waitfor Effets sonores");
+        At(60, "capture 02-options");
+        Click(61, "Fermer");
+        Click(70, "Jouer");
+        At(73, "waitfor Nouvelle partie");
+        Click(74, "Nouvelle partie");
+        At(77, "waitfor Commencer le voyage");
+        At(80, "capture 03-character");
+        Click(81, "Commencer le voyage");
+        At(84, "waitfor Berge");
+        At(120, "capture 04-board");
+        Click(125, "Berge");
+        At(128, "waitfor Pêcher");
+        At(150, "capture 05-card-window");
+        At(151, "tap Escape");
+        Click(170, "Charpente d'abri");
+        At(190, "capture 06-construction");
+        At(191, "tap Escape");
+        // The journal's button is an icon: aimed at in pixels (from the bottom-left).
+        At(200, "move 578 690");
+        At(201, "press");
+        At(202, "release");
+        At(220, "capture 07-journal");
+        At(221, "tap Escape");
+        Click(230, "Guide");
+        At(250, "capture 08-guide");
+        At(251, "tap Escape");
+        At(260, "tap Escape");
+        At(263, "waitfor Sauvegarder et quitter");
+        At(280, "capture 09-saves");
+        Click(285, "Sauvegarder et quitter");
+        At(288, "waitfor Jouer");
+        At(300, "close");
+        return s.ToString();
+    }
+
+    [Fact]
+    public void The_game_in_French_shows_French_on_the_title_the_board_its_windows_and_the_menus()
+    {
+        var run = WindowRun.Run("french", "Start", Script(), captureFrame: 1, quitAfterCapture: false,
+            extra: ["--language", "French"], timeout: TimeSpan.FromSeconds(200));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Script line", run.Log);
+        string folder = Path.GetDirectoryName(run.CapturePath!)!;
+        foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "09-saves" })
+            Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
+    }
+}
