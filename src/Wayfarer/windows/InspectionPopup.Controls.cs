@@ -25,6 +25,8 @@ public partial class InspectionPopup
     public Template<SetBookmarkButton>? SelectBookmarkPrefab;
     public Color BookmarkTextColor = CardFaceLook.Ink;
     public Color NullBookmarkTextColor = new Color(0.66f, 0.64f, 0.58f, 1f);
+    /// <summary>The bookmark image of a card on no bookmark.</summary>
+    public Color NullBookmarkColor = Color.White;
 
     public readonly List<SetBookmarkButton> SetBookmarkButtons = new();
 
@@ -195,7 +197,7 @@ public partial class InspectionPopup
         BookmarkGraphics? bookmark = card == null ? null : board?.GetBookmark(card.CardModel, card.ContainedLiquidModel);
         if (CurrentBookmarkImage.Present())
         {
-            CurrentBookmarkImage!.Color = bookmark != null ? bookmark.BookmarkColor : Color.White;
+            CurrentBookmarkImage!.Color = bookmark != null ? bookmark.BookmarkColor : NullBookmarkColor;
         }
         if (CurrentBookmarkNumber.Present())
         {
