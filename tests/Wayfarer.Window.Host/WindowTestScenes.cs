@@ -51,6 +51,7 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
+        StatusStripScene.Definition,
     }).Concat(AmbienceScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

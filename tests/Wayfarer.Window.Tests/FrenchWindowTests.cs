@@ -41,25 +41,30 @@ public sealed class FrenchWindowTests
         Click(125, "Berge");
         At(128, "waitfor Pêcher");
         At(150, "capture 05-card-window");
-        At(151, "tap Escape");
-        Click(170, "Charpente d'abri");
-        At(190, "capture 06-construction");
-        At(191, "tap Escape");
+        Click(151, "Pêcher");
+        Click(470, "Charpente d'abri");
+        At(490, "capture 06-construction");
+        At(491, "tap Escape");
         // The journal's button is an icon: aimed at in pixels (from the bottom-left).
-        At(200, "move 578 690");
-        At(201, "press");
-        At(202, "release");
-        At(220, "capture 07-journal");
-        At(221, "tap Escape");
-        Click(230, "Guide");
-        At(250, "capture 08-guide");
-        At(251, "tap Escape");
-        At(260, "tap Escape");
-        At(263, "waitfor Sauvegarder et quitter");
-        At(280, "capture 09-saves");
-        Click(285, "Sauvegarder et quitter");
-        At(288, "waitfor Jouer");
-        At(300, "close");
+        At(500, "move 578 690");
+        At(501, "press");
+        At(502, "release");
+        At(520, "capture 07-journal");
+        At(521, "tap Escape");
+        Click(530, "Guide");
+        At(550, "capture 08-guide");
+        At(551, "tap Escape");
+        At(560, "tap Escape");
+        At(563, "waitfor Sauvegarder et quitter");
+        At(580, "capture 09-saves");
+        // Saved into its slot, the slot's summary shows the time of the save.
+        Click(585, "Sauvegarder Emplacement 1");
+        At(590, "tap Escape");
+        At(593, "waitfor Sauvegarder et quitter");
+        At(600, "capture 10-saved");
+        Click(605, "Sauvegarder et quitter");
+        At(608, "waitfor Jouer");
+        At(620, "close");
         return s.ToString();
     }
 
@@ -71,7 +76,7 @@ public sealed class FrenchWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("Script line", run.Log);
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "09-saves" })
+        foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "09-saves", "10-saved" })
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
     }
 }
