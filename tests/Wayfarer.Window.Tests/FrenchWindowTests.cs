@@ -78,5 +78,16 @@ public sealed class FrenchWindowTests
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
         foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "09-saves", "10-saved" })
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
+        // The card window's bookmark control, with the card on no bookmark, is a faint ribbon: no white box beside the close control.
+        var board = Load(folder, "04-board");
+        var open = Load(folder, "05-card-window");
+        Assert.True(open.CountNear(740, 505, 45, 45, (255, 255, 255), 40) == 0, "A white box at the bookmark control.");
+        // The board behind the window is dimmed to at most half its brightness (black at 55 %).
+        var (r0, g0, b0) = board.At(70, 400);
+        var (r1, g1, b1) = open.At(70, 400);
+        Assert.True(r1 + g1 + b1 <= 0.5 * (r0 + g0 + b0), $"The board behind the card window: {(r1, g1, b1)} against {(r0, g0, b0)}.");
     }
+
+    static Capture Load(string _Folder, string _Stage) =>
+        new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
 }
