@@ -41,6 +41,7 @@ public static class WindowTestScenes
         CardFacesScene.Definition,
         InspectionWindowScene.Definition,
         EndCoverScene.Definition,
+        EndCoverScene.FrenchDefinition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
         TutorialAndToolsScenes.Tutorial,
