@@ -54,6 +54,11 @@ public sealed class FrenchWindowTests
         Click(530, "Guide");
         At(550, "capture 08-guide");
         At(551, "tap Escape");
+        // The time options (key T): a window of actions without a card, so without the card controls.
+        At(553, "tap T");
+        At(555, "waitfor Attendre une heure");
+        At(557, "capture 08-time");
+        At(558, "tap Escape");
         At(560, "tap Escape");
         At(563, "waitfor Sauvegarder et quitter");
         At(580, "capture 09-saves");
@@ -76,12 +81,14 @@ public sealed class FrenchWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("Script line", run.Log);
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "09-saves", "10-saved" })
+        foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "08-time", "09-saves", "10-saved" })
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
         // The card window's bookmark control, with the card on no bookmark, is a faint ribbon: no white box beside the close control.
         var board = Load(folder, "04-board");
         var open = Load(folder, "05-card-window");
         Assert.True(open.CountNear(740, 505, 45, 45, (255, 255, 255), 40) == 0, "A white box at the bookmark control.");
+        // Without a card, the time window has no bookmark control.
+        Assert.True(Load(folder, "08-time").CountNear(740, 505, 45, 45, Capture.Bytes(Wayfarer.MenuLook.Secondary), 12) < 10, "A bookmark control on the time window.");
         // The board behind the window is dimmed to at most half its brightness (black at 55 %).
         var (r0, g0, b0) = board.At(70, 400);
         var (r1, g1, b1) = open.At(70, 400);

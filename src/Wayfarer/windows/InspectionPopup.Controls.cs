@@ -68,6 +68,12 @@ public partial class InspectionPopup
         EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.HasInventoryContent && model != null && !model.CannotEmpty);
         ResetRenameInput();
         UpdateBookmarkIcon();
+        if (_Card == null)
+        {
+            // An action set without a card (the time options) has nothing to bookmark.
+            GraphicsManager.SetActiveGroup(BookmarksObjects, false);
+            SelectBookmarkPopup?.SetActive(false);
+        }
     }
 
     /// <summary>The pin toggle: pins or frees the slot's pin when the value differs from the slot's.</summary>
