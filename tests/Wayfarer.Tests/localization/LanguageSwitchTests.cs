@@ -74,6 +74,16 @@ public class LanguageSwitchTests : IDisposable
         options.SceneObject.SetActive(true);
         Look("options");
         options.SceneObject.SetActive(false);
+        CreditsScreen credits = Scenes.FindAll<CreditsScreen>(true).Single();
+        credits.Open();
+        Look("credits");
+        credits.SceneObject.SetActive(false);
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        menu.ShowScreen(MenuScreen.Gamemodes);
+        Look("game modes");
+        menu.ShowScreen(MenuScreen.Creation);
+        Look("character creation");
+        menu.ShowScreen(MenuScreen.Title);
         GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
         GraphicsManager board = GraphicsManager.Instance!;
         Look("board");
@@ -93,6 +103,18 @@ public class LanguageSwitchTests : IDisposable
         board.CharacterWindow!.Open();
         Look("character window");
         board.CloseAllPopups();
+        board.ToggleBlueprintModels();
+        Look("blueprints");
+        board.CloseAllPopups();
+        board.InspectStat(gm.AllStats.First(st => st.StatModel?.Name == "StatWarmth"));
+        Look("stat window");
+        board.CloseAllPopups();
+        InGameCardBase upriver = Card("MarshTrail");
+        WholeGameTests.Perform(bed, upriver.CardModel!.DismantleActions.First(a => a.ActionName.LocalizationKey.Length > 0), upriver);
+        Look("marsh");
+        board.InspectCard(Card("ReedBeds"), false);
+        Look("exploration window");
+        board.CloseAllPopups();
         SaveMenu saves = Scenes.FindAll<SaveMenu>(true).Single();
         saves.SceneObject.SetActive(true);
         Look("saves");
@@ -109,7 +131,7 @@ public class LanguageSwitchTests : IDisposable
     }
 
     // Words that read the same in both languages.
-    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "Options", "Guide", "Journal", "<b>Wayfarer</b>" };
+    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "Options", "Guide", "Journal", "Camp", "Interaction", "Exploration", "<b>Wayfarer</b>" };
 
     [Fact]
     public void Every_text_shown_in_English_changes_in_the_French_game()
@@ -121,7 +143,8 @@ public class LanguageSwitchTests : IDisposable
         // Each screen was shown, in French.
         foreach ((string screen, string text) in new[] { ("board", "Berge"), ("card window", "Pêcher"), ("construction window", "Construire"),
             ("journal", "Un camp au bord de l'eau"), ("guide", "Chercher dans le guide..."), ("saves", "Sauvegardes"), ("options", "Effets sonores"),
-            ("character window", "Personnage"), ("end of the run", "FIN DE LA PARTIE") })
+            ("character window", "Personnage"), ("end of the run", "FIN DE LA PARTIE"), ("credits", "Suivant"), ("game modes", "Choisissez un mode de jeu"),
+            ("character creation", "Créez votre personnage"), ("exploration window", "Exploration"), ("marsh", "Roselière") })
         {
             Assert.True(french.Any(t => t.Screen == screen && t.Text.StartsWith(text, StringComparison.Ordinal)), Dump(screen));
         }
