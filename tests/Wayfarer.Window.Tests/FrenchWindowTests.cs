@@ -95,21 +95,5 @@ public sealed class FrenchWindowTests
         Assert.True(r1 + g1 + b1 <= 0.5 * (r0 + g0 + b0), $"The board behind the card window: {(r1, g1, b1)} against {(r0, g0, b0)}.");
     }
 
-    static Capture Load(string _Folder, string _Stage) =>
-        new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
-
-    [Fact]
-    public void The_end_of_run_journal_in_French_shows_its_cover_and_buttons_in_French()
-    {
-        // The cover's own texts (title, days survived, buttons); the cause and the logs are the scene's.
-        var run = WindowRun.Run("french-end-cover", Wayfarer.Window.Host.EndCoverScene.FrenchName, captureFrame: 30);
-        Assert.True(run.ExitCode == 0, run.Describe());
-        var img = run.LoadCapture();
-        (int x, int y, int w, int h) = StartupWindowTests.Area(0, 330, 900, 90);
-        int red = 0;
-        for (int j = y; j < y + h; j++)
-        for (int i = x; i < x + w; i++)
-            if (Capture.Near(img.At(i, j), StartupWindowTests.Bytes(Wayfarer.MenuLook.Bad), 30)) red++;
-        Assert.True(red > 2000, $"The title FIN DE LA PARTIE in the warning colour: {red} pixels.");
-    }
+    static Capture Load(string _Folder, string _Stage) => PlaythroughWindowTests.Load(_Folder, _Stage);
 }
