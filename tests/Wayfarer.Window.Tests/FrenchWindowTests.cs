@@ -61,11 +61,14 @@ public sealed class FrenchWindowTests
         At(558, "tap Escape");
         At(560, "tap Escape");
         At(563, "waitfor Sauvegarder et quitter");
+        At(578, "move 1270 400");
         At(580, "capture 09-saves");
         // Saved into its slot, the slot's summary shows the time of the save.
         Click(585, "Sauvegarder Emplacement 1");
         At(590, "tap Escape");
         At(593, "waitfor Sauvegarder et quitter");
+        // The pointer off the slot buttons, so the capture shows them as before.
+        At(595, "move 1270 400");
         At(600, "capture 10-saved");
         Click(605, "Sauvegarder et quitter");
         At(608, "waitfor Jouer");
@@ -87,6 +90,15 @@ public sealed class FrenchWindowTests
         var board = Load(folder, "04-board");
         var open = Load(folder, "05-card-window");
         Assert.True(open.CountNear(740, 505, 45, 45, (255, 255, 255), 40) == 0, "A white box at the bookmark control.");
+        // The slot's summary under "Sauvegarder Emplacement 1" reads the slot's last save: 06:00 before it, the time
+        // of the save (06:45, after the fishing) once saved.
+        var before = Load(folder, "09-saves");
+        var after = Load(folder, "10-saved");
+        int changed = 0;
+        for (int y = 506; y < 522; y++)
+        for (int x = 270; x < 380; x++)
+            if (!Capture.Near(before.At(x, y), after.At(x, y), 40)) changed++;
+        Assert.True(changed > 20, $"The slot's summary did not change with the save: {changed} pixels.");
         // Without a card, the time window has no bookmark control.
         Assert.True(Load(folder, "08-time").CountNear(740, 505, 45, 45, Capture.Bytes(Wayfarer.MenuLook.Secondary), 12) < 10, "A bookmark control on the time window.");
         // The board behind the window is dimmed to at most half its brightness (black at 55 %).
