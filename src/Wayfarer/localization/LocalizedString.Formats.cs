@@ -5,7 +5,9 @@ public partial struct LocalizedString
 {
     public static string DayCounter(int _Days) => TextTemplates.Fill(DayCounterFormat, TextTemplates.Number(_Days));
 
-    public static string DaysSurvived(int _Days) => TextTemplates.Fill(DaysSurvivedFormat, TextTemplates.Number(_Days));
+    // A run that ends on its first day reads "1 day", not "1 days".
+    public static string DaysSurvived(int _Days) =>
+        TextTemplates.Fill(_Days == 1 ? DaySurvivedFormat : DaysSurvivedFormat, TextTemplates.Number(_Days));
 
     public static string MissingCard(string _CardName, bool _InHand)
     {

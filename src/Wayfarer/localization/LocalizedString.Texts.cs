@@ -117,6 +117,7 @@ public partial struct LocalizedString
     public static LocalizedString CustomPortraitCountFormat => new LocalizedString("CUSTOM_PORTRAIT_COUNT", "Default portrait resolution is 344x446\n{0}/{1} portraits saved");
     public static LocalizedString DayCounterFormat => new LocalizedString("DAY_COUNTER", "Day {0}");
     public static LocalizedString DaysSurvivedFormat => new LocalizedString("DAYS_SURVIVED", "I survived for {0} days.");
+    public static LocalizedString DaySurvivedFormat => new LocalizedString("DAYS_SURVIVED_ONE", "I survived for {0} day.");
     public static LocalizedString DefaultEnemyGettingCloseLogFormat => new LocalizedString("ENCOUNTER_ENEMY_GETTING_CLOSE", "{0} is approaching you.");
     public static LocalizedString DefaultFuelFullFormat => new LocalizedString("FUEL_FULL", "{0} is full");
     public static LocalizedString DefaultFuelOnZeroFormat => new LocalizedString("FUEL_ZERO", "{0} ran out of fuel");
@@ -185,6 +186,7 @@ public partial struct LocalizedString
             Damages,
             DayCounterFormat,
             DayFormat,
+            DaySurvivedFormat,
             DaysSurvivedFormat,
             Default,
             DefaultCharacter,

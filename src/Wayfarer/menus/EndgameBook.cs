@@ -171,9 +171,9 @@ public sealed class EndgameBook
             lines[i].RichText = true;
         }
         Label number = MenuLook.Label(MenuLook.Box("Page Number", pages, new Vector2(0, -380), new Vector2(200, 40)), "", 22, MenuLook.Secondary);
-        Button previous = MenuLook.Button("Previous", pages, new Vector2(-300, -380), new Vector2(200, 52), CreditsScreen.PreviousText, out _);
+        Button previous = MenuLook.Button("Previous", pages, new Vector2(-240, -380), new Vector2(200, 52), CreditsScreen.PreviousText, out _);
         previous.OnClick += menu.PrevPage;
-        Button next = MenuLook.Button("Next", pages, new Vector2(300, -380), new Vector2(200, 52), CreditsScreen.NextText, out _);
+        Button next = MenuLook.Button("Next", pages, new Vector2(240, -380), new Vector2(200, 52), CreditsScreen.NextText, out _);
         next.OnClick += menu.NextPage;
         Button pageQuit = MenuLook.Button("Page Quit", pages, new Vector2(480, -380), new Vector2(220, 52), QuitText, out Label pageQuitLabel);
         pageQuitLabel.FontSize = 20;

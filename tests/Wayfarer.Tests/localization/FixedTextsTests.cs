@@ -63,6 +63,8 @@ public class FixedTextsTests
     {
         { () => LocalizedString.DayCounter(3), "Day 3" },
         { () => LocalizedString.DaysSurvived(12), "I survived for 12 days." },
+        { () => LocalizedString.DaysSurvived(1), "I survived for 1 day." },
+        { () => LocalizedString.DaysSurvived(0), "I survived for 0 days." },
         { () => LocalizedString.MissingCard("Axe", true), "Missing Axe in hand" },
         { () => LocalizedString.MissingCard("Axe", false), "Missing Axe" },
         { () => LocalizedString.DoStackAction(4), "Do x4" },
