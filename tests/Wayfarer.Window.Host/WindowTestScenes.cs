@@ -51,7 +51,7 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
-    }).Concat(AmbienceScenes.Definitions);
+    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel
