@@ -69,6 +69,29 @@ static class BoardProfile
         return 0;
     }
 
+    /// <summary><c>cards-profile [cards] [seconds]</c>: the headless board frame of <see cref="CardsInPlayBench"/> run
+    /// for a stretch, for a profiler; prints the median frame.</summary>
+    public static int Cards(string[] args)
+    {
+        var bench = new CardsInPlayBench { Cards = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 500 };
+        double seconds = args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 5;
+        bench.Setup();
+        if (args.Contains("--count")) bench.CountObjects();
+        var times = new List<double>();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bench.BoardFrame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{bench.Cards} cards: {times.Count} frames, median {Median(times.ToArray()):0.000} ms, {allocated / times.Count} bytes a frame");
+        bench.Cleanup();
+        return 0;
+    }
+
     /// <summary>The bare loop of the benchmark, timed the same way.</summary>
     static int Bare(int count)
     {
