@@ -11,6 +11,21 @@ public static class EndCoverScene
 
     public static SceneDefinition Definition => new(940, Name, Build);
 
+    /// <summary>The same cover in French: the language tables of the pack loaded and French picked first.</summary>
+    public const string FrenchName = "WindowEndCoverFrenchTest";
+    public static SceneDefinition FrenchDefinition => new(1271, FrenchName, BuildFrench);
+
+    static void BuildFrench(SceneBuilder _Builder)
+    {
+        LocalizationManager manager = LocalizationManager.Instance ?? _Builder.Root("Localization").Add<LocalizationManager>(m =>
+        {
+            m.Languages = GameScenes.Languages(Wayfarer.Engine.Platform.Paths.Content);
+            m.ChangeLanguageOption = true;
+        });
+        LocalizationManager.SetLanguage(Array.FindIndex(manager.Languages!, l => l.LanguageName == "French"), true);
+        Build(_Builder);
+    }
+
     static void Build(SceneBuilder _Builder)
     {
         SceneObject root = _Builder.Root("Game Screen", ui: true);

@@ -41,6 +41,7 @@ public static class WindowTestScenes
         CardFacesScene.Definition,
         InspectionWindowScene.Definition,
         EndCoverScene.Definition,
+        EndCoverScene.FrenchDefinition,
         ObjectiveNoteScene.Definition,
         HudSheetScene.Definition,
         TutorialAndToolsScenes.Tutorial,
@@ -51,6 +52,7 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
+        StatusStripScene.Definition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -11,15 +11,11 @@ public sealed class EndCoverWindowTests
         var run = WindowRun.Run("end-cover", EndCoverScene.Name, captureFrame: 30, extra: ["--language", "English"]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        (int x, int y, int w, int h) = StartupWindowTests.Area(0, 330, 900, 90);
-        int red = 0;
-        for (int j = y; j < y + h; j++)
-        for (int i = x; i < x + w; i++)
-            if (Capture.Near(img.At(i, j), StartupWindowTests.Bytes(MenuLook.Bad), 30)) red++;
-        Assert.True(red > 2000, $"The title GAME OVER in the warning colour: {red} pixels.");
+        (int red, int width) = Title(img);
+        Assert.True(red > 2000 && width < 400, $"The title GAME OVER in the warning colour: {red} pixels, {width} wide.");
         // The earnings panel with the pack's sun and moon icons (shapes in their colours, not plain squares) and
         // their amounts.
-        (x, y, w, h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 56, 56);
+        (int x, int y, int w, int h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 56, 56);
         StartupWindowTests.AssertIcon(img, (x, y, w, h), MenuLook.Highlight, "The sun icon");
         (x, y, w, h) = StartupWindowTests.Area(160 - 90, -90 - 22, 56, 56);
         StartupWindowTests.AssertIcon(img, (x, y, w, h), MenuLook.Secondary, "The moon icon");
@@ -30,5 +26,32 @@ public sealed class EndCoverWindowTests
         // No checkpoint outside safety mode: the left of the button row is the book's body.
         (x, y, w, h) = StartupWindowTests.Area(-420, -350, 200, 40);
         Assert.True(img.Share(x, y, w, h, StartupWindowTests.Bytes(MenuLook.WindowBody)) > 0.95, "No checkpoint button.");
+    }
+
+    /// <summary>Pixels of the cover's title in the warning colour, and how wide the title stands.</summary>
+    static (int Pixels, int Width) Title(Capture _Img)
+    {
+        (int x, int y, int w, int h) = StartupWindowTests.Area(0, 330, 900, 90);
+        int red = 0, left = int.MaxValue, right = -1;
+        for (int j = y; j < y + h; j++)
+        for (int i = x; i < x + w; i++)
+            if (Capture.Near(_Img.At(i, j), StartupWindowTests.Bytes(MenuLook.Bad), 30))
+            {
+                red++;
+                left = Math.Min(left, i);
+                right = Math.Max(right, i);
+            }
+        return (red, right - left + 1);
+    }
+
+    [Fact]
+    public void The_cover_in_French_shows_its_title_and_buttons_in_French()
+    {
+        // The cover's own texts (title, days survived, author, buttons); the cause and the logs are the scene's.
+        var run = WindowRun.Run("end-cover-french", EndCoverScene.FrenchName, captureFrame: 30);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        // "FIN DE LA PARTIE" stands wider than "GAME OVER" (about 340 pixels).
+        (int red, int width) = Title(run.LoadCapture());
+        Assert.True(red > 2000 && width > 430, $"The title FIN DE LA PARTIE in the warning colour: {red} pixels, {width} wide.");
     }
 }

@@ -116,7 +116,7 @@ public sealed class PlaythroughWindowTests
         Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
     }
 
-    static Capture Load(string _Folder, string _Stage) =>
+    internal static Capture Load(string _Folder, string _Stage) =>
         new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
 
     [Fact]

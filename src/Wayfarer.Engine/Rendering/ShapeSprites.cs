@@ -1,14 +1,58 @@
 namespace Wayfarer.Engine.Rendering;
 
 /// <summary>
-/// White round pictures drawn in code, for images that must read as round (a ring that fills like a clock, a disc):
+/// White pictures drawn in code, for images that must read as a shape (a ring that fills like a clock, a disc, a ribbon):
 /// tinted by the image's colour and cut by its fill like any sprite. Edges are smoothed over one pixel. Each shape is
 /// made once per size and kept.
 /// </summary>
 public static class ShapeSprites
 {
     static readonly Dictionary<(int, int), Sprite> cache = new();
+    static readonly Dictionary<(int, int), Sprite> ribbons = new();
     static readonly object gate = new();
+
+    /// <summary>A bookmark ribbon of the given size in pixels: a band with a V notch cut into its bottom end, a third of
+    /// its width deep.</summary>
+    public static Sprite Ribbon(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A shape needs a positive size.");
+        lock (gate)
+        {
+            if (!ribbons.TryGetValue((width, height), out Sprite? sprite))
+            {
+                sprite = new Sprite(Texture.FromPixels(width, height, RibbonPixels(width, height), $"ribbon-{width}-{height}"));
+                ribbons[(width, height)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>Whether a point (y up from the bottom end) lies on a ribbon of that size: inside the band and above the notch.</summary>
+    public static bool OnRibbon(float x, float y, int width, int height)
+    {
+        if (x < 0f || x > width || y < 0f || y > height) return false;
+        float half = width / 2f;
+        float notch = width / 3f * (1f - Math.Abs(x - half) / half);
+        return y >= notch;
+    }
+
+    static byte[] RibbonPixels(int width, int height)
+    {
+        // Four by four samples a pixel smooth the notch's slanted edges.
+        byte[] rgba = new byte[width * height * 4];
+        for (int row = 0; row < height; row++)
+            for (int x = 0; x < width; x++)
+            {
+                int y = height - 1 - row, hits = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                        if (OnRibbon(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f, width, height)) hits++;
+                int i = (row * width + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(hits * 255 / 16);
+            }
+        return rgba;
+    }
 
     /// <summary>A ring of the given outer size in pixels, its band <paramref name="thickness"/> pixels wide; a
     /// thickness of half the size or more gives a full disc.</summary>

@@ -90,6 +90,13 @@ public static class HudLook
         _Board.ImportantStatusGraphicsParent = Container("Alerts");
         _Board.StatusGraphicsParent = Container("Calm");
         _Board.NoBarStatusGraphicsParent = Container("Without Bars");
+        row.Add<StatusStripFit>(f =>
+        {
+            f.Width = _Rect.Width;
+            f.Home = _Rect.Position;
+            f.Lists = [.. new[] { _Board.ImportantStatusGraphicsParent, _Board.StatusGraphicsParent, _Board.NoBarStatusGraphicsParent }
+                .Select(c => c!.Get<UIReorderableList>()!)];
+        });
         _Board.ImportantStatusGraphicsParent.SetActive(false);
         _Board.NoBarStatusGraphicsParent.SetActive(false);
         _Board.StatusAlertsParent = BoardLook.Node("Status Alerts", _Strip, _Rect);

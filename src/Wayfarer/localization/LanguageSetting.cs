@@ -35,6 +35,18 @@ public struct LanguageSetting
         AssociatedLanguages = new List<SystemLanguage>();
     }
 
+    /// <summary>The language's name as the options show it, in the current language: key "LANGUAGE_" and the name in
+    /// capitals (other characters than letters and digits as "_"), the name itself by default.</summary>
+    public readonly LocalizedString ShownName
+    {
+        get
+        {
+            string name = LanguageName ?? "";
+            string key = "LANGUAGE_" + new string(name.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : '_').ToArray());
+            return new LocalizedString(key, name);
+        }
+    }
+
     /// <summary>The override table's text when its file exists in the streaming-assets folder; null otherwise.
     /// A file that exists but cannot be read is logged.</summary>
     public readonly string? FindTextAsset() => FindTextAsset(Paths.StreamingAssets, out _);

@@ -35,14 +35,26 @@ public partial class LocalizationManager
         {
             return;
         }
-        Dictionary<string, List<string>> sheet = LocaleSheetReader.Parse(_TableText, Delimiter.Comma);
-        foreach (KeyValuePair<string, List<string>> row in sheet)
+        foreach (KeyValuePair<string, string> row in ReadTable(_TableText))
         {
-            if (CurrentTexts.ContainsKey(row.Key) || row.Value.Count < 2)
+            CurrentTexts.Add(row.Key, row.Value);
+        }
+    }
+
+    /// <summary>A language table's texts: key → the third column, first row of a key wins, rows of fewer than three
+    /// columns skipped. "\n" marks a line break; a cell's own line breaks (kept as CRLF by the sheet reader) become
+    /// the same single "\n", so a text reads alike however the table was written and saved.</summary>
+    internal static Dictionary<string, string> ReadTable(string _TableText)
+    {
+        var texts = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (KeyValuePair<string, List<string>> row in LocaleSheetReader.Parse(_TableText, Delimiter.Comma))
+        {
+            if (texts.ContainsKey(row.Key) || row.Value.Count < 2)
             {
                 continue;
             }
-            CurrentTexts.Add(row.Key, row.Value[1].Replace("\\n", "\n"));
+            texts.Add(row.Key, row.Value[1].Replace("\r\n", "\n").Replace("\\n", "\n"));
         }
+        return texts;
     }
 }

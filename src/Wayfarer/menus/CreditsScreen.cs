@@ -9,7 +9,9 @@ public static class VersionText
 {
     public const string Code = "0.3";
 
-    public static string Text => "Version " + Code;
+    public static readonly LocalizedString Format = new("MAIN_MENU_VERSION", "Version {0}");
+
+    public static string Text => TextTemplates.Fill(Format, Code);
 }
 
 /// <summary>The credits: our own page first, then the content pack's asset credits (its credits.txt), paged by click

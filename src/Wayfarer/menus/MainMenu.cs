@@ -282,7 +282,7 @@ public partial class MainMenu : Behaviour
         MenuLook.Button("Options", title, new Vector2(0, -100), new Vector2(320, 64), OptionsMenu.TitleText, out _).OnClick += () => options?.SceneObject.SetActive(true);
         MenuLook.Button("Quit", title, new Vector2(0, -180), new Vector2(320, 64), QuitText, out Label quitLabel).OnClick += menu.QuitGame;
         menu.QuitLabel = quitLabel;
-        MenuLook.Label(MenuLook.Box("Version", title, new Vector2(-820, -510), new Vector2(300, 30)), VersionText.Text, 16, MenuLook.Secondary, Alignment.MiddleLeft);
+        MenuLook.Label(MenuLook.Box("Version", title, new Vector2(-796, -510), new Vector2(300, 30)), VersionText.Text, 16, MenuLook.Secondary, Alignment.MiddleLeft);
 
         SceneObject slots = MenuLook.Fill("Slots Screen", _Root);
         MenuLook.Label(MenuLook.Box("Title", slots, new Vector2(0, 380), new Vector2(1200, 110)), AsyncLoading.GameTitle, 80, MenuLook.Text, _Bold: true);

@@ -86,7 +86,7 @@ public partial class OptionsMenu
         LocalizationManager? manager = LocalizationManager.Instance;
         if (LanguageText != null && manager != null && CurrentLanguageIndex >= 0 && CurrentLanguageIndex < (manager.Languages?.Length ?? 0))
         {
-            LanguageText.Text = manager.Languages![CurrentLanguageIndex].LanguageName ?? "";
+            LanguageText.Text = manager.Languages![CurrentLanguageIndex].ShownName;
         }
         if (ChangeLanguageButton != null)
         {

@@ -19,6 +19,8 @@ public class SaveMenu : Behaviour
     public static readonly LocalizedString SunsText = new("SAVE_MENU_SUNS", "Suns");
     public static readonly LocalizedString MoonsText = new("SAVE_MENU_MOONS", "Moons");
     public static readonly LocalizedString CloseText = new("SAVE_MENU_CLOSE", "Back to the game");
+    public static readonly LocalizedString CurrentSlotFormat = new("SAVE_MENU_CURRENT_SLOT", "Current slot: {0}");
+    public static readonly LocalizedString NoSlotFormat = new("SAVE_MENU_NO_SLOT", "Current slot: -1 (autosaves in slot {0})");
 
     /// <summary>Vertical distance between two buttons of a column.</summary>
     public const float ButtonPitch = 74f;
@@ -64,7 +66,7 @@ public class SaveMenu : Behaviour
     /// <summary>The text of the current slot: a game without a slot autosaves into the fifth.</summary>
     public static string CurrentSlotText(int _Index)
     {
-        return _Index < 0 ? "Current slot: -1 (autosaves in slot " + 5 + ")" : "Current slot: " + (_Index + 1);
+        return _Index < 0 ? TextTemplates.Fill(NoSlotFormat, TextTemplates.Number(5)) : TextTemplates.Fill(CurrentSlotFormat, TextTemplates.Number(_Index + 1));
     }
 
     /// <summary>Rebuilds the texts and buttons: a loading and a saving button for each slot that holds a game, and a

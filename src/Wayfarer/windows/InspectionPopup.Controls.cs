@@ -25,6 +25,8 @@ public partial class InspectionPopup
     public Template<SetBookmarkButton>? SelectBookmarkPrefab;
     public Color BookmarkTextColor = CardFaceLook.Ink;
     public Color NullBookmarkTextColor = new Color(0.66f, 0.64f, 0.58f, 1f);
+    /// <summary>The bookmark image of a card on no bookmark.</summary>
+    public Color NullBookmarkColor = Color.White;
 
     public readonly List<SetBookmarkButton> SetBookmarkButtons = new();
 
@@ -66,6 +68,12 @@ public partial class InspectionPopup
         EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.HasInventoryContent && model != null && !model.CannotEmpty);
         ResetRenameInput();
         UpdateBookmarkIcon();
+        if (_Card == null)
+        {
+            // An action set without a card (the time options) has nothing to bookmark.
+            GraphicsManager.SetActiveGroup(BookmarksObjects, false);
+            SelectBookmarkPopup?.SetActive(false);
+        }
     }
 
     /// <summary>The pin toggle: pins or frees the slot's pin when the value differs from the slot's.</summary>
@@ -195,7 +203,7 @@ public partial class InspectionPopup
         BookmarkGraphics? bookmark = card == null ? null : board?.GetBookmark(card.CardModel, card.ContainedLiquidModel);
         if (CurrentBookmarkImage.Present())
         {
-            CurrentBookmarkImage!.Color = bookmark != null ? bookmark.BookmarkColor : Color.White;
+            CurrentBookmarkImage!.Color = bookmark != null ? bookmark.BookmarkColor : NullBookmarkColor;
         }
         if (CurrentBookmarkNumber.Present())
         {

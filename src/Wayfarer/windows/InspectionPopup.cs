@@ -124,6 +124,8 @@ public partial class InspectionPopup : Behaviour
         ShownActions.AddRange(_ActionSet.Actions ?? []);
         LiquidShare = 0;
         SetupActions(ShownActions, true);
+        // The card controls stand for the card shown: without one they are hidden.
+        SetupControls(null);
     }
 
     private void CommonSetup(string _Title, string _Description)

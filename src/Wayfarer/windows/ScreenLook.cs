@@ -319,6 +319,9 @@ public static class ScreenLook
         return buttons;
     }
 
+    /// <summary>The card window's bookmark ribbon while the card is on no bookmark: the secondary text colour, faint.</summary>
+    public static readonly Color NoBookmark = new(0.66f, 0.64f, 0.58f, 0.28f);
+
     /// <summary>The colour of bookmark i: warm and muted, each its own.</summary>
     public static Color BookmarkColour(int _Index) => (_Index % 9) switch
     {
@@ -368,8 +371,14 @@ public static class ScreenLook
         pin.OnValueChanged += _Window.OnPinButtonClicked;
         SceneObject mark = Control("Bookmark", LocalizedString.BookmarkTitle, "");
         Face(mark).OnClick += _Window.ToggleBookmarkPicker;
-        Image markColour = Node("Colour", mark, new Rect(11f, 6f, 18f, 28f)).Add<Image>(i => { i.Color = Color.White; i.RaycastTarget = false; });
-        Label markNumber = Text(Node("Number", mark, new Rect(11f, 8f, 18f, 24f)), "X", 15f, CardFaceLook.Ink);
+        // A ribbon in the bookmark's colour with its number; on no bookmark a faint ribbon with a quiet "X".
+        Image markColour = Node("Colour", mark, new Rect(11f, 5f, 18f, 30f)).Add<Image>(i =>
+        {
+            i.Sprite = Wayfarer.Engine.Rendering.ShapeSprites.Ribbon(18, 30);
+            i.Color = NoBookmark;
+            i.RaycastTarget = false;
+        });
+        Label markNumber = Text(Node("Number", mark, new Rect(11f, 14f, 18f, 20f)), "X", 13f, MenuLook.Secondary);
 
         // The rename popup: the field and its confirmation under the title bar.
         SceneObject renamePopup = Node("Rename Popup", _Panel, new Rect(_Size.X - 430f, _Size.Y - WindowLook.TitleHeight - 64f, 420f, 60f));
@@ -421,6 +430,8 @@ public static class ScreenLook
         _Window.BookmarksObjects = [mark];
         _Window.CurrentBookmarkImage = markColour;
         _Window.CurrentBookmarkNumber = markNumber;
+        _Window.NullBookmarkColor = NoBookmark;
+        _Window.NullBookmarkTextColor = MenuLook.Secondary;
         _Window.SelectBookmarkPopup = picker;
         _Window.SelectBookmarksParent = buttons.Transform;
         _Window.SelectBookmarkPrefab = new Template<SetBookmarkButton>("Set Bookmark", PickerButton);

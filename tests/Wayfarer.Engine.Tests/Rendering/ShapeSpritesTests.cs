@@ -26,4 +26,21 @@ public class ShapeSpritesTests
         Assert.Equal(255, ShapeSprites.Disc(32).Texture.Pixels![(16 * 32 + 16) * 4 + 3]);
         Assert.Throws<ArgumentOutOfRangeException>(() => ShapeSprites.Ring(0, 1));
     }
+
+    [Fact]
+    public void ARibbonIsABandWithAVNotchAtItsBottomEnd()
+    {
+        Sprite ribbon = ShapeSprites.Ribbon(18, 28);
+        byte[] px = ribbon.Texture.Pixels!;
+        // Rows are stored top first.
+        byte Alpha(int _X, int _FromBottom) => px[((27 - _FromBottom) * 18 + _X) * 4 + 3];
+        Assert.Equal(255, Alpha(9, 27));   // the top end, full width
+        Assert.Equal(255, Alpha(0, 27));
+        Assert.Equal(255, Alpha(0, 1));    // the tails reach the bottom
+        Assert.Equal(255, Alpha(17, 1));
+        Assert.Equal(0, Alpha(9, 1));      // the notch between them
+        Assert.Equal(255, Alpha(9, 8));    // above the notch
+        Assert.Same(ribbon, ShapeSprites.Ribbon(18, 28));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShapeSprites.Ribbon(0, 4));
+    }
 }

@@ -283,12 +283,17 @@ public class DemoPackCoverageTests
     static bool IsTranslated(LocalizedString _Text) =>
         !string.IsNullOrEmpty(_Text.LocalizationKey) && _Text.LocalizationKey != LocalizedString.IgnoreKey;
 
-    static Dictionary<string, string> Table(string _File)
+    static Dictionary<string, string> Table(string _File) =>
+        LocalizationManager.ReadTable(File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), _File)));
+
+    [Fact]
+    public void EveryTextAPlayerReadsCarriesAKey()
     {
-        string text = File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), _File));
-        return LocaleSheetReader.Parse(text, Delimiter.Comma)
-            .Where(row => row.Value.Count >= 2)
-            .ToDictionary(row => row.Key, row => row.Value[1]);
+        // A text written without a key is never translated.
+        string[] unkeyed = LocalisedTexts(LoadPack())
+            .Where(t => !IsTranslated(t.Text) && t.Text.DefaultText.Any(char.IsLetter))
+            .Select(t => t.Asset + "\t" + t.Text.DefaultText.Replace("\n", "\\n")).ToArray();
+        Assert.True(unkeyed.Length == 0, $"{unkeyed.Length} pack texts without a key:\n" + string.Join("\n", unkeyed));
     }
 
     [Fact]

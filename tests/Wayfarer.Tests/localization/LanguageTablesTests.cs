@@ -5,10 +5,8 @@ namespace Wayfarer.Tests;
 /// <summary>Every text the code shows has its row in both language tables of the pack.</summary>
 public class LanguageTablesTests
 {
-    static Dictionary<string, string> Table(string _Language) =>
-        LocaleSheetReader.Parse(File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), "languages", _Language + ".csv")), Delimiter.Comma)
-            .Where(row => row.Value.Count >= 2)
-            .ToDictionary(row => row.Key, row => row.Value[1]);
+    internal static Dictionary<string, string> Table(string _Language) =>
+        LocalizationManager.ReadTable(File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), "languages", _Language + ".csv")));
 
     /// <summary>The fixed texts of the code: the shared catalogue and the texts each screen keeps as its own.</summary>
     internal static List<LocalizedString> CodeTexts()
@@ -21,8 +19,7 @@ public class LanguageTablesTests
             texts.AddRange(type.GetProperties(statics).Where(p => p.PropertyType == typeof(LocalizedString) && p.GetIndexParameters().Length == 0)
                 .Select(p => (LocalizedString)p.GetValue(null)!));
         }
-        // A text of several lines keeps its English default: the table reader turns its line breaks into CRLF.
-        return texts.Where(t => !string.IsNullOrEmpty(t.LocalizationKey) && t.LocalizationKey != LocalizedString.IgnoreKey && !t.DefaultText.Contains('\n'))
+        return texts.Where(t => !string.IsNullOrEmpty(t.LocalizationKey) && t.LocalizationKey != LocalizedString.IgnoreKey)
             .DistinctBy(t => t.LocalizationKey).ToList();
     }
 
@@ -42,8 +39,6 @@ public class LanguageTablesTests
     public void The_English_rows_of_the_code_texts_repeat_their_defaults()
     {
         Dictionary<string, string> english = Table("English");
-        // Table cells keep their line breaks as CRLF.
-        Assert.All(CodeTexts().Where(t => english.ContainsKey(t.LocalizationKey)),
-            t => Assert.Equal(t.DefaultText, english[t.LocalizationKey].Replace("\r\n", "\n")));
+        Assert.All(CodeTexts().Where(t => english.ContainsKey(t.LocalizationKey)), t => Assert.Equal(t.DefaultText, english[t.LocalizationKey]));
     }
 }

@@ -29,6 +29,29 @@ public class LocalizationManagerTests
         Assert.Equal("Missing", new LocalizedString("NOT_THERE", "Missing").ToString());
     }
 
+    // Texts of several lines read the same whether the table marks the break with "\n" or holds it in a quoted cell,
+    // and whether the file was saved with LF, CRLF or CR line ends.
+    [Theory]
+    [InlineData("K,e,\"one\ntwo\"\n", "one\ntwo")]
+    [InlineData("K,e,\"one\r\ntwo\"\r\n", "one\ntwo")]
+    [InlineData("K,e,\"one\rtwo\"\r", "one\ntwo")]
+    [InlineData("K,e,one\\ntwo\r\n", "one\ntwo")]
+    [InlineData("K,e,\"a\n\nb, c\"\n", "a\n\nb, c")]
+    [InlineData("K,\"x\ny\",\"Il dit \"\"oui\"\"\npuis part\"\nNEXT,e,n\n", "Il dit \"oui\"\npuis part")]
+    [InlineData("K,e,\"\"\"quoted\"\"\n\"\"line\"\"\"\n", "\"quoted\"\n\"line\"")]
+    [InlineData("K,e,\"last line\nwithout end\"", "last line\nwithout end")]
+    [InlineData("\uFEFFK,e,\"{0}\n({1})\",extra\r\n", "{0}\n({1})")]
+    public void Table_texts_of_several_lines_use_one_line_break(string _Table, string _Expected)
+    {
+        Dictionary<string, string> texts = LocalizationManager.ReadTable(_Table);
+        Assert.Equal(_Expected, texts["K"]);
+        Assert.DoesNotContain('\r', texts["K"]);
+        if (_Table.Contains("NEXT"))
+        {
+            Assert.Equal("n", texts["NEXT"]);
+        }
+    }
+
     [Fact]
     public void An_override_file_in_the_streaming_assets_wins_over_the_built_in_table()
     {

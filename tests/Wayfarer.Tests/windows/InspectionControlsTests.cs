@@ -69,6 +69,22 @@ public class InspectionControlsTests
     }
 
     [Fact]
+    public void An_action_set_after_a_card_hides_the_card_controls()
+    {
+        using Bed b = new();
+        SceneObject mark = new SceneObject("Bookmark", ui: true);
+        b.Window.BookmarksObjects = [mark];
+        InGameCardBase flint = b.Add("Flint", SlotsTypes.Base);
+        b.Window.Setup(flint);
+        Assert.True(mark.ActiveSelf && b.Window.TrashButton!.ActiveSelf);
+
+        b.Window.Setup(new SpecialActionSet { SetName = LocalizedString.Literal("Let time pass") });
+        Assert.Null(b.Window.CurrentCard);
+        Assert.False(mark.ActiveSelf, "Nothing to bookmark without a card.");
+        Assert.False(b.Window.TrashButton!.ActiveSelf, "Nothing to throw away without a card.");
+    }
+
+    [Fact]
     public void A_pinnable_card_put_on_a_bookmark_is_pinned_unless_its_model_is_in_a_bookmark_group()
     {
         using Bed b = new();
