@@ -20,12 +20,7 @@ public static class TintEffectScenes
     /// <summary>The rect the effect leaves alone, in screen pixels from the bottom-left.</summary>
     public static readonly Rect Kept = new(0, 600, 1280, 120);
 
-    public const string Shader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D _MainTex;
-        uniform vec4 _Color;
+    public const string Shader = WindowTestScenes.EffectProbe.Inputs + """
         uniform vec4 _Keep;
         out vec4 finalColor;
         void main()
@@ -45,25 +40,19 @@ public static class TintEffectScenes
 
     static void Build(SceneBuilder _Builder, bool straight)
     {
-        var engine = EngineCore.Current;
-        var cam = _Builder.Root("Camera");
-        var camera = cam.Add<Camera>();
-        cam.Add<ScreenEffect>(e =>
+        var material = new Material(new ShaderAsset("tint", Shader)) { Color = Tint };
+        material.SetVector("_Keep", new System.Numerics.Vector4(Kept.XMin, Kept.YMin, Kept.XMax, Kept.YMax));
+        WindowTestScenes.EffectCamera<TintProbe>(_Builder, material, e =>
         {
-            e.Material = new Material(new ShaderAsset("tint", Shader));
-            e.Material.Color = Tint;
-            e.Material.SetVector("_Keep", new System.Numerics.Vector4(Kept.XMin, Kept.YMin, Kept.XMax, Kept.YMax));
             if (straight)
             {
                 e.Tint = Tint;
                 e.Untinted.Add(Kept);
             }
         });
-        if (engine.Module<TintProbe>() is null) engine.AddModule(new TintProbe());
-        engine.Module<TintProbe>()!.Camera = camera;
     }
 
-    sealed class TintProbe : WindowTestScenes.CameraLayerProbe
+    public sealed class TintProbe : WindowTestScenes.CameraLayerProbe
     {
         protected override void Render()
         {
