@@ -109,11 +109,12 @@ public static class WindowRun
         return font!;
     }
 
-    /// <summary>The folder this test keeps its artefacts in (captures, scripts), under the test output folder.</summary>
-    public static string ArtefactFolder(string name)
+    /// <summary>The folder this test keeps its artefacts in (captures, scripts), under the test output folder; emptied
+    /// unless a run continues what an earlier run left there.</summary>
+    public static string ArtefactFolder(string name, bool fresh = true)
     {
         string dir = Path.Combine(AppContext.BaseDirectory, "window-artefacts", name);
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        if (fresh && Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         Directory.CreateDirectory(dir);
         return dir;
     }
@@ -131,20 +132,21 @@ public static class WindowRun
 
     /// <summary>
     /// Runs the app with the usual window-test flags plus the extra ones. A script text, when
-    /// given, is written next to the artefacts and passed with --script.
+    /// given, is written next to the artefacts and passed with --script. A run that continues an earlier one of the
+    /// same name (<paramref name="fresh"/> false) keeps its folder and data: its saves, options and captures.
     /// </summary>
     public static WindowResult Run(string name, string scene, string? script = null, int? captureFrame = 120,
-        IEnumerable<string>? extra = null, TimeSpan? timeout = null, bool quitAfterCapture = true)
+        IEnumerable<string>? extra = null, TimeSpan? timeout = null, bool quitAfterCapture = true, bool fresh = true)
     {
-        using var app = Launch(name, scene, script, captureFrame, extra, quitAfterCapture: quitAfterCapture);
+        using var app = Launch(name, scene, script, captureFrame, extra, quitAfterCapture: quitAfterCapture, fresh: fresh);
         return app.Finish(timeout ?? DefaultTimeout);
     }
 
     /// <summary>Starts the app and returns at once; on the given display, else under xvfb-run (or the session's display).</summary>
     public static RunningApp Launch(string name, string scene, string? script = null, int? captureFrame = 120,
-        IEnumerable<string>? extra = null, string? display = null, bool quitAfterCapture = true)
+        IEnumerable<string>? extra = null, string? display = null, bool quitAfterCapture = true, bool fresh = true)
     {
-        string folder = ArtefactFolder(name);
+        string folder = ArtefactFolder(name, fresh);
         string data = Path.Combine(folder, "data");
         string? capture = captureFrame is null ? null : Path.Combine(folder, "capture.png");
         var args = new List<string> { HostDll, "--data-dir", data, "--audio", "none", "--fixed-dt", "0.0167", "--seed", "1", "--scene", scene };
@@ -152,7 +154,7 @@ public static class WindowRun
         if (capture is not null && quitAfterCapture) args.Add("--quit-after-capture");
         if (script is not null)
         {
-            string scriptPath = Path.Combine(folder, "input.script");
+            string scriptPath = Path.Combine(folder, fresh ? "input.script" : "input-continued.script");
             File.WriteAllText(scriptPath, script);
             args.AddRange(new[] { "--script", scriptPath });
         }

@@ -107,6 +107,8 @@ public static class BoardScreen
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;
+        // The fight's window, over the card windows: a drop's encounter opens it from any of them.
+        board.EncounterPopupWindow = new SceneObject("Encounter Window", area, ui: true).Add<EncounterPopup>();
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
         board.SpecialInspectionPopupParent = BoardLook.Node("Books", area, new Rect(Vector2.Zero, Design)).Transform;
         board.TextsParent = BoardLook.Node("Floating Texts", area, new Rect(Vector2.Zero, Vector2.Zero)).Transform;

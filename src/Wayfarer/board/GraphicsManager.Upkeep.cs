@@ -329,6 +329,12 @@ public partial class GraphicsManager
             {
                 WeatherSlot.AssignCard(gm.CurrentWeatherCard, false);
             }
+            // An event waits for the player: its window opens again until the event is dealt with.
+            InGameCardBase? pending = gm.CurrentEventCard;
+            if (pending.Present() && !pending!.Destroyed && !ReferenceEquals(InspectedCard, pending) && !EventResolved)
+            {
+                InspectCard(pending, false);
+            }
         }
         if (!LimitedHand)
         {

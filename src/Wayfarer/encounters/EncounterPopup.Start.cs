@@ -190,6 +190,7 @@ public partial class EncounterPopup
             return;
         }
         ContinueShown = false;
+        Log.Info("The encounter \"" + (encounter.EncounterModel?.Name ?? "") + "\" ended: " + encounter.EncounterResult + " in round " + (encounter.CurrentRound + 1) + ".");
         EncounterResultEffect effect = ResultEffect(encounter.EncounterModel, encounter.EncounterResult) ?? new EncounterResultEffect();
         DismantleCardAction finished = new DismantleCardAction
         {

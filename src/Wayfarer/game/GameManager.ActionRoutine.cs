@@ -489,6 +489,8 @@ public partial class GameManager
                 yield return null;
             }
             List<InGameCardBase> picked = exploration.GetSelection();
+            // The events found are taken now: listed as found, they would be refused as drops of the find.
+            ExplorationDroppedEvents.Clear();
             CardsDropCollection found = new CardsDropCollection { CollectionName = "Exploration", CollectionWeight = 1 };
             found.SetDroppedCards(picked.Where(c => c.CardModel != null).Select(c => c.CardModel!).ToList());
             found.SetStatModifiers(gathered.Select(m => new ConditionalStatModifier
@@ -497,7 +499,6 @@ public partial class GameManager
                 ValueModifier = m.ValueModifier,
                 RateModifier = m.RateModifier,
             }).ToArray());
-            ExplorationDroppedEvents.Clear();
             foreach (InGameCardBase pickedCard in picked)
             {
                 StartRoutine(RemoveCard(pickedCard, true));
@@ -573,6 +574,7 @@ public partial class GameManager
     private void DeclareVictory(VictoryCondition _Victory)
     {
         (int suns, int moons) = AwardPerDaySurvived(VictorySunsPerDay, VictoryMoonsPerDay);
+        Log.Info("The run ended in victory on day " + CurrentDay + ".");
         EndgameMenu.Instance?.Setup(_Victory.VictoryMessage.ToString(), suns, moons, CurrentGameData, false, false, true,
             _Victory.SpecialEnding, true);
     }

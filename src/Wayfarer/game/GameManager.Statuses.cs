@@ -191,6 +191,7 @@ public partial class GameManager
     private void EndRunInGameOver(StatStatus _Status)
     {
         (int suns, int moons) = AwardPerDaySurvived(GameOverSunsPerDay, GameOverMoonsPerDay);
+        Log.Info("The run ended in a game over on day " + CurrentDay + ": " + _Status.GameName.DefaultText + ".");
         EndgameMenu? menu = EndgameMenu.Instance;
         if (menu == null)
         {

@@ -180,8 +180,10 @@ public partial class InGameCardBase
             DynamicLayoutSlot slot;
             if (CardModel.CardType == CardTypes.Blueprint)
             {
-                SlotInfo address = CurrentSlotInfo != null && CurrentSlotInfo.SlotType == SlotsTypes.Blueprint
-                    ? CurrentSlotInfo : new SlotInfo(SlotsTypes.Blueprint, -2);
+                // A model stays in its place of the blueprint row; a construction comes back to the row it was
+                // built in: in the blueprint row it would be saved as a model, and a model already shown is not loaded.
+                SlotInfo address = CurrentSlotInfo == null ? new SlotInfo(SlotsTypes.Blueprint, -2)
+                    : CurrentSlotInfo.SlotType == SlotsTypes.Blueprint ? CurrentSlotInfo : new SlotInfo(CurrentSlotInfo.SlotType, -2);
                 slot = board.GetSlotForCard(CardModel, ContainedLiquidModel, address, null, null, 0);
             }
             else if (inInspected)

@@ -97,7 +97,7 @@ public static class ScreenLook
     public static CharacterScreen CharacterWindow(Transform _Parent, Vector2 _Screen)
     {
         Vector2 size = CharacterSize;
-        (SceneObject root, SceneObject panel, Label title, SceneObject _, Button closeButton) = WindowLook.Frame("Character Window", _Parent, _Screen, size);
+        (SceneObject root, SceneObject panel, Label title, SceneObject _, Button closeButton) = WindowLook.Frame("Character Window", _Parent, _Screen, size, true);
 
         float tabsY = size.Y - WindowLook.TitleHeight - TabSize.Y - 14f;
         IndexButton equipment = TabButton(panel.Transform, TabSize, LocalizedString.Equipment.ToString(), true);
@@ -456,7 +456,8 @@ public static class ScreenLook
         });
     }
 
-    /// <summary>What the scene takes from the content pack: the catalogue's tabs and the wound tags (the mandatory ones).</summary>
+    /// <summary>What the scene takes from the content pack: the catalogue's tabs, the wound tags (the mandatory ones) and the
+    /// encounter window's settings.</summary>
     public static void UseContent(GraphicsManager _Board, ContentPack? _Pack)
     {
         if (_Pack == null)
@@ -471,5 +472,6 @@ public static class ScreenLook
         {
             _Board.CharacterWindow.WoundsList.WoundTags = _Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>();
         }
+        _Board.EncounterPopupWindow?.ApplySettings(_Pack);
     }
 }

@@ -28,7 +28,7 @@ public static class WindowLook
     private static T InspectionWindow<T>(string _Name, Transform _Parent, Vector2 _Screen, bool _Inventory, out SceneObject _Panel)
         where T : InspectionPopup, new()
     {
-        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize);
+        (SceneObject root, SceneObject panel, Label title, SceneObject close, Button closeButton) = Frame(_Name, _Parent, _Screen, WindowSize, true);
         // Room at the right of the title bar for the card's controls.
         ((RectTransform)title.Transform).SizeDelta = new Vector2(WindowSize.X - 400f, TitleHeight);
         SceneObject bar = title.Transform.Parent!.SceneObject;
@@ -294,12 +294,14 @@ public static class WindowLook
         });
     });
 
-    // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control.
+    // A window's frame: the dimmed screen, the centred body, its title bar with the title and the close control. A
+    // window whose slots take cards from the board (a card's inventory or blueprint, the equipment) leaves the board
+    // within reach under its dim, so that those cards can be dragged in; any other window's dim holds the board off.
     internal static (SceneObject Root, SceneObject Panel, Label Title, SceneObject Close, Button CloseButton) Frame(string _Name, Transform _Parent,
-        Vector2 _Screen, Vector2 _Size)
+        Vector2 _Screen, Vector2 _Size, bool _BoardWithinReach = false)
     {
         SceneObject root = BoardLook.Node(_Name, _Parent, new Rect(Vector2.Zero, _Screen));
-        root.Add<Image>(i => i.Color = MenuLook.Dim);
+        root.Add<Image>(i => { i.Color = MenuLook.Dim; i.RaycastTarget = !_BoardWithinReach; });
         SceneObject panel = BoardLook.Node("Window", root.Transform, new Rect((_Screen - _Size) * 0.5f, _Size));
         MenuLook.Panel(panel, MenuLook.WindowBody);
         SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));

@@ -184,4 +184,82 @@ public class DemoPackRunTests
         Assert.Equal(fish, back.Count);
         Assert.All(back, c => Assert.True(c.CurrentSlot != null && c.SceneObject.ActiveInHierarchy, "a fish is in play but not on the board"));
     }
+    static GameManager AtTheMarsh(StartupBed _Bed)
+    {
+        _Bed.Start(_Seed: 1UL);
+        GameManager gm = WholeGameTests.NewGame(_Bed, 0, WholeGameTests.Character(_Bed, "CharFerrywoman"));
+        InGameCardBase upriver = Card(gm, "MarshTrail")!;
+        WholeGameTests.Perform(_Bed, Action(upriver, "Walk upriver"), upriver);
+        Assert.Equal("ReedMarsh", gm.CurrentEnvironment!.Name);
+        return gm;
+    }
+
+    [Fact]
+    public void Tracking_the_hound_opens_the_fight_in_the_games_own_window_and_slipping_away_ends_it()
+    {
+        using var bed = new StartupBed();
+        GameManager gm = AtTheMarsh(bed);
+        InGameCardBase beds = Card(gm, "ReedBeds")!;
+        CardAction track = Action(beds, "Track the hound");
+        track.CollectActionModifiers(beds, null);
+        Assert.NotNull(GameManager.PerformAction(track, beds, false));
+        EncounterPopup window = GraphicsManager.Instance!.EncounterPopupWindow!;
+        bed.Host!.RunUntil(() => window.AwaitingChoice, 60f, what: "the first choice of the fight");
+        Assert.True(window.SceneObject.ActiveInHierarchy);
+        Assert.Equal("EncMarshHound", window.CurrentEncounter!.EncounterModel!.Name);
+
+        window.DoPlayerAction(window.EncounterPlayerActions.FindIndex(a => a.ActionName == "Slip away"));
+        bed.Host.RunUntil(() => window.ContinueShown, 60f, what: "the end of the fight");
+        window.PressContinue();
+        WholeGameTests.WaitForInput(bed);
+        Assert.False(window.OngoingEncounter);
+        Assert.Contains(bed.Host.Log.Entries, e => e.Message.StartsWith("The encounter \"EncMarshHound\" ended: ", StringComparison.Ordinal));
+    }
+
+    // One wade from the reed beds' window: the finds picked up to the window's limit and taken.
+    static void Wade(StartupBed _Bed, InGameCardBase _Beds)
+    {
+        GraphicsManager board = GraphicsManager.Instance!;
+        board.InspectCard(_Beds, false);
+        ExplorationPopup window = ExplorationPopup.Instance!;
+        Assert.True(window.IsShown);
+        CardAction wade = Action(_Beds, "Wade into the reeds");
+        wade.CollectActionModifiers(_Beds, null);
+        Assert.NotNull(GameManager.PerformAction(wade, _Beds, false));
+        _Bed.Host!.RunUntil(() => window.SelectingCards, 60f, what: "the finds");
+        foreach (List<InGameCardBase> slot in window.ExplorationSlots.Where(s => s.Count > 0 && !window.AutoSelectedCards.Contains(s)).ToList())
+        {
+            if (!window.SelectionIsReady)
+            {
+                window.ClickCard(slot[0]);
+            }
+        }
+        window.ConfirmSelection();
+    }
+
+    [Fact]
+    public void The_boat_found_on_the_second_wade_comes_up_in_its_window_during_the_wade_and_pushing_off_wins_the_run()
+    {
+        using var bed = new StartupBed();
+        GameManager gm = AtTheMarsh(bed);
+        InGameCardBase beds = Card(gm, "ReedBeds")!;
+        Wade(bed, beds);
+        WholeGameTests.WaitForInput(bed);
+        Wade(bed, beds);
+
+        // Found among the reeds, the boat is not refused as a drop of the find: its window opens while the wade waits for it.
+        GraphicsManager board = GraphicsManager.Instance!;
+        bed.Host!.RunUntil(() => gm.CurrentEventCard.Present() && ReferenceEquals(board.InspectedCard, gm.CurrentEventCard), 60f, what: "the boat's window");
+        Assert.Equal("DriftingBoat", gm.CurrentEventCard!.CardModel!.Name);
+        Assert.True(GameManager.PerformingAction);
+        InspectionPopup window = board.CurrentInspectionPopup!;
+        int push = window.ShownActions.FindIndex(a => a.ActionName.DefaultText == "Push off downriver");
+        // The first press asks for confirmation, the second (the confirmation's) performs.
+        window.OnButtonClicked(push, false);
+        Assert.False(EndgameMenu.IsVictory);
+        window.OnButtonClicked(push, false);
+        bed.Host.RunUntil(() => EndgameMenu.IsVictory, 60f, what: "the victory");
+        Assert.Contains(bed.Host.Log.Entries, e => e.Message == "The run ended in victory on day 1.");
+        Assert.Contains(EndgameMenu.Instance!.Logs, l => l.LogText.Contains("drifting boat"));
+    }
 }

@@ -210,11 +210,12 @@ public class TutorialTests
             return window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Highlighted).ToList();
         }
 
+        // The marsh's listening is highlighted, its hound tracking beside it is not.
         bed.GM.UpdateObjectivesCompletion();
-        Assert.Equal([true], Highlights());
+        Assert.Equal([true, false], Highlights());
 
         listened.Complete = true;
         bed.GM.UpdateObjectivesCompletion();
-        Assert.Equal([false], Highlights());
+        Assert.Equal([false, false], Highlights());
     }
 }

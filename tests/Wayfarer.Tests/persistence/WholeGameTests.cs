@@ -380,5 +380,23 @@ public class WholeGameTests
         Assert.Equal(0, frame.CardsInInventory[0].CardAmt);
         Assert.Equal(before, Driftwood());
         Assert.True(window.ProgressBar!.Markers[1].Completed);
+
+        // Left behind on a walk to the marsh and back, the frame comes back to its own row, and a resumed game still
+        // has it: in the blueprint row it would be saved as the row's model, which a resumed game does not load twice.
+        board.CloseAllPopups();
+        bed.Host.Step(2);
+        foreach ((string path, string walk) in new[] { ("MarshTrail", "Walk upriver"), ("LandingTrail", "Walk downriver") })
+        {
+            InGameCardBase trail = gm.AllCards.First(c => c.Present() && !c.Destroyed && c.CardModel?.Name == path);
+            Perform(bed, trail.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == walk), trail);
+        }
+        Assert.Equal(SlotsTypes.Base, frame.CurrentSlot!.SlotType);
+        Assert.True(bed.Load.SaveGame(0, false));
+        bed.Load.LoadGame(0);
+        bed.Host.Step();
+        gm = RunUntilStarted(bed);
+        InGameCardBase resumed = Assert.Single(gm.AllCards, c => c.Present() && !c.Destroyed && c.CardModel?.Name == "ReedShelter"
+            && c.CurrentSlotInfo?.SlotType != SlotsTypes.Blueprint);
+        Assert.Equal(1, resumed.BlueprintData!.CurrentStage);
     }
 }

@@ -158,7 +158,7 @@ public class ExplorationWindowTests
         Assert.Equal(ExplorationPopup.InteractionTab, window.CurrentButtonTab);
         Assert.True(window.InteractionGroup!.ActiveSelf && !window.ExplorationGroup!.ActiveSelf);
         Assert.True(window.DamagesTabButton!.SceneObject.ActiveSelf);
-        Assert.Equal(["Listen to the marsh"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label));
+        Assert.Equal(["Listen to the marsh", "Track the hound"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label));
         window.SelectTab(ExplorationPopup.ImprovementsTab);
         bed.Host.Step();
         Assert.False(window.ImprovementsVisible);
@@ -196,7 +196,7 @@ public class ExplorationWindowTests
         window.Setup(beds);
         window.SelectTab(ExplorationPopup.DamagesTab);
         CardData model = beds.CardModel!;
-        model.DismantleActions.RemoveAt(1);
+        model.DismantleActions.RemoveAll(a => !a.IsExploreAction);
         model.EnvironmentImprovements = [];
         model.EnvironmentDamages = [];
         window.Setup(beds);

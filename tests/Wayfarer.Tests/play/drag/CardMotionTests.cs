@@ -209,6 +209,12 @@ public class CardMotionTests
         InGameCardBase storm = b.Add(DragBoard.Model(CardTypes.Event, "Storm"), events);
         b.Step(2);
         Vector2 handAt = DragBoard.Screen(hand);
+        // The storm's window opens by itself; once it is closed it does not come back while the storm lasts.
+        Assert.Same(storm, b.Board.InspectedCard);
+        b.Board.ClearInspectedCard();
+        b.Step();
+        Assert.Null(b.Board.InspectedCard);
+        int opened = b.Board.InspectionsOpened;
 
         // Middle clicks do nothing; a left click on an event card does nothing.
         b.Host.Input.MoveTo(handAt);
@@ -218,7 +224,7 @@ public class CardMotionTests
         b.Host.Input.Release(MouseButton.Middle);
         b.Step();
         b.Host.ClickScreen(DragBoard.Screen(events));
-        Assert.Equal(0, b.Board.InspectionsOpened);
+        Assert.Equal(opened, b.Board.InspectionsOpened);
 
         // A right click on the inspected card does nothing; a left click inspects.
         b.Host.ClickScreen(handAt);
