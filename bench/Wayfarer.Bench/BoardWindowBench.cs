@@ -60,6 +60,8 @@ public class BoardWindowBench
         engine = StartGame();
         window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame);
         WaitForBoard(() => window.Step());
+        // The game paces itself to the display's rate once started; the benchmark times the frame's own work.
+        engine.App.TargetFrameRate = -1;
         RlImage frame = nextFrame();
         try
         {
@@ -105,7 +107,7 @@ public class BoardWindowBench
         Console.WriteLine($"// bare frame: {quads.Length} panels, {lines.Length} lines, {lines.Sum(l => l.Text.Length)} glyphs");
     }
 
-    static EngineCore StartGame(bool headless = false)
+    internal static EngineCore StartGame(bool headless = false, EngineModule? first = null, EngineModule? last = null)
     {
         var options = UiModules.AddTo(new EngineOptions
         {
@@ -118,6 +120,8 @@ public class BoardWindowBench
             Headless = headless,
         });
         options.Modules.Add(new AudioModule(new NullAudioOutput(capture: false)));
+        if (first is not null) options.Modules.Insert(0, first);
+        if (last is not null) options.Modules.Add(last);
         var game = new EngineCore(options);
         game.Log.EchoToStderr = false;
         game.App.TargetFrameRate = -1;
@@ -125,7 +129,7 @@ public class BoardWindowBench
     }
 
     // Frames until the new game is laid out and its cards have glided into their slots.
-    static void WaitForBoard(Action _Step)
+    internal static void WaitForBoard(Action _Step)
     {
         for (int frames = 0; ; frames++)
         {

@@ -125,6 +125,26 @@ public class CardsInPlayBench
         return list.Commands.Length;
     }
 
+    /// <summary>Live objects under each root, and the names most repeated (for a profile).</summary>
+    internal void CountObjects()
+    {
+        var names = new Dictionary<string, int>();
+        int Count(Transform t)
+        {
+            if (!t.SceneObject.ActiveInHierarchy) return 0;
+            names[t.SceneObject.Name] = names.GetValueOrDefault(t.SceneObject.Name) + 1;
+            int n = 1;
+            foreach (var k in t.Children) n += Count(k);
+            return n;
+        }
+        foreach (var r in engine.Scenes.roots) Console.WriteLine($"// root {r.SceneObject.Name}: {Count(r)} live objects");
+        foreach (var (name, n) in names.OrderByDescending(p => p.Value).Take(12)) Console.WriteLine($"//   {name} x{n}");
+        var last = gm.AllCards[^1];
+        for (Transform? t = last.Transform; t != null; t = t.Parent)
+            Console.WriteLine($"//   up: {t.SceneObject.Name} ({t.GetType().Name}, {t.Children.Count} children, canvas {t.SceneObject.Get<Canvas>() != null}, components {string.Join(",", t.SceneObject.Components.Select(c => c.GetType().Name))})");
+        foreach (var k in last.Transform.Children) Console.WriteLine($"//   child: {k.SceneObject.Name} active {k.SceneObject.ActiveInHierarchy}");
+    }
+
     [GlobalCleanup]
     public void Cleanup()
     {

@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Running;
 
+if (args is ["board-profile", ..]) return Wayfarer.Bench.BoardProfile.Run(args);
+if (args is ["cards-profile", ..]) return Wayfarer.Bench.BoardProfile.Cards(args);
+
 // With no arguments every benchmark runs (BenchmarkDotNet would otherwise wait at a prompt).
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Wayfarer.Bench.FrameBench).Assembly)
     .Run(args.Length == 0 ? new[] { "--filter", "*" } : args);

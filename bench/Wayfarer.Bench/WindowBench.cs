@@ -96,7 +96,7 @@ public class WindowBench
 
     /// <summary>Opens a 1280×720 window on the engine; the function given back draws one more frame and reads it back
     /// (before the swap, as the host's own capture does).</summary>
-    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame)
+    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame, Action? afterDraw = null)
     {
         RlImage? shot = null;
         bool grab = false;
@@ -105,6 +105,7 @@ public class WindowBench
             Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = background,
             AfterDraw = () =>
             {
+                afterDraw?.Invoke();
                 if (!grab) return;
                 grab = false;
                 Rlgl.DrawRenderBatchActive();

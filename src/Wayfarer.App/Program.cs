@@ -79,6 +79,8 @@ namespace WayfarerApp
                 return 1;
             }
             using var owned = engine;
+            // The pack is read on a worker while the window opens and the start-up scene is built.
+            if (first == GameScenes.StartName) GameLoad.PreloadContent(engine.Paths.Content);
             if (a.Headless) return RunHeadless(engine, a, script);
             return RaylibHost.Run(engine, new RaylibHostOptions
             {

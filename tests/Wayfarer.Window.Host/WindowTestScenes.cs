@@ -53,7 +53,7 @@ public static class WindowTestScenes
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
         StatusStripScene.Definition,
-    }).Concat(AmbienceScenes.Definitions);
+    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel
@@ -201,28 +201,39 @@ public static class WindowTestScenes
     /// <summary>A camera with a screen effect, drawing a red band over a grey clear; then a green square with no camera.</summary>
     static void BuildEffect(SceneBuilder b, string shader)
     {
+        EffectCamera<EffectProbe>(b, new Material(new ShaderAsset("invert-left", shader)) { Color = EffectProbe.Tint }, _ => { });
+        b.Root("Probe").Add<ProbeWatch>();
+    }
+
+    /// <summary>A camera whose screen effect draws through the material, drawn by the probe module of the given kind.</summary>
+    internal static void EffectCamera<TProbe>(SceneBuilder b, Material material, Action<ScreenEffect> setUp) where TProbe : CameraLayerProbe, new()
+    {
         var engine = EngineCore.Current;
         var cam = b.Root("Camera");
         var camera = cam.Add<Camera>();
         cam.Add<ScreenEffect>(e =>
         {
-            e.Material = new Material(new ShaderAsset("invert-left", shader));
-            e.Material.Color = EffectProbe.Tint;
+            e.Material = material;
+            setUp(e);
         });
-        if (engine.Module<EffectProbe>() is null) engine.AddModule(new EffectProbe());
-        engine.Module<EffectProbe>()!.Camera = camera;
-        b.Root("Probe").Add<ProbeWatch>();
+        if (engine.Module<TProbe>() is null) engine.AddModule(new TProbe());
+        engine.Module<TProbe>()!.Camera = camera;
     }
 
     /// <summary>The draw list of the effect scenes: one camera layer, then an overlay square outside it.</summary>
     public sealed class EffectProbe : CameraLayerProbe
     {
-        public const string Shader = """
+        /// <summary>What every effect shader of these scenes starts with: the version, raylib's inputs, the image and the tint.</summary>
+        public const string Inputs = """
             #version 330
             in vec2 fragTexCoord;
             in vec4 fragColor;
             uniform sampler2D _MainTex;
             uniform vec4 _Color;
+
+            """;
+
+        public const string Shader = Inputs + """
             uniform vec4 _ScreenSize;
             out vec4 finalColor;
             void main()

@@ -26,11 +26,25 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
     readonly Dictionary<TrueTypeFace, FaceAtlases> atlases = new();
     bool warnedBuiltIn;
 
-    /// <summary>Finds the default font; with none found, the built-in ASCII font draws (a warning says so).</summary>
-    public RaylibFonts(string? contentFolder, EngineLog log)
+    /// <summary>The default font's files and the font read from them: a search that touches no engine state, so a
+    /// window host can run it on a worker while the window opens.</summary>
+    public sealed record FontSearch(FontFiles? Files, FontAsset? Font);
+
+    public static FontSearch Search(string? contentFolder)
     {
         var files = FontsLookup.Find(contentFolder);
-        if (files is not null && FontsLookup.Load(files, out string? problem) is { } font)
+        return new FontSearch(files, files is not null ? FontsLookup.Load(files, out _) : null);
+    }
+
+    /// <summary>Finds the default font; with none found, the built-in ASCII font draws (a warning says so).</summary>
+    public RaylibFonts(string? contentFolder, EngineLog log) : this(Search(contentFolder), log) { }
+
+    /// <summary>Takes the default font a <see cref="Search"/> found.</summary>
+    public RaylibFonts(FontSearch found, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(found);
+        var files = found.Files;
+        if (files is not null && found.Font is { } font)
         {
             metrics = new TrueTypeMetrics(font);
             log.Info($"Interface font: {files.Family} from {files.Source} ({files.Regular}).");

@@ -66,6 +66,9 @@ public static class RaylibHost
             log.Error("There is no display to open a window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
             return null;
         }
+        // The font is looked up (fontconfig runs as other processes) while the window opens.
+        string? content = engine.Paths.Content;
+        Task<RaylibFonts.FontSearch>? fonts = engine.Module<RaylibFonts>() is null ? Task.Run(() => RaylibFonts.Search(content)) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -83,7 +86,7 @@ public static class RaylibHost
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
             Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
-        return new RaylibWindow(engine, options);
+        return new RaylibWindow(engine, options, fonts?.GetAwaiter().GetResult());
     }
 
     public const int MinWidth = 640, MinHeight = 360;
@@ -94,9 +97,9 @@ public static class RaylibHost
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    internal static RaylibFonts AddFonts(EngineCore engine)
+    internal static RaylibFonts AddFonts(EngineCore engine, RaylibFonts.FontSearch? found = null)
     {
-        var fonts = new RaylibFonts(engine.Paths.Content, engine.Log);
+        var fonts = new RaylibFonts(found ?? RaylibFonts.Search(engine.Paths.Content), engine.Log);
         engine.AddModule(fonts);
         if (fonts.DefaultFont is { } font && UiFonts.DefaultFor(engine) is null) UiFonts.SetDefault(engine, font);
         return fonts;
@@ -161,7 +164,7 @@ public sealed class RaylibWindow : IDisposable
     int targetFps = int.MinValue, frame;
     bool closeAsked, captureTried, captured, captureFailed, disposed;
 
-    internal RaylibWindow(EngineCore engine, RaylibHostOptions options)
+    internal RaylibWindow(EngineCore engine, RaylibHostOptions options, RaylibFonts.FontSearch? foundFont = null)
     {
         this.engine = engine;
         this.options = options;
@@ -170,7 +173,7 @@ public sealed class RaylibWindow : IDisposable
         engine.Input.Source = simulated is null ? new RaylibInput() : simulated;
         var existing = engine.Module<RaylibFonts>();
         ownFonts = existing is null;
-        fonts = existing ?? RaylibHost.AddFonts(engine);
+        fonts = existing ?? RaylibHost.AddFonts(engine, foundFont);
         renderer = new RaylibRenderer(fonts, engine.Log);
         drawList = options.DrawList ?? RaylibHost.DefaultDrawList;
         if (engine.Module<DrawListModule>() is { } dl) dl.BuildEveryFrame = true;

@@ -26,9 +26,13 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(ShaderAsset Asset, Shader Program)> shaders = new();
     Rect scissor;
     int width, height;
+    /// <summary>The colour every drawing is multiplied by: a tinting screen effect drawn straight.</summary>
+    Color? tint;
+    /// <summary>Every scissor is cut to this, while one pass of a tinted camera draws its share of the screen.</summary>
+    Rect? region;
 
     /// <summary>What is drawn into: the screen (no render texture) or an offscreen target; an effect composites it on the way out.</summary>
-    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null, int MaskLayer = -1)
+    readonly record struct Frame(RenderTexture2D? Target, Rect Viewport, int Width, int Height, ScreenEffect? Effect = null, int MaskLayer = -1, Color? Tint = null)
     {
         public uint Fbo => Target?.Id ?? 0;
     }
@@ -66,17 +70,34 @@ public sealed class RaylibRenderer : IDisposable
         boundMaterial = null;
         materialTexturesStale = false;
         frames.Clear();
+        region = null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.EnableScissorTest();
         Begin(new Frame(null, new Rect(0, 0, screenWidth, screenHeight), screenWidth, screenHeight));
+        Run(list, 0, list.Commands.Length);
+        UseMaterial(null);
+        MaskFor(null);
+        while (frames.Count > 1) EndLayer();
+        Flush();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+        frames.Clear();
+        RestoreScreenProjection(screenWidth, screenHeight);
+    }
+
+    /// <summary>Draws the commands from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+    void Run(DrawList list, int from, int to)
+    {
         var commands = list.Commands;
         var quads = list.Quads;
         var runs = list.Runs;
         var layers = list.Layers;
-        foreach (var c in commands)
+        for (int i = from; i < to; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad:
@@ -93,6 +114,7 @@ public sealed class RaylibRenderer : IDisposable
                     ref readonly var run = ref runs[c.Index];
                     MaskFor(run.Source);
                     SetScissor(run.Clip);
+                    if (scissor.Width <= 0 || scissor.Height <= 0) break;
                     UseMaterial(run.Material);
                     fonts.DrawRun(this, list, run);
                     break;
@@ -100,7 +122,13 @@ public sealed class RaylibRenderer : IDisposable
                 case DrawCommandKind.BeginLayer:
                     UseMaterial(null);
                     MaskFor(null);
-                    BeginLayer(layers[c.Index]);
+                    if (TintedStraight(layers[c.Index]) is { } effect)
+                    {
+                        int end = EndOf(commands, i);
+                        DrawTinted(list, layers[c.Index], effect, i + 1, end);
+                        i = end;
+                    }
+                    else BeginLayer(layers[c.Index]);
                     break;
                 case DrawCommandKind.EndLayer:
                     UseMaterial(null);
@@ -109,15 +137,52 @@ public sealed class RaylibRenderer : IDisposable
                     break;
             }
         }
+    }
+
+    /// <summary>The index of the layer mark closing the layer opened at <paramref name="begin"/> (the end when it is left open).</summary>
+    static int EndOf(ReadOnlySpan<DrawCommand> commands, int begin)
+    {
+        int depth = 0;
+        for (int i = begin + 1; i < commands.Length; i++)
+        {
+            if (commands[i].Kind == DrawCommandKind.BeginLayer) depth++;
+            else if (commands[i].Kind == DrawCommandKind.EndLayer && depth-- == 0) return i;
+        }
+        return commands.Length;
+    }
+
+    /// <summary>The effect of a camera layer that only tints, over an opaque clear: drawn straight, not offscreen.</summary>
+    ScreenEffect? TintedStraight(in DrawLayer layer) =>
+        layer.Kind == LayerKind.Camera && layer.Camera is { } camera && layer.Clear && Color.ToByte(layer.ClearColor.A) == 255
+        && ScreenEffect.ActiveFor(camera) is { Tint: not null } effect && Program(effect) is not null ? effect : null;
+
+    /// <summary>
+    /// A tinting camera drawn straight: once over its viewport with every colour multiplied by the tint, then once more
+    /// untinted in each rect the effect leaves alone, cleared first, so each rect shows the picture as drawn.
+    /// </summary>
+    void DrawTinted(DrawList list, in DrawLayer layer, ScreenEffect effect, int from, int to)
+    {
+        var top = frames.Peek();
+        Rect? outer = region;
+        TintedPass(list, layer, top, outer, Tinted(top.Tint, effect.Tint!.Value), layer.Viewport, from, to);
+        foreach (var kept in effect.Untinted)
+            if (kept.Overlaps(layer.Viewport)) TintedPass(list, layer, top, outer, top.Tint, kept.Intersect(layer.Viewport), from, to);
+        region = outer;
+    }
+
+    void TintedPass(DrawList list, in DrawLayer layer, in Frame top, Rect? outer, Color? passTint, Rect area, int from, int to)
+    {
+        Flush();
+        region = outer is { } o ? o.Intersect(area) : area;
+        frames.Push(top with { Viewport = layer.Viewport, Effect = null, Tint = passTint });
+        tint = passTint;
+        scissor = new Rect(-1, -1, -1, -1);
+        ClearRect(layer.Viewport, layer.ClearColor);
+        Run(list, from, to);
         UseMaterial(null);
         MaskFor(null);
-        while (frames.Count > 1) EndLayer();
+        EndLayer();
         Flush();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.DisableScissorTest();
-        Rlgl.EnableBackfaceCulling();
-        frames.Clear();
-        RestoreScreenProjection(screenWidth, screenHeight);
     }
 
     void BeginLayer(in DrawLayer layer)
@@ -201,6 +266,7 @@ public sealed class RaylibRenderer : IDisposable
         if (frames.Count <= 1) return;
         var done = frames.Pop();
         var under = frames.Peek();
+        tint = under.Tint;
         if (done.Fbo == under.Fbo) return;
         Flush();
         if (under.Fbo == 0) Rlgl.DisableFramebuffer();
@@ -339,8 +405,14 @@ public sealed class RaylibRenderer : IDisposable
         return rt;
     }
 
+    static Color Tinted(Color? under, Color t) => under is { } u ? new Color(u.R * t.R, u.G * t.G, u.B * t.B) : new Color(t.R, t.G, t.B);
+
+    /// <summary>The colour as drawn under the current tint; alpha is left as it is.</summary>
+    Color Tint(Color c) => tint is { } t ? new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A) : c;
+
     void Begin(Frame f, bool push = true)
     {
+        tint = f.Tint;
         width = f.Width;
         height = f.Height;
         if (push) frames.Push(f);
@@ -369,12 +441,14 @@ public sealed class RaylibRenderer : IDisposable
     {
         Flush();
         SetScissor(r);
+        c = Tint(c);
         Rlgl.ClearColor(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
         Rlgl.ClearScreenBuffers();
     }
 
     void SetScissor(Rect clip)
     {
+        if (region is { } g) clip = clip.Intersect(g);
         // Whole pixels: a clip edge falls on the pixel whose centre it passes.
         int x0 = (int)MathF.Round(System.Math.Max(0, clip.XMin)), y0 = (int)MathF.Round(System.Math.Max(0, clip.YMin));
         int x1 = (int)MathF.Round(System.Math.Min(width, clip.XMax)), y1 = (int)MathF.Round(System.Math.Min(height, clip.YMax));
@@ -395,7 +469,7 @@ public sealed class RaylibRenderer : IDisposable
     void DrawQuad(in DrawQuad q)
     {
         SetScissor(q.Clip);
-        if (q.Clip.Width <= 0 || q.Clip.Height <= 0) return;
+        if (q.Clip.Width <= 0 || q.Clip.Height <= 0 || scissor.Width <= 0 || scissor.Height <= 0) return;
         if (q.Texture is null)
         {
             // An opaque plain backdrop over the whole scissor is a clear: the software renderer fills a clear far
@@ -486,6 +560,7 @@ public sealed class RaylibRenderer : IDisposable
         // rlgl starts a new draw call only when the texture differs from the current one.
         Rlgl.SetTexture(texture);
         QuadCount++;
+        color = Tint(color);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Color.ToByte(color.R), Color.ToByte(color.G), Color.ToByte(color.B), Color.ToByte(color.A));
         Rlgl.TexCoord2f(t0.X, t0.Y); Rlgl.Vertex2f(p0.X, p0.Y);

@@ -22,11 +22,16 @@ internal sealed class Lifecycle
 
     // ---- creation ----
 
-    public void ObjectCreated(SceneObject obj) => all.Add(obj.Transform);
+    public void ObjectCreated(SceneObject obj)
+    {
+        all.Add(obj.Transform);
+        arrivals++;
+    }
 
     public void ComponentAdded(Component c)
     {
         all.Add(c);
+        arrivals++;
         if (c is Behaviour b)
         {
             b.callbacks = Behaviour.OverridesOf(b.GetType());
@@ -149,6 +154,7 @@ internal sealed class Lifecycle
         bool now = parentActive && o.ActiveSelf;
         if (now == o.activeInHierarchy) return;
         o.activeInHierarchy = now;
+        if (now) arrivals++;
         if (now)
         {
             for (int i = 0; i < o.components.Count; i++)
@@ -304,13 +310,21 @@ internal sealed class Lifecycle
 
     // ---- lookup ----
 
+    // A search can only start to find something once a component is added or an object turns active: until then a
+    // type found missing stays missing, so managers asked for every frame in a scene without them cost no walk of
+    // every component each time.
+    int arrivals;
+    readonly Dictionary<Type, int> missingSince = new();
+
     public T? FindFirst<T>() where T : class
     {
+        if (missingSince.TryGetValue(typeof(T), out int seen) && seen == arrivals) return null;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c is T t && c.SceneObject is { activeInHierarchy: true, destroying: false }) return t;
         }
+        missingSince[typeof(T)] = arrivals;
         return null;
     }
 

@@ -17,6 +17,14 @@ public sealed class ScreenEffect : Behaviour
 
     public Material? Material { get; set; }
 
+    /// <summary>Set by the owner when the effect, as its parameters stand, does nothing but multiply the picture's
+    /// colour by this tint: the backend may then draw the camera straight, every colour multiplied, instead of an
+    /// offscreen image and a full-screen shader pass (the same picture, far cheaper on a software renderer).</summary>
+    public Color? Tint { get; set; }
+
+    /// <summary>With <see cref="Tint"/>: screen rects (pixels, y-up) the effect leaves as drawn, untinted.</summary>
+    public List<Rect> Untinted { get; } = new();
+
     /// <summary>True when the camera draws without the effect: disabled, no material or shader, or a failed shader.</summary>
     public bool DrawsPlain => !IsActiveAndEnabled || Material?.Shader is not { Failed: false };
 

@@ -92,7 +92,22 @@ internal sealed class RenderOrder
                     roots.Add((comps[i], r.SortOrder, dfs++));
         }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], insideCanvas || (canvas is { IsActiveAndEnabled: true } && t is RectTransform));
+        for (int i = 0; i < kids.Count; i++)
+            if (!Bare(kids[i])) Collect(kids[i], insideCanvas || (canvas is { IsActiveAndEnabled: true } && t is RectTransform));
+    }
+
+    /// <summary>
+    /// Nothing at or below it draws, clips, groups or sorts: no drawing part on it, and its children are leaves with
+    /// none either (a card's place in a row holding the card's own logic object, hundreds of them off screen). Such a
+    /// branch adds nothing to the order, so it is passed over without a visit.
+    /// </summary>
+    static bool Bare(Transform t)
+    {
+        if (t.SceneObject.drawingParts) return false;
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].SceneObject.drawingParts || kids[i].children.Count > 0) return false;
+        return true;
     }
 
     static bool DrawnBy(Component comp, Camera cam)
@@ -177,7 +192,7 @@ internal sealed class RenderOrder
         {
             var k = kids[i];
             var ko = k.SceneObject;
-            if (!Live(ko)) continue;
+            if (!Live(ko) || Bare(k)) continue;
             if (ko.drawingParts && ko.Get<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } && k is RectTransform) continue;
             Walk(k, k.LocalToWorld, map, clip, alpha, pointerOff, cam, canvas);
         }

@@ -216,7 +216,12 @@ internal sealed class LayoutSystem
             if (forceAll || dirty.Contains(rt) || InputsChanged(rt)) Rebuild(rt);
         }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i]);
+        for (int i = 0; i < kids.Count; i++)
+        {
+            // A plain transform with nothing under it has no layout to do (a card's logic object in its place).
+            if (kids[i] is not RectTransform && kids[i].children.Count == 0) continue;
+            Visit(kids[i]);
+        }
     }
 
     static bool InputsChanged(RectTransform root)

@@ -24,6 +24,8 @@ public partial class AmbienceImageEffect
             WeatherEffectsParent.LocalScale = WeatherArea.LossyScale;
         }
         WriteClearAreas();
+        // The areas kept out of the grade decide whether a tint alone does.
+        UpdatePass();
     }
 
     /// <summary>The screen rectangles (x0, y0, x1, y1 in pixels) of the masks cutting now, for the grade to skip.</summary>

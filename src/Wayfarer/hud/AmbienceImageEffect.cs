@@ -199,7 +199,8 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
     }
 
     /// <summary>Draws the camera through the shader only while the shader would change the picture; at neutral the
-    /// offscreen pass and the full-screen shader pass are skipped.</summary>
+    /// offscreen pass and the full-screen shader pass are skipped. While the weather's colour is all that changes and
+    /// no window keeps its own colours, the effect is a plain tint, which the backend draws without the passes.</summary>
     public void UpdatePass()
     {
         Screen ??= Get<ScreenEffect>();
@@ -212,6 +213,16 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
         {
             Screen.Enabled = needed;
         }
+        Screen.Tint = needed && NeutralBesideTheColour(EffectMat!) ? EffectMat!.Color : null;
+        Screen.Untinted.Clear();
+        for (int i = 0; Screen.Tint != null && i < MaxClearAreas; i++)
+        {
+            System.Numerics.Vector4 r = EffectMat!.GetVector(ClearRect + i);
+            if (r.Z > r.X && r.W > r.Y)
+            {
+                Screen.Untinted.Add(new Rect(r.X, r.Y, r.Z - r.X, r.W - r.Y));
+            }
+        }
     }
 
     /// <summary>True when the ambience shader hands the picture back as it is: white tint, no critical frame, greyness,
@@ -220,16 +231,20 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
     public static bool ChangesNothing(Material _Mat)
     {
         Color c = _Mat.Color;
-        return Near(c.R, 1f) && Near(c.G, 1f) && Near(c.B, 1f)
-            && _Mat.GetFloat(CriticalToggle) <= NeutralTolerance
-            && _Mat.GetFloat(Grayscale) <= NeutralTolerance
-            && _Mat.GetFloat(LightSource) <= NeutralTolerance
-            && Near(_Mat.GetFloat(Saturation), 1f)
-            && Near(_Mat.GetFloat(ColorValue), 1f)
-            && Near(_Mat.GetFloat(Contrast), 1f)
-            && Near(_Mat.GetFloat(Aberration), 0f)
-            && Near(_Mat.GetFloat(HeatHaze), 0f);
+        return Near(c.R, 1f) && Near(c.G, 1f) && Near(c.B, 1f) && NeutralBesideTheColour(_Mat);
     }
+
+    /// <summary>True when the shader does no more than multiply the picture by the material's colour (outside the
+    /// rectangles kept out of the grade): every other parameter neutral.</summary>
+    public static bool NeutralBesideTheColour(Material _Mat) =>
+        _Mat.GetFloat(CriticalToggle) <= NeutralTolerance
+        && _Mat.GetFloat(Grayscale) <= NeutralTolerance
+        && _Mat.GetFloat(LightSource) <= NeutralTolerance
+        && Near(_Mat.GetFloat(Saturation), 1f)
+        && Near(_Mat.GetFloat(ColorValue), 1f)
+        && Near(_Mat.GetFloat(Contrast), 1f)
+        && Near(_Mat.GetFloat(Aberration), 0f)
+        && Near(_Mat.GetFloat(HeatHaze), 0f);
 
     private static bool Near(float _Value, float _Neutral) => MathF.Abs(_Value - _Neutral) <= NeutralTolerance;
 

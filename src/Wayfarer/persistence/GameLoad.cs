@@ -103,7 +103,7 @@ public partial class GameLoad : MBSingleton<GameLoad>
         {
             return;
         }
-        Content = ContentLoader.Load(ContentFolder);
+        Content = TakePreloaded(ContentFolder) ?? ContentLoader.Load(ContentFolder);
         var dataBase = new GameDataBase { Name = "GameDataBase" };
         foreach (DataAsset asset in Content.Assets)
         {

@@ -100,6 +100,32 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_type_found_missing_is_found_once_one_is_added_activated_or_moved_under_an_active_parent()
+    {
+        using var host = HeadlessHost.Create();
+        Assert.Null(Scenes.FindFirst<Owner>());
+        Assert.Null(Scenes.FindFirst<Owner>());
+        var added = new SceneObject("added").Add<Owner>();
+        Assert.Same(added, Scenes.FindFirst<Owner>());
+        added.SceneObject.DestroyNow();
+        Assert.Null(Scenes.FindFirst<Owner>());
+
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        var inside = new SceneObject("inside", hidden.Transform).Add<Owner>();
+        Assert.Null(Scenes.FindFirst<Owner>());
+        hidden.SetActive(true);
+        Assert.Same(inside, Scenes.FindFirst<Owner>());
+
+        var off = new SceneObject("off");
+        off.SetActive(false);
+        inside.Transform.SetParent(off.Transform);
+        Assert.Null(Scenes.FindFirst<Owner>());
+        inside.Transform.SetParent(hidden.Transform);
+        Assert.Same(inside, Scenes.FindFirst<Owner>());
+    }
+
+    [Fact]
     public void Delayed_destroy_waits_its_frame_time()
     {
         using var host = HeadlessHost.Create();

@@ -183,6 +183,38 @@ public class ScreenEffectsTests
         Assert.False(screen.DrawsPlain, $"{_Parameter} at {_Value} changes the picture.");
     }
 
+    [Theory]
+    [InlineData(null, false, true)]
+    [InlineData(null, true, true)]
+    [InlineData(AmbienceImageEffect.Grayscale, false, false)]
+    [InlineData(AmbienceImageEffect.LightSource, true, false)]
+    [InlineData(AmbienceImageEffect.HeatHaze, false, false)]
+    public void A_weather_colour_alone_is_a_plain_tint_with_the_kept_rects_and_anything_more_needs_the_shader(string? _Other, bool _Kept, bool _Tint)
+    {
+        using var bed = new EffectsBed();
+        ScreenEffect screen = Pass(bed);
+        var colour = new Color(0.8f, 0.7f, 0.6f);
+        bed.Mat.Color = colour;
+        var kept = new System.Numerics.Vector4(0f, 660f, 1280f, 720f);
+        bed.Mat.SetVector(AmbienceImageEffect.ClearRect + "1", _Kept ? kept : System.Numerics.Vector4.Zero);
+        if (_Other != null)
+        {
+            bed.Mat.SetFloat(_Other, 0.3f);
+        }
+        bed.Image.UpdatePass();
+        Assert.False(screen.DrawsPlain);
+        Assert.Equal(_Tint ? colour : null, screen.Tint);
+        Assert.Equal(_Tint && _Kept ? [new Rect(0f, 660f, 1280f, 60f)] : Array.Empty<Rect>(), screen.Untinted);
+
+        // Back to neutral: no pass and no tint, nothing kept.
+        bed.Mat.Color = Color.White;
+        bed.Mat.SetFloat(_Other ?? AmbienceImageEffect.Grayscale, 0f);
+        bed.Image.UpdatePass();
+        Assert.True(screen.DrawsPlain);
+        Assert.Null(screen.Tint);
+        Assert.Empty(screen.Untinted);
+    }
+
     [Fact]
     public void The_screen_pass_follows_the_state_on_the_frame_it_changes_and_goes_off_when_it_is_neutral_again()
     {

@@ -2,11 +2,28 @@ using System.Text.Json;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Testing;
 
 namespace Wayfarer.Tests;
 
 public class StartupTests
 {
+    [Fact]
+    public void A_pack_read_ahead_is_taken_once_for_its_own_folder_registered_with_its_worker_log_told()
+    {
+        string id = "preload-" + Guid.NewGuid().ToString("N");
+        using var pack = new TempPack().With("cards/Ahead.json", "{\"$type\": \"CardData\", \"UniqueID\": \"" + id + "\", \"Wieght\": 3}");
+        using HeadlessHost host = HeadlessHost.Create();
+        GameLoad.PreloadContent(pack.Folder);
+        Assert.Null(GameLoad.TakePreloaded(Path.Combine(pack.Folder, "elsewhere")));
+
+        ContentPack? taken = GameLoad.TakePreloaded(pack.Folder + Path.DirectorySeparatorChar);
+        Assert.NotNull(taken);
+        Assert.Same(taken.Get<CardData>("Ahead"), UniqueIDScriptable.GetFromID(id));
+        Assert.True(host.Log.Contains("unknown field \"Wieght\""), "the worker's problems reach the game's log");
+        Assert.Null(GameLoad.TakePreloaded(pack.Folder));
+    }
+
     [Fact]
     public void First_launch_reaches_the_menu_with_four_empty_slots_and_writes_nothing()
     {

@@ -25,10 +25,31 @@ namespace Wayfarer
         /// </summary>
         public static ContentPack Load(string _Folder, IEnumerable<Assembly>? _ExtraAssemblies)
         {
-            var report = new ContentReport();
-            var assets = new List<DataAsset>();
-            var byName = new Dictionary<string, DataAsset>(StringComparer.Ordinal);
-            var languageTables = new List<string>();
+            return Finish(Read(_Folder, _ExtraAssemblies));
+        }
+
+        /// <summary>A pack read and bound, its unique IDs not registered yet (see <see cref="Finish"/>).</summary>
+        public sealed class ReadPack
+        {
+            internal readonly string Folder;
+            internal readonly ContentReport Report = new();
+            internal readonly List<DataAsset> Assets = new();
+            internal readonly Dictionary<string, DataAsset> ByName = new(StringComparer.Ordinal);
+            internal readonly List<string> LanguageTables = new();
+            internal readonly List<(DataAsset Asset, ContentNode Root, string Path)> Roots = new();
+            internal bool Finished;
+
+            internal ReadPack(string _Folder) => Folder = _Folder;
+        }
+
+        /// <summary>
+        /// The first part of <see cref="Load(string, IEnumerable{Assembly})"/>: reads every file and sets the assets'
+        /// fields. It touches nothing shared (the registry of unique IDs is left to <see cref="Finish"/>), so it can run
+        /// on a worker thread while the window opens; what it logs goes to that thread's log.
+        /// </summary>
+        public static ReadPack Read(string _Folder, IEnumerable<Assembly>? _ExtraAssemblies)
+        {
+            var read = new ReadPack(_Folder);
             try
             {
                 var assemblies = new List<Assembly> { ContentTypes.GameAssembly };
@@ -39,20 +60,41 @@ namespace Wayfarer
                         assemblies.Add(assembly);
                     }
                 }
-                LoadInto(_Folder, assemblies, report, assets, byName, languageTables);
+                LoadInto(_Folder, assemblies, read.Report, read.Assets, read.ByName, read.LanguageTables, read.Roots);
             }
             catch (Exception ex)
             {
                 // Only a fault of the loader itself gets here; the pack read so far is kept.
-                InternalFault(report, report.File, "the content loader failed", ex);
+                InternalFault(read.Report, read.Report.File, "the content loader failed", ex);
+            }
+            return read;
+        }
+
+        /// <summary>Registers the unique IDs of a pack read by <see cref="Read"/> (on the game's thread) and makes the pack; once only.</summary>
+        public static ContentPack Finish(ReadPack _Read)
+        {
+            if (_Read.Finished)
+            {
+                throw new InvalidOperationException("This pack was finished already.");
+            }
+            _Read.Finished = true;
+            try
+            {
+                // 3. Register the unique IDs in path order.
+                Register(_Read.Roots, _Read.Report);
+                _Read.Report.File = "";
+            }
+            catch (Exception ex)
+            {
+                InternalFault(_Read.Report, _Read.Report.File, "the content loader failed", ex);
             }
             // Grouped by file for reading; within a file they keep the order they were found in.
-            List<ContentProblem> problems = report.Problems.OrderBy(problem => problem.Path, StringComparer.Ordinal).ToList();
-            return new ContentPack(_Folder, assets, byName, problems, languageTables);
+            List<ContentProblem> problems = _Read.Report.Problems.OrderBy(problem => problem.Path, StringComparer.Ordinal).ToList();
+            return new ContentPack(_Read.Folder, _Read.Assets, _Read.ByName, problems, _Read.LanguageTables);
         }
 
         static void LoadInto(string _Folder, List<Assembly> _Assemblies, ContentReport _Report, List<DataAsset> _Assets,
-            Dictionary<string, DataAsset> _ByName, List<string> _LanguageTables)
+            Dictionary<string, DataAsset> _ByName, List<string> _LanguageTables, List<(DataAsset Asset, ContentNode Root, string Path)> _Roots)
         {
             if (!Directory.Exists(_Folder))
             {
@@ -63,7 +105,6 @@ namespace Wayfarer
             var folder = new FolderFiles(_Folder, "the content pack");
             List<string> files = folder.ListFiles(IsContentFile, (path, problem, warning) => _Report.Add(path, 0, problem, warning));
             Dictionary<string, Type> assetTypes = AssetTypes(_Assemblies);
-            var roots = new List<(DataAsset Asset, ContentNode Root, string Path)>();
             var firstFile = new Dictionary<string, string>(StringComparer.Ordinal);
 
             // 1. Read every file once and create its (still empty) asset.
@@ -95,12 +136,12 @@ namespace Wayfarer
                 firstFile.Add(name, path);
                 _ByName.Add(name, asset);
                 _Assets.Add(asset);
-                roots.Add((asset, root, path));
+                _Roots.Add((asset, root, path));
             }
 
             // 2. Set the fields; every name of the pack is known by now.
             var binder = new ContentBinder(_ByName, _Report, _Assemblies);
-            foreach ((DataAsset asset, ContentNode root, string path) in roots)
+            foreach ((DataAsset asset, ContentNode root, string path) in _Roots)
             {
                 _Report.File = path;
                 try
@@ -114,11 +155,7 @@ namespace Wayfarer
                 }
             }
 
-            ContentMediaCheck.Check(_Folder, roots.Select(file => (file.Root, file.Path)), _Report);
-
-            // 3. Register the unique IDs in path order.
-            Register(roots, _Report);
-            _Report.File = "";
+            ContentMediaCheck.Check(_Folder, _Roots.Select(file => (file.Root, file.Path)), _Report);
         }
 
         /// <summary>The files the loader reads or lists: assets and language tables; the rest of the pack is not its business.</summary>

@@ -216,6 +216,35 @@ namespace Wayfarer.Tests
         // ---- references ----
 
         [Fact]
+        public void APackReadOnAWorkerIsRegisteredOnlyWhenFinishedAndItsLogIsToldThen()
+        {
+            string id = "read-" + Guid.NewGuid().ToString("N");
+            using var pack = new TempPack()
+                .With("items/A.json", "{\"$type\": \"TestItem\", \"UniqueID\": \"" + id + "\", \"Next\": \"A\"}")
+                .With("items/B.json", "{\"$type\": \"TestItem\", \"Wieght\": 3}");
+            using HeadlessHost host = HeadlessHost.Create();
+            var log = new LogBuffer();
+            ContentLoader.ReadPack read = TempPack.Bounded(() =>
+            {
+                using (Log.Gather(log))
+                {
+                    return ContentLoader.Read(pack.Folder, new[] { typeof(TempPack).Assembly });
+                }
+            });
+            Assert.Null(UniqueIDScriptable.GetFromID(id));
+            Assert.False(host.Log.Contains("Wieght"), "the worker's log waits for the main thread");
+
+            log.Replay();
+            ContentPack loaded = ContentLoader.Finish(read);
+            TestItem a = loaded.Get<TestItem>("A")!;
+            Assert.Same(a, a.Next);
+            Assert.Same(a, UniqueIDScriptable.GetFromID(id));
+            Assert.Contains(loaded.Problems, p => p.Path == "items/B.json" && p.Message.Contains("unknown field \"Wieght\"", StringComparison.Ordinal));
+            Assert.True(host.Log.Contains("unknown field \"Wieght\""));
+            Assert.Throws<InvalidOperationException>(() => ContentLoader.Finish(read));
+        }
+
+        [Fact]
         public void ReferencesResolveAcrossFilesWithCyclesAndForwardNames()
         {
             using var pack = new TempPack()

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Wayfarer.Engine;
+
+namespace Wayfarer.Bench;
+
+/// <summary>
+/// A look inside the board's window frame, outside BenchmarkDotNet: <c>board-profile [frames]</c> opens the board as
+/// <see cref="BoardWindowBench"/> does and times each part of its frames (updates, layout, the draw list, the rest of
+/// the engine's frame, drawing, the swap), printing medians. For a profiler to attach to, it runs a long stretch of
+/// frames (dotnet-trace, or perf with DOTNET_PerfMapEnabled=1).
+/// </summary>
+static class BoardProfile
+{
+    /// <summary>Marks the frame's phases from the first and the last module's hooks.</summary>
+    sealed class Probe(long[] marks, bool first) : EngineModule
+    {
+        protected internal override void DispatchEvents() { if (first) marks[0] = Stopwatch.GetTimestamp(); }
+        protected internal override void Layout() { if (first) marks[1] = Stopwatch.GetTimestamp(); }
+        protected internal override void Render() { if (first) marks[2] = Stopwatch.GetTimestamp(); else marks[3] = Stopwatch.GetTimestamp(); }
+        protected internal override void AudioPump() { if (!first) marks[4] = Stopwatch.GetTimestamp(); }
+    }
+
+    static readonly string[] Phases = ["before frame", "updates", "layout", "draw list", "rest of frame", "drawing", "swap"];
+
+    public static int Run(string[] args)
+    {
+        int count = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
+        WindowBench.NeedDisplay();
+        if (args.Contains("--bare")) return Bare(count);
+        var marks = new long[6];
+        var engine = BoardWindowBench.StartGame(first: new Probe(marks, true), last: new Probe(marks, false));
+        using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp());
+        BoardWindowBench.WaitForBoard(() => window.Step());
+        engine.App.TargetFrameRate = args.Contains("--paced") ? engine.App.TargetFrameRate : -1;
+        if (args.Contains("--plain") && AmbienceImageEffect.Instance?.Get<Wayfarer.Engine.Effects.ScreenEffect>() is { } fx) fx.Material = null;
+        if (Array.IndexOf(args, "--capture") is int ci and >= 0 && ci + 1 < args.Length)
+        {
+            var image = nextFrame();
+            Raylib.ExportImage(image, args[ci + 1]);
+            Raylib.UnloadImage(image);
+        }
+        if (args.Contains("--list") && AmbienceImageEffect.Instance is { EffectMat: { } mat } amb)
+        {
+            Console.WriteLine($"ambience tint {amb.Get<Wayfarer.Engine.Effects.ScreenEffect>()?.Tint}");
+            foreach (var (name, p) in mat.Parameters) Console.WriteLine($"  {name} = {p.Value}");
+        }
+        if (args.Contains("--list")) Describe(engine.Module<Wayfarer.Engine.Rendering.DrawListModule>()!.Latest);
+        var times = new double[Phases.Length][];
+        for (int p = 0; p < Phases.Length; p++) times[p] = new double[count];
+        var total = new double[count];
+        long gen0 = GC.CollectionCount(0), bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < count; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            window.Step();
+            long end = Stopwatch.GetTimestamp();
+                        long[] at = [start, marks[0], marks[1], marks[2], marks[3], marks[4], marks[5], end];
+            for (int p = 0; p < Phases.Length; p++) times[p][f] = Stopwatch.GetElapsedTime(at[p], at[p + 1]).TotalMilliseconds;
+            total[f] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{count} board frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms; {allocated / count} bytes allocated a frame, {GC.CollectionCount(0) - gen0} gen0 collections");
+        for (int p = 0; p < Phases.Length; p++)
+            Console.WriteLine($"  {Phases[p],-14} median {Median(times[p]):0.000} ms  mean {times[p].Average():0.000} ms");
+        string? folder = engine.Paths.DataFolder;
+        engine.Dispose();
+        if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        return 0;
+    }
+
+    /// <summary><c>cards-profile [cards] [seconds]</c>: the headless board frame of <see cref="CardsInPlayBench"/> run
+    /// for a stretch, for a profiler; prints the median frame.</summary>
+    public static int Cards(string[] args)
+    {
+        var bench = new CardsInPlayBench { Cards = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 500 };
+        double seconds = args.Length > 2 && double.TryParse(args[2], System.Globalization.CultureInfo.InvariantCulture, out double s) ? s : 5;
+        bench.Setup();
+        if (args.Contains("--count")) bench.CountObjects();
+        var times = new List<double>();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bench.BoardFrame();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{bench.Cards} cards: {times.Count} frames, median {Median(times.ToArray()):0.000} ms, {allocated / times.Count} bytes a frame");
+        bench.Cleanup();
+        return 0;
+    }
+
+    /// <summary>The bare loop of the benchmark, timed the same way.</summary>
+    static int Bare(int count)
+    {
+        var bench = new BoardWindowBench();
+        bench.SetupBare();
+        var total = new double[count];
+        for (int f = 0; f < count; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            bench.BareRaylib();
+            total[f] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Console.WriteLine($"{count} bare frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms");
+        bench.Cleanup();
+        return 0;
+    }
+
+    /// <summary>What the frame's list holds that costs the renderer: layers, materials, textures and clips.</summary>
+    static void Describe(Wayfarer.Engine.Rendering.DrawList list)
+    {
+        foreach (var l in list.Layers)
+            Console.WriteLine($"layer {l.Kind} clear={l.Clear} viewport={l.Viewport} camera={l.Camera?.SceneObject.Name} effect={(l.Camera is { } c ? Wayfarer.Engine.Effects.ScreenEffect.ActiveFor(c)?.GetType().Name : null)}");
+        var clips = new HashSet<Wayfarer.Engine.Rect>();
+        int clipChanges = 0, texChanges = 0;
+        Wayfarer.Engine.Rect? lastClip = null;
+        object? lastTex = null;
+        foreach (var cmd in list.Commands)
+        {
+            if (cmd.Kind == Wayfarer.Engine.Rendering.DrawCommandKind.Quad)
+            {
+                var q = list.Quads[cmd.Index];
+                clips.Add(q.Clip);
+                if (lastClip != q.Clip) clipChanges++;
+                lastClip = q.Clip;
+                if (!ReferenceEquals(lastTex, q.Texture)) texChanges++;
+                lastTex = q.Texture;
+                var b = q.Bounds;
+                Console.WriteLine($"quad {b} tex={q.Texture?.Name}({q.Texture?.Width}x{q.Texture?.Height}) mat={q.Material?.Name} a={q.Color.A:0.00} clip={q.Clip} src={(q.Source as Component)?.SceneObject.Name}");
+            }
+            else if (cmd.Kind == Wayfarer.Engine.Rendering.DrawCommandKind.Glyphs)
+            {
+                var r = list.Runs[cmd.Index];
+                if (lastClip != r.Clip) clipChanges++;
+                lastClip = r.Clip;
+                lastTex = null;
+                texChanges++;
+                Console.WriteLine($"run \"{list.TextOf(r)}\" size={r.Size} mat={r.Material?.Name} clip={r.Clip}");
+            }
+            else Console.WriteLine(cmd.Kind);
+        }
+        Console.WriteLine($"{clips.Count} distinct clips, {clipChanges} clip changes, {texChanges} texture changes");
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+}
