@@ -12,6 +12,8 @@ public sealed class SceneObject
     /// <summary>Has a component the drawing order looks at (graphic, world renderable, group, clip or canvas); the
     /// walks skip the component checks of the many objects without one. Components are never taken off.</summary>
     internal bool drawingParts;
+    /// <summary>Has a layout controller (a group, a fitter); the layout pass skips the component checks of the rest.</summary>
+    internal bool layoutParts;
 
     public SceneObject(string name = "", Transform? parent = null, bool ui = false)
     {
@@ -64,6 +66,7 @@ public sealed class SceneObject
         c.Bind(this, Engine.NextId());
         components.Add(c);
         if (c is Ui.Graphic or Ui.UiGroup or Ui.RectClip or Rendering.Canvas or Rendering.IWorldRenderable) drawingParts = true;
+        if (c is Ui.ILayoutController) layoutParts = true;
         Engine.Lifecycle.ComponentAdded(c);
         init?.Invoke(c);
         if (c is Behaviour b) Engine.Lifecycle.Wake(b);

@@ -181,6 +181,7 @@ internal sealed class LayoutSystem
 
     static bool HasLiveGroup(RectTransform rt)
     {
+        if (!rt.SceneObject.layoutParts) return false;
         var comps = rt.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutGroup g && (g is not Behaviour b || b.IsActiveAndEnabled)) return true;
@@ -189,6 +190,7 @@ internal sealed class LayoutSystem
 
     static bool HasLiveController(RectTransform rt)
     {
+        if (!rt.SceneObject.layoutParts) return false;
         var comps = rt.SceneObject.components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is ILayoutController c && (c is not Behaviour b || b.IsActiveAndEnabled)) return true;

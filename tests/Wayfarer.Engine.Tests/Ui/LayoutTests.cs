@@ -93,6 +93,42 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_group_added_to_an_object_the_pass_already_passed_over_lays_out_its_children()
+    {
+        // The pass skips objects with no layout part; one that gains a group later must be laid out from then on,
+        // and a group that gains a group above stops being a root of its own.
+        var f = new UiFixture();
+        using var _ = f;
+        var outer = f.Node("outer", new Vector2(300, 100));
+        var ort = UiFixture.Rt(outer);
+        ort.Pivot = Vector2.Zero;
+        ort.AnchorMin = ort.AnchorMax = Vector2.Zero;
+        ort.AnchoredPosition = Vector2.Zero;
+        var lead = Child(outer, prefW: 40);
+        var inner = UiFixture.Node("inner", outer.Transform, new Vector2(10, 10));
+        var a = Child(inner, prefW: 50);
+        var b = Child(inner, prefW: 70);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(UiFixture.Rt(a).WorldRect.X, UiFixture.Rt(b).WorldRect.X, 3);
+
+        inner.Add<HorizontalLayout>();
+        inner.Add<ContentSizeFitter>(c => c.HorizontalFit = FitMode.PreferredSize);
+        f.Host.Step();
+        Assert.Equal(120f, UiFixture.Rt(inner).Size.X, 3);
+        Assert.Equal(UiFixture.Rt(a).WorldRect.X + 50f, UiFixture.Rt(b).WorldRect.X, 3);
+
+        outer.Add<HorizontalLayout>(h => { h.ControlChildWidth = true; h.ExpandChildWidth = false; });
+        f.Host.Step();
+        // The outer row places the lead, then the inner group at its preferred width, which still places its own.
+        Assert.Equal(0f, UiFixture.Rt(lead).WorldRect.X, 3);
+        Assert.Equal(40f, UiFixture.Rt(inner).WorldRect.X, 3);
+        Assert.Equal(120f, UiFixture.Rt(inner).Size.X, 3);
+        Assert.Equal(40f, UiFixture.Rt(a).WorldRect.X, 3);
+        Assert.Equal(90f, UiFixture.Rt(b).WorldRect.X, 3);
+    }
+
+    [Fact]
     public void Grid_fills_rows_from_the_upper_left_with_fixed_columns()
     {
         using var f = new UiFixture();
