@@ -65,8 +65,11 @@ public sealed class SceneObject
         var c = new T();
         c.Bind(this, Engine.NextId());
         components.Add(c);
-        if (c is Ui.Graphic or Ui.UiGroup or Ui.RectClip or Rendering.Canvas or Rendering.IWorldRenderable) drawingParts = true;
-        if (c is Ui.ILayoutController) layoutParts = true;
+        bool draws = !drawingParts && c is (Ui.Graphic or Ui.UiGroup or Ui.RectClip or Rendering.Canvas or Rendering.IWorldRenderable);
+        bool lays = !layoutParts && c is Ui.ILayoutController;
+        drawingParts |= draws;
+        layoutParts |= lays;
+        Transform.CountBelow(draws ? 1 : 0, lays ? 1 : 0);
         Engine.Lifecycle.ComponentAdded(c);
         init?.Invoke(c);
         if (c is Behaviour b) Engine.Lifecycle.Wake(b);

@@ -10,6 +10,10 @@ public class Transform : Component
 {
     internal Transform? parent;
     internal readonly List<Transform> children = new();
+    /// <summary>How many objects at or below this one have a drawing part, or a layout controller (counted once each:
+    /// those flags are only ever set). The drawing order and the layout pass skip a branch whose count is 0 without
+    /// visiting its children.</summary>
+    internal int drawingBelow, layoutBelow;
     Vector3 localPosition;
     Vector3 localRotation;
     Vector3 localScale = Vector3.One;
@@ -143,13 +147,27 @@ public class Transform : Component
         {
             if (index < 0 || index > newParent.children.Count) newParent.children.Add(this);
             else newParent.children.Insert(index, this);
+            newParent.CountBelow(drawingBelow, layoutBelow);
         }
     }
 
     internal void DetachFromParent()
     {
-        parent?.children.Remove(this);
+        if (parent is null) return;
+        parent.children.Remove(this);
+        parent.CountBelow(-drawingBelow, -layoutBelow);
         parent = null;
+    }
+
+    /// <summary>Adds to the counts of this object and every one above it.</summary>
+    internal void CountBelow(int drawing, int layout)
+    {
+        if (drawing == 0 && layout == 0) return;
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.drawingBelow += drawing;
+            t.layoutBelow += layout;
+        }
     }
 }
 

@@ -44,7 +44,8 @@ internal sealed class RenderOrder
         roots.Clear();
         dfs = 0;
         var sceneRoots = engine.Scenes.roots;
-        for (int i = 0; i < sceneRoots.Count; i++) Collect(sceneRoots[i], insideCanvas: false);
+        for (int i = 0; i < sceneRoots.Count; i++)
+            if (sceneRoots[i].drawingBelow > 0) Collect(sceneRoots[i], insideCanvas: false);
 
         cameras.Clear();
         foreach (var c in ui.Cameras) if (c.IsActiveAndEnabled && !c.IsDestroyed) cameras.Add(c);
@@ -93,21 +94,7 @@ internal sealed class RenderOrder
         }
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)
-            if (!Bare(kids[i])) Collect(kids[i], insideCanvas || (canvas is { IsActiveAndEnabled: true } && t is RectTransform));
-    }
-
-    /// <summary>
-    /// Nothing at or below it draws, clips, groups or sorts: no drawing part on it, and its children are leaves with
-    /// none either (a card's place in a row holding the card's own logic object, hundreds of them off screen). Such a
-    /// branch adds nothing to the order, so it is passed over without a visit.
-    /// </summary>
-    static bool Bare(Transform t)
-    {
-        if (t.SceneObject.drawingParts) return false;
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++)
-            if (kids[i].SceneObject.drawingParts || kids[i].children.Count > 0) return false;
-        return true;
+            if (kids[i].drawingBelow > 0) Collect(kids[i], insideCanvas || (canvas is { IsActiveAndEnabled: true } && t is RectTransform));
     }
 
     static bool DrawnBy(Component comp, Camera cam)
@@ -192,7 +179,8 @@ internal sealed class RenderOrder
         {
             var k = kids[i];
             var ko = k.SceneObject;
-            if (!Live(ko) || Bare(k)) continue;
+            // Nothing at or below it draws, clips, groups or sorts (a row's places off screen): passed over unvisited.
+            if (k.drawingBelow == 0 || !Live(ko)) continue;
             if (ko.drawingParts && ko.Get<Canvas>() is { IsActiveAndEnabled: true, OverrideSorting: true } && k is RectTransform) continue;
             Walk(k, k.LocalToWorld, map, clip, alpha, pointerOff, cam, canvas);
         }

@@ -204,7 +204,8 @@ internal sealed class LayoutSystem
         for (int i = 0; i < canvases.Count; i++) canvases[i].Refresh();
         if (ui.ResizedCanvases.Count > 0) { forceAll = true; ui.ResizedCanvases.Clear(); }
         var roots = engine.Scenes.roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].layoutBelow > 0) Visit(roots[i]);
         dirty.Clear();
         forceAll = false;
     }
@@ -220,8 +221,8 @@ internal sealed class LayoutSystem
         var kids = t.children;
         for (int i = 0; i < kids.Count; i++)
         {
-            // A plain transform with nothing under it has no layout to do (a card's logic object in its place).
-            if (kids[i] is not RectTransform && kids[i].children.Count == 0) continue;
+            // No layout controller at or below it: nothing to do there (a row's places and the cards in them).
+            if (kids[i].layoutBelow == 0) continue;
             Visit(kids[i]);
         }
     }

@@ -59,6 +59,48 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_branch_with_nothing_to_draw_is_skipped_until_something_that_draws_lands_in_it()
+    {
+        // The order passes over branches the engine counts as drawing nothing (a row's empty places); the count must
+        // follow a graphic added deep down, a drawing subtree moved in or out, and a destroyed one.
+        using var f = new UiFixture();
+        var row = UiFixture.Node("row", f.Root.Transform, new Vector2(400, 100), Vector2.Zero);
+        var place = UiFixture.Node("place", row.Transform, new Vector2(100, 100), Vector2.Zero);
+        new SceneObject("logic", place.Transform);
+        var es = f.Host.Engine.Module<Wayfarer.Engine.Interaction.EventSystem>()!;
+        f.Host.Step();
+        Assert.Equal(0, row.Transform.drawingBelow);
+        Assert.Null(es.Raycast(new Vector2(400, 300)));
+
+        var face = Panel(place.Transform, "face", new Vector2(100, 100), Vector2.Zero);
+        Assert.True(f.Host.DrawList().FirstCommandOf(face) >= 0);
+        Assert.Same(face.SceneObject, es.Raycast(new Vector2(400, 300))!.Value.Object);
+
+        // Built loose, then moved in under the plain place: drawn and hit; moved out again: the row counts nothing.
+        var loose = new SceneObject("loose", null, ui: true);
+        var holder = UiFixture.Node("holder", loose.Transform, new Vector2(10, 10), Vector2.Zero);
+        var inner = Panel(holder.Transform, "inner", new Vector2(50, 50), Vector2.Zero);
+        loose.Transform.SetParent(place.Transform, false);
+        Assert.Equal(2, row.Transform.drawingBelow);
+        Assert.True(f.Host.DrawList().FirstCommandOf(inner) > f.Host.DrawList().FirstCommandOf(face));
+        Assert.Same(inner.SceneObject, es.Raycast(new Vector2(400, 300))!.Value.Object);
+
+        face.SceneObject.Transform.SetParent(null);
+        Assert.Equal(1, row.Transform.drawingBelow);
+        loose.DestroyNow();
+        Assert.Equal(0, row.Transform.drawingBelow);
+        Assert.Equal(-1, f.Host.DrawList().FirstCommandOf(inner));
+        Assert.Null(es.Raycast(new Vector2(400, 300)));
+
+        // Off and on again: an inactive branch is not drawn, and the count it keeps brings it back.
+        face.SceneObject.Transform.SetParent(place.Transform, false);
+        place.SetActive(false);
+        Assert.Equal(-1, f.Host.DrawList().FirstCommandOf(face));
+        place.SetActive(true);
+        Assert.True(f.Host.DrawList().FirstCommandOf(face) >= 0);
+    }
+
+    [Fact]
     public void Siblings_draw_in_order_and_nested_override_canvases_sort_among_canvases()
     {
         using var f = new UiFixture();

@@ -126,6 +126,16 @@ public class LayoutTests
         Assert.Equal(120f, UiFixture.Rt(inner).Size.X, 3);
         Assert.Equal(40f, UiFixture.Rt(a).WorldRect.X, 3);
         Assert.Equal(90f, UiFixture.Rt(b).WorldRect.X, 3);
+
+        // A group built loose and moved under a plain branch is laid out there.
+        var spare = f.Node("spare", new Vector2(300, 100));
+        var loose = new SceneObject("loose", null, ui: true);
+        loose.Add<HorizontalLayout>();
+        var c = Child(loose, prefW: 30);
+        var d = Child(loose, prefW: 30);
+        loose.Transform.SetParent(spare.Transform, false);
+        f.Host.Step();
+        Assert.Equal(UiFixture.Rt(c).WorldRect.X + 30f, UiFixture.Rt(d).WorldRect.X, 3);
     }
 
     [Fact]
