@@ -15,6 +15,8 @@ public partial class AmbienceImageEffect
     /// <summary>How many masked rectangles the grade leaves alone; "_ClearRect0" to "_ClearRect3".</summary>
     public const int MaxClearAreas = 4;
     public const string ClearRect = "_ClearRect";
+    // The parameter names, made once: they are written and read every frame.
+    private static readonly string[] ClearRectNames = Enumerable.Range(0, MaxClearAreas).Select(i => ClearRect + i).ToArray();
 
     protected override void OnLateUpdate()
     {
@@ -41,21 +43,18 @@ public partial class AmbienceImageEffect
             return;
         }
         int n = 0;
-        foreach (FXMask mask in FXMask.Cutting(engine))
+        IReadOnlyList<FXMask> masks = FXMask.Cutting(engine);
+        for (int i = 0; i < masks.Count && n < MaxClearAreas; i++)
         {
-            if (n >= MaxClearAreas)
-            {
-                break;
-            }
-            Rect r = mask.ScreenRect(camera);
+            Rect r = masks[i].ScreenRect(camera);
             if (r.Width > 0f && r.Height > 0f)
             {
-                EffectMat.SetVector(ClearRect + n++, new System.Numerics.Vector4(r.X, r.Y, r.XMax, r.YMax));
+                EffectMat.SetVector(ClearRectNames[n++], new System.Numerics.Vector4(r.X, r.Y, r.XMax, r.YMax));
             }
         }
         for (; n < MaxClearAreas; n++)
         {
-            EffectMat.SetVector(ClearRect + n, System.Numerics.Vector4.Zero);
+            EffectMat.SetVector(ClearRectNames[n], System.Numerics.Vector4.Zero);
         }
     }
     /// <summary>The effect templates by the names weather sets and cards give.</summary>

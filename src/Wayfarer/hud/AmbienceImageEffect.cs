@@ -217,7 +217,7 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
         Screen.Untinted.Clear();
         for (int i = 0; Screen.Tint != null && i < MaxClearAreas; i++)
         {
-            System.Numerics.Vector4 r = EffectMat!.GetVector(ClearRect + i);
+            System.Numerics.Vector4 r = EffectMat!.GetVector(ClearRectNames[i]);
             if (r.Z > r.X && r.W > r.Y)
             {
                 Screen.Untinted.Add(new Rect(r.X, r.Y, r.Z - r.X, r.W - r.Y));
