@@ -36,10 +36,8 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         return new FontSearch(files, files is not null ? FontsLookup.Load(files, out _) : null);
     }
 
-    /// <summary>Finds the default font; with none found, the built-in ASCII font draws (a warning says so).</summary>
-    public RaylibFonts(string? contentFolder, EngineLog log) : this(Search(contentFolder), log) { }
-
-    /// <summary>Takes the default font a <see cref="Search"/> found.</summary>
+    /// <summary>Takes the default font a <see cref="Search"/> found; with none found, the built-in ASCII font draws (a
+    /// warning says so).</summary>
     public RaylibFonts(FontSearch found, EngineLog log)
     {
         ArgumentNullException.ThrowIfNull(found);

@@ -154,9 +154,9 @@ internal sealed class Lifecycle
         bool now = parentActive && o.ActiveSelf;
         if (now == o.activeInHierarchy) return;
         o.activeInHierarchy = now;
-        if (now) arrivals++;
         if (now)
         {
+            arrivals++;
             for (int i = 0; i < o.components.Count; i++)
                 if (o.components[i] is Behaviour b) Wake(b);
         }

@@ -134,8 +134,9 @@ public class Transform : Component
                 localRotation = rot - newParent.Rotation;
                 Position = pos;
             }
+            // The scale and rotation were set past their setters; the move itself was marked by Reparent.
+            Changed();
         }
-        Changed();
     }
 
     static float Div(float a, float b) => b == 0 ? a : a / b;
