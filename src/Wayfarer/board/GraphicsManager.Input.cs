@@ -265,7 +265,7 @@ public partial class GraphicsManager
         {
             return;
         }
-        if (GameManager.PerformingAction && model.CardType != CardTypes.Event)
+        if (GameManager.ActionHoldsOff(_Card))
         {
             Log.Info(LocalizedString.ActionHappening.ToString());
             ShowImpossibleToInspect(_Card, LocalizedString.ActionHappening.ToString());

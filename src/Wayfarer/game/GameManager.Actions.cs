@@ -69,6 +69,10 @@ public partial class GameManager
     /// <summary>True while an action runs.</summary>
     public static bool PerformingAction => Instance != null && (Instance.RootAction != null || Instance.RunningActions > 0);
 
+    /// <summary>A running action holds off the player's use of the card, except an event's: an event comes during the
+    /// action that found it, and its window answers while that action waits for it.</summary>
+    public static bool ActionHoldsOff(InGameCardBase? _Card) => PerformingAction && _Card?.CardModel?.CardType != CardTypes.Event;
+
     /// <summary>Plays the action's sounds and starts it on the receiving card; the caller may wait for the handle.</summary>
     public static Routine? PerformAction(CardAction? _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
     {

@@ -19,26 +19,11 @@ public partial class LocalizationManager
         return true;
     }
 
-    /// <summary>Creates or empties the table, then fills it from a language table's text (when there is one).</summary>
+    /// <summary>Replaces the texts with a language table's (none without a table).</summary>
     internal static void FillTexts(string? _TableText)
     {
-        if (CurrentTexts == null)
-        {
-            CurrentTexts = new Dictionary<string, string>(StringComparer.Ordinal);
-        }
-        else
-        {
-            CurrentTexts.Clear();
-        }
+        CurrentTexts = string.IsNullOrEmpty(_TableText) ? new Dictionary<string, string>(StringComparer.Ordinal) : ReadTable(_TableText);
         TextsVersion++;
-        if (string.IsNullOrEmpty(_TableText))
-        {
-            return;
-        }
-        foreach (KeyValuePair<string, string> row in ReadTable(_TableText))
-        {
-            CurrentTexts.Add(row.Key, row.Value);
-        }
     }
 
     /// <summary>A language table's texts: key → the third column, first row of a key wins, rows of fewer than three

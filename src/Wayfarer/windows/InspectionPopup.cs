@@ -298,9 +298,7 @@ public partial class InspectionPopup : Behaviour
     /// opens first.</summary>
     public virtual void OnButtonClicked(int _Index, bool _Stack)
     {
-        // An event comes during the action that found it: its window answers while that action waits for it.
-        bool eventShown = CurrentCard?.CardModel?.CardType == CardTypes.Event;
-        if (_Index < 0 || _Index >= ShownActions.Count || ShownActions[_Index] == null || (GameManager.PerformingAction && !eventShown))
+        if (_Index < 0 || _Index >= ShownActions.Count || ShownActions[_Index] == null || GameManager.ActionHoldsOff(CurrentCard))
         {
             return;
         }

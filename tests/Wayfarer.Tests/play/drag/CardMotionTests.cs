@@ -212,6 +212,7 @@ public class CardMotionTests
         // The storm's window opens by itself; once it is closed it does not come back while the storm lasts.
         Assert.Same(storm, b.Board.InspectedCard);
         b.Board.ClearInspectedCard();
+        b.Board.RefreshSlots(true);
         b.Step();
         Assert.Null(b.Board.InspectedCard);
         int opened = b.Board.InspectionsOpened;
