@@ -57,13 +57,7 @@ public static class WindowLook
         Label filling = MenuLook.Label(BoardLook.Node("Filling", panel.Transform, new Rect(textX, bottom, actionsX - textX - 24f, 24f)), "", 18f, BoardLook.Liquid, Alignment.LowerLeft);
         SceneObject buttons = BoardLook.Node("Actions", panel.Transform,
             new Rect(actionsX, bottom, ActionButtonSize.X, WindowSize.Y - TitleHeight - bottom - 16f));
-        buttons.Add<VerticalLayout>(l =>
-        {
-            l.Spacing = 10f;
-            l.ChildAlignment = Alignment.UpperCenter;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Column(buttons, 10f, Alignment.UpperCenter);
         CardLine? line = null;
         if (_Inventory)
         {
@@ -166,13 +160,7 @@ public static class WindowLook
             new Rect(248f, 24f, size.X - ActionButtonSize.X - 300f, pageHeight - 48f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
         description.Wrap = true;
         SceneObject buttons = BoardLook.Node("Actions", interaction.Transform, new Rect(size.X - ActionButtonSize.X - 24f, 24f, ActionButtonSize.X, pageHeight - 48f));
-        buttons.Add<VerticalLayout>(l =>
-        {
-            l.Spacing = 10f;
-            l.ChildAlignment = Alignment.UpperCenter;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Column(buttons, 10f, Alignment.UpperCenter);
 
         // Exploration: the bar and its text at the top, the found cards under it, the main button and the pick count.
         SceneObject exploring = Page("Exploration");
