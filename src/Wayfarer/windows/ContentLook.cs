@@ -337,12 +337,7 @@ public static class ContentLook
         RectTransform rt = (RectTransform)o.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = _Size;
-        Image face = MenuLook.Panel(o, Color.White);
-        Button button = o.Add<Button>(b =>
-        {
-            b.TargetGraphic = face;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
-        });
+        Button button = WindowLook.Face(o, MenuLook.TitleBar, MenuLook.TitleBar);
         SceneObject selected = MenuLook.Fill("Selected", o);
         MenuLook.Panel(selected, MenuLook.Fire).RaycastTarget = false;
         selected.SetActive(false);

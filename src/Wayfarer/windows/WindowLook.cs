@@ -399,14 +399,15 @@ public static class WindowLook
         });
     }
 
-    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered.</summary>
-    public static Button Face(SceneObject _Object, Color? _Rest = null)
+    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered, and
+    /// greyed (or the given colour) while it cannot be pressed.</summary>
+    public static Button Face(SceneObject _Object, Color? _Rest = null, Color? _Disabled = null)
     {
         Image face = MenuLook.Panel(_Object, Color.White);
         return _Object.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
+            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, _Disabled ?? ButtonDisabled);
         });
     }
 }
