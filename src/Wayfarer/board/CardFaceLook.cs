@@ -282,12 +282,7 @@ public static class CardFaceLook
 
     private static Button Button(SceneObject _Node, string _Caption, out Label _CaptionLabel)
     {
-        Image face = _Node.Add<Image>(i => i.Color = Color.White);
-        Button button = _Node.Add<Button>(b =>
-        {
-            b.TargetGraphic = face;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, WindowLook.ButtonDisabled);
-        });
+        Button button = WindowLook.Face(_Node);
         Label caption = Text(BoardLook.Fill("Caption", _Node.Transform, 2f), 14f, MenuLook.Text, Alignment.MiddleCenter);
         caption.Text = _Caption;
         _CaptionLabel = caption;

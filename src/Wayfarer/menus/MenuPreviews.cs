@@ -222,12 +222,7 @@ public static class PreviewLook
         desc.AutoSizeMin = 10f;
         desc.AutoSizeMax = 13f;
         SceneObject help = BoardLook.Node("Help", root.Transform, new Rect(_Size.X - 30f, _Size.Y - HeaderHeight - 30f, 26f, 26f));
-        Image helpFace = help.Add<Image>(i => i.Color = Color.White);
-        Button helpButton = help.Add<Button>(b =>
-        {
-            b.TargetGraphic = helpFace;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
-        });
+        Button helpButton = WindowLook.Face(help, MenuLook.TitleBar, MenuLook.TitleBar);
         Text(MenuLook.Fill("Caption", help), 16f, MenuLook.Text, Alignment.MiddleCenter).Text = "?";
         help.SetActive(false);
         MenuCardPreview preview = root.Add<MenuCardPreview>(p =>

@@ -137,13 +137,7 @@ public static class ContentLook
         VerticalLayout down = Group<VerticalLayout>(sections, "Down");
         HorizontalLayout across = Group<HorizontalLayout>(sections, "Across");
         SceneObject links = MenuLook.Box("Page Links", view, new Vector2(0, bottom + 100), new Vector2(_Size.X - 80, 56));
-        links.Add<HorizontalLayout>(l =>
-        {
-            l.Spacing = 16;
-            l.ChildAlignment = Alignment.MiddleCenter;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Row(links, 16, Alignment.MiddleCenter);
         SceneObject paging = MenuLook.Box("Paging", view, new Vector2(0, bottom + 30), new Vector2(_Size.X, 56));
         Label number = MenuLook.Label(MenuLook.Box("Page Number", paging, Vector2.Zero, new Vector2(200, 44)), "", 26, MenuLook.Secondary);
         Button previous = MenuLook.Button("Previous", paging, new Vector2(-260, 0), new Vector2(200, 52), PreviousText, out _);
@@ -253,19 +247,10 @@ public static class ContentLook
         Label content = MenuLook.Label(Sized("Content", down.SceneObject, new Vector2(_Width, 30)), "", 22, MenuLook.Secondary, Alignment.UpperLeft);
         content.Wrap = true;
         SceneObject buttons = Sized("Buttons", down.SceneObject, new Vector2(_Width, 52));
-        HorizontalLayout row = buttons.Add<HorizontalLayout>(l =>
-        {
-            l.ChildAlignment = Alignment.MiddleLeft;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        HorizontalLayout row = ScreenLook.Row(buttons, 0f, Alignment.MiddleLeft);
         buttons.Add<LayoutElement>(e => { e.MinHeight = 52; e.PreferredHeight = 52; });
         SceneObject column = Sized("Button Column", across.SceneObject, new Vector2(260, 52));
-        VerticalLayout col = column.Add<VerticalLayout>(l =>
-        {
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        VerticalLayout col = ScreenLook.Column(column, 0f, Alignment.UpperLeft);
         return root.Add<PieceOfInfoDisplay>(p =>
         {
             p.VerticalDisplay = down;
@@ -352,12 +337,7 @@ public static class ContentLook
         RectTransform rt = (RectTransform)o.Transform;
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = _Size;
-        Image face = MenuLook.Panel(o, Color.White);
-        Button button = o.Add<Button>(b =>
-        {
-            b.TargetGraphic = face;
-            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
-        });
+        Button button = WindowLook.Face(o, MenuLook.TitleBar, MenuLook.TitleBar);
         SceneObject selected = MenuLook.Fill("Selected", o);
         MenuLook.Panel(selected, MenuLook.Fire).RaycastTarget = false;
         selected.SetActive(false);

@@ -34,24 +34,19 @@ public static class ScreenLook
     }
 
     /// <summary>Lays the node's children out in a row, each keeping its own size.</summary>
-    public static void Row(SceneObject _Node, float _Spacing, Alignment _Alignment)
+    public static HorizontalLayout Row(SceneObject _Node, float _Spacing, Alignment _Alignment) => Line<HorizontalLayout>(_Node, _Spacing, _Alignment);
+
+    /// <summary>Lays the node's children out in a column, each keeping its own size.</summary>
+    public static VerticalLayout Column(SceneObject _Node, float _Spacing, Alignment _Alignment) => Line<VerticalLayout>(_Node, _Spacing, _Alignment);
+
+    private static T Line<T>(SceneObject _Node, float _Spacing, Alignment _Alignment) where T : LinearLayout, new()
     {
-        _Node.Add<HorizontalLayout>(l =>
+        return _Node.Add<T>(l =>
         {
             l.Spacing = _Spacing;
             l.ChildAlignment = _Alignment;
             l.ControlChildWidth = false;
             l.ControlChildHeight = false;
-        });
-    }
-
-    private static Button Face(SceneObject _Object)
-    {
-        Image face = MenuLook.Panel(_Object, Color.White);
-        return _Object.Add<Button>(b =>
-        {
-            b.TargetGraphic = face;
-            b.Colors = new ColorBlock(WindowLook.ButtonFace, WindowLook.ButtonHover, MenuLook.Fire, WindowLook.ButtonDisabled);
         });
     }
 
@@ -61,7 +56,7 @@ public static class ScreenLook
     {
         SceneObject o = new SceneObject("Tab", _Parent, ui: true);
         ((RectTransform)o.Transform).SizeDelta = _Size;
-        Button button = Face(o);
+        Button button = WindowLook.Face(o);
         Image icon = Node("Icon", o, new Rect(8f, (_Size.Y - 30f) / 2f, 30f, 30f)).Add<Image>(i =>
         {
             i.Color = MenuLook.Text;
@@ -136,7 +131,7 @@ public static class ScreenLook
         SceneObject perks = Node("Perks", sheet, new Rect(290f, 20f, size.X - 320f, tabsY - 290f));
         Row(perks, 12f, Alignment.UpperLeft);
         SceneObject log = Node("Run Log", sheet, new Rect(size.X - 230f, 20f, 210f, 52f));
-        Button logButton = Face(log);
+        Button logButton = WindowLook.Face(log);
         MenuLook.Label(MenuLook.Fill("Caption", log), LocalizedString.RunLog, 20f, MenuLook.Text);
         sheet.SetActive(false);
 
@@ -195,10 +190,10 @@ public static class ScreenLook
         Label confirmText = Text(Node("Text", confirm, new Rect(16f, 76f, 488f, 110f)), "", 20f, MenuLook.Text);
         confirmText.Wrap = true;
         SceneObject yes = Node("Yes", confirm, new Rect(60f, 16f, 180f, 48f));
-        Button yesButton = Face(yes);
+        Button yesButton = WindowLook.Face(yes);
         MenuLook.Label(MenuLook.Fill("Caption", yes), LocalizedString.Confirm, 20f, MenuLook.Text);
         SceneObject no = Node("No", confirm, new Rect(280f, 16f, 180f, 48f));
-        Face(no).OnClick += () => confirm.SetActive(false);
+        WindowLook.Face(no).OnClick += () => confirm.SetActive(false);
         MenuLook.Label(MenuLook.Fill("Caption", no), LocalizedString.Cancel, 20f, MenuLook.Text);
         confirm.SetActive(false);
 
@@ -260,13 +255,13 @@ public static class ScreenLook
         MenuLook.Panel(bar, MenuLook.TitleBar);
         MenuLook.Label(Node("Title", bar, new Rect(20f, 0f, size.X - 80f, WindowLook.TitleHeight)), LocalizedString.ResearchFinished, 26f, MenuLook.Text, Alignment.MiddleLeft);
         SceneObject close = Node("Close", bar, new Rect(size.X - 52f, 8f, 40f, 40f));
-        Button closeButton = Face(close);
+        Button closeButton = WindowLook.Face(close);
         Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
         Vector2 card = PreviewLook.CardSize;
         MenuCardPreview preview = PreviewLook.Card(root.Transform, card);
         PlaceCentre(preview, new Vector2(size.X / 2f, 88f + card.Y / 2f));
         SceneObject open = Node("Open", root, new Rect((size.X - 240f) / 2f, 20f, 240f, 52f));
-        Button openButton = Face(open);
+        Button openButton = WindowLook.Face(open);
         MenuLook.Label(MenuLook.Fill("Caption", open), LocalizedString.SeeBlueprints, 20f, MenuLook.Text);
         BlueprintResearchedPopup popup = root.Add<BlueprintResearchedPopup>(p => p.CardPreview = preview);
         openButton.OnClick += popup.OpenBlueprintModels;
@@ -349,15 +344,15 @@ public static class ScreenLook
             return o;
         }
         SceneObject trash = Control("Trash", LocalizedString.TrashCard, "");
-        Face(trash).OnClick += _Window.AskTrash;
+        WindowLook.Face(trash).OnClick += _Window.AskTrash;
         // A small bin: its lid and its body.
         BoardLook.Paint(Node("Lid", trash, new Rect(10f, 28f, 20f, 3f)), MenuLook.Text);
         BoardLook.Paint(Node("Body", trash, new Rect(13f, 9f, 14f, 17f)), MenuLook.Text);
         SceneObject empty = Control("Empty", LocalizedString.EmptyIntoBase, "\u2193");
-        Button emptyButton = Face(empty);
+        Button emptyButton = WindowLook.Face(empty);
         emptyButton.OnClick += _Window.EmptyInventory;
         SceneObject help = Control("Help", LocalizedString.HelpPage, "?");
-        Face(help).OnClick += _Window.ClickHelp;
+        WindowLook.Face(help).OnClick += _Window.ClickHelp;
         SceneObject rename = Control("Rename", LocalizedString.RenameCard, "Aa");
         SceneObject pinNode = Control("Pin", LocalizedString.PinCard, "");
         Image pinBack = MenuLook.Panel(pinNode, Color.White);
@@ -370,7 +365,7 @@ public static class ScreenLook
         });
         pin.OnValueChanged += _Window.OnPinButtonClicked;
         SceneObject mark = Control("Bookmark", LocalizedString.BookmarkTitle, "");
-        Face(mark).OnClick += _Window.ToggleBookmarkPicker;
+        WindowLook.Face(mark).OnClick += _Window.ToggleBookmarkPicker;
         // A ribbon in the bookmark's colour with its number; on no bookmark a faint ribbon with a quiet "X".
         Image markColour = Node("Colour", mark, new Rect(11f, 5f, 18f, 30f)).Add<Image>(i =>
         {
@@ -388,10 +383,10 @@ public static class ScreenLook
         Label fieldText = Text(Node("Text", fieldNode, new Rect(8f, 0f, 284f, 44f)), "", 20f, MenuLook.Text, Alignment.MiddleLeft);
         InputField field = fieldNode.Add<InputField>(f => f.TextComponent = fieldText);
         SceneObject ok = Node("OK", renamePopup, new Rect(316f, 8f, 96f, 44f));
-        Face(ok).OnClick += _Window.RenameCurrentCard;
+        WindowLook.Face(ok).OnClick += _Window.RenameCurrentCard;
         MenuLook.Label(MenuLook.Fill("Caption", ok), LocalizedString.Confirm, 18f, MenuLook.Text);
         renamePopup.SetActive(false);
-        Face(rename).OnClick += () => renamePopup.SetActive(!renamePopup.ActiveSelf);
+        WindowLook.Face(rename).OnClick += () => renamePopup.SetActive(!renamePopup.ActiveSelf);
 
         // The trash's confirmation: one card or the whole pile.
         SceneObject confirm = Node("Trash Confirm", _Panel, new Rect((_Size.X - 460f) / 2f, (_Size.Y - 190f) / 2f, 460f, 190f));
@@ -399,14 +394,14 @@ public static class ScreenLook
         Label confirmText = Text(Node("Text", confirm, new Rect(16f, 90f, 428f, 80f)), "", 22f, MenuLook.Text);
         confirmText.Wrap = true;
         SceneObject one = Node("Throw", confirm, new Rect(16f, 20f, 136f, 52f));
-        Face(one).OnClick += () => _Window.TrashCurrentCard(false);
+        WindowLook.Face(one).OnClick += () => _Window.TrashCurrentCard(false);
         MenuLook.Label(MenuLook.Fill("Caption", one), LocalizedString.TrashCard, 18f, MenuLook.Text);
         SceneObject all = Node("Throw All", confirm, new Rect(162f, 20f, 136f, 52f));
-        Button allButton = Face(all);
+        Button allButton = WindowLook.Face(all);
         allButton.OnClick += () => _Window.TrashCurrentCard(true);
         MenuLook.Label(MenuLook.Fill("Caption", all), LocalizedString.TrashAll, 18f, MenuLook.Text);
         SceneObject no = Node("Cancel", confirm, new Rect(308f, 20f, 136f, 52f));
-        Face(no).OnClick += () => confirm.SetActive(false);
+        WindowLook.Face(no).OnClick += () => confirm.SetActive(false);
         MenuLook.Label(MenuLook.Fill("Caption", no), LocalizedString.Cancel, 18f, MenuLook.Text);
         confirm.SetActive(false);
 
@@ -441,7 +436,7 @@ public static class ScreenLook
     {
         SceneObject o = new SceneObject("Set Bookmark", _Parent, ui: true);
         ((RectTransform)o.Transform).SizeDelta = new Vector2(44f, 44f);
-        Button button = Face(o);
+        Button button = WindowLook.Face(o);
         SceneObject colourNode = Node("Colour", o, new Rect(4f, 4f, 36f, 36f));
         Image colour = BoardLook.Paint(colourNode, Color.White);
         Image icon = Node("Icon", o, new Rect(8f, 8f, 28f, 28f)).Add<Image>(i => { i.Color = CardFaceLook.Ink; i.PreserveAspect = true; i.RaycastTarget = false; });

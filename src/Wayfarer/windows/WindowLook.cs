@@ -57,13 +57,7 @@ public static class WindowLook
         Label filling = MenuLook.Label(BoardLook.Node("Filling", panel.Transform, new Rect(textX, bottom, actionsX - textX - 24f, 24f)), "", 18f, BoardLook.Liquid, Alignment.LowerLeft);
         SceneObject buttons = BoardLook.Node("Actions", panel.Transform,
             new Rect(actionsX, bottom, ActionButtonSize.X, WindowSize.Y - TitleHeight - bottom - 16f));
-        buttons.Add<VerticalLayout>(l =>
-        {
-            l.Spacing = 10f;
-            l.ChildAlignment = Alignment.UpperCenter;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Column(buttons, 10f, Alignment.UpperCenter);
         CardLine? line = null;
         if (_Inventory)
         {
@@ -166,13 +160,7 @@ public static class WindowLook
             new Rect(248f, 24f, size.X - ActionButtonSize.X - 300f, pageHeight - 48f)), "", 20f, MenuLook.Secondary, Alignment.UpperLeft);
         description.Wrap = true;
         SceneObject buttons = BoardLook.Node("Actions", interaction.Transform, new Rect(size.X - ActionButtonSize.X - 24f, 24f, ActionButtonSize.X, pageHeight - 48f));
-        buttons.Add<VerticalLayout>(l =>
-        {
-            l.Spacing = 10f;
-            l.ChildAlignment = Alignment.UpperCenter;
-            l.ControlChildWidth = false;
-            l.ControlChildHeight = false;
-        });
+        ScreenLook.Column(buttons, 10f, Alignment.UpperCenter);
 
         // Exploration: the bar and its text at the top, the found cards under it, the main button and the pick count.
         SceneObject exploring = Page("Exploration");
@@ -411,14 +399,15 @@ public static class WindowLook
         });
     }
 
-    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered.</summary>
-    public static Button Face(SceneObject _Object, Color? _Rest = null)
+    /// <summary>A button face on the object: the given colour (the title bar's by default) warming when hovered, and
+    /// greyed (or the given colour) while it cannot be pressed.</summary>
+    public static Button Face(SceneObject _Object, Color? _Rest = null, Color? _Disabled = null)
     {
         Image face = MenuLook.Panel(_Object, Color.White);
         return _Object.Add<Button>(b =>
         {
             b.TargetGraphic = face;
-            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, ButtonDisabled);
+            b.Colors = new ColorBlock(_Rest ?? ButtonFace, ButtonHover, MenuLook.Fire, _Disabled ?? ButtonDisabled);
         });
     }
 }
