@@ -158,7 +158,7 @@ public class ExplorationWindowTests
         Assert.Equal(ExplorationPopup.InteractionTab, window.CurrentButtonTab);
         Assert.True(window.InteractionGroup!.ActiveSelf && !window.ExplorationGroup!.ActiveSelf);
         Assert.True(window.DamagesTabButton!.SceneObject.ActiveSelf);
-        Assert.Equal(["Listen to the marsh", "Track the hound"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label));
+        Assert.Equal(["Listen to the marsh", "Track the hound"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label.Split('\n')[0]));
         window.SelectTab(ExplorationPopup.ImprovementsTab);
         bed.Host.Step();
         Assert.False(window.ImprovementsVisible);

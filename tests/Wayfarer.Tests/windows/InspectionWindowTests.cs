@@ -40,7 +40,7 @@ public class InspectionWindowTests
         // The liquid's own "Drink" and its generated "Empty", less the "Empty"; then the jar's two.
         Assert.Equal(1, window.LiquidShare);
         Assert.Equal(["Drink", "Drink", "Look"], window.ShownActions.Select(a => a.ActionName.ToString()));
-        Assert.Equal(["Drink", "Look"], ShownButtons(window).Select(b => b.Label));
+        Assert.Equal(["Drink", "Look"], ShownButtons(window).Select(b => b.Label.Split('\n')[0]));
         Assert.Equal(2, window.OptionsButtons.IndexOf(ShownButtons(window)[1]));
 
         // A button of the liquid's share acts on the liquid, a later one on the container.
@@ -125,7 +125,7 @@ public class InspectionWindowTests
         Assert.True(window.CannotCloseWindow);
         DismantleActionButton way = Assert.Single(ShownButtons(window));
         Assert.True(way.Interactable);
-        Assert.Equal("Flee", way.Label);
+        Assert.Equal("Flee", way.Label.Split('\n')[0]);
     }
 
     [Fact]
@@ -222,13 +222,38 @@ public class ActionButtonTests
         DismantleActionButton button = Button();
 
         Assert.True(button.Setup(0, gut, caught, false, true));
-        Assert.Equal("Gut", button.Label);
+        Assert.Equal("Gut\n(" + DismantleActionButton.DurationText(gut) + ")", button.Label);
         Assert.True(button.StackActionObject!.ActiveSelf);
         Assert.False(button.MissingIcons!.SceneObject.ActiveSelf);
         Assert.Equal("\n(67%)", DismantleActionButton.ChanceLine(0.666f));
 
         button.Setup(0, gut, caught, false, false);
         Assert.False(button.StackActionObject.ActiveSelf);
+    }
+
+    // The second line of a label: the time the action takes and its chance, whichever it has.
+    [Theory]
+    [InlineData("1h", 0.666f, "\n(1h \u00b7 67%)")]
+    [InlineData("1h30min", -1f, "\n(1h30min)")]
+    [InlineData("", 0.5f, "\n(50%)")]
+    [InlineData("", -1f, "")]
+    public void TheLabelsSecondLineGivesTheDurationAndTheChance(string _Duration, float _Chance, string _Line)
+    {
+        using GameBed bed = new GameBed();
+        Assert.Equal(_Line, DismantleActionButton.DetailLine(_Duration, _Chance));
+    }
+
+    [Fact]
+    public void AnActionsButtonSaysHowLongItTakes_InTheGamesTimeText()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase shore = bed.Add(GameBed.Model(CardTypes.Location, "Shore"));
+        DismantleCardAction comb = new DismantleCardAction { ActionName = LocalizedString.Literal("Comb"), AlwaysShow = true, DaytimeCost = 4 };
+        DismantleActionButton button = Button();
+
+        // Four ticks of a quarter of an hour.
+        Assert.True(button.Setup(0, comb, shore, false, false));
+        Assert.Equal("Comb\n(1h)", button.Label);
     }
 
     [Fact]
