@@ -64,7 +64,7 @@ public static class WindowLook
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
         }
-        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, WindowSize, actionsX);
         _Panel = panel;
         T window = root.Add<T>(w =>
         {
@@ -195,7 +195,7 @@ public static class WindowLook
         (SceneObject improvements, CardLine improvementRow, Label improvementText) = CardsPage(Page("Improvements"), size, pageHeight, SlotsTypes.Improvement);
         (SceneObject damages, CardLine damageRow, Label damageText) = CardsPage(Page("Damages"), size, pageHeight, SlotsTypes.EnvDamage);
 
-        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, size, size.X - ActionButtonSize.X - 24f);
         ExplorationPopup window = root.Add<ExplorationPopup>(w =>
         {
             w.TitleText = title;
@@ -302,18 +302,27 @@ public static class WindowLook
         return (root, panel, title, close, closeButton);
     }
 
+    public static readonly Vector2 ConfirmSize = new Vector2(420f, 180f);
+
     // The confirmation over the body and the outside-click watch around it, made once the body's content is in;
     // weather and the screen's grade stay off the panel.
-    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel)
+    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel, Vector2 _Size, float _ActionsLeft)
     {
         _Panel.Add<FXMask>();
-        return (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
+        return (ConfirmPopup(_Panel.Transform, _Size, _ActionsLeft), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
     }
 
-    private static ActionConfirmPopup ConfirmPopup(Transform _Window)
+    /// <summary>Where a window's confirmation stands: left of its column of action buttons, so that the button it
+    /// confirms and its neighbours stay in sight.</summary>
+    public static Rect ConfirmRect(Vector2 _Size, float _ActionsLeft) =>
+        new Rect(_ActionsLeft - 20f - ConfirmSize.X, (_Size.Y - TitleHeight - ConfirmSize.Y) / 2f, ConfirmSize.X, ConfirmSize.Y);
+
+    private static ActionConfirmPopup ConfirmPopup(Transform _Window, Vector2 _Size, float _ActionsLeft)
     {
-        SceneObject root = BoardLook.Node("Confirm", _Window, new Rect((WindowSize.X - 420f) / 2f, (WindowSize.Y - 180f) / 2f, 420f, 180f));
+        SceneObject root = BoardLook.Node("Confirm", _Window, ConfirmRect(_Size, _ActionsLeft));
         MenuLook.Panel(root, MenuLook.TitleBar);
+        // Its edge sets it off from the window body it lies on.
+        BoardLook.Outline("Edge", root.Transform, MenuLook.Fire, 2f);
         Label text = MenuLook.Label(BoardLook.Node("Text", root.Transform, new Rect(16f, 80f, 388f, 80f)), "", 22f, MenuLook.Text);
         text.Wrap = true;
         ActionConfirmPopup popup = root.Add<ActionConfirmPopup>(p => p.ActionName = text);

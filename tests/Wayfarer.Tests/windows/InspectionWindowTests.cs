@@ -308,3 +308,51 @@ public class ActionButtonTests
         Assert.False(button.Setup(0, chop, card, false, false));
     }
 }
+
+public class TitleBarTests
+{
+    // The title stands 10 from the bar's left side and ends 10 before the first shown control at its right; the shown
+    // controls close up towards the right edge, 40 wide with 8 between them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheTitleIsFittedBetweenTheShownTitleBarControls(int _Shown)
+    {
+        using GameBed bed = new GameBed();
+        InspectionPopup window = WindowLook.InspectionWindow("Window", new SceneObject("Screen", ui: true).Transform, BoardScreen.Design, false);
+        window.SceneObject.SetActive(true);
+        for (int i = 0; i < window.TitleBarRightButtons.Length; i++)
+        {
+            window.TitleBarRightButtons[i]!.SceneObject.SetActive(i < _Shown);
+        }
+
+        window.CenterTitleText();
+
+        RectTransform title = (RectTransform)window.PopupTitle!.Transform;
+        float bar = ((RectTransform)title.Parent!).Size.X;
+        Assert.Equal(10f, title.LocalPosition.X + title.Rect.X, 3);
+        Assert.Equal(bar - 20f - _Shown * 48f, title.Size.X, 3);
+        for (int i = 0; i < _Shown; i++)
+        {
+            RectTransform control = window.TitleBarRightButtons[i]!;
+            Assert.Equal(bar - (i + 1) * 48f, control.LocalPosition.X + control.Rect.X, 3);
+        }
+    }
+
+    [Fact]
+    public void ALongCardNameEndsBeforeTheControlsOfItsWindow()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase card = bed.Add(GameBed.Model(CardTypes.Item, "A Very Long Name Of A Card That Would Run Under The Buttons Of The Bar"));
+        InspectionPopup window = WindowLook.InspectionWindow("Window", new SceneObject("Screen", ui: true).Transform, BoardScreen.Design, false);
+
+        window.Setup(card);
+
+        RectTransform title = (RectTransform)window.PopupTitle!.Transform;
+        float end = title.LocalPosition.X + title.Rect.X + title.Size.X;
+        RectTransform[] shown = window.TitleBarRightButtons.Where(b => b!.SceneObject.ActiveSelf).Select(b => b!).ToArray();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, b => Assert.True(end + 10f <= b.LocalPosition.X + b.Rect.X + 0.01f, $"The title ends at {end}, under {b.SceneObject.Name}."));
+    }
+}
