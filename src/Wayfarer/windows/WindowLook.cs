@@ -190,6 +190,9 @@ public static class WindowLook
         mainRect.Pivot = new Vector2(0.5f, 0.5f);
         mainRect.AnchoredPosition = new Vector2(0f, 80f);
         Label selection = MenuLook.Label(BoardLook.Node("Selection", exploring.Transform, new Rect(24f, 112f, size.X - 48f, 30f)), "", 20f, MenuLook.Secondary);
+        // Over the found cards: how many to pick, and what comes along anyway.
+        Label hint = MenuLook.Label(BoardLook.Node("Selection Hint", exploring.Transform, new Rect(24f, 380f, size.X - 48f, 60f)), "", 20f, MenuLook.Text);
+        hint.Wrap = true;
 
         // Improvements and damages: a row of cards and the line that describes the one under the pointer.
         (SceneObject improvements, CardLine improvementRow, Label improvementText) = CardsPage(Page("Improvements"), size, pageHeight, SlotsTypes.Improvement);
@@ -216,6 +219,8 @@ public static class WindowLook
             w.SlotsParent = foundRow.Transform;
             w.MainButton = main;
             w.SelectionTextObject = selection;
+            w.SelectionHintText = hint;
+            w.SelectionPhaseTooltip = ExplorationPopup.SelectionTooltip;
             w.ImprovementsGroup = improvements;
             w.ImprovementsTabButton = Tab(ExplorationPopup.ImprovementsTab);
             w.ImprovementSlotsLine = improvementRow;

@@ -226,4 +226,27 @@ public class ExplorationWindowTests
         window.ClickCard(reeds);
         Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationNormal, reeds.CurrentGraphicState);
     }
+
+    // The boat found among the reeds is taken anyway and does not count: the window says how many to pick and what
+    // comes along without a pick.
+    [Fact]
+    public void WhilePickingTheWindowSaysHowManyToPickAndWhatIsTakenAnyway()
+    {
+        (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 2);
+        using GameBed _ = bed;
+        InGameCardBase boat = bed.Add("DriftingBoat"), reeds = bed.Add("ReedBundle"), flint = bed.Add("Flint");
+        window.AddCard(boat, true);
+        window.NextSlot();
+        window.AddCard(reeds, false);
+        window.NextSlot();
+        window.AddCard(flint, false);
+        Assert.Equal("", window.SelectionHint);
+
+        window.StartSelection();
+        window.ClickCard(boat);
+        window.ClickCard(reeds);
+
+        Assert.Equal("1/2 Selected Cards", window.SelectionText);
+        Assert.Equal("Pick 2 of the found cards to take with you.\nAlways taken: Drifting Boat", window.SelectionHint);
+    }
 }
