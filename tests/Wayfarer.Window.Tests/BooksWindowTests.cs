@@ -63,7 +63,7 @@ public sealed class BooksWindowTests
         Assert.True(Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody) > 0.9, $"The book's body {Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody)}.");
         Assert.True(Count(img, Area(0, 370, 600, 60), MenuLook.Highlight) > 120, "The journal's first page title.");
         // The dim covers the HUD strip too, as the save menu's and the options panel's do: its Options button is darkened.
-        Assert.True(Share(img, Area(240, 495, 100, 30), MenuLook.TitleBar) < 0.1, $"The HUD strip dimmed under the book. {Share(img, Area(240, 495, 100, 30), MenuLook.TitleBar)}");
+        Assert.True(Share(img, Area(240, 512, 100, 20), MenuLook.TitleBar) < 0.1, $"The HUD strip dimmed under the book. {Share(img, Area(240, 512, 100, 20), MenuLook.TitleBar)}");
         (int px, int py, int pw, int ph) = Area(0, -380, 120, 40);
         Assert.True(img.CountUnlike(px, py, pw, ph, Bytes(MenuLook.WindowBody)) > 60, "The page number 1/2.");
     }

@@ -145,7 +145,7 @@ public partial class ExplorationPopup
         SelectTab(CurrentButtonTab);
         if (TitleText.Present())
         {
-            TitleText!.Text = _Card.CardName(false);
+            MenuLook.SetTitle(TitleText, _Card.CardName(false));
         }
         CloseButton?.SetActive(true);
     }

@@ -198,7 +198,8 @@ public partial class InspectionPopup
             SetRenameText(card.CardName(true));
         }
         Title = card.CardName(false);
-        SetText(PopupTitle, Title);
+        MenuLook.SetTitle(PopupTitle, Title);
+        CenterTitleText();
         card.CardVisuals?.Setup(card);
     }
 

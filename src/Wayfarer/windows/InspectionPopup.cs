@@ -137,7 +137,7 @@ public partial class InspectionPopup : Behaviour
         ClearCurrentCard(true);
         Title = _Title;
         Description = _Description;
-        SetText(PopupTitle, _Title);
+        MenuLook.SetTitle(PopupTitle, _Title);
         SetText(DescriptionText, _Description);
         SceneObject.SetActive(true);
     }

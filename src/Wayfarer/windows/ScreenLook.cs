@@ -114,6 +114,10 @@ public static class ScreenLook
         SceneObject body = Node("Equipment And Wounds", panel, new Rect(0f, 0f, size.X, tabsY));
         SlotSettings settings = new SlotSettings { SlotType = SlotsTypes.Equipment };
         CardLine row = BoardLook.BuildRow("Equipment Row", body.Transform, new Rect(20f, (tabsY - BoardScreen.Band) / 2f, size.X - 40f, BoardScreen.Band), settings);
+        // Under the row: what to do while the tab shows no card.
+        Label empty = Text(Node("Empty Tab", body, new Rect(20f, 30f, size.X - 40f, (tabsY - BoardScreen.Band) / 2f - 40f)), "", 20f, MenuLook.Secondary);
+        empty.Wrap = true;
+        empty.SceneObject.SetActive(false);
 
         SceneObject sheet = Node("Character Sheet", panel, new Rect(0f, 0f, size.X, tabsY));
         SceneObject frame = Node("Portrait Frame", sheet, new Rect(20f, tabsY - 270f, 240f, 250f));
@@ -145,6 +149,7 @@ public static class ScreenLook
             s.EquipmentScrollRect = row.ScrollView;
             s.CloseOnClick = outside;
             s.TitleText = title;
+            s.EmptyTabText = empty;
             s.WoundsList = alert;
             s.EquipmentTabButton = equipment;
             s.WoundsTabButton = wounds;
@@ -200,9 +205,7 @@ public static class ScreenLook
         BoardLook.Outline("Frame", root.Transform, MenuLook.TitleBar, 3f);
         SceneObject bar = Node("Title Bar", root, new Rect(0f, window.Height - WindowLook.TitleHeight, window.Width, WindowLook.TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(Node("Title", bar, new Rect(16f, 0f, window.Width - 90f, WindowLook.TitleHeight)), NotificationLook.BlueprintsText, 30f,
-            MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
+        MenuLook.Title(Node("Title", bar, new Rect(16f, 0f, window.Width - 90f, WindowLook.TitleHeight)), NotificationLook.BlueprintsText);
         SceneObject close = Node("Close", bar, new Rect(window.Width - 52f, 8f, 40f, 40f));
         Button closeButton = WindowLook.Face(close);
         MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
@@ -295,7 +298,7 @@ public static class ScreenLook
         MenuLook.Panel(root, MenuLook.WindowBody);
         SceneObject bar = Node("Title Bar", root, new Rect(0f, size.Y - WindowLook.TitleHeight, size.X, WindowLook.TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        MenuLook.Label(Node("Title", bar, new Rect(20f, 0f, size.X - 80f, WindowLook.TitleHeight)), LocalizedString.ResearchFinished, 26f, MenuLook.Text, Alignment.MiddleLeft);
+        MenuLook.Title(Node("Title", bar, new Rect(20f, 0f, size.X - 80f, WindowLook.TitleHeight)), LocalizedString.ResearchFinished);
         SceneObject close = Node("Close", bar, new Rect(size.X - 52f, 8f, 40f, 40f));
         Button closeButton = WindowLook.Face(close);
         Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);

@@ -299,8 +299,7 @@ public static class WindowLook
         MenuLook.Panel(panel, MenuLook.WindowBody);
         SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
+        Label title = MenuLook.Title(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "");
         SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
         Button closeButton = Face(close);
         MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
