@@ -83,6 +83,10 @@ public sealed class BooksWindowTests
         (int x, int y, int w, int h) = Area(list, 370, 320, 40);
         Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row)) > 30, $"The typed search. {img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row))}");
         Assert.True(Count(img, Area(180, 370, 400, 60), MenuLook.Highlight) > 60, $"The open page's title. {Count(img, Area(180, 370, 400, 60), MenuLook.Highlight)}");
+        // The window's own title bar over the book, its title "Guide" at the left in the text colour, the close control at the right.
+        Assert.True(Share(img, Area(0, 459, 400, 30), MenuLook.TitleBar) > 0.95, $"The title bar. {Share(img, Area(0, 459, 400, 30), MenuLook.TitleBar)}");
+        Assert.True(Count(img, Area(-560, 459, 120, 40), MenuLook.Text, 40) > 150, $"The guide's title. {Count(img, Area(-560, 459, 120, 40), MenuLook.Text, 40)}");
+        Assert.True(Share(img, Area(560, 459, 100, 30), MenuLook.Row) > 0.5, $"The close control. {Share(img, Area(560, 459, 100, 30), MenuLook.Row)}");
     }
 
     [Fact]

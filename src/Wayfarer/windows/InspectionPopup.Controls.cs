@@ -128,7 +128,8 @@ public partial class InspectionPopup
             TrashConfirmText!.Text = LocalizedString.TrashConfirmText(model);
         }
         ThrowAllButton?.SceneObject.SetActive(slot != null && slot.CardPileCount(false) > 1);
-        EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.HasInventoryContent && model != null && !model.CannotEmpty);
+        // Shown for a container that may be emptied; usable while it holds something (each frame, Update).
+        EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.IsInventoryCard && model != null && !model.CannotEmpty);
         ResetRenameInput();
         UpdateBookmarkIcon();
         if (_Card == null)

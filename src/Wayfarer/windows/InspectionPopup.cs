@@ -451,6 +451,10 @@ public partial class InspectionPopup : Behaviour
             return;
         }
         CloseButton?.SetActive(!CannotCloseWindow);
+        if (EmptyInventoryButton.Present())
+        {
+            EmptyInventoryButton!.Interactable = CurrentCard != null && CurrentCard.HasInventoryContent;
+        }
     }
 
     private bool CannotCloseWindowForSingleAction => SingleActionButton != null && SingleActionButton.SceneObject.ActiveSelf;
