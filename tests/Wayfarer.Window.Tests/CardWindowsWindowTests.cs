@@ -33,9 +33,12 @@ public sealed class CardWindowsWindowTests
             return (F(2), F(3), F(4), F(5));
         });
 
+    // The logged rectangles whose names start so.
+    static List<KeyValuePair<string, (float X, float Y, float W, float H)>> Named(Dictionary<string, (float X, float Y, float W, float H)> _Rects, string _Prefix) =>
+        _Rects.Where(r => r.Key.StartsWith(_Prefix, StringComparison.Ordinal)).ToList();
+
     static bool Overlap((float X, float Y, float W, float H) _A, (float X, float Y, float W, float H) _B) =>
         _A.X < _B.X + _B.W && _B.X < _A.X + _A.W && _A.Y < _B.Y + _B.H && _B.Y < _A.Y + _A.H;
-
 
     [Fact]
     public void The_push_off_question_stands_beside_the_buttons_it_confirms()
@@ -43,7 +46,7 @@ public sealed class CardWindowsWindowTests
         (WindowResult run, Capture img) = Run("boat-confirm", CardWindowsScenes.ConfirmName);
         var rects = Rects(run.Log);
         var confirm = rects["Confirm"];
-        var buttons = rects.Where(r => r.Key.StartsWith("Button ", StringComparison.Ordinal)).ToList();
+        var buttons = Named(rects, "Button ");
         Assert.True(buttons.Count >= 3, run.Log);
         Assert.All(buttons, b => Assert.False(Overlap(confirm, b.Value), $"The question covers {b.Key}."));
         // Every button says how long its action takes: the push-off its half hour, also in the question.
@@ -67,7 +70,7 @@ public sealed class CardWindowsWindowTests
         (WindowResult run, Capture img) = Run("long-title", CardWindowsScenes.LongTitleName);
         var rects = Rects(run.Log);
         var title = rects["Title"];
-        var controls = rects.Where(r => r.Key.StartsWith("Control ", StringComparison.Ordinal)).ToList();
+        var controls = Named(rects, "Control ");
         Assert.True(controls.Count >= 2, run.Log);
         Assert.All(controls, c => Assert.True(title.X + title.W + 10f * S - 1f <= c.Value.X, $"The title runs under {c.Key}."));
         // In the capture: the title is written, and the bar is plain between its end and the first control.

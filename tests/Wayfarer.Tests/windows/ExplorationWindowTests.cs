@@ -19,6 +19,16 @@ public class ExplorationWindowTests
         return (bed, window, beds);
     }
 
+    // The cards an exploration turns up, one slot each, as the controller hands them over.
+    private static void Find(ExplorationPopup _Window, params (InGameCardBase Card, bool Auto)[] _Found)
+    {
+        foreach ((InGameCardBase card, bool auto) in _Found)
+        {
+            _Window.AddCard(card, auto);
+            _Window.NextSlot();
+        }
+    }
+
     [Fact]
     public void AResultAtHalfFiresWhileTheBarPassesItInTheFirstTick()
     {
@@ -211,11 +221,7 @@ public class ExplorationWindowTests
         (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 1);
         using GameBed _ = bed;
         InGameCardBase flint = bed.Add("Flint"), reeds = bed.Add("ReedBundle"), trail = bed.Add("FoxTrail");
-        window.AddCard(flint, false);
-        window.NextSlot();
-        window.AddCard(reeds, false);
-        window.NextSlot();
-        window.AddCard(trail, true);
+        Find(window, (flint, false), (reeds, false), (trail, true));
         window.StartSelection();
         Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationAutoSelected, trail.CurrentGraphicState);
         window.ClickCard(reeds);
@@ -235,11 +241,7 @@ public class ExplorationWindowTests
         (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 2);
         using GameBed _ = bed;
         InGameCardBase boat = bed.Add("DriftingBoat"), reeds = bed.Add("ReedBundle"), flint = bed.Add("Flint");
-        window.AddCard(boat, true);
-        window.NextSlot();
-        window.AddCard(reeds, false);
-        window.NextSlot();
-        window.AddCard(flint, false);
+        Find(window, (boat, true), (reeds, false), (flint, false));
         Assert.Equal("", window.SelectionHint);
 
         window.StartSelection();
