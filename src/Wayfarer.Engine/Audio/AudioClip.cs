@@ -84,20 +84,10 @@ public sealed class AudioClip
     public static AudioClip? Load(string path, EngineLog? log = null)
     {
         string name = System.IO.Path.GetFileNameWithoutExtension(path);
-        byte[] bytes;
-        try
+        byte[]? bytes = Platform.FolderFiles.ReadFile(path, Platform.FolderFiles.MaxFileBytes, out string problem);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > int.MaxValue / 2)
-            {
-                Refuse(name, "the file is too large", log);
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Refuse(name, ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message, log);
+            Refuse(name, problem, log);
             return null;
         }
         return FromBytes(bytes, name, log);

@@ -51,7 +51,16 @@ public static class LocaleSheetReader
         {
             delimiter = EstimateDelimiter(path);
         }
-        return Parse(File.ReadAllText(path, encoding), delimiter);
+        return Parse(ReadTable(path, encoding), delimiter);
+    }
+
+    // Through the guarded reader: a table is a regular file of at most the engine's cap.
+    private static string ReadTable(string path, Encoding encoding)
+    {
+        byte[] bytes = FolderFiles.ReadFile(path, FolderFiles.MaxFileBytes, out string problem)
+            ?? throw new IOException(path + ": " + problem + ".");
+        using var reader = new StreamReader(new MemoryStream(bytes), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public static async Task<Dictionary<string, List<string>>> LoadFromPathAsync(string path, Delimiter delimiter, Encoding? encoding = null)
@@ -61,7 +70,7 @@ public static class LocaleSheetReader
         {
             delimiter = EstimateDelimiter(path);
         }
-        string text = await File.ReadAllTextAsync(path, encoding).ConfigureAwait(false);
+        string text = await Task.Run(() => ReadTable(path, encoding)).ConfigureAwait(false);
         return Parse(text, delimiter);
     }
 

@@ -60,6 +60,25 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Usage:", errors);
     }
 
+    [Theory]
+    [InlineData("pipe", "not a regular file (a pipe, a device or a socket)")]
+    [InlineData("link to /dev/zero", "not a regular file (a pipe, a device or a socket)")]
+    [InlineData("folder", "a folder, not a file")]
+    [InlineData("1 GiB", "the file is larger than the limit of 1 MiB (1073741824 bytes)")]
+    [InlineData("/dev/zero", "not a regular file (a pipe, a device or a socket)")]
+    public void A_script_that_is_no_plain_file_of_a_sane_size_is_refused_before_it_is_read(string _Kind, string _Reason)
+    {
+        string script = _Kind.StartsWith('/') ? _Kind : Path.Combine(data, "input.script");
+        if (script != _Kind)
+        {
+            SpecialFiles.MakeSpecial(script, _Kind);
+        }
+        (int code, string output, string errors) result = default;
+        SpecialFiles.Bounded(() => result = Run("--headless", "--script", script, "--frames", "1", "--data-dir", Path.Combine(data, "run")));
+        Assert.Equal(2, result.code);
+        Assert.Contains("--script: " + script + ": " + _Reason + ".", result.errors);
+    }
+
     [Fact]
     public void A_script_with_a_bad_line_is_a_bad_command_line()
     {
