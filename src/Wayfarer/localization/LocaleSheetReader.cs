@@ -90,13 +90,30 @@ public static class LocaleSheetReader
 
     public static Dictionary<string, List<string>> Parse(string data, Delimiter delimiter)
     {
-        char separator = delimiter.ToChar();
         var sheet = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (SheetRow row in Rows(data, delimiter, out _))
+        {
+            AddRow(sheet, row.Cells);
+        }
+        return sheet;
+    }
+
+    /// <summary>One row of a sheet as written: its cells and the line it starts on (from 1).</summary>
+    public readonly record struct SheetRow(int Line, List<string> Cells);
+
+    /// <summary>Every row of the text in order, duplicates included, as <see cref="Parse"/> reads them;
+    /// <paramref name="openQuote"/> tells that a quoted cell was never closed (it ran to the end of the text).</summary>
+    public static List<SheetRow> Rows(string data, Delimiter delimiter, out bool openQuote)
+    {
+        char separator = delimiter.ToChar();
+        var rows = new List<SheetRow>();
         string text = TrimInvisible(ConvertToCrlf(data ?? ""));
 
         var cell = new StringBuilder();
         var row = new List<string>();
         bool quoted = false;
+        int line = 1;
+        int rowLine = 1;
         int i = 0;
         while (i < text.Length)
         {
@@ -115,6 +132,7 @@ public static class LocaleSheetReader
             }
             else if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
             {
+                line++;
                 if (quoted)
                 {
                     cell.Append("\r\n");
@@ -122,8 +140,9 @@ public static class LocaleSheetReader
                 else
                 {
                     AddCell(row, cell);
-                    AddRow(sheet, row);
+                    rows.Add(new SheetRow(rowLine, row));
                     row = new List<string>();
+                    rowLine = line;
                 }
                 i += 2;
             }
@@ -147,9 +166,10 @@ public static class LocaleSheetReader
         if (row.Count > 0)
         {
             AddCell(row, cell);
-            AddRow(sheet, row);
+            rows.Add(new SheetRow(rowLine, row));
         }
-        return sheet;
+        openQuote = quoted;
+        return rows;
     }
 
     private static string ConvertToCrlf(string _Text)

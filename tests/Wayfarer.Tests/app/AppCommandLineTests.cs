@@ -166,9 +166,11 @@ public sealed class ContentCheckCommandTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_pack_passes_and_a_missing_folder_is_a_usage_error()
+    public void An_empty_pack_fails_and_a_missing_folder_is_a_usage_error()
     {
-        Assert.Equal(0, Check(pack).code);
+        var (code, output) = Check(pack);
+        Assert.Equal(1, code);
+        Assert.Contains(".: the pack holds no assets", output);
         Assert.Equal(2, Check(Path.Combine(pack, "nope")).code);
     }
 }
