@@ -19,6 +19,8 @@ public static class CardWindowsScenes
     public const string WoundName = "WindowWoundWornTest";
     public const string NothingWornName = "WindowNothingWornTest";
     public const string LongTitleName = "WindowLongTitleTest";
+    public const string DropToEquipName = "WindowDropToEquipTest";
+    public const string EquippedMessage = "Equipped:";
     public const string LongName = "The Old Ferrywoman's Drifting Boat Of The Misty River";
 
     public static IEnumerable<SceneDefinition> Definitions => new[]
@@ -29,6 +31,7 @@ public static class CardWindowsScenes
         new SceneDefinition(1413, WoundName, b => CharacterAndCatalogueScenes.Board(b, new Wound())),
         new SceneDefinition(1414, NothingWornName, b => CharacterAndCatalogueScenes.Board(b, new NothingWorn())),
         new SceneDefinition(1415, LongTitleName, b => CharacterAndCatalogueScenes.Board(b, new LongTitle())),
+        new SceneDefinition(1416, DropToEquipName, b => CharacterAndCatalogueScenes.Board(b, new DropToEquip())),
     };
 
     static string R(Rect _Rect) => string.Create(CultureInfo.InvariantCulture, $"{_Rect.X:0} {_Rect.Y:0} {_Rect.Width:0} {_Rect.Height:0}");
@@ -199,6 +202,25 @@ public static class CardWindowsScenes
             yield return Frames(10);
             Log.Info($"Title {screen.Title}; hint \"{screen.EmptyTabHint}\"");
             LogRect("Hint", screen.EmptyTabText!.Transform);
+        }
+    }
+
+    // The test's script drags the waterskin onto the HUD's character button; once it is worn the screen opens on it.
+    sealed class DropToEquip : CharacterAndCatalogueScenes.Stage
+    {
+        public override IEnumerator Play(GameManager _GM, GraphicsManager _Board, ContentPack _Pack)
+        {
+            CharacterScreen screen = _Board.CharacterWindow!;
+            Log.Info("Character button at " + R(_Board.CharacterButtonTr!));
+            CardData waterskin = _Pack.Get<CardData>("Waterskin")!;
+            for (int i = 0; i < 600 && !screen.HasCardEquipped(waterskin, null); i++)
+            {
+                yield return null;
+            }
+            Log.Info(EquippedMessage + " " + string.Join(", ", _Board.GetRow(SlotsTypes.Equipment).SelectMany(s => s.CardPile).Select(c => c.CardModel?.Name)));
+            screen.Open();
+            screen.ChangeTab(0);
+            yield return Frames(20);
         }
     }
 }

@@ -141,4 +141,21 @@ public sealed class CardWindowsWindowTests
         var (x, y, w, h) = Px(Rects(run.Log)["Hint"]);
         Assert.True(img.CountNear(x, y, w, h, B(Wayfarer.MenuLook.Secondary), 40) > 200, "The hint is not shown.");
     }
+
+    [Fact]
+    public void A_card_dragged_onto_the_character_button_is_worn()
+    {
+        // The character button stands in the HUD strip, the third of its buttons: from the board's centre 90 right and
+        // 495 up at the reference size.
+        int x = 640 + (int)(Wayfarer.NotificationLook.HudButtonPitch * S), y = 360 + (int)(Wayfarer.NotificationLook.HudButtons.Y * S);
+        string script = $"60 point Waterskin\n62 press\n64 move {x - 20} {y - 40}\n70 move {x} {y}\n76 move {x} {y}\n82 release\n";
+        var run = WindowRun.Run("drop-to-equip", CardWindowsScenes.DropToEquipName, script, captureFrame: 260);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains(CardWindowsScenes.EquippedMessage + " Waterskin", run.Log);
+        var img = run.LoadCapture();
+        // The equipment tab shows the waterskin: one card's parchment in the row.
+        const float PanelX = (1920f - 1160f) / 2f, PanelY = (1080f - 640f) / 2f;
+        int parchment = img.CountNear((int)((PanelX + 20f) * S), (int)((PanelY + 146f) * S), (int)(1120f * S), (int)(230f * S), B(Wayfarer.CardFaceLook.Parchment), 6);
+        Assert.InRange(parchment, 4000, 12000);
+    }
 }
