@@ -243,17 +243,29 @@ public class ActionButtonTests
         Assert.Equal(_Line, DismantleActionButton.DetailLine(_Duration, _Chance));
     }
 
-    [Fact]
-    public void AnActionsButtonSaysHowLongItTakes_InTheGamesTimeText()
+    // An action's button says how long it takes, in the game's own time text and the language of the game; ticks are
+    // a quarter of an hour.
+    [Theory]
+    [InlineData(null, 4, "Comb\n(1h)")]
+    [InlineData(null, 6, "Comb\n(1h30min)")]
+    [InlineData("French", 6, "Comb\n(1 h30 min)")]
+    public void AnActionsButtonSaysHowLongItTakes_InTheGamesLanguage(string? _Language, int _Ticks, string _Label)
     {
         using GameBed bed = new GameBed();
         InGameCardBase shore = bed.Add(GameBed.Model(CardTypes.Location, "Shore"));
-        DismantleCardAction comb = new DismantleCardAction { ActionName = LocalizedString.Literal("Comb"), AlwaysShow = true, DaytimeCost = 4 };
+        DismantleCardAction comb = new DismantleCardAction { ActionName = LocalizedString.Literal("Comb"), AlwaysShow = true, DaytimeCost = _Ticks };
         DismantleActionButton button = Button();
-
-        // Four ticks of a quarter of an hour.
-        Assert.True(button.Setup(0, comb, shore, false, false));
-        Assert.Equal("Comb\n(1h)", button.Label);
+        try
+        {
+            LocalizationManager.FillTexts(_Language == null ? null
+                : File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), "languages", _Language + ".csv")));
+            Assert.True(button.Setup(0, comb, shore, false, false));
+            Assert.Equal(_Label, button.Label);
+        }
+        finally
+        {
+            LocalizationManager.FillTexts(null);
+        }
     }
 
     [Fact]
