@@ -102,6 +102,14 @@ public sealed class CardWindowsWindowTests
             }
         }
         Assert.True(lines >= 4, $"{lines} bands of hint text.");
+        // The boat, taken anyway, is outlined in the good colour; the picked reeds in the highlight, the others not at all.
+        var (fx, fy, fw, fh) = Px(found);
+        float pitch = (Wayfarer.BoardLook.SlotSize.X + Wayfarer.BoardLook.SlotGap) * S;
+        int Outline(int _Slot, Wayfarer.Engine.Color _Colour) =>
+            img.CountNear(fx + 4 + (int)(_Slot * pitch), fy, (int)(Wayfarer.BoardLook.SlotSize.X * S) + 8, fh, B(_Colour), 10);
+        Assert.True(Outline(0, Wayfarer.CardFaceLook.TakenOutline) > 100, "The boat is not outlined as taken.");
+        Assert.True(Outline(1, Wayfarer.BoardLook.Highlight) > 100, "The picked reeds are not outlined.");
+        Assert.True(Outline(2, Wayfarer.BoardLook.Highlight) < 20 && Outline(2, Wayfarer.CardFaceLook.TakenOutline) < 20, "The flint is outlined.");
     }
 
     [Fact]
