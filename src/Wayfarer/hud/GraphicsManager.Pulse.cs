@@ -36,9 +36,29 @@ public partial class GraphicsManager
         }
     }
 
+    /// <summary>Scene setting: shown while a blueprint is being researched.</summary>
+    public SceneObject? ResearchingBlueprintIcon;
+
+    /// <summary>The research icon shows only while purchases take time and the catalogue has a research under way.</summary>
+    public void UpdateResearchIcon()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (!ResearchingBlueprintIcon.Present() || gm == null)
+        {
+            return;
+        }
+        bool researching = gm.BlueprintPurchasing && gm.PurchasingWithTime
+            && BlueprintModelsPopup.Present() && BlueprintModelsPopup!.CurrentResearch != null;
+        if (ResearchingBlueprintIcon!.ActiveSelf != researching)
+        {
+            ResearchingBlueprintIcon.SetActive(researching);
+        }
+    }
+
     /// <summary>The HUD's step of each frame: displayed stat values, the terminal look and the pulse clock.</summary>
     public void UpdateHudPulse(float _Delta)
     {
+        UpdateResearchIcon();
         foreach (InGameStat stat in VisibleStats)
         {
             stat?.UpdateAnimatedValue();

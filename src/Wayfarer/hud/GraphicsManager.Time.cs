@@ -348,5 +348,19 @@ public partial class GraphicsManager
         }
     }
 
+    /// <summary>The time options (waiting, sleeping) in the card window, as the T key and the clock's click open
+    /// them; nothing while a window that may not be closed is up, or without time options.</summary>
+    public void OpenTimeOptions()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (CannotCloseCurrentPopup || gm == null || gm.TimeOptions == null || !CardInspectionPopup.Present())
+        {
+            return;
+        }
+        CloseAllPopups();
+        CurrentInspectionPopup = CardInspectionPopup;
+        CardInspectionPopup!.Setup(gm.TimeOptions);
+    }
+
     public void ScrollToTopOfStats() => StatusListScroll = 0f;
 }

@@ -12,11 +12,17 @@ public class WeightBar : Behaviour
     public SceneObject? WeightWarning1;
     public SceneObject? WeightWarning2;
     public Color NegativeChangeStatusBarColor = StatStatusGraphics.DefaultNegativeChangeColor;
+    /// <summary>The stat's name and its value out of its most, in whole numbers.</summary>
+    public Label? NameText;
+    public Label? ValueText;
 
     public InGameStat? WeightStat;
     public StatStatus? CurrentStatus;
 
-    protected override void OnStart()
+    protected override void OnStart() => TakeWeightStat();
+
+    // The game controller makes its stats after the board exists: the bar takes the stat once there is one.
+    private void TakeWeightStat()
     {
         WeightStat = GameManager.Instance?.InGamePlayerWeight;
         if (WeightStat?.StatModel != null && StatColorBar != null)
@@ -29,7 +35,19 @@ public class WeightBar : Behaviour
     {
         if (WeightStat == null)
         {
+            TakeWeightStat();
+        }
+        if (WeightStat == null)
+        {
             return;
+        }
+        if (NameText != null && WeightStat.StatModel != null)
+        {
+            NameText.Text = WeightStat.StatModel.GameName.ToString();
+        }
+        if (ValueText != null && WeightStat.StatModel != null)
+        {
+            ValueText.Text = StatValueText.OutOf(WeightStat.SimpleCurrentValue, WeightStat.StatModel.MinMaxValue);
         }
         CurrentStatus = WeightStat.AnyCurrentStatus(true);
         AlertLevels? level = CurrentStatus?.AlertLevel;
