@@ -22,8 +22,8 @@ public static class HudLook
     public const string TimePicture = "pictures/hud-time.png";
 
     /// <summary>A status icon's size and the distance from one icon to the next in the HUD strip.</summary>
-    public static readonly Vector2 StatusIconSize = new(158f, 66f);
-    public const float StatusIconPitch = 164f;
+    public static readonly Vector2 StatusIconSize = new(140f, 66f);
+    public const float StatusIconPitch = 142f;
     public const float StatusOutlineWidth = 5f;
     public const float StatusFrameSide = 54f;
     public static readonly Color AlertLow = MenuLook.Hex(0xD8C25A);

@@ -193,6 +193,9 @@ public static class GameScenes
         settings.OnClick += () => options.SceneObject.SetActive(true);
         // The developer frame rate stands at the bottom right, over the end of the hand's row: the strip is full.
         strip.Add<FrameRateSpot>(f => f.Centre = new Vector2(BoardScreen.Design.X - FrameRateSpot.Corner.X, BoardScreen.Design.Y - FrameRateSpot.Corner.Y));
+        // The one tooltip window of the game scene, over every canvas: the HUD's icons, buttons and cards list on it.
+        SceneObject tips = MenuLook.Canvas(b.Root("Tooltips", ui: true), 40);
+        TooltipWindow.Build(tips.Transform, (RectTransform)tips.Transform);
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
     }
