@@ -51,9 +51,6 @@ public partial class GraphicsManager
     /// <summary>The latest texts floated at places of the screen, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<FloatingMessage> FloatingMessages = new();
 
-    /// <summary>The scroll position of the status list: 0 is its top.</summary>
-    public float StatusListScroll { get; set; }
-
     /// <summary>Scene settings: the clock's texts, optional; the time of day punches at each change.</summary>
     public Label? DayTimePoints;
     public Label? CurrentDay;
@@ -361,6 +358,4 @@ public partial class GraphicsManager
         CurrentInspectionPopup = CardInspectionPopup;
         CardInspectionPopup!.Setup(gm.TimeOptions);
     }
-
-    public void ScrollToTopOfStats() => StatusListScroll = 0f;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
 
@@ -167,5 +168,51 @@ public class HudStripTests
         bed.Host.Step(1);
         Assert.Same(load, weight.WeightStat);
         Assert.Equal(("Load", "10 / 12"), (weight.NameText!.Text, weight.ValueText!.Text));
+    }
+
+    [Theory]
+    [InlineData(100f, 1000f, -500f, 0.5f)]
+    [InlineData(100f, 1000f, -100f, 1f)]
+    [InlineData(100f, 1000f, -950f, 0f)]
+    [InlineData(100f, 200f, -150f, 0f)]
+    public void ScrollingToAnIconBringsItToTheMiddleOfTheView(float _HalfView, float _Content, float _Y, float _Target)
+    {
+        Assert.Equal(_Target, GraphicsManager.StatusScrollTarget(_HalfView, _Content, _Y), 3);
+    }
+
+    // A status list in a scroll view 200 high over a content 1000 high, at its top, with one icon far down.
+    private static (GameBed Bed, ScrollView View, StatStatusGraphics Icon) ScrolledList()
+    {
+        (GameBed bed, InGameStat warmth) = Strip("StatWarmth");
+        (ScrollView view, RectTransform content, SceneObject _) = MenuLook.ScrollList(new SceneObject("Canvas", ui: true), "Statuses", new Vector2(0f, 100f), 200f, 200f);
+        content.SizeDelta = new Vector2(200f, 1000f);
+        bed.Board.StatusesScrollRect = view;
+        bed.Host.Step(1);
+        view.VerticalNormalizedPosition = 1f;
+        StatStatusGraphics icon = bed.Board.GetStatusGraphics(Status(warmth, AlertLevels.None), false);
+        // Placed by hand, not by a container's list.
+        icon.Get<UIReorderableListElement>()!.IgnoreList = true;
+        icon.Transform.SetParent(content);
+        ((RectTransform)icon.Transform).AnchorMin = ((RectTransform)icon.Transform).AnchorMax = new Vector2(0.5f, 1f);
+        ((RectTransform)icon.Transform).AnchoredPosition = new Vector2(0f, -500f);
+        return (bed, view, icon);
+    }
+
+    [Fact]
+    public void AStatChangeScrollsTheListToItsIconOnce_AndTheGameScrollsItBackToTheTop()
+    {
+        (GameBed bed, ScrollView view, StatStatusGraphics icon) = ScrolledList();
+        using GameBed _ = bed;
+        bed.Board.ScrollToStatus(icon);
+        Assert.Same(icon, bed.Board.CurrentMoveTargetGraphics);
+        bed.Host.RunUntil(() => bed.Board.CurrentMoveTargetGraphics == null, 2f, 0.02f);
+        Assert.InRange(view.VerticalNormalizedPosition, 0.4f, 0.6f);
+        // In view now: asked again, the list stays.
+        bed.Board.ScrollToStatus(icon);
+        Assert.Null(bed.Board.CurrentMoveTargetGraphics);
+
+        bed.Board.ScrollToTopOfStats();
+        bed.Host.Step(20);
+        Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
     }
 }
