@@ -95,12 +95,16 @@ public sealed class CharacterAndCatalogueWindowTests
     {
         var img = Run("bookmark-bar", CharacterAndCatalogueScenes.BookmarksName);
         var origin = Wayfarer.BoardScreen.BookmarkBarOrigin;
-        for (int i = 0; i < 6; i++)
+        // Bookmarks 1, 3 and 5 are set: the strip shows them with the first empty one (2) between, packed in number
+        // order, and nothing after them.
+        foreach (var (place, index, set) in new[] { (0, 0, true), (1, 1, false), (2, 2, true), (3, 4, true) })
         {
-            var button = Px(origin.X + i * Wayfarer.ScreenLook.BookmarkPitch + 4f, origin.Y + 2f, 36f, 6f);
-            int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(i), 8);
-            Assert.True(i is 0 or 2 or 4 ? lit > 60 : lit < 10, $"Bookmark {i + 1}: {lit} pixels of its colour.");
+            var button = Px(origin.X + place * Wayfarer.BoardScreen.BookmarkPitch + 4f, origin.Y + 2f, 28f, 6f);
+            int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(index), 8);
+            Assert.True(set ? lit > 40 : lit < 10, $"Bookmark {index + 1} in place {place + 1}: {lit} pixels of its colour.");
         }
+        var after = Px(origin.X + 4 * Wayfarer.BoardScreen.BookmarkPitch, origin.Y - 44f, Wayfarer.BoardScreen.BookmarkPitch, 80f);
+        Assert.True(img.CountUnlike(after.X, after.Y, after.W, after.H, Capture.Bytes(Wayfarer.BoardLook.Row), 6) < 20, "A bookmark box after the last set one.");
         // The badges of the first two base cards, in their bookmarks' colours; none on the hand's card.
         const float BaseX = 16f + 190f + 14f + 1f + 12f, BaseY = 14f + 2f * 244f + 10f;
         Assert.True(Count(img, Px(BaseX + 4f, BaseY + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(0), 8) > 120);

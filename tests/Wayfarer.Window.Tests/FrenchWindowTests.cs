@@ -46,7 +46,7 @@ public sealed class FrenchWindowTests
         At(490, "capture 06-construction");
         At(491, "tap Escape");
         // The journal's button is an icon: aimed at in pixels (from the bottom-left).
-        At(500, "move 578 690");
+        At(500, "move 323 690");
         At(501, "press");
         At(502, "release");
         At(520, "capture 07-journal");
