@@ -120,6 +120,7 @@ public static class BoardScreen
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;
+        NewImprovementContent.MarkTab(exploration);
         // The fight's window, over the card windows: a drop's encounter opens it from any of them.
         board.EncounterPopupWindow = new SceneObject("Encounter Window", area, ui: true).Add<EncounterPopup>();
         board.CannotInspectTextPrefab = WindowLook.RefusalText();

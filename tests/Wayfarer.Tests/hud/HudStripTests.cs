@@ -215,4 +215,29 @@ public class HudStripTests
         bed.Host.Step(20);
         Assert.Equal(1f, view.VerticalNormalizedPosition, 3);
     }
+
+    [Fact]
+    public void TheImprovementsTabWearsItsNewMarkUntilThePlacesImprovementsAreLookedAt()
+    {
+        using GameBed bed = new GameBed();
+        ExplorationPopup window = new SceneObject("Exploration").Add<ExplorationPopup>();
+        window.SetAsInstance(true);
+        window.ExplorationSlotCount = 4;
+        ExplorationWindowTests.AddTabs(window);
+        NewImprovementContent badge = NewImprovementContent.MarkTab(window)!;
+        SceneObject mark = badge.NewGroup![0]!;
+        bed.Add("FerryLanding");
+        InGameCardBase beds = bed.Add("ReedBeds");
+        bed.Host.Step();
+        Assert.False(mark.ActiveSelf);
+
+        bed.Add("FishTrap");
+        bed.Host.Step();
+        Assert.True(mark.ActiveSelf);
+        window.Setup(beds);
+        window.SelectTab(ExplorationPopup.ImprovementsTab);
+        window.SelectTab(ExplorationPopup.InteractionTab);
+        bed.Host.Step();
+        Assert.False(mark.ActiveSelf);
+    }
 }
