@@ -240,4 +240,18 @@ public class HudStripTests
         bed.Host.Step();
         Assert.False(mark.ActiveSelf);
     }
+
+    [Fact]
+    public void ANewGamesStatusBarsFollowTheirStatsValues()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        GraphicsManager board = GraphicsManager.Instance!;
+        Assert.Equal(gm.AllStats.Count(s => s.StatModel!.Visibility != StatVisibilityOptions.NeverVisible), board.VisibleStats.Count);
+        InGameStat hydration = gm.AllStats.Single(s => s.StatModel!.Name == "StatHydration");
+        hydration.CurrentBaseValue -= 30f;
+        bed.Host!.RunUntil(() => MathF.Abs(hydration.AnimatedValue - hydration.SimpleCurrentValue) < 0.01f, 5f, 0.05f);
+        Assert.Equal(hydration.SimpleCurrentValue, hydration.AnimatedValue, 2);
+    }
 }
