@@ -63,7 +63,7 @@ public partial class GraphicsManager
         {
             stat?.UpdateAnimatedValue();
         }
-        TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.AlertSettings.CriticalMode && g.IsInAlertState);
+        TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.ModelStatus != null && IsStatusCritical(g.ModelStatus.AlertLevel));
         if (SpecialEffectsManager.Instance is { } fx)
         {
             // The critical look gives way to the special ending once it is under way.
@@ -102,9 +102,14 @@ public partial class GraphicsManager
         return PulseCurve == null ? s : PulseCurve.Evaluate(s);
     }
 
-    /// <summary>The icon or outline pulse of a level; 0 for a level that is no alert.</summary>
+    /// <summary>The icon or outline pulse of a level; for a level that is no alert the outline reads as at the top of
+    /// its pulse (no width) and the icon as at rest.</summary>
     public float GetPulseFreq(AlertLevels _Level, bool _Outline) =>
-        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : (_Outline ? OutlinePulse : IconPulse)[(int)_Level];
+        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? (_Outline ? 1f : 0f) : (_Outline ? OutlinePulse : IconPulse)[(int)_Level];
+
+    /// <summary>A shown icon of this level switches the screen's terminal look on; never for no alert.</summary>
+    public static bool IsStatusCritical(AlertLevels _Level) =>
+        _Level is >= AlertLevels.Low and <= AlertLevels.Terminal && GetStatusAlert(_Level).CriticalMode;
 
     public float GetBlinkFreq(AlertLevels _Level) =>
         _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : OutlineBlink[(int)_Level];

@@ -212,7 +212,7 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
         float o = Math.Clamp(board?.GetPulseFreq(level, true) ?? 0f, 0f, 1f);
         float b = Math.Clamp(board?.GetBlinkFreq(level) ?? 0f, 0f, 1f);
         float p = Math.Clamp(board?.GetPulseFreq(level, false) ?? 0f, 0f, 1f);
-        OutlineDistance = level == AlertLevels.None ? 0f : StatusOutlineScale * (1f - o);
+        OutlineDistance = StatusOutlineScale * (1f - o);
         if (StatusOutline != null)
         {
             StatusOutline.EffectDistance = new Vector2(OutlineDistance, OutlineDistance);

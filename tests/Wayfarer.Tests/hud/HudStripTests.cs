@@ -254,4 +254,23 @@ public class HudStripTests
         bed.Host!.RunUntil(() => MathF.Abs(hydration.AnimatedValue - hydration.SimpleCurrentValue) < 0.01f, 5f, 0.05f);
         Assert.Equal(hydration.SimpleCurrentValue, hydration.AnimatedValue, 2);
     }
+
+    [Theory]
+    [InlineData(AlertLevels.None, false)]
+    [InlineData(AlertLevels.Moderate, false)]
+    [InlineData(AlertLevels.Critical, true)]
+    public void OnlyALevelWhoseSettingsSayCriticalIsCritical(AlertLevels _Level, bool _Critical)
+    {
+        using GameBed bed = new GameBed();
+        bed.Board.CriticalAlertSettings = new StatusAlertSettings { CriticalMode = true };
+        Assert.Equal(_Critical, GraphicsManager.IsStatusCritical(_Level));
+    }
+
+    [Fact]
+    public void NoAlertLeavesTheOutlineAtTheTopOfItsPulseAndTheIconAtRest()
+    {
+        using GameBed bed = new GameBed();
+        bed.Board.UpdateHudPulse(0.3f);
+        Assert.Equal((1f, 0f, 0f), (bed.Board.GetPulseFreq(AlertLevels.None, true), bed.Board.GetPulseFreq(AlertLevels.None, false), bed.Board.GetBlinkFreq(AlertLevels.None)));
+    }
 }
