@@ -6,8 +6,9 @@ namespace Wayfarer;
 // The shared pulse clock of the HUD and the pulse values of each alert level, read by every status icon.
 public partial class GraphicsManager
 {
-    /// <summary>Shapes the sine of every alert pulse; none uses the sine itself.</summary>
+    /// <summary>Shapes the sine of every alert pulse, and of the trend arrows' bob; none uses the sine itself.</summary>
     public Curve? PulseCurve;
+    public Curve? TrendAnimCurve;
 
     /// <summary>Seconds since the scene started, wrapped at 1000 s.</summary>
     public float FreqTime { get; private set; }
@@ -87,7 +88,7 @@ public partial class GraphicsManager
     public static float GetTrendAnimFreq(int _Strength)
     {
         GraphicsManager? gm = Instance;
-        return gm == null || _Strength <= 0 ? 0f : gm.Pulse(gm.TrendAnimFrequencies[Math.Min(_Strength, 3) - 1]);
+        return gm == null || _Strength <= 0 ? 0f : gm.Pulse(gm.TrendAnimFrequencies[Math.Min(_Strength, 3) - 1], gm.TrendAnimCurve);
     }
 
     public static float GetTrendAnimScale(int _Strength)
@@ -96,10 +97,12 @@ public partial class GraphicsManager
         return gm == null || _Strength <= 0 ? 1f : gm.TrendAnimScales[Math.Min(_Strength, 3) - 1];
     }
 
-    private float Pulse(float _Frequency)
+    private float Pulse(float _Frequency) => Pulse(_Frequency, PulseCurve);
+
+    private float Pulse(float _Frequency, Curve? _Curve)
     {
         float s = 0.5f + 0.5f * MathF.Sin(6.2831855f * _Frequency * FreqTime - 1.5707964f);
-        return PulseCurve == null ? s : PulseCurve.Evaluate(s);
+        return _Curve == null ? s : _Curve.Evaluate(s);
     }
 
     /// <summary>The icon or outline pulse of a level; for a level that is no alert the outline reads as at the top of

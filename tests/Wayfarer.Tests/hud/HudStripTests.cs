@@ -273,4 +273,16 @@ public class HudStripTests
         bed.Board.UpdateHudPulse(0.3f);
         Assert.Equal((1f, 0f, 0f), (bed.Board.GetPulseFreq(AlertLevels.None, true), bed.Board.GetPulseFreq(AlertLevels.None, false), bed.Board.GetBlinkFreq(AlertLevels.None)));
     }
+
+    [Fact]
+    public void TheTrendArrowsBobByTheirOwnCurve_TheAlertsByTheirs()
+    {
+        using GameBed bed = new GameBed();
+        bed.Board.PulseCurve = Curve.Constant(0f, 1f, 0.25f);
+        bed.Board.TrendAnimCurve = Curve.Constant(0f, 1f, 0.75f);
+        bed.Board.ModerateAlertSettings = new StatusAlertSettings { PulsingFrequency = 1f };
+        bed.Board.UpdateHudPulse(0.1f);
+        Assert.Equal(0.75f, GraphicsManager.GetTrendAnimFreq(2));
+        Assert.Equal(0.25f, bed.Board.GetPulseFreq(AlertLevels.Moderate, false));
+    }
 }
