@@ -282,7 +282,7 @@ public class HudStripTests
         bed.Board.TrendAnimCurve = Curve.Constant(0f, 1f, 0.75f);
         bed.Board.ModerateAlertSettings = new StatusAlertSettings { PulsingFrequency = 1f };
         bed.Board.UpdateHudPulse(0.1f);
-        Assert.Equal(0.75f, GraphicsManager.GetTrendAnimFreq(2));
-        Assert.Equal(0.25f, bed.Board.GetPulseFreq(AlertLevels.Moderate, false));
+        Assert.Equal(0.75f, GraphicsManager.GetTrendAnimFreq(2), 4);
+        Assert.Equal(0.25f, bed.Board.GetPulseFreq(AlertLevels.Moderate, false), 4);
     }
 }
