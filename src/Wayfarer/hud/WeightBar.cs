@@ -1,11 +1,12 @@
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>The carried weight by the same bar rules as a status icon, with a mark for a high and one for a critical
-/// load.</summary>
-public class WeightBar : Behaviour
+/// load. Hovering it names and describes the load.</summary>
+public class WeightBar : TooltipProvider, IPointerEnter, IPointerExit
 {
     public Image? StatColorBar;
     public Image? HighlightColorBar;
@@ -29,7 +30,15 @@ public class WeightBar : Behaviour
         {
             StatColorBar.Color = WeightStat.StatModel.GetBarColor;
         }
+        if (WeightStat?.StatModel != null)
+        {
+            SetTooltip(WeightStat.StatModel.GameName.ToString(), WeightStat.StatModel.Description.ToString(), "");
+        }
     }
+
+    void IPointerEnter.OnPointerEnter(PointerEvent _Event) => OnPointerEnter();
+
+    void IPointerExit.OnPointerExit(PointerEvent _Event) => OnPointerExit();
 
     protected override void OnUpdate()
     {

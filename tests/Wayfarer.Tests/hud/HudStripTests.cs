@@ -155,7 +155,7 @@ public class HudStripTests
     }
 
     [Fact]
-    public void TheWeightTileTakesTheLoadMadeAfterItAndShowsItOutOfItsMost()
+    public void TheWeightTileTakesTheLoadMadeAfterItShowsItOutOfItsMostAndDescribesIt()
     {
         using GameBed bed = new GameBed(true);
         InGameStat load = bed.Stat("StatLoad");
@@ -168,6 +168,7 @@ public class HudStripTests
         bed.Host.Step(1);
         Assert.Same(load, weight.WeightStat);
         Assert.Equal(("Load", "10 / 12"), (weight.NameText!.Text, weight.ValueText!.Text));
+        Assert.Equal(("Load", load.StatModel!.Description.ToString()), (weight.Title, weight.Content));
     }
 
     [Theory]
