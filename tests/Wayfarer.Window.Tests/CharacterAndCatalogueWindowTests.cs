@@ -113,6 +113,20 @@ public sealed class CharacterAndCatalogueWindowTests
     }
 
     [Fact]
+    public void The_blueprint_button_wears_the_research_mark_while_a_blueprint_is_researched()
+    {
+        var img = Run("research-mark", CharacterAndCatalogueScenes.ResearchName, 60);
+        var plain = Run("research-mark-none", CharacterAndCatalogueScenes.BookmarksName, 60);
+        // The mark sits on the blueprint button's lower-left corner: a dark disc with the bright bulb.
+        float half = Wayfarer.NotificationLook.HudButtonSize / 2;
+        float x = 960f + Wayfarer.NotificationLook.HudButtons.X - half - 6f, y = 540f + Wayfarer.NotificationLook.HudButtons.Y - half - 6f;
+        var corner = Px(x, y, 28f, 28f);
+        int lit = Count(img, corner, Wayfarer.MenuLook.Highlight, 30);
+        Assert.True(lit > 30, $"The research mark: {lit} pixels of its bulb.");
+        Assert.True(Count(plain, corner, Wayfarer.MenuLook.Highlight, 30) < 5, "A research mark without a research.");
+    }
+
+    [Fact]
     public void Containers_show_their_inventory_indicators_and_bars()
     {
         var img = Run("inventory-indicators", CharacterAndCatalogueScenes.IndicatorsName, 60);
