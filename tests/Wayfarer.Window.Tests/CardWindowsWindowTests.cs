@@ -153,9 +153,9 @@ public sealed class CardWindowsWindowTests
     [Fact]
     public void A_card_dragged_onto_the_character_button_is_worn()
     {
-        // The character button stands in the HUD strip, the third of its buttons: from the board's centre 90 right and
-        // 495 up at the reference size.
-        int x = 640 + (int)(Wayfarer.NotificationLook.HudButtonPitch * S), y = 360 + (int)(Wayfarer.NotificationLook.HudButtons.Y * S);
+        // The character button stands in the HUD strip, the third of its row's buttons, one pitch right of the row's centre.
+        System.Numerics.Vector2 row = Wayfarer.NotificationLook.HudButtons;
+        int x = 640 + (int)((row.X + Wayfarer.NotificationLook.HudButtonPitch) * S), y = 360 + (int)(row.Y * S);
         string script = $"60 point Waterskin\n62 press\n64 move {x - 20} {y - 40}\n70 move {x} {y}\n76 move {x} {y}\n82 release\n";
         var run = WindowRun.Run("drop-to-equip", CardWindowsScenes.DropToEquipName, script, captureFrame: 260);
         Assert.True(run.ExitCode == 0, run.Describe());
