@@ -83,6 +83,17 @@ public static class Json
         return value ?? throw new ArgumentException($"JSON null does not fit {t.Name}.", nameof(text));
     }
 
+    /// <summary>The record <c>Read(Write(obj))</c> gives, built without the text: every saved field copied in depth by
+    /// the same rules (null fields and entries become their stand-ins, fields that are not saved keep the new record's
+    /// values, a derived record in a field of its base type becomes the base type). A value the rules cannot copy
+    /// field by field (a custom converter, a dictionary, a record read through a constructor with parameters) goes
+    /// through its own text.</summary>
+    public static T Copy<T>(T obj) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return (T)SavedCopy.Copy(obj, Options.GetTypeInfo(obj.GetType()))!;
+    }
+
     static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -277,6 +288,57 @@ static class SavedRecords
 
     static bool HasParameterlessCtor(Type t)
         => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+}
+
+/// <summary>Copies of saved records through their contracts (see <see cref="Json.Copy{T}"/>).</summary>
+static class SavedCopy
+{
+    internal static object? Copy(object? value, JsonTypeInfo info)
+    {
+        if (value is null) return null;
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.None:
+                // Numbers, enums, strings, vectors and colours are values: shared as they are.
+                return value is string || value.GetType().IsValueType ? value : ThroughText(value, info);
+            case JsonTypeInfoKind.Enumerable when info.ElementType is { } element:
+                return CopyList(value, info, element);
+            case JsonTypeInfoKind.Object when info.CreateObject is { } create && info.PolymorphismOptions is null:
+                object copy = create();
+                info.OnDeserializing?.Invoke(copy);
+                foreach (JsonPropertyInfo p in info.Properties)
+                {
+                    if (p.Get is null || p.Set is null || p.CustomConverter is not null)
+                        return ThroughText(value, info);
+                    p.Set(copy, Copy(p.Get(value), p.Options.GetTypeInfo(p.PropertyType)));
+                }
+                info.OnDeserialized?.Invoke(copy);
+                return copy;
+            default:
+                return ThroughText(value, info);
+        }
+    }
+
+    static object? CopyList(object value, JsonTypeInfo info, Type element)
+    {
+        JsonTypeInfo entry = info.Options.GetTypeInfo(element);
+        if (value is Array array && info.Type == element.MakeArrayType())
+        {
+            Array copy = Array.CreateInstance(element, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), entry), i);
+            return copy;
+        }
+        if (value is IList list && info.Type.IsGenericType && info.Type.GetGenericTypeDefinition() == typeof(List<>) && info.CreateObject is { } create)
+        {
+            IList copy = (IList)create();
+            for (int i = 0; i < list.Count; i++) copy.Add(Copy(list[i], entry));
+            return copy;
+        }
+        return ThroughText(value, info);
+    }
+
+    static object? ThroughText(object value, JsonTypeInfo info)
+        => JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(value, info), info);
 }
 
 /// <summary>Fast field getters and setters (emitted once per field).</summary>

@@ -66,6 +66,7 @@ public static class BoardScreen
         SceneObject hud = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
+        board.GM = _Game;
         HudLook.BuildStatusIcons(board, hud.Transform, StatusRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
         board.BaseSlotSettings = Settings(SlotsTypes.Base, true);

@@ -553,6 +553,11 @@ public partial class GameManager
         if (!record.HasCardsData && load != null && load.CurrentGameDataIndex >= 0)
         {
             GameLoad.AutoSaveGame(IsSafeMode);
+            // The run takes the slot's record as its own and goes on changing it: not while the writer reads it.
+            while (load.IsSavingInBackground)
+            {
+                yield return null;
+            }
             if (load.CurrentGameDataIndex < load.Games.Count && load.Games[load.CurrentGameDataIndex]?.MainData is { } saved)
             {
                 CurrentGameData = saved;

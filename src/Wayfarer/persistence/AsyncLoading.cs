@@ -115,6 +115,7 @@ public class AsyncLoading : MBSingleton<AsyncLoading>
                 ShowProgress(load.Progress);
                 yield return null;
             }
+            MBSingletons.ForgetDestroyed();
         }
         finally
         {
