@@ -28,7 +28,7 @@ public sealed class BackgroundSaveTests
         Assert.NotSame(gm.GetSavedLogs, kept.AllEndgameLogs);
         string expected = Json.Write(new GameSaveFile(bed.Load.Games[0].FileName, 0) { MainData = kept, CheckpointData = bed.Load.Games[0].CheckpointData });
 
-        bed.Host!.RunUntil(() => !bed.Load.IsSavingInBackground, what: "the write");
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the write");
         Assert.Equal(expected, Json.Write(ReadSlot("Slot_1.json")));
         Assert.True(Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).IsValid);
     }
@@ -88,7 +88,9 @@ public sealed class BackgroundSaveTests
         using WriterSeam seam = new WriterSeam { Before = () => throw new IOException("the disk is full") };
 
         Assert.True(bed.Load.SaveGame(0, false));
-        bed.Host.RunUntil(() => told.Count > 0, what: "the failure");
+        // Told on the main thread, at the frame after the writer gave up.
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the write");
+        Assert.Empty(told);
         bed.Host.Step(3);
 
         Assert.Equal(new[] { main }, told);
@@ -103,14 +105,14 @@ public sealed class BackgroundSaveTests
         using var bed = new StartupBed();
         bed.Start();
         GameManager gm = WholeGameTests.NewGame(bed, 0, null);
-        bed.Host!.RunUntil(() => !bed.Load.IsSavingInBackground, what: "the first save");
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the first save");
         gm.CurrentDay = 9;
         // A slow disk: each replacement takes a while.
         using ManualResetEventSlim never = new ManualResetEventSlim(false);
         using WriterSeam seam = new WriterSeam { Before = () => never.Wait(TimeSpan.FromMilliseconds(300)) };
 
         App.Quit();
-        bed.Host.Step();
+        bed.Host!.Step();
 
         Assert.False(bed.Load.IsSavingInBackground);
         Assert.Equal(9, ReadSlot("Slot_1.json").MainData.CurrentDay);
