@@ -135,6 +135,7 @@ public class JsonTests
         public Point Where;
         public object? Anything;
         public List<List<int>> Nested = [];
+        public Tagged Note;
     }
 
     /// <summary>Copying gives what reading back the text gives, without the text, and nothing of the original.</summary>
@@ -150,6 +151,7 @@ public class JsonTests
             Where = p,
             Anything = new Child { Value = 11 },
             Nested = [[1, 2], []],
+            Note = new Tagged { Note = null, Tags = ["t", null] },
         };
 
         Holder copy = Json.Copy(h);
@@ -166,7 +168,8 @@ public class JsonTests
         h.Inner.Children![1].Value = 99;
         h.Nested[0].Add(3);
         h.Row[1]!.Label = "changed";
-        Assert.Equal((2, 2, "r"), (copy.Inner.Children![1].Value, copy.Nested[0].Count, copy.Row[1]!.Label));
+        h.Note.Tags![0] = "changed";
+        Assert.Equal((2, 2, "r", "t"), (copy.Inner.Children![1].Value, copy.Nested[0].Count, copy.Row[1]!.Label, copy.Note.Tags![0]));
         Assert.NotSame(h.Kids, copy.Kids);
         Assert.Null(h.Inner.Child);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Wayfarer.Engine;
 
 namespace Wayfarer.Tests;
@@ -52,5 +53,37 @@ public sealed class ResumeTests
         GameManager back = WholeGameTests.RunUntilStarted(bed);
         Assert.False(AsyncLoading.Loading);
         Assert.Equal(saved, WholeGameTests.Snapshot(back));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference SaveAndResume(StartupBed _Bed)
+    {
+        WeakReference left = new WeakReference(GameManager.Instance);
+        Assert.True(_Bed.Load.SaveGame(0, false));
+        _Bed.Load.LoadGame(0);
+        _Bed.Host!.Step();
+        WholeGameTests.RunUntilStarted(_Bed);
+        _Bed.Host.Step(3);
+        return left;
+    }
+
+    /// <summary>Nothing keeps a game that was left: its controller, with its board and cards, goes with its scene.</summary>
+    [Fact]
+    public void The_controllers_of_games_left_by_resuming_are_freed()
+    {
+        using var bed = new StartupBed();
+        // The layout pass of the executable: it lets go of what it laid out every frame.
+        bed.Start(_Module: new Wayfarer.Engine.Ui.LayoutModule());
+        WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        List<WeakReference> left = new();
+        for (int i = 0; i < 3; i++)
+        {
+            left.Add(SaveAndResume(bed));
+        }
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
+        Assert.Equal(0, left.Count(w => w.IsAlive));
+        Assert.NotNull(GameManager.Instance);
     }
 }
