@@ -55,6 +55,10 @@ public sealed class ResumeTests
         Assert.Equal(saved, WholeGameTests.Snapshot(back));
     }
 
+    // Out of the test's own frame, which would keep what it was handed until the test ends.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void NewGame(StartupBed _Bed) => WholeGameTests.NewGame(_Bed, 0, WholeGameTests.Character(_Bed, "CharFerrywoman"));
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference SaveAndResume(StartupBed _Bed)
     {
@@ -74,7 +78,7 @@ public sealed class ResumeTests
         using var bed = new StartupBed();
         // The layout pass of the executable: it lets go of what it laid out every frame.
         bed.Start(_Module: new Wayfarer.Engine.Ui.LayoutModule());
-        WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        NewGame(bed);
         List<WeakReference> left = new();
         for (int i = 0; i < 3; i++)
         {
