@@ -12,10 +12,12 @@ sealed class BenchGame : IDisposable
     public readonly HeadlessHost Host;
     public readonly string Data = Path.Combine(Path.GetTempPath(), "wayfarer-gamebench-" + Guid.NewGuid().ToString("N"));
 
-    public BenchGame(int _Cards)
+    /// <summary>With <paramref name="_LayoutPass"/>, the frames run the executable's layout pass as well (which lets go
+    /// every frame of what was marked for layout; without it the marks pile up, which no game does).</summary>
+    public BenchGame(int _Cards, bool _LayoutPass = false)
     {
         ForceGameLoad.ResetStartFlags();
-        Host = HeadlessHost.Create(new EngineOptions
+        EngineOptions options = new EngineOptions
         {
             Scenes = GameScenes.All(),
             FirstScene = GameScenes.StartName,
@@ -23,7 +25,12 @@ sealed class BenchGame : IDisposable
             DataFolder = Data,
             Language = "English",
             Seed = 1,
-        });
+        };
+        if (_LayoutPass)
+        {
+            options.Modules.Add(new Wayfarer.Engine.Ui.LayoutModule());
+        }
+        Host = HeadlessHost.Create(options);
         Host.Log.EchoToStderr = false;
         Host.FailOnLoggedErrors = false;
         Host.RunUntil(() => GameLoad.Instance is { StartupDone: true } && !AsyncLoading.Loading, 60f, what: "the start-up");

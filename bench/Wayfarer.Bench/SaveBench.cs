@@ -99,8 +99,8 @@ public class ResumeBench
     }
 }
 
-/// <summary>Save and resume, over and over, in a game of the demo pack as a new game lays it out (nine cards): each
-/// iteration one save and one resume. After each, a full collection: "HeapAfterGC" is the managed heap then, in KB
+/// <summary>Save and resume, over and over, in a game of the demo pack as a new game lays it out (nine cards), with the
+/// executable's layout pass: each iteration one save and one resume. After each, a full collection: "HeapAfterGC" is the managed heap then, in KB
 /// (min / median / max), "GrowthPerCycle" the heap's growth from the first cycle to the last divided by the cycles,
 /// and "OldControllersAlive" how many game controllers of earlier cycles a full collection could not free.</summary>
 [Config(typeof(Cycles))]
@@ -124,7 +124,7 @@ public class SaveResumeCycleBench
     [GlobalSetup]
     public void Setup()
     {
-        game = new BenchGame(0);
+        game = new BenchGame(0, true);
         BenchFigures.Clear("cycle-heap");
         BenchFigures.Clear("cycle-growth");
         BenchFigures.Clear("cycle-alive");
