@@ -193,6 +193,9 @@ public static class GameScenes
         strip.Add<FrameRateSpot>(f => f.Centre = new Vector2((BoardScreen.ClockRect.X + BoardScreen.ClockRect.Width + BoardScreen.BookmarkBarOrigin.X) / 2f, BoardScreen.HudHeight / 2f));
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
+        board.OptionsPanel = options;
+        // Over the save menu and the options: a failed save from either is told on top of it.
+        board.SaveErrorPopup = SaveErrorLook.Build(hud);
     }
 
     /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and
