@@ -232,7 +232,10 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
             GlobalCharacterInfo? info = Portraits;
             int score = GlobalCharacterInfo.GetScore(GameManager.CurrentPlayerCharacter?.CharacterPerks.ToArray());
             bool safe = GameManager.Instance?.IsSafeMode ?? GameData.SafeMode;
-            return LocalizedString.JournalTaglineWithName(info?.GetRating(score) ?? "", score, GetCharacterName(), safe);
+            string tale = LocalizedString.JournalTaglineWithName(info?.GetRating(score) ?? "", score, GetCharacterName(), safe);
+            // A translated tagline is used as it stands and leaves the safety mode out; the cover still says it.
+            string mark = LocalizedString.SafetyMode;
+            return safe && !tale.Contains(mark, StringComparison.Ordinal) ? tale + " - " + mark : tale;
         }
     }
 

@@ -206,5 +206,76 @@ public class InputRoutingTests
         Click(new Vector2(body.X + body.Width + 10f, body.Center.Y));
         Assert.False(Open());
     }
-}
 
+    [Fact]
+    public void EscapeClosesTheExplorationWindowBeforeTheMenu_AndWhileExploringOnlyTogglesTheMenu()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        bed.Board.MenuObject = menu;
+        ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
+        exploration.SetAsInstance(true);
+        exploration.ExplorationSlotCount = 2;
+        exploration.ExplorationPickupCount = 1;
+        InGameCardBase beds = bed.Add("ReedBeds");
+
+        bed.Board.InspectCard(beds, false);
+        Assert.True(exploration.IsShown);
+        Press(bed, Key.Escape);
+        Assert.False(exploration.IsShown);
+        Assert.Null(exploration.ExplorationCard);
+        Assert.Null(bed.Board.InspectedCard);
+        Assert.False(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+
+        // Past its first phase the window cannot be closed: Escape opens the menu over it, and the letter keys wait.
+        bed.Board.InspectCard(beds, false);
+        exploration.StartExploration();
+        Assert.True(bed.Board.CannotCloseCurrentPopup);
+        Press(bed, Key.Escape);
+        Assert.True(exploration.IsShown);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.J);
+        Assert.False(bed.GM.JournalIsOpen);
+    }
+
+    [Fact]
+    public void EscapeClosesTheSaveErrorThenTheOptionsThenTheLostCardsThenTheJournalReadDuringPlay()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        bed.Board.MenuObject = menu;
+        SceneObject error = new SceneObject("Save Error");
+        bed.Board.SaveErrorPopup = error;
+        bed.Board.OptionsPanel = OptionsMenu.Build(new SceneObject("Screen", null, ui: true));
+        CardsDestroyedPopup lost = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        lost.SetAsInstance(true);
+        EndgameMenu journal = new SceneObject("Endgame").Add<EndgameMenu>();
+        journal.Init();
+
+        journal.SetupWhilePlaying();
+        lost.Setup([new("Driftwood", 2)], "Flood", "");
+        bed.Board.OptionsPanel.SceneObject.SetActive(true);
+        bed.Board.ShowSaveErrorPopup();
+        SceneObject[] windows = [error, bed.Board.OptionsPanel.SceneObject, lost.SceneObject, journal.SceneObject];
+        for (int closed = 1; closed <= windows.Length; closed++)
+        {
+            Press(bed, Key.Escape);
+            Assert.Equal(windows.Select((_, i) => i >= closed), windows.Select(w => w.ActiveSelf));
+            Assert.False(menu.ActiveSelf);
+        }
+        Press(bed, Key.Escape);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+
+        // The journal that ends a run stays, and no menu opens under it.
+        journal.Setup("The cold", 1, -1, bed.GM.CurrentGameData, true, false, false, false, false);
+        Press(bed, Key.Escape);
+        Assert.True(journal.SceneObject.ActiveSelf);
+        Assert.False(menu.ActiveSelf);
+    }
+}
