@@ -19,7 +19,7 @@ public sealed class EndgameBook
     public const int ShownLines = 14;
 
     /// <summary>Where the cause and the author line stand on the cover, beside the portrait.</summary>
-    public const float CauseY = 165, AuthorY = 45;
+    public const float CauseY = 150, AuthorY = 35;
 
     public required SceneObject Cover;
     public required SceneObject PagesObject;
@@ -132,7 +132,7 @@ public sealed class EndgameBook
         Label title = MenuLook.Label(MenuLook.Box("Title", cover, new Vector2(0, 335), new Vector2(1100, 100)), "", 84, MenuLook.Bad, _Bold: true);
         title.RichText = false;
         // The tale's line under the title: its difficulty, score, character and safety mode.
-        Label subtitle = MenuLook.Label(MenuLook.Box("Subtitle", cover, new Vector2(0, 258), new Vector2(1100, 56)), "", 22, MenuLook.Highlight);
+        Label subtitle = MenuLook.Label(MenuLook.Box("Subtitle", cover, new Vector2(0, 256), new Vector2(1100, 60)), "", 24, MenuLook.Highlight);
         Label cause = MenuLook.Label(MenuLook.Box("Cause", cover, new Vector2(170, CauseY), new Vector2(760, 120)), "", 28, MenuLook.Text, Alignment.UpperLeft);
         cause.Wrap = true;
         Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", cover, new Vector2(-400, 110), new Vector2(220, 220)), MenuLook.Row);

@@ -202,7 +202,7 @@ public static class MenuLook
         SceneObject popup = Fill(_Name, _Parent);
         Panel(popup, Dim);
         _Body = EdgedPanel("Panel", popup, Vector2.Zero, _Size, WindowBody);
-        Panel(Box("Band", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X, 70)), TitleBar);
+        Panel(Box("Band", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X, 70)), TitleBar).RaycastTarget = false;
         _Title = Label(Box("Title", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X - 60, 60)), "", 34, Highlight);
         popup.SetActive(false);
         return popup;
