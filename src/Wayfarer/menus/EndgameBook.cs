@@ -37,6 +37,7 @@ public sealed class EndgameBook
     public required Button Checkpoint;
     public required Button KeepPlaying;
     public required Button Close;
+    public required Button BackgroundButton;
     public required Button CoverQuit;
     public required Label DayTitle;
     public required Label[] Lines;
@@ -53,6 +54,7 @@ public sealed class EndgameBook
         Cover.SetActive(cover);
         PagesObject.SetActive(!cover);
         Close.SceneObject.SetActive(_Menu.CheckingWhilePlaying);
+        BackgroundButton.Interactable = _Menu.CheckingWhilePlaying;
         if (cover)
         {
             Title.Text = _Menu.TitleText.ToUpperInvariant();
@@ -124,7 +126,10 @@ public sealed class EndgameBook
     public static EndgameMenu Build(SceneObject _Parent)
     {
         SceneObject root = MenuLook.Fill("Endgame Journal", _Parent);
-        MenuLook.Panel(root, MenuLook.Dim);
+        // Behind the book: a click there closes the journal read during play.
+        SceneObject background = MenuLook.Fill("Background", root);
+        MenuLook.Panel(background, MenuLook.Dim);
+        Button backgroundButton = background.Add<Button>();
         SceneObject book = MenuLook.EdgedPanel("Book", root, Vector2.Zero, new Vector2(1280, 860), MenuLook.WindowBody);
         EndgameMenu menu = root.Add<EndgameMenu>();
 
@@ -180,12 +185,13 @@ public sealed class EndgameBook
         pageQuit.OnClick += menu.QuitGame;
         Button close = MenuLook.Button("Close", book, new Vector2(560, 390), new Vector2(130, 48), CloseText, out _);
         close.OnClick += menu.Close;
+        backgroundButton.OnClick += menu.Close;
 
         menu.View = new EndgameBook
         {
             Cover = cover, PagesObject = pages, Title = title, Subtitle = subtitle, Cause = cause, Author = author, Portrait = portrait, Earnings = earnings,
             EarningsTitle = earningsTitle, SunsRow = sunsRow, Suns = suns, MoonsRow = moonsRow, Moons = moons, Checkpoint = checkpoint,
-            KeepPlaying = keep, Close = close, CoverQuit = coverQuit, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, First = first, Last = last, PageQuit = pageQuit,
+            KeepPlaying = keep, Close = close, BackgroundButton = backgroundButton, CoverQuit = coverQuit, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, First = first, Last = last, PageQuit = pageQuit,
         };
         menu.Init();
         return menu;

@@ -272,9 +272,28 @@ public partial class MainMenu
         }
     }
 
+    /// <summary>Takes the selected perk off; the selection moves to the next chosen perk at or after it in the sorted
+    /// list, else to the nearest one before it. With no chosen perk left the perk just taken off stays selected.</summary>
     public void UnequipPerk()
     {
         UnequipPerk(SelectedPerk, true);
+        if (CurrentlyEquippedPerks.Count > 0 && SelectedPerk >= 0)
+        {
+            int next = -1;
+            for (int i = SelectedPerk; i < AllCharacterPerks.Count && next < 0; i++)
+            {
+                next = PerkIsEquipped(AllCharacterPerks[i]) ? i : -1;
+            }
+            for (int i = SelectedPerk - 1; i >= 0 && next < 0; i--)
+            {
+                next = PerkIsEquipped(AllCharacterPerks[i]) ? i : -1;
+            }
+            if (next >= 0)
+            {
+                SelectPerk(next);
+                return;
+            }
+        }
         SelectPerk(SelectedPerk);
     }
 

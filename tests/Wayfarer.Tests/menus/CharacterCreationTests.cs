@@ -310,4 +310,31 @@ public class CharacterCreationTests
         bed.Host.Step();
         Assert.Equal((true, false, true), (view.LoadingPortraitsPopup.ActiveSelf, view.ImportingPortraitPopup.ActiveSelf, view.DeletingPortraitPopup.ActiveSelf));
     }
+
+    [Theory]
+    // Chosen perks are listed after the others: taking one off selects the next chosen one, else the one before it.
+    [InlineData(new[] { "perk-b", "perk-c" }, "perk-b", "perk-c")]
+    [InlineData(new[] { "perk-b", "perk-c" }, "perk-c", "perk-b")]
+    // The last chosen perk taken off stays selected, now among the perks to choose.
+    [InlineData(new[] { "perk-b" }, "perk-b", "perk-b")]
+    public void Taking_a_perk_off_selects_the_next_chosen_perk(string[] _Equipped, string _Unequip, string _Selected)
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CharacterPerk[] perks = [Perk("perk-a", 3), Perk("perk-b", 2), Perk("perk-c", 1)];
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.AddRange(perks);
+        foreach (string id in _Equipped)
+        {
+            menu.EquipPerk(menu.AllCharacterPerks.FindIndex(p => p.UniqueID == id));
+        }
+        menu.SelectPerk(menu.AllCharacterPerks.FindIndex(p => p.UniqueID == _Unequip));
+
+        menu.UnequipPerk();
+
+        Assert.Equal(_Selected, menu.AllCharacterPerks[menu.SelectedPerk].UniqueID);
+        Assert.False(menu.PerkIsEquipped(perks.First(p => p.UniqueID == _Unequip)));
+    }
 }

@@ -205,6 +205,26 @@ public class EndgameJournalTests
     }
 
     [Fact]
+    public void A_click_behind_the_book_closes_the_journal_read_during_play_and_not_the_one_that_ends_a_run()
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName, _Interface: true);
+        GameManager.Instance!.CurrentGameData = StartupBed.HeldGame(3);
+        EndgameMenu menu = EndgameMenu.Instance!;
+        var corner = new System.Numerics.Vector2(5, 5);
+
+        menu.SetupWhilePlaying();
+        bed.Host!.Step();
+        bed.Host.ClickScreen(corner);
+        Assert.False(menu.SceneObject.ActiveSelf);
+
+        menu.Setup("Froze", 1, -1, GameManager.Instance.CurrentGameData, true, false, false, false, false);
+        bed.Host.Step();
+        bed.Host.ClickScreen(corner);
+        Assert.True(menu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_victory_earns_the_packs_bonus_per_day_survived_and_the_cover_shows_both_currencies()
     {
         using GameBed bed = new GameBed();
