@@ -61,7 +61,8 @@ public partial class GraphicsManager
     }
 
     /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu. The windows over
-    /// everything come first: the save error, the options, the lost cards and the journal read during play; the
+    /// everything come first: the save error, the options, the lost cards, the perk and research notes and the journal
+    /// read during play; the
     /// journal that ends a run stays until the player leaves it, and no menu opens under it.</summary>
     public void EscKeyPressed()
     {
@@ -77,6 +78,14 @@ public partial class GraphicsManager
         else if (CardsDestroyedPopup.Instance is { IsShown: true } lost)
         {
             lost.Close();
+        }
+        else if (PerkUnlocks.Present() && PerkUnlocks!.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        {
+            PerkUnlocks.Close();
+        }
+        else if (BlueprintResearched.Present() && BlueprintResearched!.IsShown)
+        {
+            BlueprintResearched.Hide();
         }
         else if (endgame != null && endgame.SceneObject.ActiveInHierarchy)
         {

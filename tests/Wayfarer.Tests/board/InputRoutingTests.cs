@@ -243,7 +243,7 @@ public class InputRoutingTests
     }
 
     [Fact]
-    public void EscapeClosesTheSaveErrorThenTheOptionsThenTheLostCardsThenTheJournalReadDuringPlay()
+    public void EscapeClosesTheSaveErrorThenTheOptionsThenTheLostCardsThenThePerkAndResearchNotesThenTheJournalReadDuringPlay()
     {
         using GameBed bed = new GameBed();
         SceneObject menu = new SceneObject("Menu");
@@ -256,12 +256,19 @@ public class InputRoutingTests
         lost.SetAsInstance(true);
         EndgameMenu journal = new SceneObject("Endgame").Add<EndgameMenu>();
         journal.Init();
+        bed.Board.PerkUnlocks = PerkUnlockPopup.Build(new SceneObject("Area", null, ui: true));
+        bed.Board.BlueprintResearched = new SceneObject("Researched").Add<BlueprintResearchedPopup>();
 
         journal.SetupWhilePlaying();
+        bed.Board.BlueprintResearched.Show(null);
+        GraphicsManager.ShowPerkUnlocked(new CharacterPerk { UniqueID = "perk-test" });
+        bed.Host.Step(2);
+        Assert.True(bed.Board.PerkUnlocks.Window!.ActiveSelf);
         lost.Setup([new("Driftwood", 2)], "Flood", "");
         bed.Board.OptionsPanel.SceneObject.SetActive(true);
         bed.Board.ShowSaveErrorPopup();
-        SceneObject[] windows = [error, bed.Board.OptionsPanel.SceneObject, lost.SceneObject, journal.SceneObject];
+        SceneObject[] windows = [error, bed.Board.OptionsPanel.SceneObject, lost.SceneObject, bed.Board.PerkUnlocks.Window!,
+            bed.Board.BlueprintResearched.SceneObject, journal.SceneObject];
         for (int closed = 1; closed <= windows.Length; closed++)
         {
             Press(bed, Key.Escape);
