@@ -93,6 +93,10 @@ public partial class GraphicsManager
             {
                 endgame.Close();
             }
+            else if (endgame.CurrentPage >= 0)
+            {
+                endgame.SetPage(-1);
+            }
         }
         else if (Active(StatInspection))
         {

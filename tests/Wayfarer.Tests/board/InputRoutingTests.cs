@@ -279,10 +279,14 @@ public class InputRoutingTests
         Assert.True(menu.ActiveSelf);
         Press(bed, Key.Escape);
 
-        // The journal that ends a run stays, and no menu opens under it.
+        // The journal that ends a run stays, and no menu opens under it: from a page Escape goes back to the cover.
         journal.Setup("The cold", 1, -1, bed.GM.CurrentGameData, true, false, false, false, false);
+        journal.NextPage();
+        Press(bed, Key.Escape);
+        Assert.Equal(-1, journal.CurrentPage);
         Press(bed, Key.Escape);
         Assert.True(journal.SceneObject.ActiveSelf);
+        Assert.Equal(-1, journal.CurrentPage);
         Assert.False(menu.ActiveSelf);
     }
 }
