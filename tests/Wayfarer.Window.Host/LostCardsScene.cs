@@ -19,12 +19,7 @@ public static class LostCardsScene
         {
             EndCoverScene.UseFrench(_Builder);
         }
-        SceneObject root = _Builder.Root("Game Screen", ui: true);
-        MenuLook.Canvas(root, 10);
-        MenuLook.Panel(MenuLook.Fill("Board", root), MenuLook.Board);
-        SceneObject area = MenuLook.Fill("Design", root);
-        GraphicsManager board = root.Add<GraphicsManager>();
-        NotificationLook.Build(board, area);
+        (SceneObject root, GraphicsManager board) = BigPopupScene.PopupBoard(_Builder);
         root.Add<Starter>(s => s.Board = board);
     }
 

@@ -14,6 +14,15 @@ public class InputRoutingTests
         return model;
     }
 
+    // The in-game menu Escape opens, hidden.
+    private static SceneObject Menu(GameBed _Bed)
+    {
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        _Bed.Board.MenuObject = menu;
+        return menu;
+    }
+
     private static void Press(GameBed _Bed, Key _Key)
     {
         _Bed.Host.Input.Tap(_Key);
@@ -24,9 +33,7 @@ public class InputRoutingTests
     public void WithAnEventOpen_EscapeTogglesTheMenu_TheWindowKeysDoNothing_AndTheStatListStillOpens()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         SceneObject stats = new SceneObject("Stat List");
         stats.SetActive(false);
         bed.Board.AllStatsList = stats;
@@ -61,9 +68,7 @@ public class InputRoutingTests
     public void JOpensTheJournal_EscapeClosesTheGuideThenTheJournalBeforeTheMenu_AndAnEventKeepsJShut()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         ContentPage page = new ContentPage { Name = "Page", PageTitle = LocalizedString.Literal("Page") };
         bed.GM.DefaultJournal = new Template<ContentDisplayer>("Journal", p => ContentLook.Journal("Journal", p, d => d.DefaultPage = page));
         bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => ContentLook.Guide("Guide", p));
@@ -211,9 +216,7 @@ public class InputRoutingTests
     public void EscapeClosesTheExplorationWindowBeforeTheMenu_AndWhileExploringOnlyTogglesTheMenu()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
         exploration.SetAsInstance(true);
         exploration.ExplorationSlotCount = 2;
@@ -246,9 +249,7 @@ public class InputRoutingTests
     public void EscapeClosesTheSaveErrorThenTheOptionsThenTheLostCardsThenThePerkAndResearchNotesThenTheJournalReadDuringPlay()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         SceneObject error = new SceneObject("Save Error");
         bed.Board.SaveErrorPopup = error;
         bed.Board.OptionsPanel = OptionsMenu.Build(new SceneObject("Screen", null, ui: true));
