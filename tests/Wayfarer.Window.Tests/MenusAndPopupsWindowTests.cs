@@ -89,7 +89,7 @@ public sealed class MenusAndPopupsWindowTests
     }
 
     [Fact]
-    public void A_saved_slot_shows_its_characters_portrait_and_each_game_mode_its_picture()
+    public void A_saved_slot_shows_its_characters_portrait_and_each_game_mode_its_picture_and_characters()
     {
         string data = StartupWindowTests.PreparedData("menu-pictures");
         string slot = Path.Combine(data, "Games", "Slot_2.json");
@@ -109,6 +109,14 @@ public sealed class MenusAndPopupsWindowTests
         Assert.True(modes.CountNear(x, y, w, h, Bytes(MenuLook.Highlight), 40) > 1500, "The mode's picture.");
         (x, y, w, h) = Area(-776, 275, 56, 56);
         Assert.True(modes.CountNear(x, y, w, h, Bytes(MenuLook.Text), 60) > 200, "The picture on the mode's button.");
+        // Its two characters' portraits under the description, nothing beside them.
+        foreach (float left in new[] { 0f, 82f })
+        {
+            (x, y, w, h) = Area(-150 + 40 + 36 + left, -20 - 350 + 362 + 36, 50, 50);
+            Assert.True(modes.CountNear(x, y, w, h, Bytes(MenuLook.Text), 60) > 200, $"The portrait at {left}.");
+        }
+        (x, y, w, h) = Area(-150 + 40 + 36 + 164, -20 - 350 + 362 + 36, 50, 50);
+        Assert.True(modes.CountNear(x, y, w, h, Bytes(MenuLook.Text), 60) < 20, "A third portrait.");
     }
 
     [Fact]

@@ -153,6 +153,8 @@ public sealed class GamemodeScreenView
     public required Label Name;
     public required Label Description;
     public required Image Illustration;
+    public required Transform CharactersParent;
+    public readonly List<MenuPortraitPreview> Characters = new();
     /// <summary>The mode's environment and weather, then its starting cards in a row.</summary>
     public required MenuCardPreview EnvPreview;
     public required MenuCardPreview WeatherPreview;
@@ -176,6 +178,8 @@ public sealed class GamemodeScreenView
         Illustration.SceneObject.SetActive(Illustration.Sprite != null);
         string characters = string.Join(", ", (mode?.PlayableCharacters ?? []).Where(c => c != null).Select(c => c!.CharacterName.ToString()));
         Description.Text = (mode?.ModeDescription.ToString() ?? "") + (characters.Length == 0 ? "" : "\n\n" + characters);
+        // The mode's characters as portraits, each named in its tooltip.
+        PreviewLook.Fill(Characters, PreviewLook.PortraitTemplate, CharactersParent, mode?.PlayableCharacters ?? [], (tile, character) => tile.Setup(character));
         ShowCard(EnvPreview, mode?.Environment);
         ShowCard(WeatherPreview, mode?.Weather);
         PreviewLook.Fill(StartingCards, CardPreviewTemplate, CardsParent, mode?.GetStartingCards() ?? new List<CardData>(), (preview, card) => preview.Setup(card, false));
@@ -199,6 +203,8 @@ public sealed class GamemodeScreenView
         desc.Wrap = true;
         Image illustration = MenuLook.Panel(MenuLook.Box("Illustration", right, new Vector2(330, 225), new Vector2(180, 180)), MenuLook.Highlight);
         illustration.PreserveAspect = true;
+        SceneObject portraits = BoardLook.Node("Characters", right.Transform, new Rect(40, 362, 640, PreviewLook.PortraitSize.Y));
+        ScreenLook.Row(portraits, 10, Alignment.MiddleLeft);
         Template<MenuCardPreview> template = PreviewLook.CardTemplate(PreviewSize);
         MenuCardPreview env = template.Instantiate(right.Transform);
         ScreenLook.PlaceCentre(env, new Vector2(105, 115 + PreviewSize.Y / 2));
@@ -209,7 +215,7 @@ public sealed class GamemodeScreenView
         ScreenLook.Row(cards, 10, Alignment.MiddleLeft);
         var view = new GamemodeScreenView
         {
-            Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc, Illustration = illustration,
+            Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc, Illustration = illustration, CharactersParent = portraits.Transform,
             EnvPreview = env, WeatherPreview = weather, CardsParent = cards.Transform, CardPreviewTemplate = template,
         };
         MenuLook.MainButton("Choose", right, new Vector2(0, -290), new Vector2(360, 64), ChooseCharacterText, out _).OnClick +=

@@ -268,6 +268,27 @@ public static class PreviewLook
 
     public static readonly Template<MenuPerkPreview> PerkTemplate = new Template<MenuPerkPreview>("Perk Preview", Perk);
 
+    public static readonly Vector2 PortraitSize = new(72f, 72f);
+
+    /// <summary>A character's portrait on a dark tile, its name as the tooltip.</summary>
+    public static MenuPortraitPreview Portrait(Transform? _Parent)
+    {
+        SceneObject root = new SceneObject("Portrait Preview", _Parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = PortraitSize;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        root.Add<Image>(i => i.Color = MenuLook.Row);
+        Image picture = BoardLook.Node("Picture", root.Transform, new Rect(6f, 6f, PortraitSize.X - 12f, PortraitSize.Y - 12f)).Add<Image>(i =>
+        {
+            i.Color = MenuLook.Text;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        return root.Add<MenuPortraitPreview>(p => p.Picture = picture);
+    }
+
+    public static readonly Template<MenuPortraitPreview> PortraitTemplate = new Template<MenuPortraitPreview>("Portrait Preview", Portrait);
+
     private static Label Text(SceneObject _Node, float _Size, Color _Colour, Alignment _Alignment)
     {
         Label label = MenuLook.Label(_Node, "", _Size, _Colour, _Alignment);
@@ -305,5 +326,23 @@ public static class PreviewLook
         {
             _Previews[i].SceneObject.SetActive(false);
         }
+    }
+}
+
+/// <summary>A character of a game mode: its portrait, and its name as the tooltip.</summary>
+public class MenuPortraitPreview : TooltipProvider
+{
+    public Image? Picture;
+
+    public PlayerCharacter? Character { get; private set; }
+
+    public void Setup(PlayerCharacter _Character)
+    {
+        Character = _Character;
+        if (Picture != null)
+        {
+            Picture.Sprite = PictureCache.Get(_Character.CharacterPortrait);
+        }
+        SetTooltip(_Character.CharacterName.ToString(), "", "");
     }
 }

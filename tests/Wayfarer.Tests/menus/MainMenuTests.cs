@@ -266,7 +266,7 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Each_game_mode_shows_its_illustration_on_its_button_and_beside_its_name()
+    public void Each_game_mode_shows_its_illustration_on_its_button_and_beside_its_name_and_its_characters_portraits()
     {
         using var bed = new StartupBed();
         bed.Start();
@@ -281,6 +281,11 @@ public class MainMenuTests
             Assert.NotNull(PictureCache.Get(mode.ModeIllustration));
             Assert.Same(PictureCache.Get(mode.ModeIllustration), view.Illustration.Sprite);
             Assert.Same(view.Illustration.Sprite, view.Modes.Icons[i].Sprite);
+            // Its characters as portraits named in their tooltips.
+            PlayerCharacter[] characters = mode.PlayableCharacters.Where(c => c != null).ToArray()!;
+            MenuPortraitPreview[] shown = view.Characters.Where(c => c.SceneObject.ActiveSelf).ToArray();
+            Assert.Equal(characters.Select(c => c.CharacterName.ToString()), shown.Select(c => c.Title));
+            Assert.Equal(characters.Select(c => PictureCache.Get(c.CharacterPortrait)), shown.Select(c => c.Picture!.Sprite));
         }
     }
 }
