@@ -233,7 +233,24 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString OfficialTab = new("MAIN_MENU_OFFICIAL_CHARACTERS", "Characters");
     public static readonly LocalizedString CustomTab = new("MAIN_MENU_CUSTOM_CHARACTERS", "Your characters");
     public static readonly LocalizedString StartText = new("MAIN_MENU_START", "Start the journey");
-    public static readonly LocalizedString BuyText = new("MAIN_MENU_BUY", "Buy: {0} Suns, {1} Moons");
+    public static readonly LocalizedString BuyText = new("MAIN_MENU_BUY", "Buy: {0}");
+    public static readonly LocalizedString SunsPriceText = new("MAIN_MENU_PRICE_SUNS", "{0} Suns");
+    public static readonly LocalizedString MoonsPriceText = new("MAIN_MENU_PRICE_MOONS", "{0} Moons");
+
+    /// <summary>The buy button's caption: each currency the price asks for, none that it does not.</summary>
+    public static string BuyCaption(int _Suns, int _Moons)
+    {
+        var parts = new List<string>();
+        if (_Suns > 0)
+        {
+            parts.Add(TextTemplates.Fill(SunsPriceText, TextTemplates.Number(_Suns)));
+        }
+        if (_Moons > 0)
+        {
+            parts.Add(TextTemplates.Fill(MoonsPriceText, TextTemplates.Number(_Moons)));
+        }
+        return TextTemplates.Fill(BuyText, string.Join(", ", parts));
+    }
     public static readonly LocalizedString EditText = new("MAIN_MENU_EDIT", "Edit");
     public static readonly LocalizedString EasyText = new("MAIN_MENU_EASY", "Easy start: {0}");
     public static readonly LocalizedString SafeText = new("MAIN_MENU_SAFE", "Safety mode: {0}");
@@ -334,7 +351,7 @@ public sealed class CharacterScreenView
         bool unlocked = character.IsUnlocked || character.CustomCharacter;
         Start.SceneObject.SetActive(unlocked);
         Buy.SceneObject.SetActive(!unlocked);
-        BuyLabel.Text = string.Format(BuyText, character.SunsCost, character.MoonsCost);
+        BuyLabel.Text = BuyCaption(character.SunsCost, character.MoonsCost);
         Buy.Interactable = _Menu.CanAffordCharacter(character);
         bool created = _Menu.RecordOf(_Menu.SelectedCharacter) != null;
         Edit.SceneObject.SetActive(created);
@@ -639,7 +656,7 @@ public sealed class CreationScreenView
             PerkUnlock.Text = LocalizedString.UnlockConditions(selected.PerkUnlockConditions, unlocked);
             bool priced = selected.SunsCost > 0 || selected.MoonsCost > 0;
             Buy.SceneObject.SetActive(!unlocked && priced);
-            BuyLabel.Text = string.Format(CharacterScreenView.BuyText, selected.SunsCost, selected.MoonsCost);
+            BuyLabel.Text = CharacterScreenView.BuyCaption(selected.SunsCost, selected.MoonsCost);
             Buy.Interactable = _Menu.CanAffordPerk(_Menu.SelectedPerk);
             Equip.SceneObject.SetActive(!isEquipped);
             Equip.Interactable = unlocked || App.IsEditor;

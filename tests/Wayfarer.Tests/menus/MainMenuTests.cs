@@ -288,4 +288,15 @@ public class MainMenuTests
             Assert.Equal(characters.Select(c => PictureCache.Get(c.CharacterPortrait)), shown.Select(c => c.Picture!.Sprite));
         }
     }
+
+    [Theory]
+    [InlineData(3, 0, "Buy: 3 Suns")]
+    [InlineData(0, 2, "Buy: 2 Moons")]
+    [InlineData(3, 1, "Buy: 3 Suns, 1 Moons")]
+    public void A_price_names_only_the_currencies_it_asks_for(int _Suns, int _Moons, string _Caption)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        Assert.Equal(_Caption, CharacterScreenView.BuyCaption(_Suns, _Moons));
+    }
 }
