@@ -528,7 +528,13 @@ public sealed class CreationScreenView
             Button button = MenuLook.Button("Perk Tab " + index, TabsParent, new Vector2(-index * TabPitch - TabWidth / 2, 0), new Vector2(TabWidth, 44), "", out Label name);
             name.FontSize = 16;
             name.Alignment = Alignment.MiddleRight;
-            ((RectTransform)name.SceneObject.Transform).SizeDelta = new Vector2(-12, 0);
+            // The caption takes the room right of the icon, smaller when a long name needs it.
+            name.AutoSize = true;
+            name.AutoSizeMin = 10;
+            name.AutoSizeMax = 16;
+            var caption = (RectTransform)name.SceneObject.Transform;
+            caption.SizeDelta = new Vector2(-56, 0);
+            caption.AnchoredPosition = new Vector2(22, 0);
             Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, new Vector2(-TabWidth / 2 + 22, 0), new Vector2(32, 32)), MenuLook.Text);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
