@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Motion;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
@@ -55,12 +56,25 @@ public sealed class ButtonList
         }
         Scroll.StopMovement();
         float view = ((RectTransform)Scroll.Transform).Size.Y;
+        ScrollTween?.Kill();
+        ScrollTween = null;
         float? n = MenuLook.CentredScroll(Content.Size.Y, view, Scroll.VerticalNormalizedPosition, RowOf(_Position) * Pitch, Size.Y);
-        if (n is float value)
+        if (n is not float value)
+        {
+            return;
+        }
+        if (ScrollDuration <= 0f)
         {
             Scroll.VerticalNormalizedPosition = value;
+            return;
         }
+        ScrollView scroll = Scroll;
+        ScrollTween = Tween.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, value, ScrollDuration).SetEase(Ease.InOutSine);
     }
+
+    /// <summary>Seconds the list glides to a selected entry; 0 jumps at once.</summary>
+    public float ScrollDuration;
+    private Tween? ScrollTween;
 
     /// <summary>Shows the given entries in order: their caption, their index for the click, and whether selected;
     /// with <paramref name="_SeparatorAt"/> at a position, the separator stands before that entry.</summary>
@@ -568,6 +582,7 @@ public sealed class CreationScreenView
     public static readonly LocalizedString ImportingPortraitText = new("MAIN_MENU_IMPORTING_PORTRAIT", "Importing the portrait...");
     public static readonly LocalizedString DeletingPortraitText = new("MAIN_MENU_DELETING_PORTRAIT", "Deleting the portrait...");
     public static readonly LocalizedString LockedPerksText = new("MAIN_MENU_LOCKED_PERKS", "Locked perks");
+    public const float PerkScrollSeconds = 0.3f;
 
     /// <summary>Each note is shown exactly while its work runs.</summary>
     public void ShowPortraitWork(MainMenu _Menu)
@@ -740,6 +755,10 @@ public sealed class CreationScreenView
             () => _Menu.ShowScreen(MenuScreen.Characters);
         ButtonList availableList = ButtonList.Scrolling(middle, "Available", new Vector2(0, 318), new Vector2(540, 64), 74, 330, _Menu.SelectPerk);
         availableList.SeparatorText = LockedPerksText;
+        // The perk lists glide to a selected perk outside their view.
+        availableList.ScrollDuration = PerkScrollSeconds;
+        ButtonList equippedList = ButtonList.Scrolling(middle, "Equipped", new Vector2(0, -67), new Vector2(540, 64), 74, 300, _Menu.SelectPerk);
+        equippedList.ScrollDuration = PerkScrollSeconds;
         return new CreationScreenView
         {
             NameField = name, BioField = bio, Portrait = portrait,
@@ -747,7 +766,7 @@ public sealed class CreationScreenView
             LoadingPortraitsPopup = WorkPopup(_Screen, "Loading Portraits Popup", LoadingPortraitsText),
             ImportingPortraitPopup = WorkPopup(_Screen, "Importing Portrait Popup", ImportingPortraitText),
             DeletingPortraitPopup = WorkPopup(_Screen, "Deleting Portrait Popup", DeletingPortraitText),
-            Equipped = ButtonList.Scrolling(middle, "Equipped", new Vector2(0, -67), new Vector2(540, 64), 74, 300, _Menu.SelectPerk),
+            Equipped = equippedList,
             TabsParent = tabs, ImportButton = import, DeletePortraitButton = deletePortrait,
             PerkName = perkName, PerkDesc = perkDesc, PerkUnlock = perkUnlock, Buy = buy, BuyLabel = buyLabel, Equip = equip, Unequip = unequip,
             Rating = rating, EnterName = enterName,

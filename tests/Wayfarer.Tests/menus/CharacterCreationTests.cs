@@ -337,4 +337,25 @@ public class CharacterCreationTests
         Assert.Equal(_Selected, menu.AllCharacterPerks[menu.SelectedPerk].UniqueID);
         Assert.False(menu.PerkIsEquipped(perks.First(p => p.UniqueID == _Unequip)));
     }
+
+    [Fact]
+    public void A_perk_selected_outside_the_list_view_is_glided_to_not_jumped_to()
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CharacterPerk[] perks = Enumerable.Range(0, 24).Select(i => Perk("perk-" + i, 24 - i)).ToArray();
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.AddRange(perks);
+        menu.RefreshPerkLists();
+        var scroll = menu.CreationView!.Available.Scroll!;
+        bed.Host!.Step(2);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        menu.SelectPerk(menu.AllCharacterPerks.Count - 1);
+
+        Assert.True(scroll.VerticalNormalizedPosition > 0.9f, $"The list jumped to {scroll.VerticalNormalizedPosition}.");
+        bed.Host.RunUntil(() => scroll.VerticalNormalizedPosition < 0.01f, 1f, what: "the list at its end");
+    }
 }
