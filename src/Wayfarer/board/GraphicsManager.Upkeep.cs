@@ -313,14 +313,6 @@ public partial class GraphicsManager
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (GameLoad.Instance is { } load)
-        {
-            load.OnSaveFail -= ShowSaveErrorPopup;
-        }
-    }
-
     /// <summary>Refreshes the rows at once, or once in the next late step however often it is asked.</summary>
     public void RefreshSlots(bool _Now)
     {
