@@ -52,6 +52,8 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
+        LostCardsScene.Definition,
+        LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 

@@ -17,6 +17,9 @@ public partial class GraphicsManager
     /// <summary>The in-game menu Escape opens when no window is left to close.</summary>
     public SceneObject? MenuObject;
 
+    /// <summary>The options panel of the game screen, over the board and the menu.</summary>
+    public OptionsMenu? OptionsPanel;
+
     /// <summary>The current event's window was closed by the player: the rows do not reopen it until the event is gone.</summary>
     public bool EventResolved;
 
@@ -35,7 +38,8 @@ public partial class GraphicsManager
                 return true;
             }
             CardTypes? inspected = InspectedCard?.CardModel?.CardType;
-            return inspected == CardTypes.Event;
+            return inspected == CardTypes.Event
+                || inspected == CardTypes.Explorable && ExplorationPopup.Instance is { IsShown: true, CanHide: false };
         }
     }
 
@@ -56,10 +60,45 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu.</summary>
+    /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu. The windows over
+    /// everything come first: the save error, the options, the lost cards, the perk and research notes and the journal
+    /// read during play; the
+    /// journal that ends a run stays until the player leaves it, and no menu opens under it.</summary>
     public void EscKeyPressed()
     {
-        if (Active(StatInspection))
+        EndgameMenu? endgame = EndgameMenu.Instance;
+        if (Active(SaveErrorPopup))
+        {
+            SaveErrorPopup!.SetActive(false);
+        }
+        else if (OptionsPanel.Present() && OptionsPanel!.SceneObject.ActiveInHierarchy)
+        {
+            OptionsPanel.Close();
+        }
+        else if (CardsDestroyedPopup.Instance is { IsShown: true } lost)
+        {
+            lost.Close();
+        }
+        else if (PerkUnlocks.Present() && PerkUnlocks!.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        {
+            PerkUnlocks.Close();
+        }
+        else if (BlueprintResearched.Present() && BlueprintResearched!.IsShown)
+        {
+            BlueprintResearched.Hide();
+        }
+        else if (endgame != null && endgame.SceneObject.ActiveInHierarchy)
+        {
+            if (endgame.CheckingWhilePlaying)
+            {
+                endgame.Close();
+            }
+            else if (endgame.CurrentPage >= 0)
+            {
+                endgame.SetPage(-1);
+            }
+        }
+        else if (Active(StatInspection))
         {
             StatInspection!.SetActive(false);
         }
@@ -82,6 +121,10 @@ public partial class GraphicsManager
         else if (CharacterWindowActive)
         {
             CharacterWindow!.Close();
+        }
+        else if (ExplorationPopup.Instance is { IsShown: true, CanHide: true } exploration && !CannotCloseCurrentPopup)
+        {
+            exploration.Hide(true);
         }
         else if (CurrentInspectionPopup != null && !CannotCloseCurrentPopup)
         {

@@ -302,10 +302,16 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>The save-error window opens when a save could not be written.</summary>
-    public bool SaveErrorShown { get; private set; }
+    /// <summary>The window that opens when a save could not be written.</summary>
+    public SceneObject? SaveErrorPopup;
 
-    private void ShowSaveErrorPopup() => SaveErrorShown = true;
+    public void ShowSaveErrorPopup()
+    {
+        if (SaveErrorPopup.Present())
+        {
+            SaveErrorPopup!.SetActive(true);
+        }
+    }
 
     /// <summary>Refreshes the rows at once, or once in the next late step however often it is asked.</summary>
     public void RefreshSlots(bool _Now)

@@ -461,5 +461,6 @@ public static class NotificationLook
         _Board.MajorObjectivePopup = ObjectiveCompletePopup.Build(_Area, ObjectivePopupRest);
         _Board.CardPopup = BlueprintUnlockedPopup.Build(_Area, CardPopupRest);
         _Board.PerkUnlocks = PerkUnlockPopup.Build(_Area);
+        _Board.CardsDestroyed = CardsDestroyedPopup.Build(_Area);
     }
 }

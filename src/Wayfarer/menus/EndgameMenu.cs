@@ -211,6 +211,31 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public bool ShowsEarnings => SunsEarned >= 0 || MoonsEarned >= 0;
 
+    /// <summary>The portraits and difficulty labels; the pack's when none is given.</summary>
+    public GlobalCharacterInfo? CharacterReference;
+
+    public GlobalCharacterInfo? Portraits => CharacterReference ?? GameLoad.Instance?.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
+
+    /// <summary>The tale's line: the rating label and score of the character's perks, its name, and the safety mode;
+    /// empty without a record.</summary>
+    public string SubtitleText
+    {
+        get
+        {
+            if (GameData == null)
+            {
+                return "";
+            }
+            GlobalCharacterInfo? info = Portraits;
+            int score = GlobalCharacterInfo.GetScore(GameManager.CurrentPlayerCharacter?.CharacterPerks.ToArray());
+            bool safe = GameManager.Instance?.IsSafeMode ?? GameData.SafeMode;
+            string tale = LocalizedString.JournalTaglineWithName(info?.GetRating(score) ?? "", score, GetCharacterName(), safe);
+            // A translated tagline is used as it stands and leaves the safety mode out; the cover still says it.
+            string mark = LocalizedString.SafetyMode;
+            return safe && !tale.Contains(mark, StringComparison.Ordinal) ? tale + " - " + mark : tale;
+        }
+    }
+
     /// <summary>The premade character's name, else the created one's, else the unknown author.</summary>
     public string GetCharacterName()
     {

@@ -93,12 +93,8 @@ public static class MenuLook
     /// <summary>A label that follows the language: its key is looked up again whenever the table changes.</summary>
     public static Label Label(SceneObject _Object, LocalizedString _Text, float _Size, Color _Color, Alignment _Alignment = Alignment.MiddleCenter)
     {
-        Label label = Label(_Object, _Text.DefaultText ?? "", _Size, _Color, _Alignment);
-        _Object.Add<LocalizedStaticText>(t =>
-        {
-            t.LocalizedStringKey = _Text.LocalizationKey ?? "";
-            t.ChangeOnUpdate = true;
-        });
+        Label label = Label(_Object, "", _Size, _Color, _Alignment);
+        Localize(label, _Text);
         return label;
     }
 
@@ -190,6 +186,45 @@ public static class MenuLook
         Label moons = Label(Box("Moons", box, new Vector2(105, 0), new Vector2(110, 40)), "0", 26, Text, Alignment.MiddleLeft);
         Label(Box("Moons Name", box, new Vector2(105, -22), new Vector2(110, 18)), MoonsText, 13, Secondary, Alignment.MiddleLeft);
         return (suns, moons);
+    }
+
+    /// <summary>A window over the dimmed screen, hidden: a title band across its top; the caller fills the body.</summary>
+    public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, LocalizedString _Title, out SceneObject _Body)
+    {
+        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
+        Title(title, _Title, 34, Alignment.MiddleCenter);
+        return popup;
+    }
+
+    /// <summary>The same window with a title the caller sets.</summary>
+    public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, out Label _Title, out SceneObject _Body)
+    {
+        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
+        _Title = Title(title, "", 34, Alignment.MiddleCenter);
+        return popup;
+    }
+
+    // The dimmed screen, the window and its title band; the title's place is left to the caller.
+    private static SceneObject Frame(string _Name, SceneObject _Parent, Vector2 _Size, out SceneObject _Body, out SceneObject _Title)
+    {
+        SceneObject popup = Fill(_Name, _Parent);
+        Panel(popup, Dim);
+        _Body = EdgedPanel("Panel", popup, Vector2.Zero, _Size, WindowBody);
+        Panel(Box("Band", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X, 70)), TitleBar).RaycastTarget = false;
+        _Title = Box("Title", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X - 60, 60));
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The label follows the language from now on.</summary>
+    public static void Localize(Label _Label, LocalizedString _Text)
+    {
+        _Label.Text = _Text.DefaultText ?? "";
+        _Label.SceneObject.Add<LocalizedStaticText>(t =>
+        {
+            t.LocalizedStringKey = _Text.LocalizationKey ?? "";
+            t.ChangeOnUpdate = true;
+        });
     }
 
     /// <summary>A button's face in the warm colour: the one action a screen leads to.</summary>
