@@ -9,6 +9,7 @@ public static class ShapeSprites
 {
     static readonly Dictionary<(int, int), Sprite> cache = new();
     static readonly Dictionary<(int, int), Sprite> ribbons = new();
+    static readonly Dictionary<(int, int, int), Sprite> rounded = new();
     static readonly object gate = new();
 
     /// <summary>A bookmark ribbon of the given size in pixels: a band with a V notch cut into its bottom end, a third of
@@ -50,6 +51,72 @@ public static class ShapeSprites
                 int i = (row * width + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)(hits * 255 / 16);
+            }
+        return rgba;
+    }
+
+    /// <summary>A rectangle with rounded corners for nine-slice drawing (its border is the radius, its middle two pixels
+    /// stretch): filled, or a frame <paramref name="thickness"/> pixels wide (0 fills). A box of any size costs nine
+    /// quads of one small texture.</summary>
+    public static Sprite RoundedRect(int radius, int thickness = 0) => Rounded(radius, thickness, 0);
+
+    /// <summary>A soft shadow of a rounded rectangle for nine-slice drawing: the shape's alpha fades out over
+    /// <paramref name="blur"/> pixels around it. Its border is radius + blur, so the image's rect should be the shape's
+    /// grown by the blur on every side.</summary>
+    public static Sprite SoftShadow(int radius, int blur) => Rounded(radius, 0, Math.Max(1, blur));
+
+    static Sprite Rounded(int radius, int thickness, int blur)
+    {
+        if (radius < 0) throw new ArgumentOutOfRangeException(nameof(radius), "A radius cannot be negative.");
+        lock (gate)
+        {
+            if (!rounded.TryGetValue((radius, thickness, blur), out Sprite? sprite))
+            {
+                int edge = radius + blur, n = 2 * edge + 2;
+                sprite = new Sprite(Texture.FromPixels(n, n, RoundedPixels(n, radius, thickness, blur), $"rounded-{radius}-{thickness}-{blur}"),
+                    border: new System.Numerics.Vector4(edge, edge, edge, edge));
+                rounded[(radius, thickness, blur)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    /// <summary>The signed distance from a point to a rounded box centred at the origin (negative inside).</summary>
+    public static float RoundedBoxDistance(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        float qx = Math.Abs(x) - (halfWidth - radius), qy = Math.Abs(y) - (halfHeight - radius);
+        float ox = Math.Max(qx, 0f), oy = Math.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0f) - radius;
+    }
+
+    static byte[] RoundedPixels(int n, int radius, int thickness, int blur)
+    {
+        byte[] rgba = new byte[n * n * 4];
+        float half = n / 2f, box = half - blur;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float px = x + 0.5f - half, py = y + 0.5f - half;
+                float d = RoundedBoxDistance(px, py, box, box, radius);
+                float a;
+                if (blur > 0)
+                {
+                    // Smooth fall-off from the shape's edge inward half the blur to outward half of it.
+                    float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
+                    a = t * t * (3f - 2f * t);
+                }
+                else
+                {
+                    a = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (thickness > 0)
+                    {
+                        float inner = RoundedBoxDistance(px, py, box - thickness, box - thickness, Math.Max(radius - thickness, 0));
+                        a *= Math.Clamp(0.5f + inner, 0f, 1f);
+                    }
+                }
+                int i = (y * n + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
         return rgba;
     }
