@@ -249,7 +249,7 @@ public partial class CardGraphics : Behaviour
     public static bool ReadsAsNoChange(string _Text)
     {
         ReadOnlySpan<char> digits = _Text.AsSpan().TrimStart("+-").TrimEnd('%');
-        return digits.Length > 0 && digits.TrimStart('0').IsEmpty;
+        return digits.Length > 0 && digits.IndexOfAnyExcept('0', '.') < 0;
     }
 
     private static string TimeText(float _Amt, float _Rate)
