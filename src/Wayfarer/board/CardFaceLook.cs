@@ -182,6 +182,7 @@ public static class CardFaceLook
             _Visual.SlotTitle.AutoSize = true;
             _Visual.SlotTitle.AutoSizeMin = 13f;
             _Visual.SlotTitle.AutoSizeMax = 18f;
+            _Visual.SlotTitle.Wrap = false;
         }
         if (_Visual.SlotImage.Present())
         {

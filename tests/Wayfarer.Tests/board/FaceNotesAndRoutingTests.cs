@@ -16,17 +16,42 @@ public class FaceNotesAndRoutingTests
     }
 
     [Fact]
-    public void A_hovered_action_that_the_card_does_not_change_leaves_its_face_without_a_note()
+    public void Hovering_the_fishing_action_shows_on_the_willow_rod_what_it_adds_and_leaving_it_hides_the_note()
     {
         using GameBed bed = new();
         InGameCardBase bank = bed.Add("Riverbank", new SlotInfo(SlotsTypes.Location, -2));
+        InGameCardBase rod = bed.Add("WillowRod", new SlotInfo(SlotsTypes.Base, -2));
+        CardGraphics rodFace = Face(rod);
         CardGraphics flintFace = Face(bed.Add("Flint", new SlotInfo(SlotsTypes.Base, -2)));
         CollectionDropReport report = bed.GM.GetCollectionDropsReport(bank.DismantleActions![0], bank, false);
+        float added = report.GetAddedSuccessFromCard(rod);
+        Assert.True(added > 0f, "The rod adds nothing to the fishing in this pack.");
+
         bed.GM.AddHoveredDismantleAction(report);
-        Assert.Single(bed.GM.CurrentDismantleActions);
+        Assert.Equal("Success +" + (added * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%", rodFace.EventProbability);
+        Assert.True(rodFace.EventProbabilitiesObjects![0]!.ActiveSelf);
+        Assert.Equal(rodFace.EventProbability, rodFace.EventProbabilitiesText!.Text);
+        // A card the action does not weigh shows nothing.
         Assert.Equal("", flintFace.EventProbability);
         Assert.False(flintFace.EventProbabilitiesObjects![0]!.ActiveSelf);
-        Assert.Equal("", flintFace.EventProbabilitiesText!.Text);
+
+        bed.GM.RemoveHoveredDismantleAction(report);
+        Assert.Equal("", rodFace.EventProbability);
+        Assert.False(rodFace.EventProbabilitiesObjects[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_contribution_label_of_the_pack_replaces_the_percentage()
+    {
+        using GameBed bed = new();
+        bed.GM.SuccessChances = new SuccessChanceLabels
+        {
+            ContributionLabels = [new SuccessChanceLabels.ChanceLabel { MaxChance = 1f, LabelText = LocalizedString.Literal("Helps") }],
+        };
+        InGameCardBase bank = bed.Add("Riverbank", new SlotInfo(SlotsTypes.Location, -2));
+        CardGraphics rodFace = Face(bed.Add("WillowRod", new SlotInfo(SlotsTypes.Base, -2)));
+        bed.GM.AddHoveredDismantleAction(bed.GM.GetCollectionDropsReport(bank.DismantleActions![0], bank, false));
+        Assert.Equal("Helps", rodFace.EventProbability);
     }
 
     [Fact]
