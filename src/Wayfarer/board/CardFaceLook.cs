@@ -63,6 +63,7 @@ public static class CardFaceLook
         title.AutoSize = true;
         title.AutoSizeMin = 13f;
         title.AutoSizeMax = 18f;
+        title.Wrap = false;
         Image picture = Node("Picture", root, new Rect((size.X - 96f) * 0.5f, 58f, 96f, 96f)).Add<Image>(i =>
         {
             i.Color = _Kind == CardTypes.Liquid ? BoardLook.Liquid : Ink;
@@ -300,17 +301,20 @@ public static class CardFaceLook
         e.WeightBar.SetActive(false);
 
         // Cooking and research: a bar over the bottom of the picture with its time; two bars mark a pause.
-        e.Cooking = Node("Cooking Bar", _Root, new Rect(8f, 58f, _Size.X - 16f, 18f));
-        Paint(e.Cooking, new Color(0.08f, 0.08f, 0.08f, 0.78f));
-        e.CookingFill = Node("Fill", e.Cooking, new Rect(0f, 0f, _Size.X - 16f, 4f)).Add<Image>(i =>
+        e.Cooking = Node("Cooking Bar", _Root, new Rect(5f, 60f, _Size.X - 10f, 26f));
+        BoardLook.Rounded(e.Cooking, new Color(0.08f, 0.08f, 0.08f, 0.82f), 5);
+        e.CookingFill = Node("Fill", e.Cooking, new Rect(3f, 2f, _Size.X - 16f, 4f)).Add<Image>(i =>
         {
             i.Color = BoardLook.CookingFill;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        e.CookingText = Text(Node("Time", e.Cooking, new Rect(4f, 4f, _Size.X - 36f, 14f)), 12f, MenuLook.Text, Alignment.MiddleLeft);
-        e.CookingPaused = Node("Paused", e.Cooking, new Rect(_Size.X - 32f, 5f, 12f, 11f));
+        e.CookingText = Text(Node("Time", e.Cooking, new Rect(5f, 6f, _Size.X - 34f, 19f)), 14f, MenuLook.Text, Alignment.MiddleLeft);
+        e.CookingText.AutoSize = true;
+        e.CookingText.AutoSizeMin = 11f;
+        e.CookingText.AutoSizeMax = 14f;
+        e.CookingPaused = Node("Paused", e.Cooking, new Rect(_Size.X - 26f, 9f, 12f, 11f));
         Paint(Node("Left", e.CookingPaused, new Rect(0f, 0f, 4f, 11f)), MenuLook.Secondary);
         Paint(Node("Right", e.CookingPaused, new Rect(7f, 0f, 4f, 11f)), MenuLook.Secondary);
         e.CookingPaused.SetActive(false);
