@@ -97,6 +97,9 @@ public sealed class GameBoardWindowTests
         // more of it); two thirds of that leaves room for antialiasing, while a missing outline shows none.
         int lit = Count(b, edge, Wayfarer.BoardLook.Highlight, 12);
         Assert.True(lit > 135, $"The target slot is not highlighted: {lit} pixels.");
+        // The held card lifts: its header runs wider than a resting card's (96 pixels here; 1.06 times that lifted).
+        int header = Count(b, (700, 461, 180, 1), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false), 12);
+        Assert.True(header >= 101, $"The held card is not lifted: its header is {header} pixels wide.");
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
         Assert.True(Count(b, left, Wayfarer.BoardLook.Separator, 12) < 20, "An insert marker stands away from the pointer.");

@@ -242,4 +242,28 @@ public class FaceNotesAndRoutingTests
         Assert.False(foodButton.Active);
         Assert.True(bed.Board.IncludedInAnyFilterGroup(wood.CurrentSlot));
     }
+
+    [Fact]
+    public void A_dragged_card_lifts_over_a_deeper_shadow_and_settles_when_the_drag_ends()
+    {
+        using GameBed bed = new();
+        InGameDraggableCard flint = (InGameDraggableCard)bed.Add("Flint", GameBed.Hand);
+        CardGraphics face = Face(flint);
+        CardGraphics other = Face(bed.Add("Driftwood", GameBed.Hand));
+        GameManager.BeginDragItem(flint);
+        bed.Host.Step(1);
+        Assert.True(face.Lifted);
+        Assert.Equal(CardFaceLook.LiftScale, face.Transform.LocalScale.X, 3);
+        Assert.True(face.LiftShadow!.ActiveSelf);
+        Assert.False(face.RestShadow!.ActiveSelf);
+        Assert.False(other.Lifted);
+        Assert.Equal(1f, other.Transform.LocalScale.X);
+
+        GameManager.EndDragItem(flint);
+        bed.Host.Step(1);
+        Assert.False(face.Lifted);
+        Assert.Equal(1f, face.Transform.LocalScale.X);
+        Assert.True(face.RestShadow.ActiveSelf);
+        Assert.False(face.LiftShadow.ActiveSelf);
+    }
 }
