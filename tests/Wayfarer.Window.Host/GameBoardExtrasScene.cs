@@ -35,6 +35,12 @@ public static class GameBoardExtrasScene
     static void Build(SceneBuilder _Builder)
     {
         GameBoardScene.Build(_Builder);
+        // The guide knows the pack's cards, so the cards it explains wear their help mark.
+        if (GuideManager.Instance == null)
+        {
+            _Builder.Root("Guide").Add<GuideManager>();
+        }
+        GuideManager.UsePack(GameBoardScene.Pack!);
         _Builder.Root("Extras").Add<Extras>();
     }
 

@@ -75,7 +75,7 @@ public sealed class BoardExtrasWindowTests
     }
 
     [Fact]
-    public void Cards_have_rounded_corners_a_soft_shadow_pile_edges_a_round_badge_and_the_row_its_page_button()
+    public void Cards_have_rounded_corners_a_soft_shadow_pile_edges_a_round_badge_a_help_mark_clear_of_the_name_and_the_row_its_page_button()
     {
         var img = Run("board-look", null, 130).LoadCapture();
         // The waterskin's top-left corner is cut round; just inside it, its header.
@@ -90,6 +90,9 @@ public sealed class BoardExtrasWindowTests
         Assert.False(Capture.Near(img.At(571, 489), B(CardFaceLook.Ink), 14), "The badge is a square box.");
         // Right of and below the card's own frame, where only the lower cards' edges reach.
         Assert.True(img.CountNear(589, 334, 4, 8, B(CardFaceLook.Parchment), 24) > 4, "No pile edge below the river stone.");
+        // The flint, which the guide explains, wears its "?" astride its top-left corner, above its name.
+        Assert.True(img.CountNear(16, 150, 14, 14, B(Wayfarer.BoardLook.EmptyOutline), 10) > 30, "No help mark on the flint.");
+        Assert.True(img.CountNear(20, 128, 40, 14, B(CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false)), 10) > 300, "The mark covers the header.");
         // The base row runs past the screen: its page button stands at its right end.
         Assert.True(img.Share(1248, 400, 14, 40, B(Wayfarer.BoardLook.PageButtonColour), 8) > 0.6, "No page button at the row's end.");
         // The environment slot is a card of its kind: its header strip with its name in white.

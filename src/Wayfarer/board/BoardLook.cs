@@ -182,14 +182,18 @@ public static class BoardLook
         return visual;
     }
 
-    /// <summary>The round "?" at the slot's top left that opens the guide on the slot's page; hidden until it has one.</summary>
-    private static SceneObject HelpButton(Transform _Parent, Vector2 _SlotSize)
+    /// <summary>The round "?" at the slot's top-left corner that opens the guide on the slot's page; hidden until it has one.</summary>
+    private static SceneObject HelpButton(Transform _Parent, Vector2 _SlotSize) =>
+        HelpDisc(_Parent, new Rect(-5f, _SlotSize.Y - 9f, 20f, 20f));
+
+    /// <summary>A round "?" button at the rectangle, hidden; placed astride a card's top-left corner it stays clear of
+    /// the card's name.</summary>
+    public static SceneObject HelpDisc(Transform _Parent, Rect _Rect)
     {
-        // Astride the card's top-left corner, outside its header, so that it never covers the card's name.
-        SceneObject button = Node("Help", _Parent, new Rect(-12f, _SlotSize.Y - 10f, 22f, 22f));
+        SceneObject button = Node("Help", _Parent, _Rect);
         Image disc = button.Add<Image>(i =>
         {
-            i.Sprite = Wayfarer.Engine.Rendering.ShapeSprites.Disc(64);
+            i.Sprite = ShapeSprites.Disc(64);
             i.Color = EmptyOutline;
         });
         button.Add<Button>(b => b.TargetGraphic = disc);

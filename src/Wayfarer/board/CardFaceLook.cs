@@ -221,6 +221,7 @@ public static class CardFaceLook
         public SceneObject? Cooking, CookingPaused, BookmarkRoot, Purchasable, BuyObject, ResearchObject, Researched;
         public SceneObject? Ready, Cooked, CookingNote, PausedNote, Filling, Damage, SuccessNote;
         public Label? SuccessText;
+        public SceneObject? Help;
         public Image? CookingFill, Bookmark, MissingIcon;
         public Label? CookingText, BookmarkText, MissingText, SunsCost, ResearchText;
         public Button? Buy, Research;
@@ -255,13 +256,18 @@ public static class CardFaceLook
             _Face.EventProbabilitiesObjects = [SuccessNote];
             _Face.EventProbabilitiesText = SuccessText;
             _Face.ResearchBlueprintButton = Research;
+            _Face.BlueprintHelpButton = Help;
             if (Buy != null)
             {
-                Buy.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+                Buy.OnClick += _Face.BuyBlueprint;
             }
             if (Research != null)
             {
-                Research.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+                Research.OnClick += _Face.BuyBlueprint;
+            }
+            if (Help?.Get<Button>() is { } help)
+            {
+                help.OnClick += _Face.OpenBlueprintGuidePage;
             }
         }
     }
@@ -334,6 +340,9 @@ public static class CardFaceLook
         e.Bookmark = Paint(e.BookmarkRoot, MenuLook.Fire);
         e.BookmarkText = Text(Node("Number", e.BookmarkRoot, new Rect(0f, 2f, 22f, 22f)), 14f, Ink, Alignment.MiddleCenter);
         e.BookmarkRoot.SetActive(false);
+
+        // The guide's "?" astride the top-left corner, outside the header, so that it never covers the card's name.
+        e.Help = BoardLook.HelpDisc(_Root.Transform, new Rect(-5f, _Size.Y - 9f, 20f, 20f));
 
         // What the card adds to the success of the action under the pointer: a green band under the header.
         e.SuccessNote = Node("Success", _Root, new Rect(6f, underHeader - 26f, _Size.X - 12f, 22f));

@@ -97,6 +97,15 @@ public partial class CardGraphics
     public Vector3 BlueprintPurchasePos =>
         BuyButtonObject.Present() ? BuyButtonObject!.Transform.Position : SunsCostText.Present() ? SunsCostText!.Transform.Position : Transform.Position;
 
+    /// <summary>The "?" that opens the guide on the card's page; shown when the guide has one.</summary>
+    public SceneObject? BlueprintHelpButton;
+
+    /// <summary>Bound to the face's buy button.</summary>
+    public void BuyBlueprint() => CardLogic?.BuyBlueprint();
+
+    /// <summary>Bound to the face's help button.</summary>
+    public void OpenBlueprintGuidePage() => CardLogic?.OpenBlueprintGuidePage();
+
     public SceneObject?[]? EventProbabilitiesObjects;
     public Label? EventProbabilitiesText;
 

@@ -104,6 +104,7 @@ public partial class CardGraphics : Behaviour
         BlueprintIconShown = model != null && (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
             || (model.CardType == CardTypes.EnvImprovement && _From != null && !_From.BlueprintComplete));
         UpdateInventoryInfo();
+        BlueprintHelpButton?.SetActive(_From != null && GuideManager.GetPageFor(_From) != null);
         if (_From != null && !GameManager.DontRenameGOs)
         {
             SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", PoolIndex, _From.SceneObject.Name);

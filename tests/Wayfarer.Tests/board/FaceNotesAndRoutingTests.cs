@@ -266,4 +266,23 @@ public class FaceNotesAndRoutingTests
         Assert.True(face.RestShadow.ActiveSelf);
         Assert.False(face.LiftShadow.ActiveSelf);
     }
+
+    [Fact]
+    public void A_card_the_guide_explains_wears_a_help_mark_that_opens_the_guide_on_its_page()
+    {
+        using GameBed bed = new();
+        new SceneObject("Guide").Add<GuideManager>();
+        GuideManager.UsePack(bed.Pack);
+        bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => new SceneObject("Guide", p).Add<ContentDisplayer>());
+        CardGraphics fire = Face(bed.Add("Campfire", new SlotInfo(SlotsTypes.Base, -2)));
+        CardGraphics fish = Face(bed.Add("HideCoat", GameBed.Hand));
+        Assert.NotNull(GuideManager.GetPageFor(fire.CardLogic));
+        Assert.Null(GuideManager.GetPageFor(fish.CardLogic));
+        Assert.True(fire.BlueprintHelpButton!.ActiveSelf);
+        Assert.False(fish.BlueprintHelpButton!.ActiveSelf);
+
+        fire.OpenBlueprintGuidePage();
+        Assert.True(bed.GM.GuideIsOpen);
+        Assert.Same(GuideManager.GetPageFor(fire.CardLogic), bed.GM.Guide!.CurrentPage);
+    }
 }
