@@ -17,12 +17,7 @@ public static class EndCoverScene
 
     static void BuildFrench(SceneBuilder _Builder)
     {
-        LocalizationManager manager = LocalizationManager.Instance ?? _Builder.Root("Localization").Add<LocalizationManager>(m =>
-        {
-            m.Languages = GameScenes.Languages(Wayfarer.Engine.Platform.Paths.Content);
-            m.ChangeLanguageOption = true;
-        });
-        LocalizationManager.SetLanguage(Array.FindIndex(manager.Languages!, l => l.LanguageName == "French"), true);
+        TestGame.UseFrench(_Builder);
         Build(_Builder);
     }
 

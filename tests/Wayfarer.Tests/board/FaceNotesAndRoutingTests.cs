@@ -7,13 +7,7 @@ namespace Wayfarer.Tests;
 /// is cooking, change texts worth reading), where their messages stand, and the refusals and hand-overs of card clicks.</summary>
 public class FaceNotesAndRoutingTests
 {
-    private static CardGraphics Face(InGameCardBase _Card)
-    {
-        CardGraphics face = CardFaceLook.Build(null, _Card.CardModel!.CardType, false);
-        _Card.CardVisuals = face;
-        face.Setup(_Card);
-        return face;
-    }
+    private static CardGraphics Face(InGameCardBase _Card) => CardFaceExtrasTests.Face(_Card);
 
     [Fact]
     public void Hovering_the_fishing_action_shows_on_the_willow_rod_what_it_adds_and_leaving_it_hides_the_note()
