@@ -71,6 +71,10 @@ public sealed class BoardExtrasWindowTests
         Assert.True(Cards(on) > Cards(rest) / 8, "The filter hid the food too.");
         Assert.True(on.CountNear(748, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) > 100, "The food button does not show it is on.");
         Assert.True(rest.CountNear(748, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) < 10);
+        // The filtered row's edge takes the filter's colour.
+        var food = Wayfarer.MenuLook.Hex(0x7FB069);
+        Assert.True(on.CountNear(row.X, row.Y, row.W, row.H, B(food), 14) > 1500, "The base row's edge does not show the filter.");
+        Assert.True(rest.CountNear(row.X, row.Y, row.W, row.H, B(food), 14) < 100);
         Assert.True(System.Math.Abs(Cards(off) - Cards(rest)) < Cards(rest) / 20, "Clearing the filters did not bring the cards back.");
     }
 

@@ -106,6 +106,9 @@ public static class BoardScreen
         board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
         board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);
         board.FiltersMenu = FilterButtons(hud);
+        // One filter at a time, and the filtered row's edge takes its colour while it is on.
+        board.OnlyOneFilterAtATime = true;
+        board.FilterBackgroundImages = [FilterTint(board.BaseSlotsLine)];
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;
@@ -168,6 +171,16 @@ public static class BoardScreen
             m.ButtonParent = row.Transform;
             m.ButtonPrefab = new Template<CardFilterGroupButton>("Filter Button", FilterButton);
         });
+    }
+
+    // An edge over the row, in the colour of the filter that is on; hidden without one.
+    private static Image FilterTint(CardLine _Row)
+    {
+        Transform row = _Row.Transform.Parent ?? _Row.Transform;
+        SceneObject edge = BoardLook.Fill("Filter Tint", row);
+        Image image = BoardLook.Rounded(edge, new Color(1f, 1f, 1f, 0.9f), 4, 3);
+        image.Enabled = false;
+        return image;
     }
 
     /// <summary>A round button with the group's icon; a ring in the highlight colour while its filter is on.</summary>

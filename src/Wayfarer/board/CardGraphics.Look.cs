@@ -43,6 +43,9 @@ public partial class CardGraphics
     /// <summary>Whether the face is drawn lifted: its card is being dragged.</summary>
     public bool Lifted { get; private set; }
 
+    // The scale the face had before it was lifted, given back when it settles.
+    private System.Numerics.Vector3 RestScale = System.Numerics.Vector3.One;
+
     /// <summary>The gauge each shown line stands for, in line order: its type and whether it is the liquid's.</summary>
     private readonly List<(DurabilitiesTypes Type, bool Liquid)> LineGauges = new();
 
@@ -213,7 +216,15 @@ public partial class CardGraphics
             return;
         }
         Lifted = lifted;
-        Transform.LocalScale = lifted ? new System.Numerics.Vector3(LiftedScale, LiftedScale, 1f) : System.Numerics.Vector3.One;
+        if (lifted)
+        {
+            RestScale = Transform.LocalScale;
+            Transform.LocalScale = new System.Numerics.Vector3(RestScale.X * LiftedScale, RestScale.Y * LiftedScale, RestScale.Z);
+        }
+        else
+        {
+            Transform.LocalScale = RestScale;
+        }
         RestShadow?.SetActive(!lifted);
         LiftShadow?.SetActive(lifted);
     }

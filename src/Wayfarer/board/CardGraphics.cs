@@ -111,8 +111,11 @@ public partial class CardGraphics : Behaviour
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
         ShowFace();
-        Lifted = false;
-        Transform.LocalScale = System.Numerics.Vector3.One;
+        if (Lifted)
+        {
+            Lifted = false;
+            Transform.LocalScale = RestScale;
+        }
         RestShadow?.SetActive(true);
         LiftShadow?.SetActive(false);
         ShowLift();
