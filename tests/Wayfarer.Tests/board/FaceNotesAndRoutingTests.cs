@@ -244,10 +244,12 @@ public class FaceNotesAndRoutingTests
         InGameDraggableCard flint = (InGameDraggableCard)bed.Add("Flint", GameBed.Hand);
         CardGraphics face = Face(flint);
         CardGraphics other = Face(bed.Add("Driftwood", GameBed.Hand));
+        // A window may show the face smaller; the lift grows it from there and gives that size back.
+        face.Transform.LocalScale = new System.Numerics.Vector3(0.6f);
         GameManager.BeginDragItem(flint);
         bed.Host.Step(1);
         Assert.True(face.Lifted);
-        Assert.Equal(CardFaceLook.LiftScale, face.Transform.LocalScale.X, 3);
+        Assert.Equal(0.6f * CardFaceLook.LiftScale, face.Transform.LocalScale.X, 3);
         Assert.True(face.LiftShadow!.ActiveSelf);
         Assert.False(face.RestShadow!.ActiveSelf);
         Assert.False(other.Lifted);
@@ -256,7 +258,7 @@ public class FaceNotesAndRoutingTests
         GameManager.EndDragItem(flint);
         bed.Host.Step(1);
         Assert.False(face.Lifted);
-        Assert.Equal(1f, face.Transform.LocalScale.X);
+        Assert.Equal(0.6f, face.Transform.LocalScale.X, 3);
         Assert.True(face.RestShadow.ActiveSelf);
         Assert.False(face.LiftShadow.ActiveSelf);
     }
