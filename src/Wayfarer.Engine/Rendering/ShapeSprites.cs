@@ -9,7 +9,7 @@ public static class ShapeSprites
 {
     static readonly Dictionary<(int, int), Sprite> cache = new();
     static readonly Dictionary<(int, int), Sprite> ribbons = new();
-    static readonly Dictionary<(int, int, int), Sprite> rounded = new();
+    static readonly Dictionary<(int, int, int, int, int), Sprite> boxes = new();
     static readonly object gate = new();
 
     /// <summary>A bookmark ribbon of the given size in pixels: a band with a V notch cut into its bottom end, a third of
@@ -55,53 +55,36 @@ public static class ShapeSprites
         return rgba;
     }
 
-    /// <summary>A rectangle with rounded corners for nine-slice drawing (its border is the radius, its middle two pixels
-    /// stretch): filled, or a frame <paramref name="thickness"/> pixels wide (0 fills). A box of any size costs nine
-    /// quads of one small texture.</summary>
-    public static Sprite RoundedRect(int radius, int thickness = 0) => Rounded(radius, thickness, 0);
-
-    /// <summary>A soft shadow of a rounded rectangle for nine-slice drawing: the shape's alpha fades out over
-    /// <paramref name="blur"/> pixels around it. Its border is radius + blur, so the image's rect should be the shape's
-    /// grown by the blur on every side.</summary>
-    public static Sprite SoftShadow(int radius, int blur) => Rounded(radius, 0, Math.Max(1, blur));
-
-    static Sprite Rounded(int radius, int thickness, int blur)
+    /// <summary>A rounded box drawn at its own size in pixels (one quad, no slicing): filled, or a frame
+    /// <paramref name="thickness"/> wide, or with <paramref name="blur"/> a soft shadow whose shape is the box less the
+    /// blur on every side. Made once per size and kept.</summary>
+    public static Sprite RoundedBox(int width, int height, int radius, int thickness = 0, int blur = 0)
     {
-        if (radius < 0) throw new ArgumentOutOfRangeException(nameof(radius), "A radius cannot be negative.");
+        if (width <= 0 || height <= 0 || radius < 0) throw new ArgumentOutOfRangeException(nameof(width), "A shape needs a positive size.");
         lock (gate)
         {
-            if (!rounded.TryGetValue((radius, thickness, blur), out Sprite? sprite))
+            if (!boxes.TryGetValue((width, height, radius, thickness, blur), out Sprite? sprite))
             {
-                int edge = radius + blur, n = 2 * edge + 2;
-                sprite = new Sprite(Texture.FromPixels(n, n, RoundedPixels(n, radius, thickness, blur), $"rounded-{radius}-{thickness}-{blur}"),
-                    border: new System.Numerics.Vector4(edge, edge, edge, edge));
-                rounded[(radius, thickness, blur)] = sprite;
+                sprite = new Sprite(Texture.FromPixels(width, height, BoxPixels(width, height, radius, thickness, blur),
+                    $"box-{width}-{height}-{radius}-{thickness}-{blur}"));
+                boxes[(width, height, radius, thickness, blur)] = sprite;
             }
             return sprite;
         }
     }
 
-    /// <summary>The signed distance from a point to a rounded box centred at the origin (negative inside).</summary>
-    public static float RoundedBoxDistance(float x, float y, float halfWidth, float halfHeight, float radius)
+    static byte[] BoxPixels(int width, int height, int radius, int thickness, int blur)
     {
-        float qx = Math.Abs(x) - (halfWidth - radius), qy = Math.Abs(y) - (halfHeight - radius);
-        float ox = Math.Max(qx, 0f), oy = Math.Max(qy, 0f);
-        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0f) - radius;
-    }
-
-    static byte[] RoundedPixels(int n, int radius, int thickness, int blur)
-    {
-        byte[] rgba = new byte[n * n * 4];
-        float half = n / 2f, box = half - blur;
-        for (int y = 0; y < n; y++)
-            for (int x = 0; x < n; x++)
+        byte[] rgba = new byte[width * height * 4];
+        float hw = width / 2f - blur, hh = height / 2f - blur;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                float px = x + 0.5f - half, py = y + 0.5f - half;
-                float d = RoundedBoxDistance(px, py, box, box, radius);
+                float px = x + 0.5f - width / 2f, py = y + 0.5f - height / 2f;
+                float d = RoundedBoxDistance(px, py, hw, hh, radius);
                 float a;
                 if (blur > 0)
                 {
-                    // Smooth fall-off from the shape's edge inward half the blur to outward half of it.
                     float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
                     a = t * t * (3f - 2f * t);
                 }
@@ -110,15 +93,22 @@ public static class ShapeSprites
                     a = Math.Clamp(0.5f - d, 0f, 1f);
                     if (thickness > 0)
                     {
-                        float inner = RoundedBoxDistance(px, py, box - thickness, box - thickness, Math.Max(radius - thickness, 0));
-                        a *= Math.Clamp(0.5f + inner, 0f, 1f);
+                        a *= Math.Clamp(0.5f + RoundedBoxDistance(px, py, hw - thickness, hh - thickness, Math.Max(radius - thickness, 0)), 0f, 1f);
                     }
                 }
-                int i = (y * n + x) * 4;
+                int i = (y * width + x) * 4;
                 rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
                 rgba[i + 3] = (byte)MathF.Round(a * 255f);
             }
         return rgba;
+    }
+
+    /// <summary>The signed distance from a point to a rounded box centred at the origin (negative inside).</summary>
+    public static float RoundedBoxDistance(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        float qx = Math.Abs(x) - (halfWidth - radius), qy = Math.Abs(y) - (halfHeight - radius);
+        float ox = Math.Max(qx, 0f), oy = Math.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0f) - radius;
     }
 
     /// <summary>A ring of the given outer size in pixels, its band <paramref name="thickness"/> pixels wide; a

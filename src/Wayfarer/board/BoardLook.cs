@@ -65,13 +65,18 @@ public static class BoardLook
     /// <summary>The corner radius of cards and slots.</summary>
     public const int CornerRadius = 10;
 
-    /// <summary>A coloured box with rounded corners (one nine-slice image) that lets pointer rays through.</summary>
+    /// <summary>A coloured box with rounded corners over the node (or, for a node stretched over its parent, the parent)
+    /// that lets pointer rays through: one quad of a texture made once per size and shared.</summary>
     public static Image Rounded(SceneObject _Node, Color _Color, int _Radius = CornerRadius, int _Thickness = 0)
     {
+        Vector2 size = ((RectTransform)_Node.Transform).Size;
+        if (size.X < 1f || size.Y < 1f)
+        {
+            size = ((RectTransform)_Node.Transform.Parent!).Size;
+        }
         return _Node.Add<Image>(i =>
         {
-            i.Sprite = ShapeSprites.RoundedRect(_Radius, _Thickness);
-            i.Type = ImageType.Sliced;
+            i.Sprite = ShapeSprites.RoundedBox((int)MathF.Round(size.X), (int)MathF.Round(size.Y), _Radius, _Thickness);
             i.Color = _Color;
             i.RaycastTarget = false;
         });
@@ -296,12 +301,8 @@ public static class BoardLook
     {
         float x = _Forward ? _RowSize.X - PageButtonWidth - 6f : 6f;
         SceneObject node = Node(_Forward ? "Next Page" : "Previous Page", _Row.Transform, new Rect(x, 8f, PageButtonWidth, _RowSize.Y - 16f));
-        Image face = node.Add<Image>(i =>
-        {
-            i.Sprite = ShapeSprites.RoundedRect(6);
-            i.Type = ImageType.Sliced;
-            i.Color = PageButtonColour;
-        });
+        Image face = Rounded(node, PageButtonColour, 6);
+        face.RaycastTarget = true;
         Rounded(Fill("Edge", node.Transform), RowEdge, 6, 1);
         MakeLabel(Fill("Chevron", node.Transform), 28f, SecondaryText, Alignment.MiddleCenter, false).Text = _Forward ? "\u203A" : "\u2039";
         Button button = node.Add<Button>(b => b.TargetGraphic = face);

@@ -146,7 +146,7 @@ public static class CardFaceLook
 
     /// <summary>A card's back under the root: a soft shadow 4 px down (a deeper one, hidden, for a lifted card), a frame
     /// 2 px wide in a darker shade of the header, the parchment body and the header strip, all with rounded corners.
-    /// Each part is one nine-slice image of a small shared texture.</summary>
+    /// Each part is one quad of a texture made once per size and shared by every face.</summary>
     public static Back CardBack(SceneObject _Root, Vector2 _Size, Color _Header)
     {
         SceneObject shadow = Node("Shadow", _Root, new Rect(-ShadowBlur, -4f - ShadowBlur, _Size.X + 2f * ShadowBlur, _Size.Y + 2f * ShadowBlur));
@@ -197,10 +197,10 @@ public static class CardFaceLook
 
     private static void ShadowImage(SceneObject _Node, Color _Colour, float _Blur)
     {
+        Vector2 size = ((RectTransform)_Node.Transform).Size;
         _Node.Add<Image>(i =>
         {
-            i.Sprite = ShapeSprites.SoftShadow(BoardLook.CornerRadius, (int)_Blur);
-            i.Type = ImageType.Sliced;
+            i.Sprite = ShapeSprites.RoundedBox((int)MathF.Round(size.X), (int)MathF.Round(size.Y), BoardLook.CornerRadius, 0, (int)_Blur);
             i.Color = _Colour;
             i.RaycastTarget = false;
         });

@@ -164,19 +164,20 @@ public class FaceNotesAndRoutingTests
     }
 
     [Theory]
-    [InlineData(10, 0)]
-    [InlineData(10, 3)]
-    public void A_rounded_box_is_clear_at_its_corners_and_solid_in_its_middle_a_frame_hollow(int _Radius, int _Thickness)
+    [InlineData(0, 0)]
+    [InlineData(3, 0)]
+    [InlineData(0, 6)]
+    public void A_rounded_box_is_clear_at_its_corners_and_solid_in_its_middle_a_frame_hollow_a_shadow_soft(int _Thickness, int _Blur)
     {
-        Sprite sprite = ShapeSprites.RoundedRect(_Radius, _Thickness);
-        Assert.Equal(new System.Numerics.Vector4(_Radius), sprite.Border);
-        Assert.Same(sprite, ShapeSprites.RoundedRect(_Radius, _Thickness));
-        float corner = ShapeSprites.RoundedBoxDistance(-_Radius - 0.5f, -_Radius - 0.5f, _Radius + 1, _Radius + 1, _Radius);
-        Assert.True(corner > 0.5f, "The corner is not cut.");
-        float middle = ShapeSprites.RoundedBoxDistance(0f, 0f, _Radius + 1, _Radius + 1, _Radius);
-        Assert.True(middle < -_Radius);
-        float edge = ShapeSprites.RoundedBoxDistance(0f, _Radius + 0.5f, _Radius + 1, _Radius + 1, _Radius);
-        Assert.InRange(edge, -1f, 0f);
+        Sprite sprite = ShapeSprites.RoundedBox(60, 40, 10, _Thickness, _Blur);
+        Assert.Same(sprite, ShapeSprites.RoundedBox(60, 40, 10, _Thickness, _Blur));
+        byte[] pixels = sprite.Texture.Pixels!;
+        byte Alpha(int _X, int _Y) => pixels[(_Y * 60 + _X) * 4 + 3];
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(59, 39));
+        // The middle of an edge: solid, but for a shadow's fading rim.
+        Assert.True(Alpha(30, _Blur + 1) > (_Blur > 0 ? 100 : 250));
+        Assert.Equal(_Thickness > 0 ? 0 : 255, Alpha(30, 20));
     }
 
     [Fact]
