@@ -42,7 +42,17 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptCommand> Commands => commands;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The longest script read: thousands of lines stay far below it.</summary>
+    public const long MaxScriptBytes = 1L << 20;
+
+    /// <summary>Reads and parses a script file; throws <see cref="IOException"/> with the reason when it is not a
+    /// readable regular file within <see cref="MaxScriptBytes"/> (a pipe or a device is refused, not waited on),
+    /// and <see cref="FormatException"/> for a bad command.</summary>
+    public static InputScript Load(string path)
+    {
+        string? text = Platform.FolderFiles.ReadFileText(path, MaxScriptBytes, out string problem);
+        return text is null ? throw new IOException($"{path}: {problem}.") : Parse(text, path);
+    }
 
     /// <summary>Parses the script; throws <see cref="FormatException"/> naming the line of the first bad command.</summary>
     public static InputScript Parse(string text, string source = "script")
@@ -152,8 +162,10 @@ public sealed class InputScript
     /// <summary>Finds the screen point of a shown label by its text (set by the host); without it, point and waitfor find nothing.</summary>
     public Func<string, Vector2?>? Locate { get; set; }
 
-    // Frames the script was held by waitfor so far: every later command moves by as much.
-    int held, waiting;
+    // Frames the script was held by waitfor so far: every later command moves by as much (in a long, so a command
+    // at the last frame numbers does not wrap round to a frame long past).
+    long held;
+    int waiting;
 
     /// <summary>
     /// Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize,
@@ -162,7 +174,7 @@ public sealed class InputScript
     public List<ScriptCommand> Apply(int frame, SimulatedInput input)
     {
         var host = new List<ScriptCommand>();
-        while (next < commands.Count && commands[next].Frame + held <= frame)
+        while (next < commands.Count && (long)commands[next].Frame + held <= frame)
         {
             var c = commands[next];
             if (c.Action == ScriptAction.WaitFor)
