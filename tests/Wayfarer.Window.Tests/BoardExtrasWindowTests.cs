@@ -63,14 +63,14 @@ public sealed class BoardExtrasWindowTests
     public void The_food_filter_hides_the_other_base_cards_lights_its_button_and_the_clear_button_brings_them_back()
     {
         var rest = Run("board-filter-rest", null, 130).LoadCapture();
-        var on = Run("board-filter-on", "100 move 770 690\n102 press\n104 release\n", 130).LoadCapture();
-        var off = Run("board-filter-off", "100 move 770 690\n102 press\n104 release\n110 move 850 690\n112 press\n114 release\n", 130).LoadCapture();
+        var on = Run("board-filter-on", "100 move 477 690\n102 press\n104 release\n", 130).LoadCapture();
+        var off = Run("board-filter-off", "100 move 477 690\n102 press\n104 release\n110 move 557 690\n112 press\n114 release\n", 130).LoadCapture();
         var row = Px(BoardScreen.BaseRect);
         int Cards(Capture _Img) => _Img.CountNear(row.X, row.Y, row.W, row.H, B(CardFaceLook.Parchment), 8);
         Assert.True(Cards(on) < Cards(rest) / 2, $"The filter left {Cards(on)} of {Cards(rest)} card pixels.");
         Assert.True(Cards(on) > Cards(rest) / 8, "The filter hid the food too.");
-        Assert.True(on.CountNear(748, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) > 100, "The food button does not show it is on.");
-        Assert.True(rest.CountNear(748, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) < 10);
+        Assert.True(on.CountNear(455, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) > 100, "The food button does not show it is on.");
+        Assert.True(rest.CountNear(455, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) < 10);
         // The filtered row's edge takes the filter's colour.
         var food = Wayfarer.MenuLook.Hex(0x7FB069);
         Assert.True(on.CountNear(row.X, row.Y, row.W, row.H, B(food), 14) > 1500, "The base row's edge does not show the filter.");
