@@ -17,19 +17,8 @@ public static class EndCoverScene
 
     static void BuildFrench(SceneBuilder _Builder)
     {
-        UseFrench(_Builder);
+        TestGame.UseFrench(_Builder);
         Build(_Builder);
-    }
-
-    /// <summary>The pack's language tables loaded and French picked, for a probe scene shown in French.</summary>
-    public static void UseFrench(SceneBuilder _Builder)
-    {
-        LocalizationManager manager = LocalizationManager.Instance ?? _Builder.Root("Localization").Add<LocalizationManager>(m =>
-        {
-            m.Languages = GameScenes.Languages(Wayfarer.Engine.Platform.Paths.Content);
-            m.ChangeLanguageOption = true;
-        });
-        LocalizationManager.SetLanguage(Array.FindIndex(manager.Languages!, l => l.LanguageName == "French"), true);
     }
 
     static void Build(SceneBuilder _Builder)

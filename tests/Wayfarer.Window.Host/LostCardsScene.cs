@@ -17,7 +17,7 @@ public static class LostCardsScene
     {
         if (_French)
         {
-            EndCoverScene.UseFrench(_Builder);
+            TestGame.UseFrench(_Builder);
         }
         (SceneObject root, GraphicsManager board) = BigPopupScene.PopupBoard(_Builder);
         root.Add<Starter>(s => s.Board = board);

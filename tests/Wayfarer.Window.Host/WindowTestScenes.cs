@@ -38,6 +38,8 @@ public static class WindowTestScenes
         EncounterWindowScene.Definition,
         BoardRowScene.Definition,
         GameBoardScene.Definition,
+        GameBoardExtrasScene.Definition,
+        GameBoardExtrasScene.FrenchDefinition,
         CardFacesScene.Definition,
         InspectionWindowScene.Definition,
         EndCoverScene.Definition,

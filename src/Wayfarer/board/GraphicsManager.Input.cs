@@ -1,3 +1,4 @@
+using System.Collections;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
 
@@ -361,6 +362,17 @@ public partial class GraphicsManager
     // must have room for it.
     private bool BlueprintRowAllows(InGameCardBase _Card)
     {
+        GameManager? gm = GameManager.Instance;
+        // A blueprint on offer is bought on the catalogue or with its face's button; a click only says when it is out of reach.
+        if (gm != null && gm.BlueprintPurchasing && gm.BlueprintModelStates.TryGetValue(_Card.CardModel!, out BlueprintModelState state)
+            && state == BlueprintModelState.Purchasable)
+        {
+            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup!.CanAffordBlueprint(_Card.CardModel))
+            {
+                ShowImpossibleToInspect(_Card, LocalizedString.CannotAfford(LocalizedString.Suns.ToString()));
+            }
+            return false;
+        }
         DismantleCardAction? first = _Card.DismantleActions is { Length: > 0 } actions ? actions[0] : null;
         if (first == null || !first.StatsAreCorrect(null, true) || !first.CardsAndTagsAreCorrect(_Card, null, null)
             || !_Card.CardModel!.CanSpawnOnBoard())
@@ -368,13 +380,39 @@ public partial class GraphicsManager
             ShowImpossibleToInspect(_Card, LocalizedString.CannotMakeBlueprint(_Card.CardModel));
             return false;
         }
-        GameManager? gm = GameManager.Instance;
         if (gm != null && gm.MaxEnvWeight > 0f && gm.CurrentEnvWeight + _Card.CurrentWeight > gm.MaxEnvWeight)
         {
             ShowImpossibleToInspect(_Card, LocalizedString.InventoryCannotCarry(gm.CurrentEnvironmentCard));
             return false;
         }
         return true;
+    }
+
+    /// <summary>Shows the improvements of the current place once no action runs, pulsing the given one: a finished
+    /// construction hands over to the place's improvements.</summary>
+    public void OpenEnvImprovements(InGameCardBase? _OnImprovement)
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm != null && gm.CurrentExplorableCard?.CardModel is { HasImprovements: true })
+        {
+            StartRoutine(ShowImprovementsDelay(_OnImprovement));
+        }
+    }
+
+    private IEnumerator ShowImprovementsDelay(InGameCardBase? _OnImprovement)
+    {
+        while (GameManager.PerformingAction)
+        {
+            yield return null;
+        }
+        InGameCardBase? place = GameManager.Instance?.CurrentExplorableCard;
+        if (place == null)
+        {
+            yield break;
+        }
+        InspectCard(place, false);
+        ExplorationPopup.Instance?.SelectTab(ExplorationPopup.ImprovementsTab);
+        _OnImprovement?.Pulse(0f);
     }
 
     /// <summary>Inspection windows opened so far.</summary>

@@ -424,17 +424,29 @@ public partial class CookingCardStatus
         return CookingTextBase(_RemainingTicks) + " (" + LocalizedString.Paused.ToString() + ")";
     }
 
-    /// <summary>The time left; once part of the current tick has passed, it counts a tick less and the mini-ticks left.</summary>
-    public string CookingTextBase(int _RemainingTicks)
+    /// <summary>The time left as ticks and mini-ticks: once part of the current tick has passed, a tick less and the
+    /// mini-ticks left of it.</summary>
+    public static (int Ticks, int MiniTicks) TimeLeft(int _RemainingTicks)
     {
-        int ticks = _RemainingTicks;
-        int miniTicks = 0;
         GameManager? gm = GameManager.Instance;
         if (gm != null && gm.CurrentMiniTicks != 0)
         {
-            ticks = _RemainingTicks - 1;
-            miniTicks = gm.DaySettings.MiniTicksPerTick - gm.CurrentMiniTicks;
+            return (_RemainingTicks - 1, gm.DaySettings.MiniTicksPerTick - gm.CurrentMiniTicks);
         }
+        return (_RemainingTicks, 0);
+    }
+
+    /// <summary>The time left as a short duration.</summary>
+    public static string TimeLeftText(int _RemainingTicks)
+    {
+        (int ticks, int miniTicks) = TimeLeft(_RemainingTicks);
+        return HoursDisplay.HoursToShortString(GameManager.TickToHours(ticks, miniTicks));
+    }
+
+    /// <summary>The time left in the recipe's own words, else in the default ones.</summary>
+    public string CookingTextBase(int _RemainingTicks)
+    {
+        (int ticks, int miniTicks) = TimeLeft(_RemainingTicks);
         string custom = CookingText.ToString();
         if (string.IsNullOrEmpty(custom))
         {

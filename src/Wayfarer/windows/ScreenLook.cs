@@ -500,8 +500,8 @@ public static class ScreenLook
         });
     }
 
-    /// <summary>What the scene takes from the content pack: the catalogue's tabs, the wound tags (the mandatory ones) and the
-    /// encounter window's settings.</summary>
+    /// <summary>What the scene takes from the content pack: the catalogue's tabs, the wound tags (the mandatory ones), the
+    /// encounter window's settings and the board's filter groups.</summary>
     public static void UseContent(GraphicsManager _Board, ContentPack? _Pack)
     {
         if (_Pack == null)
@@ -517,5 +517,9 @@ public static class ScreenLook
             _Board.CharacterWindow.WoundsList.WoundTags = _Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>();
         }
         _Board.EncounterPopupWindow?.ApplySettings(_Pack);
+        if (_Board.FiltersMenu.Present() && _Board.FiltersMenu!.AllFilters.Length == 0)
+        {
+            _Board.FiltersMenu.AllFilters = _Pack.All<CardFilterGroup>().ToArray<CardFilterGroup?>();
+        }
     }
 }

@@ -115,9 +115,10 @@ public class NotificationWindowTests
         InGameCardBase pot = table.Add(potModel, new SlotInfo(SlotsTypes.Base, 0));
         InGameCardBase water = table.Add(CardTable.Model(CardTypes.Liquid, "Water"), null, pot, new TransferedDurabilities { Liquid = 6f });
         CardGraphics face = CardTable.Face(pot);
-        // The face's anchor for messages stands for the card's place on screen (the face itself follows its card).
-        Transform anchor = new SceneObject("Anchor").Transform;
-        face.NotificationsAnchor = anchor;
+        // The face's anchor for messages stands for the card's place on screen; the face is held still so that the test
+        // alone moves it.
+        Transform anchor = face.CardNotificationsParent;
+        face.Enabled = false;
         anchor.Position = new Vector3(480, 0, 0);
 
         board.PlayCardNotification(water, "Pot is full");
