@@ -59,6 +59,7 @@ public partial class GameManager
         GameSaveData? record = index >= 0 && index < load.Games.Count ? load.Games[index]?.MainData : null;
         CurrentGameData = record is { IsValidData: true } ? record : new GameSaveData();
         CurrentGameData.CreateDicts();
+        RestoreRulesRandom(CurrentGameData, index >= 0 && index < load.Games.Count ? load.Games[index]?.FileName : null);
         CurrentGameOptions = load.CurrentGameOptions;
         ResolveRunChoices(CurrentGameData);
         // The books of the last run must not reopen on its pages.
