@@ -59,7 +59,6 @@ public partial class GameManager
         GameSaveData? record = index >= 0 && index < load.Games.Count ? load.Games[index]?.MainData : null;
         CurrentGameData = record is { IsValidData: true } ? record : new GameSaveData();
         CurrentGameData.CreateDicts();
-        RestoreRulesRandom(CurrentGameData, index >= 0 && index < load.Games.Count ? load.Games[index]?.FileName : null);
         CurrentGameOptions = load.CurrentGameOptions;
         ResolveRunChoices(CurrentGameData);
         // The books of the last run must not reopen on its pages.
@@ -559,6 +558,10 @@ public partial class GameManager
                 CurrentGameData = saved;
             }
         }
+        // The start's own draws (cards loading, the zero-tick pass) are no part of the saved game: from here on it
+        // draws what it would have drawn had it never stopped.
+        int slot = load?.CurrentGameDataIndex ?? -1;
+        RestoreRulesRandom(record, load != null && slot >= 0 && slot < load.Games.Count ? load.Games[slot]?.FileName : null);
         IsInitializing = false;
     }
 
