@@ -75,15 +75,16 @@ public sealed class XDisplay : IDisposable
         X.XFlush(connection);
     }
 
-    /// <summary>Presses and releases a key by its X keysym name, e.g. "Escape" or "a".</summary>
-    public void TapKey(string keysym)
+    /// <summary>Presses a key by its X keysym name, e.g. "Escape" or "a", and releases it once
+    /// <paramref name="untilSeen"/> returns: a press and release read in one frame would be no press at all.</summary>
+    public void TapKey(string keysym, Action untilSeen)
     {
         var sym = X.XStringToKeysym(keysym);
         Assert.True(sym != 0, $"No keysym {keysym}.");
         uint code = X.XKeysymToKeycode(connection, sym);
         X.XTestFakeKeyEvent(connection, code, 1, 0);
         X.XFlush(connection);
-        Thread.Sleep(30);
+        untilSeen();
         X.XTestFakeKeyEvent(connection, code, 0, 0);
         X.XFlush(connection);
     }
