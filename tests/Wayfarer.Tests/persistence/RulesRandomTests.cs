@@ -38,8 +38,9 @@ public class RulesRandomTests
         return WholeGameTests.RunUntilStarted(_Bed);
     }
 
-    /// <summary>The game as the slot writes it, each value by its path in the record.</summary>
-    static Dictionary<string, string> Fields(StartupBed _Bed)
+    /// <summary>The game as the slot writes it, each value by its path in the record; unordered, each list is taken
+    /// in the order of its entries' text.</summary>
+    static Dictionary<string, string> Fields(StartupBed _Bed, bool _Unordered = false)
     {
         Assert.True(_Bed.Load.SaveGame(0, false));
         var fields = new Dictionary<string, string>();
@@ -52,7 +53,9 @@ public class RulesRandomTests
                     break;
                 case JsonValueKind.Array:
                     int i = 0;
-                    foreach (JsonElement e in _Value.EnumerateArray()) Walk(e, $"{_Path}[{i++}]");
+                    IEnumerable<JsonElement> entries = _Value.EnumerateArray();
+                    if (_Unordered) entries = entries.OrderBy(e => e.GetRawText(), StringComparer.Ordinal);
+                    foreach (JsonElement e in entries) Walk(e, $"{_Path}[{i++}]");
                     fields[_Path + ".Count"] = i.ToString();
                     break;
                 default:
@@ -108,6 +111,40 @@ public class RulesRandomTests
             game = Fields(bed);
         }
         return (game, Enumerable.Range(0, 20).Select(_ => Rng.Rules.NextULong()).ToList());
+    }
+
+    /// <summary>Two days of careful play, with a save after the first; resumed from the menu there, when asked.</summary>
+    static Dictionary<string, string> TwoDays(bool _ResumeFromTheMenu)
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: 7UL);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        int start = gm.CurrentDay, combs = 0;
+        PlayUntil(bed, gm, start + 1, false, ref combs);
+        Assert.True(bed.Load.SaveGame(0, false));
+        if (_ResumeFromTheMenu)
+        {
+            Scenes.FindAll<SaveMenu>(true).Single().QuitGame(false);
+            bed.Host!.RunUntil(() => bed.SceneName == GameScenes.MenuName, what: "the menu");
+            gm = Resume(bed, 0);
+        }
+        PlayUntil(bed, gm, start + 2, false, ref combs);
+        // A resumed game lays its cards out in the saved order, which is not the order they came in.
+        Dictionary<string, string> game = Fields(bed, true);
+        // What a resume rewrites without any draw: empty bookmark entries, a held liquid's slot number, and the
+        // sub-objectives it marks as forced. None of it comes from the random stream.
+        foreach (string key in game.Keys.Where(k => k.Contains(".BookmarkedLiquidsIDs") || k.EndsWith(".LiquidContained.SlotInformation.SlotIndex")
+                     || k.EndsWith(".ForceCompleted")).ToList())
+        {
+            game.Remove(key);
+        }
+        return game;
+    }
+
+    [Fact]
+    public void A_game_resumed_from_the_menu_halfway_plays_on_as_the_game_that_never_stopped()
+    {
+        AssertSameGame(TwoDays(false), TwoDays(true));
     }
 
     [Fact]
