@@ -70,6 +70,7 @@ public static class BoardScreen
         SceneObject hud = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
+        board.GM = _Game;
         HudLook.BuildStatusIcons(board, hud.Transform, StatusRect);
         HudLook.WeightTile(hud.Transform, WeightRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);

@@ -35,13 +35,10 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public readonly List<JournalPage> Pages = new();
 
-    /// <summary>Becomes the instance when none is registered, and hides itself until a run ends.</summary>
+    /// <summary>Becomes the instance when none is registered (or once the one of the scene being left is gone), and
+    /// hides itself until a run ends.</summary>
     public void Init()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            return;
-        }
         SetAsInstance(false);
         SceneObject.SetActive(false);
     }

@@ -111,9 +111,9 @@ public class GameSaveData
     {
         try
         {
-            return Json.Read<GameSaveData>(Json.Write(this));
+            return Json.Copy(this);
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is ArgumentException or System.Text.Json.JsonException or NotSupportedException)
         {
             return null;
         }

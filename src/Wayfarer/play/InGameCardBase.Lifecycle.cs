@@ -116,6 +116,16 @@ public partial class InGameCardBase
         IsRegisteredToDragEvents = false;
     }
 
+    public override void HandleDestroy()
+    {
+        // A pooled card revived while hidden is registered without ever being disabled: the static events must not
+        // keep it, and through it the game it belonged to, once its scene is gone.
+        GameManager.OnBeginDragItem -= GetPossibleAction;
+        GameManager.OnEndDragItem -= CancelPossibleAction;
+        IsRegisteredToDragEvents = false;
+        base.HandleDestroy();
+    }
+
     /// <summary>Binds the definition; revives a pooled object.</summary>
     public void SetModel(CardData? _Model)
     {

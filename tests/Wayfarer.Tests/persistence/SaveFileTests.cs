@@ -331,7 +331,8 @@ public sealed class SaveFileTests : IDisposable
         host.Step();
         Assert.Equal(1, failures);
         Assert.True(host.Log.Contains("Slot_1.json could not be written", LogLevel.Warning));
-        Assert.True(File.Exists(GameLoad.MainSaveFilePath));
+        // As a save on the frame: the global file is written only after the slot file.
+        Assert.False(File.Exists(GameLoad.MainSaveFilePath));
     }
 
     [Fact]
