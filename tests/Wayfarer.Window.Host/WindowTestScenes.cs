@@ -53,7 +53,7 @@ public static class WindowTestScenes
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
         StatusStripScene.Definition,
-    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions);
+    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel

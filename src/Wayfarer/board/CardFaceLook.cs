@@ -72,6 +72,8 @@ public static class CardFaceLook
         Label badgeText = Text(Node("Count", badge, new Rect(0f, 0f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter);
         badge.SetActive(false);
         SceneObject highlight = BoardLook.Outline("Highlight", root.Transform, BoardLook.Highlight, 3f);
+        // A find taken anyway is outlined apart from the picked ones: it does not count among the picks.
+        SceneObject taken = BoardLook.Outline("Taken", root.Transform, TakenOutline, 3f);
         SceneObject missing = BoardLook.Outline("Missing", root.Transform, BoardLook.NegativeText, 3f);
         SceneObject greyed = Node("Greyed", root, new Rect(0f, 0f, size.X, size.Y));
         Paint(greyed, Impossible);
@@ -86,7 +88,7 @@ public static class CardFaceLook
         Paint(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
         SceneObject tutorial = BoardLook.Outline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
         SceneObject arrow = TutorialArrow(root, size);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
+        foreach (SceneObject state in new[] { highlight, taken, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
         {
             state.SetActive(false);
         }
@@ -111,7 +113,7 @@ public static class CardFaceLook
             g.InventoryTextLabel = inventoryText;
             g.PinnedObjects = [pinned];
             g.ExplorationSelectedObjects = [highlight];
-            g.ExplorationAutoSelectedObjects = [highlight];
+            g.ExplorationAutoSelectedObjects = [taken];
             g.ActionPerformedObjects = [performed];
             g.InspectedObjects = [inspected];
             g.ChangeTextTemplate = ChangeText;
@@ -119,6 +121,9 @@ public static class CardFaceLook
             g.TutorialArrow = arrow;
         });
     }
+
+    /// <summary>The outline of a found card taken without a pick: the house's good colour.</summary>
+    public static readonly Color TakenOutline = MenuLook.Hex(0x7FB069);
 
     public static readonly Color IndicatorOff = MenuLook.Hex(0xCFC3A6);
     public static readonly Color IndicatorOn = BoardLook.CookingFill;

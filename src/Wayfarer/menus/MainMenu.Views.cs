@@ -143,7 +143,7 @@ public sealed class GamemodeScreenView
 
     public static GamemodeScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Modes", _Screen, new Vector2(-560, -20), new Vector2(560, 700), MenuLook.WindowBody);
         SceneObject list = MenuLook.Box("List", left, new Vector2(0, 330), new Vector2(500, 0));
         SceneObject right = MenuLook.EdgedPanel("Mode", _Screen, new Vector2(300, -20), new Vector2(900, 700), MenuLook.WindowBody);
@@ -298,7 +298,7 @@ public sealed class CharacterScreenView
         MenuLook.Panel(popup, MenuLook.Dim);
         SceneObject body = MenuLook.EdgedPanel("Panel", popup, new Vector2(0, 0), new Vector2(760, 380), MenuLook.WindowBody);
         MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 155), new Vector2(760, 70)), MenuLook.TitleBar);
-        MenuLook.Label(MenuLook.Box("Title", body, new Vector2(0, 155), new Vector2(700, 60)), EasyPopupTitle, 34, MenuLook.Highlight);
+        MenuLook.Title(MenuLook.Box("Title", body, new Vector2(0, 155), new Vector2(700, 60)), EasyPopupTitle, 34, Alignment.MiddleCenter);
         _Text = MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 40), new Vector2(680, 130)), EasyPopupText, 24, MenuLook.Text);
         _Text.Wrap = true;
         MenuLook.MainButton("Start", body, new Vector2(-180, -70), new Vector2(320, 60), StartText, out _).OnClick += _Menu.StartGame;
@@ -331,7 +331,7 @@ public sealed class CharacterScreenView
 
     public static CharacterScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), LocalizedString.SelectCharacter, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), LocalizedString.SelectCharacter, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Characters", _Screen, new Vector2(-600, -20), new Vector2(560, 760), MenuLook.WindowBody);
         Button official = MenuLook.Button("Official Tab", left, new Vector2(-138, 335), new Vector2(260, 56), OfficialTab, out _);
         Button custom = MenuLook.Button("Custom Tab", left, new Vector2(138, 335), new Vector2(260, 56), CustomTab, out _);
@@ -560,7 +560,7 @@ public sealed class CreationScreenView
 
     public static CreationScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Identity", _Screen, new Vector2(-620, -20), new Vector2(520, 760), MenuLook.WindowBody);
         InputField name = Field(left, "Name Field", new Vector2(0, 320), new Vector2(460, 60), NameHint, false);
         name.OnValueChanged += _Menu.SetCustomCharacterName;

@@ -199,4 +199,48 @@ public static class MenuLook
         button.Colors = new ColorBlock(Fire, Hex(0xCF9E4E), Highlight, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         return button;
     }
+
+    /// <summary>The size of a window's title at the reference size.</summary>
+    public const float TitleSize = 30f;
+
+    /// <summary>A window's or a screen's title in the house style: bold, in the text colour, written as the language
+    /// writes it (never turned into capitals); a long one ends in an ellipsis.</summary>
+    public static Label Title(SceneObject _Object, LocalizedString _Text, float _Size = TitleSize, Alignment _Alignment = Alignment.MiddleLeft)
+    {
+        Label label = Label(_Object, _Text, _Size, Text, _Alignment);
+        label.RichText = true;
+        label.Text = TitleMarkup(label.Text);
+        label.Overflow = TextOverflow.Ellipsis;
+        LocalizedStaticText? translated = _Object.Get<LocalizedStaticText>();
+        if (translated != null)
+        {
+            translated.Bold = true;
+        }
+        return label;
+    }
+
+    /// <summary>A title that the screen writes itself (a card's name, a tab's name), in the house style.</summary>
+    public static Label Title(SceneObject _Object, string _Text, float _Size = TitleSize, Alignment _Alignment = Alignment.MiddleLeft)
+    {
+        Label label = Label(_Object, "", _Size, Text, _Alignment);
+        label.Overflow = TextOverflow.Ellipsis;
+        SetTitle(label, _Text);
+        return label;
+    }
+
+    /// <summary>Writes a title in the house style. A text that holds markup characters of its own (a name the player
+    /// typed) is written plain, so that it shows as typed.</summary>
+    public static void SetTitle(Label? _Label, string _Text)
+    {
+        if (_Label == null)
+        {
+            return;
+        }
+        bool plain = _Text.Contains('<');
+        _Label.RichText = !plain;
+        _Label.Text = plain ? _Text : TitleMarkup(_Text);
+    }
+
+    /// <summary>The markup of a title: bold.</summary>
+    public static string TitleMarkup(string _Text) => _Text.Length == 0 ? "" : "<b>" + _Text + "</b>";
 }

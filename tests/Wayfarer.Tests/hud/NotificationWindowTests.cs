@@ -51,7 +51,7 @@ public class NotificationWindowTests
     [InlineData(CardTypes.Blueprint, false, "New Blueprint")]
     [InlineData(CardTypes.EnvImprovement, false, "New Improvement")]
     [InlineData(CardTypes.EnvDamage, false, "Something got damaged!")]
-    [InlineData(CardTypes.Item, true, "YOU GOT WOUNDED!")]
+    [InlineData(CardTypes.Item, true, "You got wounded!")]
     public void The_card_popup_is_titled_by_what_came(CardTypes _Type, bool _Wound, string _Title)
     {
         Assert.Equal(_Title, BlueprintUnlockedPopup.TitleFor(new CardData { CardType = _Type }, _Wound).ToString());
