@@ -359,12 +359,15 @@ public static class WindowTestScenes
     }
 
     /// <summary>
-    /// Reports the screen, Escape presses (with the pointer), wheel and typed text in the log, and
-    /// quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing.
+    /// Reports the screen, pointer moves, key presses, Escape presses (with the pointer), wheel and typed text in the
+    /// log, and quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing. A test
+    /// sending real events waits for each to be reported before it sends the next.
     /// </summary>
     sealed class ProbeWatch : Behaviour
     {
+        static readonly Key[] Reported = [Key.A, Key.F12];
         int escapeFrame = -1;
+        Vector2 lastPointer = new(float.NaN);
 
         protected override void OnStart() =>
             Log.Info($"Screen {Screen.Width}x{Screen.Height} at {Screen.RefreshRate} Hz; resolutions {string.Join(", ", Screen.Resolutions.Select(r => $"{r.Width}x{r.Height}"))}.");
@@ -372,6 +375,15 @@ public static class WindowTestScenes
         protected override void OnUpdate()
         {
             var p = Input.PointerPosition;
+            if (p != lastPointer)
+            {
+                lastPointer = p;
+                Log.Info($"Pointer at ({p.X:0}, {p.Y:0}) at frame {Time.FrameCount}.");
+            }
+            foreach (var key in Reported)
+            {
+                if (Input.KeyPressed(key)) Log.Info($"Key {key} down at frame {Time.FrameCount}.");
+            }
             if (Input.KeyPressed(Key.Escape))
             {
                 EngineCore.Current.Module<DrawListProbe>()!.EscapeSeen = true;

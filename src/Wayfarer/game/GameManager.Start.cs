@@ -592,6 +592,10 @@ public partial class GameManager
                 CurrentGameData = saved;
             }
         }
+        // The start's own draws (cards loading, the zero-tick pass) are no part of the saved game: from here on it
+        // draws what it would have drawn had it never stopped.
+        int slot = load?.CurrentGameDataIndex ?? -1;
+        RestoreRulesRandom(record, load != null && slot >= 0 && slot < load.Games.Count ? load.Games[slot]?.FileName : null);
         IsInitializing = false;
     }
 

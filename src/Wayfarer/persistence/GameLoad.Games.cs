@@ -162,6 +162,7 @@ public partial class GameLoad
     /// stats, counters, objectives, events and logs.</summary>
     private static void FillGameRecord(GameManager _GM, GameSaveData _Record)
     {
+        _Record.RulesRandomState = Rng.Rules.State;
         _Record.AllEndgameLogs = _GM.GetSavedLogs;
         _Record.OpenedJournal = _GM.OpenedJournal;
         _Record.CurrentGamemode = GameManager.CurrentGamemode != null ? UniqueIDScriptable.SaveID(GameManager.CurrentGamemode) : "Null";

@@ -277,7 +277,7 @@ public partial class InGameCardBase
                 }
                 int low = Math.Min(collection.CollectionUses.X, collection.CollectionUses.Y);
                 int high = Math.Max(collection.CollectionUses.X, collection.CollectionUses.Y);
-                DroppedCollections[collection.CollectionName] = new Int2(0, Rng.Shared.Range(low, high + 1));
+                DroppedCollections[collection.CollectionName] = new Int2(0, Rng.Rules.Range(low, high + 1));
             }
         }
         if (_CollectionDrops != null)
@@ -585,7 +585,7 @@ public partial class InGameCardBase
         IsPerformingAction = false;
         LastAlivePosition = ValidPosition;
         SetDestroyedOn();
-        TimeToDeactivation = Rng.Shared.Range(2.5f, 5f);
+        TimeToDeactivation = Rng.Presentation.Range(2.5f, 5f);
         UnregisterToEvents();
 
         yield return null;

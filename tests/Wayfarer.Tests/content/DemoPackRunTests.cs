@@ -18,7 +18,7 @@ public class DemoPackRunTests
     static bool Ended => EndgameMenu.IsGameOver || GameOverMenu.IsGameOver;
 
     /// <summary>One choice of a careful player: drink, eat, keep warm, rest, otherwise fish for later.</summary>
-    static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
+    internal static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
     {
         InGameCardBase riverbank = Card(_GM, "Riverbank")!;
         InGameCardBase? skin = Card(_GM, "Waterskin");
