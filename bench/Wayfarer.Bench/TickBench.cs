@@ -200,3 +200,68 @@ public abstract class TickBoard
         UniqueIDScriptable.ClearDict();
     }
 }
+
+/// <summary><c>tick-profile [cards] [days]</c>: the tick benchmark's board aged day after day outside BenchmarkDotNet,
+/// for a profiler to attach to; prints the time and bytes allocated per tick.</summary>
+static class TickProfile
+{
+    public static int Run(string[] _Args)
+    {
+        TickBench bench = new() { Cards = _Args.Length > 1 && int.TryParse(_Args[1], out int c) ? c : 500 };
+        int days = _Args.Length > 2 && int.TryParse(_Args[2], out int d) ? d : 100;
+        bench.Setup();
+        bench.TenDaysOfTicks();
+        using AllocationSampler? sampler = _Args.Contains("--allocs") ? new AllocationSampler() : null;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < days / 10; i++)
+        {
+            bench.TenDaysOfTicks();
+        }
+        double ticks = days / 10 * TickBoard.Ticks;
+        Console.WriteLine($"{bench.Cards} cards: {clock.Elapsed.TotalMilliseconds * 1000 / ticks:0.0} us a tick, "
+            + $"{ticks / clock.Elapsed.TotalSeconds:N0} ticks/s, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / ticks:N0} B a tick");
+        sampler?.Print();
+        bench.Cleanup();
+        return 0;
+    }
+
+    /// <summary>The runtime's allocation samples (one about every 100 KB), counted by type.</summary>
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        readonly Dictionary<string, int> samples = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource _Source)
+        {
+            if (_Source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(_Source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs _Event)
+        {
+            if (_Event.EventName is not { } name || !name.StartsWith("GCAllocationTick", StringComparison.Ordinal) || _Event.PayloadNames is null)
+            {
+                return;
+            }
+            int at = _Event.PayloadNames.IndexOf("TypeName");
+            string type = at >= 0 ? _Event.Payload![at] as string ?? "?" : "?";
+            lock (samples)
+            {
+                samples[type] = samples.GetValueOrDefault(type) + 1;
+            }
+        }
+
+        public void Print()
+        {
+            lock (samples)
+            {
+                foreach ((string type, int n) in samples.OrderByDescending(p => p.Value).Take(25))
+                {
+                    Console.WriteLine($"{n,6}  {type}");
+                }
+            }
+        }
+    }
+}
