@@ -213,6 +213,8 @@ static class TickProfile
         bench.TenDaysOfTicks();
         using AllocationSampler? sampler = _Args.Contains("--allocs") ? new AllocationSampler() : null;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        TimeSpan paused = GC.GetTotalPauseDuration();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < days / 10; i++)
         {
@@ -220,7 +222,8 @@ static class TickProfile
         }
         double ticks = days / 10 * TickBoard.Ticks;
         Console.WriteLine($"{bench.Cards} cards: {clock.Elapsed.TotalMilliseconds * 1000 / ticks:0.0} us a tick, "
-            + $"{ticks / clock.Elapsed.TotalSeconds:N0} ticks/s, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / ticks:N0} B a tick");
+            + $"{ticks / clock.Elapsed.TotalSeconds:N0} ticks/s, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / ticks:N0} B a tick, "
+            + $"{GC.CollectionCount(0) - collections} collections pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms");
         sampler?.Print();
         bench.Cleanup();
         return 0;

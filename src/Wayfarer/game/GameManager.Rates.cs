@@ -122,19 +122,31 @@ public partial class GameManager
         {
             yield break;
         }
-        List<CoroutineController> stats = new();
-        foreach (InGameStat stat in AllStats.ToArray())
+        int statCount = AllStats.Count;
+        InGameStat[] statsNow = ArrayPool<InGameStat>.Shared.Rent(statCount);
+        AllStats.CopyTo(statsNow);
+        List<CoroutineController> stats = RentWaits();
+        try
         {
-            stat.UpdateTicks();
-            float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
-            if (change != 0f)
+            for (int i = 0; i < statCount; i++)
             {
-                this.StartCoroutineInto(ChangeStatValue(stat, change, StatModification.Permanent), stats);
+                InGameStat stat = statsNow[i];
+                stat.UpdateTicks();
+                float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
+                if (change != 0f)
+                {
+                    ChangeStatValueNow(stat, change, stats);
+                }
+            }
+            while (CoroutineController.WaitForControllerList(stats))
+            {
+                yield return null;
             }
         }
-        while (CoroutineController.WaitForControllerList(stats))
+        finally
         {
-            yield return null;
+            ArrayPool<InGameStat>.Shared.Return(statsNow, true);
+            ReturnWaits(stats);
         }
     }
 

@@ -49,7 +49,7 @@ public partial class GameManager
                     _DurabilitiesMods.Special1PerTick, _DurabilitiesMods.Special2PerTick, _DurabilitiesMods.Special3PerTick,
                     _DurabilitiesMods.Special4PerTick, true);
             }
-            if (t == 0)
+            if (t == 0 && _ExtraStatMods != null)
             {
                 yield return ApplyTickStatMods(_ExtraStatMods, true, feedback, changes);
             }
@@ -78,7 +78,7 @@ public partial class GameManager
                     this.StartCoroutineInto(exploration.AddTickToExploration(), exploring);
                 }
                 yield return ApplyRates(1, 0);
-                yield return ProgressCurrentResearch();
+                ProgressCurrentResearch();
                 while (wheel != null && wheel.state != CoroutineState.Finished)
                 {
                     yield return null;
@@ -146,7 +146,10 @@ public partial class GameManager
                 yield return CheckAllStatsForActions();
             }
             UpdateObjectivesCompletion();
-            yield return ApplyTickStatMods(_ExtraStatMods, false, feedback, changes);
+            if (_ExtraStatMods != null)
+            {
+                yield return ApplyTickStatMods(_ExtraStatMods, false, feedback, changes);
+            }
             if (_Amt >= 1)
             {
                 yield return UpdatePassiveEffects();
