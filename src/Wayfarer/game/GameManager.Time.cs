@@ -67,7 +67,8 @@ public partial class GameManager
                 CoroutineController? wheel = null;
                 if (!_HideWheel && board != null)
                 {
-                    this.StartCoroutineEx(board.UpdateSpendingTime(t + 1, _Amt, _FromCard, _FadeToBlack, _FadeText, _Cancellable, _FadeTips), out wheel);
+                    // A tick without real time turns the wheel within its first step: no routine is left to wait for.
+                    wheel = this.StartUnlessDone(board.UpdateSpendingTime(t + 1, _Amt, _FromCard, _FadeToBlack, _FadeText, _Cancellable, _FadeTips));
                 }
                 List<CoroutineController>? exploring = null;
                 ExplorationPopup? exploration = hasCard && _FromCard!.CardModel != null && _FromCard.CardModel.CardType == CardTypes.Explorable
@@ -139,7 +140,7 @@ public partial class GameManager
             yield return CheckStatsForTimeOfDayMods(_CheckForTimeOfDayMods);
             if (board != null)
             {
-                StartRoutine(board.UpdateStatusAlerts());
+                this.StartUnlessDone(board.UpdateStatusAlerts());
             }
             if (_CheckForStatTriggers)
             {

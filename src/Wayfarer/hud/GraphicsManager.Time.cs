@@ -242,7 +242,10 @@ public partial class GraphicsManager
         }
         bool last = _SpentPoint >= total;
         SetWheel(last ? 1f : _SpentPoint / (float)total, last);
-        yield return WaitSeconds(half);
+        if (half > 0f)
+        {
+            yield return WaitSeconds(half);
+        }
         if (last && fading)
         {
             StartRoutine(FadeOut(tau));
