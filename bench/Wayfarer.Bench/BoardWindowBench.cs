@@ -146,6 +146,49 @@ public class BoardWindowBench
         for (int i = 0; i < 120; i++) _Step();
     }
 
+    /// <summary>Puts that many more cards into the base row of the running game, each its own card (no two pile up)
+    /// with the picture and gauges of a card of the demo pack, and frames until they are laid out.</summary>
+    internal static void FillBase(int _Cards, Action _Step)
+    {
+        GameManager gm = GameManager.Instance ?? throw new InvalidOperationException("No game runs.");
+        CardData[] pack = UniqueIDScriptableRegistry().Where(c => c.CardType is CardTypes.Item or CardTypes.Base && !string.IsNullOrEmpty(c.CardImage))
+            .OrderBy(c => c.UniqueID, StringComparer.Ordinal).ToArray();
+        if (pack.Length == 0) throw new InvalidOperationException("The demo pack has no card with a picture.");
+        for (int i = 0; i < _Cards; i++)
+        {
+            CardData like = pack[i % pack.Length];
+            CardData card = new CardData
+            {
+                UniqueID = "bench-card-" + i, Name = "bench" + i, CardName = LocalizedString.Literal(like.CardName.DefaultText + " " + i),
+                CardType = CardTypes.Item, CardImage = like.CardImage, SpoilageTime = like.SpoilageTime, UsageDurability = like.UsageDurability,
+                FuelCapacity = like.FuelCapacity, Progress = like.Progress,
+            };
+            card.RegisterID();
+            Routine r = gm.StartRoutine(gm.AddCard(card, new SlotInfo(SlotsTypes.Base, 1000), gm.CurrentEnvironment, null, true, null, null, null, null,
+                null, Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, -1), null, 0, -1, false, null));
+            for (int frames = 0; !r.IsDone; frames++)
+            {
+                if (frames > 600) throw new InvalidOperationException("A card was not added.");
+                _Step();
+            }
+        }
+        GraphicsManager.Instance?.RefreshSlots(true);
+        for (int i = 0; i < 120; i++) _Step();
+    }
+
+    static IEnumerable<CardData> UniqueIDScriptableRegistry() => GameLoad.Instance?.DataBase?.AllData.OfType<CardData>() ?? [];
+
+    /// <summary>The base row's scroll for frame <paramref name="_Frame"/>: back and forth over the whole row, about a
+    /// card every few frames, as a player's drag or wheel moves it.</summary>
+    internal static void ScrollBase(int _Frame)
+    {
+        ScrollView? view = GraphicsManager.Instance?.BaseSlotsLine?.ScrollView;
+        if (view == null) return;
+        const int Sweep = 600;
+        int at = _Frame % (2 * Sweep);
+        view.HorizontalNormalizedPosition = (at < Sweep ? at : 2 * Sweep - at) / (float)Sweep;
+    }
+
     // Every row shows parchment cards: the board is laid out, not blank or still loading. A card the tutorial does not
     // point at is drawn dimmed, so any light parchment counts, against the dark board.
     static void CheckBoard(RlImage _Frame)

@@ -22,6 +22,9 @@ public class TickBench : TickBoard
     [Params(50, 200, 500, 1000, 5000)]
     public int Cards { get => BoardCards; set => BoardCards = value; }
 
+    /// <summary>Frames the ten days took.</summary>
+    internal int FramesRun;
+
     [Benchmark(OperationsPerInvoke = Ticks)]
     public long TenDaysOfTicks()
     {
@@ -33,6 +36,7 @@ public class TickBench : TickBoard
             while (GameManager.PerformingAction || gm.CurrentGameState != GameStates.SELECT)
             {
                 engine.Frame(1f / 60f);
+                FramesRun++;
             }
         }
         long perTick = (engine.Routines.StartedCount - started) / Ticks;
@@ -221,7 +225,7 @@ static class TickProfile
             bench.TenDaysOfTicks();
         }
         double ticks = days / 10 * TickBoard.Ticks;
-        Console.WriteLine($"{bench.Cards} cards: {clock.Elapsed.TotalMilliseconds * 1000 / ticks:0.0} us a tick, "
+        Console.WriteLine($"{bench.FramesRun} frames; {bench.Cards} cards: {clock.Elapsed.TotalMilliseconds * 1000 / ticks:0.0} us a tick, "
             + $"{ticks / clock.Elapsed.TotalSeconds:N0} ticks/s, {(GC.GetAllocatedBytesForCurrentThread() - bytes) / ticks:N0} B a tick, "
             + $"{GC.CollectionCount(0) - collections} collections pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0} ms");
         sampler?.Print();
