@@ -27,12 +27,12 @@ static class BoardProfile
     {
         int count = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
         WindowBench.NeedDisplay();
-        if (args.Contains("--bare")) return Bare(count);
+        int cards = Array.IndexOf(args, "--cards") is int ki and >= 0 && ki + 1 < args.Length && int.TryParse(args[ki + 1], out int k) ? k : 0;
+        if (args.Contains("--bare")) return Bare(count, cards);
         var marks = new long[6];
         var engine = BoardWindowBench.StartGame(first: new Probe(marks, true), last: new Probe(marks, false));
         using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp());
         BoardWindowBench.WaitForBoard(() => window.Step());
-        int cards = Array.IndexOf(args, "--cards") is int ki and >= 0 && ki + 1 < args.Length && int.TryParse(args[ki + 1], out int k) ? k : 0;
         if (cards > 0) BoardWindowBench.FillBase(cards, () => window.Step());
         bool scroll = args.Contains("--scroll");
         engine.App.TargetFrameRate = args.Contains("--paced") ? engine.App.TargetFrameRate : -1;
@@ -105,9 +105,9 @@ static class BoardProfile
     }
 
     /// <summary>The bare loop of the benchmark, timed the same way.</summary>
-    static int Bare(int count)
+    static int Bare(int count, int cards)
     {
-        var bench = new BoardWindowBench();
+        var bench = new BoardWindowBench { Cards = cards };
         bench.SetupBare();
         var total = new double[count];
         for (int f = 0; f < count; f++)
