@@ -20,7 +20,7 @@ public class BoardScrollBench
     sealed class FrameByFrame : ManualConfig
     {
         public FrameByFrame() => AddJob(WindowBench.SoftwareRenderer(oneThread: false).WithStrategy(RunStrategy.Monitoring)
-            .WithLaunchCount(3).WithWarmupCount(30).WithIterationCount(600).WithInvocationCount(1).WithUnrollFactor(1));
+            .WithLaunchCount(3).WithWarmupCount(10).WithIterationCount(300).WithInvocationCount(1).WithUnrollFactor(1));
     }
 
     [Params(false, true)]
