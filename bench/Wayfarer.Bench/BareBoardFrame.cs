@@ -53,6 +53,7 @@ sealed class BareBoardFrame : IDisposable
     readonly FontAsset font;
     readonly TrueTypeMetrics metrics;
     readonly int width, height;
+    readonly HashSet<int> frameCodePoints;
 
     public int QuadCount => ops.Count(o => !o.IsClear);
     public int GlyphCount { get; private set; }
@@ -65,6 +66,7 @@ sealed class BareBoardFrame : IDisposable
         metrics = new TrueTypeMetrics(font);
         width = _Frame.Width;
         height = _Frame.Height;
+        frameCodePoints = _Frame.Glyphs.Select(g => g.CodePoint).ToHashSet();
         Walk(_Frame, 0, _Frame.Commands.Length, null, null);
     }
 
@@ -235,7 +237,8 @@ sealed class BareBoardFrame : IDisposable
         // raylib sizes a font by its ascender-to-descender height, not by the em.
         int pixelHeight = System.Math.Max(1, (int)MathF.Round(_Bucket * lineHeight / (float)face.UnitsPerEm));
         float scale = pixelHeight / (float)lineHeight;
-        int[] codePoints = RaylibFonts.BaseCodePoints().Where(face.HasGlyph).ToArray();
+        // The engine's atlases take in the characters its texts meet (arrows, symbols): so does this one.
+        int[] codePoints = RaylibFonts.BaseCodePoints().Concat(frameCodePoints).Distinct().Where(face.HasGlyph).ToArray();
         Font loaded = Raylib.LoadFontFromMemory(".ttf", data, pixelHeight, codePoints, codePoints.Length);
         Raylib.SetTextureFilter(loaded.Texture, Raylib_cs.TextureFilter.Bilinear);
         var made = (loaded, scale * face.UnitsPerEm, (int)(face.Ascender * scale));
