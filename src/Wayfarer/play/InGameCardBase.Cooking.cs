@@ -6,7 +6,10 @@ namespace Wayfarer;
 public partial class InGameCardBase
 {
     // The cooker's gauges allow cooking now.
-    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(g => g.Value(this), CardModel);
+    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(GaugeReader ??= g => g.Value(this), CardModel);
+
+    // Made once: the rates read the cooking conditions for every gauge of every cooker at every tick.
+    private Func<CardGauge, float>? GaugeReader;
 
     /// <summary>Not pinned, something to cook, and the cooker's gauges do not allow it.</summary>
     public bool CookingIsPaused => !IsPinned && CookingCards.Count > 0 && !CookingConditionsHold;
@@ -191,6 +194,12 @@ public partial class InGameCardBase
     /// <summary>Stores what this card's progress bar shows and hands it to the card's face.</summary>
     public void UpdateCookingProgress(float _Value, int _RemainingTicks, bool _Paused, string? _CustomCookingText, bool _HideProgress, bool _FillsLiquid)
     {
+        if (!CardVisuals.Present() && CurrentCookingBarInfo != null)
+        {
+            // No face shares the record: it is kept up to date in place, as every tick changes it.
+            CurrentCookingBarInfo.Set(_Value, _RemainingTicks, _Paused, _CustomCookingText, _HideProgress, _FillsLiquid);
+            return;
+        }
         CurrentCookingBarInfo = new CookingBarInfo(_Value, _RemainingTicks, _Paused, _CustomCookingText ?? "", _HideProgress, _FillsLiquid);
         if (CardVisuals.Present())
         {
@@ -390,6 +399,9 @@ public partial class CookingCardStatus
             return Card;
         }
     }
+
+    /// <summary>The card showing the progress has a face now (a card's face is borrowed only while it is visible).</summary>
+    internal bool ShownOnFace => DisplayCard is { } card && card.CardVisuals.Present();
 
     public void UpdateCookingProgressVisuals(float _Value, int _RemainingTicks, bool _Paused, string? _CookingText)
     {

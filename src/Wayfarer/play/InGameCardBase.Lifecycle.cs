@@ -17,6 +17,15 @@ public partial class InGameCardBase
         SetCollider(false);
     }
 
+    protected override void OnDestroy()
+    {
+        if (!ModelUncounted && cardModel != null)
+        {
+            cardModel.ObjectsOfModel--;
+        }
+        ModelUncounted = true;
+    }
+
     protected override void OnStart()
     {
         GM = GameManager.Instance;
