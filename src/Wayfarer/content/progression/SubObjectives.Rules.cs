@@ -1,4 +1,5 @@
 using Wayfarer.Engine;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -239,7 +240,7 @@ public partial class TagOnBoardSubObjective
 
 public partial class StatSubObjective
 {
-    private bool TryGetStat(out InGameStat? _Stat, out GameManager? _GM)
+    private bool TryGetStat([NotNullWhen(true)] out InGameStat? _Stat, [NotNullWhen(true)] out GameManager? _GM)
     {
         _GM = GameManager.Instance;
         _Stat = null;
