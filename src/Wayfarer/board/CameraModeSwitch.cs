@@ -23,7 +23,7 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
         /// <summary>To flat drawing, keeping the visible height at the interface plane.</summary>
         public void SwitchToOrtho()
         {
-            if (!CamTarget.Present() || CamTarget!.Orthographic)
+            if (!CamTarget.Present() || CamTarget.Orthographic)
             {
                 return;
             }
@@ -54,7 +54,7 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
             {
                 if (canvas.Present())
                 {
-                    canvas!.PlaneDistance = _Distance;
+                    canvas.PlaneDistance = _Distance;
                 }
             }
         }

@@ -47,7 +47,7 @@ public partial class GraphicsManager
             {
                 if (inSlot.Present())
                 {
-                    _Into.Add(inSlot!);
+                    _Into.Add(inSlot);
                 }
             }
         }
@@ -182,7 +182,7 @@ public partial class GraphicsManager
                 AddContents(cards, card);
                 if (card.ContainedLiquid.Present())
                 {
-                    cards.Add(card.ContainedLiquid!);
+                    cards.Add(card.ContainedLiquid);
                 }
             }
         }

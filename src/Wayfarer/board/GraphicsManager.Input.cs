@@ -44,7 +44,7 @@ public partial class GraphicsManager
         }
     }
 
-    private static bool Active(SceneObject? _Object) => _Object.Present() && _Object!.ActiveInHierarchy;
+    private static bool Active(SceneObject? _Object) => _Object.Present() && _Object.ActiveInHierarchy;
 
     protected override void OnUpdate()
     {
@@ -72,7 +72,7 @@ public partial class GraphicsManager
         {
             SaveErrorPopup!.SetActive(false);
         }
-        else if (OptionsPanel.Present() && OptionsPanel!.SceneObject.ActiveInHierarchy)
+        else if (OptionsPanel.Present() && OptionsPanel.SceneObject.ActiveInHierarchy)
         {
             OptionsPanel.Close();
         }
@@ -80,11 +80,11 @@ public partial class GraphicsManager
         {
             lost.Close();
         }
-        else if (PerkUnlocks.Present() && PerkUnlocks!.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        else if (PerkUnlocks.Present() && PerkUnlocks.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
         {
             PerkUnlocks.Close();
         }
-        else if (BlueprintResearched.Present() && BlueprintResearched!.IsShown)
+        else if (BlueprintResearched.Present() && BlueprintResearched.IsShown)
         {
             BlueprintResearched.Hide();
         }
@@ -115,7 +115,7 @@ public partial class GraphicsManager
         {
             journalOwner.CloseJournal();
         }
-        else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
+        else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup.SceneObject.ActiveInHierarchy)
         {
             BlueprintModelsPopup.Hide();
         }
@@ -133,7 +133,7 @@ public partial class GraphicsManager
         }
         else if (CanOpenMenu && MenuObject.Present())
         {
-            MenuObject!.SetActive(!MenuObject.ActiveSelf);
+            MenuObject.SetActive(!MenuObject.ActiveSelf);
         }
     }
 
@@ -201,7 +201,7 @@ public partial class GraphicsManager
             }
             else if (AllStatsList.Present())
             {
-                AllStatsList!.SetActive(true);
+                AllStatsList.SetActive(true);
             }
         }
     }
@@ -214,7 +214,7 @@ public partial class GraphicsManager
     {
         if (BlueprintModelsPopup.Present())
         {
-            BlueprintModelsPopup!.Toggle();
+            BlueprintModelsPopup.Toggle();
         }
     }
 
@@ -252,7 +252,7 @@ public partial class GraphicsManager
         {
             StatInspection!.SetActive(false);
         }
-        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.IsShown)
+        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup.IsShown)
         {
             BlueprintModelsPopup.Hide();
         }
@@ -267,12 +267,12 @@ public partial class GraphicsManager
         }
         foreach (InspectionPopup? popup in new[] { InventoryInspectionPopup, CardInspectionPopup, BlueprintPopup })
         {
-            if (popup.Present() && popup!.IsShown)
+            if (popup.Present() && popup.IsShown)
             {
                 popup.Hide(true);
             }
         }
-        if (CurrentInspectionPopup.Present() && CurrentInspectionPopup!.IsShown && !CurrentInspectionPopup.CannotCloseWindow)
+        if (CurrentInspectionPopup.Present() && CurrentInspectionPopup.IsShown && !CurrentInspectionPopup.CannotCloseWindow)
         {
             CurrentInspectionPopup.Hide(true);
         }
@@ -338,7 +338,7 @@ public partial class GraphicsManager
             if (BlueprintPopup.Present())
             {
                 CurrentInspectionPopup = BlueprintPopup;
-                BlueprintPopup!.Setup(_Card);
+                BlueprintPopup.Setup(_Card);
                 return;
             }
         }

@@ -243,7 +243,7 @@ public partial class GraphicsManager
         InitRow(SlotsTypes.Blueprint, BlueprintParent, BlueprintSlotSettings, BlueprintCardsScrollView, MinBlueprintSlots);
         if (CharacterWindow.Present())
         {
-            CharacterWindow!.Init();
+            CharacterWindow.Init();
         }
         // A board built while its scene is still being staged starts its routines when it starts.
         // A staged board lays out its slots when it starts: until then the board and controller that slots find
@@ -309,7 +309,7 @@ public partial class GraphicsManager
     {
         if (SaveErrorPopup.Present())
         {
-            SaveErrorPopup!.SetActive(true);
+            SaveErrorPopup.SetActive(true);
         }
     }
 
@@ -531,7 +531,7 @@ public partial class GraphicsManager
         yield return null;
         if (ItemCardsScrollView.Present())
         {
-            ItemCardsScrollView!.NormalizedPosition = _Pos;
+            ItemCardsScrollView.NormalizedPosition = _Pos;
         }
     }
 

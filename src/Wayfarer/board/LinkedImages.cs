@@ -72,7 +72,7 @@ public class LinkedImages : Behaviour
         {
             if (link.Target.Present() && (!_ColorOnly || link.LinkColor))
             {
-                _Apply(link.Target!);
+                _Apply(link.Target);
             }
         }
     }

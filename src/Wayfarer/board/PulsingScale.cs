@@ -57,7 +57,7 @@ public class PulsingScale : Behaviour
     {
         if (TargetScale.Present())
         {
-            TargetScale!.LocalScale = Vector3.One;
+            TargetScale.LocalScale = Vector3.One;
         }
     }
 }

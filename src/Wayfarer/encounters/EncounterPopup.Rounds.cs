@@ -126,7 +126,7 @@ public partial class EncounterPopup
         encounter.CurrentPlayerAction = action;
         if (encounter.PlayerHidden && !action.DoesNotAttack)
         {
-            string weapon = action.AssociatedCard.Present() ? action.AssociatedCard!.CardName(true) : "";
+            string weapon = action.AssociatedCard.Present() ? action.AssociatedCard.CardName(true) : "";
             AddToLog(EncounterLogMessage.ApplyFormatArguments(PlayerStealthAttackLog, encounter.EnemyName, weapon));
         }
         ResolveRound();

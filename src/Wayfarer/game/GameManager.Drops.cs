@@ -153,7 +153,7 @@ public partial class GameManager
         {
             CreateCardAsSaveData(saved, reached, _Collection.SaveDataKey, null, null, false);
         }
-        bool background = _FromCard.Present() && _FromCard!.UpdatedInBackground;
+        bool background = _FromCard.Present() && _FromCard.UpdatedInBackground;
         ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
         List<CoroutineController> adds = new();
         // Cards after an environment card belong to the environment reached; those before it stay where they were made.

@@ -164,7 +164,7 @@ public partial class GameManager
             }
             if (improvement)
             {
-                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard!.CardModel : null;
+                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard.CardModel : null;
                 if (place == null || !place.HasImprovement(card) || CardIsOnBoard(card, true, true, false, false) || !CurrentEnvironmentCard.Present()
                     || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard!.CardModel))
                 {

@@ -114,7 +114,7 @@ public partial class GameManager
         {
             yield break;
         }
-        if (_Data.CardType == CardTypes.EnvDamage && !(CurrentExplorableCard.Present() && CurrentExplorableCard!.CardModel != null
+        if (_Data.CardType == CardTypes.EnvDamage && !(CurrentExplorableCard.Present() && CurrentExplorableCard.CardModel != null
             && CurrentExplorableCard.CardModel.HasDamage(_Data)))
         {
             yield break;
@@ -592,9 +592,9 @@ public partial class GameManager
     {
         if (_Card.CardVisuals.Present())
         {
-            _Card.CardVisuals!.RefreshDurabilities();
+            _Card.CardVisuals.RefreshDurabilities();
         }
-        else if (_Card.IsLiquid && _Card.CurrentContainer.Present() && _Card.CurrentContainer!.CardVisuals.Present())
+        else if (_Card.IsLiquid && _Card.CurrentContainer.Present() && _Card.CurrentContainer.CardVisuals.Present())
         {
             _Card.CurrentContainer.CardVisuals!.RefreshDurabilities();
         }

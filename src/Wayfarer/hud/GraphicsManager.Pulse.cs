@@ -49,7 +49,7 @@ public partial class GraphicsManager
             return;
         }
         bool researching = gm.BlueprintPurchasing && gm.PurchasingWithTime
-            && BlueprintModelsPopup.Present() && BlueprintModelsPopup!.CurrentResearch != null;
+            && BlueprintModelsPopup.Present() && BlueprintModelsPopup.CurrentResearch != null;
         if (ResearchingBlueprintIcon!.ActiveSelf != researching)
         {
             ResearchingBlueprintIcon.SetActive(researching);

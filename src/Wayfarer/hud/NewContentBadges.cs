@@ -66,7 +66,7 @@ public class NewEquipmentContent : Behaviour
         CharacterScreen? screen = EquipmentScript ?? GraphicsManager.Instance?.CharacterWindow;
         if (AlertObject != null && screen.Present())
         {
-            AlertObject.SetActive(screen!.HasNewCards() != null);
+            AlertObject.SetActive(screen.HasNewCards() != null);
         }
     }
 }

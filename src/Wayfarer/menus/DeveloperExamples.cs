@@ -91,7 +91,7 @@ public class TrailerDays : Behaviour
     {
         if (DaysText.Present())
         {
-            DaysText!.RichText = true;
+            DaysText.RichText = true;
             DaysText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Day <color=red>{0}</color>", CurrentDay);
         }
     }

@@ -163,11 +163,11 @@ public class TestLocalizedString : Behaviour
         LocalizationValues = LocaleSheetReader.LoadFromString(data, Delimiter.Tab);
         if (Test1.Present())
         {
-            Test1!.Text = Cell(LocalizedString.ActionHappening.LocalizationKey);
+            Test1.Text = Cell(LocalizedString.ActionHappening.LocalizationKey);
         }
         if (Test2.Present())
         {
-            Test2!.Text = Cell(LocalizedString.BlueprintResearchTab.LocalizationKey);
+            Test2.Text = Cell(LocalizedString.BlueprintResearchTab.LocalizationKey);
         }
     }
 

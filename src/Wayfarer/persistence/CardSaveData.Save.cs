@@ -162,7 +162,7 @@ public partial class InventoryCardSaveData
             }
         }
         _Card.SaveEmptyRecipeProgress(CookingCards);
-        if (_Card.ContainedLiquid.Present() && _Card.ContainedLiquid!.CardModel != null)
+        if (_Card.ContainedLiquid.Present() && _Card.ContainedLiquid.CardModel != null)
         {
             if (_OverrideEnv)
             {

@@ -56,7 +56,7 @@ public partial class InGameCardBase
     {
         if (CardVisuals.Present())
         {
-            CardVisuals!.RefreshCookingStatus();
+            CardVisuals.RefreshCookingStatus();
         }
     }
 
@@ -203,7 +203,7 @@ public partial class InGameCardBase
         CurrentCookingBarInfo = new CookingBarInfo(_Value, _RemainingTicks, _Paused, _CustomCookingText ?? "", _HideProgress, _FillsLiquid);
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateCookingProgress(CurrentCookingBarInfo);
+            CardVisuals.UpdateCookingProgress(CurrentCookingBarInfo);
         }
     }
 
@@ -272,7 +272,7 @@ public partial class InGameCardBase
         {
             if (container.CurrentContainer.Present())
             {
-                container.CurrentContainer!.UpdateCookingRecipes();
+                container.CurrentContainer.UpdateCookingRecipes();
             }
             return;
         }

@@ -27,7 +27,7 @@ public class ActionConfirmPopup : Behaviour
         Text = string.IsNullOrEmpty(_ActionDuration) ? _ActionName : string.Format("{0} ({1})", _ActionName, _ActionDuration);
         if (ActionName.Present())
         {
-            ActionName!.Text = Text;
+            ActionName.Text = Text;
         }
     }
 

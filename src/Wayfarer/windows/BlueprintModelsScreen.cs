@@ -171,7 +171,7 @@ public class BlueprintModelsScreen : Behaviour
     {
         if (SunsCount.Present())
         {
-            SunsCount!.Text = (GameLoad.Instance?.SaveData.Suns ?? 0).ToString(CultureInfo.InvariantCulture);
+            SunsCount.Text = (GameLoad.Instance?.SaveData.Suns ?? 0).ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -281,7 +281,7 @@ public class BlueprintModelsScreen : Behaviour
         // The row makes room for them after its slots.
         if (BlueprintsLine.Present())
         {
-            BlueprintsLine!.RecalculateSize = true;
+            BlueprintsLine.RecalculateSize = true;
         }
     }
 
@@ -294,7 +294,7 @@ public class BlueprintModelsScreen : Behaviour
         }
         int shownPreviews = LockedBlueprintsPreviews.Count(p => p.SceneObject.ActiveSelf);
         float width = LockedBlueprintsPreviews.Count > 0 ? ((RectTransform)LockedBlueprintsPreviews[0].Transform).SizeDelta.X : 0f;
-        float gap = BlueprintsLine!.Spacing - BoardLook.SlotSize.X;
+        float gap = BlueprintsLine.Spacing - BoardLook.SlotSize.X;
         Vector2 size = new Vector2(shownPreviews * (width + gap), LockedBlueprintsParent.SizeDelta.Y);
         if (LockedBlueprintsParent.SizeDelta != size)
         {
@@ -593,7 +593,7 @@ public class BlueprintModelsScreen : Behaviour
                 BlueprintToBuy = _Blueprint;
                 if (WithTime && BlueprintPurchaseConfirmText.Present())
                 {
-                    BlueprintPurchaseConfirmText!.Text = LocalizedString.ConfirmBlueprintResearch(CurrentResearch, model);
+                    BlueprintPurchaseConfirmText.Text = LocalizedString.ConfirmBlueprintResearch(CurrentResearch, model);
                 }
                 BlueprintPurchaseConfirmScreen.SetActive(true);
                 return;
@@ -624,7 +624,7 @@ public class BlueprintModelsScreen : Behaviour
         }
         if (SunsCountObject.Present())
         {
-            GrM?.PlayMessage(SunsCountObject!.Transform.Position, paid, SunsCountObject.Transform);
+            GrM?.PlayMessage(SunsCountObject.Transform.Position, paid, SunsCountObject.Transform);
         }
         if (!gm.CheckedBlueprints.Contains(model))
         {
@@ -729,7 +729,7 @@ public class BlueprintModelsScreen : Behaviour
             if (locked != null && BlueprintsLine.Present())
             {
                 PlaceLockedPreviews();
-                BlueprintsLine!.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
+                BlueprintsLine.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
             }
             else if (locked != null && _Pulse)
             {
@@ -749,7 +749,7 @@ public class BlueprintModelsScreen : Behaviour
     protected override void OnLateUpdate()
     {
         PlaceLockedPreviews();
-        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside() && GrM?.CurrentInspectionPopup == null)
+        if (CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside() && GrM?.CurrentInspectionPopup == null)
         {
             Hide();
         }
