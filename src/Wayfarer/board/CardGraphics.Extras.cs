@@ -132,7 +132,7 @@ public partial class CardGraphics
                 + (added * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
         }
         GraphicsManager.SetActiveGroup(EventProbabilitiesObjects, EventProbability.Length > 0);
-        EventProbabilitiesText!.Text = EventProbability;
+        EventProbabilitiesText.Text = EventProbability;
     }
 
     /// <summary>Rebuilds the inventory indicators and the weight bar from the bound card, on the duplicate too.</summary>
@@ -553,7 +553,7 @@ public partial class CardGraphics
         if (!CameraModeSwitch.IsPerspective)
         {
             XAngle = YAngle = 0f;
-            MovementRotationTransform!.LocalRotation = Vector3.Zero;
+            MovementRotationTransform.LocalRotation = Vector3.Zero;
             PreviousPos = Transform.Position;
             return;
         }
@@ -561,7 +561,7 @@ public partial class CardGraphics
         float k = Math.Clamp(RotationResetForce * Time.Delta, 0f, 1f);
         XAngle = Math.Clamp(XAngle * (1f - k) + delta.Y * MovementToRotation, -MaxMovementRot.X, MaxMovementRot.X);
         YAngle = Math.Clamp(YAngle * (1f - k) - delta.X * MovementToRotation, -MaxMovementRot.Y, MaxMovementRot.Y);
-        MovementRotationTransform!.LocalRotation = new Vector3(XAngle, YAngle, 0f);
+        MovementRotationTransform.LocalRotation = new Vector3(XAngle, YAngle, 0f);
         PreviousPos = Transform.Position;
     }
 

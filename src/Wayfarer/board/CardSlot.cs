@@ -202,7 +202,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         RectTr ??= Transform as RectTransform;
         if (LiquidText.Present() && SlotText.Present())
         {
-            SlotText.Enabled = !LiquidText!.SceneObject.ActiveInHierarchy;
+            SlotText.Enabled = !LiquidText.SceneObject.ActiveInHierarchy;
         }
         DynamicLayoutSlot? slot = ParentSlotData;
         if (slot != null)
@@ -334,7 +334,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         {
             return;
         }
-        HighlightGraphics!.SetActive(false);
+        HighlightGraphics.SetActive(false);
         InGameDraggableCard? card = DroppableCard(_Event);
         if (card == null)
         {

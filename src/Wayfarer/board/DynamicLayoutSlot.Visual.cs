@@ -232,7 +232,7 @@ public partial class DynamicLayoutSlot
     {
         if (PrivateSlotObject.Present() && PrivateSlotObject.EmptyGraphics.Present())
         {
-            PrivateSlotObject.EmptyGraphics!.SetActive(CardPile.Count == 0);
+            PrivateSlotObject.EmptyGraphics.SetActive(CardPile.Count == 0);
         }
     }
 }

@@ -25,7 +25,7 @@ public class GaugeChangeText : UIFeedbackTextAndIcon
         // A gauge without an icon shows its number alone.
         if (IconAndText.Present() && IconAndText.IconObject.Present())
         {
-            IconAndText.IconObject!.SceneObject.SetActive(IconAndText.Sprite != null);
+            IconAndText.IconObject.SceneObject.SetActive(IconAndText.Sprite != null);
         }
         Start = PlayObject?.Transform.LocalPosition ?? Vector3.Zero;
         Show(0f);

@@ -245,9 +245,9 @@ public partial class GraphicsManager
             }
             if (_Tint != null)
             {
-                image!.Color = _Tint.GetColor(image.Color);
+                image.Color = _Tint.GetColor(image.Color);
             }
-            image!.Enabled = _Tint != null;
+            image.Enabled = _Tint != null;
         }
     }
 }

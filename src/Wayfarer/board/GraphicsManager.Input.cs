@@ -80,7 +80,7 @@ public partial class GraphicsManager
         {
             lost.Close();
         }
-        else if (PerkUnlocks.Present() && PerkUnlocks.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        else if (PerkUnlocks.Present() && PerkUnlocks.Window.Present() && PerkUnlocks.Window.ActiveInHierarchy)
         {
             PerkUnlocks.Close();
         }
@@ -226,16 +226,16 @@ public partial class GraphicsManager
         {
             return;
         }
-        if (CharacterWindowActive && CharacterWindow!.CurrentTab == _Tab)
+        if (CharacterWindowActive && CharacterWindow.CurrentTab == _Tab)
         {
             CharacterWindow.Close();
             return;
         }
         if (!CharacterWindowActive)
         {
-            CharacterWindow!.Open();
+            CharacterWindow.Open();
         }
-        CharacterWindow!.ChangeTab(_Tab);
+        CharacterWindow.ChangeTab(_Tab);
     }
 
     /// <summary>Closes every window that may be closed.</summary>
@@ -355,7 +355,7 @@ public partial class GraphicsManager
             return;
         }
         CurrentInspectionPopup = window;
-        window!.Setup(_Card);
+        window.Setup(_Card);
     }
 
     // A blueprint of the row of blueprints the player can make: its first action must be possible here, and the place
@@ -367,7 +367,7 @@ public partial class GraphicsManager
         if (gm != null && gm.BlueprintPurchasing && gm.BlueprintModelStates.TryGetValue(_Card.CardModel!, out BlueprintModelState state)
             && state == BlueprintModelState.Purchasable)
         {
-            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup!.CanAffordBlueprint(_Card.CardModel))
+            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup.CanAffordBlueprint(_Card.CardModel))
             {
                 ShowImpossibleToInspect(_Card, LocalizedString.CannotAfford(LocalizedString.Suns.ToString()));
             }

@@ -355,7 +355,7 @@ public partial class GraphicsManager
             }
             // An event waits for the player: its window opens again until the event is dealt with.
             InGameCardBase? pending = gm.CurrentEventCard;
-            if (pending.Present() && !pending!.Destroyed && !ReferenceEquals(InspectedCard, pending) && !EventResolved)
+            if (pending.Present() && !pending.Destroyed && !ReferenceEquals(InspectedCard, pending) && !EventResolved)
             {
                 InspectCard(pending, false);
             }
@@ -407,7 +407,7 @@ public partial class GraphicsManager
         }
         List<DynamicLayoutSlot> row = GetRow(SlotsTypes.Blueprint);
         List<DynamicLayoutSlot> first = new();
-        foreach (CardData? model in screen!.CurrentTabCards)
+        foreach (CardData? model in screen.CurrentTabCards)
         {
             foreach (DynamicLayoutSlot slot in row)
             {
@@ -460,7 +460,7 @@ public partial class GraphicsManager
         {
             InGameCardBase? card = blueprints[i].AssignedCard;
             // The least count keeps empty slots; a slot with a card shows what the catalogue shows.
-            blueprints[i].IsActive = card != null ? !screen.Present() || screen!.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
+            blueprints[i].IsActive = card != null ? !screen.Present() || screen.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
         }
     }
 

@@ -28,7 +28,7 @@ public class IndexButton : TooltipButton
     /// <summary>Bound to the engine button's click: reports the index while the button can be clicked.</summary>
     public void Click()
     {
-        if (!ButtonObject.Present() || ButtonObject!.IsInteractable())
+        if (!ButtonObject.Present() || ButtonObject.IsInteractable())
         {
             OnClicked?.Invoke(Index);
         }

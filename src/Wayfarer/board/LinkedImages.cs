@@ -47,7 +47,7 @@ public class LinkedImages : Behaviour
         {
             return;
         }
-        if (!ReferenceEquals(MyImage!.Sprite, MySprite))
+        if (!ReferenceEquals(MyImage.Sprite, MySprite))
         {
             MySprite = MyImage.Sprite;
             ForTargets(false, t => t.Sprite = MySprite);

@@ -98,7 +98,7 @@ public class PulsingOutline : Behaviour
             return;
         }
         TakeDefaults();
-        if (!TargetOutline!.Enabled)
+        if (!TargetOutline.Enabled)
         {
             return;
         }

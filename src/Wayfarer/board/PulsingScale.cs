@@ -30,7 +30,7 @@ public class PulsingScale : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!TargetScale.Present() || !TargetScale!.SceneObject.ActiveInHierarchy)
+        if (!TargetScale.Present() || !TargetScale.SceneObject.ActiveInHierarchy)
         {
             return;
         }

@@ -109,7 +109,7 @@ public class Tooltip : Behaviour
             return;
         }
         RunningPulse?.Kill();
-        RectTransform rect = TooltipRect!;
+        RectTransform rect = TooltipRect;
         rect.LocalScale = new Vector3(1f, 0f, 1f);
         RunningPulse = Tween.To(() => rect.LocalScale.Y, y => rect.LocalScale = rect.LocalScale with { Y = y }, 1f, PulseDuration)
             .SetEase(Ease.OutBack).SetTarget(rect);

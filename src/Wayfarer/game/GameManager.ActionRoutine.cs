@@ -357,12 +357,12 @@ public partial class GameManager
         {
             if (_Card.CardVisuals.Present())
             {
-                return _Card.CardVisuals!.StatFeedbacksParent;
+                return _Card.CardVisuals.StatFeedbacksParent;
             }
             InGameCardBase? container = _Card.CurrentContainer;
             if (_LiquidFallsBackToContainer && _Card.IsLiquid && container.Present() && container.CardVisuals.Present())
             {
-                return container.CardVisuals!.StatFeedbacksParent;
+                return container.CardVisuals.StatFeedbacksParent;
             }
             return fade.Present() ? fade.TimeSpentPosTr : null;
         }

@@ -104,7 +104,7 @@ public partial class GameManager
             for (int i = 0; i < _GivenCards.Count; i++)
             {
                 InGameCardBase? card = _GivenCards[i];
-                if (!card.Present() || card!.Destroyed)
+                if (!card.Present() || card.Destroyed)
                 {
                     continue;
                 }

@@ -166,7 +166,7 @@ public partial class GameManager
             {
                 CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard.CardModel : null;
                 if (place == null || !place.HasImprovement(card) || CardIsOnBoard(card, true, true, false, false) || !CurrentEnvironmentCard.Present()
-                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard!.CardModel))
+                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard.CardModel))
                 {
                     continue;
                 }

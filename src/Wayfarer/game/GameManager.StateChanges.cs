@@ -95,7 +95,7 @@ public partial class GameManager
             {
                 _Card.CurrentSlot!.SortCardPile();
             }
-            else if (_Card.IsLiquid && container.Present() && !container!.Destroyed && container.CurrentSlot)
+            else if (_Card.IsLiquid && container.Present() && !container.Destroyed && container.CurrentSlot)
             {
                 container.CurrentSlot!.SortCardPile();
             }
@@ -268,7 +268,7 @@ public partial class GameManager
         }
         List<CardData>? results = oldModel.TransferCookingResultsOnTransform && _Old.GetCookingResults() != null
             ? new List<CardData>(_Old.GetCookingResults()!) : null;
-        InGameCardBase? liquid = takesLiquid && _Old.ContainedLiquid.Present() && !_Old.ContainedLiquid!.Destroyed ? _Old.ContainedLiquid : null;
+        InGameCardBase? liquid = takesLiquid && _Old.ContainedLiquid.Present() && !_Old.ContainedLiquid.Destroyed ? _Old.ContainedLiquid : null;
         if (liquid != null)
         {
             _Old.ContainedLiquid = null;
@@ -358,7 +358,7 @@ public partial class GameManager
         {
             yield return null;
         }
-        if (_Change.ModifyDurability && made.Present() && !made!.Destroyed)
+        if (_Change.ModifyDurability && made.Present() && !made.Destroyed)
         {
             CardStateChange follow = _Change;
             follow.ModType = CardModifications.DurabilityChanges;

@@ -223,7 +223,7 @@ public partial class GameManager
                 return;
             }
             board.CloseAllPopups();
-            board.CardInspectionPopup!.Setup(TimeOptions);
+            board.CardInspectionPopup.Setup(TimeOptions);
             board.CurrentInspectionPopup = board.CardInspectionPopup;
             return;
         }

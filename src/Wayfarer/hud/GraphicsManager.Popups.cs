@@ -48,7 +48,7 @@ public partial class GraphicsManager
         if (_Card.CardType is CardTypes.EnvImprovement or CardTypes.EnvDamage)
         {
             InGameCardBase? place = GameManager.Instance?.CurrentExplorableCard;
-            return place.Present() ? (place.CardVisuals.Present() ? place.CardVisuals!.Transform : place.SceneObject.Transform) : null;
+            return place.Present() ? (place.CardVisuals.Present() ? place.CardVisuals.Transform : place.SceneObject.Transform) : null;
         }
         return BlueprintsButtonTr;
     }

@@ -50,7 +50,7 @@ public partial class GraphicsManager
         }
         bool researching = gm.BlueprintPurchasing && gm.PurchasingWithTime
             && BlueprintModelsPopup.Present() && BlueprintModelsPopup.CurrentResearch != null;
-        if (ResearchingBlueprintIcon!.ActiveSelf != researching)
+        if (ResearchingBlueprintIcon.ActiveSelf != researching)
         {
             ResearchingBlueprintIcon.SetActive(researching);
         }

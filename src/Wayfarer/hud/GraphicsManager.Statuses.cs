@@ -102,7 +102,7 @@ public partial class GraphicsManager
         List<StatStatusGraphics> shown = noBar ? CurrentNoBarStatusGraphics : CurrentStatusGraphics;
         SceneObject? parent = noBar ? NoBarStatusGraphicsParent
             : _Status.AlertLevel != AlertLevels.None ? ImportantStatusGraphicsParent : StatusGraphicsParent;
-        if (parent.Present() && !parent!.ActiveSelf)
+        if (parent.Present() && !parent.ActiveSelf)
         {
             parent.SetActive(true);
         }
@@ -184,7 +184,7 @@ public partial class GraphicsManager
             SceneObject? parent = icon.IsInAlertState ? ImportantStatusGraphicsParent : StatusGraphicsParent;
             if (parent.Present())
             {
-                if (icon.IsInAlertState && !parent!.ActiveSelf)
+                if (icon.IsInAlertState && !parent.ActiveSelf)
                 {
                     parent.SetActive(true);
                 }

@@ -374,6 +374,6 @@ public partial class GraphicsManager
         }
         CloseAllPopups();
         CurrentInspectionPopup = CardInspectionPopup;
-        CardInspectionPopup!.Setup(gm.TimeOptions);
+        CardInspectionPopup.Setup(gm.TimeOptions);
     }
 }

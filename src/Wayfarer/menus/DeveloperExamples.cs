@@ -35,17 +35,17 @@ public class CorvaneExamplesBehaviour : Behaviour
         }
         if (Input.KeyPressed(Key.Delete))
         {
-            ControlledObject!.SceneObject.Destroy();
+            ControlledObject.SceneObject.Destroy();
             ControlledObject = null;
             return;
         }
         if (Input.KeyPressed(Key.A))
         {
-            ControlledObject!.SceneObject.SetActive(!ControlledObject.SceneObject.ActiveSelf);
+            ControlledObject.SceneObject.SetActive(!ControlledObject.SceneObject.ActiveSelf);
         }
         if (Input.KeyPressed(Key.B))
         {
-            ControlledObject!.DoSomething();
+            ControlledObject.DoSomething();
         }
     }
 }

@@ -140,7 +140,7 @@ public partial class InventoryCardSaveData
             {
                 foreach (InGameCardBase? inSlot in slot.AllCards)
                 {
-                    if (inSlot.Present() && !inSlot!.Destroyed && inSlot.CardModel != null)
+                    if (inSlot.Present() && !inSlot.Destroyed && inSlot.CardModel != null)
                     {
                         CardsInInventory.Add(SaveContained(_Card, inSlot, _ExtraInventories, _OverrideEnv));
                     }

@@ -235,7 +235,7 @@ public partial class InGameCardBase
         }
         if (IsLiquid && CurrentContainer.Present() && CurrentContainer.CardVisuals.Present())
         {
-            CardGraphics container = CurrentContainer.CardVisuals!;
+            CardGraphics container = CurrentContainer.CardVisuals;
             if (_Feedback && (_Type == DurabilitiesTypes.Liquid || _Stat!.Show(false, _Raw)))
             {
                 container.ModifyDurability(_Type, _Shown, true);

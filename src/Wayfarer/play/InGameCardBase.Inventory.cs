@@ -97,7 +97,7 @@ public partial class InGameCardBase
 
     public bool CanReceiveLiquid(InGameCardBase? _Liquid)
     {
-        if (!_Liquid.Present() || _Liquid!.CardModel == null)
+        if (!_Liquid.Present() || _Liquid.CardModel == null)
         {
             return false;
         }
@@ -820,7 +820,7 @@ public partial class InGameCardBase
             {
                 int last = slot.AllCards.Count - 1;
                 InGameCardBase? card = slot.AllCards[last];
-                if (card.Present() && !card!.Destroyed && board != null)
+                if (card.Present() && !card.Destroyed && board != null)
                 {
                     board.MoveCardToSlot(card, new SlotInfo(SlotsTypes.Item, 0), false, false);
                 }

@@ -13,7 +13,7 @@ public partial class InGameCardBase
         GetManagers();
         CardVisuals ??= SceneObject.Get<CardGraphics>();
         InitialScale = SceneObject.Transform.LocalScale;
-        BlocksRaycastsFlag = CardVisuals.Present() && !CardVisuals!.DontBlockRaycasts;
+        BlocksRaycastsFlag = CardVisuals.Present() && !CardVisuals.DontBlockRaycasts;
         SetCollider(false);
     }
 

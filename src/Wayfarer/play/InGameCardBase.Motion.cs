@@ -338,7 +338,7 @@ public partial class InGameCardBase
         if (InspectionDuplicate.Present())
         {
             DuplicateParentObject = _Parent;
-            if (_Instant || !InspectionDuplicate!.SceneObject.ActiveInHierarchy)
+            if (_Instant || !InspectionDuplicate.SceneObject.ActiveInHierarchy)
             {
                 if (_Parent != null)
                 {

@@ -273,7 +273,7 @@ public class BlueprintModelsScreen : Behaviour
 
     private void ShowLockedPreviews(bool _Shown)
     {
-        if (!LockedBlueprintsParent.Present() || LockedBlueprintsParent!.SceneObject.ActiveSelf == _Shown)
+        if (!LockedBlueprintsParent.Present() || LockedBlueprintsParent.SceneObject.ActiveSelf == _Shown)
         {
             return;
         }
@@ -288,7 +288,7 @@ public class BlueprintModelsScreen : Behaviour
     /// <summary>The locked previews' strip stands right after the row's last shown slot.</summary>
     private void PlaceLockedPreviews()
     {
-        if (!BlueprintsLine.Present() || !LockedBlueprintsParent.Present() || !LockedBlueprintsParent!.SceneObject.ActiveSelf)
+        if (!BlueprintsLine.Present() || !LockedBlueprintsParent.Present() || !LockedBlueprintsParent.SceneObject.ActiveSelf)
         {
             return;
         }
@@ -588,7 +588,7 @@ public class BlueprintModelsScreen : Behaviour
         }
         if (BlueprintPurchaseConfirmScreen.Present() && (CurrentResearch != null || !WithTime))
         {
-            if (!BlueprintPurchaseConfirmScreen!.ActiveSelf)
+            if (!BlueprintPurchaseConfirmScreen.ActiveSelf)
             {
                 BlueprintToBuy = _Blueprint;
                 if (WithTime && BlueprintPurchaseConfirmText.Present())
@@ -688,7 +688,7 @@ public class BlueprintModelsScreen : Behaviour
         {
             return;
         }
-        _Icon!.SetActive(_On != null);
+        _Icon.SetActive(_On != null);
         if (_On != null && !ReferenceEquals(_Icon.Transform.Parent, _On.OtherIconParent))
         {
             _Icon.Transform.SetParent(_On.OtherIconParent, false);

@@ -393,7 +393,7 @@ public partial class CharacterScreen : Behaviour
         {
             return;
         }
-        _Button!.Setup(_Index, "", _Name.ToString(), false);
+        _Button.Setup(_Index, "", _Name.ToString(), false);
         _Button.NewNotification = false;
         _Button.Selected = _Index == 0;
         _Button.OnClicked -= ChangeTab;

@@ -312,7 +312,7 @@ public partial class ExplorationPopup
             }
             foreach (InGameCardBase? card in held.AllCards.ToArray())
             {
-                if (card.Present() && !card!.Destroyed)
+                if (card.Present() && !card.Destroyed)
                 {
                     int index = card.CurrentSlotInfo?.SlotType == SlotsTypes.Exploration && card.CurrentSlotInfo.SlotIndex >= 0
                         && card.CurrentSlotInfo.SlotIndex < Math.Max(ExplorationSlotCount, 1) ? card.CurrentSlotInfo.SlotIndex : i;
@@ -365,7 +365,7 @@ public partial class ExplorationPopup
             {
                 foreach (InGameCardBase? card in place.CardsInInventory[i]?.AllCards.ToArray() ?? [])
                 {
-                    if (card.Present() && !card!.Destroyed)
+                    if (card.Present() && !card.Destroyed)
                     {
                         card.CurrentSlot = null;
                         card.CurrentContainer = place;

@@ -83,7 +83,7 @@ public partial class InspectionPopup
         float x = _Bar.Size.X;
         foreach (RectTransform? button in TitleBarRightButtons)
         {
-            if (!button.Present() || !button!.SceneObject.ActiveSelf)
+            if (!button.Present() || !button.SceneObject.ActiveSelf)
             {
                 continue;
             }

@@ -512,7 +512,7 @@ public static class ScreenLook
         {
             _Board.BlueprintModelsPopup.BlueprintTabs.AddRange(_Pack.All<CardTabGroup>());
         }
-        if (_Board.CharacterWindow.Present() && _Board.CharacterWindow.WoundsList.Present() && _Board.CharacterWindow.WoundsList!.WoundTags.Length == 0)
+        if (_Board.CharacterWindow.Present() && _Board.CharacterWindow.WoundsList.Present() && _Board.CharacterWindow.WoundsList.WoundTags.Length == 0)
         {
             _Board.CharacterWindow.WoundsList.WoundTags = _Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>();
         }

@@ -115,7 +115,7 @@ public class ShowCharacterPortrait : Behaviour
             return;
         }
         Engine.Rendering.Sprite? portrait = PictureCache.Get(character.CharacterPortrait);
-        if (!ReferenceEquals(PortraitImage!.OverrideSprite, portrait))
+        if (!ReferenceEquals(PortraitImage.OverrideSprite, portrait))
         {
             PortraitImage.OverrideSprite = portrait;
         }

@@ -93,7 +93,7 @@ public class CardStateChangeTests
         bed.WaitForInput();
 
         Assert.True(liquid.Destroyed);
-        Assert.False(skin.ContainedLiquid.Present() && !skin.ContainedLiquid!.Destroyed);
+        Assert.False(skin.ContainedLiquid.Present() && !skin.ContainedLiquid.Destroyed);
         Assert.Contains(bed.Performed, r => r.Action == CardData.OnEvaporatedAction);
         Assert.DoesNotContain(bed.Performed, r => r.Action == atZero);
         Assert.Contains(bed.Board.PendingCardNotifications.Select(n => n.Message).Concat(bed.Board.FloatingMessages.Select(m => m.Message)),
