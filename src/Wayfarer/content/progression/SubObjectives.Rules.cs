@@ -258,7 +258,7 @@ public partial class StatSubObjective
         {
             return;
         }
-        float value = stat!.CurrentValue(gm!.NotInBase);
+        float value = stat.CurrentValue(gm.NotInBase);
         Complete = ExtraMath.FloatIsInRange(value, StatCondition.TriggerRange, RoundingMethods.Floor);
     }
 
@@ -273,7 +273,7 @@ public partial class StatSubObjective
         {
             return 0f;
         }
-        float value = stat!.CurrentValue(gm!.NotInBase);
+        float value = stat.CurrentValue(gm.NotInBase);
         float low = MathF.Min(StatCondition.TriggerRange.X, StatCondition.TriggerRange.Y);
         float high = MathF.Max(StatCondition.TriggerRange.X, StatCondition.TriggerRange.Y);
         System.Numerics.Vector2 bounds = StatCondition.Stat.MinMaxValue;
