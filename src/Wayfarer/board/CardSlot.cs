@@ -2,6 +2,7 @@ using System.Collections;
 using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -288,7 +289,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     }
 
     // An occupied slot takes drops only while its top card does; drops elsewhere go through to the row.
-    private static bool WantsPointer(DynamicLayoutSlot? _Slot)
+    private static bool WantsPointer([NotNullWhen(true)] DynamicLayoutSlot? _Slot)
     {
         if (_Slot == null)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -44,7 +45,7 @@ public partial class GraphicsManager
         }
     }
 
-    private static bool Active(SceneObject? _Object) => _Object.Present() && _Object.ActiveInHierarchy;
+    private static bool Active([NotNullWhen(true)] SceneObject? _Object) => _Object.Present() && _Object.ActiveInHierarchy;
 
     protected override void OnUpdate()
     {
@@ -70,7 +71,7 @@ public partial class GraphicsManager
         EndgameMenu? endgame = EndgameMenu.Instance;
         if (Active(SaveErrorPopup))
         {
-            SaveErrorPopup!.SetActive(false);
+            SaveErrorPopup.SetActive(false);
         }
         else if (OptionsPanel.Present() && OptionsPanel.SceneObject.ActiveInHierarchy)
         {
@@ -101,11 +102,11 @@ public partial class GraphicsManager
         }
         else if (Active(StatInspection))
         {
-            StatInspection!.SetActive(false);
+            StatInspection.SetActive(false);
         }
         else if (Active(AllStatsList))
         {
-            AllStatsList!.SetActive(false);
+            AllStatsList.SetActive(false);
         }
         else if (GameManager.Instance is { GuideIsOpen: true } guideOwner)
         {
@@ -193,7 +194,7 @@ public partial class GraphicsManager
         {
             if (Active(AllStatsList))
             {
-                AllStatsList!.SetActive(false);
+                AllStatsList.SetActive(false);
             }
             else if (StatList != null)
             {
@@ -246,11 +247,11 @@ public partial class GraphicsManager
         books?.CloseJournal();
         if (Active(AllStatsList))
         {
-            AllStatsList!.SetActive(false);
+            AllStatsList.SetActive(false);
         }
         if (Active(StatInspection))
         {
-            StatInspection!.SetActive(false);
+            StatInspection.SetActive(false);
         }
         if (BlueprintModelsPopup.Present() && BlueprintModelsPopup.IsShown)
         {
