@@ -175,7 +175,7 @@ public partial class DynamicLayoutSlot
             bool canPile = PileCompatible(_Card.CardModel);
             if ((!canPile && !ReferenceEquals(_Card, top)) || (canPile && !ReferenceEquals(_Card.CardModel, top.CardModel)))
             {
-                Log.Warning(Name + " already has an assigned card " + top.SceneObject.Name, ParentLayoutGroup);
+                Log.Warning(Name + " already has an assigned card! " + top.SceneObject.Name, ParentLayoutGroup);
             }
         }
         if (_Card != null && SlotType == SlotsTypes.Inventory)
