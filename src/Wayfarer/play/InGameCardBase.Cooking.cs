@@ -392,7 +392,7 @@ public partial class CookingCardStatus
             {
                 return null;
             }
-            if (Card.CurrentContainer.Present() && ReferenceEquals(Card.CurrentContainer!.ContainedLiquid, Card))
+            if (Card.CurrentContainer.Present() && ReferenceEquals(Card.CurrentContainer.ContainedLiquid, Card))
             {
                 return Card.CurrentContainer;
             }
