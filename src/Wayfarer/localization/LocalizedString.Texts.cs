@@ -241,6 +241,7 @@ public partial struct LocalizedString
             InventoryFull,
             IsNotEquipmentFormat,
             JournalTaglineFormat,
+            LeftBehindFormat,
             LiquidAutoFillingFormat,
             LiquidContainerEmptyFormat,
             LiquidTransfer,
