@@ -195,6 +195,9 @@ public sealed class PlaythroughWindowTests
         for (int x = 745; x < 935; x++)
             if (!Capture.Near(open.At(x, y), before.At(x, y), 12)) changed++;
         Assert.True(changed > 1500, $"The riverbank's window is not open: {changed} pixels changed.");
+        // Arrived at the marsh, the board says what stayed at the landing: a line of text over the empty hand row.
+        var travel = Load(folder, "10-travel");
+        Assert.True(travel.CountUnlike(460, 112, 250, 34, travel.At(600, 60), 40) > 300, "Nothing says what stayed at the landing.");
         var menu = Load(folder, "23-menu");
         Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
 
