@@ -57,6 +57,10 @@ public sealed class AppArguments
             {
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{flag} needs a value.");
+                // An empty value is a mistake of the command line, never "use the default" (a data folder left out
+                // that way would send a run to the player's own saves).
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException($"{flag} needs a value, not an empty text.");
                 return args[++i];
             }
             switch (flag)
@@ -87,7 +91,11 @@ public sealed class AppArguments
                     break;
                 case "--check-content":
                     a.CheckContent = true;
-                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) a.CheckContentFolder = args[++i];
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        a.CheckContentFolder = !string.IsNullOrWhiteSpace(args[i + 1])
+                            ? args[++i] : throw new ArgumentException("--check-content needs a folder, not an empty text (leave it out to check the game's own pack).");
+                    }
                     break;
                 case "--help" or "-h": a.Help = true; break;
                 case "--script": a.Script = Value(); break;

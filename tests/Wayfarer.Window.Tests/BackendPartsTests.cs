@@ -53,6 +53,28 @@ public sealed class InputScriptTests
         Assert.True(script.Finished);
     }
 
+    /// <summary>A waitfor that gave up holds every later command by the frames it waited, even one at the last frame
+    /// numbers: the sum must not wrap round to a frame long past.</summary>
+    [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - InputScript.WaitLimit + 1)]
+    [InlineData(int.MaxValue - 1)]
+    public void A_command_at_the_last_frames_stays_there_after_a_waitfor_gave_up(int frame)
+    {
+        var script = InputScript.Parse($"1 waitfor Nothing here\n2 move 5 5\n{frame} close");
+        script.Locate = _ => null;
+        var input = new SimulatedInput();
+        var given = new List<ScriptCommand>();
+        for (int f = 1; f <= InputScript.WaitLimit + 10; f++) given.AddRange(script.Apply(f, input));
+
+        Assert.Equal(new[] { ScriptAction.WaitFor }, given.Select(c => c.Action));
+        Assert.False(script.Finished);
+        // The move kept its distance of one frame from the waitfor.
+        var snap = new InputSnapshot();
+        ((IInputSource)input).Poll(snap);
+        Assert.Equal(new Vector2(5, 5), snap.Pointer);
+    }
+
     [Theory]
     [InlineData("0 close", "frame number")]
     [InlineData("x move 1 2", "frame number")]

@@ -152,8 +152,10 @@ public sealed class InputScript
     /// <summary>Finds the screen point of a shown label by its text (set by the host); without it, point and waitfor find nothing.</summary>
     public Func<string, Vector2?>? Locate { get; set; }
 
-    // Frames the script was held by waitfor so far: every later command moves by as much.
-    int held, waiting;
+    // Frames the script was held by waitfor so far: every later command moves by as much (in a long, so a command
+    // at the last frame numbers does not wrap round to a frame long past).
+    long held;
+    int waiting;
 
     /// <summary>
     /// Feeds the input commands due at this frame into the simulated input; returns the host commands (close, resize,
@@ -162,7 +164,7 @@ public sealed class InputScript
     public List<ScriptCommand> Apply(int frame, SimulatedInput input)
     {
         var host = new List<ScriptCommand>();
-        while (next < commands.Count && commands[next].Frame + held <= frame)
+        while (next < commands.Count && (long)commands[next].Frame + held <= frame)
         {
             var c = commands[next];
             if (c.Action == ScriptAction.WaitFor)

@@ -61,10 +61,10 @@ public static class RaylibHost
         ArgumentNullException.ThrowIfNull(options);
         engine.MakeCurrent();
         var log = engine.Log;
-        if (NoDisplay())
+        if (DisplayProbe.Problem() is { } why)
         {
-            // raylib crashes inside InitWindow when GLFW finds no display, so it is never called then.
-            log.Error("There is no display to open a window on (DISPLAY is not set). Run with --headless, or under xvfb-run.");
+            // raylib crashes inside InitWindow when GLFW finds no usable display, so it is never called then.
+            log.Error($"There is no usable display to open a window on: {why}. Run with --headless, or under xvfb-run.");
             return null;
         }
         // The font is looked up (fontconfig runs as other processes) while the window opens.
@@ -103,11 +103,8 @@ public static class RaylibHost
 
     public const int MinWidth = 640, MinHeight = 360;
 
-    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display.</summary>
-    public static bool NoDisplay() =>
-        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) &&
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>On Linux and the BSDs a window needs a display that answers (<see cref="DisplayProbe"/>).</summary>
+    public static bool NoDisplay() => DisplayProbe.Problem() is not null;
 
     internal static RaylibFonts AddFonts(EngineCore engine, RaylibFonts.FontSearch? found = null)
     {

@@ -46,8 +46,9 @@ public sealed class AppState
     public bool QuitRequested { get; internal set; }
     public bool HasQuit { get; internal set; }
 
+    /// <summary>A language by its name (any case); null for anything else, numbers and lists of names included.</summary>
     public static SystemLanguage? ParseLanguage(string? name) =>
-        !string.IsNullOrWhiteSpace(name) && Enum.TryParse<SystemLanguage>(name, true, out var lang) && Enum.IsDefined(lang) ? lang : null;
+        !string.IsNullOrEmpty(name) && name.All(char.IsAsciiLetter) && Enum.TryParse<SystemLanguage>(name, true, out var lang) && Enum.IsDefined(lang) ? lang : null;
 
     public static SystemLanguage FromCulture(CultureInfo culture)
     {

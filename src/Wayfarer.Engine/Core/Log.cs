@@ -2,7 +2,8 @@ using System.Text;
 
 namespace Wayfarer.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much an entry matters. Debug lines (terms of a calculation, for a developer) go to the file only.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 public sealed record LogEntry(LogLevel Level, string Message, string? Context, Exception? Exception, int Frame)
 {
@@ -11,24 +12,31 @@ public sealed record LogEntry(LogLevel Level, string Message, string? Context, E
 }
 
 /// <summary>
-/// The engine log: "Player.log" in the data folder (flushed per line, readable while open),
-/// warnings and errors to stderr, and every entry to a list that tests read.
+/// The engine log: "Player.log" in the data folder (flushed per line, readable while open, at most
+/// <see cref="MaxFileBytes"/>), warnings and errors to stderr, and every entry to a list that tests read.
 /// </summary>
 public sealed class EngineLog : IDisposable
 {
     public const string FileName = "Player.log";
     public const string PreviousFileName = "Player-prev.log";
     const int MaxKeptEntries = 20000;
+    /// <summary>The default bound of the file: far more than a long session writes, small enough for a bug report.</summary>
+    public const long DefaultMaxFileBytes = 8L << 20;
+    // Room kept for the line that says the file is full.
+    const int FullNoticeRoom = 256;
 
     readonly List<LogEntry> entries = new();
     readonly EngineCore? engine;
     StreamWriter? file;
+    long fileBytes;
     int errorMark;
 
     public EngineLog(EngineCore? engine = null) => this.engine = engine;
 
     public IReadOnlyList<LogEntry> Entries => entries;
     public bool EchoToStderr { get; set; } = true;
+    /// <summary>The file stops growing here, with a last line that says so; the entries of the run are still kept and echoed.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
     public string? FilePath { get; private set; }
     public event Action<LogEntry>? Logged;
 
@@ -43,6 +51,7 @@ public sealed class EngineLog : IDisposable
             if (File.Exists(path)) File.Move(path, prev, overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            fileBytes = 0;
             FilePath = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -52,6 +61,7 @@ public sealed class EngineLog : IDisposable
         }
     }
 
+    public void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context, null);
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context, null);
     public void Warning(string message, object? context = null) => Write(LogLevel.Warning, message, context, null);
     public void Error(string message, object? context = null) => Write(LogLevel.Error, message, context, null);
@@ -69,13 +79,29 @@ public sealed class EngineLog : IDisposable
         }
         entries.Add(entry);
         string line = ex is null ? entry.ToString() : entry + Environment.NewLine + ex;
-        if (file is not null)
-        {
-            try { file.WriteLine(line); }
-            catch (IOException) { file = null; }
-        }
+        if (file is not null) WriteToFile(line);
         if (EchoToStderr && level >= LogLevel.Warning) Console.Error.WriteLine(line);
         Logged?.Invoke(entry);
+    }
+
+    // A run that logs without end (a fault repeating every frame) must not fill the disk: past the bound one last line
+    // says so and the file is closed.
+    void WriteToFile(string line)
+    {
+        try
+        {
+            long bytes = Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (fileBytes + bytes > MaxFileBytes - FullNoticeRoom)
+            {
+                file!.WriteLine($"[{LogLevel.Warning}] The log file reached its limit of {MaxFileBytes} bytes; later lines are not written to it.");
+                file.Dispose();
+                file = null;
+                return;
+            }
+            file!.WriteLine(line);
+            fileBytes += bytes;
+        }
+        catch (IOException) { file = null; }
     }
 
     static string? ContextName(object? context) => context switch
@@ -119,6 +145,7 @@ public static class Log
     static EngineLog Current => EngineCore.TryCurrent?.Log ?? detached;
     [ThreadStatic] static LogBuffer? gathering;
 
+    public static void Debug(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Debug, message, null); else Current.Debug(message, context); }
     public static void Info(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Info, message, null); else Current.Info(message, context); }
     public static void Warning(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Warning, message, null); else Current.Warning(message, context); }
     public static void Error(string message, object? context = null) { if (gathering is { } b) b.Add(LogLevel.Error, message, null); else Current.Error(message, context); }
@@ -161,6 +188,7 @@ public sealed class LogBuffer
         foreach (var (level, message, ex) in taken)
         {
             if (ex is not null) Log.Exception(ex);
+            else if (level == LogLevel.Debug) Log.Debug(message!);
             else if (level == LogLevel.Info) Log.Info(message!);
             else if (level == LogLevel.Warning) Log.Warning(message!);
             else Log.Error(message!);

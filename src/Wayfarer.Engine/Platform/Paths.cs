@@ -68,13 +68,37 @@ public sealed class PathSet : IDisposable
 
     static string Reason(string folder, Exception ex)
     {
+        if (BrokenLink(folder, "it") is { } link) return link;
         if (File.Exists(folder)) return "it is a file, not a folder";
         for (string? up = Path.GetDirectoryName(folder); up is not null; up = Path.GetDirectoryName(up))
         {
+            if (BrokenLink(up, up) is { } upLink) return upLink;
             if (File.Exists(up)) return $"{up} is a file, not a folder";
             if (Directory.Exists(up)) break;
         }
         return $"it cannot be created ({(ex is UnauthorizedAccessException ? "permission denied" : ex.Message.TrimEnd('.'))})";
+    }
+
+    /// <summary>A symbolic link that leads nowhere (its target is missing, or the links loop), said as such: the file
+    /// tests see such a link as a file.</summary>
+    static string? BrokenLink(string path, string name)
+    {
+        try
+        {
+            var link = new FileInfo(path);
+            if (link.LinkTarget is not { } target) return null;
+            var final = link.ResolveLinkTarget(returnFinalTarget: true);
+            return final is null || final.Exists || Directory.Exists(final.FullName) ? null : $"{name} is a symbolic link to {target}, which does not exist";
+        }
+        catch (IOException)
+        {
+            // Resolving gives up on a loop (too many levels of links).
+            return $"{name} is a symbolic link that loops";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

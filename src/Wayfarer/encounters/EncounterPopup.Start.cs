@@ -127,12 +127,13 @@ public partial class EncounterPopup
         report.EnemyBaseAlertness = encounter.CurrentEnemyAlertness;
         bool enemySuccess = report.EnemyStealth > report.PlayerAlertness;
         bool playerSuccess = report.PlayerStealth > report.EnemyAlertness;
-        Log.Warning("enemyStealth: " + report.EnemyStealth);
-        Log.Warning("playerAlertness: " + report.PlayerAlertness);
-        Log.Warning("enemyStealthSuccess: " + enemySuccess);
-        Log.Warning("playerStealth: " + report.PlayerStealth);
-        Log.Warning("CurrentEncounter.CurrentEnemyAlertness: " + encounter.CurrentEnemyAlertness);
-        Log.Warning("playerStealthSuccess: " + playerSuccess);
+        // The terms of the check, for a developer reading the log; nothing a player needs on standard error.
+        Log.Debug("enemyStealth: " + report.EnemyStealth);
+        Log.Debug("playerAlertness: " + report.PlayerAlertness);
+        Log.Debug("enemyStealthSuccess: " + enemySuccess);
+        Log.Debug("playerStealth: " + report.PlayerStealth);
+        Log.Debug("CurrentEncounter.CurrentEnemyAlertness: " + encounter.CurrentEnemyAlertness);
+        Log.Debug("playerStealthSuccess: " + playerSuccess);
         encounter.PlayerHidden = playerSuccess && !enemySuccess;
         encounter.EnemyHidden = enemySuccess && !playerSuccess;
         CurrentRoundStealthChecks = report;

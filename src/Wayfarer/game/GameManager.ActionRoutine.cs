@@ -13,6 +13,8 @@ public partial class GameManager
         public readonly CardAction Action;
         public readonly InGameCardBase? Card;
         public readonly bool FastMode;
+        // This use's cost, stat and durability changes and liquid scales; the shared action is never read for them.
+        public readonly ActionUse Use;
         public bool Queued;
         public bool Root;
         public int StartTick;
@@ -28,22 +30,24 @@ public partial class GameManager
         public ActionReport Report;
         public bool Ended;
 
-        public ActionRun(CardAction _Action, InGameCardBase? _Card, bool _FastMode)
+        public ActionRun(CardAction _Action, InGameCardBase? _Card, bool _FastMode, ActionUse _Use)
         {
             Action = _Action;
             Card = _Card;
             FastMode = _FastMode;
+            Use = _Use;
         }
 
         public bool HasCard => Card.Present() && Card!.CardModel != null;
     }
 
     // The steps run as a routine of their own so that a fault inside one of them ends only that run: the routine
-    // then puts the controller back into a state that accepts input.
-    private IEnumerator ActionRoutine(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode, bool _ModifiersAlreadyCollected)
+    // then puts the controller back into a state that accepts input. The run owns its use record, given by a caller
+    // that has collected the modifiers already (the card-on-card prologue) or taken here, and gives it back at its end.
+    private IEnumerator ActionRoutine(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode, ActionUse? _ModifiersAlreadyCollected)
     {
-        ActionRun run = new ActionRun(_Action, _ReceivingCard, _FastMode);
-        this.StartCoroutineEx(ActionSteps(run, _ModifiersAlreadyCollected), out CoroutineController steps);
+        ActionRun run = new ActionRun(_Action, _ReceivingCard, _FastMode, _ModifiersAlreadyCollected ?? TakeActionUse());
+        this.StartCoroutineEx(ActionSteps(run, _ModifiersAlreadyCollected != null), out CoroutineController steps);
         while (steps.state != CoroutineState.Finished)
         {
             yield return null;
@@ -52,7 +56,13 @@ public partial class GameManager
         {
             RecoverFromBrokenAction(run);
         }
+        FreeActionUses.Push(run.Use);
     }
+
+    // Use records of ended runs; a run takes one and gives it back, so records are made only for actions that nest.
+    private readonly Stack<ActionUse> FreeActionUses = new();
+
+    private ActionUse TakeActionUse() => FreeActionUses.Count > 0 ? FreeActionUses.Pop() : new ActionUse();
 
     private void RecoverFromBrokenAction(ActionRun _Run)
     {
@@ -84,12 +94,13 @@ public partial class GameManager
     {
         CardAction action = _Run.Action;
         InGameCardBase? card = _Run.Card;
+        ActionUse use = _Run.Use;
 
         // Begin.
         _Run.StartTick = CurrentTickInfo.z;
         if (!_ModifiersAlreadyCollected)
         {
-            action.CollectActionModifiers(card, null);
+            action.CollectActionModifiers(card, null, use);
         }
 
         // Queue: a popup action shows first; every other action waits for it.
@@ -146,15 +157,15 @@ public partial class GameManager
         PrepareActionTime(_Run);
 
         // Time.
-        yield return SpendDaytimePoints(_Run.Cost, _Run.CheckStats, _Run.Cost > 0, action.TotalDaytimeCost == 0, card,
+        yield return SpendDaytimePoints(_Run.Cost, _Run.CheckStats, _Run.Cost > 0, use.TotalDaytimeCost == 0, card,
             action.FadeToBlack, action.FadeMessage.ToString(), action.Cancellable, action.FadeTips, _Run.TickMods, _Run.OverTime,
             action.StatInterruptions);
         if (!ActionCancelled)
         {
-            CancelledAtTick = Math.Max(1, action.TotalDaytimeCost);
+            CancelledAtTick = Math.Max(1, use.TotalDaytimeCost);
         }
         bool cancelled = ActionCancelled;
-        float fraction = CancelledAtTick / (float)Math.Max(1, action.TotalDaytimeCost);
+        float fraction = CancelledAtTick / (float)Math.Max(1, use.TotalDaytimeCost);
 
         // Pulse.
         if (_Run.HasCard && !_Run.FastMode
@@ -165,15 +176,15 @@ public partial class GameManager
         }
 
         // Instant stat modifications.
-        if (action.InstantStatModifications && action.AllStatModifiers != null)
+        if (action.InstantStatModifications && use.AllStatModifiers != null)
         {
             CheckForPassiveEffects = true;
-            for (int i = 0; i < action.AllStatModifiers.Count; i++)
+            for (int i = 0; i < use.AllStatModifiers.Count; i++)
             {
-                StatModifier model = action.AllStatModifiers[i];
-                action.AllStatModifiers[i] = StatModifier.InstantMod(model, true, model.ApplyEachTick ? action.TotalDaytimeCost : 1);
+                StatModifier model = use.AllStatModifiers[i];
+                use.AllStatModifiers[i] = StatModifier.InstantMod(model, true, model.ApplyEachTick ? use.TotalDaytimeCost : 1);
             }
-            yield return ApplyStatModifiers(action.AllStatModifiers, action.NoveltyID(card), _Run.StartTick, _Run.Feedback, fraction,
+            yield return ApplyStatModifiers(use.AllStatModifiers, action.NoveltyID(card), _Run.StartTick, _Run.Feedback, fraction,
                 StatModifierReport.SourceFromAction(action, card));
         }
 
@@ -364,16 +375,17 @@ public partial class GameManager
     {
         CardAction action = _Run.Action;
         InGameCardBase? card = _Run.Card;
-        int ticks = action.TotalDaytimeCost;
+        ActionUse use = _Run.Use;
+        int ticks = use.TotalDaytimeCost;
         _Run.TickMods = null;
-        if (!action.InstantStatModifications && action.AllStatModifiers != null && action.AllStatModifiers.Count > 0)
+        if (!action.InstantStatModifications && use.AllStatModifiers != null && use.AllStatModifiers.Count > 0)
         {
             string report = StatModifierReport.SourceFromAction(action, card);
             string novelty = action.NoveltyID(card);
-            _Run.TickMods = new StatModifier[action.AllStatModifiers.Count];
+            _Run.TickMods = new StatModifier[use.AllStatModifiers.Count];
             for (int i = 0; i < _Run.TickMods.Length; i++)
             {
-                _Run.TickMods[i] = new StatModifier(action.AllStatModifiers[i], ticks, true, report, novelty, _Run.StartTick);
+                _Run.TickMods[i] = new StatModifier(use.AllStatModifiers[i], ticks, true, report, novelty, _Run.StartTick);
             }
         }
         _Run.OverTime = null;
@@ -381,22 +393,22 @@ public partial class GameManager
         {
             if (action.ReceivingCardChanges.ModType == CardModifications.DurabilityChanges)
             {
-                _Run.OverTime = new OverTimeDurabilityChanges(action.ReceivingCardChanges, ticks, action.DurabilitiesLiquidScale);
+                _Run.OverTime = new OverTimeDurabilityChanges(action.ReceivingCardChanges, ticks, use.DurabilitiesLiquidScale);
             }
-            if (action.ReceivingDurabilityChanges != null && !action.ReceivingDurabilityChanges.IsEmpty)
+            if (use.ReceivingDurabilityChanges != null && !use.ReceivingDurabilityChanges.IsEmpty)
             {
                 if (_Run.OverTime != null)
                 {
-                    _Run.OverTime.Add(action.ReceivingDurabilityChanges);
+                    _Run.OverTime.Add(use.ReceivingDurabilityChanges);
                 }
                 else
                 {
-                    _Run.OverTime = new OverTimeDurabilityChanges(action.ReceivingDurabilityChanges, ticks);
+                    _Run.OverTime = new OverTimeDurabilityChanges(use.ReceivingDurabilityChanges, ticks);
                 }
             }
         }
         _Run.Cost = ticks;
-        if (ticks == 0 && action.MiniTicksCost >= 1)
+        if (ticks == 0 && action.MiniTicksCostAt(ticks) >= 1)
         {
             CurrentMiniTicks++;
             CurrentActionCounter = 0;
@@ -450,14 +462,14 @@ public partial class GameManager
         bool spreadOverTicks = _Run.OverTime != null && mod == CardModifications.DurabilityChanges;
         if (!spreadOverTicks)
         {
-            TransferedDurabilities changes = action.ReceivingDurabilityChanges;
+            TransferedDurabilities changes = _Run.Use.ReceivingDurabilityChanges;
             if (action.InstantStatModifications && changes != null && !changes.IsEmpty && mod != CardModifications.Destroy)
             {
                 yield return ChangeCardDurabilities(card, (float)changes.Spoilage, (float)changes.Usage, (float)changes.Fuel,
                     (float)changes.ConsumableCharges, changes.Liquid, (float)changes.Special1, (float)changes.Special2,
                     (float)changes.Special3, (float)changes.Special4, true, true);
             }
-            yield return ApplyCardStateChange(action.ReceivingCardChanges, card, action.DurabilitiesLiquidScale);
+            yield return ApplyCardStateChange(action.ReceivingCardChanges, card, _Run.Use.DurabilitiesLiquidScale);
         }
 
         bool toEnvironment = mod == CardModifications.Transform && action.ReceivingCardChanges.TransformInto != null

@@ -83,7 +83,7 @@ public partial class GameManager
         }
         gm.CurrentGameState = GameStates.PLAYINGCARD;
         SoundManager.PerformActionSound(_Action.ActionSounds, _Action.DisablePitchVariation);
-        return gm.StartRoutine(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, false));
+        return gm.StartRoutine(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, null));
     }
 
     /// <summary>The same, as a routine that ends when the action has ended.</summary>
@@ -96,7 +96,7 @@ public partial class GameManager
         }
         gm.CurrentGameState = GameStates.PLAYINGCARD;
         SoundManager.PerformActionSound(_Action.ActionSounds, _Action.DisablePitchVariation);
-        gm.StartCoroutineEx(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, false), out CoroutineController controller);
+        gm.StartCoroutineEx(gm.ActionRoutine(_Action, _ReceivingCard, _FastMode, null), out CoroutineController controller);
         while (controller.state != CoroutineState.Finished)
         {
             yield return null;
@@ -107,7 +107,7 @@ public partial class GameManager
     /// the sounds change.</summary>
     public IEnumerator ActionWithProduction(CardAction _Action, InGameCardBase? _ReceivingCard, bool _FastMode)
     {
-        return ActionRoutine(_Action, _ReceivingCard, _FastMode, false);
+        return ActionRoutine(_Action, _ReceivingCard, _FastMode, null);
     }
 
     /// <summary>The time wheel's cancel control: the running tick loop stops at the end of its tick.</summary>

@@ -143,7 +143,9 @@ public partial class GameManager
         {
             _GivenCard!.CanCarryToNewEnv = true;
         }
-        _Action.CollectActionModifiers(_ReceivingCard, _GivenCard);
+        // This use's own record: a drag worked out meanwhile rebuilds only the shared action's preview.
+        ActionUse use = TakeActionUse();
+        _Action.CollectActionModifiers(_ReceivingCard, _GivenCard, use);
         yield return ApplyExtraDurabilitiesChanges(_Action.ExtraDurabilityModifications, 1f, _GivenCard, _ReceivingCard, _Action.ActionName.ToString(),
             _Action.NoCardsAffectedMessage.ToString(), _Action.CustomDestroyMessage.ToString(), _Action.DontShowDestroyMessage, false);
         CardModifications givenChange = _Action.GivenCardChanges.ModType;
@@ -153,7 +155,7 @@ public partial class GameManager
         }
         if (givenChange != CardModifications.Destroy)
         {
-            TransferedDurabilities gauges = _Action.GivenDurabilityChanges;
+            TransferedDurabilities gauges = use.GivenDurabilityChanges;
             if (gauges != null && !gauges.IsEmpty)
             {
                 yield return ChangeCardDurabilities(_GivenCard, (float)gauges.Spoilage, (float)gauges.Usage, (float)gauges.Fuel,
@@ -162,8 +164,8 @@ public partial class GameManager
             }
             yield return CreateLiquidInGivenCard(_Action, _GivenCard);
         }
-        yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, _Action.DurabilitiesLiquidScale);
-        yield return ActionRoutine(_Action, _ReceivingCard, _FastMode, true);
+        yield return ApplyCardStateChange(_Action.GivenCardChanges, _GivenCard, use.DurabilitiesLiquidScale);
+        yield return ActionRoutine(_Action, _ReceivingCard, _FastMode, use);
     }
 
     // The action's liquid, with its model's starting gauges and a drawn quantity, put into a given card that can hold it.

@@ -26,7 +26,7 @@ public partial class GameManager
         {
             ProducedCards = [new CardsDropCollection { CollectionName = encounter.Name, CollectionWeight = 1, DroppedEncounter = encounter }],
         };
-        this.StartCoroutineEx(ActionRoutine(resume, null, true, false), out CoroutineController controller);
+        this.StartCoroutineEx(ActionRoutine(resume, null, true, null), out CoroutineController controller);
         while (controller.state != CoroutineState.Finished)
         {
             yield return null;

@@ -621,7 +621,7 @@ public partial class GameManager
             }
             if (_Card.StatTriggeredActions[i].ReadyToPlay)
             {
-                this.StartCoroutineInto(ActionRoutine(action, _Card, false, false), started);
+                this.StartCoroutineInto(ActionRoutine(action, _Card, false, null), started);
             }
         }
         while (CoroutineController.WaitForControllerList(started))

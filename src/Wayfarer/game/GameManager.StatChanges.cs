@@ -68,8 +68,8 @@ public partial class GameManager
         OnStatModified?.Invoke(report);
 
         this.StartCoroutineEx(ChangeStatRate(stat, rate, _Modification), out CoroutineController rateChange);
-        this.StartCoroutineEx(ChangeStatValue(stat, value, _Modification), out CoroutineController valueChange);
-
+        // The source is recorded before the value moves: a status that the move enters can be left again inside
+        // the move, and its inverse must find the source of the change that entered it.
         if (_Source != null)
         {
             StatModifierSource source = new StatModifierSource(value, rate, _Source);
@@ -82,6 +82,8 @@ public partial class GameManager
                 stat.AddModifierSource(source);
             }
         }
+        this.StartCoroutineEx(ChangeStatValue(stat, value, _Modification), out CoroutineController valueChange);
+
         // The change flies from the card to the stat's icon; waiting for it is the only delay.
         if (_FeedbackPos != null && value != 0f && GraphicsManager.Instance is { } board)
         {

@@ -85,7 +85,7 @@ public partial class GameManager
                 continue;
             }
             _Statuses[i].PlayAction();
-            this.StartCoroutineInto(ActionRoutine(action, _Card, false, false), _Played);
+            this.StartCoroutineInto(ActionRoutine(action, _Card, false, null), _Played);
             if (_Card != null && (!_Card.Present() || _Card.Destroyed))
             {
                 return;

@@ -49,7 +49,7 @@ public partial class GameManager
                 continue;
             }
             float value = _Stat.CurrentValue(NotInBase);
-            if (!status.IsInRange(value) || status.IsInRange(_PrevValue) || _Stat.HasStatus(status))
+            if (!status.IsInRange(value) || status.IsInRange(_PrevValue) || _Stat.HasStatus(status) || IsBeingLeft(_Stat, status))
             {
                 continue;
             }
@@ -79,15 +79,41 @@ public partial class GameManager
                 Log.Warning("Removing status " + held.GameName + " from " + _Stat.Name);
             }
             // Out of the list before its consequences run: an effect on its own stat re-evaluates the stat inside
-            // them, and that pass must not leave the status a second time.
+            // them, and that pass must not leave the status a second time. Nor may it enter the status again while
+            // it is being left: an effect that took the stat out of the band is undone there, which brings the value
+            // back into it, and entering anew would repeat the two for ever.
             _Stat.CurrentStatuses.RemoveAt(i);
-            this.StartCoroutineInto(OnStatStatusChange(held, false, _Stat), consequences ??= new());
+            StatusesBeingLeft.Add((_Stat, held));
+            try
+            {
+                this.StartCoroutineInto(OnStatStatusChange(held, false, _Stat), consequences ??= new());
+            }
+            finally
+            {
+                // Nested passes add and take their own entries in turn, so this one is the last.
+                StatusesBeingLeft.RemoveAt(StatusesBeingLeft.Count - 1);
+            }
         }
         UpdateDefaultStatus(_Stat);
         while (CoroutineController.WaitForControllerList(consequences))
         {
             yield return null;
         }
+    }
+
+    // The statuses whose leaving consequences are being started, with their stats; at most a few deep.
+    private readonly List<(InGameStat Stat, StatStatus Status)> StatusesBeingLeft = new();
+
+    private bool IsBeingLeft(InGameStat _Stat, StatStatus _Status)
+    {
+        foreach ((InGameStat stat, StatStatus status) in StatusesBeingLeft)
+        {
+            if (ReferenceEquals(stat, _Stat) && status.IsSameStatus(_Status))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     // An always visible or pinned stat shows its default status while it holds none with an icon.

@@ -8,8 +8,10 @@ namespace Wayfarer;
 public partial class GameLoad
 {
     /// <summary>Moves the games of the old single-file format into slot files, then clears them from the global
-    /// record. The old lists are cleared only when every slot file was written: a game is never dropped from the
-    /// global file before it is safe in its own.</summary>
+    /// record. Safe to run again after any interruption: the old global record is put aside before any game leaves
+    /// it, a game already in a slot file (an import stopped before the global file was cleared) is not imported
+    /// again, and when some slot file cannot be written the games that are safe in theirs leave the global record at
+    /// once, so that a later start-up moves only the rest. A game whose slot is in use takes a new slot.</summary>
     public void ImportOldSaves()
     {
         if (SaveData == null || !SaveData.IsValid || SaveData.Games == null || SaveData.Games.Count == 0)
@@ -17,17 +19,42 @@ public partial class GameLoad
             return;
         }
         Games ??= new List<GameSaveFile>();
+        if (!WritePlainBackup(OldGamesFileBackupPath, Json.Write(SaveData)))
+        {
+            Log.Warning("The games of the old save format stay in the global file until the next start-up: no copy of it could be kept.");
+            return;
+        }
+        // Records compared by their saved text: an imported game reads back from its slot file as it was written.
+        string blank = Json.Write(new GameSaveData());
+        HashSet<string> inSlots = new HashSet<string>(StringComparer.Ordinal);
+        foreach (GameSaveFile? held in Games)
+        {
+            if (held?.MainData != null)
+            {
+                inSlots.Add(Json.Write(held.MainData));
+            }
+        }
+        inSlots.Remove(blank);
+        List<int> done = new List<int>();
         bool allWritten = true;
         for (int i = 0; i < SaveData.Games.Count; i++)
         {
-            GameSaveData old = SaveData.Games[i] ?? new GameSaveData();
+            GameSaveData? old = SaveData.Games[i];
+            string text = old == null ? blank : Json.Write(old);
+            if (text == blank)
+            {
+                // Nothing to move: an empty entry, or one a cut-short import already moved.
+                continue;
+            }
+            if (inSlots.Contains(text))
+            {
+                Log.Info("The old game of slot " + i + " is already in a slot file.");
+                done.Add(i);
+                continue;
+            }
             int index = i;
             if (i < Games.Count && Games[i]?.MainData != null && Games[i].MainData.HasCardsData)
             {
-                if (!old.HasCardsData)
-                {
-                    continue;
-                }
                 // The slot is in use: the old game takes a new slot rather than being dropped.
                 index = Math.Max(Games.Count, OfficialSaveSlots);
                 Log.Warning("Slot " + i + " already holds a game; the old game of that slot is moved to slot " + index + ".");
@@ -36,7 +63,7 @@ public partial class GameLoad
             {
                 Games.Add(new GameSaveFile(GenerateGameFileName(Games.Count), Games.Count));
             }
-            GameSaveFile slot = new GameSaveFile(GenerateGameFileName(index), index) { MainData = old };
+            GameSaveFile slot = new GameSaveFile(GenerateGameFileName(index), index) { MainData = old! };
             if (SaveData.Checkpoints != null && i < SaveData.Checkpoints.Count && SaveData.Checkpoints[i] != null)
             {
                 slot.CheckpointData = SaveData.Checkpoints[i];
@@ -49,14 +76,36 @@ public partial class GameLoad
             {
                 Games.Add(slot);
             }
-            allWritten &= SaveGameDataToFile(index);
+            if (SaveGameDataToFile(index))
+            {
+                inSlots.Add(text);
+                done.Add(i);
+            }
+            else
+            {
+                allWritten = false;
+            }
         }
-        if (!allWritten)
+        if (allWritten)
         {
-            Log.Warning("Some games of the old save format could not be written to their slot files; they stay in the global file until the next start-up.");
+            ClearOldSaves();
             return;
         }
-        ClearOldSaves();
+        Log.Warning("Some games of the old save format could not be written to their slot files; they stay in the global file until the next start-up.");
+        if (done.Count > 0)
+        {
+            // The moved games leave the old lists (their places kept, so the others keep their slot numbers): played
+            // on before the next start-up, they would no longer match and be imported a second time.
+            foreach (int i in done)
+            {
+                SaveData.Games[i] = new GameSaveData();
+                if (SaveData.Checkpoints != null && i < SaveData.Checkpoints.Count)
+                {
+                    SaveData.Checkpoints[i] = new GameSaveData();
+                }
+            }
+            SaveMainDataToFile();
+        }
     }
 
     /// <summary>Keeps a copy of the global record in the backups folder, then empties the old lists and writes the

@@ -113,7 +113,6 @@ public partial class GameLoad
             try
             {
                 ReplaceStep(temp, _Path, backup);
-                Log.Warning("Success!");
                 RememberUsable(backup);
                 RememberUsable(_Path);
                 return true;

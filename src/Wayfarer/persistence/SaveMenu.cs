@@ -63,10 +63,16 @@ public class SaveMenu : Behaviour
         Refresh();
     }
 
-    /// <summary>The text of the current slot: a game without a slot autosaves into the fifth.</summary>
+    /// <summary>The text of the current slot; for a game without a slot, the slot its next save really goes to (the
+    /// first that holds no game, as <see cref="GameLoad.SlotToSave"/> picks it).</summary>
     public static string CurrentSlotText(int _Index)
     {
-        return _Index < 0 ? TextTemplates.Fill(NoSlotFormat, TextTemplates.Number(5)) : TextTemplates.Fill(CurrentSlotFormat, TextTemplates.Number(_Index + 1));
+        if (_Index >= 0)
+        {
+            return TextTemplates.Fill(CurrentSlotFormat, TextTemplates.Number(_Index + 1));
+        }
+        int target = GameLoad.Instance?.SlotToSave(_Index) ?? 0;
+        return TextTemplates.Fill(NoSlotFormat, TextTemplates.Number(target + 1));
     }
 
     /// <summary>Rebuilds the texts and buttons: a loading and a saving button for each slot that holds a game, and a

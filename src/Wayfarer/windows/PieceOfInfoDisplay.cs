@@ -430,7 +430,8 @@ public class PieceOfInfoDisplay : Behaviour
     {
         if (_Index >= 0 && _Index < WebLinks.Count)
         {
-            new WebLink { Link = WebLinks[_Index] }.Open();
+            // The button's text goes with the address, so a refusal names the button the player pressed.
+            new WebLink { Link = WebLinks[_Index], ButtonText = _Index < WebLinkButtons.Count ? WebLinkButtons[_Index].Text : "" }.Open();
         }
     }
 }
@@ -464,7 +465,7 @@ public class WebLinkButton : Behaviour
         string link = ChosenLink;
         if (link.Length > 0)
         {
-            new WebLink { Link = link }.Open();
+            new WebLink { Link = link, ButtonText = GetInChildren<Label>(true)?.Text ?? "" }.Open();
         }
     }
 }

@@ -60,6 +60,34 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Usage:", errors);
     }
 
+    /// <summary>Values that look like an answer but are none: each is refused by name, never taken or left to crash.</summary>
+    [Theory]
+    [InlineData("--script needs a value", "--headless", "--frames", "1", "--script", "")]
+    [InlineData("--script needs a value", "--headless", "--frames", "1", "--script", "  ")]
+    [InlineData("--check-content needs a folder", "--check-content", "")]
+    [InlineData("--data-dir needs a value", "--headless", "--frames", "1", "--data-dir", "")]
+    [InlineData("--data-dir needs a value", "--headless", "--frames", "1", "--data-dir", " ")]
+    [InlineData("--language takes a language name", "--headless", "--frames", "1", "--language", "3")]
+    [InlineData("--language takes a language name", "--headless", "--frames", "1", "--language", "-1")]
+    [InlineData("--language takes a language name", "--headless", "--frames", "1", "--language", "English,French")]
+    [InlineData("--language takes a language name", "--headless", "--frames", "1", "--language", " French")]
+    public void Empty_and_numeric_values_are_bad_command_lines(string reason, params string[] args)
+    {
+        var (code, _, errors) = Run(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith(reason, errors);
+        Assert.Contains("Usage:", errors);
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("french")]
+    public void A_language_is_taken_by_its_name(string name)
+    {
+        var (code, _, errors) = Run("--headless", "--frames", "1", "--data-dir", data, "--language", name);
+        Assert.True(code == 0, errors);
+    }
+
     [Fact]
     public void A_script_with_a_bad_line_is_a_bad_command_line()
     {
@@ -88,10 +116,18 @@ public sealed class AppCommandLineTests : IDisposable
     [InlineData("file/saves", "file is a file, not a folder")]
     [InlineData("/proc/wayfarer-data", "it cannot be created")]
     [InlineData("/proc", "files cannot be created in it")]
+    [InlineData("dangling", "it is a symbolic link to gone, which does not exist")]
+    [InlineData("dangling/saves", "dangling is a symbolic link to gone, which does not exist")]
+    [InlineData("loop", "it is a symbolic link that loops")]
+    [InlineData("loop/saves", "loop is a symbolic link that loops")]
+    [InlineData("fileLink", "it is a file, not a folder")]
     public void A_data_folder_that_cannot_be_used_is_one_line_and_exit_1(string folder, string reason)
     {
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "file"), "kept");
+        File.CreateSymbolicLink(Path.Combine(data, "dangling"), "gone");
+        File.CreateSymbolicLink(Path.Combine(data, "loop"), "loop");
+        File.CreateSymbolicLink(Path.Combine(data, "fileLink"), "file");
         string full = Path.Combine(data, folder);
         var (code, output, errors) = Run("--headless", "--frames", "2", "--data-dir", full);
         Assert.Equal(1, code);
@@ -100,6 +136,17 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.StartsWith($"Cannot use the data folder {full}: ", line);
         Assert.Contains(reason, line);
         Assert.Equal("kept", File.ReadAllText(Path.Combine(data, "file")));
+    }
+
+    [Fact]
+    public void A_symbolic_link_to_a_folder_is_used_as_the_folder()
+    {
+        string real = Path.Combine(data, "real");
+        Directory.CreateDirectory(real);
+        File.CreateSymbolicLink(Path.Combine(data, "link"), real);
+        var (code, _, errors) = Run("--headless", "--frames", "2", "--data-dir", Path.Combine(data, "link"));
+        Assert.True(code == 0, errors);
+        Assert.True(File.Exists(Path.Combine(real, "Player.log")));
     }
 
     [Fact]

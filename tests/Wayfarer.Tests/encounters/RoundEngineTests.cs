@@ -107,6 +107,11 @@ public class RoundEngineTests
         List<string> lines = bed.Popup.LogQueue.Select(m => m.ToString()).ToList();
         Assert.Equal(_PlayerHidden, lines.Contains("The bog hog has not seen you."));
         Assert.Equal(_EnemyHidden, lines.Contains("The bog hog springs out."));
+        // The terms of the check are for a developer reading the log, never warnings on standard error.
+        EngineLog log = EngineCore.Current.Log;
+        Assert.True(log.Contains("enemyStealth: ", LogLevel.Debug));
+        Assert.True(log.Contains("playerStealthSuccess: ", LogLevel.Debug));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning && e.Message.Contains("Stealth", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

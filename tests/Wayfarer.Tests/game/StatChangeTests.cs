@@ -151,6 +151,48 @@ public class StatChangeTests
     }
 
     [Fact]
+    public void AStatusWhoseEffectTakesItsStatOutOfItsBandIsEnteredAndLeftOnceAndSettles()
+    {
+        using GameBed bed = new GameBed();
+        GameStat model = StatBed.Model("Fever", 30f, new Vector2(0f, 100f));
+        model.Statuses = [new StatStatus
+        {
+            GameName = LocalizedString.Literal("Hot"),
+            ValueRange = new Int2(50, 60),
+            EffectsOnStats = [GameBed.Change(model, 20f)],
+        }];
+        InGameStat stat = bed.AddStat(model);
+        List<StatModifierReport> reports = new();
+        void Listen(StatModifierReport _Report)
+        {
+            reports.Add(_Report);
+            // A change that keeps entering and leaving would go on until the stack overflows: stop it here instead.
+            if (reports.Count > 20)
+            {
+                throw new InvalidOperationException("the status never settles");
+            }
+        }
+        GameManager.OnStatModified += Listen;
+        try
+        {
+            Change(bed, model, 25f);
+        }
+        finally
+        {
+            GameManager.OnStatModified -= Listen;
+        }
+
+        // Entering adds 20 (75, outside the band), which leaves the status; leaving takes the 20 back (55, inside
+        // the band again), and the status being left is not entered anew.
+        Assert.Equal([("test", 25f), ("<b>ENTERING STATUS</b> | Hot on Fever", 20f), ("<b>LEAVING STATUS</b> | Hot on Fever", -20f)],
+            reports.Select(r => (r.ModifierSource, r.Value)));
+        Assert.Equal(55f, stat.CurrentValue(false));
+        Assert.Equal(0f, stat.GlobalModifiedValue);
+        Assert.Empty(stat.CurrentStatuses);
+        Assert.Empty(stat.ModifierSources);
+    }
+
+    [Fact]
     public void TheDeveloperViewMatchesALeftStatusWithTheEnteredOne()
     {
         using GameBed bed = new GameBed();

@@ -69,9 +69,94 @@ public sealed class OldSaveTests : IDisposable
         load.ImportOldSaves();
 
         Assert.Single(load.SaveData.Games);
-        Assert.False(File.Exists(GameLoad.OldGamesFileBackupPath));
+        // The copy of the old record is taken before any game leaves it.
+        Assert.True(File.Exists(GameLoad.OldGamesFileBackupPath));
         Assert.False(File.Exists(GameLoad.MainSaveFilePath));
         Assert.Equal(1, failures);
+    }
+
+    // One start-up's reading of the saves: the global file, the slot files, the import, the official slots.
+    private static GameLoad StartUp()
+    {
+        GameLoad next = new SceneObject("GameLoad").Add<GameLoad>();
+        next.LoadMainGameData();
+        next.LoadGameFilesData();
+        next.ImportOldSaves();
+        while (next.Games.Count < GameLoad.OfficialSaveSlots)
+        {
+            next.Games.Add(new GameSaveFile(GameLoad.GenerateGameFileName(next.Games.Count), next.Games.Count));
+        }
+        return next;
+    }
+
+    /// <summary>An import cut short anywhere (a crash before the global file was cleared, a slot file or the copy of
+    /// the old file that cannot be written) is finished by a later start-up: every old game ends in exactly one slot,
+    /// also when the player went on with an imported game in between.</summary>
+    [Theory]
+    [InlineData("stopped before the global file was cleared", false)]
+    [InlineData("a slot file cannot be written", false)]
+    [InlineData("a slot file cannot be written", true)]
+    [InlineData("the copy of the old file cannot be kept", false)]
+    public void AnImportCutShortIsFinishedLaterWithNoGameLostOrDoubled(string _Interruption, bool _PlayedInBetween)
+    {
+        load.Games[0].MainData = Game(1);
+        Assert.True(load.SaveGameDataToFile(0));
+        GlobalSaveData old = new GlobalSaveData { IsValid = true };
+        old.Games.AddRange([Game(20), Game(21)]);
+        old.Checkpoints.AddRange([Game(30), Game(31)]);
+        string oldText = Json.Write(old);
+        File.WriteAllText(GameLoad.MainSaveFilePath, oldText);
+        string blocked = _Interruption switch
+        {
+            "a slot file cannot be written" => GameLoad.GameFilePath("Slot_2.json"),
+            "the copy of the old file cannot be kept" => GameLoad.BackupsPath,
+            _ => "",
+        };
+        if (blocked.Length > 0)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(blocked)!);
+            if (blocked == GameLoad.BackupsPath)
+            {
+                File.WriteAllText(blocked, "");
+            }
+            else
+            {
+                Directory.CreateDirectory(blocked);
+            }
+        }
+
+        StartUp();
+        if (_Interruption == "stopped before the global file was cleared")
+        {
+            File.WriteAllText(GameLoad.MainSaveFilePath, oldText);
+        }
+        string moved = Directory.GetFiles(GameLoad.GameFilesDirectoryPath, "Slot_*_5.json").SingleOrDefault() ?? "";
+        if (_PlayedInBetween)
+        {
+            GameSaveFile played = Json.Read<GameSaveFile>(File.ReadAllText(moved));
+            played.MainData.CurrentDay = 25;
+            File.WriteAllText(moved, Json.Write(played));
+        }
+        if (blocked.Length > 0)
+        {
+            if (File.Exists(blocked))
+            {
+                File.Delete(blocked);
+            }
+            else
+            {
+                Directory.Delete(blocked);
+            }
+        }
+
+        GameLoad after = StartUp();
+        Assert.Equal(new[] { 1, 21, 0, 0, _PlayedInBetween ? 25 : 20 }, after.Games.Select(g => g.MainData.CurrentDay));
+        Assert.Equal(new[] { 0, 31, 0, 0, 30 }, after.Games.Select(g => g.CheckpointData.CurrentDay));
+        Assert.Empty(Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath)).Games);
+        Assert.Equal(3, Directory.GetFiles(GameLoad.GameFilesDirectoryPath, "*.json").Length);
+
+        // A third start-up finds nothing left to import.
+        Assert.Equal(after.Games.Select(g => g.MainData.CurrentDay), StartUp().Games.Select(g => g.MainData.CurrentDay));
     }
 
     [Fact]

@@ -275,7 +275,33 @@ public sealed class SaveFileTests : IDisposable
         load.LoadGameFilesData();
         Assert.Equal(6, load.Games[1].MainData.CurrentDay);
         Assert.Equal(5, ReadSlotFile(Slot(2) + ".backup").MainData.CurrentDay);
-        Assert.True(host.Log.Contains("Success!", LogLevel.Warning));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
+    }
+
+    /// <summary>A write that went well says nothing at warning level (warnings also go to standard error): the first
+    /// write and the one that replaces the file, for a slot, the global file and the options.</summary>
+    [Theory]
+    [InlineData("slot")]
+    [InlineData("global")]
+    [InlineData("options")]
+    public void AWriteThatWentWellLogsNoWarning(string _File)
+    {
+        FillOfficialSlots();
+        load.SaveData = new GlobalSaveData { IsValid = true };
+        load.CurrentGameOptions = new GameOptions();
+        for (int i = 0; i < 2; i++)
+        {
+            load.SaveData.Suns = i;
+            load.Games[0].MainData.CurrentDay = i;
+            switch (_File)
+            {
+                case "slot": Assert.True(load.SaveGameDataToFile(0)); break;
+                case "global": Assert.True(load.SaveMainDataToFile()); break;
+                default: load.SaveOptions(); break;
+            }
+        }
+        Assert.True(File.Exists(_File switch { "slot" => Slot(1), "global" => GameLoad.MainSaveFilePath, _ => GameLoad.OptionsFilePath } + ".backup"));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -43,11 +43,28 @@ public class SaveMenuTests
         Assert.False(File.Exists(GameLoad.GameFilePath("Slot_3.json")));
     }
 
-    [Fact]
-    public void A_game_without_a_slot_says_where_it_autosaves()
+    /// <summary>A game without a slot is told where its autosave really goes, the first slot that holds no game, and
+    /// its first save lands there.</summary>
+    [Theory]
+    [InlineData("English", new int[0], "Current slot: -1 (autosaves in slot 1)")]
+    [InlineData("English", new[] { 0, 2 }, "Current slot: -1 (autosaves in slot 2)")]
+    [InlineData("English", new[] { 0, 1, 2, 3 }, "Current slot: -1 (autosaves in slot 5)")]
+    [InlineData("French", new[] { 0 }, "Emplacement actuel : -1 (sauvegarde auto dans l'emplacement 2)")]
+    public void A_game_without_a_slot_says_where_it_autosaves(string _Language, int[] _SlotsWithGames, string _Expected)
     {
-        Assert.Equal("Current slot: -1 (autosaves in slot 5)", SaveMenu.CurrentSlotText(-1));
-        Assert.Equal("Current slot: 3", SaveMenu.CurrentSlotText(2));
+        using var bed = new StartupBed();
+        foreach (int slot in _SlotsWithGames)
+        {
+            bed.WriteSlot(slot, 10 + slot);
+        }
+        bed.Start(GameScenes.GameName, _Language);
+        bed.Host!.RunUntil(() => bed.SceneName == GameScenes.GameName, what: "the game scene");
+        bed.Play(1);
+
+        Assert.Equal(_Expected, Open().CurrentGameText[0].Text);
+        Assert.True(GameLoad.AutoSaveGame(false));
+        int said = int.Parse(_Expected[(_Expected.LastIndexOf(' ') + 1)..^1]);
+        Assert.Equal(said - 1, bed.Load.CurrentGameDataIndex);
     }
 
     [Theory]

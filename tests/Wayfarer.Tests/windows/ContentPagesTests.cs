@@ -1,6 +1,7 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Testing;
+using Wayfarer.Engine.Ui;
 using Xunit;
 
 namespace Wayfarer.Tests;
@@ -207,15 +208,20 @@ public class ContentPagesTests
         view.OnWebButtonClicked(0);
         Assert.Equal(["https://example.org/notes"], launcher.Urls);
 
-        // A file or script address is never handed to the desktop.
+        // A file or script address is never handed to the desktop; the log names the button that was refused.
         foreach (string refused in new[] { "file:///etc/passwd", "javascript:alert(1)", "/home/player" })
         {
-            view.Init(new PieceOfInfo { WebLinks = [new WebLink { ButtonText = "Bad", Link = refused }] }, book);
+            view.Init(new PieceOfInfo { WebLinks = [new WebLink { ButtonText = "Bad " + refused, Link = refused }] }, book);
             view.OnWebButtonClicked(0);
+            Assert.True(host.Log.Contains($"The link of \"Bad {refused}\" was not opened: "), refused);
         }
         Assert.Single(launcher.Urls);
         new SceneObject("Web").Add<WebLinkButton>(w => { w.MainLink = "http://example.org"; w.AndroidOverride = "https://phone.example.org"; }).Click();
         Assert.Equal("http://example.org/", launcher.Urls[^1]);
+        WebLinkButton notes = new SceneObject("Notes link").Add<WebLinkButton>(w => w.MainLink = "ftp://example.org");
+        new SceneObject("Label", notes.Transform).Add<Label>(l => l.Text = "Field notes");
+        notes.Click();
+        Assert.True(host.Log.Contains("The link of \"Field notes\" was not opened: "));
     }
 
     [Fact]

@@ -69,22 +69,34 @@ public partial class ActionModifier
 
 public partial class CardAction
 {
-    /// <summary>Rebuilds the per-use state for one use: the cost, stat changes, durability changes and block message
-    /// after the action modifiers in force, then scaled by the liquid the cards actually hold.</summary>
+    /// <summary>Rebuilds the preview for the cards given: what showing the action reads.</summary>
     public void CollectActionModifiers(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard)
     {
-        AllStatModifiers = StatModifications != null ? new List<StatModifier>(StatModifications) : new List<StatModifier>();
-        GivenDurabilityChanges = new TransferedDurabilities();
-        ReceivingDurabilityChanges = new TransferedDurabilities();
-        TotalDaytimeCost = DaytimeCost;
-        ActionBlockedMessage = "";
-        CalculateLiquidScales(_ReceivingCard, _GivenCard);
+        CollectActionModifiers(_ReceivingCard, _GivenCard, Preview);
+    }
+
+    /// <summary>Fills one use's record: the cost, stat changes, durability changes and block message after the action
+    /// modifiers in force, then scaled by the liquid the cards actually hold. A reused record is emptied first.</summary>
+    public void CollectActionModifiers(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard, ActionUse _Into)
+    {
+        List<StatModifier> stats = _Into.AllStatModifiers ??= new List<StatModifier>();
+        stats.Clear();
+        if (StatModifications != null)
+        {
+            stats.AddRange(StatModifications);
+        }
+        (_Into.GivenDurabilityChanges ??= new TransferedDurabilities()).Clear();
+        (_Into.ReceivingDurabilityChanges ??= new TransferedDurabilities()).Clear();
+        _Into.TotalDaytimeCost = DaytimeCost;
+        _Into.ActionBlockedMessage = "";
+        CalculateLiquidScales(_ReceivingCard, _GivenCard, _Into);
         GameManager? gm = GameManager.Instance;
         if (gm == null)
         {
             return;
         }
-        List<ActionModifier> modifiers = new();
+        List<ActionModifier> modifiers = _Into.Modifiers;
+        modifiers.Clear();
         foreach (ActionModifier modifier in gm.CurrentActionModifiers)
         {
             if (modifier != null && modifier.AppliesToAction(this, gm.NotInBase, _ReceivingCard))
@@ -97,36 +109,37 @@ public partial class CardAction
         AddTagModifiers(modifiers, _GivenCard?.CardModel, gm.NotInBase, _ReceivingCard);
         foreach (ActionModifier modifier in modifiers)
         {
-            TotalDaytimeCost += modifier.DurationModifier;
+            _Into.TotalDaytimeCost += modifier.DurationModifier;
             if (modifier.AddedStatModifiers != null)
             {
-                AllStatModifiers.AddRange(modifier.AddedStatModifiers);
+                stats.AddRange(modifier.AddedStatModifiers);
             }
-            ReceivingDurabilityChanges.Add(modifier.ReceivingDurabilities);
-            GivenDurabilityChanges.Add(modifier.GivenDurabilities);
+            _Into.ReceivingDurabilityChanges.Add(modifier.ReceivingDurabilities);
+            _Into.GivenDurabilityChanges.Add(modifier.GivenDurabilities);
             if (modifier.BlocksAction)
             {
                 string message = modifier.ActionBlockMessage.ToString();
-                ActionBlockedMessage = string.IsNullOrEmpty(message) ? LocalizedString.ImpossibleAction.ToString() : message;
+                _Into.ActionBlockedMessage = string.IsNullOrEmpty(message) ? LocalizedString.ImpossibleAction.ToString() : message;
             }
         }
-        TotalDaytimeCost = Math.Max(0, TotalDaytimeCost);
-        if (StatsLiquidScale >= 0f)
+        modifiers.Clear();
+        _Into.TotalDaytimeCost = Math.Max(0, _Into.TotalDaytimeCost);
+        if (_Into.StatsLiquidScale >= 0f)
         {
-            for (int i = 0; i < AllStatModifiers.Count; i++)
+            for (int i = 0; i < stats.Count; i++)
             {
                 // Scaling changes the amount, not how it is spent: the product alone would drop the each-tick and
                 // instant flags, even for a liquid that suffices (scale 1).
-                StatModifier scaled = AllStatModifiers[i] * StatsLiquidScale;
-                scaled.ApplyEachTick = AllStatModifiers[i].ApplyEachTick;
-                scaled.InstantModifier = AllStatModifiers[i].InstantModifier;
-                AllStatModifiers[i] = scaled;
+                StatModifier scaled = stats[i] * _Into.StatsLiquidScale;
+                scaled.ApplyEachTick = stats[i].ApplyEachTick;
+                scaled.InstantModifier = stats[i].InstantModifier;
+                stats[i] = scaled;
             }
         }
-        if (DurabilitiesLiquidScale >= 0f)
+        if (_Into.DurabilitiesLiquidScale >= 0f)
         {
-            ReceivingDurabilityChanges.Multiply(DurabilitiesLiquidScale, true);
-            GivenDurabilityChanges.Multiply(DurabilitiesLiquidScale, true);
+            _Into.ReceivingDurabilityChanges.Multiply(_Into.DurabilitiesLiquidScale, true);
+            _Into.GivenDurabilityChanges.Multiply(_Into.DurabilitiesLiquidScale, true);
         }
     }
 
@@ -152,15 +165,21 @@ public partial class CardAction
         }
     }
 
-    /// <summary>The liquid scales of the receiving card's change; −1 where nothing scales.</summary>
-    public virtual void CalculateLiquidScales(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard)
+    /// <summary>The preview's liquid scales for the cards given.</summary>
+    public void CalculateLiquidScales(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard)
     {
-        StatsLiquidScale = -1f;
-        DurabilitiesLiquidScale = -1f;
+        CalculateLiquidScales(_ReceivingCard, _GivenCard, Preview);
+    }
+
+    /// <summary>The liquid scales of the receiving card's change; −1 where nothing scales.</summary>
+    public virtual void CalculateLiquidScales(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard, ActionUse _Into)
+    {
+        _Into.StatsLiquidScale = -1f;
+        _Into.DurabilitiesLiquidScale = -1f;
         if (DurabilityRolls.LiquidOf(_ReceivingCard) != null)
         {
-            StatsLiquidScale = ReceivingCardChanges.StatLiquidScalingValue(_ReceivingCard);
-            DurabilitiesLiquidScale = ReceivingCardChanges.DurabilitiesLiquidScalingValue(_ReceivingCard);
+            _Into.StatsLiquidScale = ReceivingCardChanges.StatLiquidScalingValue(_ReceivingCard);
+            _Into.DurabilitiesLiquidScale = ReceivingCardChanges.DurabilitiesLiquidScalingValue(_ReceivingCard);
         }
     }
 }

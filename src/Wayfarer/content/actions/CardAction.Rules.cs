@@ -258,17 +258,17 @@ public partial class CardAction
     public bool WillModifyMoreCards => NonEmpty(ExtraDurabilityModifications);
 
     /// <summary>The mini-ticks a zero-tick button or card-on-card action spends; other kinds of action never spend any.</summary>
-    public int MiniTicksCost
+    public int MiniTicksCost => MiniTicksCostAt(TotalDaytimeCost);
+
+    /// <summary>The mini-ticks of a use whose cost after modifiers is <paramref name="_TotalDaytimeCost"/>.</summary>
+    public int MiniTicksCostAt(int _TotalDaytimeCost)
     {
-        get
+        Type kind = GetType();
+        if ((kind == typeof(DismantleCardAction) || kind == typeof(CardOnCardAction)) && _TotalDaytimeCost <= 0)
         {
-            Type kind = GetType();
-            if ((kind == typeof(DismantleCardAction) || kind == typeof(CardOnCardAction)) && TotalDaytimeCost <= 0)
-            {
-                return GameManager.GetMiniTicksAmt(UseMiniTicks);
-            }
-            return 0;
+            return GameManager.GetMiniTicksAmt(UseMiniTicks);
         }
+        return 0;
     }
 
     /// <summary>The action's tooltip: description, duration, the action in progress, the chance of success (−1 for

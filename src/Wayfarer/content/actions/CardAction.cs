@@ -89,15 +89,23 @@ public partial class CardAction
     // Per-use state, rebuilt before each use.
     /// <summary>Cards recreated from their records when the drops are produced; set by the constructor that takes them.</summary>
     public List<SimpleCardSaveData> LoadedCards = new();
-    public List<StatModifier> AllStatModifiers = new();
-    public TransferedDurabilities GivenDurabilityChanges = new();
-    public TransferedDurabilities ReceivingDurabilityChanges = new();
-    public int TotalDaytimeCost;
-    public float StatsLiquidScale;
-    public float DurabilitiesLiquidScale;
-    public string ActionBlockedMessage = "";
     public int DropsMultiplier;
     public bool CountAsExploration;
+
+    // The preview's record: what the action would do if performed now. A running action reads its own record instead.
+    private ActionUse? preview;
+
+    /// <summary>The record that <see cref="CollectActionModifiers(InGameCardBase?, InGameCardBase?)"/> fills for
+    /// those that show the action; the per-use properties below read and write it.</summary>
+    public ActionUse Preview => preview ??= new ActionUse();
+
+    public List<StatModifier> AllStatModifiers { get => Preview.AllStatModifiers; set => Preview.AllStatModifiers = value; }
+    public TransferedDurabilities GivenDurabilityChanges { get => Preview.GivenDurabilityChanges; set => Preview.GivenDurabilityChanges = value; }
+    public TransferedDurabilities ReceivingDurabilityChanges { get => Preview.ReceivingDurabilityChanges; set => Preview.ReceivingDurabilityChanges = value; }
+    public int TotalDaytimeCost { get => Preview.TotalDaytimeCost; set => Preview.TotalDaytimeCost = value; }
+    public float StatsLiquidScale { get => Preview.StatsLiquidScale; set => Preview.StatsLiquidScale = value; }
+    public float DurabilitiesLiquidScale { get => Preview.DurabilitiesLiquidScale; set => Preview.DurabilitiesLiquidScale = value; }
+    public string ActionBlockedMessage { get => Preview.ActionBlockedMessage; set => Preview.ActionBlockedMessage = value; }
 
     public int UnmodifiedDaytimeCost => DaytimeCost;
 

@@ -48,17 +48,17 @@ public partial class CardOnCardAction
     }
 
     /// <summary>The receiving card's scales, then the given card's: a scale in force on both sides is averaged.</summary>
-    public override void CalculateLiquidScales(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard)
+    public override void CalculateLiquidScales(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard, ActionUse _Into)
     {
-        base.CalculateLiquidScales(_ReceivingCard, _GivenCard);
+        base.CalculateLiquidScales(_ReceivingCard, _GivenCard, _Into);
         if (DurabilityRolls.LiquidOf(_GivenCard) == null)
         {
             return;
         }
         float s = GivenCardChanges.StatLiquidScalingValue(_GivenCard);
         float d = GivenCardChanges.DurabilitiesLiquidScalingValue(_GivenCard);
-        StatsLiquidScale = Combine(StatsLiquidScale, s);
-        DurabilitiesLiquidScale = Combine(DurabilitiesLiquidScale, d);
+        _Into.StatsLiquidScale = Combine(_Into.StatsLiquidScale, s);
+        _Into.DurabilitiesLiquidScale = Combine(_Into.DurabilitiesLiquidScale, d);
     }
 
     private static float Combine(float _Receiving, float _Given)

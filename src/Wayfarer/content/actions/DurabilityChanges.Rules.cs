@@ -183,6 +183,19 @@ public partial class TransferedDurabilities
     /// <summary>All eight gauge amounts read 0; the liquid is not looked at.</summary>
     public bool IsEmpty => CardGauge.Defined.All(g => g.AmountIn(this) == 0f);
 
+    /// <summary>Back to a new record's amounts: every gauge active at 0, no liquid.</summary>
+    public void Clear()
+    {
+        foreach (CardGauge gauge in CardGauge.Defined)
+        {
+            ref OptionalFloatValue amount = ref gauge.Transferred!(this);
+            amount ??= new OptionalFloatValue(true, 0f);
+            amount.Active = true;
+            amount.FloatValue = 0f;
+        }
+        Liquid = 0f;
+    }
+
     public void Add(TransferedDurabilities? _From)
     {
         if (_From == null)
