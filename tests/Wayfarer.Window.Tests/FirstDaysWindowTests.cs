@@ -132,6 +132,26 @@ public sealed class FirstDaysWindowTests
         return n;
     }
 
+    static void CheckLog(WindowResult _Run)
+    {
+        // Every label the script aimed at was there: the drink, the flint, the fire, the fish, the time options.
+        Assert.DoesNotContain("Script line", _Run.Log);
+        Assert.DoesNotContain("The run ended", _Run.Log);
+        // Both nights were slept in the open, the fire and the hunger went on record.
+        Assert.Equal(2, _Run.Log.Split("Adding log: Slept in the open on the damp ground.").Length - 1);
+        Assert.Contains("Adding log: Struck my first fire from flint and driftwood.", _Run.Log);
+        Assert.Contains("Adding log: Went without food until my body ate itself.", _Run.Log);
+    }
+
+    [Fact]
+    public void The_same_two_days_run_headless_to_the_same_end()
+    {
+        var run = WindowRun.Run("first-days-headless", "Start", Script(), captureFrame: null, quitAfterCapture: false,
+            extra: ["--language", "English", "--headless", "--frames", "12000"], timeout: TimeSpan.FromSeconds(300));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        CheckLog(run);
+    }
+
     [Fact]
     public void A_new_player_lives_through_the_first_two_days_waiting_eating_drinking_and_sleeping_and_is_told_what_is_refused()
     {
@@ -141,13 +161,7 @@ public sealed class FirstDaysWindowTests
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
         foreach (string stage in Stages)
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
-        // Every label the script aimed at was there: the drink, the flint, the fire, the fish, the time options.
-        Assert.DoesNotContain("Script line", run.Log);
-        Assert.DoesNotContain("The run ended", run.Log);
-        // Both nights were slept in the open, the cold went on record, and so did the hunger.
-        Assert.Equal(2, run.Log.Split("Adding log: Slept in the open on the damp ground.").Length - 1);
-        Assert.Contains("Adding log: Struck my first fire from flint and driftwood.", run.Log);
-        Assert.Contains("Adding log: Went without food until my body ate itself.", run.Log);
+        CheckLog(run);
 
         Capture night = PlaythroughWindowTests.Load(folder, "05-first-night");
         Capture starving = PlaythroughWindowTests.Load(folder, "07-starving");
