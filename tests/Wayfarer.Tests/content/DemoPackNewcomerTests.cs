@@ -38,7 +38,7 @@ public class DemoPackNewcomerTests
     }
 
     [Fact]
-    public void Chilled_at_night_the_player_can_still_wait_an_hour_and_lie_down_until_the_cold_wakes_them()
+    public void Chilled_at_night_and_after_a_resume_the_player_can_still_wait_an_hour_and_lie_down_until_the_cold_wakes_them()
     {
         using var bed = new StartupBed();
         GameManager gm = NewGame(bed);
@@ -50,6 +50,16 @@ public class DemoPackNewcomerTests
         Assert.True(Holds(gm, "StatWarmth", "Chilled"), $"Warmth {Stat(gm, "StatWarmth")}");
         PerformAllowed(bed, wait, null);
         Assert.True(Holds(gm, "StatWarmth", "Chilled"));
+
+        // Saved, quit to the menu and resumed in the cold: the status comes back, and still refuses neither.
+        Scenes.FindAll<SaveMenu>(true).Single().QuitGame(true);
+        bed.Host!.RunUntil(() => bed.SceneName == GameScenes.MenuName, what: "the menu");
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = WholeGameTests.RunUntilStarted(bed);
+        Assert.True(Holds(gm, "StatWarmth", "Chilled"));
+        wait = TimeOption(gm, "Wait an hour");
+        PerformAllowed(bed, wait, null);
 
         // Lying down while chilled: the sleep starts, and the cold wakes the player long before the eight hours.
         int before = gm.CurrentTickInfo.z;
