@@ -35,14 +35,13 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public readonly List<JournalPage> Pages = new();
 
-    /// <summary>Becomes the instance when none is registered, and hides itself until a run ends.</summary>
+    /// <summary>Becomes the instance and hides itself until a run ends.</summary>
     public void Init()
     {
-        if (Instance != null && !ReferenceEquals(Instance, this))
-        {
-            return;
-        }
-        SetAsInstance(false);
+        // The newest journal is the one: a slot loaded from the game builds the new scene's journal while the old scene
+        // still stands, and the old journal left as the instance (or the new one left shown) would hold every action
+        // as if the run were won.
+        PrivateInstance = this;
         SceneObject.SetActive(false);
     }
 

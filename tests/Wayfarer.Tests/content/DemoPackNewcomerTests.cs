@@ -70,6 +70,26 @@ public class DemoPackNewcomerTests
         Assert.Contains(GraphicsManager.Instance!.FloatingMessages, m => m.Message == "The cold wakes you.");
     }
 
+    // Loading a slot from the game's own save menu builds a new game scene while the old one still stands: the new
+    // journal stays hidden, so the run is not taken for won and the next action ends.
+    [Fact]
+    public void A_slot_loaded_from_the_games_own_menu_plays_on_and_its_first_wait_ends()
+    {
+        using var bed = new StartupBed();
+        GameManager gm = NewGame(bed);
+        PerformAllowed(bed, TimeOption(gm, "Wait an hour"), null);
+        Assert.True(bed.Load.SaveGame(0, false));
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        gm = WholeGameTests.RunUntilStarted(bed);
+        Assert.False(EndgameMenu.IsVictory);
+        Assert.False(EndgameMenu.Instance!.SceneObject.ActiveInHierarchy);
+        int before = gm.CurrentTickInfo.z;
+        PerformAllowed(bed, TimeOption(gm, "Wait an hour"), null);
+        Assert.Equal(before + 4, gm.CurrentTickInfo.z);
+        Assert.False(GameManager.PerformingAction);
+    }
+
     // The first step asks for what the first character can do on the first morning; each step clears when done and
     // hands over to the next; a character who starts with a flint skips the first.
     [Fact]
