@@ -121,6 +121,41 @@ public sealed class MenuWindowTests
     }
 
     [Fact]
+    public void A_name_and_a_story_at_their_length_limits_stay_inside_their_fields()
+    {
+        string data = StartupWindowTests.PreparedData("menu-creation-limits");
+        // Forty wide letters for the name, four hundred characters of story: both past what their fields show.
+        string name = "A" + new string('W', 38) + "Z";
+        string story = string.Concat(Enumerable.Repeat("Wandering the marsh road ", 16));
+        string script = "40 tap Space\n" + StartupWindowTests.Play(50) + Click(60, 0, SlotOneY)
+            + Click(75, -462, 315) + Click(90, 290, -100) + Click(105, -620, 300) + $"110 type {name}\n" + "113 capture name-typed\n"
+            + Click(115, -620, 160) + $"120 type {story}\n";
+        var run = WindowRun.Run("menu-creation-limits", "Start", script: script, captureFrame: 135, extra: ["--language", "English", "--data-dir", data]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var typed = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(run.CapturePath!)!, "name-typed.png")),
+            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        var body = Bytes(MenuLook.WindowBody);
+        // The panel between the name field's right edge and its own edge, and the gap to the perks panel: while the
+        // name is typed (its end in view) and after.
+        (int x, int y, int w, int h) = Area(-376, 300, 26, 56);
+        foreach (Capture shot in new[] { typed, img })
+        {
+            Assert.True(shot.CountUnlike(x, y, w, h, body, 24) == 0, $"Something drawn right of the name field: {shot.CountUnlike(x, y, w, h, body, 24)} pixels.");
+            (int gx, int gy, int gw, int gh) = Area(-350, 300, 16, 56);
+            Assert.True(shot.CountUnlike(gx, gy, gw, gh, Bytes(MenuLook.Board), 24) <= 2 * gh, "Something drawn across the gap to the perks panel.");
+        }
+        // Between the story field's bottom and the portrait's top, and the portrait's upper part.
+        (x, y, w, h) = Area(-620, 45, 440, 36);
+        Assert.True(img.CountUnlike(x, y, w, h, body, 24) == 0, $"Something drawn below the story field: {img.CountUnlike(x, y, w, h, body, 24)} pixels.");
+        // Both fields show their text (the name at its end, where the caret was).
+        (x, y, w, h) = Area(-620, 300, 440, 40);
+        Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row)) > 400, "The name's letters.");
+        (x, y, w, h) = Area(-620, 160, 440, 160);
+        Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row)) > 2000, "The story's lines.");
+    }
+
+    [Fact]
     public void A_run_started_from_the_title_reaches_the_game_scene()
     {
         string data = StartupWindowTests.PreparedData("menu-new-run");

@@ -73,31 +73,36 @@ public sealed class AudioClip
     /// <summary>Reads a WAV or Ogg file, told apart by its first bytes; anything else is refused with a warning.</summary>
     public static AudioClip? FromBytes(byte[] bytes, string name = "", EngineLog? log = null)
     {
-        ArgumentNullException.ThrowIfNull(bytes);
-        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S') return FromOgg(bytes, name, log);
-        if (bytes.Length >= 4 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == 'F') return FromWav(bytes, name, log);
-        Refuse(name, "it is neither a WAV nor an Ogg Vorbis file", log);
+        if (TryFromBytes(bytes, name, out var clip, out string error)) return clip;
+        Refuse(name, error, log);
         return null;
+    }
+
+    /// <summary>As <see cref="FromBytes"/>, with the reason for a refusal instead of a logged warning.</summary>
+    public static bool TryFromBytes(byte[] bytes, string name, out AudioClip? clip, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length == 0)
+        {
+            clip = null;
+            error = "the file is empty";
+            return false;
+        }
+        if (bytes.Length >= 4 && bytes[0] == 'O' && bytes[1] == 'g' && bytes[2] == 'g' && bytes[3] == 'S') return OggReader.TryRead(bytes, name, out clip, out error);
+        if (bytes.Length >= 4 && bytes[0] == 'R' && bytes[1] == 'I' && bytes[2] == 'F' && bytes[3] == 'F') return WavReader.TryRead(bytes, name, out clip, out error);
+        clip = null;
+        error = "it is neither a WAV nor an Ogg Vorbis file";
+        return false;
     }
 
     /// <summary>Reads a sound file from disk; an unreadable or malformed file is refused with a warning.</summary>
     public static AudioClip? Load(string path, EngineLog? log = null)
     {
         string name = System.IO.Path.GetFileNameWithoutExtension(path);
-        byte[] bytes;
-        try
+        byte[]? bytes = Platform.FolderFiles.ReadFile(path, Platform.FolderFiles.MaxFileBytes, out string problem);
+        if (bytes is null)
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > int.MaxValue / 2)
-            {
-                Refuse(name, "the file is too large", log);
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Refuse(name, ex is FileNotFoundException or DirectoryNotFoundException ? "no such file" : ex.Message, log);
+            Refuse(name, problem, log);
             return null;
         }
         return FromBytes(bytes, name, log);

@@ -42,7 +42,17 @@ public sealed class InputScript
 
     public IReadOnlyList<ScriptCommand> Commands => commands;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The longest script read: thousands of lines stay far below it.</summary>
+    public const long MaxScriptBytes = 1L << 20;
+
+    /// <summary>Reads and parses a script file; throws <see cref="IOException"/> with the reason when it is not a
+    /// readable regular file within <see cref="MaxScriptBytes"/> (a pipe or a device is refused, not waited on),
+    /// and <see cref="FormatException"/> for a bad command.</summary>
+    public static InputScript Load(string path)
+    {
+        string? text = Platform.FolderFiles.ReadFileText(path, MaxScriptBytes, out string problem);
+        return text is null ? throw new IOException($"{path}: {problem}.") : Parse(text, path);
+    }
 
     /// <summary>Parses the script; throws <see cref="FormatException"/> naming the line of the first bad command.</summary>
     public static InputScript Parse(string text, string source = "script")

@@ -340,6 +340,11 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (asset is null || asset.Failed) return null;
         if (asset.BackendHandle is Shader done) return done;
+        if (!ShaderAsset.Check(asset.FragmentSource, out string problem))
+        {
+            failed("The GLSL 330 fragment shader was not compiled: " + problem + ".");
+            return null;
+        }
         Shader shader;
         // raylib's default vertex shader goes with it (null vertex source).
         IntPtr fs = System.Runtime.InteropServices.Marshal.StringToCoTaskMemUTF8(asset.FragmentSource);

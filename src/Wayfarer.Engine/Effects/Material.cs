@@ -39,6 +39,70 @@ public sealed class ShaderAsset
         return true;
     }
 
+    /// <summary>
+    /// What can be told of a fragment shader without a GL context: the text declares "#version 330", has a
+    /// <c>main</c> function, closes its comments and balances its brackets. False with the reason otherwise;
+    /// a source that passes may still fail to compile on the device.
+    /// </summary>
+    public static bool Check(string fragmentSource, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(fragmentSource);
+        var code = new System.Text.StringBuilder(fragmentSource.Length);
+        for (int i = 0; i < fragmentSource.Length; i++)
+        {
+            if (fragmentSource[i] == '/' && i + 1 < fragmentSource.Length && fragmentSource[i + 1] == '/')
+            {
+                while (i < fragmentSource.Length && fragmentSource[i] != '\n') i++;
+                code.Append('\n');
+            }
+            else if (fragmentSource[i] == '/' && i + 1 < fragmentSource.Length && fragmentSource[i + 1] == '*')
+            {
+                int end = fragmentSource.IndexOf("*/", i + 2, StringComparison.Ordinal);
+                if (end < 0)
+                {
+                    problem = "a comment (/*) is never closed";
+                    return false;
+                }
+                code.Append(' ');
+                i = end + 1;
+            }
+            else code.Append(fragmentSource[i]);
+        }
+        string text = code.ToString();
+        string? first = text.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.Length > 0);
+        if (first is null)
+        {
+            problem = "the shader is empty";
+            return false;
+        }
+        if (!System.Text.RegularExpressions.Regex.IsMatch(first, @"^#\s*version\s+330(\s+core)?$"))
+        {
+            problem = "its first line is \"" + (first.Length > 40 ? first[..40] + "…" : first) + "\", not \"#version 330\"";
+            return false;
+        }
+        if (!System.Text.RegularExpressions.Regex.IsMatch(text, @"\bvoid\s+main\s*\(\s*(void\s*)?\)\s*\{"))
+        {
+            problem = "it has no \"void main()\" function";
+            return false;
+        }
+        foreach ((char open, char close) in new[] { ('{', '}'), ('(', ')'), ('[', ']') })
+        {
+            int depth = 0;
+            foreach (char c in text)
+            {
+                if (c == open) depth++;
+                else if (c == close && --depth < 0) break;
+            }
+            if (depth != 0)
+            {
+                problem = "its \"" + open + "\" and \"" + close + "\" do not pair up";
+                return false;
+            }
+        }
+        problem = "";
+        return true;
+    }
+
     /// <summary>A shader from a text file of the content pack; null (logged by the store) when it cannot be read.</summary>
     public static ShaderAsset? FromContent(string relativePath)
     {

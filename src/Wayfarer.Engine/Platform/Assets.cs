@@ -67,5 +67,6 @@ public static class Assets
     public static string? Resolve(string relativePath) => EngineCore.Current.Assets.Resolve(relativePath);
 
     /// <summary>Decodes a PNG or JPEG file on a worker; the texture lands at the next frame. Relative paths are in the pack.</summary>
-    public static TextureLoad LoadTextureFileAsync(string path) => PlatformModule.Of(EngineCore.Current).LoadTextureFile(path);
+    public static TextureLoad LoadTextureFileAsync(string path, long maxBytes = PlatformModule.MaxImageFileBytes)
+        => PlatformModule.Of(EngineCore.Current).LoadTextureFile(path, maxBytes);
 }

@@ -128,8 +128,9 @@ public static class FileChoice
     }
 
     /// <summary>
-    /// Accepts only an absolute path to an existing regular file (links followed) whose extension
-    /// is listed, in any case. Device and kernel folders never hold a file the game can read.
+    /// Accepts only an absolute path to an existing regular file (links followed; a pipe or a device
+    /// is refused) whose extension is listed, in any case. Device and kernel folders never hold a file
+    /// the game can read.
     /// </summary>
     public static bool Validate(string? path, IReadOnlyList<string> extensions, out string accepted, out string reason)
     {
@@ -187,7 +188,7 @@ public static class FileChoice
             reason = $"\"{full}\" cannot be followed";
             return false;
         }
-        if (!OperatingSystem.IsWindows() && IsSystemFolder(target))
+        if (FolderFiles.KindOf(target) != FolderFiles.Kind.Regular || !OperatingSystem.IsWindows() && IsSystemFolder(target))
         {
             reason = $"\"{full}\" is not a regular file";
             return false;

@@ -81,9 +81,7 @@ public sealed partial class FolderFiles
     public string? ReadText(string relativePath, out string problem)
     {
         byte[]? bytes = Read(relativePath, out problem);
-        if (bytes is null) return null;
-        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
-        return reader.ReadToEnd();
+        return bytes is null ? null : Decode(bytes);
     }
 
     /// <summary>
@@ -91,8 +89,9 @@ public sealed partial class FolderFiles
     /// <paramref name="wanted"/> accepts. Hidden entries are passed over. Folder links are never
     /// walked: one inside the folder is read at its own place, one outside is refused. Everything
     /// passed over that matters is told to <paramref name="report"/> once, as (path, clause, is a warning).
+    /// Without <paramref name="subfolders"/> only the folder's own files are listed.
     /// </summary>
-    public List<string> ListFiles(Func<string, bool> wanted, Action<string, string, bool> report)
+    public List<string> ListFiles(Func<string, bool> wanted, Action<string, string, bool> report, bool subfolders = true)
     {
         var files = new List<string>();
         if (KindOf(Root) != Kind.Folder) return files;
@@ -114,13 +113,13 @@ public sealed partial class FolderFiles
                 string relative = Relative(entry.FullName);
                 if ((entry.Attributes & FileAttributes.ReparsePoint) != 0)
                 {
-                    ListLink(entry, relative, wanted, report, files);
+                    ListLink(entry, relative, wanted, report, files, subfolders);
                     continue;
                 }
                 switch (KindOf(entry.FullName))
                 {
                     case Kind.Folder:
-                        pending.Push(entry.FullName);
+                        if (subfolders) pending.Push(entry.FullName);
                         break;
                     case Kind.Regular:
                         if (wanted(relative)) files.Add(relative);
@@ -135,11 +134,11 @@ public sealed partial class FolderFiles
         return files;
     }
 
-    void ListLink(FileSystemInfo entry, string relative, Func<string, bool> wanted, Action<string, string, bool> report, List<string> files)
+    void ListLink(FileSystemInfo entry, string relative, Func<string, bool> wanted, Action<string, string, bool> report, List<string> files, bool subfolders)
     {
         string? real = RealPath(entry.FullName, out string why);
         Kind kind = real is null ? Kind.Missing : KindOf(real);
-        if (kind != Kind.Folder && !wanted(relative)) return;
+        if (kind == Kind.Folder ? !subfolders : !wanted(relative)) return;
         if (real is null)
         {
             report(relative, why + "; not read", false);
@@ -195,14 +194,42 @@ public sealed partial class FolderFiles
     }
 
     /// <summary>At most <see cref="MaxFileBytes"/> bytes of a regular file, even when it grows while read.</summary>
-    static byte[]? ReadCapped(string real, out string problem)
+    static byte[]? ReadCapped(string real, out string problem) => ReadFile(real, MaxFileBytes, out problem);
+
+    /// <summary>
+    /// The one reader of a file from outside the program that lies in no folder of its own (an options or save
+    /// file, a script, a picked picture): a path that is no regular file once its links are followed (a pipe
+    /// would block for ever, a device never ends) is refused before it is opened, and no more than
+    /// <paramref name="maxBytes"/> bytes are read, even when the file grows while read. Null with the reason
+    /// (<see cref="NoSuchFile"/> for a missing file); never an exception for what lies on disk.
+    /// </summary>
+    public static byte[]? ReadFile(string path, long maxBytes, out string problem)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (path.Length == 0 || path.Contains('\0'))
+        {
+            problem = NoSuchFile;
+            return null;
+        }
+        switch (KindOf(path))
+        {
+            case Kind.Missing:
+                problem = NoSuchFile;
+                return null;
+            case Kind.Folder:
+                problem = "a folder, not a file";
+                return null;
+            case Kind.Other:
+                problem = NotRegular;
+                return null;
+        }
         try
         {
-            using var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
-            if (stream.Length > MaxFileBytes)
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            if (stream.Length > maxBytes)
             {
-                problem = TooLarge(stream.Length + " bytes");
+                problem = TooLarge(maxBytes, stream.Length + " bytes");
                 return null;
             }
             var buffer = new MemoryStream((int)stream.Length);
@@ -210,25 +237,43 @@ public sealed partial class FolderFiles
             int read;
             while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
-                if (buffer.Length + read > MaxFileBytes)
+                if (buffer.Length + read > maxBytes)
                 {
-                    problem = TooLarge("it grew while read");
+                    problem = TooLarge(maxBytes, "it grew while read");
                     return null;
                 }
                 buffer.Write(chunk, 0, read);
             }
             problem = "";
-            return buffer.ToArray();
+            return buffer.Length == buffer.Capacity ? buffer.GetBuffer() : buffer.ToArray();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             problem = ex is FileNotFoundException or DirectoryNotFoundException ? NoSuchFile : Sentences.Clause(ex.Message);
             return null;
         }
     }
 
-    static string TooLarge(string size)
-        => "the file is larger than the limit of " + MaxFileBytes / (1024 * 1024) + " MiB (" + size + ")";
+    /// <summary>As <see cref="ReadFile"/>, decoded as text (UTF-8 unless a byte-order mark says otherwise).</summary>
+    public static string? ReadFileText(string path, long maxBytes, out string problem)
+    {
+        byte[]? bytes = ReadFile(path, maxBytes, out problem);
+        return bytes is null ? null : Decode(bytes);
+    }
+
+    static string Decode(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    static string TooLarge(long maxBytes, string size)
+        => "the file is larger than the limit of " + FormatSize(maxBytes) + " (" + size + ")";
+
+    static string FormatSize(long bytes)
+        => bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? (bytes >> 20) + " MiB"
+            : bytes >= 1 << 10 && bytes % (1 << 10) == 0 ? (bytes >> 10) + " KiB"
+            : bytes + " bytes";
 
     /// <summary>
     /// The path with every link along it resolved, the way the system resolves it (a ".." after a

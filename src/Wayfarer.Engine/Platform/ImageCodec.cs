@@ -58,6 +58,17 @@ public static class ImageCodec
             error = "it is neither a PNG nor a JPEG";
             return false;
         }
+        // A PNG's header gives its size in plain bytes: a huge one is told by its size before the decoder sees it.
+        if (png && data.Length >= 24 && data.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            long width = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16));
+            long height = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20));
+            if (width > MaxDimension || height > MaxDimension)
+            {
+                error = $"it is {width}×{height} pixels, larger than {MaxDimension}×{MaxDimension}";
+                return false;
+            }
+        }
         // The decoder fills a cut-off image with whatever it has: insist on the end marker.
         if (png ? !HasPngEnd(data) : !HasJpegEnd(data))
         {

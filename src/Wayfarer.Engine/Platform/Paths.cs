@@ -162,12 +162,4 @@ public static class Paths
     public static string DataFolder => Set.DataFolder;
     public static string StreamingAssets => Set.StreamingAssets;
     public static string Content => Set.Content;
-
-    /// <summary>Reads a text file that another writer may hold open (the log, for a bug report).</summary>
-    public static string ReadSharedText(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
 }

@@ -144,9 +144,10 @@ public sealed class PlatformModule : EngineModule
 
     /// <summary>
     /// Reads and decodes an image file on a worker; the texture is published at the next frame.
-    /// A relative path is taken inside the content pack. Failures are logged then too.
+    /// A relative path is taken inside the content pack. Failures are logged then too. The file is read
+    /// by <see cref="FolderFiles.ReadFile"/>: a regular file of at most <paramref name="maxBytes"/> bytes.
     /// </summary>
-    public TextureLoad LoadTextureFile(string path)
+    public TextureLoad LoadTextureFile(string path, long maxBytes = MaxImageFileBytes)
     {
         var load = new TextureLoad(path ?? "");
         string problem = "the path is empty";
@@ -161,7 +162,7 @@ public sealed class PlatformModule : EngineModule
         }
         load.Worker = Task.Run(() =>
         {
-            var (image, error) = Read(full);
+            var (image, error) = Read(full, maxBytes);
             Post(() =>
             {
                 if (image is null) Fail(load, error);
@@ -171,20 +172,11 @@ public sealed class PlatformModule : EngineModule
         return load;
     }
 
-    static (DecodedImage? image, string error) Read(string full)
+    static (DecodedImage? image, string error) Read(string full, long maxBytes)
     {
-        try
-        {
-            var info = new FileInfo(full);
-            if (!info.Exists) return (null, "no such file");
-            if (info.Length > MaxImageFileBytes) return (null, "the file is too large");
-            var bytes = File.ReadAllBytes(full);
-            return ImageCodec.TryDecode(bytes, out var image, out string error) ? (image, "") : (null, error);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return (null, ex.Message);
-        }
+        byte[]? bytes = FolderFiles.ReadFile(full, maxBytes, out string problem);
+        if (bytes is null) return (null, problem);
+        return ImageCodec.TryDecode(bytes, out var image, out string error) ? (image, "") : (null, error);
     }
 
     void Fail(TextureLoad load, string why)

@@ -142,21 +142,11 @@ public sealed class Prefs
 
     void Load()
     {
-        byte[]? bytes;
-        try
+        byte[]? bytes = FolderFiles.ReadFile(FilePath, MaxFileBytes, out string problem);
+        if (bytes is null)
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = SafeFile.ReadAllBytes(FilePath, MaxFileBytes, out string? refusal);
-            if (bytes is null)
-            {
-                Log.Warning($"{refusal} Starting with no prefs.");
-                keepFileAside = true;
-                return;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not read {FilePath}, starting with no prefs: {e.Message}");
+            if (problem == FolderFiles.NoSuchFile) return;
+            Log.Warning($"Could not read {FilePath}, starting with no prefs: {problem}.");
             keepFileAside = true;
             return;
         }

@@ -136,6 +136,9 @@ public static class FontsLookup
         return File.Exists(file) ? file : null;
     }
 
+    /// <summary>The largest font file read: large enough for a full CJK face.</summary>
+    public const long MaxFontFileBytes = 64L << 20;
+
     /// <summary>Loads the files into a font; null (and a reason) when the regular face cannot be read or parsed.</summary>
     public static FontAsset? Load(FontFiles files, out string? problem)
     {
@@ -143,13 +146,18 @@ public static class FontsLookup
         byte[]? Read(string? path, bool required)
         {
             if (path is null) return null;
+            var bytes = Platform.FolderFiles.ReadFile(path, MaxFontFileBytes, out string unread);
+            if (bytes is null)
+            {
+                if (required) failure = $"{path}: {unread}.";
+                return null;
+            }
             try
             {
-                var bytes = File.ReadAllBytes(path);
                 TrueTypeFace.Parse(bytes);
                 return bytes;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
+            catch (FormatException ex)
             {
                 if (required) failure = $"{path}: {ex.Message}";
                 return null;

@@ -44,6 +44,75 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         }
     }
 
+    /// <summary>
+    /// The rect the text shows through. With one, the text is clipped to it, and while the field is focused the
+    /// text is moved so that the caret stays in view: sideways for one line, up and down for wrapped lines. Out of
+    /// focus the text shows from its start. The text component must be a child of it.
+    /// </summary>
+    public RectTransform? Viewport
+    {
+        get => viewport;
+        set
+        {
+            viewport = value;
+            if (value is null) return;
+            if (value.SceneObject.Get<RectClip>() is null) value.SceneObject.Add<RectClip>();
+            if (textComponent.Present())
+            {
+                var rt = textComponent!.RectTransform;
+                rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
+            }
+            scroll = 0f;
+            FollowCaret();
+        }
+    }
+
+    RectTransform? viewport;
+    float scroll;
+
+    /// <summary>How far the text is moved inside the viewport: to the left for one line, up for wrapped lines.</summary>
+    public float Scroll => scroll;
+
+    protected internal override void OnLateUpdate() => FollowCaret();
+
+    void FollowCaret()
+    {
+        if (viewport is null || viewport.IsDestroyed || !textComponent.Present()) return;
+        Label label = textComponent!;
+        Vector2 view = viewport.Size;
+        RectTransform rt = label.RectTransform;
+        float margin = caretGraphic?.Width ?? 2f;
+        if (MultiLine)
+        {
+            rt.SizeDelta = new Vector2(view.X, view.Y);
+            float height = System.Math.Max(view.Y, label.PreferredHeight);
+            rt.SizeDelta = new Vector2(view.X, height);
+            if (IsFocused)
+            {
+                var (baseline, lineHeight) = label.CaretAt(caret);
+                float below = rt.Rect.YMax - baseline.Y;
+                float top = below - lineHeight * 0.8f, bottom = below + lineHeight * 0.25f;
+                scroll = System.Math.Clamp(scroll, bottom - view.Y, top);
+            }
+            else scroll = 0f;
+            scroll = System.Math.Clamp(scroll, 0f, height - view.Y);
+            rt.AnchoredPosition = new Vector2(0f, scroll);
+        }
+        else
+        {
+            float width = System.Math.Max(view.X, label.PreferredWidth + 2 * margin);
+            rt.SizeDelta = new Vector2(width, view.Y);
+            if (IsFocused)
+            {
+                float x = label.CaretAt(caret).Baseline.X - rt.Rect.X;
+                scroll = System.Math.Clamp(scroll, x + margin - view.X, x - margin);
+            }
+            else scroll = 0f;
+            scroll = System.Math.Clamp(scroll, 0f, width - view.X);
+            rt.AnchoredPosition = new Vector2(-scroll, 0f);
+        }
+    }
+
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get => placeholder; set { placeholder = value; Refresh(); } }
 

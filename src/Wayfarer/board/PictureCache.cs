@@ -38,14 +38,10 @@ public static class PictureCache
             Log.Warning($"The picture \"{_Path}\" is not in the content pack.");
             return null;
         }
-        byte[] bytes;
-        try
+        byte[]? bytes = FolderFiles.ReadFile(file, FolderFiles.MaxFileBytes, out string problem);
+        if (bytes == null)
         {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The picture \"{_Path}\" could not be read: {ex.Message}");
+            Log.Warning($"The picture \"{_Path}\" could not be read: {problem}.");
             return null;
         }
         DecodedImage? image = ImageCodec.Decode(bytes, _Path, _Engine.Log);

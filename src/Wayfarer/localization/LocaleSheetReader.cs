@@ -51,7 +51,16 @@ public static class LocaleSheetReader
         {
             delimiter = EstimateDelimiter(path);
         }
-        return Parse(File.ReadAllText(path, encoding), delimiter);
+        return Parse(ReadTable(path, encoding), delimiter);
+    }
+
+    // Through the guarded reader: a table is a regular file of at most the engine's cap.
+    private static string ReadTable(string path, Encoding encoding)
+    {
+        byte[] bytes = FolderFiles.ReadFile(path, FolderFiles.MaxFileBytes, out string problem)
+            ?? throw new IOException(path + ": " + problem + ".");
+        using var reader = new StreamReader(new MemoryStream(bytes), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     public static async Task<Dictionary<string, List<string>>> LoadFromPathAsync(string path, Delimiter delimiter, Encoding? encoding = null)
@@ -61,7 +70,7 @@ public static class LocaleSheetReader
         {
             delimiter = EstimateDelimiter(path);
         }
-        string text = await File.ReadAllTextAsync(path, encoding).ConfigureAwait(false);
+        string text = await Task.Run(() => ReadTable(path, encoding)).ConfigureAwait(false);
         return Parse(text, delimiter);
     }
 
@@ -81,13 +90,30 @@ public static class LocaleSheetReader
 
     public static Dictionary<string, List<string>> Parse(string data, Delimiter delimiter)
     {
-        char separator = delimiter.ToChar();
         var sheet = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (SheetRow row in Rows(data, delimiter, out _))
+        {
+            AddRow(sheet, row.Cells);
+        }
+        return sheet;
+    }
+
+    /// <summary>One row of a sheet as written: its cells and the line it starts on (from 1).</summary>
+    public readonly record struct SheetRow(int Line, List<string> Cells);
+
+    /// <summary>Every row of the text in order, duplicates included, as <see cref="Parse"/> reads them;
+    /// <paramref name="openQuote"/> tells that a quoted cell was never closed (it ran to the end of the text).</summary>
+    public static List<SheetRow> Rows(string data, Delimiter delimiter, out bool openQuote)
+    {
+        char separator = delimiter.ToChar();
+        var rows = new List<SheetRow>();
         string text = TrimInvisible(ConvertToCrlf(data ?? ""));
 
         var cell = new StringBuilder();
         var row = new List<string>();
         bool quoted = false;
+        int line = 1;
+        int rowLine = 1;
         int i = 0;
         while (i < text.Length)
         {
@@ -106,6 +132,7 @@ public static class LocaleSheetReader
             }
             else if (c == '\r' && i + 1 < text.Length && text[i + 1] == '\n')
             {
+                line++;
                 if (quoted)
                 {
                     cell.Append("\r\n");
@@ -113,8 +140,9 @@ public static class LocaleSheetReader
                 else
                 {
                     AddCell(row, cell);
-                    AddRow(sheet, row);
+                    rows.Add(new SheetRow(rowLine, row));
                     row = new List<string>();
+                    rowLine = line;
                 }
                 i += 2;
             }
@@ -138,9 +166,10 @@ public static class LocaleSheetReader
         if (row.Count > 0)
         {
             AddCell(row, cell);
-            AddRow(sheet, row);
+            rows.Add(new SheetRow(rowLine, row));
         }
-        return sheet;
+        openQuote = quoted;
+        return rows;
     }
 
     private static string ConvertToCrlf(string _Text)

@@ -42,4 +42,55 @@ public partial class LocalizationManager
         }
         return texts;
     }
+
+    /// <summary>What <see cref="ReadTable"/> would pass over or misread in a language table, as (line, clause) with
+    /// line 0 for the whole table: a quoted text never closed, rows without the three columns, repeated keys, text
+    /// that is not UTF-8, a table without a single text.</summary>
+    internal static List<(int Line, string Problem)> TableProblems(string _TableText)
+    {
+        var problems = new List<(int, string)>();
+        if (_TableText.Contains('\uFFFD'))
+        {
+            problems.Add((0, "the table is not UTF-8 text"));
+        }
+        List<LocaleSheetReader.SheetRow> rows = LocaleSheetReader.Rows(_TableText, Delimiter.Comma, out bool openQuote);
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (LocaleSheetReader.SheetRow row in rows)
+        {
+            if (row.Cells.All(cell => cell.Trim().Length == 0))
+            {
+                continue;
+            }
+            string key = row.Cells[0];
+            if (row.Cells.Count < 3)
+            {
+                problems.Add((row.Line, "the row \"" + Shortened(key) + "\" has " + row.Cells.Count + " column" + (row.Cells.Count == 1 ? "" : "s")
+                    + " where a text needs three (key, source text, text); it is skipped"));
+            }
+            else if (key.Trim().Length == 0)
+            {
+                problems.Add((row.Line, "the row has no key; it is skipped"));
+            }
+            else if (firstLine.TryGetValue(key, out int first))
+            {
+                problems.Add((row.Line, "the key \"" + Shortened(key) + "\" is already on line " + first + "; this row is skipped"));
+            }
+            else
+            {
+                firstLine.Add(key, row.Line);
+            }
+        }
+        if (openQuote)
+        {
+            int last = rows.Count > 0 ? rows[^1].Line : 1;
+            problems.Add((last, "a quoted text opened on this row is never closed: the rest of the table is read as that one text"));
+        }
+        if (firstLine.Count == 0)
+        {
+            problems.Add((0, "the table holds no texts"));
+        }
+        return problems;
+    }
+
+    private static string Shortened(string _Text) => _Text.Length > 40 ? _Text[..40] + "…" : _Text;
 }

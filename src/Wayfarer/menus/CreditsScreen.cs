@@ -60,16 +60,12 @@ public class CreditsScreen : Behaviour
         {
             return null;
         }
-        string path = Path.Combine(folder, PackCreditsFile);
-        try
+        string? text = new FolderFiles(folder, "the content pack").ReadText(PackCreditsFile, out string problem);
+        if (text == null && problem != FolderFiles.NoSuchFile)
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            Log.Warning("The credits could not be read: " + problem + ".");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The credits could not be read: " + e.Message);
-            return null;
-        }
+        return text;
     }
 
     public void Open()

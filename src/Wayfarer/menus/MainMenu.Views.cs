@@ -541,7 +541,10 @@ public sealed class CreationScreenView
     {
         SceneObject box = MenuLook.Box(_Name, _Parent, _Centre, _Size);
         Image face = MenuLook.Panel(box, MenuLook.Row);
-        Label text = MenuLook.Label(MenuLook.Box("Text", box, Vector2.Zero, _Size - new Vector2(24, 12)), "", 24, MenuLook.Text, _MultiLine ? Alignment.UpperLeft : Alignment.MiddleLeft);
+        // The text lives in a clipped viewport inside the field's margin and follows the caret there, so a long name or
+        // story never draws over its neighbours.
+        SceneObject viewport = MenuLook.Box("Text Area", box, Vector2.Zero, _Size - new Vector2(24, 12));
+        Label text = MenuLook.Label(MenuLook.Box("Text", viewport, Vector2.Zero, _Size - new Vector2(24, 12)), "", 24, MenuLook.Text, _MultiLine ? Alignment.UpperLeft : Alignment.MiddleLeft);
         text.Wrap = _MultiLine;
         Label hint = MenuLook.Label(MenuLook.Box("Hint", box, Vector2.Zero, _Size - new Vector2(24, 12)), _Hint, 24, MenuLook.Secondary, _MultiLine ? Alignment.UpperLeft : Alignment.MiddleLeft);
         return box.Add<InputField>(f =>
@@ -551,6 +554,7 @@ public sealed class CreationScreenView
             f.Placeholder = hint;
             f.MultiLine = _MultiLine;
             f.CharacterLimit = _MultiLine ? 400 : 40;
+            f.Viewport = (RectTransform)viewport.Transform;
         });
     }
 

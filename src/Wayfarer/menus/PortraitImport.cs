@@ -29,13 +29,26 @@ public static class PortraitImport
         }
         OpenFileRequest request = FileDialog.OpenFile(LocalizedString.ImportPortrait.ToString(), "Images", Extensions);
         yield return request;
-        Texture? image = request.Path == null ? null : ReadImage(request.Path);
+        string name = Path.GetFileName(request.Path ?? "");
+        if (request.Path == null || !GlobalCharacterInfo.IsPortraitFileName(name))
+        {
+            if (request.Path != null)
+            {
+                Log.Warning($"\"{name}\" cannot be a portrait: it needs a .png, .jpg or .jpeg file name.");
+            }
+            _Callback?.Invoke(false, -1);
+            yield break;
+        }
+        // Read and decoded on a worker, so a slow or odd file never stops the frames; the loader logs a refusal.
+        TextureLoad load = Assets.LoadTextureFileAsync(request.Path, MaxPortraitFileBytes);
+        yield return load;
+        Texture? image = load.Texture;
         if (image == null)
         {
             _Callback?.Invoke(false, -1);
             yield break;
         }
-        string name = image.Name;
+        image.Name = name;
         if (_Info.AlreadyHasCustomPortrait(name))
         {
             _Callback?.Invoke(false, _Info.GetPortraitIndex(name));
@@ -53,40 +66,5 @@ public static class PortraitImport
             yield return null;
         }
         _Callback?.Invoke(loaded, _Info.GetPortraitIndex(name));
-    }
-
-    /// <summary>The picked file as an image named after the file's own name; none (with a logged warning) when
-    /// the name is not a plain image file name, the file is too large, or it is not a readable PNG or JPEG.</summary>
-    public static Texture? ReadImage(string _Path)
-    {
-        string name = Path.GetFileName(_Path ?? "");
-        if (!GlobalCharacterInfo.IsPortraitFileName(name))
-        {
-            Log.Warning($"\"{name}\" cannot be a portrait: it needs a .png, .jpg or .jpeg file name.");
-            return null;
-        }
-        byte[] bytes;
-        try
-        {
-            FileInfo file = new FileInfo(_Path!);
-            if (!file.Exists)
-            {
-                Log.Warning($"The portrait \"{name}\" does not exist.");
-                return null;
-            }
-            if (file.Length > MaxPortraitFileBytes)
-            {
-                Log.Warning($"The portrait \"{name}\" is larger than {MaxPortraitFileBytes / (1024 * 1024)} MB.");
-                return null;
-            }
-            bytes = File.ReadAllBytes(file.FullName);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"The portrait \"{name}\" could not be read: {ex.Message}");
-            return null;
-        }
-        DecodedImage? decoded = ImageCodec.Decode(bytes, name);
-        return decoded == null ? null : Texture.FromPixels(decoded.Width, decoded.Height, decoded.Pixels, name);
     }
 }

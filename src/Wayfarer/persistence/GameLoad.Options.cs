@@ -43,7 +43,7 @@ public partial class GameLoad
         {
             try
             {
-                CurrentGameOptions = Json.Read<GameOptions>(text);
+                CurrentGameOptions = GameOptions.ReadEntries(text, DefaultOptions, problem => Log.Warning("Options file: " + problem));
                 CurrentGameOptions.Name = "Options";
             }
             catch (ArgumentException ex)
@@ -62,28 +62,13 @@ public partial class GameLoad
 
     private string ReadOptionsText()
     {
-        string path = OptionsFilePath;
-        try
+        string? text = FolderFiles.ReadFileText(OptionsFilePath, MaxOptionsFileBytes, out string problem);
+        if (text == null && problem != FolderFiles.NoSuchFile)
         {
-            if (!File.Exists(path))
-            {
-                return "";
-            }
-            string? text = SafeFile.ReadAllText(path, MaxOptionsFileBytes, out string? refusal);
-            if (text == null)
-            {
-                Log.Warning("Options file was unreadable: " + refusal);
-                KeepOptionsFileAside = true;
-                return "";
-            }
-            return text;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Options file was unreadable: " + ex.Message);
+            Log.Warning("Options file was unreadable: " + problem);
             KeepOptionsFileAside = true;
-            return "";
         }
+        return text ?? "";
     }
 
     private void ApplyOptions(GameOptions _Options)
@@ -93,10 +78,13 @@ public partial class GameLoad
         {
             _Options.SetLanguageToDefault();
         }
-        if (!LocalizationManager.ValidLanguageIndex(_Options.CurrentLanguage))
+        if (!LocalizationManager.ValidLanguageIndex(_Options.SelectedLanguage))
         {
+            // A choice that names no language is no choice: the language follows the system's, as on a first launch.
             // Not through the language property: that would ask for the menu scene in the middle of the start-up.
-            _Options.SelectedLanguage = 0;
+            Log.Warning("Options file: \"SelectedLanguage\" " + _Options.SelectedLanguage + " names no language; the default language is used.");
+            _Options.UsingCustomLanguage = false;
+            _Options.SetLanguageToDefault();
         }
         LocalizationManager.SetLanguage(_Options.CurrentLanguage, true);
         Screen.VSync = _Options.VSync;

@@ -137,30 +137,22 @@ public partial class GameLoad
         }
     }
 
-    /// <summary>Reads a save file's text within the size cap; null (with a logged message) when it is too large.</summary>
-    internal static string? ReadSaveText(string _Path)
+    /// <summary>Reads a save file's text through the guarded reader (a regular file within the size cap); null, with
+    /// the reason logged, when it cannot be read.</summary>
+    internal static string? ReadSaveText(string _Path) => ReadSaveText(_Path, true);
+
+    private static string? ReadSaveText(string _Path, bool _TellMissing)
     {
-        string? text = SafeFile.ReadAllText(_Path, MaxSaveFileBytes, out string? refusal);
-        if (text == null)
+        string? text = FolderFiles.ReadFileText(_Path, MaxSaveFileBytes, out string problem);
+        if (text == null && (_TellMissing || problem != FolderFiles.NoSuchFile))
         {
-            Log.Warning(refusal!);
+            Log.Warning(_Path + " could not be read: " + problem + ".");
         }
         return text;
     }
 
     /// <summary>A save file's text; the empty text for a missing file, and (logged) for one that cannot be read.</summary>
-    private static string ReadSaveTextOrEmpty(string _Path)
-    {
-        try
-        {
-            return File.Exists(_Path) ? ReadSaveText(_Path) ?? "" : "";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(_Path + " could not be read: " + ex.Message);
-            return "";
-        }
-    }
+    private static string ReadSaveTextOrEmpty(string _Path) => ReadSaveText(_Path, false) ?? "";
 
     /// <summary>Reads a record from save text: the edited text first when there are edits and <paramref name="_Accept"/>
     /// takes its result (any result when null); otherwise the text as it stands. Null when neither reads.</summary>

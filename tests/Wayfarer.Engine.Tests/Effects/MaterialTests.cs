@@ -9,6 +9,23 @@ public class MaterialTests
 {
     const string Fragment = "#version 330\nin vec2 fragTexCoord; uniform sampler2D _MainTex; out vec4 finalColor;\nvoid main() { finalColor = texture(_MainTex, fragTexCoord); }\n";
 
+    [Theory]
+    [InlineData(Fragment, null)]
+    [InlineData("  #version 330 core\n// a comment with a { brace\nvoid main(void) { }\n", null)]
+    [InlineData("", "the shader is empty")]
+    [InlineData("// only a comment\n", "the shader is empty")]
+    [InlineData("#version 100\nvoid main() { }", "its first line is \"#version 100\", not \"#version 330\"")]
+    [InlineData("#version 330\nout vec4 c;\n", "it has no \"void main()\" function")]
+    [InlineData("#version 330\nvoid main() { if (true) { }\n", "its \"{\" and \"}\" do not pair up")]
+    [InlineData("#version 330\nvoid main() { float a = (1.0; }\n", "its \"(\" and \")\" do not pair up")]
+    [InlineData("#version 330\nvoid main() { } /* never closed", "a comment (/*) is never closed")]
+    public void The_check_before_compiling_tells_what_it_can_without_a_graphics_context(string _Source, string? _Problem)
+    {
+        bool ok = ShaderAsset.Check(_Source, out string problem);
+        Assert.Equal(_Problem == null, ok);
+        Assert.Equal(_Problem ?? "", problem);
+    }
+
     [Fact]
     public void Parameters_read_back_by_kind_and_colour_is_the_color_parameter()
     {

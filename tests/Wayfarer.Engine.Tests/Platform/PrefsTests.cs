@@ -110,7 +110,7 @@ public sealed class PrefsTests : IDisposable
         using var host = HeadlessHost.Create();
         host.Log.EchoToStderr = false;
         var prefs = new Prefs(folder);
-        Assert.True(host.Log.Contains("Prefs.json is larger than 4 MB and was not read. Starting with no prefs.", LogLevel.Warning));
+        Assert.True(host.Log.Contains("Prefs.json, starting with no prefs: the file is larger than the limit of 4 MiB", LogLevel.Warning));
 
         prefs.SetInt("a", 1);
         Assert.True(prefs.Save());

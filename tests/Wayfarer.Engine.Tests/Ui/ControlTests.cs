@@ -120,6 +120,37 @@ public class ControlTests
         return (field, label, ph);
     }
 
+    [Theory]
+    [InlineData(false, "abcdefghij")]
+    [InlineData(true, "abcd efgh ")]
+    public void A_text_longer_than_its_viewport_keeps_the_caret_in_view_while_typed_and_shows_its_start_after(bool _MultiLine, string _Word)
+    {
+        using var f = new UiFixture();
+        var o = f.Node("field", new Vector2(300, 60));
+        o.Add<Image>();
+        var view = UiFixture.Node("view", o.Transform, new Vector2(300, 60));
+        var label = UiFixture.Node("text", view.Transform, new Vector2(300, 60)).Add<Label>(l => { l.FontSize = 20; l.Wrap = _MultiLine; });
+        var field = o.Add<InputField>(i => { i.TextComponent = label; i.MultiLine = _MultiLine; i.Viewport = UiFixture.Rt(view); });
+        Assert.NotNull(view.Get<RectClip>());
+
+        f.Host.ClickScreen(new Vector2(400, 300));
+        f.Host.Input.Type(string.Concat(Enumerable.Repeat(_Word, 12)));
+        f.Host.Step(2);
+
+        Rect shown = UiFixture.Rt(view).WorldRect;
+        var caret = Assert.Single(f.Host.DrawList().QuadsOf(label.SceneObject.Get<InputCaret>()!)).Bounds;
+        Assert.True(field.Scroll > 0, "the text did not move");
+        Assert.True(_MultiLine
+            ? caret.Y >= shown.Y - 0.5f && caret.YMax <= shown.YMax + 0.5f
+            : caret.X >= shown.X - 0.5f && caret.XMax <= shown.XMax + 0.5f, $"caret {caret} outside {shown}");
+
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.Step(2);
+        Assert.False(field.IsFocused);
+        Assert.Equal(0f, field.Scroll);
+        Assert.Equal(_MultiLine ? shown.YMax : shown.X, _MultiLine ? UiFixture.Rt(label.SceneObject).WorldRect.YMax : UiFixture.Rt(label.SceneObject).WorldRect.X, 3);
+    }
+
     [Fact]
     public void Input_field_edits_at_the_caret_while_selected()
     {

@@ -60,6 +60,25 @@ public sealed class AppCommandLineTests : IDisposable
         Assert.Contains("Usage:", errors);
     }
 
+    [Theory]
+    [InlineData("pipe", "not a regular file (a pipe, a device or a socket)")]
+    [InlineData("link to /dev/zero", "not a regular file (a pipe, a device or a socket)")]
+    [InlineData("folder", "a folder, not a file")]
+    [InlineData("1 GiB", "the file is larger than the limit of 1 MiB (1073741824 bytes)")]
+    [InlineData("/dev/zero", "not a regular file (a pipe, a device or a socket)")]
+    public void A_script_that_is_no_plain_file_of_a_sane_size_is_refused_before_it_is_read(string _Kind, string _Reason)
+    {
+        string script = _Kind.StartsWith('/') ? _Kind : Path.Combine(data, "input.script");
+        if (script != _Kind)
+        {
+            SpecialFiles.MakeSpecial(script, _Kind);
+        }
+        (int code, string output, string errors) result = default;
+        SpecialFiles.Bounded(() => result = Run("--headless", "--script", script, "--frames", "1", "--data-dir", Path.Combine(data, "run")));
+        Assert.Equal(2, result.code);
+        Assert.Contains("--script: " + script + ": " + _Reason + ".", result.errors);
+    }
+
     /// <summary>Values that look like an answer but are none: each is refused by name, never taken or left to crash.</summary>
     [Theory]
     [InlineData("--script needs a value", "--headless", "--frames", "1", "--script", "")]
@@ -194,9 +213,11 @@ public sealed class ContentCheckCommandTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_pack_passes_and_a_missing_folder_is_a_usage_error()
+    public void An_empty_pack_fails_and_a_missing_folder_is_a_usage_error()
     {
-        Assert.Equal(0, Check(pack).code);
+        var (code, output) = Check(pack);
+        Assert.Equal(1, code);
+        Assert.Contains(".: the pack holds no assets", output);
         Assert.Equal(2, Check(Path.Combine(pack, "nope")).code);
     }
 }

@@ -91,7 +91,7 @@ public class GlobalSaveTests
         }
 
         Assert.True(load.SaveMainDataToFile());
-        Assert.True(host.Log.Contains("SaveData.json is larger than 64 MB and was not read.", LogLevel.Warning));
+        Assert.True(host.Log.Contains("SaveData.json could not be read: the file is larger than the limit of 64 MiB", LogLevel.Warning));
         Assert.Equal(7, Json.Read<GlobalSaveData>(File.ReadAllText(backup)).Suns);
         Assert.Equal(GameLoad.MaxSaveFileBytes + 1, new FileInfo(Assert.Single(Directory.GetFiles(Paths.DataFolder, "SaveData.json.unreadable-*"))).Length);
 

@@ -56,7 +56,7 @@ public class StartupTests
     [Theory]
     [InlineData("{ this is not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"NormalizedMusicVolume\": \"loud\"}")]
+    [InlineData("{\"NormalizedMusicVolume\": NaN}")]
     public void An_unreadable_options_file_gives_the_defaults_and_is_kept_aside_before_the_next_write(string _Text)
     {
         using var bed = new StartupBed();
@@ -111,14 +111,52 @@ public class StartupTests
         }
     }
 
-    [Fact]
-    public void A_language_index_past_the_list_takes_the_last_language_and_the_menu_is_built_once()
+    [Theory]
+    // A partial file: the entries it lacks take their defaults, not a new record's zeros (silence, a dead wheel).
+    [InlineData("{\"VSync\": false}", 0.7f, 0.7f, 0.8f, 0.5f, false, null)]
+    [InlineData("{}", 0.7f, 0.7f, 0.8f, 0.5f, true, null)]
+    [InlineData("{\"NormalizedMusicVolume\": \"NaN\", \"NormalizedSFXVolume\": 0.25}", 0.7f, 0.7f, 0.25f, 0.5f, true,
+        "\"NormalizedMusicVolume\" is \"NaN\", not a number from 0 to 1; the default 0.7 is used.")]
+    [InlineData("{\"NormalizedAmbienceVolume\": \"Infinity\"}", 0.7f, 0.7f, 0.8f, 0.5f, true, "\"NormalizedAmbienceVolume\" is \"Infinity\"")]
+    [InlineData("{\"NormalizedMusicVolume\": \"loud\", \"NormalizedAmbienceVolume\": 0.1}", 0.7f, 0.1f, 0.8f, 0.5f, true, "\"NormalizedMusicVolume\" is \"loud\"")]
+    [InlineData("{\"NormalizedSFXVolume\": 1.5, \"NormalizedMouseWheelSensitivity\": -0.5}", 0.7f, 0.7f, 0.8f, 0.5f, true, "\"NormalizedSFXVolume\" is 1.5")]
+    [InlineData("{\"NormalizedMouseWheelSensitivity\": null, \"VSync\": \"no\"}", 0.7f, 0.7f, 0.8f, 0.5f, true, "\"VSync\" is \"no\", not true or false; the default true is used.")]
+    public void Each_missing_or_invalid_options_entry_takes_its_default_and_the_others_are_kept(string _Text, float _Music, float _Ambience,
+        float _SFX, float _Wheel, bool _VSync, string? _Warning)
     {
         using var bed = new StartupBed();
-        bed.Write("Options.json", "{\"SelectedLanguage\": 7, \"UsingCustomLanguage\": true}");
-        bed.Start(_Language: "English");
-        Assert.Equal("French", LocalizationManager.CurrentLanguageName);
-        Assert.Equal(1, bed.Load.CurrentGameOptions!.SelectedLanguage);
+        bed.Write("Options.json", _Text);
+        var host = bed.Start();
+
+        GameOptions options = bed.Load.CurrentGameOptions!;
+        Assert.Equal((_Music, _Ambience, _SFX, _Wheel, _VSync),
+            (options.NormalizedMusicVolume, options.NormalizedAmbienceVolume, options.NormalizedSFXVolume, options.NormalizedMouseWheelSensitivity, options.VSync));
+        Assert.False(host.Log.Contains("Options file was unreadable", LogLevel.Warning));
+        if (_Warning != null)
+        {
+            Assert.True(host.Log.Contains("Options file: " + _Warning, LogLevel.Warning), string.Join("\n", host.Log.Entries.Select(e => e.Message)));
+        }
+        // What is written back holds only valid values.
+        bed.Load.SaveOptions();
+        GameOptions written = Json.Read<GameOptions>(File.ReadAllText(GameLoad.OptionsFilePath));
+        Assert.Equal((_Music, _Ambience, _SFX, _Wheel), (written.NormalizedMusicVolume, written.NormalizedAmbienceVolume, written.NormalizedSFXVolume, written.NormalizedMouseWheelSensitivity));
+        Assert.Empty(Directory.GetFiles(bed.DataFolder, "Options.json.unreadable-*"));
+    }
+
+    [Theory]
+    // A chosen language that names none falls back to the system's language, as if none had been chosen.
+    [InlineData("{\"SelectedLanguage\": 7, \"UsingCustomLanguage\": true}", "English", "English")]
+    [InlineData("{\"SelectedLanguage\": 7, \"UsingCustomLanguage\": true}", "French", "French")]
+    [InlineData("{\"SelectedLanguage\": -1, \"UsingCustomLanguage\": true}", "French", "French")]
+    [InlineData("{\"SelectedLanguage\": \"French\", \"UsingCustomLanguage\": true}", "French", "French")]
+    [InlineData("{\"SelectedLanguage\": 1, \"UsingCustomLanguage\": true}", "English", "French")]
+    public void A_language_index_that_names_no_language_takes_the_default_and_the_menu_is_built_once(string _Text, string _System, string _Expected)
+    {
+        using var bed = new StartupBed();
+        bed.Write("Options.json", _Text);
+        bed.Start(_Language: _System);
+        Assert.Equal(_Expected, LocalizationManager.CurrentLanguageName);
+        Assert.Equal(_Expected == "French" ? 1 : 0, bed.Load.CurrentGameOptions!.SelectedLanguage);
         Assert.Equal(GameScenes.MenuName, bed.SceneName);
         // The menu was built once, at the end of the start-up.
         Assert.Single(Scenes.FindAll<MainMenu>());

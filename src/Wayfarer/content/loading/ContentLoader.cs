@@ -90,7 +90,12 @@ namespace Wayfarer
             }
             // Grouped by file for reading; within a file they keep the order they were found in.
             List<ContentProblem> problems = _Read.Report.Problems.OrderBy(problem => problem.Path, StringComparer.Ordinal).ToList();
-            return new ContentPack(_Read.Folder, _Read.Assets, _Read.ByName, problems, _Read.LanguageTables);
+            var paths = new Dictionary<DataAsset, string>(ReferenceEqualityComparer.Instance);
+            foreach ((DataAsset asset, _, string path) in _Read.Roots)
+            {
+                paths[asset] = path;
+            }
+            return new ContentPack(_Read.Folder, _Read.Assets, _Read.ByName, problems, _Read.LanguageTables, paths);
         }
 
         static void LoadInto(string _Folder, List<Assembly> _Assemblies, ContentReport _Report, List<DataAsset> _Assets,

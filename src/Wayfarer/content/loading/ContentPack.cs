@@ -5,10 +5,12 @@ namespace Wayfarer
     {
         readonly Dictionary<string, DataAsset> byName;
         readonly List<DataAsset> assets;
+        readonly Dictionary<DataAsset, string> paths;
 
         internal ContentPack(string _Folder, List<DataAsset> _Assets, Dictionary<string, DataAsset> _ByName,
-            List<ContentProblem> _Problems, List<string> _LanguageTables)
+            List<ContentProblem> _Problems, List<string> _LanguageTables, Dictionary<DataAsset, string> _Paths)
         {
+            paths = _Paths;
             Folder = _Folder;
             assets = _Assets;
             byName = _ByName;
@@ -28,6 +30,12 @@ namespace Wayfarer
         public IReadOnlyList<string> LanguageTables { get; }
 
         public int Count => assets.Count;
+
+        /// <summary>The file (relative to the pack) an asset of the pack was read from; empty for another asset.</summary>
+        public string PathOf(DataAsset _Asset)
+        {
+            return paths.TryGetValue(_Asset, out string? path) ? path : "";
+        }
 
         /// <summary>The asset named <paramref name="_Name"/> when it is a <typeparamref name="T"/>, else null.</summary>
         public T? Get<T>(string _Name) where T : DataAsset

@@ -69,7 +69,7 @@ public partial class GlobalCharacterInfo
             foreach (string file in PortraitFiles(ImagesPath))
             {
                 // A failed load is logged by the loader with its reason; the other files still load.
-                TextureLoad load = Assets.LoadTextureFileAsync(file);
+                TextureLoad load = Assets.LoadTextureFileAsync(file, PortraitImport.MaxPortraitFileBytes);
                 yield return load;
                 if (load.Texture != null)
                 {
@@ -91,25 +91,15 @@ public partial class GlobalCharacterInfo
         }
     }
 
-    /// <summary>The folder's image files (by lower-cased extension), in the order the file system lists them.</summary>
+    /// <summary>The folder's image files (by lower-cased extension, not in subfolders), in name order: regular files
+    /// of the folder only, as the pack's files are read; what is passed over (a pipe, a device, a link out of the
+    /// folder) is logged with its reason.</summary>
     public static List<string> PortraitFiles(string _Folder)
     {
-        List<string> files = new List<string>();
-        try
-        {
-            foreach (string file in Directory.EnumerateFiles(_Folder))
-            {
-                if (IsPortraitFileName(Path.GetFileName(file)))
-                {
-                    files.Add(file);
-                }
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The portrait folder could not be listed: {ex.Message}");
-        }
-        return files;
+        FolderFiles folder = new FolderFiles(_Folder, "the portrait folder");
+        List<string> files = folder.ListFiles(IsPortraitFileName, (path, problem, _) =>
+            Log.Warning($"The portrait \"{path}\" was passed over: {Sentences.Clause(problem)}."), false);
+        return files.ConvertAll(file => Path.Combine(folder.Folder, file));
     }
 
     /// <summary>A plain file name (no folder part, not "." or "..") ending in .png, .jpg or .jpeg in any case.</summary>

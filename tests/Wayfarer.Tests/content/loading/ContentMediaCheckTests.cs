@@ -5,8 +5,8 @@ namespace Wayfarer.Tests
         static TempPack PackWithMedia()
         {
             return new TempPack()
-                .With("pictures/flint.png", "png")
-                .With("sounds/fire.ogg", "ogg");
+                .WithBytes("pictures/flint.png", TempPack.Png())
+                .WithBytes("sounds/fire.wav", TempPack.Wav());
         }
 
         static string Card(string _Fields)
@@ -17,15 +17,15 @@ namespace Wayfarer.Tests
         public static TheoryData<string, string?> Cases => new()
         {
             // fields of the card, expected problem (null: none)
-            { "\"CardImage\": \"pictures/flint.png\", \"WhenCreatedSounds\": [\"sounds/fire.ogg\", \"\"]", null },
+            { "\"CardImage\": \"pictures/flint.png\", \"WhenCreatedSounds\": [\"sounds/fire.wav\", \"\"]", null },
             { "\"CardImage\": \"\"", null },
             { "\"CardImage\": \"pictures/flnt.png\"", "line 2: field \"CardImage\": no picture \"pictures/flnt.png\" in the pack" },
             { "\"CardImage\": \"pictures/Flint.png\"", "field \"CardImage\": no picture \"pictures/Flint.png\" in the pack" },
             { "\"CardImage\": \"../flint.png\"", "field \"CardImage\": no picture \"../flint.png\" in the pack" },
             { "\"CardImage\": \"/tmp/flint.png\"", "field \"CardImage\": no picture \"/tmp/flint.png\" in the pack" },
             { "\"CardImage\": \"pictures/../../flint.png\"", "no picture \"pictures/../../flint.png\" in the pack" },
-            { "\"CardImage\": \"sounds/fire.ogg\"", "field \"CardImage\": the picture \"sounds/fire.ogg\" is not a PNG or JPEG file" },
-            { "\"WhenCreatedSounds\": [\"sounds/fire.ogg\", \"sounds/fir.ogg\"]", "field \"WhenCreatedSounds[1]\": no sound \"sounds/fir.ogg\" in the pack" },
+            { "\"CardImage\": \"sounds/fire.wav\"", "field \"CardImage\": the picture \"sounds/fire.wav\" is not a PNG or JPEG file" },
+            { "\"WhenCreatedSounds\": [\"sounds/fire.wav\", \"sounds/fir.wav\"]", "field \"WhenCreatedSounds[1]\": no sound \"sounds/fir.wav\" in the pack" },
             { "\"Ambience\": {\"BackgroundSound\": \"pictures/flint.png\"}", "field \"Ambience.BackgroundSound\": the sound \"pictures/flint.png\" is not a WAV or Ogg Vorbis file" },
             { "\"DismantleActions\": [{}, {\"ActionSounds\": [\"sounds/eat.wav\"]}]", "field \"DismantleActions[1].ActionSounds[0]\": no sound \"sounds/eat.wav\" in the pack" },
             { "\"LiquidImages\": [{\"LiquidImage\": \"pictures/full.png\"}]", "field \"LiquidImages[0].LiquidImage\": no picture \"pictures/full.png\" in the pack" },

@@ -19,6 +19,45 @@ namespace Wayfarer.Tests
             return this;
         }
 
+        public TempPack WithBytes(string _Path, byte[] _Bytes)
+        {
+            string file = Path.Combine(Folder, _Path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, _Bytes);
+            return this;
+        }
+
+        /// <summary>A small picture the game's decoder takes.</summary>
+        public static byte[] Png(int _Width = 4, int _Height = 4)
+        {
+            return Wayfarer.Engine.Platform.ImageCodec.EncodePng(_Width, _Height, Enumerable.Repeat((byte)128, _Width * _Height * 4).ToArray());
+        }
+
+        /// <summary>A short 16-bit mono WAV sound the game's decoder takes.</summary>
+        public static byte[] Wav(int _Samples = 800)
+        {
+            var stream = new MemoryStream();
+            var writer = new BinaryWriter(stream);
+            writer.Write("RIFF"u8);
+            writer.Write(36 + _Samples * 2);
+            writer.Write("WAVEfmt "u8);
+            writer.Write(16);
+            writer.Write((short)1);
+            writer.Write((short)1);
+            writer.Write(8000);
+            writer.Write(16000);
+            writer.Write((short)2);
+            writer.Write((short)16);
+            writer.Write("data"u8);
+            writer.Write(_Samples * 2);
+            for (int i = 0; i < _Samples; i++)
+            {
+                writer.Write((short)(i % 64 * 256));
+            }
+            writer.Flush();
+            return stream.ToArray();
+        }
+
         /// <summary>A link at <paramref name="_Path"/> to <paramref name="_Target"/> (a file or a folder, relative to the link's folder or absolute).</summary>
         public TempPack WithLink(string _Path, string _Target)
         {

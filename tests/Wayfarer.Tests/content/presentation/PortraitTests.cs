@@ -234,6 +234,51 @@ public class PortraitTests
     }
 
     [Theory]
+    [InlineData("pipe", "not a regular file")]
+    [InlineData("link to /dev/zero", "not a regular file")]
+    [InlineData("1 GiB", "larger than the limit of 16 MiB")]
+    public void A_picked_portrait_that_is_no_plain_image_file_is_refused_without_stopping_the_frames(string _Kind, string _Reason)
+    {
+        SpecialFiles.Bounded(() =>
+        {
+            using Bed bed = new Bed();
+            bed.Host.FailOnLoggedErrors = false;
+            bed.Reload();
+            string picked = Path.Combine(bed.Outside, "odd.png");
+            SpecialFiles.MakeSpecial(picked, _Kind);
+
+            Assert.Equal((false, -1), bed.Import(picked));
+            Assert.False(Directory.Exists(bed.Folder) && Directory.EnumerateFileSystemEntries(bed.Folder).Any());
+            Assert.Equal(2, bed.Info.AllPortraits.Count);
+            Assert.Contains(bed.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(_Reason, StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
+    public void Portraits_that_are_no_plain_files_are_passed_over_with_a_message_and_the_others_load()
+    {
+        SpecialFiles.Bounded(() =>
+        {
+            using Bed bed = new Bed();
+            bed.Host.FailOnLoggedErrors = false;
+            Directory.CreateDirectory(bed.Folder);
+            File.WriteAllBytes(Path.Combine(bed.Folder, "fox.png"), Png());
+            SpecialFiles.MakeSpecial(Path.Combine(bed.Folder, "pipe.png"), "pipe");
+            SpecialFiles.MakeSpecial(Path.Combine(bed.Folder, "zero.jpg"), "link to /dev/zero");
+            SpecialFiles.MakeSpecial(Path.Combine(bed.Folder, "huge.png"), "1 GiB");
+
+            Assert.True(bed.Reload());
+
+            Assert.Equal(["Hunter", "Sailor", "fox.png"], bed.Info.AllPortraits.Select(p => p.PortraitID));
+            foreach ((string file, string reason) in new[] { ("pipe.png", "not a regular file"), ("zero.jpg", "a link that leads outside the portrait folder (to /dev/zero)"), ("huge.png", "larger than the limit of 16 MiB") })
+            {
+                Assert.Contains(bed.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(file, StringComparison.Ordinal)
+                    && e.Message.Contains(reason, StringComparison.Ordinal));
+            }
+        });
+    }
+
+    [Theory]
     [InlineData(9, true)]
     [InlineData(10, false)]
     public void AnImportStartsOnlyWhileFewerThanTenCustomPortraitsExist(int _Existing, bool _Starts)
@@ -252,7 +297,9 @@ public class PortraitTests
         Assert.Equal(_Starts ? 1 : 0, bed.Dialog.Asked);
         Assert.Equal(_Starts, ok);
         Assert.Equal(_Starts, File.Exists(Path.Combine(bed.Folder, "one-more.png")));
-        Assert.Equal(_Starts ? 2 + _Existing : -1, index);
+        // The folder is listed in name order, so the answer names the new portrait wherever it lands.
+        Assert.Equal(_Starts ? "one-more.png" : null, index < 0 ? null : bed.Info.AllPortraits[index].PortraitID);
+        Assert.Equal(_Starts ? 3 + _Existing : 2 + _Existing, bed.Info.AllPortraits.Count);
     }
 
     [Theory]
