@@ -19,6 +19,7 @@ public static class CharacterAndCatalogueScenes
     public const string ShopName = "WindowCatalogueShopTest";
     public const string BookmarksName = "WindowBookmarkBarTest";
     public const string IndicatorsName = "WindowInventoryIndicatorsTest";
+    public const string ResearchName = "WindowResearchMarkTest";
     public const string ReadyMessage = "Scene ready";
     public const int Suns = 5;
     public const float PlanCost = 2.7f;
@@ -31,6 +32,7 @@ public static class CharacterAndCatalogueScenes
         new SceneDefinition(1083, ShopName, b => Board(b, new Shop())),
         new SceneDefinition(1084, BookmarksName, b => Board(b, new Marks())),
         new SceneDefinition(1085, IndicatorsName, BuildIndicators),
+        new SceneDefinition(1086, ResearchName, b => Board(b, new Research())),
     };
 
     static void Board(SceneBuilder _Builder, Stage _Stage)
@@ -86,6 +88,18 @@ public static class CharacterAndCatalogueScenes
             _GM.IsInitializing = false;
             screen.Open();
             screen.ChangeTab(Tab);
+            yield return null;
+        }
+    }
+
+    /// <summary>Purchases take time and the catalogue researches the reed shelter: the HUD's research mark shows.</summary>
+    sealed class Research : Stage
+    {
+        public override IEnumerator Play(GameManager _GM, GraphicsManager _Board, ContentPack _Pack)
+        {
+            _GM.BlueprintPurchasing = true;
+            _GM.PurchasingWithTime = true;
+            _Board.BlueprintModelsPopup!.LoadResearchedBlueprint(_Pack.Get<CardData>("ReedShelter"));
             yield return null;
         }
     }

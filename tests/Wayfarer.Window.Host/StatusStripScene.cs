@@ -3,12 +3,13 @@ using Wayfarer.Engine.Platform;
 
 namespace Wayfarer.Window.Host;
 
-/// <summary>The game's board with five calm status icons at once in the HUD strip, one more than the strip holds at
-/// full size. Only this test host registers it.</summary>
+/// <summary>The game's board with six calm status icons at once in the HUD strip, one more than the strip holds at
+/// full size; the weight tile after the strip is taken away, so that only status icons stand there. Only this test
+/// host registers it.</summary>
 public static class StatusStripScene
 {
     public const string Name = "WindowStatusStripTest";
-    public const int Icons = 5;
+    public const int Icons = 6;
 
     public static SceneDefinition Definition => new(1270, Name, Build);
 
@@ -32,6 +33,10 @@ public static class StatusStripScene
             if (gm.AllStats.Count == 0)
             {
                 gm.CreateStats(ContentLoader.Load(Paths.Content).All<GameStat>());
+            }
+            foreach (WeightBar weight in Scenes.FindAll<WeightBar>())
+            {
+                weight.SceneObject.SetActive(false);
             }
             int shown = 0;
             foreach (InGameStat stat in gm.AllStats.Where(s => s.StatModel != null).Take(Icons))

@@ -95,17 +95,35 @@ public sealed class CharacterAndCatalogueWindowTests
     {
         var img = Run("bookmark-bar", CharacterAndCatalogueScenes.BookmarksName);
         var origin = Wayfarer.BoardScreen.BookmarkBarOrigin;
-        for (int i = 0; i < 6; i++)
+        // Bookmarks 1, 3 and 5 are set: the strip shows them with the first empty one (2) between, packed in number
+        // order, and nothing after them.
+        foreach (var (place, index, set) in new[] { (0, 0, true), (1, 1, false), (2, 2, true), (3, 4, true) })
         {
-            var button = Px(origin.X + i * Wayfarer.ScreenLook.BookmarkPitch + 4f, origin.Y + 2f, 36f, 6f);
-            int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(i), 8);
-            Assert.True(i is 0 or 2 or 4 ? lit > 60 : lit < 10, $"Bookmark {i + 1}: {lit} pixels of its colour.");
+            var button = Px(origin.X + place * Wayfarer.BoardScreen.BookmarkPitch + 4f, origin.Y + 2f, 28f, 6f);
+            int lit = Count(img, button, Wayfarer.ScreenLook.BookmarkColour(index), 8);
+            Assert.True(set ? lit > 40 : lit < 10, $"Bookmark {index + 1} in place {place + 1}: {lit} pixels of its colour.");
         }
+        var after = Px(origin.X + 4 * Wayfarer.BoardScreen.BookmarkPitch, origin.Y - 44f, Wayfarer.BoardScreen.BookmarkPitch, 80f);
+        Assert.True(img.CountUnlike(after.X, after.Y, after.W, after.H, Capture.Bytes(Wayfarer.BoardLook.Row), 6) < 20, "A bookmark box after the last set one.");
         // The badges of the first two base cards, in their bookmarks' colours; none on the hand's card.
         const float BaseX = 16f + 190f + 14f + 1f + 12f, BaseY = 14f + 2f * 244f + 10f;
         Assert.True(Count(img, Px(BaseX + 4f, BaseY + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(0), 8) > 120);
         Assert.True(Count(img, Px(BaseX + 166f + 4f, BaseY + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(2), 8) > 120);
         Assert.True(Count(img, Px(16f + 1f + 12f + 4f, 14f + 10f + 142f, 22f, 26f), Wayfarer.ScreenLook.BookmarkColour(4), 8) < 10);
+    }
+
+    [Fact]
+    public void The_blueprint_button_wears_the_research_mark_while_a_blueprint_is_researched()
+    {
+        var img = Run("research-mark", CharacterAndCatalogueScenes.ResearchName, 60);
+        var plain = Run("research-mark-none", CharacterAndCatalogueScenes.BookmarksName, 60);
+        // The mark sits on the blueprint button's lower-left corner: a dark disc with the bright bulb.
+        float half = Wayfarer.NotificationLook.HudButtonSize / 2;
+        float x = 960f + Wayfarer.NotificationLook.HudButtons.X - half - 6f, y = 540f + Wayfarer.NotificationLook.HudButtons.Y - half - 6f;
+        var corner = Px(x, y, 28f, 28f);
+        int lit = Count(img, corner, Wayfarer.MenuLook.Highlight, 30);
+        Assert.True(lit > 30, $"The research mark: {lit} pixels of its bulb.");
+        Assert.True(Count(plain, corner, Wayfarer.MenuLook.Highlight, 30) < 5, "A research mark without a research.");
     }
 
     [Fact]

@@ -37,6 +37,11 @@ public sealed class FrenchWindowTests
         At(80, "capture 03-character");
         Click(81, "Commencer le voyage");
         At(84, "waitfor Berge");
+        // The HUD strip names every stat in French, the load with its value out of its most.
+        foreach (string stat in new[] { "Vigueur", "Chaleur", "Hydratation", "Satiété", "Moral", "Charge", "0 / 12" })
+        {
+            At(85, "waitfor " + stat);
+        }
         At(120, "capture 04-board");
         Click(125, "Berge");
         At(128, "waitfor Pêcher");
@@ -46,7 +51,7 @@ public sealed class FrenchWindowTests
         At(490, "capture 06-construction");
         At(491, "tap Escape");
         // The journal's button is an icon: aimed at in pixels (from the bottom-left).
-        At(500, "move 578 690");
+        At(500, "move 323 690");
         At(501, "press");
         At(502, "release");
         At(520, "capture 07-journal");

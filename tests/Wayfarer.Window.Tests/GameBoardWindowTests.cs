@@ -62,14 +62,16 @@ public sealed class GameBoardWindowTests
         // The HUD's journal, blueprint and character buttons in the middle of its strip, each with its icon.
         foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
         {
-            float cx = BoardScreen.Design.X / 2 + dx, cy = BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y;
-            var edge = Px(new Wayfarer.Engine.Rect(cx - 34, cy - 30, 14, 60), s);
+            float cx = BoardScreen.Design.X / 2 + NotificationLook.HudButtons.X + dx, cy = BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y;
+            float half = NotificationLook.HudButtonSize / 2;
+            var edge = Px(new Wayfarer.Engine.Rect(cx - half + 1, cy - half + 2, 8, NotificationLook.HudButtonSize - 4), s);
             Assert.True(img.Share(edge.X, edge.Y, edge.W, edge.H, B(MenuLook.TitleBar)) > 0.9, $"The HUD button at {dx}.");
-            var icon = Px(new Wayfarer.Engine.Rect(cx - 24, cy - 24, 48, 48), s);
+            var icon = Px(new Wayfarer.Engine.Rect(cx - 20, cy - 20, 40, 40), s);
             Assert.True(img.CountUnlike(icon.X, icon.Y, icon.W, icon.H, B(MenuLook.TitleBar)) > 100, $"The HUD button's icon at {dx}.");
         }
         // The demo's blueprint on offer has not been looked at: the blueprint button wears its "new" mark.
-        var mark = Px(new Wayfarer.Engine.Rect(BoardScreen.Design.X / 2 + 18, BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y + 18, 18, 18), s);
+        float corner = NotificationLook.HudButtonSize / 2 - 18;
+        var mark = Px(new Wayfarer.Engine.Rect(BoardScreen.Design.X / 2 + NotificationLook.HudButtons.X + corner, BoardScreen.Design.Y / 2 + NotificationLook.HudButtons.Y + corner, 18, 18), s);
         Assert.True(Count(img, (mark.X - 2, mark.Y - 2, mark.W + 4, mark.H + 4), MenuLook.Bad) > 60, "The blueprint button's new mark.");
         // The weather slot shows its card; the environment slot its name and picture.
         Assert.True(Count(img, Px(BoardScreen.WeatherRect, s), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Weather, false), 6) > 300);

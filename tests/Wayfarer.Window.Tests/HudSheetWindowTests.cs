@@ -39,12 +39,15 @@ public sealed class HudSheetWindowTests
         var alert = Faded(HudSheetScene.Alert);
         var a = HudSheetScene.IconA;
         var b = HudSheetScene.IconB;
-        Assert.True(img.Share((int)a.X - 8, (int)a.Y + 16, (int)a.Width + 16, (int)a.Height - 8, alert, 30) > 0.05, "The alert outline.");
-        Assert.True(img.Share((int)b.X - 8, (int)b.Y + 16, (int)b.Width + 16, (int)b.Height - 8, alert, 30) < 0.01, "No outline without an alert.");
-        // Both icons show a value bar in their stat's colour.
+        // Around the frame (the tile's left part; its trend arrows at the right are red too).
+        int frame = (int)Wayfarer.HudLook.StatusFrameSide + 16;
+        Assert.True(img.Share((int)a.X - 6, (int)a.Y, frame, (int)a.Height, alert, 30) > 0.05, "The alert outline.");
+        Assert.True(img.Share((int)b.X - 6, (int)b.Y, frame, (int)b.Height, alert, 30) < 0.01, "No outline without an alert.");
+        // Both icons show a value bar in their stat's colour, right of the frame under the value.
         var dark = Faded(Wayfarer.BoardLook.CookingBack);
-        Assert.True(img.CountUnlike((int)a.X + 6, (int)a.Y + 6, 8, 10, dark, 40) > 60, "The alert icon's value bar.");
-        Assert.True(img.CountUnlike((int)b.X + 6, (int)b.Y + 6, 8, 10, dark, 40) > 60, "The calm icon's value bar.");
+        int bar = (int)Wayfarer.HudLook.StatusFrameSide + 12;
+        Assert.True(img.CountUnlike((int)a.X + bar, (int)a.Y + 6, 20, 7, dark, 40) > 60, "The alert icon's value bar.");
+        Assert.True(img.CountUnlike((int)b.X + bar, (int)b.Y + 6, 20, 7, dark, 40) > 60, "The calm icon's value bar.");
 
         // The wheel at the acting card is a ring about half filled clockwise from the top, drawn over a partial fade
         // that darkens the board: its corners and its hole are not the wheel's colour.

@@ -165,29 +165,28 @@ public sealed class MenuWindowTests
         var img = run.LoadCapture();
         // The game screen: the HUD strip along the top, and the board with the run's cards: the hand card at the
         // bottom left, the weather card at the left of the middle row.
-        // Above the clock, left of the developer frame rate (which stands before the bookmark bar).
-        Assert.True(img.Share(0, 720 - 6, 135, 5, Bytes(MenuLook.Row)) > 0.9, $"The HUD strip. {img.Share(0, 720 - 6, 135, 5, Bytes(MenuLook.Row))}");
-        // The two always-visible stats show their default statuses in the strip, vigour (higher priority) first, each
-        // with its picture in a frame and its bar in the stat's colour; the place of a third icon is empty, and the row
-        // keeps clear of the Guide and Saves buttons (the bookmark bar has the strip's left half).
+        // Left of the clock.
+        Assert.True(img.Share(0, 720 - 50, 9, 40, Bytes(MenuLook.Row)) > 0.9, $"The HUD strip. {img.Share(0, 720 - 50, 9, 40, Bytes(MenuLook.Row))}");
+        // The five stats that can end the run show their default statuses in the strip, vigour (highest priority)
+        // first, each with its picture in a frame and its bar in the stat's colour; the row stands between the game
+        // screen's Saves button and the weight tile.
         Wayfarer.Engine.Rect row = BoardScreen.StatusRect;
-        float IconX(int _I) => row.X + _I * HudLook.StatusIconPitch + HudLook.StatusIconSize.X / 2 - 960;
-        float frameY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + HudLook.StatusIconSize.Y - 32 - 540;
-        float barY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + 11 - 540;
-        for (int i = 0; i < 2; i++)
+        float FrameX(int _I) => row.X + _I * HudLook.StatusIconPitch + 2 + HudLook.StatusFrameSide / 2 - 960;
+        float BarX(int _I) => row.X + _I * HudLook.StatusIconPitch + HudLook.StatusFrameSide + 10 + 30 - 960;
+        float frameY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + HudLook.StatusIconSize.Y / 2 - 540;
+        float barY = BoardScreen.Design.Y - BoardScreen.HudHeight + row.Y + 9.5f - 540;
+        for (int i = 0; i < 5; i++)
         {
-            Assert.True(Warm(img, Area(IconX(i), frameY, 42, 42), BoardLook.Picture, 12) > 100, $"The frame of status icon {i + 1}: {Warm(img, Area(IconX(i), frameY, 56, 56), BoardLook.Picture, 12)}.");
-            Assert.True(Warm(img, Area(IconX(i), frameY, 32, 32), BoardLook.Text, 40) > 40, $"The picture of status icon {i + 1}: {Warm(img, Area(IconX(i), frameY, 44, 44), BoardLook.Text, 40)}.");
+            Assert.True(Warm(img, Area(FrameX(i), frameY, 42, 42), BoardLook.Picture, 12) > 100, $"The frame of status icon {i + 1}: {Warm(img, Area(FrameX(i), frameY, 42, 42), BoardLook.Picture, 12)}.");
+            Assert.True(Warm(img, Area(FrameX(i), frameY, 32, 32), BoardLook.Text, 40) > 40, $"The picture of status icon {i + 1}: {Warm(img, Area(FrameX(i), frameY, 32, 32), BoardLook.Text, 40)}.");
         }
-        Assert.True(Warm(img, Area(IconX(0), barY, 30, 6), MenuLook.Hex(0xB8433A), 30) > 15, "Vigour's bar.");
-        Assert.True(Warm(img, Area(IconX(1), barY, 30, 6), MenuLook.Hex(0xE0913C), 30) > 15, "Warmth's bar.");
-        (int ex, int ey, int ew, int eh) = Area(IconX(2), frameY - 10, HudLook.StatusIconSize.X, 60);
-        Assert.True(img.Share(ex, ey, ew, eh, Bytes(MenuLook.Row)) > 0.95, "No third icon.");
-        // Guide ends at 960 + 440 + 90 and Saves starts at 960 + 840 - 90 (the game screen's buttons).
-        Assert.True(row.X >= 1490 && row.XMax <= 1710, "The icons keep clear of the Guide and Saves buttons.");
+        Assert.True(Warm(img, Area(BarX(0), barY, 30, 6), MenuLook.Hex(0xB8433A), 30) > 15, "Vigour's bar.");
+        Assert.True(Warm(img, Area(BarX(1), barY, 30, 6), MenuLook.Hex(0xE0913C), 30) > 15, "Warmth's bar.");
+        Assert.True(row.X >= 960 + GameScenes.MenuButtonX + GameScenes.StripButtonWidth / 2 && row.XMax <= BoardScreen.WeightRect.X,
+            "The icons keep clear of the Saves button and the weight tile.");
         foreach (float dx in new[] { -NotificationLook.HudButtonPitch, 0f, NotificationLook.HudButtonPitch })
         {
-            (int hx, int hy, int hw, int hh) = Area(dx - 27, NotificationLook.HudButtons.Y, 14, 50);
+            (int hx, int hy, int hw, int hh) = Area(NotificationLook.HudButtons.X + dx - NotificationLook.HudButtonSize / 2 + 5, NotificationLook.HudButtons.Y, 8, 44);
             Assert.True(img.Share(hx, hy, hw, hh, Bytes(MenuLook.TitleBar)) > 0.9, $"The HUD button at {dx}.");
         }
         Assert.True(img.CountUnlike(25, 30, 90, 100, Bytes(MenuLook.Board)) > 6000, "The hand card.");

@@ -23,19 +23,23 @@ public static class BoardScreen
     public static readonly Rect ExplorableRect = BandRect(3, 1400f + Gap, Design.X - Side);
     public static readonly Rect WeatherRect = BandRect(2, Side, Side + FixedWidth);
     public static readonly Rect EnvironmentRect = BandRect(3, Side, Side + FixedWidth);
-    /// <summary>The lower-left corner of the bookmark bar in the HUD strip, between the clock and the HUD buttons.</summary>
-    public static readonly Vector2 BookmarkBarOrigin = new(360f, Design.Y - HudHeight + 23f);
+    /// <summary>The lower-left corner of the bookmark bar's first button in the HUD strip, right of the clock: the
+    /// bookmarks in use and one empty one, five to a row, two rows at most.</summary>
+    public static readonly Vector2 BookmarkBarOrigin = new(238f, Design.Y - HudHeight + 48f);
+    public const float BookmarkScale = 0.82f, BookmarkPitch = 40f, BookmarkRowPitch = 42f;
+    public const int BookmarkColumns = 5;
 
     /// <summary>The exploration window's slots for found cards, and how many of them the player takes.</summary>
     public const int ExplorationSlots = 4, ExplorationPicks = 2;
 
     /// <summary>The clock at the left of the HUD strip, and where the time wheel rests beside it between actions.</summary>
-    public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 4f, FixedWidth, HudHeight - 8f);
+    public static readonly Rect ClockRect = new(Side, Design.Y - HudHeight + 5f, 210f, HudHeight - 10f);
     public static readonly Vector2 WheelHome = new(Side + FixedWidth + Gap + HudHeight * 0.5f, Design.Y - HudHeight * 0.5f);
 
-    /// <summary>The status icons, in the HUD strip's own coordinates: in the gap between the game screen's Guide and
-    /// Saves buttons at the strip's right (the bookmark bar fills the left half after the wheel's resting place).</summary>
-    public static readonly Rect StatusRect = new(1494f, 3f, 4 * HudLook.StatusIconPitch, HudHeight - 6f);
+    /// <summary>The status icons, in the HUD strip's own coordinates: right of the game screen's Guide, Options and
+    /// Saves buttons, room for five icons at full size; the weight of the load stands after them at the strip's end.</summary>
+    public static readonly Rect StatusRect = new(1050f, 12f, 5 * HudLook.StatusIconPitch, HudLook.StatusIconSize.Y);
+    public static readonly Rect WeightRect = new(Design.X - Side - HudLook.StatusIconSize.X, 12f, HudLook.StatusIconSize.X, HudLook.StatusIconSize.Y);
 
     /// <summary>Builds the board under the root: its camera, canvas, rows, single slots, card faces and drag layers,
     /// wired to the game controller. The controller then builds the board's rows with <see cref="GraphicsManager.Init"/>.</summary>
@@ -67,6 +71,7 @@ public static class BoardScreen
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
         HudLook.BuildStatusIcons(board, hud.Transform, StatusRect);
+        HudLook.WeightTile(hud.Transform, WeightRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
         board.BaseSlotSettings = Settings(SlotsTypes.Base, true);
         board.LocationSlotSettings = Settings(SlotsTypes.Location, true);
@@ -106,9 +111,18 @@ public static class BoardScreen
         board.CharacterWindow = ScreenLook.CharacterWindow(area, Design);
         board.BlueprintResearched = ScreenLook.ResearchedPopup(area, Design);
         board.Bookmarks = ScreenLook.BookmarkBar(area, BookmarkBarOrigin, 9);
+        hud.Add<BookmarkStrip>(b =>
+        {
+            b.Origin = BookmarkBarOrigin;
+            b.Scale = BookmarkScale;
+            b.Pitch = BookmarkPitch;
+            b.RowPitch = BookmarkRowPitch;
+            b.Columns = BookmarkColumns;
+        });
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;
+        NewImprovementContent.MarkTab(exploration);
         // The fight's window, over the card windows: a drop's encounter opens it from any of them.
         board.EncounterPopupWindow = new SceneObject("Encounter Window", area, ui: true).Add<EncounterPopup>();
         board.CannotInspectTextPrefab = WindowLook.RefusalText();
@@ -129,6 +143,7 @@ public static class BoardScreen
         CardFaceLook.UseFor(faces);
         new SceneObject("Camera Switch", _Root.Transform).Add<CameraModeSwitch>(s => s.MainCanvas = (RectTransform)canvasObject.Transform);
         NotificationLook.Build(board, area.SceneObject);
+        board.ResearchingBlueprintIcon = HudLook.ResearchBadge(board.BlueprintsButtonTr);
         // Last, so that the fade covers the board and the wheel and the day popup show over the fade.
         HudLook.BuildTimeDisplay(board, area, Design, ClockRect, WheelHome);
         return board;

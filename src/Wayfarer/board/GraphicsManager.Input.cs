@@ -143,13 +143,7 @@ public partial class GraphicsManager
         }
         else if (free && Input.KeyPressed(Key.T))
         {
-            GameManager? gm = GameManager.Instance;
-            CloseAllPopups();
-            if (CardInspectionPopup.Present() && gm != null && gm.TimeOptions != null)
-            {
-                CurrentInspectionPopup = CardInspectionPopup;
-                CardInspectionPopup!.Setup(gm.TimeOptions);
-            }
+            OpenTimeOptions();
         }
         else if (Input.KeyPressed(Key.D))
         {

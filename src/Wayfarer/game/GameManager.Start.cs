@@ -86,6 +86,8 @@ public partial class GameManager
             catalogue!.LoadResearchedBlueprint(researched);
         }
         InitializeStatsAndActions();
+        // The HUD's bars follow the stats' values from now on.
+        GraphicsManager.Instance?.CollectVisibleStats();
         if (CurrentGameData.HasCardsData)
         {
             LoadCards();

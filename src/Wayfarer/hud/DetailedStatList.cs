@@ -155,6 +155,8 @@ public class DetailedStatList : Behaviour
 public class DetailedStatListElement : Behaviour
 {
     public Slider? BarSlider;
+    /// <summary>The stat's value out of its most, in whole numbers, beside the bar.</summary>
+    public Label? ValueText;
     public readonly List<Image> ColorElements = new();
     public Label? StatName;
     public Image? IconImage;
@@ -197,6 +199,7 @@ public class DetailedStatListElement : Behaviour
             return;
         }
         BarSlider?.SetValueWithoutNotify(AssociatedStat.NormalizedVisibleValue);
+        ValueText?.Text = StatValueText.OutOf(AssociatedStat.SimpleCurrentValue, StatModel!.MinMaxValue);
         TrendIndicator?.UpdateAnim();
         PinToggle?.SetIsOnWithoutNotify(AssociatedStat.IsPinned);
     }

@@ -6,8 +6,9 @@ namespace Wayfarer;
 // The shared pulse clock of the HUD and the pulse values of each alert level, read by every status icon.
 public partial class GraphicsManager
 {
-    /// <summary>Shapes the sine of every alert pulse; none uses the sine itself.</summary>
+    /// <summary>Shapes the sine of every alert pulse, and of the trend arrows' bob; none uses the sine itself.</summary>
     public Curve? PulseCurve;
+    public Curve? TrendAnimCurve;
 
     /// <summary>Seconds since the scene started, wrapped at 1000 s.</summary>
     public float FreqTime { get; private set; }
@@ -36,14 +37,34 @@ public partial class GraphicsManager
         }
     }
 
+    /// <summary>Scene setting: shown while a blueprint is being researched.</summary>
+    public SceneObject? ResearchingBlueprintIcon;
+
+    /// <summary>The research icon shows only while purchases take time and the catalogue has a research under way.</summary>
+    public void UpdateResearchIcon()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (!ResearchingBlueprintIcon.Present() || gm == null)
+        {
+            return;
+        }
+        bool researching = gm.BlueprintPurchasing && gm.PurchasingWithTime
+            && BlueprintModelsPopup.Present() && BlueprintModelsPopup!.CurrentResearch != null;
+        if (ResearchingBlueprintIcon!.ActiveSelf != researching)
+        {
+            ResearchingBlueprintIcon.SetActive(researching);
+        }
+    }
+
     /// <summary>The HUD's step of each frame: displayed stat values, the terminal look and the pulse clock.</summary>
     public void UpdateHudPulse(float _Delta)
     {
+        UpdateResearchIcon();
         foreach (InGameStat stat in VisibleStats)
         {
             stat?.UpdateAnimatedValue();
         }
-        TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.AlertSettings.CriticalMode && g.IsInAlertState);
+        TerminalEffect = CurrentStatusGraphics.Any(g => g.Present() && g.ModelStatus != null && IsStatusCritical(g.ModelStatus.AlertLevel));
         if (SpecialEffectsManager.Instance is { } fx)
         {
             // The critical look gives way to the special ending once it is under way.
@@ -67,7 +88,7 @@ public partial class GraphicsManager
     public static float GetTrendAnimFreq(int _Strength)
     {
         GraphicsManager? gm = Instance;
-        return gm == null || _Strength <= 0 ? 0f : gm.Pulse(gm.TrendAnimFrequencies[Math.Min(_Strength, 3) - 1]);
+        return gm == null || _Strength <= 0 ? 0f : gm.Pulse(gm.TrendAnimFrequencies[Math.Min(_Strength, 3) - 1], gm.TrendAnimCurve);
     }
 
     public static float GetTrendAnimScale(int _Strength)
@@ -76,15 +97,22 @@ public partial class GraphicsManager
         return gm == null || _Strength <= 0 ? 1f : gm.TrendAnimScales[Math.Min(_Strength, 3) - 1];
     }
 
-    private float Pulse(float _Frequency)
+    private float Pulse(float _Frequency) => Pulse(_Frequency, PulseCurve);
+
+    private float Pulse(float _Frequency, Curve? _Curve)
     {
         float s = 0.5f + 0.5f * MathF.Sin(6.2831855f * _Frequency * FreqTime - 1.5707964f);
-        return PulseCurve == null ? s : PulseCurve.Evaluate(s);
+        return _Curve == null ? s : _Curve.Evaluate(s);
     }
 
-    /// <summary>The icon or outline pulse of a level; 0 for a level that is no alert.</summary>
+    /// <summary>The icon or outline pulse of a level; for a level that is no alert the outline reads as at the top of
+    /// its pulse (no width) and the icon as at rest.</summary>
     public float GetPulseFreq(AlertLevels _Level, bool _Outline) =>
-        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : (_Outline ? OutlinePulse : IconPulse)[(int)_Level];
+        _Level is < AlertLevels.Low or > AlertLevels.Terminal ? (_Outline ? 1f : 0f) : (_Outline ? OutlinePulse : IconPulse)[(int)_Level];
+
+    /// <summary>A shown icon of this level switches the screen's terminal look on; never for no alert.</summary>
+    public static bool IsStatusCritical(AlertLevels _Level) =>
+        _Level is >= AlertLevels.Low and <= AlertLevels.Terminal && GetStatusAlert(_Level).CriticalMode;
 
     public float GetBlinkFreq(AlertLevels _Level) =>
         _Level is < AlertLevels.Low or > AlertLevels.Terminal ? 0f : OutlineBlink[(int)_Level];

@@ -134,6 +134,7 @@ public partial class GraphicsManager
                     if (ScrollToStats)
                     {
                         ScrolledToStatus = icon;
+                        ScrollToStatus(icon);
                     }
                     if (icon.IsInAlertState)
                     {

@@ -51,9 +51,6 @@ public partial class GraphicsManager
     /// <summary>The latest texts floated at places of the screen, oldest first (at most <see cref="RememberedMessages"/>).</summary>
     public readonly List<FloatingMessage> FloatingMessages = new();
 
-    /// <summary>The scroll position of the status list: 0 is its top.</summary>
-    public float StatusListScroll { get; set; }
-
     /// <summary>Scene settings: the clock's texts, optional; the time of day punches at each change.</summary>
     public Label? DayTimePoints;
     public Label? CurrentDay;
@@ -348,5 +345,17 @@ public partial class GraphicsManager
         }
     }
 
-    public void ScrollToTopOfStats() => StatusListScroll = 0f;
+    /// <summary>The time options (waiting, sleeping) in the card window, as the T key and the clock's click open
+    /// them; nothing while a window that may not be closed is up, or without time options.</summary>
+    public void OpenTimeOptions()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (CannotCloseCurrentPopup || gm == null || gm.TimeOptions == null || !CardInspectionPopup.Present())
+        {
+            return;
+        }
+        CloseAllPopups();
+        CurrentInspectionPopup = CardInspectionPopup;
+        CardInspectionPopup!.Setup(gm.TimeOptions);
+    }
 }

@@ -19,49 +19,167 @@ public static class HudLook
     public const float WheelSize = 100f;
     public const string SunPicture = "pictures/pale-sun.png";
     public const string MoonPicture = "pictures/hud-night.png";
+    public const string TimePicture = "pictures/hud-time.png";
 
     /// <summary>A status icon's size and the distance from one icon to the next in the HUD strip.</summary>
-    public static readonly Vector2 StatusIconSize = new(50f, 84f);
-    public const float StatusIconPitch = 53f;
+    public static readonly Vector2 StatusIconSize = new(140f, 66f);
+    public const float StatusIconPitch = 142f;
     public const float StatusOutlineWidth = 5f;
+    public const float StatusFrameSide = 54f;
     public static readonly Color AlertLow = MenuLook.Hex(0xD8C25A);
     public static readonly Color AlertModerate = MenuLook.Hex(0xE2A44C);
     public static readonly Color AlertHigh = BoardLook.NegativeText;
+    public const string PinPicture = "pictures/hud-pin.png";
+    public const string AlertPicture = "pictures/hud-alert.png";
+    public const string DangerPicture = "pictures/hud-danger.png";
 
-    /// <summary>The icon of a status: its picture in a framed square that takes the alert outline and pulses, the stat's
-    /// value and change bars under it. A click on it asks for the stat's window.</summary>
+    /// <summary>The icon of a status: its picture in a framed square that takes the alert outline and pulses, with
+    /// the alert's picture and the pin mark on its corners; beside it the stat's name, its value in whole numbers with
+    /// its trend arrows, and its value and change bars. A click on it asks for the stat's window.</summary>
     public static StatStatusGraphics StatusIcon(Transform? _Parent)
     {
         Vector2 size = StatusIconSize;
         SceneObject node = BoardLook.Node("Status", _Parent, new Rect(Vector2.Zero, size));
-        float side = size.X - 8f;
-        SceneObject frame = BoardLook.Node("Frame", node.Transform, new Rect(4f, size.Y - side - 4f, side, side));
+        float side = StatusFrameSide;
+        SceneObject frame = BoardLook.Node("Frame", node.Transform, new Rect(2f, (size.Y - side) * 0.5f, side, side));
+        ((RectTransform)frame.Transform).Pivot = new Vector2(0.5f, 0.5f);
+        ((RectTransform)frame.Transform).AnchoredPosition += new Vector2(side * 0.5f, side * 0.5f);
         Image back = frame.Add<Image>(i => i.Color = BoardLook.Picture);
         Outline outline = frame.Add<Outline>();
         Image picture = BoardLook.Paint(BoardLook.Node("Picture", frame.Transform, new Rect(6f, 6f, side - 12f, side - 12f)), BoardLook.Text);
         picture.PreserveAspect = true;
-        SceneObject bars = BoardLook.Node("Bars", node.Transform, new Rect(4f, 6f, side, 10f));
+        Image Corner(string _Name, float _X, float _Y, string _Picture, Color _Colour)
+        {
+            Image mark = BoardLook.Paint(BoardLook.Node(_Name, frame.Transform, new Rect(_X, _Y, 20f, 20f)), _Colour);
+            mark.Sprite = PictureCache.Get(_Picture);
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
+            return mark;
+        }
+        Image alert = Corner("Alert", side - 17f, -3f, AlertPicture, AlertModerate);
+        alert.Enabled = false;
+        SceneObject pin = Corner("Pin", side - 17f, side - 17f, PinPicture, MenuLook.Highlight).SceneObject;
+        pin.SetActive(false);
+        float x = side + 10f, w = size.X - x;
+        Label name = BoardLook.MakeLabel(BoardLook.Node("Name", node.Transform, new Rect(x, size.Y - 24f, w, 22f)), 17f, BoardLook.SecondaryText, Alignment.MiddleLeft, false);
+        name.AutoSize = true;
+        name.AutoSizeMin = 12f;
+        name.AutoSizeMax = 17f;
+        name.RaycastTarget = false;
+        Label value = BoardLook.MakeLabel(BoardLook.Node("Value", node.Transform, new Rect(x, 16f, 60f, 28f)), 24f, BoardLook.Text, Alignment.MiddleLeft, true);
+        value.RaycastTarget = false;
+        StatTrendIndicator trend = StatWindowLook.Trend(node.Transform, new Rect(size.X - 40f, 16f, 40f, 28f));
+        SceneObject bars = BoardLook.Node("Bars", node.Transform, new Rect(x, 5f, w - 4f, 9f));
         BoardLook.Paint(bars, BoardLook.CookingBack);
-        SceneObject value = BoardLook.Node("Value", bars.Transform, new Rect(0f, 0f, side, 10f));
-        BoardLook.Paint(value, StatStatusGraphics.DefaultBarColor);
-        Image change = BoardLook.Paint(BoardLook.Node("Change", bars.Transform, new Rect(0f, 0f, 0f, 10f)), StatStatusGraphics.DefaultHighlightColor);
+        SceneObject valueBar = BoardLook.Node("Value Bar", bars.Transform, new Rect(0f, 0f, w - 4f, 9f));
+        BoardLook.Paint(valueBar, StatStatusGraphics.DefaultBarColor);
+        Image change = BoardLook.Paint(BoardLook.Node("Change", bars.Transform, new Rect(0f, 0f, 0f, 9f)), StatStatusGraphics.DefaultHighlightColor);
         node.Add<UIReorderableListElement>();
+        // The whole tile answers the pointer: its tooltip, and the click that opens the stat's window.
+        Image hit = node.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
+        hit.RaycastTarget = true;
         StatStatusGraphics icon = node.Add<StatStatusGraphics>(g =>
         {
             g.StatusIcon = picture;
             g.StatusOutline = outline;
             g.StatusOutlineScale = StatusOutlineWidth;
             g.PulseTr = frame.Transform;
+            g.AlertImage = alert;
+            g.PinIcon = pin;
+            g.NameText = name;
+            g.ValueText = value;
+            g.TrendIndicator = trend;
             g.BarsParent = (RectTransform)bars.Transform;
-            g.ValueBar = (RectTransform)value.Transform;
+            g.ValueBar = (RectTransform)valueBar.Transform;
             g.ChangeBar = change;
             // It does not pulse while it appears; the old icon of a stat stays while the new one glides from it.
             g.OnAppear = new SceneObject("Appear", node.Transform).Add<UIFeedback>(f => f.Duration = 0.25f);
             g.OnDisappear = new SceneObject("Disappear", node.Transform).Add<UIFeedback>(f => f.Duration = 0.35f);
         });
-        frame.Add<Button>().OnClick += icon.OnClick;
-        back.RaycastTarget = true;
+        node.Add<Button>(b => b.TargetGraphic = back).OnClick += icon.OnClick;
         return icon;
+    }
+
+    public const string LoadPicture = "pictures/load.png";
+    public const string ResearchPicture = "pictures/hud-research.png";
+    public static readonly LocalizedString ResearchTooltip = new("HUD_RESEARCHING", "A blueprint is being researched");
+
+    /// <summary>The carried weight at the rectangle of the HUD strip, in the status icons' look: the load's picture,
+    /// name, value out of its most and bar, with the warning picture at a high load and the danger picture at a
+    /// critical one. A click opens the load's stat window.</summary>
+    public static WeightBar WeightTile(Transform _Strip, Rect _Rect)
+    {
+        SceneObject node = BoardLook.Node("Weight", _Strip, _Rect);
+        float side = StatusFrameSide;
+        SceneObject frame = BoardLook.Node("Frame", node.Transform, new Rect(2f, (_Rect.Height - side) * 0.5f, side, side));
+        Image back = BoardLook.Paint(frame, BoardLook.Picture);
+        Image picture = BoardLook.Paint(BoardLook.Node("Picture", frame.Transform, new Rect(6f, 6f, side - 12f, side - 12f)), BoardLook.Text);
+        picture.Sprite = PictureCache.Get(LoadPicture);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        SceneObject Warning(string _Name, string _Picture, Color _Colour)
+        {
+            Image mark = BoardLook.Paint(BoardLook.Node(_Name, frame.Transform, new Rect(side - 17f, -3f, 20f, 20f)), _Colour);
+            mark.Sprite = PictureCache.Get(_Picture);
+            mark.PreserveAspect = true;
+            mark.RaycastTarget = false;
+            mark.SceneObject.SetActive(false);
+            return mark.SceneObject;
+        }
+        SceneObject high = Warning("High Load", AlertPicture, AlertModerate);
+        SceneObject critical = Warning("Critical Load", DangerPicture, AlertHigh);
+        float x = side + 10f, w = _Rect.Width - x;
+        Label name = BoardLook.MakeLabel(BoardLook.Node("Name", node.Transform, new Rect(x, _Rect.Height - 24f, w, 22f)), 17f, BoardLook.SecondaryText, Alignment.MiddleLeft, false);
+        name.AutoSize = true;
+        name.AutoSizeMin = 12f;
+        name.AutoSizeMax = 17f;
+        name.RaycastTarget = false;
+        Label value = BoardLook.MakeLabel(BoardLook.Node("Value", node.Transform, new Rect(x, 16f, w, 28f)), 22f, BoardLook.Text, Alignment.MiddleLeft, true);
+        value.RaycastTarget = false;
+        SceneObject track = BoardLook.Node("Bars", node.Transform, new Rect(x, 5f, w - 4f, 9f));
+        BoardLook.Paint(track, BoardLook.CookingBack);
+        Image Filled(string _Name, Color _Colour)
+        {
+            Image bar = BoardLook.Paint(BoardLook.Fill(_Name, track.Transform), _Colour);
+            bar.Type = ImageType.Filled;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0f;
+            bar.RaycastTarget = false;
+            return bar;
+        }
+        Image highlight = Filled("Change", StatStatusGraphics.DefaultHighlightColor);
+        Image colour = Filled("Value Bar", StatStatusGraphics.DefaultBarColor);
+        Image hit = node.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
+        hit.RaycastTarget = true;
+        WeightBar weight = node.Add<WeightBar>(b =>
+        {
+            b.StatColorBar = colour;
+            b.HighlightColorBar = highlight;
+            b.WeightWarning1 = high;
+            b.WeightWarning2 = critical;
+            b.NameText = name;
+            b.ValueText = value;
+        });
+        node.Add<Button>(b => b.TargetGraphic = back).OnClick += () => GraphicsManager.Instance?.InspectStat(weight.WeightStat);
+        return weight;
+    }
+
+    /// <summary>The research mark on the corner of the HUD's blueprint button, hidden until a research runs.</summary>
+    public static SceneObject? ResearchBadge(Transform? _Button)
+    {
+        if (_Button == null)
+        {
+            return null;
+        }
+        SceneObject node = BoardLook.Node("Researching", _Button, new Rect(-6f, -6f, 28f, 28f));
+        BoardLook.Paint(node, BoardLook.Picture).Sprite = ShapeSprites.Disc(64);
+        Image bulb = BoardLook.Paint(BoardLook.Fill("Bulb", node.Transform, 3f), MenuLook.Highlight);
+        bulb.Sprite = PictureCache.Get(ResearchPicture);
+        bulb.PreserveAspect = true;
+        bulb.RaycastTarget = false;
+        node.Add<LocalizedStaticTooltip>(t => t.TooltipTitle = ResearchTooltip);
+        node.SetActive(false);
+        return node;
     }
 
     /// <summary>The status icons in a rectangle of the HUD strip, left to right: the icons in alert first, then the
@@ -111,20 +229,22 @@ public static class HudLook
             icon.ChangeBar = null;
             return icon;
         });
-        _Board.LowAlertSettings = Alert(AlertLow, 0.5f, false);
-        _Board.ModerateAlertSettings = Alert(AlertModerate, 0.8f, false);
-        _Board.HighAlertSettings = Alert(AlertHigh, 1.2f, false);
-        _Board.CriticalAlertSettings = Alert(AlertHigh, 1.8f, true);
-        _Board.TerminalAlertSettings = Alert(AlertHigh, 2.5f, true);
+        _Board.LowAlertSettings = Alert(AlertLow, 0.5f, false, "");
+        _Board.ModerateAlertSettings = Alert(AlertModerate, 0.8f, false, AlertPicture);
+        _Board.HighAlertSettings = Alert(AlertHigh, 1.2f, false, AlertPicture);
+        _Board.CriticalAlertSettings = Alert(AlertHigh, 1.8f, true, DangerPicture);
+        _Board.TerminalAlertSettings = Alert(AlertHigh, 2.5f, true, DangerPicture);
         _Board.RarelyNotifyDelay = new Vector2(90f, 150f);
         _Board.SometimesNotifyDelay = new Vector2(45f, 90f);
         _Board.OftenNotifyDelay = new Vector2(20f, 40f);
         _Board.ConstantlyModifyDelay = new Vector2(8f, 15f);
     }
 
-    // An alert level's look: an outline in its colour that pulses at its pace and blinks toward white.
-    private static StatusAlertSettings Alert(Color _Colour, float _Pace, bool _Critical) => new StatusAlertSettings
+    // An alert level's look: an outline in its colour that pulses at its pace and blinks toward white, and from the
+    // moderate level up a warning picture on the icon's corner.
+    private static StatusAlertSettings Alert(Color _Colour, float _Pace, bool _Critical, string _Picture) => new StatusAlertSettings
     {
+        AlertIcon = _Picture,
         PulsingFrequency = _Pace * 0.5f,
         OutlineColor = _Colour,
         OutlinePulsingFrequency = _Pace,
@@ -133,16 +253,40 @@ public static class HudLook
         CriticalMode = _Critical,
     };
 
-    /// <summary>The clock at the rectangle: the time of day in the big clock size over the day counter.</summary>
+    public static readonly LocalizedString ClockTooltipTitle = new("HUD_TIME_OPTIONS", "Pass time");
+    public static readonly LocalizedString ClockTooltipText = new("HUD_TIME_OPTIONS_DESC", "Wait or sleep. (T)");
+
+    /// <summary>The clock at the rectangle: a button that opens the time options, with the sundial at its left and the
+    /// time of day in the big clock size over the day counter.</summary>
     public static (Label Time, Label Day) Clock(Transform _Parent, Rect _Rect)
     {
         SceneObject root = BoardLook.Node("Clock", _Parent, _Rect);
-        SceneObject timeNode = BoardLook.Node("Time", root.Transform, new Rect(0f, _Rect.Height * 0.4f, _Rect.Width, _Rect.Height * 0.6f));
+        Image face = root.Add<Image>(i => i.Color = Color.White);
+        face.RaycastTarget = true;
+        root.Add<Button>(b =>
+        {
+            b.TargetGraphic = face;
+            b.Colors = new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
+        }).OnClick += () => GraphicsManager.Instance?.OpenTimeOptions();
+        root.Add<LocalizedStaticTooltip>(t =>
+        {
+            t.TooltipTitle = ClockTooltipTitle;
+            t.TooltipContent = ClockTooltipText;
+        });
+        float icon = Math.Min(48f, _Rect.Height - 16f);
+        Image sundial = BoardLook.Paint(BoardLook.Node("Sundial", root.Transform, new Rect(8f, (_Rect.Height - icon) * 0.5f, icon, icon)), MenuLook.Secondary);
+        sundial.Sprite = PictureCache.Get(TimePicture);
+        sundial.PreserveAspect = true;
+        sundial.RaycastTarget = false;
+        float x = icon + 12f, w = _Rect.Width - x - 4f;
+        SceneObject timeNode = BoardLook.Node("Time", root.Transform, new Rect(x, _Rect.Height * 0.4f, w, _Rect.Height * 0.6f));
         ((RectTransform)timeNode.Transform).Pivot = new Vector2(0.5f, 0.5f);
-        ((RectTransform)timeNode.Transform).AnchoredPosition += new Vector2(_Rect.Width * 0.5f, _Rect.Height * 0.3f);
+        ((RectTransform)timeNode.Transform).AnchoredPosition += new Vector2(w * 0.5f, _Rect.Height * 0.3f);
         Label time = BoardLook.MakeLabel(timeNode, 34f, BoardLook.Text, Alignment.MiddleCenter, true);
-        Label day = BoardLook.MakeLabel(BoardLook.Node("Day", root.Transform, new Rect(0f, 0f, _Rect.Width, _Rect.Height * 0.4f)),
+        time.RaycastTarget = false;
+        Label day = BoardLook.MakeLabel(BoardLook.Node("Day", root.Transform, new Rect(x, 2f, w, _Rect.Height * 0.4f)),
             20f, BoardLook.SecondaryText, Alignment.MiddleCenter, false);
+        day.RaycastTarget = false;
         return (time, day);
     }
 

@@ -41,6 +41,18 @@ public class NewImprovementContent : Behaviour
         gm => gm.NewImprovements);
 
     protected override void OnUpdate() => GraphicsManager.SetActiveGroup(NewGroup, IsNew(AssociatedCard));
+
+    /// <summary>Puts the badge on the exploration window's improvements tab: its "new" mark shows while an improvement
+    /// here was not looked at (leaving the tab marks them seen).</summary>
+    public static NewImprovementContent? MarkTab(ExplorationPopup? _Window)
+    {
+        if (_Window?.ImprovementsTabButton is not { } tab)
+        {
+            return null;
+        }
+        SceneObject mark = NewContentBadge.Mark(tab.SceneObject);
+        return tab.SceneObject.Add<NewImprovementContent>(b => b.NewGroup = [mark]);
+    }
 }
 
 /// <summary>New important equipment on the character screen (the board's own when none is set).</summary>

@@ -403,9 +403,9 @@ public static class NotificationLook
     public static readonly LocalizedString BlueprintsText = new("HUD_BLUEPRINTS", "Blueprints");
     public static readonly LocalizedString CharacterText = new("HUD_CHARACTER", "Character");
 
-    /// <summary>Where the HUD buttons' row stands, from the board's centre: in the middle of the HUD strip.</summary>
-    public static readonly Vector2 HudButtons = new(0, 495);
-    public const float HudButtonSize = 72, HudButtonPitch = 90;
+    /// <summary>Where the HUD buttons' row stands, from the board's centre: in the HUD strip, right of the bookmarks.</summary>
+    public static readonly Vector2 HudButtons = new(-410, 495);
+    public const float HudButtonSize = 60, HudButtonPitch = 66;
 
     /// <summary>The journal, blueprint and character buttons of the HUD with their "new" marks; the popups come
     /// from and fly to them.</summary>
@@ -439,11 +439,11 @@ public static class NotificationLook
     private static SceneObject HudButton(SceneObject _Row, string _Name, float _X, string _Icon, LocalizedString _Tooltip, Action _Click)
     {
         Button button = MenuLook.Button(_Name, _Row, new Vector2(_X, 0), new Vector2(HudButtonSize, HudButtonSize), "", out _);
-        Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, Vector2.Zero, new Vector2(48, 48)), MenuLook.Text);
+        Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, Vector2.Zero, new Vector2(HudButtonSize - 18, HudButtonSize - 18)), MenuLook.Text);
         icon.Sprite = PictureCache.Get(_Icon);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        button.SceneObject.Add<TooltipProvider>().SetTooltip(_Tooltip.ToString(), "", "");
+        button.SceneObject.Add<LocalizedStaticTooltip>(t => t.TooltipTitle = _Tooltip);
         button.OnClick += _Click;
         return button.SceneObject;
     }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Motion;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>A small objective note: it slides in from the right, stays with its progress bar filling, then fades out
-/// and tells the board it is done. A newer note of the same objective replaces it at once.</summary>
+/// <summary>A small objective note: it slides in from the right, stays with its progress bar filling, pulses partway
+/// through its stay and then shows its tick when the objective is complete, then fades out and tells the board it is
+/// done. A newer note of the same objective replaces it at once.</summary>
 public class ObjectiveNotification : Behaviour
 {
     public const float Width = 460, Height = 96;
@@ -17,12 +19,29 @@ public class ObjectiveNotification : Behaviour
     /// <summary>The slide, in widths and heights of the note.</summary>
     public Vector2 AnimDirection = new(1.1f, 0);
 
+    /// <summary>The pulse comes at this fraction of the stay, as a punch of the note's scale; the tick shows a little
+    /// after it.</summary>
+    public float PulsePosition = 0.5f;
+    public float PulseScale = 0.08f;
+    public const float PulseDuration = 0.3f;
+    public const float TickDelay = 0.15f;
+
+    /// <summary>The tick box and its tick, shown once the objective is complete.</summary>
+    public SceneObject? Tick;
+    public bool Pulsed { get; private set; }
+    public bool TickRefreshed { get; private set; }
+
+    /// <summary>Seconds from the note's start to its pulse.</summary>
+    public float PulseTime => MovementDuration + StayDuration * PulsePosition;
+
     public ObjectiveProgressNotification? Notification;
     public Image? Body;
     public Image? Bar;
     public Image? BarBack;
     public Label? Text;
     public Label? PercentText;
+    public Image? TickBox;
+    public Label? TickMark;
     public Vector2 RestPosition;
     public float Elapsed;
 
@@ -53,6 +72,16 @@ public class ObjectiveNotification : Behaviour
         {
             PercentText.Text = (CurrentPercentage * 100).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%";
         }
+        if (!Pulsed && Elapsed >= PulseTime)
+        {
+            Pulsed = true;
+            Transform.PunchScale(new Vector3(PulseScale, PulseScale, PulseScale), PulseDuration, 5, 0.5f).SetEase(Ease.InOutSine);
+        }
+        if (!TickRefreshed && Elapsed >= PulseTime + TickDelay)
+        {
+            TickRefreshed = true;
+            Tick?.SetActive(Notification.Objective.Complete);
+        }
         float fade = FadeDuration <= 0 ? 1 : Math.Clamp((Elapsed - m - s) / FadeDuration, 0, 1);
         SetAlpha(1 - fade);
         if (Elapsed >= m + s + FadeDuration)
@@ -64,7 +93,7 @@ public class ObjectiveNotification : Behaviour
 
     private void SetAlpha(float _Alpha)
     {
-        foreach (Graphic? g in new Graphic?[] { Body, Bar, BarBack, Text, PercentText })
+        foreach (Graphic? g in new Graphic?[] { Body, Bar, BarBack, Text, PercentText, TickBox, TickMark })
         {
             if (g != null)
             {
@@ -80,7 +109,12 @@ public class ObjectiveNotification : Behaviour
         SceneObject root = MenuLook.Box("Objective Note", _Parent, rest, new Vector2(Width, Height));
         Image body = MenuLook.Panel(root, MenuLook.WindowBody);
         MenuLook.Panel(MenuLook.Box("Edge", root, new Vector2(-Width / 2 + 3, 0), new Vector2(6, Height)), MenuLook.Fire);
-        Label text = MenuLook.Label(MenuLook.Box("Text", root, new Vector2(0, 14), new Vector2(Width - 40, 50)),
+        // The tick box at the left of the text; its tick shows once the objective is complete.
+        Image box = MenuLook.Panel(MenuLook.Box("Tick Box", root, new Vector2(-Width / 2 + 30, 14), new Vector2(28, 28)), MenuLook.Row);
+        SceneObject tick = MenuLook.Box("Tick", box.SceneObject, Vector2.Zero, new Vector2(28, 28));
+        MenuLook.Label(tick, "\u2713", 24, BoardLook.PositiveText);
+        tick.SetActive(false);
+        Label text = MenuLook.Label(MenuLook.Box("Text", root, new Vector2(22, 14), new Vector2(Width - 84, 50)),
             _Notification.Objective.ObjectiveDescription.ToString(), 20, MenuLook.Text, Alignment.MiddleLeft);
         text.Wrap = true;
         Image back = MenuLook.Panel(MenuLook.Box("Bar Back", root, new Vector2(-30, -28), new Vector2(Width - 100, 8)), MenuLook.Row);
@@ -97,6 +131,9 @@ public class ObjectiveNotification : Behaviour
             n.Text = text;
             n.PercentText = percent;
             n.RestPosition = rest;
+            n.Tick = tick;
+            n.TickBox = box;
+            n.TickMark = tick.Get<Label>();
         });
     }
 }

@@ -13,6 +13,8 @@ public class StatDetailsPopup : Behaviour
     public Label? Description;
     public Image? StatIcon;
     public Slider? BarSlider;
+    /// <summary>The stat's value out of its most, in whole numbers, over the bar.</summary>
+    public Label? ValueText;
     public StatTrendIndicator? TrendIndicator;
     public readonly List<Image> ColorElements = new();
     public Toggle? PinButton;
@@ -76,7 +78,8 @@ public class StatDetailsPopup : Behaviour
         InspectedStat = _Stat;
         StatModel = model;
         PinButton?.SetIsOnWithoutNotify(_Stat.IsPinned);
-        CurrentStatus = _Stat.AnyCurrentStatus(!model.ShowInList);
+        // A listed stat in its calm default status shows that status, as its HUD icon does, rather than "None".
+        CurrentStatus = _Stat.AnyCurrentStatus(!model.ShowInList) ?? (model.ShowInList ? _Stat.DefaultStatus : null);
         HelpButton?.SetActive(GuideManager.GetPageFor(_Stat) != null);
         if (Title != null)
         {
@@ -91,6 +94,7 @@ public class StatDetailsPopup : Behaviour
             StatIcon.Sprite = PictureCache.Get(model.GetIcon);
         }
         BarSlider?.SetValueWithoutNotify(_Stat.NormalizedRealValue);
+        ValueText?.Text = StatValueText.OutOf(_Stat.SimpleCurrentValue, StatModel!.MinMaxValue);
         PlaceRangeFrame(model);
         foreach (Image image in ColorElements)
         {
@@ -262,6 +266,10 @@ public class StatDetailsPopup : Behaviour
         if (InspectedStat != null)
         {
             BarSlider?.SetValueWithoutNotify(InspectedStat.NormalizedRealValue);
+            if (StatModel != null)
+            {
+                ValueText?.Text = StatValueText.OutOf(InspectedStat.SimpleCurrentValue, StatModel.MinMaxValue);
+            }
         }
     }
 }

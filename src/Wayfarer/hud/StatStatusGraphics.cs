@@ -1,12 +1,14 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
-/// <summary>The HUD icon of a live status.</summary>
-public partial class StatStatusGraphics : Behaviour
+/// <summary>The HUD icon of a live status: its picture, the stat's name, value, bar and trend; hovering it tells the
+/// status' name and description.</summary>
+public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPointerExit
 {
     /// <summary>Bar colour of stats without one.</summary>
     public static Color DefaultBarColor => new Color(0.8f, 0.8f, 0.8f, 1f);
@@ -34,6 +36,10 @@ public partial class StatStatusGraphics : Behaviour
     public RectTransform? BarsParent;
     public RectTransform? ValueBar;
     public Image? ChangeBar;
+    /// <summary>The stat's name and its value in whole numbers, beside the picture.</summary>
+    public Label? NameText;
+    public Label? ValueText;
+    public StatTrendIndicator? TrendIndicator;
     public float StatusOutlineScale = 3f;
     public float PulseSize = 1.15f;
     public Color NegativeChangeStatusBarColor = DefaultNegativeChangeColor;
@@ -82,6 +88,21 @@ public partial class StatStatusGraphics : Behaviour
         }
         CloseOnClickOutside.CancelFlag = CloseOnClickOutside.StatInspectionFlag;
         GraphicsManager.Instance?.InspectStat(stat);
+    }
+
+    void IPointerEnter.OnPointerEnter(PointerEvent _Event) => OnPointerEnter();
+
+    void IPointerExit.OnPointerExit(PointerEvent _Event) => OnPointerExit();
+
+    protected override void OnEnable() => SetStatusTooltip();
+
+    // The status' name over its description.
+    private void SetStatusTooltip()
+    {
+        if (ModelStatus != null)
+        {
+            SetTooltip(ModelStatus.GameName.ToString(), ModelStatus.Description.ToString(), "");
+        }
     }
 
     public void ResetAlertStatus() => Transform.LocalScale = Vector3.One;
@@ -158,6 +179,14 @@ public partial class StatStatusGraphics : Behaviour
             return;
         }
         PinIcon?.SetActive(stat.IsPinned);
+        if (NameText != null && stat.StatModel != null)
+        {
+            NameText.Text = stat.StatModel.GameName.ToString();
+        }
+        if (ValueText != null && stat.StatModel != null)
+        {
+            ValueText.Text = StatValueText.Whole(stat.SimpleCurrentValue, stat.StatModel.MinMaxValue);
+        }
         if (ValueBar != null && ChangeBar != null)
         {
             float v = stat.NormalizedVisibleValue;
@@ -173,6 +202,7 @@ public partial class StatStatusGraphics : Behaviour
                 change.SizeDelta = new Vector2(MathF.Abs(v - a) * w, change.SizeDelta.Y);
             }
         }
+        TrendIndicator?.UpdateAnim();
         if (OnAppear.Present() && OnAppear!.IsPlaying)
         {
             return;
@@ -182,7 +212,7 @@ public partial class StatStatusGraphics : Behaviour
         float o = Math.Clamp(board?.GetPulseFreq(level, true) ?? 0f, 0f, 1f);
         float b = Math.Clamp(board?.GetBlinkFreq(level) ?? 0f, 0f, 1f);
         float p = Math.Clamp(board?.GetPulseFreq(level, false) ?? 0f, 0f, 1f);
-        OutlineDistance = level == AlertLevels.None ? 0f : StatusOutlineScale * (1f - o);
+        OutlineDistance = StatusOutlineScale * (1f - o);
         if (StatusOutline != null)
         {
             StatusOutline.EffectDistance = new Vector2(OutlineDistance, OutlineDistance);
@@ -211,6 +241,10 @@ public partial class StatStatusGraphics : Behaviour
             Sprite? alert = string.IsNullOrEmpty(AlertSettings.AlertIcon) ? null : PictureCache.Get(AlertSettings.AlertIcon);
             AlertImage.Sprite = alert;
             AlertImage.Enabled = alert != null;
+            if (alert != null)
+            {
+                AlertImage.Color = AlertSettings.OutlineColor;
+            }
         }
         if (StatusOutline != null)
         {
@@ -225,10 +259,12 @@ public partial class StatStatusGraphics : Behaviour
         {
             StatusIcon.Sprite = PictureCache.Get(_Model.Icon);
         }
+        SetStatusTooltip();
         if (ValueBar != null && _Model.ParentStat?.StatModel != null && ValueBar.SceneObject.Get<Image>() is { } bar)
         {
             bar.Color = _Model.ParentStat.StatModel.GetBarColor;
         }
+        TrendIndicator?.Setup(_Model.ParentStat);
         IsTemporary = false;
         TemporaryMoving = false;
         TemporaryMoveLocation = null;

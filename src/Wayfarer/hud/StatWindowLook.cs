@@ -105,7 +105,15 @@ public static class StatWindowLook
         SceneObject node = BoardLook.Node("Pin", _Parent, _Rect);
         Image face = BoardLook.Paint(node, BoardLook.Picture);
         face.RaycastTarget = true;
-        Image check = BoardLook.Paint(BoardLook.Fill("Pinned", node.Transform, 6f), MenuLook.Highlight);
+        // The pin picture, bright while the stat is pinned; a faint one shows where to click.
+        Image faint = BoardLook.Paint(BoardLook.Fill("Unpinned", node.Transform, 5f), new Color(MenuLook.Secondary.R, MenuLook.Secondary.G, MenuLook.Secondary.B, 0.35f));
+        faint.Sprite = PictureCache.Get(HudLook.PinPicture);
+        faint.PreserveAspect = true;
+        faint.RaycastTarget = false;
+        Image check = BoardLook.Paint(BoardLook.Fill("Pinned", node.Transform, 5f), MenuLook.Highlight);
+        check.Sprite = PictureCache.Get(HudLook.PinPicture);
+        check.PreserveAspect = true;
+        check.RaycastTarget = false;
         return node.Add<Toggle>(t => { t.TargetGraphic = face; t.Checkmark = check; });
     }
 
@@ -139,6 +147,8 @@ public static class StatWindowLook
         SceneObject frame = BoardLook.Node("Range Frame", frameParent.Transform, new Rect(0f, -4f, BarRect.Width, BarRect.Height + 8f));
         StretchOutline(frame.Transform, MenuLook.Highlight, RangeFrameWidth);
         StatTrendIndicator trend = Trend(p, new Rect(w - 200f, 372f, 176f, 32f));
+        Label valueText = Text(p, "Value", new Rect(24f, 372f, 300f, 32f), 24f, MenuLook.Text);
+        valueText.FontSize = 24f;
 
         IndexButton statusTab = TabButton(p, new Rect(24f, 316f, 240f, 44f), "Status Tab");
         IndexButton influencesTab = TabButton(p, new Rect(276f, 316f, 240f, 44f), "Influences Tab");
@@ -165,6 +175,7 @@ public static class StatWindowLook
             s.Description = description;
             s.StatIcon = icon;
             s.BarSlider = bar;
+            s.ValueText = valueText;
             s.TrendIndicator = trend;
             s.ColorElements.Add(fill);
             s.ColorElements.Add(iconBack);
@@ -263,11 +274,13 @@ public static class StatWindowLook
     {
         (SceneObject row, Image icon, Label name, Button button) = Row(_Parent, "Stat Row", _Width);
         Slider bar = Bar(row.Transform, new Rect(_Width - 290f, 16f, 160f, 14f), out Image fill);
+        Label value = Text(row.Transform, "Value", new Rect(_Width - 400f, 7f, 100f, 32f), 20f, MenuLook.Text, Alignment.MiddleRight);
         StatTrendIndicator trend = Trend(row.Transform, new Rect(_Width - 120f, 7f, 70f, 32f));
         Toggle pin = Pin(row.Transform, new Rect(_Width - 42f, 7f, 32f, 32f));
         return row.Add<DetailedStatListElement>(e =>
         {
             e.BarSlider = bar;
+            e.ValueText = value;
             e.ColorElements.Add(fill);
             e.StatName = name;
             e.IconImage = icon;

@@ -180,17 +180,22 @@ public static class GameScenes
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameMenu endgame = EndgameBook.Build(hud);
         SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
-        Button open = MenuLook.Button("Menu Button", strip, new Vector2(MenuButtonX, 0), new Vector2(StripButtonWidth, 56), SaveMenu.TitleText, out _);
+        Button open = MenuLook.Button("Menu Button", strip, new Vector2(MenuButtonX, 0), new Vector2(StripButtonWidth, 56), SaveMenu.TitleText, out Label openCaption);
+        FitCaption(openCaption);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         // The journal's button stands with the other HUD buttons, where its "new" marks show.
-        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, 0), new Vector2(StripButtonWidth, 56), GuideText, out _);
+        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, 0), new Vector2(StripButtonWidth, 56), GuideText, out Label guideCaption);
+        FitCaption(guideCaption);
         guide.OnClick += () => game.OpenGuide();
         OptionsMenu options = OptionsMenu.Build(hud);
-        Button settings = MenuLook.Button("Options Button", strip, new Vector2(240, 0), new Vector2(180, 56), OptionsMenu.TitleText, out _);
+        Button settings = MenuLook.Button("Options Button", strip, new Vector2(OptionsButtonX, 0), new Vector2(StripButtonWidth, 56), OptionsMenu.TitleText, out Label settingsCaption);
+        FitCaption(settingsCaption);
         settings.OnClick += () => options.SceneObject.SetActive(true);
-        // The developer frame rate stands in the strip's gap between the clock and the bookmark bar, where only the
-        // time wheel rests between actions; the gap beside the guide button holds the status icons.
-        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2((BoardScreen.ClockRect.X + BoardScreen.ClockRect.Width + BoardScreen.BookmarkBarOrigin.X) / 2f, BoardScreen.HudHeight / 2f));
+        // The developer frame rate stands at the bottom right, over the end of the hand's row: the strip is full.
+        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2(BoardScreen.Design.X - FrameRateSpot.Corner.X, BoardScreen.Design.Y - FrameRateSpot.Corner.Y));
+        // The one tooltip window of the game scene, over every canvas: the HUD's icons, buttons and cards list on it.
+        SceneObject tips = MenuLook.Canvas(b.Root("Tooltips", ui: true), 40);
+        TooltipWindow.Build(tips.Transform, (RectTransform)tips.Transform);
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
     }
@@ -211,8 +216,17 @@ public static class GameScenes
 
     public static readonly LocalizedString GuideText = new("HUD_GUIDE", "Guide");
 
-    /// <summary>The game screen's strip buttons, from the screen's centre line.</summary>
-    public const float GuideButtonX = 440, MenuButtonX = 840, StripButtonWidth = 180;
+    /// <summary>The game screen's strip buttons, from the screen's centre line: right of the HUD's icon buttons, left of
+    /// the status icons.</summary>
+    public const float GuideButtonX = -240, OptionsButtonX = -110, MenuButtonX = 20, StripButtonWidth = 124;
+
+    // A caption that fits its narrow strip button in every language.
+    static void FitCaption(Label _Caption)
+    {
+        _Caption.AutoSize = true;
+        _Caption.AutoSizeMin = 14f;
+        _Caption.AutoSizeMax = 22f;
+    }
 
     /// <summary>The tips of the loading screens.</summary>
     public static readonly LocalizedString[] Tips =
