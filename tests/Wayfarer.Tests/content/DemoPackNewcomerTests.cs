@@ -31,6 +31,20 @@ public class DemoPackNewcomerTests
         WholeGameTests.Perform(_Bed, _Action, _Card);
     }
 
+    // Combing as the hint says, warming the hands whenever the cold would numb them and stop the combing.
+    static void CombForFlint(StartupBed _Bed, GameManager _GM, InGameCardBase _Riverbank)
+    {
+        for (int i = 0; i < 40 && Card(_GM, "Flint") == null; i++)
+        {
+            if (Stat(_GM, "StatWarmth") < 25)
+            {
+                PerformAllowed(_Bed, Action(_GM.CurrentHandCard!, "Rub your hands"), _GM.CurrentHandCard);
+                continue;
+            }
+            PerformAllowed(_Bed, Action(_Riverbank, "Comb the shingle"), _Riverbank);
+        }
+    }
+
     static GameManager NewGame(StartupBed _Bed, string _Character = "CharFerrywoman", ulong _Seed = 1UL)
     {
         _Bed.Start(_Seed: _Seed);
@@ -104,10 +118,7 @@ public class DemoPackNewcomerTests
         Assert.Null(Card(gm, "Flint"));
         InGameCardBase riverbank = Card(gm, "Riverbank")!;
         Assert.True(tutorial.IsActionHighlighted(riverbank.CardModel, Action(riverbank, "Comb the shingle")));
-        for (int i = 0; i < 12 && Card(gm, "Flint") == null; i++)
-        {
-            PerformAllowed(bed, Action(riverbank, "Comb the shingle"), riverbank);
-        }
+        CombForFlint(bed, gm, riverbank);
         Assert.NotNull(Card(gm, "Flint"));
         Assert.Equal("Light a fire", Active());
 
@@ -149,10 +160,7 @@ public class DemoPackNewcomerTests
         Assert.NotEmpty(fish);
         Assert.All(fish, f => Assert.Equal(SlotsTypes.Base, f.CurrentSlot!.SlotType));
         Assert.All(board.LocationSlotsLine!.Slots.Where(s => s.AssignedCard != null), s => Assert.Equal(CardTypes.Location, s.AssignedCard!.CardModel!.CardType));
-        for (int i = 0; i < 12 && Card(gm, "Flint") == null; i++)
-        {
-            PerformAllowed(bed, Action(riverbank, "Comb the shingle"), riverbank);
-        }
+        CombForFlint(bed, gm, riverbank);
         InGameCardBase wood = Card(gm, "Driftwood")!;
         CardOnCardAction strike = wood.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Strike a fire");
         Assert.NotNull(GameManager.PerformCardOnCardAction(strike, Card(gm, "Flint")!, wood));
