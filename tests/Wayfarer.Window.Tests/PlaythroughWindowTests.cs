@@ -70,7 +70,7 @@ public sealed class PlaythroughWindowTests
         s.Click(830, "Upriver Path").At(833, "waitfor Walk upriver").Click(840, "Walk upriver").At(843, "waitfor Reed Beds").At(890, "capture 10-travel");
         s.Click(900, "Reed Beds").At(903, "waitfor Exploration").Click(910, "Exploration").At(913, "waitfor Wade into the reeds").Click(920, "Wade into the reeds");
         s.At(1190, "capture 11-explore").Click(1195, "Flint").Click(1205, "Reed Bundle").Click(1215, "Confirm");
-        s.DragTo(1270, "Flint", FirstHandSlotX, HandY).At(1310, "capture 12-carried");
+        s.At(1268, "waitfor Flint").DragTo(1270, "Flint", FirstHandSlotX, HandY).At(1310, "capture 12-carried");
         // The hound tracked into the reeds: a blow with the flint while the log of each round is written, then away.
         s.Click(1320, "Reed Beds").At(1323, "waitfor Interaction").Click(1324, "Interaction").At(1327, "waitfor Track the hound").Click(1330, "Track the hound");
         s.At(1333, "waitfor Slip away").At(1430, "capture 13-encounter").Click(1590, "Flint").At(1890, "capture 14-round").Click(1895, "Slip away");

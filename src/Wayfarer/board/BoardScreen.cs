@@ -75,8 +75,6 @@ public static class BoardScreen
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
         board.BaseSlotSettings = Settings(SlotsTypes.Base, true);
         board.LocationSlotSettings = Settings(SlotsTypes.Location, true);
-        // The places' row holds places: what a place gives (a fish, driftwood) goes where things are kept.
-        board.LocationSlotSettings.CompatibleCards = new CardFilter { NOTAcceptedTypes = [CardTypes.Item, CardTypes.Base, CardTypes.Liquid] };
         board.ExplorableSlotSettings = Settings(SlotsTypes.Explorable, false);
         board.BlueprintSlotSettings = Settings(SlotsTypes.Blueprint, false);
         board.EnvSlotSettings = Settings(SlotsTypes.Environment, false);

@@ -3,8 +3,8 @@ using Wayfarer.Engine;
 namespace Wayfarer.Tests;
 
 /// <summary>The demo pack as a first-time player meets it, headless through the start-up and the controller: the
-/// night's cold lets them wait and lie down, the tutorial's steps can be done in order from the start, what a place
-/// gives lands in the base row, leaving a place says what stays there, and the run's log keeps what was done.</summary>
+/// night's cold lets them wait and lie down, the tutorial's steps can be done in order from the start, leaving a place
+/// says what stays there, and the run's log keeps what was done.</summary>
 public class DemoPackNewcomerTests
 {
     static float Stat(GameManager _GM, string _Stat) =>
@@ -143,10 +143,9 @@ public class DemoPackNewcomerTests
         Assert.Equal(["Light a fire"], TutorialManager.Instance!.TutorialSteps.Where(s => s.Active).Select(s => s.StepName));
     }
 
-    // What the riverbank gives goes to the base row, not between the places; walking upriver says what stays at the
-    // landing, and the run's log keeps the fire, the fishing, the walk and the fight.
+    // Walking upriver says what stays at the landing, and the run's log keeps the fire, the fishing, the walk and the fight.
     [Fact]
-    public void Finds_land_in_the_base_row_leaving_says_what_stays_and_the_log_keeps_the_days_doings()
+    public void Leaving_a_place_says_what_stays_there_and_the_log_keeps_the_days_doings()
     {
         using var bed = new StartupBed();
         GameManager gm = NewGame(bed);
@@ -156,10 +155,7 @@ public class DemoPackNewcomerTests
         {
             PerformAllowed(bed, Action(riverbank, "Fish"), riverbank);
         }
-        List<InGameCardBase> fish = gm.AllCards.Where(c => c.CardModel?.Name == "RawFish" && !c.Destroyed).ToList();
-        Assert.NotEmpty(fish);
-        Assert.All(fish, f => Assert.Equal(SlotsTypes.Base, f.CurrentSlot!.SlotType));
-        Assert.All(board.LocationSlotsLine!.Slots.Where(s => s.AssignedCard != null), s => Assert.Equal(CardTypes.Location, s.AssignedCard!.CardModel!.CardType));
+        Assert.Contains(gm.AllCards, c => c.CardModel?.Name == "RawFish" && !c.Destroyed);
         CombForFlint(bed, gm, riverbank);
         InGameCardBase wood = Card(gm, "Driftwood")!;
         CardOnCardAction strike = wood.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Strike a fire");
