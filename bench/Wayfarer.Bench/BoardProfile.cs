@@ -27,11 +27,14 @@ static class BoardProfile
     {
         int count = args.Length > 1 && int.TryParse(args[1], out int n) ? n : 600;
         WindowBench.NeedDisplay();
-        if (args.Contains("--bare")) return Bare(count);
+        int cards = Array.IndexOf(args, "--cards") is int ki and >= 0 && ki + 1 < args.Length && int.TryParse(args[ki + 1], out int k) ? k : 0;
+        if (args.Contains("--bare")) return Bare(count, cards);
         var marks = new long[6];
         var engine = BoardWindowBench.StartGame(first: new Probe(marks, true), last: new Probe(marks, false));
         using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp());
         BoardWindowBench.WaitForBoard(() => window.Step());
+        if (cards > 0) BoardWindowBench.FillBase(cards, () => window.Step());
+        bool scroll = args.Contains("--scroll");
         engine.App.TargetFrameRate = args.Contains("--paced") ? engine.App.TargetFrameRate : -1;
         if (args.Contains("--plain") && AmbienceImageEffect.Instance?.Get<Wayfarer.Engine.Effects.ScreenEffect>() is { } fx) fx.Material = null;
         if (Array.IndexOf(args, "--capture") is int ci and >= 0 && ci + 1 < args.Length)
@@ -52,6 +55,7 @@ static class BoardProfile
         long gen0 = GC.CollectionCount(0), bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < count; f++)
         {
+            if (scroll) BoardWindowBench.ScrollBase(f);
             long start = Stopwatch.GetTimestamp();
             window.Step();
             long end = Stopwatch.GetTimestamp();
@@ -60,9 +64,17 @@ static class BoardProfile
             total[f] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{count} board frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms; {allocated / count} bytes allocated a frame, {GC.CollectionCount(0) - gen0} gen0 collections");
+        Console.WriteLine($"{count} board frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms, max {total.Max():0.000} ms; {allocated / count} bytes allocated a frame, {GC.CollectionCount(0) - gen0} gen0 collections");
         for (int p = 0; p < Phases.Length; p++)
-            Console.WriteLine($"  {Phases[p],-14} median {Median(times[p]):0.000} ms  mean {times[p].Average():0.000} ms");
+            Console.WriteLine($"  {Phases[p],-14} median {Median(times[p]):0.000} ms  mean {times[p].Average():0.000} ms  max {times[p].Max():0.000} ms");
+        if (args.Contains("--slow"))
+        {
+            // The slowest frames, phase by phase: what a scrolling spike is made of.
+            for (int from = 0; from < count; from += 100)
+                Console.WriteLine($"  frames {from}..{System.Math.Min(count, from + 100) - 1}: median {Median(total[from..System.Math.Min(count, from + 100)]):0.0} ms, max {total[from..System.Math.Min(count, from + 100)].Max():0.0} ms");
+            foreach (int f in Enumerable.Range(0, count).OrderByDescending(i => total[i]).Take(8))
+                Console.WriteLine($"  frame {f}: {total[f]:0.0} ms = " + string.Join(", ", Enumerable.Range(0, Phases.Length).Select(p => $"{Phases[p]} {times[p][f]:0.0}")));
+        }
         string? folder = engine.Paths.DataFolder;
         engine.Dispose();
         if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
@@ -93,9 +105,9 @@ static class BoardProfile
     }
 
     /// <summary>The bare loop of the benchmark, timed the same way.</summary>
-    static int Bare(int count)
+    static int Bare(int count, int cards)
     {
-        var bench = new BoardWindowBench();
+        var bench = new BoardWindowBench { Cards = cards };
         bench.SetupBare();
         var total = new double[count];
         for (int f = 0; f < count; f++)

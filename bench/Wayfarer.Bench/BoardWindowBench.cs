@@ -15,15 +15,15 @@ namespace Wayfarer.Bench;
 
 /// <summary>
 /// A frame of the game's own board in a 1280×720 window: the game scene of the demo pack as the executable starts it
-/// (a new game without a slot, its rows of cards with their faces and gauges and the HUD strip), against a bare loop
-/// of raylib calls drawing what that frame drew: one textured panel per quad of the engine's draw list, at the same
-/// place in the same colour, and each of its glyph runs as one line of text at the same size. Needs a display; run
-/// under Xvfb:
+/// (a new game without a slot: its rows of cards with their faces and gauges and the HUD strip), and the same game with
+/// 200 more cards in its base row, against a bare loop of raylib calls drawing the very frame the engine drew: every
+/// quad of its draw list with its own texture and corners (card pictures, panels, icons), every glyph of every text
+/// run at its place from a raylib atlas of the same size, the same clips and the camera's tint. The bare setup checks
+/// from the pixels that its frame matches the engine's. Needs a display; run under Xvfb:
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Wayfarer.Bench -- --filter *BoardWindowBench*</c>.
 /// Software renderer, on one thread (the ratio, as in <see cref="WindowBench"/>) and on its own threads (the frame
 /// rate). Our budgets: the board within 1.3× of the bare loop, and its frame under 16.7 ms (60 frames a second); both
-/// read off the report, not asserted. The setup checks
-/// that the board is laid out (cards in every row) and writes both frames next to the artefacts for a look.
+/// read off the report, not asserted. Scrolling is timed frame by frame in <see cref="BoardScrollBench"/>.
 /// </summary>
 [Config(typeof(BoardConfig))]
 public class BoardWindowBench
@@ -41,70 +41,100 @@ public class BoardWindowBench
 
     const int Width = WindowBench.Width, Height = WindowBench.Height;
 
+    /// <summary>Cards put into the base row beyond the new game's own: none, or a board of 200.</summary>
+    [Params(0, 200)]
+    public int Cards;
+
     RaylibWindow? window;
     EngineCore? engine;
-    string? data;
-    bool bare;
+    BareBoardFrame? bare;
 
-    // The bare loop's copy of the board frame.
-    Texture2D panel;
-    Font font;
-    float fontSize;
-    (Rectangle Rect, RlColor Colour)[] quads = [];
-    (string Text, Vector2 At, float Size, RlColor Colour)[] lines = [];
+    string Name => Cards == 0 ? "board" : $"board-{Cards}";
 
     [GlobalSetup(Target = nameof(GameBoard))]
     public void SetupBoard()
     {
         WindowBench.NeedDisplay();
-        engine = StartGame();
-        window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame);
-        WaitForBoard(() => window.Step());
-        // The game paces itself to the display's rate once started; the benchmark times the frame's own work.
-        engine.App.TargetFrameRate = -1;
+        window = OpenBoard(Cards, out engine, out var nextFrame);
         RlImage frame = nextFrame();
         try
         {
-            Export(frame, "board-engine.png");
+            Export(frame, Name + "-engine.png");
             CheckBoard(frame);
         }
         finally { Raylib.UnloadImage(frame); }
-        var list = new DrawList();
-        engine.Module<DrawListModule>()!.BuildInto(list);
+        DrawList list = engine.Module<DrawListModule>()!.Latest;
         Console.WriteLine($"// board frame: {list.Quads.Length} quads, {list.Runs.Length} glyph runs, {list.Glyphs.Length} glyphs");
+    }
+
+    /// <summary>The game in a window, its board laid out (with the extra cards), unpaced.</summary>
+    internal static RaylibWindow OpenBoard(int _Cards, out EngineCore _Engine, out Func<RlImage> _NextFrame)
+    {
+        _Engine = StartGame();
+        RaylibWindow opened = WindowBench.OpenWindow(_Engine, BoardLook.Board, out _NextFrame);
+        WaitForBoard(() => opened.Step());
+        if (_Cards > 0) FillBase(_Cards, () => opened.Step());
+        // The game paces itself to the display's rate once started; the benchmark times the frame's own work.
+        _Engine.App.TargetFrameRate = -1;
+        return opened;
     }
 
     [GlobalSetup(Target = nameof(BareRaylib))]
     public void SetupBare()
     {
         WindowBench.NeedDisplay();
-        // The board's frame is laid out headless first, to copy what it draws.
-        var game = StartGame(headless: true);
-        WaitForBoard(() => game.Frame(1f / 60f));
-        var list = new DrawList();
-        game.Module<DrawListModule>()!.BuildInto(list);
-        Copy(list);
-        string? folder = game.Paths.DataFolder;
-        game.Dispose();
-        data = folder;
+        // The engine draws the board first, to copy the very frame it drew and its pixels.
+        RaylibWindow game = OpenBoard(Cards, out EngineCore core, out var nextFrame);
+        RlImage drawn = nextFrame();
+        BareBoardFrame.Copy copy = BareBoardFrame.Copy.Of(core.Module<DrawListModule>()!.Latest, Width, Height);
+        string? folder = core.Paths.DataFolder;
+        try
+        {
+            game.Dispose();
+            core.Dispose();
+            if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
 
-        bare = true;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(Width, Height, "bare");
-        Raylib.SetTargetFPS(0);
-        var files = FontsLookup.Find(null) ?? throw new InvalidOperationException("No font was found: apt-get install fonts-dejavu-core.");
-        fontSize = 32f;
-        font = Raylib.LoadFontEx(files.Regular, (int)fontSize, null!, 0);
-        Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-        panel = WindowBench.LoadRoundedTexture();
-        for (int i = 0; i < 30; i++) BareRaylib();
-        DrawBare();
-        Rlgl.DrawRenderBatchActive();
-        RlImage frame = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try { Export(frame, "board-bare.png"); }
-        finally { Raylib.UnloadImage(frame); }
-        Console.WriteLine($"// bare frame: {quads.Length} panels, {lines.Length} lines, {lines.Sum(l => l.Text.Length)} glyphs");
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitWindow(Width, Height, "bare");
+            Raylib.SetTargetFPS(0);
+            bare = new BareBoardFrame(copy);
+            for (int i = 0; i < 30; i++) BareRaylib();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(WindowBench.Rl(BoardLook.Board));
+            bare.Draw();
+            Rlgl.DrawRenderBatchActive();
+            RlImage frame = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Export(frame, Name + "-bare.png");
+                CheckSame(drawn, frame);
+            }
+            finally { Raylib.UnloadImage(frame); }
+        }
+        finally { Raylib.UnloadImage(drawn); }
+        Console.WriteLine($"// bare frame: {bare.QuadCount} quads of which {bare.GlyphCount} glyphs");
+    }
+
+    /// <summary>The bare frame is the engine's: nearly every pixel within a few levels (glyph edges may differ by a
+    /// rounding), and no larger region apart.</summary>
+    static void CheckSame(RlImage _Engine, RlImage _Bare)
+    {
+        int off = 0, far = 0, total = 0;
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            RlColor a = Raylib.GetImageColor(_Engine, x, y), b = Raylib.GetImageColor(_Bare, x, y);
+            int d = System.Math.Max(System.Math.Abs(a.R - b.R), System.Math.Max(System.Math.Abs(a.G - b.G), System.Math.Abs(a.B - b.B)));
+            total++;
+            if (d > 8) off++;
+            if (d > 64) far++;
+        }
+        Console.WriteLine($"// bare against engine: {off} of {total} pixels differ by more than 8 levels, {far} by more than 64");
+        if (off > total / 200 || far > total / 1000)
+        {
+            throw new InvalidOperationException($"The bare loop drew another frame: {off} of {total} pixels differ by more than 8 levels, {far} by more than 64.");
+        }
     }
 
     internal static EngineCore StartGame(bool headless = false, EngineModule? first = null, EngineModule? last = null)
@@ -146,6 +176,49 @@ public class BoardWindowBench
         for (int i = 0; i < 120; i++) _Step();
     }
 
+    /// <summary>Puts that many more cards into the base row of the running game, each its own card (no two pile up)
+    /// with the picture and gauges of a card of the demo pack, and frames until they are laid out.</summary>
+    internal static void FillBase(int _Cards, Action _Step)
+    {
+        GameManager gm = GameManager.Instance ?? throw new InvalidOperationException("No game runs.");
+        CardData[] pack = UniqueIDScriptableRegistry().Where(c => c.CardType is CardTypes.Item or CardTypes.Base && !string.IsNullOrEmpty(c.CardImage))
+            .OrderBy(c => c.UniqueID, StringComparer.Ordinal).ToArray();
+        if (pack.Length == 0) throw new InvalidOperationException("The demo pack has no card with a picture.");
+        for (int i = 0; i < _Cards; i++)
+        {
+            CardData like = pack[i % pack.Length];
+            CardData card = new CardData
+            {
+                UniqueID = "bench-card-" + i, Name = "bench" + i, CardName = LocalizedString.Literal(like.CardName.DefaultText + " " + i),
+                CardType = CardTypes.Item, CardImage = like.CardImage, SpoilageTime = like.SpoilageTime, UsageDurability = like.UsageDurability,
+                FuelCapacity = like.FuelCapacity, Progress = like.Progress,
+            };
+            card.RegisterID();
+            Routine r = gm.StartRoutine(gm.AddCard(card, new SlotInfo(SlotsTypes.Base, 1000), gm.CurrentEnvironment, null, true, null, null, null, null,
+                null, Vector3.Zero, false, SpawningLiquid.Empty, false, false, new Int2(0, -1), null, 0, -1, false, null));
+            for (int frames = 0; !r.IsDone; frames++)
+            {
+                if (frames > 600) throw new InvalidOperationException("A card was not added.");
+                _Step();
+            }
+        }
+        GraphicsManager.Instance?.RefreshSlots(true);
+        for (int i = 0; i < 120; i++) _Step();
+    }
+
+    static IEnumerable<CardData> UniqueIDScriptableRegistry() => GameLoad.Instance?.DataBase?.AllData.OfType<CardData>() ?? [];
+
+    /// <summary>The base row's scroll for frame <paramref name="_Frame"/>: back and forth over the whole row, about a
+    /// card every few frames, as a player's drag or wheel moves it.</summary>
+    internal static void ScrollBase(int _Frame)
+    {
+        ScrollView? view = GraphicsManager.Instance?.BaseSlotsLine?.ScrollView;
+        if (view == null) return;
+        const int Sweep = 600;
+        int at = _Frame % (2 * Sweep);
+        view.HorizontalNormalizedPosition = (at < Sweep ? at : 2 * Sweep - at) / (float)Sweep;
+    }
+
     // Every row shows parchment cards: the board is laid out, not blank or still loading. A card the tutorial does not
     // point at is drawn dimmed, so any light parchment counts, against the dark board.
     static void CheckBoard(RlImage _Frame)
@@ -171,42 +244,13 @@ public class BoardWindowBench
         }
     }
 
-    void Copy(DrawList _List)
-    {
-        float h = _List.ScreenSize.Y > 0 ? _List.ScreenSize.Y : Height;
-        float scale = Height / h;
-        quads = _List.Quads.ToArray().Select(q =>
-        {
-            Rect b = q.Bounds;
-            return (new Rectangle(b.X * scale, (h - b.Y - b.Height) * scale, b.Width * scale, b.Height * scale), WindowBench.Rl(q.Color));
-        }).ToArray();
-        var runs = new List<(string, Vector2, float, RlColor)>();
-        foreach (GlyphRun run in _List.Runs)
-        {
-            ReadOnlySpan<DrawGlyph> glyphs = _List.GlyphsOf(run);
-            if (glyphs.IsEmpty) continue;
-            Vector2 at = glyphs[0].Position;
-            runs.Add((_List.TextOf(run), new Vector2(at.X * scale, (h - at.Y - run.Size) * scale), run.Size * scale, WindowBench.Rl(run.Color)));
-        }
-        lines = runs.ToArray();
-    }
-
     [Benchmark(Baseline = true)]
     public void BareRaylib()
     {
-        DrawBare();
-        Raylib.EndDrawing();
-    }
-
-    void DrawBare()
-    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WindowBench.Rl(BoardLook.Board));
-        var source = new Rectangle(0, 0, 32, 32);
-        foreach (var (rect, colour) in quads)
-            Raylib.DrawTexturePro(panel, source, rect, Vector2.Zero, 0, colour);
-        foreach (var (text, at, size, colour) in lines)
-            Raylib.DrawTextEx(font, text, at, size, 0, colour);
+        bare!.Draw();
+        Raylib.EndDrawing();
     }
 
     [Benchmark]
@@ -222,14 +266,13 @@ public class BoardWindowBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (bare)
+        if (bare is not null)
         {
-            Raylib.UnloadTexture(panel);
-            Raylib.UnloadFont(font);
+            bare.Dispose();
             Raylib.CloseWindow();
         }
         window?.Dispose();
-        string? folder = engine?.Paths.DataFolder ?? data;
+        string? folder = engine?.Paths.DataFolder;
         engine?.Dispose();
         if (folder is not null && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }

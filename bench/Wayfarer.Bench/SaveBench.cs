@@ -1,186 +1,165 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Reports;
-using BenchmarkDotNet.Running;
-using Wayfarer.Engine;
-using Wayfarer.Engine.Platform;
-using Wayfarer.Engine.Testing;
+using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
 
 namespace Wayfarer.Bench;
 
-/// <summary>Saving and loading a slot with 100, 1,000 and 5,000 cards spread over five environments. "ToText" is the
-/// part of a save that runs on the frame (the record turned into text); "SaveToFile" adds the atomic write with its
-/// backup; "BackgroundSaveFramePart" is what stays on the frame when the write runs off it; "LoadFromFile" reads the
-/// slot back as start-up does. The FileSize column gives the size of the slot file.</summary>
+/// <summary>The game's own save of a running game with 1,000 and 5,000 cards in play (the demo pack, one card in ten
+/// a waterskin of water), as the save menu, the save button and the autosave call it. "SaveOnFrame" is the part that
+/// holds the frame (the call itself); "SaveWhole" adds the writing of the slot file and the global file, wherever
+/// it runs, until both are on disk. "LoadFromFile" reads the slot file back as start-up does. One save an iteration;
+/// the table gives min, median and max.</summary>
 [MemoryDiagnoser]
-[Config(typeof(SizeConfig))]
+[MinColumn, MaxColumn, MedianColumn]
+[Config(typeof(OneSaveAnIteration))]
 public class SaveBench
 {
-    [Params(100, 1000, 5000)]
+    sealed class OneSaveAnIteration : ManualConfig
+    {
+        public OneSaveAnIteration() => AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1)
+            .WithWarmupCount(1).WithIterationCount(9));
+    }
+
+    [Params(1000, 5000)]
     public int Cards;
 
-    HeadlessHost? host;
-    GameLoad? load;
-    GameSaveFile slot = new("Slot_1.json", 0);
-    string path = "";
+    BenchGame? game;
+
+    [GlobalSetup]
+    public void Setup() => game = new BenchGame(Cards);
+
+    [GlobalCleanup]
+    public void Cleanup() => game?.Dispose();
+
+    [Benchmark]
+    public bool SaveOnFrame() => game!.Load.SaveGame(0, false);
+
+    [IterationCleanup(Target = nameof(SaveOnFrame))]
+    public void WaitForTheWrite() => game!.FinishSaves();
+
+    [Benchmark]
+    public bool SaveWhole()
+    {
+        bool saved = game!.Load.SaveGame(0, false);
+        game.FinishSaves();
+        return saved;
+    }
+
+    [Benchmark]
+    public int LoadFromFile()
+    {
+        game!.Load.LoadGameFile(GameLoad.GameFilePath(game.Load.Games[0].FileName));
+        return game.Load.Games[0].MainData.CurrentInventoryCards.Count;
+    }
+}
+
+/// <summary>Resuming slot 1 with 1,000 and 5,000 cards in play, from the call the menu makes until the game takes
+/// input again (loading screen, scene build, cards, the finishing routine). The "LongestFrame" column gives the
+/// longest single frame of a resume in milliseconds, min / median / max over the iterations.</summary>
+[MinColumn, MaxColumn, MedianColumn]
+[Config(typeof(OneResumeAnIteration))]
+public class ResumeBench
+{
+    sealed class OneResumeAnIteration : ManualConfig
+    {
+        public OneResumeAnIteration()
+        {
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(5));
+            AddColumn(new FiguresColumn("LongestFrame", "Longest frame of one resume, ms (min / median / max)", "0.0",
+                c => "resume-frame-" + c.Parameters["Cards"]));
+            AddColumn(new FiguresColumn("Frames", "Frames one resume takes (min / median / max)", "0",
+                c => "resume-frames-" + c.Parameters["Cards"]));
+        }
+    }
+
+    [Params(1000, 5000)]
+    public int Cards;
+
+    BenchGame? game;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = HeadlessHost.Create(new EngineOptions { DataFolder = Path.Combine(Path.GetTempPath(), "wayfarer-savebench-" + Guid.NewGuid().ToString("N")) });
-        host.Log.EchoToStderr = false;
-        load = new SceneObject("GameLoad").Add<GameLoad>();
-        slot = Slot(Cards);
-        load.Games.Add(slot);
-        path = GameLoad.GameFilePath(slot.FileName);
-        // Save, load, save: the record comes back with every value.
-        string first = Json.Write(slot);
-        if (!load.SaveGameDataToFile(0) || !load.SaveGameDataToFile(0))
+        game = new BenchGame(Cards);
+        BenchFigures.Clear("resume-frame-" + Cards);
+        BenchFigures.Clear("resume-frames-" + Cards);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => game?.Dispose();
+
+    [Benchmark]
+    public int Resume()
+    {
+        (double longest, int frames) = game!.Resume();
+        BenchFigures.Add("resume-frame-" + Cards, longest);
+        BenchFigures.Add("resume-frames-" + Cards, frames);
+        return frames;
+    }
+}
+
+/// <summary>Save and resume, over and over, in a game of the demo pack as a new game lays it out (nine cards), with the
+/// executable's layout pass: each iteration one save and one resume. After each, a full collection: "HeapAfterGC" is the managed heap then, in KB
+/// (min / median / max), "GrowthPerCycle" the heap's growth from the first cycle to the last divided by the cycles,
+/// and "OldControllersAlive" how many game controllers of earlier cycles a full collection could not free.</summary>
+[Config(typeof(Cycles))]
+public class SaveResumeCycleBench
+{
+    sealed class Cycles : ManualConfig
+    {
+        public Cycles()
         {
-            throw new InvalidOperationException("The slot could not be written.");
+            AddJob(Job.Default.WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(20));
+            AddColumn(new FiguresColumn("HeapAfterGC", "Managed heap after a full collection, KB (min / median / max)", "0", _ => "cycle-heap"));
+            AddColumn(new FiguresColumn("GrowthPerCycle", "Heap growth per save + resume cycle, KB", "0.0", _ => "cycle-growth"));
+            AddColumn(new FiguresColumn("OldControllersAlive", "Earlier game controllers still reachable (min / median / max)", "0", _ => "cycle-alive"));
         }
-        load.LoadGameFile(path);
-        if (Json.Write(load.Games[0]) != first)
+    }
+
+    BenchGame? game;
+    readonly List<WeakReference> controllers = new();
+    readonly List<double> heap = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new BenchGame(0, true);
+        BenchFigures.Clear("cycle-heap");
+        BenchFigures.Clear("cycle-growth");
+        BenchFigures.Clear("cycle-alive");
+    }
+
+    [Benchmark]
+    public int SaveAndResume()
+    {
+        controllers.Add(new WeakReference(GameManager.Instance));
+        game!.Load.SaveGame(0, false);
+        game.FinishSaves();
+        return game.Resume().Frames;
+    }
+
+    [IterationCleanup]
+    public void Collect()
+    {
+        for (int i = 0; i < 3; i++)
         {
-            throw new InvalidOperationException("Save, load and save again changed the record.");
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
+            GC.WaitForPendingFinalizers();
         }
-        load.Games[0] = slot;
+        double kb = GC.GetTotalMemory(true) / 1024.0;
+        heap.Add(kb);
+        BenchFigures.Add("cycle-heap", kb);
+        BenchFigures.Add("cycle-alive", controllers.Count(w => w.IsAlive && !ReferenceEquals(w.Target, GameManager.Instance)));
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        string folder = Paths.DataFolder;
-        host?.Dispose();
-        if (Directory.Exists(folder))
+        if (heap.Count > 1)
         {
-            Directory.Delete(folder, true);
+            BenchFigures.Add("cycle-growth", (heap[^1] - heap[0]) / (heap.Count - 1));
         }
-    }
-
-    [Benchmark]
-    public int ToText() => Json.Write(slot).Length;
-
-    [Benchmark]
-    public bool SaveToFile() => load!.SaveGameDataToFile(0);
-
-    /// <summary>What a background save leaves on the frame: the slot handed to the writer and the global record as text.</summary>
-    [Benchmark]
-    public bool BackgroundSaveFramePart() => load!.SaveGameDataToFileInBackground(0, true);
-
-    [IterationCleanup(Target = nameof(BackgroundSaveFramePart))]
-    public void WaitForBackgroundSaves() => load!.FinishPendingSaves();
-
-    [Benchmark]
-    public int LoadFromFile()
-    {
-        load!.LoadGameFile(path);
-        return load.Games[0].MainData.CurrentCardsData.Count;
-    }
-
-    /// <summary>A slot whose cards are spread evenly over the current environment and four others; one card in ten is
-    /// a container holding two cards and a liquid.</summary>
-    internal static GameSaveFile Slot(int _Cards)
-    {
-        GameSaveFile slot = new GameSaveFile("Slot_1.json", 0);
-        GameSaveData game = slot.MainData;
-        game.CurrentDay = 12;
-        game.CurrentEnvironmentCard = Card(0, "env-0");
-        game.CurrentWeatherCard = Card(1, "env-0");
-        for (int s = 0; s < 30; s++)
-        {
-            game.AllStats.Add(new StatSaveData { StatID = "stat-" + s + "(Stat " + s + ")", BaseValue = s * 1.5f, BaseRate = -0.25f, StaleActions = [new StalenessData("act-" + s, s)] });
-        }
-        int perEnvironment = _Cards / 5;
-        for (int e = 0; e < 5; e++)
-        {
-            string env = "env-" + e + "(Environment " + e + ")";
-            List<CardSaveData> regular;
-            List<InventoryCardSaveData> containers;
-            if (e == 0)
-            {
-                regular = game.CurrentCardsData;
-                containers = game.CurrentInventoryCards;
-            }
-            else
-            {
-                EnvironmentSaveData record = new EnvironmentSaveData { DictionaryKey = env, EnvironmentID = env, LastUpdatedTick = 1000 + e };
-                game.EnvironmentsData.Add(record);
-                regular = record.AllRegularCards;
-                containers = record.AllInventoryCards;
-            }
-            for (int c = 0; c < perEnvironment; c++)
-            {
-                int n = e * perEnvironment + c;
-                if (n % 10 == 0)
-                {
-                    InventoryCardSaveData box = new InventoryCardSaveData();
-                    Fill(box, n, env);
-                    box.CardsInInventory.Add(new InventorySlotSaveData(Card(n + 100000, env), 1));
-                    box.CardsInInventory.Add(new InventorySlotSaveData(Card(n + 200000, env), 3));
-                    box.LiquidContained = Card(n + 300000, env);
-                    box.CookingCards = [new CookingCardStatus { CardIndex = 0, TargetDuration = 12, CookedDuration = 4 }];
-                    containers.Add(box);
-                }
-                else
-                {
-                    regular.Add(Card(n, env));
-                }
-            }
-        }
-        return slot;
-    }
-
-    static CardSaveData Card(int _N, string _Environment)
-    {
-        CardSaveData card = new CardSaveData();
-        Fill(card, _N, _Environment);
-        return card;
-    }
-
-    static void Fill(CardSaveData _Card, int _N, string _Environment)
-    {
-        _Card.CardID = "card-" + (_N % 300) + "(Card " + (_N % 300) + ")";
-        _Card.EnvironmentID = _Environment;
-        _Card.SlotInformation = new SlotInfo(SlotsTypes.Item, _N % 40);
-        _Card.CreatedOnTick = _N;
-        _Card.Spoilage = _N * 0.37f;
-        _Card.Usage = 12.5f;
-        _Card.Fuel = _N % 7;
-        _Card.LiquidQuantity = _N % 3 * 100f;
-        if (_N % 4 == 0)
-        {
-            _Card.CollectionUses.Add(new CollectionDropsSaveData("Forage", new Int2(_N % 5, 5)));
-        }
-    }
-
-    /// <summary>Adds the size of the slot file to the summary.</summary>
-    sealed class SizeConfig : ManualConfig
-    {
-        public SizeConfig() => AddColumn(new FileSizeColumn());
-    }
-
-    sealed class FileSizeColumn : IColumn
-    {
-        public string Id => "SaveBench.FileSize";
-        public string ColumnName => "FileSize";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Size;
-        public string Legend => "Size of the slot file (compact JSON, UTF-8)";
-        public bool IsAvailable(Summary _Summary) => true;
-        public bool IsDefault(Summary _Summary, BenchmarkCase _Case) => false;
-
-        public string GetValue(Summary _Summary, BenchmarkCase _Case)
-        {
-            int cards = (int)_Case.Parameters["Cards"];
-            long bytes = System.Text.Encoding.UTF8.GetByteCount(Json.Write(Slot(cards)));
-            return (bytes / 1024.0).ToString("N1", System.Globalization.CultureInfo.InvariantCulture) + " KB";
-        }
-
-        public string GetValue(Summary _Summary, BenchmarkCase _Case, SummaryStyle _Style) => GetValue(_Summary, _Case);
+        game?.Dispose();
     }
 }

@@ -16,14 +16,16 @@ namespace Wayfarer.Bench;
 /// loading screen; the frames themselves cost nothing there.
 /// </summary>
 [MemoryDiagnoser]
-[Config(typeof(OneStartAnIteration))]
+[MinColumn, MaxColumn, MedianColumn]
+[Config(typeof(ColdStarts))]
 public class StartupBench
 {
-    /// <summary>Every iteration one start on its own fresh folder: a second start in a used folder is another path.</summary>
-    sealed class OneStartAnIteration : BenchmarkDotNet.Configs.ManualConfig
+    /// <summary>Each start is a cold one, on its own fresh folder (a second start in a used folder is another path):
+    /// one start in each of ten processes, none run before it, so the spread is of cold starts.</summary>
+    sealed class ColdStarts : BenchmarkDotNet.Configs.ManualConfig
     {
-        public OneStartAnIteration() => AddJob(Job.Default.WithInvocationCount(1).WithUnrollFactor(1)
-            .WithWarmupCount(1).WithIterationCount(15));
+        public ColdStarts() => AddJob(Job.Default.WithStrategy(BenchmarkDotNet.Engines.RunStrategy.ColdStart).WithLaunchCount(10)
+            .WithWarmupCount(0).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1));
     }
 
     string content = "";
@@ -36,8 +38,6 @@ public class StartupBench
     public void Setup()
     {
         content = BenchContent.Repository();
-        int frames = FirstInteractiveFrame();
-        Console.WriteLine("// Start-up reaches the menu in " + frames + " frames.");
     }
 
     [IterationSetup(Target = nameof(FirstInteractiveFrame))]
@@ -80,6 +80,7 @@ public class StartupBench
                 throw new InvalidOperationException("The start-up did not reach the menu.");
             }
         }
+        Console.WriteLine("// Start-up reaches the menu in " + frames + " frames.");
         return frames;
     }
 
@@ -98,10 +99,6 @@ public class StartupBench
             if (build.ExitCode != 0) throw new InvalidOperationException("The executable did not build:\n" + output);
         }
         app = Path.Combine(root, "src", "Wayfarer.App", "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Wayfarer.App.exe" : "Wayfarer.App");
-        FreshFolder();
-        double seconds = ProcessToTitle();
-        StopLaunched();
-        Console.WriteLine($"// The executable reaches the title in {seconds:0.000} s (first launch).");
     }
 
     [IterationSetup(Target = nameof(ProcessToTitle))]

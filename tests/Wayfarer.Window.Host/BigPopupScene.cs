@@ -14,7 +14,8 @@ public static class BigPopupScene
 
     public static SceneDefinition PerkDefinition => new(1061, PerkName, b => Build(b, true));
 
-    static void Build(SceneBuilder _Builder, bool _Perk)
+    /// <summary>A plain board colour with the board controller and its notifications over it.</summary>
+    public static (SceneObject Root, GraphicsManager Board) PopupBoard(SceneBuilder _Builder)
     {
         SceneObject root = _Builder.Root("Game Screen", ui: true);
         MenuLook.Canvas(root, 10);
@@ -22,6 +23,12 @@ public static class BigPopupScene
         SceneObject area = MenuLook.Fill("Design", root);
         GraphicsManager board = root.Add<GraphicsManager>();
         NotificationLook.Build(board, area);
+        return (root, board);
+    }
+
+    static void Build(SceneBuilder _Builder, bool _Perk)
+    {
+        (SceneObject root, GraphicsManager board) = PopupBoard(_Builder);
         root.Add<Starter>(s =>
         {
             s.Board = board;

@@ -35,7 +35,7 @@ public static class CharacterAndCatalogueScenes
         new SceneDefinition(1086, ResearchName, b => Board(b, new Research())),
     };
 
-    static void Board(SceneBuilder _Builder, Stage _Stage)
+    internal static void Board(SceneBuilder _Builder, Stage _Stage)
     {
         GameBoardScene.Build(_Builder);
         _Builder.Root("Stage").Add<StageRunner>(r => r.Stage = _Stage);
@@ -46,7 +46,7 @@ public static class CharacterAndCatalogueScenes
     {
         public abstract IEnumerator Play(GameManager _GM, GraphicsManager _Board, ContentPack _Pack);
 
-        protected static IEnumerator Add(GameManager _GM, CardData? _Model, SlotInfo _Slot) =>
+        internal static IEnumerator Add(GameManager _GM, CardData? _Model, SlotInfo _Slot) =>
             _GM.AddCard(_Model, _Slot, _GM.CurrentEnvironment, null, true, null, null, null, null, null,
                 Vector3.Zero, true, SpawningLiquid.DefaultLiquid, false, false, new Int2(_GM.CurrentTickInfo.z, -1), null, 0, -1, false, null);
     }

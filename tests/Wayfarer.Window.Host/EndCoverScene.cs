@@ -17,12 +17,7 @@ public static class EndCoverScene
 
     static void BuildFrench(SceneBuilder _Builder)
     {
-        LocalizationManager manager = LocalizationManager.Instance ?? _Builder.Root("Localization").Add<LocalizationManager>(m =>
-        {
-            m.Languages = GameScenes.Languages(Wayfarer.Engine.Platform.Paths.Content);
-            m.ChangeLanguageOption = true;
-        });
-        LocalizationManager.SetLanguage(Array.FindIndex(manager.Languages!, l => l.LanguageName == "French"), true);
+        TestGame.UseFrench(_Builder);
         Build(_Builder);
     }
 
@@ -32,6 +27,11 @@ public static class EndCoverScene
         MenuLook.Canvas(root, 10);
         MenuLook.Panel(MenuLook.Fill("Board", root), MenuLook.Board);
         EndgameMenu journal = EndgameBook.Build(root);
+        // The tale's rating comes from the character labels; this scene has no pack loaded, so it gives one.
+        journal.CharacterReference = new GlobalCharacterInfo
+        {
+            DifficultyRatings = [new DifficultyRatingLabel { Range = new Int2(0, 0), Label = new LocalizedString("", "", "Fair") }],
+        };
         root.Add<Opener>(o => o.Journal = journal);
     }
 
@@ -44,6 +44,11 @@ public static class EndCoverScene
             var record = new GameSaveData { CurrentDay = 6, CurrentCharacter = "Custom" };
             record.CharacterData = new PlayerCharacterSaveData { CharacterName = "Ada" };
             record.AllEndgameLogs.Add(new LogSaveData { LogText = "I reached the old ferry landing.", LoggedOnTick = 10 });
+            // Enough lines for three pages, for the paging buttons.
+            for (int i = 0; i < 24; i++)
+            {
+                record.AllEndgameLogs.Add(new LogSaveData { LogText = "Gathered reeds by the water, bundle " + (i + 1) + ".", LoggedOnTick = 20 + i });
+            }
             Journal!.Setup(Cause, 3, 1, record, true, false, false, false, false);
         }
     }

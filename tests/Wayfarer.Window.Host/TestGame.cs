@@ -19,4 +19,15 @@ static class TestGame
         new SceneObject("Sounds").Add<SoundManager>();
         return (gm, board);
     }
+
+    /// <summary>The pack's language tables loaded (once) and French picked, for a scene about to be built in French.</summary>
+    public static void UseFrench(SceneBuilder _Builder)
+    {
+        LocalizationManager manager = LocalizationManager.Instance ?? _Builder.Root("Localization").Add<LocalizationManager>(m =>
+        {
+            m.Languages = GameScenes.Languages(Wayfarer.Engine.Platform.Paths.Content);
+            m.ChangeLanguageOption = true;
+        });
+        LocalizationManager.SetLanguage(Array.FindIndex(manager.Languages!, l => l.LanguageName == "French"), true);
+    }
 }

@@ -38,6 +38,8 @@ public static class WindowTestScenes
         EncounterWindowScene.Definition,
         BoardRowScene.Definition,
         GameBoardScene.Definition,
+        GameBoardExtrasScene.Definition,
+        GameBoardExtrasScene.FrenchDefinition,
         CardFacesScene.Definition,
         InspectionWindowScene.Definition,
         EndCoverScene.Definition,
@@ -52,8 +54,10 @@ public static class WindowTestScenes
         BooksScene.OptionsDefinition,
         BigPopupScene.Definition,
         BigPopupScene.PerkDefinition,
+        LostCardsScene.Definition,
+        LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
-    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions);
+    }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
     public static class DevPanel
@@ -355,12 +359,15 @@ public static class WindowTestScenes
     }
 
     /// <summary>
-    /// Reports the screen, Escape presses (with the pointer), wheel and typed text in the log, and
-    /// quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing.
+    /// Reports the screen, pointer moves, key presses, Escape presses (with the pointer), wheel and typed text in the
+    /// log, and quits by itself 60 frames after an Escape, so a test can tell that Escape closed nothing. A test
+    /// sending real events waits for each to be reported before it sends the next.
     /// </summary>
     sealed class ProbeWatch : Behaviour
     {
+        static readonly Key[] Reported = [Key.A, Key.F12];
         int escapeFrame = -1;
+        Vector2 lastPointer = new(float.NaN);
 
         protected override void OnStart() =>
             Log.Info($"Screen {Screen.Width}x{Screen.Height} at {Screen.RefreshRate} Hz; resolutions {string.Join(", ", Screen.Resolutions.Select(r => $"{r.Width}x{r.Height}"))}.");
@@ -368,6 +375,15 @@ public static class WindowTestScenes
         protected override void OnUpdate()
         {
             var p = Input.PointerPosition;
+            if (p != lastPointer)
+            {
+                lastPointer = p;
+                Log.Info($"Pointer at ({p.X:0}, {p.Y:0}) at frame {Time.FrameCount}.");
+            }
+            foreach (var key in Reported)
+            {
+                if (Input.KeyPressed(key)) Log.Info($"Key {key} down at frame {Time.FrameCount}.");
+            }
             if (Input.KeyPressed(Key.Escape))
             {
                 EngineCore.Current.Module<DrawListProbe>()!.EscapeSeen = true;

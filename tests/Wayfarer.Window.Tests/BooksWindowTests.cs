@@ -63,7 +63,7 @@ public sealed class BooksWindowTests
         Assert.True(Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody) > 0.9, $"The book's body {Share(img, Area(-500, 0, 100, 100), MenuLook.WindowBody)}.");
         Assert.True(Count(img, Area(0, 370, 600, 60), MenuLook.Highlight) > 120, "The journal's first page title.");
         // The dim covers the HUD strip too, as the save menu's and the options panel's do: its Options button is darkened.
-        Assert.True(Share(img, Area(240, 495, 100, 30), MenuLook.TitleBar) < 0.1, $"The HUD strip dimmed under the book. {Share(img, Area(240, 495, 100, 30), MenuLook.TitleBar)}");
+        Assert.True(Share(img, Area(240, 512, 100, 20), MenuLook.TitleBar) < 0.1, $"The HUD strip dimmed under the book. {Share(img, Area(240, 512, 100, 20), MenuLook.TitleBar)}");
         (int px, int py, int pw, int ph) = Area(0, -380, 120, 40);
         Assert.True(img.CountUnlike(px, py, pw, ph, Bytes(MenuLook.WindowBody)) > 60, "The page number 1/2.");
     }
@@ -83,6 +83,10 @@ public sealed class BooksWindowTests
         (int x, int y, int w, int h) = Area(list, 370, 320, 40);
         Assert.True(img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row)) > 30, $"The typed search. {img.CountUnlike(x, y, w, h, Bytes(MenuLook.Row))}");
         Assert.True(Count(img, Area(180, 370, 400, 60), MenuLook.Highlight) > 60, $"The open page's title. {Count(img, Area(180, 370, 400, 60), MenuLook.Highlight)}");
+        // The window's own title bar over the book, its title "Guide" at the left in the text colour, the close control at the right.
+        Assert.True(Share(img, Area(0, 459, 400, 30), MenuLook.TitleBar) > 0.95, $"The title bar. {Share(img, Area(0, 459, 400, 30), MenuLook.TitleBar)}");
+        Assert.True(Count(img, Area(-560, 459, 120, 40), MenuLook.Text, 40) > 150, $"The guide's title. {Count(img, Area(-560, 459, 120, 40), MenuLook.Text, 40)}");
+        Assert.True(Share(img, Area(560, 459, 100, 30), MenuLook.Row) > 0.5, $"The close control. {Share(img, Area(560, 459, 100, 30), MenuLook.Row)}");
     }
 
     [Fact]

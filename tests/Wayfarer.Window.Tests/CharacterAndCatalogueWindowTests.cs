@@ -142,6 +142,6 @@ public sealed class CharacterAndCatalogueWindowTests
         int right = Count(img, ((int)c[2].X + 5, (int)c[2].Y - 105 + 164, 60, 3), Wayfarer.CardFaceLook.IndicatorOn, 10);
         Assert.True(left > 150 && right < 10, $"basket bar {left} {right}");
         // The campfire's cooking bar shows its pause marks.
-        Assert.True(Count(img, ((int)c[0].X + 43, (int)c[0].Y - 105 + 63, 11, 11), Wayfarer.MenuLook.Secondary, 10) > 30);
+        Assert.True(Count(img, ((int)c[0].X + 52, (int)c[0].Y - 105 + 68, 14, 13), Wayfarer.MenuLook.Secondary, 10) > 30);
     }
 }

@@ -162,14 +162,16 @@ public sealed class DeviceWindowTests
         using var app = WindowRun.Launch("devices", "WindowDrawListTest", captureFrame: null, display: x.Name);
         app.WaitForLog("Screen 1280x720", TimeSpan.FromSeconds(60));
         // X pixels run from the top-left: (100, 200) is 520 above the bottom of a 720-high window.
+        // Each event is sent once the app has reported the one before.
+        var seen = TimeSpan.FromSeconds(30);
         x.MovePointer(100, 200);
-        Thread.Sleep(200);
+        app.WaitForLog("Pointer at (100, 520)", seen);
         x.ClickButton(4);
-        x.TapKey("a");
-        app.WaitForLog("Typed \"a\"", TimeSpan.FromSeconds(30));
-        x.TapKey("F12");
-        Thread.Sleep(300);
-        x.TapKey("Escape");
+        app.WaitForLog("Wheel (0, 1)", seen);
+        x.TapKey("a", () => app.WaitForLog("Key A down", seen));
+        app.WaitForLog("Typed \"a\"", seen);
+        x.TapKey("F12", () => app.WaitForLog("Key F12 down", seen));
+        x.TapKey("Escape", () => app.WaitForLog("Escape pressed", seen));
         var run = app.Finish(TimeSpan.FromSeconds(60));
 
         Assert.True(run.ExitCode == 0, run.Describe());

@@ -29,16 +29,21 @@ public sealed class EncounterWindowTests
         Assert.Equal((1280, 720), (img.Width, img.Height));
 
         // The window: 1280 × 860 at the 1920 × 1080 reference, centred, its title bar along the top.
-        Assert.True(img.Share(240, 160, 210, 140, Body) > 0.99, "window body below the enemy's name");
+        Assert.True(img.Share(462, 160, 10, 140, Body) > 0.99, "window body between the columns");
+        // Under the enemy, the player's own state in its well: the stats the fight reads with their bars, and the wounds.
+        Assert.True(img.Share(240, 236, 200, 96, Well, tolerance: 4) > 0.5, "the player's panel");
+        Assert.True(img.CountUnlike(240, 300, 200, 34, Well) > 200, "the player's first stat");
+        Assert.True(img.CountNear(240, 236, 210, 100, Rgb(0x7FB069), 20) + img.CountNear(240, 236, 210, 100, Rgb(0xE2A44C), 20)
+            + img.CountNear(240, 236, 210, 100, Rgb(0xD0584A), 20) > 100, "the player's stat bars");
         Assert.True(img.Share(213, 606, 854, 38, TitleBar) > 0.85, "title bar");
         Assert.True(img.CountUnlike(225, 612, 300, 26, TitleBar) > 300, "the title is written");
         // The dimmed board around it.
         // Black at 55 % over the board and its rows.
         Assert.True(img.Share(0, 0, 200, 720, (15, 19, 24), tolerance: 12) > 0.95, "dim board at the left");
         // The enemy's picture on its parchment tile.
-        Assert.True(img.Share(250, 390, 190, 190, Parchment) > 0.4, "picture tile");
-        Assert.True(img.CountUnlike(250, 390, 190, 190, Parchment) > 3000, "the picture on the tile");
-        Assert.True(img.CountUnlike(250, 355, 190, 24, Body) > 150, "the enemy's name");
+        Assert.True(img.Share(255, 435, 140, 140, Parchment) > 0.4, "picture tile");
+        Assert.True(img.CountUnlike(255, 435, 140, 140, Parchment) > 3000, "the picture on the tile");
+        Assert.True(img.CountUnlike(250, 390, 190, 24, Body) > 150, "the enemy's name");
 
         // The log: several lines of text in its well, one below another.
         int lines = 0;

@@ -95,10 +95,13 @@ public sealed class GameBoardWindowTests
         // highlight colour where the card leaves it uncovered, and no gap opens (the pointer is on a slot).
         var edge = (700, 338, 40, 146);
         Assert.True(Count(a, edge, Wayfarer.BoardLook.Highlight, 12) < 20);
-        // 396 highlighted pixels with these faces; two thirds of that leaves room for antialiasing, while a missing
-        // outline shows none.
+        // About 200 highlighted pixels with these faces (the outline's corners are rounded and the lifted card covers
+        // more of it); two thirds of that leaves room for antialiasing, while a missing outline shows none.
         int lit = Count(b, edge, Wayfarer.BoardLook.Highlight, 12);
-        Assert.True(lit > 260, $"The target slot is not highlighted: {lit} pixels.");
+        Assert.True(lit > 135, $"The target slot is not highlighted: {lit} pixels.");
+        // The held card lifts: its header runs wider than a resting card's (96 pixels here; 1.06 times that lifted).
+        int header = Count(b, (700, 461, 180, 1), CardFaceLook.HeaderColour(Wayfarer.CardTypes.Item, false), 12);
+        Assert.True(header >= 101, $"The held card is not lifted: its header is {header} pixels wide.");
         var row = Px(BoardScreen.BaseRect, s);
         var left = (row.X, row.Y, 540 - row.X, row.H);
         Assert.True(Count(b, left, Wayfarer.BoardLook.Separator, 12) < 20, "An insert marker stands away from the pointer.");

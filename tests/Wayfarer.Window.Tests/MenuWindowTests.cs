@@ -50,9 +50,10 @@ public sealed class MenuWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
         // The selected entry of the list in the warm colour, the next one in the plain face.
-        (int sx, int sy, int sw, int sh) = Area(-840, 232, 20, 30);
+        // Right of the portraits the entries carry.
+        (int sx, int sy, int sw, int sh) = Area(-770, 232, 20, 30);
         Assert.True(img.Share(sx, sy, sw, sh, Bytes(MenuLook.Fire)) > 0.9, "The selected character.");
-        (int x, int y, int w, int h) = Area(-840, 232 - 88, 20, 30);
+        (int x, int y, int w, int h) = Area(-770, 232 - 88, 20, 30);
         Assert.True(img.Share(x, y, w, h, Bytes(MenuLook.TitleBar)) > 0.9, $"The other character: {img.At(x + 5, y + 5)}.");
         // The portrait is a picture, not the empty frame.
         (x, y, w, h) = Area(-40, 180, 200, 200);
@@ -105,10 +106,11 @@ public sealed class MenuWindowTests
         var run = WindowRun.Run("menu-creation", "Start", script: script, captureFrame: 130, extra: ["--language", "English", "--data-dir", data]);
         Assert.True(run.ExitCode == 0, run.Describe());
         var img = run.LoadCapture();
-        // Two perks in the available list, in the plain face.
+        // Two perks in the available list, in the plain face, right of their pictures; the locked one under the
+        // separator's row.
         for (int i = 0; i < 2; i++)
         {
-            (int px, int py, int pw, int ph) = Area(-40 - 240, -20 + 318 - 32 - i * 74, 20, 30);
+            (int px, int py, int pw, int ph) = Area(-40 - 180, -20 + 318 - 32 - (i == 0 ? 0 : 2) * 74, 20, 30);
             Assert.True(img.Share(px, py, pw, ph, Bytes(MenuLook.TitleBar)) > 0.9, $"Perk {i + 1}: {img.At(px + 5, py + 5)}.");
         }
         Assert.True(Warm(img, Area(300, -470, 600, 40), MenuLook.Bad, 40) > 300, "The note asking for a name.");

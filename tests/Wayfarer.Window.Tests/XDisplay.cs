@@ -21,51 +21,26 @@ public sealed class XDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Starts Xvfb on a free display number; fails saying what to install when it cannot.</summary>
+    /// <summary>Starts Xvfb on a display number it picks itself; fails saying what to install when it cannot.</summary>
     public static XDisplay Start(int width = 1280, int height = 720)
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null) Assert.Fail($"Device tests need Xvfb: {WindowRun.Install}");
-        int first = 200 + Environment.ProcessId % 500;
-        for (int n = first; n < first + 40; n++)
+        var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The server writes its display number on standard output once it takes connections: no number to guess,
+        // no polling for it to come up.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        var ready = p.StandardOutput.ReadLineAsync();
+        if (ready.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(ready.Result, out int n))
         {
-            if (InUse(n)) continue;
-            var info = new ProcessStartInfo(xvfb!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            var p = Process.Start(info)!;
-            _ = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
-            var until = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < until && !p.HasExited)
-            {
-                var c = X.XOpenDisplay($":{n}");
-                if (c != IntPtr.Zero) return new XDisplay(p, $":{n}", c);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
+            var c = X.XOpenDisplay($":{n}");
+            if (c != IntPtr.Zero) return new XDisplay(p, $":{n}", c);
         }
-        Assert.Fail("No Xvfb display could be started.");
+        if (!p.HasExited) { p.Kill(); p.WaitForExit(); }
+        Assert.Fail($"No Xvfb display could be started: {(errors.Wait(TimeSpan.FromSeconds(5)) ? errors.Result : "")}");
         return null!;
-    }
-
-    /// <summary>Whether display n belongs to a running server. A lock left by a server that was killed names a process
-    /// that is gone: Xvfb takes such a display over, so it counts as free (else killed runs use up every number).</summary>
-    static bool InUse(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-        catch (UnauthorizedAccessException)
-        {
-            return true;
-        }
     }
 
     /// <summary>Moves the real pointer, in X pixels from the top-left.</summary>
@@ -75,15 +50,16 @@ public sealed class XDisplay : IDisposable
         X.XFlush(connection);
     }
 
-    /// <summary>Presses and releases a key by its X keysym name, e.g. "Escape" or "a".</summary>
-    public void TapKey(string keysym)
+    /// <summary>Presses a key by its X keysym name, e.g. "Escape" or "a", and releases it once
+    /// <paramref name="untilSeen"/> returns: a press and release read in one frame would be no press at all.</summary>
+    public void TapKey(string keysym, Action untilSeen)
     {
         var sym = X.XStringToKeysym(keysym);
         Assert.True(sym != 0, $"No keysym {keysym}.");
         uint code = X.XKeysymToKeycode(connection, sym);
         X.XTestFakeKeyEvent(connection, code, 1, 0);
         X.XFlush(connection);
-        Thread.Sleep(30);
+        untilSeen();
         X.XTestFakeKeyEvent(connection, code, 0, 0);
         X.XFlush(connection);
     }

@@ -29,7 +29,9 @@ public sealed class EngineCore : IDisposable
             if (Options.LockDataFolder) Paths.Lock();
             if (Options.WriteLogFile || !Options.Headless) Log.OpenFile(Paths.DataFolder);
             App = new AppState(Options);
-            Random = new Rng(Options.Seed ?? (ulong)DateTime.UtcNow.Ticks);
+            ulong seed = Options.Seed ?? (ulong)DateTime.UtcNow.Ticks;
+            RulesRandom = new Rng(seed);
+            PresentationRandom = new Rng(Rng.PresentationSeed(seed));
             Lifecycle = new Lifecycle(this);
             Routines = new RoutineScheduler(this);
             Scenes = new SceneManager(this, Options.Scenes);
@@ -55,7 +57,9 @@ public sealed class EngineCore : IDisposable
     public EngineLog Log { get; }
     public PathSet Paths { get; }
     public AppState App { get; }
-    public Rng Random { get; }
+    /// <summary>The two random streams (<see cref="Rng.Rules"/>, <see cref="Rng.Presentation"/>).</summary>
+    public Rng RulesRandom { get; }
+    public Rng PresentationRandom { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public InputState Input { get; }

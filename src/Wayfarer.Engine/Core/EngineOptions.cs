@@ -13,7 +13,7 @@ public sealed class EngineOptions
     /// <summary>Longest frame step, in seconds; longer raw deltas are cut to it.</summary>
     public float MaxDelta { get; set; } = 0.1f;
 
-    /// <summary>Seed of <see cref="Rng.Shared"/>; the clock seeds it when null.</summary>
+    /// <summary>Seed of both <see cref="Rng.Rules"/> and <see cref="Rng.Presentation"/>; the clock seeds them when null.</summary>
     public ulong? Seed { get; set; }
 
     /// <summary>The application's data folder; when null the platform default is used (headless: a temporary folder, removed when the engine ends, and no log file).</summary>

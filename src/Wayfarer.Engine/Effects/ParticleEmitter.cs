@@ -27,7 +27,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldRenderable
 
     public ParticleEmitter()
     {
-        seed = (ulong)Rng.Shared.NextULong();
+        seed = (ulong)Rng.Presentation.NextULong();
         rng.Reseed(seed);
     }
 
@@ -196,7 +196,7 @@ public sealed class ParticleEmitter : Behaviour, IWorldRenderable
         if (playing && emitting) return;
         if (!playing)
         {
-            if (AutoRandomSeed) seed = Rng.Shared.NextULong();
+            if (AutoRandomSeed) seed = Rng.Presentation.NextULong();
             rng.Reseed(seed);
             time = 0;
             emitCarry = 0;

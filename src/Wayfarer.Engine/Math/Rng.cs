@@ -2,16 +2,43 @@ using System.Numerics;
 
 namespace Wayfarer.Engine;
 
-/// <summary>Seedable xoshiro256** generator. Game code draws every random number from here.</summary>
+/// <summary>Seedable xoshiro256** generator. Game code draws every random number from one of the two streams.</summary>
 public sealed class Rng
 {
-    static readonly Rng fallback = new((ulong)DateTime.UtcNow.Ticks);
+    static readonly Rng fallbackRules = new((ulong)DateTime.UtcNow.Ticks);
+    static readonly Rng fallbackPresentation = new(PresentationSeed((ulong)DateTime.UtcNow.Ticks));
     ulong s0, s1, s2, s3;
 
     public Rng(ulong seed) => Reseed(seed);
 
-    /// <summary>The engine's generator (seeded from the clock, from --seed, or by the headless host).</summary>
-    public static Rng Shared => EngineCore.TryCurrent?.Random ?? fallback;
+    /// <summary>The stream of the game's outcomes (drops, chances, fights, gauges); the running game restores and
+    /// saves its state, so nothing cosmetic may draw from it.</summary>
+    public static Rng Rules => EngineCore.TryCurrent?.RulesRandom ?? fallbackRules;
+
+    /// <summary>The stream of what only looks or sounds different (pitches, particles, shakes, tips).</summary>
+    public static Rng Presentation => EngineCore.TryCurrent?.PresentationRandom ?? fallbackPresentation;
+
+    /// <summary>The presentation stream's seed for an engine seed: one seed gives both streams, never the same one.</summary>
+    public static ulong PresentationSeed(ulong seed) => seed ^ 0x5DEECE66DA3B5F17UL;
+
+    /// <summary>The generator's whole state as 64 hex digits, for a save.</summary>
+    public string State => $"{s0:x16}{s1:x16}{s2:x16}{s3:x16}";
+
+    /// <summary>Takes back a state written by <see cref="State"/>; false, and unchanged, for any other text.</summary>
+    public bool TryRestore(string? state)
+    {
+        if (state is not { Length: 64 }) return false;
+        Span<ulong> words = stackalloc ulong[4];
+        for (int i = 0; i < 4; i++)
+        {
+            if (!ulong.TryParse(state.AsSpan(i * 16, 16), System.Globalization.NumberStyles.AllowHexSpecifier,
+                    System.Globalization.CultureInfo.InvariantCulture, out words[i])) return false;
+        }
+        // The all-zero state only ever yields zero.
+        if ((words[0] | words[1] | words[2] | words[3]) == 0) return false;
+        (s0, s1, s2, s3) = (words[0], words[1], words[2], words[3]);
+        return true;
+    }
 
     public void Reseed(ulong seed)
     {

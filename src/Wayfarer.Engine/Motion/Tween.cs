@@ -329,7 +329,7 @@ public abstract class Tween : IWaitable
     /// </summary>
     public static ShakeTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength,
         int vibrato = 10, float randomness = 90f, bool snap = false, bool fadeOut = true)
-        => new(getter, setter, duration, strength, vibrato, randomness, snap, fadeOut, Rng.Shared);
+        => new(getter, setter, duration, strength, vibrato, randomness, snap, fadeOut, Rng.Presentation);
 
     /// <summary>An empty sequence; add its members before its first update.</summary>
     public static Sequence Sequence() => new();

@@ -83,6 +83,17 @@ public static class Json
         return value ?? throw new ArgumentException($"JSON null does not fit {t.Name}.", nameof(text));
     }
 
+    /// <summary>The record <c>Read(Write(obj))</c> gives, built without the text: every saved field copied in depth by
+    /// the same rules (null fields and entries become their stand-ins, fields that are not saved keep the new record's
+    /// values, a derived record in a field of its base type becomes the base type). A value the rules cannot copy
+    /// field by field (a custom converter, a dictionary, a record read through a constructor with parameters) goes
+    /// through its own text.</summary>
+    public static T Copy<T>(T obj) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        return (T)SavedCopy.Copy(obj, Options.GetTypeInfo(obj.GetType()))!;
+    }
+
     static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
@@ -277,6 +288,125 @@ static class SavedRecords
 
     static bool HasParameterlessCtor(Type t)
         => t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null;
+}
+
+/// <summary>Copies of saved records through their contracts (see <see cref="Json.Copy{T}"/>). Plain value fields of a
+/// record are copied in one compiled step per type; the others go through the contract's getter, which gives the
+/// stand-in of a null, and are copied in turn.</summary>
+static class SavedCopy
+{
+    sealed class Plan
+    {
+        public Func<object>? Create;
+        public Action<object, object>? Values;
+        public JsonPropertyInfo[] Others = [];
+        public JsonTypeInfo[] OtherInfos = [];
+        public bool ThroughText;
+    }
+
+    static readonly ConcurrentDictionary<JsonTypeInfo, Plan> plans = new();
+
+    internal static object? Copy(object? value, JsonTypeInfo info)
+    {
+        if (value is null) return null;
+        switch (info.Kind)
+        {
+            case JsonTypeInfoKind.None:
+                // Numbers, enums, strings, vectors and colours are values: shared as they are.
+                return value is string || value.GetType().IsValueType ? value : ThroughText(value, info);
+            case JsonTypeInfoKind.Enumerable when info.ElementType is { } element:
+                return CopyList(value, info, element);
+            case JsonTypeInfoKind.Object:
+                Plan plan = plans.GetOrAdd(info, MakePlan);
+                if (plan.ThroughText) return ThroughText(value, info);
+                object copy = plan.Create!();
+                info.OnDeserializing?.Invoke(copy);
+                plan.Values?.Invoke(value, copy);
+                JsonPropertyInfo[] others = plan.Others;
+                for (int i = 0; i < others.Length; i++)
+                    others[i].Set!(copy, Copy(others[i].Get!(value), plan.OtherInfos[i]));
+                info.OnDeserialized?.Invoke(copy);
+                return copy;
+            default:
+                return ThroughText(value, info);
+        }
+    }
+
+    static Plan MakePlan(JsonTypeInfo info)
+    {
+        var plan = new Plan();
+        // A record read through a constructor with parameters, or by its runtime type, is copied through its text.
+        if (info.PolymorphismOptions is not null || (info.CreateObject is null && !info.Type.IsValueType))
+        {
+            plan.ThroughText = true;
+            return plan;
+        }
+        plan.Create = info.CreateObject ?? (() => Activator.CreateInstance(info.Type)!);
+        var values = new List<FieldInfo>();
+        var others = new List<JsonPropertyInfo>();
+        foreach (JsonPropertyInfo p in info.Properties)
+        {
+            if (p.Get is null || p.Set is null || p.CustomConverter is not null) { plan.ThroughText = true; return plan; }
+            if (!info.Type.IsValueType && p.AttributeProvider is FieldInfo f && IsPlainValue(f.FieldType)) values.Add(f);
+            else others.Add(p);
+        }
+        plan.Others = others.ToArray();
+        plan.OtherInfos = others.Select(o => o.Options.GetTypeInfo(o.PropertyType)).ToArray();
+        if (values.Count > 0) plan.Values = ValueCopier(info.Type, values);
+        return plan;
+    }
+
+    // A value with no reference inside: copying it copies everything it holds.
+    static bool IsPlainValue(Type t)
+    {
+        if (!t.IsValueType) return false;
+        if (t.IsPrimitive || t.IsEnum) return true;
+        foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!IsPlainValue(f.FieldType)) return false;
+        return true;
+    }
+
+    static Action<object, object> ValueCopier(Type owner, List<FieldInfo> fields)
+    {
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            return (from, to) => { foreach (FieldInfo f in fields) f.SetValue(to, f.GetValue(from)); };
+        var dm = new DynamicMethod("copy_" + owner.Name, null, [typeof(object), typeof(object)], owner.Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        foreach (FieldInfo f in fields)
+        {
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, f.DeclaringType!);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<object, object>>();
+    }
+
+    static object? CopyList(object value, JsonTypeInfo info, Type element)
+    {
+        JsonTypeInfo entry = info.Options.GetTypeInfo(element);
+        bool plain = entry.Kind == JsonTypeInfoKind.None && (element == typeof(string) || IsPlainValue(element));
+        if (value is Array array && info.Type == element.MakeArrayType())
+        {
+            if (plain) return array.Clone();
+            Array copy = Array.CreateInstance(element, array.Length);
+            for (int i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i), entry), i);
+            return copy;
+        }
+        if (value is IList list && info.Type.IsGenericType && info.Type.GetGenericTypeDefinition() == typeof(List<>) && info.CreateObject is { } create)
+        {
+            IList copy = (IList)create();
+            for (int i = 0; i < list.Count; i++) copy.Add(plain ? list[i] : Copy(list[i], entry));
+            return copy;
+        }
+        return ThroughText(value, info);
+    }
+
+    static object? ThroughText(object value, JsonTypeInfo info)
+        => JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(value, info), info);
 }
 
 /// <summary>Fast field getters and setters (emitted once per field).</summary>

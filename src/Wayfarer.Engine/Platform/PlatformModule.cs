@@ -56,6 +56,31 @@ public sealed class PlatformModule : EngineModule
 
     void Post(Action publish) => finished.Enqueue(publish);
 
+    // Work started on other threads (file reads, dialogs), so a host can wait for it instead of for the clock.
+    readonly List<Task> workers = new();
+
+    Task Track(Task work)
+    {
+        lock (workers)
+        {
+            workers.RemoveAll(t => t.IsCompleted);
+            workers.Add(work);
+        }
+        return work;
+    }
+
+    /// <summary>Waits, at most <paramref name="bound"/>, until the work started on other threads so far is through;
+    /// what it gives is handed over at the next frame. False when the bound ran out first.</summary>
+    public bool WaitForWorkers(TimeSpan bound)
+    {
+        Task[] running;
+        lock (workers)
+        {
+            running = workers.Where(t => !t.IsCompleted).ToArray();
+        }
+        return running.Length == 0 || Task.WaitAll(running, bound);
+    }
+
     // ---- file dialog ----
 
     public OpenFileRequest OpenFile(string title, string filterName, IEnumerable<string> extensions)
@@ -82,8 +107,8 @@ public sealed class PlatformModule : EngineModule
             return request;
         }
         openDialog = request;
-        request.Pending = asked.ContinueWith(t => Post(() => Answer(request, t)), CancellationToken.None,
-            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        request.Pending = Track(asked.ContinueWith(t => Post(() => Answer(request, t)), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
         return request;
     }
 
@@ -160,7 +185,7 @@ public sealed class PlatformModule : EngineModule
             Post(() => Fail(load, problem));
             return load;
         }
-        load.Worker = Task.Run(() =>
+        load.Worker = Track(Task.Run(() =>
         {
             var (image, error) = Read(full, maxBytes);
             Post(() =>
@@ -168,7 +193,7 @@ public sealed class PlatformModule : EngineModule
                 if (image is null) Fail(load, error);
                 else load.Finish(Texture.FromPixels(image.Width, image.Height, image.Pixels, System.IO.Path.GetFileNameWithoutExtension(full)), null);
             });
-        });
+        }));
         return load;
     }
 

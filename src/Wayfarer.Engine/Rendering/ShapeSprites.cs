@@ -9,6 +9,7 @@ public static class ShapeSprites
 {
     static readonly Dictionary<(int, int), Sprite> cache = new();
     static readonly Dictionary<(int, int), Sprite> ribbons = new();
+    static readonly Dictionary<(int, int, int, int, int), Sprite> boxes = new();
     static readonly object gate = new();
 
     /// <summary>A bookmark ribbon of the given size in pixels: a band with a V notch cut into its bottom end, a third of
@@ -52,6 +53,62 @@ public static class ShapeSprites
                 rgba[i + 3] = (byte)(hits * 255 / 16);
             }
         return rgba;
+    }
+
+    /// <summary>A rounded box drawn at its own size in pixels (one quad, no slicing): filled, or a frame
+    /// <paramref name="thickness"/> wide, or with <paramref name="blur"/> a soft shadow whose shape is the box less the
+    /// blur on every side. Made once per size and kept.</summary>
+    public static Sprite RoundedBox(int width, int height, int radius, int thickness = 0, int blur = 0)
+    {
+        if (width <= 0 || height <= 0 || radius < 0) throw new ArgumentOutOfRangeException(nameof(width), "A shape needs a positive size.");
+        lock (gate)
+        {
+            if (!boxes.TryGetValue((width, height, radius, thickness, blur), out Sprite? sprite))
+            {
+                sprite = new Sprite(Texture.FromPixels(width, height, BoxPixels(width, height, radius, thickness, blur),
+                    $"box-{width}-{height}-{radius}-{thickness}-{blur}"));
+                boxes[(width, height, radius, thickness, blur)] = sprite;
+            }
+            return sprite;
+        }
+    }
+
+    static byte[] BoxPixels(int width, int height, int radius, int thickness, int blur)
+    {
+        byte[] rgba = new byte[width * height * 4];
+        float hw = width / 2f - blur, hh = height / 2f - blur;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float px = x + 0.5f - width / 2f, py = y + 0.5f - height / 2f;
+                float d = RoundedBoxDistance(px, py, hw, hh, radius);
+                float a;
+                if (blur > 0)
+                {
+                    float t = Math.Clamp(0.5f - d / blur, 0f, 1f);
+                    a = t * t * (3f - 2f * t);
+                }
+                else
+                {
+                    a = Math.Clamp(0.5f - d, 0f, 1f);
+                    if (thickness > 0)
+                    {
+                        a *= Math.Clamp(0.5f + RoundedBoxDistance(px, py, hw - thickness, hh - thickness, Math.Max(radius - thickness, 0)), 0f, 1f);
+                    }
+                }
+                int i = (y * width + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return rgba;
+    }
+
+    /// <summary>The signed distance from a point to a rounded box centred at the origin (negative inside).</summary>
+    public static float RoundedBoxDistance(float x, float y, float halfWidth, float halfHeight, float radius)
+    {
+        float qx = Math.Abs(x) - (halfWidth - radius), qy = Math.Abs(y) - (halfHeight - radius);
+        float ox = Math.Max(qx, 0f), oy = Math.Max(qy, 0f);
+        return MathF.Sqrt(ox * ox + oy * oy) + Math.Min(Math.Max(qx, qy), 0f) - radius;
     }
 
     /// <summary>A ring of the given outer size in pixels, its band <paramref name="thickness"/> pixels wide; a

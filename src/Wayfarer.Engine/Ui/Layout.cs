@@ -168,7 +168,12 @@ internal sealed class LayoutSystem
 
     public static LayoutSystem Of(EngineCore engine) => UiState.Of(engine).Layout ??= new LayoutSystem(engine);
 
-    public void MarkDirty(RectTransform rect) => dirty.Add(FindRoot(rect));
+    public void MarkDirty(RectTransform rect)
+    {
+        // A rect on its way out (marked as its scene is torn down) is never laid out, and must not be kept.
+        var root = FindRoot(rect);
+        if (!root.IsDestroyed && !root.SceneObject.destroying) dirty.Add(root);
+    }
 
     public bool IsDirty(RectTransform rect) => dirty.Contains(FindRoot(rect));
 

@@ -1,3 +1,4 @@
+using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
@@ -61,6 +62,34 @@ public static class BoardLook
         return outline;
     }
 
+    /// <summary>The corner radius of cards and slots.</summary>
+    public const int CornerRadius = 10;
+
+    /// <summary>A coloured box with rounded corners over the node (or, for a node stretched over its parent, the parent)
+    /// that lets pointer rays through: one quad of a texture made once per size and shared.</summary>
+    public static Image Rounded(SceneObject _Node, Color _Color, int _Radius = CornerRadius, int _Thickness = 0)
+    {
+        Vector2 size = ((RectTransform)_Node.Transform).Size;
+        if (size.X < 1f || size.Y < 1f)
+        {
+            size = ((RectTransform)_Node.Transform.Parent!).Size;
+        }
+        return _Node.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.RoundedBox((int)MathF.Round(size.X), (int)MathF.Round(size.Y), _Radius, _Thickness);
+            i.Color = _Color;
+            i.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>A rounded outline over the whole parent, as one image.</summary>
+    public static SceneObject RoundedOutline(string _Name, Transform _Parent, Color _Color, float _Width, int _Radius = CornerRadius)
+    {
+        SceneObject outline = Fill(_Name, _Parent);
+        Rounded(outline, _Color, _Radius, (int)MathF.Ceiling(_Width));
+        return outline;
+    }
+
     private static void Bar(SceneObject _Parent, Rect _Rect, Color _Color) => Paint(Node("Bar", _Parent.Transform, _Rect), _Color);
 
     /// <summary>A plain coloured image that lets pointer rays through.</summary>
@@ -111,8 +140,8 @@ public static class BoardLook
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        SceneObject empty = Outline("Empty", _Root.Transform, EmptyOutline, 2f);
-        SceneObject highlight = Outline("Highlight", _Root.Transform, Highlight, 3f);
+        SceneObject empty = RoundedOutline("Empty", _Root.Transform, EmptyOutline, 2f);
+        SceneObject highlight = RoundedOutline("Highlight", _Root.Transform, Highlight, 3f);
         highlight.SetActive(false);
         Label title = MakeLabel(Node("Title", _Root.Transform, new Rect(8f, size.Y - 36f, size.X - 16f, 30f)), 18f, SecondaryText, Alignment.MiddleCenter, true);
         Label text = MakeLabel(Node("Text", _Root.Transform, new Rect(8f, 30f, size.X - 16f, 24f)), 14f, Text, Alignment.MiddleCenter, false);
@@ -158,17 +187,22 @@ public static class BoardLook
         return visual;
     }
 
-    /// <summary>The round "?" at the slot's top left that opens the guide on the slot's page; hidden until it has one.</summary>
-    private static SceneObject HelpButton(Transform _Parent, Vector2 _SlotSize)
+    /// <summary>The round "?" at the slot's top-left corner that opens the guide on the slot's page; hidden until it has one.</summary>
+    private static SceneObject HelpButton(Transform _Parent, Vector2 _SlotSize) =>
+        HelpDisc(_Parent, new Rect(-5f, _SlotSize.Y - 9f, 20f, 20f));
+
+    /// <summary>A round "?" button at the rectangle, hidden; placed astride a card's top-left corner it stays clear of
+    /// the card's name.</summary>
+    public static SceneObject HelpDisc(Transform _Parent, Rect _Rect)
     {
-        SceneObject button = Node("Help", _Parent, new Rect(4f, _SlotSize.Y - 30f, 26f, 26f));
+        SceneObject button = Node("Help", _Parent, _Rect);
         Image disc = button.Add<Image>(i =>
         {
-            i.Sprite = Wayfarer.Engine.Rendering.ShapeSprites.Disc(64);
+            i.Sprite = ShapeSprites.Disc(64);
             i.Color = EmptyOutline;
         });
         button.Add<Button>(b => b.TargetGraphic = disc);
-        MakeLabel(Fill("Mark", button.Transform), 16f, Text, Alignment.MiddleCenter, true).Text = "?";
+        MakeLabel(Fill("Mark", button.Transform), 14f, Text, Alignment.MiddleCenter, true).Text = "?";
         button.SetActive(false);
         return button;
     }
@@ -251,6 +285,39 @@ public static class BoardLook
             });
         });
         line.Init(content.Transform, _Settings, scroll);
+        Vector2 rowSize = ((RectTransform)root.Transform).Size;
+        line.LeftButton = PageButton(root, line, false, rowSize);
+        line.RightButton = PageButton(root, line, true, rowSize);
+        line.LeftArrow = DragHint(root, false, rowSize);
+        line.RightArrow = DragHint(root, true, rowSize);
         return line;
+    }
+
+    public const float PageButtonWidth = 30f;
+    public static readonly Color PageButtonColour = MenuLook.Hex(0x2B3642);
+
+    /// <summary>A slim page button at one end of a row, over its cards: shown while there is more of the row that way.</summary>
+    private static SceneObject PageButton(SceneObject _Row, CardLine _Line, bool _Forward, Vector2 _RowSize)
+    {
+        float x = _Forward ? _RowSize.X - PageButtonWidth - 6f : 6f;
+        SceneObject node = Node(_Forward ? "Next Page" : "Previous Page", _Row.Transform, new Rect(x, 8f, PageButtonWidth, _RowSize.Y - 16f));
+        Image face = Rounded(node, PageButtonColour, 6);
+        face.RaycastTarget = true;
+        Rounded(Fill("Edge", node.Transform), RowEdge, 6, 1);
+        MakeLabel(Fill("Chevron", node.Transform), 28f, SecondaryText, Alignment.MiddleCenter, false).Text = _Forward ? "\u203A" : "\u2039";
+        Button button = node.Add<Button>(b => b.TargetGraphic = face);
+        button.OnClick += _Forward ? _Line.MoveToNextPos : _Line.MoveToPrevPos;
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>The hint at one end of a row that a dragged card held there scrolls it: a bar in the highlight colour.</summary>
+    private static SceneObject DragHint(SceneObject _Row, bool _Forward, Vector2 _RowSize)
+    {
+        float x = _Forward ? _RowSize.X - 8f : 2f;
+        SceneObject node = Node(_Forward ? "Scroll Hint Right" : "Scroll Hint Left", _Row.Transform, new Rect(x, 12f, 6f, _RowSize.Y - 24f));
+        Rounded(node, new Color(Highlight.R, Highlight.G, Highlight.B, 0.8f), 3);
+        node.SetActive(false);
+        return node;
     }
 }

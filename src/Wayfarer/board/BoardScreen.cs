@@ -70,6 +70,7 @@ public static class BoardScreen
         SceneObject hud = Hud(area);
 
         GraphicsManager board = _Root.Add<GraphicsManager>();
+        board.GM = _Game;
         HudLook.BuildStatusIcons(board, hud.Transform, StatusRect);
         HudLook.WeightTile(hud.Transform, WeightRect);
         board.ItemSlotSettings = Settings(SlotsTypes.Item, true);
@@ -95,6 +96,7 @@ public static class BoardScreen
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
+        CardFaceLook.DressAsCard(board.EnvSlotObject, CardTypes.Environment);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);
         // Over the rows: its strip lies on the base row's lower edge while it is open.
         board.BlueprintModelsPopup = ScreenLook.Catalogue(area, BlueprintRect, board.BlueprintSlotsLine);
@@ -117,6 +119,10 @@ public static class BoardScreen
             b.RowPitch = BookmarkRowPitch;
             b.Columns = BookmarkColumns;
         });
+        board.FiltersMenu = FilterButtons(hud);
+        // One filter at a time, and the filtered row's edge takes its colour while it is on.
+        board.OnlyOneFilterAtATime = true;
+        board.FilterBackgroundImages = [FilterTint(board.BaseSlotsLine)];
         ExplorationPopup exploration = WindowLook.ExplorationWindow("Exploration Window", area, Design);
         exploration.ExplorationSlotCount = ExplorationSlots;
         exploration.ExplorationPickupCount = ExplorationPicks;
@@ -162,6 +168,66 @@ public static class BoardScreen
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = Vector2.Zero;
         return BoardLook.BuildVisual(node);
+    }
+
+    /// <summary>The filter buttons in the HUD strip, between the HUD buttons and the status icons: one per filter group, then the one that
+    /// clears them.</summary>
+    public static readonly Rect FiltersRect = new(690f, 3f, 300f, HudHeight - 6f);
+    public const float FilterButtonSize = 52f;
+
+    private static CardFiltersMenu FilterButtons(SceneObject _Hud)
+    {
+        SceneObject row = BoardLook.Node("Filters", _Hud.Transform, FiltersRect);
+        ScreenLook.Row(row, 8f, Alignment.MiddleLeft);
+        CardFilterGroupButton clear = FilterButton(row.Transform);
+        BoardLook.MakeLabel(BoardLook.Fill("Clear", clear.Transform), 26f, BoardLook.SecondaryText, Alignment.MiddleCenter, false).Text = "\u00D7";
+        clear.Setup(null);
+        return row.Add<CardFiltersMenu>(m =>
+        {
+            m.ButtonParent = row.Transform;
+            m.ButtonPrefab = new Template<CardFilterGroupButton>("Filter Button", FilterButton);
+        });
+    }
+
+    // An edge over the row, in the colour of the filter that is on; hidden without one.
+    private static Image FilterTint(CardLine _Row)
+    {
+        Transform row = _Row.Transform.Parent ?? _Row.Transform;
+        SceneObject edge = BoardLook.Fill("Filter Tint", row);
+        Image image = BoardLook.Rounded(edge, new Color(1f, 1f, 1f, 0.9f), 4, 3);
+        image.Enabled = false;
+        return image;
+    }
+
+    /// <summary>A round button with the group's icon; a ring in the highlight colour while its filter is on.</summary>
+    private static CardFilterGroupButton FilterButton(Transform? _Parent)
+    {
+        SceneObject node = BoardLook.Node("Filter Button", _Parent, new Rect(0f, 0f, FilterButtonSize, FilterButtonSize));
+        UiGroup group = node.Add<UiGroup>();
+        Image disc = node.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.Disc(64);
+            i.Color = MenuLook.TitleBar;
+        });
+        SceneObject off = BoardLook.Fill("Off", node.Transform);
+        off.Add<Image>(i => { i.Sprite = ShapeSprites.Ring(64, 3); i.Color = BoardLook.RowEdge; i.RaycastTarget = false; });
+        SceneObject on = BoardLook.Fill("On", node.Transform);
+        on.Add<Image>(i => { i.Sprite = ShapeSprites.Ring(64, 6); i.Color = BoardLook.Highlight; i.RaycastTarget = false; });
+        Image icon = BoardLook.Fill("Icon", node.Transform, 11f).Add<Image>(i =>
+        {
+            i.Color = BoardLook.Text;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+        CardFilterGroupButton button = node.Add<CardFilterGroupButton>(b =>
+        {
+            b.Group = group;
+            b.GroupIcon = icon;
+            b.FilterActive = [on];
+            b.FilterInActive = [off];
+        });
+        node.Add<Button>(b => b.TargetGraphic = disc).OnClick += button.Click;
+        return button;
     }
 
     // The strip of the HUD at the top of the board.

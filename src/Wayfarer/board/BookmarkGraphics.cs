@@ -26,7 +26,9 @@ public class BookmarkGraphics : TooltipProvider
     public DynamicLayoutSlot? LatestFoundSlot { get; private set; }
 
     private GraphicsManager? GrM;
-    private GameManager? GM;
+    // Listening to the drags of the game; the controller itself is not kept, so a bookmark never holds a game
+    // that has ended.
+    private bool ListensToDrags;
 
     /// <summary>This button's index in the board's bookmarks; −1 when it is not there.</summary>
     public int GetIndex => GrM == null ? -1 : Array.IndexOf(GrM.Bookmarks, this);
@@ -43,14 +45,11 @@ public class BookmarkGraphics : TooltipProvider
     public void GetManagers()
     {
         GrM ??= GraphicsManager.Instance;
-        if (GM == null)
+        if (!ListensToDrags && GameManager.Instance != null)
         {
-            GM = GameManager.Instance;
-            if (GM != null)
-            {
-                GameManager.OnBeginDragItem += OnDragBegin;
-                GameManager.OnEndDragItem += OnDragEnd;
-            }
+            ListensToDrags = true;
+            GameManager.OnBeginDragItem += OnDragBegin;
+            GameManager.OnEndDragItem += OnDragEnd;
         }
         if (IndexText.Present())
         {
@@ -73,8 +72,9 @@ public class BookmarkGraphics : TooltipProvider
 
     protected override void OnDestroy()
     {
-        if (GM != null)
+        if (ListensToDrags)
         {
+            ListensToDrags = false;
             GameManager.OnBeginDragItem -= OnDragBegin;
             GameManager.OnEndDragItem -= OnDragEnd;
         }
@@ -85,7 +85,7 @@ public class BookmarkGraphics : TooltipProvider
     /// written at once.</summary>
     public void SetCard(CardData? _Card, CardData? _WithLiquid, bool _Save)
     {
-        if (GrM == null || GM == null)
+        if (GrM == null || !ListensToDrags)
         {
             GetManagers();
         }

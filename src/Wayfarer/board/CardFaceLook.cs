@@ -48,14 +48,22 @@ public static class CardFaceLook
         rt.SizeDelta = size;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         Image catcher = root.Add<Image>(i => i.Color = Color.Clear);
-        Paint(Node("Shadow", root, new Rect(2f, -4f, size.X - 2f, size.Y)), Shadow);
-        Image frame = Paint(Node("Frame", root, new Rect(0f, 0f, size.X, size.Y)), FrameColour(header));
-        Image body = Paint(Node("Body", root, new Rect(2f, 2f, size.X - 4f, size.Y - 4f)), Parchment);
-        Image headerStrip = Paint(Node("Header", root, new Rect(2f, size.Y - HeaderHeight - 2f, size.X - 4f, HeaderHeight)), header);
+        // Up to two edges of the cards below peek out behind a pile.
+        SceneObject[] edges = new SceneObject[2];
+        for (int e = edges.Length - 1; e >= 0; e--)
+        {
+            float o = PileEdgeOffset * (e + 1);
+            edges[e] = Node("Pile Edge", root, new Rect(o, -o, size.X, size.Y));
+            BoardLook.Rounded(edges[e], FrameColour(Parchment));
+            BoardLook.Rounded(Node("Edge Body", edges[e], new Rect(1f, 1f, size.X - 2f, size.Y - 2f)), Parchment, BoardLook.CornerRadius - 1);
+            edges[e].SetActive(false);
+        }
+        Back back = CardBack(root, size, header);
         Label title = Text(Node("Title", root, new Rect(8f, size.Y - HeaderHeight - 2f, size.X - 16f, HeaderHeight)), 18f, Color.White, Alignment.MiddleLeft);
         title.AutoSize = true;
         title.AutoSizeMin = 13f;
         title.AutoSizeMax = 18f;
+        title.Wrap = false;
         Image picture = Node("Picture", root, new Rect((size.X - 96f) * 0.5f, 58f, 96f, 96f)).Add<Image>(i =>
         {
             i.Color = _Kind == CardTypes.Liquid ? BoardLook.Liquid : Ink;
@@ -67,26 +75,30 @@ public static class CardFaceLook
         {
             lines[i] = GaugeLine(root, new Rect(8f, 6f + 26f * i, size.X - 16f, 24f));
         }
-        SceneObject badge = Node("Pile Badge", root, new Rect(size.X - 26f, size.Y - 12f, 34f, 22f));
-        Paint(badge, Ink);
-        Label badgeText = Text(Node("Count", badge, new Rect(0f, 0f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter);
+        // The pile's count: a round dark badge with a light rim astride the top-right corner.
+        SceneObject badge = Node("Pile Badge", root, new Rect(size.X - 24f, size.Y - 12f, 34f, 24f));
+        BoardLook.Rounded(badge, Ink, 12);
+        BoardLook.Rounded(Node("Rim", badge, new Rect(0f, 0f, 34f, 24f)), Parchment, 12, 2);
+        Label badgeText = Text(Node("Count", badge, new Rect(0f, 1f, 34f, 22f)), 14f, Color.White, Alignment.MiddleCenter);
         badge.SetActive(false);
-        SceneObject highlight = BoardLook.Outline("Highlight", root.Transform, BoardLook.Highlight, 3f);
-        SceneObject missing = BoardLook.Outline("Missing", root.Transform, BoardLook.NegativeText, 3f);
+        SceneObject highlight = BoardLook.RoundedOutline("Highlight", root.Transform, BoardLook.Highlight, 3f);
+        // A find taken anyway is outlined apart from the picked ones: it does not count among the picks.
+        SceneObject taken = BoardLook.RoundedOutline("Taken", root.Transform, TakenOutline, 3f);
+        SceneObject missing = BoardLook.RoundedOutline("Missing", root.Transform, BoardLook.NegativeText, 3f);
         SceneObject greyed = Node("Greyed", root, new Rect(0f, 0f, size.X, size.Y));
-        Paint(greyed, Impossible);
+        BoardLook.Rounded(greyed, Impossible);
         SceneObject inventory = Node("Inventory", root, new Rect(0f, 0f, size.X, size.Y));
-        BoardLook.Outline("Outline", inventory.Transform, BoardLook.Highlight, 3f);
+        BoardLook.RoundedOutline("Outline", inventory.Transform, BoardLook.Highlight, 3f);
         Label inventoryText = Text(Node("Inventory Text", inventory, new Rect(8f, size.Y - HeaderHeight - 30f, size.X - 16f, 24f)), 16f, Ink, Alignment.MiddleRight);
         SceneObject pinned = Node("Pinned", root, new Rect(0f, 0f, size.X, size.Y));
-        Paint(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
-        SceneObject performed = BoardLook.Outline("Action Performed", root.Transform, Color.White, 2f);
+        BoardLook.Rounded(pinned, new Color(Parchment.R, Parchment.G, Parchment.B, 0.55f));
+        SceneObject performed = BoardLook.RoundedOutline("Action Performed", root.Transform, Color.White, 2f);
         // The copy left in the row while the card is in its window: the card's ghost, dimmed in the board's colour.
         SceneObject inspected = Node("Inspected", root, new Rect(0f, 0f, size.X, size.Y));
-        Paint(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
-        SceneObject tutorial = BoardLook.Outline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
+        BoardLook.Rounded(inspected, new Color(BoardLook.Board.R, BoardLook.Board.G, BoardLook.Board.B, 0.6f));
+        SceneObject tutorial = BoardLook.RoundedOutline("Tutorial Highlight", root.Transform, TutorialColour, 4f);
         SceneObject arrow = TutorialArrow(root, size);
-        foreach (SceneObject state in new[] { highlight, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
+        foreach (SceneObject state in new[] { highlight, taken, missing, greyed, inventory, pinned, performed, inspected, tutorial, arrow })
         {
             state.SetActive(false);
         }
@@ -97,9 +109,14 @@ public static class CardFaceLook
             g.MovementRotationTransform = root.Transform;
             g.FullCollision = catcher;
             g.CardImageGraphic = picture;
-            g.HeaderGraphic = headerStrip;
-            g.FrameGraphic = frame;
-            g.CardBackgroundGraphic = body;
+            g.HeaderGraphic = back.Header;
+            g.HeaderFootGraphic = back.HeaderFoot;
+            g.FrameGraphic = back.Frame;
+            g.CardBackgroundGraphic = back.Body;
+            g.RestShadow = back.Shadow;
+            g.LiftShadow = back.LiftShadow;
+            g.PileEdges = edges;
+            g.CardNotificationsOffset = new Vector3(0f, size.Y * 0.5f, 0f);
             g.CardTitleLabel = title;
             g.CardStackObject = badge;
             g.CardStackNumber = badgeText;
@@ -111,12 +128,86 @@ public static class CardFaceLook
             g.InventoryTextLabel = inventoryText;
             g.PinnedObjects = [pinned];
             g.ExplorationSelectedObjects = [highlight];
-            g.ExplorationAutoSelectedObjects = [highlight];
+            g.ExplorationAutoSelectedObjects = [taken];
             g.ActionPerformedObjects = [performed];
             g.InspectedObjects = [inspected];
             g.ChangeTextTemplate = ChangeText;
             g.TutorialHighlightedObjects = [tutorial];
             g.TutorialArrow = arrow;
+        });
+    }
+
+    /// <summary>The outline of a found card taken without a pick: the house's good colour.</summary>
+    public static readonly Color TakenOutline = MenuLook.Hex(0x7FB069);
+
+    /// <summary>How far each edge of a pile's lower cards peeks out.</summary>
+    public const float PileEdgeOffset = 4f;
+
+    /// <summary>How much a lifted card grows.</summary>
+    public const float LiftScale = 1.06f;
+
+    /// <summary>The drawn back of a card: its shadows, frame, parchment body and header strip.</summary>
+    public readonly record struct Back(SceneObject Shadow, SceneObject LiftShadow, Image Frame, Image Body, Image Header, Image HeaderFoot);
+
+    /// <summary>A card's back under the root: a soft shadow 4 px down (a deeper one, hidden, for a lifted card), a frame
+    /// 2 px wide in a darker shade of the header, the parchment body and the header strip, all with rounded corners.
+    /// Each part is one quad of a texture made once per size and shared by every face.</summary>
+    public static Back CardBack(SceneObject _Root, Vector2 _Size, Color _Header)
+    {
+        SceneObject shadow = Node("Shadow", _Root, new Rect(-ShadowBlur, -4f - ShadowBlur, _Size.X + 2f * ShadowBlur, _Size.Y + 2f * ShadowBlur));
+        ShadowImage(shadow, Shadow, ShadowBlur);
+        SceneObject lifted = Node("Lifted Shadow", _Root, new Rect(-LiftBlur + 4f, -14f - LiftBlur, _Size.X + 2f * LiftBlur, _Size.Y + 2f * LiftBlur));
+        ShadowImage(lifted, LiftedShadow, LiftBlur);
+        lifted.SetActive(false);
+        int r = BoardLook.CornerRadius;
+        Image frame = BoardLook.Rounded(Node("Frame", _Root, new Rect(0f, 0f, _Size.X, _Size.Y)), FrameColour(_Header), r);
+        Image body = BoardLook.Rounded(Node("Body", _Root, new Rect(2f, 2f, _Size.X - 4f, _Size.Y - 4f)), Parchment, r - 2);
+        // The strip's top corners follow the card's; its foot is square where it meets the picture.
+        Image header = BoardLook.Rounded(Node("Header", _Root, new Rect(2f, _Size.Y - HeaderHeight - 2f, _Size.X - 4f, HeaderHeight)), _Header, r - 2);
+        Image foot = Paint(Node("Header Foot", _Root, new Rect(2f, _Size.Y - HeaderHeight - 2f, _Size.X - 4f, HeaderHeight * 0.5f)), _Header);
+        return new Back(shadow, lifted, frame, body, header, foot);
+    }
+
+    /// <summary>Gives a slot visual that shows a card without a face of its own (the environment's) the look of a card of
+    /// that kind: the card's back behind its picture, its title on the header strip.</summary>
+    public static void DressAsCard(CardSlot _Visual, CardTypes _Kind)
+    {
+        SceneObject root = _Visual.SceneObject;
+        Vector2 size = ((RectTransform)root.Transform).Size;
+        SceneObject card = Node("Card", root, new Rect(0f, 0f, size.X, size.Y));
+        CardBack(card, size, HeaderColour(_Kind, false));
+        card.Transform.SetAsFirstSibling();
+        if (_Visual.SlotTitle.Present())
+        {
+            RectTransform title = (RectTransform)_Visual.SlotTitle!.Transform;
+            title.AnchoredPosition = new Vector2(8f, size.Y - HeaderHeight - 2f);
+            title.SizeDelta = new Vector2(size.X - 16f, HeaderHeight);
+            _Visual.SlotTitle.Color = Color.White;
+            _Visual.SlotTitle.Alignment = Alignment.MiddleLeft;
+            _Visual.SlotTitle.FontSize = 18f;
+            _Visual.SlotTitle.AutoSize = true;
+            _Visual.SlotTitle.AutoSizeMin = 13f;
+            _Visual.SlotTitle.AutoSizeMax = 18f;
+            _Visual.SlotTitle.Wrap = false;
+        }
+        if (_Visual.SlotImage.Present())
+        {
+            _Visual.SlotImage!.Color = Ink;
+            ((RectTransform)_Visual.SlotImage.Transform).AnchoredPosition = new Vector2((size.X - 96f) * 0.5f, 58f);
+        }
+    }
+
+    public const float ShadowBlur = 6f, LiftBlur = 12f;
+    public static readonly Color LiftedShadow = new Color(0f, 0f, 0f, 0.5f);
+
+    private static void ShadowImage(SceneObject _Node, Color _Colour, float _Blur)
+    {
+        Vector2 size = ((RectTransform)_Node.Transform).Size;
+        _Node.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.RoundedBox((int)MathF.Round(size.X), (int)MathF.Round(size.Y), BoardLook.CornerRadius, 0, (int)_Blur);
+            i.Color = _Colour;
+            i.RaycastTarget = false;
         });
     }
 
@@ -133,7 +224,9 @@ public static class CardFaceLook
         public SceneObject? WeightBar;
         public Image? WeightFill;
         public SceneObject? Cooking, CookingPaused, BookmarkRoot, Purchasable, BuyObject, ResearchObject, Researched;
-        public SceneObject? Ready, Cooked, CookingNote, PausedNote, Filling, Damage;
+        public SceneObject? Ready, Cooked, CookingNote, PausedNote, Filling, Damage, SuccessNote;
+        public Label? SuccessText;
+        public SceneObject? Help;
         public Image? CookingFill, Bookmark, MissingIcon;
         public Label? CookingText, BookmarkText, MissingText, SunsCost, ResearchText;
         public Button? Buy, Research;
@@ -165,14 +258,21 @@ public static class CardFaceLook
             _Face.SunsCostText = SunsCost;
             _Face.ResearchText = ResearchText;
             _Face.BuyBlueprintButton = Buy;
+            _Face.EventProbabilitiesObjects = [SuccessNote];
+            _Face.EventProbabilitiesText = SuccessText;
             _Face.ResearchBlueprintButton = Research;
+            _Face.BlueprintHelpButton = Help;
             if (Buy != null)
             {
-                Buy.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+                Buy.OnClick += _Face.BuyBlueprint;
             }
             if (Research != null)
             {
-                Research.OnClick += () => _Face.CardLogic?.BuyBlueprint();
+                Research.OnClick += _Face.BuyBlueprint;
+            }
+            if (Help?.Get<Button>() is { } help)
+            {
+                help.OnClick += _Face.OpenBlueprintGuidePage;
             }
         }
     }
@@ -212,17 +312,20 @@ public static class CardFaceLook
         e.WeightBar.SetActive(false);
 
         // Cooking and research: a bar over the bottom of the picture with its time; two bars mark a pause.
-        e.Cooking = Node("Cooking Bar", _Root, new Rect(8f, 58f, _Size.X - 16f, 18f));
-        Paint(e.Cooking, new Color(0.08f, 0.08f, 0.08f, 0.78f));
-        e.CookingFill = Node("Fill", e.Cooking, new Rect(0f, 0f, _Size.X - 16f, 4f)).Add<Image>(i =>
+        e.Cooking = Node("Cooking Bar", _Root, new Rect(5f, 60f, _Size.X - 10f, 26f));
+        BoardLook.Rounded(e.Cooking, new Color(0.08f, 0.08f, 0.08f, 0.82f), 5);
+        e.CookingFill = Node("Fill", e.Cooking, new Rect(3f, 2f, _Size.X - 16f, 4f)).Add<Image>(i =>
         {
             i.Color = BoardLook.CookingFill;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Horizontal;
             i.RaycastTarget = false;
         });
-        e.CookingText = Text(Node("Time", e.Cooking, new Rect(4f, 4f, _Size.X - 40f, 14f)), 12f, MenuLook.Text, Alignment.MiddleLeft);
-        e.CookingPaused = Node("Paused", e.Cooking, new Rect(_Size.X - 32f, 5f, 12f, 11f));
+        e.CookingText = Text(Node("Time", e.Cooking, new Rect(5f, 6f, _Size.X - 34f, 19f)), 14f, MenuLook.Text, Alignment.MiddleLeft);
+        e.CookingText.AutoSize = true;
+        e.CookingText.AutoSizeMin = 11f;
+        e.CookingText.AutoSizeMax = 14f;
+        e.CookingPaused = Node("Paused", e.Cooking, new Rect(_Size.X - 26f, 9f, 12f, 11f));
         Paint(Node("Left", e.CookingPaused, new Rect(0f, 0f, 4f, 11f)), MenuLook.Secondary);
         Paint(Node("Right", e.CookingPaused, new Rect(7f, 0f, 4f, 11f)), MenuLook.Secondary);
         e.CookingPaused.SetActive(false);
@@ -242,6 +345,15 @@ public static class CardFaceLook
         e.Bookmark = Paint(e.BookmarkRoot, MenuLook.Fire);
         e.BookmarkText = Text(Node("Number", e.BookmarkRoot, new Rect(0f, 2f, 22f, 22f)), 14f, Ink, Alignment.MiddleCenter);
         e.BookmarkRoot.SetActive(false);
+
+        // The guide's "?" astride the top-left corner, outside the header, so that it never covers the card's name.
+        e.Help = BoardLook.HelpDisc(_Root.Transform, new Rect(-5f, _Size.Y - 9f, 20f, 20f));
+
+        // What the card adds to the success of the action under the pointer: a green band under the header.
+        e.SuccessNote = Node("Success", _Root, new Rect(6f, underHeader - 26f, _Size.X - 12f, 22f));
+        BoardLook.Rounded(e.SuccessNote, BoardLook.PositiveText, 6);
+        e.SuccessText = Text(Node("Text", e.SuccessNote, new Rect(4f, 0f, _Size.X - 20f, 22f)), 14f, Ink, Alignment.MiddleCenter);
+        e.SuccessNote.SetActive(false);
 
         // Why an action is refused, shown with the refused state: a dark band over the gauges.
         SceneObject reason = Node("Reason", _MissingState, new Rect(3f, 3f, _Size.X - 6f, 52f));

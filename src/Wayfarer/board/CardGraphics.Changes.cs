@@ -92,7 +92,7 @@ public partial class CardGraphics
                 running.Shown!.UpdateText(running.Text, running.TextColor, true);
             }
         }
-        else
+        else if (!ReadsAsNoChange(AmtToText(_Amt, max, rate, display, true)))
         {
             bool left = IsLeftSide(_Type);
             bool otherSide = left ? RightSidePlaying : LeftSidePlaying;
@@ -211,6 +211,7 @@ public partial class CardGraphics
         {
             AdvanceChangeTexts(Time.Delta);
         }
+        ShowLift();
         UpkeepExtras();
     }
 }

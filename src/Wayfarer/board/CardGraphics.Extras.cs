@@ -97,6 +97,44 @@ public partial class CardGraphics
     public Vector3 BlueprintPurchasePos =>
         BuyButtonObject.Present() ? BuyButtonObject!.Transform.Position : SunsCostText.Present() ? SunsCostText!.Transform.Position : Transform.Position;
 
+    /// <summary>The "?" that opens the guide on the card's page; shown when the guide has one.</summary>
+    public SceneObject? BlueprintHelpButton;
+
+    /// <summary>Bound to the face's buy button.</summary>
+    public void BuyBlueprint() => CardLogic?.BuyBlueprint();
+
+    /// <summary>Bound to the face's help button.</summary>
+    public void OpenBlueprintGuidePage() => CardLogic?.OpenBlueprintGuidePage();
+
+    public SceneObject?[]? EventProbabilitiesObjects;
+    public Label? EventProbabilitiesText;
+
+    /// <summary>What the bound card adds to the success of the hovered action, as shown; empty when nothing.</summary>
+    public string EventProbability { get; private set; } = "";
+
+    /// <summary>Shows how much the card adds to the success of the action under the pointer, or hides the note.</summary>
+    public void SetEventProbabilities()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (!EventProbabilitiesText.Present() || gm == null)
+        {
+            return;
+        }
+        float added = gm.CurrentDismantleActions.Count == 0 || CardLogic == null ? 0f : gm.CurrentDismantleActions[0].GetAddedSuccessFromCard(CardLogic);
+        if (MathF.Abs(added) < float.Epsilon * 8f)
+        {
+            EventProbability = "";
+        }
+        else
+        {
+            string label = gm.SuccessChances?.GetContributionLabel(added) ?? "";
+            EventProbability = !string.IsNullOrEmpty(label) ? label : LocalizedString.SuccessChance.ToString() + " +"
+                + (added * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+        }
+        GraphicsManager.SetActiveGroup(EventProbabilitiesObjects, EventProbability.Length > 0);
+        EventProbabilitiesText!.Text = EventProbability;
+    }
+
     /// <summary>Rebuilds the inventory indicators and the weight bar from the bound card, on the duplicate too.</summary>
     public void UpdateInventoryInfo()
     {
@@ -200,8 +238,67 @@ public partial class CardGraphics
                 bool paused = card.CookingIsPaused || status.SelfPaused;
                 status.UpdateCookingProgressVisuals(status.Progress, remaining, paused, status.GetCookingText(card.CookingIsPaused, remaining));
             }
+            ShowCookingContents(card);
         }
         DuplicateFace?.RefreshCookingStatus();
+    }
+
+    /// <summary>The face's bar shows what cooks inside rather than the card's own progress.</summary>
+    public bool ShowsCookingContents { get; private set; }
+
+    // A container shows on its own bar the most advanced of what cooks inside, what it becomes and the time left, unless a
+    // bar of its own is showing: on the board the ingredient lies hidden in the container, and a mark alone says little.
+    private void ShowCookingContents(InGameCardBase _Card)
+    {
+        CookingBarInfo? own = _Card.CurrentCookingBarInfo;
+        CookingCardStatus? best = null;
+        if (own == null || own.HideProgress || (own.Value <= 0f && own.RemainingTicks <= 0))
+        {
+            foreach (CookingCardStatus status in _Card.CookingCards)
+            {
+                if (status?.Card != null && !status.HideCookingProgress && !ReferenceEquals(status.Card, _Card.ContainedLiquid)
+                    && (best == null || status.Progress > best.Progress))
+                {
+                    best = status;
+                }
+            }
+        }
+        if (best == null)
+        {
+            if (ShowsCookingContents)
+            {
+                ShowsCookingContents = false;
+                UpdateCookingProgress(own);
+            }
+            return;
+        }
+        int remaining = best.TargetDuration - best.CookedDuration;
+        bool paused = _Card.CookingIsPaused || best.SelfPaused;
+        string text = "\u2192 " + CookingResultName(_Card.CardModel!, best.Card!) + " \u00B7 " + CookingCardStatus.TimeLeftText(remaining);
+        if (paused)
+        {
+            text += " (" + LocalizedString.Paused.ToString() + ")";
+        }
+        ShowsCookingContents = true;
+        UpdateCookingProgress(new CookingBarInfo(best.Progress, remaining, paused, text, false, false));
+    }
+
+    // What the ingredient becomes by the container's first recipe for it; its own name when the recipe does not turn it
+    // into another card.
+    private static string CookingResultName(CardData _Container, InGameCardBase _Ingredient)
+    {
+        foreach (CookingRecipe recipe in _Container.CookingRecipes)
+        {
+            if (recipe != null && recipe.ValidForCard(_Ingredient.CardModel))
+            {
+                if (recipe.IngredientChanges.ModType == CardModifications.Transform && recipe.IngredientChanges.TransformInto != null)
+                {
+                    return recipe.IngredientChanges.TransformInto.CardName.ToString();
+                }
+                break;
+            }
+        }
+        return _Ingredient.CardName(false);
     }
 
     /// <summary>Shows a progress bar, or hides it for none.</summary>
@@ -296,6 +393,10 @@ public partial class CardGraphics
         {
             ImprovementBlueprintObjects?.SetActive(model.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete);
             ShowOffer(card, model, gm);
+        }
+        if (card != null)
+        {
+            PlaceNotificationsAnchor(card);
         }
         ShowBookmarkBadge(card);
         if (card != null && model != null)

@@ -19,6 +19,8 @@ public partial class CardGraphics
 
     /// <summary>Tinted by the bound card's kind: kinds that share a template still show their own colour.</summary>
     public Image? HeaderGraphic;
+    /// <summary>The square foot of the rounded header strip, in the same colour.</summary>
+    public Image? HeaderFootGraphic;
     public Image? FrameGraphic;
     public Image? CardImageGraphic;
     public Image? CardBackgroundGraphic;
@@ -28,6 +30,21 @@ public partial class CardGraphics
     public SceneObject? TravelIcon;
     public SceneObject? BlueprintIcon;
     public GaugeLine[] GaugeLines = [];
+
+    /// <summary>The edges of the lower cards behind a pile: the first shown from two cards, the second from three.</summary>
+    public SceneObject?[] PileEdges = [];
+
+    /// <summary>The card's shadow at rest and the deeper one while it is lifted by a drag.</summary>
+    public SceneObject? RestShadow, LiftShadow;
+
+    /// <summary>How much the face grows while its card is dragged.</summary>
+    public float LiftedScale = CardFaceLook.LiftScale;
+
+    /// <summary>Whether the face is drawn lifted: its card is being dragged.</summary>
+    public bool Lifted { get; private set; }
+
+    // The scale the face had before it was lifted, given back when it settles.
+    private System.Numerics.Vector3 RestScale = System.Numerics.Vector3.One;
 
     /// <summary>The gauge each shown line stands for, in line order: its type and whether it is the liquid's.</summary>
     private readonly List<(DurabilitiesTypes Type, bool Liquid)> LineGauges = new();
@@ -96,6 +113,10 @@ public partial class CardGraphics
             {
                 HeaderGraphic!.Color = header;
             }
+            if (HeaderFootGraphic.Present())
+            {
+                HeaderFootGraphic!.Color = header;
+            }
             if (FrameGraphic.Present())
             {
                 FrameGraphic!.Color = CardFaceLook.FrameColour(header);
@@ -108,6 +129,10 @@ public partial class CardGraphics
     private void ShowPile()
     {
         CardStackObject?.SetActive(PileCount > 1);
+        for (int e = 0; e < PileEdges.Length; e++)
+        {
+            PileEdges[e]?.SetActive(PileCount > e + 1);
+        }
         if (CardStackNumber.Present())
         {
             CardStackNumber!.Text = PileBadge;
@@ -180,6 +205,28 @@ public partial class CardGraphics
             _Line.Fill!.FillAmount = max <= 0f ? 0f : Math.Clamp(value / max, 0f, 1f);
             _Line.Fill.Color = _Type == DurabilitiesTypes.Liquid ? BoardLook.Liquid : _Type == DurabilitiesTypes.Spoilage ? BoardLook.NegativeText : BoardLook.CookingFill;
         }
+    }
+
+    // A dragged card lifts: it grows a little over a deeper shadow. Only a change touches the face.
+    private void ShowLift()
+    {
+        bool lifted = CardLogic != null && !IsDuplicate && GameManager.CardIsInDraggedStack(CardLogic);
+        if (lifted == Lifted)
+        {
+            return;
+        }
+        Lifted = lifted;
+        if (lifted)
+        {
+            RestScale = Transform.LocalScale;
+            Transform.LocalScale = new System.Numerics.Vector3(RestScale.X * LiftedScale, RestScale.Y * LiftedScale, RestScale.Z);
+        }
+        else
+        {
+            Transform.LocalScale = RestScale;
+        }
+        RestShadow?.SetActive(!lifted);
+        LiftShadow?.SetActive(lifted);
     }
 
     /// <summary>The text of a pile badge for a count.</summary>

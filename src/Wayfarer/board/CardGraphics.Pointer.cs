@@ -53,11 +53,13 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
 
     protected override void OnEnable()
     {
+        GameManager.OnDismantleActionHovered += SetEventProbabilities;
         SetCollider(CardLogic != null && CardLogic.SmallCollider);
     }
 
     protected override void OnDisable()
     {
+        GameManager.OnDismantleActionHovered -= SetEventProbabilities;
         DestroyDuplicate();
     }
 

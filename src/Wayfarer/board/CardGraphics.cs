@@ -104,18 +104,30 @@ public partial class CardGraphics : Behaviour
         BlueprintIconShown = model != null && (model.CardType is CardTypes.Blueprint or CardTypes.EnvDamage
             || (model.CardType == CardTypes.EnvImprovement && _From != null && !_From.BlueprintComplete));
         UpdateInventoryInfo();
+        BlueprintHelpButton?.SetActive(_From != null && GuideManager.GetPageFor(_From) != null);
         if (_From != null && !GameManager.DontRenameGOs)
         {
             SceneObject.Name = string.Format(CultureInfo.InvariantCulture, "{0} ({1})", PoolIndex, _From.SceneObject.Name);
         }
         _From?.CurrentContainer?.CardVisuals?.RefreshCookingStatus();
         ShowFace();
+        if (Lifted)
+        {
+            Lifted = false;
+            Transform.LocalScale = RestScale;
+        }
+        RestShadow?.SetActive(true);
+        LiftShadow?.SetActive(false);
+        ShowLift();
         UpdateTutorialHighlight();
         if (_From == null)
         {
             return;
         }
         SetGraphicState(_From.CurrentGraphicState, _From.GraphicStateInventoryCard);
+        UpdateCookingProgress(_From.CurrentCookingBarInfo);
+        ShowsCookingContents = false;
+        ShowCookingContents(_From);
         SetCollider(_From.SmallCollider);
         ActionPerformedShown = _From.ActionPerformedObjects;
         GraphicsManager.SetActiveGroup(ActionPerformedObjects, ActionPerformedShown);
@@ -232,9 +244,17 @@ public partial class CardGraphics : Behaviour
         return p.ToString(format, CultureInfo.InvariantCulture);
     }
 
-    // Plain amounts keep at most two decimals: a fractional rate must not fill the gauge with digits.
+    // Plain amounts read as whole numbers: a fractional rate must not fill the gauge with digits. Below one, a decimal
+    // stays, so that a nearly spent gauge does not read as empty.
     private static string PointsText(float _Amt, bool _ShowPositive) =>
-        _Amt.ToString(_ShowPositive ? "0" : "0.##", CultureInfo.InvariantCulture);
+        _Amt.ToString(_ShowPositive || MathF.Abs(_Amt) >= 1f ? "0" : "0.#", CultureInfo.InvariantCulture);
+
+    /// <summary>Whether a change text would read as no change at all ("+0", "+0%").</summary>
+    public static bool ReadsAsNoChange(string _Text)
+    {
+        ReadOnlySpan<char> digits = _Text.AsSpan().TrimStart("+-").TrimEnd('%');
+        return digits.Length > 0 && digits.IndexOfAnyExcept('0', '.') < 0;
+    }
 
     private static string TimeText(float _Amt, float _Rate)
     {
@@ -265,6 +285,7 @@ public partial class CardGraphics : Behaviour
     public void OnLogicReset()
     {
         SetCollisionsEnabled(false);
+        LetGoOfNotificationsAnchor();
         DestroyDuplicate();
         ForgetChangeTexts();
         LeftSidePlaying = false;
@@ -283,6 +304,7 @@ public partial class CardGraphics : Behaviour
     public void OnLogicDestroyed()
     {
         SetCollisionsEnabled(false);
+        LetGoOfNotificationsAnchor();
         DestroyDuplicate();
     }
 }

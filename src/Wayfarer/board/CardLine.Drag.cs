@@ -22,7 +22,7 @@ public partial class CardLine
             RightButton?.SetActive(dragged == null && position < 0.999f && wider);
             LeftButton?.SetActive(dragged == null && position > 0.001f && wider);
         }
-        GraphicsManager? board = Manager ?? GraphicsManager.Instance;
+        GraphicsManager? board = Board;
         if (Separator == null || CantMoveSlots || (board != null && board.HasPopup && !IsPopup))
         {
             LeftArrow?.SetActive(false);
@@ -32,7 +32,7 @@ public partial class CardLine
         CurrentAttemptedAction.ActionTime += Time.Delta;
         Separator.SceneObject.SetActive(false);
         CloseGap();
-        Vector3 pointer = Pointer?.Position ?? Vector3.Zero;
+        Vector3 pointer = DragPointer?.Position ?? Vector3.Zero;
         bool inBand = pointer.Y > WorldRect.YMin && pointer.Y < WorldRect.YMax;
         if (ScrollView != null)
         {
@@ -185,9 +185,9 @@ public partial class CardLine
         {
             return;
         }
-        Vector3 pointer = Pointer?.Position ?? Vector3.Zero;
+        Vector3 pointer = DragPointer?.Position ?? Vector3.Zero;
         bool between = index == 0 || !PointerOnSlot(Math.Clamp(index, 0, Math.Max(Slots.Count - 1, 0)), pointer);
-        GraphicsManager? board = Manager ?? GraphicsManager.Instance;
+        GraphicsManager? board = Board;
         board?.MoveCardToSlot(_Card, new SlotInfo(SlotModel?.SlotType ?? SlotsTypes.Base, index - (between ? 1 : 0)), true, between);
     }
 }

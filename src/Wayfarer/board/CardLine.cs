@@ -58,18 +58,28 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
     public ScrollView? ScrollView { get; private set; }
     public RectTransform? ScrollViewRect { get; private set; }
     public GraphicsManager? Manager;
+
+    // The board, looked up again when the one kept is gone.
+    private GraphicsManager? Board => Manager.Present() ? Manager : Manager = GraphicsManager.Instance;
+
+    // The dragging plane's transform, found on first use.
+    private Transform? DragPointer => Pointer ??= GameManager.Instance?.DraggingTr;
     public LineAction CurrentAttemptedAction = new LineAction(LineActionTypes.None, 0f, -1);
     public float ButtonMoveTarget;
     public float SlotSize = 150f;
     public float SeparatorSize;
 
-    public void Init(Transform? _Parent, SlotSettings? _Model, ScrollView? _View)
+    /// <summary>Sets the row up; <paramref name="_Board"/> is the board it belongs to (by default the one found), which a
+    /// board staged behind the loading screen gives, the one found being still that of the scene being left.</summary>
+    public void Init(Transform? _Parent, SlotSettings? _Model, ScrollView? _View, GraphicsManager? _Board = null)
     {
         Slots.Clear();
         AllElements.Clear();
-        Manager = GraphicsManager.Instance;
+        // A row set up while hidden (or staged) finds its board when it is first used.
+        bool live = SceneObject.ActiveInHierarchy;
+        Manager = _Board ?? (live ? GraphicsManager.Instance : null);
         SlotModel = _Model;
-        Pointer = GameManager.Instance?.DraggingTr;
+        Pointer = (_Board != null ? _Board.GM : live ? GameManager.Instance : null)?.DraggingTr;
         if (SeparatorPrefab != null)
         {
             // A row set up again (built, then set up by the board) keeps its one marker.
@@ -410,11 +420,11 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
     /// or −1.</summary>
     public int GetPointerIndex(InGameCardBase? _Card)
     {
-        if (_Card == null || Pointer == null)
+        if (_Card == null || DragPointer == null)
         {
             return -1;
         }
-        float p = Pointer.Position.X;
+        float p = Pointer!.Position.X;
         int own = _Card.CurrentSlot != null ? Slots.IndexOf(_Card.CurrentSlot) : -1;
         float firstLeft = Slots.Count > 0 ? Slots[0].CurrentRect.XMin : 0f;
         List<int> candidates = new();
@@ -454,7 +464,7 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
 
     public bool CanMoveCard(InGameCardBase? _Card)
     {
-        GraphicsManager? board = Manager ?? GraphicsManager.Instance;
+        GraphicsManager? board = Board;
         return board != null && SlotModel != null && board.CanFindSlot(_Card, new SlotInfo(SlotModel.SlotType, 0), null);
     }
 
@@ -479,7 +489,7 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
         }
     }
 
-    private float ActionTimeOf(LineActionTypes _Type) => (Manager ?? GraphicsManager.Instance)?.GetActionTime(_Type) ?? 0f;
+    private float ActionTimeOf(LineActionTypes _Type) => Board?.GetActionTime(_Type) ?? 0f;
 
     private void RefreshWorldRect()
     {

@@ -71,8 +71,6 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     protected override void OnCreate()
     {
         RectTr = Transform as RectTransform;
-        GraphicsM = GraphicsManager.Instance;
-        GM = GameManager.Instance;
         if (CardSwap.Present())
         {
             CardSwap!.SetRaycastTarget(RaycastGraphic.Present() && RaycastGraphic!.RaycastTarget);
@@ -95,6 +93,8 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         }
     }
 
+    // The controllers, found on first use and again when the ones kept are gone: a slot is made and kept in pools
+    // across the life of its board.
     private GameManager? Game => GM.Present() ? GM : GM = GameManager.Instance;
     private GraphicsManager? Board => GraphicsM.Present() ? GraphicsM : GraphicsM = GraphicsManager.Instance;
 
@@ -232,7 +232,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     {
         if (ParentSlotData?.HelpPage is { } page)
         {
-            (GM ?? GameManager.Instance)?.OpenGuide(page);
+            Game?.OpenGuide(page);
         }
     }
 

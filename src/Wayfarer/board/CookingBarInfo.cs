@@ -13,6 +13,12 @@ public class CookingBarInfo
 
     public CookingBarInfo(float _Value, int _RemainingTicks, bool _Paused, string _CustomCookingText, bool _HideProgress, bool _FillsLiquid)
     {
+        CustomCookingText = "";
+        Set(_Value, _RemainingTicks, _Paused, _CustomCookingText, _HideProgress, _FillsLiquid);
+    }
+
+    public void Set(float _Value, int _RemainingTicks, bool _Paused, string? _CustomCookingText, bool _HideProgress, bool _FillsLiquid)
+    {
         Value = _Value;
         RemainingTicks = _RemainingTicks;
         Paused = _Paused;

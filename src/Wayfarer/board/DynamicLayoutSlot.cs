@@ -32,7 +32,6 @@ public partial class DynamicLayoutSlot
     /// <summary>A row slot of a row's layout element.</summary>
     public DynamicLayoutSlot(SlotSettings? _Settings, DynamicElementRef? _Element, DynamicViewLayoutGroup? _Group)
     {
-        CacheControllers();
         Setup(_Settings);
         DynamicSlotObject = _Element;
         ParentLayoutGroup = _Group;
@@ -41,7 +40,6 @@ public partial class DynamicLayoutSlot
     /// <summary>A fixed slot drawn by a visual that always exists.</summary>
     public DynamicLayoutSlot(SlotSettings? _Settings, CardSlot? _Visual)
     {
-        CacheControllers();
         Setup(_Settings);
         if (_Visual != null)
         {
@@ -54,19 +52,13 @@ public partial class DynamicLayoutSlot
     /// <summary>A slot of a kind and index without row or visual, for slots the board keeps outside any row.</summary>
     public DynamicLayoutSlot(SlotsTypes _Type, int _Index)
     {
-        CacheControllers();
         SlotType = _Type;
         CurrentIndex = _Index;
         CanHostPile = true;
     }
 
-    private void CacheControllers()
-    {
-        GM = GameManager.Instance;
-        GraphicsM = GraphicsManager.Instance;
-    }
-
-    // The controllers, looked up again when found missing.
+    // The controllers, looked up on first use and again when found missing: a slot made while its board is staged
+    // behind the loading screen would otherwise keep those of the scene being left.
     private GameManager? Game => GM.Present() ? GM : GM = GameManager.Instance;
     private GraphicsManager? Board => GraphicsM.Present() ? GraphicsM : GraphicsM = GraphicsManager.Instance;
 

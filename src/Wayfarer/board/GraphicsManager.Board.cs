@@ -18,6 +18,9 @@ public partial class GraphicsManager
     /// <summary>The active filter groups.</summary>
     public readonly List<CardFilterGroup> CurrentFilterTags = new();
 
+    /// <summary>The scene's filter buttons; the content gives them their groups.</summary>
+    public CardFiltersMenu? FiltersMenu;
+
     /// <summary>Scene setting: turning a filter on turns the others off.</summary>
     public bool OnlyOneFilterAtATime;
 

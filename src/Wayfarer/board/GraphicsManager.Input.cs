@@ -1,3 +1,4 @@
+using System.Collections;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
 
@@ -17,6 +18,9 @@ public partial class GraphicsManager
     /// <summary>The in-game menu Escape opens when no window is left to close.</summary>
     public SceneObject? MenuObject;
 
+    /// <summary>The options panel of the game screen, over the board and the menu.</summary>
+    public OptionsMenu? OptionsPanel;
+
     /// <summary>The current event's window was closed by the player: the rows do not reopen it until the event is gone.</summary>
     public bool EventResolved;
 
@@ -35,7 +39,8 @@ public partial class GraphicsManager
                 return true;
             }
             CardTypes? inspected = InspectedCard?.CardModel?.CardType;
-            return inspected == CardTypes.Event;
+            return inspected == CardTypes.Event
+                || inspected == CardTypes.Explorable && ExplorationPopup.Instance is { IsShown: true, CanHide: false };
         }
     }
 
@@ -56,10 +61,45 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu.</summary>
+    /// <summary>Escape closes the topmost window that may be closed, else opens or closes the menu. The windows over
+    /// everything come first: the save error, the options, the lost cards, the perk and research notes and the journal
+    /// read during play; the
+    /// journal that ends a run stays until the player leaves it, and no menu opens under it.</summary>
     public void EscKeyPressed()
     {
-        if (Active(StatInspection))
+        EndgameMenu? endgame = EndgameMenu.Instance;
+        if (Active(SaveErrorPopup))
+        {
+            SaveErrorPopup!.SetActive(false);
+        }
+        else if (OptionsPanel.Present() && OptionsPanel!.SceneObject.ActiveInHierarchy)
+        {
+            OptionsPanel.Close();
+        }
+        else if (CardsDestroyedPopup.Instance is { IsShown: true } lost)
+        {
+            lost.Close();
+        }
+        else if (PerkUnlocks.Present() && PerkUnlocks!.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        {
+            PerkUnlocks.Close();
+        }
+        else if (BlueprintResearched.Present() && BlueprintResearched!.IsShown)
+        {
+            BlueprintResearched.Hide();
+        }
+        else if (endgame != null && endgame.SceneObject.ActiveInHierarchy)
+        {
+            if (endgame.CheckingWhilePlaying)
+            {
+                endgame.Close();
+            }
+            else if (endgame.CurrentPage >= 0)
+            {
+                endgame.SetPage(-1);
+            }
+        }
+        else if (Active(StatInspection))
         {
             StatInspection!.SetActive(false);
         }
@@ -82,6 +122,10 @@ public partial class GraphicsManager
         else if (CharacterWindowActive)
         {
             CharacterWindow!.Close();
+        }
+        else if (ExplorationPopup.Instance is { IsShown: true, CanHide: true } exploration && !CannotCloseCurrentPopup)
+        {
+            exploration.Hide(true);
         }
         else if (CurrentInspectionPopup != null && !CannotCloseCurrentPopup)
         {
@@ -318,6 +362,17 @@ public partial class GraphicsManager
     // must have room for it.
     private bool BlueprintRowAllows(InGameCardBase _Card)
     {
+        GameManager? gm = GameManager.Instance;
+        // A blueprint on offer is bought on the catalogue or with its face's button; a click only says when it is out of reach.
+        if (gm != null && gm.BlueprintPurchasing && gm.BlueprintModelStates.TryGetValue(_Card.CardModel!, out BlueprintModelState state)
+            && state == BlueprintModelState.Purchasable)
+        {
+            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup!.CanAffordBlueprint(_Card.CardModel))
+            {
+                ShowImpossibleToInspect(_Card, LocalizedString.CannotAfford(LocalizedString.Suns.ToString()));
+            }
+            return false;
+        }
         DismantleCardAction? first = _Card.DismantleActions is { Length: > 0 } actions ? actions[0] : null;
         if (first == null || !first.StatsAreCorrect(null, true) || !first.CardsAndTagsAreCorrect(_Card, null, null)
             || !_Card.CardModel!.CanSpawnOnBoard())
@@ -325,13 +380,39 @@ public partial class GraphicsManager
             ShowImpossibleToInspect(_Card, LocalizedString.CannotMakeBlueprint(_Card.CardModel));
             return false;
         }
-        GameManager? gm = GameManager.Instance;
         if (gm != null && gm.MaxEnvWeight > 0f && gm.CurrentEnvWeight + _Card.CurrentWeight > gm.MaxEnvWeight)
         {
             ShowImpossibleToInspect(_Card, LocalizedString.InventoryCannotCarry(gm.CurrentEnvironmentCard));
             return false;
         }
         return true;
+    }
+
+    /// <summary>Shows the improvements of the current place once no action runs, pulsing the given one: a finished
+    /// construction hands over to the place's improvements.</summary>
+    public void OpenEnvImprovements(InGameCardBase? _OnImprovement)
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm != null && gm.CurrentExplorableCard?.CardModel is { HasImprovements: true })
+        {
+            StartRoutine(ShowImprovementsDelay(_OnImprovement));
+        }
+    }
+
+    private IEnumerator ShowImprovementsDelay(InGameCardBase? _OnImprovement)
+    {
+        while (GameManager.PerformingAction)
+        {
+            yield return null;
+        }
+        InGameCardBase? place = GameManager.Instance?.CurrentExplorableCard;
+        if (place == null)
+        {
+            yield break;
+        }
+        InspectCard(place, false);
+        ExplorationPopup.Instance?.SelectTab(ExplorationPopup.ImprovementsTab);
+        _OnImprovement?.Pulse(0f);
     }
 
     /// <summary>Inspection windows opened so far.</summary>

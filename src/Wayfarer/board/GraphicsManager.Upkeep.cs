@@ -225,7 +225,12 @@ public partial class GraphicsManager
             load.OnSaveFail -= ShowSaveErrorPopup;
             load.OnSaveFail += ShowSaveErrorPopup;
         }
-        GM = GameManager.Instance;
+        // A board staged behind the loading screen is built while the last scene's controller is still the one
+        // found: it keeps the controller it was built for.
+        if (!GM.Present())
+        {
+            GM = GameManager.Instance;
+        }
         CanOpenMenu = true;
         Transform? poolRoot = ItemsParent?.Root ?? Transform;
         SlotPoolsParent = new SceneObject("UnusedSlots", poolRoot, ui: true);
@@ -241,15 +246,17 @@ public partial class GraphicsManager
             CharacterWindow!.Init();
         }
         // A board built while its scene is still being staged starts its routines when it starts.
+        // A staged board lays out its slots when it starts: until then the board and controller that slots find
+        // are those of the scene being left, whose cards must stay there.
         if (SceneObject.ActiveInHierarchy)
         {
             StartRoutine(SetScrollView(Vector2.Zero));
+            RefreshSlots();
         }
         else
         {
             ScrollResetPending = true;
         }
-        RefreshSlots();
     }
 
     private bool ScrollResetPending;
@@ -260,7 +267,18 @@ public partial class GraphicsManager
         {
             ScrollResetPending = false;
             StartRoutine(SetScrollView(Vector2.Zero));
+            RefreshSlots();
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        // The start-up object outlives the game scene: its event must not keep this board, and the game with it.
+        if (GameLoad.Instance is { } load)
+        {
+            load.OnSaveFail -= ShowSaveErrorPopup;
+        }
+        base.OnDestroy();
     }
 
     /// <summary>The game controller the board was built for.</summary>
@@ -269,7 +287,7 @@ public partial class GraphicsManager
     private void InitRow(SlotsTypes _Type, Transform? _Parent, SlotSettings? _Settings, ScrollView? _View, int _Slots)
     {
         CardLine? line = GetLine(_Type);
-        line?.Init(_Parent, _Settings, _View);
+        line?.Init(_Parent, _Settings, _View, this);
         switch (_Type)
         {
             case SlotsTypes.Item: ItemSlotModel = MakeModel(_Type, _Settings); break;
@@ -284,10 +302,16 @@ public partial class GraphicsManager
         }
     }
 
-    /// <summary>The save-error window opens when a save could not be written.</summary>
-    public bool SaveErrorShown { get; private set; }
+    /// <summary>The window that opens when a save could not be written.</summary>
+    public SceneObject? SaveErrorPopup;
 
-    private void ShowSaveErrorPopup() => SaveErrorShown = true;
+    public void ShowSaveErrorPopup()
+    {
+        if (SaveErrorPopup.Present())
+        {
+            SaveErrorPopup!.SetActive(true);
+        }
+    }
 
     /// <summary>Refreshes the rows at once, or once in the next late step however often it is asked.</summary>
     public void RefreshSlots(bool _Now)

@@ -132,7 +132,7 @@ public class RandomRotation : Behaviour
 
     private static float Offset(float _Variation)
     {
-        return MathF.Abs(_Variation) < 8f * float.Epsilon ? 0f : Rng.Shared.Range(-_Variation, _Variation);
+        return MathF.Abs(_Variation) < 8f * float.Epsilon ? 0f : Rng.Presentation.Range(-_Variation, _Variation);
     }
 }
 

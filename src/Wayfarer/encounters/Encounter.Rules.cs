@@ -13,7 +13,7 @@ internal static class EncounterRanges
         {
             return _Range.X;
         }
-        return _WithRandomness ? Rng.Shared.Range(_Range.X, _Range.Y) : _Range.X + (_Range.Y - _Range.X) * 0.5f;
+        return _WithRandomness ? Rng.Rules.Range(_Range.X, _Range.Y) : _Range.X + (_Range.Y - _Range.X) * 0.5f;
     }
 
     /// <summary>The player's current value of a stat; none without a controller or without that stat in play.</summary>

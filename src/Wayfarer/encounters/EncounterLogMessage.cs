@@ -46,7 +46,7 @@ public struct EncounterLogMessage
         {
             return LogText;
         }
-        int pick = Rng.Shared.Range(0, count + 1);
+        int pick = Rng.Presentation.Range(0, count + 1);
         return pick < count ? AlternateLogTexts![pick] : LogText;
     }
 

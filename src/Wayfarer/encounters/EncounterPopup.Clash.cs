@@ -198,7 +198,7 @@ public partial class EncounterPopup
     {
         float tie = CalculateTieChance(_PlayerCombat, _EnemyCombat);
         float total = _PlayerCombat + _EnemyCombat;
-        float roll = Rng.Shared.Range(0f, total);
+        float roll = Rng.Rules.Range(0f, total);
         CurrentRoundMeleeClashResult.TiePercentChance = tie;
         CurrentRoundMeleeClashResult.TieRangeUpTo = total;
         CurrentRoundMeleeClashResult.PlayerHitsRangeUpTo = _PlayerCombat - tie * _PlayerCombat;
@@ -231,7 +231,7 @@ public partial class EncounterPopup
     /// <summary>A side hits when its roll over attack + defence lies below its attack, or when it cannot fail (roll −1).</summary>
     public bool RollForHit(float _Attack, float _Defense, bool _ForPlayer, bool _CannotFail)
     {
-        float roll = _CannotFail ? -1f : Rng.Shared.Range(0f, _Attack + _Defense);
+        float roll = _CannotFail ? -1f : Rng.Rules.Range(0f, _Attack + _Defense);
         if (_ForPlayer)
         {
             CurrentRoundRangedClashResult.PlayerRandomRoll = roll;
@@ -370,7 +370,7 @@ public partial class EncounterPopup
         }
     }
 
-    private static float RandomIn(Vector2 _Range) => Rng.Shared.Range(_Range.X, _Range.Y);
+    private static float RandomIn(Vector2 _Range) => Rng.Rules.Range(_Range.X, _Range.Y);
 
     /// <summary>A melee action at a distance, or a ranged one at close range.</summary>
     public bool PlayerWeaponIneffectiveRange(EncounterPlayerAction? _ForAction, bool _Distant)

@@ -98,8 +98,8 @@ public partial class EncounterPopup
         {
             return;
         }
-        float player = Rng.Shared.Range(model.PlayerCover.X, model.PlayerCover.Y) + PlayerEncounterVariable.Sum(PlayerCoverCalculation, true);
-        float enemy = Rng.Shared.Range(model.EnemyCover.X, model.EnemyCover.Y);
+        float player = Rng.Rules.Range(model.PlayerCover.X, model.PlayerCover.Y) + PlayerEncounterVariable.Sum(PlayerCoverCalculation, true);
+        float enemy = Rng.Rules.Range(model.EnemyCover.X, model.EnemyCover.Y);
         foreach ((CardData cover, bool equipment) in CountingCover())
         {
             player += cover.PlayerAddedCover;

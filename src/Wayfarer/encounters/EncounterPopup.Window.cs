@@ -36,6 +36,9 @@ public partial class EncounterPopup
         public static readonly Color OptionDisabled = MenuLook.Hex(0x303A45);
         public static readonly Color OptionEdge = MenuLook.Hex(0x55636F);
         public static readonly Color Impossible = new(0.55f, 0.55f, 0.55f, 0.7f);
+        public static readonly Color Good = MenuLook.Hex(0x7FB069);
+        public static readonly Color Warning = MenuLook.Hex(0xE2A44C);
+        public static readonly Color Bad = MenuLook.Hex(0xD0584A);
         public static readonly Color Continue = MenuLook.Hex(0xB98A3E);
         public static readonly Color ContinueHover = MenuLook.Hex(0xCC9D50);
     }
@@ -52,6 +55,11 @@ public partial class EncounterPopup
     public static LocalizedString PlayerHiddenText => new("ENCOUNTER_WINDOW_PLAYER_HIDDEN", "Unseen");
     public static LocalizedString EnemyHiddenText => new("ENCOUNTER_WINDOW_ENEMY_HIDDEN", "Lurking");
     public static LocalizedString ContinueText => new("ENCOUNTER_WINDOW_CONTINUE", "Continue");
+    public static LocalizedString PlayerHeadingText => new("ENCOUNTER_WINDOW_YOU", "You");
+    public static LocalizedString PlayerWoundsFormat => new("ENCOUNTER_WINDOW_WOUNDS", "Wounds worn: {0}");
+
+    /// <summary>How many of the player's stats the window shows beside the enemy.</summary>
+    public const int ShownPlayerStats = 3;
 
     /// <summary>The option buttons made so far; they stay and are reused.</summary>
     public readonly List<EncounterOptionButton> ActionButtons = new();
@@ -67,7 +75,16 @@ public partial class EncounterPopup
     /// <summary>Hidden at each start; the window has no help of its own.</summary>
     public SceneObject? HelpButton;
 
+    /// <summary>The player's side of the window: a heading, one line with a bar per stat the fight reads, and the
+    /// wounds worn.</summary>
+    public Label? PlayerHeading;
+    public Label? PlayerWoundsText;
+    public readonly List<(Label Name, Label Value, Image Fill)> PlayerStatRows = new();
+
     private Label? IllustrationInitial;
+    private string ShownPlayerState = "";
+    private RectTransform? PlayerFrame;
+    private float PlayerFrameTop;
     private RectTransform? LogFrame;
     // What the header shows now; it is written again only when this changes.
     private (InGameEncounter?, Encounter?, int, bool, bool, bool, bool) ShownState;
@@ -134,7 +151,7 @@ public partial class EncounterPopup
 
     private void BuildEnemyColumn(Transform _Window, float _Top)
     {
-        float tile = EnemyColumn - 40f;
+        float tile = EnemyColumn - 100f;
         SceneObject frame = Node("Portrait", _Window);
         Place(frame, Margin + 20f, _Top - tile, tile, tile);
         frame.Add<Image>(i => i.Color = Look.Frame);
@@ -151,6 +168,125 @@ public partial class EncounterPopup
         Place(EnemyNameText.SceneObject, Margin, _Top - tile - 64f, EnemyColumn, 48f);
         EnemyStateText = Text(Node("State", _Window), 20f, Look.Secondary, Alignment.UpperCenter);
         Place(EnemyStateText.SceneObject, Margin, _Top - tile - 112f, EnemyColumn, 40f);
+        BuildPlayerPanel(_Window, _Top - tile - 124f);
+    }
+
+    // Under the enemy, the player's own state: the stats the fight reads (its end, stealth, alertness, defence and
+    // cover) and the wounds worn, so that the player sees what the blows cost without leaving the fight.
+    private void BuildPlayerPanel(Transform _Window, float _Top)
+    {
+        const float RowHeight = 34f, Width = EnemyColumn - 24f, X = Margin + 12f;
+        SceneObject frame = Node("Player", _Window);
+        float height = 34f + RowHeight * ShownPlayerStats + 30f + 12f;
+        Place(frame, Margin, _Top - height, EnemyColumn, height);
+        PlayerFrame = (RectTransform)frame.Transform;
+        PlayerFrameTop = _Top;
+        frame.Add<Image>(i => { i.Color = Look.Well; i.RaycastTarget = false; });
+        PlayerHeading = Text(Node("Heading", _Window), 20f, Look.Secondary, Alignment.MiddleLeft);
+        Place(PlayerHeading.SceneObject, X, _Top - 32f, Width, 28f);
+        PlayerHeading.Text = "<b>" + PlayerHeadingText + "</b>";
+        for (int i = 0; i < ShownPlayerStats; i++)
+        {
+            float y = _Top - 34f - RowHeight * (i + 1);
+            Label name = Text(Node("Stat " + i, _Window), 18f, Look.Text, Alignment.MiddleLeft);
+            Place(name.SceneObject, X, y + 10f, Width - 60f, 24f);
+            Label value = Text(Node("Stat Value " + i, _Window), 18f, Look.Text, Alignment.MiddleRight);
+            Place(value.SceneObject, X + Width - 80f, y + 10f, 80f, 24f);
+            SceneObject track = Node("Stat Track " + i, _Window);
+            Place(track, X, y + 2f, Width, 6f);
+            track.Add<Image>(im => { im.Color = Look.Edge; im.RaycastTarget = false; });
+            SceneObject bar = Node("Stat Bar " + i, track.Transform);
+            Stretch(bar);
+            Image fill = bar.Add<Image>(im =>
+            {
+                im.Color = Look.Good;
+                im.Type = ImageType.Filled;
+                im.FillMethod = FillMethod.Horizontal;
+                im.RaycastTarget = false;
+            });
+            PlayerStatRows.Add((name, value, fill));
+        }
+        PlayerWoundsText = Text(Node("Wounds", _Window), 18f, Look.Secondary, Alignment.MiddleLeft);
+        Place(PlayerWoundsText.SceneObject, X, _Top - height + 8f, Width, 28f);
+    }
+
+    /// <summary>The stats of the player the fight reads, in the order its tuning names them: what ends the fight,
+    /// stealth, alertness, defence and cover; each once.</summary>
+    public List<GameStat> PlayerStatsShown()
+    {
+        IEnumerable<GameStat?> named = StatBasedEncounterResults.Select(r => r.Stat)
+            .Concat(PlayerStealthCalculation.Select(v => v.Stat))
+            .Concat(PlayerAlertnessCalculation.Select(v => v.Stat))
+            .Concat(PlayerExtraDefenseCalculation.Select(v => v.Stat))
+            .Concat(PlayerCoverCalculation.Select(v => v.Stat));
+        return named.OfType<GameStat>().Distinct().Take(ShownPlayerStats).ToList();
+    }
+
+    /// <summary>The wound cards the player wears now.</summary>
+    public static int WornWounds()
+    {
+        GraphicsManager? board = GraphicsManager.Instance;
+        CharacterScreen? screen = board?.CharacterWindow;
+        if (board == null || !screen.Present())
+        {
+            return 0;
+        }
+        return board.GetRow(SlotsTypes.Equipment).SelectMany(s => s.CardPile).Count(c => c != null && !c.Destroyed && !c.IsPinned && screen!.CardIsWound(c.CardModel));
+    }
+
+    // Per frame: the player's stats and wounds, written again only when what they show changes.
+    private void UpdatePlayerPanel()
+    {
+        if (PlayerWoundsText == null)
+        {
+            return;
+        }
+        List<GameStat> stats = PlayerStatsShown();
+        GameManager? gm = GM ?? GameManager.Instance;
+        int wounds = WornWounds();
+        var state = new System.Text.StringBuilder();
+        foreach (GameStat stat in stats)
+        {
+            InGameStat? live = gm != null && gm.StatsDict.TryGetValue(stat, out InGameStat? found) ? found : null;
+            state.Append(stat.GameName.ToString()).Append('=').Append(live == null ? "" : MathF.Round(live.SimpleCurrentValue).ToString(CultureInfo.InvariantCulture)).Append(';');
+        }
+        state.Append(wounds);
+        if (state.ToString() == ShownPlayerState)
+        {
+            return;
+        }
+        ShownPlayerState = state.ToString();
+        for (int i = 0; i < PlayerStatRows.Count; i++)
+        {
+            (Label name, Label value, Image fill) = PlayerStatRows[i];
+            bool shown = i < stats.Count;
+            name.SceneObject.SetActive(shown);
+            value.SceneObject.SetActive(shown);
+            fill.Transform.Parent?.SceneObject.SetActive(shown);
+            if (!shown)
+            {
+                continue;
+            }
+            InGameStat? live = gm != null && gm.StatsDict.TryGetValue(stats[i], out InGameStat? found) ? found : null;
+            float share = live?.NormalizedRealValue ?? 0f;
+            name.Text = stats[i].GameName.ToString();
+            value.Text = live == null ? "" : MathF.Round(live.SimpleCurrentValue).ToString(CultureInfo.InvariantCulture);
+            fill.FillAmount = Math.Clamp(share, 0f, 1f);
+            fill.Color = share <= 0.25f ? Look.Bad : share <= 0.5f ? Look.Warning : Look.Good;
+        }
+        // The wounds follow the last stat shown.
+        if (PlayerStatRows.Count > 0 && PlayerWoundsText.Transform is RectTransform woundsRect && PlayerStatRows[0].Name.Transform is RectTransform firstRow)
+        {
+            woundsRect.AnchoredPosition = new Vector2(woundsRect.AnchoredPosition.X, firstRow.AnchoredPosition.Y - 34f * stats.Count - 2f);
+            if (PlayerFrame != null)
+            {
+                float bottom = woundsRect.AnchoredPosition.Y - 8f;
+                PlayerFrame.AnchoredPosition = new Vector2(PlayerFrame.AnchoredPosition.X, bottom);
+                PlayerFrame.SizeDelta = new Vector2(PlayerFrame.SizeDelta.X, PlayerFrameTop - bottom);
+            }
+        }
+        PlayerWoundsText.Text = TextTemplates.Fill(PlayerWoundsFormat.ToString(), wounds.ToString(CultureInfo.InvariantCulture));
+        PlayerWoundsText.Color = wounds > 0 ? Look.Bad : Look.Secondary;
     }
 
     /// <summary>The top of the option rows in the window, from its bottom edge.</summary>
@@ -353,6 +489,7 @@ public partial class EncounterPopup
         {
             return;
         }
+        UpdatePlayerPanel();
         bool picture = EncounterIllustration != null && EncounterIllustration.Enabled;
         var shown = (encounter, encounter.EncounterModel, encounter.CurrentRound, encounter.Distant, encounter.PlayerHidden, encounter.EnemyHidden, picture);
         if (shown == ShownState)

@@ -123,7 +123,7 @@ public partial class EncounterPopup
             EnemyBodyLocationHit.TrackingWeights.SetValue(l, tracking.GetProbModifierForLocation(l));
         }
         EnemyBodyLocationHit.FillRanges();
-        EnemyBodyLocationHit.RandomRoll = Rng.Shared.Range(0f, EnemyBodyLocationHit.TotalWeight);
+        EnemyBodyLocationHit.RandomRoll = Rng.Rules.Range(0f, EnemyBodyLocationHit.TotalWeight);
         BodyLocations location = EnemyBodyLocationHit.Ranges.PickLocation(EnemyBodyLocationHit.RandomRoll);
         encounter.CurrentRoundEnemyWoundLocation = location;
 
@@ -155,7 +155,7 @@ public partial class EncounterPopup
         List<EnemyWound>? candidates = template?.GetBodyLocation(location).GetWoundsForSeverityDamageType(severity, types);
         if (candidates != null && candidates.Count > 0)
         {
-            int pick = Rng.Shared.Range(0, candidates.Count);
+            int pick = Rng.Rules.Range(0, candidates.Count);
             encounter.CurrentRoundEnemyWound = candidates[pick];
             CurrentRoundEnemyWoundSelectionReport = new EnemyWoundSelectionReport(candidates, pick);
         }
@@ -376,12 +376,12 @@ public partial class EncounterPopup
             PlayerBodyLocationHit.EnemyActionWeights.SetValue(l, CoverHitModifier(aim, l));
         }
         PlayerBodyLocationHit.FillRanges();
-        PlayerBodyLocationHit.RandomRoll = Rng.Shared.Range(0f, PlayerBodyLocationHit.TotalWeight);
+        PlayerBodyLocationHit.RandomRoll = Rng.Rules.Range(0f, PlayerBodyLocationHit.TotalWeight);
         BodyLocations location = PlayerBodyLocationHit.Ranges.PickLocation(PlayerBodyLocationHit.RandomRoll);
         OnPlayerHitLocationPicked?.Invoke(PlayerBodyLocationHit);
 
         CurrentRoundEnemyDamageReport.SizeDamage = ranged ? 0f : encounter.CurrentEnemySize;
-        CurrentRoundEnemyDamageReport.ActionDamage = Rng.Shared.Range(enemy.Damage.X, enemy.Damage.Y);
+        CurrentRoundEnemyDamageReport.ActionDamage = Rng.Rules.Range(enemy.Damage.X, enemy.Damage.Y);
         CurrentRoundEnemyDamageReport.ValuesDamage = enemy.AddedDamageFromEnemyValues(encounter, true);
         CurrentRoundEnemyDamageReport.WoundsDamage = enemy.AddedDamageValueFromWounds(encounter, true);
         CurrentRoundEnemyDamageReport.StatsAddedDamage = enemy.AddedDamageFromStats(true);
@@ -481,12 +481,12 @@ public partial class EncounterPopup
         int selected;
         if (report.TotalWeight <= 0f)
         {
-            selected = Rng.Shared.Range(0, _Candidates.Count);
+            selected = Rng.Rules.Range(0, _Candidates.Count);
             report.RandomValue = selected;
         }
         else
         {
-            float roll = Rng.Shared.Range(0f, report.TotalWeight - 0.001f);
+            float roll = Rng.Rules.Range(0f, report.TotalWeight - 0.001f);
             report.RandomValue = roll;
             selected = report.PlayerWounds!.FindIndex(info => info.RangeUpTo > roll);
             if (selected < 0)

@@ -115,13 +115,13 @@ public class InGameEncounter : Behaviour
         EncounterModel = _Model;
         if (_Model != null)
         {
-            CurrentEnemyStealth = Rng.Shared.Range(_Model.EnemyStealth.X, _Model.EnemyStealth.Y);
-            CurrentEnemyAlertness = Rng.Shared.Range(_Model.EnemyAwareness.X, _Model.EnemyAwareness.Y);
-            CurrentEnemySize = Rng.Shared.Range(_Model.EnemySize.X, _Model.EnemySize.Y);
+            CurrentEnemyStealth = Rng.Rules.Range(_Model.EnemyStealth.X, _Model.EnemyStealth.Y);
+            CurrentEnemyAlertness = Rng.Rules.Range(_Model.EnemyAwareness.X, _Model.EnemyAwareness.Y);
+            CurrentEnemySize = Rng.Rules.Range(_Model.EnemySize.X, _Model.EnemySize.Y);
             foreach (EnemyValueNames name in AllValueNames)
             {
                 EnemyValue? definition = _Model.GetEnemyValue(name);
-                ValueRef(name) = definition == null ? 0f : Rng.Shared.Range(definition.StartingValue.X, definition.StartingValue.Y);
+                ValueRef(name) = definition == null ? 0f : Rng.Rules.Range(definition.StartingValue.X, definition.StartingValue.Y);
             }
             foreach (EnemyValueNames name in AllValueNames)
             {
@@ -163,7 +163,7 @@ public class InGameEncounter : Behaviour
             if (_Modifiers.Applies(name, _HitCondition))
             {
                 System.Numerics.Vector2 range = _Modifiers.GetModifier(name);
-                ModifyEnemyValue(name, Rng.Shared.Range(range.X, range.Y));
+                ModifyEnemyValue(name, Rng.Rules.Range(range.X, range.Y));
             }
         }
     }
@@ -214,7 +214,7 @@ public class InGameEncounter : Behaviour
             Raise(report, 0f, 0);
             return candidates[0];
         }
-        float r = Rng.Shared.Range(0f, report.TotalWeight - 0.001f);
+        float r = Rng.Rules.Range(0f, report.TotalWeight - 0.001f);
         for (int i = 0; i < report.Actions.Length; i++)
         {
             if (report.Actions[i].RangeUpTo > r)

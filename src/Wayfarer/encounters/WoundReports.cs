@@ -50,9 +50,9 @@ public partial struct BodyLocationTracking
         CurrentRLegDefenseModifier += RandomFloat(_Modifiers.RLegDefenseModifier);
     }
 
-    private static int RandomInt(Int2 _Range) => _Range.X == _Range.Y ? _Range.X : Rng.Shared.Range(_Range.X, _Range.Y);
+    private static int RandomInt(Int2 _Range) => _Range.X == _Range.Y ? _Range.X : Rng.Rules.Range(_Range.X, _Range.Y);
 
-    private static float RandomFloat(Vector2 _Range) => Rng.Shared.Range(_Range.X, _Range.Y);
+    private static float RandomFloat(Vector2 _Range) => Rng.Rules.Range(_Range.X, _Range.Y);
 }
 
 /// <summary>An attack/defence ratio range (both ends included) and the severity it gives.</summary>

@@ -16,5 +16,5 @@ public struct Chance
     }
 
     /// <summary>Always true without a chance; otherwise one draw against the chance.</summary>
-    public readonly bool Succeeded => !UseChance || ChanceValue >= 1f || Rng.Shared.Value < ChanceValue;
+    public readonly bool Succeeded => !UseChance || ChanceValue >= 1f || Rng.Rules.Value < ChanceValue;
 }

@@ -128,6 +128,16 @@ public static class CoroutineExtensions
     /// per-tick changes) costs no routine of its own. A fault in the first step is logged, as a started routine's is.</summary>
     public static void StartCoroutineInto(this Behaviour _Owner, IEnumerator routine, List<CoroutineController> _Waits)
     {
+        CoroutineController? controller = StartUnlessDone(_Owner, routine);
+        if (controller != null)
+        {
+            _Waits.Add(controller);
+        }
+    }
+
+    /// <summary>The same without a list: the controller of the routine handed on, or none when it ended in its first step.</summary>
+    public static CoroutineController? StartUnlessDone(this Behaviour _Owner, IEnumerator routine)
+    {
         if (routine == null)
         {
             throw new ArgumentNullException(nameof(routine));
@@ -137,16 +147,16 @@ public static class CoroutineExtensions
             if (!routine.MoveNext())
             {
                 (routine as IDisposable)?.Dispose();
-                return;
+                return null;
             }
         }
         catch (Exception ex)
         {
             Log.Exception(ex, _Owner);
-            return;
+            return null;
         }
         _Owner.StartCoroutineEx(Resume(routine), out CoroutineController controller);
-        _Waits.Add(controller);
+        return controller;
     }
 
     // Goes on from the step the routine paused at.

@@ -72,7 +72,7 @@ public static class ExtraMath
         {
             return (int)f + 1;
         }
-        return Rng.Shared.Value <= 0.5f ? (int)f + 1 : (int)f;
+        return Rng.Rules.Value <= 0.5f ? (int)f + 1 : (int)f;
     }
 
     public static bool FloatIsInRange(float _Value, float _X, float _Y, RoundingMethods _Method)

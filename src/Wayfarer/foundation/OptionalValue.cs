@@ -95,7 +95,7 @@ public class OptionalRangeValue : OptionalFloatValue
     }
 
     /// <summary>A uniform random value between the two ends, whatever the flag.</summary>
-    public float GetRandomValue => Rng.Shared.Range(FloatValue, MaxValue);
+    public float GetRandomValue => Rng.Rules.Range(FloatValue, MaxValue);
 
     public bool IsInRange(float _Value)
     {

@@ -483,7 +483,7 @@ public partial class GameManager
         if (exploring && action is DismantleCardAction dismantle)
         {
             Int2 range = dismantle.MinMaxExplorationDrops;
-            int slots = range.X * range.X + range.Y * range.Y < 1 ? exploration!.ExplorationSlotCount : Rng.Shared.Range(range.X, range.Y + 1);
+            int slots = range.X * range.X + range.Y * range.Y < 1 ? exploration!.ExplorationSlotCount : Rng.Rules.Range(range.X, range.Y + 1);
             List<StatModifier> gathered = new();
             for (int k = 0; k < slots && exploration!.CanAddCards; k++)
             {

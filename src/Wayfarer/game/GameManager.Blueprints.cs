@@ -133,13 +133,13 @@ public partial class GameManager
     }
 
     // One tick of research on the blueprint under research; it ends after the blueprint's cost in days.
-    private IEnumerator ProgressCurrentResearch()
+    private void ProgressCurrentResearch()
     {
         BlueprintModelsScreen? screen = GraphicsManager.Instance?.BlueprintModelsPopup;
         CardData? research = screen.Present() ? screen!.CurrentResearch : null;
         if (research == null)
         {
-            yield break;
+            return;
         }
         BlueprintResearchTimes.TryGetValue(research, out int spent);
         spent++;

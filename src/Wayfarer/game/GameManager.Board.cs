@@ -95,6 +95,11 @@ public partial class GameManager
         {
             return false;
         }
+        if (_Card.ObjectsOfModel <= 0 && FoundOnlyByModel(_Card.CardType, _BlueprintSpecialCase))
+        {
+            // No object of that definition exists, so no list can hold one: the objectives ask this every tick.
+            return false;
+        }
         bool found = false;
         bool toLocations = BlueprintInstancesGoToLocations;
         switch (_Card.CardType)
@@ -190,6 +195,15 @@ public partial class GameManager
         }
         return false;
     }
+
+    // The kinds whose search matches only cards of the very definition (a blueprint under construction can stand for
+    // a base or location card; past events and environments are remembered without a card).
+    private static bool FoundOnlyByModel(CardTypes _Type, bool _BlueprintSpecialCase) => _Type switch
+    {
+        CardTypes.Item or CardTypes.Liquid or CardTypes.EnvImprovement or CardTypes.EnvDamage => true,
+        CardTypes.Base or CardTypes.Location or CardTypes.Explorable or CardTypes.Blueprint => !_BlueprintSpecialCase,
+        _ => false,
+    };
 
     private static bool Eligible(InGameCardBase? _Card, bool _CountInBackground, InGameCardBase[]? _Exceptions)
     {

@@ -88,7 +88,7 @@ public partial class GameManager
             int changed = 0;
             while (changed < count && candidates.Count > 0)
             {
-                int pick = Rng.Shared.Range(0, candidates.Count);
+                int pick = Rng.Rules.Range(0, candidates.Count);
                 if (TryExtraChange(change, candidates[pick], pick, _Multiplier, _FastMode, started))
                 {
                     changed++;
@@ -241,7 +241,7 @@ public partial class GameManager
     // A card destroyed towards another environment goes on as a record there, with its contents.
     private void SendToEnvironment(ExtraDurabilityChange _Change, InGameCardBase _Card, int _Position)
     {
-        EnvironmentCardDataRef target = _Change.SendToEnvironment[Rng.Shared.Range(0, _Change.SendToEnvironment.Length)];
+        EnvironmentCardDataRef target = _Change.SendToEnvironment[Rng.Rules.Range(0, _Change.SendToEnvironment.Length)];
         if (target == null || target.Card == null)
         {
             return;

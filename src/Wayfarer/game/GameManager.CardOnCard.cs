@@ -183,7 +183,7 @@ public partial class GameManager
             Usage = new OptionalFloatValue(true, model.UsageDurability.FloatValue),
             Fuel = new OptionalFloatValue(true, model.FuelCapacity.FloatValue),
             ConsumableCharges = new OptionalFloatValue(true, model.Progress.FloatValue),
-            Liquid = Rng.Shared.Range(liquid.Quantity.X, liquid.Quantity.Y),
+            Liquid = Rng.Rules.Range(liquid.Quantity.X, liquid.Quantity.Y),
             Special1 = new OptionalFloatValue(true, model.SpecialDurability1.FloatValue),
             Special2 = new OptionalFloatValue(true, model.SpecialDurability2.FloatValue),
             Special3 = new OptionalFloatValue(true, model.SpecialDurability3.FloatValue),

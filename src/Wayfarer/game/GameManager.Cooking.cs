@@ -13,14 +13,8 @@ public partial class GameManager
     /// result before the next tick.</summary>
     public IEnumerator UpdateCardCooking(InGameCardBase? _Card, int _TimePoints)
     {
-        if (_Card == null || _Card.Destroyed)
+        if (!CookingCanAdvance(_Card))
         {
-            yield break;
-        }
-        _Card.UpdateEmptyCookingRecipe();
-        if (_Card.CookingCards.Count == 0 || _Card.CookingIsPaused)
-        {
-            _Card.RefreshCookingVisuals();
             yield break;
         }
         // The stand-in is only the receiving card of a finished recipe without ingredient: made when one finishes.
@@ -29,32 +23,14 @@ public partial class GameManager
         {
             for (int tick = 0; tick < _TimePoints; tick++)
             {
-                _Card.UpdateEmptyCookingRecipe();
                 List<CoroutineController> results = new();
-                for (int i = _Card.CookingCards.Count - 1; i >= 0; i--)
-                {
-                    if (i >= _Card.CookingCards.Count)
-                    {
-                        continue;
-                    }
-                    CookingCardStatus entry = _Card.CookingCards[i];
-                    CookingRecipe? recipe = entry == null ? null : _Card.RecipeFor(entry.Card);
-                    if (recipe == null)
-                    {
-                        continue;
-                    }
-                    AdvanceEntry(_Card, entry!, recipe, ref stand, results);
-                }
+                CookOneTick(_Card!, ref stand, results);
                 while (CoroutineController.WaitForControllerList(results))
                 {
                     yield return null;
                 }
             }
-            _Card.UpdateEmptyCookingRecipe();
-            if (_Card.Present() && !_Card.Destroyed)
-            {
-                _Card.RefreshCookingVisuals();
-            }
+            EndCookingPass(_Card!);
         }
         finally
         {
@@ -62,6 +38,93 @@ public partial class GameManager
             {
                 ReturnRecipeStandIn(stand);
             }
+        }
+    }
+
+    // A pass of one tick made at once; a routine is left only to wait for the recipes that finished.
+    private void UpdateCardCookingNow(InGameCardBase _Card, List<CoroutineController> _Waits)
+    {
+        if (!CookingCanAdvance(_Card))
+        {
+            return;
+        }
+        InGameCardBase? stand = null;
+        List<CoroutineController> results = RentWaits();
+        CookOneTick(_Card, ref stand, results);
+        if (results.Count > 0)
+        {
+            this.StartCoroutineInto(FinishCookingPass(_Card, new List<CoroutineController>(results), stand), _Waits);
+            ReturnWaits(results);
+            return;
+        }
+        ReturnWaits(results);
+        EndCookingPass(_Card);
+        if (stand != null)
+        {
+            ReturnRecipeStandIn(stand);
+        }
+    }
+
+    private IEnumerator FinishCookingPass(InGameCardBase _Card, List<CoroutineController> _Results, InGameCardBase? _Stand)
+    {
+        try
+        {
+            while (CoroutineController.WaitForControllerList(_Results))
+            {
+                yield return null;
+            }
+            EndCookingPass(_Card);
+        }
+        finally
+        {
+            if (_Stand != null)
+            {
+                ReturnRecipeStandIn(_Stand);
+            }
+        }
+    }
+
+    // A live cooker with something cooking and not paused; otherwise its visuals are refreshed and the pass ends.
+    private static bool CookingCanAdvance(InGameCardBase? _Card)
+    {
+        if (_Card == null || _Card.Destroyed)
+        {
+            return false;
+        }
+        _Card.UpdateEmptyCookingRecipe();
+        if (_Card.CookingCards.Count == 0 || _Card.CookingIsPaused)
+        {
+            _Card.RefreshCookingVisuals();
+            return false;
+        }
+        return true;
+    }
+
+    private void CookOneTick(InGameCardBase _Card, ref InGameCardBase? _Stand, List<CoroutineController> _Results)
+    {
+        _Card.UpdateEmptyCookingRecipe();
+        for (int i = _Card.CookingCards.Count - 1; i >= 0; i--)
+        {
+            if (i >= _Card.CookingCards.Count)
+            {
+                continue;
+            }
+            CookingCardStatus entry = _Card.CookingCards[i];
+            CookingRecipe? recipe = entry == null ? null : _Card.RecipeFor(entry.Card);
+            if (recipe == null)
+            {
+                continue;
+            }
+            AdvanceEntry(_Card, entry!, recipe, ref _Stand, _Results);
+        }
+    }
+
+    private static void EndCookingPass(InGameCardBase _Card)
+    {
+        _Card.UpdateEmptyCookingRecipe();
+        if (_Card.Present() && !_Card.Destroyed)
+        {
+            _Card.RefreshCookingVisuals();
         }
     }
 
@@ -138,7 +201,8 @@ public partial class GameManager
         _Entry.CookedDuration++;
         bool paused = _Cooker.CookingIsPaused;
         int remaining = _Entry.TargetDuration - _Entry.CookedDuration;
-        _Entry.UpdateCookingProgressVisuals(_Entry.Progress, remaining, paused, _Entry.GetCookingText(paused, remaining));
+        // The text is made only where a face shows it; a face borrowed later gets it with the next update.
+        _Entry.UpdateCookingProgressVisuals(_Entry.Progress, remaining, paused, _Entry.ShownOnFace ? _Entry.GetCookingText(paused, remaining) : null);
         if (_Entry.CookedDuration < _Entry.TargetDuration)
         {
             return;

@@ -90,13 +90,13 @@ public partial class GameManager
         CollectionDropReport report = GetCollectionDropsReport(_Action!, _FromCard, true);
         if (report.TotalValue == 0)
         {
-            int index = Rng.Shared.Range(0, collections.Length);
+            int index = Rng.Rules.Range(0, collections.Length);
             report.RandomValue = index;
             report.SelectedDrop = index;
             OnCollectionDropsSelected?.Invoke(report);
             return collections[index];
         }
-        float r = Rng.Shared.Range(0f, report.TotalValue - 0.001f);
+        float r = Rng.Rules.Range(0f, report.TotalValue - 0.001f);
         report.RandomValue = r;
         for (int i = 0; i < report.DropsInfo.Length; i++)
         {

@@ -11,13 +11,27 @@ public partial class GameManager
     /// <summary>The container the last inventory loading made; none when it made none.</summary>
     public InGameCardBase? LastLoadedInventoryCard { get; private set; }
 
-    /// <summary>Rebuilds the board of the saved game in the current record.</summary>
+    /// <summary>Cards of the board of a resumed game handed on per frame, behind the loading screen: a frame never
+    /// builds a whole large board at once.</summary>
+    public int CardsLoadedPerFrame = 40;
+
+    /// <summary>Rebuilds the board of the saved game in the current record, all in this call.</summary>
     public void LoadCards()
+    {
+        IEnumerator steps = LoadCardsOverFrames(0);
+        while (steps.MoveNext())
+        {
+        }
+    }
+
+    /// <summary>Rebuilds the board of the saved game in the current record, handing on at most
+    /// <paramref name="_PerFrame"/> card records a frame (0: all at once); the cards come in the same order either way.</summary>
+    public IEnumerator LoadCardsOverFrames(int _PerFrame)
     {
         GameSaveData data = CurrentGameData;
         if (data == null)
         {
-            return;
+            yield break;
         }
         if (data.CurrentHandCard != null && !string.IsNullOrEmpty(data.CurrentHandCard.CardID))
         {
@@ -55,7 +69,15 @@ public partial class GameManager
             }
         }
 
-        StartRoutine(LoadCardSet(data.CurrentCardsData, data.CurrentInventoryCards, data.CurrentNestedInventoryCards, null, false));
+        if (_PerFrame <= 0)
+        {
+            StartRoutine(LoadCardSet(data.CurrentCardsData, data.CurrentInventoryCards, data.CurrentNestedInventoryCards, null, false));
+        }
+        else
+        {
+            yield return HandOnCardSet(data.CurrentCardsData, data.CurrentInventoryCards, data.CurrentNestedInventoryCards, null, false, _PerFrame);
+            StartRoutine(UpdatePassiveEffects());
+        }
         LoadCard(data.CurrentWeatherCard, null, false, null);
         LoadCard(data.CurrentEventCard, null, false, null);
         CardsLoaded = true;
@@ -65,6 +87,15 @@ public partial class GameManager
     /// into the one being travelled to; ends after a passive-effect pass over what it loaded.</summary>
     public IEnumerator LoadCardSet(List<CardSaveData>? _RegularCards, List<InventoryCardSaveData>? _InventoryCards,
         List<InventoryCardSaveData>? _NestedInventoryCards, List<InGameRefCardSaveData>? _RefCards, bool _NextEnv)
+    {
+        yield return HandOnCardSet(_RegularCards, _InventoryCards, _NestedInventoryCards, _RefCards, _NextEnv, 0);
+        yield return UpdatePassiveEffects();
+    }
+
+    // The records of one environment, in card order, handed to the card-adding routine: all in the first step, or
+    // (with a count) that many a frame.
+    private IEnumerator HandOnCardSet(List<CardSaveData>? _RegularCards, List<InventoryCardSaveData>? _InventoryCards,
+        List<InventoryCardSaveData>? _NestedInventoryCards, List<InGameRefCardSaveData>? _RefCards, bool _NextEnv, int _PerFrame)
     {
         List<CardSaveData> records = new();
         AddRecords(records, _InventoryCards);
@@ -77,8 +108,15 @@ public partial class GameManager
         int index = _NextEnv ? NextTravelIndex : CurrentTravelIndex;
         int locations = 0;
         int bases = 0;
+        int handed = 0;
         foreach (CardSaveData record in records)
         {
+            if (_PerFrame > 0 && handed > 0 && handed % _PerFrame == 0)
+            {
+                SavedBoardProgress = (float)handed / records.Count;
+                yield return null;
+            }
+            handed++;
             SlotsTypes kind = record.SlotInformation?.SlotType ?? SlotsTypes.Base;
             if ((kind == SlotsTypes.Location || kind == SlotsTypes.Base) && BelongsTo(record, target, prev, index))
             {
@@ -97,7 +135,6 @@ public partial class GameManager
                     break;
             }
         }
-        yield return UpdatePassiveEffects();
     }
 
     private static void AddRecords<T>(List<CardSaveData> _Into, List<T>? _From) where T : CardSaveData

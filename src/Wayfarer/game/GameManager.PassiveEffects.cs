@@ -22,7 +22,7 @@ public partial class GameManager
     /// effects (cards listed meanwhile included); then it waits for all the card routines it started.</summary>
     public IEnumerator UpdatePassiveEffects()
     {
-        List<CoroutineController> started = new();
+        List<CoroutineController>? started = null;
         while (CheckForPassiveEffects)
         {
             CheckForPassiveEffects = false;
@@ -32,7 +32,7 @@ public partial class GameManager
                 InGameCardBase card = CardsWithPassiveEffects[i];
                 if (card.Present())
                 {
-                    this.StartCoroutineInto(card.UpdatePassiveEffects(), started);
+                    this.StartCoroutineInto(card.UpdatePassiveEffects(), started ??= new());
                 }
             }
         }

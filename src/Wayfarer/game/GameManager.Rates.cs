@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Numerics;
 using Wayfarer.Engine;
@@ -30,52 +31,74 @@ public partial class GameManager
         // A record made at total tick 0 replays its first missed tick with catch-up tick 0: it is still a replay
         // (stats stay, only older cards age), not an ordinary tick.
         bool catchingUp = _CatchupTick > 0 || CatchingUpEnvData != null;
-        InGameCardBase[] counted = CardsWithCounters.ToArray();
-        InGameCardBase[] cookers = CardsWithCooking.ToArray();
-        InGameCardBase[] cards = AllCards.ToArray();
+        // Snapshots, as actions started by this pass may add or remove cards; the buffers go back to the pool.
+        int countedCount = CardsWithCounters.Count, cookerCount = CardsWithCooking.Count, cardCount = AllCards.Count;
+        InGameCardBase[] counted = ArrayPool<InGameCardBase>.Shared.Rent(countedCount);
+        InGameCardBase[] cookers = ArrayPool<InGameCardBase>.Shared.Rent(cookerCount);
+        InGameCardBase[] cards = ArrayPool<InGameCardBase>.Shared.Rent(cardCount);
+        CardsWithCounters.CopyTo(counted);
+        CardsWithCooking.CopyTo(cookers);
+        AllCards.CopyTo(cards);
+        List<CoroutineController> waits = RentWaits();
+        try
+        {
+            for (int i = cookerCount - 1; i >= 0; i--)
+            {
+                InGameCardBase cooker = cookers[i];
+                if (catchingUp && cooker.Present() && cooker.IndependentFromEnv)
+                {
+                    continue;
+                }
+                if (_TimePoints == 1)
+                {
+                    UpdateCardCookingNow(cooker, waits);
+                }
+                else
+                {
+                    this.StartCoroutineInto(UpdateCardCooking(cooker, _TimePoints), waits);
+                }
+            }
+            while (CoroutineController.WaitForControllerList(waits))
+            {
+                yield return null;
+            }
 
-        List<CoroutineController> cooking = new();
-        for (int i = cookers.Length - 1; i >= 0; i--)
-        {
-            InGameCardBase cooker = cookers[i];
-            if (catchingUp && cooker.Present() && cooker.IndependentFromEnv)
-            {
-                continue;
-            }
-            this.StartCoroutineInto(UpdateCardCooking(cooker, _TimePoints), cooking);
-        }
-        while (CoroutineController.WaitForControllerList(cooking))
-        {
-            yield return null;
-        }
+            AdvanceCounters(counted, countedCount, _TimePoints, catchingUp, _CatchupTick);
 
-        AdvanceCounters(counted, _TimePoints, catchingUp, _CatchupTick);
-
-        List<CoroutineController> rates = new();
-        for (int i = cards.Length - 1; i >= 0; i--)
-        {
-            InGameCardBase card = cards[i];
-            if (!AgesInPass(card, catchingUp, _CatchupTick))
+            waits.Clear();
+            float[] amounts = RentAmounts();
+            for (int i = cardCount - 1; i >= 0; i--)
             {
-                continue;
+                InGameCardBase card = cards[i];
+                if (!AgesInPass(card, catchingUp, _CatchupTick))
+                {
+                    continue;
+                }
+                card.UpdatePassiveEffectStacks();
+                card.UpdateProducedLiquids();
+                MarkBaseRow(card);
+                if (card.IgnoreTickDurabilityChanges)
+                {
+                    continue;
+                }
+                // Each rate is read once; a card whose rates are all zero changes nothing.
+                if (card.CurrentRates(_TimePoints, amounts))
+                {
+                    ChangeCardDurabilitiesNow(card, amounts, !catchingUp, waits);
+                }
             }
-            card.UpdatePassiveEffectStacks();
-            card.UpdateProducedLiquids();
-            MarkBaseRow(card);
-            if (card.IgnoreTickDurabilityChanges)
+            ReturnAmounts(amounts);
+            while (CoroutineController.WaitForControllerList(waits))
             {
-                continue;
-            }
-            // Each rate is read once; a card whose rates are all zero would change nothing and costs no routine.
-            float[]? amounts = RatesOf(card, _TimePoints);
-            if (amounts != null)
-            {
-                this.StartCoroutineInto(ChangeCardDurabilities(card, g => amounts[(int)g.Type], !catchingUp), rates);
+                yield return null;
             }
         }
-        while (CoroutineController.WaitForControllerList(rates))
+        finally
         {
-            yield return null;
+            ArrayPool<InGameCardBase>.Shared.Return(counted, true);
+            ArrayPool<InGameCardBase>.Shared.Return(cookers, true);
+            ArrayPool<InGameCardBase>.Shared.Return(cards, true);
+            ReturnWaits(waits);
         }
 
         EnvironmentSaveData? record = CatchingUpEnvData ?? GetEnvSaveData(CurrentEnvironment, PrevEnvironment, CurrentTravelIndex, true);
@@ -99,49 +122,62 @@ public partial class GameManager
         {
             yield break;
         }
-        List<CoroutineController> stats = new();
-        foreach (InGameStat stat in AllStats.ToArray())
+        int statCount = AllStats.Count;
+        InGameStat[] statsNow = ArrayPool<InGameStat>.Shared.Rent(statCount);
+        AllStats.CopyTo(statsNow);
+        List<CoroutineController> stats = RentWaits();
+        try
         {
-            stat.UpdateTicks();
-            float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
-            if (change != 0f)
+            for (int i = 0; i < statCount; i++)
             {
-                this.StartCoroutineInto(ChangeStatValue(stat, change, StatModification.Permanent), stats);
+                InGameStat stat = statsNow[i];
+                stat.UpdateTicks();
+                float change = stat.CurrentRatePerTick(NotInBase) * _TimePoints;
+                if (change != 0f)
+                {
+                    ChangeStatValueNow(stat, change, stats);
+                }
+            }
+            while (CoroutineController.WaitForControllerList(stats))
+            {
+                yield return null;
             }
         }
-        while (CoroutineController.WaitForControllerList(stats))
+        finally
         {
-            yield return null;
+            ArrayPool<InGameStat>.Shared.Return(statsNow, true);
+            ReturnWaits(stats);
         }
     }
 
-    private static float[]? RatesOf(InGameCardBase _Card, int _TimePoints)
+    // Scratch buffers of the passes: a pass may start another inside it (an action its changes fire), so each
+    // takes its own from the stack and gives it back.
+    private readonly Stack<float[]> AmountBuffers = new();
+    private readonly Stack<List<CoroutineController>> WaitLists = new();
+
+    private float[] RentAmounts() => AmountBuffers.Count > 0 ? AmountBuffers.Pop() : new float[CardGauge.All.Count];
+
+    private void ReturnAmounts(float[] _Amounts) => AmountBuffers.Push(_Amounts);
+
+    private List<CoroutineController> RentWaits() => WaitLists.Count > 0 ? WaitLists.Pop() : new List<CoroutineController>();
+
+    private void ReturnWaits(List<CoroutineController> _Waits)
     {
-        float[]? amounts = null;
-        IReadOnlyList<CardGauge> gauges = CardGauge.All;
-        for (int i = 0; i < gauges.Count; i++)
-        {
-            CardGauge gauge = gauges[i];
-            float rate = _Card.CurrentRate(gauge.Type);
-            if (rate != 0f)
-            {
-                amounts ??= new float[CardGauge.All.Count];
-                amounts[(int)gauge.Type] = rate * _TimePoints;
-            }
-        }
-        return amounts;
+        _Waits.Clear();
+        WaitLists.Push(_Waits);
     }
 
     // Every counter that an eligible card holds active advances once, however many cards hold it; while missed
     // ticks are replayed counters are only marked, so the record's copies catch up to them.
-    private void AdvanceCounters(InGameCardBase[] _Cards, int _TimePoints, bool _CatchingUp, int _CatchupTick)
+    private void AdvanceCounters(InGameCardBase[] _Cards, int _Count, int _TimePoints, bool _CatchingUp, int _CatchupTick)
     {
         foreach (InGameTickCounter counter in AllCounters)
         {
             counter.Updated = false;
         }
-        foreach (InGameCardBase card in _Cards)
+        for (int i = 0; i < _Count; i++)
         {
+            InGameCardBase card = _Cards[i];
             if (!AgesInPass(card, _CatchingUp, _CatchupTick) || card.CardModel!.ActiveCounters == null)
             {
                 continue;

@@ -90,17 +90,44 @@ public partial class GameManager
         GraphicsManager.Instance?.CollectVisibleStats();
         if (CurrentGameData.HasCardsData)
         {
-            LoadCards();
+            // A saved board is built over frames behind the loading screen, which waits for it.
+            LoadingSavedBoard = true;
+            StartRoutine(ResumeSavedBoard());
+            return;
+        }
+        InitializeDefaultCards();
+        FinishStartSequence();
+    }
+
+    /// <summary>The cards of a resumed game are still being laid out (the loading screen stays up meanwhile).</summary>
+    public bool LoadingSavedBoard { get; private set; }
+
+    /// <summary>How far the board of a resumed game is laid out, 0 to 1.</summary>
+    public float SavedBoardProgress { get; internal set; }
+
+    private IEnumerator ResumeSavedBoard()
+    {
+        try
+        {
+            SavedBoardProgress = 0f;
+            yield return LoadCardsOverFrames(Math.Max(1, CardsLoadedPerFrame));
             InitializePlayerCharacter(true);
             if (CurrentGamemode != null)
             {
                 GetStartingCardsFromArray(CurrentGamemode.BaseAndItemCards, true);
             }
+            FinishStartSequence();
         }
-        else
+        finally
         {
-            InitializeDefaultCards();
+            SavedBoardProgress = 1f;
+            LoadingSavedBoard = false;
         }
+    }
+
+    // Passive upkeep, bookmarks and the finishing routine, once the cards are in play.
+    private void FinishStartSequence()
+    {
         CheckForPassiveEffects = true;
         StartRoutine(UpdatePassiveEffects());
         GraphicsManager.Instance?.LoadBookmarks(CurrentEnvData);
@@ -555,11 +582,20 @@ public partial class GameManager
         if (!record.HasCardsData && load != null && load.CurrentGameDataIndex >= 0)
         {
             GameLoad.AutoSaveGame(IsSafeMode);
+            // The run takes the slot's record as its own and goes on changing it: not while the writer reads it.
+            while (load.IsSavingInBackground)
+            {
+                yield return null;
+            }
             if (load.CurrentGameDataIndex < load.Games.Count && load.Games[load.CurrentGameDataIndex]?.MainData is { } saved)
             {
                 CurrentGameData = saved;
             }
         }
+        // The start's own draws (cards loading, the zero-tick pass) are no part of the saved game: from here on it
+        // draws what it would have drawn had it never stopped.
+        int slot = load?.CurrentGameDataIndex ?? -1;
+        RestoreRulesRandom(record, load != null && slot >= 0 && slot < load.Games.Count ? load.Games[slot]?.FileName : null);
         IsInitializing = false;
     }
 

@@ -118,24 +118,59 @@ public partial class GameManager
     /// then enters and leaves the statuses that the move crosses and waits for their consequences.</summary>
     public IEnumerator ChangeStatValue(InGameStat? _Stat, float _Value, StatModification _Modification)
     {
-        if (_Value == 0f || _Stat == null)
+        if (!MakeStatValueChange(_Stat, _Value, _Modification, out float previous))
         {
             yield break;
         }
+        yield return FinishStatValueChange(_Stat!, previous);
+    }
+
+    // The value change itself; false when there is none to make.
+    private bool MakeStatValueChange(InGameStat? _Stat, float _Value, StatModification _Modification, out float _Previous)
+    {
+        _Previous = 0f;
+        if (_Value == 0f || _Stat == null)
+        {
+            return false;
+        }
         GameStat? model = _Stat.StatModel;
-        bool debug = model != null && model.StatusDebugMode;
-        if (debug)
+        if (model != null && model.StatusDebugMode)
         {
             Log.Warning("Changing " + _Stat.Name + " Value by " + _Value + " (frame " + Time.FrameCount + ")");
         }
-        float previous = _Stat.CurrentValue(NotInBase);
+        _Previous = _Stat.CurrentValue(NotInBase);
         AddToLayer(ref _Stat.CurrentBaseValue, ref _Stat.GlobalModifiedValue, ref _Stat.AtBaseModifiedValue, _Value, model?.MinMaxValue, _Modification);
         CheckForPassiveEffects = true;
-        yield return UpdateStatStatuses(_Stat, previous, null);
-        if (debug)
+        return true;
+    }
+
+    private IEnumerator FinishStatValueChange(InGameStat _Stat, float _Previous)
+    {
+        yield return UpdateStatStatuses(_Stat, _Previous, null);
+        if (_Stat.StatModel != null && _Stat.StatModel.StatusDebugMode)
         {
             Log.Warning("Finished with " + _Stat.Name + " (frame " + Time.FrameCount + ")");
         }
+    }
+
+    // A tick's rate change made at once; a stat with no status to enter or leave needs no routine for them.
+    private void ChangeStatValueNow(InGameStat _Stat, float _Value, List<CoroutineController> _Waits)
+    {
+        if (!MakeStatValueChange(_Stat, _Value, StatModification.Permanent, out float previous))
+        {
+            return;
+        }
+        GameStat? model = _Stat.StatModel;
+        if (model == null)
+        {
+            return;
+        }
+        if (!model.StatusDebugMode && (model.Statuses == null || model.Statuses.Length == 0) && _Stat.CurrentStatuses.Count == 0)
+        {
+            UpdateDefaultStatus(_Stat);
+            return;
+        }
+        this.StartCoroutineInto(FinishStatValueChange(_Stat, previous), _Waits);
     }
 
     // A permanent change moves the base, kept within the definition's range unless that is zero to zero; the two

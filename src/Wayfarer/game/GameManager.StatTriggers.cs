@@ -15,59 +15,75 @@ public partial class GameManager
     /// actions are seen by the next call.</summary>
     public IEnumerator CheckAllStatsForActions()
     {
-        List<InGameCardBase> cards = new();
-        List<SelfTriggeredAction> assets = new();
-        foreach (InGameStat stat in AllStats.ToArray())
+        // The listener lists are the pass's own only until the actions are launched; every tick makes this pass.
+        List<InGameCardBase> cards = ListenerCards.Count > 0 ? ListenerCards.Pop() : new();
+        List<SelfTriggeredAction> assets = ListenerAssets.Count > 0 ? ListenerAssets.Pop() : new();
+        List<CoroutineController> played = RentWaits();
+        try
         {
-            List<InGameCardBase>? cardListeners = stat.CardValueListeners;
-            for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
+            for (int s = 0; s < AllStats.Count; s++)
             {
-                InGameCardBase? card = cardListeners![i];
-                if (!card.Present() || card.Destroyed || card.CardModel == null
-                    || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
+                InGameStat stat = AllStats[s];
+                List<InGameCardBase>? cardListeners = stat.CardValueListeners;
+                for (int i = (cardListeners?.Count ?? 0) - 1; i >= 0; i--)
                 {
-                    continue;
+                    InGameCardBase? card = cardListeners![i];
+                    if (!card.Present() || card.Destroyed || card.CardModel == null
+                        || (card.CardModel.CardType == CardTypes.EnvImprovement && !card.BlueprintComplete))
+                    {
+                        continue;
+                    }
+                    if (!cards.Contains(card))
+                    {
+                        cards.Add(card);
+                    }
+                    CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
                 }
-                if (!cards.Contains(card))
+                List<SelfTriggeredAction>? assetListeners = stat.ActionsValueListeners;
+                for (int i = (assetListeners?.Count ?? 0) - 1; i >= 0; i--)
                 {
-                    cards.Add(card);
+                    SelfTriggeredAction? asset = assetListeners![i];
+                    if (asset == null)
+                    {
+                        continue;
+                    }
+                    if (!assets.Contains(asset))
+                    {
+                        assets.Add(asset);
+                    }
+                    CheckForStatTriggeredActions(stat, asset.Actions, asset.StatTriggeredActions, null);
                 }
-                CheckForStatTriggeredActions(stat, card.CardModel.OnStatsChangeActions, card.StatTriggeredActions, card);
             }
-            List<SelfTriggeredAction>? assetListeners = stat.ActionsValueListeners;
-            for (int i = (assetListeners?.Count ?? 0) - 1; i >= 0; i--)
-            {
-                SelfTriggeredAction? asset = assetListeners![i];
-                if (asset == null)
-                {
-                    continue;
-                }
-                if (!assets.Contains(asset))
-                {
-                    assets.Add(asset);
-                }
-                CheckForStatTriggeredActions(stat, asset.Actions, asset.StatTriggeredActions, null);
-            }
-        }
 
-        List<CoroutineController> played = new();
-        for (int turn = 0; turn < Math.Max(cards.Count, assets.Count); turn++)
-        {
-            if (turn < cards.Count)
+            for (int turn = 0; turn < Math.Max(cards.Count, assets.Count); turn++)
             {
-                InGameCardBase card = cards[turn];
-                PlayReadyActions(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+                if (turn < cards.Count)
+                {
+                    InGameCardBase card = cards[turn];
+                    PlayReadyActions(card.CardModel?.OnStatsChangeActions, card.StatTriggeredActions, card, played);
+                }
+                if (turn < assets.Count)
+                {
+                    PlayReadyActions(assets[turn].Actions, assets[turn].StatTriggeredActions, null, played);
+                }
             }
-            if (turn < assets.Count)
+            cards.Clear();
+            assets.Clear();
+            ListenerCards.Push(cards);
+            ListenerAssets.Push(assets);
+            while (CoroutineController.WaitForControllerList(played))
             {
-                PlayReadyActions(assets[turn].Actions, assets[turn].StatTriggeredActions, null, played);
+                yield return null;
             }
         }
-        while (CoroutineController.WaitForControllerList(played))
+        finally
         {
-            yield return null;
+            ReturnWaits(played);
         }
     }
+
+    private readonly Stack<List<InGameCardBase>> ListenerCards = new();
+    private readonly Stack<List<SelfTriggeredAction>> ListenerAssets = new();
 
     // Records and launches every ready action of one listener; a card destroyed by one of them plays no more.
     private void PlayReadyActions(FromStatChangeAction?[]? _Actions, StatTriggeredActionStatus[]? _Statuses, InGameCardBase? _Card,

@@ -36,42 +36,40 @@ public partial class GameManager
         {
             yield break;
         }
+        bool wasCooking = ApplyDurabilityAmounts(_Card, amounts, _Feedback);
+        yield return AfterDurabilityChanges(_Card, wasCooking, _Feedback, _SortSlot);
+    }
+
+    // Every non-zero amount changes its gauge at once (a gauge change ends in its first step); true when the card
+    // was cooking before.
+    private static bool ApplyDurabilityAmounts(InGameCardBase _Card, float[] _Amounts, bool _Feedback)
+    {
         bool wasCooking = _Card.IsCooking();
-        List<CoroutineController> changes = new();
-        for (int i = 0; i < amounts.Length; i++)
+        for (int i = 0; i < _Amounts.Length; i++)
         {
-            if (amounts[i] != 0f)
+            if (_Amounts[i] != 0f)
             {
-                this.StartCoroutineInto(_Card.ModifyDurability(CardGauge.All[i].Type, amounts[i], _Feedback), changes);
+                _Card.ApplyDurabilityChange(CardGauge.All[i].Type, _Amounts[i], _Feedback);
             }
         }
-        while (CoroutineController.WaitForControllerList(changes))
-        {
-            yield return null;
-        }
+        return wasCooking;
+    }
+
+    // What follows a card's gauge changes: its passive effects, the cooking-paused notice, the emptied liquid's
+    // evaporation or the pending full and empty actions, and the pile's order.
+    private IEnumerator AfterDurabilityChanges(InGameCardBase _Card, bool _WasCooking, bool _Feedback, bool _SortSlot)
+    {
+        List<CoroutineController> changes = new();
         // Gauges decide effect conditions: a fire out of fuel stops burning. A card without effects has none to update.
         if (_Card.Present() && _Card.CardModel != null && (_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
         {
-            changes.Clear();
             this.StartCoroutineInto(_Card.UpdatePassiveEffects(), changes);
             while (CoroutineController.WaitForControllerList(changes))
             {
                 yield return null;
             }
         }
-        if (wasCooking && !_Card.IsCooking() && _Card.CardModel != null)
-        {
-            CookingConditions cooking = _Card.CardModel.CookingConditions;
-            if (!string.IsNullOrEmpty(cooking.CookingPausedSound))
-            {
-                SoundManager.Instance?.PerformSingleSound(cooking.CookingPausedSound, false, false);
-            }
-            string paused = cooking.CookingPausedNotification.ToString();
-            if (!string.IsNullOrEmpty(paused))
-            {
-                GraphicsManager.Instance?.PlayCardNotification(_Card, paused);
-            }
-        }
+        NoticeCookingPaused(_Card, _WasCooking);
         if (_Card.LiquidEmpty)
         {
             // An emptied liquid evaporates; its actions at zero are not run.
@@ -101,6 +99,50 @@ public partial class GameManager
             {
                 container.CurrentSlot!.SortCardPile();
             }
+        }
+    }
+
+    // Nothing that follows a gauge change needs a routine: no passive effects, no emptied liquid, no action pending.
+    private static bool AfterChangesAreImmediate(InGameCardBase _Card, bool _SortSlot)
+    {
+        return !_SortSlot && (!_Card.Present() || _Card.CardModel == null || !(_Card.CardModel.HasPassiveEffects || _Card.HasExternalPassiveEffects))
+            && !_Card.LiquidEmpty && (_Card.Destroyed || !_Card.HasPendingDurabilityAction);
+    }
+
+    private static void NoticeCookingPaused(InGameCardBase _Card, bool _WasCooking)
+    {
+        if (_WasCooking && !_Card.IsCooking() && _Card.CardModel != null)
+        {
+            CookingConditions cooking = _Card.CardModel.CookingConditions;
+            if (!string.IsNullOrEmpty(cooking.CookingPausedSound))
+            {
+                SoundManager.Instance?.PerformSingleSound(cooking.CookingPausedSound, false, false);
+            }
+            string paused = cooking.CookingPausedNotification.ToString();
+            if (!string.IsNullOrEmpty(paused))
+            {
+                GraphicsManager.Instance?.PlayCardNotification(_Card, paused);
+            }
+        }
+    }
+
+    /// <summary>One card's gauges changed by a pass of rates: at once, with a routine only for what must follow.</summary>
+    private void ChangeCardDurabilitiesNow(InGameCardBase _Card, float[] _Amounts, bool _Feedback, List<CoroutineController> _Waits)
+    {
+        if (!_Card.Present() || _Card.Destroyed)
+        {
+            return;
+        }
+        bool wasCooking = ApplyDurabilityAmounts(_Card, _Amounts, _Feedback);
+        if (!AfterChangesAreImmediate(_Card, false))
+        {
+            this.StartCoroutineInto(AfterDurabilityChanges(_Card, wasCooking, _Feedback, false), _Waits);
+            return;
+        }
+        NoticeCookingPaused(_Card, wasCooking);
+        if (_Card.Destroyed)
+        {
+            _Card.ClearDurabilityFlags();
         }
     }
 

@@ -21,6 +21,8 @@ public partial class GameManager
         PlayerWeightStat = _Settings.PlayerWeightStat;
         GameOverSunsPerDay = _Settings.GameOverSunsPerDay;
         GameOverMoonsPerDay = _Settings.GameOverMoonsPerDay;
+        VictorySunsPerDay = _Settings.VictorySunsPerDay;
+        VictoryMoonsPerDay = _Settings.VictoryMoonsPerDay;
     }
 
     /// <summary>Takes the pack's stat settings; without any the controller keeps its own.</summary>

@@ -49,7 +49,7 @@ public partial class GameManager
                     _DurabilitiesMods.Special1PerTick, _DurabilitiesMods.Special2PerTick, _DurabilitiesMods.Special3PerTick,
                     _DurabilitiesMods.Special4PerTick, true);
             }
-            if (t == 0)
+            if (t == 0 && _ExtraStatMods != null)
             {
                 yield return ApplyTickStatMods(_ExtraStatMods, true, feedback, changes);
             }
@@ -67,7 +67,8 @@ public partial class GameManager
                 CoroutineController? wheel = null;
                 if (!_HideWheel && board != null)
                 {
-                    this.StartCoroutineEx(board.UpdateSpendingTime(t + 1, _Amt, _FromCard, _FadeToBlack, _FadeText, _Cancellable, _FadeTips), out wheel);
+                    // A tick without real time turns the wheel within its first step: no routine is left to wait for.
+                    wheel = this.StartUnlessDone(board.UpdateSpendingTime(t + 1, _Amt, _FromCard, _FadeToBlack, _FadeText, _Cancellable, _FadeTips));
                 }
                 List<CoroutineController>? exploring = null;
                 ExplorationPopup? exploration = hasCard && _FromCard!.CardModel != null && _FromCard.CardModel.CardType == CardTypes.Explorable
@@ -78,7 +79,7 @@ public partial class GameManager
                     this.StartCoroutineInto(exploration.AddTickToExploration(), exploring);
                 }
                 yield return ApplyRates(1, 0);
-                yield return ProgressCurrentResearch();
+                ProgressCurrentResearch();
                 while (wheel != null && wheel.state != CoroutineState.Finished)
                 {
                     yield return null;
@@ -139,14 +140,17 @@ public partial class GameManager
             yield return CheckStatsForTimeOfDayMods(_CheckForTimeOfDayMods);
             if (board != null)
             {
-                StartRoutine(board.UpdateStatusAlerts());
+                this.StartUnlessDone(board.UpdateStatusAlerts());
             }
             if (_CheckForStatTriggers)
             {
                 yield return CheckAllStatsForActions();
             }
             UpdateObjectivesCompletion();
-            yield return ApplyTickStatMods(_ExtraStatMods, false, feedback, changes);
+            if (_ExtraStatMods != null)
+            {
+                yield return ApplyTickStatMods(_ExtraStatMods, false, feedback, changes);
+            }
             if (_Amt >= 1)
             {
                 yield return UpdatePassiveEffects();

@@ -10,7 +10,8 @@ public partial class GameManager
     /// stat with time-of-day modifiers when asked to do all.</summary>
     public IEnumerator CheckStatsForTimeOfDayMods(bool _DoAll)
     {
-        List<CoroutineController> updates = new();
+        // Made only for a stat that has such changes: this runs at every tick.
+        List<CoroutineController>? updates = null;
         foreach (InGameStat stat in AllStats)
         {
             GameStat? model = stat.StatModel;
@@ -20,7 +21,7 @@ public partial class GameManager
             }
             if (model.HasTimeOfDayModsWithRequirements || _DoAll)
             {
-                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates);
+                this.StartCoroutineInto(UpdateTimeOfDayMods(stat), updates ??= new());
             }
         }
         while (CoroutineController.WaitForControllerList(updates))

@@ -50,7 +50,7 @@ public class ButtonSoundsManager : MBSingleton<ButtonSoundsManager>
         {
             return;
         }
-        AudioClip? clip = _Sounds[Rng.Shared.Range(0, _Sounds.Length)];
+        AudioClip? clip = _Sounds[Rng.Presentation.Range(0, _Sounds.Length)];
         if (clip != null)
         {
             manager.ButtonsSoundsObject.PlaySound(clip, manager.PitchVariation, manager.VolumeVariation);

@@ -29,6 +29,9 @@ public partial class GraphicsManager
     public BlueprintUnlockedPopup? CardPopup;
     public PerkUnlockPopup? PerkUnlocks;
 
+    /// <summary>The window listing the cards an action destroyed; the game controller fills it.</summary>
+    public CardsDestroyedPopup? CardsDestroyed;
+
     /// <summary>Scene settings: the HUD buttons the popups come from and their cards fly to.</summary>
     public Transform? JournalButtonTr;
     public Transform? BlueprintsButtonTr;

@@ -103,23 +103,16 @@ public partial class GraphicsManager
             DayTimePointsUpdate?.Complete();
             float hours = MathF.Abs(GameManager.TickToHours(ticks - CurrentDaytimePoints, mini - CurrentMiniTicks));
             float roll = Math.Max(0f, TickRealTimeDuration - TickTimePulseDuration);
-            Sequence sequence = Tween.Sequence();
-            sequence.Append(Tween.To(() => CurrentDaytimePoints, v => CurrentDaytimePoints = v, ticks, roll).SetEase(Ease.OutQuad));
-            sequence.Join(Tween.To(() => CurrentMiniTicks, v => CurrentMiniTicks = v, mini, roll).SetEase(Ease.OutQuad));
-            if (DayTimePoints.Present() && TickTimePulseDuration > 0f)
+            if (roll <= 0f && !(DayTimePoints.Present() && TickTimePulseDuration > 0f))
             {
-                Transform clock = DayTimePoints!.Transform;
-                clock.LocalScale = Vector3.One;
-                sequence.Append(clock.PunchScale(new Vector3(TickTimePulseScale), TickTimePulseDuration, 5, 0.5f));
+                // Nothing to roll or punch (ticks without real time, replayed ticks): the clock is set at once.
+                CurrentDaytimePoints = ticks;
+                CurrentMiniTicks = mini;
             }
-            sequence.OnComplete(() =>
+            else
             {
-                if (DayTimePointsUpdate == sequence)
-                {
-                    DayTimePointsUpdate = null;
-                }
-            });
-            DayTimePointsUpdate = sequence;
+                RollClock(ticks, mini, roll);
+            }
             ShowSpentTime(hours);
         }
         DayText = LocalizedString.DayCounter(gm.CurrentDay);
@@ -127,6 +120,28 @@ public partial class GraphicsManager
         {
             CurrentDay!.Text = DayText;
         }
+    }
+
+    // The clock rolls to the new time over the tick's real time, then punches.
+    private void RollClock(int _Ticks, int _Mini, float _Roll)
+    {
+        Sequence sequence = Tween.Sequence();
+        sequence.Append(Tween.To(() => CurrentDaytimePoints, v => CurrentDaytimePoints = v, _Ticks, _Roll).SetEase(Ease.OutQuad));
+        sequence.Join(Tween.To(() => CurrentMiniTicks, v => CurrentMiniTicks = v, _Mini, _Roll).SetEase(Ease.OutQuad));
+        if (DayTimePoints.Present() && TickTimePulseDuration > 0f)
+        {
+            Transform clock = DayTimePoints!.Transform;
+            clock.LocalScale = Vector3.One;
+            sequence.Append(clock.PunchScale(new Vector3(TickTimePulseScale), TickTimePulseDuration, 5, 0.5f));
+        }
+        sequence.OnComplete(() =>
+        {
+            if (DayTimePointsUpdate == sequence)
+            {
+                DayTimePointsUpdate = null;
+            }
+        });
+        DayTimePointsUpdate = sequence;
     }
 
     // Consecutive ticks add up in one text while it lives.
@@ -224,7 +239,10 @@ public partial class GraphicsManager
         }
         bool last = _SpentPoint >= total;
         SetWheel(last ? 1f : _SpentPoint / (float)total, last);
-        yield return WaitSeconds(half);
+        if (half > 0f)
+        {
+            yield return WaitSeconds(half);
+        }
         if (last && fading)
         {
             StartRoutine(FadeOut(tau));

@@ -401,7 +401,6 @@ public static class NotificationLook
 
     public static readonly LocalizedString JournalText = new("HUD_JOURNAL", "Journal");
     public static readonly LocalizedString BlueprintsText = new("HUD_BLUEPRINTS", "Blueprints");
-    public static readonly LocalizedString CharacterText = new("HUD_CHARACTER", "Character");
 
     /// <summary>Where the HUD buttons' row stands, from the board's centre: in the HUD strip, right of the bookmarks.</summary>
     public static readonly Vector2 HudButtons = new(-410, 495);
@@ -424,7 +423,9 @@ public static class NotificationLook
         SceneObject blueprints = HudButton(row, "Blueprints", 0, "pictures/hud-blueprints.png", BlueprintsText, _Board.ToggleBlueprintModels);
         SceneObject blueprintMark = NewContentBadge.Mark(blueprints);
         blueprints.Add<NewBlueprintContent>(b => b.NewGroup = [blueprintMark]);
-        SceneObject character = HudButton(row, "Character", HudButtonPitch, "pictures/hud-character.png", CharacterText, () => _Board.CharacterTab(0));
+        SceneObject character = HudButton(row, "Character", HudButtonPitch, "pictures/hud-character.png", null, () => _Board.CharacterTab(0));
+        // A card dropped on it is equipped; its tooltip names the dragged card when it can be.
+        character.Add<EquipmentButton>();
         SceneObject equipmentMark = NewContentBadge.Mark(character);
         character.Add<NewEquipmentContent>(b =>
         {
@@ -436,14 +437,17 @@ public static class NotificationLook
         _Board.CharacterButtonTr = character.Transform;
     }
 
-    private static SceneObject HudButton(SceneObject _Row, string _Name, float _X, string _Icon, LocalizedString _Tooltip, Action _Click)
+    private static SceneObject HudButton(SceneObject _Row, string _Name, float _X, string _Icon, LocalizedString? _Tooltip, Action _Click)
     {
         Button button = MenuLook.Button(_Name, _Row, new Vector2(_X, 0), new Vector2(HudButtonSize, HudButtonSize), "", out _);
         Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, Vector2.Zero, new Vector2(HudButtonSize - 18, HudButtonSize - 18)), MenuLook.Text);
         icon.Sprite = PictureCache.Get(_Icon);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        button.SceneObject.Add<LocalizedStaticTooltip>(t => t.TooltipTitle = _Tooltip);
+        if (_Tooltip is { } tooltip)
+        {
+            button.SceneObject.Add<LocalizedStaticTooltip>(t => t.TooltipTitle = tooltip);
+        }
         button.OnClick += _Click;
         return button.SceneObject;
     }
@@ -457,5 +461,6 @@ public static class NotificationLook
         _Board.MajorObjectivePopup = ObjectiveCompletePopup.Build(_Area, ObjectivePopupRest);
         _Board.CardPopup = BlueprintUnlockedPopup.Build(_Area, CardPopupRest);
         _Board.PerkUnlocks = PerkUnlockPopup.Build(_Area);
+        _Board.CardsDestroyed = CardsDestroyedPopup.Build(_Area);
     }
 }

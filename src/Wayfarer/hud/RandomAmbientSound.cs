@@ -21,9 +21,9 @@ public class RandomAmbientSound
 
     public void DrawNextTime()
     {
-        Source.Pitch = Rng.Shared.Range(0.7f, 1.3f);
+        Source.Pitch = Rng.Presentation.Range(0.7f, 1.3f);
         float length = Source.Clip?.Length ?? 0f;
-        NextPlayTime = Rng.Shared.Range(length + 5f, length + 15f);
+        NextPlayTime = Rng.Presentation.Range(length + 5f, length + 15f);
     }
 
     /// <summary>Runs with the channel's upkeep; the engine has no time scale, so the frame's duration is unscaled.</summary>

@@ -29,11 +29,11 @@ public class RandomSoundPlay : Behaviour
         float pitch = SourcePool.Pitch, volume = SourcePool.Volume;
         if (_WithRandomPitch)
         {
-            pitch += Rng.Shared.Range(-RandomPitchOffset, RandomPitchOffset);
+            pitch += Rng.Presentation.Range(-RandomPitchOffset, RandomPitchOffset);
         }
         if (_WithRandomVolume)
         {
-            volume += Rng.Shared.Range(-RandomVolumeOffset, RandomVolumeOffset);
+            volume += Rng.Presentation.Range(-RandomVolumeOffset, RandomVolumeOffset);
         }
         return SourcePool.PlaySound(_Sound, pitch, volume);
     }
@@ -45,7 +45,7 @@ public class RandomSoundPlay : Behaviour
         {
             return;
         }
-        PlaySound(Sounds[Rng.Shared.Range(0, Sounds.Length)], true, true);
+        PlaySound(Sounds[Rng.Presentation.Range(0, Sounds.Length)], true, true);
     }
 
     public void PlaySoundSequence(IEnumerable<AudioClip?>? _SoundQueue)

@@ -91,7 +91,7 @@ public partial class SoundManager : MBSingleton<SoundManager>
         {
             return;
         }
-        Play(_Source, _Sounds[Rng.Shared.Range(0, _Sounds.Count)], _PitchVariation, true);
+        Play(_Source, _Sounds[Rng.Presentation.Range(0, _Sounds.Count)], _PitchVariation, true);
     }
 
     /// <summary>One given clip on the player of other sounds.</summary>

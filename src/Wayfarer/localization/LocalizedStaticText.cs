@@ -17,6 +17,9 @@ public class LocalizedStaticText : Behaviour
 
     public Label? TargetText;
 
+    /// <summary>The text is written in bold (a title).</summary>
+    public bool Bold;
+
     public LocalizedString LocalizedText;
 
     protected override void OnCreate()
@@ -72,7 +75,7 @@ public class LocalizedStaticText : Behaviour
         {
             // Translates a copy: the stored value never caches, so each write reads the current table.
             LocalizedString copy = LocalizedText;
-            TargetText!.Text = copy.ToString();
+            TargetText!.Text = Bold ? "<b>" + copy.ToString() + "</b>" : copy.ToString();
         }
     }
 }

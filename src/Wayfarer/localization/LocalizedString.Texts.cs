@@ -48,7 +48,7 @@ public partial struct LocalizedString
     public static LocalizedString Empty => new LocalizedString("EMPTY", "Empty");
     public static LocalizedString EmptyCharacterBio => new LocalizedString("NO_CHARACTER_BIO", "You don't remember anything before the island...");
     public static LocalizedString Equipment => new LocalizedString("EQUIPMENT", "Equipment");
-    public static LocalizedString EventTitle => new LocalizedString("EVENT_TITLE", "EVENT");
+    public static LocalizedString EventTitle => new LocalizedString("EVENT_TITLE", "Event");
     public static LocalizedString Exploration => new LocalizedString("EXPLORATION", "Exploration");
     public static LocalizedString Explored => new LocalizedString("EXPLORED", "Explored");
     public static LocalizedString Exploring => new LocalizedString("EXPLORING", "Exploring");
@@ -60,7 +60,7 @@ public partial struct LocalizedString
     public static LocalizedString ImportPortrait => new LocalizedString("IMPORT_PORTRAIT", "Import Custom Portrait");
     public static LocalizedString ImpossibleAction => new LocalizedString("IMPOSSIBLE_ACTION", "I can't do this now...");
     public static LocalizedString Improvements => new LocalizedString("IMPROVEMENTS", "Improvements");
-    public static LocalizedString InspectionTitle => new LocalizedString("INSPECTION_TITLE", "DETAILS");
+    public static LocalizedString InspectionTitle => new LocalizedString("INSPECTION_TITLE", "Details");
     public static LocalizedString Interaction => new LocalizedString("INTERACTION", "Interaction");
     public static LocalizedString InventoryFull => new LocalizedString("INVENTORY_FULL", "inventory full");
     public static LocalizedString LiquidTransfer => new LocalizedString("LIQUID_TRANSFER", "Transfer Liquid");
@@ -81,7 +81,7 @@ public partial struct LocalizedString
     public static LocalizedString SafetyMode => new LocalizedString("SAFETY_MODE", "Safety Mode");
     public static LocalizedString Save => new LocalizedString("SAVE", "Save");
     public static LocalizedString SaveNewGame => new LocalizedString("SAVE_NEW_GAME", "Save New Game");
-    public static LocalizedString SelectCharacter => new LocalizedString("SELECT_CHARACTER", "SELECT CHARACTER");
+    public static LocalizedString SelectCharacter => new LocalizedString("SELECT_CHARACTER", "Select a character");
     public static LocalizedString SelectedCards => new LocalizedString("SELECTED_CARDS", "Selected Cards");
     public static LocalizedString Slot => new LocalizedString("SLOT", "Slot");
     public static LocalizedString StartBuilding => new LocalizedString("START_BUILDING", "Start the construction of ");
@@ -95,7 +95,7 @@ public partial struct LocalizedString
     public static LocalizedString UnlockForeword => new LocalizedString("TO_UNLOCK", "To unlock: ");
     public static LocalizedString Victory => new LocalizedString("VICTORY", "I SURVIVED!");
     public static LocalizedString VictoryBonus => new LocalizedString("VICTORY_BONUS", "Victory Bonus");
-    public static LocalizedString Wounded => new LocalizedString("WOUNDED", "YOU GOT WOUNDED!");
+    public static LocalizedString Wounded => new LocalizedString("WOUNDED", "You got wounded!");
     public static LocalizedString Wounds => new LocalizedString("WOUNDS", "Wounds");
 
     // Unit formats of durations: numeric patterns in which "0" stands for the number.

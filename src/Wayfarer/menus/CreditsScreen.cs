@@ -120,7 +120,7 @@ public class CreditsScreen : Behaviour
         SceneObject overlay = MenuLook.Fill("Credits", _Root);
         MenuLook.Panel(overlay, MenuLook.Dim);
         SceneObject body = MenuLook.EdgedPanel("Credits Window", overlay, Vector2.Zero, new Vector2(1100, 820), MenuLook.WindowBody);
-        MenuLook.Label(MenuLook.Box("Heading", body, new Vector2(0, 370), new Vector2(1000, 50)), MainMenu.CreditsText, 32, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", body, new Vector2(0, 370), new Vector2(1000, 50)), MainMenu.CreditsText, 32, Alignment.MiddleCenter);
         Label text = MenuLook.Label(MenuLook.Box("Page", body, new Vector2(0, 10), new Vector2(1000, 640)), "", 20, MenuLook.Text, Alignment.MiddleCenter);
         text.Wrap = true;
         Label number = MenuLook.Label(MenuLook.Box("Number", body, new Vector2(0, -355), new Vector2(200, 40)), "", 20, MenuLook.Secondary);

@@ -13,12 +13,18 @@ public sealed class EndgameBook
     public static readonly LocalizedString KeepPlayingText = new("JOURNAL_KEEP_PLAYING", "Keep playing");
     public static readonly LocalizedString QuitText = new("JOURNAL_QUIT", "Back to the menu");
     public static readonly LocalizedString CloseText = new("JOURNAL_CLOSE", "Close");
+    public static readonly LocalizedString FirstText = new("JOURNAL_FIRST_PAGE", "First");
+    public static readonly LocalizedString LastText = new("JOURNAL_LAST_PAGE", "Last");
 
     public const int ShownLines = 14;
+
+    /// <summary>Where the cause and the author line stand on the cover, beside the portrait.</summary>
+    public const float CauseY = 150, AuthorY = 35;
 
     public required SceneObject Cover;
     public required SceneObject PagesObject;
     public required Label Title;
+    public required Label Subtitle;
     public required Label Cause;
     public required Label Author;
     public required Image Portrait;
@@ -31,12 +37,15 @@ public sealed class EndgameBook
     public required Button Checkpoint;
     public required Button KeepPlaying;
     public required Button Close;
+    public required Button BackgroundButton;
     public required Button CoverQuit;
     public required Label DayTitle;
     public required Label[] Lines;
     public required Label PageNumber;
     public required Button Previous;
     public required Button Next;
+    public required Button First;
+    public required Button Last;
     public required Button PageQuit;
 
     public void Refresh(EndgameMenu _Menu)
@@ -45,18 +54,20 @@ public sealed class EndgameBook
         Cover.SetActive(cover);
         PagesObject.SetActive(!cover);
         Close.SceneObject.SetActive(_Menu.CheckingWhilePlaying);
+        BackgroundButton.Interactable = _Menu.CheckingWhilePlaying;
         if (cover)
         {
             Title.Text = _Menu.TitleText.ToUpperInvariant();
             Title.Color = _Menu.GameOver ? MenuLook.Bad : MenuLook.Highlight;
             Cause.Text = _Menu.CauseText;
-            Author.Text = LocalizedString.AuthorName(_Menu.GetCharacterName());
-            Wayfarer.Engine.Rendering.Sprite? portrait = PortraitOf(_Menu.GameData);
+            Subtitle.Text = _Menu.SubtitleText;
+            Author.Text = _Menu.GameData == null ? "" : LocalizedString.AuthorName(_Menu.GetCharacterName());
+            Wayfarer.Engine.Rendering.Sprite? portrait = MainMenu.RecordPortrait(_Menu.GameData, _Menu.Portraits);
             Portrait.Sprite = portrait;
             Portrait.SceneObject.SetActive(portrait != null);
             // Without a portrait the text stands centred under the title.
-            ((RectTransform)Cause.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, 170);
-            ((RectTransform)Author.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, 60);
+            ((RectTransform)Cause.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, CauseY);
+            ((RectTransform)Author.SceneObject.Transform).AnchoredPosition = new Vector2(portrait != null ? 170 : 0, AuthorY);
             Cause.Alignment = portrait != null ? Alignment.UpperLeft : Alignment.UpperCenter;
             Author.Alignment = portrait != null ? Alignment.MiddleLeft : Alignment.MiddleCenter;
             // A game over greys the portrait.
@@ -99,25 +110,9 @@ public sealed class EndgameBook
             Lines[line].Text = "";
         }
         PageNumber.Text = (_Menu.CurrentPage + 1) + "/" + _Menu.Pages.Count;
-        Previous.Interactable = _Menu.CanGoBack;
-        Next.Interactable = _Menu.CanGoOn;
+        Previous.Interactable = First.Interactable = _Menu.CanGoBack;
+        Next.Interactable = Last.Interactable = _Menu.CanGoOn;
         PageQuit.SceneObject.SetActive(last && !_Menu.CheckingWhilePlaying);
-    }
-
-    /// <summary>The premade character's portrait, else the created character's from the pack's portraits.</summary>
-    private static Wayfarer.Engine.Rendering.Sprite? PortraitOf(GameSaveData? _Data)
-    {
-        if (_Data == null)
-        {
-            return null;
-        }
-        if (_Data.CurrentCharacter != "Custom" && UniqueIDScriptable.GetFromID(_Data.CurrentCharacter ?? "") is PlayerCharacter premade)
-        {
-            return PictureCache.Get(premade.CharacterPortrait);
-        }
-        GlobalCharacterInfo? info = GameLoad.Instance?.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
-        CharacterPortraitRef? custom = info?.GetCharacterPortrait(_Data.CharacterData?.PortraitID);
-        return custom?.LoadedSprite ?? (custom == null ? null : PictureCache.Get(custom.Value.PortraitSprite));
     }
 
     private static void ShowLine(Label _Label, string _Text, string _CategoryID)
@@ -131,18 +126,23 @@ public sealed class EndgameBook
     public static EndgameMenu Build(SceneObject _Parent)
     {
         SceneObject root = MenuLook.Fill("Endgame Journal", _Parent);
-        MenuLook.Panel(root, MenuLook.Dim);
+        // Behind the book: a click there closes the journal read during play.
+        SceneObject background = MenuLook.Fill("Background", root);
+        MenuLook.Panel(background, MenuLook.Dim);
+        Button backgroundButton = background.Add<Button>();
         SceneObject book = MenuLook.EdgedPanel("Book", root, Vector2.Zero, new Vector2(1280, 860), MenuLook.WindowBody);
         EndgameMenu menu = root.Add<EndgameMenu>();
 
         SceneObject cover = MenuLook.Fill("Cover", book);
-        Label title = MenuLook.Label(MenuLook.Box("Title", cover, new Vector2(0, 330), new Vector2(1100, 110)), "", 84, MenuLook.Bad, _Bold: true);
+        Label title = MenuLook.Label(MenuLook.Box("Title", cover, new Vector2(0, 335), new Vector2(1100, 100)), "", 84, MenuLook.Bad, _Bold: true);
         title.RichText = false;
-        Label cause = MenuLook.Label(MenuLook.Box("Cause", cover, new Vector2(170, 170), new Vector2(760, 140)), "", 28, MenuLook.Text, Alignment.UpperLeft);
+        // The tale's line under the title: its difficulty, score, character and safety mode.
+        Label subtitle = MenuLook.Label(MenuLook.Box("Subtitle", cover, new Vector2(0, 256), new Vector2(1100, 60)), "", 24, MenuLook.Highlight);
+        Label cause = MenuLook.Label(MenuLook.Box("Cause", cover, new Vector2(170, CauseY), new Vector2(760, 120)), "", 28, MenuLook.Text, Alignment.UpperLeft);
         cause.Wrap = true;
-        Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", cover, new Vector2(-400, 130), new Vector2(240, 240)), MenuLook.Row);
+        Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", cover, new Vector2(-400, 110), new Vector2(220, 220)), MenuLook.Row);
         portrait.PreserveAspect = true;
-        Label author = MenuLook.Label(MenuLook.Box("Author", cover, new Vector2(170, 60), new Vector2(760, 40)), "", 24, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label author = MenuLook.Label(MenuLook.Box("Author", cover, new Vector2(170, AuthorY), new Vector2(760, 40)), "", 24, MenuLook.Secondary, Alignment.MiddleLeft);
 
         SceneObject earnings = MenuLook.Box("Earnings", cover, new Vector2(0, -90), new Vector2(700, 150));
         MenuLook.Panel(earnings, MenuLook.Row);
@@ -170,22 +170,28 @@ public sealed class EndgameBook
             lines[i] = MenuLook.Label(MenuLook.Box("Line " + i, pages, new Vector2(0, 300 - i * 44), new Vector2(1100, 40)), "", 22, MenuLook.Text, Alignment.MiddleLeft);
             lines[i].RichText = true;
         }
-        Label number = MenuLook.Label(MenuLook.Box("Page Number", pages, new Vector2(0, -380), new Vector2(200, 40)), "", 22, MenuLook.Secondary);
-        Button previous = MenuLook.Button("Previous", pages, new Vector2(-240, -380), new Vector2(200, 52), CreditsScreen.PreviousText, out _);
+        Label number = MenuLook.Label(MenuLook.Box("Page Number", pages, new Vector2(0, -385), new Vector2(200, 40)), "", 22, MenuLook.Secondary);
+        Button first = MenuLook.Button("First", pages, new Vector2(-520, -385), new Vector2(160, 52), FirstText, out _);
+        first.OnClick += menu.FirstPage;
+        Button previous = MenuLook.Button("Previous", pages, new Vector2(-300, -385), new Vector2(200, 52), CreditsScreen.PreviousText, out _);
         previous.OnClick += menu.PrevPage;
-        Button next = MenuLook.Button("Next", pages, new Vector2(240, -380), new Vector2(200, 52), CreditsScreen.NextText, out _);
+        Button next = MenuLook.Button("Next", pages, new Vector2(300, -385), new Vector2(200, 52), CreditsScreen.NextText, out _);
         next.OnClick += menu.NextPage;
-        Button pageQuit = MenuLook.Button("Page Quit", pages, new Vector2(480, -380), new Vector2(220, 52), QuitText, out Label pageQuitLabel);
+        Button last = MenuLook.Button("Last", pages, new Vector2(520, -385), new Vector2(160, 52), LastText, out _);
+        last.OnClick += menu.LastPage;
+        // At the end of the last page, over the paging row.
+        Button pageQuit = MenuLook.Button("Page Quit", pages, new Vector2(0, -325), new Vector2(300, 46), QuitText, out Label pageQuitLabel);
         pageQuitLabel.FontSize = 20;
         pageQuit.OnClick += menu.QuitGame;
         Button close = MenuLook.Button("Close", book, new Vector2(560, 390), new Vector2(130, 48), CloseText, out _);
         close.OnClick += menu.Close;
+        backgroundButton.OnClick += menu.Close;
 
         menu.View = new EndgameBook
         {
-            Cover = cover, PagesObject = pages, Title = title, Cause = cause, Author = author, Portrait = portrait, Earnings = earnings,
+            Cover = cover, PagesObject = pages, Title = title, Subtitle = subtitle, Cause = cause, Author = author, Portrait = portrait, Earnings = earnings,
             EarningsTitle = earningsTitle, SunsRow = sunsRow, Suns = suns, MoonsRow = moonsRow, Moons = moons, Checkpoint = checkpoint,
-            KeepPlaying = keep, Close = close, CoverQuit = coverQuit, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, PageQuit = pageQuit,
+            KeepPlaying = keep, Close = close, BackgroundButton = backgroundButton, CoverQuit = coverQuit, DayTitle = day, Lines = lines, PageNumber = number, Previous = previous, Next = next, First = first, Last = last, PageQuit = pageQuit,
         };
         menu.Init();
         return menu;

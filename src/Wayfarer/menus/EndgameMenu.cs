@@ -35,13 +35,11 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
 
     public readonly List<JournalPage> Pages = new();
 
-    /// <summary>Becomes the instance and hides itself until a run ends.</summary>
+    /// <summary>Becomes the instance when none is registered (or once the one of the scene being left is gone), and
+    /// hides itself until a run ends.</summary>
     public void Init()
     {
-        // The newest journal is the one: a slot loaded from the game builds the new scene's journal while the old scene
-        // still stands, and the old journal left as the instance (or the new one left shown) would hold every action
-        // as if the run were won.
-        PrivateInstance = this;
+        SetAsInstance(false);
         SceneObject.SetActive(false);
     }
 
@@ -212,6 +210,31 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
     public string EarningsTitle => GameOver ? LocalizedString.SurvivalBonus : LocalizedString.VictoryBonus;
 
     public bool ShowsEarnings => SunsEarned >= 0 || MoonsEarned >= 0;
+
+    /// <summary>The portraits and difficulty labels; the pack's when none is given.</summary>
+    public GlobalCharacterInfo? CharacterReference;
+
+    public GlobalCharacterInfo? Portraits => CharacterReference ?? GameLoad.Instance?.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
+
+    /// <summary>The tale's line: the rating label and score of the character's perks, its name, and the safety mode;
+    /// empty without a record.</summary>
+    public string SubtitleText
+    {
+        get
+        {
+            if (GameData == null)
+            {
+                return "";
+            }
+            GlobalCharacterInfo? info = Portraits;
+            int score = GlobalCharacterInfo.GetScore(GameManager.CurrentPlayerCharacter?.CharacterPerks.ToArray());
+            bool safe = GameManager.Instance?.IsSafeMode ?? GameData.SafeMode;
+            string tale = LocalizedString.JournalTaglineWithName(info?.GetRating(score) ?? "", score, GetCharacterName(), safe);
+            // A translated tagline is used as it stands and leaves the safety mode out; the cover still says it.
+            string mark = LocalizedString.SafetyMode;
+            return safe && !tale.Contains(mark, StringComparison.Ordinal) ? tale + " - " + mark : tale;
+        }
+    }
 
     /// <summary>The premade character's name, else the created one's, else the unknown author.</summary>
     public string GetCharacterName()

@@ -1,3 +1,6 @@
+using System.Collections;
+using Wayfarer.Engine;
+
 namespace Wayfarer;
 
 /// <summary>The character creator: the record being edited, its perks (bought once, grouped so that some exclude
@@ -88,6 +91,20 @@ public partial class MainMenu
         SelectedPerk = -1;
         SelectPortrait(CurrentCreatedCharacter.PortraitID);
         RefreshPerkLists();
+        StartRoutine(ResetPerksLists());
+    }
+
+    /// <summary>Both perk lists back at their top once the screen has been laid out.</summary>
+    public IEnumerator ResetPerksLists()
+    {
+        yield return null;
+        foreach (ButtonList? list in new[] { CreationView?.Available, CreationView?.Equipped })
+        {
+            if (list?.Scroll != null)
+            {
+                list.Scroll.VerticalNormalizedPosition = 1;
+            }
+        }
     }
 
     /// <summary>The perk a saved reference names, by its exact ID: one perk's ID inside another's never matches.</summary>
@@ -255,9 +272,28 @@ public partial class MainMenu
         }
     }
 
+    /// <summary>Takes the selected perk off; the selection moves to the next chosen perk at or after it in the sorted
+    /// list, else to the nearest one before it. With no chosen perk left the perk just taken off stays selected.</summary>
     public void UnequipPerk()
     {
         UnequipPerk(SelectedPerk, true);
+        if (CurrentlyEquippedPerks.Count > 0 && SelectedPerk >= 0)
+        {
+            int next = -1;
+            for (int i = SelectedPerk; i < AllCharacterPerks.Count && next < 0; i++)
+            {
+                next = PerkIsEquipped(AllCharacterPerks[i]) ? i : -1;
+            }
+            for (int i = SelectedPerk - 1; i >= 0 && next < 0; i--)
+            {
+                next = PerkIsEquipped(AllCharacterPerks[i]) ? i : -1;
+            }
+            if (next >= 0)
+            {
+                SelectPerk(next);
+                return;
+            }
+        }
         SelectPerk(SelectedPerk);
     }
 
@@ -327,22 +363,54 @@ public partial class MainMenu
         }
         load.SaveMainDataToFile();
         ShowScreen(MenuScreen.Characters);
+        CustomCharacterAchievement?.ForceComplete(false);
     }
 
-    /// <summary>Removes the selected created character's record and writes the global save.</summary>
+    /// <summary>The question before a created character is deleted, with the name of the character it deletes.</summary>
+    public bool DeleteCharacterConfirmShown;
+    public string DeleteCharacterName = "";
+    private PlayerCharacterSaveData? recordToDelete;
+
+    /// <summary>The first call asks, naming the selected created character; the second removes that character's
+    /// record and writes the global save.</summary>
     public void DeleteCustomCharacter()
     {
         GameLoad? load = GameLoad.Instance;
-        PlayerCharacterSaveData? record = RecordOf(SelectedCharacter);
-        if (load == null || record == null)
+        if (load == null)
         {
             return;
         }
-        int last = NewCharacterIndex;
+        if (!DeleteCharacterConfirmShown)
+        {
+            recordToDelete = RecordOf(SelectedCharacter);
+            if (recordToDelete == null)
+            {
+                return;
+            }
+            DeleteCharacterConfirmShown = true;
+            DeleteCharacterName = GetCharacter(SelectedCharacter)?.CharacterName.ToString() ?? recordToDelete.CharacterName;
+            RefreshCharacterScreen();
+            return;
+        }
+        PlayerCharacterSaveData? record = recordToDelete;
+        CloseDeleteCharacterConfirm();
+        if (record == null || !load.SaveData.CreatedCharacters.Contains(record))
+        {
+            return;
+        }
+        int last = NewCharacterIndex - 1;
         load.SaveData.CreatedCharacters.Remove(record);
         load.SaveMainDataToFile();
-        SelectedCharacter = Math.Clamp(SelectedCharacter, 0, last);
+        SelectedCharacter = Math.Clamp(SelectedCharacter, 0, Math.Max(0, last));
         ShowScreen(MenuScreen.Characters);
+    }
+
+    /// <summary>The question's way back: nothing is deleted.</summary>
+    public void CloseDeleteCharacterConfirm()
+    {
+        DeleteCharacterConfirmShown = false;
+        recordToDelete = null;
+        RefreshCharacterScreen();
     }
 
     /// <summary>The portrait with that ID, or the first one when none has it.</summary>
@@ -384,6 +452,11 @@ public partial class MainMenu
     }
 
     public Routine? ImportingPortrait;
+
+    public bool ImportingPortraitNow => ImportingPortrait != null && !ImportingPortrait.IsDone;
+
+    /// <summary>The player's own portraits are being read from their folder.</summary>
+    public bool LoadingPortraits;
 
     /// <summary>A portrait deletion is under way: a second one waits for it.</summary>
     public bool DeletingPortrait;

@@ -21,6 +21,11 @@ public partial class MainMenu
     public List<Gamemode> AvailableGamemodes = new();
     public GlobalCharacterInfo? CharacterInfos;
 
+    /// <summary>The achievement of a created character, completed once one is saved; the pack's objective of that
+    /// name.</summary>
+    public Objective? CustomCharacterAchievement;
+    public const string CustomCharacterAchievementName = "ObjCustomCharacter";
+
     /// <summary>The character whose starting set-up every created character copies.</summary>
     public PlayerCharacter? CharacterBaseModel;
 
@@ -62,8 +67,14 @@ public partial class MainMenu
         }
         AvailableGamemodes.Sort((a, b) => a.MenuOrder != b.MenuOrder ? a.MenuOrder.CompareTo(b.MenuOrder) : string.CompareOrdinal(a.Name, b.Name));
         CharacterInfos ??= load.Content?.All<GlobalCharacterInfo>().FirstOrDefault();
+        CustomCharacterAchievement ??= load.Content?.All<Objective>().FirstOrDefault(o => o.Name == CustomCharacterAchievementName);
         // Built-in portraits at once, the player's own ones as they load.
-        CharacterInfos?.LoadCustomPortraits(this, _ => RefreshCreationScreen());
+        LoadingPortraits = CharacterInfos != null;
+        CharacterInfos?.LoadCustomPortraits(this, _ =>
+        {
+            LoadingPortraits = false;
+            RefreshCreationScreen();
+        });
         ReadPerks();
         RefreshCreatedCharacters();
     }
@@ -264,6 +275,10 @@ public partial class MainMenu
         {
             return;
         }
+        if (saved.Count > 0)
+        {
+            CustomCharacterAchievement?.ForceComplete(false);
+        }
         foreach (PlayerCharacterSaveData record in saved)
         {
             CreatedCharacters.Add(LoadCustomCharacter(record));
@@ -306,6 +321,22 @@ public partial class MainMenu
             return _Record.CharacterData.CharacterName;
         }
         return LocalizedString.DefaultCharacter;
+    }
+
+    /// <summary>The portrait of a record's character: the premade one it names, else its created character's (a
+    /// picture of the pack or one the player imported); none without either.</summary>
+    public static Wayfarer.Engine.Rendering.Sprite? RecordPortrait(GameSaveData? _Record, GlobalCharacterInfo? _Info)
+    {
+        if (_Record == null)
+        {
+            return null;
+        }
+        if (_Record.CurrentCharacter != "Custom" && UniqueIDScriptable.GetFromID(_Record.CurrentCharacter ?? "") is PlayerCharacter premade)
+        {
+            return PictureCache.Get(premade.CharacterPortrait);
+        }
+        CharacterPortraitRef? custom = string.IsNullOrEmpty(_Record.CharacterData?.PortraitID) ? null : _Info?.GetCharacterPortrait(_Record.CharacterData!.PortraitID);
+        return custom?.LoadedSprite ?? (custom == null ? null : PictureCache.Get(custom.Value.PortraitSprite));
     }
 
     /// <summary>The place the slot's game is in.</summary>

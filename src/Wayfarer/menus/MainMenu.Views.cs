@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Motion;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
@@ -11,6 +12,9 @@ public sealed class ButtonList
     public readonly Vector2 Size;
     public readonly float Pitch;
     public readonly List<(Button Button, Label Label)> Entries = new();
+
+    /// <summary>Each entry's picture at its left, hidden for an entry without one.</summary>
+    public readonly List<Image> Icons = new();
     private readonly Action<int> click;
 
     /// <summary>The scroll view of a list taller than its place; none for a list that always fits.</summary>
@@ -33,6 +37,16 @@ public sealed class ButtonList
         return new ButtonList(top, _Size, _Pitch, _Click) { Scroll = scroll, Content = content };
     }
 
+    /// <summary>A line that stands before the entry at <see cref="SeparatorAt"/>; made on first need.</summary>
+    public SceneObject? Separator;
+    public LocalizedString SeparatorText;
+
+    /// <summary>The position in the shown list the separator stands before; −1 when it is hidden.</summary>
+    public int SeparatorAt { get; private set; } = -1;
+
+    // The rows above an entry: its position, and the separator's row when it stands above it.
+    private int RowOf(int _Position) => SeparatorAt >= 0 && _Position >= SeparatorAt ? _Position + 1 : _Position;
+
     /// <summary>Brings the entry at this position of the shown list into view, centred, when it lies outside.</summary>
     public void ScrollTo(int _Position)
     {
@@ -42,16 +56,43 @@ public sealed class ButtonList
         }
         Scroll.StopMovement();
         float view = ((RectTransform)Scroll.Transform).Size.Y;
-        float? n = MenuLook.CentredScroll(Content.Size.Y, view, Scroll.VerticalNormalizedPosition, _Position * Pitch, Size.Y);
-        if (n is float value)
+        ScrollTween?.Kill();
+        ScrollTween = null;
+        float? n = MenuLook.CentredScroll(Content.Size.Y, view, Scroll.VerticalNormalizedPosition, RowOf(_Position) * Pitch, Size.Y);
+        if (n is not float value)
+        {
+            return;
+        }
+        if (ScrollDuration <= 0f)
         {
             Scroll.VerticalNormalizedPosition = value;
+            return;
         }
+        ScrollView scroll = Scroll;
+        ScrollTween = Tween.To(() => scroll.VerticalNormalizedPosition, v => scroll.VerticalNormalizedPosition = v, value, ScrollDuration).SetEase(Ease.InOutSine);
     }
 
-    /// <summary>Shows the given entries in order: their caption, their index for the click, and whether selected.</summary>
-    public void Show(IReadOnlyList<(int Index, string Caption, bool Selected, bool Dim)> _Items)
+    /// <summary>Seconds the list glides to a selected entry; 0 jumps at once.</summary>
+    public float ScrollDuration;
+    private Tween? ScrollTween;
+
+    /// <summary>Shows the given entries in order: their caption, their index for the click, and whether selected;
+    /// with <paramref name="_SeparatorAt"/> at a position, the separator stands before that entry.</summary>
+    public void Show(IReadOnlyList<(int Index, string Caption, bool Selected, bool Dim)> _Items, int _SeparatorAt = -1,
+        IReadOnlyList<Wayfarer.Engine.Rendering.Sprite?>? _Icons = null)
     {
+        SeparatorAt = _SeparatorAt >= 0 && _SeparatorAt < _Items.Count ? _SeparatorAt : -1;
+        if (SeparatorAt >= 0 && Separator == null)
+        {
+            Separator = MenuLook.Box("Separator", Parent, Vector2.Zero, Size);
+            MenuLook.Panel(MenuLook.Box("Line", Separator, new Vector2(0, -Size.Y / 2 + 12), new Vector2(Size.X, 2)), MenuLook.Secondary);
+            MenuLook.Label(MenuLook.Box("Text", Separator, new Vector2(0, -6), Size), SeparatorText, 20, MenuLook.Secondary, Alignment.MiddleLeft);
+        }
+        if (Separator != null)
+        {
+            Separator.SetActive(SeparatorAt >= 0);
+            ((RectTransform)Separator.Transform).AnchoredPosition = new Vector2(0, -SeparatorAt * Pitch - Size.Y / 2);
+        }
         while (Entries.Count < _Items.Count)
         {
             int slot = Entries.Count;
@@ -59,6 +100,11 @@ public sealed class ButtonList
             label.RichText = true;
             label.FontSize = 22;
             Entries.Add((button, label));
+            float side = Size.Y - 12;
+            Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, new Vector2(-Size.X / 2 + 6 + side / 2, 0), new Vector2(side, side)), MenuLook.Text);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            Icons.Add(icon);
             button.OnClick += () => click(Tag(button));
         }
         for (int i = 0; i < Entries.Count; i++)
@@ -70,15 +116,25 @@ public sealed class ButtonList
                 continue;
             }
             button.SceneObject.Name = "Entry " + _Items[i].Index;
+            ((RectTransform)button.SceneObject.Transform).AnchoredPosition = new Vector2(0, -RowOf(i) * Pitch - Size.Y / 2);
             label.Text = _Items[i].Caption;
             label.Color = _Items[i].Dim ? MenuLook.Secondary : MenuLook.Text;
+            Wayfarer.Engine.Rendering.Sprite? picture = _Icons != null && i < _Icons.Count ? _Icons[i] : null;
+            Icons[i].Sprite = picture;
+            Icons[i].Color = _Items[i].Dim ? MenuLook.Secondary : MenuLook.Text;
+            Icons[i].SceneObject.SetActive(picture != null);
+            // The caption takes the room right of the picture.
+            float inset = picture != null ? Size.Y : 0;
+            var caption = (RectTransform)label.SceneObject.Transform;
+            caption.SizeDelta = new Vector2(-inset, 0);
+            caption.AnchoredPosition = new Vector2(inset / 2, 0);
             button.Colors = _Items[i].Selected
                 ? new ColorBlock(MenuLook.Fire, MenuLook.Hex(0xCF9E4E), MenuLook.Highlight, MenuLook.TitleBar)
                 : new ColorBlock(MenuLook.TitleBar, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.TitleBar);
         }
         if (Content != null)
         {
-            Content.SizeDelta = new Vector2(Content.SizeDelta.X, _Items.Count * Pitch);
+            Content.SizeDelta = new Vector2(Content.SizeDelta.X, RowOf(_Items.Count) * Pitch);
         }
     }
 
@@ -110,6 +166,9 @@ public sealed class GamemodeScreenView
     public required ButtonList Modes;
     public required Label Name;
     public required Label Description;
+    public required Image Illustration;
+    public required Transform CharactersParent;
+    public readonly List<MenuPortraitPreview> Characters = new();
     /// <summary>The mode's environment and weather, then its starting cards in a row.</summary>
     public required MenuCardPreview EnvPreview;
     public required MenuCardPreview WeatherPreview;
@@ -120,15 +179,21 @@ public sealed class GamemodeScreenView
     public void Refresh(MainMenu _Menu)
     {
         var items = new List<(int, string, bool, bool)>();
+        var pictures = new List<Wayfarer.Engine.Rendering.Sprite?>();
         for (int i = 0; i < _Menu.AvailableGamemodes.Count; i++)
         {
             items.Add((i, _Menu.AvailableGamemodes[i].ModeName, i == _Menu.SelectedGamemode, false));
+            pictures.Add(PictureCache.Get(_Menu.AvailableGamemodes[i].ModeIllustration));
         }
-        Modes.Show(items);
+        Modes.Show(items, -1, pictures);
         Gamemode? mode = _Menu.CurrentMode;
         Name.Text = mode?.ModeName.ToString() ?? "";
+        Illustration.Sprite = PictureCache.Get(mode?.ModeIllustration);
+        Illustration.SceneObject.SetActive(Illustration.Sprite != null);
         string characters = string.Join(", ", (mode?.PlayableCharacters ?? []).Where(c => c != null).Select(c => c!.CharacterName.ToString()));
         Description.Text = (mode?.ModeDescription.ToString() ?? "") + (characters.Length == 0 ? "" : "\n\n" + characters);
+        // The mode's characters as portraits, each named in its tooltip.
+        PreviewLook.Fill(Characters, PreviewLook.PortraitTemplate, CharactersParent, mode?.PlayableCharacters ?? [], (tile, character) => tile.Setup(character));
         ShowCard(EnvPreview, mode?.Environment);
         ShowCard(WeatherPreview, mode?.Weather);
         PreviewLook.Fill(StartingCards, CardPreviewTemplate, CardsParent, mode?.GetStartingCards() ?? new List<CardData>(), (preview, card) => preview.Setup(card, false));
@@ -143,13 +208,17 @@ public sealed class GamemodeScreenView
 
     public static GamemodeScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Modes", _Screen, new Vector2(-560, -20), new Vector2(560, 700), MenuLook.WindowBody);
         SceneObject list = MenuLook.Box("List", left, new Vector2(0, 330), new Vector2(500, 0));
         SceneObject right = MenuLook.EdgedPanel("Mode", _Screen, new Vector2(300, -20), new Vector2(900, 700), MenuLook.WindowBody);
-        Label name = MenuLook.Label(MenuLook.Box("Name", right, new Vector2(0, 290), new Vector2(820, 60)), "", 36, MenuLook.Highlight, Alignment.MiddleLeft);
-        Label desc = MenuLook.Label(MenuLook.Box("Description", right, new Vector2(0, 160), new Vector2(820, 180)), "", 24, MenuLook.Text, Alignment.UpperLeft);
+        Label name = MenuLook.Label(MenuLook.Box("Name", right, new Vector2(-90, 290), new Vector2(640, 60)), "", 36, MenuLook.Highlight, Alignment.MiddleLeft);
+        Label desc = MenuLook.Label(MenuLook.Box("Description", right, new Vector2(-90, 160), new Vector2(640, 180)), "", 24, MenuLook.Text, Alignment.UpperLeft);
         desc.Wrap = true;
+        Image illustration = MenuLook.Panel(MenuLook.Box("Illustration", right, new Vector2(330, 225), new Vector2(180, 180)), MenuLook.Highlight);
+        illustration.PreserveAspect = true;
+        SceneObject portraits = BoardLook.Node("Characters", right.Transform, new Rect(40, 362, 640, PreviewLook.PortraitSize.Y));
+        ScreenLook.Row(portraits, 10, Alignment.MiddleLeft);
         Template<MenuCardPreview> template = PreviewLook.CardTemplate(PreviewSize);
         MenuCardPreview env = template.Instantiate(right.Transform);
         ScreenLook.PlaceCentre(env, new Vector2(105, 115 + PreviewSize.Y / 2));
@@ -160,7 +229,7 @@ public sealed class GamemodeScreenView
         ScreenLook.Row(cards, 10, Alignment.MiddleLeft);
         var view = new GamemodeScreenView
         {
-            Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc,
+            Modes = new ButtonList(list, new Vector2(500, 70), 84, _Menu.SelectGamemode), Name = name, Description = desc, Illustration = illustration, CharactersParent = portraits.Transform,
             EnvPreview = env, WeatherPreview = weather, CardsParent = cards.Transform, CardPreviewTemplate = template,
         };
         MenuLook.MainButton("Choose", right, new Vector2(0, -290), new Vector2(360, 64), ChooseCharacterText, out _).OnClick +=
@@ -178,7 +247,24 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString OfficialTab = new("MAIN_MENU_OFFICIAL_CHARACTERS", "Characters");
     public static readonly LocalizedString CustomTab = new("MAIN_MENU_CUSTOM_CHARACTERS", "Your characters");
     public static readonly LocalizedString StartText = new("MAIN_MENU_START", "Start the journey");
-    public static readonly LocalizedString BuyText = new("MAIN_MENU_BUY", "Buy: {0} Suns, {1} Moons");
+    public static readonly LocalizedString BuyText = new("MAIN_MENU_BUY", "Buy: {0}");
+    public static readonly LocalizedString SunsPriceText = new("MAIN_MENU_PRICE_SUNS", "{0} Suns");
+    public static readonly LocalizedString MoonsPriceText = new("MAIN_MENU_PRICE_MOONS", "{0} Moons");
+
+    /// <summary>The buy button's caption: each currency the price asks for, none that it does not.</summary>
+    public static string BuyCaption(int _Suns, int _Moons)
+    {
+        var parts = new List<string>();
+        if (_Suns > 0)
+        {
+            parts.Add(TextTemplates.Fill(SunsPriceText, TextTemplates.Number(_Suns)));
+        }
+        if (_Moons > 0)
+        {
+            parts.Add(TextTemplates.Fill(MoonsPriceText, TextTemplates.Number(_Moons)));
+        }
+        return TextTemplates.Fill(BuyText, string.Join(", ", parts));
+    }
     public static readonly LocalizedString EditText = new("MAIN_MENU_EDIT", "Edit");
     public static readonly LocalizedString EasyText = new("MAIN_MENU_EASY", "Easy start: {0}");
     public static readonly LocalizedString SafeText = new("MAIN_MENU_SAFE", "Safety mode: {0}");
@@ -216,11 +302,15 @@ public sealed class CharacterScreenView
     public required Button Delete;
     public required SceneObject Popup;
     public required Label PopupText;
+    /// <summary>The question before a created character is deleted, and the name of that character.</summary>
+    public required SceneObject DeleteConfirm;
+    public required Label DeleteName;
 
     public void Refresh(MainMenu _Menu)
     {
         int premade = _Menu.PremadeCount;
         var items = new List<(int, string, bool, bool)>();
+        var portraits = new List<Wayfarer.Engine.Rendering.Sprite?>();
         if (_Menu.SelectedCharacterTab == 0)
         {
             for (int i = 0; i < premade; i++)
@@ -231,22 +321,27 @@ public sealed class CharacterScreenView
                     continue;
                 }
                 items.Add((i, Caption(_Menu, c), i == _Menu.SelectedCharacter, !c.IsUnlocked));
+                portraits.Add(PortraitOf(_Menu, c));
             }
         }
         else
         {
             items.Add((_Menu.NewCharacterIndex, "+ " + LocalizedString.CharacterCreator, _Menu.SelectedCharacter == _Menu.NewCharacterIndex, false));
+            portraits.Add(null);
             for (int i = premade; i < _Menu.NewCharacterIndex; i++)
             {
                 items.Add((i, Caption(_Menu, _Menu.GetCharacter(i)!), i == _Menu.SelectedCharacter, false));
+                portraits.Add(PortraitOf(_Menu, _Menu.GetCharacter(i)!));
             }
         }
-        List.Show(items);
+        List.Show(items, -1, portraits);
         List.ScrollTo(List.PositionOf(_Menu.SelectedCharacter));
         Tint(OfficialTabButton, _Menu.SelectedCharacterTab == 0);
         Tint(CustomTabButton, _Menu.SelectedCharacterTab == 1);
         Mode.Text = string.Format(ModeText, _Menu.CurrentMode?.ModeName.ToString() ?? "");
 
+        DeleteConfirm.SetActive(_Menu.DeleteCharacterConfirmShown);
+        DeleteName.Text = _Menu.DeleteCharacterName;
         PlayerCharacter? character = _Menu.GetSelectedCharacter();
         Details.SetActive(character != null);
         CreateScreen.SetActive(character == null);
@@ -270,7 +365,7 @@ public sealed class CharacterScreenView
         bool unlocked = character.IsUnlocked || character.CustomCharacter;
         Start.SceneObject.SetActive(unlocked);
         Buy.SceneObject.SetActive(!unlocked);
-        BuyLabel.Text = string.Format(BuyText, character.SunsCost, character.MoonsCost);
+        BuyLabel.Text = BuyCaption(character.SunsCost, character.MoonsCost);
         Buy.Interactable = _Menu.CanAffordCharacter(character);
         bool created = _Menu.RecordOf(_Menu.SelectedCharacter) != null;
         Edit.SceneObject.SetActive(created);
@@ -291,14 +386,26 @@ public sealed class CharacterScreenView
     public static readonly LocalizedString EasyPopupHide = new("MAIN_MENU_EASY_POPUP_HIDE", "Start, and do not ask again");
     public static readonly LocalizedString EasyPopupBack = new("MAIN_MENU_EASY_POPUP_BACK", "Back");
 
+    public static readonly LocalizedString DeleteCharacterTitle = new("MAIN_MENU_DELETE_CHARACTER", "Delete this character?");
+    public static readonly LocalizedString DeleteCharacterText = new("MAIN_MENU_DELETE_CHARACTER_TEXT", "Their name, story and perks will be gone for good.");
+    public static readonly LocalizedString KeepCharacterText = new("MAIN_MENU_KEEP_CHARACTER", "Keep");
+
+    /// <summary>The question before a created character is deleted: the character's name, delete or keep.</summary>
+    private static SceneObject DeletePopup(SceneObject _Screen, MainMenu _Menu, out Label _Name)
+    {
+        SceneObject popup = MenuLook.Popup("Delete Character Popup", _Screen, new Vector2(760, 340), DeleteCharacterTitle, out SceneObject body);
+        _Name = MenuLook.Label(MenuLook.Box("Name", body, new Vector2(0, 60), new Vector2(680, 56)), "", 36, MenuLook.Text);
+        MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 5), new Vector2(680, 40)), DeleteCharacterText, 22, MenuLook.Secondary);
+        MenuLook.Button("Delete", body, new Vector2(-170, -105), new Vector2(280, 60), MainMenu.DeleteText, out Label delete).OnClick += _Menu.DeleteCustomCharacter;
+        delete.Color = MenuLook.Bad;
+        MenuLook.MainButton("Keep", body, new Vector2(170, -105), new Vector2(280, 60), KeepCharacterText, out _).OnClick += _Menu.CloseDeleteCharacterConfirm;
+        return popup;
+    }
+
     /// <summary>The easy-start note over the screen: start, start and never ask again, or go back.</summary>
     private static SceneObject EasyPopup(SceneObject _Screen, MainMenu _Menu, out Label _Text)
     {
-        SceneObject popup = MenuLook.Fill("Easy Popup", _Screen);
-        MenuLook.Panel(popup, MenuLook.Dim);
-        SceneObject body = MenuLook.EdgedPanel("Panel", popup, new Vector2(0, 0), new Vector2(760, 380), MenuLook.WindowBody);
-        MenuLook.Panel(MenuLook.Box("Band", body, new Vector2(0, 155), new Vector2(760, 70)), MenuLook.TitleBar);
-        MenuLook.Label(MenuLook.Box("Title", body, new Vector2(0, 155), new Vector2(700, 60)), EasyPopupTitle, 34, MenuLook.Highlight);
+        SceneObject popup = MenuLook.Popup("Easy Popup", _Screen, new Vector2(760, 380), EasyPopupTitle, out SceneObject body);
         _Text = MenuLook.Label(MenuLook.Box("Text", body, new Vector2(0, 40), new Vector2(680, 130)), EasyPopupText, 24, MenuLook.Text);
         _Text.Wrap = true;
         MenuLook.MainButton("Start", body, new Vector2(-180, -70), new Vector2(320, 60), StartText, out _).OnClick += _Menu.StartGame;
@@ -309,7 +416,6 @@ public sealed class CharacterScreenView
         };
         hide.FontSize = 20;
         MenuLook.Button("Back", body, new Vector2(0, -145), new Vector2(240, 52), EasyPopupBack, out _).OnClick += _Menu.CloseEasyPackagePopup;
-        popup.SetActive(false);
         return popup;
     }
 
@@ -331,7 +437,7 @@ public sealed class CharacterScreenView
 
     public static CharacterScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), LocalizedString.SelectCharacter, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), LocalizedString.SelectCharacter, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Characters", _Screen, new Vector2(-600, -20), new Vector2(560, 760), MenuLook.WindowBody);
         Button official = MenuLook.Button("Official Tab", left, new Vector2(-138, 335), new Vector2(260, 56), OfficialTab, out _);
         Button custom = MenuLook.Button("Custom Tab", left, new Vector2(138, 335), new Vector2(260, 56), CustomTab, out _);
@@ -377,12 +483,14 @@ public sealed class CharacterScreenView
         MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
             () => _Menu.ShowScreen(MenuScreen.Slots);
         SceneObject popup = EasyPopup(_Screen, _Menu, out Label popupText);
+        SceneObject deleteConfirm = DeletePopup(_Screen, _Menu, out Label deleteName);
         return new CharacterScreenView
         {
             List = ButtonList.Scrolling(left, "List", new Vector2(0, 300), new Vector2(520, 76), 88, 590, _Menu.SelectCharacter),
             OfficialTabButton = official, CustomTabButton = custom, Mode = mode, Details = details, CreateScreen = create, Portrait = portrait,
             Name = name, Difficulty = difficulty, Description = desc, Perks = perks, PerksParent = perkRow.Transform, Easy = easy, EasyLabel = easyLabel, SafeLabel = safeLabel,
             Start = start, Buy = buy, BuyLabel = buyLabel, Edit = edit, Delete = delete, Popup = popup, PopupText = popupText,
+            DeleteConfirm = deleteConfirm, DeleteName = deleteName,
         };
     }
 }
@@ -434,7 +542,13 @@ public sealed class CreationScreenView
             Button button = MenuLook.Button("Perk Tab " + index, TabsParent, new Vector2(-index * TabPitch - TabWidth / 2, 0), new Vector2(TabWidth, 44), "", out Label name);
             name.FontSize = 16;
             name.Alignment = Alignment.MiddleRight;
-            ((RectTransform)name.SceneObject.Transform).SizeDelta = new Vector2(-12, 0);
+            // The caption takes the room right of the icon, smaller when a long name needs it.
+            name.AutoSize = true;
+            name.AutoSizeMin = 10;
+            name.AutoSizeMax = 16;
+            var caption = (RectTransform)name.SceneObject.Transform;
+            caption.SizeDelta = new Vector2(-56, 0);
+            caption.AnchoredPosition = new Vector2(22, 0);
             Image icon = MenuLook.Panel(MenuLook.Box("Icon", button.SceneObject, new Vector2(-TabWidth / 2 + 22, 0), new Vector2(32, 32)), MenuLook.Text);
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
@@ -459,6 +573,28 @@ public sealed class CreationScreenView
         }
     }
 
+    /// <summary>The notes shown while the player's portraits load, while one is imported and while one is deleted.</summary>
+    public required SceneObject LoadingPortraitsPopup;
+    public required SceneObject ImportingPortraitPopup;
+    public required SceneObject DeletingPortraitPopup;
+
+    public static readonly LocalizedString LoadingPortraitsText = new("MAIN_MENU_LOADING_PORTRAITS", "Loading your portraits...");
+    public static readonly LocalizedString ImportingPortraitText = new("MAIN_MENU_IMPORTING_PORTRAIT", "Importing the portrait...");
+    public static readonly LocalizedString DeletingPortraitText = new("MAIN_MENU_DELETING_PORTRAIT", "Deleting the portrait...");
+    public static readonly LocalizedString LockedPerksText = new("MAIN_MENU_LOCKED_PERKS", "Locked perks");
+    public const float PerkScrollSeconds = 0.3f;
+
+    /// <summary>Each note is shown exactly while its work runs.</summary>
+    public void ShowPortraitWork(MainMenu _Menu)
+    {
+        LoadingPortraitsPopup.SetActive(_Menu.LoadingPortraits);
+        ImportingPortraitPopup.SetActive(_Menu.ImportingPortraitNow);
+        DeletingPortraitPopup.SetActive(_Menu.DeletingPortrait);
+    }
+
+    private static SceneObject WorkPopup(SceneObject _Screen, string _Name, LocalizedString _Text) =>
+        MenuLook.Popup(_Name, _Screen, new Vector2(620, 70), _Text, out _);
+
     public void Refresh(MainMenu _Menu)
     {
         PlayerCharacterSaveData? record = _Menu.CurrentCreatedCharacter;
@@ -481,6 +617,9 @@ public sealed class CreationScreenView
 
         var available = new List<(int, string, bool, bool)>();
         var equipped = new List<(int, string, bool, bool)>();
+        var availableIcons = new List<Wayfarer.Engine.Rendering.Sprite?>();
+        var equippedIcons = new List<Wayfarer.Engine.Rendering.Sprite?>();
+        int firstLocked = -1;
         for (int i = 0; i < _Menu.AllCharacterPerks.Count; i++)
         {
             CharacterPerk perk = _Menu.AllCharacterPerks[i];
@@ -494,11 +633,23 @@ public sealed class CreationScreenView
                 continue;
             }
             string caption = perk.PerkName + "  <size=75%>(" + perk.DifficultyRating.ToString("+0;-0;0", System.Globalization.CultureInfo.InvariantCulture) + ")</size>";
-            (_Menu.PerkIsEquipped(perk) ? equipped : available).Add((i, caption, i == _Menu.SelectedPerk, !unlocked));
+            if (_Menu.PerkIsEquipped(perk))
+            {
+                equipped.Add((i, caption, i == _Menu.SelectedPerk, false));
+                equippedIcons.Add(PictureCache.Get(perk.PerkIcon));
+                continue;
+            }
+            // The unlocked perks sort first: the separator stands before the first locked one.
+            if (!unlocked && firstLocked < 0)
+            {
+                firstLocked = available.Count;
+            }
+            available.Add((i, caption, i == _Menu.SelectedPerk, !unlocked));
+            availableIcons.Add(PictureCache.Get(perk.PerkIcon));
         }
         ShowTabs(_Menu);
-        Available.Show(available);
-        Equipped.Show(equipped);
+        Available.Show(available, firstLocked, availableIcons);
+        Equipped.Show(equipped, -1, equippedIcons);
         Available.ScrollTo(Available.PositionOf(_Menu.SelectedPerk));
         Equipped.ScrollTo(Equipped.PositionOf(_Menu.SelectedPerk));
         GlobalCharacterInfo? infos = _Menu.CharacterInfos;
@@ -526,7 +677,7 @@ public sealed class CreationScreenView
             PerkUnlock.Text = LocalizedString.UnlockConditions(selected.PerkUnlockConditions, unlocked);
             bool priced = selected.SunsCost > 0 || selected.MoonsCost > 0;
             Buy.SceneObject.SetActive(!unlocked && priced);
-            BuyLabel.Text = string.Format(CharacterScreenView.BuyText, selected.SunsCost, selected.MoonsCost);
+            BuyLabel.Text = CharacterScreenView.BuyCaption(selected.SunsCost, selected.MoonsCost);
             Buy.Interactable = _Menu.CanAffordPerk(_Menu.SelectedPerk);
             Equip.SceneObject.SetActive(!isEquipped);
             Equip.Interactable = unlocked || App.IsEditor;
@@ -560,7 +711,7 @@ public sealed class CreationScreenView
 
     public static CreationScreenView Build(SceneObject _Screen, MainMenu _Menu)
     {
-        MenuLook.Label(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, MenuLook.Text);
+        MenuLook.Title(MenuLook.Box("Heading", _Screen, new Vector2(0, 430), new Vector2(1200, 70)), Heading, 44, Alignment.MiddleCenter);
         SceneObject left = MenuLook.EdgedPanel("Identity", _Screen, new Vector2(-620, -20), new Vector2(520, 760), MenuLook.WindowBody);
         InputField name = Field(left, "Name Field", new Vector2(0, 320), new Vector2(460, 60), NameHint, false);
         name.OnValueChanged += _Menu.SetCustomCharacterName;
@@ -602,11 +753,20 @@ public sealed class CreationScreenView
         MenuLook.MainButton("Save Character", _Screen, new Vector2(760, -470), new Vector2(300, 60), SaveText, out _).OnClick += _Menu.SaveCustomCharacter;
         MenuLook.Button("Back", _Screen, new Vector2(-760, -470), new Vector2(240, 56), MainMenu.BackText, out _).OnClick +=
             () => _Menu.ShowScreen(MenuScreen.Characters);
+        ButtonList availableList = ButtonList.Scrolling(middle, "Available", new Vector2(0, 318), new Vector2(540, 64), 74, 330, _Menu.SelectPerk);
+        availableList.SeparatorText = LockedPerksText;
+        // The perk lists glide to a selected perk outside their view.
+        availableList.ScrollDuration = PerkScrollSeconds;
+        ButtonList equippedList = ButtonList.Scrolling(middle, "Equipped", new Vector2(0, -67), new Vector2(540, 64), 74, 300, _Menu.SelectPerk);
+        equippedList.ScrollDuration = PerkScrollSeconds;
         return new CreationScreenView
         {
             NameField = name, BioField = bio, Portrait = portrait,
-            Available = ButtonList.Scrolling(middle, "Available", new Vector2(0, 318), new Vector2(540, 64), 74, 330, _Menu.SelectPerk),
-            Equipped = ButtonList.Scrolling(middle, "Equipped", new Vector2(0, -67), new Vector2(540, 64), 74, 300, _Menu.SelectPerk),
+            Available = availableList,
+            LoadingPortraitsPopup = WorkPopup(_Screen, "Loading Portraits Popup", LoadingPortraitsText),
+            ImportingPortraitPopup = WorkPopup(_Screen, "Importing Portrait Popup", ImportingPortraitText),
+            DeletingPortraitPopup = WorkPopup(_Screen, "Deleting Portrait Popup", DeletingPortraitText),
+            Equipped = equippedList,
             TabsParent = tabs, ImportButton = import, DeletePortraitButton = deletePortrait,
             PerkName = perkName, PerkDesc = perkDesc, PerkUnlock = perkUnlock, Buy = buy, BuyLabel = buyLabel, Equip = equip, Unequip = unequip,
             Rating = rating, EnterName = enterName,

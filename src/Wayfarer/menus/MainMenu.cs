@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
@@ -34,6 +35,7 @@ public partial class MainMenu : Behaviour
     public Label? QuitLabel;
     public bool QuitPopupShown;
     public CreditsScreen? Credits;
+    public OptionsMenu? Options;
     public CharacterScreenView? CharacterView;
     public CreationScreenView? CreationView;
     public GamemodeScreenView? GamemodeView;
@@ -44,6 +46,8 @@ public partial class MainMenu : Behaviour
         public required SceneObject Root;
         public required Label Title;
         public required Label Details;
+        /// <summary>The slot's character, shown while the slot holds a game.</summary>
+        public required Image Portrait;
         public required Button NewGame;
         public required Label NewGameLabel;
         public required Button Continue;
@@ -59,11 +63,63 @@ public partial class MainMenu : Behaviour
             return;
         }
         load.CheckSteamAchievements();
+        load.OnSaveFail += ShowSaveErrorPopup;
         ReadPack();
         Refresh();
         MenuNavigation.OnScreenChanged += OnScreenChanged;
         SelectedCharacter = 0;
         ShowScreen(MenuScreen.Title);
+    }
+
+    /// <summary>The window that tells a failed write of the global save; the changes stay in memory.</summary>
+    public SceneObject? SaveErrorPopup;
+
+    public void ShowSaveErrorPopup() => SaveErrorPopup?.SetActive(true);
+
+    protected override void OnDestroy()
+    {
+        if (GameLoad.Instance is { } load)
+        {
+            load.OnSaveFail -= ShowSaveErrorPopup;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeyPressed(Key.Escape))
+        {
+            EscKeyPressed();
+        }
+        CreationView?.ShowPortraitWork(this);
+    }
+
+    /// <summary>Escape closes the topmost window or question of the menu, one per press.</summary>
+    public void EscKeyPressed()
+    {
+        if (SaveErrorPopup.Present() && SaveErrorPopup!.ActiveSelf)
+        {
+            SaveErrorPopup.SetActive(false);
+        }
+        else if (Options.Present() && Options!.SceneObject.ActiveSelf)
+        {
+            Options.Close();
+        }
+        else if (Credits.Present() && Credits!.SceneObject.ActiveSelf)
+        {
+            Credits.Close();
+        }
+        else if (DeleteCharacterConfirmShown)
+        {
+            CloseDeleteCharacterConfirm();
+        }
+        else if (EasyPackagePopupShown)
+        {
+            CloseEasyPackagePopup();
+        }
+        else if (QuitPopupShown)
+        {
+            ShowQuitConfirm(false);
+        }
     }
 
     public void ShowScreen(MenuScreen _Screen) => MenuNavigation?.SetGroupActive((int)_Screen);
@@ -161,16 +217,21 @@ public partial class MainMenu : Behaviour
     {
         if (QuitPopupShown)
         {
-            QuitPopupShown = false;
+            ShowQuitConfirm(false);
             App.Quit();
         }
         else
         {
-            QuitPopupShown = true;
+            ShowQuitConfirm(true);
         }
+    }
+
+    private void ShowQuitConfirm(bool _Shown)
+    {
+        QuitPopupShown = _Shown;
         if (QuitLabel != null)
         {
-            QuitLabel.Text = QuitPopupShown ? QuitConfirmText : QuitText;
+            QuitLabel.Text = _Shown ? QuitConfirmText : QuitText;
         }
     }
 
@@ -204,6 +265,8 @@ public partial class MainMenu : Behaviour
             bool holdsGame = record != null && record.HasCardsData;
             row.Title.Text = SlotTitle(record, i);
             row.Details.Text = holdsGame ? Details(record!) : EmptySlotText;
+            row.Portrait.Sprite = holdsGame ? RecordPortrait(record, CharacterInfos) : null;
+            row.Portrait.SceneObject.SetActive(row.Portrait.Sprite != null);
             row.Continue.SceneObject.SetActive(holdsGame);
             row.ConfirmDelete = false;
             row.NewGameLabel.Text = holdsGame ? DeleteText : NewGameText;
@@ -251,9 +314,12 @@ public partial class MainMenu : Behaviour
         rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 1f);
         rt.AnchoredPosition = new Vector2(0, -_Index * RowPitch);
         MenuLook.Panel(root, MenuLook.Row);
-        Label title = MenuLook.Label(MenuLook.Box("Title", root, new Vector2(-290, 13), new Vector2(280, 32)), "", 24, MenuLook.Text, Alignment.MiddleLeft);
+        Image portrait = MenuLook.Panel(MenuLook.Box("Portrait", root, new Vector2(-412, 0), new Vector2(60, 60)), MenuLook.Text);
+        portrait.PreserveAspect = true;
+        portrait.RaycastTarget = false;
+        Label title = MenuLook.Label(MenuLook.Box("Title", root, new Vector2(-225, 13), new Vector2(280, 32)), "", 24, MenuLook.Text, Alignment.MiddleLeft);
         title.RichText = true;
-        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-225, -16), new Vector2(410, 26)), "", 16, MenuLook.Secondary, Alignment.MiddleLeft);
+        Label details = MenuLook.Label(MenuLook.Box("Details", root, new Vector2(-190, -16), new Vector2(350, 26)), "", 16, MenuLook.Secondary, Alignment.MiddleLeft);
         details.AutoSize = true;
         details.AutoSizeMin = 12;
         details.AutoSizeMax = 16;
@@ -262,7 +328,7 @@ public partial class MainMenu : Behaviour
         int index = _Index;
         newGame.OnClick += () => NewGame(index);
         resume.OnClick += () => Continue(index);
-        return new SlotRow { Root = root, Title = title, Details = details, NewGame = newGame, NewGameLabel = newGameLabel, Continue = resume, Index = index };
+        return new SlotRow { Root = root, Title = title, Details = details, Portrait = portrait, NewGame = newGame, NewGameLabel = newGameLabel, Continue = resume, Index = index };
     }
 
     /// <summary>The menu scene: a shared backdrop, the currencies, and the five screens.</summary>
@@ -303,6 +369,8 @@ public partial class MainMenu : Behaviour
         (menu.SunsCount, menu.MoonsCount) = MenuLook.Currencies(_Root);
         menu.Credits = CreditsScreen.Build(_Root);
         options = OptionsMenu.Build(_Root);
+        menu.Options = options;
+        menu.SaveErrorPopup = SaveErrorLook.Build(_Root);
         return menu;
     }
 }

@@ -93,12 +93,8 @@ public static class MenuLook
     /// <summary>A label that follows the language: its key is looked up again whenever the table changes.</summary>
     public static Label Label(SceneObject _Object, LocalizedString _Text, float _Size, Color _Color, Alignment _Alignment = Alignment.MiddleCenter)
     {
-        Label label = Label(_Object, _Text.DefaultText ?? "", _Size, _Color, _Alignment);
-        _Object.Add<LocalizedStaticText>(t =>
-        {
-            t.LocalizedStringKey = _Text.LocalizationKey ?? "";
-            t.ChangeOnUpdate = true;
-        });
+        Label label = Label(_Object, "", _Size, _Color, _Alignment);
+        Localize(label, _Text);
         return label;
     }
 
@@ -192,6 +188,45 @@ public static class MenuLook
         return (suns, moons);
     }
 
+    /// <summary>A window over the dimmed screen, hidden: a title band across its top; the caller fills the body.</summary>
+    public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, LocalizedString _Title, out SceneObject _Body)
+    {
+        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
+        Title(title, _Title, 34, Alignment.MiddleCenter);
+        return popup;
+    }
+
+    /// <summary>The same window with a title the caller sets.</summary>
+    public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, out Label _Title, out SceneObject _Body)
+    {
+        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
+        _Title = Title(title, "", 34, Alignment.MiddleCenter);
+        return popup;
+    }
+
+    // The dimmed screen, the window and its title band; the title's place is left to the caller.
+    private static SceneObject Frame(string _Name, SceneObject _Parent, Vector2 _Size, out SceneObject _Body, out SceneObject _Title)
+    {
+        SceneObject popup = Fill(_Name, _Parent);
+        Panel(popup, Dim);
+        _Body = EdgedPanel("Panel", popup, Vector2.Zero, _Size, WindowBody);
+        Panel(Box("Band", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X, 70)), TitleBar).RaycastTarget = false;
+        _Title = Box("Title", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X - 60, 60));
+        popup.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>The label follows the language from now on.</summary>
+    public static void Localize(Label _Label, LocalizedString _Text)
+    {
+        _Label.Text = _Text.DefaultText ?? "";
+        _Label.SceneObject.Add<LocalizedStaticText>(t =>
+        {
+            t.LocalizedStringKey = _Text.LocalizationKey ?? "";
+            t.ChangeOnUpdate = true;
+        });
+    }
+
     /// <summary>A button's face in the warm colour: the one action a screen leads to.</summary>
     public static Button MainButton(string _Name, SceneObject _Parent, Vector2 _Centre, Vector2 _Size, string _Caption, out Label _CaptionLabel)
     {
@@ -199,4 +234,48 @@ public static class MenuLook
         button.Colors = new ColorBlock(Fire, Hex(0xCF9E4E), Highlight, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         return button;
     }
+
+    /// <summary>The size of a window's title at the reference size.</summary>
+    public const float TitleSize = 30f;
+
+    /// <summary>A window's or a screen's title in the house style: bold, in the text colour, written as the language
+    /// writes it (never turned into capitals); a long one ends in an ellipsis.</summary>
+    public static Label Title(SceneObject _Object, LocalizedString _Text, float _Size = TitleSize, Alignment _Alignment = Alignment.MiddleLeft)
+    {
+        Label label = Label(_Object, _Text, _Size, Text, _Alignment);
+        label.RichText = true;
+        label.Text = TitleMarkup(label.Text);
+        label.Overflow = TextOverflow.Ellipsis;
+        LocalizedStaticText? translated = _Object.Get<LocalizedStaticText>();
+        if (translated != null)
+        {
+            translated.Bold = true;
+        }
+        return label;
+    }
+
+    /// <summary>A title that the screen writes itself (a card's name, a tab's name), in the house style.</summary>
+    public static Label Title(SceneObject _Object, string _Text, float _Size = TitleSize, Alignment _Alignment = Alignment.MiddleLeft)
+    {
+        Label label = Label(_Object, "", _Size, Text, _Alignment);
+        label.Overflow = TextOverflow.Ellipsis;
+        SetTitle(label, _Text);
+        return label;
+    }
+
+    /// <summary>Writes a title in the house style. A text that holds markup characters of its own (a name the player
+    /// typed) is written plain, so that it shows as typed.</summary>
+    public static void SetTitle(Label? _Label, string _Text)
+    {
+        if (_Label == null)
+        {
+            return;
+        }
+        bool plain = _Text.Contains('<');
+        _Label.RichText = !plain;
+        _Label.Text = plain ? _Text : TitleMarkup(_Text);
+    }
+
+    /// <summary>The markup of a title: bold.</summary>
+    public static string TitleMarkup(string _Text) => _Text.Length == 0 ? "" : "<b>" + _Text + "</b>";
 }

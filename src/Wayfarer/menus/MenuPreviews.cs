@@ -244,17 +244,8 @@ public static class PreviewLook
     /// <summary>A perk tile: parchment, the perk's icon at the left and its name beside it.</summary>
     public static MenuPerkPreview Perk(Transform? _Parent)
     {
-        SceneObject root = new SceneObject("Perk Preview", _Parent, ui: true);
-        RectTransform rt = (RectTransform)root.Transform;
-        rt.SizeDelta = PerkSize;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        root.Add<Image>(i => i.Color = CardFaceLook.Parchment);
-        Image icon = BoardLook.Node("Icon", root.Transform, new Rect(8f, 8f, 40f, 40f)).Add<Image>(i =>
-        {
-            i.Color = CardFaceLook.Ink;
-            i.PreserveAspect = true;
-            i.RaycastTarget = false;
-        });
+        SceneObject root = Tile("Perk Preview", _Parent, PerkSize, CardFaceLook.Parchment);
+        Image icon = Picture(root, new Rect(8f, 8f, 40f, 40f), CardFaceLook.Ink);
         Label title = Text(BoardLook.Node("Title", root.Transform, new Rect(56f, 0f, PerkSize.X - 64f, PerkSize.Y)), 18f, CardFaceLook.Ink, Alignment.MiddleLeft);
         title.AutoSize = true;
         title.AutoSizeMin = 12f;
@@ -267,6 +258,38 @@ public static class PreviewLook
     }
 
     public static readonly Template<MenuPerkPreview> PerkTemplate = new Template<MenuPerkPreview>("Perk Preview", Perk);
+
+    public static readonly Vector2 PortraitSize = new(72f, 72f);
+
+    /// <summary>A character's portrait on a dark tile, its name as the tooltip.</summary>
+    public static MenuPortraitPreview Portrait(Transform? _Parent)
+    {
+        SceneObject root = Tile("Portrait Preview", _Parent, PortraitSize, MenuLook.Row);
+        Image picture = Picture(root, new Rect(6f, 6f, PortraitSize.X - 12f, PortraitSize.Y - 12f), MenuLook.Text);
+        return root.Add<MenuPortraitPreview>(p => p.Picture = picture);
+    }
+
+    // A tile of the given size and colour, centred on its place.
+    private static SceneObject Tile(string _Name, Transform? _Parent, Vector2 _Size, Color _Colour)
+    {
+        SceneObject root = new SceneObject(_Name, _Parent, ui: true);
+        RectTransform rt = (RectTransform)root.Transform;
+        rt.SizeDelta = _Size;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        root.Add<Image>(i => i.Color = _Colour);
+        return root;
+    }
+
+    // A tinted picture on a tile that lets clicks through.
+    private static Image Picture(SceneObject _Tile, Rect _Rect, Color _Colour) =>
+        BoardLook.Node("Picture", _Tile.Transform, _Rect).Add<Image>(i =>
+        {
+            i.Color = _Colour;
+            i.PreserveAspect = true;
+            i.RaycastTarget = false;
+        });
+
+    public static readonly Template<MenuPortraitPreview> PortraitTemplate = new Template<MenuPortraitPreview>("Portrait Preview", Portrait);
 
     private static Label Text(SceneObject _Node, float _Size, Color _Colour, Alignment _Alignment)
     {
@@ -305,5 +328,23 @@ public static class PreviewLook
         {
             _Previews[i].SceneObject.SetActive(false);
         }
+    }
+}
+
+/// <summary>A character of a game mode: its portrait, and its name as the tooltip.</summary>
+public class MenuPortraitPreview : TooltipProvider
+{
+    public Image? Picture;
+
+    public PlayerCharacter? Character { get; private set; }
+
+    public void Setup(PlayerCharacter _Character)
+    {
+        Character = _Character;
+        if (Picture != null)
+        {
+            Picture.Sprite = PictureCache.Get(_Character.CharacterPortrait);
+        }
+        SetTooltip(_Character.CharacterName.ToString(), "", "");
     }
 }

@@ -164,7 +164,7 @@ public partial class OptionsMenu
         root.SetActive(false);
         MenuLook.Panel(root, MenuLook.Dim);
         SceneObject panel = MenuLook.EdgedPanel("Panel", root, Vector2.Zero, PanelSize, MenuLook.WindowBody);
-        MenuLook.Label(MenuLook.Box("Title", panel, new Vector2(0, 380), new Vector2(800, 60)), TitleText, 40, MenuLook.Highlight);
+        MenuLook.Title(MenuLook.Box("Title", panel, new Vector2(0, 380), new Vector2(800, 60)), TitleText, 40, Alignment.MiddleCenter);
         float y = 300;
         (Slider music, Label musicValue) = SliderRow(panel, y, MusicText);
         (Slider ambience, Label ambienceValue) = SliderRow(panel, y -= 60, AmbienceText);

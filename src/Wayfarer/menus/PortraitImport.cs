@@ -14,6 +14,9 @@ public static class PortraitImport
 
     public static readonly string[] Extensions = ["png", "jpg", "jpeg"];
 
+    /// <summary>The file-open dialog's title and the name of its one filter.</summary>
+    public const string DialogTitle = "Select a portrait", DialogFilter = "Image Files";
+
     /// <summary>Starts an import on the host. The callback always comes, once: whether the portraits were
     /// reloaded with the new one, and the index of the picked portrait (the existing one when the name was
     /// already in use), −1 when none.</summary>
@@ -27,7 +30,7 @@ public static class PortraitImport
             _Callback?.Invoke(false, -1);
             yield break;
         }
-        OpenFileRequest request = FileDialog.OpenFile(LocalizedString.ImportPortrait.ToString(), "Images", Extensions);
+        OpenFileRequest request = FileDialog.OpenFile(DialogTitle, DialogFilter, Extensions);
         yield return request;
         string name = Path.GetFileName(request.Path ?? "");
         if (request.Path == null || !GlobalCharacterInfo.IsPortraitFileName(name))

@@ -115,6 +115,14 @@ public class AsyncLoading : MBSingleton<AsyncLoading>
                 ShowProgress(load.Progress);
                 yield return null;
             }
+            MBSingletons.ForgetDestroyed();
+            // A resumed game lays its cards out over the next frames: the screen stays up, and goes on showing
+            // progress, until they are in play (the controller starts before this routine goes on).
+            while (GameManager.Instance is { LoadingSavedBoard: true } game)
+            {
+                ShowProgress(0.9f + 0.1f * game.SavedBoardProgress);
+                yield return null;
+            }
         }
         finally
         {

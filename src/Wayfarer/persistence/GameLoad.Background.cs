@@ -3,9 +3,10 @@ using Wayfarer.Engine.Platform;
 
 namespace Wayfarer;
 
-// Saves written off the frame. A worker turns the slot record into text and writes it, then the global record,
-// one save after another in the order they were asked for; every other file operation waits for it first.
-// What it logs and whether it failed reach the main thread at the next frame.
+// Saves written off the frame. A worker turns the slot record into text and writes it, then (when that worked) the
+// global record, one save after another in the order they were asked for, so two saves never mix; every other file
+// operation waits for it first, and so does quitting. What it logs and whether it failed reach the main thread at the
+// next frame.
 public partial class GameLoad
 {
     private Task PendingSaves = Task.CompletedTask;
@@ -25,9 +26,12 @@ public partial class GameLoad
         {
             return false;
         }
-        GameSaveFile slot = Games[_Index] ??= new GameSaveFile(GenerateGameFileName(_Index), _Index);
-        slot.SlotIndex = _Index;
-        slot.FileName = OwnFileName(slot, _Index);
+        GameSaveFile live = Games[_Index] ??= new GameSaveFile(GenerateGameFileName(_Index), _Index);
+        live.SlotIndex = _Index;
+        live.FileName = OwnFileName(live, _Index);
+        // The worker writes the slot's records as they are now: the slot itself may be given other records meanwhile
+        // (a checkpoint resumed, a later save).
+        GameSaveFile slot = new GameSaveFile(live.FileName, _Index) { MainData = live.MainData, CheckpointData = live.CheckpointData };
         string path = GameFilePath(slot.FileName);
         string mainPath = MainSaveFilePath;
         string temp = TempFilePath;
@@ -45,11 +49,12 @@ public partial class GameLoad
             {
                 try
                 {
+                    // As on the frame: the global file only after the slot file is in place.
                     if (!TryWrite(path, () => Json.WriteUtf8(slot, indented), IsUsableSlotText, temp))
                     {
                         Interlocked.Increment(ref PendingSaveFailures);
                     }
-                    if (global != null && !TryWrite(mainPath, () => global, IsUsableGlobalText, temp))
+                    else if (global != null && !TryWrite(mainPath, () => global, IsUsableGlobalText, temp))
                     {
                         Interlocked.Increment(ref PendingSaveFailures);
                     }

@@ -1,13 +1,17 @@
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
+using Wayfarer.Engine.Platform;
 
 namespace Wayfarer;
 
 // Starting, resuming and saving a game: the slot side of a run.
 public partial class GameLoad
 {
-    /// <summary>The game controller found at the last save.</summary>
-    private GameManager? GM;
+    // The game controller found at the last save, held weakly: the start-up object outlives every game scene.
+    private WeakReference<GameManager>? LastSavedGame;
+
+    /// <summary>The game controller found at the last save, while its scene lives.</summary>
+    private GameManager? GM => LastSavedGame != null && LastSavedGame.TryGetTarget(out GameManager? gm) && gm.Present() ? gm : null;
 
     /// <summary>Puts a fresh game record into the slot and loads the game scene. −1 starts a game without a slot; an
     /// index equal to the number of slots adds a slot. The slot's checkpoint stays.</summary>
@@ -43,6 +47,8 @@ public partial class GameLoad
         {
             throw new ArgumentOutOfRangeException(nameof(_Index), "Only an existing slot can be resumed.");
         }
+        // The record is about to be changed in place (its maps, its card order): a save of it must be on disk first.
+        FinishPendingSaves();
         CurrentGameDataIndex = _Index;
         GameSaveData record = Games[_Index].MainData ??= new GameSaveData();
         record.CreateDicts();
@@ -100,16 +106,19 @@ public partial class GameLoad
     }
 
     /// <summary>Copies the running game into a fresh record of the slot, keeps or renews the slot's checkpoint, and
-    /// writes the slot file and then the global file. True when both were written; false without a game.</summary>
+    /// hands the slot file and then the global file to the writer, which writes them off the frame, after any save
+    /// still being written. True when the save was handed on; false without a game. A write that fails raises
+    /// OnSaveFail on the main thread at a later frame.</summary>
     public bool SaveGame(int _Slot, bool _Checkpoint)
     {
-        GM = GameManager.Instance;
-        if (GM == null)
+        GameManager? gm = GameManager.Instance;
+        if (gm == null)
         {
             Log.Warning("There is no running game to save.");
             return false;
         }
-        if (GM.CurrentEnvironmentCard?.CardModel == null || GM.CurrentWeatherCard?.CardModel == null)
+        LastSavedGame = new WeakReference<GameManager>(gm);
+        if (gm.CurrentEnvironmentCard?.CardModel == null || gm.CurrentWeatherCard?.CardModel == null)
         {
             // Its record would read back as an empty slot and take the place of the game the slot holds.
             Log.Warning("The game has no environment or weather card in play yet; it is not saved.");
@@ -122,11 +131,11 @@ public partial class GameLoad
         if (index < Games.Count)
         {
             GameSaveFile old = Games[index];
-            GameSaveData? checkpoint = old?.CheckpointData?.Copy();
             slot = new GameSaveFile(old?.FileName ?? GenerateGameFileName(index), index);
-            if (checkpoint != null)
+            if (old?.CheckpointData != null)
             {
-                slot.CheckpointData = checkpoint;
+                // A checkpoint is never changed in place (resuming it takes a copy): the new slot keeps the same one.
+                slot.CheckpointData = old.CheckpointData;
             }
             Games[index] = slot;
         }
@@ -136,23 +145,24 @@ public partial class GameLoad
             Games.Add(slot);
         }
         GameSaveData record = new GameSaveData();
-        FillGameRecord(GM, record);
-        // The record would share lists and environment records with the running game, which go on changing:
-        // the slot keeps its own copy, so a game quit without saving is never mixed into it.
-        slot.MainData = record.Copy() ?? record;
+        FillGameRecord(gm, record);
+        // The record shares lists, environment records and counters with the running game, which go on changing
+        // (and the writer reads the slot while they do): the slot keeps its own copy, as it would read back.
+        slot.MainData = Json.Copy(record);
         CurrentGameDataIndex = index;
         if (_Checkpoint)
         {
             Log.Info("saving checkpoint");
-            slot.CheckpointData = slot.MainData.Copy() ?? new GameSaveData();
+            slot.CheckpointData = Json.Copy(slot.MainData);
         }
-        return SaveGameDataToFile(index) && SaveMainDataToFile();
+        return SaveGameDataToFileInBackground(index, true);
     }
 
     /// <summary>The state of the run as the game controller holds it so far: choices, clock, cards, environments,
     /// stats, counters, objectives, events and logs.</summary>
     private static void FillGameRecord(GameManager _GM, GameSaveData _Record)
     {
+        _Record.RulesRandomState = Rng.Rules.State;
         _Record.AllEndgameLogs = _GM.GetSavedLogs;
         _Record.OpenedJournal = _GM.OpenedJournal;
         _Record.CurrentGamemode = GameManager.CurrentGamemode != null ? UniqueIDScriptable.SaveID(GameManager.CurrentGamemode) : "Null";
@@ -263,6 +273,8 @@ public partial class GameLoad
         {
             SaveGame(CurrentGameDataIndex, false);
         }
+        // The application ends after this frame: whatever is being written lands first.
+        FinishPendingSaves();
     }
 
     /// <summary>When the main menu opens: objectives tied to achievements earned in earlier runs are complete again.</summary>

@@ -23,6 +23,9 @@ public partial class GameLoad
     // The platform's replace-with-backup; tests stand in a locked file here, which this platform cannot produce.
     internal static Action<string, string, string> ReplaceStep = static (_Source, _Destination, _Backup) => File.Replace(_Source, _Destination, _Backup);
 
+    // The real-time clock of the locked-file retry; tests count the retry out on a clock of their own.
+    internal static Func<float> RetryClock = static () => Time.RealSinceStartup;
+
     /// <summary>Raised when a save file could not be written.</summary>
     public event Action? OnSaveFail;
 
@@ -121,9 +124,9 @@ public partial class GameLoad
             {
                 if (firstFailure < 0f)
                 {
-                    firstFailure = Time.RealSinceStartup;
+                    firstFailure = RetryClock();
                 }
-                else if (Time.RealSinceStartup - firstFailure >= MaxTimeSaving)
+                else if (RetryClock() - firstFailure >= MaxTimeSaving)
                 {
                     if (File.Exists(temp))
                     {

@@ -85,6 +85,9 @@ public class GameSaveData
     public bool EasyPackage;
     /// <summary>Saved references of the game's modifier packages.</summary>
     public List<string> ModifierPackages = new();
+    /// <summary>The state of the rules' random stream at saving (<c>Rng.State</c>); empty in saves made before it was
+    /// kept, whose stream is then seeded from the slot.</summary>
+    public string RulesRandomState = "";
 
     public Dictionary<string, StatSaveData> StatsDict = new();
     public Dictionary<string, SelfTriggeredActionSaveData> ActionsDict = new();
@@ -108,9 +111,9 @@ public class GameSaveData
     {
         try
         {
-            return Json.Read<GameSaveData>(Json.Write(this));
+            return Json.Copy(this);
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is ArgumentException or System.Text.Json.JsonException or NotSupportedException)
         {
             return null;
         }

@@ -198,6 +198,9 @@ public static class GameScenes
         TooltipWindow.Build(tips.Transform, (RectTransform)tips.Transform);
         // Escape closes the open windows and books first, then opens or closes the save menu.
         board.MenuObject = menu.SceneObject;
+        board.OptionsPanel = options;
+        // Over the save menu and the options: a failed save from either is told on top of it.
+        board.SaveErrorPopup = SaveErrorLook.Build(hud);
     }
 
     /// <summary>The game scene's starting cards, from the pack: its first hand card, and the environment, weather and

@@ -183,7 +183,7 @@ public class SaveMenu : Behaviour
         SceneObject window = MenuLook.EdgedPanel("Window", root, new Vector2(0, -20), new Vector2(1240, 860), MenuLook.WindowBody);
         SceneObject bar = MenuLook.Box("Title Bar", window, new Vector2(0, 400), new Vector2(1240, 60));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        MenuLook.Label(MenuLook.Box("Title", bar, new Vector2(-380, 0), new Vector2(440, 50)), TitleText, 30, MenuLook.Text, Alignment.MiddleLeft);
+        MenuLook.Title(MenuLook.Box("Title", bar, new Vector2(-380, 0), new Vector2(440, 50)), TitleText);
         Label slotText = MenuLook.Label(MenuLook.Box("Current Slot", bar, new Vector2(230, 0), new Vector2(700, 40)), "", 20, MenuLook.Secondary, Alignment.MiddleRight);
 
         SceneObject main = MenuLook.Box("Main Page", window, Vector2.Zero, new Vector2(1240, 860));

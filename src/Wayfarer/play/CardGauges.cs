@@ -69,7 +69,7 @@ public sealed class CardGauge
         _OnFull ? _Sounds.DefaultSpecialDurabilityFull : _Sounds.DefaultSpecialDurabilityOnZero;
 
     /// <summary>The nine gauges, indexed by their type's value.</summary>
-    public static IReadOnlyList<CardGauge> All { get; } =
+    public static GaugeList All { get; } = new(
     [
         new(DurabilitiesTypes.Spoilage)
         {
@@ -316,10 +316,10 @@ public sealed class CardGauge
             Sound = SpecialSound,
             DefaultText = NoText,
         },
-    ];
+    ]);
 
     /// <summary>The eight gauges that have a definition, in the order their full and empty actions run.</summary>
-    public static IReadOnlyList<CardGauge> Defined { get; } = All.Where(g => !g.IsLiquid).ToArray();
+    public static GaugeList Defined { get; } = new(All.Where(g => !g.IsLiquid).ToArray());
 
     /// <summary>The gauge of a type; a value outside the nine is a programming error, never another gauge.</summary>
     public static CardGauge Of(DurabilitiesTypes _Type)
@@ -348,5 +348,40 @@ public sealed class CardGauge
             }
         }
         return values;
+    }
+}
+
+/// <summary>A fixed list of gauges; enumerating it allocates nothing, as the rules walk the gauges of every card
+/// at every tick.</summary>
+public readonly struct GaugeList : IReadOnlyList<CardGauge>
+{
+    private readonly CardGauge[] Items;
+
+    public GaugeList(CardGauge[] _Items) => Items = _Items;
+
+    public int Count => Items.Length;
+
+    public CardGauge this[int _Index] => Items[_Index];
+
+    public Enumerator GetEnumerator() => new(Items);
+
+    IEnumerator<CardGauge> IEnumerable<CardGauge>.GetEnumerator() => ((IEnumerable<CardGauge>)Items).GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => Items.GetEnumerator();
+
+    public struct Enumerator
+    {
+        private readonly CardGauge[] Items;
+        private int Index;
+
+        internal Enumerator(CardGauge[] _Items)
+        {
+            Items = _Items;
+            Index = -1;
+        }
+
+        public readonly CardGauge Current => Items[Index];
+
+        public bool MoveNext() => ++Index < Items.Length;
     }
 }

@@ -6,7 +6,10 @@ namespace Wayfarer;
 public partial class InGameCardBase
 {
     // The cooker's gauges allow cooking now.
-    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(g => g.Value(this), CardModel);
+    private bool CookingConditionsHold => CardModel != null && CardModel.CookingConditions.CanCook(GaugeReader ??= g => g.Value(this), CardModel);
+
+    // Made once: the rates read the cooking conditions for every gauge of every cooker at every tick.
+    private Func<CardGauge, float>? GaugeReader;
 
     /// <summary>Not pinned, something to cook, and the cooker's gauges do not allow it.</summary>
     public bool CookingIsPaused => !IsPinned && CookingCards.Count > 0 && !CookingConditionsHold;
@@ -191,6 +194,12 @@ public partial class InGameCardBase
     /// <summary>Stores what this card's progress bar shows and hands it to the card's face.</summary>
     public void UpdateCookingProgress(float _Value, int _RemainingTicks, bool _Paused, string? _CustomCookingText, bool _HideProgress, bool _FillsLiquid)
     {
+        if (!CardVisuals.Present() && CurrentCookingBarInfo != null)
+        {
+            // No face shares the record: it is kept up to date in place, as every tick changes it.
+            CurrentCookingBarInfo.Set(_Value, _RemainingTicks, _Paused, _CustomCookingText, _HideProgress, _FillsLiquid);
+            return;
+        }
         CurrentCookingBarInfo = new CookingBarInfo(_Value, _RemainingTicks, _Paused, _CustomCookingText ?? "", _HideProgress, _FillsLiquid);
         if (CardVisuals.Present())
         {
@@ -391,6 +400,9 @@ public partial class CookingCardStatus
         }
     }
 
+    /// <summary>The card showing the progress has a face now (a card's face is borrowed only while it is visible).</summary>
+    internal bool ShownOnFace => DisplayCard is { } card && card.CardVisuals.Present();
+
     public void UpdateCookingProgressVisuals(float _Value, int _RemainingTicks, bool _Paused, string? _CookingText)
     {
         DisplayCard?.UpdateCookingProgress(_Value, _RemainingTicks, _Paused, _CookingText, HideCookingProgress, FillsIngredientLiquid);
@@ -424,17 +436,29 @@ public partial class CookingCardStatus
         return CookingTextBase(_RemainingTicks) + " (" + LocalizedString.Paused.ToString() + ")";
     }
 
-    /// <summary>The time left; once part of the current tick has passed, it counts a tick less and the mini-ticks left.</summary>
-    public string CookingTextBase(int _RemainingTicks)
+    /// <summary>The time left as ticks and mini-ticks: once part of the current tick has passed, a tick less and the
+    /// mini-ticks left of it.</summary>
+    public static (int Ticks, int MiniTicks) TimeLeft(int _RemainingTicks)
     {
-        int ticks = _RemainingTicks;
-        int miniTicks = 0;
         GameManager? gm = GameManager.Instance;
         if (gm != null && gm.CurrentMiniTicks != 0)
         {
-            ticks = _RemainingTicks - 1;
-            miniTicks = gm.DaySettings.MiniTicksPerTick - gm.CurrentMiniTicks;
+            return (_RemainingTicks - 1, gm.DaySettings.MiniTicksPerTick - gm.CurrentMiniTicks);
         }
+        return (_RemainingTicks, 0);
+    }
+
+    /// <summary>The time left as a short duration.</summary>
+    public static string TimeLeftText(int _RemainingTicks)
+    {
+        (int ticks, int miniTicks) = TimeLeft(_RemainingTicks);
+        return HoursDisplay.HoursToShortString(GameManager.TickToHours(ticks, miniTicks));
+    }
+
+    /// <summary>The time left in the recipe's own words, else in the default ones.</summary>
+    public string CookingTextBase(int _RemainingTicks)
+    {
+        (int ticks, int miniTicks) = TimeLeft(_RemainingTicks);
         string custom = CookingText.ToString();
         if (string.IsNullOrEmpty(custom))
         {

@@ -29,6 +29,23 @@ public partial class InGameCardBase
     /// <summary>The pending empty action of a gauge; for the liquid, that it ran out.</summary>
     internal ref bool EmptyFlag(DurabilitiesTypes _Type) => ref CardGauge.Of(_Type).Empty(this);
 
+    /// <summary>A full or empty action is waiting to run.</summary>
+    internal bool HasPendingDurabilityAction
+    {
+        get
+        {
+            GaugeList gauges = CardGauge.Defined;
+            for (int i = 0; i < gauges.Count; i++)
+            {
+                if (gauges[i].Full!(this) || gauges[i].Empty(this))
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
+
     internal void ClearDurabilityFlags()
     {
         foreach (CardGauge gauge in CardGauge.Defined)
@@ -56,14 +73,19 @@ public partial class InGameCardBase
         {
             throw new ArgumentException("The liquid quantity has its own rate.", nameof(_Type));
         }
-        float rate = gauge.BaseRate(this);
+        return CardModel == null ? gauge.BaseRate(this) : GaugeRate(gauge, IsCooking(), EquippedOnCharacter());
+    }
+
+    private float GaugeRate(CardGauge _Gauge, bool _Cooking, bool _Equipped)
+    {
+        float rate = _Gauge.BaseRate(this);
         if (CardModel == null)
         {
             return rate;
         }
-        if (IsCooking())
+        if (_Cooking)
         {
-            rate += gauge.CookingExtra!(CardModel.CookingConditions);
+            rate += _Gauge.CookingExtra!(CardModel.CookingConditions);
         }
         if (CardModel.LocalCounterEffects != null)
         {
@@ -71,17 +93,40 @@ public partial class InGameCardBase
             {
                 if (effect.IsActive(this))
                 {
-                    OptionalFloatValue? mod = gauge.CounterModifier!(effect);
+                    OptionalFloatValue? mod = _Gauge.CounterModifier!(effect);
                     rate += mod is not null && mod ? mod.FloatValue : 0f;
                 }
             }
         }
-        GraphicsManager? board = GraphicsManager.Instance;
-        if (board != null && board.CharacterWindow != null && board.CharacterWindow.HasCardEquipped(this))
+        if (_Equipped)
         {
-            rate += gauge.DefinitionOf(CardModel)?.ExtraRateWhenEquipped ?? 0f;
+            rate += _Gauge.DefinitionOf(CardModel)?.ExtraRateWhenEquipped ?? 0f;
         }
         return rate;
+    }
+
+    private bool EquippedOnCharacter()
+    {
+        GraphicsManager? board = GraphicsManager.Instance;
+        return board != null && board.CharacterWindow != null && board.CharacterWindow.HasCardEquipped(this);
+    }
+
+    /// <summary>Every gauge's current rate times the ticks, by gauge type, the cooking and equipment read once;
+    /// false when all are zero.</summary>
+    internal bool CurrentRates(int _TimePoints, float[] _Amounts)
+    {
+        bool cooking = CardModel != null && IsCooking();
+        bool equipped = CardModel != null && EquippedOnCharacter();
+        bool any = false;
+        GaugeList gauges = CardGauge.All;
+        for (int i = 0; i < gauges.Count; i++)
+        {
+            CardGauge gauge = gauges[i];
+            float rate = gauge.IsLiquid ? CurrentEvaporationRate : GaugeRate(gauge, cooking, equipped);
+            _Amounts[(int)gauge.Type] = rate * _TimePoints;
+            any |= rate != 0f;
+        }
+        return any;
     }
 
     /// <summary>The rate a gauge changes by per daytime point; for the liquid, its evaporation.</summary>

@@ -17,6 +17,15 @@ public partial class InGameCardBase
         SetCollider(false);
     }
 
+    protected override void OnDestroy()
+    {
+        if (!ModelUncounted && cardModel != null)
+        {
+            cardModel.ObjectsOfModel--;
+        }
+        ModelUncounted = true;
+    }
+
     protected override void OnStart()
     {
         GM = GameManager.Instance;
@@ -114,6 +123,16 @@ public partial class InGameCardBase
         GameManager.OnBeginDragItem -= GetPossibleAction;
         GameManager.OnEndDragItem -= CancelPossibleAction;
         IsRegisteredToDragEvents = false;
+    }
+
+    public override void HandleDestroy()
+    {
+        // A pooled card revived while hidden is registered without ever being disabled: the static events must not
+        // keep it, and through it the game it belonged to, once its scene is gone.
+        GameManager.OnBeginDragItem -= GetPossibleAction;
+        GameManager.OnEndDragItem -= CancelPossibleAction;
+        IsRegisteredToDragEvents = false;
+        base.HandleDestroy();
     }
 
     /// <summary>Binds the definition; revives a pooled object.</summary>
@@ -267,7 +286,7 @@ public partial class InGameCardBase
                 }
                 int low = Math.Min(collection.CollectionUses.X, collection.CollectionUses.Y);
                 int high = Math.Max(collection.CollectionUses.X, collection.CollectionUses.Y);
-                DroppedCollections[collection.CollectionName] = new Int2(0, Rng.Shared.Range(low, high + 1));
+                DroppedCollections[collection.CollectionName] = new Int2(0, Rng.Rules.Range(low, high + 1));
             }
         }
         if (_CollectionDrops != null)
@@ -575,7 +594,7 @@ public partial class InGameCardBase
         IsPerformingAction = false;
         LastAlivePosition = ValidPosition;
         SetDestroyedOn();
-        TimeToDeactivation = Rng.Shared.Range(2.5f, 5f);
+        TimeToDeactivation = Rng.Presentation.Range(2.5f, 5f);
         UnregisterToEvents();
 
         yield return null;

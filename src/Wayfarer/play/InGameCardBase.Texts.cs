@@ -95,4 +95,14 @@ public partial class InGameCardBase
 {
     /// <summary>Buys (or researches) the blueprint this card shows, through the catalogue.</summary>
     public void BuyBlueprint() => GraphicsManager.Instance?.BlueprintModelsPopup?.BuyBlueprint(this);
+
+    /// <summary>Opens the guide on the card's page, when it has one.</summary>
+    public void OpenBlueprintGuidePage()
+    {
+        ContentPage? page = GuideManager.GetPageFor(this);
+        if (page != null)
+        {
+            GameManager.Instance?.OpenGuide(page);
+        }
+    }
 }

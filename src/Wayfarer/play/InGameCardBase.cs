@@ -41,7 +41,29 @@ public partial class InGameCardBase : TooltipProvider
 
     // Identity and definition.
     /// <summary>The definition; none while the object waits in a pool.</summary>
-    public CardData? CardModel { get; set; }
+    public CardData? CardModel
+    {
+        get => cardModel;
+        set
+        {
+            if (ReferenceEquals(cardModel, value))
+            {
+                return;
+            }
+            if (!ModelUncounted && cardModel != null)
+            {
+                cardModel.ObjectsOfModel--;
+            }
+            cardModel = value;
+            if (!ModelUncounted && cardModel != null)
+            {
+                cardModel.ObjectsOfModel++;
+            }
+        }
+    }
+    private CardData? cardModel;
+    // Once the scene object is gone it no longer counts among the objects of its model.
+    private bool ModelUncounted;
     /// <summary>Creation number of the scene object; kept through pooled reuse.</summary>
     public int CardCreationIndex { get; set; }
     /// <summary>Total tick at which the card was created; kept through saves.</summary>

@@ -413,8 +413,9 @@ public class BlueprintConstructionPopup : InspectionPopup
         }
         if (card.CardModel?.CardType == CardTypes.EnvImprovement && card.BlueprintComplete)
         {
-            // A finished improvement is no construction any more: its own window takes over when it is inspected again.
+            // A finished improvement is no construction any more: the place's improvements show it among the others.
             Hide(false);
+            GraphicsManager.Instance?.OpenEnvImprovements(card);
             return;
         }
         SetupInventory(card, true);

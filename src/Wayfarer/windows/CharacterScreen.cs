@@ -42,6 +42,19 @@ public partial class CharacterScreen : Behaviour
 
     public readonly List<MenuPerkPreview> PerkPreviews = new();
 
+    /// <summary>Scene setting: the line under the row that says what to do when the tab shown holds no card.</summary>
+    public Label? EmptyTabText;
+
+    public static LocalizedString NothingWornText => new LocalizedString("CHARACTER_NOTHING_WORN",
+        "Nothing worn. Drop a card into this row, or on the character button at the top, to wear it.");
+    public static LocalizedString NoWoundsText => new LocalizedString("CHARACTER_NO_WOUNDS", "No wounds. Deep wounds from a fight show here until they heal.");
+
+    /// <summary>What the tab shown says under its row: nothing when it shows a card, and on the character sheet.</summary>
+    public string EmptyTabHint { get; private set; } = "";
+
+    /// <summary>The window's title: the name of the tab shown.</summary>
+    public string Title { get; private set; } = "";
+
     /// <summary>The tab shown: 0 equipment, 1 wounds, 2 character.</summary>
     public int CurrentTab { get; private set; }
 
@@ -261,12 +274,16 @@ public partial class CharacterScreen : Behaviour
             }
         }
         LocalizedString name = _NewTab switch { 1 => LocalizedString.Wounds, 2 => LocalizedString.Character, _ => LocalizedString.Equipment };
+        // Written as the language writes it, like every window's title.
+        Title = name.ToString();
         if (TitleText.Present())
         {
-            TitleText!.Text = name.ToString().ToUpperInvariant();
+            MenuLook.SetTitle(TitleText, Title);
         }
+        EmptyTabHint = "";
         if (_NewTab is 0 or 1)
         {
+            bool any = false;
             foreach (DynamicLayoutSlot slot in Slots)
             {
                 InGameCardBase? card = slot.AssignedCard;
@@ -274,8 +291,10 @@ public partial class CharacterScreen : Behaviour
                 {
                     bool wound = WoundsList.Present() && WoundsList!.IsWound(card.CardModel);
                     slot.IsActive = wound == (_NewTab == 1);
+                    any |= slot.IsActive && !card.Destroyed;
                 }
             }
+            EmptyTabHint = any ? "" : (_NewTab == 1 ? NoWoundsText : NothingWornText).ToString();
             if (_NewTab == 1)
             {
                 EquipmentSlotsLine?.MoveToPos(0f, 0.3f, Ease.InOutSine, null);
@@ -287,6 +306,11 @@ public partial class CharacterScreen : Behaviour
         {
             CharacterSheetGroup?.SetActive(true);
             EquipmentAndWoundsGroup?.SetActive(false);
+        }
+        if (EmptyTabText.Present())
+        {
+            EmptyTabText!.Text = EmptyTabHint;
+            EmptyTabText.SceneObject.SetActive(EmptyTabHint.Length > 0);
         }
     }
 

@@ -25,10 +25,10 @@ public static class ContentLook
     /// opening and destroys it once hidden.</summary>
     public static ContentDisplayer Journal(string _Name, Transform? _Parent, Action<ContentDisplayer>? _Setup = null)
     {
-        SceneObject root = Root(_Name, _Parent, out SceneObject book);
+        SceneObject root = Root(_Name, _Parent, NotificationLook.JournalText, out SceneObject book, out SceneObject bar);
         ContentDisplayer journal = root.Add<ContentDisplayer>(d => d.ShowDetailedObjectiveInfo = true);
         journal.PageDisplayObject = PageView(book, Vector2.Zero, BookSize - new Vector2(40, 40), PieceWidth);
-        CloseButton(book, journal);
+        CloseButton(bar, journal);
         _Setup?.Invoke(journal);
         return journal;
     }
@@ -36,7 +36,7 @@ public static class ContentLook
     /// <summary>The guide window: the search field and the lists of entries on the left, the page on the right.</summary>
     public static GuideDisplayer Guide(string _Name, Transform? _Parent, Action<GuideDisplayer>? _Setup = null)
     {
-        SceneObject root = Root(_Name, _Parent, out SceneObject book);
+        SceneObject root = Root(_Name, _Parent, LocalizedString.HelpPage, out SceneObject book, out SceneObject bar);
         float left = -BookSize.X / 2 + 20 + ListWidth / 2;
         SceneObject field = MenuLook.Box("Search", book, new Vector2(left, 370), new Vector2(ListWidth, 52));
         Image face = MenuLook.Panel(field, MenuLook.Row);
@@ -69,12 +69,16 @@ public static class ContentLook
             g.NoSelectionPage = none;
             g.PageDisplayObject = page;
         });
-        CloseButton(book, guide);
+        CloseButton(bar, guide);
         _Setup?.Invoke(guide);
         return guide;
     }
 
-    private static SceneObject Root(string _Name, Transform? _Parent, out SceneObject _Book)
+    /// <summary>The height of a book's title bar, over the top of the book.</summary>
+    public const float TitleBarHeight = 56f;
+
+    // The dimmed screen, the book, and its title bar standing on the book's top edge, as every window has one.
+    private static SceneObject Root(string _Name, Transform? _Parent, LocalizedString _Title, out SceneObject _Book, out SceneObject _Bar)
     {
         SceneObject root = new SceneObject(_Name, _Parent, ui: true);
         RectTransform rt = (RectTransform)root.Transform;
@@ -85,15 +89,22 @@ public static class ContentLook
         _Book = MenuLook.EdgedPanel("Book", root, Vector2.Zero, BookSize, MenuLook.WindowBody);
         // Weather and the screen's grade stay off the book.
         _Book.Add<FXMask>();
+        _Bar = MenuLook.EdgedPanel("Title Bar", root, new Vector2(0, (BookSize.Y + TitleBarHeight) / 2 + 1), new Vector2(BookSize.X, TitleBarHeight), MenuLook.TitleBar);
+        MenuLook.Title(MenuLook.Box("Title", _Bar, new Vector2(-100, 0), new Vector2(BookSize.X - 240, TitleBarHeight)), _Title);
         return root;
     }
 
     // The close control, and closing by a click outside the book.
-    private static void CloseButton(SceneObject _Book, ContentDisplayer _Displayer)
+    private static void CloseButton(SceneObject _Bar, ContentDisplayer _Displayer)
     {
-        Button close = MenuLook.Button("Close", _Book, new Vector2(BookSize.X / 2 - 80, BookSize.Y / 2 - 40), new Vector2(130, 48), CloseText, out _);
+        // At the right end of the title bar, as every window's close control.
+        Button close = MenuLook.Button("Close", _Bar, new Vector2(BookSize.X / 2 - 80, 0), new Vector2(130, 40), CloseText, out _);
+        // Darker than the bar it stands on.
+        close.Colors = new ColorBlock(MenuLook.Row, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.Row);
         close.OnClick += _Displayer.Close;
-        _Displayer.CloseOnClick = _Displayer.SceneObject.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Book.Transform);
+        // The window is the book with its title bar: a click on the bar is no click outside.
+        SceneObject window = MenuLook.Box("Window", _Displayer.SceneObject, new Vector2(0, TitleBarHeight / 2 + 1), BookSize + new Vector2(2, TitleBarHeight + 2));
+        _Displayer.CloseOnClick = _Displayer.SceneObject.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)window.Transform);
     }
 
     /// <summary>The illustration's frame: taller than wide, so that a square or wide picture always covers it.</summary>

@@ -102,13 +102,8 @@ public class DismantleActionButton : IndexButton
         Interactable = ConditionsValid;
         SetupStackButton(_Card, _StackVersion);
 
-        float chance = -1f;
-        Label = _Action.ActionName.ToString();
-        if (_Action.HasSuccessfulDrop)
-        {
-            chance = DropReport.GetSuccessPercent(true, true, true);
-            Label += ChanceLine(chance);
-        }
+        float chance = _Action.HasSuccessfulDrop ? DropReport.GetSuccessPercent(true, true, true) : -1f;
+        Label = _Action.ActionName.ToString() + DetailLine(DurationText(_Action), chance);
         if (!shown)
         {
             return false;
@@ -129,15 +124,36 @@ public class DismantleActionButton : IndexButton
     public static string ReasonLine(string _Reason) =>
         string.IsNullOrEmpty(_Reason) ? "" : string.Format(CultureInfo.InvariantCulture, "\n<size=70%>{0}</size>", _Reason);
 
-    /// <summary>The second line of a label: the chance's word when the success labels give one, else its percentage.</summary>
-    public static string ChanceLine(float _Chance)
+    /// <summary>The second line of a label for a chance alone.</summary>
+    public static string ChanceLine(float _Chance) => DetailLine("", _Chance);
+
+    /// <summary>How long the action takes, in the language's duration text; empty for an action that takes no time.</summary>
+    public static string DurationText(CardAction _Action) =>
+        _Action.TotalDaytimeCost > 0 || _Action.MiniTicksCost > 0
+            ? HoursDisplay.HoursToCompleteString(GameManager.TickToHours(_Action.TotalDaytimeCost, _Action.MiniTicksCost)) : "";
+
+    /// <summary>The second line of a label: how long the action takes and its chance (the chance's word when the success
+    /// labels give one, else its percentage), in brackets; nothing when there is neither. A player sees the cost of
+    /// an action before pressing it, without a tooltip.</summary>
+    public static string DetailLine(string _Duration, float _Chance)
     {
-        string word = GameManager.Instance?.SuccessChances?.GetSuccessLabel(_Chance) ?? "";
-        if (!string.IsNullOrEmpty(word))
+        string chance = "";
+        bool word = false;
+        if (_Chance >= 0f)
         {
-            return string.Format(CultureInfo.InvariantCulture, "\n<size=75%>({0})</size>", word);
+            chance = GameManager.Instance?.SuccessChances?.GetSuccessLabel(_Chance) ?? "";
+            word = !string.IsNullOrEmpty(chance);
+            if (!word)
+            {
+                chance = (_Chance * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+            }
         }
-        return string.Format(CultureInfo.InvariantCulture, "\n({0}%)", (_Chance * 100f).ToString("0", CultureInfo.InvariantCulture));
+        string details = string.IsNullOrEmpty(_Duration) ? chance : string.IsNullOrEmpty(chance) ? _Duration : _Duration + " \u00b7 " + chance;
+        if (details.Length == 0)
+        {
+            return "";
+        }
+        return word ? "\n<size=75%>(" + details + ")</size>" : "\n(" + details + ")";
     }
 
     // Actions with sounds of their own, and cards that sound when they appear, keep the click quiet.

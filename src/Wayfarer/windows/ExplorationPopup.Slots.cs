@@ -1,3 +1,4 @@
+using Wayfarer.Engine.Ui;
 using System.Globalization;
 
 namespace Wayfarer;
@@ -157,13 +158,19 @@ public partial class ExplorationPopup
         }
     }
 
-    // The selection text and whether the main button confirms.
+    // The selection text, the hint of what to pick and whether the main button confirms.
     private void RefreshSelection()
     {
         if (SelectionTextObject.Present())
         {
             SelectionTextObject!.Text = SelectionText;
             SelectionTextObject.SceneObject.SetActive(SelectionText.Length > 0);
+        }
+        if (SelectionHintText.Present())
+        {
+            string hint = SelectionHint;
+            SelectionHintText!.Text = hint;
+            SelectionHintText.SceneObject.SetActive(hint.Length > 0);
         }
         if (MainButton.Present() && SelectingCards)
         {
@@ -190,6 +197,36 @@ public partial class ExplorationPopup
     public string SelectionText => CurrentMaxSelectionCount > 0 && SelectingCards
         ? string.Format(CultureInfo.InvariantCulture, "{0}/{1} {2}", SelectedCards.Count, CurrentMaxSelectionCount, LocalizedString.SelectedCards)
         : "";
+
+    /// <summary>Scene setting: the line that tells, while picking, how many finds to pick and which are taken anyway.</summary>
+    public Label? SelectionHintText;
+
+    public static LocalizedString PickHintFormat => new LocalizedString("EXPLORATION_PICK_HINT", "Pick {0} of the found cards to take with you.");
+    public static LocalizedString AlwaysTakenFormat => new LocalizedString("EXPLORATION_ALWAYS_TAKEN", "Always taken: {0}");
+
+    /// <summary>While picking with a pick count: how many to pick (the confirmation waits for exactly that many, or for
+    /// every find when there are fewer), and the finds that come along without a pick and do not count.</summary>
+    public string SelectionHint
+    {
+        get
+        {
+            if (!SelectingCards || ExplorationPickupCount <= 0)
+            {
+                return "";
+            }
+            List<string> lines = new();
+            if (CurrentMaxSelectionCount > 0)
+            {
+                lines.Add(string.Format(CultureInfo.InvariantCulture, PickHintFormat.ToString(), CurrentMaxSelectionCount));
+            }
+            string[] taken = AutoSelectedCards.Where(s => s.Count > 0 && s[0].Present()).Select(s => s[0].CardName(false)).Distinct().ToArray();
+            if (taken.Length > 0)
+            {
+                lines.Add(string.Format(CultureInfo.InvariantCulture, AlwaysTakenFormat.ToString(), string.Join(", ", taken)));
+            }
+            return string.Join("\n", lines);
+        }
+    }
 
     /// <summary>While selecting, toggles the slot of a found card; adds only below the pick count; automatic picks stay.</summary>
     public void ClickCard(InGameCardBase? _Card)

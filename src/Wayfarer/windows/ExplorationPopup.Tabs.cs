@@ -11,6 +11,9 @@ public partial class ExplorationPopup
 
     /// <summary>Scene settings: the main button's tooltip while picking, and the rules of the three rows.</summary>
     public LocalizedString SelectionPhaseTooltip;
+
+    /// <summary>The game's tooltip of the main button while picking.</summary>
+    public static LocalizedString SelectionTooltip => new LocalizedString("EXPLORATION_PICK_TOOLTIP", "Pick the found cards to take, then confirm; the others stay in this place.");
     public SlotSettings? SlotSettings;
     public SlotSettings? ImprovementSlotSettings;
     public SlotSettings? EnvDamageSlotSettings;
@@ -142,7 +145,7 @@ public partial class ExplorationPopup
         SelectTab(CurrentButtonTab);
         if (TitleText.Present())
         {
-            TitleText!.Text = _Card.CardName(false);
+            MenuLook.SetTitle(TitleText, _Card.CardName(false));
         }
         CloseButton?.SetActive(true);
     }

@@ -171,7 +171,7 @@ public partial class GuideManager : MBSingleton<GuideManager>
         {
             return "";
         }
-        string tip = guide.AllTips[Rng.Shared.Range(0, guide.AllTips.Length)].ToString();
+        string tip = guide.AllTips[Rng.Presentation.Range(0, guide.AllTips.Length)].ToString();
         if (_TipTitleSize <= 0)
         {
             return tip;

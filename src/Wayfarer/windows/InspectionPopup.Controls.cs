@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
@@ -29,6 +30,68 @@ public partial class InspectionPopup
     public Color NullBookmarkColor = Color.White;
 
     public readonly List<SetBookmarkButton> SetBookmarkButtons = new();
+
+    /// <summary>Scene settings: the title-bar controls at the left and at the right of the title, the right ones from the
+    /// right edge inwards; the title is fitted between the shown ones.</summary>
+    public RectTransform?[] TitleBarLeftButtons = [];
+    public RectTransform?[] TitleBarRightButtons = [];
+    /// <summary>Scene setting: the gap kept between two shown right controls, which close up towards the right edge
+    /// when some are hidden; below zero they keep their own places.</summary>
+    public float TitleBarSpacing = -1f;
+
+    private RectTransform? TitleRect => PopupTitle.Present() ? PopupTitle!.Transform as RectTransform : null;
+
+    /// <summary>Fits the title between the shown title-bar controls, 10 from each, so that a long name ends before them.</summary>
+    public void CenterTitleText()
+    {
+        RectTransform? title = TitleRect;
+        if (title?.Parent is not RectTransform bar)
+        {
+            return;
+        }
+        PackRightButtons(bar);
+        // Edges measured from the bar's left side.
+        float origin = bar.Rect.X;
+        float left = 0f;
+        foreach (RectTransform? button in TitleBarLeftButtons)
+        {
+            if (button.Present() && button!.SceneObject.ActiveSelf)
+            {
+                left = Math.Max(left, button.LocalPosition.X + button.Rect.X + button.Rect.Width - origin);
+            }
+        }
+        float right = bar.Size.X;
+        foreach (RectTransform? button in TitleBarRightButtons)
+        {
+            if (button.Present() && button!.SceneObject.ActiveSelf)
+            {
+                right = Math.Min(right, button.LocalPosition.X + button.Rect.X - origin);
+            }
+        }
+        title.SizeDelta = new Vector2(Math.Max(0f, right - (left + 10f) - 10f), title.SizeDelta.Y);
+        Vector3 at = title.LocalPosition;
+        title.LocalPosition = new Vector3(origin + left + 10f - title.Rect.X, at.Y, at.Z);
+    }
+
+    // The shown right controls stand side by side from the right edge, the hidden ones leaving no gap.
+    private void PackRightButtons(RectTransform _Bar)
+    {
+        if (TitleBarSpacing < 0f)
+        {
+            return;
+        }
+        float x = _Bar.Size.X;
+        foreach (RectTransform? button in TitleBarRightButtons)
+        {
+            if (!button.Present() || !button!.SceneObject.ActiveSelf)
+            {
+                continue;
+            }
+            x -= TitleBarSpacing + button.Rect.Width;
+            Vector3 at = button.LocalPosition;
+            button.LocalPosition = new Vector3(_Bar.Rect.X + x - button.Rect.X, at.Y, at.Z);
+        }
+    }
 
     /// <summary>The trash shows for an item or base card that may be thrown away; for any card with the developer
     /// switch.</summary>
@@ -65,7 +128,8 @@ public partial class InspectionPopup
             TrashConfirmText!.Text = LocalizedString.TrashConfirmText(model);
         }
         ThrowAllButton?.SceneObject.SetActive(slot != null && slot.CardPileCount(false) > 1);
-        EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.HasInventoryContent && model != null && !model.CannotEmpty);
+        // Shown for a container that may be emptied; usable while it holds something (each frame, Update).
+        EmptyInventoryButton?.SceneObject.SetActive(_Card != null && _Card.IsInventoryCard && model != null && !model.CannotEmpty);
         ResetRenameInput();
         UpdateBookmarkIcon();
         if (_Card == null)
@@ -135,7 +199,8 @@ public partial class InspectionPopup
             SetRenameText(card.CardName(true));
         }
         Title = card.CardName(false);
-        SetText(PopupTitle, Title);
+        MenuLook.SetTitle(PopupTitle, Title);
+        CenterTitleText();
         card.CardVisuals?.Setup(card);
     }
 

@@ -96,6 +96,7 @@ public partial class InspectionPopup : Behaviour
             SetupInventory(CurrentCard, true);
         }
         SetupControls(CurrentCard);
+        CenterTitleText();
     }
 
     // "Filling with ..." while the held liquid, or the liquid card itself, fills.
@@ -126,6 +127,7 @@ public partial class InspectionPopup : Behaviour
         SetupActions(ShownActions, true);
         // The card controls stand for the card shown: without one they are hidden.
         SetupControls(null);
+        CenterTitleText();
     }
 
     private void CommonSetup(string _Title, string _Description)
@@ -135,7 +137,7 @@ public partial class InspectionPopup : Behaviour
         ClearCurrentCard(true);
         Title = _Title;
         Description = _Description;
-        SetText(PopupTitle, _Title);
+        MenuLook.SetTitle(PopupTitle, _Title);
         SetText(DescriptionText, _Description);
         SceneObject.SetActive(true);
     }
@@ -347,6 +349,8 @@ public partial class InspectionPopup : Behaviour
             return;
         }
         CommonSetup(_Card.CardName(false), _Message ?? "");
+        // The card's own controls do not belong to a question the game asks.
+        SetupControls(null);
         LiquidText = "";
         SetText(LiquidFillingText, "");
         CannotCloseWindow = true;
@@ -369,6 +373,7 @@ public partial class InspectionPopup : Behaviour
         SingleActionButton.SceneObject.SetActive(true);
         SingleActionButton.Setup(-1, LocalizedString.Confirm.ToString(), "", false);
         SingleActionButton.Interactable = true;
+        CenterTitleText();
     }
 
     public string SingleActionMessage => CannotCloseWindow && CurrentSet == null && SingleActionButton != null
@@ -446,6 +451,10 @@ public partial class InspectionPopup : Behaviour
             return;
         }
         CloseButton?.SetActive(!CannotCloseWindow);
+        if (EmptyInventoryButton.Present())
+        {
+            EmptyInventoryButton!.Interactable = CurrentCard != null && CurrentCard.HasInventoryContent;
+        }
     }
 
     private bool CannotCloseWindowForSingleAction => SingleActionButton != null && SingleActionButton.SceneObject.ActiveSelf;

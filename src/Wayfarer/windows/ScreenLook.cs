@@ -114,6 +114,10 @@ public static class ScreenLook
         SceneObject body = Node("Equipment And Wounds", panel, new Rect(0f, 0f, size.X, tabsY));
         SlotSettings settings = new SlotSettings { SlotType = SlotsTypes.Equipment };
         CardLine row = BoardLook.BuildRow("Equipment Row", body.Transform, new Rect(20f, (tabsY - BoardScreen.Band) / 2f, size.X - 40f, BoardScreen.Band), settings);
+        // Under the row: what to do while the tab shows no card.
+        Label empty = Text(Node("Empty Tab", body, new Rect(20f, 30f, size.X - 40f, (tabsY - BoardScreen.Band) / 2f - 40f)), "", 20f, MenuLook.Secondary);
+        empty.Wrap = true;
+        empty.SceneObject.SetActive(false);
 
         SceneObject sheet = Node("Character Sheet", panel, new Rect(0f, 0f, size.X, tabsY));
         SceneObject frame = Node("Portrait Frame", sheet, new Rect(20f, tabsY - 270f, 240f, 250f));
@@ -145,6 +149,7 @@ public static class ScreenLook
             s.EquipmentScrollRect = row.ScrollView;
             s.CloseOnClick = outside;
             s.TitleText = title;
+            s.EmptyTabText = empty;
             s.WoundsList = alert;
             s.EquipmentTabButton = equipment;
             s.WoundsTabButton = wounds;
@@ -165,11 +170,45 @@ public static class ScreenLook
         return screen;
     }
 
-    /// <summary>The catalogue: a strip over the blueprint row with the tabs, the sub-tabs and the shop, the Suns at its
-    /// right, and the purchase confirmation. The row itself is the board's blueprint row. Starts hidden.</summary>
+    /// <summary>Where the catalogue's window stands for a blueprint row: the row, the strip of tabs over it and the title
+    /// bar over the strip.</summary>
+    public static Rect CatalogueRect(Rect _Row) => new Rect(_Row.X, _Row.Y, _Row.Width, _Row.Height + CatalogueStrip + WindowLook.TitleHeight);
+
+    /// <summary>The question of a purchase with Suns; a switch of research asks its own.</summary>
+    public static LocalizedString ConfirmPurchaseText => new LocalizedString("CONFIRM_BLUEPRINT_PURCHASE", "Buy this blueprint with your Suns?");
+
+    /// <summary>Where the catalogue's purchase confirmation stands, in the window: over its title bar and tab strip.</summary>
+    public static Rect CatalogueConfirmRect(Rect _Row) =>
+        new Rect((_Row.Width - 1000f) / 2f, _Row.Height + 4f, 1000f, CatalogueStrip + WindowLook.TitleHeight - 8f);
+
+    /// <summary>The catalogue: a window over the dimmed board framing the board's blueprint row, with its title bar (the
+    /// title and the close control), a strip over the row with the tabs, the sub-tabs and the shop, the Suns at its
+    /// right, and the purchase confirmation. The row itself is the board's blueprint row, left undimmed and within reach.
+    /// Starts hidden.</summary>
     public static BlueprintModelsScreen Catalogue(Transform _Parent, Rect _Row, CardLine? _Line)
     {
-        SceneObject root = Node("Blueprint Catalogue", _Parent, new Rect(_Row.X, _Row.Y, _Row.Width, _Row.Height + CatalogueStrip));
+        Rect window = CatalogueRect(_Row);
+        Vector2 area = _Parent is RectTransform parentRect && parentRect.Size.X > 0f ? parentRect.Size : BoardScreen.Design;
+        SceneObject shade = Node("Blueprint Catalogue Dim", _Parent, new Rect(Vector2.Zero, area));
+        // The board is dimmed around the window; the row inside it stays as bright as the board draws it.
+        foreach (Rect part in new[]
+                 {
+                     new Rect(0f, 0f, area.X, window.Y),
+                     new Rect(0f, window.YMax, area.X, area.Y - window.YMax),
+                     new Rect(0f, window.Y, window.X, window.Height),
+                     new Rect(window.XMax, window.Y, area.X - window.XMax, window.Height),
+                 })
+        {
+            Node("Dim", shade, part).Add<Image>(i => { i.Color = MenuLook.Dim; i.RaycastTarget = false; });
+        }
+        SceneObject root = Node("Blueprint Catalogue", shade, window);
+        BoardLook.Outline("Frame", root.Transform, MenuLook.TitleBar, 3f);
+        SceneObject bar = Node("Title Bar", root, new Rect(0f, window.Height - WindowLook.TitleHeight, window.Width, WindowLook.TitleHeight));
+        MenuLook.Panel(bar, MenuLook.TitleBar);
+        MenuLook.Title(Node("Title", bar, new Rect(16f, 0f, window.Width - 90f, WindowLook.TitleHeight)), NotificationLook.BlueprintsText);
+        SceneObject close = Node("Close", bar, new Rect(window.Width - 52f, 8f, 40f, 40f));
+        Button closeButton = WindowLook.Face(close);
+        MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
         SceneObject strip = Node("Tabs Strip", root, new Rect(0f, _Row.Height, _Row.Width, CatalogueStrip));
         MenuLook.Panel(strip, MenuLook.WindowBody);
         BoardLook.Node("Edge", strip.Transform, new Rect(0f, 0f, _Row.Width, 1f)).Add<Image>(i => i.Color = MenuLook.Edge);
@@ -185,14 +224,18 @@ public static class ScreenLook
         Label none = Text(Node("No Blueprints", root, new Rect(0f, 0f, _Row.Width, _Row.Height)), LocalizedString.None.ToString(), 22f, MenuLook.Secondary);
         none.SceneObject.SetActive(false);
 
-        SceneObject confirm = Node("Confirm Purchase", root, new Rect((_Row.Width - 520f) / 2f, 10f, 520f, 200f));
+        // The purchase's confirmation lies over the title bar and the tabs, never over the row whose card it buys.
+        Rect confirmRect = CatalogueConfirmRect(_Row);
+        SceneObject confirm = Node("Confirm Purchase", root, confirmRect);
         MenuLook.Panel(confirm, MenuLook.TitleBar);
-        Label confirmText = Text(Node("Text", confirm, new Rect(16f, 76f, 488f, 110f)), "", 20f, MenuLook.Text);
+        BoardLook.Outline("Edge", confirm.Transform, MenuLook.Fire, 2f);
+        Label confirmText = Text(Node("Text", confirm, new Rect(16f, 6f, confirmRect.Width - 440f, confirmRect.Height - 12f)), ConfirmPurchaseText.ToString(), 20f,
+            MenuLook.Text, Alignment.MiddleLeft);
         confirmText.Wrap = true;
-        SceneObject yes = Node("Yes", confirm, new Rect(60f, 16f, 180f, 48f));
+        SceneObject yes = Node("Yes", confirm, new Rect(confirmRect.Width - 410f, (confirmRect.Height - 48f) / 2f, 190f, 48f));
         Button yesButton = WindowLook.Face(yes);
         MenuLook.Label(MenuLook.Fill("Caption", yes), LocalizedString.Confirm, 20f, MenuLook.Text);
-        SceneObject no = Node("No", confirm, new Rect(280f, 16f, 180f, 48f));
+        SceneObject no = Node("No", confirm, new Rect(confirmRect.Width - 206f, (confirmRect.Height - 48f) / 2f, 190f, 48f));
         WindowLook.Face(no).OnClick += () => confirm.SetActive(false);
         MenuLook.Label(MenuLook.Fill("Caption", no), LocalizedString.Cancel, 20f, MenuLook.Text);
         confirm.SetActive(false);
@@ -220,8 +263,9 @@ public static class ScreenLook
 
         Template<IndexButton> tab = new Template<IndexButton>("Tab", p => TabButton(p, TabSize, ""));
         Template<IndexButton> subTab = new Template<IndexButton>("Sub Tab", p => TabButton(p, new Vector2(170f, TabSize.Y), ""));
-        CloseOnClickOutside outside = root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)root.Transform);
-        BlueprintModelsScreen screen = root.Add<BlueprintModelsScreen>(s =>
+        // The screen lives on the dim, so that showing and hiding it takes the dim along.
+        CloseOnClickOutside outside = shade.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)root.Transform);
+        BlueprintModelsScreen screen = shade.Add<BlueprintModelsScreen>(s =>
         {
             s.CloseOnClick = outside;
             s.NoBlueprintsScreen = none.SceneObject;
@@ -241,7 +285,8 @@ public static class ScreenLook
             s.ResearchingIconSubTabs = researchingSub;
         });
         yesButton.OnClick += screen.ConfirmBuyBlueprint;
-        root.SetActive(false);
+        closeButton.OnClick += screen.Hide;
+        shade.SetActive(false);
         return screen;
     }
 
@@ -253,7 +298,7 @@ public static class ScreenLook
         MenuLook.Panel(root, MenuLook.WindowBody);
         SceneObject bar = Node("Title Bar", root, new Rect(0f, size.Y - WindowLook.TitleHeight, size.X, WindowLook.TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        MenuLook.Label(Node("Title", bar, new Rect(20f, 0f, size.X - 80f, WindowLook.TitleHeight)), LocalizedString.ResearchFinished, 26f, MenuLook.Text, Alignment.MiddleLeft);
+        MenuLook.Title(Node("Title", bar, new Rect(20f, 0f, size.X - 80f, WindowLook.TitleHeight)), LocalizedString.ResearchFinished);
         SceneObject close = Node("Close", bar, new Rect(size.X - 52f, 8f, 40f, 40f));
         Button closeButton = WindowLook.Face(close);
         Text(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
@@ -412,6 +457,10 @@ public static class ScreenLook
         Row(buttons, 6f, Alignment.MiddleLeft);
         picker.SetActive(false);
 
+        // From the right edge inwards; the title is fitted between them and the bar's left side.
+        _Window.TitleBarRightButtons = new[] { _Window.CloseButton, trash, empty, help, rename, pinNode, mark }
+            .Where(o => o != null).Select(o => (RectTransform?)o!.Transform).ToArray();
+        _Window.TitleBarSpacing = 8f;
         _Window.PinButton = pin;
         _Window.RenameButton = rename;
         _Window.RenamePopup = renamePopup;
@@ -451,8 +500,8 @@ public static class ScreenLook
         });
     }
 
-    /// <summary>What the scene takes from the content pack: the catalogue's tabs, the wound tags (the mandatory ones) and the
-    /// encounter window's settings.</summary>
+    /// <summary>What the scene takes from the content pack: the catalogue's tabs, the wound tags (the mandatory ones), the
+    /// encounter window's settings and the board's filter groups.</summary>
     public static void UseContent(GraphicsManager _Board, ContentPack? _Pack)
     {
         if (_Pack == null)
@@ -468,5 +517,9 @@ public static class ScreenLook
             _Board.CharacterWindow.WoundsList.WoundTags = _Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>();
         }
         _Board.EncounterPopupWindow?.ApplySettings(_Pack);
+        if (_Board.FiltersMenu.Present() && _Board.FiltersMenu!.AllFilters.Length == 0)
+        {
+            _Board.FiltersMenu.AllFilters = _Pack.All<CardFilterGroup>().ToArray<CardFilterGroup?>();
+        }
     }
 }

@@ -64,7 +64,7 @@ public static class WindowLook
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
         }
-        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, WindowSize, actionsX);
         _Panel = panel;
         T window = root.Add<T>(w =>
         {
@@ -190,12 +190,15 @@ public static class WindowLook
         mainRect.Pivot = new Vector2(0.5f, 0.5f);
         mainRect.AnchoredPosition = new Vector2(0f, 80f);
         Label selection = MenuLook.Label(BoardLook.Node("Selection", exploring.Transform, new Rect(24f, 112f, size.X - 48f, 30f)), "", 20f, MenuLook.Secondary);
+        // Over the found cards: how many to pick, and what comes along anyway.
+        Label hint = MenuLook.Label(BoardLook.Node("Selection Hint", exploring.Transform, new Rect(24f, 380f, size.X - 48f, 60f)), "", 20f, MenuLook.Text);
+        hint.Wrap = true;
 
         // Improvements and damages: a row of cards and the line that describes the one under the pointer.
         (SceneObject improvements, CardLine improvementRow, Label improvementText) = CardsPage(Page("Improvements"), size, pageHeight, SlotsTypes.Improvement);
         (SceneObject damages, CardLine damageRow, Label damageText) = CardsPage(Page("Damages"), size, pageHeight, SlotsTypes.EnvDamage);
 
-        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel);
+        (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, size, size.X - ActionButtonSize.X - 24f);
         ExplorationPopup window = root.Add<ExplorationPopup>(w =>
         {
             w.TitleText = title;
@@ -216,6 +219,8 @@ public static class WindowLook
             w.SlotsParent = foundRow.Transform;
             w.MainButton = main;
             w.SelectionTextObject = selection;
+            w.SelectionHintText = hint;
+            w.SelectionPhaseTooltip = ExplorationPopup.SelectionTooltip;
             w.ImprovementsGroup = improvements;
             w.ImprovementsTabButton = Tab(ExplorationPopup.ImprovementsTab);
             w.ImprovementSlotsLine = improvementRow;
@@ -294,26 +299,34 @@ public static class WindowLook
         MenuLook.Panel(panel, MenuLook.WindowBody);
         SceneObject bar = BoardLook.Node("Title Bar", panel.Transform, new Rect(0f, _Size.Y - TitleHeight, _Size.X, TitleHeight));
         MenuLook.Panel(bar, MenuLook.TitleBar);
-        Label title = MenuLook.Label(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "", 30f, MenuLook.Text, Alignment.MiddleLeft);
-        title.Overflow = TextOverflow.Ellipsis;
+        Label title = MenuLook.Title(BoardLook.Node("Title", bar.Transform, new Rect(16f, 0f, _Size.X - 90f, TitleHeight)), "");
         SceneObject close = BoardLook.Node("Close", bar.Transform, new Rect(_Size.X - 52f, 8f, 40f, 40f));
         Button closeButton = Face(close);
         MenuLook.Label(MenuLook.Fill("X", close), "x", 24f, MenuLook.Text);
         return (root, panel, title, close, closeButton);
     }
 
+    public static readonly Vector2 ConfirmSize = new Vector2(420f, 180f);
+
     // The confirmation over the body and the outside-click watch around it, made once the body's content is in;
     // weather and the screen's grade stay off the panel.
-    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel)
+    private static (ActionConfirmPopup, CloseOnClickOutside) Closing(SceneObject _Root, SceneObject _Panel, Vector2 _Size, float _ActionsLeft)
     {
         _Panel.Add<FXMask>();
-        return (ConfirmPopup(_Panel.Transform), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
+        return (ConfirmPopup(_Panel.Transform, _Size, _ActionsLeft), _Root.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)_Panel.Transform));
     }
 
-    private static ActionConfirmPopup ConfirmPopup(Transform _Window)
+    /// <summary>Where a window's confirmation stands: left of its column of action buttons, so that the button it
+    /// confirms and its neighbours stay in sight.</summary>
+    public static Rect ConfirmRect(Vector2 _Size, float _ActionsLeft) =>
+        new Rect(_ActionsLeft - 20f - ConfirmSize.X, (_Size.Y - TitleHeight - ConfirmSize.Y) / 2f, ConfirmSize.X, ConfirmSize.Y);
+
+    private static ActionConfirmPopup ConfirmPopup(Transform _Window, Vector2 _Size, float _ActionsLeft)
     {
-        SceneObject root = BoardLook.Node("Confirm", _Window, new Rect((WindowSize.X - 420f) / 2f, (WindowSize.Y - 180f) / 2f, 420f, 180f));
+        SceneObject root = BoardLook.Node("Confirm", _Window, ConfirmRect(_Size, _ActionsLeft));
         MenuLook.Panel(root, MenuLook.TitleBar);
+        // Its edge sets it off from the window body it lies on.
+        BoardLook.Outline("Edge", root.Transform, MenuLook.Fire, 2f);
         Label text = MenuLook.Label(BoardLook.Node("Text", root.Transform, new Rect(16f, 80f, 388f, 80f)), "", 22f, MenuLook.Text);
         text.Wrap = true;
         ActionConfirmPopup popup = root.Add<ActionConfirmPopup>(p => p.ActionName = text);

@@ -54,4 +54,56 @@ public class RngTests
         var rng = new Rng(9);
         for (int i = 0; i < 500; i++) Assert.True(rng.InsideUnitCircle.Length() <= 1.0001f);
     }
+
+    [Fact]
+    public void A_restored_state_draws_what_the_original_would_have_drawn()
+    {
+        var original = new Rng(5);
+        for (int i = 0; i < 17; i++) original.NextULong();
+        string state = original.State;
+        var copy = new Rng(999);
+
+        Assert.True(copy.TryRestore(state));
+        Assert.Equal(state, copy.State);
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => original.NextULong()), Enumerable.Range(0, 50).Select(_ => copy.NextULong()));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("0123")]
+    [InlineData("zz00000000000000000000000000000000000000000000000000000000000001")]
+    [InlineData("0000000000000000000000000000000000000000000000000000000000000000")]
+    public void A_state_text_that_is_not_a_usable_state_is_refused_and_changes_nothing(string? _State)
+    {
+        var rng = new Rng(3);
+        string before = rng.State;
+
+        Assert.False(rng.TryRestore(_State));
+        Assert.Equal(before, rng.State);
+    }
+
+    [Fact]
+    public void One_engine_seed_gives_both_streams_again_and_drawing_from_one_leaves_the_other_alone()
+    {
+        List<ulong> Rules(int _PresentationDraws)
+        {
+            using var engine = new EngineCore(new EngineOptions { Seed = 12 });
+            var drawn = new List<ulong>();
+            for (int i = 0; i < 10; i++)
+            {
+                for (int p = 0; p < _PresentationDraws; p++) Rng.Presentation.NextULong();
+                drawn.Add(Rng.Rules.NextULong());
+            }
+            return drawn;
+        }
+
+        Assert.Equal(Rules(0), Rules(3));
+        using (var engine = new EngineCore(new EngineOptions { Seed = 12 }))
+        {
+            Assert.NotEqual(Rng.Rules.State, Rng.Presentation.State);
+            Assert.Equal(new Rng(12).State, Rng.Rules.State);
+            Assert.Equal(new Rng(Rng.PresentationSeed(12)).State, Rng.Presentation.State);
+        }
+    }
 }

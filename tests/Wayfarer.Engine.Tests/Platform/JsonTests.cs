@@ -122,6 +122,58 @@ public class JsonTests
         Assert.Equal([3, 1, 2], back.Numbers!);
     }
 
+    public class DerivedChild : Child
+    {
+        public int Extra = 5;
+    }
+
+    public class Holder
+    {
+        public Record Inner = new();
+        public List<Child?> Kids = [];
+        public Child?[] Row = [];
+        public Point Where;
+        public object? Anything;
+        public List<List<int>> Nested = [];
+        public Tagged Note;
+    }
+
+    /// <summary>Copying gives what reading back the text gives, without the text, and nothing of the original.</summary>
+    [Fact]
+    public void ACopyIsTheRecordItsTextReadsBackAsAndSharesNothing()
+    {
+        var p = new Point { X = 1.5f, Y = float.NaN, Tag = 4 };
+        var h = new Holder
+        {
+            Inner = new Record { Name = null, Secret = 8, Child = null, Children = [null!, new Child { Value = 2 }], Numbers = null, Skipped = 9, Map = new() { ["x"] = 3 } },
+            Kids = [new DerivedChild { Value = 3, Extra = 6 }, null],
+            Row = [null, new Child { Label = "r" }],
+            Where = p,
+            Anything = new Child { Value = 11 },
+            Nested = [[1, 2], []],
+            Note = new Tagged { Note = null, Tags = ["t", null] },
+        };
+
+        Holder copy = Json.Copy(h);
+
+        Assert.Equal(Json.Write(Json.Read<Holder>(Json.Write(h))), Json.Write(copy));
+        // As reading would: stand-ins for nulls, a derived record in a field of its base type read as the base,
+        // fields that are not saved at their defaults.
+        Assert.Equal(("", 7, 6), (copy.Inner.Name, copy.Inner.Child!.Value, copy.Inner.Skipped));
+        Assert.Equal(typeof(Child), copy.Kids[0]!.GetType());
+        Assert.NotNull(copy.Kids[1]);
+        Assert.Equal(1, Assert.Single(copy.Inner.Map).Value);
+        Assert.Equal(8, copy.Inner.Secret);
+        // Nothing is shared: changing the original leaves the copy as it was.
+        h.Inner.Children![1].Value = 99;
+        h.Nested[0].Add(3);
+        h.Row[1]!.Label = "changed";
+        h.Note.Tags![0] = "changed";
+        Assert.Equal((2, 2, "r", "t"), (copy.Inner.Children![1].Value, copy.Nested[0].Count, copy.Row[1]!.Label, copy.Note.Tags![0]));
+        Assert.NotSame(h.Kids, copy.Kids);
+        Assert.Null(h.Inner.Child);
+    }
+
     [Fact]
     public void StructRecordsRoundTripIncludingSavedPrivateFields()
     {

@@ -6,7 +6,8 @@ namespace Wayfarer.Tests;
 /// the research controls of a purchasable blueprint, the bookmark badge and the tilt.</summary>
 public class CardFaceExtrasTests
 {
-    private static CardGraphics Face(InGameCardBase _Card)
+    /// <summary>A house-look face of the card's kind, bound to it.</summary>
+    internal static CardGraphics Face(InGameCardBase _Card)
     {
         CardGraphics face = CardFaceLook.Build(null, _Card.CardModel!.CardType, false);
         _Card.CardVisuals = face;

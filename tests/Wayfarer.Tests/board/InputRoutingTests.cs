@@ -14,6 +14,15 @@ public class InputRoutingTests
         return model;
     }
 
+    // The in-game menu Escape opens, hidden.
+    private static SceneObject Menu(GameBed _Bed)
+    {
+        SceneObject menu = new SceneObject("Menu");
+        menu.SetActive(false);
+        _Bed.Board.MenuObject = menu;
+        return menu;
+    }
+
     private static void Press(GameBed _Bed, Key _Key)
     {
         _Bed.Host.Input.Tap(_Key);
@@ -24,9 +33,7 @@ public class InputRoutingTests
     public void WithAnEventOpen_EscapeTogglesTheMenu_TheWindowKeysDoNothing_AndTheStatListStillOpens()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         SceneObject stats = new SceneObject("Stat List");
         stats.SetActive(false);
         bed.Board.AllStatsList = stats;
@@ -61,9 +68,7 @@ public class InputRoutingTests
     public void JOpensTheJournal_EscapeClosesTheGuideThenTheJournalBeforeTheMenu_AndAnEventKeepsJShut()
     {
         using GameBed bed = new GameBed();
-        SceneObject menu = new SceneObject("Menu");
-        menu.SetActive(false);
-        bed.Board.MenuObject = menu;
+        SceneObject menu = Menu(bed);
         ContentPage page = new ContentPage { Name = "Page", PageTitle = LocalizedString.Literal("Page") };
         bed.GM.DefaultJournal = new Template<ContentDisplayer>("Journal", p => ContentLook.Journal("Journal", p, d => d.DefaultPage = page));
         bed.GM.DefaultGuide = new Template<ContentDisplayer>("Guide", p => ContentLook.Guide("Guide", p));
@@ -206,5 +211,83 @@ public class InputRoutingTests
         Click(new Vector2(body.X + body.Width + 10f, body.Center.Y));
         Assert.False(Open());
     }
-}
 
+    [Fact]
+    public void EscapeClosesTheExplorationWindowBeforeTheMenu_AndWhileExploringOnlyTogglesTheMenu()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = Menu(bed);
+        ExplorationPopup exploration = new SceneObject("Exploration").Add<ExplorationPopup>();
+        exploration.SetAsInstance(true);
+        exploration.ExplorationSlotCount = 2;
+        exploration.ExplorationPickupCount = 1;
+        InGameCardBase beds = bed.Add("ReedBeds");
+
+        bed.Board.InspectCard(beds, false);
+        Assert.True(exploration.IsShown);
+        Press(bed, Key.Escape);
+        Assert.False(exploration.IsShown);
+        Assert.Null(exploration.ExplorationCard);
+        Assert.Null(bed.Board.InspectedCard);
+        Assert.False(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+
+        // Past its first phase the window cannot be closed: Escape opens the menu over it, and the letter keys wait.
+        bed.Board.InspectCard(beds, false);
+        exploration.StartExploration();
+        Assert.True(bed.Board.CannotCloseCurrentPopup);
+        Press(bed, Key.Escape);
+        Assert.True(exploration.IsShown);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.J);
+        Assert.False(bed.GM.JournalIsOpen);
+    }
+
+    [Fact]
+    public void EscapeClosesTheSaveErrorThenTheOptionsThenTheLostCardsThenThePerkAndResearchNotesThenTheJournalReadDuringPlay()
+    {
+        using GameBed bed = new GameBed();
+        SceneObject menu = Menu(bed);
+        SceneObject error = new SceneObject("Save Error");
+        bed.Board.SaveErrorPopup = error;
+        bed.Board.OptionsPanel = OptionsMenu.Build(new SceneObject("Screen", null, ui: true));
+        CardsDestroyedPopup lost = new SceneObject("Lost").Add<CardsDestroyedPopup>();
+        lost.SetAsInstance(true);
+        EndgameMenu journal = new SceneObject("Endgame").Add<EndgameMenu>();
+        journal.Init();
+        bed.Board.PerkUnlocks = PerkUnlockPopup.Build(new SceneObject("Area", null, ui: true));
+        bed.Board.BlueprintResearched = new SceneObject("Researched").Add<BlueprintResearchedPopup>();
+
+        journal.SetupWhilePlaying();
+        bed.Board.BlueprintResearched.Show(null);
+        GraphicsManager.ShowPerkUnlocked(new CharacterPerk { UniqueID = "perk-test" });
+        bed.Host.Step(2);
+        Assert.True(bed.Board.PerkUnlocks.Window!.ActiveSelf);
+        lost.Setup([new("Driftwood", 2)], "Flood", "");
+        bed.Board.OptionsPanel.SceneObject.SetActive(true);
+        bed.Board.ShowSaveErrorPopup();
+        SceneObject[] windows = [error, bed.Board.OptionsPanel.SceneObject, lost.SceneObject, bed.Board.PerkUnlocks.Window!,
+            bed.Board.BlueprintResearched.SceneObject, journal.SceneObject];
+        for (int closed = 1; closed <= windows.Length; closed++)
+        {
+            Press(bed, Key.Escape);
+            Assert.Equal(windows.Select((_, i) => i >= closed), windows.Select(w => w.ActiveSelf));
+            Assert.False(menu.ActiveSelf);
+        }
+        Press(bed, Key.Escape);
+        Assert.True(menu.ActiveSelf);
+        Press(bed, Key.Escape);
+
+        // The journal that ends a run stays, and no menu opens under it: from a page Escape goes back to the cover.
+        journal.Setup("The cold", 1, -1, bed.GM.CurrentGameData, true, false, false, false, false);
+        journal.NextPage();
+        Press(bed, Key.Escape);
+        Assert.Equal(-1, journal.CurrentPage);
+        Press(bed, Key.Escape);
+        Assert.True(journal.SceneObject.ActiveSelf);
+        Assert.Equal(-1, journal.CurrentPage);
+        Assert.False(menu.ActiveSelf);
+    }
+}

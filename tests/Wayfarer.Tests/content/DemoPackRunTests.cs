@@ -23,7 +23,7 @@ public class DemoPackRunTests
     static int Hour(GameManager _GM) => (6 + _GM.CurrentTickInfo.y / 4) % 24;
 
     /// <summary>One choice of a careful player: drink, eat, keep warm, rest and sleep the night, otherwise fish for later.</summary>
-    static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
+    internal static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
     {
         InGameCardBase riverbank = Card(_GM, "Riverbank")!;
         InGameCardBase? skin = Card(_GM, "Waterskin");

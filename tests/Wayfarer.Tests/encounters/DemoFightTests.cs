@@ -83,3 +83,23 @@ public class DemoFightTests
         Assert.True(hound.AnyResultFromEnemyState(EncounterResult.EnemyDefeated));
     }
 }
+
+public class EncounterPlayerPanelTests
+{
+    // The window shows the player's stats its tuning reads, each once, in the order the tuning names them: what ends the
+    // fight first, then stealth, alertness, defence and cover; at most three.
+    [Fact]
+    public void The_fight_window_shows_the_stats_its_tuning_reads_each_once()
+    {
+        using var bed = new FightBed();
+        GameStat vigour = new() { Name = "Vigour" }, spirits = new() { Name = "Spirits" }, warmth = new() { Name = "Warmth" }, load = new() { Name = "Load" };
+        EncounterPopup popup = bed.Popup;
+        popup.StatBasedEncounterResults = [new StatEncounterResult { Stat = vigour }];
+        popup.PlayerStealthCalculation = [new PlayerEncounterVariable { Stat = vigour }];
+        popup.PlayerAlertnessCalculation = [new PlayerEncounterVariable { Stat = spirits }, new PlayerEncounterVariable()];
+        popup.PlayerExtraDefenseCalculation = [new PlayerEncounterVariable { Stat = warmth }];
+        popup.PlayerCoverCalculation = [new PlayerEncounterVariable { Stat = load }];
+
+        Assert.Equal([vigour, spirits, warmth], popup.PlayerStatsShown());
+    }
+}

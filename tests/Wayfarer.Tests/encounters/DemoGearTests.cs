@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wayfarer.Engine;
 using Xunit;
 
 namespace Wayfarer.Tests;
@@ -140,6 +141,27 @@ public class DemoGearTests
         }
         Assert.True(torsoSeen);
         Assert.Empty(EncounterPopup.ArmorWear([coat], BodyLocations.LLeg, 250f));
+    }
+
+    // A wound the log calls deep must also be one the player can see: every player wound of the pack heavier than a
+    // scratch, the hound's own and the window's fallbacks alike, leaves a wound card to wear.
+    [Fact]
+    public void Every_player_wound_heavier_than_a_scratch_leaves_a_wound_card()
+    {
+        using var fight = new DemoFight();
+        EncounterWindowSettings settings = fight.Pack.All<EncounterWindowSettings>().Single();
+        List<PlayerWounds> lists = fight.Hound.EnemyActions.Select(a => a.PlayerWounds).Append(fight.Hound.DefaultPlayerWounds).Append(settings.DefaultPlayerWounds)
+            .OfType<PlayerWounds>().ToList();
+        WoundAlert alert = new SceneObject("Wounds").Add<WoundAlert>(w => w.WoundTags = fight.Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>());
+        int heavy = 0;
+        foreach (PlayerWound wound in lists.SelectMany(l => (l.MediumWounds ?? []).Concat(l.SeriousWounds ?? [])))
+        {
+            heavy++;
+            string log = wound.WoundLog.LogText.DefaultText;
+            Assert.True(wound.DroppedCards.Any(c => c != null && c.IsMandatoryEquipment && alert.IsWound(c)), $"\"{log}\" leaves no wound card.");
+        }
+        // The hound's bite can go deep and serious; the window's fallbacks cover a gash and a deep wound.
+        Assert.True(heavy >= 4, $"{heavy} heavy wounds.");
     }
 
     [Fact]

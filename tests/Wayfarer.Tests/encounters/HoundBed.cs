@@ -13,7 +13,7 @@ sealed class HoundBed : IDisposable
     public HoundBed(ulong _Seed = 5)
     {
         Game = new GameBed();
-        Rng.Shared.Reseed(_Seed);
+        Rng.Rules.Reseed(_Seed);
         Game.Board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
         Window = new SceneObject("Encounter").Add<EncounterPopup>();
         Window.ApplySettings(Game.Pack);

@@ -46,12 +46,12 @@ public class StatChangeTests
         GameManager.OnStatModified += Listen;
         try
         {
-            Rng.Shared.Reseed(7);
+            Rng.Rules.Reseed(7);
             StatModifier ranged = new StatModifier { Stat = model, ValueModifier = new Vector2(-5f, -1f), RateModifier = new Vector2(3f, 5f) };
             bed.Run(bed.GM.ChangeStat(ranged, StatModification.Permanent, "test", "", -1, null, null, false), "a ranged change");
-            Rng.Shared.Reseed(7);
-            float rate = Rng.Shared.Range(3f, 5f);
-            float value = Rng.Shared.Range(-5f, -1f);
+            Rng.Rules.Reseed(7);
+            float rate = Rng.Rules.Range(3f, 5f);
+            float value = Rng.Rules.Range(-5f, -1f);
 
             (float seen, StatModifierReport report) = Assert.Single(reports);
             Assert.Equal(20f, seen);

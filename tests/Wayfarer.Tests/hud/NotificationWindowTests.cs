@@ -51,7 +51,7 @@ public class NotificationWindowTests
     [InlineData(CardTypes.Blueprint, false, "New Blueprint")]
     [InlineData(CardTypes.EnvImprovement, false, "New Improvement")]
     [InlineData(CardTypes.EnvDamage, false, "Something got damaged!")]
-    [InlineData(CardTypes.Item, true, "YOU GOT WOUNDED!")]
+    [InlineData(CardTypes.Item, true, "You got wounded!")]
     public void The_card_popup_is_titled_by_what_came(CardTypes _Type, bool _Wound, string _Title)
     {
         Assert.Equal(_Title, BlueprintUnlockedPopup.TitleFor(new CardData { CardType = _Type }, _Wound).ToString());
@@ -115,9 +115,10 @@ public class NotificationWindowTests
         InGameCardBase pot = table.Add(potModel, new SlotInfo(SlotsTypes.Base, 0));
         InGameCardBase water = table.Add(CardTable.Model(CardTypes.Liquid, "Water"), null, pot, new TransferedDurabilities { Liquid = 6f });
         CardGraphics face = CardTable.Face(pot);
-        // The face's anchor for messages stands for the card's place on screen (the face itself follows its card).
-        Transform anchor = new SceneObject("Anchor").Transform;
-        face.NotificationsAnchor = anchor;
+        // The face's anchor for messages stands for the card's place on screen; the face is held still so that the test
+        // alone moves it.
+        Transform anchor = face.CardNotificationsParent;
+        face.Enabled = false;
         anchor.Position = new Vector3(480, 0, 0);
 
         board.PlayCardNotification(water, "Pot is full");

@@ -131,7 +131,7 @@ public class LanguageSwitchTests : IDisposable
     }
 
     // Words that read the same in both languages.
-    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "Options", "Guide", "Journal", "Camp", "Interaction", "Exploration", "<b>Wayfarer</b>" };
+    static readonly HashSet<string> SameInBoth = new(StringComparer.Ordinal) { "Options", "Guide", "Journal", "Camp", "Interaction", "Exploration", "<b>Wayfarer</b>", "<b>Guide</b>", "<b>Journal</b>", "<b>Options</b>" };
 
     [Fact]
     public void Every_text_shown_in_English_changes_in_the_French_game()
@@ -146,7 +146,9 @@ public class LanguageSwitchTests : IDisposable
             ("character window", "Personnage"), ("end of the run", "FIN DE LA PARTIE"), ("credits", "Suivant"), ("game modes", "Choisissez un mode de jeu"),
             ("character creation", "Créez votre personnage"), ("exploration window", "Exploration"), ("marsh", "Roselière") })
         {
-            Assert.True(french.Any(t => t.Screen == screen && t.Text.StartsWith(text, StringComparison.Ordinal)), Dump(screen));
+            // A title is written in bold.
+            Assert.True(french.Any(t => t.Screen == screen && (t.Text.StartsWith(text, StringComparison.Ordinal) || t.Text.StartsWith("<b>" + text, StringComparison.Ordinal))),
+                Dump(screen));
         }
         // A text that shows the same in both games and holds a word is an English leftover (numbers, times and names
         // aside).

@@ -316,6 +316,8 @@ public class LocalizationManagerTests
         Assert.Equal(2, built);
         Assert.False(game.Present());
         Assert.Equal(5, load.Games[2].MainData.CurrentDay);
+        // The file is written off the frame.
+        Assert.True(SpinWait.SpinUntil(() => !load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the save");
         Assert.Equal(5, Wayfarer.Engine.Platform.Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_3.json"))).MainData.CurrentDay);
         Assert.Equal("Title", new LocalizedString("TITLE", "Title").ToString());
     }

@@ -16,16 +16,16 @@ public class CharacterCreationTests
         return menu;
     }
 
-    /// <summary>Steps frames until the condition holds; pictures are decoded on worker threads.</summary>
+    /// <summary>Steps frames until the condition holds; pictures are decoded on worker threads, and each frame is
+    /// stepped once the work started so far is through, so no frame waits on the clock.</summary>
     static void Await(StartupBed _Bed, Func<bool> _Done)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!_Done())
+        for (int frame = 0; frame < 600 && !_Done(); frame++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no answer came");
+            Assert.True(PlatformModule.Of(EngineCore.Current).WaitForWorkers(TimeSpan.FromSeconds(20)), "a picture was never read");
             _Bed.Host!.Step();
-            Thread.Sleep(1);
         }
+        Assert.True(_Done(), "no answer came");
     }
 
     static CharacterPerk Perk(string _ID, float _Priority = 0, int _Rating = 0) =>
@@ -187,5 +187,175 @@ public class CharacterCreationTests
         Assert.Equal(-1, menu.CharacterInfos!.GetPortraitIndex("fox.png"));
         Assert.Equal(0, menu.SelectedPortrait);
         Assert.False(menu.CreationView!.DeletePortraitButton.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Deleting_a_created_character_asks_first_naming_it_and_the_second_call_deletes_that_character()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        bed.Load.SaveData.CreatedCharacters.Add(new PlayerCharacterSaveData { CharacterName = "Ada" });
+        bed.Load.SaveData.CreatedCharacters.Add(new PlayerCharacterSaveData { CharacterName = "Brann" });
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        menu.ShowScreen(MenuScreen.Characters);
+        menu.SelectCharacter(menu.PremadeCount + 1);
+
+        menu.DeleteCustomCharacter();
+
+        Assert.Equal(2, bed.Load.SaveData.CreatedCharacters.Count);
+        Assert.True(menu.CharacterView!.DeleteConfirm.ActiveSelf);
+        Assert.Equal("Brann", menu.CharacterView.DeleteName.Text);
+        // Escape takes the question back; nothing is deleted.
+        bed.Host!.Input.Tap(Wayfarer.Engine.Interaction.Key.Escape);
+        bed.Host.Step(2);
+        Assert.False(menu.CharacterView.DeleteConfirm.ActiveSelf);
+        Assert.Equal(2, bed.Load.SaveData.CreatedCharacters.Count);
+
+        menu.DeleteCustomCharacter();
+        menu.DeleteCustomCharacter();
+
+        Assert.Equal(["Ada"], bed.Load.SaveData.CreatedCharacters.Select(c => c.CharacterName));
+        Assert.False(menu.CharacterView.DeleteConfirm.ActiveSelf);
+        var saved = Json.Read<GlobalSaveData>(File.ReadAllText(GameLoad.MainSaveFilePath));
+        Assert.Equal(["Ada"], saved.CreatedCharacters.Select(c => c.CharacterName));
+        // The selection stands on the entry after the last created character: the new-character entry.
+        Assert.Equal(menu.NewCharacterIndex, menu.SelectedCharacter);
+    }
+
+    [Theory]
+    // Unlocked perks first, then the separator, then the locked ones; none when every shown perk is unlocked.
+    [InlineData(new[] { true, true, false, false }, 2)]
+    [InlineData(new[] { true, true }, -1)]
+    [InlineData(new[] { false }, 0)]
+    public void The_locked_perk_separator_stands_before_the_first_locked_perk_of_the_available_list(bool[] _Unlocked, int _SeparatorAt)
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CharacterPerk[] perks = _Unlocked.Select((_, i) => Perk("perk-" + i, -i)).ToArray();
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.Clear();
+        menu.UnlockedPerks.AddRange(perks.Where((_, i) => _Unlocked[i]));
+
+        menu.RefreshPerkLists();
+
+        ButtonList list = menu.CreationView!.Available;
+        Assert.Equal(_SeparatorAt, list.SeparatorAt);
+        Assert.Equal(_SeparatorAt >= 0, list.Separator?.ActiveSelf ?? false);
+        if (_SeparatorAt > 0)
+        {
+            // The separator takes a row: the first locked perk stands one row lower than its position.
+            float y = ((RectTransform)list.Entries[_SeparatorAt].Button.SceneObject.Transform).AnchoredPosition.Y;
+            Assert.Equal(-(_SeparatorAt + 1) * list.Pitch - list.Size.Y / 2, y, 3);
+        }
+    }
+
+    [Fact]
+    public void The_perk_lists_stand_at_their_top_a_frame_after_the_creator_opens()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        MainMenu menu = Scenes.FindFirst<MainMenu>()!;
+        // Lists longer than their views: twelve perks to choose, twelve chosen.
+        CharacterPerk[] perks = Enumerable.Range(0, 24).Select(i => Perk("perk-" + i, i)).ToArray();
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.AddRange(perks);
+        var record = new PlayerCharacterSaveData { CharacterName = "Ada" };
+        record.CharacterPerks.AddRange(perks.Skip(12).Select(UniqueIDScriptable.SaveID));
+        bed.Load.SaveData.CreatedCharacters.Add(record);
+        menu.ShowScreen(MenuScreen.Characters);
+        menu.SelectCharacter(menu.NewCharacterIndex - 1);
+        menu.ShowScreen(MenuScreen.Creation);
+        var lists = new[] { menu.CreationView!.Available.Scroll!, menu.CreationView.Equipped.Scroll! };
+        foreach (var scroll in lists)
+        {
+            scroll.VerticalNormalizedPosition = 0.25f;
+            Assert.Equal(0.25f, scroll.VerticalNormalizedPosition, 3);
+        }
+
+        menu.ShowScreen(MenuScreen.Characters);
+        menu.ShowScreen(MenuScreen.Creation);
+        bed.Host!.Step(2);
+
+        Assert.All(lists, scroll => Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3));
+    }
+
+    [Fact]
+    public void Saving_a_created_character_completes_the_custom_character_achievement()
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        Objective achievement = menu.CustomCharacterAchievement!;
+        Assert.False(achievement.Complete);
+        menu.SetCustomCharacterName("Ada");
+        menu.SaveCustomCharacter();
+        Assert.True(achievement.Complete);
+        Assert.Equal(!Wayfarer.Engine.App.IsDevelopmentBuild || Wayfarer.Engine.App.IsEditor,
+            bed.Load.SaveData.GlobalObjectives.Contains(achievement.UniqueID));
+    }
+
+    [Fact]
+    public void Each_portrait_note_shows_exactly_while_its_work_runs()
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CreationScreenView view = menu.CreationView!;
+        bed.Host!.Step();
+        Assert.Equal((false, false, false), (view.LoadingPortraitsPopup.ActiveSelf, view.ImportingPortraitPopup.ActiveSelf, view.DeletingPortraitPopup.ActiveSelf));
+        menu.LoadingPortraits = true;
+        menu.DeletingPortrait = true;
+        bed.Host.Step();
+        Assert.Equal((true, false, true), (view.LoadingPortraitsPopup.ActiveSelf, view.ImportingPortraitPopup.ActiveSelf, view.DeletingPortraitPopup.ActiveSelf));
+    }
+
+    [Theory]
+    // Chosen perks are listed after the others: taking one off selects the next chosen one, else the one before it.
+    [InlineData(new[] { "perk-b", "perk-c" }, "perk-b", "perk-c")]
+    [InlineData(new[] { "perk-b", "perk-c" }, "perk-c", "perk-b")]
+    // The last chosen perk taken off stays selected, now among the perks to choose.
+    [InlineData(new[] { "perk-b" }, "perk-b", "perk-b")]
+    public void Taking_a_perk_off_selects_the_next_chosen_perk(string[] _Equipped, string _Unequip, string _Selected)
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CharacterPerk[] perks = [Perk("perk-a", 3), Perk("perk-b", 2), Perk("perk-c", 1)];
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.AddRange(perks);
+        foreach (string id in _Equipped)
+        {
+            menu.EquipPerk(menu.AllCharacterPerks.FindIndex(p => p.UniqueID == id));
+        }
+        menu.SelectPerk(menu.AllCharacterPerks.FindIndex(p => p.UniqueID == _Unequip));
+
+        menu.UnequipPerk();
+
+        Assert.Equal(_Selected, menu.AllCharacterPerks[menu.SelectedPerk].UniqueID);
+        Assert.False(menu.PerkIsEquipped(perks.First(p => p.UniqueID == _Unequip)));
+    }
+
+    [Fact]
+    public void A_perk_selected_outside_the_list_view_is_glided_to_not_jumped_to()
+    {
+        using var bed = new StartupBed();
+        MainMenu menu = Creator(bed);
+        CharacterPerk[] perks = Enumerable.Range(0, 24).Select(i => Perk("perk-" + i, 24 - i)).ToArray();
+        menu.AllCharacterPerks.Clear();
+        menu.AllCharacterPerks.AddRange(perks);
+        menu.AllPerkTabs.Clear();
+        menu.UnlockedPerks.AddRange(perks);
+        menu.RefreshPerkLists();
+        var scroll = menu.CreationView!.Available.Scroll!;
+        bed.Host!.Step(2);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        menu.SelectPerk(menu.AllCharacterPerks.Count - 1);
+
+        Assert.True(scroll.VerticalNormalizedPosition > 0.9f, $"The list jumped to {scroll.VerticalNormalizedPosition}.");
+        bed.Host.RunUntil(() => scroll.VerticalNormalizedPosition < 0.01f, 1f, what: "the list at its end");
     }
 }

@@ -115,4 +115,130 @@ public class EndgameJournalTests
         popup.Setup([new("Rope", 2), new("Flint", 1), new("Reed", 3), new("Bowl", 1)], "Lost", "");
         Assert.Equal("Rope x2   Flint x1   Reed x3\nBowl x1", popup.CardList);
     }
+
+    [Theory]
+    // The action's own line, else the default one; a ready-made text stands alone, without the line.
+    [InlineData("The river took them.", true, "The river took them.", "Rope x1")]
+    [InlineData("", true, "You lost:", "Rope x1")]
+    [InlineData("Nothing was lost.", false, "", "Nothing was lost.")]
+    public void The_lost_cards_window_shows_its_line_over_the_list_and_the_default_line_without_one(string _Message, bool _Listed, string _Line, string _List)
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName);
+        CardsDestroyedPopup popup = GraphicsManager.Instance!.CardsDestroyed!;
+        Assert.Same(popup, CardsDestroyedPopup.Instance);
+        Assert.False(popup.IsShown);
+
+        if (_Listed)
+        {
+            popup.Setup([new("Rope", 1)], "Flood", _Message);
+        }
+        else
+        {
+            popup.Setup(_Message, "Flood");
+        }
+
+        Assert.True(popup.IsShown);
+        Assert.Equal(("Flood", _Line, _List), (popup.TitleText!.Text, popup.ItemsLostText!.Text, popup.DestroyedItemsList!.Text));
+        Assert.Equal(_Line.Length > 0, popup.ItemsLostText.SceneObject.ActiveSelf);
+        popup.Close();
+        Assert.False(popup.IsShown);
+    }
+
+    [Theory]
+    [InlineData(false, "The Harsh tale of Ada\n(2)")]
+    [InlineData(true, "The Harsh tale of Ada\n(2) - Safety Mode")]
+    public void The_cover_tells_the_tale_by_the_characters_rating_score_name_and_safety_mode(bool _Safe, string _Subtitle)
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName);
+        var record = StartupBed.HeldGame(3);
+        record.SafeMode = _Safe;
+        record.CurrentCharacter = "Custom";
+        record.CharacterData = new PlayerCharacterSaveData { CharacterName = "Ada" };
+        GameManager.Instance!.CurrentGameData = record;
+        GameManager.CurrentPlayerCharacter = new PlayerCharacter { CharacterPerks = [new CharacterPerk { DifficultyRating = 3 }, null, new CharacterPerk { DifficultyRating = -1 }] };
+        EndgameMenu menu = EndgameMenu.Instance!;
+
+        menu.Setup("Froze", 1, -1, record, true, false, false, false, false);
+
+        Assert.Equal(_Subtitle, menu.SubtitleText);
+        Assert.Equal(_Subtitle, menu.View!.Subtitle.Text);
+        Assert.Equal("By Ada", menu.View.Author.Text);
+        GameManager.CurrentPlayerCharacter = null;
+    }
+
+    [Theory]
+    // After a run the first page leads to the cover; during play to the first page.
+    [InlineData(false, -1)]
+    [InlineData(true, 0)]
+    public void The_book_has_first_and_last_page_buttons(bool _WhilePlaying, int _First)
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName);
+        GameManager gm = GameManager.Instance!;
+        var record = StartupBed.HeldGame(3);
+        record.AllEndgameLogs.AddRange(Lines(0, 1, 2));
+        gm.CurrentGameData = record;
+        EndgameMenu menu = EndgameMenu.Instance!;
+        if (_WhilePlaying)
+        {
+            menu.SetupWhilePlaying();
+        }
+        else
+        {
+            menu.Setup("Froze", 1, -1, record, true, false, false, false, false);
+        }
+        EndgameBook book = menu.View!;
+        int last = menu.Pages.Count - 1;
+        Assert.True(last >= 2, $"{menu.Pages.Count} pages.");
+
+        menu.LastPage();
+        Assert.Equal(last, menu.CurrentPage);
+        Assert.Equal((true, false), (book.First.Interactable, book.Last.Interactable));
+        menu.FirstPage();
+        Assert.Equal(_First, menu.CurrentPage);
+        if (_WhilePlaying)
+        {
+            Assert.Equal((false, true), (book.First.Interactable, book.Last.Interactable));
+        }
+    }
+
+    [Fact]
+    public void A_click_behind_the_book_closes_the_journal_read_during_play_and_not_the_one_that_ends_a_run()
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName, _Interface: true);
+        GameManager.Instance!.CurrentGameData = StartupBed.HeldGame(3);
+        EndgameMenu menu = EndgameMenu.Instance!;
+        var corner = new System.Numerics.Vector2(5, 5);
+
+        menu.SetupWhilePlaying();
+        bed.Host!.Step();
+        bed.Host.ClickScreen(corner);
+        Assert.False(menu.SceneObject.ActiveSelf);
+
+        menu.Setup("Froze", 1, -1, GameManager.Instance.CurrentGameData, true, false, false, false, false);
+        bed.Host.Step();
+        bed.Host.ClickScreen(corner);
+        Assert.True(menu.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_victory_earns_the_packs_bonus_per_day_survived_and_the_cover_shows_both_currencies()
+    {
+        using GameBed bed = new GameBed();
+        bed.GM.ApplyStatSettings(bed.Pack);
+        EndgameMenu menu = Journal();
+        bed.SetClock(6, 10);
+        CardAction cross = GameBed.Action("Cross the river", 1);
+        cross.VictorySettings = new VictoryCondition { Victory = true, VictoryMessage = LocalizedString.Literal("Downriver.") };
+
+        bed.StartUntil(cross, () => EndgameMenu.IsVictory);
+
+        Assert.Equal((6, 2), (menu.SunsEarned, menu.MoonsEarned));
+        Assert.Equal((6, 2), (bed.Load.SaveData.Suns, bed.Load.SaveData.Moons));
+        Assert.True(menu.ShowsEarnings);
+        menu.Close();
+    }
 }

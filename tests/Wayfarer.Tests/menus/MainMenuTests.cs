@@ -216,4 +216,87 @@ public class MainMenuTests
         menu.SelectCharacter(menu.NewCharacterIndex);
         Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
     }
+
+    static void Escape(StartupBed _Bed)
+    {
+        _Bed.Host!.Input.Tap(Wayfarer.Engine.Interaction.Key.Escape);
+        _Bed.Host.Step(2);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_window_of_the_menu_one_per_press()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        MainMenu menu = Menu();
+        menu.Credits!.Open();
+        menu.Options!.SceneObject.SetActive(true);
+        menu.ShowSaveErrorPopup();
+        menu.QuitGame();
+        // Topmost first: the save error over the options over the credits.
+        SceneObject[] windows = [menu.SaveErrorPopup!, menu.Options.SceneObject, menu.Credits.SceneObject];
+        for (int closed = 1; closed <= windows.Length; closed++)
+        {
+            Escape(bed);
+            Assert.Equal(windows.Select((_, i) => i >= closed), windows.Select(w => w.ActiveSelf));
+        }
+        // Then the quit question is taken back, and a last Escape changes nothing.
+        Assert.True(menu.QuitPopupShown);
+        Escape(bed);
+        Assert.False(menu.QuitPopupShown);
+        Assert.Equal("Quit", menu.QuitLabel!.Text);
+        Escape(bed);
+        Assert.Equal(MenuScreen.Title, menu.CurrentScreen);
+    }
+
+    [Fact]
+    public void A_slot_shows_its_characters_portrait_and_an_empty_slot_none()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        var record = StartupBed.HeldGame(2);
+        record.CurrentCharacter = UniqueIDScriptable.SaveID(Menu().GetCharacter(0)!);
+        bed.Load.Games[1].MainData = record;
+        MainMenu menu = Menu();
+        menu.ShowScreen(MenuScreen.Slots);
+        Assert.NotNull(menu.Rows[1].Portrait.Sprite);
+        Assert.Same(PictureCache.Get(menu.GetCharacter(0)!.CharacterPortrait), menu.Rows[1].Portrait.Sprite);
+        Assert.True(menu.Rows[1].Portrait.SceneObject.ActiveSelf);
+        Assert.False(menu.Rows[0].Portrait.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_game_mode_shows_its_illustration_on_its_button_and_beside_its_name_and_its_characters_portraits()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        MainMenu menu = Menu();
+        menu.ShowScreen(MenuScreen.Gamemodes);
+        GamemodeScreenView view = menu.GamemodeView!;
+        for (int i = 0; i < menu.AvailableGamemodes.Count; i++)
+        {
+            menu.SelectGamemode(i);
+            Gamemode mode = menu.AvailableGamemodes[i];
+            Assert.False(string.IsNullOrEmpty(mode.ModeIllustration), mode.Name + " has no illustration.");
+            Assert.NotNull(PictureCache.Get(mode.ModeIllustration));
+            Assert.Same(PictureCache.Get(mode.ModeIllustration), view.Illustration.Sprite);
+            Assert.Same(view.Illustration.Sprite, view.Modes.Icons[i].Sprite);
+            // Its characters as portraits named in their tooltips.
+            PlayerCharacter[] characters = mode.PlayableCharacters.Where(c => c != null).ToArray()!;
+            MenuPortraitPreview[] shown = view.Characters.Where(c => c.SceneObject.ActiveSelf).ToArray();
+            Assert.Equal(characters.Select(c => c.CharacterName.ToString()), shown.Select(c => c.Title));
+            Assert.Equal(characters.Select(c => PictureCache.Get(c.CharacterPortrait)), shown.Select(c => c.Picture!.Sprite));
+        }
+    }
+
+    [Theory]
+    [InlineData(3, 0, "Buy: 3 Suns")]
+    [InlineData(0, 2, "Buy: 2 Moons")]
+    [InlineData(3, 1, "Buy: 3 Suns, 1 Moons")]
+    public void A_price_names_only_the_currencies_it_asks_for(int _Suns, int _Moons, string _Caption)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        Assert.Equal(_Caption, CharacterScreenView.BuyCaption(_Suns, _Moons));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Platform;
 using Wayfarer.Engine.Testing;
@@ -194,19 +193,28 @@ public sealed class SaveFileTests : IDisposable
         long outsideBefore = File.Exists(outside) ? new FileInfo(outside).Length : -1;
         File.WriteAllText(Slot(1), _Text);
         File.WriteAllText(Slot(2), Json.Write(new GameSaveFile("Slot_2.json", 1) { MainData = { CurrentDay = 3 } }));
-        Stopwatch clock = Stopwatch.StartNew();
-
-        load.LoadGameFilesData();
-        while (load.Games.Count < GameLoad.OfficialSaveSlots)
+        // No crafted file may leave a save waiting out the locked-file retry.
+        Func<float> realClock = GameLoad.RetryClock;
+        int retries = 0;
+        GameLoad.RetryClock = () => { retries++; return realClock(); };
+        try
         {
-            load.Games.Add(new GameSaveFile(GameLoad.GenerateGameFileName(load.Games.Count), load.Games.Count));
+            load.LoadGameFilesData();
+            while (load.Games.Count < GameLoad.OfficialSaveSlots)
+            {
+                load.Games.Add(new GameSaveFile(GameLoad.GenerateGameFileName(load.Games.Count), load.Games.Count));
+            }
+            for (int i = 0; i < load.Games.Count; i++)
+            {
+                Assert.True(load.SaveGameDataToFile(i), _Case);
+            }
         }
-        for (int i = 0; i < load.Games.Count; i++)
+        finally
         {
-            Assert.True(load.SaveGameDataToFile(i), _Case);
+            GameLoad.RetryClock = realClock;
         }
 
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), _Case);
+        Assert.True(retries == 0, _Case);
         Assert.InRange(load.Games.Count, GameLoad.OfficialSaveSlots, GameLoad.OfficialSaveSlots);
         Assert.Equal(3, load.Games[1].MainData.CurrentDay);
         Assert.All(load.Games, g => Assert.True(GameLoad.IsSafeSlotFileName(g.FileName), g.FileName));
@@ -228,18 +236,22 @@ public sealed class SaveFileTests : IDisposable
         int failures = 0;
         load.OnSaveFail += () => failures++;
         Action<string, string, string> replace = GameLoad.ReplaceStep;
+        Func<float> realClock = GameLoad.RetryClock;
+        // Each locked attempt takes a quarter of a second of the retry's own clock.
         int attempts = 0;
+        float now = 100f;
+        GameLoad.RetryClock = () => now;
         GameLoad.ReplaceStep = (_, _, _) =>
         {
             attempts++;
+            now += 0.25f;
             throw new IOException("locked", unchecked((int)0x80070020));
         };
         try
         {
-            Stopwatch clock = Stopwatch.StartNew();
             Assert.False(load.SaveGameDataToFile(0));
-            Assert.InRange(clock.Elapsed.TotalSeconds, GameLoad.MaxTimeSaving - 0.1, GameLoad.MaxTimeSaving + 1.5);
-            Assert.True(attempts > 1);
+            // Retried until three seconds had gone by since the first failure, and not once more.
+            Assert.Equal(1 + (int)(GameLoad.MaxTimeSaving / 0.25f), attempts);
             Assert.Equal(1, failures);
             Assert.False(File.Exists(Paths.DataFolder + "/SavingCodeTempFile"));
 
@@ -251,6 +263,7 @@ public sealed class SaveFileTests : IDisposable
         finally
         {
             GameLoad.ReplaceStep = replace;
+            GameLoad.RetryClock = realClock;
         }
         Assert.True(File.Exists(Slot(1)));
     }
@@ -313,15 +326,13 @@ public sealed class SaveFileTests : IDisposable
         load.OnSaveFail += () => failures++;
 
         Assert.True(load.SaveGameDataToFileInBackground(0, true));
-        while (load.IsSavingInBackground)
-        {
-            Thread.Sleep(5);
-        }
+        Assert.True(SpinWait.SpinUntil(() => !load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "The background save never ended.");
         Assert.Equal(0, failures);
         host.Step();
         Assert.Equal(1, failures);
         Assert.True(host.Log.Contains("Slot_1.json could not be written", LogLevel.Warning));
-        Assert.True(File.Exists(GameLoad.MainSaveFilePath));
+        // As a save on the frame: the global file is written only after the slot file.
+        Assert.False(File.Exists(GameLoad.MainSaveFilePath));
     }
 
     [Fact]

@@ -81,6 +81,8 @@ public class SaveMenuTests
         Open().QuitGame(_Save);
         bed.Host!.Step();
         Assert.Equal(GameScenes.MenuName, bed.SceneName);
+        // The files are written off the frame.
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the save");
         int day = Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath("Slot_2.json"))).MainData.CurrentDay;
         Assert.Equal(_Save ? 8 : 3, day);
         Assert.Equal(_Save, File.Exists(GameLoad.MainSaveFilePath));
@@ -101,6 +103,7 @@ public class SaveMenuTests
         Assert.False(menu.SceneObject.ActiveSelf);
         Assert.Equal(5, bed.Load.Games.Count);
         Assert.Equal(4, bed.Load.CurrentGameDataIndex);
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the save");
         Assert.Equal(4, Json.Read<GameSaveFile>(File.ReadAllText(GameLoad.GameFilePath(bed.Load.Games[4].FileName))).MainData.CurrentDay);
 
         menu = Open();

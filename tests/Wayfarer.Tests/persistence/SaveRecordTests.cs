@@ -25,7 +25,7 @@ public class SaveRecordTests
             + " CurrentHandCard CurrentEnvironmentCard PrevEnvironmentID CurrentTravelIndex CurrentWeatherCard CurrentEventCard EnvironmentsData"
             + " CurrentCardsData CurrentInventoryCards CurrentNestedInventoryCards AllStats AllCounters EncounteredEvents EventCardQueue"
             + " CheckedBlueprints PurchasableBlueprintCards ResearchedBlueprintCards CurrentResearchedBlueprint AllActions AllObjectives"
-            + " AllEndgameLogs CurrentEncounter CurrentGamemode CurrentCharacter CharacterData EasyPackage ModifierPackages" },
+            + " AllEndgameLogs CurrentEncounter CurrentGamemode CurrentCharacter CharacterData EasyPackage ModifierPackages RulesRandomState" },
         { typeof(EnvironmentSaveData), "DictionaryKey EnvironmentID LastUpdatedTick AllRegularCards AllPinnedCards AllInventoryCards NestedInventoryCards"
             + " BookmarkedCardsIDs BookmarkedLiquidsIDs CheckedImprovements CurrentWeight CurrentMaxWeight LocalCounterValues" },
         { typeof(BlueprintResearchData), "BlueprintID TickCounter" },

@@ -44,7 +44,10 @@ public sealed class StartupBed : IDisposable
     }
 
     /// <summary>Starts the engine on the given scene and steps until the start-up has settled in a scene.</summary>
-    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English", EngineModule? _Module = null, ulong? _Seed = null)
+    /// <summary>With <paramref name="_Interface"/> the engine also runs the interface modules, so pointer clicks reach
+    /// the screens.</summary>
+    public HeadlessHost Start(string _FirstScene = GameScenes.StartName, string? _Language = "English", EngineModule? _Module = null, ulong? _Seed = null,
+        bool _Interface = false)
     {
         var options = new EngineOptions
         {
@@ -58,6 +61,10 @@ public sealed class StartupBed : IDisposable
         if (_Module != null)
         {
             options.Modules.Add(_Module);
+        }
+        if (_Interface)
+        {
+            Wayfarer.Engine.Ui.UiModules.AddTo(options);
         }
         Host = HeadlessHost.Create(options);
         Host.RunUntil(() => GameLoad.Instance is { StartupDone: true } && !AsyncLoading.Loading, what: "the start-up");

@@ -42,7 +42,7 @@ public class WholeGameTests
     }
 
     /// <summary>What a player sees of the run: cards with their gauges, stats, clock, counters and objectives.</summary>
-    static List<string> Snapshot(GameManager _GM)
+    internal static List<string> Snapshot(GameManager _GM)
     {
         List<string> cards = _GM.AllCards.Where(c => c.Present() && !c.Destroyed && c.CardModel != null)
             .Select(c => c.CardModel!.UniqueID + " " + Json.Write(c.GetDurabilities()) + (c.CurrentContainer != null ? " in " + c.CurrentContainer.CardModel!.UniqueID : ""))

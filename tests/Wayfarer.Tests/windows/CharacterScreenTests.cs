@@ -46,6 +46,27 @@ internal sealed class CharacterBed : IDisposable
 
 public class CharacterScreenTests
 {
+    // A tab that shows no card tells the player what belongs there and how to put it there.
+    [Fact]
+    public void An_empty_tab_says_how_its_row_fills()
+    {
+        using CharacterBed b = new();
+        b.Screen.Open();
+        b.Screen.ChangeTab(0);
+        Assert.Equal(CharacterScreen.NothingWornText.ToString(), b.Screen.EmptyTabHint);
+        b.Screen.ChangeTab(1);
+        Assert.Equal(CharacterScreen.NoWoundsText.ToString(), b.Screen.EmptyTabHint);
+
+        b.Equip(b.Tagged("Straw Hat", b.Hats));
+        b.Equip(b.Tagged("Cut", b.Cuts));
+        b.Screen.ChangeTab(0);
+        Assert.Equal("", b.Screen.EmptyTabHint);
+        b.Screen.ChangeTab(1);
+        Assert.Equal("", b.Screen.EmptyTabHint);
+        b.Screen.ChangeTab(2);
+        Assert.Equal("", b.Screen.EmptyTabHint);
+    }
+
     [Fact]
     public void A_tag_limit_refuses_a_second_card_while_the_equipped_one_still_moves_between_slots()
     {
@@ -101,7 +122,9 @@ public class CharacterScreenTests
 
         b.Screen.Open();
         Assert.Equal(1, b.Screen.CurrentTab);
-        Assert.Equal("WOUNDS", b.Screen.TitleText!.Text);
+        // The tab's name, as every window writes its title: not in capitals.
+        Assert.Equal("Wounds", b.Screen.Title);
+        Assert.Equal("<b>Wounds</b>", b.Screen.TitleText!.Text);
         Assert.True(cutSlot.IsActive);
         Assert.False(coatSlot.IsActive);
         b.Screen.Close();
@@ -114,7 +137,7 @@ public class CharacterScreenTests
         b.Screen.ChangeTab(2);
         Assert.True(b.Screen.CharacterSheetGroup!.ActiveSelf);
         Assert.False(b.Screen.EquipmentAndWoundsGroup!.ActiveSelf);
-        Assert.Equal("CHARACTER", b.Screen.TitleText.Text);
+        Assert.Equal("Character", b.Screen.Title);
     }
 
     [Fact]

@@ -19,6 +19,16 @@ public class ExplorationWindowTests
         return (bed, window, beds);
     }
 
+    // The cards an exploration turns up, one slot each, as the controller hands them over.
+    private static void Find(ExplorationPopup _Window, params (InGameCardBase Card, bool Auto)[] _Found)
+    {
+        foreach ((InGameCardBase card, bool auto) in _Found)
+        {
+            _Window.AddCard(card, auto);
+            _Window.NextSlot();
+        }
+    }
+
     [Fact]
     public void AResultAtHalfFiresWhileTheBarPassesItInTheFirstTick()
     {
@@ -158,7 +168,7 @@ public class ExplorationWindowTests
         Assert.Equal(ExplorationPopup.InteractionTab, window.CurrentButtonTab);
         Assert.True(window.InteractionGroup!.ActiveSelf && !window.ExplorationGroup!.ActiveSelf);
         Assert.True(window.DamagesTabButton!.SceneObject.ActiveSelf);
-        Assert.Equal(["Listen to the marsh", "Track the hound"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label));
+        Assert.Equal(["Listen to the marsh", "Track the hound"], window.InteractionButtons.Where(b => b.SceneObject.ActiveSelf).Select(b => b.Label.Split('\n')[0]));
         window.SelectTab(ExplorationPopup.ImprovementsTab);
         bed.Host.Step();
         Assert.False(window.ImprovementsVisible);
@@ -211,11 +221,7 @@ public class ExplorationWindowTests
         (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 1);
         using GameBed _ = bed;
         InGameCardBase flint = bed.Add("Flint"), reeds = bed.Add("ReedBundle"), trail = bed.Add("FoxTrail");
-        window.AddCard(flint, false);
-        window.NextSlot();
-        window.AddCard(reeds, false);
-        window.NextSlot();
-        window.AddCard(trail, true);
+        Find(window, (flint, false), (reeds, false), (trail, true));
         window.StartSelection();
         Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationAutoSelected, trail.CurrentGraphicState);
         window.ClickCard(reeds);
@@ -225,5 +231,24 @@ public class ExplorationWindowTests
         Assert.NotEqual(CardGraphics.CardGraphicsStates.ExplorationSelected, flint.CurrentGraphicState);
         window.ClickCard(reeds);
         Assert.Equal(CardGraphics.CardGraphicsStates.ExplorationNormal, reeds.CurrentGraphicState);
+    }
+
+    // The boat found among the reeds is taken anyway and does not count: the window says how many to pick and what
+    // comes along without a pick.
+    [Fact]
+    public void WhilePickingTheWindowSaysHowManyToPickAndWhatIsTakenAnyway()
+    {
+        (GameBed bed, ExplorationPopup window, InGameCardBase _beds) = Open(4, 2);
+        using GameBed _ = bed;
+        InGameCardBase boat = bed.Add("DriftingBoat"), reeds = bed.Add("ReedBundle"), flint = bed.Add("Flint");
+        Find(window, (boat, true), (reeds, false), (flint, false));
+        Assert.Equal("", window.SelectionHint);
+
+        window.StartSelection();
+        window.ClickCard(boat);
+        window.ClickCard(reeds);
+
+        Assert.Equal("1/2 Selected Cards", window.SelectionText);
+        Assert.Equal("Pick 2 of the found cards to take with you.\nAlways taken: Drifting Boat", window.SelectionHint);
     }
 }

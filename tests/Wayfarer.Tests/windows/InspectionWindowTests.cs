@@ -40,7 +40,7 @@ public class InspectionWindowTests
         // The liquid's own "Drink" and its generated "Empty", less the "Empty"; then the jar's two.
         Assert.Equal(1, window.LiquidShare);
         Assert.Equal(["Drink", "Drink", "Look"], window.ShownActions.Select(a => a.ActionName.ToString()));
-        Assert.Equal(["Drink", "Look"], ShownButtons(window).Select(b => b.Label));
+        Assert.Equal(["Drink", "Look"], ShownButtons(window).Select(b => b.Label.Split('\n')[0]));
         Assert.Equal(2, window.OptionsButtons.IndexOf(ShownButtons(window)[1]));
 
         // A button of the liquid's share acts on the liquid, a later one on the container.
@@ -125,7 +125,7 @@ public class InspectionWindowTests
         Assert.True(window.CannotCloseWindow);
         DismantleActionButton way = Assert.Single(ShownButtons(window));
         Assert.True(way.Interactable);
-        Assert.Equal("Flee", way.Label);
+        Assert.Equal("Flee", way.Label.Split('\n')[0]);
     }
 
     [Fact]
@@ -222,7 +222,7 @@ public class ActionButtonTests
         DismantleActionButton button = Button();
 
         Assert.True(button.Setup(0, gut, caught, false, true));
-        Assert.Equal("Gut", button.Label);
+        Assert.Equal("Gut\n(" + DismantleActionButton.DurationText(gut) + ")", button.Label);
         Assert.True(button.StackActionObject!.ActiveSelf);
         Assert.False(button.MissingIcons!.SceneObject.ActiveSelf);
         Assert.Equal("\n(67%)", DismantleActionButton.ChanceLine(0.666f));
@@ -248,17 +248,54 @@ public class ActionButtonTests
         Assert.True(button.Setup(0, sleep, card, false, false));
         Assert.False(button.Interactable);
         Assert.Equal("Too weak with hunger.", button.Reason);
-        Assert.Equal("Sleep\n<size=70%>Too weak with hunger.</size>", button.Text);
-        Assert.Equal("Sleep", button.Label);
+        Assert.Equal(button.Label + "\n<size=70%>Too weak with hunger.</size>", button.Text);
+        Assert.StartsWith("Sleep", button.Label);
         Assert.True(other.Setup(1, nap, card, false, false));
         Assert.True(other.Interactable);
-        Assert.Equal("Nap", other.Text);
+        Assert.Equal(other.Label, other.Text);
 
         bed.GM.CurrentActionBlockers.Remove(blocker);
         button.Setup(0, sleep, card, false, false);
         Assert.True(button.Interactable);
         Assert.Equal("", button.Reason);
-        Assert.Equal("Sleep", button.Text);
+        Assert.Equal(button.Label, button.Text);
+    }
+
+    // The second line of a label: the time the action takes and its chance, whichever it has.
+    [Theory]
+    [InlineData("1h", 0.666f, "\n(1h \u00b7 67%)")]
+    [InlineData("1h30min", -1f, "\n(1h30min)")]
+    [InlineData("", 0.5f, "\n(50%)")]
+    [InlineData("", -1f, "")]
+    public void TheLabelsSecondLineGivesTheDurationAndTheChance(string _Duration, float _Chance, string _Line)
+    {
+        using GameBed bed = new GameBed();
+        Assert.Equal(_Line, DismantleActionButton.DetailLine(_Duration, _Chance));
+    }
+
+    // An action's button says how long it takes, in the game's own time text and the language of the game; ticks are
+    // a quarter of an hour.
+    [Theory]
+    [InlineData(null, 4, "Comb\n(1h)")]
+    [InlineData(null, 6, "Comb\n(1h30min)")]
+    [InlineData("French", 6, "Comb\n(1 h30 min)")]
+    public void AnActionsButtonSaysHowLongItTakes_InTheGamesLanguage(string? _Language, int _Ticks, string _Label)
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase shore = bed.Add(GameBed.Model(CardTypes.Location, "Shore"));
+        DismantleCardAction comb = new DismantleCardAction { ActionName = LocalizedString.Literal("Comb"), AlwaysShow = true, DaytimeCost = _Ticks };
+        DismantleActionButton button = Button();
+        try
+        {
+            LocalizationManager.FillTexts(_Language == null ? null
+                : File.ReadAllText(Path.Combine(DemoPackTests.RepositoryContent(), "languages", _Language + ".csv")));
+            Assert.True(button.Setup(0, comb, shore, false, false));
+            Assert.Equal(_Label, button.Label);
+        }
+        finally
+        {
+            LocalizationManager.FillTexts(null);
+        }
     }
 
     [Fact]
@@ -311,5 +348,53 @@ public class ActionButtonTests
         // A failed requirement that lists nothing hides the action altogether.
         chop.RequiredStatValues[0].NotifyWhenNotMet = false;
         Assert.False(button.Setup(0, chop, card, false, false));
+    }
+}
+
+public class TitleBarTests
+{
+    // The title stands 10 from the bar's left side and ends 10 before the first shown control at its right; the shown
+    // controls close up towards the right edge, 40 wide with 8 between them.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheTitleIsFittedBetweenTheShownTitleBarControls(int _Shown)
+    {
+        using GameBed bed = new GameBed();
+        InspectionPopup window = WindowLook.InspectionWindow("Window", new SceneObject("Screen", ui: true).Transform, BoardScreen.Design, false);
+        window.SceneObject.SetActive(true);
+        for (int i = 0; i < window.TitleBarRightButtons.Length; i++)
+        {
+            window.TitleBarRightButtons[i]!.SceneObject.SetActive(i < _Shown);
+        }
+
+        window.CenterTitleText();
+
+        RectTransform title = (RectTransform)window.PopupTitle!.Transform;
+        float bar = ((RectTransform)title.Parent!).Size.X;
+        Assert.Equal(10f, title.LocalPosition.X + title.Rect.X, 3);
+        Assert.Equal(bar - 20f - _Shown * 48f, title.Size.X, 3);
+        for (int i = 0; i < _Shown; i++)
+        {
+            RectTransform control = window.TitleBarRightButtons[i]!;
+            Assert.Equal(bar - (i + 1) * 48f, control.LocalPosition.X + control.Rect.X, 3);
+        }
+    }
+
+    [Fact]
+    public void ALongCardNameEndsBeforeTheControlsOfItsWindow()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase card = bed.Add(GameBed.Model(CardTypes.Item, "A Very Long Name Of A Card That Would Run Under The Buttons Of The Bar"));
+        InspectionPopup window = WindowLook.InspectionWindow("Window", new SceneObject("Screen", ui: true).Transform, BoardScreen.Design, false);
+
+        window.Setup(card);
+
+        RectTransform title = (RectTransform)window.PopupTitle!.Transform;
+        float end = title.LocalPosition.X + title.Rect.X + title.Size.X;
+        RectTransform[] shown = window.TitleBarRightButtons.Where(b => b!.SceneObject.ActiveSelf).Select(b => b!).ToArray();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, b => Assert.True(end + 10f <= b.LocalPosition.X + b.Rect.X + 0.01f, $"The title ends at {end}, under {b.SceneObject.Name}."));
     }
 }

@@ -6,7 +6,7 @@ namespace Wayfarer;
 internal static class DurabilityRolls
 {
     /// <summary>A uniform float between the range's bounds, both included.</summary>
-    public static float Draw(Vector2 _Range) => Rng.Shared.Range(_Range.X, _Range.Y);
+    public static float Draw(Vector2 _Range) => Rng.Rules.Range(_Range.X, _Range.Y);
 
     /// <summary>The liquid a card stands for: itself when it is a liquid, else the live liquid it holds.</summary>
     public static InGameCardBase? LiquidOf(InGameCardBase? _Card)

@@ -3,6 +3,9 @@ namespace Wayfarer;
 // The queries a card definition answers about itself.
 public partial class CardData
 {
+    /// <summary>Card objects that exist with this definition, in play or not: none means no board query can find one.</summary>
+    internal int ObjectsOfModel;
+
     private const int BookmarkableKinds = 135;
     private const int IndependentKinds = 120;
     private const int ConstructionKinds = 0xC80;

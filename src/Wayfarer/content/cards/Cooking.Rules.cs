@@ -8,8 +8,10 @@ public partial struct CookingConditions
     /// <summary>Every needed gauge is above 0; with a definition, a gauge the cooker does not have is not needed.</summary>
     internal readonly bool CanCook(Func<CardGauge, float> _ValueOf, CardData? _Model)
     {
-        foreach (CardGauge gauge in CardGauge.Defined)
+        GaugeList gauges = CardGauge.Defined;
+        for (int i = 0; i < gauges.Count; i++)
         {
+            CardGauge gauge = gauges[i];
             if (!Holds(gauge.CookingNeeds!(this), _ValueOf(gauge), gauge.DefinitionOf(_Model), _Model))
             {
                 return false;

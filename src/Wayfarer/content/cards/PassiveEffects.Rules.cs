@@ -57,7 +57,7 @@ public partial struct PassiveEffect
                 ValueModifier = StatRolls.AsRange(value),
             };
         }
-        float quantity = Rng.Shared.Range(GeneratedLiquid.Quantity.X, GeneratedLiquid.Quantity.Y);
+        float quantity = Rng.Rules.Range(GeneratedLiquid.Quantity.X, GeneratedLiquid.Quantity.Y);
         copy.GeneratedLiquid = new LiquidDrop
         {
             LiquidCard = GeneratedLiquid.LiquidCard,

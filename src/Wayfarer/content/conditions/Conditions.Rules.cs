@@ -339,11 +339,11 @@ public partial struct GeneralCondition
             {
                 return false;
             }
-            if (NonEmpty(RequiredCardsInInventory) && !RequiredCardsInInventory.Any(c => c != null && _FromCard.HasCardInInventory(c)))
+            if (NonEmpty(RequiredCardsInInventory) && !AnyInInventory(RequiredCardsInInventory, _FromCard))
             {
                 return false;
             }
-            if (NonEmpty(RequiredTagsInInventory) && !RequiredTagsInInventory.Any(t => t != null && _FromCard.HasTagInInventory(t)))
+            if (NonEmpty(RequiredTagsInInventory) && !AnyTagInInventory(RequiredTagsInInventory, _FromCard))
             {
                 return false;
             }
@@ -354,7 +354,7 @@ public partial struct GeneralCondition
             return false;
         }
         if (environment != null && RequiredEnvironmentTags != null
-            && RequiredEnvironmentTags.Any(t => t != null && !environment.HasTag(t)))
+            && LacksATag(RequiredEnvironmentTags, environment))
         {
             return false;
         }
@@ -365,7 +365,7 @@ public partial struct GeneralCondition
             {
                 return false;
             }
-            if (NonEmpty(RequiredContainerTags) && (container == null || RequiredContainerTags.Any(t => t != null && !container.HasTag(t))))
+            if (NonEmpty(RequiredContainerTags) && (container == null || LacksATag(RequiredContainerTags, container)))
             {
                 return false;
             }
@@ -376,19 +376,19 @@ public partial struct GeneralCondition
             return !NonEmpty(RequiredCardsOnBoard) && !NonEmpty(RequiredTagsOnBoard) && !NonEmpty(RequiredLiquidContainers)
                 && (RequiredStatValues == null || !RequiredStatValues.Any(s => s.Stat != null));
         }
-        if (RequiredCardsOnBoard != null && RequiredCardsOnBoard.Any(c => c == null || !OnBoard(gm, c, null)))
+        if (RequiredCardsOnBoard != null && !AllOnBoard(gm, RequiredCardsOnBoard))
         {
             return false;
         }
-        if (RequiredCardsNOTOnBoard != null && RequiredCardsNOTOnBoard.Any(c => c != null && OnBoard(gm, c, null)))
+        if (RequiredCardsNOTOnBoard != null && AnyOnBoard(gm, RequiredCardsNOTOnBoard))
         {
             return false;
         }
-        if (RequiredTagsOnBoard != null && RequiredTagsOnBoard.Any(t => t != null && !TagOnBoard(gm, t, null)))
+        if (RequiredTagsOnBoard != null && !AllTagsOnBoard(gm, RequiredTagsOnBoard))
         {
             return false;
         }
-        if (RequiredTagsNOTOnBoard != null && RequiredTagsNOTOnBoard.Any(t => t != null && TagOnBoard(gm, t, null)))
+        if (RequiredTagsNOTOnBoard != null && AnyTagOnBoard(gm, RequiredTagsNOTOnBoard))
         {
             return false;
         }
@@ -420,6 +420,93 @@ public partial struct GeneralCondition
     }
 
     private static bool NonEmpty<T>(T[]? _Array) => _Array != null && _Array.Length > 0;
+
+    // Plain loops rather than lambdas: a lambda that captures makes an object at every call, and cooking recipes are
+    // tested for every cooker at every tick.
+    private static bool AnyInInventory(CardData?[] _Cards, InGameCardBase _Card)
+    {
+        foreach (CardData? card in _Cards)
+        {
+            if (card != null && _Card.HasCardInInventory(card))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyTagInInventory(CardTag?[] _Tags, InGameCardBase _Card)
+    {
+        foreach (CardTag? tag in _Tags)
+        {
+            if (tag != null && _Card.HasTagInInventory(tag))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool LacksATag(CardTag?[] _Tags, CardData _Model)
+    {
+        foreach (CardTag? tag in _Tags)
+        {
+            if (tag != null && !_Model.HasTag(tag))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // A missing entry counts as a card not on the board.
+    private static bool AllOnBoard(GameManager _GM, CardData?[] _Cards)
+    {
+        foreach (CardData? card in _Cards)
+        {
+            if (card == null || !OnBoard(_GM, card, null))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool AnyOnBoard(GameManager _GM, CardData?[] _Cards)
+    {
+        foreach (CardData? card in _Cards)
+        {
+            if (card != null && OnBoard(_GM, card, null))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AllTagsOnBoard(GameManager _GM, CardTag?[] _Tags)
+    {
+        foreach (CardTag? tag in _Tags)
+        {
+            if (tag != null && !TagOnBoard(_GM, tag, null))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool AnyTagOnBoard(GameManager _GM, CardTag?[] _Tags)
+    {
+        foreach (CardTag? tag in _Tags)
+        {
+            if (tag != null && TagOnBoard(_GM, tag, null))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     internal static bool OnBoard(GameManager _GM, CardData _Card, List<InGameCardBase>? _Results)
     {

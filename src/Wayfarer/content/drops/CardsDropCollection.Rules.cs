@@ -6,7 +6,7 @@ namespace Wayfarer;
 internal static class DropRolls
 {
     /// <summary>An integer range drawn with both ends included.</summary>
-    public static int Draw(Int2 _Range) => Rng.Shared.Range(_Range.X, _Range.Y + 1);
+    public static int Draw(Int2 _Range) => Rng.Rules.Range(_Range.X, _Range.Y + 1);
 }
 
 public partial class CardsDropCollection
@@ -18,7 +18,7 @@ public partial class CardsDropCollection
     {
         if (CollectionMessages != null && CollectionMessages.Length > 0)
         {
-            CurrentMessage = CollectionMessages[Rng.Shared.Range(0, CollectionMessages.Length)].ToString();
+            CurrentMessage = CollectionMessages[Rng.Rules.Range(0, CollectionMessages.Length)].ToString();
         }
         CurrentDrop ??= new List<CardData?>();
         CurrentDrop.Clear();
@@ -64,7 +64,7 @@ public partial class CardsDropCollection
         }
         if (!CreatedLiquid.IsEmpty)
         {
-            float q = Rng.Shared.Range(CreatedLiquid.Quantity.X, CreatedLiquid.Quantity.Y);
+            float q = Rng.Rules.Range(CreatedLiquid.Quantity.X, CreatedLiquid.Quantity.Y);
             if (q > 0f)
             {
                 CurrentLiquidDrop = new LiquidDrop(CreatedLiquid.LiquidCard, new Vector2(q, q), CreatedLiquid.LiquidDurabilities);
@@ -147,7 +147,7 @@ public partial class CardsDropCollection
     /// <summary>The given drops, or one of them drawn at random.</summary>
     public void SetDroppedCards(CardDrop[] _Cards, bool _Random)
     {
-        DroppedCards = _Random && _Cards != null && _Cards.Length > 0 ? [_Cards[Rng.Shared.Range(0, _Cards.Length)]] : _Cards ?? [];
+        DroppedCards = _Random && _Cards != null && _Cards.Length > 0 ? [_Cards[Rng.Rules.Range(0, _Cards.Length)]] : _Cards ?? [];
         FillDropList(false, 0);
     }
 

@@ -12,7 +12,7 @@ internal static class StatRolls
         {
             return _Range.X;
         }
-        return Rng.Shared.Range(_Range.X, _Range.Y);
+        return Rng.Rules.Range(_Range.X, _Range.Y);
     }
 
     /// <summary>A rolled amount as a range; one approximately 0 is exactly (0, 0).</summary>
@@ -386,8 +386,8 @@ public partial class StatStatus
         AlertSettings = GraphicsManager.GetStatusAlert(AlertLevel);
         SoundDelay = GraphicsManager.GetNotificationDelay(RepeatAlertSounds);
         TextDelay = GraphicsManager.GetNotificationDelay(RepeatTextNotification);
-        NextSoundPlay = Rng.Shared.Range(SoundDelay.X, SoundDelay.Y);
-        NextTextDisplay = Rng.Shared.Range(TextDelay.X, TextDelay.Y);
+        NextSoundPlay = Rng.Presentation.Range(SoundDelay.X, SoundDelay.Y);
+        NextTextDisplay = Rng.Presentation.Range(TextDelay.X, TextDelay.Y);
         SoundTimer = 0f;
         TextTimer = 0f;
     }
@@ -411,7 +411,7 @@ public partial class StatStatus
         if (NextTextDisplay <= TextTimer)
         {
             GraphicsManager.PlayStatusAlertText(this);
-            NextTextDisplay = Rng.Shared.Range(TextDelay.X, TextDelay.Y);
+            NextTextDisplay = Rng.Presentation.Range(TextDelay.X, TextDelay.Y);
             TextTimer = 0f;
             PlayAlertSound();
         }
@@ -420,7 +420,7 @@ public partial class StatStatus
     private void PlayAlertSound()
     {
         SoundManager.PerformStatusAlertSound(AlertSounds);
-        NextSoundPlay = Rng.Shared.Range(SoundDelay.X, SoundDelay.Y);
+        NextSoundPlay = Rng.Presentation.Range(SoundDelay.X, SoundDelay.Y);
         SoundTimer = 0f;
     }
 }

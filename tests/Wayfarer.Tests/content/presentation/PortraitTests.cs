@@ -66,16 +66,16 @@ public class PortraitTests
             return answer!.Value;
         }
 
-        /// <summary>Steps frames until the condition holds; image files are decoded on worker threads.</summary>
+        /// <summary>Steps frames until the condition holds; pictures are decoded on worker threads, and each frame is
+        /// stepped once the work started so far is through, so no frame waits on the clock.</summary>
         public void Await(Func<bool> _Done)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!_Done())
+            for (int frame = 0; frame < 600 && !_Done(); frame++)
             {
-                Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "no answer came");
+                Assert.True(PlatformModule.Of(EngineCore.Current).WaitForWorkers(TimeSpan.FromSeconds(20)), "a picture was never read");
                 Host.Step();
-                Thread.Sleep(1);
             }
+            Assert.True(_Done(), "no answer came");
         }
 
         public void Dispose()

@@ -171,16 +171,16 @@ public class DurabilityRulesTests
         using PlayBed bed = new();
         AddedDurabilityModifier modifier = new AddedDurabilityModifier { FuelChange = R(1f, 3f), Special4Change = R(-2f, -2f) };
 
-        Rng.Shared.Reseed(7);
+        Rng.Rules.Reseed(7);
         TransferedDurabilities amounts = new TransferedDurabilities();
         amounts.Usage = new OptionalFloatValue(false, 0f);
         amounts.Add(modifier);
-        float after = Rng.Shared.Value;
+        float after = Rng.Rules.Value;
 
-        Rng.Shared.Reseed(7);
-        float fuel = Rng.Shared.Range(1f, 3f);
-        Rng.Shared.Range(-2f, -2f);
-        Assert.Equal(Rng.Shared.Value, after);
+        Rng.Rules.Reseed(7);
+        float fuel = Rng.Rules.Range(1f, 3f);
+        Rng.Rules.Range(-2f, -2f);
+        Assert.Equal(Rng.Rules.Value, after);
 
         Assert.Equal(fuel, (float)amounts.Fuel);
         Assert.Equal(-2f, (float)amounts.Special4);

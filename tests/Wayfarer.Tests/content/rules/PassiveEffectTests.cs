@@ -112,15 +112,15 @@ public class PassiveEffectTests
             WeightCapacityModifier = 4f,
         };
 
-        Rng.Shared.Reseed(11);
+        Rng.Rules.Reseed(11);
         PassiveEffect applied = fire.Instantiate(null, null);
-        float next = Rng.Shared.Value;
+        float next = Rng.Rules.Value;
 
-        Rng.Shared.Reseed(11);
-        float rate = Rng.Shared.Range(1f, 2f);
-        float value = Rng.Shared.Range(3f, 5f);
-        Rng.Shared.Range(0.5f, 0.5f);
-        Assert.Equal(Rng.Shared.Value, next);
+        Rng.Rules.Reseed(11);
+        float rate = Rng.Rules.Range(1f, 2f);
+        float value = Rng.Rules.Range(3f, 5f);
+        Rng.Rules.Range(0.5f, 0.5f);
+        Assert.Equal(Rng.Rules.Value, next);
 
         StatModifier rolled = Assert.Single(applied.StatModifiers);
         Assert.Equal(R(rate, rate), rolled.RateModifier);

@@ -38,6 +38,12 @@ public class GaugeTests
         Assert.Equal(_Expected, card.CurrentUsageDurability, 4);
         Assert.Equal(_Full, card.UsageFull);
         Assert.Equal(_Empty, card.UsageEmpty);
+        // A change clamped away to nothing floats no "+0"; any other floats what was applied.
+        if (MathF.Abs(_Expected - _Value) < 0.5f)
+        {
+            Assert.Empty(face.ChangeTexts);
+            return;
+        }
         CardGraphics.ChangeText shown = Assert.Single(face.ChangeTexts);
         Assert.Equal(_Expected - _Value, shown.Total, 4);
     }
