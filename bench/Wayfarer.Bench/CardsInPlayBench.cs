@@ -74,7 +74,7 @@ public class CardsInPlayBench
         }
         board.RefreshSlots(true);
         Frames(120);
-        int faces = gm.AllCards.Count(c => c.CardVisuals.Present() && c.CardVisuals!.SceneObject.ActiveInHierarchy && c.CardModel?.CardType != CardTypes.Environment);
+        int faces = gm.AllCards.Count(c => c.CardVisuals.Present() && c.CardVisuals.SceneObject.ActiveInHierarchy && c.CardModel?.CardType != CardTypes.Environment);
         int inPlay = gm.AllCards.Count(c => c.CardModel?.CardType != CardTypes.Environment);
         Console.WriteLine($"// {inPlay} cards in play, {faces} with a face on screen");
         if (inPlay != Cards || faces != Visible)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Wayfarer.Engine.Audio;
 
 /// <summary>
@@ -79,7 +81,7 @@ public sealed class AudioClip
     }
 
     /// <summary>As <see cref="FromBytes"/>, with the reason for a refusal instead of a logged warning.</summary>
-    public static bool TryFromBytes(byte[] bytes, string name, out AudioClip? clip, out string error)
+    public static bool TryFromBytes(byte[] bytes, string name, [NotNullWhen(true)] out AudioClip? clip, out string error)
     {
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length == 0)

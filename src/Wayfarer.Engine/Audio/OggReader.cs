@@ -1,11 +1,12 @@
 using NVorbis;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer.Engine.Audio;
 
 /// <summary>Decodes Ogg Vorbis files with NVorbis into 16-bit PCM, whole, mono or stereo.</summary>
 public static class OggReader
 {
-    public static bool TryRead(byte[] bytes, string name, out AudioClip? clip, out string error)
+    public static bool TryRead(byte[] bytes, string name, [NotNullWhen(true)] out AudioClip? clip, out string error)
     {
         clip = null;
         try

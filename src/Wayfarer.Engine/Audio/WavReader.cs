@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer.Engine.Audio;
 
@@ -10,7 +11,7 @@ public static class WavReader
 {
     const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
 
-    public static bool TryRead(ReadOnlySpan<byte> b, string name, out AudioClip? clip, out string error)
+    public static bool TryRead(ReadOnlySpan<byte> b, string name, [NotNullWhen(true)] out AudioClip? clip, out string error)
     {
         clip = null;
         if (b.Length < 12 || !Tag(b, 0, "RIFF") || !Tag(b, 8, "WAVE"))

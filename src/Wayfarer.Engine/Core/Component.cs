@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wayfarer.Engine;
@@ -27,10 +28,10 @@ public abstract class Component
 public static class ComponentExtensions
 {
     /// <summary>Set and neither destroyed nor being destroyed.</summary>
-    public static bool Present(this Component? c) => c is not null && !c.IsDestroyed;
+    public static bool Present([NotNullWhen(true)] this Component? c) => c is not null && !c.IsDestroyed;
 
     /// <summary>Set and neither destroyed nor being destroyed.</summary>
-    public static bool Present(this SceneObject? o) => o is not null && !o.IsDestroying && !o.IsDestroyed;
+    public static bool Present([NotNullWhen(true)] this SceneObject? o) => o is not null && !o.IsDestroying && !o.IsDestroyed;
 }
 
 /// <summary>

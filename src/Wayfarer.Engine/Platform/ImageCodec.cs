@@ -1,5 +1,6 @@
 using StbImageSharp;
 using StbImageWriteSharp;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer.Engine.Platform;
 
@@ -44,7 +45,7 @@ public static class ImageCodec
         return null;
     }
 
-    public static bool TryDecode(byte[] data, out DecodedImage? image, out string error)
+    public static bool TryDecode(byte[] data, [NotNullWhen(true)] out DecodedImage? image, out string error)
     {
         image = null;
         if (data is null || data.Length == 0)

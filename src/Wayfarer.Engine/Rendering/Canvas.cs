@@ -84,7 +84,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera a camera-mode canvas is bound to.</summary>
-    public Camera? ResolvedCamera => mode == CanvasMode.Camera ? (worldCamera.Present() && worldCamera!.IsActiveAndEnabled ? worldCamera : Camera.Main) : null;
+    public Camera? ResolvedCamera => mode == CanvasMode.Camera ? (worldCamera.Present() && worldCamera.IsActiveAndEnabled ? worldCamera : Camera.Main) : null;
 
     public static float ScaleFor(Vector2 screen, Vector2 reference, float matchHeight)
     {

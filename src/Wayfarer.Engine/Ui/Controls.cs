@@ -135,7 +135,7 @@ public sealed class Toggle : Selectable, IPointerClick
         if (notify) OnValueChanged?.Invoke(value);
     }
 
-    void ShowCheckmark() { if (checkmark.Present()) checkmark!.Enabled = isOn; }
+    void ShowCheckmark() { if (checkmark.Present()) checkmark.Enabled = isOn; }
 
     protected internal override void OnEnable() { base.OnEnable(); ShowCheckmark(); }
 
@@ -239,14 +239,14 @@ public sealed class Slider : Selectable, IBeginDrag, IDrag
         int axis = Axis;
         if (fill.Present())
         {
-            var amin = fill!.AnchorMin; var amax = fill.AnchorMax;
+            var amin = fill.AnchorMin; var amax = fill.AnchorMax;
             amin[axis] = Reversed ? 1 - n : 0;
             amax[axis] = Reversed ? 1 : n;
             fill.AnchorMin = amin; fill.AnchorMax = amax;
         }
         if (handle.Present())
         {
-            var amin = handle!.AnchorMin; var amax = handle.AnchorMax;
+            var amin = handle.AnchorMin; var amax = handle.AnchorMax;
             amin[axis] = amax[axis] = Reversed ? 1 - n : n;
             handle.AnchorMin = amin; handle.AnchorMax = amax;
         }

@@ -59,7 +59,7 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
             if (value.SceneObject.Get<RectClip>() is null) value.SceneObject.Add<RectClip>();
             if (textComponent.Present())
             {
-                var rt = textComponent!.RectTransform;
+                var rt = textComponent.RectTransform;
                 rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0f, 1f);
             }
             scroll = 0f;
@@ -78,7 +78,7 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
     void FollowCaret()
     {
         if (viewport is null || viewport.IsDestroyed || !textComponent.Present()) return;
-        Label label = textComponent!;
+        Label label = textComponent;
         Vector2 view = viewport.Size;
         RectTransform rt = label.RectTransform;
         float margin = caretGraphic?.Width ?? 2f;
@@ -143,8 +143,8 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
 
     void Refresh()
     {
-        if (textComponent.Present()) textComponent!.Text = text;
-        if (placeholder.Present()) placeholder!.Enabled = text.Length == 0;
+        if (textComponent.Present()) textComponent.Text = text;
+        if (placeholder.Present()) placeholder.Enabled = text.Length == 0;
     }
 
     protected internal override void OnEnable() { base.OnEnable(); Refresh(); }
@@ -163,7 +163,7 @@ public sealed class InputField : Selectable, ISelect, IDeselect, ITextInput
         base.OnPointerDown(e);
         clickCaret = null;
         if (e.Button != MouseButton.Left || !textComponent.Present()) return;
-        if (!e.TryGetLocal(textComponent!.RectTransform, out var local)) return;
+        if (!e.TryGetLocal(textComponent.RectTransform, out var local)) return;
         int at = System.Math.Clamp(textComponent.SourceIndexAt(local), 0, text.Length);
         if (IsFocused) CaretPosition = at;
         else clickCaret = at;

@@ -67,9 +67,9 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
         var view = View;
         var vr = view.Rect;
         if (!content.Present()) return (vr, vr);
-        if (Layout.IsDirty(content!)) Layout.RebuildNow(content!);
+        if (Layout.IsDirty(content)) Layout.RebuildNow(content);
         Span<Vector3> corners = stackalloc Vector3[4];
-        content!.GetWorldCorners(corners);
+        content.GetWorldCorners(corners);
         var inv = view.WorldToLocal;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -139,7 +139,7 @@ public sealed class ScrollView : Behaviour, IBeginDrag, IDrag, IEndDrag, IScroll
         if (!content.Present() || viewDelta == Vector2.Zero) return;
         // From the viewport's space into the content parent's space.
         var view = View;
-        var parent = content!.Parent;
+        var parent = content.Parent;
         var world = view.TransformVector(new Vector3(viewDelta, 0));
         var local = parent is null ? world : parent.InverseTransformVector(world);
         content.AnchoredPosition += new Vector2(local.X, local.Y);

@@ -53,7 +53,7 @@ public class BookmarkGraphics : TooltipProvider
         }
         if (IndexText.Present())
         {
-            IndexText!.Text = (GetIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            IndexText.Text = (GetIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
@@ -66,7 +66,7 @@ public class BookmarkGraphics : TooltipProvider
     {
         if (ColorImage.Present())
         {
-            ColorImage!.RaycastTarget = _Catches;
+            ColorImage.RaycastTarget = _Catches;
         }
     }
 
@@ -94,7 +94,7 @@ public class BookmarkGraphics : TooltipProvider
         {
             if (IconImage.Present())
             {
-                IconImage!.Enabled = !string.IsNullOrEmpty(_Card!.CardImage);
+                IconImage.Enabled = !string.IsNullOrEmpty(_Card!.CardImage);
                 IconImage.OverrideSprite = PictureCache.Get(_Card.CardImage);
             }
             MarkedLiquid = _WithLiquid;
@@ -106,7 +106,7 @@ public class BookmarkGraphics : TooltipProvider
         {
             if (IconImage.Present())
             {
-                IconImage!.Enabled = false;
+                IconImage.Enabled = false;
             }
             CancelTooltip();
             MarkedLiquid = null;
@@ -114,15 +114,15 @@ public class BookmarkGraphics : TooltipProvider
         }
         if (ColorImage.Present())
         {
-            ColorImage!.Color = marked ? BookmarkColor : DisabledColor;
+            ColorImage.Color = marked ? BookmarkColor : DisabledColor;
         }
         ShadowEffect?.SetActive(marked);
         if (Group.Present())
         {
-            Group!.Interactable = marked;
+            Group.Interactable = marked;
             if (Sound.Present())
             {
-                Sound!.MuteHoverSounds = !marked;
+                Sound.MuteHoverSounds = !marked;
                 Sound.MuteClickSounds = !marked;
             }
         }

@@ -18,12 +18,12 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
         /// <summary>The depth of the interface plane.</summary>
         public float OrthographicZPos;
 
-        public bool IsPerspective => CamTarget.Present() && !CamTarget!.Orthographic;
+        public bool IsPerspective => CamTarget.Present() && !CamTarget.Orthographic;
 
         /// <summary>To flat drawing, keeping the visible height at the interface plane.</summary>
         public void SwitchToOrtho()
         {
-            if (!CamTarget.Present() || CamTarget!.Orthographic)
+            if (!CamTarget.Present() || CamTarget.Orthographic)
             {
                 return;
             }
@@ -37,7 +37,7 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
         /// <summary>To perspective drawing, placing the camera where the same height is seen at the interface plane.</summary>
         public void SwitchToPersp()
         {
-            if (!CamTarget.Present() || !CamTarget!.Orthographic)
+            if (!CamTarget.Present() || !CamTarget.Orthographic)
             {
                 return;
             }
@@ -54,7 +54,7 @@ public class CameraModeSwitch : MBSingleton<CameraModeSwitch>
             {
                 if (canvas.Present())
                 {
-                    canvas!.PlaneDistance = _Distance;
+                    canvas.PlaneDistance = _Distance;
                 }
             }
         }

@@ -179,7 +179,7 @@ public static class CardFaceLook
         card.Transform.SetAsFirstSibling();
         if (_Visual.SlotTitle.Present())
         {
-            RectTransform title = (RectTransform)_Visual.SlotTitle!.Transform;
+            RectTransform title = (RectTransform)_Visual.SlotTitle.Transform;
             title.AnchoredPosition = new Vector2(8f, size.Y - HeaderHeight - 2f);
             title.SizeDelta = new Vector2(size.X - 16f, HeaderHeight);
             _Visual.SlotTitle.Color = Color.White;
@@ -192,7 +192,7 @@ public static class CardFaceLook
         }
         if (_Visual.SlotImage.Present())
         {
-            _Visual.SlotImage!.Color = Ink;
+            _Visual.SlotImage.Color = Ink;
             ((RectTransform)_Visual.SlotImage.Transform).AnchoredPosition = new Vector2((size.X - 96f) * 0.5f, 58f);
         }
     }

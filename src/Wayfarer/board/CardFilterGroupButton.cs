@@ -33,7 +33,7 @@ public class CardFilterGroupButton : TooltipProvider
     {
         if (Group.Present())
         {
-            Group!.BlocksPointer = false;
+            Group.BlocksPointer = false;
         }
     }
 
@@ -41,7 +41,7 @@ public class CardFilterGroupButton : TooltipProvider
     {
         if (Group.Present())
         {
-            Group!.BlocksPointer = true;
+            Group.BlocksPointer = true;
         }
     }
 
@@ -50,7 +50,7 @@ public class CardFilterGroupButton : TooltipProvider
         AssociatedGroup = _Group;
         if (GroupIcon.Present())
         {
-            GroupIcon!.OverrideSprite = _Group != null ? PictureCache.Get(_Group.FilterIcon) : null;
+            GroupIcon.OverrideSprite = _Group != null ? PictureCache.Get(_Group.FilterIcon) : null;
             GroupIcon.Enabled = _Group != null;
         }
         SetTooltip(_Group != null ? _Group.GameName.ToString() : LocalizedString.ClearCardFilters.ToString(), "", "");

@@ -89,7 +89,7 @@ public partial class CardGraphics
             running.Age = Math.Min(running.Age, running.Delay);
             if (running.Shown.Present())
             {
-                running.Shown!.UpdateText(running.Text, running.TextColor, true);
+                running.Shown.UpdateText(running.Text, running.TextColor, true);
             }
         }
         else if (!ReadsAsNoChange(AmtToText(_Amt, max, rate, display, true)))
@@ -167,7 +167,7 @@ public partial class CardGraphics
         {
             if (text.Shown.Present())
             {
-                text.Shown!.SceneObject.Destroy();
+                text.Shown.SceneObject.Destroy();
             }
         }
         ChangeTexts.Clear();

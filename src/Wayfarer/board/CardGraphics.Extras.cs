@@ -16,8 +16,8 @@ public sealed class CardInventoryInfo
         Indicator = _Prefab?.Instantiate(_Parent);
     }
 
-    public bool Shown => Indicator.Present() && Indicator!.SceneObject.ActiveSelf;
-    public bool IsOn => Indicator.Present() && Indicator!.IsOn;
+    public bool Shown => Indicator.Present() && Indicator.SceneObject.ActiveSelf;
+    public bool IsOn => Indicator.Present() && Indicator.IsOn;
 
     public void SetActive(bool _Active) => Indicator?.SceneObject.SetActive(_Active);
 
@@ -95,7 +95,7 @@ public partial class CardGraphics
 
     /// <summary>Where the catalogue floats a purchase: the buy button, else the price, else the face.</summary>
     public Vector3 BlueprintPurchasePos =>
-        BuyButtonObject.Present() ? BuyButtonObject!.Transform.Position : SunsCostText.Present() ? SunsCostText!.Transform.Position : Transform.Position;
+        BuyButtonObject.Present() ? BuyButtonObject.Transform.Position : SunsCostText.Present() ? SunsCostText.Transform.Position : Transform.Position;
 
     /// <summary>The "?" that opens the guide on the card's page; shown when the guide has one.</summary>
     public SceneObject? BlueprintHelpButton;
@@ -132,7 +132,7 @@ public partial class CardGraphics
                 + (added * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
         }
         GraphicsManager.SetActiveGroup(EventProbabilitiesObjects, EventProbability.Length > 0);
-        EventProbabilitiesText!.Text = EventProbability;
+        EventProbabilitiesText.Text = EventProbability;
     }
 
     /// <summary>Rebuilds the inventory indicators and the weight bar from the bound card, on the duplicate too.</summary>
@@ -208,7 +208,7 @@ public partial class CardGraphics
         }
         if (InventoryBarIndicator.Present())
         {
-            InventoryBarIndicator!.FillAmount = _Max <= 0f ? 0f : Math.Clamp(_Value / _Max, 0f, 1f);
+            InventoryBarIndicator.FillAmount = _Max <= 0f ? 0f : Math.Clamp(_Value / _Max, 0f, 1f);
         }
     }
 
@@ -223,7 +223,7 @@ public partial class CardGraphics
             if (CardImageGraphic.Present())
             {
                 string? picture = cooking && !string.IsNullOrEmpty(card.CardModel.CookingSprite) ? card.CardModel.CookingSprite : card.CurrentImage;
-                CardImageGraphic!.OverrideSprite = PictureCache.Get(picture);
+                CardImageGraphic.OverrideSprite = PictureCache.Get(picture);
             }
             CookedContentNotification?.SetActive(card.ContainsCookedContent);
             CookingContentNotification?.SetActive(cooking);
@@ -314,11 +314,11 @@ public partial class CardGraphics
             CookingBarObjects?.SetActive((_Info.Value > 0f || _Info.RemainingTicks > 0) && !_Info.HideProgress);
             if (CookingBarFill.Present())
             {
-                CookingBarFill!.FillAmount = Math.Clamp(_Info.Value, 0f, 1f);
+                CookingBarFill.FillAmount = Math.Clamp(_Info.Value, 0f, 1f);
             }
             if (CookingText.Present())
             {
-                CookingText!.Text = _Info.CustomCookingText;
+                CookingText.Text = _Info.CustomCookingText;
             }
             LiquidFilledByCooking = _Info.FillsLiquid && _Info.HideProgress;
             CookingBarPausedObjects?.SetActive(_Info.Paused);
@@ -335,11 +335,11 @@ public partial class CardGraphics
             (MissingRequirementsPicture, MissingRequirementsMessage) = MissingText(_Info);
             if (MissingRequirementsIcon.Present())
             {
-                MissingRequirementsIcon!.OverrideSprite = PictureCache.Get(MissingRequirementsPicture);
+                MissingRequirementsIcon.OverrideSprite = PictureCache.Get(MissingRequirementsPicture);
             }
             if (MissingRequirementsText.Present())
             {
-                MissingRequirementsText!.Text = MissingRequirementsMessage;
+                MissingRequirementsText.Text = MissingRequirementsMessage;
             }
         }
         DuplicateFace?.UpdateMissingRequirements(_Info);
@@ -386,7 +386,7 @@ public partial class CardGraphics
         GameManager? gm = GameManager.Instance;
         if (card != null && model != null && DamageAlertIcon.Present())
         {
-            DamageAlertIcon!.SetActive(model.CardType == CardTypes.Explorable && gm != null
+            DamageAlertIcon.SetActive(model.CardType == CardTypes.Explorable && gm != null
                 && gm.EnvDamageCards.Exists(d => d != null && !d.Destroyed && model.HasDamage(d.CardModel)));
         }
         if (card != null && model != null)
@@ -450,17 +450,17 @@ public partial class CardGraphics
         bool withTime = _GM!.PurchasingWithTime;
         if (SunsCostText.Present())
         {
-            SunsCostText!.Text = _Model.BlueprintUnlockSunsCost.ToString("G", CultureInfo.InvariantCulture);
+            SunsCostText.Text = _Model.BlueprintUnlockSunsCost.ToString("G", CultureInfo.InvariantCulture);
         }
         PurchasableBlueprintObjects?.SetActive(true);
         BuyButtonObject?.SetActive(!withTime);
-        bool affordable = catalogue.Present() && catalogue!.CanAffordBlueprint(_Model);
+        bool affordable = catalogue.Present() && catalogue.CanAffordBlueprint(_Model);
         if (!withTime && BuyBlueprintButton.Present())
         {
-            BuyBlueprintButton!.Interactable = affordable;
+            BuyBlueprintButton.Interactable = affordable;
             if (BuyBlueprintButton.TargetGraphic.Present())
             {
-                BuyBlueprintButton.TargetGraphic!.RaycastTarget = affordable;
+                BuyBlueprintButton.TargetGraphic.RaycastTarget = affordable;
             }
         }
         ResearchButtonObject?.SetActive(withTime);
@@ -472,13 +472,13 @@ public partial class CardGraphics
             int time = GameManager.DaysToTicks(_Model.BlueprintUnlockSunsCost);
             bool started = _GM.BlueprintResearchTimes.TryGetValue(_Model, out int done);
             int remaining = started ? time - done : -1;
-            current = catalogue.Present() && ReferenceEquals(catalogue!.CurrentResearch, _Model);
+            current = catalogue.Present() && ReferenceEquals(catalogue.CurrentResearch, _Model);
             if (ResearchBlueprintButton.Present())
             {
-                ResearchBlueprintButton!.Interactable = !current;
+                ResearchBlueprintButton.Interactable = !current;
                 if (ResearchBlueprintButton.TargetGraphic.Present())
                 {
-                    ResearchBlueprintButton.TargetGraphic!.RaycastTarget = !current;
+                    ResearchBlueprintButton.TargetGraphic.RaycastTarget = !current;
                 }
             }
             CurrentlyResearchedObjects?.SetActive(current);
@@ -501,7 +501,7 @@ public partial class CardGraphics
             }
             if (ResearchText.Present())
             {
-                ResearchText!.Text = label;
+                ResearchText.Text = label;
             }
         }
         else
@@ -529,15 +529,15 @@ public partial class CardGraphics
                 BookmarkBadge = index + 1;
                 if (BookmarkImage.Present())
                 {
-                    BookmarkImage!.Color = board.Bookmarks[index]!.BookmarkColor;
+                    BookmarkImage.Color = board.Bookmarks[index]!.BookmarkColor;
                 }
                 if (BookmarkText.Present())
                 {
-                    BookmarkText!.Text = BookmarkBadge.ToString(CultureInfo.InvariantCulture);
+                    BookmarkText.Text = BookmarkBadge.ToString(CultureInfo.InvariantCulture);
                 }
             }
         }
-        if (BookmarkImage.Present() && BookmarkImage!.SceneObject.ActiveSelf != (BookmarkBadge > 0))
+        if (BookmarkImage.Present() && BookmarkImage.SceneObject.ActiveSelf != (BookmarkBadge > 0))
         {
             BookmarkImage.SceneObject.SetActive(BookmarkBadge > 0);
         }
@@ -553,7 +553,7 @@ public partial class CardGraphics
         if (!CameraModeSwitch.IsPerspective)
         {
             XAngle = YAngle = 0f;
-            MovementRotationTransform!.LocalRotation = Vector3.Zero;
+            MovementRotationTransform.LocalRotation = Vector3.Zero;
             PreviousPos = Transform.Position;
             return;
         }
@@ -561,7 +561,7 @@ public partial class CardGraphics
         float k = Math.Clamp(RotationResetForce * Time.Delta, 0f, 1f);
         XAngle = Math.Clamp(XAngle * (1f - k) + delta.Y * MovementToRotation, -MaxMovementRot.X, MaxMovementRot.X);
         YAngle = Math.Clamp(YAngle * (1f - k) - delta.X * MovementToRotation, -MaxMovementRot.Y, MaxMovementRot.Y);
-        MovementRotationTransform!.LocalRotation = new Vector3(XAngle, YAngle, 0f);
+        MovementRotationTransform.LocalRotation = new Vector3(XAngle, YAngle, 0f);
         PreviousPos = Transform.Position;
     }
 

@@ -47,9 +47,9 @@ public partial class CardGraphics
         }
         if (_Card.CurrentSlot != null)
         {
-            LastCardSlot = _Card.CurrentSlot.SlotObject.Present() ? _Card.CurrentSlot.SlotObject!.Transform : null;
+            LastCardSlot = _Card.CurrentSlot.SlotObject.Present() ? _Card.CurrentSlot.SlotObject.Transform : null;
         }
-        Transform from = LastCardSlot.Present() ? LastCardSlot! : Transform;
+        Transform from = LastCardSlot.Present() ? LastCardSlot : Transform;
         CardNotificationsTr.Position = from.TransformPoint(CardNotificationsOffset);
     }
 
@@ -60,7 +60,7 @@ public partial class CardGraphics
         {
             return;
         }
-        Transform? parent = CardLogic.Present() ? CardLogic!.Transform.Parent : null;
+        Transform? parent = CardLogic.Present() ? CardLogic.Transform.Parent : null;
         CardNotificationsTr.SetParent(parent, true);
         CardNotificationsTr.SceneObject.Destroy(NotificationAnchorLinger);
         CardNotificationsTr = null;

@@ -88,7 +88,7 @@ public partial class CardGraphics
         GraphicsManager.SetActiveGroup(StateGroup(shown), true);
         if (InventoryTextLabel.Present())
         {
-            InventoryTextLabel!.Text = InventoryText;
+            InventoryTextLabel.Text = InventoryText;
         }
     }
 
@@ -96,30 +96,30 @@ public partial class CardGraphics
     {
         if (CardTitleLabel.Present())
         {
-            CardTitleLabel!.Text = CardTitle;
+            CardTitleLabel.Text = CardTitle;
         }
         if (CardImageGraphic.Present())
         {
-            CardImageGraphic!.OverrideSprite = PictureCache.Get(CardImage);
+            CardImageGraphic.OverrideSprite = PictureCache.Get(CardImage);
         }
         if (CardBackgroundGraphic.Present())
         {
-            CardBackgroundGraphic!.OverrideSprite = PictureCache.Get(CardBackground);
+            CardBackgroundGraphic.OverrideSprite = PictureCache.Get(CardBackground);
         }
         if (CardLogic?.CardModel != null)
         {
             Color header = CardFaceLook.HeaderColour(CardLogic.CardModel.CardType, IsBlueprintInstance);
             if (HeaderGraphic.Present())
             {
-                HeaderGraphic!.Color = header;
+                HeaderGraphic.Color = header;
             }
             if (HeaderFootGraphic.Present())
             {
-                HeaderFootGraphic!.Color = header;
+                HeaderFootGraphic.Color = header;
             }
             if (FrameGraphic.Present())
             {
-                FrameGraphic!.Color = CardFaceLook.FrameColour(header);
+                FrameGraphic.Color = CardFaceLook.FrameColour(header);
             }
         }
         TravelIcon?.SetActive(TravelIconShown);
@@ -135,7 +135,7 @@ public partial class CardGraphics
         }
         if (CardStackNumber.Present())
         {
-            CardStackNumber!.Text = PileBadge;
+            CardStackNumber.Text = PileBadge;
         }
     }
 
@@ -194,15 +194,15 @@ public partial class CardGraphics
         }
         if (_Line.Name.Present())
         {
-            _Line.Name!.Text = name;
+            _Line.Name.Text = name;
         }
         if (_Line.Value.Present())
         {
-            _Line.Value!.Text = _Text;
+            _Line.Value.Text = _Text;
         }
         if (_Line.Fill.Present())
         {
-            _Line.Fill!.FillAmount = max <= 0f ? 0f : Math.Clamp(value / max, 0f, 1f);
+            _Line.Fill.FillAmount = max <= 0f ? 0f : Math.Clamp(value / max, 0f, 1f);
             _Line.Fill.Color = _Type == DurabilitiesTypes.Liquid ? BoardLook.Liquid : _Type == DurabilitiesTypes.Spoilage ? BoardLook.NegativeText : BoardLook.CookingFill;
         }
     }

@@ -82,11 +82,11 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
         Graphic? current = CurrentCollision;
         if (FullCollision.Present())
         {
-            FullCollision!.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, FullCollision);
+            FullCollision.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, FullCollision);
         }
         if (SmallCollision.Present())
         {
-            SmallCollision!.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, SmallCollision);
+            SmallCollision.RaycastTarget = CollisionEnabled && BlocksRaycasts && ReferenceEquals(current, SmallCollision);
         }
     }
 
@@ -156,7 +156,7 @@ public partial class CardGraphics : IPointerEnter, IPointerExit, IPointerClick, 
     {
         if (Duplicate.Present())
         {
-            Duplicate!.SceneObject.Destroy();
+            Duplicate.SceneObject.Destroy();
         }
         Duplicate = null;
         DuplicateFace = null;

@@ -86,13 +86,13 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
             Transform parent = _Parent ?? Transform;
             if (Separator.Present())
             {
-                Separator!.SetParent(parent, false);
+                Separator.SetParent(parent, false);
             }
             else
             {
                 Separator = SeparatorPrefab.Instantiate(parent);
             }
-            Separator!.SceneObject.SetActive(false);
+            Separator.SceneObject.SetActive(false);
             SeparatorSize = Separator.Size.X;
         }
         if (_View != null)
@@ -195,7 +195,7 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
             visual.RaycastTarget = slot.CardPile.Count == 0;
             if (visual.EmptyGraphics.Present())
             {
-                visual.EmptyGraphics!.SetActive(slot.CardPile.Count == 0);
+                visual.EmptyGraphics.SetActive(slot.CardPile.Count == 0);
             }
             // The swap button and texts ride on this slot's top card from the first frame the visual shows.
             slot.SortCardPile(true);
@@ -213,7 +213,7 @@ public partial class CardLine : DynamicViewLayoutGroup, IDrop
         // A pooled visual takes back the swap button and texts it lent to this slot's top card.
         if (visual != null)
         {
-            if (visual.CardSwap.Present() && visual.CardSwap!.Transform.Parent != visual.Transform)
+            if (visual.CardSwap.Present() && visual.CardSwap.Transform.Parent != visual.Transform)
             {
                 visual.CardSwap.Transform.SetParent(visual.Transform, false);
             }

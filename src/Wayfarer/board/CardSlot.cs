@@ -2,6 +2,7 @@ using System.Collections;
 using Wayfarer.Engine.Effects;
 using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -52,16 +53,16 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
 
     public bool RaycastTarget
     {
-        get => RaycastGraphic.Present() && RaycastGraphic!.RaycastTarget;
+        get => RaycastGraphic.Present() && RaycastGraphic.RaycastTarget;
         set
         {
             if (RaycastGraphic.Present())
             {
-                RaycastGraphic!.RaycastTarget = value;
+                RaycastGraphic.RaycastTarget = value;
             }
             if (CardSwap.Present())
             {
-                CardSwap!.SetRaycastTarget(value);
+                CardSwap.SetRaycastTarget(value);
             }
         }
     }
@@ -73,10 +74,10 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         RectTr = Transform as RectTransform;
         if (CardSwap.Present())
         {
-            CardSwap!.SetRaycastTarget(RaycastGraphic.Present() && RaycastGraphic!.RaycastTarget);
+            CardSwap.SetRaycastTarget(RaycastGraphic.Present() && RaycastGraphic.RaycastTarget);
         }
-        LocalLiquidImagePos = LiquidImage.Present() ? LiquidImage!.Transform.LocalPosition : Vector3.Zero;
-        LocalSlotTextPos = SlotText.Present() ? SlotText!.Transform.LocalPosition : Vector3.Zero;
+        LocalLiquidImagePos = LiquidImage.Present() ? LiquidImage.Transform.LocalPosition : Vector3.Zero;
+        LocalSlotTextPos = SlotText.Present() ? SlotText.Transform.LocalPosition : Vector3.Zero;
     }
 
     protected override void OnDisable()
@@ -84,7 +85,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         HighlightGraphics?.SetActive(false);
         if (SlotImage.Present())
         {
-            SlotImage!.Enabled = false;
+            SlotImage.Enabled = false;
         }
         GameManager? gm = Game;
         if (gm != null && !gm.SceneObject.IsDestroyed)
@@ -129,7 +130,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
             return;
         }
         PlaceUnder(LiquidImage?.Transform, _Parent, LocalLiquidImagePos);
-        PlaceUnder(SlotText.Present() ? SlotText!.Transform : null, _Parent, LocalSlotTextPos);
+        PlaceUnder(SlotText.Present() ? SlotText.Transform : null, _Parent, LocalSlotTextPos);
     }
 
     private static void PlaceUnder(Transform? _Child, Transform _Parent, Vector3 _Local)
@@ -168,14 +169,14 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
             AlternatingImageIndex = 0;
             if (SlotImage.Present())
             {
-                SlotImage!.Sprite = PictureCache.Get(ParentSlotData!.AlternatingImages[0]) ?? PictureCache.Get(first);
+                SlotImage.Sprite = PictureCache.Get(ParentSlotData!.AlternatingImages[0]) ?? PictureCache.Get(first);
                 SlotImage.Enabled = true;
             }
             return;
         }
         if (SlotImage.Present())
         {
-            SlotImage!.Sprite = null;
+            SlotImage.Sprite = null;
             SlotImage.Enabled = false;
         }
     }
@@ -202,7 +203,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         RectTr ??= Transform as RectTransform;
         if (LiquidText.Present() && SlotText.Present())
         {
-            SlotText!.Enabled = !LiquidText!.SceneObject.ActiveInHierarchy;
+            SlotText.Enabled = !LiquidText.SceneObject.ActiveInHierarchy;
         }
         DynamicLayoutSlot? slot = ParentSlotData;
         if (slot != null)
@@ -216,7 +217,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         if (ExternalCardParent.Present())
         {
             float speed = Board?.SlotsLerpSpeed ?? 3f;
-            ExternalCardParent!.Position = speed > 0f
+            ExternalCardParent.Position = speed > 0f
                 ? Vector3.Lerp(ExternalCardParent.Position, Transform.Position, Mathx.Clamp01(speed * Time.Delta))
                 : Transform.Position;
             if (!GameManager.DontRenameGOs)
@@ -239,26 +240,26 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
     private void ShowSlot(DynamicLayoutSlot _Slot)
     {
         bool help = _Slot.HelpPage != null;
-        if (HelpButton.Present() && HelpButton!.ActiveSelf != help)
+        if (HelpButton.Present() && HelpButton.ActiveSelf != help)
         {
             HelpButton.SetActive(help);
         }
         if (SlotTitle.Present())
         {
-            SlotTitle!.Text = _Slot.TitleText;
+            SlotTitle.Text = _Slot.TitleText;
         }
         if (SlotText.Present())
         {
-            SlotText!.Text = _Slot.SlotText;
+            SlotText.Text = _Slot.SlotText;
             SlotText.Color = _Slot.SlotTextColor;
         }
-        if (LiquidImage.Present() && LiquidImage!.ActiveSelf != _Slot.LiquidImageActive)
+        if (LiquidImage.Present() && LiquidImage.ActiveSelf != _Slot.LiquidImageActive)
         {
             LiquidImage.SetActive(_Slot.LiquidImageActive);
         }
         if (LiquidText.Present())
         {
-            LiquidText!.Text = _Slot.LiquidText;
+            LiquidText.Text = _Slot.LiquidText;
             LiquidText.Color = _Slot.LiquidTextColor;
         }
         if (SlotImage.Present() && _Slot.AlternatingImages.Count > 0)
@@ -267,28 +268,28 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
             if (AlternatingImageTimer >= AlternatingImageDuration && AlternatingImageDuration > 0f)
             {
                 AlternatingImageIndex = AlternatingImageIndex + 1 >= _Slot.AlternatingImages.Count ? 0 : AlternatingImageIndex + 1;
-                SlotImage!.Sprite = PictureCache.Get(_Slot.AlternatingImages[AlternatingImageIndex]);
+                SlotImage.Sprite = PictureCache.Get(_Slot.AlternatingImages[AlternatingImageIndex]);
                 AlternatingImageTimer -= AlternatingImageDuration;
             }
         }
         bool cooking = (_Slot.CookingProgressValue > 0f || _Slot.CookingProgressRemainingTicks > 0) && !_Slot.CookingHideProgress;
-        if (CookingBarObjects.Present() && CookingBarObjects!.ActiveSelf != cooking)
+        if (CookingBarObjects.Present() && CookingBarObjects.ActiveSelf != cooking)
         {
             CookingBarObjects.SetActive(cooking);
         }
         if (CookingBar.Present())
         {
-            CookingBar!.FillAmount = _Slot.CookingProgressValue;
+            CookingBar.FillAmount = _Slot.CookingProgressValue;
         }
         if (CookingText.Present())
         {
-            CookingText!.Text = _Slot.CookingCustomText;
+            CookingText.Text = _Slot.CookingCustomText;
         }
         GraphicsManager.SetActiveGroup(CookingBarPausedObjects, _Slot.CookingProgressPaused);
     }
 
     // An occupied slot takes drops only while its top card does; drops elsewhere go through to the row.
-    private static bool WantsPointer(DynamicLayoutSlot? _Slot)
+    private static bool WantsPointer([NotNullWhen(true)] DynamicLayoutSlot? _Slot)
     {
         if (_Slot == null)
         {
@@ -334,7 +335,7 @@ public partial class CardSlot : Behaviour, IDrop, IPointerEnter, IPointerExit
         {
             return;
         }
-        HighlightGraphics!.SetActive(false);
+        HighlightGraphics.SetActive(false);
         InGameDraggableCard? card = DroppableCard(_Event);
         if (card == null)
         {

@@ -32,7 +32,7 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
 
     public bool ValidSwapConditions()
     {
-        DynamicLayoutSlot? slot = AssociatedSlot.Present() ? AssociatedSlot!.ParentSlotData : null;
+        DynamicLayoutSlot? slot = AssociatedSlot.Present() ? AssociatedSlot.ParentSlotData : null;
         InGameCardBase? top = slot?.AssignedCard;
         if (top == null || top.CardModel == null)
         {
@@ -69,7 +69,7 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     {
         if (ColliderObject.Present())
         {
-            ColliderObject!.RaycastTarget = _Value;
+            ColliderObject.RaycastTarget = _Value;
         }
     }
 
@@ -84,11 +84,11 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     {
         if (HoldFeedback.Present())
         {
-            HoldFeedback!.FillAmount = IsHeld && HoldDuration > 0f ? HeldTimer / HoldDuration : 0f;
+            HoldFeedback.FillAmount = IsHeld && HoldDuration > 0f ? HeldTimer / HoldDuration : 0f;
         }
         if (FeedbackObjects.Present())
         {
-            FeedbackObjects!.SetActive(ValidSwapConditions() && IsHeld && HeldTimer >= 2f * Time.FixedDelta);
+            FeedbackObjects.SetActive(ValidSwapConditions() && IsHeld && HeldTimer >= 2f * Time.FixedDelta);
         }
     }
 
@@ -96,7 +96,7 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     {
         if (ColliderObject.Present())
         {
-            ColliderObject!.Enabled = ValidSwapConditions();
+            ColliderObject.Enabled = ValidSwapConditions();
         }
     }
 

@@ -42,7 +42,7 @@ public class CloseOnClickOutside : Behaviour
             MouseDownOutside = false;
             return false;
         }
-        WorldRect = InnerWindowRect!.WorldRect;
+        WorldRect = InnerWindowRect.WorldRect;
         if (GameManager.DraggedCard != null)
         {
             MouseDownOutside = false;

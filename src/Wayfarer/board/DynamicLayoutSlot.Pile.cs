@@ -59,7 +59,7 @@ public partial class DynamicLayoutSlot
             {
                 if (card.ContainedLiquid.Present())
                 {
-                    cards.Add(card.ContainedLiquid!);
+                    cards.Add(card.ContainedLiquid);
                 }
                 if (_IncludeContainers)
                 {
@@ -236,7 +236,7 @@ public partial class DynamicLayoutSlot
         SortingNeeded = true;
         if (PrivateSlotObject.Present())
         {
-            PrivateSlotObject!.RaycastTarget = CardPile.Count > 0;
+            PrivateSlotObject.RaycastTarget = CardPile.Count > 0;
         }
         PinAutomatically(_Card, _PrevSlot);
     }
@@ -375,11 +375,11 @@ public partial class DynamicLayoutSlot
         {
             return;
         }
-        CardSlot visual = PrivateSlotObject!;
+        CardSlot visual = PrivateSlotObject;
         Transform riding = AssignedCard != null ? AssignedCard.SceneObject.Transform : visual.Transform;
         if (visual.CardSwap.Present())
         {
-            Transform swap = visual.CardSwap!.Transform;
+            Transform swap = visual.CardSwap.Transform;
             if (swap.Parent != riding)
             {
                 swap.SetParent(riding, false);
@@ -462,7 +462,7 @@ public class CardPileComparer : IComparer<InGameCardBase>
             + _Card.CurrentSpecial1 + _Card.CurrentSpecial2 + _Card.CurrentSpecial3 + _Card.CurrentSpecial4;
         if (_Card.ContainedLiquid.Present())
         {
-            score += _Card.ContainedLiquid!.CurrentLiquidQuantity;
+            score += _Card.ContainedLiquid.CurrentLiquidQuantity;
         }
         return score + _Card.CardCreationIndex * 0.001f;
     }

@@ -27,7 +27,7 @@ public partial class DynamicLayoutSlot
         {
             if (PrivateSlotObject.Present())
             {
-                return PrivateSlotObject!.Transform.Position;
+                return PrivateSlotObject.Transform.Position;
             }
             return DynamicSlotObject?.WorldPos ?? Vector3.Zero;
         }
@@ -39,7 +39,7 @@ public partial class DynamicLayoutSlot
         {
             if (PrivateSlotObject.Present())
             {
-                return PrivateSlotObject!.Transform.LocalPosition;
+                return PrivateSlotObject.Transform.LocalPosition;
             }
             return DynamicSlotObject?.Position ?? Vector3.Zero;
         }
@@ -53,7 +53,7 @@ public partial class DynamicLayoutSlot
         {
             if (PrivateSlotObject.Present())
             {
-                return PrivateSlotObject!.CurrentRect;
+                return PrivateSlotObject.CurrentRect;
             }
             if (DynamicSlotObject == null)
             {
@@ -73,7 +73,7 @@ public partial class DynamicLayoutSlot
             {
                 return DynamicSlotObject.PosTransform;
             }
-            return PrivateSlotObject.Present() ? PrivateSlotObject!.GetParent : null;
+            return PrivateSlotObject.Present() ? PrivateSlotObject.GetParent : null;
         }
     }
 
@@ -92,7 +92,7 @@ public partial class DynamicLayoutSlot
         {
             if (PrivateSlotObject.Present() && !ReferenceEquals(PrivateSlotObject, value))
             {
-                PrivateSlotObject!.ParentSlotData = null;
+                PrivateSlotObject.ParentSlotData = null;
             }
             PrivateSlotObject = value;
             if (value != null)
@@ -120,7 +120,7 @@ public partial class DynamicLayoutSlot
 
     public void OnSlotBecameNotVisible()
     {
-        if (PrivateSlotObject.Present() && ReferenceEquals(PrivateSlotObject!.ParentSlotData, this))
+        if (PrivateSlotObject.Present() && ReferenceEquals(PrivateSlotObject.ParentSlotData, this))
         {
             PrivateSlotObject.ParentSlotData = null;
         }
@@ -135,7 +135,7 @@ public partial class DynamicLayoutSlot
             {
                 return DynamicSlotObject.IsActive;
             }
-            return PrivateSlotObject.Present() && PrivateSlotObject!.SceneObject.ActiveInHierarchy;
+            return PrivateSlotObject.Present() && PrivateSlotObject.SceneObject.ActiveInHierarchy;
         }
         set
         {
@@ -145,7 +145,7 @@ public partial class DynamicLayoutSlot
             }
             else if (PrivateSlotObject.Present())
             {
-                PrivateSlotObject!.SceneObject.SetActive(value);
+                PrivateSlotObject.SceneObject.SetActive(value);
             }
         }
     }
@@ -166,7 +166,7 @@ public partial class DynamicLayoutSlot
     {
         if (PrivateSlotObject.Present())
         {
-            PrivateSlotObject!.PlayCardLandParticles();
+            PrivateSlotObject.PlayCardLandParticles();
         }
     }
 
@@ -223,16 +223,16 @@ public partial class DynamicLayoutSlot
     {
         if (PrivateSlotObject.Present())
         {
-            PrivateSlotObject!.ImageListUpdated();
+            PrivateSlotObject.ImageListUpdated();
         }
     }
 
     // The empty-slot graphic of a linked visual follows the pile.
     private void RefreshEmptyGraphics()
     {
-        if (PrivateSlotObject.Present() && PrivateSlotObject!.EmptyGraphics.Present())
+        if (PrivateSlotObject.Present() && PrivateSlotObject.EmptyGraphics.Present())
         {
-            PrivateSlotObject.EmptyGraphics!.SetActive(CardPile.Count == 0);
+            PrivateSlotObject.EmptyGraphics.SetActive(CardPile.Count == 0);
         }
     }
 }

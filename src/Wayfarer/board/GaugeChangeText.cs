@@ -23,9 +23,9 @@ public class GaugeChangeText : UIFeedbackTextAndIcon
         base.StartPlaying();
         Group ??= PlayObject?.Get<UiGroup>();
         // A gauge without an icon shows its number alone.
-        if (IconAndText.Present() && IconAndText!.IconObject.Present())
+        if (IconAndText.Present() && IconAndText.IconObject.Present())
         {
-            IconAndText.IconObject!.SceneObject.SetActive(IconAndText.Sprite != null);
+            IconAndText.IconObject.SceneObject.SetActive(IconAndText.Sprite != null);
         }
         Start = PlayObject?.Transform.LocalPosition ?? Vector3.Zero;
         Show(0f);
@@ -43,12 +43,12 @@ public class GaugeChangeText : UIFeedbackTextAndIcon
         float eased = 1f - (1f - _Progress) * (1f - _Progress);
         if (PlayObject.Present())
         {
-            PlayObject!.Transform.LocalPosition = Start + new Vector3(0f, RiseDistance * eased, 0f);
+            PlayObject.Transform.LocalPosition = Start + new Vector3(0f, RiseDistance * eased, 0f);
         }
         if (Group.Present())
         {
             float fadeFrom = 1f - FadeShare;
-            Group!.Alpha = _Progress <= fadeFrom || FadeShare <= 0f ? 1f : 1f - (_Progress - fadeFrom) / FadeShare;
+            Group.Alpha = _Progress <= fadeFrom || FadeShare <= 0f ? 1f : 1f - (_Progress - fadeFrom) / FadeShare;
         }
     }
 }

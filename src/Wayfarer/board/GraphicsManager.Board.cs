@@ -47,7 +47,7 @@ public partial class GraphicsManager
             {
                 if (inSlot.Present())
                 {
-                    _Into.Add(inSlot!);
+                    _Into.Add(inSlot);
                 }
             }
         }
@@ -182,7 +182,7 @@ public partial class GraphicsManager
                 AddContents(cards, card);
                 if (card.ContainedLiquid.Present())
                 {
-                    cards.Add(card.ContainedLiquid!);
+                    cards.Add(card.ContainedLiquid);
                 }
             }
         }
@@ -245,9 +245,9 @@ public partial class GraphicsManager
             }
             if (_Tint != null)
             {
-                image!.Color = _Tint.GetColor(image.Color);
+                image.Color = _Tint.GetColor(image.Color);
             }
-            image!.Enabled = _Tint != null;
+            image.Enabled = _Tint != null;
         }
     }
 }

@@ -25,7 +25,7 @@ public partial class GraphicsManager
         for (int i = 0; i < Bookmarks.Length; i++)
         {
             BookmarkGraphics? button = Bookmarks[i];
-            ids[i] = button.Present() ? UniqueIDScriptable.SaveID(_Of(button!)) : null;
+            ids[i] = button.Present() ? UniqueIDScriptable.SaveID(_Of(button)) : null;
         }
         return ids;
     }
@@ -70,11 +70,11 @@ public partial class GraphicsManager
                 && UniqueIDScriptable.GetFromID<CardData>(UniqueIDScriptable.LoadID(cards[i] ?? "")) is { } card)
             {
                 CardData? liquid = UniqueIDScriptable.GetFromID<CardData>(UniqueIDScriptable.LoadID(_ForEnv!.BookmarkedLiquidsIDs[i] ?? ""));
-                button!.SetCard(card, liquid, false);
+                button.SetCard(card, liquid, false);
             }
             else
             {
-                button!.SetCard(null, null, false);
+                button.SetCard(null, null, false);
             }
         }
     }

@@ -17,7 +17,7 @@ public partial class GraphicsManager
     /// <summary>Whether a card or character window, or a book or action window of the controller, is open.</summary>
     public bool HasPopup => OtherPopupOpen || CurrentInspectionPopup != null || CharacterWindowActive || GameManager.Instance is { HasContentOpen: true };
 
-    public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow!.SceneObject.ActiveInHierarchy;
+    public bool CharacterWindowActive => CharacterWindow.Present() && CharacterWindow.SceneObject.ActiveInHierarchy;
 
     protected override void OnLateUpdate()
     {
@@ -48,7 +48,7 @@ public partial class GraphicsManager
         }
         UIFeedbackText text = CannotInspectTextPrefab.Instantiate(TextsParent ?? Transform);
         text.DestroyAfterPlaying = true;
-        Vector3 at = _Card.CardVisuals.Present() ? _Card.CardVisuals!.Transform.Position : _Card.SceneObject.Transform.Position;
+        Vector3 at = _Card.CardVisuals.Present() ? _Card.CardVisuals.Transform.Position : _Card.SceneObject.Transform.Position;
         text.StartRoutine(text.PlayFeedback(at, _Text));
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Interaction;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -44,7 +45,7 @@ public partial class GraphicsManager
         }
     }
 
-    private static bool Active(SceneObject? _Object) => _Object.Present() && _Object!.ActiveInHierarchy;
+    private static bool Active([NotNullWhen(true)] SceneObject? _Object) => _Object.Present() && _Object.ActiveInHierarchy;
 
     protected override void OnUpdate()
     {
@@ -70,9 +71,9 @@ public partial class GraphicsManager
         EndgameMenu? endgame = EndgameMenu.Instance;
         if (Active(SaveErrorPopup))
         {
-            SaveErrorPopup!.SetActive(false);
+            SaveErrorPopup.SetActive(false);
         }
-        else if (OptionsPanel.Present() && OptionsPanel!.SceneObject.ActiveInHierarchy)
+        else if (OptionsPanel.Present() && OptionsPanel.SceneObject.ActiveInHierarchy)
         {
             OptionsPanel.Close();
         }
@@ -80,11 +81,11 @@ public partial class GraphicsManager
         {
             lost.Close();
         }
-        else if (PerkUnlocks.Present() && PerkUnlocks!.Window.Present() && PerkUnlocks.Window!.ActiveInHierarchy)
+        else if (PerkUnlocks.Present() && PerkUnlocks.Window.Present() && PerkUnlocks.Window.ActiveInHierarchy)
         {
             PerkUnlocks.Close();
         }
-        else if (BlueprintResearched.Present() && BlueprintResearched!.IsShown)
+        else if (BlueprintResearched.Present() && BlueprintResearched.IsShown)
         {
             BlueprintResearched.Hide();
         }
@@ -101,11 +102,11 @@ public partial class GraphicsManager
         }
         else if (Active(StatInspection))
         {
-            StatInspection!.SetActive(false);
+            StatInspection.SetActive(false);
         }
         else if (Active(AllStatsList))
         {
-            AllStatsList!.SetActive(false);
+            AllStatsList.SetActive(false);
         }
         else if (GameManager.Instance is { GuideIsOpen: true } guideOwner)
         {
@@ -115,7 +116,7 @@ public partial class GraphicsManager
         {
             journalOwner.CloseJournal();
         }
-        else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.SceneObject.ActiveInHierarchy)
+        else if (BlueprintModelsPopup.Present() && BlueprintModelsPopup.SceneObject.ActiveInHierarchy)
         {
             BlueprintModelsPopup.Hide();
         }
@@ -133,7 +134,7 @@ public partial class GraphicsManager
         }
         else if (CanOpenMenu && MenuObject.Present())
         {
-            MenuObject!.SetActive(!MenuObject.ActiveSelf);
+            MenuObject.SetActive(!MenuObject.ActiveSelf);
         }
     }
 
@@ -193,7 +194,7 @@ public partial class GraphicsManager
         {
             if (Active(AllStatsList))
             {
-                AllStatsList!.SetActive(false);
+                AllStatsList.SetActive(false);
             }
             else if (StatList != null)
             {
@@ -201,7 +202,7 @@ public partial class GraphicsManager
             }
             else if (AllStatsList.Present())
             {
-                AllStatsList!.SetActive(true);
+                AllStatsList.SetActive(true);
             }
         }
     }
@@ -214,7 +215,7 @@ public partial class GraphicsManager
     {
         if (BlueprintModelsPopup.Present())
         {
-            BlueprintModelsPopup!.Toggle();
+            BlueprintModelsPopup.Toggle();
         }
     }
 
@@ -226,16 +227,16 @@ public partial class GraphicsManager
         {
             return;
         }
-        if (CharacterWindowActive && CharacterWindow!.CurrentTab == _Tab)
+        if (CharacterWindowActive && CharacterWindow.CurrentTab == _Tab)
         {
             CharacterWindow.Close();
             return;
         }
         if (!CharacterWindowActive)
         {
-            CharacterWindow!.Open();
+            CharacterWindow.Open();
         }
-        CharacterWindow!.ChangeTab(_Tab);
+        CharacterWindow.ChangeTab(_Tab);
     }
 
     /// <summary>Closes every window that may be closed.</summary>
@@ -246,13 +247,13 @@ public partial class GraphicsManager
         books?.CloseJournal();
         if (Active(AllStatsList))
         {
-            AllStatsList!.SetActive(false);
+            AllStatsList.SetActive(false);
         }
         if (Active(StatInspection))
         {
-            StatInspection!.SetActive(false);
+            StatInspection.SetActive(false);
         }
-        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup!.IsShown)
+        if (BlueprintModelsPopup.Present() && BlueprintModelsPopup.IsShown)
         {
             BlueprintModelsPopup.Hide();
         }
@@ -267,12 +268,12 @@ public partial class GraphicsManager
         }
         foreach (InspectionPopup? popup in new[] { InventoryInspectionPopup, CardInspectionPopup, BlueprintPopup })
         {
-            if (popup.Present() && popup!.IsShown)
+            if (popup.Present() && popup.IsShown)
             {
                 popup.Hide(true);
             }
         }
-        if (CurrentInspectionPopup.Present() && CurrentInspectionPopup!.IsShown && !CurrentInspectionPopup.CannotCloseWindow)
+        if (CurrentInspectionPopup.Present() && CurrentInspectionPopup.IsShown && !CurrentInspectionPopup.CannotCloseWindow)
         {
             CurrentInspectionPopup.Hide(true);
         }
@@ -338,7 +339,7 @@ public partial class GraphicsManager
             if (BlueprintPopup.Present())
             {
                 CurrentInspectionPopup = BlueprintPopup;
-                BlueprintPopup!.Setup(_Card);
+                BlueprintPopup.Setup(_Card);
                 return;
             }
         }
@@ -355,7 +356,7 @@ public partial class GraphicsManager
             return;
         }
         CurrentInspectionPopup = window;
-        window!.Setup(_Card);
+        window.Setup(_Card);
     }
 
     // A blueprint of the row of blueprints the player can make: its first action must be possible here, and the place
@@ -367,7 +368,7 @@ public partial class GraphicsManager
         if (gm != null && gm.BlueprintPurchasing && gm.BlueprintModelStates.TryGetValue(_Card.CardModel!, out BlueprintModelState state)
             && state == BlueprintModelState.Purchasable)
         {
-            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup!.CanAffordBlueprint(_Card.CardModel))
+            if (!BlueprintModelsPopup.Present() || !BlueprintModelsPopup.CanAffordBlueprint(_Card.CardModel))
             {
                 ShowImpossibleToInspect(_Card, LocalizedString.CannotAfford(LocalizedString.Suns.ToString()));
             }

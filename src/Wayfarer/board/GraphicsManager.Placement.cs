@@ -139,7 +139,7 @@ public partial class GraphicsManager
                 return AddHandSlot(_ForCard, _WithLiquid, _Index);
             case SlotsTypes.Equipment when CharacterWindow.Present():
                 // The character screen chooses; a row not tidied yet gets a slot at its end.
-                return CharacterWindow!.FindSlotFor(_ForCard, false, _Index) ?? InsertRowSlot(_Type, GetRow(_Type).Count);
+                return CharacterWindow.FindSlotFor(_ForCard, false, _Index) ?? InsertRowSlot(_Type, GetRow(_Type).Count);
             case SlotsTypes.Base:
             case SlotsTypes.Location:
             case SlotsTypes.Blueprint:

@@ -243,7 +243,7 @@ public partial class GraphicsManager
         InitRow(SlotsTypes.Blueprint, BlueprintParent, BlueprintSlotSettings, BlueprintCardsScrollView, MinBlueprintSlots);
         if (CharacterWindow.Present())
         {
-            CharacterWindow!.Init();
+            CharacterWindow.Init();
         }
         // A board built while its scene is still being staged starts its routines when it starts.
         // A staged board lays out its slots when it starts: until then the board and controller that slots find
@@ -309,7 +309,7 @@ public partial class GraphicsManager
     {
         if (SaveErrorPopup.Present())
         {
-            SaveErrorPopup!.SetActive(true);
+            SaveErrorPopup.SetActive(true);
         }
     }
 
@@ -355,7 +355,7 @@ public partial class GraphicsManager
             }
             // An event waits for the player: its window opens again until the event is dealt with.
             InGameCardBase? pending = gm.CurrentEventCard;
-            if (pending.Present() && !pending!.Destroyed && !ReferenceEquals(InspectedCard, pending) && !EventResolved)
+            if (pending.Present() && !pending.Destroyed && !ReferenceEquals(InspectedCard, pending) && !EventResolved)
             {
                 InspectCard(pending, false);
             }
@@ -407,7 +407,7 @@ public partial class GraphicsManager
         }
         List<DynamicLayoutSlot> row = GetRow(SlotsTypes.Blueprint);
         List<DynamicLayoutSlot> first = new();
-        foreach (CardData? model in screen!.CurrentTabCards)
+        foreach (CardData? model in screen.CurrentTabCards)
         {
             foreach (DynamicLayoutSlot slot in row)
             {
@@ -460,7 +460,7 @@ public partial class GraphicsManager
         {
             InGameCardBase? card = blueprints[i].AssignedCard;
             // The least count keeps empty slots; a slot with a card shows what the catalogue shows.
-            blueprints[i].IsActive = card != null ? !screen.Present() || screen!.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
+            blueprints[i].IsActive = card != null ? !screen.Present() || screen.BlueprintIsVisible(card.CardModel) : i < MinBlueprintSlots;
         }
     }
 
@@ -531,7 +531,7 @@ public partial class GraphicsManager
         yield return null;
         if (ItemCardsScrollView.Present())
         {
-            ItemCardsScrollView!.NormalizedPosition = _Pos;
+            ItemCardsScrollView.NormalizedPosition = _Pos;
         }
     }
 

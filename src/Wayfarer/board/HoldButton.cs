@@ -64,7 +64,7 @@ public class HoldButton : Behaviour, IPointerEnter, IPointerExit, IPointerDown, 
         HeldObject?.SetActive(IsHeld);
         if (HeldFeedback.Present())
         {
-            HeldFeedback!.FillAmount = IsHeld && HoldDuration > 0f ? HoldTimer / HoldDuration : 0f;
+            HeldFeedback.FillAmount = IsHeld && HoldDuration > 0f ? HoldTimer / HoldDuration : 0f;
         }
         if (!IsHeld)
         {

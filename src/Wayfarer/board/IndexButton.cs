@@ -28,7 +28,7 @@ public class IndexButton : TooltipButton
     /// <summary>Bound to the engine button's click: reports the index while the button can be clicked.</summary>
     public void Click()
     {
-        if (!ButtonObject.Present() || ButtonObject!.IsInteractable())
+        if (!ButtonObject.Present() || ButtonObject.IsInteractable())
         {
             OnClicked?.Invoke(Index);
         }
@@ -55,16 +55,16 @@ public class IndexButton : TooltipButton
 
     public bool Selected
     {
-        get => OnSelected.Present() && OnSelected!.ActiveSelf;
+        get => OnSelected.Present() && OnSelected.ActiveSelf;
         set
         {
             if (OnSelected.Present())
             {
-                OnSelected!.SetActive(value);
+                OnSelected.SetActive(value);
             }
             if (InteractionImage.Present())
             {
-                InteractionImage!.Color = InteractionImage.Color.WithAlpha(value ? 0f : 1f);
+                InteractionImage.Color = InteractionImage.Color.WithAlpha(value ? 0f : 1f);
             }
         }
     }
@@ -72,12 +72,12 @@ public class IndexButton : TooltipButton
     /// <summary>The icon's override picture; none without an icon.</summary>
     public Sprite? Sprite
     {
-        get => Icon.Present() ? Icon!.OverrideSprite : null;
+        get => Icon.Present() ? Icon.OverrideSprite : null;
         set
         {
             if (Icon.Present())
             {
-                Icon!.OverrideSprite = value;
+                Icon.OverrideSprite = value;
             }
         }
     }

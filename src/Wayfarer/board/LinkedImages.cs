@@ -47,7 +47,7 @@ public class LinkedImages : Behaviour
         {
             return;
         }
-        if (!ReferenceEquals(MyImage!.Sprite, MySprite))
+        if (!ReferenceEquals(MyImage.Sprite, MySprite))
         {
             MySprite = MyImage.Sprite;
             ForTargets(false, t => t.Sprite = MySprite);
@@ -72,7 +72,7 @@ public class LinkedImages : Behaviour
         {
             if (link.Target.Present() && (!_ColorOnly || link.LinkColor))
             {
-                _Apply(link.Target!);
+                _Apply(link.Target);
             }
         }
     }

@@ -27,7 +27,7 @@ public class PulsingButton : Behaviour
 
     public void DoPulse()
     {
-        Transform target = PulsingTr.Present() ? PulsingTr! : Transform;
+        Transform target = PulsingTr.Present() ? PulsingTr : Transform;
         Tweens.Complete(target);
         target.PunchScale(PulseScale, PulseDuration, PulseVibrato, PulseElasticity).SetEase(PulseEase);
     }

@@ -40,11 +40,11 @@ public class PulsingOutline : Behaviour
         }
         if (DefaultDistance == Unknown)
         {
-            DefaultDistance = TargetOutline!.EffectDistance;
+            DefaultDistance = TargetOutline.EffectDistance;
         }
         if (DefaultColor == default)
         {
-            DefaultColor = TargetOutline!.EffectColor;
+            DefaultColor = TargetOutline.EffectColor;
         }
     }
 
@@ -59,7 +59,7 @@ public class PulsingOutline : Behaviour
         FreqTime = 0f;
         if (TargetOutline.Present())
         {
-            TargetOutline!.Enabled = _Value;
+            TargetOutline.Enabled = _Value;
         }
     }
 
@@ -67,7 +67,7 @@ public class PulsingOutline : Behaviour
     {
         if (SyncOutlineEnable && TargetOutline.Present())
         {
-            TargetOutline!.Enabled = true;
+            TargetOutline.Enabled = true;
         }
     }
 
@@ -79,15 +79,15 @@ public class PulsingOutline : Behaviour
         }
         if (DefaultDistance != Unknown)
         {
-            TargetOutline!.EffectDistance = DefaultDistance;
+            TargetOutline.EffectDistance = DefaultDistance;
         }
         if (AffectColor && DefaultColor != default)
         {
-            TargetOutline!.EffectColor = DefaultColor;
+            TargetOutline.EffectColor = DefaultColor;
         }
         if (SyncOutlineEnable)
         {
-            TargetOutline!.Enabled = false;
+            TargetOutline.Enabled = false;
         }
     }
 
@@ -98,7 +98,7 @@ public class PulsingOutline : Behaviour
             return;
         }
         TakeDefaults();
-        if (!TargetOutline!.Enabled)
+        if (!TargetOutline.Enabled)
         {
             return;
         }

@@ -30,7 +30,7 @@ public class PulsingScale : Behaviour
 
     protected override void OnUpdate()
     {
-        if (!TargetScale.Present() || !TargetScale!.SceneObject.ActiveInHierarchy)
+        if (!TargetScale.Present() || !TargetScale.SceneObject.ActiveInHierarchy)
         {
             return;
         }
@@ -57,7 +57,7 @@ public class PulsingScale : Behaviour
     {
         if (TargetScale.Present())
         {
-            TargetScale!.LocalScale = Vector3.One;
+            TargetScale.LocalScale = Vector3.One;
         }
     }
 }

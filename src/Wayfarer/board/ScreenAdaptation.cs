@@ -122,7 +122,7 @@ public class MouseWheelSensitivity : Behaviour
 
     protected override void OnUpdate()
     {
-        GameOptions? options = GameData.Present() ? GameData!.CurrentGameOptions : null;
+        GameOptions? options = GameData.Present() ? GameData.CurrentGameOptions : null;
         if (options == null)
         {
             return;
@@ -133,7 +133,7 @@ public class MouseWheelSensitivity : Behaviour
         {
             if (view.Present())
             {
-                view!.ScrollSensitivity = SensitivityFor(view, options);
+                view.ScrollSensitivity = SensitivityFor(view, options);
             }
         }
     }

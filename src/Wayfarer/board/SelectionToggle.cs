@@ -56,7 +56,7 @@ public class SelectionToggle : Behaviour, IPointerEnter, IPointerExit
     /// <summary>The group's pointer blocking; changing it first ends a running hover.</summary>
     public bool CanBeHovered
     {
-        get => Group.Present() && Group!.BlocksPointer;
+        get => Group.Present() && Group.BlocksPointer;
         set
         {
             if (IsHovered)
@@ -65,7 +65,7 @@ public class SelectionToggle : Behaviour, IPointerEnter, IPointerExit
             }
             if (Group.Present())
             {
-                Group!.BlocksPointer = value;
+                Group.BlocksPointer = value;
             }
         }
     }

@@ -109,7 +109,7 @@ public class Tooltip : Behaviour
             return;
         }
         RunningPulse?.Kill();
-        RectTransform rect = TooltipRect!;
+        RectTransform rect = TooltipRect;
         rect.LocalScale = new Vector3(1f, 0f, 1f);
         RunningPulse = Tween.To(() => rect.LocalScale.Y, y => rect.LocalScale = rect.LocalScale with { Y = y }, 1f, PulseDuration)
             .SetEase(Ease.OutBack).SetTarget(rect);
@@ -201,7 +201,7 @@ public class Tooltip : Behaviour
         SetText(HoldText, shown.HoldText);
         if (HoldTimerFill.Present())
         {
-            HoldTimerFill!.FillAmount = shown.NormalizedHoldTime;
+            HoldTimerFill.FillAmount = shown.NormalizedHoldTime;
         }
         FitContent?.Invoke(this, shown);
         if (ParentRect == null)
@@ -248,7 +248,7 @@ public class Tooltip : Behaviour
             return;
         }
         WorldRect = ParentRect.WorldRect;
-        Rect screen = ScreenRect.Present() ? ScreenRect!.WorldRect : new Rect(0, 0, Screen.Width, Screen.Height);
+        Rect screen = ScreenRect.Present() ? ScreenRect.WorldRect : new Rect(0, 0, Screen.Width, Screen.Height);
         ScreenRectWithMargins = new Rect(screen.X + ScreenMargin, screen.Y + ScreenMargin,
             MathF.Max(0f, screen.Width - 2f * ScreenMargin), MathF.Max(0f, screen.Height - 2f * ScreenMargin));
         Vector2 min = ScreenRectWithMargins.Min, max = ScreenRectWithMargins.Max;
@@ -277,7 +277,7 @@ public class Tooltip : Behaviour
     {
         if (TooltipPopup.Present())
         {
-            TooltipPopup!.Alpha = _Alpha;
+            TooltipPopup.Alpha = _Alpha;
         }
     }
 
@@ -285,7 +285,7 @@ public class Tooltip : Behaviour
     {
         if (_Label.Present())
         {
-            _Label!.Text = _Text ?? "";
+            _Label.Text = _Text ?? "";
         }
     }
 }

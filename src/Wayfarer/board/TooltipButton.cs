@@ -23,12 +23,12 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
     /// <summary>The label's text; empty without a label, set only with one.</summary>
     public string Text
     {
-        get => ButtonText.Present() ? ButtonText!.Text : "";
+        get => ButtonText.Present() ? ButtonText.Text : "";
         set
         {
             if (ButtonText.Present())
             {
-                ButtonText!.Text = value ?? "";
+                ButtonText.Text = value ?? "";
             }
         }
     }
@@ -53,16 +53,16 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
     /// <summary>The group's flag and the engine button's; true without either, set on those there are.</summary>
     public bool Interactable
     {
-        get => (!Group.Present() || Group!.Interactable) && (!ButtonObject.Present() || ButtonObject!.Interactable);
+        get => (!Group.Present() || Group.Interactable) && (!ButtonObject.Present() || ButtonObject.Interactable);
         set
         {
             if (Group.Present())
             {
-                Group!.Interactable = value;
+                Group.Interactable = value;
             }
             if (ButtonObject.Present())
             {
-                ButtonObject!.Interactable = value;
+                ButtonObject.Interactable = value;
             }
         }
     }
@@ -87,7 +87,7 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
         }
     }
 
-    public Transform OtherIconParent => OtherIconPos.Present() ? OtherIconPos! : Transform;
+    public Transform OtherIconParent => OtherIconPos.Present() ? OtherIconPos : Transform;
 
     public void Setup(string _Text, string _Tooltip, bool _Highlighted)
     {

@@ -17,7 +17,7 @@ public class TitleMaxHeight : Behaviour
     {
         if (TextTarget.Present() && ElementTarget.Present())
         {
-            ElementTarget!.PreferredHeight = MathF.Min(TextTarget!.PreferredHeight, MaxHeight);
+            ElementTarget.PreferredHeight = MathF.Min(TextTarget.PreferredHeight, MaxHeight);
         }
     }
 }

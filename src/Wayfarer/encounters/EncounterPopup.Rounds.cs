@@ -126,7 +126,7 @@ public partial class EncounterPopup
         encounter.CurrentPlayerAction = action;
         if (encounter.PlayerHidden && !action.DoesNotAttack)
         {
-            string weapon = action.AssociatedCard.Present() ? action.AssociatedCard!.CardName(true) : "";
+            string weapon = action.AssociatedCard.Present() ? action.AssociatedCard.CardName(true) : "";
             AddToLog(EncounterLogMessage.ApplyFormatArguments(PlayerStealthAttackLog, encounter.EnemyName, weapon));
         }
         ResolveRound();
@@ -229,11 +229,11 @@ public partial class EncounterPopup
         {
             return;
         }
-        float loss = weapon!.CardModel?.AmmoUsageCost ?? 0f;
+        float loss = weapon.CardModel?.AmmoUsageCost ?? 0f;
         EnemyWound? wound = _Encounter.CurrentRoundEnemyWound;
         if (wound != null)
         {
-            HitAmmo.Add(ammo!);
+            HitAmmo.Add(ammo);
             if (wound.WeaponDurabilityDamage != null && wound.WeaponDurabilityDamage.Active)
             {
                 loss += wound.WeaponDurabilityDamage.FloatValue;
@@ -241,11 +241,11 @@ public partial class EncounterPopup
         }
         else
         {
-            MissedAmmo.Add(ammo!);
+            MissedAmmo.Add(ammo);
         }
-        if (!UsedAmmo.Contains(ammo!))
+        if (!UsedAmmo.Contains(ammo))
         {
-            UsedAmmo.Add(ammo!);
+            UsedAmmo.Add(ammo);
         }
         CardAction spending = EffectAction("Encounter_Ammo_Spending");
         spending.ReceivingCardChanges = new CardStateChange

@@ -231,7 +231,7 @@ public partial class EncounterPopup
         {
             return 0;
         }
-        return board.GetRow(SlotsTypes.Equipment).SelectMany(s => s.CardPile).Count(c => c != null && !c.Destroyed && !c.IsPinned && screen!.CardIsWound(c.CardModel));
+        return board.GetRow(SlotsTypes.Equipment).SelectMany(s => s.CardPile).Count(c => c != null && !c.Destroyed && !c.IsPinned && screen.CardIsWound(c.CardModel));
     }
 
     // Per frame: the player's stats and wounds, written again only when what they show changes.

@@ -272,7 +272,7 @@ public class InGameEncounter : Behaviour
         EncounterLogMessage log = EncounterModel != null && !string.IsNullOrEmpty(EncounterModel.EnemyGettingCloseLog.LogText.ToString())
             ? EncounterModel.EnemyGettingCloseLog
             : LocalizedString.DefaultEnemyGettingCloseLog(EnemyName);
-        EncounterLogMessage result = Popup.Present() ? Popup!.EnemyGetCloseActionResultLog : new EncounterLogMessage();
+        EncounterLogMessage result = Popup.Present() ? Popup.EnemyGetCloseActionResultLog : new EncounterLogMessage();
         return new EnemyAction
         {
             Origin = EnemyActionOrigin.GetClose,

@@ -80,7 +80,7 @@ public abstract class MBSingleton<T> : Behaviour where T : MBSingleton<T>
 
     // Present and not on its way out: the managers of a scene being torn down are not handed to the next one, whose
     // objects are made in the same frame.
-    private static bool Live(T? _Instance) => _Instance.Present() && !_Instance!.SceneObject.IsDestroying;
+    private static bool Live(T? _Instance) => _Instance.Present() && !_Instance.SceneObject.IsDestroying;
 
     /// <summary>Makes this object the instance. An instance already cached stays, unless forced, in which case
     /// its scene object is destroyed.</summary>

@@ -38,7 +38,7 @@ public partial class GameManager
             Use = _Use;
         }
 
-        public bool HasCard => Card.Present() && Card!.CardModel != null;
+        public bool HasCard => Card.Present() && Card.CardModel != null;
     }
 
     // The steps run as a routine of their own so that a fault inside one of them ends only that run: the routine
@@ -78,11 +78,11 @@ public partial class GameManager
         }
         if (_Run.Card.Present())
         {
-            _Run.Card!.IsPerformingAction = false;
+            _Run.Card.IsPerformingAction = false;
         }
         if (OpenWindow.Present() && !string.IsNullOrEmpty(_Run.Action.CustomWindowPrefab))
         {
-            OpenWindow!.Destroy();
+            OpenWindow.Destroy();
             OpenWindow = null;
             OpenContent = null;
         }
@@ -114,8 +114,8 @@ public partial class GameManager
             InspectionPopup? popup = GraphicsManager.Instance?.ActionHighlightPopup;
             if (popup.Present())
             {
-                popup!.SetupSingleAction(card, action, QueuedCardActions[0].Message);
-                while (popup.Present() && popup!.IsShown)
+                popup.SetupSingleAction(card, action, QueuedCardActions[0].Message);
+                while (popup.Present() && popup.IsShown)
                 {
                     yield return null;
                 }
@@ -126,7 +126,7 @@ public partial class GameManager
         if (card.Present())
         {
             CardModifications mod = action.ReceivingCardChanges.ModType;
-            card!.IgnoreTickDurabilityChanges = mod == CardModifications.Transform || mod == CardModifications.Destroy;
+            card.IgnoreTickDurabilityChanges = mod == CardModifications.Transform || mod == CardModifications.Destroy;
         }
         ActionCancelled = false;
         CancelledAtTick = 0;
@@ -171,7 +171,7 @@ public partial class GameManager
         if (_Run.HasCard && !_Run.FastMode
             && (card!.CardModel!.CardType != CardTypes.Event || action.WillHaveAnEffect(card, false, false, false, false, [CardModifications.Destroy])))
         {
-            InGameCardBase pulsed = card.IsLiquid && card.CurrentContainer.Present() ? card.CurrentContainer! : card;
+            InGameCardBase pulsed = card.IsLiquid && card.CurrentContainer.Present() ? card.CurrentContainer : card;
             pulsed.Pulse(action.ReceivingCardChanges.ModType == CardModifications.Destroy ? 0.5f : 0.25f);
         }
 
@@ -225,8 +225,8 @@ public partial class GameManager
             EncounterPopup? encounter = GraphicsManager.Instance?.EncounterPopupWindow;
             if (encounter.Present())
             {
-                encounter!.StartEncounter(_Run.Collection.DroppedEncounter, CurrentGameData.HasEncounterData);
-                while (encounter.Present() && encounter!.OngoingEncounter)
+                encounter.StartEncounter(_Run.Collection.DroppedEncounter, CurrentGameData.HasEncounterData);
+                while (encounter.Present() && encounter.OngoingEncounter)
                 {
                     yield return null;
                 }
@@ -299,8 +299,8 @@ public partial class GameManager
                 BlueprintResearchedPopup? researched = GraphicsManager.Instance?.BlueprintResearched;
                 if (researched.Present())
                 {
-                    researched!.Show(FinishedBlueprintResearch);
-                    while (researched.Present() && researched!.IsShown)
+                    researched.Show(FinishedBlueprintResearch);
+                    while (researched.Present() && researched.IsShown)
                     {
                         yield return null;
                     }
@@ -355,18 +355,18 @@ public partial class GameManager
         FadeToBlackScreen? fade = GraphicsManager.Instance?.FadeToBlack;
         if (_Card.Present())
         {
-            if (_Card!.CardVisuals.Present())
+            if (_Card.CardVisuals.Present())
             {
-                return _Card.CardVisuals!.StatFeedbacksParent;
+                return _Card.CardVisuals.StatFeedbacksParent;
             }
             InGameCardBase? container = _Card.CurrentContainer;
-            if (_LiquidFallsBackToContainer && _Card.IsLiquid && container.Present() && container!.CardVisuals.Present())
+            if (_LiquidFallsBackToContainer && _Card.IsLiquid && container.Present() && container.CardVisuals.Present())
             {
-                return container.CardVisuals!.StatFeedbacksParent;
+                return container.CardVisuals.StatFeedbacksParent;
             }
-            return fade.Present() ? fade!.TimeSpentPosTr : null;
+            return fade.Present() ? fade.TimeSpentPosTr : null;
         }
-        return fade.Present() && fade!.FadeActive ? fade.TimeSpentPosTr : null;
+        return fade.Present() && fade.FadeActive ? fade.TimeSpentPosTr : null;
     }
 
     // The per-tick shares of the stat changes, the gauge changes spread over the ticks, the cost with mini-ticks and
@@ -438,13 +438,13 @@ public partial class GameManager
         ContentDisplayer window = template.Instantiate(GraphicsManager.Instance?.SpecialInspectionPopupParent, System.Numerics.Vector3.Zero);
         OpenContent = window;
         OpenWindow = window.SceneObject;
-        while (OpenWindow.Present() && OpenWindow!.ActiveSelf)
+        while (OpenWindow.Present() && OpenWindow.ActiveSelf)
         {
             yield return null;
         }
         if (OpenWindow.Present())
         {
-            OpenWindow!.Destroy();
+            OpenWindow.Destroy();
         }
         OpenWindow = null;
         OpenContent = null;
@@ -456,7 +456,7 @@ public partial class GameManager
     {
         CardAction action = _Run.Action;
         InGameCardBase? card = _Run.Card;
-        _Run.DropContainer = card.Present() ? card!.CurrentContainer : null;
+        _Run.DropContainer = card.Present() ? card.CurrentContainer : null;
         _Run.DropPlace = card?.CurrentSlotInfo != null ? new SlotInfo(card.CurrentSlotInfo) : null;
         CardModifications mod = action.ReceivingCardChanges.ModType;
         bool spreadOverTicks = _Run.OverTime != null && mod == CardModifications.DurabilityChanges;
@@ -539,7 +539,7 @@ public partial class GameManager
             List<CoroutineController> loaded = new();
             foreach (SimpleCardSaveData record in action.LoadedCards)
             {
-                this.StartCoroutineInto(AddCard(record, card.Present() ? card!.ValidPosition : Vector3.Zero), loaded);
+                this.StartCoroutineInto(AddCard(record, card.Present() ? card.ValidPosition : Vector3.Zero), loaded);
             }
             while (CoroutineController.WaitForControllerList(loaded))
             {
@@ -557,7 +557,7 @@ public partial class GameManager
             if (queued != null && queued.CanSpawnOnBoard())
             {
                 yield return AddCard(queued, null, true, null, false, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
-                while ((CurrentEventCard.Present() && ReferenceEquals(CurrentEventCard!.CardModel, queued) && !CurrentEventCard.Destroyed)
+                while ((CurrentEventCard.Present() && ReferenceEquals(CurrentEventCard.CardModel, queued) && !CurrentEventCard.Destroyed)
                     || EventAction != null)
                 {
                     yield return null;

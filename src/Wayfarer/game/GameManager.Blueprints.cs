@@ -57,7 +57,7 @@ public partial class GameManager
             yield return AddCard(_Blueprint, null, true, null, true, SpawningLiquid.Empty, new Int2(CurrentTickInfo.z, 0), true);
         }
         BlueprintModelsScreen? screen = GraphicsManager.Instance?.BlueprintModelsPopup;
-        if (screen.Present() && ReferenceEquals(screen!.CurrentResearch, _Blueprint))
+        if (screen.Present() && ReferenceEquals(screen.CurrentResearch, _Blueprint))
         {
             screen.FinishBlueprintResearch();
         }
@@ -136,7 +136,7 @@ public partial class GameManager
     private void ProgressCurrentResearch()
     {
         BlueprintModelsScreen? screen = GraphicsManager.Instance?.BlueprintModelsPopup;
-        CardData? research = screen.Present() ? screen!.CurrentResearch : null;
+        CardData? research = screen.Present() ? screen.CurrentResearch : null;
         if (research == null)
         {
             return;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Wayfarer;
 
 // The registry of cards in play as far as the board queries read it, and the queries themselves.
@@ -205,7 +207,7 @@ public partial class GameManager
         _ => false,
     };
 
-    private static bool Eligible(InGameCardBase? _Card, bool _CountInBackground, InGameCardBase[]? _Exceptions)
+    private static bool Eligible([NotNullWhen(true)] InGameCardBase? _Card, bool _CountInBackground, InGameCardBase[]? _Exceptions)
     {
         return _Card != null && _Card.CardModel != null && !_Card.Destroyed && !IsException(_Card, _Exceptions)
             && (_CountInBackground || !_Card.InBackground);

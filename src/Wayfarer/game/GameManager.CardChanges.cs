@@ -109,7 +109,7 @@ public partial class GameManager
         {
             yield break;
         }
-        string title = _FromCard.Present() ? _FromCard!.CardName(true)
+        string title = _FromCard.Present() ? _FromCard.CardName(true)
             : !string.IsNullOrEmpty(_PopupTitle) ? _PopupTitle : LocalizedString.EventTitle.ToString();
         if (LastDestroyedCards.Count > 0)
         {

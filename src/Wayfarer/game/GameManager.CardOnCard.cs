@@ -69,7 +69,7 @@ public partial class GameManager
         GraphicsManager? board = GraphicsManager.Instance;
         if (board != null && board.ConfirmActionPopup.Present())
         {
-            board.ConfirmActionPopup!.SetActive(false);
+            board.ConfirmActionPopup.SetActive(false);
         }
     }
 
@@ -79,10 +79,10 @@ public partial class GameManager
         if (_Action.ConfirmPopup && board != null && board.ConfirmActionPopup.Present())
         {
             ConfirmedAction = false;
-            string cardName = _ReceivingCard.Present() ? _ReceivingCard!.CardName(true) : "";
+            string cardName = _ReceivingCard.Present() ? _ReceivingCard.CardName(true) : "";
             board.ConfirmActionName = string.Format("{0} - {1}", cardName, _Action.ActionName.ToString());
-            board.ConfirmActionPopup!.SetActive(true);
-            while (board.ConfirmActionPopup.Present() && board.ConfirmActionPopup!.ActiveSelf)
+            board.ConfirmActionPopup.SetActive(true);
+            while (board.ConfirmActionPopup.Present() && board.ConfirmActionPopup.ActiveSelf)
             {
                 yield return null;
             }
@@ -104,7 +104,7 @@ public partial class GameManager
             for (int i = 0; i < _GivenCards.Count; i++)
             {
                 InGameCardBase? card = _GivenCards[i];
-                if (!card.Present() || card!.Destroyed)
+                if (!card.Present() || card.Destroyed)
                 {
                     continue;
                 }
@@ -113,7 +113,7 @@ public partial class GameManager
                     yield break;
                 }
                 yield return CardOnCardActionRoutine(_Action, card, _ReceivingCard, i > 0);
-                if (!_ReceivingCard.Present() || _ReceivingCard!.Destroyed)
+                if (!_ReceivingCard.Present() || _ReceivingCard.Destroyed)
                 {
                     yield break;
                 }
@@ -151,7 +151,7 @@ public partial class GameManager
         CardModifications givenChange = _Action.GivenCardChanges.ModType;
         if (_GivenCard.Present())
         {
-            _GivenCard!.IgnoreTickDurabilityChanges = givenChange == CardModifications.Transform || givenChange == CardModifications.Destroy;
+            _GivenCard.IgnoreTickDurabilityChanges = givenChange == CardModifications.Transform || givenChange == CardModifications.Destroy;
         }
         if (givenChange != CardModifications.Destroy)
         {
@@ -173,7 +173,7 @@ public partial class GameManager
     {
         LiquidDrop liquid = _Action.CreatedLiquidInGivenCard;
         CardData? model = liquid.LiquidCard;
-        if (!_GivenCard.Present() || liquid.IsEmpty || model == null || _GivenCard!.CardModel == null || !_GivenCard.CardModel.CanContainLiquid)
+        if (!_GivenCard.Present() || liquid.IsEmpty || model == null || _GivenCard.CardModel == null || !_GivenCard.CardModel.CanContainLiquid)
         {
             yield break;
         }

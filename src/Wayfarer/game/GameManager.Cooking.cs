@@ -1,5 +1,6 @@
 using System.Collections;
 using Wayfarer.Engine;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -24,13 +25,13 @@ public partial class GameManager
             for (int tick = 0; tick < _TimePoints; tick++)
             {
                 List<CoroutineController> results = new();
-                CookOneTick(_Card!, ref stand, results);
+                CookOneTick(_Card, ref stand, results);
                 while (CoroutineController.WaitForControllerList(results))
                 {
                     yield return null;
                 }
             }
-            EndCookingPass(_Card!);
+            EndCookingPass(_Card);
         }
         finally
         {
@@ -85,7 +86,7 @@ public partial class GameManager
     }
 
     // A live cooker with something cooking and not paused; otherwise its visuals are refreshed and the pass ends.
-    private static bool CookingCanAdvance(InGameCardBase? _Card)
+    private static bool CookingCanAdvance([NotNullWhen(true)] InGameCardBase? _Card)
     {
         if (_Card == null || _Card.Destroyed)
         {

@@ -141,7 +141,7 @@ public partial class GameManager
         }
         if (_FromCard.Present())
         {
-            if (!_FromCard!.CanUseCollection(_Collection))
+            if (!_FromCard.CanUseCollection(_Collection))
             {
                 yield break;
             }
@@ -153,7 +153,7 @@ public partial class GameManager
         {
             CreateCardAsSaveData(saved, reached, _Collection.SaveDataKey, null, null, false);
         }
-        bool background = _FromCard.Present() && _FromCard!.UpdatedInBackground;
+        bool background = _FromCard.Present() && _FromCard.UpdatedInBackground;
         ExplorationPopup? exploration = _ToExplorationSlots ? ExplorationPopup.Instance : null;
         List<CoroutineController> adds = new();
         // Cards after an environment card belong to the environment reached; those before it stay where they were made.
@@ -198,7 +198,7 @@ public partial class GameManager
                     QueueDroppedEvent(card, _FromCard);
                     break;
                 default:
-                    bool intoContainer = !_TransformsIntoEnv && _Container.Present() && !_Container!.Destroyed && _Place != null
+                    bool intoContainer = !_TransformsIntoEnv && _Container.Present() && !_Container.Destroyed && _Place != null
                         && _Place.SlotType == SlotsTypes.Inventory;
                     this.StartCoroutineInto(intoContainer
                         ? AddCard(card, _Place, _Container!.Environment, _Container, reachedEnvironment, null, null, null, null, null,
@@ -210,7 +210,7 @@ public partial class GameManager
             }
         }
         LiquidDrop liquid = _Collection.CurrentLiquidDrop;
-        if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard!.Destroyed && _FromCard.CardModel != null && _FromCard.CardModel.CanContainLiquid
+        if (!liquid.IsEmpty && _FromCard.Present() && !_FromCard.Destroyed && _FromCard.CardModel != null && _FromCard.CardModel.CanContainLiquid
             && !_FromCard.ContainedLiquid.Present())
         {
             this.StartCoroutineInto(AddCard(liquid.LiquidCard, _FromCard, false, LiquidDurabilities(liquid), false, SpawningLiquid.Empty, Tick,

@@ -170,7 +170,7 @@ public partial class GameManager
     private void TakeBackLiveCard(InGameRefCardSaveData _Reference)
     {
         InGameCardBase? card = _Reference.ReferencedCard;
-        if (!card.Present() || card!.Destroyed || card.CardModel == null)
+        if (!card.Present() || card.Destroyed || card.CardModel == null)
         {
             return;
         }

@@ -41,9 +41,9 @@ public partial class GameManager
         }
     }
 
-    public bool JournalIsOpen => Journal.Present() && Journal!.IsShown;
+    public bool JournalIsOpen => Journal.Present() && Journal.IsShown;
 
-    public bool GuideIsOpen => Guide.Present() && Guide!.IsShown;
+    public bool GuideIsOpen => Guide.Present() && Guide.IsShown;
 
     public bool HasContentOpen => OpenContent != null;
 
@@ -79,7 +79,7 @@ public partial class GameManager
 
     private IEnumerator JournalOpened()
     {
-        while (Journal.Present() && Journal!.IsShown)
+        while (Journal.Present() && Journal.IsShown)
         {
             yield return null;
         }
@@ -92,8 +92,8 @@ public partial class GameManager
     {
         if (Journal.Present())
         {
-            SoundManager.Instance?.PerformSingleSound(Journal!.ClosingSound, true, false);
-            Journal!.Hide();
+            SoundManager.Instance?.PerformSingleSound(Journal.ClosingSound, true, false);
+            Journal.Hide();
         }
     }
 
@@ -113,7 +113,7 @@ public partial class GameManager
             }
             Guide = template.Instantiate(GraphicsManager.Instance?.SpecialInspectionPopupParent);
         }
-        ShowContent(Guide!);
+        ShowContent(Guide);
         if (CurrentGameData != null)
         {
             CurrentGameData.OpenedGuide = true;
@@ -135,7 +135,7 @@ public partial class GameManager
 
     private IEnumerator GuideOpened()
     {
-        while (Guide.Present() && Guide!.IsShown)
+        while (Guide.Present() && Guide.IsShown)
         {
             yield return null;
         }

@@ -164,9 +164,9 @@ public partial class GameManager
             }
             if (improvement)
             {
-                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard!.CardModel : null;
+                CardData? place = CurrentExplorableCard.Present() ? CurrentExplorableCard.CardModel : null;
                 if (place == null || !place.HasImprovement(card) || CardIsOnBoard(card, true, true, false, false) || !CurrentEnvironmentCard.Present()
-                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard!.CardModel))
+                    || !ReferenceEquals(NextEnvironment, CurrentEnvironmentCard.CardModel))
                 {
                     continue;
                 }

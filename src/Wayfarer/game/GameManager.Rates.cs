@@ -13,7 +13,7 @@ public partial class GameManager
 
     private bool AgesInPass(InGameCardBase? _Card, bool _CatchingUp, int _CatchupTick)
     {
-        if (!_Card.Present() || _Card!.CardModel == null || _Card.Destroyed || _Card.MarkedAsBlueprintIngredient)
+        if (!_Card.Present() || _Card.CardModel == null || _Card.Destroyed || _Card.MarkedAsBlueprintIngredient)
         {
             return false;
         }

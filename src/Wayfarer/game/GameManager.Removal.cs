@@ -76,7 +76,7 @@ public partial class GameManager
     // The steps before the card leaves the lists: the log line of a weapon broken in a fight, its stats let go.
     private bool BeginRemoval(InGameCardBase? _Card)
     {
-        if (!_Card.Present() || _Card!.Destroyed || !CardsBeingRemoved.Add(_Card))
+        if (!_Card.Present() || _Card.Destroyed || !CardsBeingRemoved.Add(_Card))
         {
             return false;
         }
@@ -184,7 +184,7 @@ public partial class GameManager
                 }
             }
             InGameCardBase? liquid = _Card.ContainedLiquid;
-            if (liquid.Present() && !liquid!.Destroyed && (_RemoveOption == RemoveOption.RemoveAll || !_DontSpillLiquid))
+            if (liquid.Present() && !liquid.Destroyed && (_RemoveOption == RemoveOption.RemoveAll || !_DontSpillLiquid))
             {
                 yield return RemoveOutright(liquid, _NoDelay);
             }
@@ -262,7 +262,7 @@ public partial class GameManager
     /// <summary>Removes every card of the card's inventory except those in the listed slots, not awaited.</summary>
     public void ClearCardInventory(InGameCardBase? _Card, bool _RemoveAll, List<int>? _ExceptionSlots)
     {
-        if (!_Card.Present() || _Card!.CardsInInventory == null || _Card.CardsInInventory.Count == 0)
+        if (!_Card.Present() || _Card.CardsInInventory == null || _Card.CardsInInventory.Count == 0)
         {
             return;
         }

@@ -114,7 +114,7 @@ public partial class GameManager
         {
             yield break;
         }
-        if (_Data.CardType == CardTypes.EnvDamage && !(CurrentExplorableCard.Present() && CurrentExplorableCard!.CardModel != null
+        if (_Data.CardType == CardTypes.EnvDamage && !(CurrentExplorableCard.Present() && CurrentExplorableCard.CardModel != null
             && CurrentExplorableCard.CardModel.HasDamage(_Data)))
         {
             yield break;
@@ -135,12 +135,12 @@ public partial class GameManager
                 Log.Error("Creating liquid without container! This is not supported");
                 yield break;
             }
-            if (!_Container!.CanReceiveLiquid(_Data))
+            if (!_Container.CanReceiveLiquid(_Data))
             {
                 yield break;
             }
             InGameCardBase? held = _Container.ContainedLiquid;
-            if (held.Present() && !held!.Destroyed)
+            if (held.Present() && !held.Destroyed)
             {
                 if (!ReferenceEquals(held.CardModel, _Data))
                 {
@@ -167,7 +167,7 @@ public partial class GameManager
         {
             case CardTypes.Environment:
                 NextEnvironment = _Data;
-                if (CurrentEnvironmentCard.Present() && !CurrentEnvironmentCard!.Destroyed)
+                if (CurrentEnvironmentCard.Present() && !CurrentEnvironmentCard.Destroyed)
                 {
                     yield return RemoveCard(CurrentEnvironmentCard, true, false, RemoveOption.Standard, false);
                 }
@@ -177,13 +177,13 @@ public partial class GameManager
                 }
                 break;
             case CardTypes.Weather:
-                if (CurrentWeatherCard.Present() && !CurrentWeatherCard!.Destroyed)
+                if (CurrentWeatherCard.Present() && !CurrentWeatherCard.Destroyed)
                 {
                     yield return RemoveCard(CurrentWeatherCard, false, false, RemoveOption.Standard, false);
                 }
                 break;
             case CardTypes.Hand:
-                if (CurrentHandCard.Present() && !CurrentHandCard!.Destroyed)
+                if (CurrentHandCard.Present() && !CurrentHandCard.Destroyed)
                 {
                     StartRoutine(CurrentHandCard.DestroyCard(false));
                 }
@@ -547,7 +547,7 @@ public partial class GameManager
         }
         if (_Data.CardType == CardTypes.Liquid)
         {
-            _Container!.SetContainedLiquid(_Card, false, false);
+            _Container.SetContainedLiquid(_Card, false, false);
             _Card.CurrentContainer = _Container;
             _Card.SceneObject.Transform.SetParent(_Container.SceneObject.Transform.Parent, false);
             return _Container.CurrentSlot ? _Container.CurrentSlot!.ToInfo
@@ -558,12 +558,12 @@ public partial class GameManager
             _Card.CurrentContainer = _Container;
             if (_Slot.SlotIndex >= 0)
             {
-                _Container!.AddCardToInventory(_Card, _Slot.SlotIndex);
+                _Container.AddCardToInventory(_Card, _Slot.SlotIndex);
             }
             return _Slot;
         }
-        int index = AskedInventoryIndex(_Container!, _Asked, _Data, _Card.FutureLiquidContained)
-            ?? _Container!.GetIndexForInventory(_Asked != null ? Math.Max(0, _Asked.SlotIndex) : 0, _Data, _Card.FutureLiquidContained, -1f);
+        int index = AskedInventoryIndex(_Container, _Asked, _Data, _Card.FutureLiquidContained)
+            ?? _Container.GetIndexForInventory(_Asked != null ? Math.Max(0, _Asked.SlotIndex) : 0, _Data, _Card.FutureLiquidContained, -1f);
         if (index == -1)
         {
             return new SlotInfo(SlotsTypes.Item, -2);
@@ -571,7 +571,7 @@ public partial class GameManager
         SlotInfo inside = new SlotInfo(SlotsTypes.Inventory, index);
         _Card.CurrentSlotInfo = inside;
         _Card.CurrentContainer = _Container;
-        _Container!.AddCardToInventory(_Card, index);
+        _Container.AddCardToInventory(_Card, index);
         return inside;
     }
 
@@ -592,11 +592,11 @@ public partial class GameManager
     {
         if (_Card.CardVisuals.Present())
         {
-            _Card.CardVisuals!.RefreshDurabilities();
+            _Card.CardVisuals.RefreshDurabilities();
         }
-        else if (_Card.IsLiquid && _Card.CurrentContainer.Present() && _Card.CurrentContainer!.CardVisuals.Present())
+        else if (_Card.IsLiquid && _Card.CurrentContainer.Present() && _Card.CurrentContainer.CardVisuals.Present())
         {
-            _Card.CurrentContainer.CardVisuals!.RefreshDurabilities();
+            _Card.CurrentContainer.CardVisuals.RefreshDurabilities();
         }
     }
 

@@ -83,7 +83,7 @@ public partial class GameManager
         BlueprintModelsScreen? catalogue = GraphicsManager.Instance?.BlueprintModelsPopup;
         if (catalogue.Present() && UniqueIDScriptable.GetFromID<CardData>(CurrentGameData.CurrentResearchedBlueprint) is { } researched)
         {
-            catalogue!.LoadResearchedBlueprint(researched);
+            catalogue.LoadResearchedBlueprint(researched);
         }
         InitializeStatsAndActions();
         // The HUD's bars follow the stats' values from now on.

@@ -21,7 +21,7 @@ public partial class GameManager
     /// <summary>The same with one amount per gauge, all read before any change is made.</summary>
     internal IEnumerator ChangeCardDurabilities(InGameCardBase? _Card, Func<CardGauge, float> _AmountOf, bool _Feedback, bool _SortSlot = false)
     {
-        if (!_Card.Present() || _Card!.Destroyed)
+        if (!_Card.Present() || _Card.Destroyed)
         {
             yield break;
         }
@@ -95,7 +95,7 @@ public partial class GameManager
             {
                 _Card.CurrentSlot!.SortCardPile();
             }
-            else if (_Card.IsLiquid && container.Present() && !container!.Destroyed && container.CurrentSlot)
+            else if (_Card.IsLiquid && container.Present() && !container.Destroyed && container.CurrentSlot)
             {
                 container.CurrentSlot!.SortCardPile();
             }
@@ -150,7 +150,7 @@ public partial class GameManager
     /// <paramref name="_LiquidScale"/> is handed on to the follow-up change of a transformed card.</summary>
     public IEnumerator ApplyCardStateChange(CardStateChange _Change, InGameCardBase? _Card, float _LiquidScale, bool _Feedback = true)
     {
-        if (!_Card.Present() || _Card!.CardModel == null || _Card.Destroyed)
+        if (!_Card.Present() || _Card.CardModel == null || _Card.Destroyed)
         {
             yield break;
         }
@@ -255,7 +255,7 @@ public partial class GameManager
                 entry!.TargetDuration = recipe.RdmDuration;
                 if (entry.Card != null)
                 {
-                    InGameCardBase holder = entry.Card.IsLiquid && entry.Card.CurrentContainer.Present() ? entry.Card.CurrentContainer! : entry.Card;
+                    InGameCardBase holder = entry.Card.IsLiquid && entry.Card.CurrentContainer.Present() ? entry.Card.CurrentContainer : entry.Card;
                     entry.CardIndex = moved.FindIndex(s => s.Contains(holder));
                 }
                 kept.Add(entry);
@@ -268,7 +268,7 @@ public partial class GameManager
         }
         List<CardData>? results = oldModel.TransferCookingResultsOnTransform && _Old.GetCookingResults() != null
             ? new List<CardData>(_Old.GetCookingResults()!) : null;
-        InGameCardBase? liquid = takesLiquid && _Old.ContainedLiquid.Present() && !_Old.ContainedLiquid!.Destroyed ? _Old.ContainedLiquid : null;
+        InGameCardBase? liquid = takesLiquid && _Old.ContainedLiquid.Present() && !_Old.ContainedLiquid.Destroyed ? _Old.ContainedLiquid : null;
         if (liquid != null)
         {
             _Old.ContainedLiquid = null;
@@ -276,7 +276,7 @@ public partial class GameManager
         InGameCardBase? container = _Old.CurrentContainer;
         if (_Old.IsLiquid && container.Present())
         {
-            container!.StayInSlotWhenLiquidChanges = into.CardType == CardTypes.Liquid;
+            container.StayInSlotWhenLiquidChanges = into.CardType == CardTypes.Liquid;
             if (into.CardType == CardTypes.Liquid && ReferenceEquals(container.ContainedLiquid, _Old))
             {
                 // The new liquid takes the container over; the old one must not evaporate out of it on the way.
@@ -317,7 +317,7 @@ public partial class GameManager
             !takesInventory, takesLiquid ? SpawningLiquid.Empty : SpawningLiquid.DefaultLiquid, _Feedback, false, new Int2(CurrentTickInfo.z, 0),
             _Old.PrevEnvironment, _Old.PrevEnvTravelIndex, -1, false, null), out CoroutineController creation);
         InGameCardBase? made = FindLatestCreatedCard(into);
-        if (made.Present() && ReferenceEquals(made!.CardModel, into))
+        if (made.Present() && ReferenceEquals(made.CardModel, into))
         {
             made.SetCustomName(_Old.CustomName ?? "");
             made.CookingCards.AddRange(kept);
@@ -358,7 +358,7 @@ public partial class GameManager
         {
             yield return null;
         }
-        if (_Change.ModifyDurability && made.Present() && !made!.Destroyed)
+        if (_Change.ModifyDurability && made.Present() && !made.Destroyed)
         {
             CardStateChange follow = _Change;
             follow.ModType = CardModifications.DurabilityChanges;

@@ -197,7 +197,7 @@ public partial class GameManager
 
         if (!_Added && _Status.StatusGraphics.Present())
         {
-            _Status.StatusGraphics!.Hide();
+            _Status.StatusGraphics.Hide();
         }
 
         while (CoroutineController.WaitForControllerList(effects))

@@ -120,7 +120,7 @@ public partial class GameManager
                         }
                         else if (board.TimeSpentWheel.Present())
                         {
-                            board.PlayMessage(board.TimeSpentWheel!.Transform.Position, notification, board.TimeSpentWheel.Transform);
+                            board.PlayMessage(board.TimeSpentWheel.Transform.Position, notification, board.TimeSpentWheel.Transform);
                         }
                     }
                     break;
@@ -160,7 +160,7 @@ public partial class GameManager
         {
             if (_FromCard.Present())
             {
-                _FromCard!.IsPerformingAction = false;
+                _FromCard.IsPerformingAction = false;
             }
         }
         else
@@ -223,7 +223,7 @@ public partial class GameManager
                 return;
             }
             board.CloseAllPopups();
-            board.CardInspectionPopup!.Setup(TimeOptions);
+            board.CardInspectionPopup.Setup(TimeOptions);
             board.CurrentInspectionPopup = board.CardInspectionPopup;
             return;
         }

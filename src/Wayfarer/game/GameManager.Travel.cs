@@ -91,7 +91,7 @@ public partial class GameManager
             board?.SetLoading(false);
             if (leftBehind.Length > 0 && board != null && board.TimeSpentWheel.Present())
             {
-                board.PlayMessage(board.TimeSpentWheel!.Transform.Position, leftBehind, board.TimeSpentWheel.Transform);
+                board.PlayMessage(board.TimeSpentWheel.Transform.Position, leftBehind, board.TimeSpentWheel.Transform);
             }
         }
         finally

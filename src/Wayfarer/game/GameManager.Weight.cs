@@ -33,7 +33,7 @@ public partial class GameManager
     }
 
     /// <summary>The weight capacity of the current environment card; 0 without one.</summary>
-    public float MaxEnvWeight => CurrentEnvironmentCard.Present() ? CurrentEnvironmentCard!.MaxWeightCapacity : 0f;
+    public float MaxEnvWeight => CurrentEnvironmentCard.Present() ? CurrentEnvironmentCard.MaxWeightCapacity : 0f;
 
     /// <summary>Asks for the carried weight to be summed again at the end of the frame.</summary>
     public void CalculateCarryWeight()

@@ -26,9 +26,9 @@ public partial class AmbienceImageEffect
         if (CurrentShake != null)
         {
             CurrentShake.Kill();
-            ShakeParent!.LocalPosition = ShakeRest;
+            ShakeParent.LocalPosition = ShakeRest;
         }
-        ShakeRest = ShakeParent!.LocalPosition;
+        ShakeRest = ShakeParent.LocalPosition;
         CurrentShake = ShakeParent.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness);
     }
 }

@@ -289,7 +289,7 @@ public partial class AmbienceImageEffect : MBSingleton<AmbienceImageEffect>
         {
             for (int i = CurrentLightSources.Count - 1; i >= 0; i--)
             {
-                if (GM!.CardIsOnBoard(CurrentLightSources[i], false, true, false, false))
+                if (GM.CardIsOnBoard(CurrentLightSources[i], false, true, false, false))
                 {
                     CurrentLightSource = CurrentLightSources[i];
                     break;

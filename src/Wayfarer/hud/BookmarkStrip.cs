@@ -26,7 +26,7 @@ public class BookmarkStrip : Behaviour
             {
                 continue;
             }
-            if (button!.MarkedCard != null)
+            if (button.MarkedCard != null)
             {
                 shown.Add(i);
             }
@@ -52,7 +52,7 @@ public class BookmarkStrip : Behaviour
                 continue;
             }
             bool show = shown.Contains(i);
-            if (button!.SceneObject.ActiveSelf != show)
+            if (button.SceneObject.ActiveSelf != show)
             {
                 button.SceneObject.SetActive(show);
             }

@@ -51,6 +51,6 @@ public class ButtonSounds : Behaviour, IPointerEnter, IPointerClick
 
     protected override void OnLateUpdate()
     {
-        Interactable = ButtonScript.Present() && ButtonScript!.IsInteractable();
+        Interactable = ButtonScript.Present() && ButtonScript.IsInteractable();
     }
 }

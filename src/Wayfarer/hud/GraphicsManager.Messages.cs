@@ -31,7 +31,7 @@ public partial class GraphicsManager
         {
             return;
         }
-        PlayMessage(face!.CardNotificationsPos, _Message, face.CardNotificationsParent);
+        PlayMessage(face.CardNotificationsPos, _Message, face.CardNotificationsParent);
     }
 
     /// <summary>Floats a message at a point, following the given transform, inside the notification frame.</summary>

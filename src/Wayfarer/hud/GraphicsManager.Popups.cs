@@ -48,7 +48,7 @@ public partial class GraphicsManager
         if (_Card.CardType is CardTypes.EnvImprovement or CardTypes.EnvDamage)
         {
             InGameCardBase? place = GameManager.Instance?.CurrentExplorableCard;
-            return place.Present() ? (place!.CardVisuals.Present() ? place.CardVisuals!.Transform : place.SceneObject.Transform) : null;
+            return place.Present() ? (place.CardVisuals.Present() ? place.CardVisuals.Transform : place.SceneObject.Transform) : null;
         }
         return BlueprintsButtonTr;
     }
@@ -59,7 +59,7 @@ public partial class GraphicsManager
     private void StartPlaying(QueuedPopup _Entry, MajorPopupWindow? _Window)
     {
         _Entry.IsPlaying = true;
-        _Entry.Length = _Window.Present() ? _Window!.Length : MajorPopupSeconds;
+        _Entry.Length = _Window.Present() ? _Window.Length : MajorPopupSeconds;
     }
 
     public readonly List<QueuedPopup> ObjectivesCompleteFeedbacks = new();

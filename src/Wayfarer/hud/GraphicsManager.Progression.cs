@@ -52,7 +52,7 @@ public partial class GraphicsManager
         float to = _Objective.CompletionPercent;
         var notification = new ObjectiveProgressNotification(_Objective, to - _Progress, to, _Objective.Complete);
         gm.ObjectiveNotifications.Add(notification);
-        if (gm.ObjectiveNotificationsParent!.Transform is RectTransform)
+        if (gm.ObjectiveNotificationsParent.Transform is RectTransform)
         {
             ObjectiveNotification.Build(gm.ObjectiveNotificationsParent, notification, gm.ObjectiveNotifications.Count - 1);
         }

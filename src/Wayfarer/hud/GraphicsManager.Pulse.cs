@@ -49,8 +49,8 @@ public partial class GraphicsManager
             return;
         }
         bool researching = gm.BlueprintPurchasing && gm.PurchasingWithTime
-            && BlueprintModelsPopup.Present() && BlueprintModelsPopup!.CurrentResearch != null;
-        if (ResearchingBlueprintIcon!.ActiveSelf != researching)
+            && BlueprintModelsPopup.Present() && BlueprintModelsPopup.CurrentResearch != null;
+        if (ResearchingBlueprintIcon.ActiveSelf != researching)
         {
             ResearchingBlueprintIcon.SetActive(researching);
         }

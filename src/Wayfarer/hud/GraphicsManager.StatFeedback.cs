@@ -54,8 +54,8 @@ public partial class GraphicsManager
             return;
         }
         SceneObject? parent = icon.StatusAlertTextParent;
-        UIFeedbackTextAndIcon text = StatusAlertTextPrefab.Instantiate(parent.Present() ? parent!.Transform : StatusAlertsParent?.Transform);
-        System.Numerics.Vector3 at = StatusAlertMoves || !parent.Present() ? icon.Transform.Position : parent!.Transform.Position;
+        UIFeedbackTextAndIcon text = StatusAlertTextPrefab.Instantiate(parent.Present() ? parent.Transform : StatusAlertsParent?.Transform);
+        System.Numerics.Vector3 at = StatusAlertMoves || !parent.Present() ? icon.Transform.Position : parent.Transform.Position;
         string description = _Status.Description.ToString();
         PlayedStatusAlerts.Add(description);
         text.StartRoutine(text.PlayFeedback(at, description, string.IsNullOrEmpty(_Status.Icon) ? null : PictureCache.Get(_Status.Icon)));
@@ -74,7 +74,7 @@ public partial class GraphicsManager
         yield return Wait.Seconds(_Delay);
         if (_Object.Present())
         {
-            _Object!.SetActive(false);
+            _Object.SetActive(false);
         }
     }
 

@@ -102,7 +102,7 @@ public partial class GraphicsManager
         List<StatStatusGraphics> shown = noBar ? CurrentNoBarStatusGraphics : CurrentStatusGraphics;
         SceneObject? parent = noBar ? NoBarStatusGraphicsParent
             : _Status.AlertLevel != AlertLevels.None ? ImportantStatusGraphicsParent : StatusGraphicsParent;
-        if (parent.Present() && !parent!.ActiveSelf)
+        if (parent.Present() && !parent.ActiveSelf)
         {
             parent.SetActive(true);
         }
@@ -119,13 +119,13 @@ public partial class GraphicsManager
         }
         if (icon == null)
         {
-            Transform? under = parent.Present() ? parent!.Transform : null;
+            Transform? under = parent.Present() ? parent.Transform : null;
             Template<StatStatusGraphics>? template = noBar ? NoBarStatusGraphicsPrefab : StatusGraphicsPrefab;
             icon = template != null ? template.Instantiate(under) : new SceneObject("StatusGraphics", under).Add<StatStatusGraphics>();
         }
         else if (parent.Present())
         {
-            icon.SceneObject.Transform.SetParent(parent!.Transform);
+            icon.SceneObject.Transform.SetParent(parent.Transform);
         }
         icon.NoBar = noBar;
         // The icon of the stat's previous status, still shown while it disappears: the new one glides from it.
@@ -139,7 +139,7 @@ public partial class GraphicsManager
         if (notifies || _Status.RepeatTextNotification != NotificationFrequency.Never)
         {
             textParent = new SceneObject(_Status.GameName.ToString() + "_TextParent",
-                StatusAlertsParent.Present() ? StatusAlertsParent!.Transform : null, true);
+                StatusAlertsParent.Present() ? StatusAlertsParent.Transform : null, true);
         }
         icon.Setup(_Status, textParent);
         if (notifies)
@@ -184,11 +184,11 @@ public partial class GraphicsManager
             SceneObject? parent = icon.IsInAlertState ? ImportantStatusGraphicsParent : StatusGraphicsParent;
             if (parent.Present())
             {
-                if (icon.IsInAlertState && !parent!.ActiveSelf)
+                if (icon.IsInAlertState && !parent.ActiveSelf)
                 {
                     parent.SetActive(true);
                 }
-                icon.Transform.SetParent(parent!.Transform);
+                icon.Transform.SetParent(parent.Transform);
             }
             icon.Transform.SiblingIndex = 0;
         }
@@ -198,15 +198,15 @@ public partial class GraphicsManager
         }
         if (NoBarStatusGraphicsParent.Present())
         {
-            NoBarStatusGraphicsParent!.SetActive(CurrentNoBarStatusGraphics.Count > 0);
+            NoBarStatusGraphicsParent.SetActive(CurrentNoBarStatusGraphics.Count > 0);
         }
         if (ImportantStatusGraphicsParent.Present() && !CurrentStatusGraphics.Any(g => g.IsInAlertState))
         {
-            ImportantStatusGraphicsParent!.SetActive(false);
+            ImportantStatusGraphicsParent.SetActive(false);
         }
         if (TemporaryGraphicsParent.Present() && !TemporaryBarsOnChange)
         {
-            TemporaryGraphicsParent!.SetActive(false);
+            TemporaryGraphicsParent.SetActive(false);
         }
         StatusGraphicsParent?.Get<UIReorderableList>()?.RefreshLayout();
         ImportantStatusGraphicsParent?.Get<UIReorderableList>()?.RefreshLayout();

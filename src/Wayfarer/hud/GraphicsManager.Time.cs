@@ -118,7 +118,7 @@ public partial class GraphicsManager
         DayText = LocalizedString.DayCounter(gm.CurrentDay);
         if (CurrentDay.Present())
         {
-            CurrentDay!.Text = DayText;
+            CurrentDay.Text = DayText;
         }
     }
 
@@ -130,7 +130,7 @@ public partial class GraphicsManager
         sequence.Join(Tween.To(() => CurrentMiniTicks, v => CurrentMiniTicks = v, _Mini, _Roll).SetEase(Ease.OutQuad));
         if (DayTimePoints.Present() && TickTimePulseDuration > 0f)
         {
-            Transform clock = DayTimePoints!.Transform;
+            Transform clock = DayTimePoints.Transform;
             clock.LocalScale = Vector3.One;
             sequence.Append(clock.PunchScale(new Vector3(TickTimePulseScale), TickTimePulseDuration, 5, 0.5f));
         }
@@ -147,7 +147,7 @@ public partial class GraphicsManager
     // Consecutive ticks add up in one text while it lives.
     private void ShowSpentTime(float _Hours)
     {
-        bool alive = CurrentDaylightSpendingText.Present() && CurrentDaylightSpendingText!.IsPlaying;
+        bool alive = CurrentDaylightSpendingText.Present() && CurrentDaylightSpendingText.IsPlaying;
         LastDaytimeChange = alive ? LastDaytimeChange + _Hours : _Hours;
         SpentTimeText = string.Format(CultureInfo.InvariantCulture, "+{0}", HoursDisplay.HoursToCompleteString(LastDaytimeChange));
         if (DaylightSpendingTextPrefab == null)
@@ -162,7 +162,7 @@ public partial class GraphicsManager
         UIFeedbackText text = DaylightSpendingTextPrefab.Instantiate(TextsParent ?? Transform);
         text.DestroyAfterPlaying = true;
         CurrentDaylightSpendingText = text;
-        Vector3 wheel = TimeSpentWheel.Present() ? TimeSpentWheel!.Transform.Position : Vector3.Zero;
+        Vector3 wheel = TimeSpentWheel.Present() ? TimeSpentWheel.Transform.Position : Vector3.Zero;
         text.StartRoutine(text.PlayFeedback(wheel + new Vector3(TimeSpentTextOffset, 0f), SpentTimeText, NegativeTextColor));
     }
 
@@ -180,7 +180,7 @@ public partial class GraphicsManager
         PrevMiniTicks = CurrentMiniTicks;
         if (DayTimePoints.Present())
         {
-            DayTimePoints!.Text = TimeOfDayText;
+            DayTimePoints.Text = TimeOfDayText;
         }
     }
 
@@ -190,7 +190,7 @@ public partial class GraphicsManager
         float duration = (_Ticks < 3 ? 2 : _Ticks) * TickRealTimeDuration;
         if (_Fade && FadeToBlack.Present())
         {
-            duration += FadeToBlack!.FadeDuration;
+            duration += FadeToBlack.FadeDuration;
         }
         return duration;
     }
@@ -204,7 +204,7 @@ public partial class GraphicsManager
     /// <summary>The cancel control of a cancellable action; optional.</summary>
     public SceneObject? CancelButton;
 
-    private TimeSpentFeedback? WheelFeedback => TimeSpentWheel.Present() ? TimeSpentWheel!.Get<TimeSpentFeedback>() : null;
+    private TimeSpentFeedback? WheelFeedback => TimeSpentWheel.Present() ? TimeSpentWheel.Get<TimeSpentFeedback>() : null;
 
     /// <summary>Turns the wheel for one spent tick (counted from 1): the ring fills the tick's share in the first half of
     /// the tick; the first tick brings the fade, the last stops the wheel and lets the fade go after its stay.</summary>
@@ -254,8 +254,8 @@ public partial class GraphicsManager
     {
         if (TimeSpentWheel.Present())
         {
-            TimeSpentWheel!.Transform.Position = _Card.Present() ? _Card!.ValidPosition
-                : FadeToBlack.Present() ? FadeToBlack!.TimeSpentPos : Vector3.Zero;
+            TimeSpentWheel.Transform.Position = _Card.Present() ? _Card.ValidPosition
+                : FadeToBlack.Present() ? FadeToBlack.TimeSpentPos : Vector3.Zero;
         }
     }
 
@@ -284,7 +284,7 @@ public partial class GraphicsManager
     {
         if (FadeToBlack.Present())
         {
-            yield return WaitSeconds(FadeToBlack!.FadeStay - _ElapsedTime);
+            yield return WaitSeconds(FadeToBlack.FadeStay - _ElapsedTime);
         }
         if (!LoadingScreen)
         {
@@ -302,11 +302,11 @@ public partial class GraphicsManager
         }
         if (_Loading)
         {
-            FadeToBlack!.SetFade(FadeToBlackTypes.Partial, LocalizedString.Loading.ToString(), true);
+            FadeToBlack.SetFade(FadeToBlackTypes.Partial, LocalizedString.Loading.ToString(), true);
         }
         else
         {
-            FadeToBlack!.ClearFade();
+            FadeToBlack.ClearFade();
         }
         return FadeToBlack.FadeDuration;
     }
@@ -317,7 +317,7 @@ public partial class GraphicsManager
         WheelShown = false;
         WheelCancellable = false;
         WheelFeedback?.PlayStop();
-        if (FadeToBlack.Present() && FadeToBlack!.FadeActive && !LoadingScreen)
+        if (FadeToBlack.Present() && FadeToBlack.FadeActive && !LoadingScreen)
         {
             FadeToBlack.ClearFade();
         }
@@ -337,17 +337,17 @@ public partial class GraphicsManager
         DayOverPopupMoon = gm != null && gm.DaysPerMoon > 0 && _Day % gm.DaysPerMoon == 0;
         if (DayChangePopup.Present())
         {
-            DayChangePopup!.StartRoutine(DayChangePopup.PlayFeedback(LocalizedString.DayCounter(_Day)));
+            DayChangePopup.StartRoutine(DayChangePopup.PlayFeedback(LocalizedString.DayCounter(_Day)));
             if (SunEarned.Present())
             {
-                SunEarned!.Play();
+                SunEarned.Play();
             }
             if (DayOverPopupMoon && MoonEarned.Present())
             {
-                MoonEarned!.Play();
+                MoonEarned.Play();
             }
             yield return null;
-            while (DayChangePopup.Present() && DayChangePopup!.IsPlaying)
+            while (DayChangePopup.Present() && DayChangePopup.IsPlaying)
             {
                 yield return null;
             }
@@ -374,6 +374,6 @@ public partial class GraphicsManager
         }
         CloseAllPopups();
         CurrentInspectionPopup = CardInspectionPopup;
-        CardInspectionPopup!.Setup(gm.TimeOptions);
+        CardInspectionPopup.Setup(gm.TimeOptions);
     }
 }

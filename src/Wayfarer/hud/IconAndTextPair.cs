@@ -13,53 +13,53 @@ public class IconAndTextPair : Behaviour
     /// <summary>The picture shown in place of the icon's authored one; none without an icon.</summary>
     public Sprite? Sprite
     {
-        get => IconObject.Present() ? IconObject!.OverrideSprite : null;
+        get => IconObject.Present() ? IconObject.OverrideSprite : null;
         set
         {
             if (IconObject.Present())
             {
-                IconObject!.OverrideSprite = value;
+                IconObject.OverrideSprite = value;
             }
         }
     }
 
     public string Text
     {
-        get => TextObject.Present() ? TextObject!.Text : "";
+        get => TextObject.Present() ? TextObject.Text : "";
         set
         {
             if (TextObject.Present())
             {
-                TextObject!.Text = value ?? "";
+                TextObject.Text = value ?? "";
             }
         }
     }
 
     public Color TextColor
     {
-        get => TextObject.Present() ? TextObject!.Color : Color.White;
+        get => TextObject.Present() ? TextObject.Color : Color.White;
         set
         {
             if (TextObject.Present())
             {
-                TextObject!.Color = value;
+                TextObject.Color = value;
             }
         }
     }
 
     public Color IconColor
     {
-        get => IconObject.Present() ? IconObject!.Color : Color.White;
+        get => IconObject.Present() ? IconObject.Color : Color.White;
         set
         {
             if (IconObject.Present())
             {
-                IconObject!.Color = value;
+                IconObject.Color = value;
             }
         }
     }
 
-    public Transform TextTr => TextObject.Present() ? TextObject!.Transform : Transform;
+    public Transform TextTr => TextObject.Present() ? TextObject.Transform : Transform;
 
-    public Transform IconTr => IconObject.Present() ? IconObject!.Transform : Transform;
+    public Transform IconTr => IconObject.Present() ? IconObject.Transform : Transform;
 }

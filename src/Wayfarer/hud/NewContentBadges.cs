@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wayfarer.Engine;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -66,7 +67,7 @@ public class NewEquipmentContent : Behaviour
         CharacterScreen? screen = EquipmentScript ?? GraphicsManager.Instance?.CharacterWindow;
         if (AlertObject != null && screen.Present())
         {
-            AlertObject.SetActive(screen!.HasNewCards() != null);
+            AlertObject.SetActive(screen.HasNewCards() != null);
         }
     }
 }
@@ -114,7 +115,7 @@ public class NewInfoNotes : Behaviour
     public SceneObject?[]? NewIconGroup;
     public bool EditorFlag;
 
-    public static bool NotesAreNew(GameLoad? _Load) => _Load != null && _Load.LastCheckedNotesVersion != GameLoad.CurrentNotesVersion;
+    public static bool NotesAreNew([NotNullWhen(true)] GameLoad? _Load) => _Load != null && _Load.LastCheckedNotesVersion != GameLoad.CurrentNotesVersion;
 
     protected override void OnEnable()
     {

@@ -92,7 +92,7 @@ public partial class SoundManager
                 SetWeatherAmbience(model);
                 break;
             case CardTypes.Environment:
-                CardData? previous = GM.Present() ? GM!.PrevEnvironment : null;
+                CardData? previous = GM.Present() ? GM.PrevEnvironment : null;
                 if (model.InstancedEnvironment && string.IsNullOrEmpty(model.Ambience.BackgroundSound) && previous != null)
                 {
                     SetEnvironmentAmbience(previous, InstancedEnvironmentVolume);
@@ -112,7 +112,7 @@ public partial class SoundManager
         SetAlternatingAmbience(_Environment?.Ambience, EnvironmentAmbience, true, _Volume);
 
     public void SetWeatherAmbience(CardData? _Weather) =>
-        SetAlternatingAmbience(_Weather?.Ambience, WeatherAmbience, true, FXM.Present() && FXM!.IsInside ? 0.25f : 1f);
+        SetAlternatingAmbience(_Weather?.Ambience, WeatherAmbience, true, FXM.Present() && FXM.IsInside ? 0.25f : 1f);
 
     /// <summary>Fades the playing channel of the pair out and the other in with the ambience, so that setting the
     /// ambience already playing cross-fades it without a gap.</summary>
@@ -250,7 +250,7 @@ public partial class SoundManager
         {
             return;
         }
-        if (GM.Present() && GM!.CardIsOnBoard(model, true, true, false, false, null, [_FromCard!]))
+        if (GM.Present() && GM.CardIsOnBoard(model, true, true, false, false, null, [_FromCard!]))
         {
             return;
         }

@@ -95,7 +95,7 @@ public class SpecialEffectsManager : MBSingleton<SpecialEffectsManager>
             AmbienceImageEffect.ShowWeatherEffects();
         }
 
-        CardData? place = GM.Present() ? GM!.CurrentEnvironment : null;
+        CardData? place = GM.Present() ? GM.CurrentEnvironment : null;
         if (place == null)
         {
             DarkValue = 0f;

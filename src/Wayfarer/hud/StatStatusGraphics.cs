@@ -203,7 +203,7 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
             }
         }
         TrendIndicator?.UpdateAnim();
-        if (OnAppear.Present() && OnAppear!.IsPlaying)
+        if (OnAppear.Present() && OnAppear.IsPlaying)
         {
             return;
         }
@@ -271,7 +271,7 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
         SceneObject.SetActive(true);
         if (OnAppear.Present())
         {
-            OnAppear!.Play();
+            OnAppear.Play();
         }
         if (!GameManager.DontRenameGOs)
         {
@@ -288,7 +288,7 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
             return;
         }
         IsHiding = true;
-        if (OnAppear.Present() && OnAppear!.IsPlaying)
+        if (OnAppear.Present() && OnAppear.IsPlaying)
         {
             OnAppear.StopPlaying();
         }
@@ -312,7 +312,7 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
     {
         if (StatusAlertTextParent.Present())
         {
-            StatusAlertTextParent!.Destroy();
+            StatusAlertTextParent.Destroy();
         }
         StatusAlertTextParent = null;
         IsTemporary = false;

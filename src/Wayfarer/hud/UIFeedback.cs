@@ -95,7 +95,7 @@ public class UIFeedback : Behaviour
         }
         else if (PlayObject.Present())
         {
-            PlayObject!.SetActive(false);
+            PlayObject.SetActive(false);
         }
     }
 

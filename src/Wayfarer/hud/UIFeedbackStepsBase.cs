@@ -46,7 +46,7 @@ public abstract class UIFeedbackStepsBase : UIFeedback
         }
         if (Icon.Present())
         {
-            Icon!.OverrideSprite = _Icon;
+            Icon.OverrideSprite = _Icon;
         }
         yield return CustomStepsProcessing(_Icon, Math.Abs(_Steps), _Steps < 0);
         if (SceneObject.ActiveInHierarchy)

@@ -19,7 +19,7 @@ public class UIFeedbackStepsObjects : UIFeedbackStepsBase
         {
             yield break;
         }
-        for (int i = StepsParent!.ChildCount - 1; i >= 0; i--)
+        for (int i = StepsParent.ChildCount - 1; i >= 0; i--)
         {
             StepsParent.GetChild(i).SceneObject.DestroyNow();
         }

@@ -68,7 +68,7 @@ public class UIFeedbackStepsParticles : UIFeedbackStepsBase
     {
         if (Particles.Present())
         {
-            Particles!.Stop(true, true);
+            Particles.Stop(true, true);
         }
     }
 }

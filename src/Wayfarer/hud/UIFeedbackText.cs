@@ -35,9 +35,9 @@ public class UIFeedbackText : UIFeedback
         }
     }
 
-    private string PresentText => TextObject.Present() ? TextObject!.Text : "";
+    private string PresentText => TextObject.Present() ? TextObject.Text : "";
 
-    private Color PresentColor => TextObject.Present() ? TextObject!.Color : Color.White;
+    private Color PresentColor => TextObject.Present() ? TextObject.Color : Color.White;
 
     public IEnumerator PlayFeedback(string _Text) => PlayFeedback(_Text, PresentColor);
 
@@ -73,7 +73,7 @@ public class UIFeedbackText : UIFeedback
     {
         if (TextObject.Present())
         {
-            TextObject!.Text = _Text ?? "";
+            TextObject.Text = _Text ?? "";
             TextObject.Color = _Color;
         }
     }

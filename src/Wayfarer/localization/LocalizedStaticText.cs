@@ -75,7 +75,7 @@ public class LocalizedStaticText : Behaviour
         {
             // Translates a copy: the stored value never caches, so each write reads the current table.
             LocalizedString copy = LocalizedText;
-            TargetText!.Text = Bold ? "<b>" + copy.ToString() + "</b>" : copy.ToString();
+            TargetText.Text = Bold ? "<b>" + copy.ToString() + "</b>" : copy.ToString();
         }
     }
 }

@@ -105,11 +105,11 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         {
             if (Input.KeyPressed(Key.KeypadDivide))
             {
-                GM!.OpenEndgameJournal(true);
+                GM.OpenEndgameJournal(true);
             }
             if (Input.KeyPressed(Key.KeypadMultiply))
             {
-                GM!.OpenEndgameJournal(false);
+                GM.OpenEndgameJournal(false);
             }
         }
         if (Input.KeyPressed(Key.Tab))
@@ -200,7 +200,7 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
         DevGui.Box();
         DevGui.Label("Set time to:");
         SetTimeDay += StepperRow("Day", "Day:", SetTimeDay);
-        int startTicks = GameManager.HoursToTick(GM!.DaySettings.DayStartingHour);
+        int startTicks = GameManager.HoursToTick(GM.DaySettings.DayStartingHour);
         string tickLabel = string.Format(CultureInfo.InvariantCulture, "Tick ({0}):", GameManager.TotalTicksToHourOfTheDayString(startTicks + SetTimeTick, 0));
         SetTimeTick += StepperRow("Tick", tickLabel, SetTimeTick);
         ClampTime();
@@ -214,7 +214,7 @@ public partial class CheatsManager : MBSingleton<CheatsManager>
     /// <summary>The tick stays within the day's length, the day at 0 or more.</summary>
     public void ClampTime()
     {
-        int daily = GM.Present() ? GM!.DaySettings.DailyPoints : 0;
+        int daily = GM.Present() ? GM.DaySettings.DailyPoints : 0;
         SetTimeTick = Math.Clamp(SetTimeTick, 0, Math.Max(0, daily));
         SetTimeDay = Math.Max(0, SetTimeDay);
     }

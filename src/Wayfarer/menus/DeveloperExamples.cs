@@ -35,17 +35,17 @@ public class CorvaneExamplesBehaviour : Behaviour
         }
         if (Input.KeyPressed(Key.Delete))
         {
-            ControlledObject!.SceneObject.Destroy();
+            ControlledObject.SceneObject.Destroy();
             ControlledObject = null;
             return;
         }
         if (Input.KeyPressed(Key.A))
         {
-            ControlledObject!.SceneObject.SetActive(!ControlledObject.SceneObject.ActiveSelf);
+            ControlledObject.SceneObject.SetActive(!ControlledObject.SceneObject.ActiveSelf);
         }
         if (Input.KeyPressed(Key.B))
         {
-            ControlledObject!.DoSomething();
+            ControlledObject.DoSomething();
         }
     }
 }
@@ -91,7 +91,7 @@ public class TrailerDays : Behaviour
     {
         if (DaysText.Present())
         {
-            DaysText!.RichText = true;
+            DaysText.RichText = true;
             DaysText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Day <color=red>{0}</color>", CurrentDay);
         }
     }

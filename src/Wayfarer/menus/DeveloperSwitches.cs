@@ -18,7 +18,7 @@ public class ActiveIfCheats : Behaviour
     protected override void OnLateUpdate()
     {
         CheatsM ??= CheatsManager.Instance;
-        bool on = CheatsM.Present() && CheatsM!.CheatsActive || DevBuildCountsAsCheats && App.IsDevelopmentBuild;
+        bool on = CheatsM.Present() && CheatsM.CheatsActive || DevBuildCountsAsCheats && App.IsDevelopmentBuild;
         GraphicsManager.SetActiveGroup(ControlledObjects, on != InactiveIfCheats);
     }
 }
@@ -63,7 +63,7 @@ public class PerfDebug : Behaviour
         }
         if (FeedbackImage.Present())
         {
-            FeedbackImage!.Color = gm.PoolCards ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f);
+            FeedbackImage.Color = gm.PoolCards ? new Color(0f, 1f, 0f, 1f) : new Color(1f, 0f, 0f, 1f);
         }
     }
 }

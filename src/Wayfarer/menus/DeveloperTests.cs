@@ -163,11 +163,11 @@ public class TestLocalizedString : Behaviour
         LocalizationValues = LocaleSheetReader.LoadFromString(data, Delimiter.Tab);
         if (Test1.Present())
         {
-            Test1!.Text = Cell(LocalizedString.ActionHappening.LocalizationKey);
+            Test1.Text = Cell(LocalizedString.ActionHappening.LocalizationKey);
         }
         if (Test2.Present())
         {
-            Test2!.Text = Cell(LocalizedString.BlueprintResearchTab.LocalizationKey);
+            Test2.Text = Cell(LocalizedString.BlueprintResearchTab.LocalizationKey);
         }
     }
 
@@ -179,7 +179,7 @@ public class TestLocalizedString : Behaviour
         {
             return;
         }
-        TweenTest!.Text = From;
+        TweenTest.Text = From;
         Log.Info(TweenTest.MaxVisibleCharacters.ToString());
         TweenTest.MaxVisibleCharacters = MaxVisibleCharacters;
         Log.Info(TweenTest.CharacterCount.ToString());
@@ -192,7 +192,7 @@ public class TestLocalizedString : Behaviour
         {
             return;
         }
-        Label label = TweenTest!;
+        Label label = TweenTest;
         label.RichText = true;
         string from = From ?? "";
         string to = To ?? "";

@@ -24,7 +24,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
     public SpecialEnding? SpecialEndingScript;
 
     /// <summary>The special ending sequence is playing.</summary>
-    public bool SpecialEndingPlaying => SpecialEndingScript.Present() && SpecialEndingScript!.Playing;
+    public bool SpecialEndingPlaying => SpecialEndingScript.Present() && SpecialEndingScript.Playing;
 
     /// <summary>Opened from the character screen during play, to read the pages written so far.</summary>
     public bool CheckingWhilePlaying;
@@ -107,7 +107,7 @@ public partial class EndgameMenu : MBSingleton<EndgameMenu>
         }
         if (_SpecialEnding && SpecialEndingScript.Present())
         {
-            SpecialEndingScript!.StartSpecialEnding();
+            SpecialEndingScript.StartSpecialEnding();
             return;
         }
         Pages.Clear();

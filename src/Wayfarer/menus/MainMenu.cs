@@ -96,15 +96,15 @@ public partial class MainMenu : Behaviour
     /// <summary>Escape closes the topmost window or question of the menu, one per press.</summary>
     public void EscKeyPressed()
     {
-        if (SaveErrorPopup.Present() && SaveErrorPopup!.ActiveSelf)
+        if (SaveErrorPopup.Present() && SaveErrorPopup.ActiveSelf)
         {
             SaveErrorPopup.SetActive(false);
         }
-        else if (Options.Present() && Options!.SceneObject.ActiveSelf)
+        else if (Options.Present() && Options.SceneObject.ActiveSelf)
         {
             Options.Close();
         }
-        else if (Credits.Present() && Credits!.SceneObject.ActiveSelf)
+        else if (Credits.Present() && Credits.SceneObject.ActiveSelf)
         {
             Credits.Close();
         }

@@ -36,11 +36,11 @@ public class MenuCardPreview : TooltipProvider
             RectTransform rt = (RectTransform)Transform;
             if (SetHeight)
             {
-                Layout!.MinHeight = Layout.PreferredHeight = HeightPerWidth * rt.Size.X;
+                Layout.MinHeight = Layout.PreferredHeight = HeightPerWidth * rt.Size.X;
             }
             else
             {
-                Layout!.MinWidth = Layout.PreferredWidth = rt.Size.Y / HeightPerWidth;
+                Layout.MinWidth = Layout.PreferredWidth = rt.Size.Y / HeightPerWidth;
             }
         }
         string name = _Data?.CardName.ToString() ?? "";
@@ -48,24 +48,24 @@ public class MenuCardPreview : TooltipProvider
         if (Background.Present())
         {
             Sprite? back = PictureCache.Get(_Data?.BaseBackground);
-            Background!.OverrideSprite = back;
+            Background.OverrideSprite = back;
             Background.Color = back == null ? CardFaceLook.Parchment : Color.White;
         }
         if (Icon.Present())
         {
-            Icon!.OverrideSprite = PictureCache.Get(_Data?.CardImage);
+            Icon.OverrideSprite = PictureCache.Get(_Data?.CardImage);
         }
         if (Header.Present() && _Data != null)
         {
-            Header!.Color = CardFaceLook.HeaderColour(_Data.CardType, false);
+            Header.Color = CardFaceLook.HeaderColour(_Data.CardType, false);
         }
         if (CardTitle.Present())
         {
-            CardTitle!.Text = name;
+            CardTitle.Text = name;
         }
         if (CardDesc.Present())
         {
-            CardDesc!.Text = desc;
+            CardDesc.Text = desc;
         }
         if (NoTooltip)
         {
@@ -162,11 +162,11 @@ public class MenuPerkPreview : TooltipProvider
         AssociatedPerk = _Data;
         if (Icon.Present() && _Data != null)
         {
-            Icon!.OverrideSprite = PictureCache.Get(_Data.PerkIcon);
+            Icon.OverrideSprite = PictureCache.Get(_Data.PerkIcon);
         }
         if (Title.Present() && _Data != null)
         {
-            Title!.Text = _Data.PerkName.ToString();
+            Title.Text = _Data.PerkName.ToString();
         }
         if (NoTooltip)
         {

@@ -80,7 +80,7 @@ public partial class SpecialEnding : Behaviour
         {
             if (Particles.Present())
             {
-                Particles!.RateOverTimeMultiplier = Rate;
+                Particles.RateOverTimeMultiplier = Rate;
             }
         }
     }
@@ -93,7 +93,7 @@ public partial class SpecialEnding : Behaviour
 
         public readonly void Apply()
         {
-            if (Anim.Present() && !string.IsNullOrEmpty(State) && Anim!.Find(State) is { } state)
+            if (Anim.Present() && !string.IsNullOrEmpty(State) && Anim.Find(State) is { } state)
             {
                 state.Speed = Speed;
             }
@@ -113,7 +113,7 @@ public partial class SpecialEnding : Behaviour
         CurrentTween = Tween.Sequence();
         if (FadeToBlack.Present())
         {
-            CurrentTween.Append(FadeToBlack!.FadeTo(1f, FadeToBlackDuration).SetEase(Ease.Linear));
+            CurrentTween.Append(FadeToBlack.FadeTo(1f, FadeToBlackDuration).SetEase(Ease.Linear));
         }
         if (FirstTextDelay > 0f)
         {
@@ -141,13 +141,13 @@ public partial class SpecialEnding : Behaviour
         ContinueButtonObject?.SetActive(false);
         if (ContinueButtonText.Present())
         {
-            ContinueButtonText!.Text = step.AnswerText.ToString();
+            ContinueButtonText.Text = step.AnswerText.ToString();
         }
         Effects()?.SetSpecialEndingValue(step.VisualEffectsValue);
         Sequence sequence = CurrentTween ??= Tween.Sequence();
         if (TextObject.Present())
         {
-            Label text = TextObject!;
+            Label text = TextObject;
             sequence.AppendCallback(() => text.Text = step.TextContent.ToString());
             sequence.Append(text.FadeTo(1f, FadeTextTransitionDuration * 0.5f).SetEase(Ease.Linear));
         }
@@ -203,11 +203,11 @@ public partial class SpecialEnding : Behaviour
             }
             if (ContinueButtonInteractable.Present())
             {
-                ContinueButtonInteractable!.RaycastTarget = false;
+                ContinueButtonInteractable.RaycastTarget = false;
             }
             CompleteRunningTween();
             CurrentTween = Tween.Sequence();
-            CurrentTween.Append(FadeToWhite!.FadeTo(1f, FadeToWhiteDuration).SetEase(Ease.Linear));
+            CurrentTween.Append(FadeToWhite.FadeTo(1f, FadeToWhiteDuration).SetEase(Ease.Linear));
             CurrentTween.AppendInterval(FadeToWhiteStay);
             CurrentTween.AppendCallback(ClickToFinish ? CompleteTransition : EndRun);
             return;
@@ -216,7 +216,7 @@ public partial class SpecialEnding : Behaviour
         CurrentTween = Tween.Sequence();
         if (TextObject.Present())
         {
-            CurrentTween.Append(TextObject!.FadeTo(0f, FadeTextTransitionDuration * 0.5f).SetEase(Ease.Linear));
+            CurrentTween.Append(TextObject.FadeTo(0f, FadeTextTransitionDuration * 0.5f).SetEase(Ease.Linear));
         }
         SetupStep();
     }
@@ -238,7 +238,7 @@ public partial class SpecialEnding : Behaviour
         {
             if (group.Present() && sequence != null)
             {
-                sequence.Insert(0f, group!.FadeTo(_FadeIn ? 1f : 0f, ImagesFadeDuration).SetEase(Ease.Linear));
+                sequence.Insert(0f, group.FadeTo(_FadeIn ? 1f : 0f, ImagesFadeDuration).SetEase(Ease.Linear));
             }
         }
     }
@@ -249,7 +249,7 @@ public partial class SpecialEnding : Behaviour
         {
             if (sound.Target.Present())
             {
-                sound.Target!.TargetVolume = sound.Volume;
+                sound.Target.TargetVolume = sound.Volume;
             }
         }
     }

@@ -44,6 +44,6 @@ public partial class InventoryCardSaveData
                 CardsInInventory.Add(SaveContained(card, card, _Nested, false));
             }
         }
-        LiquidContained = _Liquid.Present() && _Liquid!.CardModel != null ? _Liquid.Save() : null;
+        LiquidContained = _Liquid.Present() && _Liquid.CardModel != null ? _Liquid.Save() : null;
     }
 }

@@ -140,7 +140,7 @@ public partial class InventoryCardSaveData
             {
                 foreach (InGameCardBase? inSlot in slot.AllCards)
                 {
-                    if (inSlot.Present() && !inSlot!.Destroyed && inSlot.CardModel != null)
+                    if (inSlot.Present() && !inSlot.Destroyed && inSlot.CardModel != null)
                     {
                         CardsInInventory.Add(SaveContained(_Card, inSlot, _ExtraInventories, _OverrideEnv));
                     }
@@ -162,7 +162,7 @@ public partial class InventoryCardSaveData
             }
         }
         _Card.SaveEmptyRecipeProgress(CookingCards);
-        if (_Card.ContainedLiquid.Present() && _Card.ContainedLiquid!.CardModel != null)
+        if (_Card.ContainedLiquid.Present() && _Card.ContainedLiquid.CardModel != null)
         {
             if (_OverrideEnv)
             {

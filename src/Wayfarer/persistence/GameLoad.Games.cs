@@ -230,7 +230,7 @@ public partial class GameLoad
             _Record.ResearchedBlueprintCards.Add(new BlueprintResearchData { BlueprintID = UniqueIDScriptable.SaveID(research.Key), TickCounter = research.Value });
         }
         BlueprintModelsScreen? catalogue = GraphicsManager.Instance?.BlueprintModelsPopup;
-        _Record.CurrentResearchedBlueprint = catalogue.Present() ? UniqueIDScriptable.SaveID(catalogue!.CurrentResearch) : "";
+        _Record.CurrentResearchedBlueprint = catalogue.Present() ? UniqueIDScriptable.SaveID(catalogue.CurrentResearch) : "";
         foreach (InGameStat stat in _GM.AllStats)
         {
             _Record.AllStats.Add(stat.Save());

@@ -1,4 +1,5 @@
 using Wayfarer.Engine.Platform;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -103,7 +104,7 @@ public class GameSaveData
 
     public bool HasEncounterData => CurrentEncounter != null && !string.IsNullOrEmpty(CurrentEncounter.EncounterID);
 
-    private static bool NamesAsset(CardSaveData? _Card)
+    private static bool NamesAsset([NotNullWhen(true)] CardSaveData? _Card)
         => _Card != null && !string.IsNullOrEmpty(_Card.CardID) && UniqueIDScriptable.GetFromID(_Card.CardID) != null;
 
     /// <summary>A deep copy through the saved form; null when the copy cannot be read back. Its maps are empty.</summary>

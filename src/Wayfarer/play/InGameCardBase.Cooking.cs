@@ -56,7 +56,7 @@ public partial class InGameCardBase
     {
         if (CardVisuals.Present())
         {
-            CardVisuals!.RefreshCookingStatus();
+            CardVisuals.RefreshCookingStatus();
         }
     }
 
@@ -203,7 +203,7 @@ public partial class InGameCardBase
         CurrentCookingBarInfo = new CookingBarInfo(_Value, _RemainingTicks, _Paused, _CustomCookingText ?? "", _HideProgress, _FillsLiquid);
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateCookingProgress(CurrentCookingBarInfo);
+            CardVisuals.UpdateCookingProgress(CurrentCookingBarInfo);
         }
     }
 
@@ -267,12 +267,12 @@ public partial class InGameCardBase
         {
             return;
         }
-        InGameCardBase container = CurrentContainer!;
+        InGameCardBase container = CurrentContainer;
         if (IsLiquid)
         {
             if (container.CurrentContainer.Present())
             {
-                container.CurrentContainer!.UpdateCookingRecipes();
+                container.CurrentContainer.UpdateCookingRecipes();
             }
             return;
         }
@@ -392,7 +392,7 @@ public partial class CookingCardStatus
             {
                 return null;
             }
-            if (Card!.CurrentContainer.Present() && ReferenceEquals(Card.CurrentContainer!.ContainedLiquid, Card))
+            if (Card.CurrentContainer.Present() && ReferenceEquals(Card.CurrentContainer.ContainedLiquid, Card))
             {
                 return Card.CurrentContainer;
             }

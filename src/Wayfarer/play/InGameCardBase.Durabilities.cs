@@ -148,7 +148,7 @@ public partial class InGameCardBase
         get
         {
             float rate = BaseEvaporationRate;
-            if (CurrentContainer.Present() && CurrentContainer!.CurrentProducedLiquids != null && CardModel != null)
+            if (CurrentContainer.Present() && CurrentContainer.CurrentProducedLiquids != null && CardModel != null)
             {
                 foreach (LiquidDrop produced in CurrentContainer.CurrentProducedLiquids)
                 {
@@ -228,14 +228,14 @@ public partial class InGameCardBase
         {
             if (_Feedback && (_Type == DurabilitiesTypes.Liquid || _Stat!.Show(ContainedLiquid.Present(), _Raw)))
             {
-                CardVisuals!.ModifyDurability(_Type, _Shown, false);
+                CardVisuals.ModifyDurability(_Type, _Shown, false);
             }
-            CardVisuals!.RefreshDurabilities();
+            CardVisuals.RefreshDurabilities();
             return;
         }
-        if (IsLiquid && CurrentContainer.Present() && CurrentContainer!.CardVisuals.Present())
+        if (IsLiquid && CurrentContainer.Present() && CurrentContainer.CardVisuals.Present())
         {
-            CardGraphics container = CurrentContainer.CardVisuals!;
+            CardGraphics container = CurrentContainer.CardVisuals;
             if (_Feedback && (_Type == DurabilitiesTypes.Liquid || _Stat!.Show(false, _Raw)))
             {
                 container.ModifyDurability(_Type, _Shown, true);

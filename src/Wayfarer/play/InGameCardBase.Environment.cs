@@ -20,7 +20,7 @@ public partial class InGameCardBase
                 {
                     return true;
                 }
-                if (card.ContainedLiquid.Present() && card.ContainedLiquid!.CardModel != null && card.ContainedLiquid.CardModel.IndependentFromEnv)
+                if (card.ContainedLiquid.Present() && card.ContainedLiquid.CardModel != null && card.ContainedLiquid.CardModel.IndependentFromEnv)
                 {
                     return true;
                 }
@@ -56,7 +56,7 @@ public partial class InGameCardBase
         }
         if (CurrentContainer.Present())
         {
-            return CurrentContainer!.WillBeInBG(_NextEnv, _PrevEnv, _TravelIndex);
+            return CurrentContainer.WillBeInBG(_NextEnv, _PrevEnv, _TravelIndex);
         }
         GetManagers();
         switch (CardModel.CardType)
@@ -92,7 +92,7 @@ public partial class InGameCardBase
     private bool InstanceCheckPasses(CardData? _NextEnv, CardData? _PrevEnv, int _TravelIndex)
     {
         bool alwaysUpdated = CardModel!.AlwaysUpdate || WasIndependentFromEnv
-            || (ContainedLiquid.Present() && ContainedLiquid!.CardModel != null && ContainedLiquid.CardModel.AlwaysUpdate);
+            || (ContainedLiquid.Present() && ContainedLiquid.CardModel != null && ContainedLiquid.CardModel.AlwaysUpdate);
         if (alwaysUpdated && _NextEnv != null && _NextEnv.InstancedEnvironment && PrevEnvironment != null
             && (!ReferenceEquals(_PrevEnv, PrevEnvironment) || _TravelIndex != PrevEnvTravelIndex))
         {

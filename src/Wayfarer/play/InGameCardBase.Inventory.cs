@@ -51,7 +51,7 @@ public partial class InGameCardBase
             }
             if (IsLiquid)
             {
-                return CurrentContainer.Present() && CurrentContainer!.CardModel != null ? CurrentContainer.CardModel.MaxLiquidCapacity : -1f;
+                return CurrentContainer.Present() && CurrentContainer.CardModel != null ? CurrentContainer.CardModel.MaxLiquidCapacity : -1f;
             }
             return IsLiquidContainer ? CardModel.MaxLiquidCapacity : -1f;
         }
@@ -65,7 +65,7 @@ public partial class InGameCardBase
             {
                 return LiquidContainerStates.NotContainer;
             }
-            if (!ContainedLiquid.Present() || ContainedLiquid!.CurrentLiquidQuantity <= 0f)
+            if (!ContainedLiquid.Present() || ContainedLiquid.CurrentLiquidQuantity <= 0f)
             {
                 return LiquidContainerStates.Empty;
             }
@@ -97,7 +97,7 @@ public partial class InGameCardBase
 
     public bool CanReceiveLiquid(InGameCardBase? _Liquid)
     {
-        if (!_Liquid.Present() || _Liquid!.CardModel == null)
+        if (!_Liquid.Present() || _Liquid.CardModel == null)
         {
             return false;
         }
@@ -158,7 +158,7 @@ public partial class InGameCardBase
         {
             return 0f;
         }
-        float raw = ContainedLiquid.Present() ? ContainedLiquid!.CurrentWeight : 0f;
+        float raw = ContainedLiquid.Present() ? ContainedLiquid.CurrentWeight : 0f;
         if (CardsInInventory != null)
         {
             foreach (InventorySlot slot in CardsInInventory)
@@ -218,7 +218,7 @@ public partial class InGameCardBase
     {
         if (CurrentContainer.Present())
         {
-            CurrentContainer!.RemoveCardFromInventory(this);
+            CurrentContainer.RemoveCardFromInventory(this);
         }
     }
 
@@ -696,7 +696,7 @@ public partial class InGameCardBase
         if (old.Present())
         {
             CurrentContainer?.RemoveFromCookingRecipes(old);
-            CardAction? evaporated = old!.CardModel != null ? CardData.OnEvaporatedAction : null;
+            CardAction? evaporated = old.CardModel != null ? CardData.OnEvaporatedAction : null;
             if (!old.Destroyed && !_FromSelfLiquid && evaporated != null)
             {
                 GameManager.PerformAction(evaporated, old, true);
@@ -710,7 +710,7 @@ public partial class InGameCardBase
         }
         if (CardVisuals.Present())
         {
-            CardVisuals!.RefreshDurabilities();
+            CardVisuals.RefreshDurabilities();
             CardVisuals.RefreshCookingStatus();
             CardVisuals.CardTitle = CardName(false);
         }
@@ -820,7 +820,7 @@ public partial class InGameCardBase
             {
                 int last = slot.AllCards.Count - 1;
                 InGameCardBase? card = slot.AllCards[last];
-                if (card.Present() && !card!.Destroyed && board != null)
+                if (card.Present() && !card.Destroyed && board != null)
                 {
                     board.MoveCardToSlot(card, new SlotInfo(SlotsTypes.Item, 0), false, false);
                 }
@@ -842,7 +842,7 @@ public partial class InGameCardBase
         }
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateInventoryInfo();
+            CardVisuals.UpdateInventoryInfo();
         }
     }
 

@@ -13,7 +13,7 @@ public partial class InGameCardBase
         GetManagers();
         CardVisuals ??= SceneObject.Get<CardGraphics>();
         InitialScale = SceneObject.Transform.LocalScale;
-        BlocksRaycastsFlag = CardVisuals.Present() && !CardVisuals!.DontBlockRaycasts;
+        BlocksRaycastsFlag = CardVisuals.Present() && !CardVisuals.DontBlockRaycasts;
         SetCollider(false);
     }
 
@@ -87,7 +87,7 @@ public partial class InGameCardBase
         SmallCollider = _Small;
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetCollider(_Small);
+            CardVisuals.SetCollider(_Small);
         }
     }
 
@@ -97,7 +97,7 @@ public partial class InGameCardBase
         GraphicStateInventoryCard = _InventoryCard;
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetGraphicState(_State, _InventoryCard);
+            CardVisuals.SetGraphicState(_State, _InventoryCard);
         }
     }
 
@@ -266,7 +266,7 @@ public partial class InGameCardBase
         CurrentMissingRequirements = null;
         if (CardVisuals.Present())
         {
-            CardVisuals!.Setup(this);
+            CardVisuals.Setup(this);
         }
         if (GM == null)
         {
@@ -344,7 +344,7 @@ public partial class InGameCardBase
         }
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateInventoryInfo();
+            CardVisuals.UpdateInventoryInfo();
         }
 
         UpdateEnvironment(GM.CurrentEnvironment, GM.PrevEnvironment, GM.CurrentTravelIndex);
@@ -526,7 +526,7 @@ public partial class InGameCardBase
             SceneObject.SetActive(false);
             if (CardVisuals.Present())
             {
-                CardVisuals!.OnLogicDestroyed();
+                CardVisuals.OnLogicDestroyed();
             }
             return;
         }
@@ -553,11 +553,11 @@ public partial class InGameCardBase
         {
             if (pooling)
             {
-                CardVisuals!.OnLogicReset();
+                CardVisuals.OnLogicReset();
             }
             else
             {
-                CardVisuals!.OnLogicDestroyed();
+                CardVisuals.OnLogicDestroyed();
             }
         }
         if (CurrentSlot)
@@ -575,7 +575,7 @@ public partial class InGameCardBase
 
         if (CurrentContainer.Present())
         {
-            InGameCardBase container = CurrentContainer!;
+            InGameCardBase container = CurrentContainer;
             if (!IsLiquid)
             {
                 LeaveContainer();
@@ -737,7 +737,7 @@ public partial class InGameCardBase
 
         if (CardVisuals.Present())
         {
-            CardVisuals!.OnLogicReset();
+            CardVisuals.OnLogicReset();
             CardVisualsManager.FreeCard(CardVisuals);
         }
         CardVisuals = null;

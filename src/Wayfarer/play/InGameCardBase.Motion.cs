@@ -36,7 +36,7 @@ public partial class InGameCardBase
         }
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetCollisionsEnabled(!Destroyed && !IsPerformingAction);
+            CardVisuals.SetCollisionsEnabled(!Destroyed && !IsPerformingAction);
         }
         bool still = !IsPulsing && !IsTimeAnimated && !IsPerformingAction;
         if (Destroyed || (CurrentParentObject == null && !CurrentSlot && !CurrentContainer.Present()))
@@ -63,7 +63,7 @@ public partial class InGameCardBase
             }
             if (InspectionDuplicate.Present() && DuplicateParentObject != null)
             {
-                MoveToParent(InspectionDuplicate!, DuplicateParentObject);
+                MoveToParent(InspectionDuplicate, DuplicateParentObject);
             }
             UpdateHoldTimer();
         }
@@ -76,7 +76,7 @@ public partial class InGameCardBase
         NormalizedHoldTime = hold <= 0f ? 1f : Math.Clamp(ActionHoldTimer / hold, 0f, 1f);
         if (CardVisuals.Present())
         {
-            CardVisuals!.Transform.Position = SceneObject.Transform.Position;
+            CardVisuals.Transform.Position = SceneObject.Transform.Position;
         }
     }
 
@@ -322,13 +322,13 @@ public partial class InGameCardBase
             CurrentSlot.SortCardPile();
             if (CardVisuals.Present())
             {
-                CardVisuals!.DestroyDuplicate();
+                CardVisuals.DestroyDuplicate();
             }
         }
     }
 
     // The layer travelling cards are parented to.
-    private Transform? MovingLayer => (GraphicsM.Present() ? GraphicsM!.CardsMovingParent : null) ?? (GM.Present() ? GM!.CardsMovingParent : null);
+    private Transform? MovingLayer => (GraphicsM.Present() ? GraphicsM.CardsMovingParent : null) ?? (GM.Present() ? GM.CardsMovingParent : null);
 
     /// <summary>Gives the card a new parent, at once or by gliding there; a card shown in the inspection window moves
     /// only its duplicate.</summary>
@@ -338,17 +338,17 @@ public partial class InGameCardBase
         if (InspectionDuplicate.Present())
         {
             DuplicateParentObject = _Parent;
-            if (_Instant || !InspectionDuplicate!.SceneObject.ActiveInHierarchy)
+            if (_Instant || !InspectionDuplicate.SceneObject.ActiveInHierarchy)
             {
                 if (_Parent != null)
                 {
-                    InspectionDuplicate!.SetParent(_Parent, true);
+                    InspectionDuplicate.SetParent(_Parent, true);
                     InspectionDuplicate.LocalPosition = Vector3.Zero;
                 }
             }
             else
             {
-                InspectionDuplicate!.SetParent(MovingLayer, true);
+                InspectionDuplicate.SetParent(MovingLayer, true);
             }
             if (!Destroyed)
             {
@@ -370,7 +370,7 @@ public partial class InGameCardBase
         }
         if (ContainedLiquid.Present() && CurrentParentObject != null)
         {
-            ContainedLiquid!.SceneObject.Transform.SetParent(CurrentParentObject, true);
+            ContainedLiquid.SceneObject.Transform.SetParent(CurrentParentObject, true);
         }
     }
 
@@ -387,7 +387,7 @@ public partial class InGameCardBase
             SetParent(_Parent, _Instant);
             if (CardVisuals.Present())
             {
-                InspectionDuplicate = CardVisuals!.CreateDuplicate(DuplicateParentObject);
+                InspectionDuplicate = CardVisuals.CreateDuplicate(DuplicateParentObject);
             }
         }
         else
@@ -400,7 +400,7 @@ public partial class InGameCardBase
                 // drops it when it arrives.
                 if (CardVisuals.Present() && SceneObject.Transform.Parent == CurrentSlot.GetParent)
                 {
-                    CardVisuals!.DestroyDuplicate();
+                    CardVisuals.DestroyDuplicate();
                 }
             }
         }
@@ -423,7 +423,7 @@ public partial class InGameCardBase
         }
         ActionPulse = null;
         SceneObject.Transform.LocalScale = InitialScale;
-        if (CardVisuals.Present() && CardVisuals!.HiddenInPile)
+        if (CardVisuals.Present() && CardVisuals.HiddenInPile)
         {
             return;
         }
@@ -469,7 +469,7 @@ public partial class InGameCardBase
             TimeAnimation.Complete();
         }
         TimeAnimation = null;
-        Transform part = CardVisuals!.TimeAnimationTr ?? CardVisuals.Transform;
+        Transform part = CardVisuals.TimeAnimationTr ?? CardVisuals.Transform;
         part.LocalPosition = Vector3.Zero;
         part.LocalRotation = Vector3.Zero;
         Sequence sequence = Tween.Sequence();
@@ -500,7 +500,7 @@ public partial class InGameCardBase
         ActionPerformedObjects = _Active;
         if (CardVisuals.Present())
         {
-            GraphicsManager.SetActiveGroup(CardVisuals!.ActionPerformedObjects, _Active);
+            GraphicsManager.SetActiveGroup(CardVisuals.ActionPerformedObjects, _Active);
         }
     }
 
@@ -509,7 +509,7 @@ public partial class InGameCardBase
         TutorialHighlight = _State;
         if (CardVisuals.Present())
         {
-            CardVisuals!.SetTutorialHighlight(_State);
+            CardVisuals.SetTutorialHighlight(_State);
         }
     }
 
@@ -524,7 +524,7 @@ public partial class InGameCardBase
         };
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateMissingRequirements(CurrentMissingRequirements);
+            CardVisuals.UpdateMissingRequirements(CurrentMissingRequirements);
         }
     }
 

@@ -25,7 +25,7 @@ public partial class InGameCardBase
         }
         if (!_IgnoreLiquid && CardModel != null && !CardModel.KeepName && ContainedLiquid.Present())
         {
-            string liquid = ContainedLiquid!.CardName(false);
+            string liquid = ContainedLiquid.CardName(false);
             if (!string.IsNullOrEmpty(liquid))
             {
                 return liquid;

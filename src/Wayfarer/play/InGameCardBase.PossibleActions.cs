@@ -166,7 +166,7 @@ public partial class InGameCardBase
         {
             return false;
         }
-        if (CurrentContainer.Present() && CurrentContainer!.CardModel != null && CardData.IsConstructionKind(CurrentContainer.CardModel.CardType))
+        if (CurrentContainer.Present() && CurrentContainer.CardModel != null && CardData.IsConstructionKind(CurrentContainer.CardModel.CardType))
         {
             return false;
         }
@@ -327,14 +327,14 @@ public partial class InGameCardBase
     private void FinishEvaluation()
     {
         HasAction = !string.IsNullOrEmpty(Title);
-        BlocksRaycasts = HasAction && !(CardVisuals.Present() && CardVisuals!.DontBlockRaycasts);
+        BlocksRaycasts = HasAction && !(CardVisuals.Present() && CardVisuals.DontBlockRaycasts);
     }
 
     private void RefreshInventoryIndicators()
     {
         if (CardVisuals.Present())
         {
-            CardVisuals!.UpdateInventoryInfo();
+            CardVisuals.UpdateInventoryInfo();
         }
     }
 
@@ -362,7 +362,7 @@ public partial class InGameCardBase
         }
         CancelTooltip();
         HasAction = false;
-        BlocksRaycasts = !(CardVisuals.Present() && CardVisuals!.DontBlockRaycasts);
+        BlocksRaycasts = !(CardVisuals.Present() && CardVisuals.DontBlockRaycasts);
         PossibleAction = null;
     }
 
@@ -371,7 +371,7 @@ public partial class InGameCardBase
     {
         InGameDraggableCard? dragged = GameManager.DraggedCard;
         if (_Event != null && _Event.DragTarget != null
-            && (_Event.DragTarget == SceneObject || (CardVisuals.Present() && _Event.DragTarget == CardVisuals!.SceneObject)))
+            && (_Event.DragTarget == SceneObject || (CardVisuals.Present() && _Event.DragTarget == CardVisuals.SceneObject)))
         {
             return;
         }
@@ -491,7 +491,7 @@ public partial class InGameCardBase
         }
         if (_Card.CurrentContainer.Present())
         {
-            _Card.CurrentContainer!.RemoveCardFromInventory(_Card);
+            _Card.CurrentContainer.RemoveCardFromInventory(_Card);
         }
         _Card.CurrentContainer = this;
         _Card.SetSlot(null, true);
@@ -502,7 +502,7 @@ public partial class InGameCardBase
         {
             draggable.OnEndDrag(null);
         }
-        _Card.BlocksRaycasts = !(_Card.CardVisuals.Present() && _Card.CardVisuals!.DontBlockRaycasts);
+        _Card.BlocksRaycasts = !(_Card.CardVisuals.Present() && _Card.CardVisuals.DontBlockRaycasts);
         SoundManager.Instance?.PerformCardAppearanceSound(_Card.CardModel.WhenCreatedSounds);
         return true;
     }

@@ -12,7 +12,7 @@ public partial class InGameCardBase
         CustomName = _Name ?? "";
         if (CardVisuals.Present())
         {
-            CardVisuals!.CardTitle = CardName(false);
+            CardVisuals.CardTitle = CardName(false);
         }
     }
 
@@ -20,7 +20,7 @@ public partial class InGameCardBase
     {
         if (!_IgnoreLiquid && ContainedLiquid.Present())
         {
-            string liquid = ContainedLiquid!.CardDescription(false);
+            string liquid = ContainedLiquid.CardDescription(false);
             if (!string.IsNullOrEmpty(liquid))
             {
                 return liquid;
@@ -38,7 +38,7 @@ public partial class InGameCardBase
             {
                 return null;
             }
-            if (ContainedLiquid.Present() && ContainedLiquid!.CardModel != null)
+            if (ContainedLiquid.Present() && ContainedLiquid.CardModel != null)
             {
                 string? filled = CardModel.GetImageForLiquid(ContainedLiquid.CardModel);
                 if (!string.IsNullOrEmpty(filled))
@@ -60,7 +60,7 @@ public partial class InGameCardBase
                 GraphicsManager? board = GraphicsM ?? GraphicsManager.Instance;
                 if (board == null || !ReferenceEquals(board.InspectedCard, CurrentContainer))
                 {
-                    return CurrentContainer!.ValidPosition;
+                    return CurrentContainer.ValidPosition;
                 }
             }
             if (Destroyed)

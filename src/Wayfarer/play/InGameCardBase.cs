@@ -228,7 +228,7 @@ public partial class InGameCardBase : TooltipProvider
             BlocksRaycastsFlag = value;
             if (CardVisuals.Present())
             {
-                CardVisuals!.BlocksRaycasts = value;
+                CardVisuals.BlocksRaycasts = value;
             }
         }
     }
@@ -274,7 +274,7 @@ public partial class InGameCardBase : TooltipProvider
                 // A pin stands for a pile of containers holding that liquid.
                 return PinnedLiquidModel;
             }
-            if (ContainedLiquid.Present() && ContainedLiquid!.CardModel != null)
+            if (ContainedLiquid.Present() && ContainedLiquid.CardModel != null)
             {
                 return ContainedLiquid.CardModel;
             }
@@ -355,7 +355,7 @@ public partial class InGameCardBase : TooltipProvider
                 return true;
             }
         }
-        return Matches(liquid, _Card, _Tag) && ContainedLiquid.Present() && ContainedLiquid!.CurrentLiquidQuantity > 0f;
+        return Matches(liquid, _Card, _Tag) && ContainedLiquid.Present() && ContainedLiquid.CurrentLiquidQuantity > 0f;
     }
 
     private static bool Matches(CardData? _Model, CardData? _Card, CardTag? _Tag)

@@ -163,11 +163,11 @@ public partial class InGameDraggableCard : InGameCardBase
         {
             if (ReferenceEquals(GameManager.DraggedCard, this))
             {
-                CardVisuals!.RefreshPileInfo(GameManager.DraggedCardsCount, GameManager.DraggedCardsCount);
+                CardVisuals.RefreshPileInfo(GameManager.DraggedCardsCount, GameManager.DraggedCardsCount);
             }
             else
             {
-                CardVisuals!.RefreshPileInfo(0, 0);
+                CardVisuals.RefreshPileInfo(0, 0);
             }
         }
         if (Dragged && !MobilePlatformDetection.IsMobilePlatform && EngineCore.TryCurrent is { } engine && !engine.Input.ButtonHeld(MouseButton.Left))

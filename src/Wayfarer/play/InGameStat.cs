@@ -243,7 +243,7 @@ public partial class InGameStat : Behaviour
         {
             if (GraphManager.Present())
             {
-                GraphManager!.PinStat(this, true);
+                GraphManager.PinStat(this, true);
             }
             else
             {
@@ -407,7 +407,7 @@ public partial class InGameStat : Behaviour
         if (value != LastKnownValue)
         {
             LastKnownValue = value;
-            wait = GraphManager!.StatusBarChangeAnimationDelay;
+            wait = GraphManager.StatusBarChangeAnimationDelay;
             LastChangeTimer = wait;
         }
         else
@@ -421,7 +421,7 @@ public partial class InGameStat : Behaviour
         }
         Vector2 visible = StatModel == null ? Vector2.Zero : StatModel.VisibleValue;
         // A reversed visible range still moves the bar toward the value, never away from it.
-        float step = MathF.Abs(visible.Y - visible.X) * GraphManager!.StatusBarChangeAnimationSpeed * Time.Delta;
+        float step = MathF.Abs(visible.Y - visible.X) * GraphManager.StatusBarChangeAnimationSpeed * Time.Delta;
         AnimatedValue = Mathx.MoveTowards(AnimatedValue, value, step);
     }
 

@@ -19,7 +19,7 @@ public class InventorySlot
             }
             foreach (InGameCardBase? card in AllCards)
             {
-                if (card.Present() && !card!.Destroyed)
+                if (card.Present() && !card.Destroyed)
                 {
                     return card;
                 }
@@ -48,7 +48,7 @@ public class InventorySlot
             {
                 if (card.Present())
                 {
-                    weight += card!.CurrentWeight;
+                    weight += card.CurrentWeight;
                 }
             }
             return weight;
@@ -106,7 +106,7 @@ public class InventorySlot
         float sum = 0f;
         foreach (InGameCardBase? card in AllCards)
         {
-            if (!card.Present() || card!.Destroyed || !card.ContainedLiquid.Present() || card.ContainedLiquid!.Destroyed)
+            if (!card.Present() || card.Destroyed || !card.ContainedLiquid.Present() || card.ContainedLiquid.Destroyed)
             {
                 continue;
             }

@@ -27,7 +27,7 @@ public class ActionConfirmPopup : Behaviour
         Text = string.IsNullOrEmpty(_ActionDuration) ? _ActionName : string.Format("{0} ({1})", _ActionName, _ActionDuration);
         if (ActionName.Present())
         {
-            ActionName!.Text = Text;
+            ActionName.Text = Text;
         }
     }
 
@@ -35,7 +35,7 @@ public class ActionConfirmPopup : Behaviour
     /// the confirmation itself); tells whether it opened, in which case the caller waits for the confirmation.</summary>
     public static bool AskFor(ActionConfirmPopup? _Popup, CardAction _Action, int _Index, bool _Stack, InspectionPopup? _Window)
     {
-        if (!_Action.ConfirmPopup || !_Popup.Present() || _Popup!.SceneObject.ActiveSelf)
+        if (!_Action.ConfirmPopup || !_Popup.Present() || _Popup.SceneObject.ActiveSelf)
         {
             return false;
         }

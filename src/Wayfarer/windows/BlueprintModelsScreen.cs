@@ -171,7 +171,7 @@ public class BlueprintModelsScreen : Behaviour
     {
         if (SunsCount.Present())
         {
-            SunsCount!.Text = (GameLoad.Instance?.SaveData.Suns ?? 0).ToString(CultureInfo.InvariantCulture);
+            SunsCount.Text = (GameLoad.Instance?.SaveData.Suns ?? 0).ToString(CultureInfo.InvariantCulture);
         }
     }
 
@@ -273,7 +273,7 @@ public class BlueprintModelsScreen : Behaviour
 
     private void ShowLockedPreviews(bool _Shown)
     {
-        if (!LockedBlueprintsParent.Present() || LockedBlueprintsParent!.SceneObject.ActiveSelf == _Shown)
+        if (!LockedBlueprintsParent.Present() || LockedBlueprintsParent.SceneObject.ActiveSelf == _Shown)
         {
             return;
         }
@@ -281,20 +281,20 @@ public class BlueprintModelsScreen : Behaviour
         // The row makes room for them after its slots.
         if (BlueprintsLine.Present())
         {
-            BlueprintsLine!.RecalculateSize = true;
+            BlueprintsLine.RecalculateSize = true;
         }
     }
 
     /// <summary>The locked previews' strip stands right after the row's last shown slot.</summary>
     private void PlaceLockedPreviews()
     {
-        if (!BlueprintsLine.Present() || !LockedBlueprintsParent.Present() || !LockedBlueprintsParent!.SceneObject.ActiveSelf)
+        if (!BlueprintsLine.Present() || !LockedBlueprintsParent.Present() || !LockedBlueprintsParent.SceneObject.ActiveSelf)
         {
             return;
         }
         int shownPreviews = LockedBlueprintsPreviews.Count(p => p.SceneObject.ActiveSelf);
         float width = LockedBlueprintsPreviews.Count > 0 ? ((RectTransform)LockedBlueprintsPreviews[0].Transform).SizeDelta.X : 0f;
-        float gap = BlueprintsLine!.Spacing - BoardLook.SlotSize.X;
+        float gap = BlueprintsLine.Spacing - BoardLook.SlotSize.X;
         Vector2 size = new Vector2(shownPreviews * (width + gap), LockedBlueprintsParent.SizeDelta.Y);
         if (LockedBlueprintsParent.SizeDelta != size)
         {
@@ -588,12 +588,12 @@ public class BlueprintModelsScreen : Behaviour
         }
         if (BlueprintPurchaseConfirmScreen.Present() && (CurrentResearch != null || !WithTime))
         {
-            if (!BlueprintPurchaseConfirmScreen!.ActiveSelf)
+            if (!BlueprintPurchaseConfirmScreen.ActiveSelf)
             {
                 BlueprintToBuy = _Blueprint;
                 if (WithTime && BlueprintPurchaseConfirmText.Present())
                 {
-                    BlueprintPurchaseConfirmText!.Text = LocalizedString.ConfirmBlueprintResearch(CurrentResearch, model);
+                    BlueprintPurchaseConfirmText.Text = LocalizedString.ConfirmBlueprintResearch(CurrentResearch, model);
                 }
                 BlueprintPurchaseConfirmScreen.SetActive(true);
                 return;
@@ -624,7 +624,7 @@ public class BlueprintModelsScreen : Behaviour
         }
         if (SunsCountObject.Present())
         {
-            GrM?.PlayMessage(SunsCountObject!.Transform.Position, paid, SunsCountObject.Transform);
+            GrM?.PlayMessage(SunsCountObject.Transform.Position, paid, SunsCountObject.Transform);
         }
         if (!gm.CheckedBlueprints.Contains(model))
         {
@@ -688,7 +688,7 @@ public class BlueprintModelsScreen : Behaviour
         {
             return;
         }
-        _Icon!.SetActive(_On != null);
+        _Icon.SetActive(_On != null);
         if (_On != null && !ReferenceEquals(_Icon.Transform.Parent, _On.OtherIconParent))
         {
             _Icon.Transform.SetParent(_On.OtherIconParent, false);
@@ -729,7 +729,7 @@ public class BlueprintModelsScreen : Behaviour
             if (locked != null && BlueprintsLine.Present())
             {
                 PlaceLockedPreviews();
-                BlueprintsLine!.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
+                BlueprintsLine.MoveViewTo(locked.Transform, true, _Pulse ? locked.Pulse : null);
             }
             else if (locked != null && _Pulse)
             {
@@ -749,7 +749,7 @@ public class BlueprintModelsScreen : Behaviour
     protected override void OnLateUpdate()
     {
         PlaceLockedPreviews();
-        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside() && GrM?.CurrentInspectionPopup == null)
+        if (CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside() && GrM?.CurrentInspectionPopup == null)
         {
             Hide();
         }

@@ -17,7 +17,7 @@ public class BlueprintResearchedPopup : Behaviour
         BlueprintCard = _Card;
         if (CardPreview.Present())
         {
-            CardPreview!.Setup(_Card, false);
+            CardPreview.Setup(_Card, false);
         }
         SceneObject.SetActive(true);
     }
@@ -28,7 +28,7 @@ public class BlueprintResearchedPopup : Behaviour
         BlueprintModelsScreen? catalogue = GraphicsManager.Instance?.BlueprintModelsPopup;
         if (catalogue.Present())
         {
-            catalogue!.Show();
+            catalogue.Show();
             catalogue.ShowBlueprint(BlueprintCard, false);
         }
         Hide();

@@ -255,7 +255,7 @@ public partial class CharacterScreen : Behaviour
         _Card?.CardModel != null && _Card.CardModel.IsImportantEquipment && HasCardEquipped(_Card) && !CheckedCards.Contains(_Card);
 
     /// <summary>A wound: mandatory equipment carrying one of the wound marker's tags.</summary>
-    public bool CardIsWound(CardData? _Card) => WoundsList.Present() && _Card != null && _Card.IsMandatoryEquipment && WoundsList!.IsWound(_Card);
+    public bool CardIsWound(CardData? _Card) => WoundsList.Present() && _Card != null && _Card.IsMandatoryEquipment && WoundsList.IsWound(_Card);
 
     /// <summary>The slot's index in the row, 0 when it is not there.</summary>
     public int SlotIndex(DynamicLayoutSlot? _Slot) => Math.Max(0, _Slot == null ? 0 : Slots.IndexOf(_Slot));
@@ -270,7 +270,7 @@ public partial class CharacterScreen : Behaviour
         {
             if (button.Present())
             {
-                button!.Selected = button.Index == _NewTab;
+                button.Selected = button.Index == _NewTab;
             }
         }
         LocalizedString name = _NewTab switch { 1 => LocalizedString.Wounds, 2 => LocalizedString.Character, _ => LocalizedString.Equipment };
@@ -289,7 +289,7 @@ public partial class CharacterScreen : Behaviour
                 InGameCardBase? card = slot.AssignedCard;
                 if (card != null)
                 {
-                    bool wound = WoundsList.Present() && WoundsList!.IsWound(card.CardModel);
+                    bool wound = WoundsList.Present() && WoundsList.IsWound(card.CardModel);
                     slot.IsActive = wound == (_NewTab == 1);
                     any |= slot.IsActive && !card.Destroyed;
                 }
@@ -309,7 +309,7 @@ public partial class CharacterScreen : Behaviour
         }
         if (EmptyTabText.Present())
         {
-            EmptyTabText!.Text = EmptyTabHint;
+            EmptyTabText.Text = EmptyTabHint;
             EmptyTabText.SceneObject.SetActive(EmptyTabHint.Length > 0);
         }
     }
@@ -326,7 +326,7 @@ public partial class CharacterScreen : Behaviour
         DynamicLayoutSlot? fresh = HasNewCards();
         if (fresh != null)
         {
-            ChangeTab(WoundsList.Present() && WoundsList!.IsWound(fresh.AssignedCard!.CardModel) ? 1 : 0);
+            ChangeTab(WoundsList.Present() && WoundsList.IsWound(fresh.AssignedCard!.CardModel) ? 1 : 0);
             EquipmentSlotsLine?.MoveViewTo(fresh, true, true);
             return;
         }
@@ -393,7 +393,7 @@ public partial class CharacterScreen : Behaviour
         {
             return;
         }
-        _Button!.Setup(_Index, "", _Name.ToString(), false);
+        _Button.Setup(_Index, "", _Name.ToString(), false);
         _Button.NewNotification = false;
         _Button.Selected = _Index == 0;
         _Button.OnClicked -= ChangeTab;
@@ -406,20 +406,20 @@ public partial class CharacterScreen : Behaviour
         Engine.Rendering.Sprite? portrait = PictureCache.Get(_Character?.CharacterPortrait);
         if (CharacterTabIcon.Present())
         {
-            CharacterTabIcon!.OverrideSprite = portrait;
+            CharacterTabIcon.OverrideSprite = portrait;
         }
         if (CharacterPortrait.Present())
         {
-            CharacterPortrait!.OverrideSprite = portrait;
+            CharacterPortrait.OverrideSprite = portrait;
         }
         if (CharacterName.Present())
         {
-            CharacterName!.Text = _Character?.CharacterName.ToString() ?? "";
+            CharacterName.Text = _Character?.CharacterName.ToString() ?? "";
         }
         if (CharacterBio.Present())
         {
             string bio = _Character?.CharacterDescription.ToString() ?? "";
-            CharacterBio!.Text = string.IsNullOrEmpty(bio) ? LocalizedString.EmptyCharacterBio.ToString() : bio;
+            CharacterBio.Text = string.IsNullOrEmpty(bio) ? LocalizedString.EmptyCharacterBio.ToString() : bio;
         }
         // A perk's tooltip survives the window closing, so it shows again at the next hover.
         PreviewLook.Fill(PerkPreviews, PerkPreviewPrefab, PerksParent ?? Transform, _Character?.CharacterPerks ?? new List<CharacterPerk?>(),
@@ -435,7 +435,7 @@ public partial class CharacterScreen : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside())
+        if (CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside())
         {
             Close();
         }

@@ -44,7 +44,7 @@ public partial class ContentDisplayer
 
     protected override void OnLateUpdate()
     {
-        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside())
+        if (CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside())
         {
             Close();
         }

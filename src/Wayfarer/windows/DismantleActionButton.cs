@@ -56,7 +56,7 @@ public class DismantleActionButton : IndexButton
 
     public void ClickStackAction()
     {
-        if (!StackActionButton.Present() || StackActionButton!.IsInteractable())
+        if (!StackActionButton.Present() || StackActionButton.IsInteractable())
         {
             OnStackButtonClicked?.Invoke(Index);
         }
@@ -68,7 +68,7 @@ public class DismantleActionButton : IndexButton
         {
             if (sounds.Present())
             {
-                sounds!.MuteClickSounds = _Value;
+                sounds.MuteClickSounds = _Value;
             }
         }
     }
@@ -183,7 +183,7 @@ public class DismantleActionButton : IndexButton
             return;
         }
         StackActionObject?.SetActive(_StackVersion);
-        StackActionButton!.Interactable = Interactable;
+        StackActionButton.Interactable = Interactable;
         if (_Card == null || !_StackVersion)
         {
             return;
@@ -195,7 +195,7 @@ public class DismantleActionButton : IndexButton
         }
         if (pile != null && StackActionText.Present())
         {
-            StackActionText!.Text = LocalizedString.DoStackAction(pile.CardPileCount(false));
+            StackActionText.Text = LocalizedString.DoStackAction(pile.CardPileCount(false));
         }
     }
 
@@ -207,7 +207,7 @@ public class DismantleActionButton : IndexButton
         }
         if (_AllPass)
         {
-            MissingIcons!.SceneObject.SetActive(false);
+            MissingIcons.SceneObject.SetActive(false);
             return;
         }
         while (MissingIconImages.Count < MissingStats.Count + 1 && MissingIconPrefab != null)
@@ -235,7 +235,7 @@ public class DismantleActionButton : IndexButton
                 image.SceneObject.SetActive(false);
             }
         }
-        MissingIcons!.SceneObject.SetActive(anyIcon);
+        MissingIcons.SceneObject.SetActive(anyIcon);
     }
 
     /// <summary>Makes the button usable whatever its requirements said; an event window always offers a way out.</summary>
@@ -249,12 +249,12 @@ public class DismantleActionButton : IndexButton
         MissingTags.Clear();
         if (MissingIcons.Present())
         {
-            MissingIcons!.SceneObject.SetActive(false);
+            MissingIcons.SceneObject.SetActive(false);
         }
         Interactable = true;
         if (StackActionButton.Present())
         {
-            StackActionButton!.Interactable = true;
+            StackActionButton.Interactable = true;
         }
     }
 

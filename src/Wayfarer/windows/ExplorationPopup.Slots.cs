@@ -129,7 +129,7 @@ public partial class ExplorationPopup
         SceneObject.SetActive(true);
         if (MainButton.Present())
         {
-            MainButton!.Setup(0, LocalizedString.Confirm.ToString(), ExplorationPickupCount > 0 ? SelectionPhaseTooltip.ToString() : "", false);
+            MainButton.Setup(0, LocalizedString.Confirm.ToString(), ExplorationPickupCount > 0 ? SelectionPhaseTooltip.ToString() : "", false);
         }
         if (ExplorationPickupCount > 0)
         {
@@ -163,18 +163,18 @@ public partial class ExplorationPopup
     {
         if (SelectionTextObject.Present())
         {
-            SelectionTextObject!.Text = SelectionText;
+            SelectionTextObject.Text = SelectionText;
             SelectionTextObject.SceneObject.SetActive(SelectionText.Length > 0);
         }
         if (SelectionHintText.Present())
         {
             string hint = SelectionHint;
-            SelectionHintText!.Text = hint;
+            SelectionHintText.Text = hint;
             SelectionHintText.SceneObject.SetActive(hint.Length > 0);
         }
         if (MainButton.Present() && SelectingCards)
         {
-            MainButton!.Interactable = SelectionIsReady;
+            MainButton.Interactable = SelectionIsReady;
         }
     }
 
@@ -312,7 +312,7 @@ public partial class ExplorationPopup
             }
             foreach (InGameCardBase? card in held.AllCards.ToArray())
             {
-                if (card.Present() && !card!.Destroyed)
+                if (card.Present() && !card.Destroyed)
                 {
                     int index = card.CurrentSlotInfo?.SlotType == SlotsTypes.Exploration && card.CurrentSlotInfo.SlotIndex >= 0
                         && card.CurrentSlotInfo.SlotIndex < Math.Max(ExplorationSlotCount, 1) ? card.CurrentSlotInfo.SlotIndex : i;
@@ -365,7 +365,7 @@ public partial class ExplorationPopup
             {
                 foreach (InGameCardBase? card in place.CardsInInventory[i]?.AllCards.ToArray() ?? [])
                 {
-                    if (card.Present() && !card!.Destroyed)
+                    if (card.Present() && !card.Destroyed)
                     {
                         card.CurrentSlot = null;
                         card.CurrentContainer = place;

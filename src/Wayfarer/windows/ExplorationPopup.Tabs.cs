@@ -176,7 +176,7 @@ public partial class ExplorationPopup
         {
             if (button.Present())
             {
-                button!.Interactable = _Interactable;
+                button.Interactable = _Interactable;
             }
         }
     }
@@ -192,20 +192,20 @@ public partial class ExplorationPopup
         }
         if (InteractionCardBackground.Present())
         {
-            InteractionCardBackground!.Sprite = string.IsNullOrEmpty(model.CardBackground) ? null : PictureCache.Get(model.CardBackground);
+            InteractionCardBackground.Sprite = string.IsNullOrEmpty(model.CardBackground) ? null : PictureCache.Get(model.CardBackground);
         }
         Sprite? picture = string.IsNullOrEmpty(_Card.CurrentImage) ? null : PictureCache.Get(_Card.CurrentImage);
         if (InteractionCardImage.Present())
         {
-            InteractionCardImage!.Sprite = picture;
+            InteractionCardImage.Sprite = picture;
         }
         if (InteractionTabButton.Present())
         {
-            InteractionTabButton!.Sprite = picture;
+            InteractionTabButton.Sprite = picture;
         }
         if (InteractionDesc.Present())
         {
-            InteractionDesc!.Text = _Card.CardDescription(false);
+            InteractionDesc.Text = _Card.CardDescription(false);
         }
         List<DismantleCardAction> actions = model.DismantleActions ?? new List<DismantleCardAction>();
         // Without a template or a place for them, the window has no action buttons.
@@ -322,7 +322,7 @@ public partial class ExplorationPopup
     /// tabs describe the card under the pointer, or hint at how to.</summary>
     protected override void OnLateUpdate()
     {
-        if (CurrentPhase == ExplorationPhase.Initial && CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside())
+        if (CurrentPhase == ExplorationPhase.Initial && CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside())
         {
             Hide(true);
             return;
@@ -337,7 +337,7 @@ public partial class ExplorationPopup
             ImprovementsDescription = TabDescription(model.HasImprovement, ImprovementsVisible, LocalizedString.NoImprovementsUnlocked);
             if (ImprovementsDescriptionText.Present())
             {
-                ImprovementsDescriptionText!.Text = ImprovementsDescription;
+                ImprovementsDescriptionText.Text = ImprovementsDescription;
             }
         }
         else if (CurrentButtonTab == DamagesTab)
@@ -345,7 +345,7 @@ public partial class ExplorationPopup
             DamagesDescription = TabDescription(model.HasDamage, DamagesVisible, LocalizedString.NoDamagesPresent);
             if (DamagesDescriptionText.Present())
             {
-                DamagesDescriptionText!.Text = DamagesDescription;
+                DamagesDescriptionText.Text = DamagesDescription;
             }
         }
     }

@@ -63,7 +63,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         CurrentPhase = ExplorationPhase.Initial;
         if (ExplorationAction != null && MainButton.Present())
         {
-            MainButton!.Setup(0, ExplorationAction, _ExplorationCard, false, false);
+            MainButton.Setup(0, ExplorationAction, _ExplorationCard, false, false);
         }
         RefreshSelection();
         SetTabsInteractable(true);
@@ -97,7 +97,7 @@ public partial class ExplorationPopup : MBSingleton<ExplorationPopup>
         }
         if (MainButton.Present())
         {
-            MainButton!.Interactable = false;
+            MainButton.Interactable = false;
             MainButton.Setup(0, LocalizedString.Exploring.ToString(), "", false);
         }
         SetTabsInteractable(false);

@@ -39,7 +39,7 @@ public partial class InspectionPopup
     /// when some are hidden; below zero they keep their own places.</summary>
     public float TitleBarSpacing = -1f;
 
-    private RectTransform? TitleRect => PopupTitle.Present() ? PopupTitle!.Transform as RectTransform : null;
+    private RectTransform? TitleRect => PopupTitle.Present() ? PopupTitle.Transform as RectTransform : null;
 
     /// <summary>Fits the title between the shown title-bar controls, 10 from each, so that a long name ends before them.</summary>
     public void CenterTitleText()
@@ -55,7 +55,7 @@ public partial class InspectionPopup
         float left = 0f;
         foreach (RectTransform? button in TitleBarLeftButtons)
         {
-            if (button.Present() && button!.SceneObject.ActiveSelf)
+            if (button.Present() && button.SceneObject.ActiveSelf)
             {
                 left = Math.Max(left, button.LocalPosition.X + button.Rect.X + button.Rect.Width - origin);
             }
@@ -63,7 +63,7 @@ public partial class InspectionPopup
         float right = bar.Size.X;
         foreach (RectTransform? button in TitleBarRightButtons)
         {
-            if (button.Present() && button!.SceneObject.ActiveSelf)
+            if (button.Present() && button.SceneObject.ActiveSelf)
             {
                 right = Math.Min(right, button.LocalPosition.X + button.Rect.X - origin);
             }
@@ -83,7 +83,7 @@ public partial class InspectionPopup
         float x = _Bar.Size.X;
         foreach (RectTransform? button in TitleBarRightButtons)
         {
-            if (!button.Present() || !button!.SceneObject.ActiveSelf)
+            if (!button.Present() || !button.SceneObject.ActiveSelf)
             {
                 continue;
             }
@@ -125,7 +125,7 @@ public partial class InspectionPopup
         TrashConfirm?.SetActive(false);
         if (TrashConfirmText.Present())
         {
-            TrashConfirmText!.Text = LocalizedString.TrashConfirmText(model);
+            TrashConfirmText.Text = LocalizedString.TrashConfirmText(model);
         }
         ThrowAllButton?.SceneObject.SetActive(slot != null && slot.CardPileCount(false) > 1);
         // Shown for a container that may be emptied; usable while it holds something (each frame, Update).
@@ -171,15 +171,15 @@ public partial class InspectionPopup
         {
             return;
         }
-        bool muted = RenameInputSounds.Present() && RenameInputSounds!.MuteSpecialSounds;
+        bool muted = RenameInputSounds.Present() && RenameInputSounds.MuteSpecialSounds;
         if (RenameInputSounds.Present())
         {
-            RenameInputSounds!.MuteSpecialSounds = true;
+            RenameInputSounds.MuteSpecialSounds = true;
         }
-        RenameInput!.Text = _Text;
+        RenameInput.Text = _Text;
         if (RenameInputSounds.Present())
         {
-            RenameInputSounds!.MuteSpecialSounds = muted;
+            RenameInputSounds.MuteSpecialSounds = muted;
         }
     }
 
@@ -192,7 +192,7 @@ public partial class InspectionPopup
         {
             return;
         }
-        string name = RenameInput.Present() ? RenameInput!.Text : "";
+        string name = RenameInput.Present() ? RenameInput.Text : "";
         card.SetCustomName(name);
         if (string.IsNullOrEmpty(name))
         {
@@ -268,11 +268,11 @@ public partial class InspectionPopup
         BookmarkGraphics? bookmark = card == null ? null : board?.GetBookmark(card.CardModel, card.ContainedLiquidModel);
         if (CurrentBookmarkImage.Present())
         {
-            CurrentBookmarkImage!.Color = bookmark != null ? bookmark.BookmarkColor : NullBookmarkColor;
+            CurrentBookmarkImage.Color = bookmark != null ? bookmark.BookmarkColor : NullBookmarkColor;
         }
         if (CurrentBookmarkNumber.Present())
         {
-            CurrentBookmarkNumber!.Text = bookmark != null ? (bookmark.GetIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "X";
+            CurrentBookmarkNumber.Text = bookmark != null ? (bookmark.GetIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : "X";
             CurrentBookmarkNumber.Color = bookmark != null ? BookmarkTextColor : NullBookmarkTextColor;
         }
         if (card == null)
@@ -372,12 +372,12 @@ public class SetBookmarkButton : IndexButton
     /// <summary>The colour of the button's text; transparent black without a text.</summary>
     public Color TextColor
     {
-        get => ButtonText.Present() ? ButtonText!.Color : new Color(0f, 0f, 0f, 0f);
+        get => ButtonText.Present() ? ButtonText.Color : new Color(0f, 0f, 0f, 0f);
         set
         {
             if (ButtonText.Present())
             {
-                ButtonText!.Color = value;
+                ButtonText.Color = value;
             }
         }
     }
@@ -406,7 +406,7 @@ public class SetBookmarkButton : IndexButton
         {
             if (image.Present())
             {
-                image!.Color = marked ? bookmark.BookmarkColor : bookmark.DisabledColor;
+                image.Color = marked ? bookmark.BookmarkColor : bookmark.DisabledColor;
             }
         }
         BookmarkShadow?.SetActive(marked);

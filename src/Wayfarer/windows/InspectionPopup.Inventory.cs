@@ -82,7 +82,7 @@ public partial class InspectionPopup
         while (InventorySlots.Count < count)
         {
             InventorySlots.Add(InventorySlotsLine.Present()
-                ? InventorySlotsLine!.AddSlot(InventorySlots.Count)
+                ? InventorySlotsLine.AddSlot(InventorySlots.Count)
                 : new DynamicLayoutSlot(SlotsTypes.Inventory, InventorySlots.Count));
         }
         _Card.SortInventory();

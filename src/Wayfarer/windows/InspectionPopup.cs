@@ -146,7 +146,7 @@ public partial class InspectionPopup : Behaviour
     {
         if (_Label.Present())
         {
-            _Label!.Text = _Text;
+            _Label.Text = _Text;
         }
     }
 
@@ -453,7 +453,7 @@ public partial class InspectionPopup : Behaviour
         CloseButton?.SetActive(!CannotCloseWindow);
         if (EmptyInventoryButton.Present())
         {
-            EmptyInventoryButton!.Interactable = CurrentCard != null && CurrentCard.HasInventoryContent;
+            EmptyInventoryButton.Interactable = CurrentCard != null && CurrentCard.HasInventoryContent;
         }
     }
 
@@ -461,7 +461,7 @@ public partial class InspectionPopup : Behaviour
 
     protected override void OnLateUpdate()
     {
-        if (CloseOnClick.Present() && CloseOnClick!.UpdateClickedOutside() && !CannotCloseWindow)
+        if (CloseOnClick.Present() && CloseOnClick.UpdateClickedOutside() && !CannotCloseWindow)
         {
             Hide(true);
         }

@@ -508,16 +508,16 @@ public static class ScreenLook
         {
             return;
         }
-        if (_Board.BlueprintModelsPopup.Present() && _Board.BlueprintModelsPopup!.BlueprintTabs.Count == 0)
+        if (_Board.BlueprintModelsPopup.Present() && _Board.BlueprintModelsPopup.BlueprintTabs.Count == 0)
         {
             _Board.BlueprintModelsPopup.BlueprintTabs.AddRange(_Pack.All<CardTabGroup>());
         }
-        if (_Board.CharacterWindow.Present() && _Board.CharacterWindow!.WoundsList.Present() && _Board.CharacterWindow.WoundsList!.WoundTags.Length == 0)
+        if (_Board.CharacterWindow.Present() && _Board.CharacterWindow.WoundsList.Present() && _Board.CharacterWindow.WoundsList.WoundTags.Length == 0)
         {
             _Board.CharacterWindow.WoundsList.WoundTags = _Pack.All<EquipmentTag>().Where(t => t.MandatoryEquip).ToArray<EquipmentTag?>();
         }
         _Board.EncounterPopupWindow?.ApplySettings(_Pack);
-        if (_Board.FiltersMenu.Present() && _Board.FiltersMenu!.AllFilters.Length == 0)
+        if (_Board.FiltersMenu.Present() && _Board.FiltersMenu.AllFilters.Length == 0)
         {
             _Board.FiltersMenu.AllFilters = _Pack.All<CardFilterGroup>().ToArray<CardFilterGroup?>();
         }

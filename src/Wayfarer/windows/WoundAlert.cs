@@ -21,7 +21,7 @@ public class WoundAlert : Behaviour
         }
         foreach (EquipmentTag? tag in WoundTags)
         {
-            if (tag != null && EquipmentScript!.EquippedTags.TryGetValue(tag, out int count) && count >= 1)
+            if (tag != null && EquipmentScript.EquippedTags.TryGetValue(tag, out int count) && count >= 1)
             {
                 return true;
             }
@@ -34,7 +34,7 @@ public class WoundAlert : Behaviour
         if (EquipmentScript.Present() && AlertObject.Present())
         {
             bool shown = AnyWoundEquipped();
-            if (AlertObject!.ActiveSelf != shown)
+            if (AlertObject.ActiveSelf != shown)
             {
                 AlertObject.SetActive(shown);
             }
@@ -62,7 +62,7 @@ public class EquipmentButton : TooltipProvider, Engine.Interaction.IDrop
     public void OnDragBegin(InGameDraggableCard? _Card)
     {
         CharacterScreen? screen = (GrM ??= GraphicsManager.Instance)?.CharacterWindow;
-        if (_Card != null && screen.Present() && screen!.CanEquip(_Card.CardModel, _Card))
+        if (_Card != null && screen.Present() && screen.CanEquip(_Card.CardModel, _Card))
         {
             SetTooltip(LocalizedString.Equip(_Card), "", "", 0);
             return;
@@ -115,7 +115,7 @@ public class ShowCharacterPortrait : Behaviour
             return;
         }
         Engine.Rendering.Sprite? portrait = PictureCache.Get(character.CharacterPortrait);
-        if (!ReferenceEquals(PortraitImage!.OverrideSprite, portrait))
+        if (!ReferenceEquals(PortraitImage.OverrideSprite, portrait))
         {
             PortraitImage.OverrideSprite = portrait;
         }

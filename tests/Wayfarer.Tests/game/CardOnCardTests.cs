@@ -129,7 +129,7 @@ public class CardOnCardTests
         bed.WaitForInput();
 
         Assert.True(skin.ContainedLiquid.Present());
-        Assert.Same(water, skin.ContainedLiquid!.CardModel);
+        Assert.Same(water, skin.ContainedLiquid.CardModel);
         Assert.InRange(skin.ContainedLiquid.CurrentLiquidQuantity, 60f, Math.Min(80f, skin.CurrentMaxLiquidQuantity));
     }
 

@@ -93,7 +93,7 @@ public class CardStateChangeTests
         bed.WaitForInput();
 
         Assert.True(liquid.Destroyed);
-        Assert.False(skin.ContainedLiquid.Present() && !skin.ContainedLiquid!.Destroyed);
+        Assert.False(skin.ContainedLiquid.Present() && !skin.ContainedLiquid.Destroyed);
         Assert.Contains(bed.Performed, r => r.Action == CardData.OnEvaporatedAction);
         Assert.DoesNotContain(bed.Performed, r => r.Action == atZero);
         Assert.Contains(bed.Board.PendingCardNotifications.Select(n => n.Message).Concat(bed.Board.FloatingMessages.Select(m => m.Message)),
@@ -212,13 +212,13 @@ public class CardStateChangeTests
         InGameCardBase flint = bed.Add("Flint");
 
         GameManager.PerformAction(Transform(omen), flint, false);
-        bed.Host.RunUntil(() => bed.GM.CurrentEventCard.Present() && bed.GM.CurrentEventCard!.CardModel == omen, 30f, GameBed.Frame, "the omen");
+        bed.Host.RunUntil(() => bed.GM.CurrentEventCard.Present() && bed.GM.CurrentEventCard.CardModel == omen, 30f, GameBed.Frame, "the omen");
 
         Assert.True(flint.Destroyed);
         Assert.Equal([omen, storm], bed.GM.EventCardQueue);
         Assert.DoesNotContain(bed.GM.AllCards, c => c.CardModel == omen && c != bed.GM.CurrentEventCard);
         bed.GM.StartRoutine(bed.GM.RemoveCard(bed.GM.CurrentEventCard, true));
-        bed.Host.RunUntil(() => bed.GM.CurrentEventCard.Present() && bed.GM.CurrentEventCard!.CardModel == storm, 30f, GameBed.Frame, "the storm");
+        bed.Host.RunUntil(() => bed.GM.CurrentEventCard.Present() && bed.GM.CurrentEventCard.CardModel == storm, 30f, GameBed.Frame, "the storm");
         bed.GM.StartRoutine(bed.GM.RemoveCard(bed.GM.CurrentEventCard, true));
         bed.WaitForInput();
         Assert.Empty(bed.GM.EventCardQueue);

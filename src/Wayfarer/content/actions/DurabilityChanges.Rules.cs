@@ -20,7 +20,7 @@ internal static class DurabilityRolls
             return _Card;
         }
         InGameCardBase? liquid = _Card.ContainedLiquid;
-        return liquid.Present() && liquid!.CardModel != null && !liquid.Destroyed ? liquid : null;
+        return liquid.Present() && liquid.CardModel != null && !liquid.Destroyed ? liquid : null;
     }
 }
 

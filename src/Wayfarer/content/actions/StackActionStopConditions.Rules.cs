@@ -11,7 +11,7 @@ public partial class StackActionStopConditions
     /// for the receiving card (flags tested in their declared order).</summary>
     public bool ShouldStopStackAction(InGameCardBase? _ReceivingCard, InGameCardBase? _GivenCard)
     {
-        if (!_ReceivingCard.Present() || !_GivenCard.Present() || _ReceivingCard!.Destroyed || _GivenCard!.Destroyed)
+        if (!_ReceivingCard.Present() || !_GivenCard.Present() || _ReceivingCard.Destroyed || _GivenCard.Destroyed)
         {
             return true;
         }

@@ -183,7 +183,7 @@ public partial class CardData
 
     private static InGameCardBase? HeldLiquid(InGameCardBase _Container)
     {
-        return _Container.ContainedLiquid.Present() && !_Container.ContainedLiquid!.Destroyed && _Container.ContainedLiquid.CardModel != null
+        return _Container.ContainedLiquid.Present() && !_Container.ContainedLiquid.Destroyed && _Container.ContainedLiquid.CardModel != null
             ? _Container.ContainedLiquid : null;
     }
 }

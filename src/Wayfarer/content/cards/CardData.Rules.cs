@@ -478,7 +478,7 @@ public partial class CardData
         if (IsMandatoryEquipment)
         {
             CharacterScreen? screen = GraphicsManager.Instance?.CharacterWindow;
-            if (screen.Present() && !screen!.CanEquip(this, null))
+            if (screen.Present() && !screen.CanEquip(this, null))
             {
                 return false;
             }

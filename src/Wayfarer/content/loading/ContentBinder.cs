@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
@@ -600,13 +601,13 @@ namespace Wayfarer
             }
             // A new record unless the field already holds one of exactly that class
             // (it then keeps its initialisers' values for what the file leaves out).
-            object target = _Current != null && _Current.GetType() == concrete ? _Current : ContentTypes.Create(concrete!);
-            _Value = BindRecord(target, concrete!, _Node, _Path, false);
+            object target = _Current != null && _Current.GetType() == concrete ? _Current : ContentTypes.Create(concrete);
+            _Value = BindRecord(target, concrete, _Node, _Path, false);
             return true;
         }
 
         /// <summary>The class a nested object stands for: its "$type" when the field's class has subclasses, else the field's class.</summary>
-        bool TryResolveType(Type _Declared, ContentNode _Node, string _Path, out Type? _Concrete)
+        bool TryResolveType(Type _Declared, ContentNode _Node, string _Path, [NotNullWhen(true)] out Type? _Concrete)
         {
             _Concrete = null;
             ContentNode? typeNode = _Node.Member(TypeKey);

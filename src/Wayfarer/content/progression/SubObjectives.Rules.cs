@@ -1,4 +1,5 @@
 using Wayfarer.Engine;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Wayfarer;
 
@@ -239,7 +240,7 @@ public partial class TagOnBoardSubObjective
 
 public partial class StatSubObjective
 {
-    private bool TryGetStat(out InGameStat? _Stat, out GameManager? _GM)
+    private bool TryGetStat([NotNullWhen(true)] out InGameStat? _Stat, [NotNullWhen(true)] out GameManager? _GM)
     {
         _GM = GameManager.Instance;
         _Stat = null;
@@ -257,7 +258,7 @@ public partial class StatSubObjective
         {
             return;
         }
-        float value = stat!.CurrentValue(gm!.NotInBase);
+        float value = stat.CurrentValue(gm.NotInBase);
         Complete = ExtraMath.FloatIsInRange(value, StatCondition.TriggerRange, RoundingMethods.Floor);
     }
 
@@ -272,7 +273,7 @@ public partial class StatSubObjective
         {
             return 0f;
         }
-        float value = stat!.CurrentValue(gm!.NotInBase);
+        float value = stat.CurrentValue(gm.NotInBase);
         float low = MathF.Min(StatCondition.TriggerRange.X, StatCondition.TriggerRange.Y);
         float high = MathF.Max(StatCondition.TriggerRange.X, StatCondition.TriggerRange.Y);
         System.Numerics.Vector2 bounds = StatCondition.Stat.MinMaxValue;

@@ -263,7 +263,7 @@ public class CardPassiveEffectTests
 
         Assert.Equal(2, container.CurrentProducedLiquids.Count);
         Assert.True(container.ContainedLiquid.Present());
-        Assert.Same(water, container.ContainedLiquid!.CardModel);
+        Assert.Same(water, container.ContainedLiquid.CardModel);
         Assert.Equal(15f, container.ContainedLiquid.CurrentLiquidQuantity, 4);
     }
 
