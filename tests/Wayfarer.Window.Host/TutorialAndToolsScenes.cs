@@ -30,7 +30,7 @@ public static class TutorialAndToolsScenes
         ContentPack pack = ContentLoader.Load(Paths.Content);
         GameBoardScene.Build(_Builder, pack);
         TutorialManager.Build(_Builder.Root("Tutorial"), Hud(_Builder), pack.All<TutorialSettings>().First());
-        _Builder.Root("Probe").Add<TutorialProbe>(p => p.Target = pack.Get<CardData>("Flint"));
+        _Builder.Root("Probe").Add<TutorialProbe>(p => p.Target = pack.Get<CardData>("Riverbank"));
     }
 
     /// <summary>Once the cards lie on the board, asks the controller for its objective check (which refreshes the

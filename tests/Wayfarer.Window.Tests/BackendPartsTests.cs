@@ -111,6 +111,23 @@ public sealed class ScreenAndKeysTests
         Assert.All(list, r => Assert.Equal(75, r.RefreshRate));
     }
 
+    // A 1920×1080 screen gets the largest 16:9 window inside its margin; a screen too small for that keeps the
+    // default size cut to the screen; an unknown screen gets the default.
+    [Theory]
+    [InlineData(1920, 1080, 1696, 954)]
+    [InlineData(2560, 1440, 2336, 1314)]
+    [InlineData(3840, 2160, 3616, 2034)]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1280, 800, 1280, 720)]
+    [InlineData(1024, 768, 1024, 720)]
+    [InlineData(0, 0, 1280, 720)]
+    public void The_window_starts_at_the_largest_wide_size_that_fits_the_screen_with_room_around_it(int w, int h, int sw, int sh)
+    {
+        var (width, height) = ResolutionTable.StartSize(w, h);
+        Assert.Equal((sw, sh), (width, height));
+        if (w > 0) Assert.True(width <= w && height <= h);
+    }
+
     [Fact]
     public void Every_key_maps_to_one_raylib_key_and_back()
     {

@@ -91,8 +91,15 @@ public sealed class FrenchWindowTests
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
         foreach (string stage in new[] { "01-title", "02-options", "03-character", "04-board", "05-card-window", "06-construction", "07-journal", "08-guide", "08-time", "09-saves", "10-saved" })
             Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}.\n{run.Describe()}");
-        // The card window's bookmark control, with the card on no bookmark, is a faint ribbon: no white box beside the close control.
+        // The first tutorial hint, longer in French, stays inside its box (x 840 to 1253, y 27 to 77): its edge runs
+        // whole along the top and no letter stands above or below it.
         var board = Load(folder, "04-board");
+        (byte, byte, byte) text = Capture.Bytes(Wayfarer.MenuLook.Text);
+        Assert.True(board.CountNear(850, 75, 390, 3, Capture.Bytes(Wayfarer.CardFaceLook.TutorialColour), 20) > 250, "The hint's top edge is broken.");
+        // (Below the box's right end stands the frame-rate corner, which is left out.)
+        Assert.Equal(0, board.CountNear(850, 80, 390, 10, text, 30) + board.CountNear(850, 14, 320, 10, text, 30));
+        Assert.True(board.CountNear(850, 32, 390, 40, text, 30) > 100, "No hint text inside its box.");
+        // The card window's bookmark control, with the card on no bookmark, is a faint ribbon: no white box beside the close control.
         var open = Load(folder, "05-card-window");
         Assert.True(open.CountNear(740, 505, 45, 45, (255, 255, 255), 40) == 0, "A white box at the bookmark control.");
         // The slot's summary under "Sauvegarder Emplacement 1" reads the slot's last save: 06:00 before it, the time

@@ -115,6 +115,22 @@ public sealed class GameBoardWindowTests
         Assert.True(moved > 500, $"Only {moved} pixels moved where the gap opens.");
     }
 
+    // With no size asked for, the game's window on a 1920×1080 screen opens at the largest 16:9 size that leaves room
+    // around it, not at the small default; the board fills it.
+    [Fact]
+    public void On_a_full_hd_screen_the_window_opens_wide_with_room_around_it()
+    {
+        using var display = XDisplay.Start(1920, 1080);
+        using var app = WindowRun.Launch("window-start-size", GameBoardScene.Name, null, 60, display: display.Name);
+        var run = app.Finish(TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        Assert.Equal(Wayfarer.Engine.Backend.ResolutionTable.StartSize(1920, 1080), (img.Width, img.Height));
+        Assert.Equal((1696, 954), (img.Width, img.Height));
+        float s = 1696f / 1920f;
+        Assert.True(Count(img, Px(BoardScreen.HandRect, s), CardFaceLook.Parchment) > 3000, "The hand is not drawn across the wider window.");
+    }
+
     [Fact]
     public void A_4_3_window_letterboxes_the_board()
     {

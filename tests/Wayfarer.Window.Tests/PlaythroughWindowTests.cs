@@ -49,7 +49,7 @@ public sealed class PlaythroughWindowTests
         "09-built", "10-travel", "11-explore", "12-carried", "13-encounter", "14-round", "15-fought", "16-hollow", "17-marsh", "18-back", "19-fire",
         "20-cooking", "21-cooked", "22-saves", "23-menu", "24-resumed"];
 
-    static readonly string[] EndStages = ["25-continued", "26-marsh-again", "27-found", "28-boat", "29-confirm", "30-victory", "31-journal", "32-title"];
+    static readonly string[] EndStages = ["25-continued", "26-marsh-again", "27-found", "28-boat", "29-confirm", "30-victory", "31-journal", "31-journal-end", "32-title"];
 
     internal static string Script()
     {
@@ -70,7 +70,7 @@ public sealed class PlaythroughWindowTests
         s.Click(830, "Upriver Path").At(833, "waitfor Walk upriver").Click(840, "Walk upriver").At(843, "waitfor Reed Beds").At(890, "capture 10-travel");
         s.Click(900, "Reed Beds").At(903, "waitfor Exploration").Click(910, "Exploration").At(913, "waitfor Wade into the reeds").Click(920, "Wade into the reeds");
         s.At(1190, "capture 11-explore").Click(1195, "Flint").Click(1205, "Reed Bundle").Click(1215, "Confirm");
-        s.DragTo(1270, "Flint", FirstHandSlotX, HandY).At(1310, "capture 12-carried");
+        s.At(1268, "waitfor Flint").DragTo(1270, "Flint", FirstHandSlotX, HandY).At(1310, "capture 12-carried");
         // The hound tracked into the reeds: a blow with the flint while the log of each round is written, then away.
         s.Click(1320, "Reed Beds").At(1323, "waitfor Interaction").Click(1324, "Interaction").At(1327, "waitfor Track the hound").Click(1330, "Track the hound");
         s.At(1333, "waitfor Slip away").At(1430, "capture 13-encounter").Click(1590, "Flint").At(1890, "capture 14-round").Click(1895, "Slip away");
@@ -110,8 +110,10 @@ public sealed class PlaythroughWindowTests
         s.At(508, "waitfor Push off downriver").At(570, "capture 28-boat").Click(575, "Push off downriver");
         s.At(578, "waitfor Cancel").At(590, "capture 29-confirm").Click(595, "Confirm");
         s.At(598, "waitfor Read the journal").At(780, "capture 30-victory").Click(785, "Read the journal");
-        s.At(788, "waitfor Back to the menu").At(840, "capture 31-journal").Click(845, "Back to the menu");
-        s.At(848, "waitfor Play").At(870, "capture 32-title").At(880, "close");
+        // The day's doings fill the first page; the run's closing line and the way back to the menu are on the last.
+        s.At(788, "waitfor Next").At(840, "capture 31-journal").Click(845, "Next");
+        s.At(848, "waitfor Back to the menu").At(860, "capture 31-journal-end").Click(865, "Back to the menu");
+        s.At(868, "waitfor Play").At(890, "capture 32-title").At(900, "close");
         return s.ToString();
     }
 
@@ -193,6 +195,9 @@ public sealed class PlaythroughWindowTests
         for (int x = 745; x < 935; x++)
             if (!Capture.Near(open.At(x, y), before.At(x, y), 12)) changed++;
         Assert.True(changed > 1500, $"The riverbank's window is not open: {changed} pixels changed.");
+        // Arrived at the marsh, the board says what stayed at the landing: a line of text over the empty hand row.
+        var travel = Load(folder, "10-travel");
+        Assert.True(travel.CountUnlike(460, 112, 250, 34, travel.At(600, 60), 40) > 300, "Nothing says what stayed at the landing.");
         var menu = Load(folder, "23-menu");
         Assert.True(menu.Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Quit to the title.");
 
@@ -203,7 +208,15 @@ public sealed class PlaythroughWindowTests
         // The journal's cover and its page: the result and the closing line in the journal's highlight.
         (byte, byte, byte) highlight = Capture.Bytes(Wayfarer.MenuLook.Highlight);
         Assert.True(Load(folder, "30-victory").CountNear(400, 540, 480, 80, highlight, 24) > 1500, "The cover's title.");
-        Assert.True(Load(folder, "31-journal").CountNear(260, 515, 700, 30, highlight, 24) > 80, "The run's closing line.");
+        Assert.True(Load(folder, "31-journal-end").CountNear(260, 545, 700, 30, highlight, 24) > 80, "The run's closing line.");
+        // The day's page reads back what was done (the walks, the hound, the fire): lines where the last page has none.
+        var day = Load(folder, "31-journal");
+        var last = Load(folder, "31-journal-end");
+        int written = 0;
+        for (int y = 380; y < 540; y++)
+        for (int x = 270; x < 770; x++)
+            if (!Capture.Near(day.At(x, y), last.At(x, y), 40)) written++;
+        Assert.True(written > 3000, $"The day's page holds little: {written} pixels of text.");
         Assert.True(Load(folder, "32-title").Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Back to the title.");
     }
 

@@ -14,7 +14,7 @@ public sealed class TutorialAndToolsWindowTests
         _Img.CountNear(_X, _Y, _W, _H, B(_Color), _Tolerance);
 
     [Fact]
-    public void The_tutorials_first_step_puts_its_arrow_on_the_flint_and_shows_its_hint()
+    public void The_tutorials_first_step_puts_its_arrow_on_the_riverbank_and_shows_its_hint()
     {
         var run = WindowRun.Run("tutorial-arrow", TutorialAndToolsScenes.TutorialName, captureFrame: 90);
         Assert.True(run.ExitCode == 0, run.Describe());
@@ -28,17 +28,17 @@ public sealed class TutorialAndToolsWindowTests
         var mark = Wayfarer.CardFaceLook.TutorialColour;
         // The arrow stands in the upper half of the card under its header, pointing down at it; the outline runs along its edges.
         int arrow = Count(img, cx - 18, cy - 16, 36, 60, mark);
-        Assert.True(arrow > 250, $"Arrow pixels over the flint: {arrow}.");
+        Assert.True(arrow > 250, $"Arrow pixels over the riverbank: {arrow}.");
         int edge = Count(img, cx - 52, cy - 60, 8, 40, mark);
-        Assert.True(edge > 40, $"Outline pixels along the flint's left edge: {edge}.");
-        // Its other cards are not marked: no such colour in the location row.
+        Assert.True(edge > 40, $"Outline pixels along the riverbank's left edge: {edge}.");
+        // Its other cards are not marked: no such colour in the base row.
         float s = 1280f / 1920f;
-        var loc = Wayfarer.BoardScreen.LocationRect;
-        Assert.Equal(0, Count(img, (int)(loc.X * s), (int)(loc.Y * s), (int)(loc.Width * s), (int)(loc.Height * s), mark));
-        // The hint at the far end of the hand row: its edge in the tutorial colour (x 880 to 1253, y 27 to 59) and light text inside.
-        int hintEdge = Count(img, 900, 57, 330, 3, mark, 20);
+        var row = Wayfarer.BoardScreen.BaseRect;
+        Assert.Equal(0, Count(img, (int)(row.X * s), (int)(row.Y * s), (int)(row.Width * s), (int)(row.Height * s), mark));
+        // The hint at the far end of the hand row: its edge in the tutorial colour (x 840 to 1253, y 27 to 77) and light text inside.
+        int hintEdge = Count(img, 900, 75, 330, 3, mark, 20);
         Assert.True(hintEdge > 250, $"Hint edge pixels: {hintEdge}.");
-        Assert.True(img.CountUnlike(900, 34, 330, 18, (20, 20, 20), 60) > 200, "No hint text.");
+        Assert.True(img.CountUnlike(900, 34, 330, 36, (20, 20, 20), 60) > 200, "No hint text.");
     }
 
     [Fact]

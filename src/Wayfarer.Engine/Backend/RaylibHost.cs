@@ -9,9 +9,10 @@ namespace Wayfarer.Engine.Backend;
 public sealed class RaylibHostOptions
 {
     public string Title { get; set; } = "Wayfarer";
-    /// <summary>Size of the window at start, cut to the monitor.</summary>
-    public int Width { get; set; } = 1280;
-    public int Height { get; set; } = 720;
+    /// <summary>Size of the window at start, cut to the monitor; without one the window fits the monitor
+    /// (<see cref="ResolutionTable.StartSize"/>).</summary>
+    public int? Width { get; set; }
+    public int? Height { get; set; }
     /// <summary>Step every frame by this time (a virtual clock); the real frame time when null.</summary>
     public float? FixedDelta { get; set; }
     /// <summary>Simulated input by frame; it replaces the devices.</summary>
@@ -73,7 +74,8 @@ public static class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        // The monitor is known only once the window exists: it opens at the default size and then takes its own.
+        Raylib.InitWindow(options.Width ?? ResolutionTable.DefaultWidth, options.Height ?? ResolutionTable.DefaultHeight, options.Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no display or no OpenGL 3.3).");
@@ -84,8 +86,18 @@ public static class RaylibHost
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
-        if (mw > 0 && mh > 0 && (options.Width > mw || options.Height > mh))
-            Raylib.SetWindowSize(System.Math.Min(options.Width, mw), System.Math.Min(options.Height, mh));
+        if (options.Width is int w && options.Height is int h)
+        {
+            if (mw > 0 && mh > 0 && (w > mw || h > mh))
+                Raylib.SetWindowSize(System.Math.Min(w, mw), System.Math.Min(h, mh));
+        }
+        else
+        {
+            var (sw, sh) = ResolutionTable.StartSize(mw, mh);
+            Raylib.SetWindowSize(sw, sh);
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + (mw - sw) / 2, (int)at.Y + (mh - sh) / 2);
+        }
         return new RaylibWindow(engine, options, fonts?.GetAwaiter().GetResult());
     }
 

@@ -13,6 +13,23 @@ public static class ResolutionTable
         (2560, 1440), (2560, 1600), (3200, 1800), (3840, 2160), (3840, 2400), (5120, 2880),
     };
 
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    /// <summary>Room left around a window that fits the monitor: its title bar, a task bar and a little board.</summary>
+    public const int MarginWidth = 64, MarginHeight = 120;
+
+    /// <summary>The window's size at start: the largest 16:9 size that fits the monitor less a margin, but not less
+    /// than the default size where that fits; never larger than the monitor. The default for an unknown monitor.</summary>
+    public static (int Width, int Height) StartSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (DefaultWidth, DefaultHeight);
+        int step = System.Math.Min((monitorWidth - MarginWidth) / 16, (monitorHeight - MarginHeight) / 9);
+        int w = 16 * step, h = 9 * step;
+        if (w < DefaultWidth || h < DefaultHeight)
+            (w, h) = (System.Math.Min(DefaultWidth, monitorWidth), System.Math.Min(DefaultHeight, monitorHeight));
+        return (w, h);
+    }
+
     /// <summary>The table's sizes that fit the monitor, plus the monitor's own size, smallest first and without repeats.</summary>
     public static List<Resolution> For(int monitorWidth, int monitorHeight, int refreshRate)
     {

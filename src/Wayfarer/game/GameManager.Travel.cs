@@ -44,6 +44,7 @@ public partial class GameManager
             List<InGameRefCardSaveData> references = new();
             List<InGameCardBase> remaining = new();
             List<InGameCardBase> removed = LeaveEnvironment(left, references, remaining);
+            string leftBehind = LeftBehindText(CurrentEnvironmentCard, removed);
             yield return RemoveCards(removed, true, RemoveOption.RemoveAll, false);
             KeepInPlay(remaining);
 
@@ -88,6 +89,10 @@ public partial class GameManager
                 card.UpdateEnvironment(destination, left, NextTravelIndex);
             }
             board?.SetLoading(false);
+            if (leftBehind.Length > 0 && board != null && board.TimeSpentWheel.Present())
+            {
+                board.PlayMessage(board.TimeSpentWheel!.Transform.Position, leftBehind, board.TimeSpentWheel.Transform);
+            }
         }
         finally
         {
@@ -177,6 +182,37 @@ public partial class GameManager
         }
         PinnedCards.Clear();
         return removed;
+    }
+
+    /// <summary>The line that tells what stays in the place left: the things of the base row and the hand that do not
+    /// come along, by name, with a count for a pile; empty when nothing of the kind stays.</summary>
+    public static string LeftBehindText(InGameCardBase? _Place, IEnumerable<InGameCardBase> _Removed)
+    {
+        List<(string Name, int Count)> names = new();
+        foreach (InGameCardBase card in _Removed)
+        {
+            CardTypes? kind = card.CardModel?.CardType;
+            if (card.IsPinned || kind != CardTypes.Item && kind != CardTypes.Base)
+            {
+                continue;
+            }
+            string name = card.CardName(false);
+            int at = names.FindIndex(n => n.Name == name);
+            if (at < 0)
+            {
+                names.Add((name, 1));
+            }
+            else
+            {
+                names[at] = (name, names[at].Count + 1);
+            }
+        }
+        if (names.Count == 0)
+        {
+            return "";
+        }
+        string place = _Place != null ? _Place.CardName(true) : "";
+        return LocalizedString.LeftBehind(place, names.Select(n => n.Count > 1 ? n.Name + " ×" + n.Count : n.Name));
     }
 
     // The cards that stay become the card list again, with their passive effects registered.

@@ -52,7 +52,7 @@ public class CardsDestroyedPopup : MBSingleton<CardsDestroyedPopup>
         CardList = _List;
         if (TitleText != null)
         {
-            MenuLook.SetTitle(TitleText, Title);
+            TitleText.Text = Title;
         }
         if (ItemsLostText != null)
         {

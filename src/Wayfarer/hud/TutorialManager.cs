@@ -30,8 +30,8 @@ public class TutorialManager : MBSingleton<TutorialManager>
             rt.SizeDelta = HintSize;
             hint.Add<Image>(i => { i.Color = new Color(0.08f, 0.08f, 0.08f, 0.88f); i.RaycastTarget = false; });
             BoardLook.Outline("Edge", hint.Transform, CardFaceLook.TutorialColour, 2f);
-            Label text = MenuLook.Label(MenuLook.Fill("Text", hint), step.HintText, 20f, MenuLook.Text);
-            // Longer translations shrink to fit rather than run over the strip's buttons.
+            // Inside the edge, two lines fit at full size; longer translations shrink to fit rather than run over it.
+            Label text = MenuLook.Label(BoardLook.Fill("Text", hint.Transform, HintPadding), step.HintText, 20f, MenuLook.Text);
             text.AutoSize = true;
             text.AutoSizeMin = 13f;
             text.AutoSizeMax = 20f;
@@ -45,7 +45,9 @@ public class TutorialManager : MBSingleton<TutorialManager>
         });
     }
 
-    public static readonly Vector2 HintSize = new Vector2(560f, 48f);
+    public static readonly Vector2 HintSize = new Vector2(620f, 76f);
+
+    public const float HintPadding = 10f;
 
     /// <summary>The hint's bottom-right corner from the screen's: at the far end of the hand row, which stays empty early
     /// in a run, next to where the player acts; the pointer goes through it.</summary>

@@ -14,6 +14,10 @@ public partial struct LocalizedString
         return TextTemplates.Fill(_InHand ? MissingCardInHand : MissingCardOnBoard, _CardName ?? "");
     }
 
+    /// <summary>What stays in a place the player leaves: the place's name and the cards' names, as one line.</summary>
+    public static string LeftBehind(string _Place, IEnumerable<string> _Cards) =>
+        TextTemplates.Fill(LeftBehindFormat, _Place ?? "", string.Join(", ", _Cards));
+
     public static string DoStackAction(int _Stack) => TextTemplates.Fill(DoStackActionFormat, TextTemplates.Number(_Stack));
 
     public static string BookmarkNotFound(string _TargetName)

@@ -145,6 +145,7 @@ public partial struct LocalizedString
     public static LocalizedString MoveItemToLocationFormat => new LocalizedString("MOVE_ITEM_TO_LOCATION", "Move {0} to {1}");
     public static LocalizedString PlayerAttackAndFormat => new LocalizedString("ENCOUNTER_AND", "... and {0}");
     public static LocalizedString PlayerAttackButFormat => new LocalizedString("ENCOUNTER_BUT", "... but {0}");
+    public static LocalizedString LeftBehindFormat => new LocalizedString("LEFT_BEHIND", "Left behind at {0}: {1}");
     public static LocalizedString TimeOfDayEffectFormat => new LocalizedString("TIME_IS_BETWEEN", "It's between {0} and {1}");
     public static LocalizedString TrashConfirmFormat => new LocalizedString("TRASH_CONFIRM", "Throw {0} away?");
     public static LocalizedString WeaponAndProjectileActionFormat => new LocalizedString("ENCOUNTER_WEAPON_AND_PROJECTILE", "{0} and {1}");
@@ -240,6 +241,7 @@ public partial struct LocalizedString
             InventoryFull,
             IsNotEquipmentFormat,
             JournalTaglineFormat,
+            LeftBehindFormat,
             LiquidAutoFillingFormat,
             LiquidContainerEmptyFormat,
             LiquidTransfer,

@@ -191,27 +191,19 @@ public static class MenuLook
     /// <summary>A window over the dimmed screen, hidden: a title band across its top; the caller fills the body.</summary>
     public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, LocalizedString _Title, out SceneObject _Body)
     {
-        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
-        Title(title, _Title, 34, Alignment.MiddleCenter);
+        SceneObject popup = Popup(_Name, _Parent, _Size, out Label title, out _Body);
+        Localize(title, _Title);
         return popup;
     }
 
     /// <summary>The same window with a title the caller sets.</summary>
     public static SceneObject Popup(string _Name, SceneObject _Parent, Vector2 _Size, out Label _Title, out SceneObject _Body)
     {
-        SceneObject popup = Frame(_Name, _Parent, _Size, out _Body, out SceneObject title);
-        _Title = Title(title, "", 34, Alignment.MiddleCenter);
-        return popup;
-    }
-
-    // The dimmed screen, the window and its title band; the title's place is left to the caller.
-    private static SceneObject Frame(string _Name, SceneObject _Parent, Vector2 _Size, out SceneObject _Body, out SceneObject _Title)
-    {
         SceneObject popup = Fill(_Name, _Parent);
         Panel(popup, Dim);
         _Body = EdgedPanel("Panel", popup, Vector2.Zero, _Size, WindowBody);
         Panel(Box("Band", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X, 70)), TitleBar).RaycastTarget = false;
-        _Title = Box("Title", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X - 60, 60));
+        _Title = Label(Box("Title", _Body, new Vector2(0, _Size.Y / 2 - 35), new Vector2(_Size.X - 60, 60)), "", 34, Highlight);
         popup.SetActive(false);
         return popup;
     }

@@ -110,10 +110,19 @@ public class DismantleActionButton : IndexButton
         }
         string tooltip = _Action.TooltipDescription(chance, false, MissingDurabilities, BlockingStatus,
             MissingStats.ToArray(), MissingCards.ToArray(), MissingTags.ToArray());
-        Setup(_Index, Label, tooltip, _Highlighted);
+        Reason = ConditionsValid ? "" : _Action.RefusalLines(MissingDurabilities, BlockingStatus, MissingStats.ToArray(),
+            MissingCards.ToArray(), MissingTags.ToArray()).FirstOrDefault() ?? "";
+        Setup(_Index, Label + ReasonLine(Reason), tooltip, _Highlighted);
         ShowMissingIcons(stats && EnoughTime && durabilities && blockers, durabilities);
         return true;
     }
+
+    /// <summary>Why a button that cannot be pressed is greyed, written under its label so that it is read without a
+    /// pointer; empty for a button that can be pressed.</summary>
+    public string Reason { get; private set; } = "";
+
+    public static string ReasonLine(string _Reason) =>
+        string.IsNullOrEmpty(_Reason) ? "" : string.Format(CultureInfo.InvariantCulture, "\n<size=70%>{0}</size>", _Reason);
 
     /// <summary>The second line of a label for a chance alone.</summary>
     public static string ChanceLine(float _Chance) => DetailLine("", _Chance);

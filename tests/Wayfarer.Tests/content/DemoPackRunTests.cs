@@ -17,7 +17,12 @@ public class DemoPackRunTests
 
     static bool Ended => EndgameMenu.IsGameOver || GameOverMenu.IsGameOver;
 
-    /// <summary>One choice of a careful player: drink, eat, keep warm, rest, otherwise fish for later.</summary>
+    // Only what the game's buttons would allow: an action a status blocks fails the run.
+    static void Perform(StartupBed _Bed, CardAction _Action, InGameCardBase? _Card) => DemoPackNewcomerTests.PerformAllowed(_Bed, _Action, _Card);
+
+    static int Hour(GameManager _GM) => (6 + _GM.CurrentTickInfo.y / 4) % 24;
+
+    /// <summary>One choice of a careful player: drink, eat, keep warm, rest and sleep the night, otherwise fish for later.</summary>
     internal static string Turn(StartupBed _Bed, GameManager _GM, ref int _Combs)
     {
         InGameCardBase riverbank = Card(_GM, "Riverbank")!;
@@ -26,7 +31,7 @@ public class DemoPackRunTests
         {
             if (skin.ContainedLiquid is { } water && water.Present() && !water.Destroyed)
             {
-                WholeGameTests.Perform(_Bed, water.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == "Drink"), water);
+                Perform(_Bed, water.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == "Drink"), water);
                 return "drink";
             }
             CardOnCardAction fill = riverbank.CardModel!.CardInteractions.Single(a => a.ActionName.DefaultText == "Fill from the river");
@@ -38,12 +43,12 @@ public class DemoPackRunTests
         {
             if (Card(_GM, "CookedFish") is { } cooked)
             {
-                WholeGameTests.Perform(_Bed, Action(cooked, "Eat"), cooked);
+                Perform(_Bed, Action(cooked, "Eat"), cooked);
                 return "eat";
             }
             if (Card(_GM, "RawFish") is { } raw)
             {
-                WholeGameTests.Perform(_Bed, Action(raw, "Eat raw"), raw);
+                Perform(_Bed, Action(raw, "Eat raw"), raw);
                 return "eat raw";
             }
         }
@@ -52,20 +57,21 @@ public class DemoPackRunTests
             InGameCardBase? burning = Card(_GM, "Campfire");
             if (burning != null && burning.CurrentFuel > 2)
             {
-                WholeGameTests.Perform(_Bed, Action(burning, "Warm yourself"), burning);
+                Perform(_Bed, Action(burning, "Warm yourself"), burning);
                 return "warm";
             }
-            WholeGameTests.Perform(_Bed, Action(_GM.CurrentHandCard!, "Rub your hands"), _GM.CurrentHandCard);
+            Perform(_Bed, Action(_GM.CurrentHandCard!, "Rub your hands"), _GM.CurrentHandCard);
             return "rub";
         }
-        if (Stat(_GM, "StatVigour") < 45)
+        bool night = Hour(_GM) >= 22 || Hour(_GM) < 5;
+        if (Stat(_GM, "StatVigour") < 45 || night && Stat(_GM, "StatVigour") < 90)
         {
             if (Card(_GM, "Shelter") is { } shelter)
             {
-                WholeGameTests.Perform(_Bed, Action(shelter, "Sleep"), shelter);
+                Perform(_Bed, Action(shelter, "Sleep"), shelter);
                 return "sleep";
             }
-            WholeGameTests.Perform(_Bed, _GM.TimeOptions!.Actions.Single(a => a.ActionName.DefaultText == "Sleep in the open"), null);
+            Perform(_Bed, _GM.TimeOptions!.Actions.Single(a => a.ActionName.DefaultText == "Sleep in the open"), null);
             return "sleep rough";
         }
         InGameCardBase? fire = Card(_GM, "Campfire");
@@ -91,7 +97,7 @@ public class DemoPackRunTests
         {
             _Combs++;
         }
-        WholeGameTests.Perform(_Bed, Action(riverbank, work), riverbank);
+        Perform(_Bed, Action(riverbank, work), riverbank);
         return work;
     }
 
@@ -137,23 +143,28 @@ public class DemoPackRunTests
         // Lived by the pack's means: water and fish came from the river.
         Assert.Contains("fill", done);
         Assert.Contains(done, d => d.StartsWith("eat"));
+        Assert.Contains(done, d => d.StartsWith("sleep"));
+        Assert.Contains("strike", done);
         Assert.All(new[] { "StatVigour", "StatSatiety", "StatHydration" }, s => Assert.True(Stat(gm, s) > 0, Stats(gm)));
     }
 
-    [Fact]
-    public void A_player_who_only_waits_dies_of_hunger_and_thirst_and_the_run_ends_in_the_journal()
+    // Every hour's wait is one the game allows, cold or not; the dangers take the idle player on the second day.
+    [Theory]
+    [InlineData(1UL)]
+    [InlineData(7UL)]
+    [InlineData(42UL)]
+    public void A_player_who_only_waits_dies_of_hunger_and_thirst_on_the_second_day_and_the_run_ends_in_the_journal(ulong _Seed)
     {
         using var bed = new StartupBed();
-        bed.Start();
+        bed.Start(_Seed: _Seed);
         GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
         CardAction wait = gm.TimeOptions!.Actions.Single(a => a.ActionName.DefaultText == "Wait an hour");
-        int start = gm.CurrentDay;
         for (int hour = 0; hour < 24 * 10 && !Ended; hour++)
         {
-            WholeGameTests.Perform(bed, wait, null);
+            Perform(bed, wait, null);
         }
         Assert.True(EndgameMenu.IsGameOver, Stats(gm));
-        Assert.True(gm.CurrentDay > start, "The pack's dangers took at least a day.");
+        Assert.Equal(2, gm.CurrentDay);
         Assert.Contains(gm.StatsDict.Values, s => s.CurrentStatuses.Any(st => st.GameOver));
         Assert.NotEmpty(EndgameMenu.Instance!.Pages);
     }

@@ -205,14 +205,25 @@ public class ActionPipelineTests
         wait.CollectActionModifiers(null, null);
         Assert.True(bed.GM.CheckActionBlockers(wait, out _));
 
+        CardAction sleep = bed.TimeOption(1);
+        sleep.CollectActionModifiers(null, null);
+        // The pack's cold refuses nothing: chilled, one may still wait or lie down.
         bed.GM.StartRoutine(bed.GM.ChangeStat(GameBed.Change(warmth.StatModel!, -50f), StatModification.Permanent, "", "", -1, null, null, false));
         Assert.Single(warmth.CurrentStatuses);
-        Assert.False(bed.GM.CheckActionBlockers(wait, out string message));
-        Assert.Equal("You are too cold to settle to anything that long.", message);
+        Assert.True(bed.GM.CheckActionBlockers(wait, out _));
+        Assert.True(bed.GM.CheckActionBlockers(sleep, out _));
+        // Starving refuses what lasts eight ticks or more, with its message, and lets shorter things through.
+        InGameStat satiety = bed.Stat("StatSatiety");
+        bed.GM.StartRoutine(bed.GM.ChangeStat(GameBed.Change(satiety.StatModel!, -60f), StatModification.Permanent, "", "", -1, null, null, false));
+        Assert.False(bed.GM.CheckActionBlockers(sleep, out string message));
+        Assert.Equal("You are too weak with hunger for anything that long.", message);
+        Assert.True(bed.GM.CheckActionBlockers(wait, out message));
         CardAction shortOne = GameBed.Action("Blow on your hands", 3);
         shortOne.CollectActionModifiers(null, null);
         Assert.True(bed.GM.CheckActionBlockers(shortOne, out message));
         Assert.Equal("", message);
+        bed.GM.StartRoutine(bed.GM.ChangeStat(GameBed.Change(satiety.StatModel!, 60f), StatModification.Permanent, "", "", -1, null, null, false));
+        Assert.False(bed.GM.AnyActionBlockers);
 
         InGameStat vigour = bed.Stat("StatVigour");
         bed.GM.StartRoutine(bed.GM.ChangeStat(GameBed.Change(vigour.StatModel!, -60f), StatModification.Permanent, "", "", -1, null, null, false));

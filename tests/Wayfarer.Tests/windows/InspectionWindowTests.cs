@@ -231,6 +231,36 @@ public class ActionButtonTests
         Assert.False(button.StackActionObject.ActiveSelf);
     }
 
+    // A greyed button says why under its name, so the reason reads without hovering; a usable one adds nothing, and
+    // the reason goes when the block does.
+    [Fact]
+    public void AButtonBlockedByAStatusSaysWhyUnderItsName()
+    {
+        using GameBed bed = new GameBed();
+        InGameCardBase card = bed.Add(GameBed.Model(CardTypes.Item, "Bedroll"));
+        DismantleCardAction sleep = new DismantleCardAction { ActionName = LocalizedString.Literal("Sleep"), AlwaysShow = true, DaytimeCost = 32 };
+        DismantleCardAction nap = new DismantleCardAction { ActionName = LocalizedString.Literal("Nap"), AlwaysShow = true, DaytimeCost = 2 };
+        StatusActionBlocker blocker = new StatusActionBlocker { BlockThreshold = 8, BlockedMessage = "Too weak with hunger." };
+        bed.GM.CurrentActionBlockers.Add(blocker);
+        DismantleActionButton button = Button();
+        DismantleActionButton other = Button();
+
+        Assert.True(button.Setup(0, sleep, card, false, false));
+        Assert.False(button.Interactable);
+        Assert.Equal("Too weak with hunger.", button.Reason);
+        Assert.Equal(button.Label + "\n<size=70%>Too weak with hunger.</size>", button.Text);
+        Assert.StartsWith("Sleep", button.Label);
+        Assert.True(other.Setup(1, nap, card, false, false));
+        Assert.True(other.Interactable);
+        Assert.Equal(other.Label, other.Text);
+
+        bed.GM.CurrentActionBlockers.Remove(blocker);
+        button.Setup(0, sleep, card, false, false);
+        Assert.True(button.Interactable);
+        Assert.Equal("", button.Reason);
+        Assert.Equal(button.Label, button.Text);
+    }
+
     // The second line of a label: the time the action takes and its chance, whichever it has.
     [Theory]
     [InlineData("1h", 0.666f, "\n(1h \u00b7 67%)")]

@@ -301,6 +301,16 @@ public partial class CardAction
             }
             lines.Add(LocalizedString.SuccessChance.ToString() + ": " + label);
         }
+        lines.AddRange(RefusalLines(_MissingDurabilities, _BlockingStatus, _MissingStats, _MissingCards, _MissingTags));
+        return string.Join("\n", lines);
+    }
+
+    /// <summary>Why the action cannot be done now, one line per reason: missing stats, durabilities, the blocking
+    /// status's message, missing cards and tags; empty when nothing is missing.</summary>
+    public List<string> RefusalLines(string? _MissingDurabilities, string? _BlockingStatus, MissingStatInfo[]? _MissingStats,
+        CardData[]? _MissingCards, CardTag[]? _MissingTags)
+    {
+        List<string> lines = new();
         if (_MissingStats != null)
         {
             foreach (MissingStatInfo missing in _MissingStats)
@@ -344,7 +354,7 @@ public partial class CardAction
                 lines.Add(LocalizedString.MissingCard(tag.InGameName.ToString(), inHand));
             }
         }
-        return string.Join("\n", lines);
+        return lines;
     }
 
     /// <summary>The key under which stat novelty counts this action: per card model unless shared.</summary>
