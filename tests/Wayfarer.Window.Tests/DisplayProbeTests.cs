@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Wayfarer.Engine.Backend;
 
 namespace Wayfarer.Window.Tests;
 
@@ -43,5 +45,41 @@ public sealed class DisplayProbeTests
         Assert.Contains(reason, result.Errors);
         Assert.Contains("Run with --headless, or under xvfb-run.", result.Errors);
         Assert.Contains(reason, result.Log);
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] static extern nuint XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+    // An X server resets when its last client leaves and drops a connection that arrives meanwhile; the window
+    // library's then failed and it crashed. The probe's connection must keep the server from resetting until the
+    // window is open. A reset forgets the atoms interned before it, which is how one is seen here.
+    [Fact]
+    public void The_probe_holds_the_server_so_it_does_not_reset_before_the_window_connects()
+    {
+        using var server = XDisplay.Start(connect: false);
+        string? before = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", server.Name);
+        try
+        {
+            var check = DisplayProbe.Check();
+            using (check)
+            {
+                Assert.Null(check.Problem);
+                Assert.True(check.Holds);
+                const string mark = "WAYFARER_PROBE_MARK";
+                IntPtr other = XOpenDisplay(server.Name);
+                Assert.True(other != IntPtr.Zero, "A second client could not connect while the probe held the server.");
+                Assert.NotEqual(0u, XInternAtom(other, mark, 0));
+                XCloseDisplay(other);
+                IntPtr next = XOpenDisplay(server.Name);
+                Assert.True(next != IntPtr.Zero, "The server dropped a client: it reset although the probe still held it.");
+                nuint atom = XInternAtom(next, mark, 1);
+                XCloseDisplay(next);
+                Assert.True(atom != 0, "The server forgot its atoms: it reset although the probe still held it.");
+            }
+            Assert.False(check.Holds);
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", before); }
     }
 }

@@ -110,7 +110,12 @@ public sealed class FirstDaysWindowTests
         s.Time("Sleep in the open", 700).Capture("06-woken");
         // The second day waited through without a meal: hunger comes to forbid a long sleep, and says so.
         s.Wait(7).Act("Waterskin", "Drink", 80).Wait(6).TimeWindow("07-starving");
-        s.Act("Riverbank", "Fish").Act("Riverbank", "Fish").WaitFor("Raw Fish").Act("Raw Fish", "Eat raw", 100).Act("Raw Fish", "Eat raw", 100);
+        // Casts until two fish are in hand: a cast can come back empty.
+        for (int i = 0; i < 4; i++)
+        {
+            s.Act("Riverbank", "Fish");
+        }
+        s.WaitFor("Raw Fish").Act("Raw Fish", "Eat raw", 100).Act("Raw Fish", "Eat raw", 100);
         s.TimeWindow("08-fed");
         // A fire again for the night, a drink, and the second night slept.
         s.WaitFor("Driftwood").Drag("Flint", "Driftwood", 250).WaitFor("Campfire").Act("Campfire", "Warm yourself", 250).Act("Campfire", "Warm yourself", 250);
@@ -132,6 +137,9 @@ public sealed class FirstDaysWindowTests
         return n;
     }
 
+    // A seed on which the scripted casts and combs bring what the script then reaches for (a cast can come back empty).
+    const string Seed = "2";
+
     static void CheckLog(WindowResult _Run)
     {
         // Every label the script aimed at was there: the drink, the flint, the fire, the fish, the time options.
@@ -147,7 +155,7 @@ public sealed class FirstDaysWindowTests
     public void The_same_two_days_run_headless_to_the_same_end()
     {
         var run = WindowRun.Run("first-days-headless", "Start", Script(), captureFrame: null, quitAfterCapture: false,
-            extra: ["--language", "English", "--headless", "--frames", "12000"], timeout: TimeSpan.FromSeconds(300));
+            extra: ["--language", "English", "--headless", "--frames", "12000", "--seed", Seed], timeout: TimeSpan.FromSeconds(300));
         Assert.True(run.ExitCode == 0, run.Describe());
         CheckLog(run);
     }
@@ -155,7 +163,7 @@ public sealed class FirstDaysWindowTests
     [Fact]
     public void A_new_player_lives_through_the_first_two_days_waiting_eating_drinking_and_sleeping_and_is_told_what_is_refused()
     {
-        var run = WindowRun.Run("first-days", "Start", Script(), captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English"],
+        var run = WindowRun.Run("first-days", "Start", Script(), captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English", "--seed", Seed],
             timeout: TimeSpan.FromSeconds(400));
         Assert.True(run.ExitCode == 0, run.Describe());
         string folder = Path.GetDirectoryName(run.CapturePath!)!;

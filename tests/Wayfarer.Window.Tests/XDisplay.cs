@@ -21,8 +21,10 @@ public sealed class XDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Starts Xvfb on a display number it picks itself; fails saying what to install when it cannot.</summary>
-    public static XDisplay Start(int width = 1280, int height = 720)
+    /// <summary>Starts Xvfb on a display number it picks itself; fails saying what to install when it cannot. Without
+    /// <paramref name="connect"/> no connection of ours is held (so the server resets whenever its last client leaves)
+    /// and the device methods cannot be used.</summary>
+    public static XDisplay Start(int width = 1280, int height = 720, bool connect = true)
     {
         string? xvfb = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
         if (xvfb is null) Assert.Fail($"Device tests need Xvfb: {WindowRun.Install}");
@@ -35,6 +37,7 @@ public sealed class XDisplay : IDisposable
         var ready = p.StandardOutput.ReadLineAsync();
         if (ready.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(ready.Result, out int n))
         {
+            if (!connect) return new XDisplay(p, $":{n}", IntPtr.Zero);
             var c = X.XOpenDisplay($":{n}");
             if (c != IntPtr.Zero) return new XDisplay(p, $":{n}", c);
         }

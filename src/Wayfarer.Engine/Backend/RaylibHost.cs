@@ -61,7 +61,9 @@ public static class RaylibHost
         ArgumentNullException.ThrowIfNull(options);
         engine.MakeCurrent();
         var log = engine.Log;
-        if (DisplayProbe.Problem() is { } why)
+        // Held until the window is open: the server must not lose its last client just before the window library connects.
+        using var display = DisplayProbe.Check();
+        if (display.Problem is { } why)
         {
             // raylib crashes inside InitWindow when GLFW finds no usable display, so it is never called then.
             log.Error($"There is no usable display to open a window on: {why}. Run with --headless, or under xvfb-run.");
