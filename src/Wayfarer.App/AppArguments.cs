@@ -35,7 +35,7 @@ public sealed class AppArguments
           --development         development build behaviour
           --editor-mode         editor behaviour
           --language <name>     the system language to report
-          --script <file>       simulated input by frame (see the README)
+          --script <file>       simulated input by frame (see docs/features.md)
           --capture <png>       write one drawn frame to this PNG file (window only)
           --capture-frame <n>   the frame to capture (default 1)
           --quit-after-capture  quit once the frame is captured
