@@ -7,11 +7,6 @@ namespace Wayfarer;
 // calculation run without randomness gives the chance an option shows.
 public partial class EncounterPopup
 {
-    public float PlayerSize;
-
-    /// <summary>Tie chance by the ratio of the larger to the smaller clash value; the first entry above 0 decides.</summary>
-    public List<InterpolatedValue> ClashDifferenceTieChance = new();
-
     private MeleeClashResultsReport CurrentRoundMeleeClashResult;
     private RangedClashResultReport CurrentRoundRangedClashResult;
 

@@ -18,11 +18,6 @@ public partial class EncounterPopup
     public const string AmmoCountFormat = " (x{0})";
     public const string OptionWithChanceFormat = "{0}\n({1})";
 
-    public GenericEncounterPlayerAction PlayerGetCloseAction = new();
-    public GenericEncounterPlayerAction PlayerEscapeAction = new();
-    public EncounterLogMessage PlayerWeaponActionSuccessLog = new();
-    public EncounterLogMessage PlayerWeaponActionFailureLog = new();
-
     /// <summary>This round's options in button order; a forced action is appended last and has no button.</summary>
     public readonly List<EncounterPlayerAction> EncounterPlayerActions = new();
 

@@ -8,18 +8,6 @@ namespace Wayfarer;
 // the lines and effects of both sides, the result, and the wait before the next round.
 public partial class EncounterPopup
 {
-    public List<PlayerEncounterVariable> PlayerCoverCalculation = new();
-    public List<StatEncounterResult> StatBasedEncounterResults = new();
-    public List<StatEnforcedPlayerAction> StatEnforcedPlayerActions = new();
-    public EncounterLogMessage PlayerStealthAttackLog = new();
-    public OptionalTextSettings EnemySuccessTextSettings = new();
-    public OptionalColorValue EnemySuccessTextColor = new();
-    public EncounterLogMessage DefaultEnemyDefeatedEncounterLog = new("The {0} is beaten.");
-    public EncounterLogMessage DefaultEnemyEscapedEncounterLog = new("The {0} gets away.");
-    public EncounterLogMessage DefaultPlayerEscapedLog = new("You get away from the {0}.");
-    public EncounterLogMessage DefaultPlayerDemoralizedLog = new("You lose heart and back away from the {0}.");
-    public EncounterLogMessage DefaultSpecialResultLog = new("The fight with the {0} is over.");
-
     /// <summary>The message that comes with the action forced on the player this round.</summary>
     public EncounterLogMessage ForcedActionLog = new();
 

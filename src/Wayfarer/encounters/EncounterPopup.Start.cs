@@ -24,13 +24,6 @@ public struct EncounterStealthReport
 // and its save record. The action that started it waits while it goes on.
 public partial class EncounterPopup
 {
-    public List<PlayerEncounterVariable> PlayerStealthCalculation = new();
-    public List<PlayerEncounterVariable> PlayerAlertnessCalculation = new();
-    public EncounterLogMessage EnemyHiddenLog = new();
-    public EncounterLogMessage EnemyHiddenPluralLog = new();
-    public EncounterLogMessage PlayerHiddenLog = new();
-    public EncounterLogMessage PlayerHiddenPluralLog = new();
-
     /// <summary>The ammunition cards shot in this encounter whose shot missed, and those whose shot wounded.</summary>
     public readonly List<InGameCardBase> MissedAmmo = new();
     public readonly List<InGameCardBase> HitAmmo = new();

@@ -11,27 +11,6 @@ public partial class EncounterPopup
     public const string WeaponDurabilityActionName = "Encounter_Weapon_Durability";
     public const string AmmoDurabilityActionName = "Encounter_Ammo_Durability";
 
-    // The player's body: base hit weights and natural armour.
-    public BodyLocation Head = new();
-    public BodyLocation Torso = new();
-    public BodyLocation LArm = new();
-    public BodyLocation RArm = new();
-    public BodyLocation LLeg = new();
-    public BodyLocation RLeg = new();
-
-    public List<WoundSeverityMappings> WoundSeverityMappings = new();
-    public List<PlayerEncounterVariable> PlayerExtraDefenseCalculation = new();
-    public float NoWoundDefaultScore;
-    public float MinorWoundDefaultScore = 1f;
-    public float MediumWoundDefaultScore = 3f;
-    public float SeriousWoundDefaultScore = 9f;
-    public float ArmorDefaultDurabilityDamage = 250f;
-    public PlayerWounds DefaultPlayerWounds = new();
-    public OptionalTextSettings EnemyWoundTextSettings = new();
-    public OptionalColorValue EnemyWoundTextColor = new();
-    public OptionalTextSettings PlayerWoundTextSettings = new();
-    public OptionalColorValue PlayerWoundTextColor = new();
-
     public EnemyBodyLocationSelectionReport EnemyBodyLocationHit;
     public PlayerBodyLocationSelectionReport PlayerBodyLocationHit;
     public EncounterPlayerDamageReport CurrentRoundPlayerDamageReport;

@@ -11,9 +11,6 @@ public partial class EncounterPopup : MBSingleton<EncounterPopup>
     public const string StalenessEnemyActionID = "Encounter_Enemy_Action";
     public const string StalenessWoundID = "Encounter_Player_Wound";
 
-    /// <summary>The line logged when the enemy's approach succeeds or fails.</summary>
-    public EncounterLogMessage EnemyGetCloseActionResultLog = new();
-
     /// <summary>The running encounter's state; made at the first encounter and reused.</summary>
     public InGameEncounter? CurrentEncounter { get; set; }
 

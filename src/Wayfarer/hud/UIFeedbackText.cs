@@ -6,38 +6,19 @@ using Wayfarer.Engine.Ui;
 namespace Wayfarer;
 
 /// <summary>A feedback with a text whose content and colour are set for each play.</summary>
-public class UIFeedbackText : UIFeedback
+public class UIFeedbackText : UIFeedbackWithPart<Label>
 {
     public Label? TextObject;
 
-    private bool TextFound;
-
-    protected override void OnCreate()
+    protected override Label? Part
     {
-        base.OnCreate();
-        if (TextObject == null)
-        {
-            FindText();
-        }
+        get => TextObject;
+        set => TextObject = value;
     }
 
-    private void FindText()
-    {
-        TextFound = true;
-        TextObject = Get<Label>() ?? PlayObject?.Get<Label>() ?? SceneObject.GetInChildren<Label>(true);
-    }
+    private string PresentText => PresentPart?.Text ?? "";
 
-    protected override void PlayObjectReplaced()
-    {
-        if (TextFound || !TextObject.Present())
-        {
-            FindText();
-        }
-    }
-
-    private string PresentText => TextObject.Present() ? TextObject.Text : "";
-
-    private Color PresentColor => TextObject.Present() ? TextObject.Color : Color.White;
+    private Color PresentColor => PresentPart?.Color ?? Color.White;
 
     public IEnumerator PlayFeedback(string _Text) => PlayFeedback(_Text, PresentColor);
 
@@ -59,22 +40,12 @@ public class UIFeedbackText : UIFeedback
         return PlayFeedback(_Pos);
     }
 
-    /// <summary>Changes the text of a running or idle feedback without starting a play.</summary>
-    public void UpdateText(string _Text, Color _Color, bool _ResetTimer)
+    protected override void SetText(string _Text, Color _Color)
     {
-        SetText(_Text, _Color);
-        if (_ResetTimer)
+        if (PresentPart is { } text)
         {
-            ResetPlaying();
-        }
-    }
-
-    private void SetText(string _Text, Color _Color)
-    {
-        if (TextObject.Present())
-        {
-            TextObject.Text = _Text ?? "";
-            TextObject.Color = _Color;
+            text.Text = _Text ?? "";
+            text.Color = _Color;
         }
     }
 }

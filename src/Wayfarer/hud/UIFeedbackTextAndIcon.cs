@@ -6,36 +6,17 @@ using Wayfarer.Engine.Rendering;
 namespace Wayfarer;
 
 /// <summary>A feedback with an icon and a text. A text-only play clears the icon; an icon-only play keeps the text.</summary>
-public class UIFeedbackTextAndIcon : UIFeedback
+public class UIFeedbackTextAndIcon : UIFeedbackWithPart<IconAndTextPair>
 {
     public IconAndTextPair? IconAndText;
 
-    private bool PairFound;
-
-    protected override void OnCreate()
+    protected override IconAndTextPair? Part
     {
-        base.OnCreate();
-        if (IconAndText == null)
-        {
-            FindPair();
-        }
+        get => IconAndText;
+        set => IconAndText = value;
     }
 
-    private void FindPair()
-    {
-        PairFound = true;
-        IconAndText = Get<IconAndTextPair>() ?? PlayObject?.Get<IconAndTextPair>() ?? SceneObject.GetInChildren<IconAndTextPair>(true);
-    }
-
-    protected override void PlayObjectReplaced()
-    {
-        if (PairFound || !IconAndText.Present())
-        {
-            FindPair();
-        }
-    }
-
-    private IconAndTextPair? Pair => IconAndText.Present() ? IconAndText : null;
+    private IconAndTextPair? Pair => PresentPart;
     private string PresentText => Pair?.Text ?? "";
     private Color PresentTextColor => Pair?.TextColor ?? Color.White;
     private Color PresentIconColor => Pair?.IconColor ?? Color.White;
@@ -65,17 +46,12 @@ public class UIFeedbackTextAndIcon : UIFeedback
         return PlayFeedback(_Pos);
     }
 
-    /// <summary>Changes the text of a running or idle feedback without starting a play.</summary>
-    public void UpdateText(string _Text, Color _Color, bool _ResetTimer)
+    protected override void SetText(string _Text, Color _Color)
     {
         if (Pair is { } pair)
         {
             pair.Text = _Text;
             pair.TextColor = _Color;
-        }
-        if (_ResetTimer)
-        {
-            ResetPlaying();
         }
     }
 

@@ -1,25 +1,13 @@
 using System.Collections;
 using System.Globalization;
 using Wayfarer.Engine;
-using Wayfarer.Engine.Motion;
-using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>The progress bar of a construction: the share of stages built, one marker for the start and one per stage.</summary>
-public class BlueprintBar : Behaviour
+public class BlueprintBar : MilestoneBar
 {
-    public Template<BarMilestoneMarker>? MilestoneMarkerPrefab;
-    public Image? BarImage;
-    public RectTransform? BarTr;
-    public Ease AnimationEase = Ease.OutQuad;
-    public Label? ProgressText;
-
     public InGameCardBase? BlueprintCard { get; private set; }
-    public readonly List<BarMilestoneMarker> Markers = new();
-    public float AnimatedValue { get; private set; }
-    public bool IsPlaying { get; private set; }
-    public string Text { get; private set; } = "";
 
     private int Steps => BlueprintCard?.BlueprintSteps ?? 0;
 
@@ -29,16 +17,13 @@ public class BlueprintBar : Behaviour
     public void Setup(InGameCardBase? _FromCard)
     {
         BlueprintCard = _FromCard;
-        BarTr ??= BarImage?.SceneObject.Get<RectTransform>();
+        FindBarRect();
         IsPlaying = false;
         AnimatedValue = _FromCard?.BlueprintBuildPercentage ?? 0f;
         Refresh();
         int n = Steps;
         int stage = _FromCard?.BlueprintData?.CurrentStage ?? 0;
-        while (MilestoneMarkerPrefab != null && Markers.Count <= n)
-        {
-            Markers.Add(MilestoneMarkerPrefab.Instantiate(BarTr ?? (Transform)Transform));
-        }
+        MarkerAt(n);
         for (int k = 0; k < Markers.Count; k++)
         {
             BarMilestoneMarker marker = Markers[k];
@@ -47,12 +32,7 @@ public class BlueprintBar : Behaviour
             {
                 continue;
             }
-            if (BarTr != null)
-            {
-                Rect rect = BarTr.Rect;
-                System.Numerics.Vector3 pos = marker.Transform.LocalPosition;
-                marker.Transform.LocalPosition = new System.Numerics.Vector3(rect.XMin + rect.Width * k / n, pos.Y, pos.Z);
-            }
+            PlaceMarker(marker, k, n, true);
             marker.SetCompleted(stage >= k, false);
         }
     }
@@ -67,7 +47,7 @@ public class BlueprintBar : Behaviour
         IsPlaying = true;
         while (timer < duration)
         {
-            AnimatedValue = from + (to - from) * Eases.Evaluate(AnimationEase, Math.Clamp(timer / duration, 0f, 1f));
+            AnimatedValue = Eased(from, to, timer, duration);
             Step();
             yield return null;
             timer += Time.Delta;
@@ -93,16 +73,6 @@ public class BlueprintBar : Behaviour
 
     private void Refresh()
     {
-        string name = BlueprintCard != null ? BlueprintCard.CardName(false) : "";
-        Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}% {2}", name, (AnimatedValue * 100f).ToString("0", CultureInfo.InvariantCulture),
-            LocalizedString.Built);
-        if (ProgressText != null)
-        {
-            ProgressText.Text = Text;
-        }
-        if (BarImage != null)
-        {
-            BarImage.FillAmount = AnimatedValue;
-        }
+        ShowProgress(BlueprintCard, (AnimatedValue * 100f).ToString("0", CultureInfo.InvariantCulture), LocalizedString.Built);
     }
 }

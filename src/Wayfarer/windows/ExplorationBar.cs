@@ -1,30 +1,17 @@
 using System.Collections;
 using System.Globalization;
 using Wayfarer.Engine;
-using Wayfarer.Engine.Motion;
-using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>The exploration bar of a place: its explored share, one marker per exploration result, and the results
 /// fired as the bar passes them.</summary>
-public class ExplorationBar : Behaviour
+public class ExplorationBar : MilestoneBar
 {
-    public Template<BarMilestoneMarker>? MilestoneMarkerPrefab;
-    public Image? BarImage;
-    public RectTransform? BarTr;
-    public Ease AnimationEase = Ease.OutQuad;
     public bool ShowNotReachedMilestones;
-    public Label? ProgressText;
     public bool CheckForUniqueOnBoardUnspawnedCards;
 
     public InGameCardBase? ExplorationCard { get; private set; }
-    public readonly List<BarMilestoneMarker> Markers = new();
-    public float AnimatedValue { get; private set; }
-    public bool IsPlaying { get; private set; }
-
-    /// <summary>What the bar reads: the place's name and the share explored.</summary>
-    public string Text { get; private set; } = "";
 
     private float CurrentExploration => ExplorationCard?.ExplorationData?.CurrentExploration ?? 0f;
 
@@ -33,7 +20,7 @@ public class ExplorationBar : Behaviour
     public void Setup(InGameCardBase? _FromCard)
     {
         ExplorationCard = _FromCard;
-        BarTr ??= BarImage?.SceneObject.Get<RectTransform>();
+        FindBarRect();
         IsPlaying = false;
         AnimatedValue = CurrentExploration;
         Refresh();
@@ -51,7 +38,7 @@ public class ExplorationBar : Behaviour
                 continue;
             }
             ExplorationResult result = Results[i];
-            Place(marker, result.TriggerValue);
+            PlaceMarker(marker, result.TriggerValue, 1f, false);
             if (data == null || !data.HasData(result.ActionName, out int entry))
             {
                 marker.SetCompleted(CurrentExploration >= result.TriggerValue, false);
@@ -84,7 +71,7 @@ public class ExplorationBar : Behaviour
             float timer = 0f;
             while (IsPlaying && timer < duration)
             {
-                AnimatedValue = from + (to - from) * Eases.Evaluate(AnimationEase, Math.Clamp(timer / duration, 0f, 1f));
+                AnimatedValue = Eased(from, to, timer, duration);
                 FireReached(fired, _OnResult);
                 Refresh();
                 yield return null;
@@ -159,37 +146,7 @@ public class ExplorationBar : Behaviour
 
     private void Refresh()
     {
-        string name = ExplorationCard != null ? ExplorationCard.CardName(false) : "";
-        Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}% {2}", name, Math.Round(AnimatedValue * 100f, MidpointRounding.AwayFromZero),
-            LocalizedString.Explored);
-        if (ProgressText != null)
-        {
-            ProgressText.Text = Text;
-        }
-        if (BarImage != null)
-        {
-            BarImage.FillAmount = AnimatedValue;
-        }
-    }
-
-    private BarMilestoneMarker? MarkerAt(int _Index)
-    {
-        while (Markers.Count <= _Index && MilestoneMarkerPrefab != null)
-        {
-            Markers.Add(MilestoneMarkerPrefab.Instantiate((BarTr ?? (Transform)Transform)));
-        }
-        return _Index < Markers.Count ? Markers[_Index] : null;
-    }
-
-    private void Place(BarMilestoneMarker _Marker, float _At)
-    {
-        if (BarTr == null)
-        {
-            return;
-        }
-        Rect rect = BarTr.Rect;
-        System.Numerics.Vector3 pos = _Marker.Transform.LocalPosition;
-        _Marker.Transform.LocalPosition = new System.Numerics.Vector3(rect.XMin + rect.Width * _At, pos.Y, 0f);
+        ShowProgress(ExplorationCard, Math.Round(AnimatedValue * 100f, MidpointRounding.AwayFromZero), LocalizedString.Explored);
     }
 
     private static bool Approximately(float _A, float _B) =>

@@ -165,46 +165,16 @@ public partial class ActionSubObjective
     }
 }
 
-public partial class CardOnBoardSubObjective
+public abstract partial class OnBoardSubObjective
 {
-    /// <summary>Scratch list of the cards found, shared by every card sub-objective.</summary>
-    public static readonly List<InGameCardBase> CardsOnBoard = new();
+    /// <summary>The scratch list of the kind, cleared before each count.</summary>
+    protected abstract List<InGameCardBase> Scratch { get; }
 
-    public override float GetCompletion() => Proportion(PresentOnBoard, Quantity, 1);
+    /// <summary>While bound to one environment, the kind also waits out a change of environment.</summary>
+    protected virtual bool SkipWhileLeaving => false;
 
-    public override int GetSaveCounter() => PresentOnBoard;
-
-    public override void LoadSaveCounter(int _Counter)
-    {
-        PresentOnBoard = _Counter;
-    }
-
-    public void CheckForCompletion()
-    {
-        if (Complete && (!ConstantlyChecking || ForceCompleted))
-        {
-            return;
-        }
-        GameManager? gm = GameManager.Instance;
-        if (OnlyInEnvironment != null && (gm == null || !ReferenceEquals(gm.CurrentEnvironment, OnlyInEnvironment)))
-        {
-            return;
-        }
-        if (gm == null)
-        {
-            return;
-        }
-        CardsOnBoard.Clear();
-        bool found = gm.CardIsOnBoard(Card, true, true, false, false, CardsOnBoard, null);
-        Complete = found ? CardsOnBoard.Count >= Quantity : Quantity <= 0;
-        PresentOnBoard = CardsOnBoard.Count;
-    }
-}
-
-public partial class TagOnBoardSubObjective
-{
-    /// <summary>Scratch list of the cards found, shared by every tag sub-objective.</summary>
-    public static readonly List<InGameCardBase> CardsOnBoard = new();
+    /// <summary>Asks the board for the kind's cards, listing them in _Found.</summary>
+    protected abstract bool FindOnBoard(GameManager _GM, List<InGameCardBase> _Found);
 
     public override float GetCompletion() => Proportion(PresentOnBoard, Quantity, 1);
 
@@ -223,7 +193,7 @@ public partial class TagOnBoardSubObjective
         }
         GameManager? gm = GameManager.Instance;
         if (OnlyInEnvironment != null
-            && (gm == null || !ReferenceEquals(gm.CurrentEnvironment, OnlyInEnvironment) || gm.LeavingEnvironment))
+            && (gm == null || !ReferenceEquals(gm.CurrentEnvironment, OnlyInEnvironment) || (SkipWhileLeaving && gm.LeavingEnvironment)))
         {
             return;
         }
@@ -231,11 +201,36 @@ public partial class TagOnBoardSubObjective
         {
             return;
         }
-        CardsOnBoard.Clear();
-        bool found = gm.TagIsOnBoard(Tag, true, true, false, false, CardsOnBoard);
-        Complete = found ? CardsOnBoard.Count >= Quantity : Quantity <= 0;
-        PresentOnBoard = CardsOnBoard.Count;
+        List<InGameCardBase> found = Scratch;
+        found.Clear();
+        bool any = FindOnBoard(gm, found);
+        Complete = any ? found.Count >= Quantity : Quantity <= 0;
+        PresentOnBoard = found.Count;
     }
+}
+
+public partial class CardOnBoardSubObjective
+{
+    /// <summary>Scratch list of the cards found, shared by every card sub-objective.</summary>
+    public static readonly List<InGameCardBase> CardsOnBoard = new();
+
+    protected override List<InGameCardBase> Scratch => CardsOnBoard;
+
+    protected override bool FindOnBoard(GameManager _GM, List<InGameCardBase> _Found) =>
+        _GM.CardIsOnBoard(Card, true, true, false, false, _Found, null);
+}
+
+public partial class TagOnBoardSubObjective
+{
+    /// <summary>Scratch list of the cards found, shared by every tag sub-objective.</summary>
+    public static readonly List<InGameCardBase> CardsOnBoard = new();
+
+    protected override List<InGameCardBase> Scratch => CardsOnBoard;
+
+    protected override bool SkipWhileLeaving => true;
+
+    protected override bool FindOnBoard(GameManager _GM, List<InGameCardBase> _Found) =>
+        _GM.TagIsOnBoard(Tag, true, true, false, false, _Found);
 }
 
 public partial class StatSubObjective

@@ -27,10 +27,9 @@ public partial class ActionSubObjective : SubObjective
     public int ActionCounter;
 }
 
-/// <summary>Cards of a model to have in play.</summary>
-public partial class CardOnBoardSubObjective : SubObjective
+/// <summary>A number of cards to have in play, counted by a board query of the kind.</summary>
+public abstract partial class OnBoardSubObjective : SubObjective
 {
-    public CardData? Card;
     public int Quantity;
     public bool ConstantlyChecking;
     public CardData? OnlyInEnvironment;
@@ -39,16 +38,16 @@ public partial class CardOnBoardSubObjective : SubObjective
     public int PresentOnBoard;
 }
 
+/// <summary>Cards of a model to have in play.</summary>
+public partial class CardOnBoardSubObjective : OnBoardSubObjective
+{
+    public CardData? Card;
+}
+
 /// <summary>Cards carrying a tag to have in play.</summary>
-public partial class TagOnBoardSubObjective : SubObjective
+public partial class TagOnBoardSubObjective : OnBoardSubObjective
 {
     public CardTag? Tag;
-    public int Quantity;
-    public bool ConstantlyChecking;
-    public CardData? OnlyInEnvironment;
-
-    // Run-time.
-    public int PresentOnBoard;
 }
 
 /// <summary>A stat value to reach.</summary>

@@ -53,6 +53,33 @@ public class ObjectiveCompletionTests
         Assert.Equal(_InPlay, byTag.PresentOnBoard);
     }
 
+    [Theory]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, true, true)]
+    public void OnlyTheTagKindWaitsOutAChangeOfEnvironment(bool _Leaving, bool _Unbound, bool _CardExpected, bool _TagExpected)
+    {
+        using ProgressBed bed = new();
+        CardTag tag = PlayBed.Tag("Wood");
+        CardData log = PlayBed.Model(CardTypes.Item, "Log", tag);
+        CardData camp = PlayBed.Model(CardTypes.Environment, "Camp");
+        bed.GM.NextEnvironment = camp;
+        bed.GM.LeavingEnvironment = _Leaving;
+        CardOnBoardSubObjective byCard = CardSub("Logs", log);
+        byCard.OnlyInEnvironment = _Unbound ? null : camp;
+        TagOnBoardSubObjective byTag = new TagOnBoardSubObjective
+        {
+            ObjectiveName = "Wood", Tag = tag, Quantity = 1, CompletionWeight = 1, OnlyInEnvironment = _Unbound ? null : camp,
+        };
+        bed.Play.Card(log);
+
+        byCard.CheckForCompletion();
+        byTag.CheckForCompletion();
+
+        Assert.Equal(_CardExpected, byCard.Complete);
+        Assert.Equal(_TagExpected, byTag.Complete);
+    }
+
     [Fact]
     public void CompletionPercentWeighsPartialCardProgress()
     {
