@@ -176,22 +176,18 @@ public sealed partial class FolderFiles
             problem = OutsideLink;
             return null;
         }
-        switch (KindOf(real))
-        {
-            case Kind.Regular:
-                problem = "";
-                return real;
-            case Kind.Missing:
-                problem = NoSuchFile;
-                return null;
-            case Kind.Folder:
-                problem = "a folder, not a file";
-                return null;
-            default:
-                problem = NotRegular;
-                return null;
-        }
+        problem = Refusal(KindOf(real));
+        return problem.Length == 0 ? real : null;
     }
+
+    /// <summary>Why a path of this kind cannot be read as a file; empty for a regular file.</summary>
+    static string Refusal(Kind kind) => kind switch
+    {
+        Kind.Regular => "",
+        Kind.Missing => NoSuchFile,
+        Kind.Folder => "a folder, not a file",
+        _ => NotRegular,
+    };
 
     /// <summary>At most <see cref="MaxFileBytes"/> bytes of a regular file, even when it grows while read.</summary>
     static byte[]? ReadCapped(string real, out string problem) => ReadFile(real, MaxFileBytes, out problem);
@@ -212,17 +208,10 @@ public sealed partial class FolderFiles
             problem = NoSuchFile;
             return null;
         }
-        switch (KindOf(path))
+        problem = Refusal(KindOf(path));
+        if (problem.Length != 0)
         {
-            case Kind.Missing:
-                problem = NoSuchFile;
-                return null;
-            case Kind.Folder:
-                problem = "a folder, not a file";
-                return null;
-            case Kind.Other:
-                problem = NotRegular;
-                return null;
+            return null;
         }
         try
         {

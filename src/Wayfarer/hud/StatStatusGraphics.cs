@@ -170,6 +170,8 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
         }
     }
 
+    private int shownValue = int.MinValue;
+
     /// <summary>The icon's step of each frame: pin mark, value and change bars, then its level's outline and pulse.</summary>
     protected override void OnUpdate()
     {
@@ -185,7 +187,13 @@ public partial class StatStatusGraphics : TooltipProvider, IPointerEnter, IPoint
         }
         if (ValueText != null && stat.StatModel != null)
         {
-            ValueText.Text = StatValueText.Whole(stat.SimpleCurrentValue, stat.StatModel.MinMaxValue);
+            // The text is made only when the whole number shown changes, not every frame.
+            int whole = StatValueText.WholeNumber(stat.SimpleCurrentValue, stat.StatModel.MinMaxValue);
+            if (whole != shownValue || ValueText.Text.Length == 0)
+            {
+                shownValue = whole;
+                ValueText.Text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
         if (ValueBar != null && ChangeBar != null)
         {
