@@ -123,7 +123,7 @@ public sealed class FrozenSaveMaker
         _Bed.Host.Step(2);
     }
 
-    /// <summary>A mid-run game in safe mode (its checkpoint is the start): a full waterskin bookmarked, the shelter frame
+    /// <summary>A mid-run game in safe mode (its checkpoint is the start): a full waterskin bookmarked and moved, the shelter frame
     /// one stage up, a trip to the marsh for reeds and a woven basket holding a bundle carried back, a fire, and a fish on its grill.</summary>
     static void MidRun(StartupBed _Bed)
     {
@@ -133,6 +133,9 @@ public sealed class FrozenSaveMaker
         Give(_Bed, skin, Card(gm, "Riverbank")!, "Fill from the river");
         GraphicsManager.Instance!.Bookmarks[2]!.SetCard(pack.Get<CardData>("Waterskin"), pack.Get<CardData>("RiverWater"), true);
         BuildFrameStage(_Bed, gm);
+        // The full waterskin dragged along the base row, away from where it was filled.
+        GraphicsManager.Instance!.MoveCardToSlot(skin, new SlotInfo(SlotsTypes.Base, 3), true, false);
+        _Bed.Host!.Step(2);
 
         Walk(_Bed, gm, "MarshTrail", "Walk upriver");
         InGameCardBase reeds = Card(gm, "ReedBeds")!;
@@ -144,7 +147,7 @@ public sealed class FrozenSaveMaker
         WholeGameTests.WaitForInput(_Bed);
         IntoWindow(_Bed, Card(gm, "ReedBundle")!, 0);
         GraphicsManager.Instance!.CloseAllPopups();
-        _Bed.Host!.Step(2);
+        _Bed.Host.Step(2);
         // Carried in the hand, the basket comes along.
         GraphicsManager.Instance!.MoveCardToSlot(basket, new SlotInfo(SlotsTypes.Item, 0), true, false);
         _Bed.Host.Step(2);
