@@ -201,6 +201,7 @@ public sealed class FrozenSaveMaker
         options.NormalizedMouseWheelSensitivity = 0.4f;
         options.InvertHorizontalMouseScroll = true;
         options.DisableSpecialEffects = true;
+        options.VSync = true;
         options.UsingCustomLanguage = true;
         _Bed.Load.SaveOptions();
     }
