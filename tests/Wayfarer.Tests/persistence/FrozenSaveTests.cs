@@ -11,7 +11,7 @@ namespace Wayfarer.Tests;
 /// Saves the game wrote, kept as they were (tests/Wayfarer.Tests/saves, made by <see cref="FrozenSaveMaker"/>). Save
 /// files name their keys after the record fields and a reader skips a key it does not know, so a renamed or removed
 /// field would silently reset in every player's save: each frozen file must name only fields its records have, read
-/// through the start-up as the game reads it and write back to the same text, and each slot must resume into the game it
+/// through the start-up as the game reads it and write back to the same record, and each slot must resume into the game it
 /// holds, which saves again as the same record but for what a resume rewrites on purpose.
 /// </summary>
 public sealed class FrozenSaveTests
@@ -193,7 +193,7 @@ public sealed class FrozenSaveTests
     static string Gauges(CardSaveData _Card) => string.Join(" ", CardGauge.All.Select(g => Number(g.Saved(_Card))));
 
     /// <summary>A card as the player finds it: its model, gauges, stage under construction and the container it lies in.</summary>
-    static string Shown(string _Id, string _Gauges, CardData? _Model, int _Stage, string? _In) =>
+    static string CardLine(string _Id, string _Gauges, CardData? _Model, int _Stage, string? _In) =>
         _Id + " " + _Gauges + (_Model?.CardType == CardTypes.Blueprint ? " stage " + _Stage : "") + (_In != null ? " in " + _In : "");
 
     /// <summary>The cards the record lays out: the special cards, the loose ones, the containers with what they hold.</summary>
@@ -207,7 +207,7 @@ public sealed class FrozenSaveTests
                 return;
             }
             CardData? model = UniqueIDScriptable.GetFromID<CardData>(Id(_Card.CardID));
-            cards.Add(Shown(Id(_Card.CardID), Gauges(_Card), model, _Card.BlueprintData?.CurrentStage ?? 0, _In));
+            cards.Add(CardLine(Id(_Card.CardID), Gauges(_Card), model, _Card.BlueprintData?.CurrentStage ?? 0, _In));
         }
         void AddContainer(InventoryCardSaveData _Container, string? _In)
         {
@@ -235,7 +235,7 @@ public sealed class FrozenSaveTests
     }
 
     static List<string> CardsInPlay(GameManager _GM) => _GM.AllCards.Where(c => c.Present() && !c.Destroyed && c.CardModel != null)
-        .Select(c => Shown(c.CardModel!.UniqueID, string.Join(" ", CardGauge.All.Select(g => Number(g.Value(c)))), c.CardModel,
+        .Select(c => CardLine(c.CardModel!.UniqueID, string.Join(" ", CardGauge.All.Select(g => Number(g.Value(c)))), c.CardModel,
             c.BlueprintData?.CurrentStage ?? 0, c.CurrentContainer?.CardModel?.UniqueID))
         .Order(StringComparer.Ordinal).ToList();
 
