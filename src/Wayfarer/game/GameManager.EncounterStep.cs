@@ -9,7 +9,7 @@ public partial class GameManager
 {
     /// <summary>The rules' stream as the saved game left it, from the resume of its fight until the window has set the
     /// fight up again; none otherwise.</summary>
-    public string? ResumedFightRandomState;
+    internal string? ResumedFightRandomState;
 
     /// <summary>Resumes the encounter held by the game record, if any, and waits until it has ended. A record naming an
     /// encounter that no longer exists is cleared, so that a later encounter of this run starts fresh.</summary>
