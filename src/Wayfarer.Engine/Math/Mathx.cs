@@ -30,13 +30,6 @@ public static class Mathx
     public static float Repeat(float t, float length)
         => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
 
-    /// <summary>Goes from 0 up to length and back as t grows.</summary>
-    public static float PingPong(float t, float length)
-    {
-        t = Repeat(t, length * 2f);
-        return length - MathF.Abs(t - length);
-    }
-
     /// <summary>
     /// Critically damped approach to target that reaches it in about smoothTime seconds;
     /// velocity carries the motion from call to call.

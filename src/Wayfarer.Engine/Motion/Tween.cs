@@ -52,9 +52,6 @@ public abstract class Tween : IWaitable
 
     public float Delay => delay;
 
-    /// <summary>Number of loops; −1 runs forever.</summary>
-    public int Loops => loops;
-
     public LoopType LoopType => loopType;
     public object? Target => target;
 
