@@ -60,8 +60,6 @@ public sealed class AudioMixer
         Expose(name, () => group.VolumeDb, v => group.VolumeDb = v);
     }
 
-    public IEnumerable<string> ExposedNames => exposed.Keys;
-
     /// <summary>Sets an exposed value; false for an unknown name or a value that is not a finite number.</summary>
     public bool SetFloat(string name, float value)
     {
