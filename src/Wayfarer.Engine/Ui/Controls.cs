@@ -47,7 +47,6 @@ public class Selectable : Behaviour, IPointerEnter, IPointerExit, IPointerDown, 
         !IsInteractable() ? SelectionState.Disabled : pressed ? SelectionState.Pressed : hovered ? SelectionState.Highlighted : SelectionState.Normal;
 
     public bool IsHovered => hovered;
-    public bool IsPressed => pressed;
 
     void ApplyTint()
     {
@@ -157,9 +156,7 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>Whether clicking the toggle that is on turns it off.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
     public bool AnyTogglesOn => toggles.Any(t => t.IsOn);
-    public IEnumerable<Toggle> ActiveToggles => toggles.Where(t => t.IsOn);
 
     internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
     internal void Unregister(Toggle t) => toggles.Remove(t);
@@ -168,15 +165,6 @@ public sealed class ToggleGroup : Behaviour
     {
         foreach (var t in toggles.ToArray())
             if (t != on && t.IsOn) t.IsOn = false;
-    }
-
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        foreach (var t in toggles.ToArray())
-        {
-            if (notify) t.IsOn = false;
-            else t.SetIsOnWithoutNotify(false);
-        }
     }
 }
 
