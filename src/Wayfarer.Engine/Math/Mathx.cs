@@ -9,7 +9,6 @@ public static class Mathx
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
-    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
