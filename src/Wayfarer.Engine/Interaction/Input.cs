@@ -94,15 +94,12 @@ public static class Input
 {
     static InputState State => EngineCore.Current.Input;
     public static bool KeyPressed(Key k) => State.KeyPressed(k);
-    public static bool KeyHeld(Key k) => State.KeyHeld(k);
-    public static bool KeyReleased(Key k) => State.KeyReleased(k);
     public static bool AnyKeyPressed => State.AnyKeyPressed;
     public static bool ButtonPressed(MouseButton b) => State.ButtonPressed(b);
     public static bool ButtonHeld(MouseButton b) => State.ButtonHeld(b);
     public static bool ButtonReleased(MouseButton b) => State.ButtonReleased(b);
     /// <summary>Screen space: pixels from the bottom-left corner.</summary>
     public static Vector2 PointerPosition => State.PointerPosition;
-    public static Vector2 PointerDelta => State.PointerDelta;
     public static Vector2 Wheel => State.Wheel;
     public static string TypedText => State.TypedText;
 }
