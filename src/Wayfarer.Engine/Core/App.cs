@@ -34,9 +34,6 @@ public sealed class AppState
     /// <summary>Frames per second the window host aims for; −1 is unlimited.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
-    /// <summary>Kept for the game's start-up; the engine sends no crash reports.</summary>
-    public bool CaptureCrashReports { get; set; } = true;
-
     public bool QuitRequested { get; internal set; }
     public bool HasQuit { get; internal set; }
 
@@ -79,7 +76,6 @@ public static class App
     public static bool IsEditor => State.IsEditor;
     public static SystemLanguage SystemLanguage => State.SystemLanguage;
     public static int TargetFrameRate { get => State.TargetFrameRate; set => State.TargetFrameRate = value; }
-    public static bool CaptureCrashReports { get => State.CaptureCrashReports; set => State.CaptureCrashReports = value; }
 
     /// <summary>Runs OnApplicationQuit everywhere at the end of the frame, then stops the host.</summary>
     public static void Quit() => State.QuitRequested = true;
