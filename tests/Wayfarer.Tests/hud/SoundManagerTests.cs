@@ -226,6 +226,19 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void The_record_of_asked_sounds_keeps_the_latest_ones_only()
+    {
+        using var bed = new SoundBed();
+        for (int i = 0; i < 3 * SoundManager.PendingSoundsKept; i++)
+        {
+            bed.Sounds.PerformSingleSound("sounds/eat.wav", false, false);
+        }
+        bed.Sounds.PerformSingleSound("sounds/button.wav", false, false);
+        Assert.Equal(SoundManager.PendingSoundsKept, bed.Sounds.PendingSounds.Count);
+        Assert.Equal("sounds/button.wav", bed.Sounds.PendingSounds[^1]);
+    }
+
+    [Fact]
     public void Rendering_the_mix_the_level_moves_with_the_options_the_critical_state_and_the_ambience_factor()
     {
         using var bed = new SoundBed();
