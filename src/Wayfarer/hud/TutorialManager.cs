@@ -68,12 +68,15 @@ public class TutorialManager : MBSingleton<TutorialManager>
     {
         SetAsInstance(false);
         Hook();
+        GameManager.OnActionPerformed -= ActionPerformed;
+        GameManager.OnActionPerformed += ActionPerformed;
     }
 
     protected override void OnStart() => Hook();
 
     protected override void OnDisable()
     {
+        GameManager.OnActionPerformed -= ActionPerformed;
         if (HookedGM != null)
         {
             HookedGM.TutorialHighlights -= UpdateTutorials;
@@ -243,6 +246,27 @@ public class TutorialManager : MBSingleton<TutorialManager>
             if (highlight != null && highlight.HighlightName == _HighlightName && highlight.Inactive == _Active)
             {
                 highlight.Inactive = !_Active;
+            }
+        }
+    }
+
+    // The game's scene binds the use of a passive highlight to the player doing what it suggests: once a shown
+    // highlight's action has been performed, its marks go at this frame's end (its button stays highlighted while its
+    // conditions hold).
+    private void ActionPerformed(ActionReport _Report)
+    {
+        if (_Report.Cancelled || _Report.Action == null)
+        {
+            return;
+        }
+        GameManager? gm = GameManager.Instance;
+        foreach (PassiveHighlights? highlight in Highlights)
+        {
+            if (highlight != null && !highlight.Inactive && highlight.ConditionsHold(gm)
+                && highlight.HighlightedActions.Any(a => a.IsActionHighlighted(_Report.FromCard, _Report.Action)))
+            {
+                UseHighlight(highlight.HighlightName);
+                UpdateRequested = true;
             }
         }
     }
