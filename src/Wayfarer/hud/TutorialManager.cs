@@ -250,9 +250,9 @@ public class TutorialManager : MBSingleton<TutorialManager>
         }
     }
 
-    // The game's scene binds the use of a passive highlight to the player doing what it suggests: once a shown
-    // highlight's action has been performed, its marks go at this frame's end (its button stays highlighted while its
-    // conditions hold).
+    // A shown passive highlight is used up once the player has done what it suggests, so that it does not mark its
+    // cards for the rest of the run: the marks go at this frame's end, the button stays highlighted while the
+    // conditions hold.
     private void ActionPerformed(ActionReport _Report)
     {
         if (_Report.Cancelled || _Report.Action == null)
