@@ -217,6 +217,13 @@ public class AudioBlocksTests
         Assert.True(GameManager.Instance!.GuideIsOpen);
         Assert.Empty(pool.PlayingSources);
         Assert.Equal(["sounds/button.wav"], SoundManager.Instance.PendingSounds);
+
+        // The game's own buttons click through the game mixer's effects group, which the sound manager keeps at the
+        // options' effects volume.
+        GameManager.Instance.CloseGuide();
+        host.Step();
+        ClickOn(host, Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == "Options Button"));
+        Assert.Same(SoundManager.Instance.Group(SoundManager.SFXName), Assert.Single(pool.PlayingSources).Output);
     }
 
     [Fact]
