@@ -227,6 +227,40 @@ public class AudioBlocksTests
     }
 
     [Fact]
+    public void An_action_button_clicks_unless_its_action_sounds_itself()
+    {
+        using var bed = new StartupBed();
+        HeadlessHost host = bed.Start(_Module: new AudioModule(), _Interface: true);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        AudioSourcePool pool = ButtonSoundsManager.Instance!.Get<AudioSourcePool>()!;
+        foreach (string given in new[] { "HoundPelt", "CookedFish", "Campfire" })
+        {
+            GameManager.GiveCard(bed.Load.Content!.Get<CardData>(given), false);
+            host.RunUntil(() => gm.AllCards.Any(c => c.CardModel?.Name == given), 5f, 0.05f, given);
+        }
+        host.Advance(1f);
+
+        // The click of the named button in the card's window, as the pointer's click reaches its sounds.
+        List<string> Clicks(string _Card, string _Action)
+        {
+            GraphicsManager.Instance!.InspectCard(gm.AllCards.First(c => c.CardModel?.Name == _Card), false);
+            host.Advance(0.5f);
+            DismantleActionButton button = Scenes.FindAll<DismantleActionButton>()
+                .First(b => b.SceneObject.ActiveInHierarchy && b.Label.StartsWith(_Action, StringComparison.Ordinal));
+            button.Get<ButtonSounds>()!.OnPointerClick(new Wayfarer.Engine.Interaction.PointerEvent());
+            List<string> clicks = pool.PlayingSources.Select(p => p.Clip!.Name).ToList();
+            GraphicsManager.Instance.CloseAllPopups();
+            host.Advance(0.5f);
+            return clicks;
+        }
+
+        Assert.Equal(["button"], Clicks("HoundPelt", "Wrap up in the pelt"));
+        // Eating sounds itself; the campfire crackles as it goes back to its place.
+        Assert.Empty(Clicks("CookedFish", "Eat"));
+        Assert.Empty(Clicks("Campfire", "Warm yourself"));
+    }
+
+    [Fact]
     public void Without_an_audio_device_every_block_runs_silently()
     {
         var (bed, channel) = Channel(_Audio: false);
