@@ -162,6 +162,43 @@ public class RowTests
     }
 
     [Fact]
+    public void The_insert_marker_stands_after_the_last_slot_when_the_pointer_is_past_it()
+    {
+        using RowBed row = new(2);
+        row.B.PickUp(row[0]);
+        // A gap between slots 1 and 2 first, then right of the row's last slot: the gap closes and the marker stands
+        // after that slot, not where the gap was.
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        row.B.Step(6);
+        Assert.True(row.Line.SeparatorSpace!.Space > 0f);
+        DynamicLayoutSlot last = row.Line.Slots[^1];
+        row.B.MoveTo(new Vector2(last.CurrentRect.XMax + 40f, row.At(0).Y));
+        row.B.Step(6);
+        Assert.Equal(row.Line.Slots.Count, row.Line.GetPointerIndex(GameManager.DraggedCard));
+        Assert.Equal(0f, row.Line.SeparatorSpace.Space);
+        Assert.True(row.Line.Separator!.SceneObject.ActiveSelf);
+        Assert.InRange(row.Line.Separator.Position.X, last.CurrentRect.XMax, last.CurrentRect.XMax + row.Line.Spacing * 0.5f);
+        row.B.Release();
+    }
+
+    [Fact]
+    public void Among_filtered_slots_the_insert_gap_opens_between_the_slots_the_pointer_is_between()
+    {
+        using RowBed row = new(4);
+        // A filter hides slot 1; the pointer between slots 2 and 3 asks for a place before slot 3.
+        row[1].IsActive = false;
+        row.B.Step(2);
+        float before = row[3].CurrentRect.XMin - row[2].CurrentRect.XMax;
+        row.B.PickUp(row[0]);
+        row.B.MoveTo(new Vector2((row[2].CurrentRect.XMax + row[3].CurrentRect.XMin) * 0.5f, row.At(2).Y));
+        row.B.Step(6);
+        Assert.Equal(3, row.Line.GetPointerIndex(GameManager.DraggedCard));
+        Assert.Equal(before + row.Line.SeparatorSize, row[3].CurrentRect.XMin - row[2].CurrentRect.XMax, 1);
+        Assert.InRange(row.Line.Separator!.Position.X, row[2].CurrentRect.XMax, row[3].CurrentRect.XMin);
+        row.B.Release();
+    }
+
+    [Fact]
     public void A_drop_at_index_zero_inserts_at_the_front()
     {
         using RowBed row = new(4);
