@@ -115,6 +115,21 @@ public sealed class GameBoardWindowTests
         Assert.True(moved > 500, $"Only {moved} pixels moved where the gap opens.");
     }
 
+    [Fact]
+    public void Past_the_last_base_slot_the_insert_marker_stands_after_it()
+    {
+        // Held over the bare strip right of the trailing empty base slot: no gap opens, and the marker stands just after
+        // that slot, not at the front of the row.
+        var run = WindowRun.Run("game-board-past-end", GameBoardScene.Name, Drag(1000, 412), captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var row = Px(BoardScreen.BaseRect, 1280f / 1920f);
+        int front = Count(img, (row.X, row.Y, 540 - row.X, row.H), Wayfarer.BoardLook.Separator, 12);
+        int after = Count(img, (780, row.Y, 120, row.H), Wayfarer.BoardLook.Separator, 12);
+        Assert.True(front < 20, $"An insert marker stands in the front of the row: {front} pixels.");
+        Assert.True(after > 100, $"No insert marker after the last slot: {after} pixels.");
+    }
+
     // With no size asked for, the game's window on a 1920×1080 screen opens at the largest 16:9 size that leaves room
     // around it, not at the small default; the board fills it.
     [Fact]
