@@ -383,7 +383,8 @@ public partial class GraphicsManager
 
     /// <summary>Moves a card in play to an address: the checks, the swap with a full hand or inventory, the
     /// assignment, an immediate refresh, the scroll to the card and its sound. A refusal floats its reason at the
-    /// card and changes nothing.</summary>
+    /// card and changes nothing. <paramref name="_InterPlacement"/> says the address names the slot before a place
+    /// between two slots.</summary>
     public void MoveCardToSlot(InGameCardBase? _Card, SlotInfo? _ToSlot, bool _Dragged, bool _InterPlacement)
     {
         if (_Card == null || _ToSlot == null || _Card.CardModel == null)
@@ -448,8 +449,20 @@ public partial class GraphicsManager
                     break;
             }
         }
-        AddSlot(_ToSlot, model, _Card.ContainedLiquidModel)?.AssignCard(_Card, false);
+        AddSlot(BetweenHandSlots(_ToSlot, _InterPlacement), model, _Card.ContainedLiquidModel)?.AssignCard(_Card, false);
         AfterMove(_Card);
+    }
+
+    // A drop between two slots names the slot before the place (−1 for the front). A hand that makes a new slot
+    // inserts it at the index it is given, so the place is one further on; a limited hand moves a free slot there
+    // itself, and the other rows insert after an occupied slot.
+    private SlotInfo BetweenHandSlots(SlotInfo _ToSlot, bool _InterPlacement)
+    {
+        if (!_InterPlacement || _ToSlot.SlotType != SlotsTypes.Item || (LimitedHand && GetRow(SlotsTypes.Item).Count >= MaxItemSlots))
+        {
+            return _ToSlot;
+        }
+        return new SlotInfo(SlotsTypes.Item, _ToSlot.SlotIndex + 1);
     }
 
     private void AfterMove(InGameCardBase _Card)

@@ -198,6 +198,32 @@ public class RowTests
         row.B.Release();
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_card_from_the_base_dropped_between_hand_slots_lands_at_the_insert_place(int _Place)
+    {
+        using RowBed row = new(3);
+        DynamicLayoutSlot baseSlot = row.B.Slot(SlotsTypes.Base, new Vector2(0f, 200f));
+        InGameCardBase stone = row.B.Add(DragBoard.Model(CardTypes.Item, "Stone"), baseSlot);
+        row.B.Step(2);
+        row.B.PickUp(baseSlot);
+        // In front of the first slot, or in the gap before slot _Place.
+        Vector2 at = _Place == 0 ? new Vector2(row[0].CurrentRect.XMin - 4f, row.At(0).Y)
+            : new Vector2((row[_Place - 1].CurrentRect.XMax + row[_Place].CurrentRect.XMin) * 0.5f, row.At(0).Y);
+        row.B.MoveTo(at);
+        row.B.Step(6);
+        Assert.Equal(_Place, row.Line.GetPointerIndex(stone));
+
+        row.B.Release();
+        row.B.Step(3);
+
+        Assert.Same(row.Line, stone.CurrentSlot!.ParentLayoutGroup);
+        Assert.Equal(_Place, stone.CurrentSlot.Index);
+        Assert.Equal(["Thing 0", "Thing 1", "Thing 2"], row.Line.Slots.Where(s => s != stone.CurrentSlot && s.AssignedCard != null).Select(s => s.AssignedCard!.CardModel!.Name));
+    }
+
     [Fact]
     public void A_drop_at_index_zero_inserts_at_the_front()
     {
