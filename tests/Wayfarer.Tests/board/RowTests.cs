@@ -199,6 +199,24 @@ public class RowTests
     }
 
     [Theory]
+    [InlineData(false, CardLine.LineActionTypes.None)]
+    [InlineData(true, CardLine.LineActionTypes.Insert)]
+    public void While_a_window_is_open_only_a_windows_own_row_offers_an_insert_place(bool _WindowsRow, CardLine.LineActionTypes _Action)
+    {
+        using RowBed row = new(3);
+        row.Line.IsPopup = _WindowsRow;
+        row.B.PickUp(row[0]);
+        row.B.Board.OtherPopupOpen = true;
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        row.B.Step(6);
+
+        Assert.Equal(_Action, row.Line.CurrentAttemptedAction.ActionType);
+        Assert.Equal(_WindowsRow, row.Line.Separator!.SceneObject.ActiveSelf);
+        row.B.Board.OtherPopupOpen = false;
+        row.B.Release();
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(3)]
