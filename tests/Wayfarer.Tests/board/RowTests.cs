@@ -243,6 +243,36 @@ public class RowTests
     }
 
     [Fact]
+    public void In_front_of_an_action_target_a_drop_inserts_only_once_the_insert_time_has_passed()
+    {
+        using RowBed row = new(0);
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        CardData flint = DragBoard.Model(CardTypes.Item, "Flint");
+        flint.CardInteractions = [DragBoard.Action("Strike", stick)];
+        InGameCardBase dragged = row.B.Add(stick, new SlotInfo(SlotsTypes.Item, 0));
+        row.B.Add(DragBoard.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Item, 1));
+        InGameCardBase target = row.B.Add(flint, new SlotInfo(SlotsTypes.Item, 2));
+        row.B.Step(3);
+        row.B.PickUp(row[0]);
+        Assert.True(target.HasAction);
+
+        // In the gap before the flint, just arrived: the drop is ignored.
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        Assert.Equal(2, row.Line.GetPointerIndex(dragged));
+        Assert.False(row.Line.StraightToInsert(2));
+        row.Line.DropAt((InGameDraggableCard)dragged);
+        Assert.Equal(0, dragged.CurrentSlot!.Index);
+
+        // Held there past the insert time: it goes in before the flint.
+        row.B.Step(6);
+        row.Line.DropAt((InGameDraggableCard)dragged);
+        row.B.Release();
+        row.B.Step(3);
+        Assert.Equal(1, dragged.CurrentSlot!.Index);
+        Assert.Equal(2, target.CurrentSlot!.Index);
+    }
+
+    [Fact]
     public void A_drop_at_index_zero_inserts_at_the_front()
     {
         using RowBed row = new(4);
