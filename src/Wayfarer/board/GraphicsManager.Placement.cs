@@ -353,7 +353,26 @@ public partial class GraphicsManager
         {
             return false;
         }
-        foreach (DynamicLayoutSlot slot in window.InventorySlots)
+        if (InventoryTakes(_Card, _SwappedCard, window))
+        {
+            CannotSwapLogged = null;
+            return true;
+        }
+        // Rows ask again every frame while the card is held over them: the refusal is logged once per card.
+        if (!ReferenceEquals(CannotSwapLogged, _Card))
+        {
+            CannotSwapLogged = _Card;
+            Log.Warning("Cannot swap anything for " + (_Card.CardModel?.CardName.ToString() ?? _Card.SceneObject.Name));
+        }
+        return false;
+    }
+
+    private InGameCardBase? CannotSwapLogged;
+
+    // A slot of the open window takes the card, or a card of the window could go to the hand in its place.
+    private bool InventoryTakes(InGameCardBase _Card, InGameCardBase? _SwappedCard, InspectionPopup _Window)
+    {
+        foreach (DynamicLayoutSlot slot in _Window.InventorySlots)
         {
             if (slot.ContainsCard(_Card))
             {
@@ -369,7 +388,7 @@ public partial class GraphicsManager
         }
         if (_Card.CurrentSlot?.SlotType == SlotsTypes.Item && _SwappedCard == null && !DontSwapCards)
         {
-            foreach (DynamicLayoutSlot slot in window.InventorySlots)
+            foreach (DynamicLayoutSlot slot in _Window.InventorySlots)
             {
                 if (slot.AssignedCard != null && CanFindSlot(slot.AssignedCard, new SlotInfo(SlotsTypes.Item, 0), _Card))
                 {
@@ -377,7 +396,6 @@ public partial class GraphicsManager
                 }
             }
         }
-        Log.Warning("Cannot swap anything for " + (_Card.CardModel?.CardName.ToString() ?? _Card.SceneObject.Name));
         return false;
     }
 

@@ -173,6 +173,33 @@ public class PlacementEdgeTests
     }
 
     [Fact]
+    public void A_full_container_refuses_a_card_from_the_base_and_logs_it_once_however_often_it_is_asked()
+    {
+        using GameBed bed = new();
+        CardData box = GameBed.Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null];
+        InGameCardBase container = bed.Add(box);
+        bed.GM.StartRoutine(bed.GM.Add(GameBed.Model(CardTypes.Item, "Stick"), null, container, null));
+        bed.Host.Step(5);
+        InGameCardBase stone = bed.Add(GameBed.Model(CardTypes.Item, "Stone"), new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase reed = bed.Add(GameBed.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Base, -2));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        bed.Board.InspectedCard = container;
+        bed.Board.CurrentInspectionPopup = window;
+        window.Setup(container);
+        Assert.NotNull(window.InventorySlots[0].AssignedCard);
+        int Logged() => bed.Host.Log.Entries.Count(e => e.Message.StartsWith("Cannot swap anything for"));
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Assert.False(bed.Board.CanFindSlot(stone, new SlotInfo(SlotsTypes.Inventory, 0), null));
+        }
+        Assert.Equal(1, Logged());
+        Assert.False(bed.Board.CanFindSlot(reed, new SlotInfo(SlotsTypes.Inventory, 0), null));
+        Assert.Equal(2, Logged());
+    }
+
+    [Fact]
     public void Swapping_the_pile_of_an_empty_slot_does_nothing()
     {
         using BuiltBoard b = new();
