@@ -200,6 +200,32 @@ public class PlacementEdgeTests
     }
 
     [Fact]
+    public void A_card_moved_within_its_container_onto_its_own_index_stays_and_onto_the_next_changes_places()
+    {
+        using GameBed bed = new();
+        CardData box = GameBed.Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null, null];
+        InGameCardBase container = bed.Add(box);
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        bed.Board.InspectedCard = container;
+        bed.Board.CurrentInspectionPopup = window;
+        window.Setup(container);
+        InGameCardBase stick = bed.Add(GameBed.Model(CardTypes.Item, "Stick"), new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase reed = bed.Add(GameBed.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Base, -2));
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+        bed.Board.MoveCardToSlot(reed, new SlotInfo(SlotsTypes.Inventory, 1), true, false);
+        List<string?> Order() => window.InventorySlots.Take(2).Select(s => s.AssignedCard?.CardModel?.Name).ToList();
+        Assert.Equal(["Stick", "Reed"], Order());
+
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+        Assert.Equal(["Stick", "Reed"], Order());
+        Assert.Same(container, stick.CurrentContainer);
+
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 1), true, false);
+        Assert.Equal(["Reed", "Stick"], Order());
+    }
+
+    [Fact]
     public void Swapping_the_pile_of_an_empty_slot_does_nothing()
     {
         using BuiltBoard b = new();
