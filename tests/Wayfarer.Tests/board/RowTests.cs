@@ -364,7 +364,7 @@ public class RowViewTests
     }
 }
 
-public class DraggingPlaneDepthTests
+public class DraggingPlaneTests
 {
     [Fact]
     public void The_plane_rests_until_a_drag_begins_comes_forward_with_a_perspective_camera_and_goes_back_after()
@@ -375,7 +375,7 @@ public class DraggingPlaneDepthTests
         CameraModeSwitch.Instance.SwitchToPerspective = CameraModeSwitch.Instance.Perspective = true;
         SceneObject node = new SceneObject("Plane", null);
         node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
-        DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>
+        DraggingPlane plane = node.Add<DraggingPlane>(p =>
         {
             p.RestPos = 0f;
             p.DraggingPos = -40f;
