@@ -63,6 +63,8 @@ public static class WindowLook
         {
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
+            // The window's own row: a card dragged over it while the window is open scrolls it and is put in place.
+            line.IsPopup = true;
         }
         (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, WindowSize, actionsX);
         _Panel = panel;
