@@ -92,6 +92,16 @@ public partial class EncounterPopup
         {
             RoundStart(_Load);
         }
+        if (_Load && GM?.ResumedFightRandomState is { } saved)
+        {
+            // Setting the saved fight up again rolls values the record then overwrites: the fight goes on with the
+            // draws it was saved with, as it would have had the game never stopped.
+            Rng.Rules.TryRestore(saved);
+        }
+        if (GM != null)
+        {
+            GM.ResumedFightRandomState = null;
+        }
     }
 
     /// <summary>Who noticed whom, at a fresh start: each side's stealth against the other's alertness, strictly greater.</summary>
