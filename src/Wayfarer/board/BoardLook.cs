@@ -207,25 +207,54 @@ public static class BoardLook
         return button;
     }
 
-    /// <summary>The swap button at the slot's top right: a round mark with the hold fill over it.</summary>
+    /// <summary>Where the swap button sits on a card: at its right edge below the header, clear of the pile badge
+    /// astride the top-right corner, of the name and of the inventory count under the header.</summary>
+    public static Rect SwapButtonRect(Vector2 _SlotSize) => new Rect(_SlotSize.X - 36f, _SlotSize.Y - 98f, 30f, 30f);
+
+    /// <summary>The backing of the swap mark: the card's ink, a little see-through.</summary>
+    public static readonly Color SwapMarkBacking = new Color(0x2B / 255f, 0x26 / 255f, 0x20 / 255f, 0.9f);
+
+    /// <summary>The swap button: a hidden mark (a dark disc with a light rim and an arrow) that shows while the pointer is
+    /// over the card, and a ring in the highlight colour that fills while the button is held.</summary>
     private static CardSwapButton SwapButton(Transform _Parent, Vector2 _SlotSize)
     {
-        SceneObject button = Node("Swap", _Parent, new Rect(_SlotSize.X - 34f, _SlotSize.Y - 34f, 30f, 30f));
+        SceneObject button = Node("Swap", _Parent, SwapButtonRect(_SlotSize));
         Image collider = button.Add<Image>(i => i.Color = Color.Clear);
+        // The ring that fills while the button is held shows around the mark.
         SceneObject feedback = Fill("Hold", button.Transform);
         Image fill = feedback.Add<Image>(i =>
         {
+            i.Sprite = ShapeSprites.Disc(64);
             i.Color = Highlight;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Radial360;
             i.RaycastTarget = false;
         });
         feedback.SetActive(false);
+        SceneObject mark = Fill("Mark", button.Transform, 3f);
+        mark.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.Disc(64);
+            i.Color = CardFaceLook.Parchment;
+            i.RaycastTarget = false;
+        });
+        SceneObject face = Fill("Face", mark.Transform, 2f);
+        face.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.Disc(64);
+            i.Color = SwapMarkBacking;
+            i.RaycastTarget = false;
+        });
+        Label arrow = MakeLabel(Fill("Arrow", face.Transform), 16f, Color.White, Alignment.MiddleCenter, true);
+        arrow.Text = "\u2193";
+        mark.SetActive(false);
         return button.Add<CardSwapButton>(b =>
         {
             b.ColliderObject = collider;
             b.FeedbackObjects = feedback;
             b.HoldFeedback = fill;
+            b.MarkObject = mark;
+            b.MarkArrow = arrow;
         });
     }
 

@@ -106,22 +106,22 @@ public partial class InspectionPopup
         }
         if (InventorySlotsLine.Present())
         {
-            ShowRowSlots(count);
+            ShowRowSlots(count, _Card.CardModel?.GetInventorySlotsText ?? "");
         }
         SlotCount = count;
         UpdateCookingProgress();
     }
 
-    // The row's slots name and picture the card they hold; slots past the count stand empty.
-    private void ShowRowSlots(int _Count)
+    // The row's slots name and picture the card they hold, and carry the container's slot text ("Grill"), seen while a
+    // slot is empty; slots past the count stand empty.
+    private void ShowRowSlots(int _Count, string _SlotText)
     {
         for (int i = 0; i < InventorySlots.Count; i++)
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             InGameCardBase? top = i < _Count ? slot.AssignedCard : null;
-            int pile = slot.CardPile.Count;
             slot.SetTitleText(top != null ? top.CardName(false) : "");
-            slot.UpdateText(pile > 1 ? CardGraphics.BadgeText(pile) : "");
+            slot.UpdateText(_SlotText);
             slot.SetImage(top?.CurrentImage);
         }
     }
