@@ -207,18 +207,24 @@ public static class BoardLook
         return button;
     }
 
-    /// <summary>Where the swap button sits on a card: at its right edge below the header, clear of the pile badge
-    /// astride the top-right corner, of the name and of the inventory count under the header.</summary>
-    public static Rect SwapButtonRect(Vector2 _SlotSize) => new Rect(_SlotSize.X - 36f, _SlotSize.Y - 98f, 30f, 30f);
+    /// <summary>Where the swap button sits on a card, by its lower-left corner: at the right edge below the header, clear
+    /// of the pile badge astride the top-right corner, of the name and of the inventory count under the header.</summary>
+    public static Rect SwapButtonRect(Vector2 _SlotSize) => new Rect(_SlotSize.X - 38f, _SlotSize.Y - 100f, 34f, 34f);
 
     /// <summary>The backing of the swap mark: the card's ink, a little see-through.</summary>
     public static readonly Color SwapMarkBacking = new Color(0x2B / 255f, 0x26 / 255f, 0x20 / 255f, 0.9f);
 
-    /// <summary>The swap button: a hidden mark (a dark disc with a light rim and an arrow) that shows while the pointer is
-    /// over the card, and a ring in the highlight colour that fills while the button is held.</summary>
+    /// <summary>The swap button: a hidden mark (a dark disc with a white arrow) that shows while the pointer is over the
+    /// card, and a ring in the highlight colour around it that fills while the button is held.</summary>
     private static CardSwapButton SwapButton(Transform _Parent, Vector2 _SlotSize)
     {
-        SceneObject button = Node("Swap", _Parent, SwapButtonRect(_SlotSize));
+        Rect place = SwapButtonRect(_SlotSize);
+        SceneObject button = Node("Swap", _Parent, place);
+        // Placed from the centre: the button rides on the top card, whose plain transform has its origin at the card's
+        // centre, and goes back to the slot visual, whose centre is the same place.
+        RectTransform rt = (RectTransform)button.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = place.Center - _SlotSize * 0.5f;
         Image collider = button.Add<Image>(i => i.Color = Color.Clear);
         // The ring that fills while the button is held shows around the mark.
         SceneObject feedback = Fill("Hold", button.Transform);
@@ -231,21 +237,21 @@ public static class BoardLook
             i.RaycastTarget = false;
         });
         feedback.SetActive(false);
-        SceneObject mark = Fill("Mark", button.Transform, 3f);
+        // A parchment rim parts the mark from the card's picture.
+        SceneObject mark = Fill("Mark", button.Transform, 2f);
         mark.Add<Image>(i =>
         {
             i.Sprite = ShapeSprites.Disc(64);
             i.Color = CardFaceLook.Parchment;
             i.RaycastTarget = false;
         });
-        SceneObject face = Fill("Face", mark.Transform, 2f);
-        face.Add<Image>(i =>
+        Fill("Backing", mark.Transform, 2f).Add<Image>(i =>
         {
             i.Sprite = ShapeSprites.Disc(64);
             i.Color = SwapMarkBacking;
             i.RaycastTarget = false;
         });
-        Label arrow = MakeLabel(Fill("Arrow", face.Transform), 16f, Color.White, Alignment.MiddleCenter, true);
+        Label arrow = MakeLabel(Fill("Arrow", mark.Transform), 24f, Color.White, Alignment.MiddleCenter, false);
         arrow.Text = "\u2193";
         mark.SetActive(false);
         return button.Add<CardSwapButton>(b =>
