@@ -86,10 +86,13 @@ public partial class InspectionPopup
                 : new DynamicLayoutSlot(SlotsTypes.Inventory, InventorySlots.Count));
         }
         _Card.SortInventory();
+        string slotText = _Card.CardModel?.GetInventorySlotsText ?? "";
         for (int i = 0; i < InventorySlots.Count; i++)
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             slot.CardPile.Clear();
+            // The container's name for its slots ("Grill"), seen while a slot is empty.
+            slot.UpdateText(slotText);
             // Only the ingredient slots of a construction have help pages; a reused slot loses an old one.
             slot.SetHelpPage(null);
             if (i >= count || i >= slots.Count)
@@ -106,22 +109,20 @@ public partial class InspectionPopup
         }
         if (InventorySlotsLine.Present())
         {
-            ShowRowSlots(count, _Card.CardModel?.GetInventorySlotsText ?? "");
+            ShowRowSlots(count);
         }
         SlotCount = count;
         UpdateCookingProgress();
     }
 
-    // The row's slots name and picture the card they hold, and carry the container's slot text ("Grill"), seen while a
-    // slot is empty; slots past the count stand empty.
-    private void ShowRowSlots(int _Count, string _SlotText)
+    // The row's slots name and picture the card they hold; slots past the count stand empty.
+    private void ShowRowSlots(int _Count)
     {
         for (int i = 0; i < InventorySlots.Count; i++)
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             InGameCardBase? top = i < _Count ? slot.AssignedCard : null;
             slot.SetTitleText(top != null ? top.CardName(false) : "");
-            slot.UpdateText(_SlotText);
             slot.SetImage(top?.CurrentImage);
         }
     }
