@@ -70,21 +70,23 @@ public partial class GameManager
             for (int i = cardCount - 1; i >= 0; i--)
             {
                 InGameCardBase card = cards[i];
-                if (!AgesInPass(card, catchingUp, _CatchupTick))
+                // Most cards have nothing that ages; they rest until something gives them a rate again, and the
+                // pass then touches no more of them than this flag.
+                if (card.RestsInRatePass || !AgesInPass(card, catchingUp, _CatchupTick))
                 {
                     continue;
                 }
                 card.UpdatePassiveEffectStacks();
                 card.UpdateProducedLiquids();
                 MarkBaseRow(card);
-                if (card.IgnoreTickDurabilityChanges)
-                {
-                    continue;
-                }
                 // Each rate is read once; a card whose rates are all zero changes nothing.
-                if (card.CurrentRates(_TimePoints, amounts))
+                if (!card.IgnoreTickDurabilityChanges && card.CurrentRates(_TimePoints, amounts))
                 {
                     ChangeCardDurabilitiesNow(card, amounts, !catchingUp, waits);
+                }
+                else
+                {
+                    card.RestsInRatePass = card.CanRestInRatePass();
                 }
             }
             ReturnAmounts(amounts);

@@ -129,6 +129,63 @@ public partial class InGameCardBase
         return any;
     }
 
+    /// <summary>The rate pass skips this card: it found nothing to do on it and nothing has changed since that could
+    /// give it something (see <see cref="CanRestInRatePass"/>).</summary>
+    internal bool RestsInRatePass;
+
+    /// <summary>Anything that may give the rate pass work on this card (a rate, the model, the slot, the base-row
+    /// mark, the container, a produced liquid) brings it back into the pass.</summary>
+    internal void WakeInRatePass() => RestsInRatePass = false;
+
+    /// <summary>Whether a pass of rates would leave this card exactly as it is for as long as its base rates, model,
+    /// slot, base-row mark, container and produced liquids stay the same: every base rate zero; nothing in the model
+    /// that moves a rate by itself (local counters, cooking extras, an equipped bonus) or recounts a stack; no liquid
+    /// to produce; not a liquid in a container, whose rate follows what the container makes; and its base-row mark
+    /// settled (set outside the base row, clear in it).</summary>
+    internal bool CanRestInRatePass()
+    {
+        CardData? model = CardModel;
+        if (model == null || CurrentProducedLiquids.Count > 0 || (IsLiquid && CurrentContainer != null))
+        {
+            return false;
+        }
+        bool inBase = CurrentSlotInfo != null && CurrentSlotInfo.SlotType == SlotsTypes.Base;
+        if (inBase == IgnoreBaseRow)
+        {
+            return false;
+        }
+        GaugeList gauges = CardGauge.All;
+        for (int i = 0; i < gauges.Count; i++)
+        {
+            if (gauges[i].BaseRate(this) != 0f)
+            {
+                return false;
+            }
+        }
+        if (model.LocalCounterEffects is { Length: > 0 })
+        {
+            return false;
+        }
+        GaugeList defined = CardGauge.Defined;
+        for (int i = 0; i < defined.Count; i++)
+        {
+            CardGauge gauge = defined[i];
+            if (gauge.CookingExtra!(model.CookingConditions) != 0f || (gauge.DefinitionOf(model)?.ExtraRateWhenEquipped ?? 0f) != 0f)
+            {
+                return false;
+            }
+        }
+        PassiveEffect[] effects = model.PassiveEffects ?? [];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            if (effects[i].EffectStacksWithRequiredCards)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>The rate a gauge changes by per daytime point; for the liquid, its evaporation.</summary>
     public float CurrentRate(DurabilitiesTypes _Type) =>
         CardGauge.Of(_Type).IsLiquid ? CurrentEvaporationRate : GaugeRate(_Type);
