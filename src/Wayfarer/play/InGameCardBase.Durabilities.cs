@@ -115,8 +115,11 @@ public partial class InGameCardBase
     /// false when all are zero.</summary>
     internal bool CurrentRates(int _TimePoints, float[] _Amounts)
     {
-        bool cooking = CardModel != null && IsCooking();
-        bool equipped = CardModel != null && EquippedOnCharacter();
+        CardData? model = CardModel;
+        // Whether the card cooks or is worn is asked only of a model with a cooking or an equipped extra: most have
+        // neither, and the answer would add nothing.
+        bool cooking = model != null && HasCookingExtra(model) && IsCooking();
+        bool equipped = model != null && HasEquippedExtra(model) && EquippedOnCharacter();
         bool any = false;
         GaugeList gauges = CardGauge.All;
         for (int i = 0; i < gauges.Count; i++)
@@ -127,6 +130,32 @@ public partial class InGameCardBase
             any |= rate != 0f;
         }
         return any;
+    }
+
+    private static bool HasCookingExtra(CardData _Model)
+    {
+        GaugeList defined = CardGauge.Defined;
+        for (int i = 0; i < defined.Count; i++)
+        {
+            if (defined[i].CookingExtra!(_Model.CookingConditions) != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool HasEquippedExtra(CardData _Model)
+    {
+        GaugeList defined = CardGauge.Defined;
+        for (int i = 0; i < defined.Count; i++)
+        {
+            if ((defined[i].DefinitionOf(_Model)?.ExtraRateWhenEquipped ?? 0f) != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The rate pass skips this card: it found nothing to do on it and nothing has changed since that could
@@ -166,14 +195,9 @@ public partial class InGameCardBase
         {
             return false;
         }
-        GaugeList defined = CardGauge.Defined;
-        for (int i = 0; i < defined.Count; i++)
+        if (HasCookingExtra(model) || HasEquippedExtra(model))
         {
-            CardGauge gauge = defined[i];
-            if (gauge.CookingExtra!(model.CookingConditions) != 0f || (gauge.DefinitionOf(model)?.ExtraRateWhenEquipped ?? 0f) != 0f)
-            {
-                return false;
-            }
+            return false;
         }
         PassiveEffect[] effects = model.PassiveEffects ?? [];
         for (int i = 0; i < effects.Length; i++)
