@@ -164,7 +164,18 @@ public partial class InGameCardBase
 
     /// <summary>Anything that may give the rate pass work on this card (a rate, the model, the slot, the base-row
     /// mark, the container, a produced liquid) brings it back into the pass.</summary>
-    internal void WakeInRatePass() => RestsInRatePass = false;
+    internal void WakeInRatePass()
+    {
+        if (RestsInRatePass)
+        {
+            RestsInRatePass = false;
+            Interlocked.Increment(ref RatePassWakes);
+        }
+    }
+
+    /// <summary>Counts the cards woken from rest (and the passes started): the rate pass trusts its own copy of the
+    /// resting flags only while this stays as it was when the copy was made.</summary>
+    internal static int RatePassWakes;
 
     /// <summary>Whether a pass of rates would leave this card exactly as it is for as long as its base rates, model,
     /// slot, base-row mark, container and produced liquids stay the same: every base rate zero; nothing in the model
@@ -178,8 +189,7 @@ public partial class InGameCardBase
         {
             return false;
         }
-        bool inBase = CurrentSlotInfo != null && CurrentSlotInfo.SlotType == SlotsTypes.Base;
-        if (inBase == IgnoreBaseRow)
+        if (InBaseRow(CurrentSlotInfo) == IgnoreBaseRow)
         {
             return false;
         }

@@ -144,8 +144,11 @@ public partial class InGameCardBase : TooltipProvider
         get => currentContainer;
         set
         {
-            currentContainer = value;
-            WakeInRatePass();
+            if (!ReferenceEquals(currentContainer, value))
+            {
+                currentContainer = value;
+                WakeInRatePass();
+            }
         }
     }
     private InGameCardBase? currentContainer;
@@ -191,11 +194,17 @@ public partial class InGameCardBase : TooltipProvider
         get => currentSlotInfo;
         set
         {
+            // Of the address, the rate pass reads only whether it is in the base row.
+            if (InBaseRow(currentSlotInfo) != InBaseRow(value))
+            {
+                WakeInRatePass();
+            }
             currentSlotInfo = value;
-            WakeInRatePass();
         }
     }
     private SlotInfo? currentSlotInfo;
+
+    private static bool InBaseRow(SlotInfo? _Slot) => _Slot != null && _Slot.SlotType == SlotsTypes.Base;
     /// <summary>The transform the card moves to.</summary>
     public Transform? CurrentParentObject { get; set; }
     internal Vector3 LastAlivePosition;
@@ -211,8 +220,11 @@ public partial class InGameCardBase : TooltipProvider
         get => ignoreBaseRow;
         set
         {
-            ignoreBaseRow = value;
-            WakeInRatePass();
+            if (ignoreBaseRow != value)
+            {
+                ignoreBaseRow = value;
+                WakeInRatePass();
+            }
         }
     }
     private bool ignoreBaseRow;
