@@ -116,10 +116,10 @@ public partial class InGameCardBase
     internal bool CurrentRates(int _TimePoints, float[] _Amounts)
     {
         CardData? model = CardModel;
-        // Whether the card cooks or is worn is asked only of a model with a cooking or an equipped extra: most have
-        // neither, and the answer would add nothing.
-        bool cooking = model != null && HasCookingExtra(model) && IsCooking();
-        bool equipped = model != null && HasEquippedExtra(model) && EquippedOnCharacter();
+        // Whether the card cooks or is worn is asked only of a card with something to cook or in an equipment slot,
+        // and whose model has a cooking or an equipped extra: for any other the answer would add nothing.
+        bool cooking = model != null && CookingCards is { Count: > 0 } && HasCookingExtra(model) && IsCooking();
+        bool equipped = model != null && CurrentSlotInfo?.SlotType == SlotsTypes.Equipment && HasEquippedExtra(model) && EquippedOnCharacter();
         bool any = false;
         GaugeList gauges = CardGauge.All;
         for (int i = 0; i < gauges.Count; i++)

@@ -17,6 +17,7 @@ public class RatePassRestTests
         StartsCooking,
         SavedAndLoadedWithAnEffect,
         ObjectReusedForAnAgeingCard,
+        Equipped,
     }
 
     sealed class Case
@@ -115,6 +116,24 @@ public class RatePassRestTests
                     },
                 };
             }
+            case Wake.Equipped:
+            {
+                CardData model = Model(CardTypes.Item, "Cloak");
+                model.SpoilageTime.ExtraRateWhenEquipped = -1f;
+                InGameCardBase cloak = _Bed.Add(model, GameBed.Hand);
+                _Bed.Board.CharacterWindow = new SceneObject("Character").Add<CharacterScreen>();
+                // A bonus of its model: the card never rests, worn or not.
+                return new Case
+                {
+                    Card = cloak,
+                    RestsFirst = false,
+                    Wake = () =>
+                    {
+                        cloak.CurrentSlot = null;
+                        cloak.CurrentSlotInfo = new SlotInfo(SlotsTypes.Equipment, 0);
+                    },
+                };
+            }
         }
         throw new ArgumentOutOfRangeException(nameof(_Way));
     }
@@ -127,6 +146,7 @@ public class RatePassRestTests
     [InlineData(Wake.StartsCooking)]
     [InlineData(Wake.SavedAndLoadedWithAnEffect)]
     [InlineData(Wake.ObjectReusedForAnAgeingCard)]
+    [InlineData(Wake.Equipped)]
     public void AWokenCardAgesByItsRateFromTheNextTickOn(Wake _Way)
     {
         using GameBed bed = new GameBed();
