@@ -31,6 +31,7 @@ public partial class EncounterPopup
     /// <summary>The stealth figures of the last fresh start.</summary>
     public EncounterStealthReport CurrentRoundStealthChecks;
 
+    // No listener in the game (hooks for diagnostic tools, as the clash and wound events).
     public static event Action? OnNewEncounter;
     public static event Action<int>? OnNextRound;
     public static event Action<EncounterStealthReport>? OnStealthChecked;

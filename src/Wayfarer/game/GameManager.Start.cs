@@ -35,7 +35,7 @@ public partial class GameManager
     /// <summary>The record the run was started from.</summary>
     public GameSaveData CurrentSaveData => CurrentGameData;
 
-    /// <summary>Raised once the stats of a run exist.</summary>
+    /// <summary>Raised once the stats of a run exist; a hook for tools, nothing in the game listens.</summary>
     public static event Action? OnStatsListReady;
 
     // Stats whose statuses a starting modifier already evaluated.

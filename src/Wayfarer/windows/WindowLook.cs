@@ -393,9 +393,13 @@ public static class WindowLook
         strip.SetActive(false);
         SceneObject highlight = BoardLook.Outline("Tutorial Highlight", o.Transform, CardFaceLook.TutorialColour, 3f);
         highlight.SetActive(false);
+        // The house click, muted by the button for an action that sounds itself.
+        ButtonSounds click = o.Add<ButtonSounds>(s => s.OnClickSounds = ButtonSoundsManager.DefaultClickSounds);
+        ButtonSounds stackClick = stack.Add<ButtonSounds>(s => s.OnClickSounds = ButtonSoundsManager.DefaultClickSounds);
 
         return o.Add<DismantleActionButton>(b =>
         {
+            b.SoundScripts = [click, stackClick];
             b.ButtonObject = button;
             b.ButtonText = caption;
             b.StackActionObject = stack;
