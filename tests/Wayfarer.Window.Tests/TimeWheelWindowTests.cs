@@ -3,7 +3,8 @@ using System.Text;
 namespace Wayfarer.Window.Tests;
 
 /// <summary>A night in the open stopped by the player in a real window: the sleep's fade shows the wheel with its
-/// "Cancel" button over the black, a click on it ends the sleep after a few ticks and the board comes back.</summary>
+/// "Cancel" button over the black, a click on it ends the sleep after a few ticks and the board comes back; then the
+/// tooltips a player meets next: the load's at the screen's corner, kept inside it, and a drop's beside the pointer.</summary>
 public sealed class TimeWheelWindowTests
 {
     static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
@@ -36,12 +37,34 @@ public sealed class TimeWheelWindowTests
         At(110, "capture 02-sleeping");
         Click(112, "Cancel");
         At(200, "capture 03-cancelled");
-        At(202, "close");
+        // The load's icon, last at the top right: its tooltip is pulled back inside the screen.
+        At(205, "move 1195 690");
+        At(240, "capture 04-tooltip-corner");
+        // The waterskin held over the riverbank: the drop's tooltip at the pointer.
+        At(245, "point Waterskin");
+        At(247, "press");
+        // The drag begins over the skin itself, then the pointer goes over the riverbank, as a hand moves.
+        At(249, "move 316 440");
+        At(252, "point Riverbank");
+        At(256, "move 215 560");
+        At(262, "capture 05-drop-hold");
+        At(300, "capture 06-drop-tooltip");
+        At(302, "release");
+        At(340, "close");
         return s.ToString();
     }
 
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H)
+    {
+        int n = 0;
+        for (int y = _Y; y < _Y + _H; y++)
+        for (int x = _X; x < _X + _W; x++)
+            if (!Capture.Near(_A.At(x, y), _B.At(x, y), 30)) n++;
+        return n;
+    }
+
     [Fact]
-    public void The_cancel_button_over_the_sleeps_fade_wakes_the_player_and_brings_the_board_back()
+    public void The_cancel_button_over_the_sleeps_fade_wakes_the_player_and_the_tooltips_stay_on_screen()
     {
         var run = WindowRun.Run("time-wheel", "Start", Script(), captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English"],
             timeout: TimeSpan.FromSeconds(180));
@@ -73,5 +96,19 @@ public sealed class TimeWheelWindowTests
             if (Capture.Near(board.At(x, y), cancelled.At(x, y), 30)) same++;
         Assert.True(same > aw * ah * 0.8, $"The board after the cancel: {same} of {aw * ah} pixels as before the sleep.");
         Assert.True(cancelled.CountNear(bx, by, bw, bh, B(Wayfarer.WindowLook.ButtonFace), 8) < bw * bh / 10, "The Cancel button after the cancel.");
+
+        // The load's tooltip at the top right corner: there, but nothing beyond the window's margin of 12 pixels.
+        var corner = Load("04-tooltip-corner");
+        int before = cancelled.CountNear(1000, 640, 268, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        int after = corner.CountNear(1000, 640, 268, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        Assert.True(after > before + 8000, $"The load's tooltip at the corner: {before} then {after} pixels of its body.");
+        Assert.Equal(0, Differing(cancelled, corner, 1269, 560, 11, 160));
+        Assert.Equal(0, Differing(cancelled, corner, 900, 709, 380, 11));
+        // The drop's tooltip beside the pointer over the riverbank, naming the action with its text.
+        var drop = Load("06-drop-tooltip");
+        var (tx, ty) = (215 + 18 + 4, 560 + 18 + 4);
+        Assert.True(drop.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) > 4000, "The drop's tooltip body.");
+        Assert.True(cancelled.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) < 1000, "No such body there before the drag.");
+        Assert.True(drop.CountNear(tx, ty, 200, 70, B(Wayfarer.MenuLook.Text), 60) > 100, "The drop's tooltip title.");
     }
 }
