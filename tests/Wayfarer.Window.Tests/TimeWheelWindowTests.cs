@@ -4,7 +4,7 @@ namespace Wayfarer.Window.Tests;
 
 /// <summary>A night in the open stopped by the player in a real window: the sleep's fade shows the wheel with its
 /// "Cancel" button over the black, a click on it ends the sleep after a few ticks and the board comes back; then the
-/// tooltips a player meets next: the load's at the screen's corner, kept inside it, and a drop's beside the pointer.</summary>
+/// tooltips a player meets next: the load's at the screen's corner, kept inside it, a drop's beside the pointer and the character button's.</summary>
 public sealed class TimeWheelWindowTests
 {
     static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
@@ -50,7 +50,10 @@ public sealed class TimeWheelWindowTests
         At(262, "capture 05-drop-hold");
         At(300, "capture 06-drop-tooltip");
         At(302, "release");
-        At(340, "close");
+        // The character's button in the strip, a drop target for equipment: its own tooltip names it.
+        At(320, "move 410 690");
+        At(350, "capture 07-equipment-tooltip");
+        At(360, "close");
         return s.ToString();
     }
 
@@ -110,5 +113,10 @@ public sealed class TimeWheelWindowTests
         Assert.True(drop.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) > 4000, "The drop's tooltip body.");
         Assert.True(cancelled.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) < 1000, "No such body there before the drag.");
         Assert.True(drop.CountNear(tx, ty, 200, 70, B(Wayfarer.MenuLook.Text), 60) > 100, "The drop's tooltip title.");
+        // The character button's tooltip below the strip's top edge, beside the pointer.
+        var equipment = Load("07-equipment-tooltip");
+        int plain = cancelled.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        int shown = equipment.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        Assert.True(shown > plain + 1200, $"The character button's tooltip: {plain} then {shown} pixels of its body.");
     }
 }
