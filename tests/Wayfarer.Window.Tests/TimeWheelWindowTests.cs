@@ -53,16 +53,21 @@ public sealed class TimeWheelWindowTests
         // The character's button in the strip, a drop target for equipment: its own tooltip names it.
         At(320, "move 410 690");
         At(350, "capture 07-equipment-tooltip");
-        At(360, "close");
+        // Once the filling's time text is gone, an hour waited: its time adds up in a new text at the wheel.
+        At(420, "tap T");
+        At(422, "waitfor Wait an hour");
+        Click(424, "Wait an hour");
+        At(440, "capture 08-waiting");
+        At(470, "close");
         return s.ToString();
     }
 
-    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H)
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H, int _Tolerance = 30)
     {
         int n = 0;
         for (int y = _Y; y < _Y + _H; y++)
         for (int x = _X; x < _X + _W; x++)
-            if (!Capture.Near(_A.At(x, y), _B.At(x, y), 30)) n++;
+            if (!Capture.Near(_A.At(x, y), _B.At(x, y), _Tolerance)) n++;
         return n;
     }
 
@@ -118,5 +123,20 @@ public sealed class TimeWheelWindowTests
         int plain = cancelled.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
         int shown = equipment.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
         Assert.True(shown > plain + 1200, $"The character button's tooltip: {plain} then {shown} pixels of its body.");
+        // Waiting an hour: the wheel at the screen's centre with its button, and the time spent floating just above it.
+        var waiting = Load("08-waiting");
+        int face = Differing(cancelled, waiting, bx, by, bw, bh, 6);
+        Assert.True(face > bw * bh / 2, $"The Cancel button while waiting: {face} pixels differ from the board without it.");
+        int spentY = (int)((540f + Wayfarer.HudLook.WheelSize * 0.7f - 20f) * k);
+        // The text is in the bad colour, reddish under the board's light whatever its grade.
+        int Reddish(Capture _Img)
+        {
+            int n = 0;
+            for (int y = spentY; y < spentY + (int)(40f * k); y++)
+            for (int x = (int)(860f * k); x < (int)(1060f * k); x++)
+                if (_Img.At(x, y).R > _Img.At(x, y).G + 60) n++;
+            return n;
+        }
+        Assert.True(Reddish(waiting) > Reddish(board) + 60, $"The time spent above the wheel: {Reddish(board)} then {Reddish(waiting)} reddish pixels.");
     }
 }

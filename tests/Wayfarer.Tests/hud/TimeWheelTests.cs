@@ -259,6 +259,31 @@ public class ClockDisplayTests
         Assert.Equal(System.Numerics.Vector3.One, board.DayTimePoints.Transform.LocalScale);
     }
 
+    [Fact]
+    public void TheTimeSpentTextStandsItsOffsetAboveTheWheelInTheUnitsOfACanvasSeenThroughACamera()
+    {
+        using GameBed bed = new GameBed();
+        GraphicsManager board = bed.Board;
+        // A canvas seen through a camera is small in the world: a hundredth of a world unit per interface unit.
+        SceneObject canvas = new SceneObject("Canvas", null, ui: true);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        board.TextsParent = new SceneObject("Texts", canvas.Transform, ui: true).Transform;
+        board.DaylightSpendingTextPrefab = SpentText();
+        board.TimeSpentTextOffset = new Vector2(0f, 70f);
+        board.TimeSpentWheel!.Transform.Position = new Vector3(3f, 2f, 0f);
+        board.UpdateTimeInfo(true);
+        bed.Host.Step();
+
+        bed.GM.DayTimePoints -= 1;
+        bed.GM.SaveTickInfo();
+        board.UpdateTimeInfo(false);
+        bed.Host.Step();
+
+        Vector3 at = board.CurrentDaylightSpendingText!.Transform.Position;
+        Assert.Equal(3f, at.X, 3);
+        Assert.Equal(2.7f, at.Y, 3);
+    }
+
     [Theory]
     [InlineData(30, 30, true)]
     [InlineData(31, 30, false)]
