@@ -138,6 +138,9 @@ public static class GameScenes
             {
                 gm.ApplyTimeSettings(load.Content);
                 gm.ApplyStatSettings(load.Content);
+                gm.ApplyBlueprintSettings(load.Content);
+                // The words an action button and a tooltip give a success chance.
+                gm.SuccessChances = load.Content.All<SuccessChanceLabels>().FirstOrDefault() ?? gm.SuccessChances;
                 gm.LiquidTransfers = load.Content.All<LiquidTransferRules>().FirstOrDefault() ?? gm.LiquidTransfers;
                 ApplyStartingCards(gm, load.Content);
             }
