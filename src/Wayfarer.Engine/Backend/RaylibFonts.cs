@@ -186,9 +186,6 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         foreach (var set in atlases.Values) set.RebuildPending();
     }
 
-    /// <summary>Number of atlases built so far (for diagnostics and tests).</summary>
-    public int AtlasCount => atlases.Values.Sum(s => s.Count);
-
     public void Dispose()
     {
         foreach (var set in atlases.Values) set.Dispose();
@@ -205,8 +202,6 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         readonly Dictionary<int, Atlas> byBucket = new();
         readonly HashSet<int> codePoints = BaseCodePoints().Where(face.HasGlyph).ToHashSet();
         readonly HashSet<int> wanted = new();
-
-        public int Count => byBucket.Count;
 
         public Atlas Get(int bucket)
         {
