@@ -59,6 +59,7 @@ public static class WindowTestScenes
         LostCardsScene.Definition,
         LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
+        StatusAlertScene.Definition,
         SwapMarkScene.Definition,
         SwapMarkScene.FrenchDefinition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);

@@ -1,4 +1,3 @@
-using System.Text;
 using Wayfarer.Window.Host;
 
 namespace Wayfarer.Window.Tests;
@@ -14,24 +13,24 @@ public sealed class SwapMarkWindowTests
 
     static string Script(string _Grill)
     {
-        var s = new StringBuilder();
-        s.AppendLine($"20 move {DriftwoodX} {BaseY}");
-        s.AppendLine($"40 move {MarkX} {MarkY}");
-        s.AppendLine("90 capture 01-mark");
-        s.AppendLine($"100 move {BadgeX} {BadgeY}");
-        s.AppendLine("102 press");
-        s.AppendLine("104 release");
-        s.AppendLine("140 tap Escape");
-        s.AppendLine($"170 move {DriftwoodX} {BaseY}");
-        s.AppendLine($"190 move {MarkX} {MarkY}");
-        s.AppendLine("200 press");
-        s.AppendLine("202 release");
-        s.AppendLine($"250 move {FireX} {BaseY}");
-        s.AppendLine("252 press");
-        s.AppendLine("254 release");
-        s.AppendLine($"256 waitfor {_Grill}");
-        s.AppendLine("290 capture 02-grill");
-        s.AppendLine("300 close");
+        var s = new ScriptText();
+        s.At(20, $"move {DriftwoodX} {BaseY}");
+        s.At(40, $"move {MarkX} {MarkY}");
+        s.At(90, "capture 01-mark");
+        s.At(100, $"move {BadgeX} {BadgeY}");
+        s.At(102, "press");
+        s.At(104, "release");
+        s.At(140, "tap Escape");
+        s.At(170, $"move {DriftwoodX} {BaseY}");
+        s.At(190, $"move {MarkX} {MarkY}");
+        s.At(200, "press");
+        s.At(202, "release");
+        s.At(250, $"move {FireX} {BaseY}");
+        s.At(252, "press");
+        s.At(254, "release");
+        s.At(256, $"waitfor {_Grill}");
+        s.At(290, "capture 02-grill");
+        s.At(300, "close");
         return s.ToString();
     }
 
@@ -60,7 +59,7 @@ public sealed class SwapMarkWindowTests
             < log.IndexOf($"{SwapMarkScene.MovedMessage} {_Driftwood}", StringComparison.Ordinal), "The badge's click came after the swap.");
 
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        var mark = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "01-mark.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        var mark = Capture.Load(folder, "01-mark");
         var parchment = Capture.Bytes(Wayfarer.CardFaceLook.Parchment);
         var ink = Capture.Bytes(Wayfarer.CardFaceLook.Ink);
         // The mark's dark disc with its white arrow stands right of the driftwood's picture; the same place on the
@@ -74,7 +73,7 @@ public sealed class SwapMarkWindowTests
         Assert.True(mark.CountNear(BadgeX - 8, BadgeY + 1, 16, 10, ink, 24) > 40, "The pile badge is not drawn whole.");
 
         // The fire's window: each empty grill slot carries its name in the text colour.
-        var grill = new Capture(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, "02-grill.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        var grill = Capture.Load(folder, "02-grill");
         float scale = 720f / 1080f;
         var size = Wayfarer.WindowLook.WindowSize * scale;
         int x0 = (int)((1280 - size.X) / 2), y0 = (int)((720 - size.Y) / 2);
