@@ -59,6 +59,7 @@ public static class WindowTestScenes
         LostCardsScene.Definition,
         LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
+        StatusAlertScene.Definition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

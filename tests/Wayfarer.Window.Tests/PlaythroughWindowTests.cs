@@ -220,8 +220,7 @@ public sealed class PlaythroughWindowTests
         Assert.True(Load(folder, "32-title").Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Back to the title.");
     }
 
-    internal static Capture Load(string _Folder, string _Stage) =>
-        new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+    internal static Capture Load(string _Folder, string _Stage) => Capture.Load(_Folder, _Stage);
 
     [Fact]
     public void The_same_scripts_run_headless_and_leave_the_same_records()
