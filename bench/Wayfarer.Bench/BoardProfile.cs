@@ -31,7 +31,10 @@ static class BoardProfile
         if (args.Contains("--bare")) return Bare(count, cards);
         var marks = new long[6];
         var engine = BoardWindowBench.StartGame(first: new Probe(marks, true), last: new Probe(marks, false));
-        using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp());
+        // --size 1920x1080: a larger window (the display must be as large).
+        (int w, int h) = Array.IndexOf(args, "--size") is int si and >= 0 && si + 1 < args.Length && args[si + 1].Split('x') is [var sw, var sh]
+            && int.TryParse(sw, out int pw) && int.TryParse(sh, out int ph) ? (pw, ph) : (WindowBench.Width, WindowBench.Height);
+        using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp(), w, h);
         BoardWindowBench.WaitForBoard(() => window.Step());
         if (cards > 0) BoardWindowBench.FillBase(cards, () => window.Step());
         bool scroll = args.Contains("--scroll");
