@@ -79,6 +79,12 @@ public static class PictureCache
         store.Pending[path] = Task.Run(() => Read(file, path));
     }
 
+    /// <summary>Whether a picture started by <see cref="Prefetch"/> has been decoded and waits for its first
+    /// <see cref="Get"/>.</summary>
+    internal static bool IsDecodedAhead(string _Path) =>
+        EngineCore.TryCurrent is { } engine && Stores.TryGetValue(engine, out Store? store)
+        && store.Pending.TryGetValue(_Path, out Task<Decoded>? ahead) && ahead.IsCompleted;
+
     // Touches no engine state: safe on a worker.
     private static Decoded Read(string _File, string _Path)
     {
