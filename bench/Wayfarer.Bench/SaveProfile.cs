@@ -54,6 +54,19 @@ static class SaveProfile
             var info = GC.GetGCMemoryInfo(GCKind.Ephemeral);
             Console.WriteLine($"  a forced gen0 collection: paused {young.TotalMilliseconds:0.00} ms, promoted {info.PromotedBytes / 1024} KB, heap {info.HeapSizeBytes / 1024 / 1024} MB");
         }
+        // Young objects left alive by k saves in a row, each written before the next: what a collection meets.
+        foreach (int k in new[] { 1, 2, 4, 8 })
+        {
+            GC.Collect(0, GCCollectionMode.Forced, true);
+            for (int i = 0; i < k; i++)
+            {
+                game.Load.SaveGame(0, false);
+                game.FinishSaves();
+            }
+            TimeSpan before = GC.GetTotalPauseDuration();
+            GC.Collect(0, GCCollectionMode.Forced, true);
+            Console.WriteLine($"  after {k} saves: a young collection promoted {GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes / 1024} KB, paused {(GC.GetTotalPauseDuration() - before).TotalMilliseconds:0.00} ms");
+        }
         game.Load.SaveGame(0, false);
         {
             TimeSpan before = GC.GetTotalPauseDuration();
