@@ -7,8 +7,9 @@ namespace Wayfarer.Bench;
 /// <summary>
 /// <c>save-profile [cards] [saves]</c>: the save of <see cref="SaveBench"/> (a running game of that many cards, 1,000
 /// unless given), repeated, each save timed on its own with the collections that ran during it and their pause, the
-/// file writer waited for between saves as the benchmark does. Then the two halves of the frame's part apart: filling
-/// the record from the running game, and the slot's copy of it. For what makes one save slower than the others.
+/// file writer waited for between saves as the benchmark does. Then what a young collection finds alive after some
+/// saves, and filling the record from the running game apart from a copy of the whole record. For what makes one
+/// save slower than the others.
 /// </summary>
 static class SaveProfile
 {
@@ -88,7 +89,7 @@ static class SaveProfile
             start = Stopwatch.GetTimestamp();
             Json.Copy(record);
             double copied = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            Console.WriteLine($"  fill {filled:0.00} ms, copy {copied:0.00} ms");
+            Console.WriteLine($"  fill {filled:0.00} ms, a copy of the whole record {copied:0.00} ms");
             if (i == 4)
             {
                 // The young objects alive at each step of a save: what a collection falling in it would promote.
