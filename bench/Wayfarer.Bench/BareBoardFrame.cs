@@ -173,18 +173,13 @@ sealed class BareBoardFrame : IDisposable
     {
         if (textures.TryGetValue(_Texture, out Texture2D known)) return known.Id;
         Texture2D gpu;
-        if (_Texture.Pixels is { } pixels)
+        unsafe
         {
-            unsafe
+            fixed (byte* p = _Texture.Pixels)
             {
-                fixed (byte* p = pixels)
-                {
-                    gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = _Texture.Width, Height = _Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-                }
+                gpu = Raylib.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = _Texture.Width, Height = _Texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             }
         }
-        else if (_Texture.Path is { } path) gpu = Raylib.LoadTexture(path);
-        else throw new InvalidOperationException($"The texture {_Texture.Name} has neither pixels nor a file.");
         Raylib.SetTextureFilter(gpu, _Texture.Filter == Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         textures[_Texture] = gpu;
         return gpu.Id;

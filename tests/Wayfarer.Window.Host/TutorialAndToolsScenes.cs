@@ -22,6 +22,11 @@ public static class TutorialAndToolsScenes
     public static SceneDefinition Tutorial => new(1140, TutorialName, BuildTutorial);
     public static SceneDefinition Ending => new(1141, EndingName, BuildEnding);
     public static SceneDefinition Panel => new(1142, PanelName, BuildPanel);
+    public const string FireName = "WindowTutorialFireTest";
+    public const string FireUsedName = "WindowTutorialFireUsedTest";
+    public const string FireMessage = "Fire mark";
+    public static SceneDefinition Fire => new(1143, FireName, b => BuildFire(b, false));
+    public static SceneDefinition FireUsed => new(1144, FireUsedName, b => BuildFire(b, true));
 
     static SceneObject Hud(SceneBuilder _Builder) => MenuLook.Canvas(_Builder.Root("Game Screen", ui: true), 10);
 
@@ -57,6 +62,64 @@ public static class TutorialAndToolsScenes
             {
                 Vector3 at = camera.WorldToScreen(card.CardVisuals!.Transform.Position);
                 Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}", TargetMessage, (int)at.X, (int)at.Y, card.TutorialHighlight));
+            }
+        }
+    }
+
+    static void BuildFire(SceneBuilder _Builder, bool _Warm)
+    {
+        ContentPack pack = ContentLoader.Load(Paths.Content);
+        GameBoardScene.Build(_Builder, pack);
+        TutorialManager.Build(_Builder.Root("Tutorial"), Hud(_Builder), pack.All<TutorialSettings>().First());
+        _Builder.Root("Probe").Add<FireProbe>(p => { p.Fire = pack.Get<CardData>("Campfire"); p.Warm = _Warm; });
+    }
+
+    /// <summary>Once the board's campfire (which the pack's passive highlight marks) shows, asks for the objective check
+    /// and logs its mark and place; when asked, warms the character at it and logs the mark again once the action is
+    /// over.</summary>
+    sealed class FireProbe : Behaviour
+    {
+        public CardData? Fire;
+        public bool Warm;
+        int Phase;
+        int Frames;
+
+        protected override void OnUpdate()
+        {
+            Frames++;
+            if (GameManager.Instance is not { } gm)
+            {
+                return;
+            }
+            switch (Phase)
+            {
+                case 0 when gm.AllCards.FirstOrDefault(c => ReferenceEquals(c.CardModel, Fire) && c.CardVisuals.Present()) is { } fire:
+                    gm.UpdateObjectivesCompletion();
+                    Tell(fire);
+                    if (Warm)
+                    {
+                        DismantleCardAction warm = Fire!.DismantleActions.First(a => a.ActionName.DefaultText == "Warm yourself");
+                        warm.CollectActionModifiers(fire, null);
+                        GameManager.PerformAction(warm, fire, false);
+                    }
+                    Phase = Warm ? 1 : 2;
+                    break;
+                case 1 when !GameManager.PerformingAction && gm.CurrentGameState == GameStates.SELECT:
+                    Phase = 2;
+                    if (gm.AllCards.FirstOrDefault(c => ReferenceEquals(c.CardModel, Fire)) is { } warmed)
+                    {
+                        Tell(warmed);
+                    }
+                    break;
+            }
+        }
+
+        void Tell(InGameCardBase _Card)
+        {
+            if (Camera.Main is { } camera && _Card.CardVisuals.Present())
+            {
+                Vector3 at = camera.WorldToScreen(_Card.CardVisuals!.Transform.Position);
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} on frame {4}", FireMessage, (int)at.X, (int)at.Y, _Card.TutorialHighlight, Frames));
             }
         }
     }

@@ -49,6 +49,8 @@ public static class WindowTestScenes
         TutorialAndToolsScenes.Tutorial,
         TutorialAndToolsScenes.Ending,
         TutorialAndToolsScenes.Panel,
+        TutorialAndToolsScenes.Fire,
+        TutorialAndToolsScenes.FireUsed,
         BooksScene.JournalDefinition,
         BooksScene.GuideDefinition,
         BooksScene.OptionsDefinition,

@@ -35,6 +35,26 @@ public sealed class BoardExtrasWindowTests
 
     static (byte, byte, byte) Dim((byte R, byte G, byte B) _C) => ((byte)(_C.R * 0.45f), (byte)(_C.G * 0.45f), (byte)(_C.B * 0.45f));
 
+    [Fact]
+    public void A_hand_card_held_over_an_open_baskets_row_shows_the_insert_marker_and_goes_in_when_let_go()
+    {
+        // The basket's window, then the flint carried from the hand to the bare part of the basket's row, right of its
+        // slots, held there and let go.
+        var s = new System.Text.StringBuilder("160 move 1090 410\n162 press\n164 release\n170 move 70 85\n172 press\n");
+        for (int i = 1; i <= 20; i++) s.AppendLine($"{172 + i} move {70 + (700 - 70) * i / 20} {85 + (260 - 85) * i / 20}");
+        s.AppendLine("210 capture held\n212 release\n");
+        var run = Run("board-basket-insert", s.ToString(), 260);
+        Capture held = Named(run, "held");
+        Capture after = run.LoadCapture();
+        // Held: the marker stands just after the row's last slot.
+        int marker = held.CountNear(545, 200, 40, 120, B(Wayfarer.BoardLook.Separator), 12);
+        Assert.True(marker > 100, $"No insert marker in the basket's row: {marker} pixels.");
+        // Let go: the flint lies in the basket's first slot, empty while it was held.
+        Assert.True(held.CountNear(334, 200, 96, 130, B(CardFaceLook.Parchment), 10) < 100, "The basket's first slot was not empty.");
+        int inBasket = after.CountNear(334, 200, 96, 130, B(CardFaceLook.Parchment), 10);
+        Assert.True(inBasket > 3000, $"No card in the basket's first slot: {inBasket} pixels.");
+    }
+
     [Theory]
     [InlineData(false, "\u2192 Grilled Fish \u00b7 1h")]
     [InlineData(true, "\u2192 Poisson grill\u00e9 \u00b7 1 h")]

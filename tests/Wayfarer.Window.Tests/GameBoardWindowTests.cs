@@ -115,6 +115,40 @@ public sealed class GameBoardWindowTests
         Assert.True(moved > 500, $"Only {moved} pixels moved where the gap opens.");
     }
 
+    [Fact]
+    public void Past_the_last_base_slot_the_insert_marker_stands_after_it()
+    {
+        // Held over the bare strip right of the trailing empty base slot: no gap opens, and the marker stands just after
+        // that slot, not at the front of the row.
+        var run = WindowRun.Run("game-board-past-end", GameBoardScene.Name, Drag(1000, 412), captureFrame: 90);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var img = run.LoadCapture();
+        var row = Px(BoardScreen.BaseRect, 1280f / 1920f);
+        int front = Count(img, (row.X, row.Y, 540 - row.X, row.H), Wayfarer.BoardLook.Separator, 12);
+        int after = Count(img, (780, row.Y, 120, row.H), Wayfarer.BoardLook.Separator, 12);
+        Assert.True(front < 20, $"An insert marker stands in the front of the row: {front} pixels.");
+        Assert.True(after > 100, $"No insert marker after the last slot: {after} pixels.");
+    }
+
+    [Fact]
+    public void A_base_card_dropped_between_two_hand_cards_lands_between_them()
+    {
+        // The driftwood, third in the base row, carried to the gap between the flint and the reed bundle and let go.
+        var s = new StringBuilder("20 move 316 410\n22 press\n");
+        for (int i = 1; i <= 20; i++) s.AppendLine($"{22 + i} move {316 + (124 - 316) * i / 20} {410 + (86 - 410) * i / 20}");
+        s.AppendLine("60 release");
+        var rest = WindowRun.Run("game-board-hand-rest", GameBoardScene.Name, captureFrame: 120);
+        var dropped = WindowRun.Run("game-board-hand-insert", GameBoardScene.Name, s.ToString(), captureFrame: 120);
+        Assert.True(dropped.ExitCode == 0, dropped.Describe());
+        var a = rest.LoadCapture();
+        var b = dropped.LoadCapture();
+        int Changed(int _X) => Enumerable.Range(570, 130).Sum(y => Enumerable.Range(_X, 96).Count(x => !Capture.Near(a.At(x, 720 - y), b.At(x, 720 - y), 10)));
+        // The flint keeps the first place; the second place shows another card than the reed bundle, which moved on.
+        Assert.True(Changed(21) < 50, $"The first hand card changed: {Changed(21)} pixels.");
+        Assert.True(Changed(132) > 800, $"The second hand place did not change: {Changed(132)} pixels.");
+        Assert.True(Changed(243) > 800, $"The reed bundle did not move on: {Changed(243)} pixels.");
+    }
+
     // With no size asked for, the game's window on a 1920×1080 screen opens at the largest 16:9 size that leaves room
     // around it, not at the small default; the board fills it.
     [Fact]

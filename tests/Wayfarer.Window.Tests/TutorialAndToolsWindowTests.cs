@@ -41,6 +41,36 @@ public sealed class TutorialAndToolsWindowTests
         Assert.True(img.CountUnlike(900, 34, 330, 36, (20, 20, 20), 60) > 200, "No hint text.");
     }
 
+    /// <summary>The campfire's last logged mark and screen place (rows counting up from the bottom).</summary>
+    static (int X, int Y, string Mark, int Frame) FireMark(WindowResult _Run)
+    {
+        MatchCollection all = Regex.Matches(_Run.Log, TutorialAndToolsScenes.FireMessage + @" (\d+) (\d+) (\w+) on frame (\d+)");
+        Assert.True(all.Count > 0, _Run.Describe());
+        Match m = all[^1];
+        int Int(int _Group) => int.Parse(m.Groups[_Group].Value, CultureInfo.InvariantCulture);
+        return (Int(1), Int(2), m.Groups[3].Value, Int(4));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_campfires_passive_highlight_outlines_it_until_the_player_warms_up_at_it(bool _Warm)
+    {
+        const int captureFrame = 400;
+        var run = WindowRun.Run(_Warm ? "tutorial-fire-used" : "tutorial-fire", _Warm ? TutorialAndToolsScenes.FireUsedName : TutorialAndToolsScenes.FireName, captureFrame: captureFrame);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        var (cx, cy, mark, frame) = FireMark(run);
+        Assert.True(frame < captureFrame, run.Describe());
+        Assert.Equal(_Warm ? "NotHighlighted" : "Highlighted", mark);
+        var img = run.LoadCapture();
+        // The outline in the tutorial colour runs along the card's edges (100×140 pixels at this size); no arrow.
+        var colour = Wayfarer.CardFaceLook.TutorialColour;
+        int edge = Count(img, cx - 52, cy - 60, 8, 40, colour);
+        int arrow = Count(img, cx - 18, cy - 16, 36, 60, colour);
+        Assert.True(_Warm ? edge < 5 : edge > 40, $"Outline pixels along the campfire's left edge: {edge}.");
+        Assert.True(arrow < 50, $"Arrow pixels over the campfire: {arrow}.");
+    }
+
     [Fact]
     public void A_special_victory_plays_the_closing_sequence_to_its_first_step()
     {

@@ -10,14 +10,14 @@ public abstract class AudioEffect
 
     /// <summary>Processes interleaved stereo frames at the given sample rate.</summary>
     internal abstract void Process(Span<float> stereo, int sampleRate);
-
-    public abstract void Reset();
 }
 
 /// <summary>A second-order filter (cookbook biquad) run on both channels, with its coefficients kept until a setting changes.</summary>
 public abstract class BiquadFilter : AudioEffect
 {
-    float cutoff, q = 0.70710677f;
+    // 1/√2: the flat (Butterworth) response.
+    const double Q = 0.70710677;
+    float cutoff;
     float b0, b1, b2, a1, a2;
     int coefficientRate;
     bool dirty = true;
@@ -32,12 +32,6 @@ public abstract class BiquadFilter : AudioEffect
         set { if (float.IsFinite(value)) { cutoff = System.Math.Max(10f, value); dirty = true; } }
     }
 
-    /// <summary>Quality of the resonance; 0.707 is flat (Butterworth).</summary>
-    public float Resonance
-    {
-        get => q;
-        set { if (float.IsFinite(value)) { q = System.Math.Clamp(value, 0.1f, 20f); dirty = true; } }
-    }
 
     protected abstract bool IsHighPass { get; }
 
@@ -69,7 +63,7 @@ public abstract class BiquadFilter : AudioEffect
     {
         float f = System.Math.Min(cutoff, sampleRate * 0.49f);
         double w = 2 * System.Math.PI * f / sampleRate;
-        double cos = System.Math.Cos(w), alpha = System.Math.Sin(w) / (2 * q);
+        double cos = System.Math.Cos(w), alpha = System.Math.Sin(w) / (2 * Q);
         double a0 = 1 + alpha;
         double nb0, nb1, nb2;
         if (IsHighPass) { nb0 = (1 + cos) / 2; nb1 = -(1 + cos); nb2 = (1 + cos) / 2; }
@@ -79,8 +73,6 @@ public abstract class BiquadFilter : AudioEffect
         coefficientRate = sampleRate;
         dirty = false;
     }
-
-    public override void Reset() { l1 = l2 = r1 = r2 = 0; }
 }
 
 /// <summary>Lets frequencies below the cut-off through.</summary>
@@ -162,10 +154,4 @@ public sealed class Echo : AudioEffect
 
     // A dying tail would otherwise sink into denormals, which are slow to compute.
     static float Flush(float v) => MathF.Abs(v) < 1e-20f ? 0f : v;
-
-    public override void Reset()
-    {
-        Array.Clear(line);
-        index = 0;
-    }
 }

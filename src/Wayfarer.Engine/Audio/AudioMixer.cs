@@ -20,9 +20,6 @@ public sealed class AudioMixer
 
     public AudioMixerGroup Master { get; }
 
-    /// <summary>Every group, parents before their children.</summary>
-    public IReadOnlyList<AudioMixerGroup> Groups => groups;
-
     /// <summary>Adds a group under the parent (the master when null). Group names are unique in a mixer.</summary>
     public AudioMixerGroup AddGroup(string name, AudioMixerGroup? parent = null)
     {
@@ -60,8 +57,6 @@ public sealed class AudioMixer
         Expose(name, () => group.VolumeDb, v => group.VolumeDb = v);
     }
 
-    public IEnumerable<string> ExposedNames => exposed.Keys;
-
     /// <summary>Sets an exposed value; false for an unknown name or a value that is not a finite number.</summary>
     public bool SetFloat(string name, float value)
     {
@@ -98,13 +93,6 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Clears effect memory (echo tails, filter state), as after a device restart.</summary>
-    public void Reset()
-    {
-        foreach (var g in groups)
-            foreach (var e in g.effects) e.Reset();
-    }
-
     readonly record struct Parameter(Func<float> Get, Action<float> Set);
 }
 
@@ -127,8 +115,6 @@ public sealed class AudioMixerGroup
     public AudioMixer Mixer { get; }
     public string Name { get; }
     public AudioMixerGroup? Parent { get; }
-    public IReadOnlyList<AudioMixerGroup> Children => children;
-    public IReadOnlyList<AudioEffect> Effects => effects;
 
     /// <summary>Volume in dB, kept within −80..20; −80 or below is silence.</summary>
     public float VolumeDb

@@ -40,8 +40,6 @@ public sealed class InputScript
 
     InputScript(List<ScriptCommand> commands) => this.commands = commands;
 
-    public IReadOnlyList<ScriptCommand> Commands => commands;
-
     /// <summary>The longest script read: thousands of lines stay far below it.</summary>
     public const long MaxScriptBytes = 1L << 20;
 

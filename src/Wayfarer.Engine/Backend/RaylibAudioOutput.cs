@@ -20,9 +20,6 @@ public sealed class RaylibAudioOutput : IAudioOutput
     AudioStream stream;
     bool tried, open, ownsDevice, disposed;
 
-    /// <summary>True while a device plays the stream.</summary>
-    public bool IsOpen => open;
-
     public void Pump(float delta, IAudioRenderer renderer)
     {
         if (disposed) return;

@@ -200,9 +200,6 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         foreach (var set in atlases.Values) set.RebuildPending();
     }
 
-    /// <summary>Number of atlases built so far (for diagnostics and tests).</summary>
-    public int AtlasCount => atlases.Values.Sum(s => s.Count);
-
     /// <summary>Atlases built in this process, rebuilds included (diagnostics: a build rasterises every glyph of it).</summary>
     public static long AtlasBuilds => Atlas.Built;
 
@@ -222,8 +219,6 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         readonly Dictionary<int, Atlas> byBucket = new();
         readonly HashSet<int> codePoints = BaseCodePoints().Where(face.HasGlyph).ToHashSet();
         readonly HashSet<int> wanted = new();
-
-        public int Count => byBucket.Count;
 
         public Atlas Get(int bucket)
         {

@@ -191,11 +191,7 @@ public sealed class RaylibWindow : IDisposable
         engine.Start();
     }
 
-    public EngineCore Engine => engine;
     public RaylibRenderer Renderer => renderer;
-    public RaylibFonts Fonts => fonts;
-    /// <summary>Frames run so far.</summary>
-    public int Frame => frame;
 
     /// <summary>One frame: script and devices, the engine's frame, the draw list, capture, swap. False once the engine has quit.</summary>
     public bool Step()

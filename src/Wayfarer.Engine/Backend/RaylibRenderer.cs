@@ -22,7 +22,7 @@ public sealed class RaylibRenderer : IDisposable
     readonly Dictionary<long, Upload> textures = new();
     readonly Dictionary<(int Id, Camera? Camera), RenderTexture2D> targets = new();
     readonly Stack<Frame> frames = new();
-    readonly HashSet<(long, int)> failedTextures = new();
+    readonly HashSet<long> failedTextures = new();
     readonly List<(ShaderAsset Asset, Shader Program)> shaders = new();
     Rect scissor;
     int width, height;
@@ -43,7 +43,7 @@ public sealed class RaylibRenderer : IDisposable
     int maskLayer = -1;
 
     /// <summary>A texture on the GPU; the weak reference tells when the engine's texture is gone, so the upload can go too.</summary>
-    sealed record Upload(Texture2D Gpu, int Version, WeakReference<Rendering.Texture> Owner);
+    sealed record Upload(Texture2D Gpu, WeakReference<Rendering.Texture> Owner);
 
     const int PruneEvery = 300;
     int executions;
@@ -514,11 +514,8 @@ public sealed class RaylibRenderer : IDisposable
 
     static Vector2 Flip(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
-    /// <summary>Number of textures held on the GPU (tests and diagnostics).</summary>
-    public int UploadCount => textures.Count;
-
-    /// <summary>Textures uploaded since the renderer was made, new ones and new versions alike (diagnostics: a frame
-    /// that uploads costs more than one that only draws).</summary>
+    /// <summary>Textures uploaded since the renderer was made (diagnostics: a frame that uploads costs more than one
+    /// that only draws).</summary>
     public long Uploads { get; private set; }
 
     /// <summary>Frees the uploads of textures the engine no longer holds.</summary>
@@ -537,37 +534,26 @@ public sealed class RaylibRenderer : IDisposable
 
     uint UploadOf(Rendering.Texture t)
     {
-        if (textures.TryGetValue(t.Id, out var up) && up.Version == t.Version) return up.Gpu.Id;
-        if (failedTextures.Contains((t.Id, t.Version))) return 0;
-        if (up is not null) Raylib.UnloadTexture(up.Gpu);
+        if (textures.TryGetValue(t.Id, out var up)) return up.Gpu.Id;
+        if (failedTextures.Contains(t.Id)) return 0;
         Texture2D gpu;
-        if (t.Pixels is { } pixels)
+        unsafe
         {
-            unsafe
+            fixed (byte* p = t.Pixels)
             {
-                fixed (byte* p = pixels)
-                {
-                    var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    gpu = Raylib.LoadTextureFromImage(img);
-                }
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
             }
         }
-        else if (t.Path is { } path)
-        {
-            gpu = Raylib.LoadTexture(path);
-            if (gpu.Id != 0) t.SetLoadedSize(gpu.Width, gpu.Height);
-        }
-        else gpu = default;
         if (gpu.Id == 0)
         {
-            failedTextures.Add((t.Id, t.Version));
+            failedTextures.Add(t.Id);
             log.Error($"Texture {t.Name} could not be uploaded.");
-            textures.Remove(t.Id);
             return 0;
         }
         Uploads++;
         Raylib.SetTextureFilter(gpu, t.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        textures[t.Id] = new Upload(gpu, t.Version, new WeakReference<Rendering.Texture>(t));
+        textures[t.Id] = new Upload(gpu, new WeakReference<Rendering.Texture>(t));
         return gpu.Id;
     }
 

@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Wayfarer.Engine;
 
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Other }
-
 /// <summary>Languages the system can report, as the platform names them.</summary>
 public enum SystemLanguage
 {
@@ -32,16 +30,9 @@ public sealed class AppState
     public bool IsDevelopmentBuild { get; }
     public bool IsEditor { get; }
     public SystemLanguage SystemLanguage { get; }
-    public RuntimePlatform Platform =>
-        OperatingSystem.IsLinux() ? RuntimePlatform.LinuxPlayer :
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.Other;
 
     /// <summary>Frames per second the window host aims for; −1 is unlimited.</summary>
     public int TargetFrameRate { get; set; } = -1;
-
-    /// <summary>Kept for the game's start-up; the engine sends no crash reports.</summary>
-    public bool CaptureCrashReports { get; set; } = true;
 
     public bool QuitRequested { get; internal set; }
     public bool HasQuit { get; internal set; }
@@ -83,12 +74,8 @@ public static class App
     static AppState State => EngineCore.Current.App;
     public static bool IsDevelopmentBuild => State.IsDevelopmentBuild;
     public static bool IsEditor => State.IsEditor;
-    public static RuntimePlatform Platform => State.Platform;
     public static SystemLanguage SystemLanguage => State.SystemLanguage;
     public static int TargetFrameRate { get => State.TargetFrameRate; set => State.TargetFrameRate = value; }
-    public static bool CaptureCrashReports { get => State.CaptureCrashReports; set => State.CaptureCrashReports = value; }
-    /// <summary>The local date and time.</summary>
-    public static DateTime Now => DateTime.Now;
 
     /// <summary>Runs OnApplicationQuit everywhere at the end of the frame, then stops the host.</summary>
     public static void Quit() => State.QuitRequested = true;

@@ -135,7 +135,6 @@ public sealed class EngineCore : IDisposable
             App.HasQuit = true;
         }
         for (int mi = 0; mi < modules.Count; mi++) Guard(modules[mi], static x => x.AudioPump());
-        Screen.EndFrame();
     }
 
     void Guard(EngineModule m, Action<EngineModule> phase)

@@ -18,8 +18,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(EngineCore engine) => this.engine = engine;
 
-    public bool InBatch => batchDepth > 0;
-
     // ---- creation ----
 
     public void ObjectCreated(SceneObject obj)

@@ -50,7 +50,6 @@ public sealed class SceneObject
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroying => destroying;
     public bool IsDestroyed => destroyed;
-    public bool IsKeptAcrossScenes => Transform.Root.SceneObject.kept;
     public IReadOnlyList<Component> Components => components;
 
     internal List<Transform> RootList => Engine.Scenes.roots;
@@ -80,13 +79,6 @@ public sealed class SceneObject
     {
         for (int i = 0; i < components.Count; i++) if (components[i] is T t) return t;
         return null;
-    }
-
-    public List<T> GetAll<T>() where T : class
-    {
-        var list = new List<T>();
-        for (int i = 0; i < components.Count; i++) if (components[i] is T t) list.Add(t);
-        return list;
     }
 
     /// <summary>The first T on this object or a descendant (depth first).</summary>

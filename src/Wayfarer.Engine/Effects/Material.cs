@@ -179,7 +179,6 @@ public sealed class Material
     public void SetFloat(string name, float value) => Set(name, new MaterialParameter(MaterialParameterKind.Float, new Vector4(value, 0, 0, 0)));
     public void SetVector(string name, Vector4 value) => Set(name, new MaterialParameter(MaterialParameterKind.Vector, value));
     public void SetVector(string name, Vector2 value) => SetVector(name, new Vector4(value, 0, 0));
-    public void SetVector(string name, Vector3 value) => SetVector(name, new Vector4(value, 0));
     public void SetColor(string name, Color value) => Set(name, new MaterialParameter(MaterialParameterKind.Color, value.ToVector4()));
     public void SetTexture(string name, Texture? value) => Set(name, new MaterialParameter(MaterialParameterKind.Texture, default, value));
 

@@ -61,12 +61,6 @@ public sealed class EventSystem : EngineModule
     /// <summary>The object that gets typed text (a clicked input field).</summary>
     public SceneObject? Selected { get; private set; }
 
-    /// <summary>Objects under the pointer: the hit and its ancestors.</summary>
-    public IReadOnlyList<SceneObject> Hovered => hovered;
-
-    /// <summary>The topmost hit of this frame's event step.</summary>
-    public PointerHit? CurrentHit => current;
-
     public bool IsDragging(MouseButton button = MouseButton.Left) => presses[(int)button].Dragging && presses[(int)button].DragTarget is not null;
 
     /// <summary>The event system of the engine on this thread, if it has one.</summary>

@@ -41,7 +41,7 @@ public interface IInputSource
 public sealed class InputState
 {
     readonly InputSnapshot snap = new();
-    readonly HashSet<Key> held = new(), pressed = new(), released = new();
+    readonly HashSet<Key> held = new(), pressed = new();
     readonly bool[] buttons = new bool[3], buttonsPressed = new bool[3], buttonsReleased = new bool[3];
     bool first = true;
 
@@ -61,10 +61,8 @@ public sealed class InputState
         snap.KeysTapped.Clear();
         Source.Poll(snap);
         pressed.Clear();
-        released.Clear();
         foreach (var k in snap.KeysDown) if (!held.Contains(k)) pressed.Add(k);
-        foreach (var k in held) if (!snap.KeysDown.Contains(k)) released.Add(k);
-        foreach (var k in snap.KeysTapped) if (!held.Contains(k)) { pressed.Add(k); if (!snap.KeysDown.Contains(k)) released.Add(k); }
+        foreach (var k in snap.KeysTapped) if (!held.Contains(k)) pressed.Add(k);
         held.Clear();
         held.UnionWith(snap.KeysDown);
         for (int i = 0; i < 3; i++)
@@ -82,7 +80,6 @@ public sealed class InputState
 
     public bool KeyPressed(Key k) => pressed.Contains(k);
     public bool KeyHeld(Key k) => held.Contains(k);
-    public bool KeyReleased(Key k) => released.Contains(k);
     public bool AnyKeyPressed => pressed.Count > 0 || buttonsPressed[0] || buttonsPressed[1] || buttonsPressed[2];
     public bool ButtonPressed(MouseButton b) => buttonsPressed[(int)b];
     public bool ButtonHeld(MouseButton b) => buttons[(int)b];
@@ -94,15 +91,12 @@ public static class Input
 {
     static InputState State => EngineCore.Current.Input;
     public static bool KeyPressed(Key k) => State.KeyPressed(k);
-    public static bool KeyHeld(Key k) => State.KeyHeld(k);
-    public static bool KeyReleased(Key k) => State.KeyReleased(k);
     public static bool AnyKeyPressed => State.AnyKeyPressed;
     public static bool ButtonPressed(MouseButton b) => State.ButtonPressed(b);
     public static bool ButtonHeld(MouseButton b) => State.ButtonHeld(b);
     public static bool ButtonReleased(MouseButton b) => State.ButtonReleased(b);
     /// <summary>Screen space: pixels from the bottom-left corner.</summary>
     public static Vector2 PointerPosition => State.PointerPosition;
-    public static Vector2 PointerDelta => State.PointerDelta;
     public static Vector2 Wheel => State.Wheel;
     public static string TypedText => State.TypedText;
 }

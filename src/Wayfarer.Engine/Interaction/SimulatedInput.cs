@@ -12,8 +12,6 @@ public sealed class SimulatedInput : IInputSource
     Vector2 pointer, wheel;
     string typed = "";
 
-    public Vector2 Pointer => pointer;
-
     public void MoveTo(Vector2 screen) => pending.Add(() => pointer = screen);
     public void Press(MouseButton button = MouseButton.Left) => pending.Add(() => buttons[(int)button] = true);
     public void Release(MouseButton button = MouseButton.Left) => pending.Add(() => buttons[(int)button] = false);

@@ -25,7 +25,6 @@ public struct Color : IEquatable<Color>
     public static Color Yellow => new(1f, 1f, 0f);
     public static Color Cyan => new(0f, 1f, 1f);
     public static Color Magenta => new(1f, 0f, 1f);
-    public static Color Gray => new(0.5f, 0.5f, 0.5f);
 
     /// <summary>From 0..255 channel bytes.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

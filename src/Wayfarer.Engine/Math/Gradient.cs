@@ -50,8 +50,6 @@ public sealed class Gradient : IJsonOnDeserialized
         => new([new(a, 0f), new(b, 1f)], [new(a.A, 0f), new(b.A, 1f)]);
 
     public GradientMode Mode { get => mode; set => mode = value; }
-    public IReadOnlyList<GradientColorKey> ColorKeys => colorKeys;
-    public IReadOnlyList<GradientAlphaKey> AlphaKeys => alphaKeys;
 
     public void SetKeys(IEnumerable<GradientColorKey> colors, IEnumerable<GradientAlphaKey> alphas)
     {

@@ -13,8 +13,6 @@ public struct Int2 : IEquatable<Int2>
 
     public Int2(int x, int y) { X = x; Y = y; }
 
-    public static Int2 Zero => default;
-    public static Int2 One => new(1, 1);
 
     public static Int2 operator +(Int2 a, Int2 b) => new(a.X + b.X, a.Y + b.Y);
     public static Int2 operator -(Int2 a, Int2 b) => new(a.X - b.X, a.Y - b.Y);

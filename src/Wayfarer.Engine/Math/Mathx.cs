@@ -9,7 +9,6 @@ public static class Mathx
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
 
-    public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
 
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
 
@@ -29,13 +28,6 @@ public static class Mathx
     /// <summary>Wraps t into [0, length).</summary>
     public static float Repeat(float t, float length)
         => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
-
-    /// <summary>Goes from 0 up to length and back as t grows.</summary>
-    public static float PingPong(float t, float length)
-    {
-        t = Repeat(t, length * 2f);
-        return length - MathF.Abs(t - length);
-    }
 
     /// <summary>
     /// Critically damped approach to target that reaches it in about smoothTime seconds;

@@ -18,7 +18,6 @@ public struct Rect : IEquatable<Rect>
 
     public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y) { }
 
-    public static Rect Zero => default;
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 
@@ -36,7 +35,6 @@ public struct Rect : IEquatable<Rect>
     public readonly bool Contains(Vector2 point)
         => point.X >= X && point.X < X + Width && point.Y >= Y && point.Y < Y + Height;
 
-    public readonly bool Contains(Vector3 point) => Contains(new Vector2(point.X, point.Y));
 
     /// <summary>True when the two share some area; touching edges do not count.</summary>
     public readonly bool Overlaps(Rect other)

@@ -34,16 +34,6 @@ public sealed class Sequence : Tween
     /// <summary>True once the sequence was first updated; no members can be added afterwards.</summary>
     public bool IsLocked => locked;
 
-    public IReadOnlyList<Tween> Members
-    {
-        get
-        {
-            var list = new List<Tween>(members.Count);
-            foreach (var m in members) list.Add(m.Tween);
-            return list;
-        }
-    }
-
     /// <summary>Adds the tween at the end of the timeline.</summary>
     public Sequence Append(Tween tween) => Place(end, tween);
 

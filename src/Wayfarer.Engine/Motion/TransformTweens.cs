@@ -29,9 +29,6 @@ public static class TransformTweens
     public static PunchTween PunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
         => Tween.Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
-    public static PunchTween PunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f)
-        => Tween.Punch(() => t.LocalRotation, v => t.LocalRotation = v, punch, duration, vibrato, elasticity).SetTarget(t);
-
     /// <summary>Shakes the local position in the xy plane.</summary>
     public static ShakeTween ShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool snap = false, bool fadeOut = true)
@@ -40,10 +37,6 @@ public static class TransformTweens
     public static ShakeTween ShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snap = false, bool fadeOut = true)
         => Tween.Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, snap, fadeOut).SetTarget(t);
-
-    public static ShakeTween ShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10,
-        float randomness = 90f, bool fadeOut = true)
-        => Tween.Shake(() => t.LocalScale, v => t.LocalScale = v, duration, new Vector3(strength, strength, 0f), vibrato, randomness, false, fadeOut).SetTarget(t);
 
     /// <summary>Shakes the z angle (the one that turns the drawing) by up to the strength in degrees.</summary>
     public static ShakeTween ShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10,

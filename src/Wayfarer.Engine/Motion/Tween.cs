@@ -50,14 +50,6 @@ public abstract class Tween : IWaitable
     /// <summary>Length of one loop, in seconds, without the delay.</summary>
     public abstract float Duration { get; }
 
-    public float Delay => delay;
-
-    /// <summary>Number of loops; −1 runs forever.</summary>
-    public int Loops => loops;
-
-    public LoopType LoopType => loopType;
-    public object? Target => target;
-
     /// <summary>Time played since the delay ended, loops included.</summary>
     public float Elapsed => (float)System.Math.Max(0, pos - delay);
 
@@ -69,9 +61,6 @@ public abstract class Tween : IWaitable
 
     /// <summary>True once it completed or was killed.</summary>
     public bool IsDone => killed || completed;
-
-    /// <summary>The sequence this tween belongs to, if any; such a tween is driven by it.</summary>
-    public Sequence? Parent => parent;
 
     internal double Total => loops < 0 ? double.PositiveInfinity : delay + (double)Duration * loops;
 

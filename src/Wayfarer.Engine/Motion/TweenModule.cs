@@ -20,18 +20,6 @@ public sealed class TweenModule : EngineModule
         return module;
     }
 
-    /// <summary>Tweens not inside a sequence that are still alive.</summary>
-    public int ActiveCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var t in roots) if (!t.killed && t.parent is null) n++;
-            foreach (var t in added) if (!t.killed && t.parent is null) n++;
-            return n;
-        }
-    }
-
     internal void Register(Tween t) => added.Add(t);
 
     protected internal override void AdvanceTweens()
@@ -202,13 +190,6 @@ public static class TweenSettings
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
     {
         tween.onUpdate = callback;
-        return tween;
-    }
-
-    /// <summary>A tween that does not start on its own; call Play.</summary>
-    public static T Paused<T>(this T tween) where T : Tween
-    {
-        tween.Pause();
         return tween;
     }
 }

@@ -9,7 +9,7 @@ public abstract class Tweener<T> : Tween
     readonly Action<T> setter;
     readonly float duration;
     T startValue = default!;
-    T endValue;
+    readonly T endValue;
 
     private protected Tweener(Func<T> getter, Action<T> setter, T end, float duration) : base(DefaultEase)
     {
@@ -22,18 +22,6 @@ public abstract class Tweener<T> : Tween
     }
 
     public override float Duration => duration;
-
-    /// <summary>The value read when the tween started (default before that).</summary>
-    public T StartValue => startValue;
-
-    public T EndValue => endValue;
-
-    /// <summary>Changes the end value; a running tween continues toward it from its start value.</summary>
-    public Tweener<T> ChangeEndValue(T end)
-    {
-        endValue = end;
-        return this;
-    }
 
     private protected override void Startup() => startValue = getter();
 
@@ -92,7 +80,6 @@ public sealed class PunchTween : Tween
     }
 
     public Vector3 Strength { get; }
-    public Vector3 StartValue => startValue;
     public override float Duration => duration;
 
     /// <summary>The offset from the start value at eased time fraction u.</summary>
@@ -148,7 +135,6 @@ public sealed class ShakeTween : Tween
     }
 
     public override float Duration => duration;
-    public Vector3 StartValue => startValue;
 
     /// <summary>The offsets the shake visits, in order (the start and the return excluded).</summary>
     public ReadOnlySpan<Vector3> Offsets => points.AsSpan(1, points.Length - 2);

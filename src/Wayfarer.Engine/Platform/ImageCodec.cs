@@ -115,7 +115,6 @@ public static class ImageCodec
         }
     }
 
-    public static byte[] EncodePng(DecodedImage image) => EncodePng(image.Width, image.Height, image.Pixels);
 
     public static byte[] EncodePng(int width, int height, byte[] rgba)
     {
@@ -125,7 +124,6 @@ public static class ImageCodec
         return o.ToArray();
     }
 
-    public static byte[] EncodeJpeg(DecodedImage image, int quality = JpegQuality) => EncodeJpeg(image.Width, image.Height, image.Pixels, quality);
 
     /// <summary>JPEG has no alpha: the colour is kept, the alpha dropped.</summary>
     public static byte[] EncodeJpeg(int width, int height, byte[] rgba, int quality = JpegQuality)

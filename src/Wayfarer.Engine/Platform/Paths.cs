@@ -31,9 +31,6 @@ public sealed class PathSet : IDisposable
         Content = contentFolder is null ? Path.Combine(AppContext.BaseDirectory, "content") : Path.GetFullPath(contentFolder);
     }
 
-    /// <summary>True when the data folder was given (flag, variable or options) rather than defaulted.</summary>
-    public bool DataFolderGiven => explicitData is not null || Environment.GetEnvironmentVariable("WAYFARER_DATA_DIR") is { Length: > 0 };
-
     /// <summary>The data folder, created on first use; throws <see cref="DataFolderException"/> when it cannot be.</summary>
     public string DataFolder => data ??= ResolveData();
     public string StreamingAssets { get; }

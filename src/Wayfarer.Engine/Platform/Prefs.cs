@@ -67,12 +67,6 @@ public sealed class Prefs
         if (entries.Remove(key)) IsDirty = true;
     }
 
-    public void DeleteAll()
-    {
-        if (entries.Count > 0) IsDirty = true;
-        entries.Clear();
-    }
-
     void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -20,8 +20,6 @@ public sealed class ScreenState
     public bool FullScreen { get; set; }
     public bool VSync { get; set; } = true;
 
-    /// <summary>True during the frame after the size changed.</summary>
-    public bool Resized { get; private set; }
     public event Action<int, int>? SizeChanged;
 
     /// <summary>Resolutions the player may choose (a window backend fills it from the monitor).</summary>
@@ -45,11 +43,8 @@ public sealed class ScreenState
         if (w == width && h == height) return;
         width = w;
         height = h;
-        Resized = true;
         SizeChanged?.Invoke(w, h);
     }
-
-    internal void EndFrame() => Resized = false;
 }
 
 /// <summary>The screen of the engine on this thread.</summary>
@@ -59,7 +54,6 @@ public static class Screen
     public static int Width => State.Width;
     public static int Height => State.Height;
     public static int RefreshRate => State.RefreshRate;
-    public static bool Resized => State.Resized;
     public static bool FullScreen { get => State.FullScreen; set => State.FullScreen = value; }
     public static bool VSync { get => State.VSync; set => State.VSync = value; }
     public static List<Resolution> Resolutions => State.Resolutions;

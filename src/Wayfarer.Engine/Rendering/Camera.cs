@@ -65,8 +65,6 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float Aspect { get { var r = PixelRect; return r.Height > 0 ? r.Width / r.Height : 1f; } }
-
     /// <summary>Half the view height in world units on a plane at the given distance ahead.</summary>
     public float HalfHeightAt(float distance) =>
         orthographic ? orthographicSize : distance * MathF.Tan(fieldOfView * (MathF.PI / 360f));

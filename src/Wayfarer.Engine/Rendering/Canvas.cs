@@ -46,9 +46,6 @@ public sealed class Canvas : Behaviour
     /// <summary>Interface units to screen pixels of the last refresh.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    public RectTransform RectTransform => Transform as RectTransform
-        ?? throw new InvalidOperationException($"Canvas on '{Name}' needs an interface object (made with ui: true).");
-
     /// <summary>No enabled canvas above it.</summary>
     public bool IsRoot => ParentCanvas is null;
 

@@ -29,8 +29,6 @@ public struct DrawQuad
     /// <summary>The component that emitted it (for tests and debugging).</summary>
     public object? Source;
 
-    public readonly Vector2 Corner(int i) => i switch { 0 => P0, 1 => P1, 2 => P2, _ => P3 };
-
     /// <summary>Axis-aligned bounds of the corners.</summary>
     public readonly Rect Bounds
     {
@@ -96,8 +94,6 @@ public struct DrawLayer
     public int SortOrder;
     /// <summary>0 is the screen; other ids name offscreen targets.</summary>
     public int RenderTarget;
-    /// <summary>Extra data of the emitter (for example a screen effect).</summary>
-    public object? Tag;
 }
 
 /// <summary>

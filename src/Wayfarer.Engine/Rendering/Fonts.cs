@@ -32,16 +32,11 @@ public sealed class FontAsset
 
     public byte[] Regular => faces[0]!;
     public byte[]? Bold => faces[1];
-    public byte[]? Italic => faces[2];
-    public byte[]? BoldItalic => faces[3];
 
     public bool HasFace(FontFace face) => faces[(int)face] is not null;
 
     /// <summary>The bytes of a face, or null when the font has no such face.</summary>
     public byte[]? FaceData(FontFace face) => faces[(int)face];
-
-    /// <summary>Whatever the backend keeps for this font (atlases, loaded faces).</summary>
-    public object? BackendHandle { get; set; }
 
     public override string ToString() => $"Font {FamilyName}";
 }
@@ -93,7 +88,4 @@ public static class FontMetrics
             if (modules[i] is IFontMetrics m) return m;
         return FixedFontMetrics.Instance;
     }
-
-    /// <summary>The metrics of the engine on this thread.</summary>
-    public static IFontMetrics Current => For(EngineCore.TryCurrent);
 }

@@ -55,11 +55,7 @@ public sealed class TrueTypeFace
     public int KerningPairCount => kerning.Count;
 
     public float AscentEm => Ascender / (float)UnitsPerEm;
-    public float DescentEm => -Descender / (float)UnitsPerEm;
     public float LineHeightEm => (Ascender - Descender + LineGap) / (float)UnitsPerEm;
-
-    /// <summary>Every code point the face maps to a glyph.</summary>
-    public IEnumerable<int> CodePoints => cmap.Keys;
 
     /// <summary>Reads a face; throws <see cref="FormatException"/> on data that is not a usable font.</summary>
     public static TrueTypeFace Parse(ReadOnlySpan<byte> data)

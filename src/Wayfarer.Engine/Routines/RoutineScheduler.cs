@@ -15,9 +15,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(EngineCore engine) => this.engine = engine;
 
-    /// <summary>Routines waiting in either pass.</summary>
-    public int SuspendedCount => queue.Count + endOfFrame.Count;
-
     /// <summary>Routines started since the engine began (benchmarks read it per frame or per tick).</summary>
     public long StartedCount { get; private set; }
 

@@ -50,8 +50,6 @@ public sealed class Animation : Behaviour
 {
     readonly List<AnimationState> states = new();
 
-    public IReadOnlyList<AnimationState> States => states;
-
     /// <summary>The state started whenever the object is enabled; none when null.</summary>
     public string? PlayOnEnable { get; set; }
 

@@ -47,7 +47,6 @@ public class Selectable : Behaviour, IPointerEnter, IPointerExit, IPointerDown, 
         !IsInteractable() ? SelectionState.Disabled : pressed ? SelectionState.Pressed : hovered ? SelectionState.Highlighted : SelectionState.Normal;
 
     public bool IsHovered => hovered;
-    public bool IsPressed => pressed;
 
     void ApplyTint()
     {
@@ -157,9 +156,7 @@ public sealed class ToggleGroup : Behaviour
     /// <summary>Whether clicking the toggle that is on turns it off.</summary>
     public bool AllowSwitchOff { get; set; }
 
-    public IReadOnlyList<Toggle> Toggles => toggles;
     public bool AnyTogglesOn => toggles.Any(t => t.IsOn);
-    public IEnumerable<Toggle> ActiveToggles => toggles.Where(t => t.IsOn);
 
     internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
     internal void Unregister(Toggle t) => toggles.Remove(t);
@@ -169,33 +166,21 @@ public sealed class ToggleGroup : Behaviour
         foreach (var t in toggles.ToArray())
             if (t != on && t.IsOn) t.IsOn = false;
     }
-
-    public void SetAllTogglesOff(bool notify = true)
-    {
-        foreach (var t in toggles.ToArray())
-        {
-            if (notify) t.IsOn = false;
-            else t.SetIsOnWithoutNotify(false);
-        }
-    }
 }
 
-public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
-
-/// <summary>A value between <see cref="Min"/> and <see cref="Max"/>, set by pressing or dragging along it.</summary>
+/// <summary>A value between <see cref="Min"/> and <see cref="Max"/>, set by pressing or dragging along it, growing
+/// from left to right.</summary>
 public sealed class Slider : Selectable, IBeginDrag, IDrag
 {
     float min, max = 1, value;
     bool wholeNumbers;
     RectTransform? fill, handle;
-    SliderDirection direction;
 
     public event Action<float>? OnValueChanged;
 
     public float Min { get => min; set { min = value; Set(this.value, false); UpdateVisuals(); } }
     public float Max { get => max; set { max = value; Set(this.value, false); UpdateVisuals(); } }
     public bool WholeNumbers { get => wholeNumbers; set { wholeNumbers = value; Set(this.value, false); UpdateVisuals(); } }
-    public SliderDirection Direction { get => direction; set { direction = value; UpdateVisuals(); } }
 
     /// <summary>Stretched from the start up to the value.</summary>
     public RectTransform? FillRect { get => fill; set { fill = value; UpdateVisuals(); } }
@@ -229,26 +214,19 @@ public sealed class Slider : Selectable, IBeginDrag, IDrag
         if (notify) OnValueChanged?.Invoke(v);
     }
 
-    int Axis => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft ? 0 : 1;
-    bool Reversed => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
-
     void UpdateVisuals()
     {
         if (IsDestroyed) return;
         float n = NormalizedValue;
-        int axis = Axis;
         if (fill.Present())
         {
-            var amin = fill.AnchorMin; var amax = fill.AnchorMax;
-            amin[axis] = Reversed ? 1 - n : 0;
-            amax[axis] = Reversed ? 1 : n;
-            fill.AnchorMin = amin; fill.AnchorMax = amax;
+            fill.AnchorMin = fill.AnchorMin with { X = 0 };
+            fill.AnchorMax = fill.AnchorMax with { X = n };
         }
         if (handle.Present())
         {
-            var amin = handle.AnchorMin; var amax = handle.AnchorMax;
-            amin[axis] = amax[axis] = Reversed ? 1 - n : n;
-            handle.AnchorMin = amin; handle.AnchorMax = amax;
+            handle.AnchorMin = handle.AnchorMin with { X = n };
+            handle.AnchorMax = handle.AnchorMax with { X = n };
         }
     }
 
@@ -262,11 +240,8 @@ public sealed class Slider : Selectable, IBeginDrag, IDrag
         var area = Area;
         if (!e.TryGetLocal(area, out var local)) return;
         var r = area.Rect;
-        int axis = Axis;
-        float size = r.Size[axis];
-        if (size <= 0) return;
-        float n = Mathx.Clamp01((local[axis] - r.Min[axis]) / size);
-        NormalizedValue = Reversed ? 1 - n : n;
+        if (r.Size.X <= 0) return;
+        NormalizedValue = Mathx.Clamp01((local.X - r.Min.X) / r.Size.X);
     }
 
     public override void OnPointerDown(PointerEvent e)

@@ -74,19 +74,6 @@ public sealed class UiGroup : Behaviour
     /// <summary>Groups above this one have no effect on its subtree.</summary>
     public bool IgnoreParentGroups { get; set; }
 
-    /// <summary>Alpha of an object as its groups give it.</summary>
-    public static float AlphaOf(SceneObject obj)
-    {
-        float a = 1f;
-        for (var t = obj.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.Get<UiGroup>() is { IsActiveAndEnabled: true } g)
-            {
-                a *= g.alpha;
-                if (g.IgnoreParentGroups) break;
-            }
-        return a;
-    }
-
     /// <summary>False when a group above (or on) the object is not interactable.</summary>
     public static bool InteractableOf(SceneObject obj)
     {

@@ -42,8 +42,6 @@ public sealed class Image : Graphic, ILayoutElement
     /// <summary>Size of the active sprite in interface units (zero without a sprite).</summary>
     public Vector2 NativeSize => ActiveSprite is { } s ? s.PixelSize * (ReferencePixelsPerUnit / s.PixelsPerUnit) : Vector2.Zero;
 
-    public void SetNativeSize() { if (ActiveSprite is not null) RectTransform.SetSize(NativeSize); }
-
     // ---- layout ----
     public float MinWidth => 0;
     public float PreferredWidth => NativeSize.X;

@@ -6,12 +6,6 @@ namespace Wayfarer.Engine.Ui;
 /// <summary>The default font of labels without one, per engine (the window backend sets it).</summary>
 public static class UiFonts
 {
-    public static FontAsset? Default
-    {
-        get => EngineCore.TryCurrent is { } e ? UiState.Of(e).DefaultFont : null;
-        set => UiState.Of(EngineCore.Current).DefaultFont = value;
-    }
-
     public static FontAsset? DefaultFor(EngineCore engine) => UiState.Of(engine).DefaultFont;
     public static void SetDefault(EngineCore engine, FontAsset? font) => UiState.Of(engine).DefaultFont = font;
 }
@@ -114,9 +108,6 @@ public sealed class Label : Graphic, ILayoutElement
             return layout;
         }
     }
-
-    /// <summary>The characters after tags were read.</summary>
-    public IReadOnlyList<StyledChar> Characters { get { Parse(); return chars; } }
 
     // ---- layout element ----
     float ILayoutElement.MinWidth => 0;

@@ -13,9 +13,6 @@ public abstract class LayoutGroup : LayoutControllerBase, ILayoutElement, ILayou
     public Padding Padding { get => padding; set { padding = value; SetDirty(); } }
     public Alignment ChildAlignment { get => childAlignment; set { childAlignment = value; SetDirty(); } }
 
-    /// <summary>Active children that take part (not ignoring layout), in sibling order.</summary>
-    public IReadOnlyList<RectTransform> LaidOutChildren => rectChildren;
-
     public float MinWidth => totalMin[0];
     public float PreferredWidth => totalPreferred[0];
     public float FlexibleWidth => totalFlexible[0];
@@ -208,22 +205,19 @@ public sealed class VerticalLayout : LinearLayout
 }
 
 public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }
-public enum GridAxis { Horizontal, Vertical }
 public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 
-/// <summary>Places its children in cells of one size, filling rows (or columns) from a corner.</summary>
+/// <summary>Places its children in cells of one size, filling rows from a corner.</summary>
 public sealed class GridLayout : LayoutGroup
 {
     Vector2 cellSize = new(100, 100), spacing;
     GridCorner startCorner;
-    GridAxis startAxis;
     GridConstraint constraint;
     int constraintCount = 2;
 
     public Vector2 CellSize { get => cellSize; set { cellSize = value; SetDirty(); } }
     public Vector2 Spacing { get => spacing; set { spacing = value; SetDirty(); } }
     public GridCorner StartCorner { get => startCorner; set { startCorner = value; SetDirty(); } }
-    public GridAxis StartAxis { get => startAxis; set { startAxis = value; SetDirty(); } }
     public GridConstraint Constraint { get => constraint; set { constraint = value; SetDirty(); } }
     public int ConstraintCount { get => constraintCount; set { constraintCount = System.Math.Max(1, value); SetDirty(); } }
 
@@ -294,26 +288,14 @@ public sealed class GridLayout : LayoutGroup
                 : System.Math.Max(1, (int)MathF.Floor((size.Y - AxisPadding(1) + spacing.Y + 0.001f) / (cellSize.Y + spacing.Y)));
         }
         int cornerX = (int)startCorner % 2, cornerY = (int)startCorner / 2;
-        int cellsPrimary, actualX, actualY;
-        if (startAxis == GridAxis.Horizontal)
-        {
-            cellsPrimary = System.Math.Max(1, cellsX);
-            actualX = System.Math.Clamp(cellsX, 1, System.Math.Max(1, n));
-            actualY = System.Math.Clamp(cellsY, 1, System.Math.Max(1, (int)MathF.Ceiling(n / (float)cellsPrimary)));
-        }
-        else
-        {
-            cellsPrimary = System.Math.Max(1, cellsY);
-            actualY = System.Math.Clamp(cellsY, 1, System.Math.Max(1, n));
-            actualX = System.Math.Clamp(cellsX, 1, System.Math.Max(1, (int)MathF.Ceiling(n / (float)cellsPrimary)));
-        }
+        int cellsPrimary = System.Math.Max(1, cellsX);
+        int actualX = System.Math.Clamp(cellsX, 1, System.Math.Max(1, n));
+        int actualY = System.Math.Clamp(cellsY, 1, System.Math.Max(1, (int)MathF.Ceiling(n / (float)cellsPrimary)));
         var required = new Vector2(actualX * cellSize.X + (actualX - 1) * spacing.X, actualY * cellSize.Y + (actualY - 1) * spacing.Y);
         var start = new Vector2(StartOffset(0, required.X), StartOffset(1, required.Y));
         for (int i = 0; i < n; i++)
         {
-            int px, py;
-            if (startAxis == GridAxis.Horizontal) { px = i % cellsPrimary; py = i / cellsPrimary; }
-            else { px = i / cellsPrimary; py = i % cellsPrimary; }
+            int px = i % cellsPrimary, py = i / cellsPrimary;
             if (cornerX == 1) px = actualX - 1 - px;
             if (cornerY == 1) py = actualY - 1 - py;
             Layout.SetChildAlongAxis(rectChildren[i], 0, start.X + (cellSize.X + spacing.X) * px, cellSize.X);

@@ -140,15 +140,30 @@ public partial class CardLine
         }
         bool onSlot = PointerOnSlot(index, _Pointer);
         Separator!.SceneObject.SetActive(!onSlot);
+        // The gap counts active elements: slots a filter hides before the place take no room. Past the last slot the
+        // gap stays closed, but the marker still stands after that slot rather than where the last gap was.
+        SeparatorSpace!.AtIndex = ActiveSlotsBefore(index);
         if (index < Slots.Count && !onSlot)
         {
-            SeparatorSpace!.AtIndex = index;
             SeparatorSpace.Space = SeparatorSize;
             CalculateSizeAndProperties();
         }
         Separator.LocalPosition = Separator.Parent == RectTr || RectTr == null
             ? GetExtraSpacePosition(SeparatorSpace!)
             : Separator.Parent!.InverseTransformPoint(RectTr.TransformPoint(GetExtraSpacePosition(SeparatorSpace!)));
+    }
+
+    private int ActiveSlotsBefore(int _Index)
+    {
+        int count = 0;
+        for (int i = 0; i < _Index && i < Slots.Count; i++)
+        {
+            if (Slots[i].IsActive)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     // The pointer lies on the slot itself rather than between it and its neighbour.

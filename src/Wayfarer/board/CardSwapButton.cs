@@ -203,7 +203,7 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
 
 /// <summary>The depth of the plane dragged cards move on: it comes forward while a card is dragged and goes back
 /// after, with the perspective camera; the flat camera keeps it at rest.</summary>
-public class DraggingPlaneDepth : Behaviour
+public class DraggingPlane : Behaviour
 {
     public CameraModeSwitch? Cam;
     public float RestPos;

@@ -353,7 +353,26 @@ public partial class GraphicsManager
         {
             return false;
         }
-        foreach (DynamicLayoutSlot slot in window.InventorySlots)
+        if (InventoryTakes(_Card, _SwappedCard, window))
+        {
+            CannotSwapLogged = null;
+            return true;
+        }
+        // Rows ask again every frame while the card is held over them: the refusal is logged once per card.
+        if (!ReferenceEquals(CannotSwapLogged, _Card))
+        {
+            CannotSwapLogged = _Card;
+            Log.Warning("Cannot swap anything for " + (_Card.CardModel?.CardName.ToString() ?? _Card.SceneObject.Name));
+        }
+        return false;
+    }
+
+    private InGameCardBase? CannotSwapLogged;
+
+    // A slot of the open window takes the card, or a card of the window could go to the hand in its place.
+    private bool InventoryTakes(InGameCardBase _Card, InGameCardBase? _SwappedCard, InspectionPopup _Window)
+    {
+        foreach (DynamicLayoutSlot slot in _Window.InventorySlots)
         {
             if (slot.ContainsCard(_Card))
             {
@@ -369,7 +388,7 @@ public partial class GraphicsManager
         }
         if (_Card.CurrentSlot?.SlotType == SlotsTypes.Item && _SwappedCard == null && !DontSwapCards)
         {
-            foreach (DynamicLayoutSlot slot in window.InventorySlots)
+            foreach (DynamicLayoutSlot slot in _Window.InventorySlots)
             {
                 if (slot.AssignedCard != null && CanFindSlot(slot.AssignedCard, new SlotInfo(SlotsTypes.Item, 0), _Card))
                 {
@@ -377,13 +396,13 @@ public partial class GraphicsManager
                 }
             }
         }
-        Log.Warning("Cannot swap anything for " + (_Card.CardModel?.CardName.ToString() ?? _Card.SceneObject.Name));
         return false;
     }
 
     /// <summary>Moves a card in play to an address: the checks, the swap with a full hand or inventory, the
     /// assignment, an immediate refresh, the scroll to the card and its sound. A refusal floats its reason at the
-    /// card and changes nothing.</summary>
+    /// card and changes nothing. <paramref name="_InterPlacement"/> says the address names the slot before a place
+    /// between two slots.</summary>
     public void MoveCardToSlot(InGameCardBase? _Card, SlotInfo? _ToSlot, bool _Dragged, bool _InterPlacement)
     {
         if (_Card == null || _ToSlot == null || _Card.CardModel == null)
@@ -448,8 +467,20 @@ public partial class GraphicsManager
                     break;
             }
         }
-        AddSlot(_ToSlot, model, _Card.ContainedLiquidModel)?.AssignCard(_Card, false);
+        AddSlot(BetweenHandSlots(_ToSlot, _InterPlacement), model, _Card.ContainedLiquidModel)?.AssignCard(_Card, false);
         AfterMove(_Card);
+    }
+
+    // A drop between two slots names the slot before the place (−1 for the front). A hand that makes a new slot
+    // inserts it at the index it is given, so the place is one further on; a limited hand moves a free slot there
+    // itself, and the other rows insert after an occupied slot.
+    private SlotInfo BetweenHandSlots(SlotInfo _ToSlot, bool _InterPlacement)
+    {
+        if (!_InterPlacement || _ToSlot.SlotType != SlotsTypes.Item || (LimitedHand && GetRow(SlotsTypes.Item).Count >= MaxItemSlots))
+        {
+            return _ToSlot;
+        }
+        return new SlotInfo(SlotsTypes.Item, _ToSlot.SlotIndex + 1);
     }
 
     private void AfterMove(InGameCardBase _Card)

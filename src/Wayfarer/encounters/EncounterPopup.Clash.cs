@@ -10,6 +10,8 @@ public partial class EncounterPopup
     private MeleeClashResultsReport CurrentRoundMeleeClashResult;
     private RangedClashResultReport CurrentRoundRangedClashResult;
 
+    // The encounter's report events, here and in the start and wound parts, have no listener in the game: they are
+    // hooks for diagnostic tools.
     public static event Action<MeleeClashResultsReport>? OnMeleeClashRoll;
     public static event Action<RangedClashResultReport>? OnRangedClashRoll;
 

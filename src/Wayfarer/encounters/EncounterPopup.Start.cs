@@ -31,6 +31,7 @@ public partial class EncounterPopup
     /// <summary>The stealth figures of the last fresh start.</summary>
     public EncounterStealthReport CurrentRoundStealthChecks;
 
+    // No listener in the game (hooks for diagnostic tools, as the clash and wound events).
     public static event Action? OnNewEncounter;
     public static event Action<int>? OnNextRound;
     public static event Action<EncounterStealthReport>? OnStealthChecked;
@@ -90,6 +91,16 @@ public partial class EncounterPopup
         if (!ApplyEncounterResult())
         {
             RoundStart(_Load);
+        }
+        if (_Load && GM?.ResumedFightRandomState is { } saved)
+        {
+            // Setting the saved fight up again rolls values the record then overwrites: the fight goes on with the
+            // draws it was saved with, as it would have had the game never stopped.
+            Rng.Rules.TryRestore(saved);
+        }
+        if (GM != null)
+        {
+            GM.ResumedFightRandomState = null;
         }
     }
 

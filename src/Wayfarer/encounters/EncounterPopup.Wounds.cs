@@ -18,6 +18,7 @@ public partial class EncounterPopup
     public EnemyWoundSelectionReport CurrentRoundEnemyWoundSelectionReport;
     public PlayerWoundSelectionReport CurrentRoundPlayerWoundSelectionReport;
 
+    // No listener in the game: hooks for diagnostic tools, as the clash events.
     public static event Action<EnemyBodyLocationSelectionReport>? OnEnemyHitLocationPicked;
     public static event Action<EncounterPlayerDamageReport>? OnPlayerInflictedDamage;
     public static event Action<EnemyWoundSelectionReport>? OnEnemyWoundSelected;

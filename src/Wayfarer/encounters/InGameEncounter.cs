@@ -84,7 +84,8 @@ public class InGameEncounter : Behaviour
 
     private EncounterPopup? Popup;
 
-    /// <summary>Raised with the weights and the draw of every choice of the enemy's action; a diagnostic hook.</summary>
+    /// <summary>Raised with the weights and the draw of every choice of the enemy's action; a diagnostic hook that
+    /// nothing in the game listens to (tests do).</summary>
     public static event Action<EnemyActionSelectionReport>? OnEnemyActionSelected;
 
     protected override void OnCreate()

@@ -6,7 +6,8 @@ namespace Wayfarer;
 // Weighing an action's drop collections for a card, drawing one of them and producing its cards.
 public partial class GameManager
 {
-    /// <summary>Raised with the report of every draw of a collection.</summary>
+    /// <summary>Raised with the report of every draw of a collection; a hook for tools and tests, nothing in the game
+    /// listens.</summary>
     public static event Action<CollectionDropReport>? OnCollectionDropsSelected;
 
     /// <summary>Rolls every collection the card may still use and weighs it: base weight plus the stat, card and

@@ -7,6 +7,10 @@ namespace Wayfarer;
 // road as an action that drops an encounter.
 public partial class GameManager
 {
+    /// <summary>The rules' stream as the saved game left it, from the resume of its fight until the window has set the
+    /// fight up again; none otherwise.</summary>
+    internal string? ResumedFightRandomState;
+
     /// <summary>Resumes the encounter held by the game record, if any, and waits until it has ended. A record naming an
     /// encounter that no longer exists is cleared, so that a later encounter of this run starts fresh.</summary>
     public IEnumerator ResumeSavedEncounter()
@@ -22,6 +26,7 @@ public partial class GameManager
             record.CurrentEncounter = new EncounterSaveData();
             yield break;
         }
+        ResumedFightRandomState = Rng.Rules.State;
         CardAction resume = new CardAction(LocalizedString.Literal("Encounter_Resumed"), default)
         {
             ProducedCards = [new CardsDropCollection { CollectionName = encounter.Name, CollectionWeight = 1, DroppedEncounter = encounter }],

@@ -35,7 +35,7 @@ public partial class GameManager
     /// <summary>The record the run was started from.</summary>
     public GameSaveData CurrentSaveData => CurrentGameData;
 
-    /// <summary>Raised once the stats of a run exist.</summary>
+    /// <summary>Raised once the stats of a run exist; a hook for tools, nothing in the game listens.</summary>
     public static event Action? OnStatsListReady;
 
     // Stats whose statuses a starting modifier already evaluated.
@@ -576,9 +576,13 @@ public partial class GameManager
             yield return null;
         }
         AutoSolveEvents = false;
+        // The start's own draws (cards loading, the zero-tick pass) are no part of the saved game: from here on it
+        // draws what it would have drawn had it never stopped, a fight under way included.
+        GameLoad? load = GameLoad.Instance;
+        int slot = load?.CurrentGameDataIndex ?? -1;
+        RestoreRulesRandom(record, load != null && slot >= 0 && slot < load.Games.Count ? load.Games[slot]?.FileName : null);
         yield return ResumeSavedEncounter();
         yield return null;
-        GameLoad? load = GameLoad.Instance;
         if (!record.HasCardsData && load != null && load.CurrentGameDataIndex >= 0)
         {
             GameLoad.AutoSaveGame(IsSafeMode);
@@ -592,10 +596,6 @@ public partial class GameManager
                 CurrentGameData = saved;
             }
         }
-        // The start's own draws (cards loading, the zero-tick pass) are no part of the saved game: from here on it
-        // draws what it would have drawn had it never stopped.
-        int slot = load?.CurrentGameDataIndex ?? -1;
-        RestoreRulesRandom(record, load != null && slot >= 0 && slot < load.Games.Count ? load.Games[slot]?.FileName : null);
         IsInitializing = false;
     }
 

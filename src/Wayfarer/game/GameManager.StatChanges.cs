@@ -7,7 +7,8 @@ namespace Wayfarer;
 // three layers and followed by the status update of the new value.
 public partial class GameManager
 {
-    /// <summary>Raised for every change aimed at a stat of the run, before the change is applied.</summary>
+    /// <summary>Raised for every change aimed at a stat of the run, before the change is applied; a hook for tools and
+    /// tests, nothing in the game listens.</summary>
     public static event Action<StatModifierReport>? OnStatModified;
 
     /// <summary>One change without novelty key, feedback or action tick; ends in its first step unless a status

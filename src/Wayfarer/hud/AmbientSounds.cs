@@ -32,6 +32,8 @@ public class AmbientSounds : Behaviour
 
     private bool SetUpDone;
     private Routine? Fade;
+    private bool FadeInRuns;
+    private bool FadingIn => FadeInRuns && Fade is { IsDone: false };
 
     protected override void OnStart() => SetUp();
 
@@ -114,9 +116,15 @@ public class AmbientSounds : Behaviour
         }
     }
 
+    /// <summary>The owner's scale; a running fade-in keeps ramping toward the new scale instead of jumping to it (the
+    /// weather's scale is set every frame).</summary>
     public void SetVolume(float _VolumeScale)
     {
         VolumeScale = _VolumeScale;
+        if (FadingIn)
+        {
+            return;
+        }
         CurrentMainVolume = DefaultVolume * _VolumeScale;
         CurrentNoisesVolume = RandomNoisesVolume * _VolumeScale;
     }
@@ -139,12 +147,14 @@ public class AmbientSounds : Behaviour
     private void StartFade(IEnumerator _Fade)
     {
         StopRoutine(Fade);
+        FadeInRuns = false;
         Fade = IsActiveAndEnabled ? StartRoutine(_Fade) : null;
     }
 
     private IEnumerator FadeInRoutine()
     {
         IsPlaying = true;
+        FadeInRuns = true;
         if (MyAudio != null && MyAudio.IsActiveAndEnabled && MyAudio.Clip != null)
         {
             MyAudio.Play();
@@ -175,6 +185,7 @@ public class AmbientSounds : Behaviour
             yield return null;
         }
         while (timer < FadeDuration);
+        FadeInRuns = false;
         CurrentMainVolume = DefaultVolume * VolumeScale;
         CurrentNoisesVolume = RandomNoisesVolume * VolumeScale;
         Fade = null;

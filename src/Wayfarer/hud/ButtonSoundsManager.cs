@@ -9,6 +9,13 @@ public class ButtonSoundsManager : MBSingleton<ButtonSoundsManager>
     public RandomSoundPlay? ButtonsSoundsObject;
     public bool PitchVariation = true;
     public bool VolumeVariation = true;
+    /// <summary>The pack's click of the house buttons.</summary>
+    public const string ClickSoundPath = "sounds/button.wav";
+    private AudioClip?[]? ClickSounds;
+
+    /// <summary>The click the house buttons make, read from the pack on first need; none without a manager.</summary>
+    public static AudioClip?[]? DefaultClickSounds =>
+        Instance is { } manager ? manager.ClickSounds ??= [SoundManager.Clip(ClickSoundPath)] : null;
 
     protected override void OnCreate()
     {
@@ -22,13 +29,13 @@ public class ButtonSoundsManager : MBSingleton<ButtonSoundsManager>
     }
 
     /// <summary>Makes the manager with its player (a pool with small offsets of pitch and volume) unless one exists.</summary>
-    public static ButtonSoundsManager Create()
+    public static ButtonSoundsManager Create(SceneObject? _On = null)
     {
         if (Instance is { } existing)
         {
             return existing;
         }
-        var obj = new SceneObject("ButtonSoundsManager");
+        SceneObject obj = _On ?? new SceneObject("ButtonSoundsManager");
         obj.Add<AudioSourcePool>();
         RandomSoundPlay player = obj.Add<RandomSoundPlay>(p =>
         {
@@ -51,9 +58,11 @@ public class ButtonSoundsManager : MBSingleton<ButtonSoundsManager>
             return;
         }
         AudioClip? clip = _Sounds[Rng.Presentation.Range(0, _Sounds.Length)];
-        if (clip != null)
+        if (clip != null && manager.ButtonsSoundsObject.PlaySound(clip, manager.PitchVariation, manager.VolumeVariation) is { } source)
         {
-            manager.ButtonsSoundsObject.PlaySound(clip, manager.PitchVariation, manager.VolumeVariation);
+            // The manager outlives scenes and each scene brings its own mixer: the click goes through the effects
+            // group of the mixer playing now, so the options' effects volume governs it.
+            source.Output = AudioLevels.Group(AudioLevels.Effects);
         }
     }
 }

@@ -412,6 +412,7 @@ public static class NotificationLook
     {
         SceneObject row = MenuLook.Box("HUD Buttons", _Area, HudButtons, new Vector2(3 * HudButtonPitch, HudButtonSize));
         SceneObject journal = HudButton(row, "Journal", -HudButtonPitch, "pictures/hud-journal.png", JournalText, () => GameManager.Instance?.OpenJournal());
+        MenuLook.MuteClick(journal.Get<Button>()!);
         SceneObject updated = NewContentBadge.Mark(journal);
         updated.Get<Image>()!.Color = MenuLook.Highlight;
         SceneObject fresh = NewContentBadge.Mark(journal);

@@ -8,8 +8,10 @@ namespace Wayfarer;
 /// path in the content pack.</summary>
 public partial class SoundManager : MBSingleton<SoundManager>
 {
-    /// <summary>Clips handed to a player, oldest first, for anything that wants to know what was asked to sound.</summary>
+    /// <summary>The latest clips handed to a player, oldest first, for anything that wants to know what was asked to
+    /// sound; only the last <see cref="PendingSoundsKept"/> are kept, so a long run does not grow it.</summary>
     public readonly List<string> PendingSounds = new();
+    public const int PendingSoundsKept = 64;
 
     public RandomSoundPlay? PerformActionSoundObject;
     public RandomSoundPlay? OnCardAppearSoundObject;
@@ -103,6 +105,10 @@ public partial class SoundManager : MBSingleton<SoundManager>
         if (_Player == null || string.IsNullOrEmpty(_Sound))
         {
             return;
+        }
+        if (PendingSounds.Count >= PendingSoundsKept)
+        {
+            PendingSounds.RemoveAt(0);
         }
         PendingSounds.Add(_Sound);
         _Player.PlaySound(Clip(_Sound), _Pitch, _Volume);

@@ -68,12 +68,15 @@ public class TutorialManager : MBSingleton<TutorialManager>
     {
         SetAsInstance(false);
         Hook();
+        GameManager.OnActionPerformed -= ActionPerformed;
+        GameManager.OnActionPerformed += ActionPerformed;
     }
 
     protected override void OnStart() => Hook();
 
     protected override void OnDisable()
     {
+        GameManager.OnActionPerformed -= ActionPerformed;
         if (HookedGM != null)
         {
             HookedGM.TutorialHighlights -= UpdateTutorials;
@@ -243,6 +246,27 @@ public class TutorialManager : MBSingleton<TutorialManager>
             if (highlight != null && highlight.HighlightName == _HighlightName && highlight.Inactive == _Active)
             {
                 highlight.Inactive = !_Active;
+            }
+        }
+    }
+
+    // A shown passive highlight is used up once the player has done what it suggests, so that it does not mark its
+    // cards for the rest of the run: the marks go at this frame's end, the button stays highlighted while the
+    // conditions hold.
+    private void ActionPerformed(ActionReport _Report)
+    {
+        if (_Report.Cancelled || _Report.Action == null)
+        {
+            return;
+        }
+        GameManager? gm = GameManager.Instance;
+        foreach (PassiveHighlights? highlight in Highlights)
+        {
+            if (highlight != null && !highlight.Inactive && highlight.ConditionsHold(gm)
+                && highlight.HighlightedActions.Any(a => a.IsActionHighlighted(_Report.FromCard, _Report.Action)))
+            {
+                UseHighlight(highlight.HighlightName);
+                UpdateRequested = true;
             }
         }
     }

@@ -88,8 +88,6 @@ public class CreditsScreen : Behaviour
         }
     }
 
-    public void OnClick() => NextPage();
-
     public void NextPage()
     {
         CurrentScreen = Pages.Count == 0 ? 0 : (CurrentScreen + 1) % Pages.Count;

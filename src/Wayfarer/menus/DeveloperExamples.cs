@@ -112,7 +112,8 @@ public class SteamManager : Behaviour
     public static bool StartedWithAppIdFile => false;
 }
 
-/// <summary>Cards of promotional art: kept for their fields; nothing spawns them.</summary>
+/// <summary>Cards of promotional art: the game takes no promotional shots, so nothing spawns them; only the fields
+/// remain, for a scene that still places the component.</summary>
 public class PromoCardsSpawner : Behaviour
 {
     public RectTransform? Parent;

@@ -109,7 +109,17 @@ public static class MenuLook
             b.Colors = new ColorBlock(TitleBar, ButtonHover, Fire, new Color(TitleBar.R, TitleBar.G, TitleBar.B, 0.5f));
         });
         _CaptionLabel = Label(Fill("Caption", o), _Caption, 24, Text);
+        o.Add<ButtonSounds>(s => s.OnClickSounds = ButtonSoundsManager.DefaultClickSounds);
         return button;
+    }
+
+    /// <summary>A button whose click opens or closes a book, which makes its own sound: no click on top of it.</summary>
+    public static void MuteClick(Button _Button)
+    {
+        if (_Button.Get<ButtonSounds>() is { } sounds)
+        {
+            sounds.MuteClickSounds = true;
+        }
     }
 
     /// <summary>A clipped view whose top centre is at <paramref name="_Top"/>, with a content that grows down from its

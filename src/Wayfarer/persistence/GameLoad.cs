@@ -49,7 +49,6 @@ public partial class GameLoad : MBSingleton<GameLoad>
             AsyncLoading.LoadScene(existing.MenuSceneIndex);
             return;
         }
-        App.CaptureCrashReports = false;
         SetAsInstance(true);
         SceneObject.KeepAcrossScenes();
         App.TargetFrameRate = Math.Max(Screen.RefreshRate, 60);

@@ -93,6 +93,11 @@ public static class GameScenes
         {
             AsyncLoading.Build(b.Root("Loading Screen", ui: true));
         }
+        // One player for the clicks of every scene's buttons, kept across scenes.
+        if (ButtonSoundsManager.Instance == null)
+        {
+            ButtonSoundsManager.Create(b.Root("Button Sounds"));
+        }
         // The developer panel lives for the whole run of the application; it stays inert unless the tools are on.
         if (CheatsManager.Instance == null)
         {
@@ -187,6 +192,7 @@ public static class GameScenes
         Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, 0), new Vector2(StripButtonWidth, 56), GuideText, out Label guideCaption);
         FitCaption(guideCaption);
         guide.OnClick += () => game.OpenGuide();
+        MenuLook.MuteClick(guide);
         OptionsMenu options = OptionsMenu.Build(hud);
         Button settings = MenuLook.Button("Options Button", strip, new Vector2(OptionsButtonX, 0), new Vector2(StripButtonWidth, 56), OptionsMenu.TitleText, out Label settingsCaption);
         FitCaption(settingsCaption);

@@ -102,6 +102,7 @@ public static class ContentLook
         // Darker than the bar it stands on.
         close.Colors = new ColorBlock(MenuLook.Row, MenuLook.ButtonHover, MenuLook.Fire, MenuLook.Row);
         close.OnClick += _Displayer.Close;
+        MenuLook.MuteClick(close);
         // The window is the book with its title bar: a click on the bar is no click outside.
         SceneObject window = MenuLook.Box("Window", _Displayer.SceneObject, new Vector2(0, TitleBarHeight / 2 + 1), BookSize + new Vector2(2, TitleBarHeight + 2));
         _Displayer.CloseOnClick = _Displayer.SceneObject.Add<CloseOnClickOutside>(c => c.InnerWindowRect = (RectTransform)window.Transform);

@@ -436,33 +436,16 @@ public class PieceOfInfoDisplay : Behaviour
     }
 }
 
-/// <summary>A button that opens one fixed web address; the phone overrides never apply on a desktop.</summary>
+/// <summary>A button that opens one fixed web address.</summary>
 public class WebLinkButton : Behaviour
 {
     public string MainLink = "";
-    public string AndroidOverride = "";
-    public string IOSOverride = "";
-
-    /// <summary>The address a click opens on this platform; empty for none.</summary>
-    public string ChosenLink
-    {
-        get
-        {
-            if (OperatingSystem.IsAndroid() && !string.IsNullOrEmpty(AndroidOverride))
-            {
-                return AndroidOverride;
-            }
-            if (OperatingSystem.IsIOS() && !string.IsNullOrEmpty(IOSOverride))
-            {
-                return IOSOverride;
-            }
-            return MainLink ?? "";
-        }
-    }
+    /// <summary>The phone builds' addresses: no phone build is made, so they are never opened.</summary>
+    public string AndroidOverride = "", IOSOverride = "";
 
     public void Click()
     {
-        string link = ChosenLink;
+        string link = MainLink ?? "";
         if (link.Length > 0)
         {
             new WebLink { Link = link, ButtonText = GetInChildren<Label>(true)?.Text ?? "" }.Open();

@@ -114,6 +114,7 @@ public static class ScreenLook
         SceneObject body = Node("Equipment And Wounds", panel, new Rect(0f, 0f, size.X, tabsY));
         SlotSettings settings = new SlotSettings { SlotType = SlotsTypes.Equipment };
         CardLine row = BoardLook.BuildRow("Equipment Row", body.Transform, new Rect(20f, (tabsY - BoardScreen.Band) / 2f, size.X - 40f, BoardScreen.Band), settings);
+        row.IsPopup = true;
         // Under the row: what to do while the tab shows no card.
         Label empty = Text(Node("Empty Tab", body, new Rect(20f, 30f, size.X - 40f, (tabsY - BoardScreen.Band) / 2f - 40f)), "", 20f, MenuLook.Secondary);
         empty.Wrap = true;

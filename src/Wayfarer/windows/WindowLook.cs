@@ -63,6 +63,8 @@ public static class WindowLook
         {
             line = BoardLook.BuildRow("Inventory", panel.Transform, new Rect(16f, 16f, WindowSize.X - 32f, 222f),
                 new SlotSettings { SlotType = SlotsTypes.Inventory, CanHostPile = true });
+            // The window's own row: a card dragged over it while the window is open scrolls it and is put in place.
+            line.IsPopup = true;
         }
         (ActionConfirmPopup confirm, CloseOnClickOutside outside) = Closing(root, panel, WindowSize, actionsX);
         _Panel = panel;
@@ -393,9 +395,13 @@ public static class WindowLook
         strip.SetActive(false);
         SceneObject highlight = BoardLook.Outline("Tutorial Highlight", o.Transform, CardFaceLook.TutorialColour, 3f);
         highlight.SetActive(false);
+        // The house click, muted by the button for an action that sounds itself.
+        ButtonSounds click = o.Add<ButtonSounds>(s => s.OnClickSounds = ButtonSoundsManager.DefaultClickSounds);
+        ButtonSounds stackClick = stack.Add<ButtonSounds>(s => s.OnClickSounds = ButtonSoundsManager.DefaultClickSounds);
 
         return o.Add<DismantleActionButton>(b =>
         {
+            b.SoundScripts = [click, stackClick];
             b.ButtonObject = button;
             b.ButtonText = caption;
             b.StackActionObject = stack;

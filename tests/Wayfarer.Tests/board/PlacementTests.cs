@@ -112,6 +112,136 @@ public class PlacementTests
     }
 }
 
+public class PlacementEdgeTests
+{
+    [Fact]
+    public void An_unlimited_hand_makes_a_new_slot_at_an_index_while_the_base_row_reuses_its_empty_slot_there()
+    {
+        using BuiltBoard b = new();
+        List<DynamicLayoutSlot> hand = b.Row(SlotsTypes.Item);
+        Assert.Null(hand[0].AssignedCard);
+        DynamicLayoutSlot empty = hand[0];
+
+        DynamicLayoutSlot first = b.Board.AddSlot(SlotsTypes.Item, null, null, 0)!;
+        DynamicLayoutSlot second = b.Board.AddSlot(SlotsTypes.Item, null, null, 0)!;
+
+        Assert.NotSame(empty, first);
+        Assert.NotSame(first, second);
+        Assert.Same(second, hand[0]);
+        b.Add(CardTable.Model(CardTypes.Item, "Flint"), SlotsTypes.Base, 0);
+        List<DynamicLayoutSlot> row = b.Row(SlotsTypes.Base);
+        DynamicLayoutSlot trailing = row[^1];
+        Assert.Null(trailing.AssignedCard);
+        Assert.Same(trailing, b.Board.AddSlot(SlotsTypes.Base, null, null, row.Count - 1));
+    }
+
+    [Fact]
+    public void A_card_from_the_location_row_onto_a_full_hand_stays_where_it_is_without_a_message()
+    {
+        using BuiltBoard b = new(_MaxItemSlots: 1);
+        InGameCardBase held = b.Add(CardTable.Model(CardTypes.Item, "Flint"), SlotsTypes.Item);
+        InGameCardBase lying = b.Add(CardTable.Model(CardTypes.Item, "Reed"), SlotsTypes.Location);
+        DynamicLayoutSlot from = lying.CurrentSlot!;
+
+        b.Board.MoveCardToSlot(lying, new SlotInfo(SlotsTypes.Item, 0), true, false);
+
+        Assert.Same(from, lying.CurrentSlot);
+        Assert.Same(b.Row(SlotsTypes.Item)[0], held.CurrentSlot);
+        Assert.Empty(b.Board.ImpossibleTexts);
+    }
+
+    [Fact]
+    public void A_swap_whose_hand_cards_all_refuse_the_base_ends_after_one_pass_with_nothing_moved()
+    {
+        using BuiltBoard b = new(_MaxItemSlots: 2);
+        CardData camp = CardTable.Model(CardTypes.Environment, "Camp");
+        camp.MaxWeightCapacity = 10f;
+        b.T.GM.CurrentEnvironmentCard = b.T.Add(camp, new SlotInfo(SlotsTypes.Environment, -2));
+        CardData log = CardTable.Model(CardTypes.Item, "Log");
+        log.ObjectWeight = 2f;
+        List<InGameCardBase> held = [b.Add(log, SlotsTypes.Item, 0), b.Add(CardTable.Model(CardTypes.Item, "Beam"), SlotsTypes.Item, 1)];
+        held[1].CardModel!.ObjectWeight = 3f;
+        InGameCardBase stored = b.Add(CardTable.Model(CardTypes.Item, "Stone"), SlotsTypes.Base);
+        DynamicLayoutSlot from = stored.CurrentSlot!;
+        b.T.GM.CurrentEnvWeight = 9f;
+
+        b.Board.MoveCardToSlot(stored, new SlotInfo(SlotsTypes.Item, 1), true, false);
+
+        Assert.Same(from, stored.CurrentSlot);
+        Assert.Equal(held, b.Row(SlotsTypes.Item).Select(s => s.AssignedCard));
+        Assert.Empty(b.Board.ImpossibleTexts);
+    }
+
+    [Fact]
+    public void A_full_container_refuses_a_card_from_the_base_and_logs_it_once_however_often_it_is_asked()
+    {
+        using GameBed bed = new();
+        CardData box = GameBed.Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null];
+        InGameCardBase container = bed.Add(box);
+        bed.GM.StartRoutine(bed.GM.Add(GameBed.Model(CardTypes.Item, "Stick"), null, container, null));
+        bed.Host.Step(5);
+        InGameCardBase stone = bed.Add(GameBed.Model(CardTypes.Item, "Stone"), new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase reed = bed.Add(GameBed.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Base, -2));
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        bed.Board.InspectedCard = container;
+        bed.Board.CurrentInspectionPopup = window;
+        window.Setup(container);
+        Assert.NotNull(window.InventorySlots[0].AssignedCard);
+        int Logged() => bed.Host.Log.Entries.Count(e => e.Message.StartsWith("Cannot swap anything for"));
+
+        for (int frame = 0; frame < 5; frame++)
+        {
+            Assert.False(bed.Board.CanFindSlot(stone, new SlotInfo(SlotsTypes.Inventory, 0), null));
+        }
+        Assert.Equal(1, Logged());
+        Assert.False(bed.Board.CanFindSlot(reed, new SlotInfo(SlotsTypes.Inventory, 0), null));
+        Assert.Equal(2, Logged());
+    }
+
+    [Fact]
+    public void A_card_moved_within_its_container_onto_its_own_index_stays_and_onto_the_next_changes_places()
+    {
+        using GameBed bed = new();
+        CardData box = GameBed.Model(CardTypes.Item, "Box");
+        box.InventorySlots = [null, null];
+        InGameCardBase container = bed.Add(box);
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        bed.Board.InspectedCard = container;
+        bed.Board.CurrentInspectionPopup = window;
+        window.Setup(container);
+        InGameCardBase stick = bed.Add(GameBed.Model(CardTypes.Item, "Stick"), new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase reed = bed.Add(GameBed.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Base, -2));
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+        bed.Board.MoveCardToSlot(reed, new SlotInfo(SlotsTypes.Inventory, 1), true, false);
+        List<string?> Order() => window.InventorySlots.Take(2).Select(s => s.AssignedCard?.CardModel?.Name).ToList();
+        Assert.Equal(["Stick", "Reed"], Order());
+
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 0), true, false);
+        Assert.Equal(["Stick", "Reed"], Order());
+        Assert.Same(container, stick.CurrentContainer);
+
+        bed.Board.MoveCardToSlot(stick, new SlotInfo(SlotsTypes.Inventory, 1), true, false);
+        Assert.Equal(["Reed", "Stick"], Order());
+    }
+
+    [Fact]
+    public void Swapping_the_pile_of_an_empty_slot_does_nothing()
+    {
+        using BuiltBoard b = new();
+        InGameCardBase held = b.Add(CardTable.Model(CardTypes.Item, "Flint"), SlotsTypes.Item);
+        DynamicLayoutSlot empty = b.Row(SlotsTypes.Base)[^1];
+        Assert.Null(empty.AssignedCard);
+
+        b.Board.SwapStack(empty);
+        b.Board.SwapStack(null);
+        b.T.Run(b.Board.SwapStackRoutine(empty));
+
+        Assert.Equal(SlotsTypes.Item, held.CurrentSlot!.SlotType);
+        Assert.All(b.Row(SlotsTypes.Base), s => Assert.Null(s.AssignedCard));
+    }
+}
+
 public class RowUpkeepTests
 {
     [Fact]

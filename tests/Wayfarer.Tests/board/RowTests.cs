@@ -162,6 +162,117 @@ public class RowTests
     }
 
     [Fact]
+    public void The_insert_marker_stands_after_the_last_slot_when_the_pointer_is_past_it()
+    {
+        using RowBed row = new(2);
+        row.B.PickUp(row[0]);
+        // A gap between slots 1 and 2 first, then right of the row's last slot: the gap closes and the marker stands
+        // after that slot, not where the gap was.
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        row.B.Step(6);
+        Assert.True(row.Line.SeparatorSpace!.Space > 0f);
+        DynamicLayoutSlot last = row.Line.Slots[^1];
+        row.B.MoveTo(new Vector2(last.CurrentRect.XMax + 40f, row.At(0).Y));
+        row.B.Step(6);
+        Assert.Equal(row.Line.Slots.Count, row.Line.GetPointerIndex(GameManager.DraggedCard));
+        Assert.Equal(0f, row.Line.SeparatorSpace.Space);
+        Assert.True(row.Line.Separator!.SceneObject.ActiveSelf);
+        Assert.InRange(row.Line.Separator.Position.X, last.CurrentRect.XMax, last.CurrentRect.XMax + row.Line.Spacing * 0.5f);
+        row.B.Release();
+    }
+
+    [Fact]
+    public void Among_filtered_slots_the_insert_gap_opens_between_the_slots_the_pointer_is_between()
+    {
+        using RowBed row = new(4);
+        // A filter hides slot 1; the pointer between slots 2 and 3 asks for a place before slot 3.
+        row[1].IsActive = false;
+        row.B.Step(2);
+        float before = row[3].CurrentRect.XMin - row[2].CurrentRect.XMax;
+        row.B.PickUp(row[0]);
+        row.B.MoveTo(new Vector2((row[2].CurrentRect.XMax + row[3].CurrentRect.XMin) * 0.5f, row.At(2).Y));
+        row.B.Step(6);
+        Assert.Equal(3, row.Line.GetPointerIndex(GameManager.DraggedCard));
+        Assert.Equal(before + row.Line.SeparatorSize, row[3].CurrentRect.XMin - row[2].CurrentRect.XMax, 1);
+        Assert.InRange(row.Line.Separator!.Position.X, row[2].CurrentRect.XMax, row[3].CurrentRect.XMin);
+        row.B.Release();
+    }
+
+    [Theory]
+    [InlineData(false, CardLine.LineActionTypes.None)]
+    [InlineData(true, CardLine.LineActionTypes.Insert)]
+    public void While_a_window_is_open_only_a_windows_own_row_offers_an_insert_place(bool _WindowsRow, CardLine.LineActionTypes _Action)
+    {
+        using RowBed row = new(3);
+        row.Line.IsPopup = _WindowsRow;
+        row.B.PickUp(row[0]);
+        row.B.Board.OtherPopupOpen = true;
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        row.B.Step(6);
+
+        Assert.Equal(_Action, row.Line.CurrentAttemptedAction.ActionType);
+        Assert.Equal(_WindowsRow, row.Line.Separator!.SceneObject.ActiveSelf);
+        row.B.Board.OtherPopupOpen = false;
+        row.B.Release();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_card_from_the_base_dropped_between_hand_slots_lands_at_the_insert_place(int _Place)
+    {
+        using RowBed row = new(3);
+        DynamicLayoutSlot baseSlot = row.B.Slot(SlotsTypes.Base, new Vector2(0f, 200f));
+        InGameCardBase stone = row.B.Add(DragBoard.Model(CardTypes.Item, "Stone"), baseSlot);
+        row.B.Step(2);
+        row.B.PickUp(baseSlot);
+        // In front of the first slot, or in the gap before slot _Place.
+        Vector2 at = _Place == 0 ? new Vector2(row[0].CurrentRect.XMin - 4f, row.At(0).Y)
+            : new Vector2((row[_Place - 1].CurrentRect.XMax + row[_Place].CurrentRect.XMin) * 0.5f, row.At(0).Y);
+        row.B.MoveTo(at);
+        row.B.Step(6);
+        Assert.Equal(_Place, row.Line.GetPointerIndex(stone));
+
+        row.B.Release();
+        row.B.Step(3);
+
+        Assert.Same(row.Line, stone.CurrentSlot!.ParentLayoutGroup);
+        Assert.Equal(_Place, stone.CurrentSlot.Index);
+        Assert.Equal(["Thing 0", "Thing 1", "Thing 2"], row.Line.Slots.Where(s => s != stone.CurrentSlot && s.AssignedCard != null).Select(s => s.AssignedCard!.CardModel!.Name));
+    }
+
+    [Fact]
+    public void In_front_of_an_action_target_a_drop_inserts_only_once_the_insert_time_has_passed()
+    {
+        using RowBed row = new(0);
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        CardData flint = DragBoard.Model(CardTypes.Item, "Flint");
+        flint.CardInteractions = [DragBoard.Action("Strike", stick)];
+        InGameCardBase dragged = row.B.Add(stick, new SlotInfo(SlotsTypes.Item, 0));
+        row.B.Add(DragBoard.Model(CardTypes.Item, "Reed"), new SlotInfo(SlotsTypes.Item, 1));
+        InGameCardBase target = row.B.Add(flint, new SlotInfo(SlotsTypes.Item, 2));
+        row.B.Step(3);
+        row.B.PickUp(row[0]);
+        Assert.True(target.HasAction);
+
+        // In the gap before the flint, just arrived: the drop is ignored.
+        row.B.MoveTo(new Vector2((row[1].CurrentRect.XMax + row[2].CurrentRect.XMin) * 0.5f, row.At(1).Y));
+        Assert.Equal(2, row.Line.GetPointerIndex(dragged));
+        Assert.False(row.Line.StraightToInsert(2));
+        row.Line.DropAt((InGameDraggableCard)dragged);
+        Assert.Equal(0, dragged.CurrentSlot!.Index);
+
+        // Held there past the insert time: it goes in before the flint.
+        row.B.Step(6);
+        row.Line.DropAt((InGameDraggableCard)dragged);
+        row.B.Release();
+        row.B.Step(3);
+        Assert.Equal(1, dragged.CurrentSlot!.Index);
+        Assert.Equal(2, target.CurrentSlot!.Index);
+    }
+
+    [Fact]
     public void A_drop_at_index_zero_inserts_at_the_front()
     {
         using RowBed row = new(4);
@@ -253,7 +364,7 @@ public class RowViewTests
     }
 }
 
-public class DraggingPlaneDepthTests
+public class DraggingPlaneTests
 {
     [Fact]
     public void The_plane_rests_until_a_drag_begins_comes_forward_with_a_perspective_camera_and_goes_back_after()
@@ -264,7 +375,7 @@ public class DraggingPlaneDepthTests
         CameraModeSwitch.Instance.SwitchToPerspective = CameraModeSwitch.Instance.Perspective = true;
         SceneObject node = new SceneObject("Plane", null);
         node.Transform.LocalPosition = new Vector3(3f, 4f, -7f);
-        DraggingPlaneDepth plane = node.Add<DraggingPlaneDepth>(p =>
+        DraggingPlane plane = node.Add<DraggingPlane>(p =>
         {
             p.RestPos = 0f;
             p.DraggingPos = -40f;

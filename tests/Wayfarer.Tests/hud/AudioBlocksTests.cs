@@ -2,6 +2,7 @@ using System.Numerics;
 using Wayfarer.Engine;
 using Wayfarer.Engine.Audio;
 using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Testing;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
@@ -163,6 +164,100 @@ public class AudioBlocksTests
         bed.Host.Step();
         Listen();
         Assert.Equal(["hover", "button"], heard);
+    }
+
+    /// <summary>Presses and releases the pointer over the middle of a control, the way a player clicks it.</summary>
+    private static void ClickOn(HeadlessHost _Host, Selectable _Control)
+    {
+        Rect r = ((RectTransform)_Control.Transform).WorldRect;
+        _Host.Input.MoveTo(r.Center);
+        _Host.Step();
+        _Host.Input.Press();
+        _Host.Step();
+        _Host.Input.Release();
+        _Host.Step();
+    }
+
+    [Fact]
+    public void The_house_buttons_click_through_the_options_effects_volume_and_the_guide_button_leaves_the_sound_to_the_guide()
+    {
+        using var bed = new StartupBed();
+        HeadlessHost host = bed.Start(_Module: new AudioModule(), _Interface: true);
+        host.Input.Tap(Wayfarer.Engine.Interaction.Key.Space);
+        host.Step();
+        AudioSourcePool pool = ButtonSoundsManager.Instance!.Get<AudioSourcePool>()!;
+        Button credits = Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == "Credits");
+        GameOptions options = bed.Load.CurrentGameOptions!;
+
+        float Heard()
+        {
+            host.CapturedAudio!.ClearCapture();
+            ClickOn(host, credits);
+            AudioSource click = Assert.Single(pool.PlayingSources);
+            Assert.Equal("button", click.Clip!.Name);
+            // The click goes through the effects group of the mixer this scene plays through.
+            Assert.Same(host.Engine.Module<AudioModule>()!.Mixer.FindGroup(AudioLevels.Effects), click.Output);
+            host.Advance(0.3f);
+            Assert.Empty(pool.PlayingSources);
+            return host.CapturedAudio.Captured.ToArray().Max(MathF.Abs);
+        }
+
+        options.NormalizedSFXVolume = 1f;
+        Assert.True(Heard() > 0.01f, "The click is heard at full effects volume.");
+        Scenes.FindFirst<CreditsScreen>()!.SceneObject.SetActive(false);
+        options.NormalizedSFXVolume = 0f;
+        Assert.True(Heard() < 1e-5f, "At 0 the effects volume silences the click.");
+        Scenes.FindFirst<CreditsScreen>()!.Close();
+
+        // In a game the guide's button makes no click of its own: the guide sounds as it opens, once.
+        options.NormalizedSFXVolume = 1f;
+        WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        SoundManager.Instance!.PendingSounds.Clear();
+        ClickOn(host, Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == "Guide Button"));
+        Assert.True(GameManager.Instance!.GuideIsOpen);
+        Assert.Empty(pool.PlayingSources);
+        Assert.Equal(["sounds/button.wav"], SoundManager.Instance.PendingSounds);
+
+        // The game's own buttons click through the game mixer's effects group, which the sound manager keeps at the
+        // options' effects volume.
+        GameManager.Instance.CloseGuide();
+        host.Step();
+        ClickOn(host, Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == "Options Button"));
+        Assert.Same(SoundManager.Instance.Group(SoundManager.SFXName), Assert.Single(pool.PlayingSources).Output);
+    }
+
+    [Fact]
+    public void An_action_button_clicks_unless_its_action_sounds_itself()
+    {
+        using var bed = new StartupBed();
+        HeadlessHost host = bed.Start(_Module: new AudioModule(), _Interface: true);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        AudioSourcePool pool = ButtonSoundsManager.Instance!.Get<AudioSourcePool>()!;
+        foreach (string given in new[] { "HoundPelt", "CookedFish", "Campfire" })
+        {
+            GameManager.GiveCard(bed.Load.Content!.Get<CardData>(given), false);
+            host.RunUntil(() => gm.AllCards.Any(c => c.CardModel?.Name == given), 5f, 0.05f, given);
+        }
+        host.Advance(1f);
+
+        // The click of the named button in the card's window, as the pointer's click reaches its sounds.
+        List<string> Clicks(string _Card, string _Action)
+        {
+            GraphicsManager.Instance!.InspectCard(gm.AllCards.First(c => c.CardModel?.Name == _Card), false);
+            host.Advance(0.5f);
+            DismantleActionButton button = Scenes.FindAll<DismantleActionButton>()
+                .First(b => b.SceneObject.ActiveInHierarchy && b.Label.StartsWith(_Action, StringComparison.Ordinal));
+            button.Get<ButtonSounds>()!.OnPointerClick(new Wayfarer.Engine.Interaction.PointerEvent());
+            List<string> clicks = pool.PlayingSources.Select(p => p.Clip!.Name).ToList();
+            GraphicsManager.Instance.CloseAllPopups();
+            host.Advance(0.5f);
+            return clicks;
+        }
+
+        Assert.Equal(["button"], Clicks("HoundPelt", "Wrap up in the pelt"));
+        // Eating sounds itself; the campfire crackles as it goes back to its place.
+        Assert.Empty(Clicks("CookedFish", "Eat"));
+        Assert.Empty(Clicks("Campfire", "Warm yourself"));
     }
 
     [Fact]

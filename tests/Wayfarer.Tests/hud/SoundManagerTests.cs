@@ -197,6 +197,48 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void A_new_weather_loop_fades_in_over_0_8_s_although_the_effects_manager_sets_its_scale_every_frame()
+    {
+        using var bed = new SoundBed();
+        var rain = new CardData { Name = "Rain", CardType = CardTypes.Weather, Ambience = new AmbienceSettings { BackgroundSound = "sounds/rain.ogg" } };
+        bed.Sounds.SetWeatherAmbience(rain);
+        AudioSource source = bed.Sounds.WeatherAmbience[0].MyAudio!;
+        bed.Step(0.2f);
+        Assert.InRange(source.Volume, 0.2f, 0.35f);
+        bed.Step(0.2f);
+        Assert.InRange(source.Volume, 0.45f, 0.6f);
+        bed.Step(0.6f);
+        Assert.Equal(1f, source.Volume, 3);
+        // A loop that starts while the scale is lowered (indoors) ramps up to that scale only.
+        bed.Effects!.Enabled = false;
+        bed.Sounds.WeatherAmbience[0].FadeOut();
+        bed.Sounds.WeatherAmbience[1].Init(SoundManager.Clip("sounds/rain.ogg"), null, 1f, true);
+        for (int i = 0; i < 16; i++)
+        {
+            SoundManager.SetWeatherVolume(0.4f);
+            bed.Step(Frame);
+            if (i == 7)
+            {
+                Assert.InRange(bed.Sounds.WeatherAmbience[1].MyAudio!.Volume, 0.15f, 0.25f);
+            }
+        }
+        Assert.Equal(0.4f, bed.Sounds.WeatherAmbience[1].MyAudio!.Volume, 3);
+    }
+
+    [Fact]
+    public void The_record_of_asked_sounds_keeps_the_latest_ones_only()
+    {
+        using var bed = new SoundBed();
+        for (int i = 0; i < 3 * SoundManager.PendingSoundsKept; i++)
+        {
+            bed.Sounds.PerformSingleSound("sounds/eat.wav", false, false);
+        }
+        bed.Sounds.PerformSingleSound("sounds/button.wav", false, false);
+        Assert.Equal(SoundManager.PendingSoundsKept, bed.Sounds.PendingSounds.Count);
+        Assert.Equal("sounds/button.wav", bed.Sounds.PendingSounds[^1]);
+    }
+
+    [Fact]
     public void Rendering_the_mix_the_level_moves_with_the_options_the_critical_state_and_the_ambience_factor()
     {
         using var bed = new SoundBed();

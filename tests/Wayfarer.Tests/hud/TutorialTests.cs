@@ -150,6 +150,36 @@ public class TutorialTests
     }
 
     [Fact]
+    public void PerformingTheActionAShownHighlightSuggestsUsesItUp_AnotherActionDoesNot()
+    {
+        using GameBed bed = new GameBed();
+        CardData fire = GameBed.Model(CardTypes.Base, "Fire");
+        DismantleCardAction warm = new DismantleCardAction { ActionName = LocalizedString.Literal("Warm"), DaytimeCost = 1, AlwaysShow = true };
+        DismantleCardAction rake = new DismantleCardAction { ActionName = LocalizedString.Literal("Rake"), DaytimeCost = 1, AlwaysShow = true };
+        fire.DismantleActions.AddRange([warm, rake]);
+        InGameCardBase card = bed.Add(fire);
+        CardGraphics face = CardFaceLook.Build(null, CardTypes.Base, false);
+        card.CardVisuals = face;
+        face.Setup(card);
+        PassiveHighlights passive = new PassiveHighlights { HighlightName = "WarmAtFire", HighlightedActions = [Names("Warm", fire)] };
+        passive.Conditions.RequiredCardsOnBoard = [fire];
+        TutorialManager tutorial = Tutorial([], passive);
+        bed.GM.UpdateObjectivesCompletion();
+        Assert.Equal(TutorialHighlightState.Highlighted, card.TutorialHighlight);
+
+        bed.Perform(rake, card);
+        bed.Host.Step();
+        Assert.False(passive.Inactive);
+        Assert.Equal(TutorialHighlightState.Highlighted, card.TutorialHighlight);
+
+        bed.Perform(warm, card);
+        bed.Host.Step();
+        Assert.True(passive.Inactive);
+        Assert.Equal(TutorialHighlightState.NotHighlighted, card.TutorialHighlight);
+        Assert.True(tutorial.IsActionHighlighted(fire, warm), "The button stays highlighted while the fire is there.");
+    }
+
+    [Fact]
     public void AHighlightWithoutTargetsMarksTheActionOfEveryCard_AndNoCard_WhileItsStepIsActive()
     {
         using ProgressBed bed = new();

@@ -189,4 +189,53 @@ public class RulesRandomTests
         // Nothing is said beyond what resuming the same slot with a kept stream says.
         Assert.Equal(SlotResumed(1UL, 3, false).Warnings, warnings);
     }
+
+    /// <summary>The marsh hound tracked and fought for a round, saved while the second waits for the player; then, straight
+    /// on or resumed from the slot, one more round: the log, the hound's blood and the stream after it.</summary>
+    static (List<string> Lines, float Blood, string State) SecondRound(bool _Resume)
+    {
+        using var bed = new StartupBed();
+        bed.Start(_Seed: 11UL);
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharCartographer"));
+        InGameCardBase Card(string _Name) => gm.AllCards.First(c => c.Present() && !c.Destroyed && c.CardModel?.Name == _Name && c.CurrentContainer == null);
+        InGameCardBase trail = Card("MarshTrail");
+        WholeGameTests.Perform(bed, trail.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == "Walk upriver"), trail);
+        InGameCardBase reeds = Card("ReedBeds");
+        CardAction track = reeds.CardModel!.DismantleActions.Single(a => a.ActionName.DefaultText == "Track the hound");
+        track.CollectActionModifiers(reeds, null);
+        Assert.NotNull(GameManager.PerformAction(track, reeds, false));
+        EncounterPopup window = GraphicsManager.Instance!.EncounterPopupWindow!;
+        bed.Host!.RunUntil(() => window.OngoingEncounter, 20f, what: "the fight");
+        void Round()
+        {
+            EncounterDriver.WaitForChoice(bed.Host, window);
+            Assert.True(window.AwaitingChoice, "the fight ended early");
+            EncounterDriver.Click(window, window.EncounterPlayerActions.FindIndex(o => !o.IsEscapeAction));
+            bed.Host.Step(2);
+            EncounterDriver.WaitForChoice(bed.Host, window);
+        }
+        Round();
+        Assert.True(bed.Load.SaveGame(0, false));
+        if (_Resume)
+        {
+            bed.Load.LoadGame(0);
+            bed.Host.RunUntil(() => GameManager.Instance is { CardsLoaded: true } now && !ReferenceEquals(now, gm) && !AsyncLoading.Loading
+                && GraphicsManager.Instance?.EncounterPopupWindow is { AwaitingChoice: true }, 60f, what: "the resumed fight");
+            window = GraphicsManager.Instance!.EncounterPopupWindow!;
+        }
+        Round();
+        return (window.LogTextHistory.Select(l => l.ToString()).ToList(), window.CurrentEncounter!.CurrentEnemyBlood, Rng.Rules.State);
+    }
+
+    [Fact]
+    public void A_fight_resumed_from_its_save_is_fought_on_with_the_draws_of_the_fight_that_never_stopped()
+    {
+        (List<string> straightLines, float straightBlood, string straightState) = SecondRound(false);
+        (List<string> resumedLines, float resumedBlood, string resumedState) = SecondRound(true);
+
+        Assert.Equal(straightState, resumedState);
+        Assert.Equal(straightBlood, resumedBlood);
+        // The round's outcome; the lines before it that were still waiting to be typed at the save are not kept.
+        Assert.Equal(straightLines[^1], resumedLines[^1]);
+    }
 }

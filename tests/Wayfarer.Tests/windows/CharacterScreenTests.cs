@@ -89,6 +89,24 @@ public class CharacterScreenTests
     }
 
     [Fact]
+    public void A_card_dropped_on_a_free_equipment_slot_it_may_not_take_stays_put_and_says_why()
+    {
+        using CharacterBed b = new();
+        b.Equip(b.Tagged("Straw Hat", b.Hats));
+        InGameCardBase felt = b.T.Add(b.Tagged("Felt Hat", b.Hats), new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase stone = b.T.Add(CardTable.Model(CardTypes.Item, "Stone"), new SlotInfo(SlotsTypes.Base, -2));
+        DynamicLayoutSlot free = b.Row.First(s => s.AssignedCard == null);
+        CardSlot visual = free.SlotObject!;
+
+        visual.TakeDrop(free, (InGameDraggableCard)felt);
+        visual.TakeDrop(free, (InGameDraggableCard)stone);
+
+        Assert.Equal(SlotsTypes.Base, felt.CurrentSlot!.SlotType);
+        Assert.Equal(SlotsTypes.Base, stone.CurrentSlot!.SlotType);
+        Assert.Equal(["Cannot equip more than 1 hats", "Stone is not equippable"], b.T.Board.ImpossibleTexts.Select(t => t.Message));
+    }
+
+    [Fact]
     public void The_row_keeps_its_minimum_and_always_ends_in_a_free_slot()
     {
         using CharacterBed b = new();

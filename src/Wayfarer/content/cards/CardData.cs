@@ -167,6 +167,8 @@ public partial class CardData : UniqueIDScriptable
     public float PlayerAddedStealth;
     public float EnemyAddedStealth;
     public SimpleHitProbabilityModifier PlayerCoverHitProbabilityModifiers = new();
+    /// <summary>Loaded with the card so packs that set it still load; no rule reads it: where the player hits the
+    /// enemy weighs no cover.</summary>
     public SimpleHitProbabilityModifier EnemyCoverHitProbabilityModifiers = new();
 
     // 13. Run-time state, never stored.

@@ -20,8 +20,6 @@ namespace Wayfarer
         public List<KeyValuePair<string, ContentNode>>? Members;
         public List<ContentNode>? Items;
 
-        public bool IsNumber => Kind == ContentNodeKind.Number;
-
         public ContentNode? Member(string _Key)
         {
             if (Members == null)

@@ -111,6 +111,7 @@ public partial struct WeatherColors
 public static partial class GameTechInfo
 {
     public const string VersionNumber = "v1.05zu";
+    /// <summary>The phone build's number; no phone build is made, so it is never shown.</summary>
     public const string IOSVersionNumber = "1.05.32";
 }
 
