@@ -67,26 +67,36 @@ public partial class GameManager
 
             waits.Clear();
             float[] amounts = RentAmounts();
+            // Most cards have nothing that ages; they rest until something gives them a rate again. Their flags are
+            // read from the pass's own dense copy while no card has woken since it was made, so that a resting card
+            // costs no visit to its object at all.
+            int epoch = SyncRestingCopy(cards, cardCount);
             for (int i = cardCount - 1; i >= 0; i--)
             {
                 InGameCardBase card = cards[i];
-                if (!AgesInPass(card, catchingUp, _CatchupTick))
+                bool trusted = InGameCardBase.RatePassWakes == epoch;
+                if ((trusted ? RestingCopy[i] : card.RestsInRatePass) || !AgesInPass(card, catchingUp, _CatchupTick))
                 {
                     continue;
                 }
                 card.UpdatePassiveEffectStacks();
                 card.UpdateProducedLiquids();
                 MarkBaseRow(card);
-                if (card.IgnoreTickDurabilityChanges)
-                {
-                    continue;
-                }
                 // Each rate is read once; a card whose rates are all zero changes nothing.
-                if (card.CurrentRates(_TimePoints, amounts))
+                if (!card.IgnoreTickDurabilityChanges && card.CurrentRates(_TimePoints, amounts))
                 {
                     ChangeCardDurabilitiesNow(card, amounts, !catchingUp, waits);
                 }
+                else
+                {
+                    card.RestsInRatePass = card.CanRestInRatePass();
+                    if (InGameCardBase.RatePassWakes == epoch)
+                    {
+                        RestingCopy[i] = card.RestsInRatePass;
+                    }
+                }
             }
+            RestingCopySynced = InGameCardBase.RatePassWakes == epoch ? epoch : -1;
             ReturnAmounts(amounts);
             while (CoroutineController.WaitForControllerList(waits))
             {
@@ -148,6 +158,42 @@ public partial class GameManager
             ArrayPool<InGameStat>.Shared.Return(statsNow, true);
             ReturnWaits(stats);
         }
+    }
+
+    // The cards of the last pass in its order, each with its resting flag as it was at the end of that pass; valid
+    // while the wake count still reads RestingCopySynced.
+    private InGameCardBase[] RestingCards = [];
+    private bool[] RestingCopy = [];
+    private int RestingCopyCount;
+    private int RestingCopySynced = -1;
+
+    // Brings the copy of the resting flags in line with this pass's cards: kept when the cards are the same ones in
+    // the same order and none has woken since, else read again from every card. A pass started inside this one, or
+    // a card woken during it, moves the wake count on, and from then on this pass reads each card's own flag.
+    private int SyncRestingCopy(InGameCardBase[] _Cards, int _Count)
+    {
+        bool same = RestingCopyCount == _Count && RestingCopySynced == InGameCardBase.RatePassWakes;
+        for (int i = 0; same && i < _Count; i++)
+        {
+            same = ReferenceEquals(RestingCards[i], _Cards[i]);
+        }
+        if (!same)
+        {
+            if (RestingCards.Length < _Count)
+            {
+                RestingCards = new InGameCardBase[_Cards.Length];
+                RestingCopy = new bool[_Cards.Length];
+            }
+            Array.Clear(RestingCards, _Count, RestingCopyCount > _Count ? RestingCopyCount - _Count : 0);
+            for (int i = 0; i < _Count; i++)
+            {
+                RestingCards[i] = _Cards[i];
+                RestingCopy[i] = _Cards[i].RestsInRatePass;
+            }
+            RestingCopyCount = _Count;
+        }
+        RestingCopySynced = -1;
+        return Interlocked.Increment(ref InGameCardBase.RatePassWakes);
     }
 
     // Scratch buffers of the passes: a pass may start another inside it (an action its changes fire), so each

@@ -115,8 +115,11 @@ public partial class InGameCardBase
     /// false when all are zero.</summary>
     internal bool CurrentRates(int _TimePoints, float[] _Amounts)
     {
-        bool cooking = CardModel != null && IsCooking();
-        bool equipped = CardModel != null && EquippedOnCharacter();
+        CardData? model = CardModel;
+        // Whether the card cooks or is worn is asked only of a card with something to cook or in an equipment slot,
+        // and whose model has a cooking or an equipped extra: for any other the answer would add nothing.
+        bool cooking = model != null && CookingCards is { Count: > 0 } && HasCookingExtra(model) && IsCooking();
+        bool equipped = model != null && CurrentSlotInfo?.SlotType == SlotsTypes.Equipment && HasEquippedExtra(model) && EquippedOnCharacter();
         bool any = false;
         GaugeList gauges = CardGauge.All;
         for (int i = 0; i < gauges.Count; i++)
@@ -127,6 +130,94 @@ public partial class InGameCardBase
             any |= rate != 0f;
         }
         return any;
+    }
+
+    private static bool HasCookingExtra(CardData _Model)
+    {
+        GaugeList defined = CardGauge.Defined;
+        for (int i = 0; i < defined.Count; i++)
+        {
+            if (defined[i].CookingExtra!(_Model.CookingConditions) != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool HasEquippedExtra(CardData _Model)
+    {
+        GaugeList defined = CardGauge.Defined;
+        for (int i = 0; i < defined.Count; i++)
+        {
+            if ((defined[i].DefinitionOf(_Model)?.ExtraRateWhenEquipped ?? 0f) != 0f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The rate pass skips this card: it found nothing to do on it and nothing has changed since that could
+    /// give it something (see <see cref="CanRestInRatePass"/>).</summary>
+    internal bool RestsInRatePass;
+
+    /// <summary>Anything that may give the rate pass work on this card (a rate, the model, the slot, the base-row
+    /// mark, the container, a produced liquid) brings it back into the pass.</summary>
+    internal void WakeInRatePass()
+    {
+        if (RestsInRatePass)
+        {
+            RestsInRatePass = false;
+            Interlocked.Increment(ref RatePassWakes);
+        }
+    }
+
+    /// <summary>Counts the cards woken from rest (and the passes started): the rate pass trusts its own copy of the
+    /// resting flags only while this stays as it was when the copy was made.</summary>
+    internal static int RatePassWakes;
+
+    /// <summary>Whether a pass of rates would leave this card exactly as it is for as long as its base rates, model,
+    /// slot, base-row mark, container and produced liquids stay the same: every base rate zero; nothing in the model
+    /// that moves a rate by itself (local counters, cooking extras, an equipped bonus) or recounts a stack; no liquid
+    /// to produce; not a liquid in a container, whose rate follows what the container makes; and its base-row mark
+    /// settled (set outside the base row, clear in it).</summary>
+    internal bool CanRestInRatePass()
+    {
+        CardData? model = CardModel;
+        if (model == null || CurrentProducedLiquids.Count > 0 || (IsLiquid && CurrentContainer != null))
+        {
+            return false;
+        }
+        if (InBaseRow(CurrentSlotInfo) == IgnoreBaseRow)
+        {
+            return false;
+        }
+        GaugeList gauges = CardGauge.All;
+        for (int i = 0; i < gauges.Count; i++)
+        {
+            if (gauges[i].BaseRate(this) != 0f)
+            {
+                return false;
+            }
+        }
+        if (model.LocalCounterEffects is { Length: > 0 })
+        {
+            return false;
+        }
+        if (HasCookingExtra(model) || HasEquippedExtra(model))
+        {
+            return false;
+        }
+        PassiveEffect[] effects = model.PassiveEffects ?? [];
+        for (int i = 0; i < effects.Length; i++)
+        {
+            if (effects[i].EffectStacksWithRequiredCards)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>The rate a gauge changes by per daytime point; for the liquid, its evaporation.</summary>

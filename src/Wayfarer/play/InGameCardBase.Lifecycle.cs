@@ -250,6 +250,7 @@ public partial class InGameCardBase
         {
             BaseEvaporationRate = model.LiquidEvaporationRate;
         }
+        WakeInRatePass();
         if (_TransferedDurabilities != null)
         {
             foreach (CardGauge gauge in CardGauge.Defined)
@@ -681,6 +682,7 @@ public partial class InGameCardBase
             gauge.Value(this) = 0f;
             gauge.BaseRate(this) = 0f;
         }
+        WakeInRatePass();
         ActionHoldTimer = 0f;
         LastAlivePosition = Vector3.Zero;
         ExplorationData = null;

@@ -256,6 +256,7 @@ public partial class InGameCardBase
             if (GaugeDefined(gauge.DefinitionOf(CardModel)) && modifier is not null && modifier)
             {
                 gauge.BaseRate(this) += _Sign * modifier.FloatValue;
+                WakeInRatePass();
             }
         }
         if (_Sign > 0f)
@@ -282,6 +283,7 @@ public partial class InGameCardBase
             return;
         }
         receiver.BaseEvaporationRate += _Effect.LiquidRateModifier;
+        receiver.WakeInRatePass();
         if (!LiquidRateGifts.TryGetValue(_Effect.EffectName, out List<LiquidRateGift>? gifts))
         {
             gifts = new List<LiquidRateGift>();
@@ -306,6 +308,7 @@ public partial class InGameCardBase
         if (gift.Card.Present() && gift.Card.Incarnation == gift.Incarnation)
         {
             gift.Card.BaseEvaporationRate -= gift.Amount;
+            gift.Card.WakeInRatePass();
         }
     }
 
@@ -320,6 +323,9 @@ public partial class InGameCardBase
         if (IsLiquidContainer && !_Effect.GeneratedLiquid.IsEmpty)
         {
             CurrentProducedLiquids.Add(_Effect.GeneratedLiquid);
+            // The container now makes liquid, and its liquid's rate reads what it makes.
+            WakeInRatePass();
+            ContainedLiquid?.WakeInRatePass();
         }
     }
 

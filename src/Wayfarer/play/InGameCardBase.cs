@@ -59,6 +59,7 @@ public partial class InGameCardBase : TooltipProvider
             {
                 cardModel.ObjectsOfModel++;
             }
+            WakeInRatePass();
         }
     }
     private CardData? cardModel;
@@ -93,6 +94,7 @@ public partial class InGameCardBase : TooltipProvider
     public float CurrentSpecial3;
     public float CurrentSpecial4;
 
+    // Whoever writes a base rate wakes the card in the rate pass (WakeInRatePass), or a resting card would not age.
     internal float BaseSpoilageRate;
     internal float BaseUsageRate;
     internal float BaseFuelRate;
@@ -137,7 +139,19 @@ public partial class InGameCardBase : TooltipProvider
     // Inventory, construction and exploration.
     public List<InventorySlot> CardsInInventory = new();
     /// <summary>The container this card lies in.</summary>
-    public InGameCardBase? CurrentContainer;
+    public InGameCardBase? CurrentContainer
+    {
+        get => currentContainer;
+        set
+        {
+            if (!ReferenceEquals(currentContainer, value))
+            {
+                currentContainer = value;
+                WakeInRatePass();
+            }
+        }
+    }
+    private InGameCardBase? currentContainer;
     public float WeightCapacityBonus;
     public bool MarkedAsBlueprintIngredient;
     public BlueprintSaveData? BlueprintData;
@@ -175,7 +189,22 @@ public partial class InGameCardBase : TooltipProvider
 
     // Board place.
     public DynamicLayoutSlot? CurrentSlot { get; set; }
-    public SlotInfo? CurrentSlotInfo;
+    public SlotInfo? CurrentSlotInfo
+    {
+        get => currentSlotInfo;
+        set
+        {
+            // Of the address, the rate pass reads only whether it is in the base row.
+            if (InBaseRow(currentSlotInfo) != InBaseRow(value))
+            {
+                WakeInRatePass();
+            }
+            currentSlotInfo = value;
+        }
+    }
+    private SlotInfo? currentSlotInfo;
+
+    private static bool InBaseRow(SlotInfo? _Slot) => _Slot != null && _Slot.SlotType == SlotsTypes.Base;
     /// <summary>The transform the card moves to.</summary>
     public Transform? CurrentParentObject { get; set; }
     internal Vector3 LastAlivePosition;
@@ -186,7 +215,19 @@ public partial class InGameCardBase : TooltipProvider
     public bool SmallCollider { get; set; }
     private bool BlocksRaycastsFlag;
     /// <summary>The card does not count as lying in the base row.</summary>
-    public bool IgnoreBaseRow;
+    public bool IgnoreBaseRow
+    {
+        get => ignoreBaseRow;
+        set
+        {
+            if (ignoreBaseRow != value)
+            {
+                ignoreBaseRow = value;
+                WakeInRatePass();
+            }
+        }
+    }
+    private bool ignoreBaseRow;
 
     // Dragging and possible actions.
     public CardOnCardAction? PossibleAction;
