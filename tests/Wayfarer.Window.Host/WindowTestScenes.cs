@@ -60,6 +60,7 @@ public static class WindowTestScenes
         LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
         StatusAlertScene.Definition,
+        PileDestroyedScene.Definition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>
