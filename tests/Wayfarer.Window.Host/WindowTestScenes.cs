@@ -60,6 +60,7 @@ public static class WindowTestScenes
         LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
         StatusAlertScene.Definition,
+        PileDestroyedScene.Definition,
         SwapMarkScene.Definition,
         SwapMarkScene.FrenchDefinition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);

@@ -120,8 +120,10 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     private void UpdateMark(bool _Valid)
     {
         InGameCardBase? top = AssociatedSlot.Present() ? AssociatedSlot.ParentSlotData?.AssignedCard : null;
-        SlotsTypes? destination = _Valid ? top?.SwapDestination : null;
-        bool show = destination != null && GameManager.DraggedCard == null && (IsHovered || top!.IsHovered);
+        // Run for every slot visual each frame: the destination is looked up only under the pointer.
+        bool hovered = top != null && (IsHovered || top.IsHovered) && GameManager.DraggedCard == null;
+        SlotsTypes? destination = _Valid && hovered ? top!.SwapDestination : null;
+        bool show = destination != null;
         if (MarkObject.Present() && MarkObject.ActiveSelf != show)
         {
             MarkObject.SetActive(show);
