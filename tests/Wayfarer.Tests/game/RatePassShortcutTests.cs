@@ -75,4 +75,24 @@ public class RatePassShortcutTests
             Assert.Equal(card.CurrentRate(gauge.Type) * 3, amounts[(int)gauge.Type]);
         }
     }
+
+    public static TheoryData<DurabilitiesTypes> Gauges()
+    {
+        TheoryData<DurabilitiesTypes> data = new();
+        foreach (CardGauge gauge in CardGauge.All)
+        {
+            data.Add(gauge.Type);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Gauges))]
+    public void EachRangeOfTheTableMakesDurabilityConditionsAskSomething(DurabilitiesTypes _Type)
+    {
+        DurabilitiesConditions conditions = new();
+        Assert.True(conditions.IsEmpty);
+        CardGauge.Of(_Type).RangeRequirement(ref conditions) = new System.Numerics.Vector2(0f, 0.5f);
+        Assert.False(conditions.IsEmpty);
+    }
 }
