@@ -95,6 +95,9 @@ public static class BoardScreen
         board.LocationCardsScrollView = board.LocationSlotsLine.ScrollView;
         board.ExplorableCardsScrollView = board.ExplorableSlotsLine.ScrollView;
         board.BlueprintCardsScrollView = board.BlueprintSlotsLine.ScrollView;
+        // The wheel scrolls the rows at the speed and in the horizontal direction of the player's options.
+        _Root.Add<MouseWheelSensitivity>(w => w.ScrollRects = [board.ItemCardsScrollView, board.BaseCardsScrollView,
+            board.LocationCardsScrollView, board.ExplorableCardsScrollView, board.BlueprintCardsScrollView]);
         board.EnvSlotObject = FixedSlot("Environment", area, EnvironmentRect);
         CardFaceLook.DressAsCard(board.EnvSlotObject, CardTypes.Environment);
         board.WeatherSlotObject = FixedSlot("Weather", area, WeatherRect);

@@ -1,10 +1,9 @@
 using Wayfarer.Engine;
-using Wayfarer.Engine.Interaction;
 
 namespace Wayfarer;
 
 /// <summary>A fixed tooltip in the current language.</summary>
-public class LocalizedStaticTooltip : TooltipProvider, IPointerEnter, IPointerExit
+public class LocalizedStaticTooltip : TooltipProvider
 {
     public LocalizedString TooltipTitle;
     public LocalizedString TooltipContent;
@@ -13,8 +12,4 @@ public class LocalizedStaticTooltip : TooltipProvider, IPointerEnter, IPointerEx
     {
         SetTooltip(TooltipTitle.ToString(), TooltipContent.ToString(), "", 0);
     }
-
-    void IPointerEnter.OnPointerEnter(PointerEvent e) => OnPointerEnter();
-
-    void IPointerExit.OnPointerExit(PointerEvent e) => OnPointerExit();
 }

@@ -1,11 +1,10 @@
 using Wayfarer.Engine;
-using Wayfarer.Engine.Interaction;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer;
 
 /// <summary>A button with a label, a tooltip, a highlight and a "new" marker.</summary>
-public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
+public class TooltipButton : TooltipProvider
 {
     /// <summary>Makes the button interactable or not.</summary>
     public UiGroup? Group;
@@ -95,8 +94,4 @@ public class TooltipButton : TooltipProvider, IPointerEnter, IPointerExit
         ButtonTooltip = _Tooltip;
         Highlighted = _Highlighted;
     }
-
-    void IPointerEnter.OnPointerEnter(PointerEvent e) => OnPointerEnter();
-
-    void IPointerExit.OnPointerExit(PointerEvent e) => OnPointerExit();
 }

@@ -1,3 +1,5 @@
+using Wayfarer.Engine.Interaction;
+
 namespace Wayfarer;
 
 /// <summary>The texts a hovered object shows in the tooltip window.</summary>
@@ -21,8 +23,28 @@ public class TooltipText
 
 /// <summary>A hoverable scene component with a tooltip. Hover lists its text on the tooltip window, leaving
 /// takes it off; the window shows the highest priority, the latest listed among equals.</summary>
-public class TooltipProvider : Behaviour
+public class TooltipProvider : Behaviour, IPointerEnter, IPointerExit
 {
+    /// <summary>The pointer's enter and exit on this object reach the hover; false where another object forwards them
+    /// (a card in play hears them through its face).</summary>
+    protected virtual bool HearsPointer => true;
+
+    void IPointerEnter.OnPointerEnter(PointerEvent e)
+    {
+        if (HearsPointer)
+        {
+            OnPointerEnter();
+        }
+    }
+
+    void IPointerExit.OnPointerExit(PointerEvent e)
+    {
+        if (HearsPointer)
+        {
+            OnPointerExit();
+        }
+    }
+
     /// <summary>None until the first <see cref="SetTooltip"/>.</summary>
     public TooltipText? MyTooltip { get; protected set; }
 

@@ -57,7 +57,8 @@ public partial class GraphicsManager
     public float TickTimePulseScale = 0.5f;
     public float TickTimePulseDuration = 0.3f;
 
-    /// <summary>Scene settings: the floating "+{0}" text made under <see cref="TextsParent"/>, offset from the wheel.</summary>
+    /// <summary>Scene settings: the floating "+{0}" text made under <see cref="TextsParent"/>, offset from the wheel in that
+    /// parent's units.</summary>
     public Template<UIFeedbackText>? DaylightSpendingTextPrefab;
     public Vector2 TimeSpentTextOffset;
 
@@ -159,11 +160,15 @@ public partial class GraphicsManager
             CurrentDaylightSpendingText!.UpdateText(SpentTimeText, NegativeTextColor, true);
             return;
         }
-        UIFeedbackText text = DaylightSpendingTextPrefab.Instantiate(TextsParent ?? Transform);
+        Transform parent = TextsParent ?? Transform;
+        UIFeedbackText text = DaylightSpendingTextPrefab.Instantiate(parent);
         text.DestroyAfterPlaying = true;
         CurrentDaylightSpendingText = text;
         Vector3 wheel = TimeSpentWheel.Present() ? TimeSpentWheel.Transform.Position : Vector3.Zero;
-        text.StartRoutine(text.PlayFeedback(wheel + new Vector3(TimeSpentTextOffset, 0f), SpentTimeText, NegativeTextColor));
+        // The offset is laid out in the interface's units, like the wheel; the texts' parent turns it into the world's,
+        // where a canvas seen through a camera is far smaller.
+        Vector3 offset = parent.TransformVector(new Vector3(TimeSpentTextOffset, 0f));
+        text.StartRoutine(text.PlayFeedback(wheel + offset, SpentTimeText, NegativeTextColor));
     }
 
     /// <summary>The clock text of each frame: rewritten whenever the shown tick count or mini-ticks moved.</summary>

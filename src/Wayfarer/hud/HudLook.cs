@@ -334,6 +334,22 @@ public static class HudLook
         return root;
     }
 
+    /// <summary>The "Cancel" button under the wheel, for an action the player may stop: the action ends with the tick
+    /// under way. A child of the wheel, so it goes when the wheel does; starts hidden, the wheel's first tick shows it
+    /// for a cancellable action only.</summary>
+    public static SceneObject WheelCancelButton(SceneObject _Wheel)
+    {
+        float wheel = ((RectTransform)_Wheel.Transform).Size.X;
+        SceneObject button = BoardLook.Node("Cancel", _Wheel.Transform,
+            new Rect((wheel - CancelButtonSize.X) * 0.5f, -CancelButtonSize.Y - 8f, CancelButtonSize.X, CancelButtonSize.Y));
+        WindowLook.Face(button).OnClick += () => GameManager.Instance?.CancelAction();
+        MenuLook.Label(MenuLook.Fill("Caption", button), LocalizedString.Cancel, 20f, MenuLook.Text);
+        button.SetActive(false);
+        return button;
+    }
+
+    public static readonly Vector2 CancelButtonSize = new Vector2(120f, 38f);
+
     /// <summary>The floating "+{0}" text of the time just spent, in the bad colour.</summary>
     public static Template<UIFeedbackText> SpentTimeText() => new Template<UIFeedbackText>("Time Spent Text", parent =>
     {
@@ -439,6 +455,7 @@ public static class HudLook
         _Board.CurrentDay = day;
         _Board.FadeToBlack = Fade(_Area, _Screen);
         _Board.TimeSpentWheel = Wheel(_Area, _WheelAt, WheelSize * 0.8f);
+        _Board.CancelButton = WheelCancelButton(_Board.TimeSpentWheel);
         _Board.DaylightSpendingTextPrefab = SpentTimeText();
         _Board.TimeSpentTextOffset = new Vector2(0f, WheelSize * 0.7f);
         (UIFeedbackText popup, UIFeedback sun, UIFeedback moon) = DayPopup(_Area, new Rect((_Screen.X - 420f) * 0.5f, (_Screen.Y - 200f) * 0.5f, 420f, 200f));

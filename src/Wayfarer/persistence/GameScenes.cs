@@ -118,6 +118,10 @@ public static class GameScenes
         b.Root("Force Game Load").Add<ForceGameLoad>();
         b.Root("Menu Sounds").Add<MenuSoundManager>();
         MainMenu.Build(b.Root("Main Menu", ui: true));
+        // The menu's own tooltip window, over its screens: the tabs, the card and perk previews and the portraits
+        // name themselves when hovered.
+        SceneObject tips = MenuLook.Canvas(b.Root("Tooltips", ui: true), 40);
+        TooltipWindow.Build(tips.Transform, (RectTransform)tips.Transform);
     }
 
     static IEnumerable<float> BuildGame(SceneBuilder b)

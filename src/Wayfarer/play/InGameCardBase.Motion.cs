@@ -528,6 +528,9 @@ public partial class InGameCardBase
         }
     }
 
+    // The face under the card forwards the pointer; the card's own object would hear the face's duplicates too.
+    protected override bool HearsPointer => false;
+
     public override void OnHoverEnter()
     {
         base.OnHoverEnter();

@@ -136,6 +136,52 @@ public class TooltipTests
         Assert.False(button.IsHovered);
     }
 
+    // Every kind of provider on the interface hears the pointer itself, not only the buttons.
+    [Theory]
+    [InlineData("bookmark", "Waterskin")]
+    [InlineData("filter", "Clear Filters")]
+    [InlineData("equipment", "Equipment")]
+    [InlineData("portrait", "The Wanderer")]
+    [InlineData("plain", "Saves")]
+    public void Hovering_any_provider_shows_its_text_and_leaving_takes_it_away(string _Kind, string _Title)
+    {
+        using var bed = new WidgetBed(_Tooltip: true);
+        Tooltip window = bed.Window!;
+        TooltipProvider provider = _Kind switch
+        {
+            "bookmark" => bed.Hoverable<BookmarkGraphics>("Bookmark", 200, 200),
+            "filter" => bed.Hoverable<CardFilterGroupButton>("Filter", 200, 200),
+            "equipment" => bed.Hoverable<EquipmentButton>("Equipment", 200, 200),
+            "portrait" => bed.Hoverable<MenuPortraitPreview>("Portrait", 200, 200),
+            _ => bed.Hoverable<TooltipProvider>("Plain", 200, 200),
+        };
+        bed.Host.Step();
+        switch (provider)
+        {
+            case BookmarkGraphics bookmark:
+                bookmark.SetCard(new CardData { Name = "Waterskin", CardName = LocalizedString.Literal("Waterskin") }, null, false);
+                break;
+            case CardFilterGroupButton filter:
+                filter.Setup(null);
+                break;
+            case MenuPortraitPreview portrait:
+                portrait.Setup(new PlayerCharacter { CharacterName = LocalizedString.Literal("The Wanderer") });
+                break;
+            case EquipmentButton:
+                break;
+            default:
+                provider.SetTooltip("Saves", "", "");
+                break;
+        }
+
+        bed.PointAt(new Vector2(250, 220));
+        Assert.True(provider.IsHovered);
+        Assert.Equal(_Title, window.Shown?.TooltipTitle);
+        bed.PointAt(new Vector2(900, 600));
+        Assert.False(provider.IsHovered);
+        Assert.Null(window.Shown);
+    }
+
     [Fact]
     public void A_selected_index_button_shows_its_mark_and_clears_its_selectable_alpha()
     {

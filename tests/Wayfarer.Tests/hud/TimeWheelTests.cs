@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
 using Wayfarer.Engine;
+using Wayfarer.Engine.Platform;
+using Wayfarer.Engine.Rendering;
 using Wayfarer.Engine.Ui;
 
 namespace Wayfarer.Tests;
@@ -84,6 +87,82 @@ public class TimeWheelTests
         bed.Host.Advance(0.2f, 0.01f);
         Assert.False(fade.FadeActive);
         Assert.False(fade.BlocksInput);
+    }
+
+    // The scene's time display (clock, fade, wheel with its cancel button) on an overlay canvas of the screen.
+    private static void BuildTimeDisplay(GameBed _Bed)
+    {
+        SceneObject canvas = new SceneObject("Canvas", ui: true);
+        canvas.Add<Canvas>(c => c.Mode = CanvasMode.Overlay);
+        Vector2 screen = new Vector2(Screen.Width, Screen.Height);
+        HudLook.BuildTimeDisplay(_Bed.Board, canvas.Transform, screen, new Rect(10f, screen.Y - 90f, 210f, 80f), new Vector2(300f, screen.Y - 50f));
+        _Bed.Board.TickRealTimeDuration = 0.1f;
+        _Bed.Host.Step();
+    }
+
+    [Fact]
+    public void TheCancelButtonUnderTheWheelStopsASleepAndTakesItsFadeDown()
+    {
+        using GameBed bed = new GameBed(true);
+        BuildTimeDisplay(bed);
+        SceneObject cancel = bed.Board.CancelButton!;
+        FadeToBlackScreen fade = bed.Board.FadeToBlack!;
+        CardAction sleep = bed.TimeOption(1);
+        Assert.True(sleep.Cancellable);
+        sleep.CollectActionModifiers(null, null);
+        GameManager.PerformAction(sleep, null, false);
+        bed.Host.RunUntil(() => bed.GM.CurrentTickInfo.z >= 3 && cancel.ActiveInHierarchy, 20f, GameBed.Frame, "the cancel button");
+        Assert.True(fade.FadeActive);
+
+        bed.Host.ClickScreen(((RectTransform)cancel.Transform).WorldRect.Center);
+        bed.WaitForInput();
+
+        Assert.InRange(bed.GM.CancelledAtTick, 3, 6);
+        Assert.True(Assert.Single(bed.Performed, r => r.Action == sleep).Cancelled);
+        Assert.False(fade.FadeActive);
+        bed.Host.Advance(1f, GameBed.Frame);
+        Assert.False(cancel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AnActionThatCannotBeCancelledShowsTheWheelWithoutItsCancelButton()
+    {
+        using GameBed bed = new GameBed(true);
+        BuildTimeDisplay(bed);
+        SceneObject wheel = bed.Board.TimeSpentWheel!, cancel = bed.Board.CancelButton!;
+        // A cancellable action left the button shown on the wheel; the next one that is not hides it.
+        cancel.SetActive(true);
+        CardAction work = GameBed.Action("Work", 6);
+        work.CollectActionModifiers(null, null);
+        GameManager.PerformAction(work, null, false);
+        bed.Host.RunUntil(() => bed.GM.CurrentTickInfo.z >= 2, 20f, GameBed.Frame, "the second tick");
+        Assert.True(wheel.ActiveInHierarchy);
+        Assert.False(cancel.ActiveInHierarchy);
+        bed.WaitForInput();
+    }
+
+    [Fact]
+    public void ANewActionDuringTheStopPulseShowsTheWheelAgainAndFillsIt()
+    {
+        using GameBed bed = new GameBed(true);
+        BuildTimeDisplay(bed);
+        SceneObject wheel = bed.Board.TimeSpentWheel!;
+        TimeSpentFeedback feedback = wheel.Get<TimeSpentFeedback>()!;
+        feedback.PulseDuration = 3f;
+        bed.Perform(GameBed.Action("First", 1));
+        // The first action's stop pulse still runs: the wheel hides only when it ends.
+        Assert.NotNull(feedback.PulseTween);
+        Assert.True(wheel.ActiveInHierarchy);
+
+        CardAction second = GameBed.Action("Second", 4);
+        second.CollectActionModifiers(null, null);
+        GameManager.PerformAction(second, null, false);
+        bed.Host.RunUntil(() => bed.GM.CurrentTickInfo.z >= 3, 20f, GameBed.Frame, "the second action's third tick");
+        Assert.True(wheel.ActiveInHierarchy);
+        Assert.InRange(feedback.Progress, 0.25f, 1f);
+        bed.WaitForInput();
+        bed.Host.Advance(feedback.PulseDuration + 0.5f, GameBed.Frame);
+        Assert.False(wheel.ActiveInHierarchy);
     }
 
     [Fact]
@@ -178,6 +257,31 @@ public class ClockDisplayTests
         Assert.Contains(seen, s => s != start && s != end);
         Assert.Null(board.DayTimePointsUpdate);
         Assert.Equal(System.Numerics.Vector3.One, board.DayTimePoints.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void TheTimeSpentTextStandsItsOffsetAboveTheWheelInTheUnitsOfACanvasSeenThroughACamera()
+    {
+        using GameBed bed = new GameBed();
+        GraphicsManager board = bed.Board;
+        // A canvas seen through a camera is small in the world: a hundredth of a world unit per interface unit.
+        SceneObject canvas = new SceneObject("Canvas", null, ui: true);
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        board.TextsParent = new SceneObject("Texts", canvas.Transform, ui: true).Transform;
+        board.DaylightSpendingTextPrefab = SpentText();
+        board.TimeSpentTextOffset = new Vector2(0f, 70f);
+        board.TimeSpentWheel!.Transform.Position = new Vector3(3f, 2f, 0f);
+        board.UpdateTimeInfo(true);
+        bed.Host.Step();
+
+        bed.GM.DayTimePoints -= 1;
+        bed.GM.SaveTickInfo();
+        board.UpdateTimeInfo(false);
+        bed.Host.Step();
+
+        Vector3 at = board.CurrentDaylightSpendingText!.Transform.Position;
+        Assert.Equal(3f, at.X, 3);
+        Assert.Equal(2.7f, at.Y, 3);
     }
 
     [Theory]

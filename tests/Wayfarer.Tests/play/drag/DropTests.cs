@@ -42,6 +42,32 @@ public class DropTests
     }
 
     [Fact]
+    public void The_tooltip_window_names_the_action_of_the_card_the_dragged_card_is_held_over_and_clears_when_it_leaves()
+    {
+        using DragBoard b = new();
+        Tooltip window = TooltipWindow.Build(b.Canvas.Transform, (Wayfarer.Engine.RectTransform)b.Canvas.Transform);
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        CardData fire = DragBoard.Model(CardTypes.Base, "Fire");
+        fire.CardInteractions = [DragBoard.Action("Burn", stick)];
+        DynamicLayoutSlot hand = b.Slot(SlotsTypes.Item, HandAt);
+        b.Add(stick, hand);
+        DynamicLayoutSlot target = b.Slot(SlotsTypes.Base, TargetAt);
+        b.Add(fire, target);
+        b.Step(2);
+
+        b.PickUp(hand);
+        Assert.Null(window.Shown);
+        b.MoveOnto(target);
+        b.Step();
+        Assert.Equal("Burn", window.Shown?.TooltipTitle);
+        Assert.Equal(1f, window.TooltipPopup!.Alpha);
+        b.MoveTo(DragBoard.Screen(target) + new Vector2(200f, 200f));
+        b.Step();
+        Assert.Null(window.Shown);
+        Assert.Equal(0f, window.TooltipPopup.Alpha);
+    }
+
+    [Fact]
     public void An_action_found_only_reversed_makes_the_target_the_given_card_and_is_never_stack_compatible()
     {
         using DragBoard b = new();

@@ -1,0 +1,61 @@
+using System.Text;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>The menu's tooltip window in a real window: on the character screen the starting perk, hovered, tells
+/// what it does.</summary>
+public sealed class MenuTooltipWindowTests
+{
+    static string Script()
+    {
+        var s = new StringBuilder();
+        void At(int _Frame, string _Line) => s.AppendLine($"{_Frame} {_Line}");
+        void Click(int _Frame, string _Label)
+        {
+            At(_Frame, "point " + _Label);
+            At(_Frame + 1, "press");
+            At(_Frame + 2, "release");
+        }
+        At(1, "resize 1280 720");
+        At(40, "tap Space");
+        At(41, "waitfor Play");
+        Click(43, "Play");
+        At(46, "waitfor New game");
+        Click(47, "New game");
+        At(50, "waitfor Start the journey");
+        At(52, "waitfor River-born");
+        At(70, "capture 01-characters");
+        At(72, "point River-born");
+        At(110, "capture 02-perk-tooltip");
+        At(112, "close");
+        return s.ToString();
+    }
+
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H)
+    {
+        int n = 0;
+        for (int y = _Y; y < _Y + _H; y++)
+        for (int x = _X; x < _X + _W; x++)
+            if (!Capture.Near(_A.At(x, y), _B.At(x, y), 12)) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_hovered_perk_of_the_character_screen_shows_its_tooltip()
+    {
+        var run = WindowRun.Run("menu-tooltip", "Start", Script(), captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English"],
+            timeout: TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Script line", run.Log);
+        string folder = Path.GetDirectoryName(run.CapturePath!)!;
+        Capture Load(string _Stage) => new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, _Stage + ".png")),
+            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        var before = Load("01-characters");
+        var after = Load("02-perk-tooltip");
+        // Beside the pointer, up and to the right of the perk's name, the window with its title and description.
+        int changed = Differing(before, after, 700, 380, 400, 120);
+        Assert.True(changed > 1500, $"The perk's tooltip: {changed} pixels changed beside the pointer.");
+        // Nothing else on the screen moved.
+        Assert.True(Differing(before, after, 60, 60, 360, 300) < 50, "The character list changed.");
+    }
+}

@@ -1,0 +1,142 @@
+using System.Text;
+
+namespace Wayfarer.Window.Tests;
+
+/// <summary>A night in the open stopped by the player in a real window: the sleep's fade shows the wheel with its
+/// "Cancel" button over the black, a click on it ends the sleep after a few ticks and the board comes back; then the
+/// tooltips a player meets next: the load's at the screen's corner, kept inside it, a drop's beside the pointer and the character button's.</summary>
+public sealed class TimeWheelWindowTests
+{
+    static (byte, byte, byte) B(Wayfarer.Engine.Color _Color) => Capture.Bytes(_Color);
+
+    static string Script()
+    {
+        var s = new StringBuilder();
+        void At(int _Frame, string _Line) => s.AppendLine($"{_Frame} {_Line}");
+        void Click(int _Frame, string _Label)
+        {
+            At(_Frame, "point " + _Label);
+            At(_Frame + 1, "press");
+            At(_Frame + 2, "release");
+        }
+        At(1, "resize 1280 720");
+        At(40, "tap Space");
+        At(41, "waitfor Play");
+        Click(43, "Play");
+        At(46, "waitfor New game");
+        Click(47, "New game");
+        At(50, "waitfor Start the journey");
+        Click(53, "Start the journey");
+        At(56, "waitfor Riverbank");
+        At(80, "capture 01-board");
+        At(82, "tap T");
+        At(84, "waitfor Sleep in the open");
+        Click(86, "Sleep in the open");
+        // "point" finds only a label the pointer can reach: the button is over the fade, not under it.
+        At(90, "waitfor Cancel");
+        At(110, "capture 02-sleeping");
+        Click(112, "Cancel");
+        At(200, "capture 03-cancelled");
+        // The load's icon, last at the top right: its tooltip is pulled back inside the screen.
+        At(205, "move 1195 690");
+        At(240, "capture 04-tooltip-corner");
+        // The waterskin held over the riverbank: the drop's tooltip at the pointer.
+        At(245, "point Waterskin");
+        At(247, "press");
+        // The drag begins over the skin itself, then the pointer goes over the riverbank, as a hand moves.
+        At(249, "move 316 440");
+        At(252, "point Riverbank");
+        At(256, "move 215 560");
+        At(262, "capture 05-drop-hold");
+        At(300, "capture 06-drop-tooltip");
+        At(302, "release");
+        // The character's button in the strip, a drop target for equipment: its own tooltip names it.
+        At(320, "move 410 690");
+        At(350, "capture 07-equipment-tooltip");
+        // Once the filling's time text is gone, an hour waited: its time adds up in a new text at the wheel.
+        At(420, "tap T");
+        At(422, "waitfor Wait an hour");
+        Click(424, "Wait an hour");
+        At(440, "capture 08-waiting");
+        At(470, "close");
+        return s.ToString();
+    }
+
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H, int _Tolerance = 30)
+    {
+        int n = 0;
+        for (int y = _Y; y < _Y + _H; y++)
+        for (int x = _X; x < _X + _W; x++)
+            if (!Capture.Near(_A.At(x, y), _B.At(x, y), _Tolerance)) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_cancel_button_over_the_sleeps_fade_wakes_the_player_and_the_tooltips_stay_on_screen()
+    {
+        var run = WindowRun.Run("time-wheel", "Start", Script(), captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English"],
+            timeout: TimeSpan.FromSeconds(180));
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Script line", run.Log);
+        string folder = Path.GetDirectoryName(run.CapturePath!)!;
+        Capture Load(string _Stage) => new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, _Stage + ".png")),
+            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+
+        // The full fade covers the board; the wheel and its button sit at the screen's centre, the button under it.
+        const float k = 1280f / 1920f;
+        var board = Load("01-board");
+        var sleeping = Load("02-sleeping");
+        var cancelled = Load("03-cancelled");
+        var (ax, ay, aw, ah) = (40, 60, 300, 200);
+        Assert.True(sleeping.Share(ax, ay, aw, ah, (0, 0, 0), 3) > 0.95, "The sleep's fade over the board.");
+        var size = Wayfarer.HudLook.CancelButtonSize;
+        float wheel = Wayfarer.HudLook.WheelSize * 0.8f;
+        int bx = (int)((960f - size.X * 0.5f) * k), by = (int)((540f - wheel * 0.5f - 8f - size.Y) * k);
+        int bw = (int)(size.X * k), bh = (int)(size.Y * k);
+        Assert.True(sleeping.CountNear(bx, by, bw, bh, B(Wayfarer.WindowLook.ButtonFace), 8) > bw * bh / 3, "The Cancel button's face.");
+        Assert.True(sleeping.CountNear(bx, by, bw, bh, B(Wayfarer.MenuLook.Text), 60) > 20, "The Cancel button's caption.");
+
+        // Cancelled: the fade is gone and the board shows as before; the button went with the wheel.
+        Assert.True(cancelled.Share(ax, ay, aw, ah, (0, 0, 0), 3) < 0.5, "The fade after the cancel.");
+        int same = 0;
+        for (int y = ay; y < ay + ah; y++)
+        for (int x = ax; x < ax + aw; x++)
+            if (Capture.Near(board.At(x, y), cancelled.At(x, y), 30)) same++;
+        Assert.True(same > aw * ah * 0.8, $"The board after the cancel: {same} of {aw * ah} pixels as before the sleep.");
+        Assert.True(cancelled.CountNear(bx, by, bw, bh, B(Wayfarer.WindowLook.ButtonFace), 8) < bw * bh / 10, "The Cancel button after the cancel.");
+
+        // The load's tooltip at the top right corner: there, but nothing beyond the window's margin of 12 pixels.
+        var corner = Load("04-tooltip-corner");
+        int before = cancelled.CountNear(1000, 640, 268, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        int after = corner.CountNear(1000, 640, 268, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        Assert.True(after > before + 8000, $"The load's tooltip at the corner: {before} then {after} pixels of its body.");
+        Assert.Equal(0, Differing(cancelled, corner, 1269, 560, 11, 160));
+        Assert.Equal(0, Differing(cancelled, corner, 900, 709, 380, 11));
+        // The drop's tooltip beside the pointer over the riverbank, naming the action with its text.
+        var drop = Load("06-drop-tooltip");
+        var (tx, ty) = (215 + 18 + 4, 560 + 18 + 4);
+        Assert.True(drop.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) > 4000, "The drop's tooltip body.");
+        Assert.True(cancelled.CountNear(tx, ty, 200, 50, B(Wayfarer.MenuLook.WindowBody), 3) < 1000, "No such body there before the drag.");
+        Assert.True(drop.CountNear(tx, ty, 200, 70, B(Wayfarer.MenuLook.Text), 60) > 100, "The drop's tooltip title.");
+        // The character button's tooltip below the strip's top edge, beside the pointer.
+        var equipment = Load("07-equipment-tooltip");
+        int plain = cancelled.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        int shown = equipment.CountNear(420, 640, 200, 68, B(Wayfarer.MenuLook.WindowBody), 3);
+        Assert.True(shown > plain + 1200, $"The character button's tooltip: {plain} then {shown} pixels of its body.");
+        // Waiting an hour: the wheel at the screen's centre with its button, and the time spent floating just above it.
+        var waiting = Load("08-waiting");
+        int face = Differing(cancelled, waiting, bx, by, bw, bh, 6);
+        Assert.True(face > bw * bh / 2, $"The Cancel button while waiting: {face} pixels differ from the board without it.");
+        int spentY = (int)((540f + Wayfarer.HudLook.WheelSize * 0.7f - 20f) * k);
+        // The text is in the bad colour, reddish under the board's light whatever its grade.
+        int Reddish(Capture _Img)
+        {
+            int n = 0;
+            for (int y = spentY; y < spentY + (int)(40f * k); y++)
+            for (int x = (int)(860f * k); x < (int)(1060f * k); x++)
+                if (_Img.At(x, y).R > _Img.At(x, y).G + 60) n++;
+            return n;
+        }
+        Assert.True(Reddish(waiting) > Reddish(board) + 60, $"The time spent above the wheel: {Reddish(board)} then {Reddish(waiting)} reddish pixels.");
+    }
+}
