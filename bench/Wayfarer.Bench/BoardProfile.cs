@@ -31,7 +31,10 @@ static class BoardProfile
         if (args.Contains("--bare")) return Bare(count, cards);
         var marks = new long[6];
         var engine = BoardWindowBench.StartGame(first: new Probe(marks, true), last: new Probe(marks, false));
-        using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp());
+        // --size 1920x1080: a larger window (the display must be as large).
+        (int w, int h) = Array.IndexOf(args, "--size") is int si and >= 0 && si + 1 < args.Length && args[si + 1].Split('x') is [var sw, var sh]
+            && int.TryParse(sw, out int pw) && int.TryParse(sh, out int ph) ? (pw, ph) : (WindowBench.Width, WindowBench.Height);
+        using var window = WindowBench.OpenWindow(engine, BoardLook.Board, out var nextFrame, () => marks[5] = Stopwatch.GetTimestamp(), w, h);
         BoardWindowBench.WaitForBoard(() => window.Step());
         if (cards > 0) BoardWindowBench.FillBase(cards, () => window.Step());
         bool scroll = args.Contains("--scroll");
@@ -52,19 +55,40 @@ static class BoardProfile
         var times = new double[Phases.Length][];
         for (int p = 0; p < Phases.Length; p++) times[p] = new double[count];
         var total = new double[count];
-        long gen0 = GC.CollectionCount(0), bytes = GC.GetAllocatedBytesForCurrentThread();
+        long gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2), bytes = GC.GetAllocatedBytesForCurrentThread();
+        long uploads = window.Renderer.Uploads, atlases = Wayfarer.Engine.Backend.RaylibFonts.AtlasBuilds;
+        // What a frame did besides drawing, counts that do not swing with the machine's load.
+        var counts = new (long Bytes, int Collections, long Uploads, long Atlases, int Items, double Cpu, double Main)[count];
+        var thread = System.Diagnostics.Process.GetCurrentProcess();
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        using var sampler = args.Contains("--allocs") ? new TickProfile.AllocationSampler() : null;
         for (int f = 0; f < count; f++)
         {
             if (scroll) BoardWindowBench.ScrollBase(f);
+            long b0 = GC.GetAllocatedBytesForCurrentThread(), u0 = window.Renderer.Uploads, a0 = Wayfarer.Engine.Backend.RaylibFonts.AtlasBuilds;
+            int c0 = GC.CollectionCount(0);
+            TimeSpan cpu0 = thread.TotalProcessorTime;
+            double main0 = ThreadCpuMs();
             long start = Stopwatch.GetTimestamp();
             window.Step();
             long end = Stopwatch.GetTimestamp();
-                        long[] at = [start, marks[0], marks[1], marks[2], marks[3], marks[4], marks[5], end];
+            thread.Refresh();
+            long[] at = [start, marks[0], marks[1], marks[2], marks[3], marks[4], marks[5], end];
             for (int p = 0; p < Phases.Length; p++) times[p][f] = Stopwatch.GetElapsedTime(at[p], at[p + 1]).TotalMilliseconds;
             total[f] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
+            var latest = engine.Module<Wayfarer.Engine.Rendering.DrawListModule>()!.Latest;
+            counts[f] = (GC.GetAllocatedBytesForCurrentThread() - b0, GC.CollectionCount(0) - c0, window.Renderer.Uploads - u0,
+                Wayfarer.Engine.Backend.RaylibFonts.AtlasBuilds - a0, latest.Quads.Length + latest.Glyphs.Length, (thread.TotalProcessorTime - cpu0).TotalMilliseconds,
+                ThreadCpuMs() - main0);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        Console.WriteLine($"{count} board frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms, max {total.Max():0.000} ms; {allocated / count} bytes allocated a frame, {GC.CollectionCount(0) - gen0} gen0 collections");
+        Console.WriteLine($"{count} board frames: median {Median(total):0.000} ms, mean {total.Average():0.000} ms, max {total.Max():0.000} ms; {allocated / count} bytes allocated a frame, "
+            + $"{GC.CollectionCount(0) - gen0} gen0, {GC.CollectionCount(1) - gen1} gen1, {GC.CollectionCount(2) - gen2} gen2 collections; "
+            + $"{window.Renderer.Uploads - uploads} textures uploaded, {Wayfarer.Engine.Backend.RaylibFonts.AtlasBuilds - atlases} glyph atlases built; "
+            + $"draw list items median {Median(counts.Select(c => (double)c.Items).ToArray()):0}, max {counts.Max(c => c.Items)}; process CPU a frame median {Median(counts.Select(c => c.Cpu).ToArray()):0.0} ms; "
+            + $"main thread CPU a frame median {Median(counts.Select(c => c.Main).ToArray()):0.00} ms, max {counts.Max(c => c.Main):0.00} ms; "
+            + $"collections paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:0.0} ms");
+        sampler?.Print();
         for (int p = 0; p < Phases.Length; p++)
             Console.WriteLine($"  {Phases[p],-14} median {Median(times[p]):0.000} ms  mean {times[p].Average():0.000} ms  max {times[p].Max():0.000} ms");
         if (args.Contains("--slow"))
@@ -73,7 +97,13 @@ static class BoardProfile
             for (int from = 0; from < count; from += 100)
                 Console.WriteLine($"  frames {from}..{System.Math.Min(count, from + 100) - 1}: median {Median(total[from..System.Math.Min(count, from + 100)]):0.0} ms, max {total[from..System.Math.Min(count, from + 100)].Max():0.0} ms");
             foreach (int f in Enumerable.Range(0, count).OrderByDescending(i => total[i]).Take(8))
-                Console.WriteLine($"  frame {f}: {total[f]:0.0} ms = " + string.Join(", ", Enumerable.Range(0, Phases.Length).Select(p => $"{Phases[p]} {times[p][f]:0.0}")));
+                Console.WriteLine($"  frame {f}: {total[f]:0.0} ms = " + string.Join(", ", Enumerable.Range(0, Phases.Length).Select(p => $"{Phases[p]} {times[p][f]:0.0}"))
+                    + $"; {counts[f].Bytes} bytes, {counts[f].Collections} gen0, {counts[f].Uploads} uploads, {counts[f].Atlases} atlases, {counts[f].Items} items, CPU {counts[f].Cpu:0.0} ms, main {counts[f].Main:0.0} ms");
+            foreach (int f in Enumerable.Range(0, count).OrderByDescending(i => counts[i].Main).Take(8))
+                Console.WriteLine($"  main thread's busiest frame {f}: {counts[f].Main:0.0} ms of {total[f]:0.0} ms, updates {times[1][f]:0.0}, drawing {times[5][f]:0.0}, {counts[f].Bytes} bytes, {counts[f].Collections} gen0, {counts[f].Uploads} uploads");
+            // The frames that did more than draw.
+            foreach (int f in Enumerable.Range(0, count).Where(i => counts[i].Collections > 0 || counts[i].Uploads > 0 || counts[i].Atlases > 0).Take(20))
+                Console.WriteLine($"  frame {f} did more: {total[f]:0.0} ms, {counts[f].Bytes} bytes, {counts[f].Collections} gen0, {counts[f].Uploads} uploads, {counts[f].Atlases} atlases");
         }
         string? folder = engine.Paths.DataFolder;
         engine.Dispose();
@@ -155,6 +185,20 @@ static class BoardProfile
             else Console.WriteLine(cmd.Kind);
         }
         Console.WriteLine($"{clips.Count} distinct clips, {clipChanges} clip changes, {texChanges} texture changes");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    /// <summary>CPU time of the calling thread: what the frame's own code costs, apart from the renderer's threads and
+    /// from time the thread waited or was not scheduled.</summary>
+    static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        return ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
     }
 
     static double Median(double[] values)

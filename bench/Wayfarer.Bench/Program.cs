@@ -3,6 +3,7 @@ using BenchmarkDotNet.Running;
 if (args is ["board-profile", ..]) return Wayfarer.Bench.BoardProfile.Run(args);
 if (args is ["cards-profile", ..]) return Wayfarer.Bench.BoardProfile.Cards(args);
 if (args is ["tick-profile", ..]) return Wayfarer.Bench.TickProfile.Run(args);
+if (args is ["save-profile", ..]) return Wayfarer.Bench.SaveProfile.Run(args);
 
 // With no arguments every benchmark runs (BenchmarkDotNet would otherwise wait at a prompt).
 var summaries = BenchmarkSwitcher.FromAssembly(typeof(Wayfarer.Bench.FrameBench).Assembly)

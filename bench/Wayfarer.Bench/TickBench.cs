@@ -234,7 +234,7 @@ static class TickProfile
     }
 
     /// <summary>The runtime's allocation samples (one about every 100 KB), counted by type.</summary>
-    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    internal sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
     {
         readonly Dictionary<string, int> samples = new();
 

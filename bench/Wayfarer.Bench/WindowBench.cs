@@ -96,13 +96,14 @@ public class WindowBench
 
     /// <summary>Opens a 1280×720 window on the engine; the function given back draws one more frame and reads it back
     /// (before the swap, as the host's own capture does).</summary>
-    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame, Action? afterDraw = null)
+    internal static RaylibWindow OpenWindow(EngineCore engine, Color background, out Func<RlImage> nextFrame, Action? afterDraw = null,
+        int width = Width, int height = Height)
     {
         RlImage? shot = null;
         bool grab = false;
         var opened = RaylibHost.Open(engine, new RaylibHostOptions
         {
-            Width = Width, Height = Height, VSync = false, FixedDelta = 1f / 60f, Background = background,
+            Width = width, Height = height, VSync = false, FixedDelta = 1f / 60f, Background = background,
             AfterDraw = () =>
             {
                 afterDraw?.Invoke();

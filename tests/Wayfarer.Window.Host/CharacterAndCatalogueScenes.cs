@@ -20,6 +20,7 @@ public static class CharacterAndCatalogueScenes
     public const string BookmarksName = "WindowBookmarkBarTest";
     public const string IndicatorsName = "WindowInventoryIndicatorsTest";
     public const string ResearchName = "WindowResearchMarkTest";
+    public const string PackResearchName = "WindowPackResearchTest";
     public const string ReadyMessage = "Scene ready";
     public const int Suns = 5;
     public const float PlanCost = 2.7f;
@@ -33,6 +34,7 @@ public static class CharacterAndCatalogueScenes
         new SceneDefinition(1084, BookmarksName, b => Board(b, new Marks())),
         new SceneDefinition(1085, IndicatorsName, BuildIndicators),
         new SceneDefinition(1086, ResearchName, b => Board(b, new Research())),
+        new SceneDefinition(1087, PackResearchName, b => Board(b, new PackResearch())),
     };
 
     internal static void Board(SceneBuilder _Builder, Stage _Stage)
@@ -100,6 +102,25 @@ public static class CharacterAndCatalogueScenes
             _GM.BlueprintPurchasing = true;
             _GM.PurchasingWithTime = true;
             _Board.BlueprintModelsPopup!.LoadResearchedBlueprint(_Pack.Get<CardData>("ReedShelter"));
+            yield return null;
+        }
+    }
+
+    /// <summary>The pack's own blueprint settings, and the rack frame come into play as its unlock brings it (this board
+    /// registers no unlocks): a blueprint to research. The catalogue is opened on it, where the player starts the research.</summary>
+    sealed class PackResearch : Stage
+    {
+        public override IEnumerator Play(GameManager _GM, GraphicsManager _Board, ContentPack _Pack)
+        {
+            // Buying needs the start-up object, as in the game.
+            _ = GameLoad.Instance ?? new SceneObject("GameLoad").Add<GameLoad>();
+            _GM.ApplyBlueprintSettings(_Pack);
+            CardData rack = _Pack.Get<CardData>("RackFrame")!;
+            yield return Add(_GM, rack, new SlotInfo(SlotsTypes.Blueprint, -2));
+            _Board.RefreshSlots(true);
+            yield return null;
+            _Board.BlueprintModelsPopup!.Show();
+            _Board.BlueprintModelsPopup.ShowBlueprint(rack, false);
             yield return null;
         }
     }

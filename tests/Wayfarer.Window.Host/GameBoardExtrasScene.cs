@@ -5,7 +5,7 @@ using Wayfarer.Engine;
 namespace Wayfarer.Window.Host;
 
 /// <summary>The new-game board of <see cref="GameBoardScene"/> a little later in the day: a raw fish grilling on the
-/// campfire, a willow rod in the hand, a fishing line that may come back empty and enough other finds in the base row that it runs past the screen's edge. Logs when the
+/// campfire, a willow rod in the hand and enough other finds in the base row that it runs past the screen's edge. Logs when the
 /// extra cards are laid out. Only this test host registers it.</summary>
 public static class GameBoardExtrasScene
 {
@@ -36,11 +36,6 @@ public static class GameBoardExtrasScene
             _Builder.Root("Guide").Add<GuideManager>();
         }
         GuideManager.UsePack(GameBoardScene.Pack!);
-        // The pack's empty line drops nothing, so it never weighs and every cast catches; here it brings back reeds, so
-        // that the catch is uncertain and the rod's part shows.
-        ContentPack pack = GameBoardScene.Pack!;
-        CardsDropCollection empty = pack.Get<CardData>("Riverbank")!.DismantleActions![0].ProducedCards!.First(c => !c.CountsAsSuccess);
-        empty.DroppedCards = [new CardDrop(pack.Get<CardData>("ReedBundle"))];
         _Builder.Root("Extras").Add<Extras>();
     }
 

@@ -59,6 +59,10 @@ public static class WindowTestScenes
         LostCardsScene.Definition,
         LostCardsScene.FrenchDefinition,
         StatusStripScene.Definition,
+        StatusAlertScene.Definition,
+        PileDestroyedScene.Definition,
+        SwapMarkScene.Definition,
+        SwapMarkScene.FrenchDefinition,
     }).Concat(AmbienceScenes.Definitions).Concat(TintEffectScenes.Definitions).Concat(CardWindowsScenes.Definitions);
 
     /// <summary>Colours, places and texts of the developer GUI scene.</summary>

@@ -68,15 +68,17 @@ public sealed class BoardExtrasWindowTests
     }
 
     [Fact]
-    public void Hovering_the_fish_action_shows_on_the_willow_rod_in_hand_what_it_adds_to_the_catch()
+    public void Hovering_the_fish_action_of_the_demo_shows_on_the_willow_rod_in_hand_what_it_adds_to_the_catch()
     {
         // Riverbank's window, then the pointer on its Fish action.
         Capture img = Run("board-success", "100 move 205 575\n102 press\n104 release\n110 point Fish\n", 150).LoadCapture();
         // The green note under the rod's header, dimmed with the board behind the window.
         int note = img.CountNear(246, 114, 88, 11, Dim(B(Wayfarer.BoardLook.PositiveText)), 10);
         Assert.True(note > 400, $"No success note on the rod: {note} pixels.");
-        // The flint beside it, which the fishing does not weigh, shows none.
+        // The flint beside it, which the fishing does not weigh, shows none; nor does the spear left in the base row,
+        // which helps only in the hand.
         Assert.Equal(0, img.CountNear(24, 114, 88, 11, Dim(B(Wayfarer.BoardLook.PositiveText)), 10));
+        Assert.Equal(0, img.CountNear(1156, 436, 88, 20, Dim(B(Wayfarer.BoardLook.PositiveText)), 10));
     }
 
     [Fact]

@@ -117,13 +117,35 @@ public sealed class CharacterAndCatalogueWindowTests
     {
         var img = Run("research-mark", CharacterAndCatalogueScenes.ResearchName, 60);
         var plain = Run("research-mark-none", CharacterAndCatalogueScenes.BookmarksName, 60);
-        // The mark sits on the blueprint button's lower-left corner: a dark disc with the bright bulb.
+        int lit = ResearchBulb(img);
+        Assert.True(lit > 30, $"The research mark: {lit} pixels of its bulb.");
+        Assert.True(ResearchBulb(plain) < 5, "A research mark without a research.");
+    }
+
+    // The blueprint button's lower-left corner, where the research mark sits: a dark disc with the bright bulb.
+    static int ResearchBulb(Capture _Img)
+    {
         float half = Wayfarer.NotificationLook.HudButtonSize / 2;
         float x = 960f + Wayfarer.NotificationLook.HudButtons.X - half - 6f, y = 540f + Wayfarer.NotificationLook.HudButtons.Y - half - 6f;
-        var corner = Px(x, y, 28f, 28f);
-        int lit = Count(img, corner, Wayfarer.MenuLook.Highlight, 30);
+        return Count(_Img, Px(x, y, 28f, 28f), Wayfarer.MenuLook.Highlight, 30);
+    }
+
+    [Fact]
+    public void In_the_demo_the_rack_frame_is_researched_from_the_catalogue_and_the_hud_marks_it_while_the_research_runs()
+    {
+        // The catalogue opens on the rack frame; its research button (on the card, under the picture) pressed, then closed.
+        var run = WindowRun.Run("pack-research", CharacterAndCatalogueScenes.PackResearchName,
+            "1 waitfor Rack Frame\n5 capture offered\n10 move 180 200\n12 press\n14 release\n20 waitfor Researching...\n24 capture researching\n30 tap Escape\n",
+            captureFrame: 120);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains(CharacterAndCatalogueScenes.ReadyMessage, run.Log);
+        string folder = Path.GetDirectoryName(run.CapturePath!)!;
+        foreach (string stage in new[] { "offered", "researching" })
+            Assert.True(File.Exists(Path.Combine(folder, stage + ".png")), $"No capture of {stage}: the script never saw its label.\n{run.Describe()}");
+        Capture offered = PlaythroughWindowTests.Load(folder, "offered");
+        Assert.True(ResearchBulb(offered) < 5, "A research mark before any research.");
+        int lit = ResearchBulb(run.LoadCapture());
         Assert.True(lit > 30, $"The research mark: {lit} pixels of its bulb.");
-        Assert.True(Count(plain, corner, Wayfarer.MenuLook.Highlight, 30) < 5, "A research mark without a research.");
     }
 
     [Fact]

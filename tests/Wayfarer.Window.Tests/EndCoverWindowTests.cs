@@ -13,6 +13,16 @@ public sealed class EndCoverWindowTests
         var img = run.LoadCapture();
         (int red, int width) = Title(img);
         Assert.True(red > 2000 && width < 400, $"The title GAME OVER in the warning colour: {red} pixels, {width} wide.");
+        // The tale's second line names its number: "(difficulty 0)", not a bare "(0)".
+        int left = int.MaxValue, right = -1;
+        for (int j = 512; j < 528; j++)
+        for (int i = 440; i < 840; i++)
+            if (Capture.Near(img.At(i, j), StartupWindowTests.Bytes(MenuLook.Highlight), 60))
+            {
+                left = Math.Min(left, i);
+                right = Math.Max(right, i);
+            }
+        Assert.True(right - left > 90, $"The tale's difficulty line is {right - left + 1} pixels wide.");
         // The earnings panel with the pack's sun and moon icons (shapes in their colours, not plain squares) and
         // their amounts.
         (int x, int y, int w, int h) = StartupWindowTests.Area(-160 - 90, -90 - 22, 56, 56);

@@ -128,14 +128,7 @@ public sealed class FirstDaysWindowTests
     // The time window's second button, "Sleep in the open", at 1280 × 720 (from the bottom-left).
     const int SleepX = 745, SleepY = 409, SleepW = 190, SleepH = 38;
 
-    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H)
-    {
-        int n = 0;
-        for (int y = _Y; y < _Y + _H; y++)
-        for (int x = _X; x < _X + _W; x++)
-            if (!Capture.Near(_A.At(x, y), _B.At(x, y), 30)) n++;
-        return n;
-    }
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H) => Capture.Differing(_A, _B, _X, _Y, _W, _H, 30);
 
     // A seed on which the scripted casts and combs bring what the script then reaches for (a cast can come back empty).
     const string Seed = "2";

@@ -96,8 +96,8 @@ public sealed class FrenchWindowTests
         var board = Load(folder, "04-board");
         (byte, byte, byte) text = Capture.Bytes(Wayfarer.MenuLook.Text);
         Assert.True(board.CountNear(850, 75, 390, 3, Capture.Bytes(Wayfarer.CardFaceLook.TutorialColour), 20) > 250, "The hint's top edge is broken.");
-        // (Below the box's right end stands the frame-rate corner, which is left out.)
-        Assert.Equal(0, board.CountNear(850, 80, 390, 10, text, 30) + board.CountNear(850, 14, 320, 10, text, 30));
+        // (Above the box's right end stands the developer frame rate, which is left out.)
+        Assert.Equal(0, board.CountNear(850, 80, 320, 10, text, 30) + board.CountNear(850, 14, 390, 10, text, 30));
         Assert.True(board.CountNear(850, 32, 390, 40, text, 30) > 100, "No hint text inside its box.");
         // The card window's bookmark control, with the card on no bookmark, is a faint ribbon: no white box beside the close control.
         var open = Load(folder, "05-card-window");

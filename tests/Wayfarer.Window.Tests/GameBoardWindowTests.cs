@@ -35,6 +35,35 @@ public sealed class GameBoardWindowTests
         return (run.LoadCapture(), s, (int)((1920f - _Size.X) / 2f * s), (int)((1080f - _Size.Y) / 2f * s));
     }
 
+    /// <summary>A pile of three sling stones loses one destroyed without delay: its badge reads its new count at once,
+    /// unlike a driftwood pile of three beside it.</summary>
+    [Fact]
+    public void A_pile_that_loses_a_card_at_once_shows_its_new_count()
+    {
+        var run = WindowRun.Run("pile-destroyed", PileDestroyedScene.Name, captureFrame: 150);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        string? told = run.Log.Split('\n').FirstOrDefault(l => l.Contains(PileDestroyedScene.LostMessage));
+        Assert.True(told != null, run.Describe());
+        int[] n = told![(told.IndexOf(PileDestroyedScene.LostMessage) + PileDestroyedScene.LostMessage.Length + 1)..].Trim()
+            .Split(' ').Select(int.Parse).ToArray();
+        Assert.Equal((2, 3), (n[2], n[5]));
+        var img = run.LoadCapture();
+        float s = 1280f / 1920f;
+        // The badge sits astride the face's top-right corner: its centre 7 units in from the right edge, on the top edge.
+        (int X, int Y) Badge(int _X, int _Y) => (_X + (int)((Wayfarer.BoardLook.SlotSize.X / 2f - 7f) * s) - 11, _Y + (int)(Wayfarer.BoardLook.SlotSize.Y / 2f * s) - 8);
+        var stone = Badge(n[0], n[1]);
+        var wood = Badge(n[3], n[4]);
+        var ink = B(CardFaceLook.Ink);
+        Assert.True(img.CountNear(stone.X, stone.Y, 22, 16, ink, 14) > 60, "No badge on the sling stones.");
+        Assert.True(img.CountNear(wood.X, wood.Y, 22, 16, ink, 14) > 60, "No badge on the driftwood.");
+        // The two badges differ only by their counts.
+        int differing = 0;
+        for (int j = 0; j < 16; j++)
+        for (int i = 0; i < 22; i++)
+            if (!Capture.Near(img.At(stone.X + i, stone.Y + j), img.At(wood.X + i, wood.Y + j), 60)) differing++;
+        Assert.True(differing > 8, $"The sling stones' badge reads as the driftwood's three ({differing} pixels differ).");
+    }
+
     [Fact]
     public void A_new_game_shows_every_row_with_its_cards_and_the_single_slots()
     {

@@ -78,8 +78,7 @@ public sealed class HudStripWindowTests
         // the time options.
         Assert.DoesNotContain("Script line", run.Log);
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        Capture Load(string _Stage) => new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, _Stage + ".png")),
-            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        Capture Load(string _Stage) => Capture.Load(folder, _Stage);
 
         var strip = Load("01-strip");
         float pitch = Wayfarer.HudLook.StatusIconPitch, x0 = Wayfarer.BoardScreen.StatusRect.X, y0 = StripY + Wayfarer.BoardScreen.StatusRect.Y;

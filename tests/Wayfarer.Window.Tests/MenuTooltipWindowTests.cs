@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Wayfarer.Window.Tests;
 
 /// <summary>The menu's tooltip window in a real window: on the character screen the starting perk, hovered, tells
@@ -8,14 +6,9 @@ public sealed class MenuTooltipWindowTests
 {
     static string Script()
     {
-        var s = new StringBuilder();
-        void At(int _Frame, string _Line) => s.AppendLine($"{_Frame} {_Line}");
-        void Click(int _Frame, string _Label)
-        {
-            At(_Frame, "point " + _Label);
-            At(_Frame + 1, "press");
-            At(_Frame + 2, "release");
-        }
+        var s = new ScriptText();
+        void At(int _Frame, string _Line) => s.At(_Frame, _Line);
+        void Click(int _Frame, string _Label) => s.Click(_Frame, _Label);
         At(1, "resize 1280 720");
         At(40, "tap Space");
         At(41, "waitfor Play");
@@ -31,14 +24,7 @@ public sealed class MenuTooltipWindowTests
         return s.ToString();
     }
 
-    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H)
-    {
-        int n = 0;
-        for (int y = _Y; y < _Y + _H; y++)
-        for (int x = _X; x < _X + _W; x++)
-            if (!Capture.Near(_A.At(x, y), _B.At(x, y), 12)) n++;
-        return n;
-    }
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H) => Capture.Differing(_A, _B, _X, _Y, _W, _H);
 
     [Fact]
     public void The_hovered_perk_of_the_character_screen_shows_its_tooltip()
@@ -48,8 +34,7 @@ public sealed class MenuTooltipWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("Script line", run.Log);
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        Capture Load(string _Stage) => new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, _Stage + ".png")),
-            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        Capture Load(string _Stage) => Capture.Load(folder, _Stage);
         var before = Load("01-characters");
         var after = Load("02-perk-tooltip");
         // Beside the pointer, up and to the right of the perk's name, the window with its title and description.

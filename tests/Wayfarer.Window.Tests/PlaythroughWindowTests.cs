@@ -208,6 +208,10 @@ public sealed class PlaythroughWindowTests
         // The journal's cover and its page: the result and the closing line in the journal's highlight.
         (byte, byte, byte) highlight = Capture.Bytes(Wayfarer.MenuLook.Highlight);
         Assert.True(Load(folder, "30-victory").CountNear(400, 540, 480, 80, highlight, 24) > 1500, "The cover's title.");
+        // The tutorial's hint at the bottom right, edged in its colour, stays up through the run and goes with the end screen.
+        (byte, byte, byte) hintEdge = Capture.Bytes(Wayfarer.CardFaceLook.TutorialColour);
+        Assert.True(Load(folder, "28-boat").CountNear(840, 26, 416, 54, hintEdge, 24) > 300, "No hint on the board before the end.");
+        Assert.True(Load(folder, "30-victory").CountNear(840, 26, 416, 54, hintEdge, 24) < 20, "The tutorial's hint over the end screen.");
         Assert.True(Load(folder, "31-journal-end").CountNear(260, 545, 700, 30, highlight, 24) > 80, "The run's closing line.");
         // The day's page reads back what was done (the walks, the hound, the fire): lines where the last page has none.
         var day = Load(folder, "31-journal");
@@ -220,8 +224,7 @@ public sealed class PlaythroughWindowTests
         Assert.True(Load(folder, "32-title").Share(0, 0, 1280, 60, Capture.Bytes(Wayfarer.MenuLook.Board)) > 0.99, "Back to the title.");
     }
 
-    internal static Capture Load(string _Folder, string _Stage) =>
-        new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(_Folder, _Stage + ".png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+    internal static Capture Load(string _Folder, string _Stage) => Capture.Load(_Folder, _Stage);
 
     [Fact]
     public void The_same_scripts_run_headless_and_leave_the_same_records()

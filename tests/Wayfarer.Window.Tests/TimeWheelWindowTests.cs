@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Wayfarer.Window.Tests;
 
 /// <summary>A night in the open stopped by the player in a real window: the sleep's fade shows the wheel with its
@@ -11,14 +9,9 @@ public sealed class TimeWheelWindowTests
 
     static string Script()
     {
-        var s = new StringBuilder();
-        void At(int _Frame, string _Line) => s.AppendLine($"{_Frame} {_Line}");
-        void Click(int _Frame, string _Label)
-        {
-            At(_Frame, "point " + _Label);
-            At(_Frame + 1, "press");
-            At(_Frame + 2, "release");
-        }
+        var s = new ScriptText();
+        void At(int _Frame, string _Line) => s.At(_Frame, _Line);
+        void Click(int _Frame, string _Label) => s.Click(_Frame, _Label);
         At(1, "resize 1280 720");
         At(40, "tap Space");
         At(41, "waitfor Play");
@@ -62,14 +55,8 @@ public sealed class TimeWheelWindowTests
         return s.ToString();
     }
 
-    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H, int _Tolerance = 30)
-    {
-        int n = 0;
-        for (int y = _Y; y < _Y + _H; y++)
-        for (int x = _X; x < _X + _W; x++)
-            if (!Capture.Near(_A.At(x, y), _B.At(x, y), _Tolerance)) n++;
-        return n;
-    }
+    static int Differing(Capture _A, Capture _B, int _X, int _Y, int _W, int _H, int _Tolerance = 30) =>
+        Capture.Differing(_A, _B, _X, _Y, _W, _H, _Tolerance);
 
     [Fact]
     public void The_cancel_button_over_the_sleeps_fade_wakes_the_player_and_the_tooltips_stay_on_screen()
@@ -79,8 +66,7 @@ public sealed class TimeWheelWindowTests
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain("Script line", run.Log);
         string folder = Path.GetDirectoryName(run.CapturePath!)!;
-        Capture Load(string _Stage) => new(StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, _Stage + ".png")),
-            StbImageSharp.ColorComponents.RedGreenBlueAlpha));
+        Capture Load(string _Stage) => Capture.Load(folder, _Stage);
 
         // The full fade covers the board; the wheel and its button sit at the screen's centre, the button under it.
         const float k = 1280f / 1920f;

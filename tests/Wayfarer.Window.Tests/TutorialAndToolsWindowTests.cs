@@ -114,4 +114,26 @@ public sealed class TutorialAndToolsWindowTests
         Assert.True(ink > 3000, $"Text pixels in the panel: {ink}.");
         Assert.True(Count(img, 964, 0, 312, 720, style.Control, 6) > 5000, "No buttons.");
     }
+
+    [Fact]
+    public void In_developer_mode_the_frame_rate_stands_above_the_tutorial_hint_in_the_corner_of_a_new_game()
+    {
+        string script = "1 resize 1280 720\n40 tap Space\n41 waitfor Play\n43 point Play\n44 press\n45 release\n46 waitfor New game\n47 point New game\n48 press\n49 release\n"
+            + "50 waitfor Start the journey\n53 point Start the journey\n54 press\n55 release\n56 waitfor Riverbank\n120 capture corner\n125 close\n";
+        var run = WindowRun.Run("fps-corner", "Start", script, captureFrame: 1, quitAfterCapture: false, extra: ["--language", "English", "--development"]);
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.DoesNotContain("Script line", run.Log);
+        Capture img = PlaythroughWindowTests.Load(Path.GetDirectoryName(run.CapturePath!)!, "corner");
+        // The hint's box in capture pixels from the bottom-left: its right end, under where the counter used to stand.
+        float k = 720f / 1080f;
+        int right = (int)(1280 - Wayfarer.TutorialManager.HintOffset.X * -k), bottom = (int)(Wayfarer.TutorialManager.HintOffset.Y * k);
+        int top = bottom + (int)(Wayfarer.TutorialManager.HintSize.Y * k);
+        Assert.True(Count(img, right - 70, top - 4, 60, 8, Wayfarer.CardFaceLook.TutorialColour, 40) > 50, "The hint's top edge at its right end.");
+        // Right of its text the hint is plain: nothing drawn over it.
+        var inside = img.At(right - 15, bottom + 10);
+        Assert.True(img.Share(right - 28, bottom + 3, 22, top - bottom - 6, inside, 8) > 0.95, "Something stands over the right end of the hint.");
+        // The counter's text just above it.
+        int text = img.CountUnlike(right - 100, top + 2, 1280 - right + 100, 40, B(Wayfarer.BoardLook.Board), 60);
+        Assert.True(text > 60, $"No frame rate above the hint: {text} pixels.");
+    }
 }

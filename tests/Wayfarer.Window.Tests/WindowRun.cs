@@ -31,6 +31,20 @@ public sealed class Capture
     public static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b, int tolerance = 6) =>
         System.Math.Abs(a.R - b.R) <= tolerance && System.Math.Abs(a.G - b.G) <= tolerance && System.Math.Abs(a.B - b.B) <= tolerance;
 
+    /// <summary>A stage a scripted run captured into its artefact folder.</summary>
+    public static Capture Load(string folder, string stage) =>
+        new(ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(folder, stage + ".png")), ColorComponents.RedGreenBlueAlpha));
+
+    /// <summary>Pixels of the rect that differ between two captures by more than the tolerance.</summary>
+    public static int Differing(Capture a, Capture b, int x, int y, int w, int h, int tolerance = 12)
+    {
+        int n = 0;
+        for (int j = y; j < y + h; j++)
+        for (int i = x; i < x + w; i++)
+            if (!Near(a.At(i, j), b.At(i, j), tolerance)) n++;
+        return n;
+    }
+
     /// <summary>Share of the pixels in a rect (screen space) near the colour.</summary>
     public double Share(int x, int y, int w, int h, (byte, byte, byte) color, int tolerance = 6)
     {
@@ -57,6 +71,23 @@ public sealed class Capture
             if (Near(At(i, j), color, tolerance)) n++;
         return n;
     }
+}
+
+/// <summary>The text of an input script, a command a line at its frame; a click is point, press, release.</summary>
+public sealed class ScriptText
+{
+    readonly StringBuilder lines = new();
+
+    public void At(int frame, string command) => lines.Append(frame).Append(' ').Append(command).Append('\n');
+
+    public void Click(int frame, string label)
+    {
+        At(frame, "point " + label);
+        At(frame + 1, "press");
+        At(frame + 2, "release");
+    }
+
+    public override string ToString() => lines.ToString();
 }
 
 /// <summary>What a run of the app left behind: exit code, output, log and (when asked) its capture.</summary>

@@ -110,17 +110,15 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         int bucket = BucketFor(run.Size);
         var atlas = set.Get(bucket);
         float k = run.Size / atlas.EmPixels;
-        float rot = run.Rotation * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(rot);
-        Vector2 Turn(Vector2 origin, Vector2 offset) =>
-            rot == 0 ? origin + offset : origin + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+        var turn = new Turning(run.Rotation * (MathF.PI / 180f));
+        Vector2 Turn(Vector2 origin, Vector2 offset) => turn.At(origin, offset);
         foreach (var g in glyphs)
         {
             if (g.CodePoint is ' ' or '\t' or '\n' or '\r' or 0xA0) continue;
             if (!atlas.TryGet(g.CodePoint, out var info))
             {
                 if (face.HasGlyph(g.CodePoint)) set.Want(g.CodePoint);
-                DrawBox(r, g.Position, face.AdvanceEm(g.CodePoint) * run.Size, face.AscentEm * run.Size * 0.75f, run.Color, Turn);
+                DrawBox(r, g.Position, face.AdvanceEm(g.CodePoint) * run.Size, face.AscentEm * run.Size * 0.75f, run.Color, turn);
                 continue;
             }
             if (info.Rec.Width <= 0 || info.Rec.Height <= 0) continue;
@@ -143,11 +141,27 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
         }
     }
 
-    static void DrawBox(RaylibRenderer r, Vector2 origin, float advance, float height, Color color, Func<Vector2, Vector2, Vector2> turn)
+    /// <summary>A run's rotation about its glyphs' origins; a plain value, so drawing a run allocates nothing.</summary>
+    readonly struct Turning
+    {
+        readonly float sin, cos;
+        readonly bool turned;
+
+        public Turning(float radians)
+        {
+            turned = radians != 0;
+            (sin, cos) = MathF.SinCos(radians);
+        }
+
+        public Vector2 At(Vector2 origin, Vector2 offset) =>
+            turned ? origin + new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos) : origin + offset;
+    }
+
+    static void DrawBox(RaylibRenderer r, Vector2 origin, float advance, float height, Color color, Turning turn)
     {
         float x0 = advance * 0.1f, x1 = System.Math.Max(x0 + 2, advance * 0.9f), t = System.Math.Max(1f, height / 12f);
         void Bar(float ax, float ay, float bx, float by) =>
-            r.PlainQuad(turn(origin, new(ax, ay)), turn(origin, new(ax, by)), turn(origin, new(bx, by)), turn(origin, new(bx, ay)), color);
+            r.PlainQuad(turn.At(origin, new(ax, ay)), turn.At(origin, new(ax, by)), turn.At(origin, new(bx, by)), turn.At(origin, new(bx, ay)), color);
         Bar(x0, 0, x1, t);
         Bar(x0, height - t, x1, height);
         Bar(x0, 0, x0 + t, height);
@@ -185,6 +199,9 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
     {
         foreach (var set in atlases.Values) set.RebuildPending();
     }
+
+    /// <summary>Atlases built in this process, rebuilds included (diagnostics: a build rasterises every glyph of it).</summary>
+    public static long AtlasBuilds => Atlas.Built;
 
     public void Dispose()
     {
@@ -257,8 +274,11 @@ public sealed class RaylibFonts : EngineModule, IFontMetrics, IDisposable
 
         public bool TryGet(int codePoint, out GlyphInfo info) => glyphs.TryGetValue(codePoint, out info);
 
+        internal static long Built;
+
         public static Atlas Build(TrueTypeFace face, byte[] data, int bucket, IReadOnlyCollection<int> codePoints)
         {
+            Built++;
             int height = face.Ascender - face.Descender;
             // raylib sizes a font by its ascender-to-descender height, not by the em.
             int pixelHeight = System.Math.Max(1, (int)MathF.Round(bucket * height / (float)face.UnitsPerEm));

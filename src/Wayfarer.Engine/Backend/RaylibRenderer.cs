@@ -295,7 +295,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The compiled program of an effect's shader; null (reported once to the effect) when it does not compile.</summary>
-    Shader? Program(ScreenEffect effect) => Program(effect.Material?.Shader, effect.ShaderCompileFailed);
+    Shader? Program(ScreenEffect effect) => Program(effect.Material?.Shader, null, effect);
 
     /// <summary>
     /// Draws what follows through a graphic's material: its shader, with every parameter bound by
@@ -304,7 +304,7 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     void UseMaterial(Material? material)
     {
-        Shader? program = material is null ? null : Program(material.Shader, message => MaterialFailed(material, message));
+        Shader? program = material is null ? null : Program(material.Shader, material, null);
         if (program is null) material = null;
         if (material == boundMaterial)
         {
@@ -335,11 +335,23 @@ public sealed class RaylibRenderer : IDisposable
             log.Warning($"Shader \"{shader.Name}\" of material \"{material.Name}\" failed to compile; what uses it draws plain. {message}");
     }
 
-    /// <summary>The compiled program of a shader; null when there is none or it failed (reported once through <paramref name="failed"/>).</summary>
-    Shader? Program(ShaderAsset? asset, Action<string> failed)
+    /// <summary>The compiled program of a shader; null when there is none or it failed (reported once, to the material
+    /// or the effect that draws through it). Called for every quad: the compiled program comes back without allocating.</summary>
+    Shader? Program(ShaderAsset? asset, Material? material, ScreenEffect? effect)
     {
         if (asset is null || asset.Failed) return null;
         if (asset.BackendHandle is Shader done) return done;
+        return Compile(asset, material, effect);
+    }
+
+    // Apart from Program, whose every call would otherwise allocate the closure of the report.
+    Shader? Compile(ShaderAsset asset, Material? material, ScreenEffect? effect)
+    {
+        void failed(string message)
+        {
+            if (material is not null) MaterialFailed(material, message);
+            else effect?.ShaderCompileFailed(message);
+        }
         if (!ShaderAsset.Check(asset.FragmentSource, out string problem))
         {
             failed("The GLSL 330 fragment shader was not compiled: " + problem + ".");
@@ -502,6 +514,10 @@ public sealed class RaylibRenderer : IDisposable
 
     static Vector2 Flip(Vector2 uv) => new(uv.X, 1f - uv.Y);
 
+    /// <summary>Textures uploaded since the renderer was made (diagnostics: a frame that uploads costs more than one
+    /// that only draws).</summary>
+    public long Uploads { get; private set; }
+
     /// <summary>Frees the uploads of textures the engine no longer holds.</summary>
     public void PruneUploads()
     {
@@ -535,6 +551,7 @@ public sealed class RaylibRenderer : IDisposable
             log.Error($"Texture {t.Name} could not be uploaded.");
             return 0;
         }
+        Uploads++;
         Raylib.SetTextureFilter(gpu, t.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         textures[t.Id] = new Upload(gpu, new WeakReference<Rendering.Texture>(t));
         return gpu.Id;

@@ -42,7 +42,7 @@ public sealed class EventSystem : EngineModule
     }
 
     readonly Press[] presses = [new(), new(), new()];
-    readonly List<SceneObject> hovered = new(), nextHover = new();
+    readonly List<SceneObject> hovered = new(), nextHover = new(), wasHovered = new();
     readonly List<PointerHit> hits = new();
     RenderOrder? order;
     PointerHit? current;
@@ -256,13 +256,15 @@ public sealed class EventSystem : EngineModule
             var e = MakeEvent(MouseButton.Left, pos, delta, presses[0].Down ? presses[0] : null);
             Send<IPointerExit>(o, h => h.OnPointerExit(e));
         }
-        var old = hovered.ToArray();
+        // Kept from frame to frame: the hover is worked out every frame, and allocates nothing.
+        wasHovered.Clear();
+        wasHovered.AddRange(hovered);
         hovered.Clear();
         hovered.AddRange(nextHover);
         for (int i = nextHover.Count - 1; i >= 0; i--)
         {
             var o = nextHover[i];
-            if (Array.IndexOf(old, o) >= 0 || !o.Present() || !hovered.Contains(o)) continue;
+            if (wasHovered.Contains(o) || !o.Present() || !hovered.Contains(o)) continue;
             var e = MakeEvent(MouseButton.Left, pos, delta, presses[0].Down ? presses[0] : null);
             Send<IPointerEnter>(o, h => h.OnPointerEnter(e));
         }

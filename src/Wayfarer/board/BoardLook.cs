@@ -207,25 +207,60 @@ public static class BoardLook
         return button;
     }
 
-    /// <summary>The swap button at the slot's top right: a round mark with the hold fill over it.</summary>
+    /// <summary>Where the swap button sits on a card, by its lower-left corner: at the right edge below the header, clear
+    /// of the pile badge astride the top-right corner, of the name and of the inventory count under the header.</summary>
+    public static Rect SwapButtonRect(Vector2 _SlotSize) => new Rect(_SlotSize.X - 38f, _SlotSize.Y - 100f, 34f, 34f);
+
+    /// <summary>The backing of the swap mark: the card's ink, a little see-through.</summary>
+    public static readonly Color SwapMarkBacking = new Color(0x2B / 255f, 0x26 / 255f, 0x20 / 255f, 0.9f);
+
+    /// <summary>The swap button: a hidden mark (a dark disc with a white arrow) that shows while the pointer is over the
+    /// card, and a ring in the highlight colour around it that fills while the button is held.</summary>
     private static CardSwapButton SwapButton(Transform _Parent, Vector2 _SlotSize)
     {
-        SceneObject button = Node("Swap", _Parent, new Rect(_SlotSize.X - 34f, _SlotSize.Y - 34f, 30f, 30f));
+        Rect place = SwapButtonRect(_SlotSize);
+        SceneObject button = Node("Swap", _Parent, place);
+        // Placed from the centre: the button rides on the top card, whose plain transform has its origin at the card's
+        // centre, and goes back to the slot visual, whose centre is the same place.
+        RectTransform rt = (RectTransform)button.Transform;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = place.Center - _SlotSize * 0.5f;
         Image collider = button.Add<Image>(i => i.Color = Color.Clear);
+        // The ring that fills while the button is held shows around the mark.
         SceneObject feedback = Fill("Hold", button.Transform);
         Image fill = feedback.Add<Image>(i =>
         {
+            i.Sprite = ShapeSprites.Disc(64);
             i.Color = Highlight;
             i.Type = ImageType.Filled;
             i.FillMethod = FillMethod.Radial360;
             i.RaycastTarget = false;
         });
         feedback.SetActive(false);
+        // A parchment rim parts the mark from the card's picture.
+        SceneObject mark = Fill("Mark", button.Transform, 2f);
+        mark.Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.Disc(64);
+            i.Color = CardFaceLook.Parchment;
+            i.RaycastTarget = false;
+        });
+        Fill("Backing", mark.Transform, 2f).Add<Image>(i =>
+        {
+            i.Sprite = ShapeSprites.Disc(64);
+            i.Color = SwapMarkBacking;
+            i.RaycastTarget = false;
+        });
+        Label arrow = MakeLabel(Fill("Arrow", mark.Transform), 24f, Color.White, Alignment.MiddleCenter, false);
+        arrow.Text = "\u2193";
+        mark.SetActive(false);
         return button.Add<CardSwapButton>(b =>
         {
             b.ColliderObject = collider;
             b.FeedbackObjects = feedback;
             b.HoldFeedback = fill;
+            b.MarkObject = mark;
+            b.MarkArrow = arrow;
         });
     }
 

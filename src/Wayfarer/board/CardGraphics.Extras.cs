@@ -386,8 +386,7 @@ public partial class CardGraphics
         GameManager? gm = GameManager.Instance;
         if (card != null && model != null && DamageAlertIcon.Present())
         {
-            DamageAlertIcon.SetActive(model.CardType == CardTypes.Explorable && gm != null
-                && gm.EnvDamageCards.Exists(d => d != null && !d.Destroyed && model.HasDamage(d.CardModel)));
+            DamageAlertIcon.SetActive(model.CardType == CardTypes.Explorable && gm != null && HasDamageInPlay(gm, model));
         }
         if (card != null && model != null)
         {
@@ -425,6 +424,19 @@ public partial class CardGraphics
             }
         }
         Tilt();
+    }
+
+    // Run for every face every frame: a plain loop, no closure over the model.
+    private static bool HasDamageInPlay(GameManager _Gm, CardData _Model)
+    {
+        foreach (InGameCardBase d in _Gm.EnvDamageCards)
+        {
+            if (d != null && !d.Destroyed && _Model.HasDamage(d.CardModel))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void ShowOffer(InGameCardBase _Card, CardData _Model, GameManager? _GM)

@@ -17,6 +17,28 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     public SceneObject? FeedbackObjects;
     public Image? HoldFeedback;
 
+    /// <summary>The mark that shows the player the button is there: shown while the pointer is over the card it would
+    /// move (or over the button) and the move is possible.</summary>
+    public SceneObject? MarkObject;
+
+    /// <summary>The mark's arrow: down toward the hand, up for the other places.</summary>
+    public Label? MarkArrow;
+
+    public static readonly LocalizedString ToHandText = new("SWAP_TO_HAND", "Take in hand");
+    public static readonly LocalizedString ToBaseText = new("SWAP_TO_BASE", "Leave at camp");
+    public static readonly LocalizedString ToInventoryFormat = new("SWAP_TO_INVENTORY", "Put in {0}");
+    public static readonly LocalizedString ToEquipmentText = new("SWAP_TO_EQUIPMENT", "Equip");
+    public static readonly LocalizedString HoldForPileText = new("SWAP_HOLD_FOR_PILE", "Hold to move the whole pile");
+
+    /// <summary>The tooltip naming the move, listed while the button is hovered.</summary>
+    public TooltipText MoveTooltip { get; } = new TooltipText { Priority = 1 };
+
+    /// <summary>Whether the mark is on screen.</summary>
+    public bool MarkShown { get; private set; }
+
+    private SlotsTypes? ShownDestination;
+    private int ShownPileCount;
+
     public bool IsHovered { get; private set; }
     public bool IsHeld { get; private set; }
     public float HeldTimer { get; private set; }
@@ -86,11 +108,56 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
         {
             HoldFeedback.FillAmount = IsHeld && HoldDuration > 0f ? HeldTimer / HoldDuration : 0f;
         }
+        bool valid = ValidSwapConditions();
         if (FeedbackObjects.Present())
         {
-            FeedbackObjects.SetActive(ValidSwapConditions() && IsHeld && HeldTimer >= 2f * Time.FixedDelta);
+            FeedbackObjects.SetActive(valid && IsHeld && HeldTimer >= 2f * Time.FixedDelta);
         }
+        UpdateMark(valid);
     }
+
+    // The mark and the tooltip follow the pointer over the card; nothing is shown while a card is dragged.
+    private void UpdateMark(bool _Valid)
+    {
+        InGameCardBase? top = AssociatedSlot.Present() ? AssociatedSlot.ParentSlotData?.AssignedCard : null;
+        // Run for every slot visual each frame: the destination is looked up only under the pointer.
+        bool hovered = top != null && (IsHovered || top.IsHovered) && GameManager.DraggedCard == null;
+        SlotsTypes? destination = _Valid && hovered ? top!.SwapDestination : null;
+        bool show = destination != null;
+        if (MarkObject.Present() && MarkObject.ActiveSelf != show)
+        {
+            MarkObject.SetActive(show);
+        }
+        MarkShown = show;
+        if (!show || !IsHovered)
+        {
+            Tooltip.RemoveTooltip(MoveTooltip);
+            ShownDestination = null;
+            return;
+        }
+        int pile = AssociatedSlot!.ParentSlotData!.CardPileCount(false);
+        if (destination != ShownDestination || pile != ShownPileCount)
+        {
+            ShownDestination = destination;
+            ShownPileCount = pile;
+            MoveTooltip.TooltipTitle = MoveName(destination!.Value, Board?.InspectedCard);
+            MoveTooltip.TooltipContent = pile > 1 ? HoldForPileText.ToString() : "";
+            if (MarkArrow.Present())
+            {
+                MarkArrow.Text = destination == SlotsTypes.Item ? "\u2193" : "\u2191";
+            }
+        }
+        Tooltip.AddTooltip(MoveTooltip);
+    }
+
+    /// <summary>The name of the move to a destination; a move into a container names the container.</summary>
+    public static string MoveName(SlotsTypes _Destination, InGameCardBase? _Container) => _Destination switch
+    {
+        SlotsTypes.Item => ToHandText.ToString(),
+        SlotsTypes.Base => ToBaseText.ToString(),
+        SlotsTypes.Equipment => ToEquipmentText.ToString(),
+        _ => string.Format(ToInventoryFormat.ToString(), _Container?.CardName(false) ?? ""),
+    };
 
     public void UpdateCollider()
     {
@@ -149,6 +216,8 @@ public class CardSwapButton : Behaviour, IPointerEnter, IPointerExit, IPointerDo
     {
         CancelHold();
         IsHovered = false;
+        Tooltip.RemoveTooltip(MoveTooltip);
+        ShownDestination = null;
         if (ReferenceEquals(ContinuousTransferButton, this))
         {
             ContinuousTransferButton = null;

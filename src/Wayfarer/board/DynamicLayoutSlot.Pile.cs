@@ -231,6 +231,8 @@ public partial class DynamicLayoutSlot
             return;
         }
         CardPile.Add(_Card);
+        // A row shows only the slots in view: the picture is decoded off the frame before the card scrolls in.
+        PictureCache.Prefetch(_Card.CurrentImage);
         _Card.SetSlot(this, _InstantMove || ReferenceEquals(_PrevSlot, this));
         WeightsChanged(_Card, true);
         SortingNeeded = true;

@@ -184,6 +184,36 @@ public partial class GraphicsManager
         return hand[Math.Clamp(to, 0, hand.Count - 1)];
     }
 
+    /// <summary>Puts the hand's piles in the order of the places their cards were saved in. An unlimited hand makes
+    /// a new slot at the index of each card it is given, so a card laid out before the others (the hand card) would
+    /// otherwise end up after the cards saved after it. A limited hand already puts each card at its index.</summary>
+    public void OrderHandBySavedPlaces(IReadOnlyDictionary<InGameCardBase, int> _Places)
+    {
+        if (LimitedHand || _Places.Count == 0)
+        {
+            return;
+        }
+        List<DynamicLayoutSlot> hand = GetRow(SlotsTypes.Item);
+        // A pile whose place is not known keeps its place after the pile before it; empty slots go last.
+        List<(DynamicLayoutSlot Slot, int Place, int Now)> keyed = new();
+        int last = int.MinValue;
+        for (int i = 0; i < hand.Count; i++)
+        {
+            InGameCardBase? top = hand[i].AssignedCard;
+            int place = top == null ? int.MaxValue : _Places.TryGetValue(top, out int saved) ? saved : last;
+            if (top != null)
+            {
+                last = place;
+            }
+            keyed.Add((hand[i], place, i));
+        }
+        List<DynamicLayoutSlot> order = keyed.OrderBy(k => k.Place).ThenBy(k => k.Now).Select(k => k.Slot).ToList();
+        if (!order.SequenceEqual(hand))
+        {
+            OrderRow(SlotsTypes.Item, order);
+        }
+    }
+
     private DynamicLayoutSlot? AddInventorySlot(CardData? _ForCard, CardData? _WithLiquid, int _Index)
     {
         InspectionPopup? window = CurrentInspectionPopup;

@@ -208,6 +208,22 @@ public partial class GraphicsManager
         RenumberLoose(row, Math.Min(_From, to));
     }
 
+    // The row's slots put in the given order (every slot of the row, each once), renumbered.
+    private void OrderRow(SlotsTypes _Type, List<DynamicLayoutSlot> _Order)
+    {
+        CardLine? line = GetLine(_Type);
+        if (line != null)
+        {
+            line.SortSlots((a, b) => _Order.IndexOf(a).CompareTo(_Order.IndexOf(b)));
+            line.RefreshSlotIndices(0);
+            return;
+        }
+        List<DynamicLayoutSlot> row = GetRow(_Type);
+        row.Clear();
+        row.AddRange(_Order);
+        RenumberLoose(row, 0);
+    }
+
     private static void RenumberLoose(List<DynamicLayoutSlot> _Row, int _From)
     {
         for (int i = Math.Max(_From, 0); i < _Row.Count; i++)
@@ -419,18 +435,7 @@ public partial class GraphicsManager
         }
         List<DynamicLayoutSlot> order = new(first);
         order.AddRange(row.Where(s => !first.Contains(s)));
-        CardLine? line = GetLine(SlotsTypes.Blueprint);
-        if (line != null)
-        {
-            line.SortSlots((a, b) => order.IndexOf(a).CompareTo(order.IndexOf(b)));
-            line.RefreshSlotIndices(0);
-        }
-        else
-        {
-            row.Clear();
-            row.AddRange(order);
-            RenumberLoose(row, 0);
-        }
+        OrderRow(SlotsTypes.Blueprint, order);
         for (int i = row.Count - 1; i >= 0; i--)
         {
             if (EmptyOrGone(row[i]))

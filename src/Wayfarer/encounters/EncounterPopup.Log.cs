@@ -318,10 +318,55 @@ public partial class EncounterPopup
                 WriteTextToLog(entry, true, null, null);
             }
         }
+        if (!dropLast)
+        {
+            RestoreRoundOpening(_From.PreviousLogs);
+        }
         for (int i = 0; i < LogTextCount && i < EncounterLogTexts.Count; i++)
         {
             EncounterLogTexts[i].MaxVisibleCharacters = DefaultMaxVisibleCharacters;
         }
+    }
+
+    // A round opens with its separator and its enemy line, which a resumed round that keeps its enemy action does not
+    // log again. Saved while they still waited in the queue, they are not in the record: they are written back here,
+    // so that the resumed round shows what the player saw. A log whose separators do not follow its rounds is left as is.
+    private void RestoreRoundOpening(List<LocalizedString> _Saved)
+    {
+        InGameEncounter encounter = CurrentEncounter!;
+        int round = encounter.CurrentRound;
+        int separators = _Saved.Count(l => l.DefaultText == SeparatorID);
+        bool lineMissing;
+        if (round > 0 && separators == round - 1)
+        {
+            CreateLogSeparator();
+            lineMissing = true;
+        }
+        else if (separators == round)
+        {
+            int block = _Saved.FindLastIndex(l => l.DefaultText == SeparatorID) + 1;
+            EncounterLogMessage opening = encounter.CurrentEnemyAction!.ActionLog;
+            lineMissing = !_Saved.Skip(block).Any(l => IsLineOf(l, opening));
+        }
+        else
+        {
+            return;
+        }
+        if (lineMissing && !encounter.PlayerHidden)
+        {
+            // Not picked yet at the save: its main wording.
+            WriteTextToLog(encounter.CurrentEnemyAction!.ActionLog.LogText, true, null, null);
+        }
+    }
+
+    // The saved line is the message's text or one of its alternates.
+    private static bool IsLineOf(LocalizedString _Line, EncounterLogMessage _Message)
+    {
+        static bool Same(LocalizedString _A, LocalizedString _B) =>
+            !string.IsNullOrEmpty(_A.LocalizationKey) && _A.LocalizationKey != LocalizedString.IgnoreKey
+                ? _A.LocalizationKey == _B.LocalizationKey
+                : _A.DefaultText == _B.DefaultText;
+        return Same(_Line, _Message.LogText) || (_Message.AlternateLogTexts?.Any(a => Same(_Line, a)) ?? false);
     }
 
     private void ScrollLogToBottom()

@@ -21,6 +21,20 @@ public partial class GameManager
     /// <summary>Scene setting: blueprints are bought with time spent on research.</summary>
     public bool PurchasingWithTime;
 
+    /// <summary>Takes the purchasing flags of the settings; without any the controller keeps its own.</summary>
+    public void ApplyBlueprintSettings(GameBlueprintSettings? _Settings)
+    {
+        if (_Settings == null)
+        {
+            return;
+        }
+        BlueprintPurchasing = _Settings.BlueprintPurchasing;
+        PurchasingWithTime = _Settings.PurchasingWithTime;
+    }
+
+    /// <summary>Takes the pack's blueprint settings.</summary>
+    public void ApplyBlueprintSettings(ContentPack _Pack) => ApplyBlueprintSettings(_Pack.All<GameBlueprintSettings>().FirstOrDefault());
+
     /// <summary>Blueprints available from the start of the game.</summary>
     public readonly List<CardData> StartingBlueprints = new();
 

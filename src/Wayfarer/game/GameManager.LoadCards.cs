@@ -33,6 +33,7 @@ public partial class GameManager
         {
             yield break;
         }
+        SavedHandPlaces = new Dictionary<InGameCardBase, int>();
         if (data.CurrentHandCard != null && !string.IsNullOrEmpty(data.CurrentHandCard.CardID))
         {
             LoadCard(data.CurrentHandCard, null, false, null);
@@ -80,8 +81,13 @@ public partial class GameManager
         }
         LoadCard(data.CurrentWeatherCard, null, false, null);
         LoadCard(data.CurrentEventCard, null, false, null);
+        GraphicsManager.Instance?.OrderHandBySavedPlaces(SavedHandPlaces);
+        SavedHandPlaces = null;
         CardsLoaded = true;
     }
+
+    // While the saved board is laid out: the hand place each card laid out into the hand was saved in.
+    private Dictionary<InGameCardBase, int>? SavedHandPlaces;
 
     /// <summary>Loads one environment's card lists, into the current environment or (with <paramref name="_NextEnv"/>)
     /// into the one being travelled to; ends after a passive-effect pass over what it loaded.</summary>
@@ -217,7 +223,13 @@ public partial class GameManager
         {
             EventCardQueue.RemoveAt(0);
         }
+        InGameCardBase? before = LastAddedCard;
         StartRoutine(AddSavedCard(_FromData, _Container, _WithLiquid));
+        if (SavedHandPlaces != null && _Container == null && _FromData.SlotInformation is { SlotType: SlotsTypes.Item } place
+            && LastAddedCard is { } made && !ReferenceEquals(made, before) && ReferenceEquals(made.CardModel, model))
+        {
+            SavedHandPlaces[made] = place.SlotIndex;
+        }
         return true;
     }
 

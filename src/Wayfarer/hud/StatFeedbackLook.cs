@@ -11,19 +11,37 @@ public static class StatFeedbackLook
 {
     public const float AlertDuration = 2.5f;
 
-    /// <summary>A status's description beside its picture, shown for a while at its icon.</summary>
+    /// <summary>The alert box, hung under the HUD strip from its status tile's lower-left corner and centred on the
+    /// tile: over the board's top row, never over the other tiles' names and values.</summary>
+    public static readonly Rect AlertBox = new(HudLook.StatusIconSize.X / 2f - 190f, -AlertDrop - 76f, 380f, 76f);
+
+    /// <summary>From a status tile's bottom to just under the HUD strip.</summary>
+    public const float AlertDrop = 12f + 8f;
+
+    /// <summary>A status's description beside its picture, shown for a while under its tile on an opaque backing edged
+    /// in the warning colour.</summary>
     public static Template<UIFeedbackTextAndIcon> AlertText() => new("Status Alert Text", _Parent =>
     {
-        SceneObject node = BoardLook.Node("Status Alert Text", _Parent, new Rect(-160f, -70f, 320f, 40f));
-        BoardLook.Paint(node, MenuLook.WindowBody with { A = 0.9f });
-        Image icon = BoardLook.Paint(BoardLook.Node("Icon", node.Transform, new Rect(4f, 4f, 32f, 32f)), MenuLook.Text);
+        // The feedback is placed at the tile's corner; the box hangs from that point.
+        SceneObject node = BoardLook.Node("Status Alert Text", _Parent, new Rect(0f, 0f, 0f, 0f));
+        SceneObject box = BoardLook.Node("Box", node.Transform, AlertBox);
+        BoardLook.Paint(box, MenuLook.WindowBody);
+        BoardLook.Outline("Edge", box.Transform, AlertEdge, 2f);
+        Image icon = BoardLook.Paint(BoardLook.Node("Icon", box.Transform, new Rect(10f, (AlertBox.Height - 36f) / 2f, 36f, 36f)), MenuLook.Text);
         icon.PreserveAspect = true;
-        Label text = MenuLook.Label(BoardLook.Node("Text", node.Transform, new Rect(44f, 0f, 272f, 40f)), "", 16f, MenuLook.Text, Alignment.MiddleLeft);
+        Label text = MenuLook.Label(BoardLook.Node("Text", box.Transform, new Rect(56f, 4f, AlertBox.Width - 66f, AlertBox.Height - 8f)), "", 17f,
+            MenuLook.Text, Alignment.MiddleLeft);
         text.Wrap = true;
+        text.AutoSize = true;
+        text.AutoSizeMin = 12f;
+        text.AutoSizeMax = 17f;
         text.RaycastTarget = false;
         node.Add<IconAndTextPair>(p => { p.IconObject = icon; p.TextObject = text; });
         return node.Add<UIFeedbackTextAndIcon>(f => { f.Duration = AlertDuration; f.DestroyAfterPlaying = true; });
     });
+
+    /// <summary>The alert box's edge: the palette's warning colour.</summary>
+    public static readonly Color AlertEdge = BoardLook.CookingFill;
 
     /// <summary>A burst of the change's pictures, one per step, pulled to the target's force fields.</summary>
     public static Template<UIFeedbackStepsBase> FlyingSteps() => new("Stat Change", _Parent =>

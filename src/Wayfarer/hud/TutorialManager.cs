@@ -112,9 +112,16 @@ public class TutorialManager : MBSingleton<TutorialManager>
 
     public bool UpdateRequested { get; private set; }
 
+    /// <summary>The run has ended and its end screen shows: a hint or a mark telling the player what to do next would
+    /// only mislead, so everything is hidden (reading the journal during play hides nothing).</summary>
+    public static bool RunIsOver => EndgameMenu.IsGameOver || EndgameMenu.IsVictory || GameOverMenu.IsGameOver;
+
+    // What the last update showed for: hints were hidden because the run was over.
+    private bool HiddenForRunEnd;
+
     protected override void OnLateUpdate()
     {
-        if (UpdateRequested)
+        if (UpdateRequested || RunIsOver != HiddenForRunEnd)
         {
             UpdateTutorials();
         }
@@ -123,6 +130,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
     public void UpdateTutorials()
     {
         UpdateRequested = false;
+        bool over = HiddenForRunEnd = RunIsOver;
         GameManager? gm = GameManager.Instance;
         foreach (InGameCardBase card in HighlightedCards)
         {
@@ -139,8 +147,8 @@ public class TutorialManager : MBSingleton<TutorialManager>
                 continue;
             }
             step.UpdateState();
-            GraphicsManager.SetActiveGroup(step.ActiveObjects, step.Active);
-            if (step.Active)
+            GraphicsManager.SetActiveGroup(step.ActiveObjects, step.Active && !over);
+            if (step.Active && !over)
             {
                 AddCards(gm, step.ActionsHighlighted, HighlightedCards);
             }
@@ -159,7 +167,7 @@ public class TutorialManager : MBSingleton<TutorialManager>
             {
                 continue;
             }
-            bool shown = !highlight.Inactive && highlight.ConditionsHold(gm);
+            bool shown = !over && !highlight.Inactive && highlight.ConditionsHold(gm);
             GraphicsManager.SetActiveGroup(highlight.HighlightedObjects, shown);
             if (shown)
             {

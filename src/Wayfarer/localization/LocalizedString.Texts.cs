@@ -137,7 +137,7 @@ public partial struct LocalizedString
     public static LocalizedString ImprovementDescFormat => new LocalizedString("IMPROVEMENT_DESC", "{0} on a card for info");
     public static LocalizedString InventoryCannotCarryFormat => new LocalizedString("INVENTORY_CANNOT_CARRY", "{0} doesn't have room for this...");
     public static LocalizedString IsNotEquipmentFormat => new LocalizedString("IS_NOT_EQUIPMENT", "{0} is not equippable");
-    public static LocalizedString JournalTaglineFormat => new LocalizedString("JOURNAL_SUBTITLE_NAME", "The {0} tale of {2}\n({1})");
+    public static LocalizedString JournalTaglineFormat => new LocalizedString("JOURNAL_SUBTITLE_NAME", "The {0} tale of {2}\n(difficulty {1})");
     public static LocalizedString LiquidAutoFillingFormat => new LocalizedString("LIQUID_AUTO_FILLING", "Filling with {0}");
     public static LocalizedString LiquidContainerEmptyFormat => new LocalizedString("LIQUID_CONTAINER_EMPTY", "{0} is empty");
     public static LocalizedString MissingCardInHand => new LocalizedString("MISSING_CARD_INHAND", "Missing {0} in hand");

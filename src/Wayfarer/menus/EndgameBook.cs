@@ -57,7 +57,7 @@ public sealed class EndgameBook
         BackgroundButton.Interactable = _Menu.CheckingWhilePlaying;
         if (cover)
         {
-            Title.Text = _Menu.TitleText.ToUpperInvariant();
+            Title.Text = _Menu.TitleText;
             Title.Color = _Menu.GameOver ? MenuLook.Bad : MenuLook.Highlight;
             Cause.Text = _Menu.CauseText;
             Subtitle.Text = _Menu.SubtitleText;

@@ -31,6 +31,16 @@ public partial class CardSaveData
             CollectionUses.Add(new CollectionDropsSaveData(uses.Key, uses.Value));
         }
         StatTriggeredActions = new List<StatTriggeredActionStatus>(_Card.StatTriggeredActions ?? []);
+        // A status is a value, but its flags are the card's own array, which goes on changing with the stats.
+        for (int i = 0; i < StatTriggeredActions.Count; i++)
+        {
+            StatTriggeredActionStatus status = StatTriggeredActions[i];
+            if (status.Conditions != null)
+            {
+                status.Conditions = (bool[])status.Conditions.Clone();
+                StatTriggeredActions[i] = status;
+            }
+        }
         ExplorationData = _Card.CardModel.CardType == CardTypes.Explorable && _Card.ExplorationData != null
             ? new ExplorationSaveData(_Card.ExplorationData) : null;
         BlueprintData = _Card.BlueprintData != null

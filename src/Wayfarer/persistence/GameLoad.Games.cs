@@ -146,9 +146,7 @@ public partial class GameLoad
         }
         GameSaveData record = new GameSaveData();
         FillGameRecord(gm, record);
-        // The record shares lists, environment records and counters with the running game, which go on changing
-        // (and the writer reads the slot while they do): the slot keeps its own copy, as it would read back.
-        slot.MainData = Json.Copy(record);
+        slot.MainData = SlotCopy(record);
         CurrentGameDataIndex = index;
         if (_Checkpoint)
         {
@@ -245,6 +243,27 @@ public partial class GameLoad
             _Record.AllObjectives.Add(objective.Save());
         }
         SaveCurrentEncounter(_Record);
+    }
+
+    /// <summary>
+    /// The slot's own copy of a record just filled. The record shares lists, environment records and counters with the
+    /// running game, which go on changing (and the writer reads the slot while they do): those are copied, as they
+    /// would read back. The records of the cards in play are made anew by the fill and share nothing with the game,
+    /// so they are taken as they are: with a thousand cards they are most of the record, and copying them would
+    /// more than double the frame's part of the save.
+    /// </summary>
+    private static GameSaveData SlotCopy(GameSaveData _Record)
+    {
+        List<CardSaveData> cards = _Record.CurrentCardsData;
+        List<InventoryCardSaveData> inventories = _Record.CurrentInventoryCards, nested = _Record.CurrentNestedInventoryCards;
+        _Record.CurrentCardsData = new List<CardSaveData>();
+        _Record.CurrentInventoryCards = new List<InventoryCardSaveData>();
+        _Record.CurrentNestedInventoryCards = new List<InventoryCardSaveData>();
+        GameSaveData copy = Json.Copy(_Record);
+        copy.CurrentCardsData = cards;
+        copy.CurrentInventoryCards = inventories;
+        copy.CurrentNestedInventoryCards = nested;
+        return copy;
     }
 
     private static List<string> SavedForms(IEnumerable<CardData?> _Cards) => _Cards.Where(c => c != null).Select(c => UniqueIDScriptable.SaveID(c)).ToList();

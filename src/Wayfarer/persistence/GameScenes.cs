@@ -147,6 +147,9 @@ public static class GameScenes
             {
                 gm.ApplyTimeSettings(load.Content);
                 gm.ApplyStatSettings(load.Content);
+                gm.ApplyBlueprintSettings(load.Content);
+                // The words an action button and a tooltip give a success chance.
+                gm.SuccessChances = load.Content.All<SuccessChanceLabels>().FirstOrDefault() ?? gm.SuccessChances;
                 gm.LiquidTransfers = load.Content.All<LiquidTransferRules>().FirstOrDefault() ?? gm.LiquidTransfers;
                 ApplyStartingCards(gm, load.Content);
             }
@@ -201,8 +204,13 @@ public static class GameScenes
         Button settings = MenuLook.Button("Options Button", strip, new Vector2(OptionsButtonX, 0), new Vector2(StripButtonWidth, 56), OptionsMenu.TitleText, out Label settingsCaption);
         FitCaption(settingsCaption);
         settings.OnClick += () => options.SceneObject.SetActive(true);
-        // The developer frame rate stands at the bottom right, over the end of the hand's row: the strip is full.
-        strip.Add<FrameRateSpot>(f => f.Centre = new Vector2(BoardScreen.Design.X - FrameRateSpot.Corner.X, BoardScreen.Design.Y - FrameRateSpot.Corner.Y));
+        // The developer frame rate stands at the bottom right, over the end of the hand's row (the strip is full), just
+        // above the tutorial's hint that stands in the corner.
+        strip.Add<FrameRateSpot>(f =>
+        {
+            f.Centre = new Vector2(BoardScreen.Design.X - FrameRateSpot.Corner.X, BoardScreen.Design.Y - FrameRateSpot.Corner.Y);
+            f.ClearOfBottom = TutorialManager.HintOffset.Y + TutorialManager.HintSize.Y;
+        });
         // The one tooltip window of the game scene, over every canvas: the HUD's icons, buttons and cards list on it.
         SceneObject tips = MenuLook.Canvas(b.Root("Tooltips", ui: true), 40);
         TooltipWindow.Build(tips.Transform, (RectTransform)tips.Transform);

@@ -563,7 +563,14 @@ public partial class InGameCardBase
         }
         if (CurrentSlot)
         {
-            CurrentSlot!.RemoveSpecificCard(this, !_NoDelay, true);
+            DynamicLayoutSlot slot = CurrentSlot!;
+            slot.RemoveSpecificCard(this, !_NoDelay, true);
+            if (_NoDelay)
+            {
+                // Not re-sorted (the rest keeps its order), but the faces left learn their places at once: the pile's
+                // count shows what it holds without waiting for its next change.
+                slot.SortCardPileTransformsOnly();
+            }
         }
         ClearExplorationHover();
 

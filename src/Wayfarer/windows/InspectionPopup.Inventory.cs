@@ -86,10 +86,13 @@ public partial class InspectionPopup
                 : new DynamicLayoutSlot(SlotsTypes.Inventory, InventorySlots.Count));
         }
         _Card.SortInventory();
+        string slotText = _Card.CardModel?.GetInventorySlotsText ?? "";
         for (int i = 0; i < InventorySlots.Count; i++)
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             slot.CardPile.Clear();
+            // The container's name for its slots ("Grill"), seen while a slot is empty.
+            slot.UpdateText(slotText);
             // Only the ingredient slots of a construction have help pages; a reused slot loses an old one.
             slot.SetHelpPage(null);
             if (i >= count || i >= slots.Count)
@@ -119,9 +122,7 @@ public partial class InspectionPopup
         {
             DynamicLayoutSlot slot = InventorySlots[i];
             InGameCardBase? top = i < _Count ? slot.AssignedCard : null;
-            int pile = slot.CardPile.Count;
             slot.SetTitleText(top != null ? top.CardName(false) : "");
-            slot.UpdateText(pile > 1 ? CardGraphics.BadgeText(pile) : "");
             slot.SetImage(top?.CurrentImage);
         }
     }

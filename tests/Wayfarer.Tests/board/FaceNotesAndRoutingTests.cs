@@ -9,27 +9,21 @@ public class FaceNotesAndRoutingTests
 {
     private static CardGraphics Face(InGameCardBase _Card) => CardFaceExtrasTests.Face(_Card);
 
-    // The pack's empty line drops nothing, so it never weighs and every cast catches; here it brings back reeds, so that
-    // the catch is uncertain and a rod's bonus counts.
-    private static InGameCardBase UncertainRiverbank(GameBed _Bed)
-    {
-        CardData bank = _Bed.Pack.Get<CardData>("Riverbank")!;
-        CardsDropCollection empty = bank.DismantleActions![0].ProducedCards!.First(c => !c.CountsAsSuccess);
-        empty.DroppedCards = [new CardDrop(_Bed.Pack.Get<CardData>("ReedBundle"))];
-        return _Bed.Add(bank, new SlotInfo(SlotsTypes.Location, -2));
-    }
-
-    [Fact]
-    public void Hovering_the_fishing_action_shows_on_the_willow_rod_what_it_adds_and_leaving_it_hides_the_note()
+    // The demo's cast may come back empty: the rod anywhere on the board and the spear held in the hand weigh for the catch.
+    [Theory]
+    [InlineData("WillowRod", SlotsTypes.Base)]
+    [InlineData("Spear", SlotsTypes.Item)]
+    public void Hovering_the_fishing_action_shows_on_a_fishing_tool_what_it_adds_and_leaving_it_hides_the_note(string _Tool, SlotsTypes _Where)
     {
         using GameBed bed = new();
-        InGameCardBase bank = UncertainRiverbank(bed);
-        InGameCardBase rod = bed.Add("WillowRod", new SlotInfo(SlotsTypes.Base, -2));
+        InGameCardBase bank = bed.Add("Riverbank", new SlotInfo(SlotsTypes.Location, -2));
+        Assert.InRange(bed.GM.GetCollectionDropsReport(bank.DismantleActions![0], bank, false).GetSuccessPercent(true, true, true), 0.05f, 0.95f);
+        InGameCardBase rod = bed.Add(_Tool, new SlotInfo(_Where, -2));
         CardGraphics rodFace = Face(rod);
         CardGraphics flintFace = Face(bed.Add("Flint", new SlotInfo(SlotsTypes.Base, -2)));
         CollectionDropReport report = bed.GM.GetCollectionDropsReport(bank.DismantleActions![0], bank, false);
         float added = report.GetAddedSuccessFromCard(rod);
-        Assert.True(added > 0f, "The rod adds nothing to the fishing.");
+        Assert.True(added > 0f, $"The {_Tool} adds nothing to the fishing.");
 
         bed.GM.AddHoveredDismantleAction(report);
         Assert.Equal("Success +" + (added * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + "%", rodFace.EventProbability);
@@ -52,7 +46,7 @@ public class FaceNotesAndRoutingTests
         {
             ContributionLabels = [new SuccessChanceLabels.ChanceLabel { MaxChance = 1f, LabelText = LocalizedString.Literal("Helps") }],
         };
-        InGameCardBase bank = UncertainRiverbank(bed);
+        InGameCardBase bank = bed.Add("Riverbank", new SlotInfo(SlotsTypes.Location, -2));
         CardGraphics rodFace = Face(bed.Add("WillowRod", new SlotInfo(SlotsTypes.Base, -2)));
         bed.GM.AddHoveredDismantleAction(bed.GM.GetCollectionDropsReport(bank.DismantleActions![0], bank, false));
         Assert.Equal("Helps", rodFace.EventProbability);

@@ -166,4 +166,24 @@ public class PileTests
         Assert.Null(slot.PinnedCard);
         Assert.Equal(2, slot.CardPileCount(false));
     }
+
+    /// <summary>A card of a pile destroyed, with or without delay: from the next frame on the pile's top face counts what
+    /// the pile holds.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pile_counts_what_it_holds_from_the_frame_after_one_of_its_cards_is_destroyed(bool _NoDelay)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        DynamicLayoutSlot slot = gm.AllCards.First(c => c.CardModel?.Name == "SlingStone").CurrentSlot!;
+        Assert.Equal(3, slot.AssignedCard!.CardVisuals!.PileCount);
+
+        gm.StartRoutine(gm.RemoveCard(slot.CardPile[1], _NoDelay));
+        bed.Host!.Step();
+
+        Assert.Equal(2, slot.CardPileCount(false));
+        Assert.Equal(2, slot.AssignedCard.CardVisuals!.PileCount);
+    }
 }

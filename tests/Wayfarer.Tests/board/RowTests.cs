@@ -348,6 +348,46 @@ public class SwapButtonTests
         hand.AssignedCard!.CardModel!.CardType = CardTypes.Base;
         Assert.False(button.ValidSwapConditions());
     }
+
+    [Fact]
+    public void The_mark_shows_while_its_card_or_the_button_is_hovered_and_the_tooltip_names_the_move()
+    {
+        using RowBed row = new(0);
+        CardData stick = DragBoard.Model(CardTypes.Item, "Stick");
+        row.B.Add(stick, new SlotInfo(SlotsTypes.Item, 0));
+        row.B.Add(stick, new SlotInfo(SlotsTypes.Item, 0));
+        row.B.Step(3);
+        DynamicLayoutSlot hand = row[0];
+        CardSwapButton button = hand.SlotObject!.CardSwap!;
+        InGameCardBase top = hand.AssignedCard!;
+        PointerEvent pointer = new();
+        Assert.False(button.MarkShown);
+
+        top.OnPointerEnter();
+        row.B.Step();
+        Assert.True(button.MarkShown);
+        Assert.True(button.MarkObject!.ActiveSelf);
+
+        // The pointer moves from the card onto the button: the mark stays and the tooltip names the move from the hand.
+        top.OnPointerExit();
+        button.OnPointerEnter(pointer);
+        row.B.Step();
+        Assert.True(button.MarkShown);
+        Assert.Equal(CardSwapButton.ToBaseText.ToString(), button.MoveTooltip.TooltipTitle);
+        Assert.Equal(CardSwapButton.HoldForPileText.ToString(), button.MoveTooltip.TooltipContent);
+        Assert.Equal("\u2191", button.MarkArrow!.Text);
+
+        button.OnPointerExit(pointer);
+        row.B.Step();
+        Assert.False(button.MarkShown);
+        Assert.False(button.MarkObject.ActiveSelf);
+
+        // A card the button cannot move shows no mark, hovered or not.
+        top.SetPinned(true, null);
+        top.OnPointerEnter();
+        row.B.Step();
+        Assert.False(button.MarkShown);
+    }
 }
 
 public class RowViewTests

@@ -120,8 +120,10 @@ public class DemoPackCoverageTests
         Assert.NotNull(recipe.IngredientChanges.TransformInto);
         Assert.True(recipe.Duration > 0);
 
-        CardData blueprint = Assert.Single(cards, card => card.CardType == CardTypes.Blueprint);
-        Assert.True(blueprint.BlueprintStages.Length >= 2, "a blueprint of two stages");
+        List<CardData> blueprints = cards.Where(card => card.CardType == CardTypes.Blueprint).ToList();
+        CardData blueprint = Assert.Single(blueprints, card => card.BlueprintStages.Length >= 2);
+        // Another is researched before it is built, once its conditions unlock it.
+        Assert.Contains(blueprints, card => card.BlueprintUnlockSunsCost > 0f && card.GetUnlockConditions != null);
         Assert.All(blueprint.BlueprintStages, stage => Assert.All(stage.RequiredElements, element =>
         {
             Assert.NotNull(element.RequiredCard);

@@ -191,6 +191,53 @@ public class DemoPackNewcomerTests
         Assert.Contains("Tracked the marsh hound and faced it in the reeds.", log);
     }
 
+    // The pack turns purchasing with time on: two fish unlock the rack frame for research, the HUD marks it while the
+    // research runs, and six hours later the frame can be built. The shelter frame stays buildable from the start.
+    [Fact]
+    public void Two_fish_unlock_the_rack_frame_for_research_which_the_hud_marks_until_it_is_done_hours_later()
+    {
+        using var bed = new StartupBed();
+        GameManager gm = NewGame(bed);
+        GraphicsManager board = GraphicsManager.Instance!;
+        Assert.True(gm.BlueprintPurchasing && gm.PurchasingWithTime);
+        Assert.Same(WholeGameTests.Pack(bed).All<SuccessChanceLabels>().Single(), gm.SuccessChances);
+        CardData shelter = gm.BlueprintModelCards.Single(b => b.Name == "ReedShelter");
+        Assert.Equal(BlueprintModelState.Available, gm.BlueprintModelStates[shelter]);
+        Assert.DoesNotContain(gm.BlueprintModelCards, b => b.Name == "RackFrame");
+
+        CardData fish = WholeGameTests.Pack(bed).Get<CardData>("RawFish")!;
+        GameManager.GiveCard(fish, false);
+        GameManager.GiveCard(fish, false);
+        bed.Host!.Step(2);
+        gm.UpdateObjectivesCompletion(true);
+        bed.Host.RunUntil(() => gm.BlueprintModelCards.Any(b => b.Name == "RackFrame"), 10f, what: "the rack frame's unlock");
+        WholeGameTests.WaitForInput(bed);
+        CardData rack = gm.BlueprintModelCards.Single(b => b.Name == "RackFrame");
+        Assert.Equal(BlueprintModelState.Purchasable, gm.BlueprintModelStates[rack]);
+        Assert.False(board.ResearchingBlueprintIcon!.ActiveSelf);
+
+        BlueprintModelsScreen screen = board.BlueprintModelsPopup!;
+        screen.BuyBlueprint(gm.AllCards.Single(c => ReferenceEquals(c.CardModel, rack)));
+        Assert.Same(rack, screen.CurrentResearch);
+        bed.Host.Step(2);
+        Assert.True(board.ResearchingBlueprintIcon.ActiveSelf);
+
+        CardAction wait = TimeOption(gm, "Wait an hour");
+        for (int hour = 0; hour < 5; hour++)
+        {
+            PerformAllowed(bed, wait, null);
+        }
+        Assert.Equal(BlueprintModelState.Purchasable, gm.BlueprintModelStates[rack]);
+        wait.CollectActionModifiers(null, null);
+        Assert.NotNull(GameManager.PerformAction(wait, null, false));
+        bed.Host.RunUntil(() => board.BlueprintResearched!.IsShown, 30f, what: "the researched popup");
+        board.BlueprintResearched!.Hide();
+        WholeGameTests.WaitForInput(bed);
+        Assert.Equal(BlueprintModelState.Available, gm.BlueprintModelStates[rack]);
+        Assert.Null(screen.CurrentResearch);
+        Assert.False(board.ResearchingBlueprintIcon.ActiveSelf);
+    }
+
     // The player's part of a fight line follows "... and" or "... but": it reads as the rest of the sentence.
     [Theory]
     [InlineData("English")]

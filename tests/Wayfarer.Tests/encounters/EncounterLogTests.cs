@@ -147,4 +147,43 @@ public class EncounterLogTests
             Assert.Empty(log.LogQueue);
         }
     }
+
+    /// <summary>Lines of a round's opening that still waited at the save are written back for a round that keeps its
+    /// enemy action; "|" stands for a separator.</summary>
+    [Theory]
+    // Saved before the round's separator was typed: the separator and the enemy's line come back.
+    [InlineData("A hound.;It lunges.;It bites.", 1, false, "A hound.;It lunges.;It bites.;|;It lunges.")]
+    // The separator typed, the enemy's line still waiting.
+    [InlineData("A hound.;It lunges.;|", 1, false, "A hound.;It lunges.;|;It lunges.")]
+    // The first round's line still waiting, after the opening line.
+    [InlineData("A hound.", 0, false, "A hound.;It lunges.")]
+    // Everything was typed: nothing is written twice.
+    [InlineData("A hound.;It lunges.;|;It lunges.", 1, false, "A hound.;It lunges.;|;It lunges.")]
+    // The enemy's line in another of its wordings.
+    [InlineData("A hound.;It lunges.;|;It springs.", 1, false, "A hound.;It lunges.;|;It springs.")]
+    // A hidden player never saw the enemy's line: only the separator comes back.
+    [InlineData("A hound.;It bites.", 1, true, "A hound.;It bites.;|")]
+    // Separators that do not follow the rounds: the log is left as saved.
+    [InlineData("A hound.;It lunges.", 2, false, "A hound.;It lunges.")]
+    public void The_opening_of_a_resumed_round_still_waiting_at_the_save_is_written_back_once(string _Saved, int _Round, bool _Hidden, string _Shown)
+    {
+        var (host, log) = Window();
+        using (host)
+        {
+            static LocalizedString Line(string _Text) => _Text == "|" ? EncounterPopup.SeparatorInTextForm
+                : _Text == "It lunges." ? new LocalizedString("ENC_LUNGE", _Text) : LocalizedString.Literal(_Text);
+            EncounterSaveData record = new EncounterSaveData { PreviousLogs = _Saved.Split(';').Select(Line).ToList() };
+            log.CurrentEncounter = new SceneObject("CurrentEncounter").Add<InGameEncounter>();
+            log.CurrentEncounter.CurrentRound = _Round;
+            log.CurrentEncounter.PlayerHidden = _Hidden;
+            log.CurrentEncounter.CurrentEnemyAction = new EnemyAction
+            {
+                ActionLog = new EncounterLogMessage { LogText = new LocalizedString("ENC_LUNGE", "It lunges."), AlternateLogTexts = [new LocalizedString("ENC_SPRING", "It springs.")] },
+            };
+            log.LoadLogs(record);
+
+            Assert.Equal(_Shown.Split(';').Select(t => t == "|" ? EncounterPopup.SeparatorID : t), Written(log));
+            Assert.Empty(log.LogQueue);
+        }
+    }
 }

@@ -303,6 +303,53 @@ public class RoundEngineTests
         Assert.Null(second.Window.SaveCurrentEncounter());
     }
 
+    /// <summary>A round opens with a separator and the enemy's line, typed while the player may already choose; a save
+    /// made then, or once they are typed, resumes with the log the player saw, the opening written once.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fight_saved_as_its_round_opens_resumes_with_the_log_the_player_saw(bool _LogCaughtUp)
+    {
+        string saved;
+        List<string> shown;
+        using (HoundBed first = new HoundBed(_Seed: 8))
+        {
+            GameStat vigour = first.Game.Pack.Get<GameStat>("StatVigour")!;
+            first.Window.PlayerStealthCalculation = [Fixed(vigour, -100f)];
+            first.Window.PlayerAlertnessCalculation = [Fixed(vigour, 100f)];
+            first.StartFight();
+            EncounterDriver.WaitForChoice(first.Game.Host, first.Window);
+            EncounterDriver.Click(first.Window, first.Window.EncounterPlayerActions.FindIndex(o => !o.IsEscapeAction));
+            first.Game.Host.Step(2);
+            EncounterDriver.WaitForChoice(first.Game.Host, first.Window);
+            Assert.True(first.Window.AwaitingChoice, "The fight ended in its first round.");
+            Assert.Equal(1, first.Window.CurrentEncounter!.CurrentRound);
+            if (_LogCaughtUp)
+            {
+                first.Game.Host.RunUntil(() => !first.Window.LogIsUpdating, 10f, GameBed.Frame, "the log");
+            }
+            else
+            {
+                Assert.NotEmpty(first.Window.LogQueue);
+            }
+            GameSaveData record = new GameSaveData();
+            GameLoad.SaveCurrentEncounter(record);
+            saved = Json.Write(record, false);
+            // The log as the player sees it once the lines waiting at the save are typed.
+            first.Game.Host.RunUntil(() => !first.Window.LogIsUpdating, 10f, GameBed.Frame, "the log");
+            shown = first.Window.LogTextHistory.Select(l => l.ToString()).ToList();
+        }
+
+        using HoundBed second = new HoundBed(_Seed: 21);
+        second.GM.CurrentGameData = Json.Read<GameSaveData>(saved)!;
+        second.GM.StartRoutine(second.GM.ResumeSavedEncounter());
+        EncounterDriver.WaitForChoice(second.Game.Host, second.Window);
+        second.Game.Host.RunUntil(() => !second.Window.LogIsUpdating, 10f, GameBed.Frame, "the log");
+
+        Assert.Equal(shown, second.Window.LogTextHistory.Select(l => l.ToString()));
+        Assert.Equal(1, shown.Count(l => l == EncounterPopup.SeparatorID));
+    }
+
     [Fact]
     public void A_record_naming_an_encounter_that_no_longer_exists_is_cleared_and_not_resumed()
     {

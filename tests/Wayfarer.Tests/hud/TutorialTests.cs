@@ -109,6 +109,38 @@ public class TutorialTests
         Assert.Equal(TutorialHighlightState.Highlighted, fireCard.TutorialHighlight);
     }
 
+    // 0: the journal read during play, 1: a won run's end screen, 2: a game over.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    public void AnEndScreenHidesTheHintsAndMarks_TheJournalReadDuringPlayDoesNot(int _Screen, bool _Shown)
+    {
+        using ProgressBed bed = new();
+        CardData flint = PlayBed.Model(CardTypes.Item, "Flint");
+        var (flintCard, _) = Shown(bed, flint);
+        SceneObject hint = new SceneObject("Hint");
+        TutorialStep step = new TutorialStep { ActionsHighlighted = [Names("Strike", flint)], ActiveObjects = [hint] };
+        TutorialManager tutorial = Tutorial([step]);
+        EndgameMenu journal = new SceneObject("Endgame").Add<EndgameMenu>();
+        journal.Init();
+        tutorial.UpdateTutorials();
+        Assert.True(hint.ActiveSelf);
+
+        if (_Screen == 0)
+        {
+            journal.SetupWhilePlaying();
+        }
+        else
+        {
+            journal.Setup("Home", 1, 0, new GameSaveData(), _Screen == 2, false, false, false, false);
+        }
+        bed.Play.Host.Step();
+
+        Assert.Equal(_Shown, hint.ActiveSelf);
+        Assert.Equal(_Shown ? TutorialHighlightState.HighlightedWithArrow : TutorialHighlightState.NotHighlighted, flintCard.TutorialHighlight);
+    }
+
     [Fact]
     public void ASwitchedOffHighlightHidesItsMarks_ButStillHighlightsItsActionWhileItsConditionsHold()
     {

@@ -79,8 +79,8 @@ public class FixedTextsTests
         { () => LocalizedString.TimeOfDayEffect("06:00", "09:30"), "It's between 06:00 and 09:30" },
         { () => LocalizedString.LiquidAutoFilling("Water"), "Filling with Water" },
         { () => LocalizedString.WeaponAndProjectileName("Bow", "Arrow"), "Bow and Arrow" },
-        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", false), "The brave tale of Ann\n(7)" },
-        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", true), "The brave tale of Ann\n(7) - Safety Mode" },
+        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", false), "The brave tale of Ann\n(difficulty 7)" },
+        { () => LocalizedString.JournalTaglineWithName("brave", 7, "Ann", true), "The brave tale of Ann\n(difficulty 7) - Safety Mode" },
     };
 
     [Theory]

@@ -221,6 +221,16 @@ public class DeveloperToolsTests
         Rect inStrip = Assert.Single(bed.Host.Engine.Module<DevGuiModule>()!.Panels);
         Assert.Equal(1600f * scale.X, inStrip.X + CheatsManager.FrameRateWidth / 2f, 1);
 
+        // A spot in the bottom corner over a box standing there: the counter sits just above the box, at any size.
+        spot.Centre = new Vector2(1848f, 1056f);
+        spot.ClearOfBottom = 116f;
+        foreach (Vector2 size in new[] { screen, new Vector2(1280f, 720f), new Vector2(3840f, 2160f) })
+        {
+            Vector2 at = FrameRateSpot.ScreenCentre(size);
+            Assert.True(at.Y + CheatsManager.FrameRateHeight / 2f <= size.Y - 116f * size.Y / FrameRateSpot.Design.Y, $"{size}: {at}");
+            Assert.Equal(1848f * size.X / FrameRateSpot.Design.X, at.X, 1);
+        }
+
         spot.SceneObject.SetActive(false);
         Assert.Equal(FrameRateSpot.Corner * scale, FrameRateSpot.ScreenCentre(screen));
     }

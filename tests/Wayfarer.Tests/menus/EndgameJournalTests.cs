@@ -145,9 +145,30 @@ public class EndgameJournalTests
         Assert.False(popup.IsShown);
     }
 
+    // The title is the result's text as the language gives it, not forced into capitals.
+    [Fact]
+    public void The_cover_title_is_the_result_text_as_the_language_table_gives_it()
+    {
+        using var bed = new StartupBed();
+        bed.Start(GameScenes.GameName);
+        LocalizationManager.FillTexts("GAME_OVER,x,The mist won\n");
+        try
+        {
+            var record = StartupBed.HeldGame(3);
+            GameManager.Instance!.CurrentGameData = record;
+            EndgameMenu menu = EndgameMenu.Instance!;
+            menu.Setup("Froze", 1, -1, record, true, false, false, false, false);
+            Assert.Equal("The mist won", menu.View!.Title.Text);
+        }
+        finally
+        {
+            LocalizationManager.FillTexts(null);
+        }
+    }
+
     [Theory]
-    [InlineData(false, "The Harsh tale of Ada\n(2)")]
-    [InlineData(true, "The Harsh tale of Ada\n(2) - Safety Mode")]
+    [InlineData(false, "The Harsh tale of Ada\n(difficulty 2)")]
+    [InlineData(true, "The Harsh tale of Ada\n(difficulty 2) - Safety Mode")]
     public void The_cover_tells_the_tale_by_the_characters_rating_score_name_and_safety_mode(bool _Safe, string _Subtitle)
     {
         using var bed = new StartupBed();

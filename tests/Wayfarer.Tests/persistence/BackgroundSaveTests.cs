@@ -34,6 +34,32 @@ public sealed class BackgroundSaveTests
     }
 
     [Fact]
+    public void The_slot_s_card_records_share_nothing_with_the_cards_in_play()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        // A card saved among the loose cards of the place.
+        InGameCardBase card = gm.AllCards.First(c => c.CardModel != null && c.CurrentContainer == null && !c.IsInventoryCard && !c.IsLiquidContainer
+            && c.CardModel.CardType != CardTypes.Explorable && c != gm.CurrentEnvironmentCard && c != gm.CurrentHandCard
+            && c != gm.CurrentWeatherCard && c != gm.CurrentEventCard);
+        card.StatTriggeredActions = [new StatTriggeredActionStatus(2, "watched")];
+
+        Assert.True(bed.Load.SaveGame(0, false));
+        GameSaveData kept = bed.Load.Games[0].MainData;
+        string written = Json.Write(kept);
+        // The card's trigger flags change with the stats after the save; the slot keeps them as they were.
+        card.StatTriggeredActions[0].Conditions[0] = true;
+        card.StatTriggeredActions[0].PlayedCounter = 5;
+
+        StatTriggeredActionStatus saved = Assert.Single(kept.CurrentCardsData.SelectMany(r => r.StatTriggeredActions), s => s.ID == "watched");
+        Assert.Equal([false, false], saved.Conditions);
+        Assert.Equal(0, saved.PlayedCounter);
+        Assert.Equal(written, Json.Write(kept));
+        Assert.True(SpinWait.SpinUntil(() => !bed.Load.IsSavingInBackground, TimeSpan.FromSeconds(30)), "the write");
+    }
+
+    [Fact]
     public async Task Two_saves_never_interleave_and_a_write_on_the_frame_waits_for_them()
     {
         using HeadlessHost host = HeadlessHost.Create();

@@ -124,7 +124,8 @@ public sealed class FrozenSaveMaker
     }
 
     /// <summary>A mid-run game in safe mode (its checkpoint is the start): a full waterskin bookmarked and moved, the shelter frame
-    /// one stage up, a trip to the marsh for reeds and a woven basket holding a bundle carried back, a fire, and a fish on its grill.</summary>
+    /// one stage up, a trip to the marsh for reeds and a woven basket holding a bundle carried back, a fire, two fish caught
+    /// and the rack frame they unlock under research, a fish on its grill, and the sling in the hand after the bare hands.</summary>
     static void MidRun(StartupBed _Bed)
     {
         GameManager gm = NewGame(_Bed, 1, "CharFerrywoman", true);
@@ -158,6 +159,15 @@ public sealed class FrozenSaveMaker
         InGameCardBase wood = Card(gm, "Driftwood") ?? Until(_Bed, gm, "Comb the shingle", "Driftwood");
         Give(_Bed, flint, wood, "Strike a fire");
         InGameCardBase fish = Until(_Bed, gm, "Fish", "RawFish");
+        // A second fish unlocks the rack frame, whose research the catalogue starts: the grill's tick below advances it.
+        for (int i = 0; i < 40 && gm.AllCards.Count(c => c.Present() && !c.Destroyed && c.CardModel?.Name == "RawFish") < 2; i++)
+        {
+            Do(_Bed, Card(gm, "Riverbank")!, "Fish");
+        }
+        CardData rack = gm.BlueprintModelCards.Single(b => b.Name == "RackFrame");
+        BlueprintModelsScreen catalogue = GraphicsManager.Instance!.BlueprintModelsPopup!;
+        catalogue.BuyBlueprint(gm.AllCards.Single(c => ReferenceEquals(c.CardModel, rack)));
+        Assert.Same(rack, catalogue.CurrentResearch);
         InGameCardBase fire = Card(gm, "Campfire")!;
         GraphicsManager.Instance!.InspectCard(fire, false);
         WholeGameTests.WaitForInput(_Bed);
@@ -167,6 +177,12 @@ public sealed class FrozenSaveMaker
         // One tick on the grill: the fish is cooking, not cooked.
         Do(_Bed, gm.CurrentHandCard!, "Rub your hands");
         Assert.Contains(fire.CookingCards, c => c.CookedDuration > 0 && c.CookedDuration < c.TargetDuration);
+        Assert.True(gm.BlueprintResearchTimes[rack] > 0, "The research did not advance.");
+        // The sling taken into the hand after the bare hands: the hand card lies between two cards.
+        GraphicsManager.Instance!.MoveCardToSlot(Card(gm, "Sling")!, new SlotInfo(SlotsTypes.Item, 2), true, false);
+        _Bed.Host.Step(2);
+        Assert.Equal(["ReedBasket", "BareHands", "Sling"], GraphicsManager.Instance.GetRow(SlotsTypes.Item).Where(s => s.AssignedCard != null)
+            .Select(s => s.AssignedCard!.CardModel!.Name));
         Assert.True(_Bed.Load.SaveGame(1, false));
         QuitToMenu(_Bed);
     }

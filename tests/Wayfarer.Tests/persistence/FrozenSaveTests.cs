@@ -289,6 +289,8 @@ public sealed class FrozenSaveTests
         Assert.Equal(ended, EndgameMenu.IsGameOver);
         EncounterPopup window = GraphicsManager.Instance.EncounterPopupWindow!;
         Assert.Equal(saved.HasEncounterData, window.OngoingEncounter);
+        // The lines of the saved round's opening that still waited to be typed at the save, written back by the resume.
+        List<LocalizedString> opening = new();
         if (saved.HasEncounterData)
         {
             InGameEncounter fight = window.CurrentEncounter!;
@@ -296,13 +298,19 @@ public sealed class FrozenSaveTests
             Assert.Equal(Id(was.EncounterID), fight.EncounterModel!.UniqueID);
             Assert.Equal((was.CurrentRound, Number(was.CurrentEnemyBlood), Number(was.CurrentEnemyStamina), Number(was.CurrentEnemyMorale), was.Distant),
                 (fight.CurrentRound, Number(fight.CurrentEnemyBlood), Number(fight.CurrentEnemyStamina), Number(fight.CurrentEnemyMorale), fight.Distant));
-            Assert.Equal(was.PreviousLogs.Select(l => l.DefaultText), window.LogTextHistory.Select(l => l.DefaultText));
+            // A round opens with its separator and the enemy's line; a record one separator short of its round was saved
+            // while they still waited, and the resumed round shows them as the player saw them before the save.
+            if (was.PreviousLogs.Count(l => l.DefaultText == EncounterPopup.SeparatorID) == was.CurrentRound - 1)
+            {
+                opening = [EncounterPopup.SeparatorInTextForm, fight.CurrentEnemyAction!.ActionLog.LogText];
+            }
+            Assert.Equal(was.PreviousLogs.Concat(opening).Select(l => l.DefaultText), window.LogTextHistory.Select(l => l.DefaultText));
         }
 
         // Saved again as it stands, the game writes the record it was resumed from, but for what a resume rewrites.
         Assert.True(bed.Load.SaveGame(slot.SlotIndex, false));
-        JsonNode expected = AsResumed(JsonNode.Parse(Text(_File))!["MainData"]!, GraphicsManager.Instance.Bookmarks.Length);
-        JsonNode written = AsResumed(JsonNode.Parse(Json.Write(bed.Load.Games[slot.SlotIndex].MainData))!, GraphicsManager.Instance.Bookmarks.Length);
+        JsonNode expected = AsResumed(JsonNode.Parse(Text(_File))!["MainData"]!, GraphicsManager.Instance.Bookmarks.Length, opening);
+        JsonNode written = AsResumed(JsonNode.Parse(Json.Write(bed.Load.Games[slot.SlotIndex].MainData))!, GraphicsManager.Instance.Bookmarks.Length, []);
         List<string> differences = Differences(expected, written.ToJsonString());
         Assert.True(differences.Count == 0, $"{_File} resumed and saved again differs:\n" + string.Join("\n", differences));
     }
@@ -315,11 +323,17 @@ public sealed class FrozenSaveTests
     /// <item>the sub-objectives of a completed objective: setting a completed objective up again force-completes them,
     /// so their ForceCompleted turns true (the objective stays complete either way, and its parts stop being counted);</item>
     /// <item>the slot address of a liquid in its container: it is never read back, the liquid is loaded into its
-    /// container, and it is a copy of the liquid's own address, which is not kept up as the container moves.</item>
+    /// container, and it is a copy of the liquid's own address, which is not kept up as the container moves;</item>
+    /// <item>the opening lines of a fight's round that still waited to be typed at the save: the resume writes them
+    /// back into the log.</item>
     /// </list>
     /// </summary>
-    static JsonNode AsResumed(JsonNode _Game, int _Bookmarks)
+    static JsonNode AsResumed(JsonNode _Game, int _Bookmarks, List<LocalizedString> _Opening)
     {
+        foreach (LocalizedString line in _Opening)
+        {
+            _Game["CurrentEncounter"]!["PreviousLogs"]!.AsArray().Add(JsonNode.Parse(Json.Write(line)));
+        }
         string here = _Game["CurrentEnvironmentCard"]!["CardID"]!.GetValue<string>();
         foreach (JsonNode? place in _Game["EnvironmentsData"]!.AsArray())
         {

@@ -55,6 +55,40 @@ public sealed class ResumeTests
         Assert.Equal(saved, WholeGameTests.Snapshot(back));
     }
 
+    static string Hand() => string.Join(",", GraphicsManager.Instance!.GetRow(SlotsTypes.Item).Where(s => s.AssignedCard != null)
+        .Select(s => s.AssignedCard!.CardModel!.Name));
+
+    /// <summary>The hand card is laid out before the other cards; the hand comes back in its saved order wherever it lies.</summary>
+    [Theory]
+    [InlineData("BareHands,Sling,Waterskin")]
+    [InlineData("Sling,BareHands,Waterskin")]
+    [InlineData("Sling,Waterskin,BareHands")]
+    public void A_hand_comes_back_in_the_order_it_was_saved(string _Hand)
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        GameManager gm = WholeGameTests.NewGame(bed, 0, WholeGameTests.Character(bed, "CharFerrywoman"));
+        string[] wanted = _Hand.Split(',');
+        // Each card taken from the base row into the place it has in the wanted hand, the front one first.
+        for (int i = 0; i < wanted.Length; i++)
+        {
+            if (wanted[i] != "BareHands")
+            {
+                InGameCardBase card = gm.AllCards.First(c => c.CardModel?.Name == wanted[i] && c.CurrentContainer == null);
+                GraphicsManager.Instance!.MoveCardToSlot(card, new SlotInfo(SlotsTypes.Item, i), true, false);
+                bed.Host!.Step(2);
+            }
+        }
+        Assert.Equal(_Hand, Hand());
+        Assert.True(bed.Load.SaveGame(0, false));
+
+        bed.Load.LoadGame(0);
+        bed.Host!.Step();
+        WholeGameTests.RunUntilStarted(bed);
+
+        Assert.Equal(_Hand, Hand());
+    }
+
     // Out of the test's own frame, which would keep what it was handed until the test ends.
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void NewGame(StartupBed _Bed) => WholeGameTests.NewGame(_Bed, 0, WholeGameTests.Character(_Bed, "CharFerrywoman"));

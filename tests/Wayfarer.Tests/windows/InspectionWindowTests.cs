@@ -206,6 +206,29 @@ public class InspectionWindowTests
         Assert.Equal(2, window.SlotCount);
         Assert.True(window.InventorySlots.Count >= 3);
     }
+
+    [Fact]
+    public void EveryInventorySlotCarriesTheContainersSlotText_InTheLanguageShown()
+    {
+        using GameBed bed = new GameBed();
+        CardData fire = Model(CardTypes.Item, "Fire");
+        fire.InventorySlots = [null, null];
+        fire.InventorySlotsText = new LocalizedString("TEST_FIRE_GRILL", "Grill");
+        InspectionPopup window = bed.Board.CardInspectionPopup!;
+        window.Setup(bed.Add(fire));
+        Assert.All(window.VisibleSlots, s => Assert.Equal("Grill", s.SlotText));
+        window.Hide(false);
+        LocalizationManager.FillTexts("TEST_FIRE_GRILL,Grill,Gril\n");
+        try
+        {
+            window.Setup(bed.Add(fire));
+            Assert.All(window.VisibleSlots, s => Assert.Equal("Gril", s.SlotText));
+        }
+        finally
+        {
+            LocalizationManager.FillTexts(null);
+        }
+    }
 }
 
 public class ActionButtonTests
