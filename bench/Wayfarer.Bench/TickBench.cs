@@ -16,7 +16,9 @@ namespace Wayfarer.Bench;
 [MemoryDiagnoser]
 [MinColumn, MaxColumn, MedianColumn]
 [Config(typeof(TicksPerSecondConfig))]
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 5, invocationCount: 1)]
+// The tiered compiler is still rewriting the tick loop over the first few thousand ticks; a run of the game lasts far
+// longer, so the warm-up lets the figure be the steady state a player gets.
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 8, iterationCount: 5, invocationCount: 1)]
 public class TickBench : TickBoard
 {
     [Params(50, 200, 500, 1000, 5000)]

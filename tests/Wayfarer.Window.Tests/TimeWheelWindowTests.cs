@@ -9,16 +9,9 @@ public sealed class TimeWheelWindowTests
 
     static string Script()
     {
-        var s = new ScriptText();
+        var s = new ScriptText().ToNewCharacterScreen();
         void At(int _Frame, string _Line) => s.At(_Frame, _Line);
         void Click(int _Frame, string _Label) => s.Click(_Frame, _Label);
-        At(1, "resize 1280 720");
-        At(40, "tap Space");
-        At(41, "waitfor Play");
-        Click(43, "Play");
-        At(46, "waitfor New game");
-        Click(47, "New game");
-        At(50, "waitfor Start the journey");
         Click(53, "Start the journey");
         At(56, "waitfor Riverbank");
         At(80, "capture 01-board");

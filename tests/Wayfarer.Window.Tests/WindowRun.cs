@@ -87,6 +87,20 @@ public sealed class ScriptText
         At(frame + 2, "release");
     }
 
+    /// <summary>From the title, in English at 1280 × 720, to the character screen of a new game (frame 50, where
+    /// "Start the journey" shows).</summary>
+    public ScriptText ToNewCharacterScreen()
+    {
+        At(1, "resize 1280 720");
+        At(40, "tap Space");
+        At(41, "waitfor Play");
+        Click(43, "Play");
+        At(46, "waitfor New game");
+        Click(47, "New game");
+        At(50, "waitfor Start the journey");
+        return this;
+    }
+
     public override string ToString() => lines.ToString();
 }
 

@@ -79,7 +79,11 @@ public partial class GameManager
                 {
                     continue;
                 }
-                card.UpdatePassiveEffectStacks();
+                // Asked here first: most cards have no effect to recount, and the call is made for every ageing card.
+                if (card.CardModel!.PassiveEffects is { Length: > 0 })
+                {
+                    card.UpdatePassiveEffectStacks();
+                }
                 card.UpdateProducedLiquids();
                 MarkBaseRow(card);
                 // Each rate is read once; a card whose rates are all zero changes nothing.

@@ -29,22 +29,12 @@ public partial class InGameCardBase
     /// <summary>The pending empty action of a gauge; for the liquid, that it ran out.</summary>
     internal ref bool EmptyFlag(DurabilitiesTypes _Type) => ref CardGauge.Of(_Type).Empty(this);
 
+    // Read field by field rather than through the gauge table: the rate pass asks it of every ageing card each tick.
+    // A test walks the table's flags so that a flag missing here fails.
     /// <summary>A full or empty action is waiting to run.</summary>
-    internal bool HasPendingDurabilityAction
-    {
-        get
-        {
-            GaugeList gauges = CardGauge.Defined;
-            for (int i = 0; i < gauges.Count; i++)
-            {
-                if (gauges[i].Full!(this) || gauges[i].Empty(this))
-                {
-                    return true;
-                }
-            }
-            return false;
-        }
-    }
+    internal bool HasPendingDurabilityAction =>
+        SpoilFull | SpoilEmpty | UsageFull | UsageEmpty | FuelFull | FuelEmpty | ProgressFull | ProgressEmpty
+        | Special1Full | Special1Empty | Special2Full | Special2Empty | Special3Full | Special3Empty | Special4Full | Special4Empty;
 
     internal void ClearDurabilityFlags()
     {
@@ -120,6 +110,10 @@ public partial class InGameCardBase
         // and whose model has a cooking or an equipped extra: for any other the answer would add nothing.
         bool cooking = model != null && CookingCards is { Count: > 0 } && HasCookingExtra(model) && IsCooking();
         bool equipped = model != null && CurrentSlotInfo?.SlotType == SlotsTypes.Equipment && HasEquippedExtra(model) && EquippedOnCharacter();
+        if (!cooking && !equipped && (model == null || model.LocalCounterEffects is not { Length: > 0 }))
+        {
+            return BaseRates(_TimePoints, _Amounts);
+        }
         bool any = false;
         GaugeList gauges = CardGauge.All;
         for (int i = 0; i < gauges.Count; i++)
@@ -130,6 +124,24 @@ public partial class InGameCardBase
             any |= rate != 0f;
         }
         return any;
+    }
+
+    // The rates of a card that neither cooks, is worn nor has local counter effects: its base rates, read field by
+    // field as most ageing cards take this way every tick (a test walks the gauge table against it).
+    private bool BaseRates(int _TimePoints, float[] _Amounts)
+    {
+        float evaporation = CurrentEvaporationRate;
+        _Amounts[(int)DurabilitiesTypes.Spoilage] = BaseSpoilageRate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Usage] = BaseUsageRate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Fuel] = BaseFuelRate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Progress] = BaseConsumableRate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Liquid] = evaporation * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Special1] = BaseSpecial1Rate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Special2] = BaseSpecial2Rate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Special3] = BaseSpecial3Rate * _TimePoints;
+        _Amounts[(int)DurabilitiesTypes.Special4] = BaseSpecial4Rate * _TimePoints;
+        return BaseSpoilageRate != 0f || BaseUsageRate != 0f || BaseFuelRate != 0f || BaseConsumableRate != 0f || evaporation != 0f
+            || BaseSpecial1Rate != 0f || BaseSpecial2Rate != 0f || BaseSpecial3Rate != 0f || BaseSpecial4Rate != 0f;
     }
 
     private static bool HasCookingExtra(CardData _Model)

@@ -426,7 +426,8 @@ public partial class CardData
         {
             return null;
         }
-        bool hasEmptyEntry = InventorySlots.Any(s => s == null);
+        // Only the recipe without ingredient asks for a free entry; cookers ask for it several times a tick.
+        bool hasEmptyEntry = _Card == null && AnyNull(InventorySlots);
         CookingRecipe? firstCounting = null;
         foreach (CookingRecipe recipe in CookingRecipes)
         {
@@ -436,7 +437,7 @@ public partial class CardData
             }
             bool counts = _Card != null
                 ? recipe.ValidForCard(_Card)
-                : hasEmptyEntry && !(recipe.CompatibleCards?.Any(c => c != null) ?? false) && !(recipe.CompatibleTags?.Any(t => t != null) ?? false);
+                : hasEmptyEntry && !AnyNonNull(recipe.CompatibleCards) && !AnyNonNull(recipe.CompatibleTags);
             if (!counts)
             {
                 continue;
@@ -449,6 +450,34 @@ public partial class CardData
             }
         }
         return firstCounting;
+    }
+
+    private static bool AnyNull<T>(T?[] _Items) where T : class
+    {
+        foreach (T? item in _Items)
+        {
+            if (item == null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool AnyNonNull<T>(T?[]? _Items) where T : class
+    {
+        if (_Items == null)
+        {
+            return false;
+        }
+        foreach (T? item in _Items)
+        {
+            if (item != null)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The key of one environment instance's saved state: "id", "id_from" or "id_from=n".</summary>

@@ -150,19 +150,15 @@ public partial struct DurabilityConditions
 
 public partial struct DurabilitiesConditions
 {
+    // Read field by field rather than through the gauge table: cookers ask it of their recipes every tick. A test
+    // walks the table's ranges so that a range missing here fails.
     public readonly bool IsEmpty
     {
         get
         {
-            DurabilitiesConditions self = this;
-            foreach (CardGauge gauge in CardGauge.All)
-            {
-                if (!ConditionMath.IsZero(gauge.RangeRequirement(ref self)))
-                {
-                    return false;
-                }
-            }
-            return true;
+            return ConditionMath.IsZero(SpoilageRange) && ConditionMath.IsZero(UsageRange) && ConditionMath.IsZero(FuelRange)
+                && ConditionMath.IsZero(ProgressRange) && ConditionMath.IsZero(LiquidQuantityRange) && ConditionMath.IsZero(Special1Range)
+                && ConditionMath.IsZero(Special2Range) && ConditionMath.IsZero(Special3Range) && ConditionMath.IsZero(Special4Range);
         }
     }
 
