@@ -1,7 +1,7 @@
 namespace Wayfarer.Window.Tests;
 
 /// <summary>A night in the open stopped by the player in a real window: the sleep's fade shows the wheel with its
-/// "Cancel" button over the black, a click on it ends the sleep after a few ticks and the board comes back; then the
+/// "Cancel" button over the black and covers the HUD's buttons and the tutorial's hint, a click on it ends the sleep after a few ticks and the board comes back; then the
 /// tooltips a player meets next: the load's at the screen's corner, kept inside it, a drop's beside the pointer and the character button's.</summary>
 public sealed class TimeWheelWindowTests
 {
@@ -74,6 +74,26 @@ public sealed class TimeWheelWindowTests
         int bw = (int)(size.X * k), bh = (int)(size.Y * k);
         Assert.True(sleeping.CountNear(bx, by, bw, bh, B(Wayfarer.WindowLook.ButtonFace), 8) > bw * bh / 3, "The Cancel button's face.");
         Assert.True(sleeping.CountNear(bx, by, bw, bh, B(Wayfarer.MenuLook.Text), 60) > 20, "The Cancel button's caption.");
+        // The game screen's Guide, Options and Saves buttons and the tutorial's hint lie on a canvas over the board's,
+        // yet under the fade: black while the player sleeps, there before and after.
+        float stripY = 1080f - Wayfarer.BoardScreen.HudHeight * 0.5f;
+        float half = Wayfarer.GameScenes.StripButtonWidth * 0.5f;
+        int sx = (int)((960f + Wayfarer.GameScenes.GuideButtonX - half) * k) + 2, sy = (int)((stripY - 28f) * k) + 2;
+        int sw = (int)((Wayfarer.GameScenes.MenuButtonX - Wayfarer.GameScenes.GuideButtonX + 2f * half) * k) - 4, sh = (int)(56f * k) - 4;
+        // The hint's right part, clear of where the fade's tips would stand under its text.
+        var hintSize = Wayfarer.TutorialManager.HintSize;
+        var hintOffset = Wayfarer.TutorialManager.HintOffset;
+        int hx = (int)(1440f * k), hy = (int)(hintOffset.Y * k) + 6;
+        int hw = (int)((1920f + hintOffset.X) * k) - 3 - hx, hh = (int)(hintSize.Y * k) - 9;
+        Assert.True(sleeping.Share(sx, sy, sw, sh, (0, 0, 0), 3) > 0.95, "The strip's buttons under the sleep's fade.");
+        Assert.True(sleeping.Share(hx, hy, hw, hh, (0, 0, 0), 3) > 0.95, "The tutorial's hint under the sleep's fade.");
+        foreach ((Capture shot, string when) in new[] { (board, "before the sleep"), (cancelled, "after the cancel") })
+        {
+            Assert.True(shot.CountNear(sx, sy, sw, sh, B(Wayfarer.MenuLook.TitleBar), 8) > sw * sh / 2, $"The strip's buttons {when}.");
+            Assert.True(shot.CountNear(sx, sy, sw, sh, B(Wayfarer.MenuLook.Text), 60) > 60, $"The strip's captions {when}.");
+            Assert.True(shot.Share(hx, hy, hw, hh, (0, 0, 0), 3) < 0.5, $"The tutorial's hint {when}.");
+            Assert.True(shot.CountNear(hx, hy, hw, hh, B(Wayfarer.MenuLook.Text), 60) > 20, $"The hint's text {when}.");
+        }
 
         // Cancelled: the fade is gone and the board shows as before; the button went with the wheel.
         Assert.True(cancelled.Share(ax, ay, aw, ah, (0, 0, 0), 3) < 0.5, "The fade after the cancel.");

@@ -165,7 +165,16 @@ public static class GameScenes
         }
         yield return 0.4f;
         SceneObject hud = MenuLook.Canvas(b.Root("Game Screen", ui: true), 10);
-        SceneObject strip = new SceneObject("HUD Strip", hud.Transform, ui: true);
+        // The strip's buttons and the tutorial's hints lie under the board's fade, though their canvas is over the
+        // board's: the fade's wheel, cancel button and texts stay the only things shown and clicked while it is up.
+        SceneObject underFade = MenuLook.Fill("Under The Fade", hud);
+        UiGroup covered = underFade.Add<UiGroup>();
+        underFade.Add<UnderTheFade>(u =>
+        {
+            u.Fade = board.FadeToBlack;
+            u.Group = covered;
+        });
+        SceneObject strip = new SceneObject("HUD Strip", underFade.Transform, ui: true);
         var rt = (RectTransform)strip.Transform;
         rt.AnchorMin = new Vector2(0, 1);
         rt.AnchorMax = Vector2.One;
@@ -180,7 +189,7 @@ public static class GameScenes
         board.TemporaryGraphicsParent = strip;
         board.TemporaryBarsOnChange = true;
         board.StatList = StatWindowLook.StatList(hud.Transform, MenuLook.ReferenceSize, load?.Content?.All<StatListTab>() ?? new List<StatListTab>());
-        TutorialManager.Build(b.Root("Tutorial"), hud, load?.Content?.All<TutorialSettings>().FirstOrDefault());
+        TutorialManager.Build(b.Root("Tutorial"), underFade, load?.Content?.All<TutorialSettings>().FirstOrDefault());
         // The journal and guide dim the whole screen, HUD strip and hints included, as the save menu and the options
         // panel do; those menus still open over a book.
         SceneObject books = new SceneObject("Books", hud.Transform, ui: true);
