@@ -255,6 +255,7 @@ public sealed class Template<T> where T : class
 {
     readonly Func<Transform?, T> build;
     T? prototype;
+    SceneObject? prototypeHolder;
 
     public Template(string name, Func<Transform?, T> build)
     {
@@ -275,15 +276,17 @@ public sealed class Template<T> where T : class
         return made;
     }
 
-    /// <summary>One inactive instance that never wakes, for reading authored values.</summary>
-    public T Prototype => prototype ??= BuildPrototype();
+    /// <summary>One inactive instance that never wakes, for reading authored values. It goes with the scene it was
+    /// made in and is made again when asked for after that.</summary>
+    public T Prototype => prototype is not null && prototypeHolder is { IsDestroyed: false } ? prototype : prototype = BuildPrototype();
 
+    // Not kept across scenes: templates are made per scene (a game's windows, its pools), and a kept prototype would
+    // outlive a dropped template for the rest of the run, one more each time a game is resumed.
     T BuildPrototype()
     {
-        var holder = new SceneObject($"[Prototype {Name}]");
-        holder.SetActive(false);
-        holder.KeepAcrossScenes();
-        return build(holder.Transform);
+        prototypeHolder = new SceneObject($"[Prototype {Name}]");
+        prototypeHolder.SetActive(false);
+        return build(prototypeHolder.Transform);
     }
 
     static Transform? TransformOf(T made) => made switch

@@ -136,6 +136,39 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_prototype_goes_with_its_scene_so_templates_made_per_scene_leave_none_behind()
+    {
+        using var host = HeadlessHost.Create(TwoScenes());
+        static Template<Probe> Made() => new("window", parent =>
+        {
+            var p = new SceneObject("window", parent).Add<Probe>();
+            p.Tag = "proto";
+            return p;
+        });
+        int Alive() => Scenes.FindAll<Probe>(includeInactive: true).Count(p => p.Tag == "proto");
+        // As a game resumed over and over does: a new template each scene, its prototype read, the scene left.
+        for (int i = 0; i < 10; i++)
+        {
+            _ = Made().Prototype;
+            Scenes.Load(i % 2 == 0 ? "Two" : "One");
+            host.Step();
+        }
+        Assert.Equal(0, Alive());
+        // A template that outlives the scene gives a prototype that is there, made again in the new scene.
+        var kept = Made();
+        var first = kept.Prototype;
+        Assert.Same(first, kept.Prototype);
+        Scenes.Load("Two");
+        host.Step();
+        Assert.True(first.SceneObject.IsDestroyed);
+        var again = kept.Prototype;
+        Assert.False(again.SceneObject.IsDestroyed);
+        Assert.False(again.SceneObject.ActiveInHierarchy);
+        Assert.Empty(again.Journal);
+        Assert.Equal(1, Alive());
+    }
+
+    [Fact]
     public void Run_until_fails_with_a_clear_message()
     {
         using var host = HeadlessHost.Create();

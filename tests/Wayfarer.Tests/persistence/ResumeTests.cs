@@ -124,4 +124,22 @@ public sealed class ResumeTests
         Assert.Equal(0, left.Count(w => w.IsAlive));
         Assert.NotNull(GameManager.Instance);
     }
+
+    /// <summary>A resume leaves no window of the game it left behind: the guide and journal read for their pages go
+    /// with their game's scene, so there are as many after four resumes as after one.</summary>
+    [Fact]
+    public void Resuming_leaves_no_guide_or_journal_of_the_game_left()
+    {
+        using var bed = new StartupBed();
+        bed.Start();
+        NewGame(bed);
+        SaveAndResume(bed);
+        int books = Scenes.FindAll<ContentDisplayer>(includeInactive: true).Count;
+        Assert.NotEqual(0, books);
+        for (int i = 0; i < 3; i++)
+        {
+            SaveAndResume(bed);
+        }
+        Assert.Equal(books, Scenes.FindAll<ContentDisplayer>(includeInactive: true).Count);
+    }
 }
