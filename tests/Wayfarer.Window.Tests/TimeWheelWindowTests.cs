@@ -95,6 +95,21 @@ public sealed class TimeWheelWindowTests
             Assert.True(shot.CountNear(hx, hy, hw, hh, B(Wayfarer.MenuLook.Text), 60) > 20, $"The hint's text {when}.");
         }
 
+        // The board's filter buttons stand clear of those buttons: the gap between the first two shows the strip, not a
+        // button's face laid over them, and each disc is there.
+        var filters = Wayfarer.BoardScreen.FiltersRect;
+        float pitch = Wayfarer.BoardScreen.FilterButtonSize + Wayfarer.BoardScreen.FilterButtonGap;
+        float filterY = 1080f - Wayfarer.BoardScreen.HudHeight + filters.Y + filters.Height * 0.5f;
+        int gx = (int)((filters.X + Wayfarer.BoardScreen.FilterButtonSize + 2f) * k), gy = (int)((filterY - 10f) * k);
+        int gw = (int)((Wayfarer.BoardScreen.FilterButtonGap - 4f) * k), gh = (int)(20f * k);
+        Assert.True(board.Share(gx, gy, gw, gh, B(Wayfarer.MenuLook.TitleBar), 8) < 0.2, "A button's face over the filter buttons.");
+        for (int i = 0; i < 3; i++)
+        {
+            // The disc's left edge, inside its ring, clear of its icon.
+            int dx = (int)((filters.X + i * pitch + 6f) * k), dy = (int)((filterY - 4f) * k);
+            Assert.True(board.Share(dx, dy, 4, 5, B(Wayfarer.MenuLook.TitleBar), 8) > 0.6, $"The filter button {i + 1}.");
+        }
+
         // Cancelled: the fade is gone and the board shows as before; the button went with the wheel.
         Assert.True(cancelled.Share(ax, ay, aw, ah, (0, 0, 0), 3) < 0.5, "The fade after the cancel.");
         int same = 0;

@@ -175,13 +175,14 @@ public static class BoardScreen
 
     /// <summary>The filter buttons in the HUD strip, between the HUD buttons and the status icons: one per filter group, then the one that
     /// clears them.</summary>
-    public static readonly Rect FiltersRect = new(690f, 3f, 300f, HudHeight - 6f);
+    public static readonly Rect FiltersRect = new(656f, 3f, 3 * FilterButtonSize + 2 * FilterButtonGap, HudHeight - 6f);
+    public const float FilterButtonGap = 8f;
     public const float FilterButtonSize = 52f;
 
     private static CardFiltersMenu FilterButtons(SceneObject _Hud)
     {
         SceneObject row = BoardLook.Node("Filters", _Hud.Transform, FiltersRect);
-        ScreenLook.Row(row, 8f, Alignment.MiddleLeft);
+        ScreenLook.Row(row, FilterButtonGap, Alignment.MiddleLeft);
         CardFilterGroupButton clear = FilterButton(row.Transform);
         BoardLook.MakeLabel(BoardLook.Fill("Clear", clear.Transform), 26f, BoardLook.SecondaryText, Alignment.MiddleCenter, false).Text = "\u00D7";
         clear.Setup(null);

@@ -201,16 +201,16 @@ public static class GameScenes
         SaveMenu menu = SaveMenu.Build(hud);
         EndgameMenu endgame = EndgameBook.Build(hud);
         SpecialEnding.Build(b.Root("Special Ending", ui: true), load?.Content?.All<SpecialEndingSettings>().FirstOrDefault(), endgame);
-        Button open = MenuLook.Button("Menu Button", strip, new Vector2(MenuButtonX, 0), new Vector2(StripButtonWidth, 56), SaveMenu.TitleText, out Label openCaption);
+        Button open = MenuLook.Button("Menu Button", strip, new Vector2(MenuButtonX, MenuButtonY), StripButtonSize, SaveMenu.TitleText, out Label openCaption);
         FitCaption(openCaption);
         open.OnClick += () => menu.SceneObject.SetActive(true);
         // The journal's button stands with the other HUD buttons, where its "new" marks show.
-        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, 0), new Vector2(StripButtonWidth, 56), GuideText, out Label guideCaption);
+        Button guide = MenuLook.Button("Guide Button", strip, new Vector2(GuideButtonX, GuideButtonY), StripButtonSize, GuideText, out Label guideCaption);
         FitCaption(guideCaption);
         guide.OnClick += () => game.OpenGuide();
         MenuLook.MuteClick(guide);
         OptionsMenu options = OptionsMenu.Build(hud);
-        Button settings = MenuLook.Button("Options Button", strip, new Vector2(OptionsButtonX, 0), new Vector2(StripButtonWidth, 56), OptionsMenu.TitleText, out Label settingsCaption);
+        Button settings = MenuLook.Button("Options Button", strip, new Vector2(OptionsButtonX, OptionsButtonY), StripButtonSize, OptionsMenu.TitleText, out Label settingsCaption);
         FitCaption(settingsCaption);
         settings.OnClick += () => options.SceneObject.SetActive(true);
         // The developer frame rate stands at the bottom right, over the end of the hand's row (the strip is full), just
@@ -248,14 +248,18 @@ public static class GameScenes
 
     /// <summary>The game screen's strip buttons, from the screen's centre line: right of the HUD's icon buttons, left of
     /// the status icons.</summary>
-    public const float GuideButtonX = -240, OptionsButtonX = -110, MenuButtonX = 20, StripButtonWidth = 124;
+    // One above the other, between the board's filter buttons and the status tiles: side by side they would cover the
+    // filters, and the strip has no other room for three captions.
+    public const float GuideButtonX = -20, OptionsButtonX = -20, MenuButtonX = -20, StripButtonWidth = 208, StripButtonHeight = 26;
+    public const float GuideButtonY = 29, OptionsButtonY = 0, MenuButtonY = -29;
+    public static readonly Vector2 StripButtonSize = new(StripButtonWidth, StripButtonHeight);
 
     // A caption that fits its narrow strip button in every language.
     static void FitCaption(Label _Caption)
     {
         _Caption.AutoSize = true;
         _Caption.AutoSizeMin = 14f;
-        _Caption.AutoSizeMax = 22f;
+        _Caption.AutoSizeMax = 19f;
     }
 
     /// <summary>The tips of the loading screens.</summary>
