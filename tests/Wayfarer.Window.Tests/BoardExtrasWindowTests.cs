@@ -84,15 +84,20 @@ public sealed class BoardExtrasWindowTests
     [Fact]
     public void The_food_filter_hides_the_other_base_cards_lights_its_button_and_the_clear_button_brings_them_back()
     {
+        // The food filter is the first button, the clear button the third; at 1280 × 720.
+        const float k = 1280f / 1920f;
+        float pitch = BoardScreen.FilterButtonSize + BoardScreen.FilterButtonGap;
+        int foodX = (int)((BoardScreen.FiltersRect.X + BoardScreen.FilterButtonSize / 2) * k), clearX = (int)(foodX + 2 * pitch * k);
+        int left = (int)(BoardScreen.FiltersRect.X * k) - 5;
         var rest = Run("board-filter-rest", null, 130).LoadCapture();
-        var on = Run("board-filter-on", "100 move 477 690\n102 press\n104 release\n", 130).LoadCapture();
-        var off = Run("board-filter-off", "100 move 477 690\n102 press\n104 release\n110 move 557 690\n112 press\n114 release\n", 130).LoadCapture();
+        var on = Run("board-filter-on", $"100 move {foodX} 690\n102 press\n104 release\n", 130).LoadCapture();
+        var off = Run("board-filter-off", $"100 move {foodX} 690\n102 press\n104 release\n110 move {clearX} 690\n112 press\n114 release\n", 130).LoadCapture();
         var row = Px(BoardScreen.BaseRect);
         int Cards(Capture _Img) => _Img.CountNear(row.X, row.Y, row.W, row.H, B(CardFaceLook.Parchment), 8);
         Assert.True(Cards(on) < Cards(rest) / 2, $"The filter left {Cards(on)} of {Cards(rest)} card pixels.");
         Assert.True(Cards(on) > Cards(rest) / 8, "The filter hid the food too.");
-        Assert.True(on.CountNear(455, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) > 100, "The food button does not show it is on.");
-        Assert.True(rest.CountNear(455, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) < 10);
+        Assert.True(on.CountNear(left, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) > 100, "The food button does not show it is on.");
+        Assert.True(rest.CountNear(left, 668, 46, 44, B(Wayfarer.BoardLook.Highlight), 12) < 10);
         // The filtered row's edge takes the filter's colour.
         var food = Wayfarer.MenuLook.Hex(0x7FB069);
         Assert.True(on.CountNear(row.X, row.Y, row.W, row.H, B(food), 14) > 1500, "The base row's edge does not show the filter.");
