@@ -76,8 +76,7 @@ public static class HudLook
         Image change = BoardLook.Paint(BoardLook.Node("Change", bars.Transform, new Rect(0f, 0f, 0f, 9f)), StatStatusGraphics.DefaultHighlightColor);
         node.Add<UIReorderableListElement>();
         // The whole tile answers the pointer: its tooltip, and the click that opens the stat's window.
-        Image hit = node.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        hit.RaycastTarget = true;
+        CatchPointer(node);
         StatStatusGraphics icon = node.Add<StatStatusGraphics>(g =>
         {
             g.StatusIcon = picture;
@@ -149,8 +148,7 @@ public static class HudLook
         }
         Image highlight = Filled("Change", StatStatusGraphics.DefaultHighlightColor);
         Image colour = Filled("Value Bar", StatStatusGraphics.DefaultBarColor);
-        Image hit = node.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        hit.RaycastTarget = true;
+        CatchPointer(node);
         WeightBar weight = node.Add<WeightBar>(b =>
         {
             b.StatColorBar = colour;
@@ -163,6 +161,9 @@ public static class HudLook
         node.Add<Button>(b => b.TargetGraphic = back).OnClick += () => GraphicsManager.Instance?.InspectStat(weight.WeightStat);
         return weight;
     }
+
+    // A clear image over the whole tile, so that the pointer finds the tile between its pictures and texts.
+    private static void CatchPointer(SceneObject _Tile) => _Tile.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f)).RaycastTarget = true;
 
     /// <summary>The research mark on the corner of the HUD's blueprint button, hidden until a research runs.</summary>
     public static SceneObject? ResearchBadge(Transform? _Button)

@@ -33,6 +33,16 @@ public class TutorialTests
         return (card, face);
     }
 
+    // A fire on the board with two actions, "Warm" and "Rake", of one tick each.
+    private static (CardData Fire, DismantleCardAction Warm, DismantleCardAction Rake, InGameCardBase Card) FireWithTwoActions(GameBed _Bed)
+    {
+        CardData fire = GameBed.Model(CardTypes.Base, "Fire");
+        DismantleCardAction warm = new DismantleCardAction { ActionName = LocalizedString.Literal("Warm"), DaytimeCost = 1, AlwaysShow = true };
+        DismantleCardAction rake = new DismantleCardAction { ActionName = LocalizedString.Literal("Rake"), DaytimeCost = 1, AlwaysShow = true };
+        fire.DismantleActions.AddRange([warm, rake]);
+        return (fire, warm, rake, _Bed.Add(fire));
+    }
+
     // appear: null = no list, else complete flags; disappear: complete flags.
     [Theory]
     [InlineData(null, new bool[0], false, true)]
@@ -185,11 +195,7 @@ public class TutorialTests
     public void PerformingTheActionAShownHighlightSuggestsUsesItUp_AnotherActionDoesNot()
     {
         using GameBed bed = new GameBed();
-        CardData fire = GameBed.Model(CardTypes.Base, "Fire");
-        DismantleCardAction warm = new DismantleCardAction { ActionName = LocalizedString.Literal("Warm"), DaytimeCost = 1, AlwaysShow = true };
-        DismantleCardAction rake = new DismantleCardAction { ActionName = LocalizedString.Literal("Rake"), DaytimeCost = 1, AlwaysShow = true };
-        fire.DismantleActions.AddRange([warm, rake]);
-        InGameCardBase card = bed.Add(fire);
+        var (fire, warm, rake, card) = FireWithTwoActions(bed);
         CardGraphics face = CardFaceLook.Build(null, CardTypes.Base, false);
         card.CardVisuals = face;
         face.Setup(card);
@@ -234,11 +240,7 @@ public class TutorialTests
     public void TheControllersObjectiveCheckUpdatesTheTutorial_AndTheInspectionWindowHighlightsTheButton()
     {
         using GameBed bed = new GameBed();
-        CardData fire = GameBed.Model(CardTypes.Base, "Fire");
-        DismantleCardAction warm = new DismantleCardAction { ActionName = LocalizedString.Literal("Warm"), DaytimeCost = 1, AlwaysShow = true };
-        DismantleCardAction rake = new DismantleCardAction { ActionName = LocalizedString.Literal("Rake"), DaytimeCost = 1, AlwaysShow = true };
-        fire.DismantleActions.AddRange([warm, rake]);
-        InGameCardBase card = bed.Add(fire);
+        var (fire, warm, rake, card) = FireWithTwoActions(bed);
         TutorialStep step = new TutorialStep { ActionsHighlighted = [Names("Warm", fire)] };
         Tutorial([step]);
         CardGraphics face = CardFaceLook.Build(null, CardTypes.Base, false);
